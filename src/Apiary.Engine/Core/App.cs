@@ -1,0 +1,103 @@
+namespace Apiary.Engine;
+
+/// <summary>
+/// The services the game reaches without holding a reference: clock, random numbers, log,
+/// text resources, save store, sound, ads, purchases, thermal status, browser and device.
+/// A host (desktop or headless) fills them in before the scene starts.
+/// </summary>
+public static class App
+{
+    public static IClock Clock { get; set; } = new SystemClock();
+    public static IRandom Random { get; set; } = new SeededRandom();
+    public static ILog Log { get; set; } = new ConsoleLog();
+    public static ITextResources Resources { get; set; } = new NoTextResources();
+    public static ISaveStore Save { get; set; } = new MemorySaveStore();
+    public static ISoundLibrary Sound { get; set; } = new RecordingSoundLibrary();
+    public static IAdService? Ads { get; set; }
+    public static IPurchaseService? Purchase { get; set; }
+    public static IThermalService Thermal { get; set; } = new InactiveThermalService();
+    public static IBrowser Browser { get; set; } = new RecordingBrowser();
+    public static IDevice Device { get; set; } = new FixedDevice();
+
+    /// <summary>Settings of the host (ad units, addresses); empty when unset.</summary>
+    public static IReadOnlyDictionary<string, string> Settings { get; set; } = new Dictionary<string, string>();
+    public static string Setting(string key, string fallback = "") =>
+        Settings.TryGetValue(key, out string? v) && !string.IsNullOrEmpty(v) ? v : fallback;
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public static int targetFrameRate { get; set; } = 60;
+    /// <summary>True keeps the screen awake.</summary>
+    public static bool neverSleep { get; set; }
+    public static bool fullScreen { get; set; }
+    /// <summary>Level-of-detail bias of the renderer (thermal reaction).</summary>
+    public static float lodBias { get; set; } = 1f;
+
+    public static bool QuitRequested { get; private set; }
+    public static event Action? QuitRequestedEvent;
+
+    /// <summary>Asks the host to close the app after this frame.</summary>
+    public static void Quit()
+    {
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>Puts every service back to its quiet default; tests call this between cases.</summary>
+    public static void Reset()
+    {
+        Clock = new SystemClock();
+        Random = new SeededRandom();
+        Log = new ConsoleLog();
+        Resources = new NoTextResources();
+        Save = new MemorySaveStore();
+        Sound = new RecordingSoundLibrary();
+        Ads = null;
+        Purchase = null;
+        Thermal = new InactiveThermalService();
+        Browser = new RecordingBrowser();
+        Device = new FixedDevice();
+        Settings = new Dictionary<string, string>();
+        targetFrameRate = 60;
+        neverSleep = false;
+        fullScreen = false;
+        lodBias = 1f;
+        QuitRequested = false;
+        QuitRequestedEvent = null;
+    }
+}
+
+public sealed class NoTextResources : ITextResources
+{
+    public string? Load(string path) => null;
+}
+
+/// <summary>Resources from several places, asked in turn.</summary>
+public sealed class LayeredTextResources : ITextResources
+{
+    private readonly ITextResources[] _layers;
+    public LayeredTextResources(params ITextResources[] layers) => _layers = layers;
+    public string? Load(string path)
+    {
+        foreach (var layer in _layers)
+            if (layer.Load(path) is string text) return text;
+        return null;
+    }
+}
+
+/// <summary>Developer diagnostics, written to the app's log.</summary>
+public static class Debug
+{
+    public static void Log(string message) => App.Log.Info(message);
+    public static void LogWarning(string message) => App.Log.Warning(message);
+    public static void LogError(string message) => App.Log.Error(message);
+}
+
+/// <summary>Frame timing of the running scene.</summary>
+public static class Time
+{
+    public static float deltaTime { get; internal set; }
+    public static float time { get; internal set; }
+    public static int frameCount { get; internal set; }
+    public static float timeScale { get; set; } = 1f;
+    internal static void Reset() { deltaTime = 0; time = 0; frameCount = 0; timeScale = 1f; }
+}

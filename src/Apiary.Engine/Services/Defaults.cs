@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Apiary.Engine;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A clock that moves only when told to; for tests and replays.</summary>
+public sealed class ManualClock : IClock
+{
+    public ManualClock(DateTime start) => Now = start;
+    public DateTime Now { get; set; }
+    public void Advance(TimeSpan span) => Now += span;
+}
+
+public sealed class SeededRandom : IRandom
+{
+    private System.Random _random;
+    public SeededRandom(int? seed = null) => _random = seed is int s ? new System.Random(s) : new System.Random();
+    public void Reseed(int seed) => _random = new System.Random(seed);
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive)
+    {
+        if (maxInclusive <= minInclusive) return minInclusive;
+        // NextDouble never returns 1, so scale by a hair more than one step to reach the top.
+        double t = Math.Min(1.0, _random.NextDouble() * (1.0 + 1e-7));
+        return (float)(minInclusive + (maxInclusive - minInclusive) * t);
+    }
+
+    public float value => Range(0f, 1f);
+
+    public Vector3 insideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public Vector2 insideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+}
+
+/// <summary>Keeps log lines in memory (and passes them on), so tests can read what was written.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly ILog? _next;
+    public MemoryLog(ILog? next = null) => _next = next;
+    public List<(LogLevel level, string message)> Lines { get; } = new();
+    public void Info(string message) { Lines.Add((LogLevel.Info, message)); _next?.Info(message); }
+    public void Warning(string message) { Lines.Add((LogLevel.Warning, message)); _next?.Warning(message); }
+    public void Error(string message) { Lines.Add((LogLevel.Error, message)); _next?.Error(message); }
+    public IEnumerable<string> Of(LogLevel level) => Lines.Where(l => l.level == level).Select(l => l.message);
+    public void Clear() => Lines.Clear();
+}
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Writes log lines to a text writer with a time stamp and level.</summary>
+public sealed class WriterLog : ILog, IDisposable
+{
+    private readonly TextWriter _writer;
+    private readonly bool _echo;
+    public WriterLog(TextWriter writer, bool echoToConsole) { _writer = writer; _echo = echoToConsole; }
+    private void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        _writer.WriteLine(line);
+        _writer.Flush();
+        if (_echo) Console.Error.WriteLine(line);
+    }
+    public void Info(string message) => Write("INFO", message);
+    public void Warning(string message) => Write("WARN", message);
+    public void Error(string message) => Write("ERROR", message);
+    public void Dispose() => _writer.Dispose();
+}
+
+public sealed class ConsoleLog : ILog
+{
+    public void Info(string message) => Console.Error.WriteLine("INFO " + message);
+    public void Warning(string message) => Console.Error.WriteLine("WARN " + message);
+    public void Error(string message) => Console.Error.WriteLine("ERROR " + message);
+}
+
+/// <summary>Text resources embedded in an assembly under their logical names ("Xml/SkillData").</summary>
+public sealed class EmbeddedTextResources : ITextResources
+{
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    private readonly System.Reflection.Assembly _assembly;
+
+    public EmbeddedTextResources(System.Reflection.Assembly assembly)
+    {
+        _assembly = assembly;
+        foreach (string name in assembly.GetManifestResourceNames())
+        {
+            string path = name.Replace('\\', '/');
+            if (path.EndsWith(".xml", StringComparison.OrdinalIgnoreCase)) path = path[..^4];
+            _names[path] = name;
+        }
+    }
+
+    public IEnumerable<string> Paths => _names.Keys;
+
+    public string? Load(string path)
+    {
+        if (!_names.TryGetValue(path, out string? name)) return null;
+        using Stream? s = _assembly.GetManifestResourceStream(name);
+        if (s == null) return null;
+        using var reader = new StreamReader(s, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}
+
+/// <summary>Silent sound library that remembers what was asked of it.</summary>
+public sealed class RecordingSoundLibrary : ISoundLibrary
+{
+    public List<string> Calls { get; } = new();
+    public string? Music { get; private set; }
+    public bool MusicPaused { get; private set; }
+    public Dictionary<string, float> Volumes { get; } = new();
+
+    public void PlayMusic(string name, SceneObject? parent, float volume, float delay, float startTime)
+    { Calls.Add("music:" + name); Music = name; MusicPaused = false; }
+    public void StopMusic(float fadeOut) { Calls.Add($"stopmusic:{fadeOut}"); Music = null; }
+    public void PauseMusic() { Calls.Add("pausemusic"); MusicPaused = true; }
+    public void ResumeMusic() { Calls.Add("resumemusic"); MusicPaused = false; }
+    public void PlayEffect(string name, SceneObject? parent) => Calls.Add("sfx:" + name);
+    public void StopEffect(string name, float fadeOut) => Calls.Add($"stopsfx:{name}:{fadeOut}");
+    public bool IsPlaying(string name) => Music == name && !MusicPaused;
+    public void SetCategoryVolume(string category, float volume) => Volumes[category] = volume;
+}
+
+/// <summary>A device with a fixed screen; the whole screen is safe unless told otherwise.</summary>
+public sealed class FixedDevice : IDevice
+{
+    public DevicePlatform platform { get; set; } = DevicePlatform.Desktop;
+    public int screenWidth { get; set; } = 720;
+    public int screenHeight { get; set; } = 1280;
+    public float dpi { get; set; } = 96;
+    public Rect? safeAreaOverride { get; set; }
+    public Rect safeArea => safeAreaOverride ?? new Rect(0, 0, screenWidth, screenHeight);
+}
+
+public sealed class InactiveThermalService : IThermalService
+{
+    public bool IsActive => false;
+    public event Action<ThermalWarning, float>? ThermalEvent { add { } remove { } }
+}
+
+public sealed class RecordingBrowser : IBrowser
+{
+    public List<string> Opened { get; } = new();
+    public bool Open(string url) { Opened.Add(url); return true; }
+}

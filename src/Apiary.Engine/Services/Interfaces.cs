@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Apiary.Engine;
+
+/// <summary>Local wall-clock time.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+}
+
+/// <summary>Random numbers: int upper bound exclusive, float upper bound inclusive.</summary>
+public interface IRandom
+{
+    int Range(int minInclusive, int maxExclusive);
+    float Range(float minInclusive, float maxInclusive);
+    /// <summary>A float from 0 to 1 inclusive.</summary>
+    float value { get; }
+    Vector3 insideUnitSphere { get; }
+    Vector2 insideUnitCircle { get; }
+}
+
+public interface ILog
+{
+    void Info(string message);
+    void Warning(string message);
+    void Error(string message);
+}
+
+/// <summary>Text documents shipped with the game, found by their exact path without extension.</summary>
+public interface ITextResources
+{
+    string? Load(string path);
+}
+
+/// <summary>
+/// Typed key-value store that outlives the app. A value read as another kind than it
+/// was saved yields the default (and one warning line); nothing here throws on bad data.
+/// </summary>
+public interface ISaveStore
+{
+    bool HasKey(string key);
+    void Save<T>(string key, T value);
+    T Load<T>(string key, T defaultValue);
+    void DeleteKey(string key);
+}
+
+/// <summary>Named sound items in the categories "BGM" (music) and "SFX" (effects).</summary>
+public interface ISoundLibrary
+{
+    void PlayMusic(string name, SceneObject? parent, float volume, float delay, float startTime);
+    void StopMusic(float fadeOut);
+    void PauseMusic();
+    void ResumeMusic();
+    void PlayEffect(string name, SceneObject? parent);
+    void StopEffect(string name, float fadeOut);
+    bool IsPlaying(string name);
+    void SetCategoryVolume(string category, float volume);
+}
+
+/// <summary>A loaded rewarded advertisement.</summary>
+public interface IRewardedAd
+{
+    bool CanShowAd();
+    /// <summary>Shows the ad; <paramref name="onRewardEarned"/> gets the reward's type and amount.</summary>
+    void Show(Action<string, double> onRewardEarned);
+    event Action? FullScreenContentClosed;
+    event Action<string>? FullScreenContentFailed;
+    string ResponseInfo { get; }
+    void Destroy();
+}
+
+public interface IBannerView
+{
+    void Load();
+    void Show();
+    void Hide();
+    void Destroy();
+}
+
+/// <summary>Banner and rewarded video advertisements. Every report arrives on the main thread.</summary>
+public interface IAdService
+{
+    void Initialize(Action onComplete);
+    IBannerView CreateBanner(string adUnitId);
+    /// <summary>Loads a rewarded ad; the handler gets the ad or an error text.</summary>
+    void LoadRewarded(string adUnitId, string keyword, Action<IRewardedAd?, string?> onLoaded);
+}
+
+/// <summary>Consumable in-app products. Every report arrives on the main thread.</summary>
+public interface IPurchaseService
+{
+    /// <summary>Registers the products; the handler answers whether the store is ready.</summary>
+    void Initialize(IReadOnlyList<string> productIds, Action<bool, string?> onInitialized);
+    bool IsReady { get; }
+    /// <summary>Starts a purchase; the handler gets the product id and whether it succeeded.</summary>
+    void Purchase(string productId, Action<string, bool, string?> onResult);
+    void RestorePurchases(Action<bool> onRestored);
+}
+
+public enum ThermalWarning { None, ThrottlingImminent, Throttling }
+
+public interface IThermalService
+{
+    bool IsActive { get; }
+    /// <summary>Warning level and temperature level from 0 to 1.</summary>
+    event Action<ThermalWarning, float>? ThermalEvent;
+}
+
+public interface IBrowser
+{
+    /// <summary>Opens an address with the system's opener; answers whether it could.</summary>
+    bool Open(string url);
+}
+
+public enum DevicePlatform { Editor = 0, Desktop = 1, Android = 11, IPhone = 8 }
+
+public interface IDevice
+{
+    DevicePlatform platform { get; }
+    int screenWidth { get; }
+    int screenHeight { get; }
+    float dpi { get; }
+    /// <summary>Safe area in screen pixels, y from the bottom.</summary>
+    Rect safeArea { get; }
+}

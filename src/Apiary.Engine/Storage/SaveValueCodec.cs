@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Apiary.Engine;
+
+/// <summary>
+/// How a typed value is written as text with a kind tag. Stores keep (kind, text) pairs, so a
+/// value read back as another kind than it was saved is recognised and never misread.
+/// </summary>
+public static class SaveValueCodec
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    public static string KindOf(Type t)
+    {
+        if (t == typeof(int)) return "int";
+        if (t == typeof(long)) return "long";
+        if (t == typeof(bool)) return "bool";
+        if (t == typeof(float)) return "float";
+        if (t == typeof(double)) return "double";
+        if (t == typeof(string)) return "string";
+        if (t == typeof(DateTime)) return "datetime";
+        if (t == typeof(int[])) return "int[]";
+        if (t == typeof(bool[])) return "bool[]";
+        if (t == typeof(DateTime[])) return "datetime[]";
+        return "json:" + t.Name;
+    }
+
+    public static string Encode<T>(T value) => value switch
+    {
+        int i => i.ToString(Inv),
+        long l => l.ToString(Inv),
+        bool b => b ? "1" : "0",
+        float f => f.ToString("R", Inv),
+        double d => d.ToString("R", Inv),
+        string s => s,
+        DateTime dt => dt.Ticks.ToString(Inv),
+        int[] a => string.Join(",", a.Select(x => x.ToString(Inv))),
+        bool[] a => string.Concat(a.Select(x => x ? '1' : '0')),
+        DateTime[] a => string.Join(",", a.Select(x => x.Ticks.ToString(Inv))),
+        _ => JsonSerializer.Serialize(value, Json),
+    };
+
+    /// <summary>Reads text saved under <paramref name="kind"/> as a T; false when the kinds differ or the text is damaged.</summary>
+    public static bool TryDecode<T>(string kind, string text, out T value)
+    {
+        value = default!;
+        if (kind != KindOf(typeof(T))) return false;
+        try
+        {
+            object? v = kind switch
+            {
+                "int" => int.Parse(text, Inv),
+                "long" => long.Parse(text, Inv),
+                "bool" => text == "1",
+                "float" => float.Parse(text, Inv),
+                "double" => double.Parse(text, Inv),
+                "string" => text,
+                "datetime" => new DateTime(long.Parse(text, Inv), DateTimeKind.Local),
+                "int[]" => text.Length == 0 ? Array.Empty<int>() : text.Split(',').Select(x => int.Parse(x, Inv)).ToArray(),
+                "bool[]" => text.Select(c => c == '1').ToArray(),
+                "datetime[]" => text.Length == 0 ? Array.Empty<DateTime>() : text.Split(',').Select(x => new DateTime(long.Parse(x, Inv), DateTimeKind.Local)).ToArray(),
+                _ => JsonSerializer.Deserialize<T>(text, Json),
+            };
+            if (v is not T t) return false;
+            value = t;
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or JsonException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}
+
+/// <summary>Shared behaviour of the stores: kinds checked on load, one warning for a mismatch.</summary>
+public abstract class SaveStoreBase : ISaveStore
+{
+    protected abstract bool TryRead(string key, out string kind, out string text);
+    protected abstract void Write(string key, string kind, string text);
+    public abstract bool HasKey(string key);
+    public abstract void DeleteKey(string key);
+
+    public void Save<T>(string key, T value)
+    {
+        if (value is null) { DeleteKey(key); return; }
+        Write(key, SaveValueCodec.KindOf(typeof(T)), SaveValueCodec.Encode(value));
+    }
+
+    public T Load<T>(string key, T defaultValue)
+    {
+        if (!TryRead(key, out string kind, out string text)) return defaultValue;
+        if (SaveValueCodec.TryDecode<T>(kind, text, out T value)) return value;
+        App.Log.Warning($"Saved value {key} is a {kind}, not a {SaveValueCodec.KindOf(typeof(T))}; the default is used");
+        return defaultValue;
+    }
+}
+
+/// <summary>A store in memory only; for tests and as a last resort when no file can be opened.</summary>
+public sealed class MemorySaveStore : SaveStoreBase
+{
+    private readonly Dictionary<string, (string kind, string text)> _values = new();
+    public int WriteCount { get; private set; }
+    public IEnumerable<string> Keys => _values.Keys;
+    protected override bool TryRead(string key, out string kind, out string text)
+    {
+        bool ok = _values.TryGetValue(key, out var v);
+        (kind, text) = ok ? v : ("", "");
+        return ok;
+    }
+    protected override void Write(string key, string kind, string text) { _values[key] = (kind, text); WriteCount++; }
+    public override bool HasKey(string key) => _values.ContainsKey(key);
+    public override void DeleteKey(string key) => _values.Remove(key);
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Apiary.Engine;
+
+/// <summary>
+/// Turns pointer events into button clicks, pointer-enter events, scrolling and slider drags.
+/// The host queues events in canvas units; they are handled at the start of the next frame.
+/// </summary>
+public sealed class EventSystem
+{
+    private enum Kind { Down, Move, Up, Wheel }
+    private readonly record struct PointerEvent(Kind kind, Vector2 pos, float amount);
+
+    private readonly Scene _scene;
+    private readonly List<PointerEvent> _queue = new();
+    private readonly List<PointerEvent> _work = new();
+    private readonly List<PointerEnterHandler> _hovered = new();
+    private readonly List<PointerEnterHandler> _hits = new();
+    private Button? _pressed;
+    private ScrollList? _scroll;
+    private Slider? _slider;
+    private Vector2 _downAt, _last;
+    private bool _dragging;
+    private const float DragThreshold = 14f;
+
+    internal EventSystem(Scene scene) => _scene = scene;
+
+    public void PointerDown(Vector2 canvasPos) => _queue.Add(new(Kind.Down, canvasPos, 0));
+    public void PointerMove(Vector2 canvasPos) => _queue.Add(new(Kind.Move, canvasPos, 0));
+    public void PointerUp(Vector2 canvasPos) => _queue.Add(new(Kind.Up, canvasPos, 0));
+    public void Wheel(Vector2 canvasPos, float amount) => _queue.Add(new(Kind.Wheel, canvasPos, amount));
+
+    /// <summary>The button under the pointer that it went down on, for the host's pressed look.</summary>
+    public Button? PressedButton => _pressed;
+
+    internal void ProcessQueued()
+    {
+        if (_queue.Count == 0) return;
+        _work.Clear();
+        _work.AddRange(_queue);
+        _queue.Clear();
+        foreach (var e in _work) Handle(e);
+    }
+
+    private void Handle(PointerEvent e)
+    {
+        Input.pointerPosition = e.pos;
+        switch (e.kind)
+        {
+            case Kind.Down:
+            {
+                Input.pointerPressed = true;
+                var hit = Raycast(e.pos);
+                _pressed = FindUp<Button>(hit, b => b.interactable);
+                if (_pressed != null) _pressed.isPressed = true;
+                _scroll = FindUp<ScrollList>(hit, _ => true);
+                _slider = FindUp<Slider>(hit, s => s.interactable);
+                _slider?.DragTo(e.pos);
+                _downAt = _last = e.pos;
+                _dragging = false;
+                Hover(hit);
+                break;
+            }
+            case Kind.Move:
+            {
+                var hit = Raycast(e.pos);
+                Hover(hit);
+                if (Input.pointerPressed)
+                {
+                    if (_slider != null) _slider.DragTo(e.pos);
+                    else if (_scroll != null)
+                    {
+                        if (!_dragging && MathF.Abs(e.pos.Y - _downAt.Y) > DragThreshold) { _dragging = true; CancelPress(); }
+                        if (_dragging) _scroll.Drag(e.pos.Y - _last.Y);
+                    }
+                }
+                _last = e.pos;
+                break;
+            }
+            case Kind.Up:
+            {
+                Input.pointerPressed = false;
+                var hit = Raycast(e.pos);
+                var pressed = _pressed;
+                CancelPress();
+                if (pressed != null && FindUp<Button>(hit, b => b.interactable) == pressed) pressed.Click();
+                _scroll?.Release();
+                _scroll = null;
+                _slider = null;
+                _dragging = false;
+                break;
+            }
+            case Kind.Wheel:
+            {
+                var list = FindUp<ScrollList>(Raycast(e.pos), _ => true);
+                list?.ScrollTo(list.scrollPosition - e.amount);
+                break;
+            }
+        }
+    }
+
+    private void CancelPress()
+    {
+        if (_pressed != null) _pressed.isPressed = false;
+        _pressed = null;
+    }
+
+    private void Hover(SceneObject? hit)
+    {
+        _hits.Clear();
+        for (var o = hit; o != null; o = o.parent)
+            foreach (var c in o.components)
+                if (c is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
+        foreach (var h in _hits)
+            if (!_hovered.Contains(h)) h.Enter();
+        _hovered.Clear();
+        _hovered.AddRange(_hits);
+    }
+
+    private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
+    {
+        for (; o != null; o = o.parent)
+            foreach (var c in o.components)
+                if (c is T t && t.isActiveAndEnabled && ok(t)) return t;
+        return null;
+    }
+
+    /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
+    public SceneObject? Raycast(Vector2 canvasPos)
+    {
+        var roots = _scene.roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (RaycastTree(roots[i], canvasPos) is SceneObject hit) return hit;
+        return null;
+    }
+
+    private static SceneObject? RaycastTree(SceneObject o, Vector2 p)
+    {
+        if (!o.activeSelf || o.isDestroyed) return null;
+        bool inside = o.rectTransform.ContainsWorldPoint(p);
+        if (!inside && o.GetComponent<RectMask>() is RectMask m && m.enabled) return null;
+        for (int i = o.childCount - 1; i >= 0; i--)
+            if (RaycastTree(o.GetChild(i), p) is SceneObject hit) return hit;
+        if (!inside) return null;
+        foreach (var c in o.components)
+            if (c is Graphic g && g.enabled && g.raycastTarget) return o;
+        return null;
+    }
+}
