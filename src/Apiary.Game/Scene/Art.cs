@@ -1,0 +1,63 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// Every picture the scene uses, by name and natural size in canvas units. The host's painter
+/// paints each name once at start-up; the game only hands these sprites around.
+/// </summary>
+public static class Art
+{
+    private static readonly List<Sprite> _all = new();
+    public static IReadOnlyList<Sprite> All => _all;
+
+    private static Sprite Define(string name, float width, float height, float border = 0)
+    {
+        var s = new Sprite(name, width, height, border);
+        _all.Add(s);
+        return s;
+    }
+
+    // Backdrop of the farm and the sky above it
+    public static readonly Sprite Farm = Define("bg/farm", 720, 1280);
+    public static readonly Sprite[] Clouds =
+    {
+        Define("bg/cloud1", 220, 96),
+        Define("bg/cloud2", 170, 76),
+        Define("bg/cloud3", 260, 110),
+    };
+
+    // Panels and buttons (nine-sliced)
+    public static readonly Sprite White = Define("ui/white", 8, 8);
+    public static readonly Sprite Panel = Define("ui/panel", 128, 128, 44);
+    public static readonly Sprite PanelInner = Define("ui/panel_inner", 96, 96, 30);
+    public static readonly Sprite Toast = Define("ui/toast", 96, 96, 40);
+    public static readonly Sprite TitleRibbon = Define("ui/ribbon", 360, 84, 42);
+    public static readonly Sprite ButtonYellow = Define("ui/button_yellow", 96, 96, 38);
+    public static readonly Sprite ButtonGreen = Define("ui/button_green", 96, 96, 38);
+    public static readonly Sprite ButtonRed = Define("ui/button_red", 96, 96, 38);
+    public static readonly Sprite ButtonGrey = Define("ui/button_grey", 96, 96, 38);
+    public static readonly Sprite ButtonRound = Define("ui/button_round", 104, 104);
+    public static readonly Sprite ButtonRoundActive = Define("ui/button_round_active", 104, 104);
+    public static readonly Sprite CounterPill = Define("ui/counter_pill", 200, 56, 28);
+    public static readonly Sprite BarBack = Define("ui/bar_back", 64, 24, 12);
+    public static readonly Sprite BarFill = Define("ui/bar_fill", 64, 24, 12);
+    public static readonly Sprite LevelBadge = Define("ui/level_badge", 96, 96);
+    public static readonly Sprite Close = Define("ui/close", 64, 64);
+    public static readonly Sprite Sparkle = Define("fx/sparkle", 32, 32);
+    public static readonly Sprite Leaf = Define("fx/leaf", 28, 28);
+
+    // Icons
+    public static readonly Sprite IconGold = Define("icon/gold", 64, 64);
+    public static readonly Sprite IconGem = Define("icon/gem", 64, 64);
+    public static readonly Sprite IconWood = Define("icon/wood", 64, 64);
+    public static readonly Sprite IconExp = Define("icon/exp", 64, 64);
+    public static readonly Sprite IconPlus = Define("icon/plus", 40, 40);
+    public static readonly Sprite IconShop = Define("icon/shop", 72, 72);
+    public static readonly Sprite IconMap = Define("icon/map", 72, 72);
+    public static readonly Sprite IconMission = Define("icon/mission", 72, 72);
+    public static readonly Sprite IconFacility = Define("icon/facility", 72, 72);
+    public static readonly Sprite IconQueenBee = Define("icon/queenbee", 72, 72);
+    public static readonly Sprite IconSettings = Define("icon/settings", 72, 72);
+    public static readonly Sprite IconSkill = Define("icon/skill", 72, 72);
+}
