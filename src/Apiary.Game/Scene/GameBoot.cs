@@ -1,0 +1,16 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>What a host needs to start the game: the texts it ships and the main scene.</summary>
+public static class GameBoot
+{
+    /// <summary>A message the host wants the player to read once after start-up (a damaged save, say).</summary>
+    public static string? StartupNotice { get; set; }
+
+    /// <summary>The rule tables, stories and tutorial script shipped inside the game.</summary>
+    public static ITextResources CreateResources() => new EmbeddedTextResources(typeof(GameBoot).Assembly);
+
+    /// <summary>Builds the main scene into the current scene; its start-up runs from the first frame.</summary>
+    public static void BuildMainScene() => MainSceneBuilder.Build();
+}
