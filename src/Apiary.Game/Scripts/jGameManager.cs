@@ -1,3 +1,4 @@
+using System.Collections;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -13,6 +14,24 @@ public class jGameManager : MonoSingleton<jGameManager>
     public Text? text_Level;
     public Text? text_Exp;
     public Slider? slider_Exp;
+
+    protected override void Start() => StartCoroutine(startGame());
+
+    /// <summary>Start-up: everything is in place by the end of the first frame; then sound may play.</summary>
+    private IEnumerator startGame()
+    {
+        App.targetFrameRate = 60;
+        App.fullScreen = true;
+        App.neverSleep = true;
+        yield return WaitForEndOfFrame.Instance;
+        jUserDefine.INIT_START = true;
+        jSoundManager.instance.playBGM("bgm_main");
+        if (GameBoot.StartupNotice is string notice)
+        {
+            GameBoot.StartupNotice = null;
+            jMessagePopup.instance.showPopup(notice, "확인", "닫기", null, null);
+        }
+    }
 
     protected override void Update()
     {

@@ -1,0 +1,25 @@
+using Apiary.Engine;
+using Apiary.Game;
+
+namespace Apiary.Tests.Game;
+
+/// <summary>Starts every case from clean class-wide state on a fresh headless host.</summary>
+public abstract class GameTest
+{
+    protected readonly HeadlessHost Host;
+
+    protected GameTest()
+    {
+        GameStatics.ResetAll();
+        Host = new HeadlessHost(GameBoot.CreateResources());
+    }
+
+    /// <summary>Builds the real main scene and runs its first frame (start-up finishes there).</summary>
+    protected void BootMainScene()
+    {
+        GameBoot.BuildMainScene();
+        Host.Step();
+    }
+
+    protected IEnumerable<string> Effects => Host.Sound.Calls.Where(c => c.StartsWith("sfx:")).Select(c => c[4..]);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+
+namespace Apiary.Tests.Game;
+
+public sealed class TestPopup : jPopup
+{
+    public readonly List<bool> refreshesWhileOpen = new();
+    public override void refreshPopup() => refreshesWhileOpen.Add(object_Popup!.activeSelf);
+}
+
+public sealed class PopupTests : GameTest
+{
+    private readonly TestPopup _popup;
+    private readonly Image _buttonImage;
+    private readonly Sprite _on = new("on", 1, 1), _off = new("off", 1, 1);
+
+    public PopupTests()
+    {
+        jUserDefine.INIT_START = true;
+        new SceneObject("Sound").AddComponent<jSoundManager>();
+        var o = new SceneObject("Popup");
+        _popup = o.AddComponent<TestPopup>();
+        _popup.object_Popup = new SceneObject("Panel", o);
+        _popup.object_Popup.SetActive(false);
+        var button = new SceneObject("OpenButton");
+        _buttonImage = button.AddComponent<Image>();
+        _popup.button_ShowPopup = button.AddComponent<Button>();
+        _popup.sprite_ActiveButton = _on;
+        _popup.sprite_InactiveButton = _off;
+    }
+
+    [Fact]
+    public void Opening_refreshes_before_showing_every_time_and_closing_never_refreshes()
+    {
+        _popup.showPopup();
+        Assert.True(_popup.isActive);
+        Assert.Same(_on, _buttonImage.sprite);
+        _popup.showPopup();
+        _popup.backButtonPressed();
+        Assert.False(_popup.isActive);
+        Assert.Same(_off, _buttonImage.sprite);
+        Assert.Equal(new[] { false, true }, _popup.refreshesWhileOpen);
+        _popup.showPopup();
+        _popup.onClickButton_Close();
+        Assert.False(_popup.isActive);
+        Assert.Equal(new[] { "button" }, Effects);
+    }
+
+    [Fact]
+    public void A_popup_without_a_panel_only_complains_and_one_without_a_button_still_works()
+    {
+        var panel = _popup.object_Popup;
+        _popup.object_Popup = null;
+        _buttonImage.sprite = _off;
+        _popup.showPopup();
+        _popup.hidePopup();
+        Assert.Equal(new[] { "Popup object is Null!!", "Popup object is Null!!" }, Host.Log.Of(LogLevel.Error));
+        Assert.Same(_off, _buttonImage.sprite);
+        Assert.Empty(_popup.refreshesWhileOpen);
+
+        _popup.object_Popup = panel;
+        _popup.button_ShowPopup = null;
+        _popup.showPopup();
+        Assert.True(_popup.isActive);
+    }
+}
+
+public sealed class MessageBoxAndToastTests : GameTest
+{
+    public MessageBoxAndToastTests() => BootMainScene();
+
+    public static TheoryData<string, bool?, bool> OkCases => new()
+    {
+        { "no OK action closes", null, false },
+        { "an action answering true closes", true, false },
+        { "an action answering false keeps the box", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OkCases))]
+    public void The_OK_button_closes_unless_its_action_says_no(string why, bool? answer, bool staysOpen)
+    {
+        int calls = 0;
+        jMessagePopup.PopupDelegate_OK? ok = answer is bool a ? () => { calls++; return a; } : null;
+        jMessagePopup.instance.showPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
+        Assert.Equal("창고가 가득 찼어요.", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.Equal("좋아요", Host.TextOf(MainSceneBuilder.Paths.MessageOK));
+        Host.Press(MainSceneBuilder.Paths.MessageOK);
+        Assert.True(staysOpen == Host.IsActive(MainSceneBuilder.Paths.MessageBox), why);
+        Assert.Equal(answer is null ? 0 : 1, calls);
+        Assert.Equal(new[] { "popup", "button" }, Effects);
+    }
+
+    [Fact]
+    public void Cancel_runs_its_action_if_any_and_always_closes()
+    {
+        int cancelled = 0;
+        var box = jMessagePopup.instance;
+        box.showPopup("첫 질문", "네", "아니요", () => false, () => cancelled++);
+        box.showPopup("두 번째 질문", "네", "아니요", () => false, null); // replaces the first box's actions
+        Host.Press(MainSceneBuilder.Paths.MessageCancel);
+        Assert.False(box.isActive);
+        Assert.Equal(0, cancelled);
+        Assert.Equal("두 번째 질문", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+    }
+
+    [Fact]
+    public void A_new_toast_replaces_the_one_on_screen_and_each_goes_after_its_duration()
+    {
+        var container = Host.Get(MainSceneBuilder.Paths.ToastContainer);
+        jToast.instance.showToast("골드가 부족해요.", 2, 0);
+        Assert.Equal(0, container.childCount);
+        Host.Step();
+        Assert.Equal("골드가 부족해요.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+
+        jToast.instance.showToast("보석이 부족해요.", 3, 0);
+        Assert.Equal(0, container.childCount);   // the old one is gone at once
+        Host.Step();                              // the end of this frame, then a wait of 0 until the next
+        Assert.Equal(0, container.childCount);
+        Host.Step();
+        Assert.Equal(1, container.childCount);
+        Assert.Equal("보석이 부족해요.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Host.Run(2.9f);
+        Assert.Equal(1, container.childCount);
+        Host.Run(0.2f);
+        Assert.Equal(0, container.childCount);
+    }
+
+    [Fact]
+    public void The_back_key_asks_before_quitting_once_and_OK_quits()
+    {
+        Host.Back();
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.Equal("꿀마당을 종료하시겠습니까?", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.Equal("종료하기", Host.TextOf(MainSceneBuilder.Paths.MessageOK));
+        Assert.Equal("돌아가기", Host.TextOf(MainSceneBuilder.Paths.MessageCancel));
+        Host.Back();
+        Assert.Single(Effects, "popup");
+        Assert.False(App.QuitRequested);
+        Host.Press(MainSceneBuilder.Paths.MessageOK);
+        Assert.True(App.QuitRequested);
+    }
+
+    [Fact]
+    public void Music_starts_once_start_up_has_finished()
+    {
+        Assert.True(jUserDefine.INIT_START);
+        Assert.Equal("bgm_main", Host.Sound.Music);
+    }
+}
+
+public sealed class SceneHelperTests : GameTest
+{
+    [Fact]
+    public void A_shake_jitters_around_its_rest_position_and_ends_exactly_there()
+    {
+        var o = new SceneObject("Box");
+        o.rectTransform.anchoredPosition = new Vector2(30, 40);
+        var shake = o.AddComponent<jShake>();
+        shake.shake = 1.2f;
+        Host.Step(1);
+        Assert.NotEqual(new Vector3(30, 40, 0), o.rectTransform.localPosition);
+        Assert.InRange(Vector3.Distance(new Vector3(30, 40, 0), o.rectTransform.localPosition), 0, 0.7f + 1e-4f);
+        Host.Step(70);
+        Assert.True(shake.shake > 0);
+        Host.Step(4);
+        Assert.Equal(0, shake.shake);
+        Assert.Equal(new Vector3(30, 40, 0), o.rectTransform.localPosition);
+    }
+
+    [Theory]
+    [InlineData(480f, false)]
+    [InlineData(480.01f, true)]
+    public void A_cloud_past_the_right_edge_comes_back_from_the_left(float x, bool wraps)
+    {
+        var o = new SceneObject("Cloud");
+        var body = o.AddComponent<Rigidbody2D>();
+        var cloud = o.AddComponent<jCloud>();
+        cloud.rigidbody_Cloud = body;
+        cloud.resetCloudSpeed();
+        Assert.InRange(body.velocity.X, 10f, 20f);
+        body.velocity = Vector2.Zero;
+        o.rectTransform.localPosition = new Vector3(x, 120, 5);
+        Host.Step();
+        Assert.Equal(wraps ? new Vector3(-480, 120, 0) : new Vector3(x, 120, 5), o.rectTransform.localPosition);
+        Assert.Equal(wraps, body.velocity.X >= 10f);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 720, 1280, 0, 0, 1, 1)]
+    [InlineData(0, 68, 720, 1144, 0, 68f / 1280, 1, 1212f / 1280)]
+    public void The_safe_area_panel_takes_the_device_safe_area_once(float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
+    {
+        Host.Device.safeAreaOverride = new Rect(x, y, w, h);
+        var o = new SceneObject("SafeArea");
+        o.rectTransform.Stretch();
+        o.AddComponent<SafeArea>();
+        Assert.Equal(new Vector2(minX, minY), o.rectTransform.anchorMin);
+        Assert.Equal(new Vector2(maxX, maxY), o.rectTransform.anchorMax);
+        Assert.Equal($"New safe area applied to SafeArea: x={x}, y={y}, w={w}, h={h} on full extents w=720, h=1280", Assert.Single(Host.Log.Of(LogLevel.Info)));
+    }
+}
+
+public sealed class SoundManagerTests : GameTest
+{
+    private readonly jSoundManager _sound;
+    public SoundManagerTests() => _sound = new SceneObject("Sound").AddComponent<jSoundManager>();
+
+    [Fact]
+    public void Nothing_is_heard_before_start_up_and_nothing_is_queued()
+    {
+        _sound.playBGM("bgm_main");
+        jSoundManager.playSFX("button");
+        _sound.stopBGM(1);
+        _sound.setSFXVolume(0.5f);
+        jUserDefine.INIT_START = true;
+        Assert.Empty(Host.Sound.Calls);
+        Assert.Equal(0.5f, Host.Sound.Volumes["SFX"]);
+        jSoundManager.playSFX("button");
+        Assert.Equal(new[] { "sfx:button" }, Host.Sound.Calls);
+    }
+
+    [Fact]
+    public void Music_already_playing_is_not_restarted_and_another_track_replaces_it()
+    {
+        jUserDefine.INIT_START = true;
+        _sound.playBGM("bgm_main");
+        _sound.playBGM("bgm_main");
+        _sound.playBGM("bgm_story");
+        Assert.Equal(new[] { "music:bgm_main", "music:bgm_story" }, Host.Sound.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, true, new[] { "sfx:gold", "stopsfx:truck:0.2", "stopmusic:1" })]
+    [InlineData(true, false, new[] { "music:bgm_main", "stopmusic:1" })]
+    public void The_switches_silence_their_own_kind_only(bool music, bool effects, string[] heard)
+    {
+        jUserDefine.INIT_START = true;
+        jUserDefine.USE_BGM = music;
+        jUserDefine.USE_SFX = effects;
+        _sound.playBGM("bgm_main");
+        jSoundManager.playSFX("gold");
+        jSoundManager.stopSFX("truck", 0.2f);
+        _sound.stopBGM(1);
+        Assert.Equal(heard, Host.Sound.Calls);
+    }
+}
