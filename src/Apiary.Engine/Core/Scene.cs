@@ -326,5 +326,5 @@ public sealed class Scene
         foreach (var b in _behaviours.ToArray()) Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
     }
 
-    internal IEnumerable<Behaviour> AllBehaviours => _behaviours;
+    internal List<Behaviour> AllBehaviours => _behaviours;
 }
