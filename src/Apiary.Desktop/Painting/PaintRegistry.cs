@@ -1,0 +1,51 @@
+using SkiaSharp;
+
+namespace Apiary.Desktop.Painting;
+
+/// <summary>
+/// The box a picture is painted into, in canvas units. The canvas is already scaled so that
+/// (0,0)-(Width,Height) fills the sprite's pixels; <see cref="Border"/> is the nine-slice border.
+/// </summary>
+public readonly record struct PaintBox(string Name, float Width, float Height, float Border)
+{
+    public SKRect Rect => new(0, 0, Width, Height);
+    public float Cx => Width / 2;
+    public float Cy => Height / 2;
+    /// <summary>The smaller side; icons are drawn in a square of this size centred in the box.</summary>
+    public float Side => MathF.Min(Width, Height);
+}
+
+public delegate void PaintFn(SKCanvas canvas, PaintBox box);
+
+/// <summary>
+/// Every picture the painter knows, by sprite name. Each theme file adds its own pictures in its
+/// <c>Register</c> method; a new picture is one more function and one more line there.
+/// </summary>
+public static class PaintRegistry
+{
+    private static readonly Dictionary<string, PaintFn> Fns = Build();
+
+    public static IReadOnlyCollection<string> Names => Fns.Keys;
+
+    public static bool TryGet(string name, out PaintFn fn) => Fns.TryGetValue(name, out fn!);
+
+    private static Dictionary<string, PaintFn> Build()
+    {
+        var r = new Registrar();
+        Backdrop.Register(r);
+        UiParts.Register(r);
+        Icons.Register(r);
+        Effects.Register(r);
+        return r.Fns;
+    }
+
+    public sealed class Registrar
+    {
+        internal readonly Dictionary<string, PaintFn> Fns = new(StringComparer.Ordinal);
+
+        public void Add(string name, PaintFn fn)
+        {
+            if (!Fns.TryAdd(name, fn)) throw new InvalidOperationException($"two pictures are registered as '{name}'");
+        }
+    }
+}

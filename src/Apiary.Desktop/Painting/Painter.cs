@@ -1,0 +1,162 @@
+using System.Runtime.InteropServices;
+using Apiary.Engine;
+using SkiaSharp;
+
+namespace Apiary.Desktop.Painting;
+
+/// <summary>Where one sprite lies in the atlas, in pixels of its page.</summary>
+public sealed record AtlasRegion(int Page, int X, int Y, int Width, int Height);
+
+/// <summary>One atlas texture: premultiplied RGBA, row-major, top row first.</summary>
+public sealed class AtlasPage
+{
+    public int Width;
+    public int Height;
+    public byte[] Rgba = Array.Empty<byte>();
+}
+
+public sealed class PaintedAtlas
+{
+    public List<AtlasPage> Pages = new();
+    public Dictionary<string, AtlasRegion> Regions = new();
+    public float PixelsPerUnit;
+}
+
+/// <summary>
+/// Paints every sprite of the game once, by name, into a few atlas pages. Each picture is drawn by
+/// its own small function (see <see cref="PaintRegistry"/>) in canvas units; the painter scales the
+/// canvas to the requested pixel density, so the same art serves every window size.
+/// </summary>
+public static class Painter
+{
+    public const int MaxPageSize = 4096;
+    /// <summary>Transparent pixels between neighbouring sprites (and around the page edge).</summary>
+    public const int Gutter = 2;
+
+    /// <summary>Names asked for in the last <see cref="PaintAtlas"/> call that have no picture yet.</summary>
+    public static List<string> MissingNames { get; private set; } = new();
+
+    public static PaintedAtlas PaintAtlas(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        if (!(pixelsPerUnit > 0) || float.IsInfinity(pixelsPerUnit))
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+
+        var missing = new List<string>();
+        var atlas = new PaintedAtlas { PixelsPerUnit = pixelsPerUnit };
+
+        // One entry per distinct name; the first definition of a name wins.
+        var items = new List<Item>();
+        var seen = new HashSet<string>();
+        foreach (var s in sprites)
+        {
+            if (!seen.Add(s.name)) continue;
+            int w = Math.Max(1, (int)MathF.Ceiling(s.width * pixelsPerUnit - 1e-4f));
+            int h = Math.Max(1, (int)MathF.Ceiling(s.height * pixelsPerUnit - 1e-4f));
+            if (w + 2 * Gutter > MaxPageSize || h + 2 * Gutter > MaxPageSize)
+                throw new ArgumentException($"sprite '{s.name}' is too large for an atlas page at {pixelsPerUnit} pixels per unit");
+            if (!PaintRegistry.TryGet(s.name, out var fn))
+            {
+                missing.Add(s.name);
+                fn = Placeholder.Paint;
+            }
+            items.Add(new Item(s, fn, w, h));
+        }
+
+        var layout = Pack(items);
+        for (int p = 0; p < layout.PageSizes.Count; p++)
+        {
+            var (pw, ph) = layout.PageSizes[p];
+            var page = new AtlasPage { Width = pw, Height = ph, Rgba = new byte[pw * ph * 4] };
+            PaintPage(page, items.Where(i => i.Page == p));
+            atlas.Pages.Add(page);
+        }
+        foreach (var i in items)
+            atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H);
+
+        MissingNames = missing;
+        return atlas;
+    }
+
+    private sealed class Item(Sprite sprite, PaintFn fn, int w, int h)
+    {
+        public Sprite Sprite = sprite;
+        public PaintFn Fn = fn;
+        public int W = w, H = h;
+        public int Page, X, Y;
+    }
+
+    private sealed record Layout(List<(int W, int H)> PageSizes);
+
+    /// <summary>
+    /// Shelf packing, tallest first. Tries a few page widths and keeps the one that wastes the least
+    /// texture memory.
+    /// </summary>
+    private static Layout Pack(List<Item> items)
+    {
+        items.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W != a.W ? b.W.CompareTo(a.W) : string.CompareOrdinal(a.Sprite.name, b.Sprite.name));
+        int widest = items.Count == 0 ? 1 : items.Max(i => i.W) + 2 * Gutter;
+
+        Layout? best = null;
+        long bestArea = long.MaxValue;
+        int bestWidth = 0;
+        for (int width = 256; width <= MaxPageSize; width *= 2)
+        {
+            if (width < widest) continue;
+            var sizes = PackInto(items, width, commit: false);
+            long area = sizes.Sum(s => (long)s.W * s.H);
+            if (area < bestArea) { bestArea = area; best = new Layout(sizes); bestWidth = width; }
+        }
+        if (best == null) bestWidth = MaxPageSize;
+        return new Layout(PackInto(items, bestWidth, commit: true));
+    }
+
+    private static List<(int W, int H)> PackInto(List<Item> items, int pageWidth, bool commit)
+    {
+        var pages = new List<(int W, int H)>();
+        int page = 0, x = Gutter, y = Gutter, shelf = 0, usedW = 0;
+        foreach (var it in items)
+        {
+            if (x + it.W + Gutter > pageWidth) { y += shelf + Gutter; x = Gutter; shelf = 0; }
+            if (y + it.H + Gutter > MaxPageSize)
+            {
+                pages.Add((usedW, y));
+                page++; x = Gutter; y = Gutter; shelf = 0; usedW = 0;
+            }
+            if (commit) { it.Page = page; it.X = x; it.Y = y; }
+            x += it.W + Gutter;
+            usedW = Math.Max(usedW, x);
+            shelf = Math.Max(shelf, it.H);
+        }
+        pages.Add((usedW, y + shelf + Gutter));
+        // Round page sizes up to a multiple of four: friendlier to the GPU, costs nothing.
+        for (int i = 0; i < pages.Count; i++)
+            pages[i] = (Math.Min(MaxPageSize, (pages[i].W + 3) & ~3), Math.Min(MaxPageSize, (pages[i].H + 3) & ~3));
+        return pages;
+    }
+
+    private static void PaintPage(AtlasPage page, IEnumerable<Item> items)
+    {
+        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var handle = GCHandle.Alloc(page.Rgba, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), page.Width * 4)
+                ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            var list = items.ToList();
+            foreach (var it in list)
+            {
+                canvas.Save();
+                canvas.Translate(it.X, it.Y);
+                canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
+                // Fit the sprite's unit box exactly into its pixel box.
+                canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
+                it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
+                canvas.Restore();
+            }
+            canvas.Flush();
+        }
+        finally { handle.Free(); }
+    }
+}

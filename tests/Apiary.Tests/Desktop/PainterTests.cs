@@ -1,0 +1,178 @@
+using Apiary.Desktop.Painting;
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+
+namespace Apiary.Tests.Desktop;
+
+public sealed class PainterTests
+{
+    // Painting the game's art is shared by the cases below; the painter itself is pure.
+    private static readonly Lazy<(PaintedAtlas Atlas, List<string> Missing)> GameAtlas = new(() =>
+    {
+        lock (PaintLock)
+        {
+            var atlas = Painter.PaintAtlas(Art.All, 1f);
+            return (atlas, Painter.MissingNames.ToList());
+        }
+    });
+
+    // MissingNames belongs to the last call, so calls that read it are serialised.
+    private static readonly object PaintLock = new();
+
+    private static (byte R, byte G, byte B, byte A) Px(PaintedAtlas atlas, AtlasRegion r, int x, int y)
+    {
+        var page = atlas.Pages[r.Page];
+        int i = ((r.Y + y) * page.Width + r.X + x) * 4;
+        return (page.Rgba[i], page.Rgba[i + 1], page.Rgba[i + 2], page.Rgba[i + 3]);
+    }
+
+    [Fact]
+    public void Every_picture_the_game_uses_has_its_own_painting()
+    {
+        var (atlas, missing) = GameAtlas.Value;
+        Assert.Empty(missing);
+        foreach (var s in Art.All) Assert.True(atlas.Regions.ContainsKey(s.name), s.name);
+    }
+
+    [Fact]
+    public void An_unknown_name_gets_a_loud_placeholder_and_is_reported()
+    {
+        PaintedAtlas atlas;
+        List<string> missing;
+        lock (PaintLock)
+        {
+            atlas = Painter.PaintAtlas(new[] { new Sprite("ui/panel", 128, 128, 44), new Sprite("nowhere/thing", 60, 60) }, 1f);
+            missing = Painter.MissingNames.ToList();
+        }
+        Assert.Equal(new[] { "nowhere/thing" }, missing);
+        var r = atlas.Regions["nowhere/thing"];
+        var (red, green, blue, alpha) = Px(atlas, r, r.Width / 5, r.Height / 2); // on the pink body, left of the mark
+        Assert.Equal(255, alpha);
+        Assert.True(red > 200 && blue > 150 && green < 120, $"placeholder pixel is {red},{green},{blue}");
+    }
+
+    public static TheoryData<float> Densities => new() { 0.75f, 1f, 1.5f, 2.6f };
+
+    [Theory]
+    [MemberData(nameof(Densities))]
+    public void Regions_have_the_scaled_size_and_sit_apart_inside_their_pages(float ppu)
+    {
+        var atlas = ppu == 1f ? GameAtlas.Value.Atlas : Painter.PaintAtlas(Art.All, ppu);
+        Assert.Equal(ppu, atlas.PixelsPerUnit);
+        foreach (var s in Art.All)
+        {
+            var r = atlas.Regions[s.name];
+            Assert.Equal((int)MathF.Ceiling(s.width * ppu - 1e-4f), r.Width);
+            Assert.Equal((int)MathF.Ceiling(s.height * ppu - 1e-4f), r.Height);
+        }
+        AssertPackedCleanly(atlas);
+    }
+
+    [Fact]
+    public void Large_sets_spill_onto_further_pages()
+    {
+        var sprites = Enumerable.Range(0, 14).Select(i => new Sprite($"big/{i}", 1500, 1300 + i)).ToList();
+        var atlas = Painter.PaintAtlas(sprites, 1f);
+        Assert.True(atlas.Pages.Count >= 2);
+        AssertPackedCleanly(atlas);
+    }
+
+    [Fact]
+    public void A_sprite_larger_than_a_page_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => Painter.PaintAtlas(new[] { new Sprite("bg/farm", 720, 1280) }, 4f));
+    }
+
+    private static void AssertPackedCleanly(PaintedAtlas atlas)
+    {
+        foreach (var p in atlas.Pages)
+        {
+            Assert.InRange(p.Width, 1, Painter.MaxPageSize);
+            Assert.InRange(p.Height, 1, Painter.MaxPageSize);
+            Assert.Equal(p.Width * p.Height * 4, p.Rgba.Length);
+        }
+        var regions = atlas.Regions.ToList();
+        foreach (var (name, r) in regions)
+        {
+            var page = atlas.Pages[r.Page];
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= page.Width && r.Y + r.Height <= page.Height, $"{name} lies outside its page");
+        }
+        // Any two regions on a page keep at least the gutter between them.
+        for (int i = 0; i < regions.Count; i++)
+            for (int j = i + 1; j < regions.Count; j++)
+            {
+                var (a, b) = (regions[i].Value, regions[j].Value);
+                if (a.Page != b.Page) continue;
+                bool apart = a.X + a.Width + Painter.Gutter <= b.X || b.X + b.Width + Painter.Gutter <= a.X
+                          || a.Y + a.Height + Painter.Gutter <= b.Y || b.Y + b.Height + Painter.Gutter <= a.Y;
+                Assert.True(apart, $"{regions[i].Key} and {regions[j].Key} are too close");
+            }
+        // Nothing is painted outside the regions: the gutter stays transparent.
+        for (int p = 0; p < atlas.Pages.Count; p++)
+        {
+            var page = atlas.Pages[p];
+            var inside = new bool[page.Width * page.Height];
+            foreach (var r in atlas.Regions.Values.Where(r => r.Page == p))
+                for (int y = r.Y; y < r.Y + r.Height; y++)
+                    Array.Fill(inside, true, y * page.Width + r.X, r.Width);
+            for (int k = 0; k < inside.Length; k++)
+                if (!inside[k]) Assert.True(page.Rgba[k * 4 + 3] == 0, $"page {p} has paint at {k % page.Width},{k / page.Width} outside every region");
+        }
+    }
+
+    [Fact]
+    public void Every_painting_is_visible_and_premultiplied()
+    {
+        var atlas = GameAtlas.Value.Atlas;
+        foreach (var s in Art.All)
+        {
+            var r = atlas.Regions[s.name];
+            int solid = 0;
+            for (int y = 0; y < r.Height; y++)
+                for (int x = 0; x < r.Width; x++)
+                {
+                    var (red, green, blue, a) = Px(atlas, r, x, y);
+                    if (red > a || green > a || blue > a) Assert.Fail($"{s.name} at {x},{y} is not premultiplied");
+                    if (a >= 96) solid++;   // some pictures are see-through on purpose
+                }
+            Assert.True(solid >= r.Width * r.Height / 20, $"{s.name} is nearly empty ({solid} visible pixels)");
+        }
+    }
+
+    [Fact]
+    public void Painting_is_the_same_every_time()
+    {
+        var sprites = Art.All.Where(s => s.name.StartsWith("bg/") || s.name.StartsWith("icon/")).ToList();
+        var a = Painter.PaintAtlas(sprites, 0.5f);
+        var b = Painter.PaintAtlas(sprites, 0.5f);
+        Assert.Equal(a.Regions, b.Regions);
+        Assert.Equal(a.Pages.Select(p => p.Rgba), b.Pages.Select(p => p.Rgba));
+    }
+
+    [Fact]
+    public void Sliced_sprites_are_flat_between_their_borders_so_they_stretch_cleanly()
+    {
+        var atlas = GameAtlas.Value.Atlas;
+        var sliced = Art.All.Where(s => s.border > 0).ToList();
+        Assert.NotEmpty(sliced);
+        foreach (var s in sliced)
+        {
+            var r = atlas.Regions[s.name];
+            int b = (int)MathF.Ceiling(s.border);
+            // Along the centre row across the stretched middle columns, and down the centre column.
+            var row = Enumerable.Range(b, Math.Max(0, r.Width - 2 * b)).Select(x => Px(atlas, r, x, r.Height / 2)).ToList();
+            var col = Enumerable.Range(b, Math.Max(0, r.Height - 2 * b)).Select(y => Px(atlas, r, r.Width / 2, y)).ToList();
+            foreach (var (line, what) in new[] { (row, "row"), (col, "column") })
+            {
+                if (line.Count < 2) continue;
+                var first = line[0];
+                foreach (var p in line)
+                {
+                    int d = Math.Max(Math.Max(Math.Abs(p.R - first.R), Math.Abs(p.G - first.G)), Math.Max(Math.Abs(p.B - first.B), Math.Abs(p.A - first.A)));
+                    Assert.True(d <= 3, $"{s.name}: centre {what} varies by {d}");
+                }
+            }
+        }
+    }
+}
