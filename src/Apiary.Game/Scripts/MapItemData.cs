@@ -1,0 +1,19 @@
+namespace Apiary.Game;
+
+/// <summary>One plot of one region, built by the ledger from the saved state.</summary>
+public class MapItemData
+{
+    /// <summary>Region, from 1.</summary>
+    public int mapIndex;
+    /// <summary>Plot, from 1 to 8.</summary>
+    public int mapItemIndex;
+    /// <summary>0 empty, 1 to 100 the facility standing there, above 100 under redevelopment into index − 100.</summary>
+    public int facilityIndex;
+    /// <summary>0 none, otherwise the equipped queen bee.</summary>
+    public int queenBeeIndex;
+    public int GPM;
+    /// <summary>When the redevelopment on this plot completes.</summary>
+    public DateTime redevelopTime;
+    /// <summary>The facility standing on the plot or being built there; none for an empty plot.</summary>
+    public FacilityData? facilityData;
+}

@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Globalization;
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The economy ledger. Holds every rule table, the plots of every region, the shop-front stock
+/// and the running balances of gold, experience and wood, all class-wide so any controller can
+/// read them. Gold, experience and wood live in memory and are saved on timers; the one-second
+/// tick runs in <see cref="LateUpdate"/>, so one ledger object must sit in the main scene.
+/// </summary>
+public class jDataManager : Behaviour
+{
+    public static List<SkillData> skillData = new();
+    public static List<MapData> mapData = new();
+    /// <summary>Element r − 1 holds the eight plots of region r.</summary>
+    public static List<List<MapItemData>> mapItemDatas = new();
+    public static List<FacilityData> facilityData = new();
+    public static List<ProductData> productData = new();
+    /// <summary>Shop-front stock, filed under "{region}_{product}".</summary>
+    public static Dictionary<string, SaleData> saleProductData = new();
+    public static List<CostumeData> costumeData = new();
+    /// <summary>Element k − 1 is true when costume k is owned.</summary>
+    public static bool[] costumePurchaseStats = Array.Empty<bool>();
+    public static List<QueenBeeData> queenBeeData = new();
+    public static List<MissionData> specialMissionData = new();
+    public static List<MissionData> dailyMissionData = new();
+    public static List<WoodData> woodData = new();
+    public static List<StoreData> storeData = new();
+
+    public static long currentGold;
+    public static int refreshCount_Gold;
+    public static int currentExp;
+    public static int maxExp;
+    public static int refreshCount_Exp;
+    public static int woodCount;
+    public static float deltaTime;
+    public static float timer_Gold = 5;
+    public static float timer_Exp = 5;
+    public static float timer_Wood = 5;
+    public static float timer_Time = 5;
+    public static float timer_ProductTime = 30;
+    /// <summary>Wood gathered since the last wood save, for the total ever gathered.</summary>
+    public static int addWoodCount;
+
+    private const int SaveInterval = 5;
+    private const int TimeSaveInterval = 60;
+    private const int AdditionsPerSave = 5;
+
+    static jDataManager() => GameStatics.Register(resetState);
+
+    /// <summary>Back to the state of a fresh start: empty tables, zero balances, timers 5 and 30.</summary>
+    private static void resetState()
+    {
+        skillData = new();
+        mapData = new();
+        mapItemDatas = new();
+        facilityData = new();
+        productData = new();
+        saleProductData = new();
+        costumeData = new();
+        costumePurchaseStats = Array.Empty<bool>();
+        queenBeeData = new();
+        specialMissionData = new();
+        dailyMissionData = new();
+        woodData = new();
+        storeData = new();
+        currentGold = 0;
+        refreshCount_Gold = 0;
+        currentExp = 0;
+        maxExp = 0;
+        refreshCount_Exp = 0;
+        woodCount = 0;
+        deltaTime = 0;
+        timer_Gold = timer_Exp = timer_Wood = timer_Time = SaveInterval;
+        timer_ProductTime = 30;
+        addWoodCount = 0;
+    }
+
+    private static jUserData userData => jUserData.instance;
+
+    private static string saleKey(int mapIndex, int productIndex) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", mapIndex, productIndex);
+
+    // ---- loading ----------------------------------------------------------------------------
+
+    /// <summary>Stepped sequence: reads every table, then builds the stock, the plots and the balances from the saved state.</summary>
+    public static IEnumerator loadData()
+    {
+        skillData = XmlParser.Read<SkillData>("Xml/SkillData", false, false);
+        mapData = XmlParser.Read<MapData>("Xml/MapData", false, false);
+        facilityData = XmlParser.Read<FacilityData>("Xml/FacilityData", false, false);
+        productData = XmlParser.Read<ProductData>("Xml/ProductData", false, false);
+        costumeData = XmlParser.Read<CostumeData>("Xml/CostumeData", false, false);
+        queenBeeData = XmlParser.Read<QueenBeeData>("Xml/QueenBeeData", false, false);
+        specialMissionData = XmlParser.Read<MissionData>("Xml/SpecialMissionData", false, false);
+        dailyMissionData = XmlParser.Read<MissionData>("Xml/DailyMissionData", false, false);
+        woodData = XmlParser.Read<WoodData>("Xml/WoodData", false, false);
+        storeData = XmlParser.Read<StoreData>("Xml/StoreData", false, false);
+        yield return WaitForEndOfFrame.Instance;
+
+        costumePurchaseStats = userData.getCostumePurchaseStats();
+        refreshSkillEffect(0);
+        bool[] mapStats = userData.getMapPurchaseStats();
+        for (int i = 0; i < mapData.Count; i++) mapData[i].isPurchased = mapStats[i];
+        // The table gives minutes; everything after loading counts in seconds.
+        foreach (FacilityData facility in facilityData) facility.redevelopDuration *= 60;
+        refreshFacilityRedevelopDuration();
+
+        saleProductData = new Dictionary<string, SaleData>();
+        for (int p = 1; p <= productData.Count; p++)
+        {
+            int[] counts = userData.getProductCount(p);
+            for (int r = 1; r <= mapData.Count; r++)
+            {
+                if (counts[r - 1] >= 1) saleProductData[saleKey(r, p)] = new SaleData(p, r, counts[r - 1]);
+            }
+        }
+        refreshProductPrice();
+
+        mapItemDatas = new List<List<MapItemData>>();
+        for (int r = 1; r <= mapData.Count; r++)
+        {
+            int[] facilities = userData.getFacilityIndexes(r);
+            int[] queenBees = userData.getFacilityQueenBeeIndexes(r);
+            DateTime[] times = userData.getRedevelopTimes(r);
+            var plots = new List<MapItemData>();
+            for (int k = 1; k <= 8; k++)
+            {
+                int facilityIndex = facilities[k - 1];
+                plots.Add(new MapItemData
+                {
+                    mapIndex = r,
+                    mapItemIndex = k,
+                    facilityIndex = facilityIndex,
+                    queenBeeIndex = queenBees[k - 1],
+                    redevelopTime = times[k - 1],
+                    facilityData = facilityIndex > 100 ? facilityData[facilityIndex - 101]
+                        : facilityIndex >= 1 ? facilityData[facilityIndex - 1]
+                        : null,
+                });
+            }
+            mapItemDatas.Add(plots);
+        }
+        yield return WaitForEndOfFrame.Instance;
+
+        currentGold = userData.getGold();
+        jUserDefine.USER_LEVEL = userData.getUserLevel();
+        currentExp = userData.getUserExp();
+        maxExp = userData.getUserMaxExp();
+        woodCount = userData.getWoodCount();
+    }
+
+    // ---- gold -------------------------------------------------------------------------------
+
+    public static long getUserGold() => currentGold;
+
+    /// <summary>Adds gold; saved at once when forced, otherwise at every fifth addition or by the timer.</summary>
+    public static void addUserGold(long addGold, bool forcedSave, bool useRefresh)
+    {
+        currentGold += addGold;
+        if (forcedSave)
+        {
+            saveGold(useRefresh);
+            return;
+        }
+        refreshCount_Gold++;
+        if (refreshCount_Gold >= AdditionsPerSave) saveGold(useRefresh);
+        else if (useRefresh) jGameManager.instance.refreshGold(currentGold);
+    }
+
+    /// <summary>Spends gold and saves at once. Callers check the balance first.</summary>
+    public static void minusUserGold(long minusGold, bool useRefresh)
+    {
+        currentGold -= minusGold;
+        saveGold(useRefresh);
+    }
+
+    public static void saveGold(bool useRefresh)
+    {
+        userData.setGold(currentGold, false, useRefresh);
+        timer_Gold = SaveInterval;
+        refreshCount_Gold = 0;
+    }
+
+    // ---- experience -------------------------------------------------------------------------
+
+    /// <summary>Adds experience; saved at once when forced or when the level is reached, otherwise every fifth addition or by the timer.</summary>
+    public static void addUserExp(int addExp, bool useRefresh, bool forcedSave)
+    {
+        if (!jUserDefine.INIT_START) return;
+        currentExp += addExp;
+        if (forcedSave || currentExp >= maxExp)
+        {
+            saveExp(useRefresh);
+            return;
+        }
+        refreshCount_Exp++;
+        if (refreshCount_Exp >= AdditionsPerSave) saveExp(useRefresh);
+        else if (useRefresh) jGameManager.instance.refreshExp();
+    }
+
+    /// <summary>Saves the experience, raising the level when it is reached.</summary>
+    public static void saveExp(bool useRefresh)
+    {
+        userData.refreshUserExp();
+        refreshCount_Exp = 0;
+        timer_Exp = SaveInterval;
+        if (useRefresh) jGameManager.instance.refreshExp();
+    }
+
+    // ---- stock ------------------------------------------------------------------------------
+
+    /// <summary>Adds products of one region to the stock. The shop front saves the stock after its sales.</summary>
+    public static void addProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
+    {
+        if (!jUserDefine.INIT_START) return;
+        string key = saleKey(mapIndex, productIndex);
+        if (saleProductData.TryGetValue(key, out SaleData? entry))
+        {
+            entry.productCount += addCount;
+        }
+        else
+        {
+            saleProductData[key] = new SaleData(productIndex, mapIndex, addCount)
+            {
+                unitPrice = regionUnitPrice(productData[productIndex - 1].changedUnitPrice, mapIndex),
+            };
+        }
+        // the shop front's totalProductCount, its popup redraw (when useRefresh) and its total label join here once it exists
+    }
+
+    /// <summary>Saves the stock: one count per region for every product.</summary>
+    public static void saveProduct()
+    {
+        for (int p = 1; p <= productData.Count; p++)
+        {
+            var counts = new int[mapData.Count];
+            for (int r = 1; r <= mapData.Count; r++)
+            {
+                if (saleProductData.TryGetValue(saleKey(r, p), out SaleData? entry)) counts[r - 1] = entry.productCount;
+            }
+            userData.setProductCount(p, counts);
+        }
+    }
+
+    // ---- wood -------------------------------------------------------------------------------
+
+    /// <summary>Adds wood up to the storage capacity; the whole amount still counts as gathered.</summary>
+    public static void addWoods(int addCount, bool useRefresh)
+    {
+        if (!jUserDefine.INIT_START) return;
+        addWoodCount += addCount;
+        woodCount += addCount;
+        if (woodCount >= jUserDefine.MAX_WOOD_STORAGE)
+        {
+            woodCount = jUserDefine.MAX_WOOD_STORAGE;
+            // special mission 4 (addMissionCount_Special(4, 1, 1)) joins here once missions exist
+        }
+        // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
+        // daily mission 2 (addMissionCount_Daily(2, addCount, 1)) joins here once missions exist
+    }
+
+    /// <summary>Removes wood, never below zero, and saves at once.</summary>
+    public static void minusWoods(int minusCount, bool useRefresh)
+    {
+        if (!jUserDefine.INIT_START) return;
+        woodCount -= minusCount;
+        if (woodCount < 0) woodCount = 0;
+        if (woodCount == 0)
+        {
+            // special mission 6 (addMissionCount_Special(6, 1, 1)) joins here once missions exist
+        }
+        saveWoodCount();
+        // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
+    }
+
+    public static void saveWoodCount()
+    {
+        timer_Wood = SaveInterval;
+        userData.setWoodCount(woodCount);
+        long total = userData.addTotalWoodCount(addWoodCount);
+        addWoodCount = 0;
+        if (total >= 1000)
+        {
+            // story 3 (showDialogue(3, null, false); it plays only the first time) joins here once the dialogue player exists
+        }
+    }
+
+    public static void saveCurrentTime()
+    {
+        timer_Time = TimeSaveInterval;
+        userData.setCurrentTime();
+    }
+
+    // ---- the one-second tick ----------------------------------------------------------------
+
+    protected override void LateUpdate() => tick(Time.deltaTime);
+
+    /// <summary>At most one second per frame: counts the timers down and saves what is due.</summary>
+    internal static void tick(float frameTime)
+    {
+        if (!jUserDefine.INIT_START) return;
+        deltaTime += frameTime;
+        if (deltaTime < 1f) return;
+        deltaTime -= 1f;
+        timer_Gold -= 1;
+        timer_Exp -= 1;
+        timer_Wood -= 1;
+        timer_Time -= 1;
+        timer_ProductTime -= 1;
+        if (timer_Gold <= 0) saveGold(true);
+        if (timer_Exp <= 0) saveExp(true);
+        if (timer_Wood <= 0) saveWoodCount();
+        if (timer_Time <= 0) saveCurrentTime();
+        if (timer_ProductTime <= 0) productOfflineMapItems();
+    }
+
+    // ---- skills, prices and durations -------------------------------------------------------
+
+    /// <summary>
+    /// 0 recomputes every skill's level and effect; k recomputes skill k alone and the prices,
+    /// times or capacity that skill changes.
+    /// </summary>
+    public static void refreshSkillEffect(int index)
+    {
+        int[] levels = userData.getSkillLevels();
+        if (index == 0)
+        {
+            for (int s = 0; s < skillData.Count; s++) applySkillLevel(skillData[s], levels[s]);
+            return;
+        }
+        if (index < 1 || index > skillData.Count) return;
+        applySkillLevel(skillData[index - 1], levels[index - 1]);
+        switch (index)
+        {
+            case 1:
+                refreshProductPrice();
+                break;
+            case 2:
+            case 3:
+                // the shop's refreshCostumeEffect joins here once it exists
+                break;
+            case 5:
+                refreshFacilityRedevelopDuration();
+                break;
+            case 8:
+                // the wood controller's refreshWoodStorage joins here once it exists
+                break;
+        }
+    }
+
+    private static void applySkillLevel(SkillData skill, int level)
+    {
+        skill.skillLevel = level;
+        skill.skillEffect = skill.initValue + skill.intervalValue * level;
+    }
+
+    /// <summary>Effect of skill k (from 1), or 0 when the table has no such skill.</summary>
+    private static int skillEffectOf(int k) => k >= 1 && k <= skillData.Count ? skillData[k - 1].skillEffect : 0;
+
+    /// <summary>The same product sells for a fifth of its price more in each further region.</summary>
+    private static int regionUnitPrice(int price, int mapIndex) => price + price * (mapIndex - 1) * jUserDefine.PRODUCT_PRICE_INCREASE_RATIO / 100;
+
+    /// <summary>Product prices after the sale-price skill (while it is learned), then every stock entry's price for its region.</summary>
+    public static void refreshProductPrice()
+    {
+        int bonus = skillData.Count >= 1 && skillData[0].skillLevel > 0 ? skillData[0].skillEffect : 0;
+        foreach (ProductData product in productData) product.changedUnitPrice = product.unitPrice * (bonus + 100) / 100;
+        foreach (SaleData entry in saleProductData.Values)
+            entry.unitPrice = regionUnitPrice(productData[entry.productIndex - 1].changedUnitPrice, entry.mapIndex);
+    }
+
+    /// <summary>Redevelopment seconds shortened by skill 5 and halved while costume 4 is owned.</summary>
+    public static void refreshFacilityRedevelopDuration()
+    {
+        int divisor = costumePurchaseStats.Length > 3 && costumePurchaseStats[3] ? 200 : 100;
+        int cut = skillEffectOf(5);
+        foreach (FacilityData facility in facilityData)
+            facility.changedRedevelopDuration = (100 - cut) * facility.redevelopDuration / divisor;
+    }
+
+    // ---- the regions not on screen ----------------------------------------------------------
+
+    /// <summary>Restarts the timer of the other regions' production.</summary>
+    public static void refreshOfflineTime()
+    {
+        timer_ProductTime = (jUserDefine.AVERAGE_PRODUCT_TIME + jUserDefine.AVERAGE_AUTO_EARNING_TIME) * 1.5f;
+    }
+
+    /// <summary>Every working plot of the other owned regions makes one batch.</summary>
+    public static void productOfflineMapItems()
+    {
+        refreshOfflineTime();
+        bool added = false;
+        foreach (MapData region in mapData)
+        {
+            if (!region.isPurchased || region.index == jUserDefine.CURRENT_MAP_INDEX) continue;
+            if (region.index < 1 || region.index > mapItemDatas.Count) continue;
+            foreach (MapItemData plot in mapItemDatas[region.index - 1])
+            {
+                if (plot.facilityIndex < 1 || plot.facilityIndex > 100 || plot.queenBeeIndex == 0) continue;
+                QueenBeeData queenBee = queenBeeData[plot.queenBeeIndex - 1];
+                int count = App.Random.Range(queenBee.minProduct, queenBee.maxProduct + 1);
+                addProduct(plot.facilityIndex, region.index, count, false);
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "addProduct : {0}, {1}개", plot.facilityData?.productName, count));
+                added = true;
+            }
+        }
+        if (added)
+        {
+            // the shop front's popup redraw (while it is open) joins here once it exists
+        }
+    }
+}
