@@ -60,4 +60,23 @@ public static class Art
     public static readonly Sprite IconQueenBee = Define("icon/queenbee", 72, 72);
     public static readonly Sprite IconSettings = Define("icon/settings", 72, 72);
     public static readonly Sprite IconSkill = Define("icon/skill", 72, 72);
+
+    // Main screen
+    public static readonly Sprite Plot = Define("map/plot", 170, 130);
+    public static readonly Sprite ShopFront = Define("shop/front", 260, 230);
+    public static readonly Sprite ShopDoorOpen = Define("shop/door_open", 70, 96);
+    public static readonly Sprite ShopDoorClosed = Define("shop/door_closed", 70, 96);
+    public static readonly Sprite WoodCounter = Define("ui/wood_counter", 170, 64, 30);
+    public static readonly Sprite FlyExp = Define("fx/fly_exp", 44, 44);
+    public static readonly Sprite IntroLogo = Define("ui/intro_logo", 420, 300);
+
+    /// <summary>The beekeeper in each of the five costumes (element k − 1 for costume k).</summary>
+    public static readonly Sprite[] Keeper =
+    {
+        Define("char/keeper1", 96, 136),
+        Define("char/keeper2", 96, 136),
+        Define("char/keeper3", 96, 136),
+        Define("char/keeper4", 96, 136),
+        Define("char/keeper5", 96, 136),
+    };
 }

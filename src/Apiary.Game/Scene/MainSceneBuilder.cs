@@ -26,14 +26,23 @@ public static partial class MainSceneBuilder
 
         var managers = Stretch("Managers", root);
         new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
-        var sprites = new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
+        new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
+        new SceneObject("DataManager", managers).AddComponent<jDataManager>();
         var game = new SceneObject("GameManager", managers).AddComponent<jGameManager>();
 
         BuildBackdrop(root);
+        var world = BuildField(root);
+        BuildCharacter(world, game);
+        game.transform_PlotWorkSpots = world.Find("Plots")!.children.Select(p => p.rectTransform).ToArray();
+        game.transform_SuddenWoodSpots = world.Find("SuddenWoodSpots")!.children.Select(p => p.rectTransform).ToArray();
+
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();
-        BuildTitle(safe);
+        BuildButtons(safe);
+        BuildTopBar(safe, game);
         Stretch("Popups", root);
+        BuildEffects(root, game);
+        BuildIntro(root, game);
         BuildMessageBox(root);
         BuildToast(root);
 
@@ -55,14 +64,6 @@ public static partial class MainSceneBuilder
             var body = cloud.AddComponent<Rigidbody2D>();
             cloud.AddComponent<jCloud>().rigidbody_Cloud = body;
         }
-    }
-
-    private static void BuildTitle(SceneObject safe)
-    {
-        var ribbon = Obj("Title", safe, 360, 84, 0, -70).Anchor(0.5f, 1f);
-        ribbon.Img(Art.TitleRibbon);
-        var title = Label(ribbon, "Text", "꿀마당", 40, Ink, bold: true);
-        title.rectTransform.anchoredPosition = new Vector2(0, 4);
     }
 
     private static void BuildMessageBox(SceneObject root)

@@ -1,37 +1,227 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Apiary.Engine;
 
 namespace Apiary.Game;
 
 /// <summary>
-/// The main controller. For now it answers the back key on the bare main screen with the quit
-/// question and offers the top-bar redraws that the saved state calls.
+/// The main controller: runs the start-up, the top bar, the main-screen buttons, the back key,
+/// the affordability check, the wandering main character and the return from the background.
 /// </summary>
 public class jGameManager : MonoSingleton<jGameManager>
 {
+    public IThermalService? ap;
+    public SceneObject? object_Intro;
+    public Animation? animation_Intro;
+    public SceneObject? object_TopUI;
+    public bool isShownMap;
+    public RectTransform? transform_Level;
+    public Slider? slider_Exp;
+    public Text? text_Exp;
+    public Text? text_Level;
     public Text? text_Gold;
     public Text? text_Gem;
-    public Text? text_Level;
-    public Text? text_Exp;
-    public Slider? slider_Exp;
+    // The popup controllers join here as they are built.
+    public RectTransform? transform_MainCharacter;
+    public SceneObject[] object_MainCostumes = Array.Empty<SceneObject>();
+    public Animation? animation_MainCharacter;
+    public string prefixAnimaionName = "";
+    public bool useReview;
+    public List<csCashEffect> mCashEffectPool = new();
+    public SceneObject? mCashEffectTemplate;
+    public SceneObject? mEffectCanvas;
+    public Animation? animation_AddExp;
+
+    /// <summary>Where the character stands to work at each plot, until the production buildings provide it.</summary>
+    public RectTransform[] transform_PlotWorkSpots = Array.Empty<RectTransform>();
+    /// <summary>The sudden-wood spots the character idles at; the wood controller will own them.</summary>
+    public RectTransform[] transform_SuddenWoodSpots = Array.Empty<RectTransform>();
+
+    private Coroutine? _randomMove;
+    private jDataManager? _ledger;
 
     protected override void Start() => StartCoroutine(startGame());
 
-    /// <summary>Start-up: everything is in place by the end of the first frame; then sound may play.</summary>
     private IEnumerator startGame()
     {
         App.targetFrameRate = 60;
         App.fullScreen = true;
         App.neverSleep = true;
+        _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
+        yield return StartCoroutine(jDataManager.loadData());
+
+        // Controllers are initialised here in their fixed order as they join the game.
+        jDataManager.refreshOfflineTime();
+        setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
+        refreshExp();
+        refreshLevel();
+        refreshGold();
+        refreshGem();
+        Debug.Log("screen dpi : " + App.Device.dpi.ToString(CultureInfo.InvariantCulture));
         yield return WaitForEndOfFrame.Instance;
+
         jUserDefine.INIT_START = true;
+        animation_Intro?.Play();
+        if (object_Intro != null) Scene.Destroy(object_Intro, 0.3f);
+        markCostumeStorySeen();
+        yield return new WaitForSeconds(0.4f);
+
+        // The intro story and the tutorial join here; until then the farm opens straight away.
         jSoundManager.instance.playBGM("bgm_main");
         if (GameBoot.StartupNotice is string notice)
         {
             GameBoot.StartupNotice = null;
             jMessagePopup.instance.showPopup(notice, "확인", "닫기", null, null);
         }
+
+        ap = App.Thermal;
+        if (ap.IsActive) ap.ThermalEvent += OnThermalEvent;
     }
+
+    /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
+    private static void markCostumeStorySeen()
+    {
+        var stats = jUserData.instance.getStoryOpenStats();
+        if (stats.Length < 11 || stats[10]) return;
+        var costumes = jDataManager.costumePurchaseStats;
+        for (int i = 1; i < costumes.Length; i++)
+        {
+            if (!costumes[i]) continue;
+            stats[10] = true;
+            jUserData.instance.setStoryOpenStats(stats);
+            return;
+        }
+    }
+
+    private void OnThermalEvent(ThermalWarning warning, float temperature)
+    {
+        App.lodBias = warning switch
+        {
+            ThermalWarning.Throttling => 0.5f,
+            ThermalWarning.ThrottlingImminent => temperature > 0.8f ? 0.75f : 1f,
+            _ => 1f,
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ap != null && ap.IsActive) ap.ThermalEvent -= OnThermalEvent;
+    }
+
+    // ---- top bar ------------------------------------------------------------------------
+
+    public void refreshExp()
+    {
+        if (slider_Exp != null) slider_Exp.value = jDataManager.maxExp > 0 ? (float)jDataManager.currentExp / jDataManager.maxExp : 0f;
+        if (text_Exp != null) text_Exp.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", jDataManager.currentExp, jDataManager.maxExp);
+    }
+
+    public void refreshLevel()
+    {
+        if (text_Level != null) text_Level.text = jUserData.instance.getUserLevel().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void refreshGold() => refreshGold(jDataManager.currentGold);
+
+    public void refreshGold(long gold)
+    {
+        if (text_Gold != null) text_Gold.text = gold.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public void refreshGem()
+    {
+        if (text_Gem != null) text_Gem.text = jUserData.instance.getGem().ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public void showTopUIForMap()
+    {
+        object_TopUI?.SetSiblingIndex(1);
+        isShownMap = true;
+    }
+
+    public void hideTopUIForMap()
+    {
+        object_TopUI?.SetSiblingIndex(0);
+        isShownMap = false;
+    }
+
+    // ---- affordability ---------------------------------------------------------------------
+
+    public bool checkMoney(MoneyType type, long amount, bool useToast, bool useSound)
+    {
+        long balance;
+        string? message;
+        switch (type)
+        {
+            case MoneyType.Type_Gold: balance = jDataManager.currentGold; message = jUserDefine.MESSAGE_NOTENOUGH_GOLD; break;
+            case MoneyType.Type_Gem: balance = jUserData.instance.getGem(); message = jUserDefine.MESSAGE_NOTENOUGH_GEM; break;
+            case MoneyType.Type_Wood: balance = jDataManager.woodCount; message = jUserDefine.MESSAGE_NOTENOUGH_WOOD; break;
+            case MoneyType.Type_SkillPoint: balance = jUserData.instance.getSkillPoint(); message = jUserDefine.MESSAGE_NOTENOUGH_SKILLPOINT; break;
+            default: balance = 0; message = null; break;
+        }
+        if (message != null && balance >= amount) return true;
+        if (useToast && message != null) jToast.instance.showToast(message, 2, 0);
+        if (useSound) jSoundManager.playSFX("warning");
+        return false;
+    }
+
+    // ---- main-screen buttons -----------------------------------------------------------------
+
+    public void onClickButton_Gold() { jSoundManager.playSFX("button"); /* the gem shop opens here once it exists */ }
+    public void onClickButton_Gem() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Shop() { jSoundManager.playSFX("button"); }
+
+    public void onClickButton_Setting()
+    {
+        if (isShownMap) return;
+        jSoundManager.playSFX("button");
+    }
+
+    public void onClickButton_Skill()
+    {
+        if (isShownMap) return;
+        jSoundManager.playSFX("button");
+    }
+
+    public void onClickButton_Woods() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Store() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Map() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Mission() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Facility() { jSoundManager.playSFX("button"); }
+    public void onClickButton_QueenBee() { jSoundManager.playSFX("button"); }
+
+    // ---- store page and review reward ----------------------------------------------------------
+
+    public bool moveAppMarket()
+    {
+        useReview = true;
+        string url = App.Device.platform switch
+        {
+            DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
+            DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
+            _ => App.Setting("privacyUrl"),
+        };
+        if (url.Length > 0) App.Browser.Open(url);
+        return true;
+    }
+
+    public void showReviewPopup() { }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !jUserDefine.INIT_START) return;
+        // The shop front, skills, redevelopments and boosters resynchronise here as they join the game.
+        if (useReview && !jUserData.instance.getReviewRewared())
+        {
+            useReview = false;
+            jUserData.instance.setReviewRewared();
+            jUserData.instance.addGem(10, true, true);
+            jToast.instance.showToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
+        }
+    }
+
+    // ---- back key -------------------------------------------------------------------------------
 
     protected override void Update()
     {
@@ -39,9 +229,10 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) goBack();
     }
 
-    /// <summary>Back-key dispatch: an open question box swallows the key; otherwise ask before quitting.</summary>
     public void goBack()
     {
+        if (jUserDefine.IS_TUTORIAL) return;
+        // The popups answer first, in their fixed order, as they join the game.
         if (jMessagePopup.instance.isActive) return;
         jMessagePopup.instance.showPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", quitApp, null);
     }
@@ -52,12 +243,107 @@ public class jGameManager : MonoSingleton<jGameManager>
         return true;
     }
 
-    public void refreshGold(long gold)
+    // ---- main character ----------------------------------------------------------------------------
+
+    public void setMainCharacterPosition(Vector3 position, string suffixName, float nextActionDelay)
     {
-        if (text_Gold != null) text_Gold.text = gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (transform_MainCharacter != null) transform_MainCharacter.position = position;
+        if (animation_MainCharacter != null)
+        {
+            string clip = prefixAnimaionName + "_" + suffixName;
+            if (!animation_MainCharacter.IsPlaying(clip)) animation_MainCharacter.Play(clip);
+        }
+        restartRandomMove(suffixName == "idle" ? nextActionDelay : 8f);
     }
 
-    public void refreshGem() { }
-    public void refreshLevel() { }
-    public void refreshExp() { }
+    private void restartRandomMove(float delay)
+    {
+        if (_randomMove != null) StopCoroutine(_randomMove);
+        _randomMove = StartCoroutine(setMainCharacterRandomPosition(delay));
+    }
+
+    private IEnumerator setMainCharacterRandomPosition(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (App.Random.Range(0, 100) < 20) setMainCharacterRandomIdle();
+        else setMainCharacterRandomWork();
+    }
+
+    private void setMainCharacterRandomWork()
+    {
+        var working = new List<int>();
+        int region = jUserDefine.CURRENT_MAP_INDEX;
+        if (region >= 1 && region <= jDataManager.mapItemDatas.Count)
+            foreach (var item in jDataManager.mapItemDatas[region - 1])
+                if (item.facilityData != null && item.facilityIndex <= 100) working.Add(item.mapItemIndex);
+        if (working.Count == 0 || transform_PlotWorkSpots.Length == 0) { setMainCharacterRandomIdle(); return; }
+        int plot = working[App.Random.Range(0, working.Count)];
+        if (plot < 1 || plot > transform_PlotWorkSpots.Length) { setMainCharacterRandomIdle(); return; }
+        setMainCharacterPosition(transform_PlotWorkSpots[plot - 1].position, "work", 4);
+    }
+
+    private void setMainCharacterRandomIdle()
+    {
+        if (transform_SuddenWoodSpots.Length == 0) { restartRandomMove(4); return; }
+        var spot = transform_SuddenWoodSpots[App.Random.Range(0, transform_SuddenWoodSpots.Length)];
+        setMainCharacterPosition(spot.position, "idle", 4);
+    }
+
+    public void setMainCharacterCostume(int index)
+    {
+        for (int i = 0; i < object_MainCostumes.Length; i++) object_MainCostumes[i].SetActive(i == index - 1);
+        if (index >= 1 && index <= object_MainCostumes.Length)
+            animation_MainCharacter = object_MainCostumes[index - 1].GetComponent<Animation>();
+        prefixAnimaionName = string.Format(CultureInfo.InvariantCulture, "character{0:00}", index);
+        restartRandomMove(0);
+    }
+
+    public void hideMainCharacter() => transform_MainCharacter?.gameObject.SetActive(false);
+    public void showMainCharacter() => transform_MainCharacter?.gameObject.SetActive(true);
+
+    // ---- reward fly-ins ------------------------------------------------------------------------------
+
+    public void showAddExpEffect(Vector3 position) => StartCoroutine(playShowAddExpEffect(position));
+
+    private IEnumerator playShowAddExpEffect(Vector3 position)
+    {
+        yield return null;
+        float angle = App.Random.Range(0f, 360f) * MathF.PI / 180f;
+        float length = App.Random.Range(0f, 0.3f);
+        var offset = new Vector3(-MathF.Sin(angle) * length, MathF.Cos(angle) * length, 0);
+        var effect = GetCashEffect();
+        var dest = transform_Level?.position ?? Vector3.Zero;
+        effect.ShowEffect(null, position + offset, dest, 0, addExpEffectDelegate);
+    }
+
+    private void addExpEffectDelegate()
+    {
+        jDataManager.addUserExp(jUserDefine.CURRENT_MAP_INDEX, true, false);
+        jSoundManager.playSFX("exp");
+        if (animation_AddExp != null)
+        {
+            if (animation_AddExp.isPlaying) animation_AddExp.Stop();
+            animation_AddExp.Play();
+        }
+    }
+
+    public csCashEffect GetCashEffect()
+    {
+        if (mCashEffectPool.Count > 0)
+        {
+            var pooled = mCashEffectPool[0];
+            mCashEffectPool.RemoveAt(0);
+            return pooled;
+        }
+        var copy = Scene.Instantiate(mCashEffectTemplate!, mEffectCanvas);
+        copy.SetSiblingIndex(copy.parent!.childCount - 1);
+        return copy.GetComponent<csCashEffect>()!;
+    }
+
+    public void AddCashEffectItem(csCashEffect effect)
+    {
+        if (!mCashEffectPool.Contains(effect)) mCashEffectPool.Add(effect);
+    }
+
+    public void RemoveCashEffectItem(csCashEffect effect) => mCashEffectPool.Remove(effect);
 }

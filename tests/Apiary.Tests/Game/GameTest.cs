@@ -14,11 +14,12 @@ public abstract class GameTest
         Host = new HeadlessHost(GameBoot.CreateResources());
     }
 
-    /// <summary>Builds the real main scene and runs its first frame (start-up finishes there).</summary>
+    /// <summary>Builds the real main scene and runs it until its start-up has finished.</summary>
     protected void BootMainScene()
     {
         GameBoot.BuildMainScene();
-        Host.Step();
+        Host.Run(1f);
+        Host.Sound.Calls.Clear();
     }
 
     protected IEnumerable<string> Effects => Host.Sound.Calls.Where(c => c.StartsWith("sfx:")).Select(c => c[4..]);

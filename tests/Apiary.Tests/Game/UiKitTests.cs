@@ -149,6 +149,7 @@ public sealed class MessageBoxAndToastTests : GameTest
     {
         Assert.True(jUserDefine.INIT_START);
         Assert.Equal("bgm_main", Host.Sound.Music);
+        Assert.False(Host.IsActive("Main/Intro"));
     }
 }
 

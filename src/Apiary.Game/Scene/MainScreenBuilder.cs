@@ -1,0 +1,178 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The main screen: the farm field, the top bar, the side buttons, the character and the intro cover.</summary>
+public static partial class MainSceneBuilder
+{
+    /// <summary>Plot places of the field, plot k at element k − 1 (two columns of four).</summary>
+    public static readonly Vector2[] PlotPlaces =
+    {
+        new(-150, 250), new(150, 250), new(-150, 95), new(150, 95),
+        new(-150, -60), new(150, -60), new(-150, -215), new(150, -215),
+    };
+
+    /// <summary>Spots between the plots where sudden wood appears and the character idles.</summary>
+    public static readonly Vector2[] WoodSpots =
+    {
+        new(0, 300), new(0, 150), new(0, -5), new(0, -160), new(60, -330), new(250, -360),
+    };
+
+    private static SceneObject BuildField(SceneObject root)
+    {
+        var world = Stretch("World", root);
+        var plots = Stretch("Plots", world);
+        for (int i = 0; i < PlotPlaces.Length; i++)
+        {
+            var plot = Obj("Plot" + (i + 1), plots, Art.Plot.width, Art.Plot.height, PlotPlaces[i].X, PlotPlaces[i].Y);
+            plot.Img(Art.Plot);
+        }
+        var spots = Stretch("SuddenWoodSpots", world);
+        for (int i = 0; i < WoodSpots.Length; i++) Obj("Spot" + (i + 1), spots, 60, 60, WoodSpots[i].X, WoodSpots[i].Y);
+
+        var shop = Obj("ShopFront", world, Art.ShopFront.width, Art.ShopFront.height, -200, -430);
+        shop.Img(Art.ShopFront);
+        var door = Obj("Door", shop, Art.ShopDoorClosed.width, Art.ShopDoorClosed.height, 40, -55);
+        door.Img(Art.ShopDoorClosed, catchPointer: true);
+        door.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+        return world;
+    }
+
+    private static void BuildCharacter(SceneObject world, jGameManager game)
+    {
+        var character = Obj("MainCharacter", world, 96, 136, 0, -5);
+        var costumes = new SceneObject[Art.Keeper.Length];
+        for (int i = 0; i < costumes.Length; i++)
+        {
+            var c = Obj("Costume" + (i + 1), character, 96, 136);
+            c.rectTransform.pivot = new Vector2(0.5f, 0f);
+            c.rectTransform.anchoredPosition = new Vector2(0, -68);
+            c.Img(Art.Keeper[i]);
+            var anim = c.AddComponent<Animation>();
+            string prefix = $"character{i + 1:00}";
+            anim.AddClip(new AnimationClip(prefix + "_idle", 2f, WrapMode.Loop)
+                .Smooth("", AnimProperty.ScaleY, K(0, 1f), K(1f, 1.035f), K(2f, 1f)));
+            anim.AddClip(new AnimationClip(prefix + "_work", 0.6f, WrapMode.Loop)
+                .Smooth("", AnimProperty.Rotation, K(0, -6), K(0.3f, 6), K(0.6f, -6))
+                .Smooth("", AnimProperty.PositionY, K(0, -68), K(0.15f, -60), K(0.3f, -68), K(0.45f, -60), K(0.6f, -68)));
+            anim.clip = anim[prefix + "_idle"]!.clip;
+            c.SetActive(i == 0);
+            costumes[i] = c;
+        }
+        game.transform_MainCharacter = character.rectTransform;
+        game.object_MainCostumes = costumes;
+    }
+
+    private static void BuildTopBar(SceneObject safe, jGameManager game)
+    {
+        var top = Obj("TopUI", safe, 0, 130).Anchor(0.5f, 1f);
+        top.rectTransform.anchorMin = new Vector2(0, 1);
+        top.rectTransform.anchorMax = new Vector2(1, 1);
+        top.rectTransform.sizeDelta = new Vector2(0, 130);
+
+        var badge = Obj("Level", top, 96, 96, -300, -8);
+        badge.Img(Art.LevelBadge);
+        var level = Label(badge, "Text", "1", 38, Ink, bold: true);
+        level.rectTransform.anchoredPosition = new Vector2(0, -2);
+        var bounce = badge.AddComponent<Animation>();
+        bounce.playAutomatically = false;
+        bounce.AddClip(new AnimationClip("level_bounce", 0.35f).Smooth("", AnimProperty.Scale, K(0, 1), K(0.12f, 1.22f), K(0.35f, 1)));
+
+        var bar = Obj("ExpBar", top, 176, 26, -150, -22);
+        bar.Img(Art.BarBack);
+        var fill = Stretch("Fill", bar, 3, 3, 3, 3);
+        fill.Img(Art.BarFill);
+        var slider = bar.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        var exp = Label(bar, "Text", "0/10", 20, Color.white, bold: true);
+        exp.outlineColor = Color.Hex("#6B3F12");
+        var expLabel = Label(top, "ExpLabel", "경험치", 20, Cream, TextAnchor.MiddleLeft, 120, 26, -205, 14, bold: true);
+        expLabel.outlineColor = Color.Hex("#6B3F12");
+
+        var gold = Obj("Gold", top, 190, 56, 72, -8);
+        gold.Img(Art.CounterPill, catchPointer: true);
+        gold.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gold());
+        Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
+        var goldText = Label(gold, "Text", "0", 28, Cream, TextAnchor.MiddleRight, 120, 50, 18, 0, bold: true);
+        Obj("Plus", gold, 30, 30, 84, -16).Img(Art.IconPlus);
+
+        var gem = Obj("Gem", top, 160, 56, 262, -8);
+        gem.Img(Art.CounterPill, catchPointer: true);
+        gem.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gem());
+        Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
+        var gemText = Label(gem, "Text", "0", 28, Cream, TextAnchor.MiddleRight, 92, 50, 12, 0, bold: true);
+        Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
+
+        game.object_TopUI = top;
+        game.transform_Level = badge.rectTransform;
+        game.animation_AddExp = bounce;
+        game.slider_Exp = slider;
+        game.text_Exp = exp;
+        game.text_Level = level;
+        game.text_Gold = goldText;
+        game.text_Gem = gemText;
+    }
+
+    /// <summary>A round icon button with a small label under it.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Sprite icon, string label, float x, float y, Action onClick)
+    {
+        var o = Obj(name, parent, 104, 104, x, y);
+        o.Img(Art.ButtonRound, catchPointer: true);
+        var b = o.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        Obj("Icon", o, 68, 68, 0, 6).Img(icon);
+        var t = Label(o, "Label", label, 22, Color.white, w: 120, h: 30, y: -44, bold: true);
+        t.outlineColor = Color.Hex("#5A3410");
+        return b;
+    }
+
+    private static void BuildButtons(SceneObject safe)
+    {
+        var right = Obj("RightButtons", safe, 120, 560, -68, -410).Anchor(1f, 1f);
+        RoundButton(right, "Shop", Art.IconShop, "상점", 0, 210, () => jGameManager.instance.onClickButton_Shop());
+        RoundButton(right, "Mission", Art.IconMission, "미션", 0, 75, () => jGameManager.instance.onClickButton_Mission());
+        RoundButton(right, "Skill", Art.IconSkill, "스킬", 0, -60, () => jGameManager.instance.onClickButton_Skill());
+        RoundButton(right, "Setting", Art.IconSettings, "설정", 0, -195, () => jGameManager.instance.onClickButton_Setting());
+
+        var left = Obj("LeftButtons", safe, 120, 560, 68, -410).Anchor(0f, 1f);
+        RoundButton(left, "Map", Art.IconMap, "지역", 0, 210, () => jGameManager.instance.onClickButton_Map());
+        RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
+        RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
+
+        var wood = Obj("Woods", safe, 170, 64, -100, 70).Anchor(1f, 0f);
+        wood.Img(Art.WoodCounter, catchPointer: true);
+        wood.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
+        Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
+        Label(wood, "Text", "0/100", 26, Cream, TextAnchor.MiddleCenter, 110, 50, 22, 0, bold: true);
+    }
+
+    private static void BuildEffects(SceneObject root, jGameManager game)
+    {
+        var canvas = Stretch("EffectCanvas", root);
+        var template = Obj("CashEffect", canvas, Art.FlyExp.width, Art.FlyExp.height);
+        var icon = template.Img(Art.FlyExp);
+        var effect = template.AddComponent<csCashEffect>();
+        effect.mTransform = template.rectTransform;
+        effect.mCashImage = icon;
+        template.SetActive(false);
+        game.mEffectCanvas = canvas;
+        game.mCashEffectTemplate = template;
+    }
+
+    private static void BuildIntro(SceneObject root, jGameManager game)
+    {
+        var intro = Stretch("Intro", root);
+        intro.Img(Art.White, Color.Hex("#FFD45C"), catchPointer: true);
+        Obj("Logo", intro, Art.IntroLogo.width, Art.IntroLogo.height, 0, 120).Img(Art.IntroLogo);
+        Label(intro, "Title", "꿀마당", 72, Ink, w: 600, h: 100, y: -90, bold: true);
+        Label(intro, "Loading", "꿀벌들이 일어나는 중...", 28, Color.Hex("#7A5020"), w: 600, h: 50, y: -180);
+        var fade = intro.AddComponent<Animation>();
+        fade.playAutomatically = false;
+        fade.AddClip(new AnimationClip("intro_fade", 0.3f).Curve("", AnimProperty.Alpha, K(0, 1), K(0.3f, 0)));
+        game.object_Intro = intro;
+        game.animation_Intro = fade;
+    }
+}
