@@ -6,7 +6,7 @@ namespace Apiary.Game;
 /// Every picture the scene uses, by name and natural size in canvas units. The host's painter
 /// paints each name once at start-up; the game only hands these sprites around.
 /// </summary>
-public static class Art
+public static partial class Art
 {
     private static readonly List<Sprite> _all = new();
     public static IReadOnlyList<Sprite> All => _all;
