@@ -31,13 +31,14 @@ internal static class Backdrop
         c.Scale(b.Width / 720f, b.Height / 1280f);
         var dice = new Dice(20240611);
 
-        const float horizon = 452;
+        // The plots start just under y 325, so the horizon and fence sit above that.
+        const float horizon = 286;
         Sky(c, horizon);
         FarHills(c, dice);
         NearHills(c, dice);
         Meadow(c, horizon, dice);
         BottomPath(c);
-        Fence(c, 470);
+        Fence(c, 296);
         Bushes(c);
         Flowers(c, dice);
         c.Restore();
@@ -49,8 +50,8 @@ internal static class Backdrop
         sky.AddRect(new SKRect(0, 0, 720, horizon + 10));
         Fill(c, sky, VGrad(0, horizon, new[] { SkyTop, new SKColor(0xA8, 0xDD, 0xF6), SkyLow }, new[] { 0f, 0.55f, 1f }));
         // Soft sunlight in the upper right.
-        using var sun = Circle(600, 90, 260);
-        Fill(c, sun, Radial(600, 90, 260, A(new SKColor(0xFF, 0xF8, 0xD8), 170), A(new SKColor(0xFF, 0xF8, 0xD8), 0)));
+        using var sun = Circle(600, 70, 240);
+        Fill(c, sun, Radial(600, 70, 240, A(new SKColor(0xFF, 0xF8, 0xD8), 170), A(new SKColor(0xFF, 0xF8, 0xD8), 0)));
     }
 
     private static SKPath Ridge(float baseY, float bottom, (float x, float y)[] peaks)
@@ -74,11 +75,11 @@ internal static class Backdrop
 
     private static void FarHills(SKCanvas c, Dice dice)
     {
-        using var far = Ridge(400, 480, new[] { (90f, 352f), (260f, 392f), (420f, 338f), (590f, 380f), (700f, 356f) });
-        Fill(c, far, VGrad(330, 470, new SKColor(0xA6, 0xD4, 0xB0), new SKColor(0x96, 0xC8, 0x96)));
+        using var far = Ridge(240, 320, new[] { (90f, 196f), (260f, 230f), (420f, 186f), (590f, 222f), (700f, 200f) });
+        Fill(c, far, VGrad(180, 300, new SKColor(0xA6, 0xD4, 0xB0), new SKColor(0x96, 0xC8, 0x96)));
         // A haze of little round trees along the far ridge.
         using var trees = new SKPath();
-        foreach (var (x, y) in new[] { (60f, 366f), (78f, 370f), (400f, 352f), (418f, 350f), (436f, 356f), (610f, 386f), (680f, 366f) })
+        foreach (var (x, y) in new[] { (60f, 210f), (78f, 214f), (400f, 200f), (418f, 198f), (436f, 204f), (610f, 228f), (680f, 210f) })
         {
             trees.AddCircle(x, y, 9 + dice.Range(0, 4));
             trees.AddRect(new SKRect(x - 1.5f, y + 6, x + 1.5f, y + 16));
@@ -88,17 +89,17 @@ internal static class Backdrop
 
     private static void NearHills(SKCanvas c, Dice dice)
     {
-        using var near = Ridge(430, 500, new[] { (150f, 398f), (330f, 430f), (520f, 404f), (690f, 420f) });
-        Fill(c, near, VGrad(395, 470, new SKColor(0x9C, 0xD2, 0x6E), new SKColor(0x8E, 0xC8, 0x60)));
+        using var near = Ridge(270, 330, new[] { (150f, 236f), (330f, 262f), (520f, 240f), (690f, 254f) });
+        Fill(c, near, VGrad(232, 300, new SKColor(0x9C, 0xD2, 0x6E), new SKColor(0x8E, 0xC8, 0x60)));
         // The winding lane over the hills to the farm gate.
         using var lane = new SKPath();
-        lane.MoveTo(492, 414);
-        lane.CubicTo(470, 428, 540, 440, 520, 452);
-        lane.CubicTo(500, 464, 560, 470, 560, 482);
+        lane.MoveTo(488, 244);
+        lane.CubicTo(466, 256, 536, 264, 518, 276);
+        lane.CubicTo(500, 288, 560, 296, 561, 312);
         using (var edge = StrokePaint(DirtEdge, 12)) c.DrawPath(lane, edge);
         using (var fill = StrokePaint(Dirt, 8)) c.DrawPath(lane, fill);
         // Round trees on the near hills.
-        foreach (var (x, y, r) in new[] { (120f, 402f, 20f), (152f, 396f, 16f), (650f, 420f, 18f), (300f, 428f, 13f) })
+        foreach (var (x, y, r) in new[] { (120f, 240f, 20f), (152f, 234f, 16f), (650f, 256f, 18f), (300f, 262f, 13f) })
             RoundTree(c, x, y, r);
         _ = dice;
     }
@@ -129,8 +130,8 @@ internal static class Backdrop
             // Broad, faint swells of light and shade so the meadow is not a flat sheet.
             foreach (var (x, y, rx, ry, bright) in new[]
             {
-                (180f, 640f, 260f, 90f, true), (560f, 820f, 280f, 100f, true), (220f, 1000f, 300f, 90f, false),
-                (600f, 560f, 200f, 60f, false), (360f, 760f, 360f, 140f, true),
+                (180f, 480f, 260f, 90f, true), (560f, 700f, 280f, 100f, true), (220f, 900f, 300f, 90f, false),
+                (600f, 400f, 200f, 60f, false), (360f, 640f, 360f, 160f, true), (480f, 1010f, 260f, 80f, false),
             })
             {
                 using var blob = Oval(x - rx, y - ry, rx * 2, ry * 2);
@@ -164,19 +165,20 @@ internal static class Backdrop
     private static void BottomPath(SKCanvas c)
     {
         using var path = new SKPath();
-        path.MoveTo(560, 1300);
-        path.CubicTo(520, 1220, 420, 1236, 330, 1204);
-        path.CubicTo(250, 1176, 200, 1150, 120, 1160);
+        path.MoveTo(470, 1310);
+        path.CubicTo(440, 1250, 380, 1236, 320, 1214);
+        path.CubicTo(270, 1196, 240, 1180, 200, 1176);
         using (var edge = StrokePaint(DirtEdge, 64)) c.DrawPath(path, edge);
         using (var fill = StrokePaint(Dirt, 56)) c.DrawPath(path, fill);
 
-        using var clearing = Oval(-70, 1100, 330, 200);
-        using (var edge = FillPaint(DirtEdge)) c.DrawOval(new SKRect(-74, 1096, 264, 1304), edge);
-        Fill(c, clearing, Radial(90, 1190, 200, new SKColor(0xF6, 0xE0, 0xAE), Dirt));
+        // The yard in front of the shop (the shop front stands at the lower left).
+        using var clearing = Oval(-60, 1112, 400, 176);
+        using (var edge = FillPaint(DirtEdge)) c.DrawOval(new SKRect(-64, 1108, 344, 1292), edge);
+        Fill(c, clearing, Radial(150, 1190, 220, new SKColor(0xF6, 0xE0, 0xAE), Dirt));
 
         // Pebbles
         using var pebbles = new SKPath();
-        foreach (var (x, y, r) in new[] { (470f, 1246f, 4f), (384f, 1220f, 3f), (300f, 1190f, 3.5f), (520f, 1262f, 2.5f), (60f, 1150f, 3f), (180f, 1236f, 4f) })
+        foreach (var (x, y, r) in new[] { (430f, 1262f, 4f), (372f, 1226f, 3f), (300f, 1250f, 3.5f), (470f, 1284f, 2.5f), (40f, 1250f, 3f), (250f, 1262f, 4f) })
             pebbles.AddOval(new SKRect(x - r * 1.3f, y - r, x + r * 1.3f, y + r));
         Fill(c, pebbles, A(DirtEdge, 220));
     }
@@ -243,10 +245,10 @@ internal static class Backdrop
 
     private static void Bushes(SKCanvas c)
     {
-        Bush(c, -30, 452, 130, 80, true);
-        Bush(c, 640, 456, 120, 74, false);
-        Bush(c, 600, 1170, 150, 96, true);
-        Bush(c, 680, 1060, 90, 60, false);
+        Bush(c, -34, 284, 120, 72, true);
+        Bush(c, 650, 288, 110, 66, false);
+        Bush(c, 600, 1080, 150, 96, true);
+        Bush(c, -40, 960, 80, 56, false);
     }
 
     /// <summary>Flower dots: clusters along the fence and the edges, only a few strays in the middle.</summary>
@@ -276,17 +278,16 @@ internal static class Backdrop
                 Flower(cx + dice.Range(-spread, spread), cy + dice.Range(-spread * 0.5f, spread * 0.5f), dice.Range(2.4f, 3.6f));
         }
 
-        Cluster(60, 520, 50, 9);
-        Cluster(250, 505, 60, 6);
-        Cluster(420, 515, 50, 6);
-        Cluster(660, 520, 50, 9);
-        Cluster(24, 760, 22, 4);
-        Cluster(700, 880, 22, 4);
-        Cluster(20, 1010, 22, 4);
-        Cluster(430, 1150, 40, 6);
-        Cluster(640, 1120, 40, 6);
-        Cluster(300, 1262, 40, 5);
-        for (int i = 0; i < 10; i++) Flower(dice.Range(80, 640), dice.Range(560, 1060), 2.2f);
+        Cluster(40, 340, 36, 7);
+        Cluster(680, 344, 36, 7);
+        Cluster(24, 700, 20, 4);
+        Cluster(700, 760, 20, 4);
+        Cluster(700, 960, 22, 4);
+        Cluster(420, 1120, 40, 6);
+        Cluster(560, 1196, 40, 6);
+        Cluster(660, 1250, 40, 5);
+        Cluster(330, 1010, 40, 4);
+        for (int i = 0; i < 12; i++) Flower(dice.Range(80, 640), dice.Range(340, 960), 2.2f);
 
         for (int i = 0; i < petals.Length; i++)
         {
@@ -303,19 +304,19 @@ internal static class Backdrop
     {
         var dice = new Dice(seed);
         float w = b.Width, h = b.Height;
-        float baseY = h * 0.78f, left = w * 0.08f, right = w * 0.92f;
+        float baseY = h * 0.88f, left = w * 0.05f, right = w * 0.95f;
         var puffs = new List<SKPath>
         {
-            RoundRect(left, baseY - h * 0.3f, right - left, h * 0.3f, h * 0.15f),
+            RoundRect(left, baseY - h * 0.34f, right - left, h * 0.34f, h * 0.17f),
         };
-        int n = 4;
-        for (int i = 0; i < n; i++)
+        // Four puffs, the second one the tallest; a little jitter per cloud.
+        float[] at = { 0.2f, 0.4f, 0.62f, 0.82f };
+        float[] size = { 0.27f, 0.42f, 0.35f, 0.25f };
+        for (int i = 0; i < at.Length; i++)
         {
-            float t = (i + 0.5f) / n;
-            float cx = left + (right - left) * (0.12f + 0.76f * t) + dice.Range(-w * 0.03f, w * 0.03f);
-            float mid = 1 - MathF.Abs(t - 0.5f) * 1.5f;                   // taller puffs in the middle
-            float r = h * (0.2f + 0.2f * mid) + dice.Range(0, h * 0.05f);
-            puffs.Add(Circle(cx, baseY - h * 0.18f - r * 0.6f, r));
+            float cx = left + (right - left) * at[i] + dice.Range(-w * 0.02f, w * 0.02f);
+            float r = h * (size[i] + dice.Range(-0.02f, 0.02f));
+            puffs.Add(Circle(cx, baseY - h * 0.22f - r * 0.3f, r));
         }
         using var cloud = UnionAll(puffs);
         foreach (var p in puffs) p.Dispose();

@@ -10,6 +10,23 @@ internal static class Effects
     {
         r.Add("fx/sparkle", Sparkle);
         r.Add("fx/leaf", Leaf);
+        r.Add("fx/fly_exp", FlyingStar);
+    }
+
+    /// <summary>The experience star in flight: the star icon inside a bright halo.</summary>
+    private static void FlyingStar(SKCanvas c, PaintBox b)
+    {
+        float cx = b.Cx, cy = b.Cy, r = b.Side / 2;
+        using var glow = Circle(cx, cy, r);
+        Fill(c, glow, Radial(cx, cy, r, A(HoneyPale, 230), A(HoneyLight, 120), A(HoneyLight, 0)));
+        float s = b.Side * 0.78f;
+        if (PaintRegistry.TryGet("icon/exp", out var star))
+        {
+            c.Save();
+            c.Translate(cx - s / 2, cy - s / 2);
+            star(c, new PaintBox("icon/exp", s, s, 0));
+            c.Restore();
+        }
     }
 
     /// <summary>A white four-point twinkle in a warm honey glow; no outline, it is light itself.</summary>

@@ -36,6 +36,8 @@ public static class PaintRegistry
         UiParts.Register(r);
         Icons.Register(r);
         Effects.Register(r);
+        Farmyard.Register(r);
+        Characters.Register(r);
         return r.Fns;
     }
 

@@ -28,6 +28,8 @@ internal static class UiParts
         r.Add("ui/bar_fill", BarFill);
         r.Add("ui/level_badge", LevelBadge);
         r.Add("ui/close", Close);
+        r.Add("ui/wood_counter", WoodCounter);
+        r.Add("ui/intro_logo", IntroLogo);
     }
 
     /// <summary>The three tones of a chunky button: gloss, face and the darker bottom lip.</summary>
@@ -279,5 +281,117 @@ internal static class UiParts
         Stroke(c, x, Outline, s * 0.19f);
         Stroke(c, x, SKColors.White, s * 0.11f);
         Outlined(c, whole);
+    }
+
+    /// <summary>A dark wooden plank pill holding the wood count; grain runs lengthwise so it stretches.</summary>
+    private static void WoodCounter(SKCanvas c, PaintBox b)
+    {
+        float w = b.Width, h = b.Height, r = MathF.Min(b.Border - 3, h / 2 - 4);
+        float y0 = 4, y1 = h - 6;
+        using var body = RoundRect(3, y0, w - 6, y1 - y0, r);
+        Shadow(c, body, dy: 3, blur: 2, alpha: 80);
+        var mid = Mix(WoodDeep, Cocoa, 0.35f);
+        Fill(c, body, VGrad(y0, y1, new[] { Mix(Wood, WoodDeep, 0.4f), mid, mid, Mix(mid, Cocoa, 0.5f) }, new[] { 0f, 0.42f, 0.58f, 1f }));
+        Within(c, body, () =>
+        {
+            using var grain = new SKPath();
+            grain.MoveTo(0, y0 + 7); grain.LineTo(w, y0 + 7);
+            grain.MoveTo(0, y1 - 8); grain.LineTo(w, y1 - 8);
+            Stroke(c, grain, A(Cocoa, 120), 1.4f);
+            using var gloss = new SKPath();
+            gloss.AddRect(new SKRect(0, y0 + 1.5f, w, y0 + 4.5f));
+            Fill(c, gloss, A(WoodLight, 110));
+        });
+        Dot(c, r * 0.55f + 3, h / 2 - 1, 2.2f, A(Cocoa, 230));
+        Dot(c, w - r * 0.55f - 3, h / 2 - 1, 2.2f, A(Cocoa, 230));
+        Outlined(c, body);
+    }
+
+    /// <summary>The start-up picture: a honeycomb with a honey drip and a happy bee, framed by leaves.</summary>
+    private static void IntroLogo(SKCanvas c, PaintBox b)
+    {
+        c.Save();
+        c.Scale(b.Width / 420f, b.Height / 300f);
+        // Soft light behind
+        using var halo = Circle(210, 150, 150);
+        Fill(c, halo, Radial(210, 150, 150, A(SKColors.White, 170), A(SKColors.White, 0)));
+        // Leaves on either side
+        foreach (var (x, y, len, ang) in new[] { (92f, 200f, 70f, -150f), (100f, 168f, 60f, -190f), (328f, 200f, 70f, -30f), (320f, 168f, 60f, 10f) })
+        {
+            using var leaf = Icons.LeafShape(x, y, len, ang);
+            Shadow(c, leaf, dy: 3, blur: 2, alpha: 60);
+            Fill(c, leaf, LGrad(new(x, y), new(x + len * MathF.Cos(ang * MathF.PI / 180), y + len * MathF.Sin(ang * MathF.PI / 180)), Leaf, LeafLight));
+            Outlined(c, leaf);
+        }
+        // Honeycomb: seven cells
+        float R = 40, dx = R * MathF.Sqrt(3);
+        var centres = new List<SKPoint> { new(210, 160) };
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (30 + 60 * i) * MathF.PI / 180;
+            centres.Add(new SKPoint(210 + dx * MathF.Cos(a), 160 + dx * MathF.Sin(a)));
+        }
+        var cells = centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 5)).ToList();
+        using var comb = UnionAll(cells);
+        Shadow(c, comb, dy: 6, blur: 4, alpha: 80);
+        Fill(c, comb, Amber);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var p = centres[i];
+            using var cell = Regular(p.X, p.Y, R - 5, 6, -90, 4);
+            bool full = i != 2 && i != 5;
+            Fill(c, cell, full ? Radial(p.X - 8, p.Y - 12, R, HoneyPale, HoneyLight, Honey) : Radial(p.X, p.Y, R, CreamLight, CreamDeep));
+            if (full) Gleam(c, p.X - 14, p.Y - 12, 5, 200);
+            cells[i].Dispose();
+        }
+        // Honey drip off the bottom cell
+        using var dripStem = RoundRect(199, 214, 16, 40, 8);
+        using var dripDrop = Circle(207, 258, 10.5f);
+        using var drip = Union(dripStem, dripDrop);
+        Fill(c, drip, VGrad(214, 268, Honey, HoneyDeep));
+        Outlined(c, comb);
+        Outlined(c, drip);
+        Gleam(c, 203, 256, 3, 220);
+        // A big friendly bee
+        c.Save();
+        c.Translate(318, 84);
+        c.RotateDegrees(-12);
+        using var wing1 = Oval(-24, -52, 34, 40);
+        using var wing2 = Oval(-4, -50, 32, 38);
+        foreach (var wgt in new[] { wing1, wing2 })
+        {
+            Fill(c, wgt, A(new SKColor(0xEA, 0xF8, 0xFF), 235));
+            Outlined(c, wgt);
+        }
+        using var body = Oval(-40, -26, 80, 56);
+        Shadow(c, body, dy: 5, blur: 3, alpha: 70);
+        Fill(c, body, Radial(-14, -12, 60, HoneyPale, HoneyLight, Honey));
+        Within(c, body, () =>
+        {
+            using var stripes = new SKPath();
+            stripes.AddRect(new SKRect(-2, -30, 10, 34));
+            stripes.AddRect(new SKRect(20, -30, 30, 34));
+            Fill(c, stripes, Mix(Cocoa, WoodDeep, 0.3f));
+        });
+        Outlined(c, body);
+        using var sting = Poly(new(38, -2), new(50, 2), new(38, 8));
+        Fill(c, sting, Cocoa);
+        Dot(c, -22, -4, 5, Cocoa);
+        Dot(c, -23.5f, -6, 1.8f, SKColors.White);
+        using var smile = new SKPath();
+        smile.MoveTo(-32, 6); smile.QuadTo(-26, 12, -19, 8);
+        Stroke(c, smile, Cocoa, 2.6f);
+        using var cheek = Oval(-36, -2, 8, 5);
+        Fill(c, cheek, A(new SKColor(0xFF, 0x86, 0x78), 150));
+        using var ant = new SKPath();
+        ant.MoveTo(-26, -22); ant.QuadTo(-34, -40, -44, -44);
+        Stroke(c, ant, Outline, 3);
+        Dot(c, -44, -44, 4.5f, Cocoa);
+        c.Restore();
+        // Little sparkles
+        Icons.Sparkle4(c, 112, 84, 14, SKColors.White);
+        Icons.Sparkle4(c, 300, 236, 10, SKColors.White);
+        Icons.Sparkle4(c, 140, 250, 8, SKColors.White);
+        c.Restore();
     }
 }
