@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -8,13 +9,22 @@ namespace Apiary.Game;
 /// </summary>
 public static partial class Art
 {
-    private static readonly List<Sprite> _all = new();
-    public static IReadOnlyList<Sprite> All => _all;
+    // Filled by the field initialisers of every part of this class, whatever order they run in.
+    private static List<Sprite>? _all;
+
+    public static IReadOnlyList<Sprite> All
+    {
+        get
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(Art).TypeHandle);
+            return _all!;
+        }
+    }
 
     private static Sprite Define(string name, float width, float height, float border = 0)
     {
         var s = new Sprite(name, width, height, border);
-        _all.Add(s);
+        (_all ??= new List<Sprite>()).Add(s);
         return s;
     }
 
