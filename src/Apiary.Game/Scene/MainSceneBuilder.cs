@@ -40,7 +40,9 @@ public static partial class MainSceneBuilder
         safe.AddComponent<SafeArea>();
         BuildButtons(safe);
         BuildTopBar(safe, game);
-        Stretch("Popups", root);
+        var popups = Stretch("Popups", root);
+        BuildFacilityScene(world, safe, popups, game);
+        BuildStoreScene(world, safe, popups, game);
         BuildEffects(root, game);
         BuildIntro(root, game);
         BuildMessageBox(root);
@@ -48,6 +50,12 @@ public static partial class MainSceneBuilder
 
         root.SetActive(true);
     }
+
+    /// <summary>The plots, their production buildings, the facility map mode and the queen bee popups.</summary>
+    static partial void BuildFacilityScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game);
+
+    /// <summary>The shop front with its door, the guests and the shop popup.</summary>
+    static partial void BuildStoreScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game);
 
     private static void BuildBackdrop(SceneObject root)
     {

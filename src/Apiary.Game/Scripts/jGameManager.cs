@@ -22,7 +22,10 @@ public class jGameManager : MonoSingleton<jGameManager>
     public Text? text_Level;
     public Text? text_Gold;
     public Text? text_Gem;
-    // The popup controllers join here as they are built.
+    // The popup controllers; the others join here as they are built.
+    public jFacilityManager? facilityManager;
+    public jQueenBeeManager? queenBeeManager;
+    public jStoreManager? storeManager;
     public RectTransform? transform_MainCharacter;
     public SceneObject[] object_MainCostumes = Array.Empty<SceneObject>();
     public Animation? animation_MainCharacter;
@@ -51,7 +54,10 @@ public class jGameManager : MonoSingleton<jGameManager>
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
         yield return StartCoroutine(jDataManager.loadData());
 
-        // Controllers are initialised here in their fixed order as they join the game.
+        // Controllers in their fixed order; the others join here as they are built.
+        facilityManager?.initFacility();
+        queenBeeManager?.initQueenBee();
+        storeManager?.initStore();
         jDataManager.refreshOfflineTime();
         setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
         refreshExp();
@@ -185,11 +191,25 @@ public class jGameManager : MonoSingleton<jGameManager>
     }
 
     public void onClickButton_Woods() { jSoundManager.playSFX("button"); }
-    public void onClickButton_Store() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Store()
+    {
+        // Offline gold waiting at the door joins here with the shop upgrades.
+        jSoundManager.playSFX("button");
+        storeManager?.showPopup();
+    }
     public void onClickButton_Map() { jSoundManager.playSFX("button"); }
     public void onClickButton_Mission() { jSoundManager.playSFX("button"); }
-    public void onClickButton_Facility() { jSoundManager.playSFX("button"); }
-    public void onClickButton_QueenBee() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Facility()
+    {
+        jSoundManager.playSFX("button");
+        facilityManager?.showFacilityMap();
+    }
+
+    public void onClickButton_QueenBee()
+    {
+        jSoundManager.playSFX("button");
+        queenBeeManager?.showPopup();
+    }
 
     // ---- store page and review reward ----------------------------------------------------------
 
@@ -232,7 +252,11 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void goBack()
     {
         if (jUserDefine.IS_TUTORIAL) return;
-        // The popups answer first, in their fixed order, as they join the game.
+        // The popups answer first, in their fixed order; the others join here as they are built.
+        if (facilityManager != null && facilityManager.isActive_Map) { facilityManager.hideFacilityMap(); return; }
+        if (queenBeeManager != null && queenBeeManager.isActive_Equip) { queenBeeManager.hideQueenBeeEquipPopup(); return; }
+        if (queenBeeManager != null && queenBeeManager.isActive) { queenBeeManager.backButtonPressed(); return; }
+        if (storeManager != null && storeManager.isActive) { storeManager.backButtonPressed(); return; }
         if (jMessagePopup.instance.isActive) return;
         jMessagePopup.instance.showPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", quitApp, null);
     }
