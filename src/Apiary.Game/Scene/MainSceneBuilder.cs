@@ -33,7 +33,6 @@ public static partial class MainSceneBuilder
         BuildBackdrop(root);
         var world = BuildField(root);
         BuildCharacter(world, game);
-        game.transform_PlotWorkSpots = world.Find("Plots")!.children.Select(p => p.rectTransform).ToArray();
         game.transform_SuddenWoodSpots = world.Find("SuddenWoodSpots")!.children.Select(p => p.rectTransform).ToArray();
 
         var safe = Stretch("SafeArea", root);
@@ -43,6 +42,8 @@ public static partial class MainSceneBuilder
         var popups = Stretch("Popups", root);
         BuildFacilityScene(world, safe, popups, game);
         BuildStoreScene(world, safe, popups, game);
+        // The character walks in front of the buildings.
+        world.Find("MainCharacter")!.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
         BuildMessageBox(root);

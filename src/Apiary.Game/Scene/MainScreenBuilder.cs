@@ -24,20 +24,8 @@ public static partial class MainSceneBuilder
     private static SceneObject BuildField(SceneObject root)
     {
         var world = Stretch("World", root);
-        var plots = Stretch("Plots", world);
-        for (int i = 0; i < PlotPlaces.Length; i++)
-        {
-            var plot = Obj("Plot" + (i + 1), plots, Art.Plot.width, Art.Plot.height, PlotPlaces[i].X, PlotPlaces[i].Y);
-            plot.Img(Art.Plot);
-        }
         var spots = Stretch("SuddenWoodSpots", world);
         for (int i = 0; i < WoodSpots.Length; i++) Obj("Spot" + (i + 1), spots, 60, 60, WoodSpots[i].X, WoodSpots[i].Y);
-
-        var shop = Obj("ShopFront", world, Art.ShopFront.width, Art.ShopFront.height, -200, -430);
-        shop.Img(Art.ShopFront);
-        var door = Obj("Door", shop, Art.ShopDoorClosed.width, Art.ShopDoorClosed.height, 40, -55);
-        door.Img(Art.ShopDoorClosed, catchPointer: true);
-        door.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
         return world;
     }
 
