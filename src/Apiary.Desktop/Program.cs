@@ -1,6 +1,159 @@
+using System.Diagnostics;
+using Apiary.Desktop.Audio;
+using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Painting;
+using Apiary.Engine;
+using Apiary.Game;
+
 namespace Apiary.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitBadArguments = 2;
+    public const int ExitNoFont = 3;
+    public const int ExitNoDisplay = 4;
+
+    public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
+    public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+
+    public static int Main(string[] args)
+    {
+        var processStart = ProcessStartTime();
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Apiary: {error}");
+            Console.Error.WriteLine("Try --help for the list of options.");
+            return ExitBadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
+
+        var settings = HostSettings.LoadOrCreate(Path.Combine(AppContext.BaseDirectory, HostSettings.FileName));
+        var merged = settings.WithOverrides(options);
+        string dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], Environment.GetEnvironmentVariable);
+
+        WriterLog log;
+        try
+        {
+            log = new WriterLog(UserDataFolder.OpenLog(dataDir), echoToConsole: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the data folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        App.Log = log;
+        log.Info($"Apiary starting; data folder {dataDir}");
+        if (settings.Created) log.Info($"Settings written with defaults to {Path.Combine(AppContext.BaseDirectory, HostSettings.FileName)}");
+        foreach (string w in settings.Warnings) log.Warning(w);
+
+        var font = FontLocator.Find(options.FontPath, settings["fontPath"], out string? fontProblem);
+        if (font == null)
+        {
+            Console.Error.WriteLine(fontProblem);
+            log.Error(fontProblem ?? "no Korean font");
+            log.Dispose();
+            return ExitNoFont;
+        }
+        log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
+
+        // Slow start-up work runs while the window opens.
+        var atlas = Task.Run(() => Painter.PaintAtlas(Art.All, 1f));
+        var fonts = Task.Run(() => (File.ReadAllBytes(font.Regular), font.Bold != null ? File.ReadAllBytes(font.Bold) : null));
+
+        var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
+            HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
+        sound.Start();
+
+        SqliteSaveStore save;
+        try
+        {
+            save = new SqliteSaveStore(Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the save file cannot be opened: {e.Message}");
+            log.Error("Save file cannot be opened: " + e.Message);
+            log.Dispose();
+            return 1;
+        }
+        if (save.MovedAsidePath != null) GameBoot.StartupNotice = DamagedSaveNotice;
+
+        var device = new DesktopDevice();
+        App.Clock = new SystemClock();
+        App.Random = new SeededRandom();
+        App.Resources = GameBoot.CreateResources();
+        App.Save = save;
+        App.Sound = sound;
+        App.Device = device;
+        App.Browser = new DesktopBrowser(log);
+        App.Thermal = new InactiveThermalService();
+        App.Ads = null;
+        App.Purchase = null;
+        App.Settings = merged;
+
+        var ctx = new HostContext
+        {
+            Options = options, Log = log, Device = device, Sound = sound,
+            Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
+        };
+
+        ApiaryGame? game = null;
+        try
+        {
+            game = new ApiaryGame(ctx);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (game == null || !game.DeviceReady)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine($"({e.GetType().Name}: {e.Message})");
+            log.Error($"The window could not be opened: {e}");
+            return ExitNoDisplay;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Apiary stopped on an error: {e.Message} (details in {Path.Combine(dataDir, UserDataFolder.LogFileName)})");
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+            sound.Dispose();
+            save.Dispose();
+            log.Info("Apiary closed");
+            log.Dispose();
+        }
+    }
+
+    private static int ExportSounds(string dir)
+    {
+        try
+        {
+            int n = SoundCatalog.Export(dir);
+            Console.WriteLine($"exported {n} sounds to {Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the sounds could not be written to {dir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static DateTime ProcessStartTime()
+    {
+        try { return Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return DateTime.Now;
+        }
+    }
 }

@@ -1,0 +1,333 @@
+using System.Diagnostics;
+using Apiary.Desktop.Audio;
+using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Painting;
+using Apiary.Desktop.Rendering;
+using Apiary.Engine;
+using Apiary.Game;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+using EScene = Apiary.Engine.Scene;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Apiary.Desktop;
+
+/// <summary>What the window needs from start-up: the work already under way and the services.</summary>
+public sealed class HostContext
+{
+    public required HostOptions Options { get; init; }
+    public required ILog Log { get; init; }
+    public required DesktopDevice Device { get; init; }
+    public required DesktopSoundLibrary Sound { get; init; }
+    public required Task<PaintedAtlas> Atlas { get; init; }
+    public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
+    public required DateTime ProcessStart { get; init; }
+}
+
+/// <summary>
+/// The desktop window: a resizable portrait window with the 720 × 1280 canvas letterboxed into it,
+/// the mouse as the pointer, Escape and Backspace as the back key. Each tick runs one scene frame:
+/// update, draw, end of frame.
+/// </summary>
+public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    private const int WarmUpFrames = 60;
+    /// <summary>The bars beside the canvas: a warm, dark brown.</summary>
+    private static readonly XColor BarColor = new(38, 26, 18);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostContext _ctx;
+    private EScene? _scene;
+    private SceneRenderer? _renderer;
+    private bool _frameOpen;
+    private bool _resizing;
+    private bool _active = true;
+
+    // Input edges
+    private Point _lastMouse = new(int.MinValue, int.MinValue);
+    private bool _mouseDown;
+    private int _lastWheel;
+    private bool _escapeDown, _backDown;
+
+    // Sharper art when the window outgrows what the atlas was painted for.
+    private Task<PaintedAtlas>? _repaint;
+    private float _paintedFor = 1f;
+
+    // Timing
+    private long _frameTicks;
+    private int _framesDrawn;
+    private bool _presented;
+    private readonly FrameStats _stats = new();
+    private long _benchStart;
+    private int _gen0, _gen1, _gen2;
+    private bool _measuring;
+    private int _warmUpFrames;
+
+    public ApiaryGame(HostContext ctx)
+    {
+        _ctx = ctx;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // The capture pass renders elsewhere mid-frame; the window's picture must survive it.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        Window.Title = "꿀마당";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, App.targetFrameRate));
+        if (ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null) InactiveSleepTime = TimeSpan.Zero;
+        Activated += (_, _) => SetActive(true);
+        Deactivated += (_, _) => SetActive(false);
+    }
+
+    /// <summary>True once the window and its graphics device exist.</summary>
+    public bool DeviceReady { get; private set; }
+    public int ExitCode { get; private set; }
+    public FrameCounters LastFrame => _renderer?.Counters ?? default;
+
+    protected override void LoadContent()
+    {
+        DeviceReady = true;
+        var atlas = _ctx.Atlas.Result;
+        if (Painter.MissingNames.Count > 0)
+            _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
+        var set = new AtlasSet(GraphicsDevice, atlas);
+        var (regular, bold) = _ctx.Fonts.Result;
+        var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
+        _renderer = new SceneRenderer(GraphicsDevice, set, text);
+        _paintedFor = atlas.PixelsPerUnit;
+
+        _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _ctx.Device.ReadDisplayDpi();
+        _ctx.Sound.WaitForEffects();
+
+        _scene = new EScene();
+        GameBoot.BuildMainScene();
+        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi, art at {atlas.PixelsPerUnit:0.##} pixels per unit");
+    }
+
+    private void SetActive(bool active)
+    {
+        if (active == _active || _scene == null) return;
+        _active = active;
+        _scene.SetApplicationPaused(!active);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        finally { _resizing = false; }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var scene = _scene!;
+        if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
+
+        if (App.QuitRequested) { Exit(); return; }
+        int fps = Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240);
+        if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / fps) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+
+        var pp = GraphicsDevice.PresentationParameters;
+        _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (IsActive || _ctx.Options.ScreenshotPath != null) FeedInput(scene, box);
+
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        scene.Update(dt);
+        _frameOpen = true;
+        _ctx.Sound.Update(dt);
+        KeepArtSharp(box);
+        base.Update(gameTime);
+        _frameTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void FeedInput(EScene scene, Letterbox box)
+    {
+        var mouse = Mouse.GetState();
+        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        var canvas = box.WindowToCanvas(at);
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        var pos = new Point(mouse.X, mouse.Y);
+        if (pos != _lastMouse && _lastMouse.X != int.MinValue) scene.Events.PointerMove(canvas);
+        _lastMouse = pos;
+        if (down && !_mouseDown) scene.Events.PointerDown(canvas);
+        else if (!down && _mouseDown) scene.Events.PointerUp(canvas);
+        _mouseDown = down;
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel)
+        {
+            // One notch (120) scrolls about half a list row.
+            scene.Events.Wheel(canvas, (wheel - _lastWheel) / 120f * 60f);
+            _lastWheel = wheel;
+        }
+
+        var keys = Keyboard.GetState();
+        bool esc = keys.IsKeyDown(Keys.Escape), back = keys.IsKeyDown(Keys.Back);
+        if (esc && !_escapeDown) Input.PressKey(KeyCode.Escape);
+        if (back && !_backDown) Input.PressKey(KeyCode.Backspace);
+        _escapeDown = esc;
+        _backDown = back;
+    }
+
+    /// <summary>Repaints the art at a higher density in the background when the window has grown past it.</summary>
+    private void KeepArtSharp(Letterbox box)
+    {
+        if (_repaint != null)
+        {
+            if (!_repaint.IsCompleted) return;
+            var task = _repaint;
+            _repaint = null;
+            if (task.IsCompletedSuccessfully && task.Result.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
+            {
+                _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
+                _ctx.Log.Info($"Art repainted at {task.Result.PixelsPerUnit:0.##} pixels per unit for a larger window");
+            }
+            else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
+            return;
+        }
+        float wanted = DensityFor(box.Scale);
+        if (wanted > _paintedFor)
+        {
+            _paintedFor = wanted;
+            _repaint = Task.Run(() => Painter.PaintAtlas(Art.All, wanted));
+        }
+    }
+
+    /// <summary>The painting density for a window scale: whole and half steps, never below 1.</summary>
+    public static float DensityFor(float scale) => MathF.Max(1f, MathF.Ceiling(scale * 2f - 0.1f) / 2f);
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var scene = _scene!;
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(BarColor);
+        _renderer!.Draw(scene, box);
+        _renderer.TakeCaptures(scene, box);
+        scene.EndFrame();
+        _frameOpen = false;
+        _framesDrawn++;
+        base.Draw(gameTime);
+        _frameTicks += Stopwatch.GetTimestamp() - start;
+
+        Measure();
+        if (_ctx.Options.ScreenshotPath is string shot && _framesDrawn >= _ctx.Options.Frames)
+        {
+            SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
+            Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_presented)
+        {
+            _presented = true;
+            double ms = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
+            FirstFrameMs = ms;
+            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started");
+        }
+    }
+
+    public double FirstFrameMs { get; private set; }
+
+    private void Measure()
+    {
+        double ms = _frameTicks * 1000.0 / Stopwatch.Frequency;
+        _frameTicks = 0;
+        if (_ctx.Options.BenchSeconds is not double seconds) return;
+        if (!_measuring)
+        {
+            // Start once warmed up and once background work (music, repaint) is done.
+            _warmUpFrames++;
+            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null) return;
+            _measuring = true;
+            _benchStart = Stopwatch.GetTimestamp();
+            _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
+            return;
+        }
+        _stats.Add(ms);
+        double elapsed = (Stopwatch.GetTimestamp() - _benchStart) / (double)Stopwatch.Frequency;
+        if (elapsed >= seconds)
+        {
+            int g0 = GC.CollectionCount(0) - _gen0, g1 = GC.CollectionCount(1) - _gen1, g2 = GC.CollectionCount(2) - _gen2;
+            var c = LastFrame;
+            Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames");
+            Console.WriteLine($"frame cpu time median: {_stats.Percentile(0.5):0.000} ms (update + draw submission)");
+            Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
+            Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
+            Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
+            Console.WriteLine($"first frame presented: {FirstFrameMs:0} ms after process start");
+            Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
+            Exit();
+        }
+    }
+
+    private void SaveScreenshot(string path, int width, int height)
+    {
+        try
+        {
+            var pixels = new XColor[width * height];
+            GraphicsDevice.GetBackBufferData(pixels);
+            using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));
+            var bytes = new byte[width * height * 4];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                bytes[i * 4] = pixels[i].R; bytes[i * 4 + 1] = pixels[i].G; bytes[i * 4 + 2] = pixels[i].B; bytes[i * 4 + 3] = 255;
+            }
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
+            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var file = File.Create(full)) data.SaveTo(file);
+            var c = LastFrame;
+            Console.WriteLine($"screenshot: {full} ({width}x{height}) after {_framesDrawn} frames");
+            Console.WriteLine($"text drawn: {c.Texts} texts, {c.Glyphs} glyphs, {c.HangulGlyphs} Hangul glyphs");
+            _ctx.Log.Info($"Screenshot saved to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be saved: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _scene?.ApplicationQuit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        base.UnloadContent();
+    }
+}

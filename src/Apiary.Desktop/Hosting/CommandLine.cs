@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Apiary.Desktop.Hosting;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record HostOptions
+{
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to render before the screenshot is taken.</summary>
+    public int Frames { get; init; } = 30;
+    public double? BenchSeconds { get; init; }
+    public string? DataDir { get; init; }
+    public string? ExportSoundsDir { get; init; }
+    public string? FontPath { get; init; }
+    public bool Help { get; init; }
+}
+
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Apiary [options]
+
+          --screenshot FILE   render some frames, save the window as a PNG file and exit
+          --frames N          frames to render before the screenshot (default 30)
+          --bench SECONDS     play for that long, then print frame-time figures and exit
+          --data-dir DIR      keep the save and the log in DIR
+          --export-sounds DIR write every sound of the game as DIR/<name>.wav and exit
+          --font PATH         use this Korean font file (.ttf or .otf)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; on a mistake answers null and says what was wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        bool framesGiven = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inlineValue != null) return inlineValue.Length > 0 ? inlineValue : null;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--screenshot":
+                    if (Value() is not string shot) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    { error = "--frames needs a whole number of at least 1"; return null; }
+                    o = o with { Frames = frames };
+                    framesGiven = true;
+                    break;
+                case "--bench":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || !(secs > 0) || double.IsInfinity(secs))
+                    { error = "--bench needs a number of seconds greater than 0"; return null; }
+                    o = o with { BenchSeconds = secs };
+                    break;
+                case "--data-dir":
+                    if (Value() is not string dir) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = dir };
+                    break;
+                case "--export-sounds":
+                    if (Value() is not string sounds) { error = "--export-sounds needs a folder"; return null; }
+                    o = o with { ExportSoundsDir = sounds };
+                    break;
+                case "--font":
+                    if (Value() is not string font) { error = "--font needs a font file"; return null; }
+                    o = o with { FontPath = font };
+                    break;
+                default:
+                    error = $"unknown option: {args[i]}";
+                    return null;
+            }
+        }
+        if (framesGiven && o.ScreenshotPath == null) { error = "--frames only goes with --screenshot"; return null; }
+        if (o.ScreenshotPath != null && o.BenchSeconds != null) { error = "--screenshot and --bench cannot be used together"; return null; }
+        return o;
+    }
+}

@@ -1,0 +1,121 @@
+using Apiary.Desktop.Painting;
+using Apiary.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Apiary.Desktop.Rendering;
+
+/// <summary>Where a sprite is found in the textures: colour and grey copies share one texture.</summary>
+public readonly struct SpriteSource
+{
+    public readonly Texture2D Texture;
+    public readonly float U0, V0, U1, V1;
+    /// <summary>Added to u to reach the grey copy.</summary>
+    public readonly float GreyOffset;
+
+    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1, float greyOffset)
+    {
+        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1; GreyOffset = greyOffset;
+    }
+}
+
+/// <summary>
+/// The painted atlas on the GPU. Each page becomes one texture holding the page in colour on the
+/// left and a grey copy on the right (so a greyed picture needs no shader); the first texture
+/// also keeps a white block and free room below for the glyphs, so pictures and text usually
+/// go to the GPU in the same draw.
+/// </summary>
+public sealed class AtlasSet : IDisposable
+{
+    private const int WhiteSize = 8;
+    private readonly List<Texture2D> _textures = new();
+    private readonly Dictionary<string, SpriteSource> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, SpriteSource> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public float PixelsPerUnit { get; }
+    public SpriteSource White { get; }
+    /// <summary>The texture glyphs are put into, and the part of it already taken.</summary>
+    public Texture2D GlyphTexture => _textures[0];
+    public XRect GlyphUsedSpace { get; }
+
+    public AtlasSet(GraphicsDevice device, PaintedAtlas atlas, int glyphRoom = 1536)
+    {
+        PixelsPerUnit = atlas.PixelsPerUnit;
+        var pages = atlas.Pages.Count > 0 ? atlas.Pages : new List<AtlasPage> { new() { Width = 1, Height = 1, Rgba = new byte[4] } };
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            int texW = page.Width * 2, texH = page.Height;
+            if (p == 0)
+            {
+                texW = Math.Max(texW, 1024);
+                texH = page.Height + WhiteSize + glyphRoom;
+            }
+            var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
+            tex.SetData(0, new XRect(0, 0, page.Width, page.Height), page.Rgba, 0, page.Rgba.Length);
+            tex.SetData(0, new XRect(page.Width, 0, page.Width, page.Height), Grey(page.Rgba), 0, page.Rgba.Length);
+            if (p == 0)
+            {
+                // The glyph room starts out clear: glyphs are written into it with no border of their own.
+                int rows = texH - page.Height;
+                tex.SetData(0, new XRect(0, page.Height, texW, rows), new byte[texW * rows * 4], 0, texW * rows * 4);
+            }
+            if (texW > page.Width * 2)
+            {
+                int cols = texW - page.Width * 2;
+                tex.SetData(0, new XRect(page.Width * 2, 0, cols, page.Height), new byte[cols * page.Height * 4], 0, cols * page.Height * 4);
+            }
+            _textures.Add(tex);
+        }
+
+        var first = _textures[0];
+        var white = new byte[WhiteSize * WhiteSize * 4];
+        Array.Fill(white, (byte)255);
+        int wy = pages[0].Height;
+        first.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
+        // Sample the middle of the block so filtering never reaches its edge.
+        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, 0);
+        GlyphUsedSpace = new XRect(0, 0, first.Width, wy + WhiteSize + 2);
+
+        foreach (var (name, r) in atlas.Regions)
+        {
+            if (r.Page < 0 || r.Page >= _textures.Count) continue;
+            var tex = _textures[r.Page];
+            float w = tex.Width, h = tex.Height;
+            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h, pages[r.Page].Width / w);
+        }
+    }
+
+    /// <summary>The sprite's place; false (once logged) when the painter has no picture of that name.</summary>
+    public bool TryGet(Sprite sprite, out SpriteSource source)
+    {
+        if (_bySprite.TryGetValue(sprite, out source)) return true;
+        if (_byName.TryGetValue(sprite.name, out source))
+        {
+            _bySprite[sprite] = source;
+            return true;
+        }
+        if (_reportedMissing.Add(sprite.name)) App.Log.Warning($"Sprite {sprite.name} is not in the painted atlas");
+        return false;
+    }
+
+    /// <summary>The luminance of each pixel; premultiplied values stay premultiplied.</summary>
+    public static byte[] Grey(byte[] rgba)
+    {
+        var grey = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int y = (rgba[i] * 77 + rgba[i + 1] * 150 + rgba[i + 2] * 29 + 128) >> 8;
+            byte b = (byte)Math.Min(y, (int)rgba[i + 3]);
+            grey[i] = b; grey[i + 1] = b; grey[i + 2] = b; grey[i + 3] = rgba[i + 3];
+        }
+        return grey;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) t.Dispose();
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,449 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Apiary.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Apiary.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for the command line's reports and for tests.</summary>
+public struct FrameCounters
+{
+    public int Images, Texts, Glyphs, HangulGlyphs, Particles, DrawCalls;
+}
+
+/// <summary>
+/// Draws the scene tree into the window: objects in sibling order (later on top), each with its
+/// layout matrix, its alpha multiplied down the tree, pressed buttons a little smaller and darker,
+/// masks as clip rectangles. Nothing is allocated while the screen holds still.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float PressedShade = 0.85f;
+
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private AtlasSet _atlas;
+    private readonly TextEngine _text;
+    private Letterbox _box;
+    private bool _mainPass;
+    private CaptureImage? _skip;
+    private FrameCounters _counters;
+
+    private readonly List<CaptureImage> _captureRequests = new();
+    private readonly ConditionalWeakTable<CaptureImage, CapturedPicture> _captures = new();
+    private RenderTarget2D? _captureTarget;
+    private XColor[] _runColors = new XColor[8];
+
+    private sealed class CapturedPicture
+    {
+        public Texture2D? Texture;
+    }
+
+    public SceneRenderer(GraphicsDevice device, AtlasSet atlas, TextEngine text)
+    {
+        _device = device;
+        _batch = new QuadBatch(device);
+        _atlas = atlas;
+        _text = text;
+    }
+
+    /// <summary>Counts of the last main pass.</summary>
+    public FrameCounters Counters => _counters;
+    public TextEngine TextEngine => _text;
+    public AtlasSet Atlas => _atlas;
+
+    /// <summary>Swaps in a freshly painted atlas (after the window grew past what the old one was painted for).</summary>
+    public void ReplaceAtlas(AtlasSet atlas)
+    {
+        _atlas.Dispose();
+        _atlas = atlas;
+        _text.Reset(atlas.GlyphTexture, atlas.GlyphUsedSpace);
+    }
+
+    /// <summary>Draws the whole scene into the current target, which the letterbox describes.</summary>
+    public void Draw(Scene scene, Letterbox box)
+    {
+        _counters = default;
+        _mainPass = true;
+        _skip = null;
+        DrawTree(scene, box);
+        _counters.DrawCalls = _batch.DrawCalls;
+        _mainPass = false;
+    }
+
+    private void DrawTree(Scene scene, Letterbox box)
+    {
+        _box = box;
+        var canvas = box.CanvasPixels;
+        _batch.Begin(box.WindowWidth, box.WindowHeight, new XRect(canvas.X, canvas.Y, canvas.Width, canvas.Height));
+        var root = box.CanvasToWindowMatrix;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], root, 1f, 1f);
+        _batch.End();
+    }
+
+    private void DrawObject(SceneObject o, in Matrix3x2 parent, float parentAlpha, float parentShade)
+    {
+        if (!o.activeSelf || o.isDestroyed) return;
+        float alpha = parentAlpha * o.alpha;
+        if (alpha <= 0.002f) return;
+
+        var components = o.components;
+        if (_skip != null)
+            for (int c = 0; c < components.Count; c++)
+                if (ReferenceEquals(components[c], _skip)) return;
+        float shade = parentShade;
+        var t = o.rectTransform;
+        var local = t.LocalMatrix;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is Button b && b.isPressed && b.enabled)
+            {
+                local = Matrix3x2.CreateScale(b.pressedScale) * local;
+                shade *= PressedShade;
+                break;
+            }
+        }
+        var world = local * parent;
+        var rect = t.rect;
+
+        bool masked = false;
+        XRect savedClip = default;
+        for (int c = 0; c < components.Count; c++)
+        {
+            var comp = components[c];
+            switch (comp)
+            {
+                case CaptureImage cap when cap.enabled:
+                    if (_mainPass && cap.captureRequested) _captureRequests.Add(cap);
+                    DrawCapture(cap, world, rect, alpha, shade);
+                    break;
+                case Image img when img.enabled:
+                    DrawImage(img, world, rect, alpha, shade);
+                    break;
+                case Text text when text.enabled:
+                    DrawText(text, world, rect, alpha, shade);
+                    break;
+                case ParticleEffect fx when fx.enabled:
+                    DrawParticles(fx, world, alpha, shade);
+                    break;
+                case RectMask mask when mask.enabled && !masked:
+                    savedClip = _batch.Clip;
+                    var clip = Intersect(savedClip, Bounds(world, rect));
+                    if (clip.Width <= 0 || clip.Height <= 0) return;
+                    _batch.SetClip(clip);
+                    masked = true;
+                    break;
+            }
+        }
+
+        for (int i = 0; i < o.childCount; i++) DrawObject(o.GetChild(i), world, alpha, shade);
+        if (masked) _batch.SetClip(savedClip);
+    }
+
+    // ---- pictures ------------------------------------------------------------------------
+
+    private static XColor Premultiply(Color c, float alpha, float shade)
+    {
+        float a = Math.Clamp(c.a * alpha, 0f, 1f);
+        return new XColor(Math.Clamp(c.r * shade, 0f, 1f) * a, Math.Clamp(c.g * shade, 0f, 1f) * a, Math.Clamp(c.b * shade, 0f, 1f) * a, a);
+    }
+
+    private void DrawImage(Image img, in Matrix3x2 world, Rect rect, float alpha, float shade)
+    {
+        var color = Premultiply(img.color, alpha, shade);
+        if (color.A == 0) return;
+        var sprite = img.sprite;
+        SpriteSource src;
+        if (sprite == null) src = _atlas.White;
+        else if (!_atlas.TryGet(sprite, out src)) return;
+
+        var m = world;
+        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+
+        float grey = sprite == null ? 0 : img.grayscale;
+        _counters.Images++;
+        if (grey >= 0.999f) Shape(img, sprite, src, m, rect, color, true);
+        else if (grey <= 0.001f) Shape(img, sprite, src, m, rect, color, false);
+        else
+        {
+            // The grey copy below, the colour one over it at the remaining strength.
+            Shape(img, sprite, src, m, rect, color, true);
+            Shape(img, sprite, src, m, rect, color * (1f - grey), false);
+        }
+    }
+
+    private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color, bool grey)
+    {
+        float du = grey ? src.GreyOffset : 0;
+        float u0 = src.U0 + du, u1 = src.U1 + du, v0 = src.V0, v1 = src.V1;
+        float x0 = rect.xMin, x1 = rect.xMax, y0 = rect.yMin, y1 = rect.yMax;
+
+        if (sprite != null && img.type == ImageType.Sliced && sprite.border > 0)
+        {
+            Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+            ImageGeometry.SliceCuts(x0, x1, sprite.border, xs);
+            ImageGeometry.SliceCuts(y0, y1, sprite.border, ys);
+            float bu = sprite.width > 0 ? sprite.border / sprite.width * (u1 - u0) : 0;
+            float bv = sprite.height > 0 ? sprite.border / sprite.height * (v1 - v0) : 0;
+            bu = MathF.Min(bu, (u1 - u0) / 2); bv = MathF.Min(bv, (v1 - v0) / 2);
+            us[0] = u0; us[1] = u0 + bu; us[2] = u1 - bu; us[3] = u1;
+            // v runs down the texture while y runs up the canvas.
+            vs[0] = v1; vs[1] = v1 - bv; vs[2] = v0 + bv; vs[3] = v0;
+            for (int row = 0; row < 3; row++)
+            {
+                if (ys[row + 1] - ys[row] <= 0) continue;
+                for (int col = 0; col < 3; col++)
+                {
+                    if (xs[col + 1] - xs[col] <= 0) continue;
+                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color);
+                }
+            }
+            return;
+        }
+
+        if (img.preserveAspect && sprite != null)
+        {
+            var (fx, fy, fw, fh) = ImageGeometry.FitAspect(x0, y0, x1 - x0, y1 - y0, sprite.width, sprite.height);
+            x0 = fx; y0 = fy; x1 = fx + fw; y1 = fy + fh;
+        }
+
+        if (img.type == ImageType.Filled && img.fillAmount < 0.999f)
+        {
+            float f = img.fillAmount;
+            if (f <= 0) return;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal:
+                    if (img.fillOrigin == 1) { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
+                    else { x1 = x0 + (x1 - x0) * f; u1 = u0 + (u1 - u0) * f; }
+                    break;
+                case FillMethod.Vertical:
+                    if (img.fillOrigin == 1) { y0 = y1 - (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
+                    else { y1 = y0 + (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
+                    break;
+                case FillMethod.Radial360:
+                    Radial(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, f, img.fillOrigin, color);
+                    return;
+            }
+        }
+        Quad(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, color);
+    }
+
+    /// <summary>A rectangle in local canvas units (y0 bottom, y1 top) with its texture corners (v0 top).</summary>
+    private void Quad(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, XColor color)
+    {
+        _batch.Quad(tex,
+            Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
+            Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m),
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+    }
+
+    private void Radial(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, float fill, int origin, XColor color)
+    {
+        Span<Vector2> square = stackalloc Vector2[8];
+        Span<Vector2> points = stackalloc Vector2[8];
+        Span<Vector2> uvs = stackalloc Vector2[8];
+        int n = ImageGeometry.RadialFan(fill, origin, square);
+        if (n < 3) return;
+        for (int k = 0; k < n; k++)
+        {
+            float sx = (square[k].X + 1) / 2, sy = (square[k].Y + 1) / 2;
+            points[k] = Vector2.Transform(new Vector2(x0 + (x1 - x0) * sx, y0 + (y1 - y0) * sy), m);
+            uvs[k] = new Vector2(u0 + (u1 - u0) * sx, v1 + (v0 - v1) * sy);
+        }
+        _batch.Fan(tex, points[..n], uvs[..n], color);
+    }
+
+    private void DrawParticles(ParticleEffect fx, in Matrix3x2 world, float alpha, float shade)
+    {
+        var particles = fx.particles;
+        if (particles.Length == 0) return;
+        SpriteSource src = _atlas.White;
+        if (fx.sprite != null && !_atlas.TryGet(fx.sprite, out src)) return;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float t = ParticleEffect.Progress(p);
+            var color = Premultiply(Color.Lerp(fx.startColor, fx.endColor, t), alpha, shade);
+            if (color.A == 0) continue;
+            float half = (p.size0 + (p.size1 - p.size0) * t) / 2;
+            if (half <= 0) continue;
+            float a = p.rotation * MathF.PI / 180f;
+            var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * half;
+            var ay = new Vector2(-ax.Y, ax.X);
+            var c = p.position;
+            _batch.Quad(src.Texture,
+                Vector2.Transform(c - ax + ay, world), Vector2.Transform(c + ax + ay, world),
+                Vector2.Transform(c + ax - ay, world), Vector2.Transform(c - ax - ay, world),
+                new Vector2(src.U0, src.V0), new Vector2(src.U1, src.V0), new Vector2(src.U1, src.V1), new Vector2(src.U0, src.V1), color);
+            _counters.Particles++;
+        }
+    }
+
+    // ---- text ------------------------------------------------------------------------------
+
+    private void DrawText(Text text, in Matrix3x2 world, Rect rect, float alpha, float shade)
+    {
+        if (text.text.Length == 0) return;
+        float det = world.M11 * world.M22 - world.M12 * world.M21;
+        float pixelScale = MathF.Sqrt(MathF.Abs(det));
+        if (pixelScale < 1e-3f || rect.width <= 0) return;
+        float scale = _box.Scale * QuantiseScale(pixelScale / _box.Scale);
+        var layout = _text.GetLayout(text, scale, rect.width, rect.height);
+        if (layout.QuadCount == 0) return;
+
+        // Layout pixels (y down from the top-left of the rectangle) to the text's own units.
+        var m = new Matrix3x2(1 / scale, 0, 0, -1 / scale, rect.xMin, rect.yMax) * world;
+        var runs = layout.Runs!;
+        if (_runColors.Length < runs.Count) _runColors = new XColor[runs.Count * 2];
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var rc = runs[r].color is Color own ? own.WithAlpha(own.a * text.color.a) : text.color;
+            _runColors[r] = Premultiply(rc, alpha, shade);
+        }
+
+        if (text.shadowColor is Color shadow)
+        {
+            float d = MathF.Max(1.5f, text.outlineWidth) * scale;
+            Glyphs(layout, m, d, d, Premultiply(shadow, alpha * text.color.a, 1f), true);
+        }
+        if (text.outlineColor is Color outline && text.outlineWidth > 0)
+        {
+            var oc = Premultiply(outline, alpha * text.color.a, 1f);
+            float d = text.outlineWidth * scale, e = d * 0.7071f;
+            Glyphs(layout, m, d, 0, oc, true); Glyphs(layout, m, -d, 0, oc, true);
+            Glyphs(layout, m, 0, d, oc, true); Glyphs(layout, m, 0, -d, oc, true);
+            Glyphs(layout, m, e, e, oc, true); Glyphs(layout, m, -e, e, oc, true);
+            Glyphs(layout, m, e, -e, oc, true); Glyphs(layout, m, -e, -e, oc, true);
+        }
+        Glyphs(layout, m, 0, 0, default, false);
+
+        _counters.Texts++;
+        _counters.Glyphs += layout.QuadCount;
+        _counters.HangulGlyphs += layout.HangulGlyphs;
+    }
+
+    private void Glyphs(TextLayout layout, in Matrix3x2 m, float dx, float dy, XColor single, bool useSingle)
+    {
+        var quads = layout.Quads;
+        for (int i = 0; i < layout.QuadCount; i++)
+        {
+            ref readonly var q = ref quads[i];
+            var color = useSingle ? single : _runColors[q.Run];
+            if (color.A == 0) continue;
+            float x0 = q.X0 + dx, x1 = q.X1 + dx, y0 = q.Y0 + dy, y1 = q.Y1 + dy;
+            _batch.Quad(q.Texture,
+                Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x1, y0), m),
+                Vector2.Transform(new Vector2(x1, y1), m), Vector2.Transform(new Vector2(x0, y1), m),
+                new Vector2(q.U0, q.V0), new Vector2(q.U1, q.V0), new Vector2(q.U1, q.V1), new Vector2(q.U0, q.V1), color);
+        }
+    }
+
+    /// <summary>
+    /// Scales near 1 count as 1 (glyphs at their exact pixel size); others snap to quarter steps of
+    /// an octave so a popup growing in does not rasterise the font at every size on its way.
+    /// </summary>
+    public static float QuantiseScale(float s)
+    {
+        if (MathF.Abs(s - 1f) < 0.01f) return 1f;
+        float steps = MathF.Round(MathF.Log2(MathF.Max(s, 1e-3f)) * 4f);
+        return MathF.Pow(2f, steps / 4f);
+    }
+
+    // ---- masks -----------------------------------------------------------------------------
+
+    private static XRect Bounds(in Matrix3x2 m, Rect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int x0 = (int)MathF.Round(minX), y0 = (int)MathF.Round(minY);
+        return new XRect(x0, y0, (int)MathF.Round(maxX) - x0, (int)MathF.Round(maxY) - y0);
+    }
+
+    private static XRect Intersect(XRect a, XRect b)
+    {
+        int x0 = Math.Max(a.Left, b.Left), y0 = Math.Max(a.Top, b.Top);
+        int x1 = Math.Min(a.Right, b.Right), y1 = Math.Min(a.Bottom, b.Bottom);
+        return new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- the blurred capture ------------------------------------------------------------------
+
+    private void DrawCapture(CaptureImage cap, in Matrix3x2 world, Rect rect, float alpha, float shade)
+    {
+        if (!cap.hasCapture || !_captures.TryGetValue(cap, out var pic) || pic.Texture == null) return;
+        var color = Premultiply(cap.color, alpha, shade);
+        if (color.A == 0) return;
+        // The picture covers the canvas; each corner samples the spot of the screen it sits on.
+        var p0 = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), world);
+        var p1 = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), world);
+        var p2 = Vector2.Transform(new Vector2(rect.xMax, rect.yMin), world);
+        var p3 = Vector2.Transform(new Vector2(rect.xMin, rect.yMin), world);
+        _batch.Quad(pic.Texture, p0, p1, p2, p3, CanvasUv(p0), CanvasUv(p1), CanvasUv(p2), CanvasUv(p3), color);
+        _counters.Images++;
+    }
+
+    private Vector2 CanvasUv(Vector2 window) =>
+        new((window.X - _box.OffsetX) / (SceneCanvas.Width * _box.Scale), (window.Y - _box.OffsetY) / (SceneCanvas.Height * _box.Scale));
+
+    /// <summary>
+    /// Takes the pictures asked for during the frame just drawn: the scene without the capturing
+    /// object, at the window's scale, shrunk and blurred on the CPU (a capture is rare, so that is
+    /// cheap enough and needs no shader).
+    /// </summary>
+    public void TakeCaptures(Scene scene, Letterbox box)
+    {
+        if (_captureRequests.Count == 0) return;
+        var exact = Letterbox.Exact(box.Scale);
+        int w = Math.Max(1, exact.WindowWidth), h = Math.Max(1, exact.WindowHeight);
+        if (_captureTarget == null || _captureTarget.Width != w || _captureTarget.Height != h)
+        {
+            _captureTarget?.Dispose();
+            _captureTarget = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        foreach (var cap in _captureRequests)
+        {
+            if (!cap.captureRequested) continue;
+            _device.SetRenderTarget(_captureTarget);
+            _device.Clear(XColor.Black);
+            _skip = cap;
+            DrawTree(scene, exact);
+            _skip = null;
+            _device.SetRenderTarget(null);
+
+            var pixels = new byte[w * h * 4];
+            _captureTarget.GetData(pixels);
+            const int shrink = 4;
+            var small = BoxBlur.Downsample(pixels, w, h, shrink, out int sw, out int sh);
+            int radius = Math.Max(1, (int)MathF.Round(cap.blurRadius * box.Scale / shrink / 1.5f));
+            BoxBlur.Blur(small, sw, sh, radius, 3);
+
+            var pic = _captures.GetOrCreateValue(cap);
+            if (pic.Texture == null || pic.Texture.Width != sw || pic.Texture.Height != sh)
+            {
+                pic.Texture?.Dispose();
+                pic.Texture = new Texture2D(_device, sw, sh, false, SurfaceFormat.Color);
+            }
+            pic.Texture.SetData(small);
+            cap.MarkCaptured();
+        }
+        _captureRequests.Clear();
+        _box = box;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _captureTarget?.Dispose();
+        _atlas.Dispose();
+    }
+}

@@ -1,0 +1,304 @@
+using System.Runtime.CompilerServices;
+using Apiary.Engine;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Apiary.Desktop.Rendering;
+
+/// <summary>One glyph of a laid-out text, in layout pixels (y down from the rectangle's top).</summary>
+public struct GlyphQuad
+{
+    public Texture2D Texture;
+    public float X0, Y0, X1, Y1, U0, V0, U1, V1;
+    public int Run;
+}
+
+/// <summary>
+/// A text laid out for one pixel scale: its glyphs placed and rasterised, ready to be drawn
+/// every frame without any further work. Rebuilt only when something that moves glyphs changes.
+/// </summary>
+public sealed class TextLayout
+{
+    internal int Version = -1, FontSize, MinSize, Generation;
+    internal float Scale, RectWidth, RectHeight, LineSpacing;
+    internal bool Bold, BestFit, Wrap, Rich;
+    internal TextAnchor Alignment;
+    internal IReadOnlyList<RichText.Run>? Runs;
+
+    internal GlyphQuad[] Quads = Array.Empty<GlyphQuad>();
+    internal int QuadCount;
+    /// <summary>Layout pixels per canvas unit this layout was made for.</summary>
+    public float LayoutScale => Scale;
+    /// <summary>Hangul syllables among the glyphs.</summary>
+    public int HangulGlyphs { get; internal set; }
+    public int GlyphCount => QuadCount;
+    /// <summary>The size (canvas units) best fit settled on; the text's own size otherwise.</summary>
+    public float ChosenSize { get; internal set; }
+    /// <summary>Lines after wrapping.</summary>
+    public int LineCount { get; internal set; }
+}
+
+/// <summary>
+/// Lays texts out with FontStashSharp: rich runs with their own sizes and colours, word wrap that
+/// prefers spaces, best fit, alignment. Glyphs are rasterised at the pixel size they are shown at.
+/// </summary>
+public sealed class TextEngine
+{
+    private readonly byte[] _regularBytes;
+    private readonly byte[]? _boldBytes;
+    private FontSystem _regular = null!, _bold = null!;
+    private int _generation;
+    private float _ascentRatio = 0.8f;
+
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly List<TextAtom> _atoms = new();
+    private readonly List<LineSpan> _lines = new();
+    private readonly List<GlyphQuad> _quadBuffer = new();
+    private readonly CaptureRenderer _capture;
+
+    public TextEngine(GraphicsDevice device, byte[] regular, byte[]? bold, Texture2D? sharedTexture, XRect usedSpace)
+    {
+        _regularBytes = regular;
+        _boldBytes = bold;
+        _capture = new CaptureRenderer(device);
+        Reset(sharedTexture, usedSpace);
+    }
+
+    /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
+    public int LayoutsBuilt { get; private set; }
+
+    /// <summary>
+    /// Starts the glyph cache afresh, optionally inside the free part of an existing texture so that
+    /// glyphs and pictures share one texture and draw together. Every layout is rebuilt on next use.
+    /// </summary>
+    public void Reset(Texture2D? sharedTexture, XRect usedSpace)
+    {
+        _regular?.Dispose();
+        _bold?.Dispose();
+        var settings = new FontSystemSettings
+        {
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+            KernelWidth = 0,
+            KernelHeight = 0,
+        };
+        if (sharedTexture != null)
+        {
+            settings.ExistingTexture = sharedTexture;
+            settings.ExistingTextureUsedSpace = usedSpace;
+        }
+        _regular = new FontSystem(settings) { UseKernings = false };
+        _regular.AddFont(_regularBytes);
+        _bold = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true }) { UseKernings = false };
+        _bold.AddFont(_boldBytes ?? _regularBytes);
+
+        // Rasterise one glyph so that the shared atlas exists, then let the bold face pack into it too.
+        var probe = _regular.GetFont(100);
+        var glyphs = probe.GetGlyphs("H", XVec2.Zero, XVec2.Zero, null, 0, 0);
+        if (glyphs.Count > 0 && probe.LineHeight > 0)
+            _ascentRatio = Math.Clamp((glyphs[0].Bounds.Bottom) / (float)probe.LineHeight, 0.5f, 1f);
+        _capture.Begin(_quadBuffer, 0);
+        _regular.GetFont(16).DrawText(_capture, "꿀", XVec2.Zero, XColor.White);
+        _quadBuffer.Clear();
+        if (_regular.CurrentAtlas != null) _bold.SetFontAtlas(_regular.CurrentAtlas);
+        _generation++;
+    }
+
+    /// <summary>The layout of a text for a scale, from the cache when nothing that matters changed.</summary>
+    public TextLayout GetLayout(Text text, float scale, float rectWidth, float rectHeight)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        var runs = text.Runs;
+        if (layout.Version == text.version && layout.Generation == _generation && layout.Scale == scale &&
+            layout.RectWidth == rectWidth && layout.RectHeight == rectHeight && layout.FontSize == text.fontSize &&
+            layout.MinSize == text.minSize && layout.Bold == text.bold && layout.BestFit == text.bestFit &&
+            layout.Wrap == text.wrap && layout.Rich == text.richText && layout.Alignment == text.alignment &&
+            layout.LineSpacing == text.lineSpacing && ReferenceEquals(layout.Runs, runs))
+            return layout;
+
+        layout.Version = text.version;
+        layout.Generation = _generation;
+        layout.Scale = scale;
+        layout.RectWidth = rectWidth;
+        layout.RectHeight = rectHeight;
+        layout.FontSize = text.fontSize;
+        layout.MinSize = text.minSize;
+        layout.Bold = text.bold;
+        layout.BestFit = text.bestFit;
+        layout.Wrap = text.wrap;
+        layout.Rich = text.richText;
+        layout.Alignment = text.alignment;
+        layout.LineSpacing = text.lineSpacing;
+        layout.Runs = runs;
+        Build(layout, runs, text);
+        LayoutsBuilt++;
+        return layout;
+    }
+
+    private void Build(TextLayout layout, IReadOnlyList<RichText.Run> runs, Text text)
+    {
+        var fonts = text.bold ? _bold : _regular;
+        float maxW = layout.RectWidth * layout.Scale;
+        float maxH = layout.RectHeight * layout.Scale;
+        float factor = 1f;
+        int baseSize = Math.Max(1, text.fontSize);
+
+        _atoms.Clear();
+        for (int r = 0; r < runs.Count; r++) LineBreaker.Split(runs[r].text, r, _atoms);
+
+        if (text.bestFit)
+        {
+            // The largest whole size from the text's own down to its minimum that fits the rectangle.
+            int lo = Math.Min(Math.Max(1, text.minSize), baseSize), hi = baseSize, best = lo;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                float f = mid / (float)baseSize;
+                var (w, h) = Measure(fonts, runs, f, layout.Scale, maxW, text.wrap, text.lineSpacing);
+                if (w <= maxW + 0.5f && h <= maxH + 0.5f) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            factor = best / (float)baseSize;
+        }
+        layout.ChosenSize = baseSize * factor;
+        Place(layout, fonts, runs, factor, maxW, maxH, text);
+    }
+
+    private DynamicSpriteFont FontFor(FontSystem fonts, int runSize, float factor, float scale) =>
+        fonts.GetFont(Math.Max(1, (int)MathF.Round(runSize * factor * scale)));
+
+    private void MeasureAtoms(FontSystem fonts, IReadOnlyList<RichText.Run> runs, float factor, float scale)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_atoms);
+        for (int k = 0; k < span.Length; k++)
+        {
+            ref var a = ref span[k];
+            if (a.Kind == AtomKind.Newline) { a.Width = 0; continue; }
+            var run = runs[a.Run];
+            var font = FontFor(fonts, run.size, factor, scale);
+            string piece = a.Kind == AtomKind.Space ? " " : run.text.Substring(a.Start, a.Length);
+            float w = 0;
+            foreach (var g in font.GetGlyphs(piece, XVec2.Zero, XVec2.Zero, null, 0, 0)) w += g.XAdvance;
+            a.Width = w;
+        }
+    }
+
+    private (float width, float height) Measure(FontSystem fonts, IReadOnlyList<RichText.Run> runs, float factor, float scale, float maxW, bool wrap, float lineSpacing)
+    {
+        MeasureAtoms(fonts, runs, factor, scale);
+        LineBreaker.Break(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_atoms), maxW, wrap, _lines);
+        float width = 0, height = 0;
+        for (int l = 0; l < _lines.Count; l++)
+        {
+            width = MathF.Max(width, _lines[l].Width);
+            var (lh, _) = LineMetrics(fonts, runs, _lines[l], factor, scale);
+            height += lh * (l < _lines.Count - 1 ? lineSpacing : 1f);
+        }
+        return (width, height);
+    }
+
+    private (float height, float ascent) LineMetrics(FontSystem fonts, IReadOnlyList<RichText.Run> runs, LineSpan line, float factor, float scale)
+    {
+        float h = 0;
+        for (int k = line.Start; k < line.End; k++)
+        {
+            var a = _atoms[k];
+            if (a.Kind == AtomKind.Newline) continue;
+            h = MathF.Max(h, FontFor(fonts, runs[a.Run].size, factor, scale).LineHeight);
+        }
+        if (h == 0)
+        {
+            int run = line.Start < _atoms.Count ? _atoms[line.Start].Run : runs.Count - 1;
+            int size = runs.Count > 0 ? runs[Math.Clamp(run, 0, runs.Count - 1)].size : 28;
+            h = FontFor(fonts, size, factor, scale).LineHeight;
+        }
+        return (h, h * _ascentRatio);
+    }
+
+    private void Place(TextLayout layout, FontSystem fonts, IReadOnlyList<RichText.Run> runs, float factor, float maxW, float maxH, Text text)
+    {
+        MeasureAtoms(fonts, runs, factor, layout.Scale);
+        var atoms = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_atoms);
+        LineBreaker.Break(atoms, maxW, text.wrap, _lines);
+
+        float blockH = 0;
+        for (int l = 0; l < _lines.Count; l++)
+            blockH += LineMetrics(fonts, runs, _lines[l], factor, layout.Scale).height * (l < _lines.Count - 1 ? text.lineSpacing : 1f);
+
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float y = row switch { 0 => 0, 1 => (maxH - blockH) / 2, _ => maxH - blockH };
+
+        _quadBuffer.Clear();
+        int hangul = 0;
+        for (int l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var (lh, ascent) = LineMetrics(fonts, runs, line, factor, layout.Scale);
+            float x = column switch { 0 => 0, 1 => (maxW - line.Width) / 2, _ => maxW - line.Width };
+            float baseline = y + ascent;
+
+            // Skip the spaces a wrap swallowed at the end of the line.
+            int end = line.End;
+            while (end > line.Start && atoms[end - 1].Kind != AtomKind.Word) end--;
+            int k = line.Start;
+            while (k < end)
+            {
+                int run = atoms[k].Run;
+                int first = k;
+                float width = 0;
+                while (k < end && atoms[k].Run == run && atoms[k].Kind != AtomKind.Newline) { width += atoms[k].Width; k++; }
+                if (k == first) { k++; continue; }
+                var r = runs[run];
+                int startChar = atoms[first].Start;
+                int endChar = atoms[k - 1].Start + atoms[k - 1].Length;
+                string piece = r.text.Substring(startChar, endChar - startChar);
+                var font = FontFor(fonts, r.size, factor, layout.Scale);
+                float top = baseline - font.LineHeight * _ascentRatio;
+                _capture.Begin(_quadBuffer, run);
+                font.DrawText(_capture, piece, new XVec2(x, top), XColor.White);
+                foreach (char c in piece) if (LineBreaker.IsHangul(c)) hangul++;
+                x += width;
+            }
+            y += lh * text.lineSpacing;
+        }
+        if (layout.Quads.Length < _quadBuffer.Count) layout.Quads = new GlyphQuad[_quadBuffer.Count];
+        _quadBuffer.CopyTo(layout.Quads);
+        layout.QuadCount = _quadBuffer.Count;
+        layout.HangulGlyphs = hangul;
+        layout.LineCount = _lines.Count;
+    }
+
+    /// <summary>Receives the glyph quads FontStashSharp makes and keeps them for the layout.</summary>
+    private sealed class CaptureRenderer : IFontStashRenderer2
+    {
+        private List<GlyphQuad>? _target;
+        private int _run;
+        public CaptureRenderer(GraphicsDevice device) => GraphicsDevice = device;
+        public GraphicsDevice GraphicsDevice { get; }
+
+        public void Begin(List<GlyphQuad> target, int run) { _target = target; _run = run; }
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
+            _target!.Add(new GlyphQuad
+            {
+                Texture = texture,
+                X0 = topLeft.Position.X, Y0 = topLeft.Position.Y,
+                X1 = bottomRight.Position.X, Y1 = bottomRight.Position.Y,
+                U0 = topLeft.TextureCoordinate.X, V0 = topLeft.TextureCoordinate.Y,
+                U1 = bottomRight.TextureCoordinate.X, V1 = bottomRight.TextureCoordinate.Y,
+                Run = _run,
+            });
+        }
+    }
+}
