@@ -1,0 +1,73 @@
+using System.Collections;
+using Apiary.Engine;
+using Apiary.Game;
+
+namespace Apiary.Tests.Data;
+
+/// <summary>
+/// Starts every case from clean class-wide state on a fresh headless host. Documents given to
+/// the constructor are served in place of the shipped ones of the same path.
+/// </summary>
+public abstract class DataTest
+{
+    protected HeadlessHost Host { get; private set; }
+    protected MemorySaveStore Save { get; }
+    protected Dictionary<string, string> Documents { get; } = new(StringComparer.Ordinal);
+
+    protected DataTest()
+    {
+        GameStatics.ResetAll();
+        Save = new MemorySaveStore();
+        Host = NewHost();
+    }
+
+    private HeadlessHost NewHost() =>
+        new(new LayeredTextResources(new DictionaryResources(Documents), GameBoot.CreateResources()), Save);
+
+    /// <summary>A second run of the game on the same save store.</summary>
+    protected void Restart()
+    {
+        GameStatics.ResetAll();
+        Host = NewHost();
+    }
+
+    protected static jUserData User => jUserData.instance;
+
+    /// <summary>Puts the saved-state service into the scene, as the main scene has it.</summary>
+    protected void AddUserData() => new SceneObject("jUserData").AddComponent<jUserData>();
+
+    /// <summary>Runs the ledger's data load to its end.</summary>
+    protected static void LoadData() => Drain(jDataManager.loadData());
+
+    /// <summary>Loads, then puts the ledger into the scene and lets it tick as after start-up.</summary>
+    protected void StartGame()
+    {
+        AddUserData();
+        LoadData();
+        new SceneObject("jDataManager").AddComponent<jDataManager>();
+        jUserDefine.INIT_START = true;
+    }
+
+    protected static void Drain(IEnumerator routine)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(routine);
+        while (stack.Count > 0)
+        {
+            if (!stack.Peek().MoveNext()) { stack.Pop(); continue; }
+            if (stack.Peek().Current is IEnumerator nested) stack.Push(nested);
+        }
+    }
+
+    protected IEnumerable<string> Warnings => Host.Log.Of(LogLevel.Warning);
+    protected IEnumerable<string> Errors => Host.Log.Of(LogLevel.Error);
+
+    /// <summary>One document of records, wrapped the way the shipped tables are.</summary>
+    protected static string Table(string record, params string[] rows) =>
+        $"<Root><{record}List>{string.Concat(rows)}</{record}List></Root>";
+
+    private sealed class DictionaryResources(Dictionary<string, string> documents) : ITextResources
+    {
+        public string? Load(string path) => documents.TryGetValue(path, out string? text) ? text : null;
+    }
+}
