@@ -80,6 +80,12 @@ public class jDataManager : Behaviour
 
     private static jUserData userData => jUserData.instance;
 
+    /// <summary>
+    /// The main controller that draws the top bar, when it is in the scene. Without one there is
+    /// nothing to redraw, and asking for it would make a stand-in that starts the game again.
+    /// </summary>
+    private static jGameManager? topBar => jGameManager.hasInstance ? jGameManager.instance : null;
+
     private static string saleKey(int mapIndex, int productIndex) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", mapIndex, productIndex);
 
     // ---- loading ----------------------------------------------------------------------------
@@ -166,7 +172,7 @@ public class jDataManager : Behaviour
         }
         refreshCount_Gold++;
         if (refreshCount_Gold >= AdditionsPerSave) saveGold(useRefresh);
-        else if (useRefresh) jGameManager.instance.refreshGold(currentGold);
+        else if (useRefresh) topBar?.refreshGold(currentGold);
     }
 
     /// <summary>Spends gold and saves at once. Callers check the balance first.</summary>
@@ -197,7 +203,7 @@ public class jDataManager : Behaviour
         }
         refreshCount_Exp++;
         if (refreshCount_Exp >= AdditionsPerSave) saveExp(useRefresh);
-        else if (useRefresh) jGameManager.instance.refreshExp();
+        else if (useRefresh) topBar?.refreshExp();
     }
 
     /// <summary>Saves the experience, raising the level when it is reached.</summary>
@@ -206,7 +212,7 @@ public class jDataManager : Behaviour
         userData.refreshUserExp();
         refreshCount_Exp = 0;
         timer_Exp = SaveInterval;
-        if (useRefresh) jGameManager.instance.refreshExp();
+        if (useRefresh) topBar?.refreshExp();
     }
 
     // ---- stock ------------------------------------------------------------------------------

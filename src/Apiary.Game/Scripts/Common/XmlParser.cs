@@ -157,7 +157,7 @@ public static class XmlParser
         {
             reader?.Dispose();
         }
-        if (showDebugLogging) Debug.Log("XmlParser: Finished reading XML file. Objects returned: " + list.Count);
+        if (showDebugLogging) Debug.Log("XmlParser: Finished reading XML file. Objects returned: " + list.Count.ToString(Inv));
         return list;
     }
 

@@ -25,6 +25,12 @@ public class jUserData : MonoSingleton<jUserData>
 
     private static ISaveStore Store => App.Save;
 
+    /// <summary>
+    /// The main controller that draws the top bar, when it is in the scene. Without one there is
+    /// nothing to redraw, and asking for it would make a stand-in that starts the game again.
+    /// </summary>
+    private static jGameManager? topBar => jGameManager.hasInstance ? jGameManager.instance : null;
+
     private static string Key(string name, int number) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", name, number);
 
     // ---- helpers for the three default rules ------------------------------------------------
@@ -197,7 +203,7 @@ public class jUserData : MonoSingleton<jUserData>
     {
         Store.Save("USER_DATA_GOLD", gold);
         if (useSound) jSoundManager.playSFX("gold");
-        if (useRefresh) jGameManager.instance.refreshGold(gold);
+        if (useRefresh) topBar?.refreshGold(gold);
     }
 
     public long getGold() => LoadOrWriteBack("USER_DATA_GOLD", () => 500L);
@@ -206,7 +212,7 @@ public class jUserData : MonoSingleton<jUserData>
     {
         Store.Save("USER_DATA_GEM", gem);
         if (useSound) jSoundManager.playSFX("gem");
-        if (useRefresh) jGameManager.instance.refreshGem();
+        if (useRefresh) topBar?.refreshGem();
     }
 
     public int getGem() => LoadOrWriteBack("USER_DATA_GEM", () => 0);
@@ -220,7 +226,7 @@ public class jUserData : MonoSingleton<jUserData>
     public void setUserLevel(int level)
     {
         Store.Save("USER_DATA_LEVEL", level);
-        jGameManager.instance.refreshLevel();
+        topBar?.refreshLevel();
     }
 
     public int getUserLevel() => Store.Load("USER_DATA_LEVEL", 1);
