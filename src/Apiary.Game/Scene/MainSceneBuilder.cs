@@ -25,6 +25,7 @@ public static partial class MainSceneBuilder
         root.SetActive(false);
 
         var managers = Stretch("Managers", root);
+        new SceneObject("UserData", managers).AddComponent<jUserData>();
         new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
         new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
         new SceneObject("DataManager", managers).AddComponent<jDataManager>();

@@ -119,18 +119,20 @@ public static partial class MainSceneBuilder
 
     private static void BuildButtons(SceneObject safe)
     {
-        var right = Obj("RightButtons", safe, 120, 560, -68, -410).Anchor(1f, 1f);
+        var right = Obj("RightButtons", safe, 120, 560, -62, -420).Anchor(1f, 1f);
+        right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         RoundButton(right, "Shop", Art.IconShop, "상점", 0, 210, () => jGameManager.instance.onClickButton_Shop());
         RoundButton(right, "Mission", Art.IconMission, "미션", 0, 75, () => jGameManager.instance.onClickButton_Mission());
         RoundButton(right, "Skill", Art.IconSkill, "스킬", 0, -60, () => jGameManager.instance.onClickButton_Skill());
         RoundButton(right, "Setting", Art.IconSettings, "설정", 0, -195, () => jGameManager.instance.onClickButton_Setting());
 
-        var left = Obj("LeftButtons", safe, 120, 560, 68, -410).Anchor(0f, 1f);
+        var left = Obj("LeftButtons", safe, 120, 560, 62, -420).Anchor(0f, 1f);
+        left.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         RoundButton(left, "Map", Art.IconMap, "지역", 0, 210, () => jGameManager.instance.onClickButton_Map());
         RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
         RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
 
-        var wood = Obj("Woods", safe, 170, 64, -100, 70).Anchor(1f, 0f);
+        var wood = Obj("Woods", safe, 170, 64, -28, 60).Anchor(1f, 0f);
         wood.Img(Art.WoodCounter, catchPointer: true);
         wood.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
