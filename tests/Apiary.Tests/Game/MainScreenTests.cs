@@ -1,0 +1,161 @@
+using System.Numerics;
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+
+namespace Apiary.Tests.Game;
+
+/// <summary>Notes, after every frame's per-frame work, whether start-up had finished and what the top bar showed.</summary>
+internal sealed class StartupWatcher : Behaviour
+{
+    public readonly List<(bool initStart, string gold)> frames = new();
+    public Text? gold;
+    protected override void LateUpdate() => frames.Add((jUserDefine.INIT_START, gold?.text ?? ""));
+}
+
+public sealed class StartupTests : GameTest
+{
+    private const string Top = "Main/SafeArea/TopUI";
+
+    [Fact]
+    public void Start_up_draws_the_top_bar_and_finishes_at_the_end_of_that_frame()
+    {
+        GameBoot.BuildMainScene();
+        var watcher = new SceneObject("Watcher").AddComponent<StartupWatcher>();
+        watcher.gold = Host.Get(Top + "/Gold/Text").GetComponent<Text>();
+        Host.Run(1f);
+
+        int drawn = watcher.frames.FindIndex(f => f.gold == "500");
+        Assert.True(drawn > 0);
+        Assert.False(watcher.frames[drawn].initStart);       // drawn in the frame the controllers were set up
+        Assert.True(watcher.frames[drawn + 1].initStart);    // true from the next frame on
+        Assert.Equal("1", Host.TextOf(Top + "/Level"));
+        Assert.Equal("0/10", Host.TextOf(Top + "/ExpBar"));
+        Assert.Equal("0", Host.TextOf(Top + "/Gem/Text"));
+        Assert.Equal(0f, Host.Get(Top + "/ExpBar").GetComponent<Slider>()!.value);
+        Assert.False(Host.IsActive("Main/Intro"));
+        Assert.Contains(Host.Log.Lines, l => l.message.StartsWith("screen dpi : "));
+        Assert.DoesNotContain(Host.Log.Lines, l => l.level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_player_who_owns_another_costume_has_its_story_marked_seen_without_playing_it()
+    {
+        Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false });
+        BootMainScene();
+        Assert.True(jUserData.instance.getStoryOpenStats()[10]);
+        Assert.False(jUserData.instance.getStoryOpenStats()[0]);
+    }
+
+    [Fact]
+    public void A_costume_story_stays_unseen_for_a_player_with_only_the_first_costume()
+    {
+        BootMainScene();
+        Assert.False(jUserData.instance.getStoryOpenStats()[10]);
+    }
+}
+
+public sealed class MainScreenTests : GameTest
+{
+    public MainScreenTests() => BootMainScene();
+
+    public static TheoryData<MoneyType, long, bool, bool, bool, string?> MoneyCases => new()
+    {
+        // type, amount, toast, sound → enough, toast text
+        { MoneyType.Type_Gold, 500, true, true, true, null },
+        { MoneyType.Type_Gold, 501, true, true, false, "골드가 부족해요." },
+        { MoneyType.Type_Gold, 501, false, true, false, null },
+        { MoneyType.Type_Gem, 1, true, false, false, "보석이 부족해요." },
+        { MoneyType.Type_Wood, 1, true, true, false, "목재가 부족해요." },
+        { MoneyType.Type_SkillPoint, 1, true, true, false, "양봉스킬 포인트가 부족해요." },
+        { MoneyType.Type_Gem, 0, true, true, true, null },
+        { MoneyType.Type_None, 0, true, true, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoneyCases))]
+    public void The_affordability_check_compares_balances_and_warns_when_asked(MoneyType type, long amount, bool toast, bool sound, bool enough, string? message)
+    {
+        Assert.Equal(enough, jGameManager.instance.checkMoney(type, amount, toast, sound));
+        Host.Step(2);
+        var container = Host.Get(MainSceneBuilder.Paths.ToastContainer);
+        if (message is null) Assert.Equal(0, container.childCount);
+        else Assert.Equal(message, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(!enough && sound, Effects.Contains("warning"));
+    }
+
+    [Fact]
+    public void An_experience_fly_in_credits_the_region_index_when_it_arrives()
+    {
+        jUserDefine.CURRENT_MAP_INDEX = 3;
+        var game = jGameManager.instance;
+        game.showAddExpEffect(new Vector3(0, -100, 0));
+        game.showAddExpEffect(new Vector3(50, -100, 0));
+        Host.Run(1.2f);
+        Assert.Equal(0, jDataManager.currentExp);
+        Host.Run(0.5f);
+        Assert.Equal(6, jDataManager.currentExp);
+        Assert.Equal(2, Effects.Count(e => e == "exp"));
+        Assert.Equal("6/10", Host.TextOf("Main/SafeArea/TopUI/ExpBar"));
+        Host.Run(0.3f);
+        Assert.Equal(1, Host.Get("Main/EffectCanvas").childCount); // only the template is left
+    }
+
+    [Fact]
+    public void Coming_back_from_a_review_pays_ten_gems_once()
+    {
+        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        var game = jGameManager.instance;
+        game.moveAppMarket();
+        game.moveAppMarket();
+        Assert.Equal(new[] { "https://apiary.example/privacy", "https://apiary.example/privacy" }, Host.Browser.Opened);
+        Host.Pause(true);
+        Host.Pause(false);
+        Host.Pause(false);
+        Assert.Equal(10, jUserData.instance.getGem());
+        Host.Step(2);
+        Assert.Equal("10", Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
+        Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        game.moveAppMarket();
+        Host.Pause(false);
+        Assert.Equal(10, jUserData.instance.getGem());
+    }
+
+    [Fact]
+    public void The_beekeeper_idles_at_a_wood_spot_when_no_plot_works()
+    {
+        var spots = Host.Get("Main/World/SuddenWoodSpots").children.Select(s => s.rectTransform.position).ToArray();
+        var character = Host.Get("Main/World/MainCharacter").rectTransform;
+        for (int i = 0; i < 5; i++)
+        {
+            Host.Run(4.2f);
+            Assert.Contains(character.position, spots);
+        }
+        Assert.True(Host.Get("Main/World/MainCharacter/Costume1").GetComponent<Animation>()!.IsPlaying("character01_idle"));
+    }
+}
+
+public sealed class ThermalTests : GameTest
+{
+    private sealed class HotDevice : IThermalService
+    {
+        public bool IsActive => true;
+        public event Action<ThermalWarning, float>? ThermalEvent;
+        public void Raise(ThermalWarning w, float t) => ThermalEvent?.Invoke(w, t);
+    }
+
+    [Theory]
+    [InlineData(ThermalWarning.Throttling, 0.1f, 0.5f)]
+    [InlineData(ThermalWarning.ThrottlingImminent, 0.9f, 0.75f)]
+    [InlineData(ThermalWarning.ThrottlingImminent, 0.8f, 1f)]
+    [InlineData(ThermalWarning.None, 1f, 1f)]
+    public void Thermal_warnings_lower_the_detail(ThermalWarning warning, float temperature, float bias)
+    {
+        var hot = new HotDevice();
+        App.Thermal = hot;
+        BootMainScene();
+        App.lodBias = 0.3f;
+        hot.Raise(warning, temperature);
+        Assert.Equal(bias, App.lodBias);
+    }
+}
