@@ -7,6 +7,9 @@ namespace Apiary.Tests.Desktop;
 
 public sealed class PainterTests
 {
+    // MissingNames belongs to the last call, so calls that read it are serialised.
+    private static readonly object PaintLock = new();
+
     // Painting the game's art is shared by the cases below; the painter itself is pure.
     private static readonly Lazy<(PaintedAtlas Atlas, List<string> Missing)> GameAtlas = new(() =>
     {
@@ -16,9 +19,6 @@ public sealed class PainterTests
             return (atlas, Painter.MissingNames.ToList());
         }
     });
-
-    // MissingNames belongs to the last call, so calls that read it are serialised.
-    private static readonly object PaintLock = new();
 
     private static (byte R, byte G, byte B, byte A) Px(PaintedAtlas atlas, AtlasRegion r, int x, int y)
     {
