@@ -323,13 +323,13 @@ internal static class UiParts
             Fill(c, leaf, LGrad(new(x, y), new(x + len * MathF.Cos(ang * MathF.PI / 180), y + len * MathF.Sin(ang * MathF.PI / 180)), Leaf, LeafLight));
             Outlined(c, leaf);
         }
-        // Honeycomb: seven cells
-        float R = 40, dx = R * MathF.Sqrt(3);
-        var centres = new List<SKPoint> { new(210, 160) };
+        // Honeycomb: seven pointy-topped cells, one still empty
+        float R = 40, dx = R * MathF.Sqrt(3), ccx = 210, ccy = 146;
+        var centres = new List<SKPoint> { new(ccx, ccy) };
         for (int i = 0; i < 6; i++)
         {
-            float a = (30 + 60 * i) * MathF.PI / 180;
-            centres.Add(new SKPoint(210 + dx * MathF.Cos(a), 160 + dx * MathF.Sin(a)));
+            float a = 60 * i * MathF.PI / 180;
+            centres.Add(new SKPoint(ccx + dx * MathF.Cos(a), ccy + dx * MathF.Sin(a)));
         }
         var cells = centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 5)).ToList();
         using var comb = UnionAll(cells);
@@ -339,19 +339,26 @@ internal static class UiParts
         {
             var p = centres[i];
             using var cell = Regular(p.X, p.Y, R - 5, 6, -90, 4);
-            bool full = i != 2 && i != 5;
+            bool full = i != 5;
             Fill(c, cell, full ? Radial(p.X - 8, p.Y - 12, R, HoneyPale, HoneyLight, Honey) : Radial(p.X, p.Y, R, CreamLight, CreamDeep));
             if (full) Gleam(c, p.X - 14, p.Y - 12, 5, 200);
             cells[i].Dispose();
         }
-        // Honey drip off the bottom cell
-        using var dripStem = RoundRect(199, 214, 16, 40, 8);
-        using var dripDrop = Circle(207, 258, 10.5f);
+        // Honey dripping off the lowest cell on the right
+        var low = centres[1 + 1];   // the cell below and to the right of the centre
+        float tipY = low.Y + R - 6;
+        using var dripStem = RoundRect(low.X - 7, tipY - 14, 14, 32, 7);
+        using var dripDrop = Circle(low.X, tipY + 22, 10f);
         using var drip = Union(dripStem, dripDrop);
-        Fill(c, drip, VGrad(214, 268, Honey, HoneyDeep));
+        Fill(c, drip, VGrad(tipY - 14, tipY + 32, Honey, HoneyDeep));
         Outlined(c, comb);
-        Outlined(c, drip);
-        Gleam(c, 203, 256, 3, 220);
+        // The drip is outlined only where it hangs below the comb.
+        using (var hanging = drip.Op(comb, SKPathOp.Difference) ?? new SKPath(drip))
+        {
+            Fill(c, hanging, VGrad(tipY - 14, tipY + 32, Honey, HoneyDeep));
+            Outlined(c, hanging);
+        }
+        Gleam(c, low.X - 4, tipY + 19, 3, 220);
         // A big friendly bee
         c.Save();
         c.Translate(318, 84);

@@ -100,6 +100,7 @@ public static class SoundSynth
         }
         float peak = 0;
         foreach (var v in d) peak = MathF.Max(peak, MathF.Abs(v));
+        if (!float.IsFinite(peak)) throw new InvalidOperationException("a sound recipe produced an unstable signal");
         float gain = peak > 1e-9f ? Peak / peak : 0;
         var outS = new short[d.Length];
         for (int i = 0; i < d.Length; i++)
