@@ -24,6 +24,8 @@ public sealed class HostContext
     public required Task<PaintedAtlas> Atlas { get; init; }
     public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
+    /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
+    public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
 
 /// <summary>
@@ -34,6 +36,8 @@ public sealed class HostContext
 public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>The window's size when it opens; tools may ask for another.</summary>
+    public static (int Width, int Height) InitialSize { get; set; } = (DefaultWidth, DefaultHeight);
     private const int WarmUpFrames = 60;
     /// <summary>The bars beside the canvas: a warm, dark brown.</summary>
     private static readonly XColor BarColor = new(38, 26, 18);
@@ -63,6 +67,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats _stats = new();
     private long _benchStart;
     private int _gen0, _gen1, _gen2;
+    private long _allocatedAtStart;
     private bool _measuring;
     private int _warmUpFrames;
 
@@ -71,8 +76,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx = ctx;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = InitialSize.Width,
+            PreferredBackBufferHeight = InitialSize.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -113,7 +118,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx.Sound.WaitForEffects();
 
         _scene = new EScene();
-        GameBoot.BuildMainScene();
+        _ctx.BuildScene();
         _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi, art at {atlas.PixelsPerUnit:0.##} pixels per unit");
     }
 
@@ -211,11 +216,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             return;
         }
         float wanted = DensityFor(box.Scale);
-        if (wanted > _paintedFor)
-        {
-            _paintedFor = wanted;
-            _repaint = Task.Run(() => Painter.PaintAtlas(Art.All, wanted));
-        }
+        if (wanted > _paintedFor) StartRepaint(wanted);
+    }
+
+    // Kept apart so that the lambda's captured density is not allocated on every frame.
+    private void StartRepaint(float density)
+    {
+        _paintedFor = density;
+        _repaint = Task.Run(() => Painter.PaintAtlas(Art.All, density));
     }
 
     /// <summary>The painting density for a window scale: whole and half steps, never below 1.</summary>
@@ -271,12 +279,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _measuring = true;
             _benchStart = Stopwatch.GetTimestamp();
             _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         _stats.Add(ms);
         double elapsed = (Stopwatch.GetTimestamp() - _benchStart) / (double)Stopwatch.Frequency;
         if (elapsed >= seconds)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
             int g0 = GC.CollectionCount(0) - _gen0, g1 = GC.CollectionCount(1) - _gen1, g2 = GC.CollectionCount(2) - _gen2;
             var c = LastFrame;
             Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames");
@@ -284,6 +294,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
+            Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
             Console.WriteLine($"first frame presented: {FirstFrameMs:0} ms after process start");
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
             Exit();

@@ -16,7 +16,10 @@ public static class Program
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
+    public static int Run(string[] args, Action? buildScene = null)
     {
         var processStart = ProcessStartTime();
         var options = CommandLine.Parse(args, out string? error);
@@ -51,6 +54,15 @@ public static class Program
         log.Info($"Apiary starting; data folder {dataDir}");
         if (settings.Created) log.Info($"Settings written with defaults to {Path.Combine(AppContext.BaseDirectory, HostSettings.FileName)}");
         foreach (string w in settings.Warnings) log.Warning(w);
+
+        if (!HasDisplay())
+        {
+            // Without this check SDL may settle for a driver that shows nothing and run on unseen.
+            Console.Error.WriteLine(NoDisplayMessage);
+            log.Error("No display (DISPLAY and WAYLAND_DISPLAY are unset)");
+            log.Dispose();
+            return ExitNoDisplay;
+        }
 
         var font = FontLocator.Find(options.FontPath, settings["fontPath"], out string? fontProblem);
         if (font == null)
@@ -101,6 +113,7 @@ public static class Program
         {
             Options = options, Log = log, Device = device, Sound = sound,
             Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
+            BuildScene = buildScene ?? GameBoot.BuildMainScene,
         };
 
         ApiaryGame? game = null;
@@ -146,6 +159,15 @@ public static class Program
             Console.Error.WriteLine($"Apiary: the sounds could not be written to {dir}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display, unless an SDL video driver is named explicitly.</summary>
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        foreach (string v in new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" })
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(v))) return true;
+        return false;
     }
 
     private static DateTime ProcessStartTime()

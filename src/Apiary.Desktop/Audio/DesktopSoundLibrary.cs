@@ -235,7 +235,8 @@ public sealed class DesktopSoundLibrary : ISoundLibrary, IDisposable
         SoundEffectInstance instance;
         if (_pool.TryGetValue(name, out var stack) && stack.Count > 0) instance = stack.Pop();
         else instance = _sounds[name].CreateInstance();
-        instance.IsLooped = isMusic && _loops.TryGetValue(name, out bool loop) && loop;
+        // Music loops; so do effects made to run until stopped (the truck's engine).
+        instance.IsLooped = _loops.TryGetValue(name, out bool loop) && loop;
         instance.Volume = Math.Clamp(volume * CategoryVolume(name), 0f, 1f);
         try
         {

@@ -63,14 +63,22 @@ public static class LineBreaker
                 lineStart = i; x = 0; wrapped = true;
                 continue;
             }
-            // Longer than a whole line: fill lines syllable by syllable.
+            // Longer than a whole line: fill lines syllable by syllable. Where a line may not end
+            // (before a closing mark), step back to the last place where it may.
             for (int k = i; k < j; k++)
             {
                 float w = atoms[k].Width;
-                if (x + w > maxWidth + Slack && k > lineStart && (k == i || atoms[k].BreakBefore))
+                if (x + w > maxWidth + Slack && k > lineStart)
                 {
-                    lines.Add(Close(atoms, lineStart, k));
-                    lineStart = k; x = 0; wrapped = true;
+                    int at = k;
+                    while (at > lineStart && at > i && !atoms[at].BreakBefore) at--;
+                    if (at > lineStart)
+                    {
+                        lines.Add(Close(atoms, lineStart, at));
+                        lineStart = at; wrapped = true;
+                        x = 0;
+                        for (int q = at; q < k; q++) x += atoms[q].Width;
+                    }
                 }
                 x += w;
             }
