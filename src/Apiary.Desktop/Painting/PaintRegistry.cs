@@ -38,6 +38,8 @@ public static class PaintRegistry
         Effects.Register(r);
         Farmyard.Register(r);
         Characters.Register(r);
+        Guests.Register(r);
+        ShopParts.Register(r);
         return r.Fns;
     }
 

@@ -77,12 +77,13 @@ public sealed class SynthTests
         var s = Rendered.Value[name];
         Assert.True(s.Loop);
         Assert.InRange(s.Samples.Length / (double)s.SampleRate, minSeconds, maxSeconds);
-        // The step from the last sample back to the first is no bigger than an ordinary step inside the track.
-        var steps = new int[s.Samples.Length - 1];
-        for (int i = 0; i < steps.Length; i++) steps[i] = Math.Abs(s.Samples[i + 1] - s.Samples[i]);
-        Array.Sort(steps);
-        int ordinary = steps[(int)(steps.Length * 0.99)];
-        Assert.True(Math.Abs(s.Samples[0] - s.Samples[^1]) <= ordinary, $"{name}: seam step {Math.Abs(s.Samples[0] - s.Samples[^1])} vs ordinary {ordinary}");
+        // The step from the last sample back to the first is like the steps just before and after it:
+        // nothing that was ringing at the end is cut off at the start.
+        int n = s.Samples.Length;
+        int Step(int i) => Math.Abs(s.Samples[(i + 1) % n] - s.Samples[i % n]);
+        int around = Enumerable.Range(1, 8).Max(k => Math.Max(Step(n - 1 - k), Step(n - 1 + k)));
+        int seam = Step(n - 1);
+        Assert.True(seam <= around * 3 / 2 + 30, $"{name}: seam step {seam} against {around} around it");
         // And the level carries on across the seam: neither a fade-out at the end nor a fade-in at the
         // start, measured against the track's usual loudness.
         int half = s.SampleRate / 2;
