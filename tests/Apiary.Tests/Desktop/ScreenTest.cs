@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using SkiaSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Apiary.Tests.Desktop;
+
+/// <summary>
+/// The real game in a real window on a virtual screen: it must start, draw the farm with its
+/// Korean labels and save a screenshot of the right size. Runs the built host as a player would.
+/// </summary>
+public sealed class ScreenTest : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Directory.CreateTempSubdirectory("apiary-screen-").FullName;
+
+    public ScreenTest(ITestOutputHelper output) => _out = output;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private sealed record Run(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>Starts the host next to this test assembly, under xvfb-run when there is no display.</summary>
+    private Run? RunHost(params string[] args)
+    {
+        string host = Path.Combine(AppContext.BaseDirectory, "Apiary.dll");
+        Assert.True(File.Exists(host), $"the desktop host was not built next to the tests: {host}");
+
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
+        if (!hasDisplay && xvfb == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No display and no xvfb-run on a CI machine: install the Debian package xvfb (./test does).");
+            _out.WriteLine("SKIPPED: no display and no xvfb-run; install the Debian package xvfb to run the screen test.");
+            return null;
+        }
+
+        var psi = new ProcessStartInfo(xvfb ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (xvfb != null)
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "dotnet" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(host);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish its screenshot within two minutes");
+        }
+        var run = new Run(p.ExitCode, stdout.Result, stderr.Result);
+        _out.WriteLine(run.Stdout);
+        _out.WriteLine(run.Stderr);
+        return run;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_first_screen_is_drawn_with_Korean_text()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        var run = RunHost("--screenshot", shot, "--frames", "30", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+
+        var colours = new HashSet<uint>();
+        foreach (var px in bitmap.Pixels) colours.Add((uint)px);
+        Assert.True(colours.Count >= 500, $"only {colours.Count} distinct colours: the screen looks blank");
+
+        // The host reports what its text renderer drew in the frame it saved.
+        var line = run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("text drawn:", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        int hangul = int.Parse(line!.Split(',').Single(p => p.Contains("Hangul")).Trim().Split(' ')[0]);
+        Assert.True(hangul > 0, $"no Hangul was drawn: {line}");
+
+        Assert.True(File.Exists(Path.Combine(_dir, "save.db")));
+        Assert.Contains("First frame presented", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_moved_aside_and_the_game_still_starts()
+    {
+        File.WriteAllText(Path.Combine(_dir, "save.db"), "this is not a database, just honey on the disk");
+        string shot = Path.Combine(_dir, "shot.png");
+        var run = RunHost("--screenshot", shot, "--frames", "5", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"));
+        Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
+        Assert.True(File.Exists(shot));
+    }
+}
