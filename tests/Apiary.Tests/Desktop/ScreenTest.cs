@@ -21,7 +21,9 @@ public sealed class ScreenTest : IDisposable
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Starts the host next to this test assembly, under xvfb-run when there is no display.</summary>
-    private Run? RunHost(params string[] args)
+    private Run? RunHost(params string[] args) => RunHost(new Dictionary<string, string>(), args);
+
+    private Run? RunHost(Dictionary<string, string> environment, params string[] args)
     {
         string host = Path.Combine(AppContext.BaseDirectory, "Apiary.dll");
         Assert.True(File.Exists(host), $"the desktop host was not built next to the tests: {host}");
@@ -46,6 +48,7 @@ public sealed class ScreenTest : IDisposable
             foreach (string a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(host);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -108,5 +111,40 @@ public sealed class ScreenTest : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"));
         Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
         Assert.True(File.Exists(shot));
+    }
+
+    [Fact]
+    public void The_music_is_heard_once_it_is_synthesised()
+    {
+        // OpenAL's file output stands in for a sound card, so the test hears what a player would.
+        string heard = Path.Combine(_dir, "heard.wav");
+        string conf = Path.Combine(_dir, "alsoft.conf");
+        File.WriteAllText(conf, $"drivers = wave\n[wave]\nfile = {heard}\n");
+        var run = RunHost(new Dictionary<string, string> { ["ALSOFT_CONF"] = conf },
+            "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "150", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        Assert.DoesNotContain("No audio device", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
+
+        byte[] wav = File.ReadAllBytes(heard);
+        int data = FindChunk(wav, "data");
+        Assert.True(data > 0, "the sound output has no data");
+        // The last half second of the output: the music must be playing by then.
+        int end = wav.Length - wav.Length % 4, start = Math.Max(data, end - 48000 * 2 * 4 / 2);
+        int loud = 0, samples = 0;
+        for (int i = start; i < end; i += 4, samples++)
+            if (BitConverter.ToInt32(wav, i) != 0) loud++;
+        Assert.True(loud > samples / 4, $"only {loud} of {samples} samples are not silent");
+    }
+
+    private static int FindChunk(byte[] wav, string id)
+    {
+        for (int i = 12; i + 8 <= wav.Length;)
+        {
+            int size = BitConverter.ToInt32(wav, i + 4);
+            if (System.Text.Encoding.ASCII.GetString(wav, i, 4) == id) return i + 8;
+            i += 8 + size + (size & 1);
+        }
+        return -1;
     }
 }
