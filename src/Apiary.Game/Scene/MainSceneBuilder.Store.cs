@@ -1,0 +1,302 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+public static partial class MainSceneBuilder
+{
+    /// <summary>Paths of the shop front and its popup.</summary>
+    public static class StorePaths
+    {
+        public const string ShopFront = "Main/World/ShopFront";
+        public const string Door = "Main/World/ShopFront/Building/Door";
+        public const string StockCount = "Main/World/ShopFront/StockBoard/Count";
+        public const string SaleGold = "Main/World/ShopFront/SaleGold";
+        public const string BoostParticle = "Main/World/ShopFront/BoostParticle";
+        public const string Popup = "Main/Popups/StorePopup/Panel";
+        public const string Close = "Main/Popups/StorePopup/Panel/Box/Close";
+        public const string TotalCount = "Main/Popups/StorePopup/Panel/Box/TotalCount";
+        public const string NoProduct = "Main/Popups/StorePopup/Panel/Box/Shelf/NoProduct";
+        public const string ProductList = "Main/Popups/StorePopup/Panel/Box/Shelf/ProductList";
+    }
+
+    /// <summary>Height of the guests' feet on the lane.</summary>
+    public const float GuestLaneY = -540;
+    /// <summary>Where guests rest between visits, just past the right edge of the screen.</summary>
+    public const float GuestHomeX = 392;
+    private const int RegularGuests = 5;
+
+    static partial void BuildStoreScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game)
+    {
+        var front = Stretch("ShopFront", world);
+        var store = front.AddComponent<jStoreManager>();
+
+        var sprites = game.gameObject.parent!.Find("SpriteManager")!.GetComponent<jSpriteManager>()!;
+        sprites.storeImages = new[] { Art.ShopDoorClosed, Art.ShopDoorOpen };
+
+        // The lane runs from the shop's yard out past the right edge.
+        Obj("Lane", front, Art.StoreLane.width, Art.StoreLane.height, 160, GuestLaneY - 2).Img(Art.StoreLane);
+
+        var building = Obj("Building", front, Art.ShopFront.width, Art.ShopFront.height, -200, -430);
+        building.Img(Art.ShopFront, catchPointer: true);
+        building.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+        var door = Obj("Door", building, Art.ShopDoorClosed.width, Art.ShopDoorClosed.height, 40, -55);
+        door.Img(Art.ShopDoorClosed, catchPointer: true);
+        var doorButton = door.AddComponent<Button>();
+        doorButton.onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+        // A guest stops when this box comes into its feeler, which puts it right in front of the door.
+        var doorStop = Obj("Collider", door, 30, 50, -65, -30);
+        doorStop.layer = "STORE";
+        doorStop.tag = "STORE";
+        doorStop.AddComponent<BoxCollider2D>();
+
+        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -486);
+        board.Img(Art.StockBoard);
+        var stockCount = Label(board, "Count", "0", 26, Cream, w: 70, h: 32, y: -14, bold: true);
+        stockCount.bestFit = true;
+        stockCount.minSize = 16;
+
+        var guestsRoot = Stretch("Guests", front);
+        var regular = new jStoreGuest[RegularGuests];
+        var extra = new jStoreGuest[Art.Guests.Length - RegularGuests];
+        for (int i = 0; i < Art.Guests.Length; i++)
+        {
+            bool isRegular = i < RegularGuests;
+            string name = isRegular ? "Guest" + (i + 1) : "ExtraGuest" + (i - RegularGuests + 1);
+            var guest = BuildGuest(guestsRoot, name, Art.Guests[i], 0.46f + 0.025f * (i % 4));
+            if (isRegular) regular[i] = guest;
+            else extra[i - RegularGuests] = guest;
+        }
+
+        var exit = Obj("Exit", front, 40, 200, 460, GuestLaneY + 20);
+        exit.layer = "GOAL";
+        exit.AddComponent<BoxCollider2D>();
+
+        BuildSaleEffects(front, store);
+        var boost = BuildBoostParticle(front);
+
+        store.button_Store = doorButton;
+        store.text_TotalProductCount = stockCount;
+        store.guests = regular;
+        store.guests_Extra = extra;
+        store.object_BoostParticle = boost;
+        BuildStorePopup(popups, store);
+        game.storeManager = store;
+    }
+
+    /// <summary>
+    /// One visitor: feet at its pivot, a shadow on the ground, a body that bobs and sways, a bag
+    /// in the front hand, a box on the "STORE" layer that guests behind it run into, and a
+    /// feeler that starts just ahead of that box so it never touches its own guest.
+    /// </summary>
+    private static jStoreGuest BuildGuest(SceneObject parent, string name, Sprite look, float stepTime)
+    {
+        var o = Obj(name, parent, 72, 104, GuestHomeX, GuestLaneY);
+        o.rectTransform.pivot = new Vector2(0.5f, 0f);
+        o.layer = "STORE";
+        o.tag = "GUEST";
+
+        var shadow = Obj("Shadow", o, Art.GuestShadow.width, Art.GuestShadow.height).Anchor(0.5f, 0f);
+        shadow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        shadow.rectTransform.anchoredPosition = new Vector2(0, 2);
+        shadow.Img(Art.GuestShadow);
+        var body = Obj("Body", o, 72, 104).Anchor(0.5f, 0f);
+        body.Img(look);
+        var bag = Obj("Bag", body, Art.GuestBag.width, Art.GuestBag.height, -25, -26);
+        bag.Img(Art.GuestBag);
+        bag.SetActive(false);
+
+        // Positions below are from the middle of the figure, 52 above the feet.
+        var back = Obj("Back", o, 2, 2, -22, -22);
+        var ahead = Obj("Front", o, 2, 2, -50, -22);
+
+        var box = o.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(36, 40);
+        box.offset = new Vector2(0, 30);
+        o.AddComponent<Rigidbody2D>();
+
+        var walk = o.AddComponent<Animation>();
+        float t = stepTime;
+        walk.AddClip(new AnimationClip("guest_walk", t * 2, WrapMode.Loop)
+            .Smooth("Body", AnimProperty.PositionY, K(0, 0), K(t * 0.5f, 5), K(t, 0), K(t * 1.5f, 5), K(t * 2, 0))
+            .Smooth("Body", AnimProperty.Rotation, K(0, -4), K(t, 4), K(t * 2, -4))
+            .Smooth("Shadow", AnimProperty.ScaleX, K(0, 1), K(t * 0.5f, 0.88f), K(t, 1), K(t * 1.5f, 0.88f), K(t * 2, 1)));
+
+        var guest = o.AddComponent<jStoreGuest>();
+        guest.object_Body = body;
+        guest.object_Shadow = shadow;
+        guest.object_Bag = bag;
+        guest.backTransform = back.rectTransform;
+        guest.frontTransform = ahead.rectTransform;
+        o.SetActive(false);
+        return guest;
+    }
+
+    /// <summary>Coins bursting from the door and the gold of the sale rising over the awning.</summary>
+    private static void BuildSaleEffects(SceneObject front, jStoreManager store)
+    {
+        var coins = Obj("GoldBurst", front, 10, 10, -160, -470);
+        var burst = coins.AddComponent<ParticleEffect>();
+        burst.sprite = Art.IconGold;
+        burst.burstCount = 9;
+        burst.duration = 0.2f;
+        burst.angle = 90;
+        burst.spread = 70;
+        burst.speedMin = 170;
+        burst.speedMax = 280;
+        burst.gravity = -650;
+        burst.lifeMin = 0.55f;
+        burst.lifeMax = 0.8f;
+        burst.sizeStart = 30;
+        burst.sizeEnd = 20;
+        burst.spinMax = 90;
+        burst.endColor = new Color(1, 1, 1, 0.2f);
+        burst.maxParticles = 24;
+
+        var sale = Label(front, "SaleGold", "", 36, Honey, w: 260, h: 52, x: -160, y: -400, bold: true);
+        sale.outlineColor = Color.Hex("#6B3F12");
+        sale.outlineWidth = 3;
+        sale.gameObject.alpha = 0;
+        var rise = sale.gameObject.AddComponent<Animation>();
+        rise.playAutomatically = false;
+        rise.AddClip(new AnimationClip("store_sale", 1.3f)
+            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -340))
+            .Smooth("", AnimProperty.Scale, K(0, 0.6f), K(0.16f, 1.12f), K(0.3f, 1f))
+            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1), K(0.9f, 1), K(1.3f, 0)));
+
+        store.particle_Gold = burst;
+        store.text_SaleGold = sale;
+        store.animation_Sale = rise;
+    }
+
+    /// <summary>Honey sparkles drifting up around the shop while the guest booster runs.</summary>
+    private static SceneObject BuildBoostParticle(SceneObject front)
+    {
+        var holder = Obj("BoostParticle", front, 260, 230, -200, -430);
+        foreach (var (x, y) in new[] { (-100f, -40f), (0f, 60f), (100f, -20f), (40f, -90f) })
+        {
+            var spot = Obj("Sparkles", holder, 10, 10, x, y);
+            var fx = spot.AddComponent<ParticleEffect>();
+            fx.sprite = Art.Sparkle;
+            fx.playOnEnable = true;
+            fx.loop = true;
+            fx.duration = 1f;
+            fx.burstCount = 0;
+            fx.rate = 3.5f;
+            fx.speedMin = 14;
+            fx.speedMax = 40;
+            fx.angle = 90;
+            fx.spread = 140;
+            fx.gravity = 25;
+            fx.lifeMin = 0.9f;
+            fx.lifeMax = 1.5f;
+            fx.sizeStart = 26;
+            fx.sizeEnd = 6;
+            fx.startColor = Color.Hex("#FFF2B0");
+            fx.endColor = Color.Hex("#FFC42E00");
+            fx.maxParticles = 12;
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildStorePopup(SceneObject popups, jStoreManager store)
+    {
+        var holder = Stretch("StorePopup", popups);
+        var panel = Stretch("Panel", holder);
+        panel.Img(Art.White, new Color(0.12f, 0.07f, 0.03f, 0.55f), catchPointer: true);
+        var box = Obj("Box", panel, 650, 960, 0, -40);
+        box.Img(Art.Panel, catchPointer: true);
+
+        var ribbon = Obj("Title", box, 380, 84, 0, 470);
+        ribbon.Img(Art.TitleRibbon);
+        var title = Label(ribbon, "Text", "꿀 가게", 38, Color.white, w: 300, h: 60, y: 8, bold: true);
+        title.outlineColor = Color.Hex("#8A4A0E");
+        var close = Obj("Close", box, 72, 72, 292, 446);
+        close.Img(Art.Close, catchPointer: true);
+        close.AddComponent<Button>().onClick.AddListener(() => store.onClickButton_Close());
+        var guide = Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", 24, Color.Hex("#7A5020"), w: 580, h: 40, y: 392);
+        guide.bestFit = true;
+
+        var shelf = Obj("Shelf", box, 610, 740, 0, 0);
+        shelf.Img(Art.PanelInner);
+
+        var listObject = Obj("ProductList", shelf, 596, 726);
+        listObject.Img(Art.White, Color.clear, catchPointer: true);
+        listObject.AddComponent<RectMask>();
+        var list = listObject.AddComponent<ScrollList>();
+        list.rowHeight = 248;
+        list.spacing = 10;
+        list.paddingTop = 6;
+        list.rowTemplate = BuildSaleRow(panel);
+        // The list makes its content holder on first use; let it span the whole viewport.
+        list.SetUp(0);
+        listObject.Find("Content")!.rectTransform.Stretch();
+
+        var none = Obj("NoProduct", shelf, 520, 320, 0, 10);
+        Obj("Icon", none, Art.ProductUnknown.width, Art.ProductUnknown.height, 0, 70).Img(Art.ProductUnknown, new Color(1, 1, 1, 0.8f));
+        var noneText = Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", 28, Color.Hex("#7A5020"), w: 500, h: 100, y: -50);
+        noneText.lineSpacing = 1.2f;
+        none.SetActive(false);
+
+        var total = Obj("TotalCount", box, 440, 64, 0, -420);
+        total.Img(Art.Toast);
+        var totalText = Label(total, "Text", "", 30, Cream, w: 420, h: 56, bold: true);
+
+        var pop = panel.AddComponent<Animation>();
+        pop.AddClip(new AnimationClip("popup_open", 0.22f)
+            .Smooth("Box", AnimProperty.Scale, K(0, 0.85f), K(0.14f, 1.04f), K(0.22f, 1f))
+            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1)));
+        panel.SetActive(false);
+
+        store.object_Popup = panel;
+        store.scrollView_Products = list;
+        store.text_TotalCount = totalText;
+        store.object_NoProduct = none;
+    }
+
+    /// <summary>The row the stock list copies: three product cells.</summary>
+    private static SceneObject BuildSaleRow(SceneObject parent)
+    {
+        var row = Obj("RowTemplate", parent, 596, 248);
+        var items = row.AddComponent<jSaleItems>();
+        items.productItems = new jStoreProductItem[3];
+        for (int i = 0; i < 3; i++) items.productItems[i] = BuildProductCell(row, "Cell" + (i + 1), (i - 1) * 200);
+        row.SetActive(false);
+        return row;
+    }
+
+    private static jStoreProductItem BuildProductCell(SceneObject row, string name, float x)
+    {
+        var cell = Obj(name, row, Art.ProductCell.width, Art.ProductCell.height, x, 0);
+        cell.Img(Art.ProductCell, catchPointer: true);
+        var item = cell.AddComponent<jStoreProductItem>();
+
+        var icon = Obj("Icon", cell, 96, 96, 0, 50);
+        item.image_ProductIcon = icon.Img(Art.ProductUnknown);
+        var region = Obj("Region", cell, 40, 40, -68, 98);
+        item.image_TreeIcon = region.Img(Art.RegionUnknown);
+        var countTag = Obj("Count", cell, 74, 32, 52, 100);
+        countTag.Img(Art.CountTag);
+        item.text_ProductCount = Label(countTag, "Text", "", 20, Color.white, w: 70, h: 28, bold: true);
+        item.text_ProductCount.bestFit = true;
+        item.text_ProductCount.outlineColor = Color.Hex("#8A4A0E");
+
+        item.text_ProductName = Label(cell, "Name", "", 25, Ink, w: 178, h: 32, y: -22, bold: true);
+        item.text_ProductName.bestFit = true;
+        item.text_ProductDesc = Label(cell, "Desc", "", 17, Color.Hex("#7A5020"), w: 168, h: 42, y: -56);
+        item.text_ProductDesc.bestFit = true;
+        item.text_ProductDesc.minSize = 12;
+
+        var price = Obj("Price", cell, 176, 36, 0, -98);
+        Obj("Icon", price, 30, 30, -62, 0).Img(Art.IconGold);
+        item.text_ProductPrice = Label(price, "Text", "", 24, Ink, TextAnchor.MiddleLeft, 120, 32, 16, 0, bold: true);
+        item.text_ProductPrice.bestFit = true;
+
+        item.sprite_MissingProduct = Art.ProductUnknown;
+        item.sprite_MissingRegion = Art.RegionUnknown;
+        return item;
+    }
+}
