@@ -68,6 +68,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private long _benchStart;
     private int _gen0, _gen1, _gen2;
     private long _allocatedAtStart;
+    private int _layoutsAtStart;
     private bool _measuring;
     private int _warmUpFrames;
 
@@ -114,12 +115,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _paintedFor = atlas.PixelsPerUnit;
 
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        _ctx.Device.ReadDisplayDpi();
+        string dpiSource = _ctx.Device.ReadDisplayDpi();
         _ctx.Sound.WaitForEffects();
 
         _scene = new EScene();
         _ctx.BuildScene();
-        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi, art at {atlas.PixelsPerUnit:0.##} pixels per unit");
+        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit");
     }
 
     private void SetActive(bool active)
@@ -280,6 +281,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _benchStart = Stopwatch.GetTimestamp();
             _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _layoutsAtStart = _renderer!.TextEngine.LayoutsBuilt;
             return;
         }
         _stats.Add(ms);
@@ -295,6 +297,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
+            Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");
             Console.WriteLine($"first frame presented: {FirstFrameMs:0} ms after process start");
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
             Exit();

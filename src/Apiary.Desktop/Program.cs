@@ -64,6 +64,8 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        PinVideoDriver();
+
         var font = FontLocator.Find(options.FontPath, settings["fontPath"], out string? fontProblem);
         if (font == null)
         {
@@ -169,6 +171,25 @@ public static class Program
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(v))) return true;
         return false;
     }
+
+    /// <summary>
+    /// Tells SDL which kind of display to use, so that an unreachable one makes opening the window
+    /// fail (and the player read why) instead of SDL falling back to a driver that shows nothing.
+    /// </summary>
+    private static void PinVideoDriver()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        string? driver = x11 && !wayland ? "x11" : wayland && !x11 ? "wayland" : null;
+        if (driver == null) return;
+        try { setenv("SDL_VIDEODRIVER", driver, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private static DateTime ProcessStartTime()
     {

@@ -19,17 +19,22 @@ public sealed class DesktopDevice : IDevice
         screenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Reads the display's dots per inch from SDL; keeps 96 when it cannot tell.</summary>
-    public void ReadDisplayDpi()
+    /// <summary>Reads the display's dots per inch from SDL; keeps 96 when it cannot tell. Answers where the figure came from.</summary>
+    public string ReadDisplayDpi()
     {
         try
         {
-            if (SDL_GetDisplayDPI(0, out float ddpi, out _, out _) == 0 && ddpi >= 30 && ddpi <= 1000) dpi = ddpi;
+            if (SDL_GetDisplayDPI(0, out float ddpi, out _, out _) == 0 && ddpi >= 30 && ddpi <= 1000)
+            {
+                dpi = ddpi;
+                return "display";
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // SDL is loaded under another name on this system; 96 is the desktop convention.
+            // SDL is loaded under another name on this system.
         }
+        return "assumed";
     }
 
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
