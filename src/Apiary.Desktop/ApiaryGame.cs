@@ -116,6 +116,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string dpiSource = _ctx.Device.ReadDisplayDpi();
+        if (!MouseEvents.Install()) _ctx.Log.Info("Mouse read once a frame (SDL events are not reachable here)");
         _ctx.Sound.WaitForEffects();
 
         _scene = new EScene();
@@ -161,7 +162,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (IsActive || _ctx.Options.ScreenshotPath != null) FeedInput(scene, box);
+        FeedInput(scene, box);
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         scene.Update(dt);
@@ -175,15 +176,33 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void FeedInput(EScene scene, Letterbox box)
     {
         var mouse = Mouse.GetState();
-        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        var canvas = box.WindowToCanvas(at);
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        var pos = new Point(mouse.X, mouse.Y);
-        if (pos != _lastMouse && _lastMouse.X != int.MinValue) scene.Events.PointerMove(canvas);
-        _lastMouse = pos;
-        if (down && !_mouseDown) scene.Events.PointerDown(canvas);
-        else if (!down && _mouseDown) scene.Events.PointerUp(canvas);
-        _mouseDown = down;
+        var canvas = box.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
+        if (MouseEvents.Installed)
+        {
+            // In order, so that a press and its release within one frame still make a click;
+            // moves between them are folded into one.
+            bool moved = false;
+            var movedTo = canvas;
+            while (MouseEvents.TryTake(out var e))
+            {
+                var at = box.WindowToCanvas(new System.Numerics.Vector2(e.X, e.Y));
+                if (e.Kind == MouseEvents.Kind.Move) { moved = true; movedTo = at; continue; }
+                if (moved) { scene.Events.PointerMove(movedTo); moved = false; }
+                if (e.Kind == MouseEvents.Kind.Down) scene.Events.PointerDown(at);
+                else scene.Events.PointerUp(at);
+            }
+            if (moved) scene.Events.PointerMove(movedTo);
+        }
+        else
+        {
+            bool down = mouse.LeftButton == ButtonState.Pressed;
+            var pos = new Point(mouse.X, mouse.Y);
+            if (pos != _lastMouse && _lastMouse.X != int.MinValue) scene.Events.PointerMove(canvas);
+            _lastMouse = pos;
+            if (down && !_mouseDown) scene.Events.PointerDown(canvas);
+            else if (!down && _mouseDown) scene.Events.PointerUp(canvas);
+            _mouseDown = down;
+        }
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel)
         {

@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Apiary.Desktop.Hosting;
+
+/// <summary>
+/// Mouse moves and button presses in the order they happened, taken from SDL's event stream.
+/// Reading the mouse once a frame would lose a click whose press and release fall within one
+/// frame, as a touchpad tap or a quick click often does.
+/// </summary>
+public static unsafe class MouseEvents
+{
+    public enum Kind : byte { Move, Down, Up }
+
+    public readonly record struct Event(Kind Kind, int X, int Y);
+
+    private const uint SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402;
+    private const byte SdlButtonLeft = 1;
+
+    private static readonly ConcurrentQueue<Event> Queue = new();
+
+    /// <summary>True once the events are arriving; otherwise the host reads the mouse each frame.</summary>
+    public static bool Installed { get; private set; }
+
+    public static bool Install()
+    {
+        if (Installed) return true;
+        try
+        {
+            SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+            Installed = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Installed = false;
+        }
+        return Installed;
+    }
+
+    public static bool TryTake(out Event e) => Queue.TryDequeue(out e);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnEvent(IntPtr userdata, IntPtr sdlEvent)
+    {
+        // Motion and button events share their layout up to the position: x at 20, y at 24.
+        byte* e = (byte*)sdlEvent;
+        uint type = *(uint*)e;
+        switch (type)
+        {
+            case SdlMouseMotion:
+                Queue.Enqueue(new Event(Kind.Move, *(int*)(e + 20), *(int*)(e + 24)));
+                break;
+            case SdlMouseButtonDown when e[16] == SdlButtonLeft:
+                Queue.Enqueue(new Event(Kind.Down, *(int*)(e + 20), *(int*)(e + 24)));
+                break;
+            case SdlMouseButtonUp when e[16] == SdlButtonLeft:
+                Queue.Enqueue(new Event(Kind.Up, *(int*)(e + 20), *(int*)(e + 24)));
+                break;
+        }
+        return 0;
+    }
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+}
