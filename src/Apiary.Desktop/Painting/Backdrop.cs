@@ -125,7 +125,7 @@ internal static class Backdrop
         meadow.Close();
         Fill(c, meadow, VGrad(horizon, 1280, new[] { MeadowTop, MeadowMid, MeadowMid, MeadowLow }, new[] { 0f, 0.2f, 0.7f, 1f }));
 
-        Within(c, meadow, () =>
+        // Everything below stays inside the meadow by placement, so no clipping is needed.
         {
             // Broad, faint swells of light and shade so the meadow is not a flat sheet.
             foreach (var (x, y, rx, ry, bright) in new[]
@@ -158,7 +158,7 @@ internal static class Backdrop
             }
             Stroke(c, dark, A(new SKColor(0x6E, 0xA8, 0x3E), 90), 1.6f);
             Stroke(c, light, A(new SKColor(0xE4, 0xF8, 0xA8), 110), 1.4f);
-        });
+        }
     }
 
     /// <summary>A dirt path winding in from the bottom edge to the clearing at the lower left.</summary>
@@ -202,8 +202,8 @@ internal static class Backdrop
         foreach (float x in new[] { gateL - 4, gateR + 4 })
             posts.AddRoundRect(new SKRect(x - 7, y - 32, x + 7, y + 26), 5, 5);
 
-        using var all = Union(rails, posts);
-        Shadow(c, all, dy: 5, blur: 3, alpha: 55);
+        Shadow(c, rails, dy: 5, blur: 3, alpha: 55);
+        Shadow(c, posts, dy: 5, blur: 3, alpha: 55);
         Fill(c, rails, VGrad(y - 12, y + 13, WoodLight, Wood));
         Stroke(c, rails, Outline, 2.5f);
         Fill(c, posts, VGrad(y - 32, y + 26, WoodLight, Wood, WoodDeep));

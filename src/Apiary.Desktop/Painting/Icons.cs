@@ -25,9 +25,9 @@ internal static class Icons
         r.Add("icon/skill", (c, b) => Design(c, b, SkillBook));
     }
 
-    private delegate void DesignFn(SKCanvas c, float L);
+    internal delegate void DesignFn(SKCanvas c, float L);
 
-    private static void Design(SKCanvas c, PaintBox b, DesignFn fn)
+    internal static void Design(SKCanvas c, PaintBox b, DesignFn fn)
     {
         float k = b.Side / 100f;
         c.Save();

@@ -23,33 +23,45 @@ public delegate void PaintFn(SKCanvas canvas, PaintBox box);
 /// </summary>
 public static class PaintRegistry
 {
+    private static readonly List<string> Duplicated = new();
     private static readonly Dictionary<string, PaintFn> Fns = Build();
 
     public static IReadOnlyCollection<string> Names => Fns.Keys;
+
+    /// <summary>
+    /// Names that more than one theme tried to register. The first registration is kept, so a
+    /// slip here never stops the game from painting; the tests insist this list stays empty.
+    /// </summary>
+    public static IReadOnlyList<string> Duplicates => Duplicated;
 
     public static bool TryGet(string name, out PaintFn fn) => Fns.TryGetValue(name, out fn!);
 
     private static Dictionary<string, PaintFn> Build()
     {
-        var r = new Registrar();
+        var r = new Registrar(Duplicated);
         Backdrop.Register(r);
         UiParts.Register(r);
         Icons.Register(r);
         Effects.Register(r);
         Farmyard.Register(r);
         Characters.Register(r);
-        Guests.Register(r);
-        ShopParts.Register(r);
+        Buildings.Register(r);
+        Products.Register(r);
+        QueenBees.Register(r);
+        PlotPieces.Register(r);
         return r.Fns;
     }
 
     public sealed class Registrar
     {
         internal readonly Dictionary<string, PaintFn> Fns = new(StringComparer.Ordinal);
+        private readonly List<string> _duplicates;
+
+        internal Registrar(List<string> duplicates) => _duplicates = duplicates;
 
         public void Add(string name, PaintFn fn)
         {
-            if (!Fns.TryAdd(name, fn)) throw new InvalidOperationException($"two pictures are registered as '{name}'");
+            if (!Fns.TryAdd(name, fn)) _duplicates.Add(name);
         }
     }
 }

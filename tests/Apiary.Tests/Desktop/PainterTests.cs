@@ -32,6 +32,7 @@ public sealed class PainterTests
     {
         var (atlas, missing) = GameAtlas.Value;
         Assert.Empty(missing);
+        Assert.Empty(PaintRegistry.Duplicates);
         foreach (var s in Art.All) Assert.True(atlas.Regions.ContainsKey(s.name), s.name);
     }
 
