@@ -93,6 +93,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, App.targetFrameRate));
         if (ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null) InactiveSleepTime = TimeSpan.Zero;
+        // Keys come as events so that a quick tap is never missed; a held key counts once.
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
     }
@@ -122,6 +125,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _scene = new EScene();
         _ctx.BuildScene();
         _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit");
+    }
+
+    private void OnKey(Keys key, bool down)
+    {
+        ref bool held = ref key == Keys.Escape ? ref _escapeDown : ref _backDown;
+        if (key != Keys.Escape && key != Keys.Back) return;
+        if (down && !held) Input.PressKey(key == Keys.Escape ? KeyCode.Escape : KeyCode.Backspace);
+        held = down;
     }
 
     private void SetActive(bool active)
@@ -211,12 +222,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _lastWheel = wheel;
         }
 
-        var keys = Keyboard.GetState();
-        bool esc = keys.IsKeyDown(Keys.Escape), back = keys.IsKeyDown(Keys.Back);
-        if (esc && !_escapeDown) Input.PressKey(KeyCode.Escape);
-        if (back && !_backDown) Input.PressKey(KeyCode.Backspace);
-        _escapeDown = esc;
-        _backDown = back;
     }
 
     /// <summary>Repaints the art at a higher density in the background when the window has grown past it.</summary>
