@@ -131,8 +131,11 @@ public sealed class Scene
     private static void Guard(Behaviour b, string what, Action action)
     {
         try { action(); }
-        catch (Exception e) { App.Log.Error($"{what} of {b.GetType().Name} on {b.gameObject.name} failed: {e}"); }
+        catch (Exception e) { Report(b, what, e); }
     }
+
+    private static void Report(Behaviour b, string what, Exception e) =>
+        App.Log.Error($"{what} of {b.GetType().Name} on {b.gameObject.name} failed: {e}");
 
     // ---- destruction ----------------------------------------------------------------
 
@@ -272,7 +275,9 @@ public sealed class Scene
         {
             if (!b.isActiveAndEnabled || b is IEngineTicked) continue;
             if (!b.started) { b.started = true; Guard(b, "Start", b.Start); if (!b.isActiveAndEnabled) continue; }
-            Guard(b, "Update", b.Update);
+            // Called directly rather than through Guard: a delegate per behaviour per frame would be garbage.
+            try { b.Update(); }
+            catch (Exception e) { Report(b, "Update", e); }
         }
 
         Coroutines.RunFrame();
@@ -282,7 +287,11 @@ public sealed class Scene
             if (b is IEngineTicked t && b.isActiveAndEnabled) t.EngineTick(Time.deltaTime);
 
         foreach (var b in _snapshot)
-            if (b.isActiveAndEnabled && b is not IEngineTicked) Guard(b, "LateUpdate", b.LateUpdate);
+        {
+            if (!b.isActiveAndEnabled || b is IEngineTicked) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Report(b, "LateUpdate", e); }
+        }
 
         foreach (var b in _snapshot)
             if (b is ILayoutPass l && b.isActiveAndEnabled) l.DoLayout();
