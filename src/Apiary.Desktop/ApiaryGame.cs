@@ -61,10 +61,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private float _paintedFor = 1f;
 
     // Timing
-    private long _frameTicks;
+    private long _frameTicks, _drawTicks;
     private int _framesDrawn;
     private bool _presented;
-    private readonly FrameStats _stats = new();
+    private readonly FrameStats _stats = new(), _drawStats = new();
     private long _benchStart;
     private int _gen0, _gen1, _gen2;
     private long _allocatedAtStart;
@@ -267,7 +267,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _frameOpen = false;
         _framesDrawn++;
         base.Draw(gameTime);
-        _frameTicks += Stopwatch.GetTimestamp() - start;
+        long drawn = Stopwatch.GetTimestamp() - start;
+        _frameTicks += drawn;
+        _drawTicks += drawn;
 
         Measure();
         if (_ctx.Options.ScreenshotPath is string shot && _framesDrawn >= _ctx.Options.Frames)
@@ -294,7 +296,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void Measure()
     {
         double ms = _frameTicks * 1000.0 / Stopwatch.Frequency;
-        _frameTicks = 0;
+        double drawMs = _drawTicks * 1000.0 / Stopwatch.Frequency;
+        _frameTicks = _drawTicks = 0;
         if (_ctx.Options.BenchSeconds is not double seconds) return;
         if (!_measuring)
         {
@@ -309,6 +312,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             return;
         }
         _stats.Add(ms);
+        _drawStats.Add(drawMs);
         double elapsed = (Stopwatch.GetTimestamp() - _benchStart) / (double)Stopwatch.Frequency;
         if (elapsed >= seconds)
         {
@@ -318,6 +322,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames");
             Console.WriteLine($"frame cpu time median: {_stats.Percentile(0.5):0.000} ms (update + draw submission)");
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
+            Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
