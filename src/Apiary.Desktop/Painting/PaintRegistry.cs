@@ -45,6 +45,7 @@ public static class PaintRegistry
         Effects.Register(r);
         Farmyard.Register(r);
         Characters.Register(r);
+        StoreArt.Register(r);
         Buildings.Register(r);
         Products.Register(r);
         QueenBees.Register(r);
