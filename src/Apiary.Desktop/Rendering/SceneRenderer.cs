@@ -403,6 +403,7 @@ public sealed class SceneRenderer : IDisposable
     public void TakeCaptures(Scene scene, Letterbox box)
     {
         if (_captureRequests.Count == 0) return;
+        var counted = _counters; // the report is of what the player sees, not of the capture
         var exact = Letterbox.Exact(box.Scale);
         int w = Math.Max(1, exact.WindowWidth), h = Math.Max(1, exact.WindowHeight);
         if (_captureTarget == null || _captureTarget.Width != w || _captureTarget.Height != h)
@@ -438,6 +439,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _captureRequests.Clear();
         _box = box;
+        _counters = counted;
     }
 
     public void Dispose()
