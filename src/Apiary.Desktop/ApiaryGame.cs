@@ -108,7 +108,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        long waitStart = Stopwatch.GetTimestamp();
         var atlas = _ctx.Atlas.Result;
+        double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
         var set = new AtlasSet(GraphicsDevice, atlas);
@@ -124,7 +126,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
         _scene = new EScene();
         _ctx.BuildScene();
-        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit");
+        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit (waited {waited:0} ms for the painter)");
     }
 
     private void OnKey(Keys key, bool down)
