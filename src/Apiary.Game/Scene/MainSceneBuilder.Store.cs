@@ -274,7 +274,9 @@ public static partial class MainSceneBuilder
         cell.Img(Art.ProductCell, catchPointer: true);
         var item = cell.AddComponent<jStoreProductItem>();
 
-        var icon = Obj("Icon", cell, 96, 96, 0, 50);
+        // The product stands on the little shelf painted across the card.
+        var icon = Obj("Icon", cell, 96, 96, 0, 4);
+        icon.rectTransform.pivot = new Vector2(0.5f, 0f);
         item.image_ProductIcon = icon.Img(Art.ProductUnknown);
         var region = Obj("Region", cell, 40, 40, -68, 98);
         item.image_TreeIcon = region.Img(Art.RegionUnknown);
