@@ -126,7 +126,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
         _scene = new EScene();
         _ctx.BuildScene();
-        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit (waited {waited:0} ms for the painter)");
+        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
 
     private void OnKey(Keys key, bool down)

@@ -36,6 +36,9 @@ public static class Program
         }
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
 
+        // The art takes longest to make: it is painted while everything else starts and the window opens.
+        var atlas = Task.Run(() => Painter.PaintAtlas(Art.All, 1f));
+
         var settings = HostSettings.LoadOrCreate(Path.Combine(AppContext.BaseDirectory, HostSettings.FileName));
         var merged = settings.WithOverrides(options);
         string dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], Environment.GetEnvironmentVariable);
@@ -76,8 +79,6 @@ public static class Program
         }
         log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
 
-        // Slow start-up work runs while the window opens.
-        var atlas = Task.Run(() => Painter.PaintAtlas(Art.All, 1f));
         var fonts = Task.Run(() => (File.ReadAllBytes(font.Regular), font.Bold != null ? File.ReadAllBytes(font.Bold) : null));
 
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,

@@ -46,10 +46,6 @@ public static class PaintRegistry
         Farmyard.Register(r);
         Characters.Register(r);
         StoreArt.Register(r);
-        Buildings.Register(r);
-        Products.Register(r);
-        QueenBees.Register(r);
-        PlotPieces.Register(r);
         return r.Fns;
     }
 
