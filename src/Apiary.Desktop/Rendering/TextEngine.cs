@@ -106,6 +106,7 @@ public sealed class TextEngine
         _regular.GetFont(16).DrawText(_capture, "꿀", XVec2.Zero, XColor.White);
         _quadBuffer.Clear();
         if (_regular.CurrentAtlas != null) _bold.SetFontAtlas(_regular.CurrentAtlas);
+        _advances.Clear();
         _generation++;
     }
 
@@ -173,8 +174,8 @@ public sealed class TextEngine
         Place(layout, fonts, runs, factor, maxW, maxH, text);
     }
 
-    private DynamicSpriteFont FontFor(FontSystem fonts, int runSize, float factor, float scale) =>
-        fonts.GetFont(Math.Max(1, (int)MathF.Round(runSize * factor * scale)));
+    private static DynamicSpriteFont FontFor(FontSystem fonts, int runSize, float factor, float scale) =>
+        fonts.GetFont(PixelSize(runSize, factor, scale));
 
     private void MeasureAtoms(FontSystem fonts, IReadOnlyList<RichText.Run> runs, float factor, float scale)
     {
@@ -184,12 +185,42 @@ public sealed class TextEngine
             ref var a = ref span[k];
             if (a.Kind == AtomKind.Newline) { a.Width = 0; continue; }
             var run = runs[a.Run];
-            var font = FontFor(fonts, run.size, factor, scale);
-            string piece = a.Kind == AtomKind.Space ? " " : run.text.Substring(a.Start, a.Length);
+            int px = PixelSize(run.size, factor, scale);
             float w = 0;
-            foreach (var g in font.GetGlyphs(piece, XVec2.Zero, XVec2.Zero, null, 0, 0)) w += g.XAdvance;
+            for (int c = a.Start; c < a.Start + a.Length; c++)
+            {
+                char ch = a.Kind == AtomKind.Space ? ' ' : run.text[c];
+                if (char.IsSurrogate(ch))
+                {
+                    w = Advance(fonts, px, run.text.Substring(a.Start, a.Length));
+                    break;
+                }
+                w += Advance(fonts, px, ch);
+            }
             a.Width = w;
         }
+    }
+
+    private static int PixelSize(int runSize, float factor, float scale) => Math.Max(1, (int)MathF.Round(runSize * factor * scale));
+
+    // Advances by face, pixel size and letter: a text that changes (a counter ticking) is laid out
+    // again without asking the font for glyphs it has already measured.
+    private readonly Dictionary<long, float> _advances = new();
+
+    private float Advance(FontSystem fonts, int pixelSize, char ch)
+    {
+        long key = ((fonts == _bold ? 1L : 0L) << 40) | ((long)pixelSize << 20) | ch;
+        if (_advances.TryGetValue(key, out float w)) return w;
+        w = Advance(fonts, pixelSize, ch.ToString());
+        _advances[key] = w;
+        return w;
+    }
+
+    private static float Advance(FontSystem fonts, int pixelSize, string text)
+    {
+        float w = 0;
+        foreach (var g in fonts.GetFont(pixelSize).GetGlyphs(text, XVec2.Zero, XVec2.Zero, null, 0, 0)) w += g.XAdvance;
+        return w;
     }
 
     private (float width, float height) Measure(FontSystem fonts, IReadOnlyList<RichText.Run> runs, float factor, float scale, float maxW, bool wrap, float lineSpacing)
@@ -260,12 +291,12 @@ public sealed class TextEngine
                 var r = runs[run];
                 int startChar = atoms[first].Start;
                 int endChar = atoms[k - 1].Start + atoms[k - 1].Length;
-                string piece = r.text.Substring(startChar, endChar - startChar);
+                var piece = new StringSegment(r.text, startChar, endChar - startChar);
                 var font = FontFor(fonts, r.size, factor, layout.Scale);
                 float top = baseline - font.LineHeight * _ascentRatio;
                 _capture.Begin(_quadBuffer, run);
                 font.DrawText(_capture, piece, new XVec2(x, top), XColor.White);
-                foreach (char c in piece) if (LineBreaker.IsHangul(c)) hangul++;
+                for (int c = startChar; c < endChar; c++) if (LineBreaker.IsHangul(r.text[c])) hangul++;
                 x += width;
             }
             y += lh * text.lineSpacing;
