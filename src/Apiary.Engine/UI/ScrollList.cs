@@ -73,7 +73,11 @@ public sealed class ScrollList : Behaviour, ILayoutPass
     public void DoLayout()
     {
         if (rowTemplate == null) return;
-        _content ??= new SceneObject("Content", gameObject);
+        if (_content == null)
+        {
+            _content = new SceneObject("Content", gameObject);
+            _content.rectTransform.Stretch();
+        }
         var r = rectTransform.rect;
         float stride = rowHeight + spacing;
         int visible = (int)MathF.Ceiling(r.height / stride) + 1;

@@ -231,9 +231,6 @@ public static partial class MainSceneBuilder
         list.spacing = 10;
         list.paddingTop = 6;
         list.rowTemplate = BuildSaleRow(panel);
-        // The list makes its content holder on first use; let it span the whole viewport.
-        list.SetUp(0);
-        listObject.Find("Content")!.rectTransform.Stretch();
 
         var none = Obj("NoProduct", shelf, 520, 320, 0, 10);
         Obj("Icon", none, Art.ProductUnknown.width, Art.ProductUnknown.height, 0, 70).Img(Art.ProductUnknown, new Color(1, 1, 1, 0.8f));

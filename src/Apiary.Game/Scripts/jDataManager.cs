@@ -233,8 +233,16 @@ public class jDataManager : Behaviour
                 unitPrice = regionUnitPrice(productData[productIndex - 1].changedUnitPrice, mapIndex),
             };
         }
-        // the shop front's totalProductCount, its popup redraw (when useRefresh) and its total label join here once it exists
+        if (storeFront is jStoreManager store)
+        {
+            store.totalProductCount += addCount;
+            if (useRefresh && store.isActive) store.refreshPopup();
+            store.refreshTotalProductCount();
+        }
     }
+
+    /// <summary>The shop front of the scene, when the main controller is there to hold it.</summary>
+    private static jStoreManager? storeFront => jGameManager.hasInstance ? jGameManager.instance.storeManager : null;
 
     /// <summary>Saves the stock: one count per region for every product.</summary>
     public static void saveProduct()
@@ -413,9 +421,6 @@ public class jDataManager : Behaviour
                 added = true;
             }
         }
-        if (added)
-        {
-            // the shop front's popup redraw (while it is open) joins here once it exists
-        }
+        if (added && storeFront is jStoreManager store && store.isActive) store.refreshPopup();
     }
 }

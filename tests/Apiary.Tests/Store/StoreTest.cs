@@ -21,18 +21,8 @@ public abstract class StoreTest : GameTest
     protected static IEnumerable<jStoreGuest> AllGuests => Store.guests.Concat(Store.guests_Extra);
 
     /// <summary>Puts products on the shelves the way a collection does.</summary>
-    protected static void AddStock(int productIndex, int mapIndex, int count)
-    {
-        int before = Store.totalProductCount;
+    protected static void AddStock(int productIndex, int mapIndex, int count) =>
         jDataManager.addProduct(productIndex, mapIndex, count, true);
-        if (Store.totalProductCount == before)
-        {
-            // The ledger does not tell the shop front yet; do what it will do.
-            Store.totalProductCount += count;
-            if (Store.isActive) Store.refreshPopup();
-            Store.refreshTotalProductCount();
-        }
-    }
 
     protected static SaleData Entry(int mapIndex, int productIndex) => jDataManager.saleProductData[$"{mapIndex}_{productIndex}"];
 
