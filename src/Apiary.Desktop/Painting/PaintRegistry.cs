@@ -45,6 +45,7 @@ public static class PaintRegistry
         Effects.Register(r);
         Farmyard.Register(r);
         Characters.Register(r);
+        FacilityArt.Register(r);
         StoreArt.Register(r);
         return r.Fns;
     }

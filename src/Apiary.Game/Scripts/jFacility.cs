@@ -1,0 +1,168 @@
+using System.Globalization;
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The beekeeping building standing on a plot. With a queen bee it produces in cycles: the gauge
+/// fills, a bubble with the batch appears, and the batch is collected by a tap or after a while.
+/// Without a queen bee it stands grey and idle.
+/// </summary>
+public class jFacility : Behaviour
+{
+    public FacilityState currentState;
+    public RectTransform? transform_CharacterPosition;
+    public Gauge? slider_Gauge;
+    public Button? button_Facility;
+    /// <summary>The building's picture; its grayscale factor shows whether it works.</summary>
+    public Image? effect_GrayScale;
+    public SceneObject? object_Product;
+    public Button? button_GetProduct;
+    public Text? text_ProductCount;
+    public QueenBeeData? currentQueenBeeData;
+    public int productCount = 1;
+    public Image? image_Product;
+    /// <summary>Facility index from 1; facility k makes product k.</summary>
+    public int facilityIndex;
+    public bool isPaused;
+    public bool useTimer;
+    public float deltaTime;
+    public float productTime = 30;
+    public float autoTime = 20;
+    public float deltaProductTime = 3;
+    public Animation? animation_Facility;
+
+    /// <summary>Where the product bubble sits when it appears, relative to its group.</summary>
+    private static readonly System.Numerics.Vector2 BubblePlace = new(-6, -15);
+
+    public void setActiveFacility(int queenBeeIndex)
+    {
+        var table = jDataManager.queenBeeData;
+        currentQueenBeeData = queenBeeIndex >= 1 && queenBeeIndex <= table.Count ? table[queenBeeIndex - 1] : null;
+        animation_Facility ??= gameObject.GetComponent<Animation>();
+        if (effect_GrayScale != null) effect_GrayScale.grayscale = 0;
+        var icons = jSpriteManager.instance.productIcons;
+        if (image_Product != null && facilityIndex >= 1 && facilityIndex <= icons.Length) image_Product.sprite = icons[facilityIndex - 1];
+        startProduct();
+    }
+
+    public void setInactiveFacility()
+    {
+        useTimer = false;
+        if (effect_GrayScale != null) effect_GrayScale.grayscale = 1;
+        slider_Gauge?.gameObject.SetActive(false);
+        hideProduct();
+    }
+
+    public void startProduct()
+    {
+        slider_Gauge?.gameObject.SetActive(true);
+        hideProduct();
+        productTime = App.Random.Range(jUserDefine.AVERAGE_PRODUCT_TIME - 2, jUserDefine.AVERAGE_PRODUCT_TIME + 2);
+        autoTime = App.Random.Range(jUserDefine.AVERAGE_AUTO_EARNING_TIME - 2, jUserDefine.AVERAGE_AUTO_EARNING_TIME + 2);
+        deltaTime = 0;
+        if (slider_Gauge != null) slider_Gauge.value = 0;
+        currentState = FacilityState.State_InProduction;
+        deltaProductTime = productTime / 5;
+        useTimer = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!useTimer) return;
+        deltaTime += Time.deltaTime;
+        switch (currentState)
+        {
+            case FacilityState.State_InProduction:
+                if (slider_Gauge != null) slider_Gauge.value = productTime > 0 ? deltaTime / productTime : 1;
+                if (deltaTime >= productTime) endProduct();
+                break;
+            case FacilityState.State_ProductionComplete:
+                if (!jUserDefine.IS_TUTORIAL && deltaTime >= autoTime) getProduct();
+                break;
+            case FacilityState.State_WaitNextProduction:
+                if (deltaTime >= 0.5f) startProduct();
+                break;
+        }
+    }
+
+    public void endProduct()
+    {
+        slider_Gauge?.gameObject.SetActive(false);
+        showProduct();
+        deltaTime = 0;
+        currentState = FacilityState.State_ProductionComplete;
+    }
+
+    public void showProduct()
+    {
+        productCount = currentQueenBeeData != null
+            ? App.Random.Range(currentQueenBeeData.minProduct, currentQueenBeeData.maxProduct + 1)
+            : 1;
+        object_Product?.SetActive(true);
+        if (button_GetProduct != null)
+        {
+            var bubble = button_GetProduct.rectTransform;
+            bubble.anchoredPosition = BubblePlace;
+            bubble.localScale = new System.Numerics.Vector3(0.9f, 0.9f, 0);
+            button_GetProduct.gameObject.alpha = 1;
+            button_GetProduct.gameObject.SetActive(true);
+        }
+        showAnimation("main_goods_ani", false);
+        if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "+{0}", productCount);
+    }
+
+    public void hideProduct() => button_GetProduct?.gameObject.SetActive(false);
+
+    /// <summary>Collects the waiting batch into the shop front's stock of the current region.</summary>
+    public void getProduct()
+    {
+        // Only a batch that waits can be collected: a second tap while the bubble flies away
+        // must not count the same batch twice.
+        if (currentState != FacilityState.State_ProductionComplete) return;
+        showAnimation("main_goods_ani_get", false);
+        deltaTime = 0;
+        currentState = FacilityState.State_WaitNextProduction;
+        // daily mission 1 (addMissionCount_Daily(1, productCount, 1)) joins here once missions exist
+        jDataManager.addProduct(facilityIndex, jUserDefine.CURRENT_MAP_INDEX, productCount, true);
+    }
+
+    /// <summary>A tap on the working building: a fifth of the production time passes at once.</summary>
+    public void fastProduct()
+    {
+        if (currentState != FacilityState.State_InProduction || !useTimer) return;
+        jSoundManager.playSFX("fastproduct");
+        // daily mission 4 (addMissionCount_Daily(4, 1, 1)) joins here once missions exist
+        deltaTime += deltaProductTime;
+        if (transform_CharacterPosition != null && jGameManager.hasInstance)
+            jGameManager.instance.setMainCharacterPosition(transform_CharacterPosition.position, "work", 4);
+        showAnimation("FastProductAnimation", true);
+    }
+
+    public void pauseProduct()
+    {
+        object_Product?.SetActive(false);
+        isPaused = true;
+        useTimer = false;
+    }
+
+    public void resumeProduct()
+    {
+        if (!isPaused) return;
+        isPaused = false;
+        object_Product?.SetActive(true);
+        useTimer = true;
+    }
+
+    public void showAnimation(string animationName, bool useMix)
+    {
+        if (animation_Facility == null) return;
+        if (useMix)
+        {
+            animation_Facility.Blend(animationName, 1f, 0.08f);
+            return;
+        }
+        if (animation_Facility.isPlaying) animation_Facility.Stop();
+        animation_Facility.Play(animationName);
+    }
+}

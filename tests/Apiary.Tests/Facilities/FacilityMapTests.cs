@@ -1,0 +1,224 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+
+namespace Apiary.Tests.Facilities;
+
+public sealed class FacilityMapTests : FacilityTest
+{
+    private const string FacilityButton = "Main/SafeArea/LeftButtons/Facility";
+
+    [Fact]
+    public void The_map_mode_offers_each_plot_its_own_action_and_closing_restores_the_plots()
+    {
+        SavedPlots(new[] { 1, 2 });
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+
+        Host.Press(FacilityButton);
+        Assert.True(Facilities.isActive_Map);
+        Assert.False(Host.IsActive("Main/World/MainCharacter"));
+        // Working plot: redevelop and change queen bee; the slot gives way to the change button.
+        Assert.True(Host.IsActive(P.MapPlot(1) + "/Redevelop"));
+        Assert.True(Host.IsActive(P.MapPlot(1) + "/Change"));
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.Equal("1-1구역\n재개발하기", Host.TextOf(P.MapPlot(1) + "/Redevelop"));
+        // A facility without a queen bee: redevelop only.
+        Assert.True(Host.IsActive(P.MapPlot(2) + "/Redevelop"));
+        Assert.False(Host.IsActive(P.MapPlot(2) + "/Change"));
+        // An empty plot: develop.
+        Assert.True(Host.IsActive(P.MapPlot(3) + "/Develop"));
+        Assert.False(Host.IsActive(P.MapPlot(3) + "/Redevelop"));
+        Assert.Equal("1-3구역\n개발하기", Host.TextOf(P.MapPlot(3) + "/Develop"));
+
+        Host.Press(P.FacilityMapClose);
+        Assert.False(Facilities.isActive_Map);
+        Assert.True(Host.IsActive("Main/World/MainCharacter"));
+        Assert.True(Host.IsActive(P.UnequipSlot(1)));
+        Assert.True(Host.IsActive(P.EquipSlot(2)));
+        for (int k = 1; k <= 3; k++)
+            foreach (var b in new[] { "/Develop", "/Redevelop", "/Change" })
+                Assert.False(Host.Get(P.MapPlot(k) + b).activeSelf);
+    }
+
+    [Fact]
+    public void The_map_mode_freezes_production_where_it_was_and_the_back_key_closes_it()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Run(5);
+        var facility = Facility(1);
+        Host.Press(FacilityButton);
+        float frozen = facility.deltaTime;
+        var gauge = Host.Get(P.Gauge(1)).GetComponent<Gauge>()!.value;
+        Host.Run(60);
+        Assert.Equal(frozen, facility.deltaTime);
+        Assert.Equal(gauge, Host.Get(P.Gauge(1)).GetComponent<Gauge>()!.value);
+        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
+
+        Host.Back();
+        Assert.False(Facilities.isActive_Map);
+        Assert.Equal(frozen + Host.FrameTime, facility.deltaTime, 4);
+    }
+
+    [Fact]
+    public void A_waiting_batch_hides_in_the_map_mode_and_comes_back_with_the_same_count()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        RunUntilBatch(1);
+        string count = Host.TextOf(P.Bubble(1) + "/Count");
+        Host.Press(FacilityButton);
+        Assert.False(Host.IsActive(P.Bubble(1)));
+        Host.Run(90);
+        Assert.Equal(0, Stock(1, 1));
+        Host.Press(P.FacilityMapClose);
+        Assert.True(Host.IsActive(P.Bubble(1)));
+        Assert.Equal(count, Host.TextOf(P.Bubble(1) + "/Count"));
+    }
+
+    [Fact]
+    public void The_change_button_leaves_the_map_mode_for_the_equip_popup_of_its_plot()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Press(FacilityButton);
+        Host.Sound.Calls.Clear();
+        Host.Press(P.MapPlot(1) + "/Change");
+        Assert.False(Facilities.isActive_Map);
+        Assert.True(QueenBees.isActive_Equip);
+        Assert.Same(Plot(1), QueenBees.currentMapItem);
+        Assert.Equal("1-1구역 여왕벌", Host.TextOf(P.QueenBeeEquip + "/Box/Header"));
+        Assert.Equal(new[] { "button" }, Effects);
+        // Production runs again while the popup is open.
+        float t = Facility(1).deltaTime;
+        Host.Run(1);
+        Assert.True(Facility(1).deltaTime > t);
+    }
+
+    [Fact]
+    public void Develop_and_redevelop_are_not_open_yet_and_say_so()
+    {
+        BootMainScene();
+        Host.Press(FacilityButton);
+        Host.Press(P.MapPlot(3) + "/Develop");
+        Host.Step();
+        Assert.Equal(jFacilityManager.MESSAGE_NOT_READY, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.True(Facilities.isActive_Map);
+        Assert.Equal(jUserDefine.CURRENT_MAP_INDEX, Plot(3).currentData!.mapIndex);
+        Assert.Equal(0, Plot(3).currentData!.facilityIndex);
+    }
+
+    [Fact]
+    public void After_moving_to_region_2_the_plots_name_region_2()
+    {
+        BootMainScene();
+        jUserDefine.CURRENT_MAP_INDEX = 2;
+        Facilities.refreshMapItems();
+        Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
+        Assert.False(Host.IsActive(P.Building(1)));
+        Host.Press(FacilityButton);
+        Assert.Equal("2-3구역\n개발하기", Host.TextOf(P.MapPlot(3) + "/Develop"));
+    }
+}
+
+public sealed class RedevelopmentDisplayTests : FacilityTest
+{
+    private DateTime Start => Host.Clock.Now;
+
+    public static TheoryData<double, string> Countdowns => new()
+    {
+        { 3.7, "00:00:03" },
+        { 3725.2, "01:02:05" },
+        { 90000.5, "01:00:00" },   // whole days are not shown
+    };
+
+    [Theory]
+    [MemberData(nameof(Countdowns))]
+    public void A_redevelopment_shows_its_whole_seconds_left_from_the_start(double secondsLeft, string shown)
+    {
+        SavedPlots(new[] { 103 }, new[] { 2 }, new[] { Start.AddSeconds(secondsLeft + 2 / 60.0) }, new[] { 1, 0 });
+        GameBoot.BuildMainScene();
+        Host.Step(5);
+        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
+        Assert.True(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Host.IsActive(P.Building(1)));
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.Equal(shown, Host.TextOf(P.Inredevelop(1) + "/Time"));
+    }
+
+    [Fact]
+    public void The_countdown_ticks_each_second_and_completes_on_the_tick_after_zero()
+    {
+        SavedPlots(new[] { 103 }, null, new[] { Start.AddSeconds(3.7) });
+        GameBoot.BuildMainScene();
+        Host.Step(5);
+        var seen = new List<string>();
+        int ticks = 0;
+        Plot(1).action_TimeChanged += () => ticks++;
+        while (Plot(1).currentState == FacilityMapItemState.State_InRedevelop && seen.Count < 10)
+        {
+            Host.Step();
+            string text = Host.TextOf(P.Inredevelop(1) + "/Time");
+            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+        }
+        Assert.Equal(new[] { "00:00:03", "00:00:02", "00:00:01", "00:00:00" }, seen);
+        Assert.Equal(4, ticks);
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        // Completion waits for the player: the record still says "under redevelopment".
+        Assert.Equal(103, Plot(1).currentData!.facilityIndex);
+    }
+
+    [Fact]
+    public void A_redevelopment_that_finished_while_the_game_was_closed_shows_complete_at_once()
+    {
+        SavedPlots(new[] { 105 }, null, new[] { Start.AddHours(-1) });
+        BootMainScene();
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Plot(1).useTimer);
+    }
+
+    [Fact]
+    public void A_countdown_running_out_in_the_map_mode_turns_into_the_complete_button_which_stays()
+    {
+        SavedPlots(new[] { 104 }, null, new[] { Start.AddSeconds(5.5) });
+        BootMainScene();
+        Host.Press("Main/SafeArea/LeftButtons/Facility");
+        string busy = P.MapPlot(1) + "/Inredevelop";
+        Assert.True(Host.IsActive(busy));
+        Assert.True(Host.IsActive(P.MapPlot(1) + "/Change"));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.Equal(Host.TextOf(P.Inredevelop(1) + "/Time"), Host.TextOf(busy + "/Time"));
+
+        Host.Run(5.5f);
+        Assert.False(Host.IsActive(busy));
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Host.Back();
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Host.IsActive(P.MapPlot(1) + "/Change"));
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_resets_the_countdown_from_the_clock()
+    {
+        SavedPlots(new[] { 104 }, null, new[] { Start.AddMinutes(10) });
+        BootMainScene();
+        Host.AdvanceClock(TimeSpan.FromMinutes(4));
+        Facilities.refreshRedevelopTimers();
+        Assert.StartsWith("00:05:", Host.TextOf(P.Inredevelop(1) + "/Time"));
+        Host.AdvanceClock(TimeSpan.FromMinutes(7));
+        Facilities.refreshRedevelopTimers();
+        Host.Run(1.1f);
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+    }
+}
