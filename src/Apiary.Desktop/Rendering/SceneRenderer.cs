@@ -88,7 +88,12 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!o.activeSelf || o.isDestroyed) return;
         float alpha = parentAlpha * o.alpha;
-        if (alpha <= 0.002f) return;
+        if (alpha <= 0.002f)
+        {
+            // Unseen, but a popup fading in from nothing still wants its picture of the screen now.
+            if (_mainPass) CollectCaptureRequests(o);
+            return;
+        }
 
         var components = o.components;
         if (_skip != null)
@@ -141,6 +146,15 @@ public sealed class SceneRenderer : IDisposable
 
         for (int i = 0; i < o.childCount; i++) DrawObject(o.GetChild(i), world, alpha, shade);
         if (masked) _batch.SetClip(savedClip);
+    }
+
+    private void CollectCaptureRequests(SceneObject o)
+    {
+        if (!o.activeSelf || o.isDestroyed) return;
+        var components = o.components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is CaptureImage cap && cap.enabled && cap.captureRequested) _captureRequests.Add(cap);
+        for (int i = 0; i < o.childCount; i++) CollectCaptureRequests(o.GetChild(i));
     }
 
     // ---- pictures ------------------------------------------------------------------------
