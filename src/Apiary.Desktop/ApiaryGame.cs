@@ -21,7 +21,7 @@ public sealed class HostContext
     public required ILog Log { get; init; }
     public required DesktopDevice Device { get; init; }
     public required DesktopSoundLibrary Sound { get; init; }
-    public required Task<PaintedAtlas> Atlas { get; init; }
+    public required Task<PreparedArt> Atlas { get; init; }
     public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
@@ -57,7 +57,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _escapeDown, _backDown;
 
     // Sharper art when the window outgrows what the atlas was painted for.
-    private Task<PaintedAtlas>? _repaint;
+    private Task<PreparedArt>? _repaint;
     private float _paintedFor = 1f;
 
     // Timing
@@ -109,11 +109,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         DeviceReady = true;
         long waitStart = Stopwatch.GetTimestamp();
-        var atlas = _ctx.Atlas.Result;
+        var art = _ctx.Atlas.Result;
+        var atlas = art.Atlas;
         double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
-        var set = new AtlasSet(GraphicsDevice, atlas);
+        var set = new AtlasSet(GraphicsDevice, art);
         var (regular, bold) = _ctx.Fonts.Result;
         var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
@@ -234,10 +235,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (!_repaint.IsCompleted) return;
             var task = _repaint;
             _repaint = null;
-            if (task.IsCompletedSuccessfully && task.Result.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
+            if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
             {
                 _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
-                _ctx.Log.Info($"Art repainted at {task.Result.PixelsPerUnit:0.##} pixels per unit for a larger window");
+                _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
             }
             else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
             return;
@@ -250,7 +251,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void StartRepaint(float density)
     {
         _paintedFor = density;
-        _repaint = Task.Run(() => Painter.PaintAtlas(Art.All, density));
+        _repaint = Task.Run(() => PreparedArt.Paint(Art.All, density));
     }
 
     /// <summary>The painting density for a window scale: whole and half steps, never below 1.</summary>

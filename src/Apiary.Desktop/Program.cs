@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
-using Apiary.Desktop.Painting;
+using Apiary.Desktop.Rendering;
 using Apiary.Engine;
 using Apiary.Game;
 
@@ -37,7 +37,7 @@ public static class Program
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
 
         // The art takes longest to make: it is painted while everything else starts and the window opens.
-        var atlas = Task.Run(() => Painter.PaintAtlas(Art.All, 1f));
+        var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
 
         var settings = HostSettings.LoadOrCreate(Path.Combine(AppContext.BaseDirectory, HostSettings.FileName));
         var merged = settings.WithOverrides(options);

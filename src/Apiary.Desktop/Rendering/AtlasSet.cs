@@ -19,6 +19,18 @@ public readonly struct SpriteSource
     }
 }
 
+/// <summary>The painted art with its grey copies, all made away from the window's thread.</summary>
+public sealed record PreparedArt(PaintedAtlas Atlas, byte[][] GreyPages)
+{
+    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        var atlas = Painter.PaintAtlas(sprites, pixelsPerUnit);
+        var grey = new byte[atlas.Pages.Count][];
+        Parallel.For(0, grey.Length, p => grey[p] = AtlasSet.Grey(atlas.Pages[p].Rgba));
+        return new PreparedArt(atlas, grey);
+    }
+}
+
 /// <summary>
 /// The painted atlas on the GPU. Each page becomes one texture holding the page in colour on the
 /// left and a grey copy on the right (so a greyed picture needs no shader); the first texture
@@ -39,10 +51,12 @@ public sealed class AtlasSet : IDisposable
     public Texture2D GlyphTexture => _textures[0];
     public XRect GlyphUsedSpace { get; }
 
-    public AtlasSet(GraphicsDevice device, PaintedAtlas atlas, int glyphRoom = 1536)
+    public AtlasSet(GraphicsDevice device, PreparedArt art, int glyphRoom = 1536)
     {
+        var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
         var pages = atlas.Pages.Count > 0 ? atlas.Pages : new List<AtlasPage> { new() { Width = 1, Height = 1, Rgba = new byte[4] } };
+        var greys = atlas.Pages.Count > 0 ? art.GreyPages : new[] { new byte[4] };
         for (int p = 0; p < pages.Count; p++)
         {
             var page = pages[p];
@@ -54,18 +68,10 @@ public sealed class AtlasSet : IDisposable
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
             tex.SetData(0, new XRect(0, 0, page.Width, page.Height), page.Rgba, 0, page.Rgba.Length);
-            tex.SetData(0, new XRect(page.Width, 0, page.Width, page.Height), Grey(page.Rgba), 0, page.Rgba.Length);
-            if (p == 0)
-            {
-                // The glyph room starts out clear: glyphs are written into it with no border of their own.
-                int rows = texH - page.Height;
-                tex.SetData(0, new XRect(0, page.Height, texW, rows), new byte[texW * rows * 4], 0, texW * rows * 4);
-            }
-            if (texW > page.Width * 2)
-            {
-                int cols = texW - page.Width * 2;
-                tex.SetData(0, new XRect(page.Width * 2, 0, cols, page.Height), new byte[cols * page.Height * 4], 0, cols * page.Height * 4);
-            }
+            tex.SetData(0, new XRect(page.Width, 0, page.Width, page.Height), greys[p], 0, page.Rgba.Length);
+            // Unused room starts out clear: glyphs are written into it with no border of their own.
+            if (p == 0) Clear(tex, 0, page.Height, texW, texH - page.Height);
+            if (texW > page.Width * 2) Clear(tex, page.Width * 2, 0, texW - page.Width * 2, page.Height);
             _textures.Add(tex);
         }
 
@@ -84,6 +90,17 @@ public sealed class AtlasSet : IDisposable
             var tex = _textures[r.Page];
             float w = tex.Width, h = tex.Height;
             _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h, pages[r.Page].Width / w);
+        }
+    }
+
+    private static void Clear(Texture2D tex, int x, int y, int w, int h)
+    {
+        const int band = 64;
+        var zeros = new byte[w * Math.Min(band, h) * 4];
+        for (int top = y; top < y + h; top += band)
+        {
+            int rows = Math.Min(band, y + h - top);
+            tex.SetData(0, new XRect(x, top, w, rows), zeros, 0, w * rows * 4);
         }
     }
 
