@@ -121,7 +121,7 @@ public sealed class ScreenTest : IDisposable
         string conf = Path.Combine(_dir, "alsoft.conf");
         File.WriteAllText(conf, $"drivers = wave\n[wave]\nfile = {heard}\n");
         var run = RunHost(new Dictionary<string, string> { ["ALSOFT_CONF"] = conf },
-            "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "150", "--data-dir", _dir);
+            "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "240", "--data-dir", _dir);
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
         Assert.DoesNotContain("No audio device", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
