@@ -24,9 +24,23 @@ public sealed class Text : Graphic
         set { value ??= ""; if (value != _text) { _text = value; _runs = null; version++; } }
     }
 
-    public int fontSize = 28;
+    private int _fontSize = 28;
+
+    public int fontSize
+    {
+        get => _fontSize;
+        set { if (value != _fontSize) { _fontSize = value; _runs = null; version++; } }
+    }
+
     public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool richText = true;
+    private bool _richText = true;
+
+    public bool richText
+    {
+        get => _richText;
+        set { if (value != _richText) { _richText = value; _runs = null; version++; } }
+    }
+
     public bool bestFit;
     public int minSize = 12;
     public bool bold;
