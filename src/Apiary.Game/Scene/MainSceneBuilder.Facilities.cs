@@ -46,7 +46,7 @@ public static partial class MainSceneBuilder
         sprites.queenBeeEquipBg = Art.QueenBeeEquipBg;
         sprites.queenBeeEquipBoxes = Art.QueenBeeEquipBoxes;
 
-        var holder = new SceneObject("Facility", popups);
+        var holder = Stretch("Facility", popups);
         var facilities = holder.AddComponent<jFacilityManager>();
         var map = BuildFacilityMap(popups, facilities);
 
@@ -230,12 +230,12 @@ public static partial class MainSceneBuilder
         item.button_Develop = MapButton(cell, "Develop", Art.ButtonGreen, Color.Hex("#2E6A14"), out item.text_DevelopIndex);
         item.button_Redevelop = MapButton(cell, "Redevelop", Art.ButtonYellow, Brown, out item.text_RedevelopIndex);
 
-        var change = Obj("Change", cell, Art.ChangeQueenBee.width, Art.ChangeQueenBee.height, -64 * s, -30);
+        var change = Obj("Change", cell, Art.ChangeQueenBee.width, Art.ChangeQueenBee.height, -62 * s, -36);
         change.Img(Art.ChangeQueenBee, catchPointer: true);
         item.button_Change = change.AddComponent<Button>();
         change.SetActive(false);
 
-        var busy = Obj("Inredevelop", cell, 150, 70, 0, 14);
+        var busy = Obj("Inredevelop", cell, 150, 70, 0, 22);
         busy.Img(Art.Toast, catchPointer: true);
         item.button_Inredevelop_2 = busy.AddComponent<Button>();
         Label(busy, "Caption", "재개발 중", 19, Color.Hex("#F6ED85"), TextAnchor.MiddleCenter, 140, 24, 0, 16, bold: true);
@@ -246,7 +246,7 @@ public static partial class MainSceneBuilder
 
     private static Button MapButton(SceneObject cell, string name, Sprite sprite, Color outline, out Text? label)
     {
-        var b = TextButton(cell, name, sprite, "", 150, 82, 0, 14, () => { }, out var text);
+        var b = TextButton(cell, name, sprite, "", 144, 76, 0, 22, () => { }, out var text);
         b.onClick.RemoveAllListeners();
         text.fontSize = 28;
         text.lineSpacing = 0.95f;
@@ -261,7 +261,7 @@ public static partial class MainSceneBuilder
 
     private static jQueenBeeManager BuildQueenBeeScene(SceneObject popups, SceneObject safe)
     {
-        var holder = new SceneObject("QueenBee", popups);
+        var holder = Stretch("QueenBee", popups);
         var manager = holder.AddComponent<jQueenBeeManager>();
         BuildQueenBeeShop(holder, manager);
         BuildEquipPopup(holder, manager);
@@ -339,43 +339,46 @@ public static partial class MainSceneBuilder
     private static void BuildQueenBeeShop(SceneObject holder, jQueenBeeManager manager)
     {
         var panel = Stretch("Panel", holder);
-        var box = PopupBox(panel, 680, 1150, -30);
-        Ribbon(box, "여왕벌 상점", 400, 575);
-        CloseButton(box, 300, 540, manager.onClickButton_Close);
+        // The box stays under the top bar, so the player sees the gold and gems while shopping.
+        var box = PopupBox(panel, 680, 1072, -42);
+        Ribbon(box, "여왕벌 상점", 400, 536);
+        CloseButton(box, 300, 504, manager.onClickButton_Close);
 
-        var list = Obj("List", box, 640, 952, 0, 515 - 476);
+        const float rowHeight = 104, rowGap = 6;
+        var list = Obj("List", box, 640, 8 * rowHeight + 7 * rowGap, 0, 39);
         var items = new jQueenBeeItem[Art.QueenBeePictures.Length];
+        float listTop = (8 * rowHeight + 7 * rowGap) / 2;
         for (int k = 1; k <= items.Length; k++)
         {
-            var row = Obj("Item" + k, list, 640, 112, 0, 476 - 56 - (k - 1) * 120);
+            var row = Obj("Item" + k, list, 640, rowHeight, 0, listTop - rowHeight / 2 - (k - 1) * (rowHeight + rowGap));
             row.Img(Art.PanelInner);
             var item = row.AddComponent<jQueenBeeItem>();
-            Obj("Halo", row, 104, 104, -262, 0).Img(Art.QueenBeeHalo);
-            item.image_QueenBee = HoveringQueenBee(row, 96, -262, 0);
-            item.text_Name = Label(row, "Name", "", 26, Ink, TextAnchor.MiddleLeft, 230, 32, -85, 32, bold: true);
-            var held = Obj("Held", row, 96, 32, 92, 32);
+            Obj("Halo", row, 98, 98, -262, 0).Img(Art.QueenBeeHalo);
+            item.image_QueenBee = HoveringQueenBee(row, 90, -262, 0);
+            item.text_Name = Label(row, "Name", "", 26, Ink, TextAnchor.MiddleLeft, 230, 32, -85, 30, bold: true);
+            var held = Obj("Held", row, 96, 32, 92, 30);
             held.Img(Art.CounterPill);
             item.text_CurrentCount = Label(held, "Text", "0마리", 20, Cream, TextAnchor.MiddleCenter, 90, 30, 0, 0, bold: true);
-            item.text_Desc = Label(row, "Desc", "", 17, SoftInk, TextAnchor.MiddleLeft, 340, 44, -30, -4);
+            item.text_Desc = Label(row, "Desc", "", 18, SoftInk, TextAnchor.MiddleLeft, 340, 42, -30, -3);
             item.text_Desc.lineSpacing = 0.95f;
             item.text_Desc.bestFit = true;
-            item.text_Desc.minSize = 13;
-            Label(row, "InfoLabel", "기본 생산량", 18, SoftInk, TextAnchor.MiddleLeft, 100, 26, -150, -38);
-            item.text_Info = Label(row, "Info", "", 20, Highlight, TextAnchor.MiddleLeft, 120, 26, -40, -38, bold: true);
+            item.text_Desc.minSize = 15;
+            Label(row, "InfoLabel", "기본 생산량", 18, SoftInk, TextAnchor.MiddleLeft, 100, 26, -150, -34);
+            item.text_Info = Label(row, "Info", "", 20, Highlight, TextAnchor.MiddleLeft, 120, 26, -40, -34, bold: true);
 
-            var buttons = Obj("Buttons", row, 150, 100, 225, 0);
+            var buttons = Obj("Buttons", row, 150, 94, 225, 0);
             var grid = buttons.AddComponent<GridLayout>();
             grid.columns = 1;
-            grid.cellSize = new Vector2(150, 46);
-            grid.spacing = new Vector2(0, 8);
+            grid.cellSize = new Vector2(150, 44);
+            grid.spacing = new Vector2(0, 6);
             item.grid_Buttons = grid;
-            item.button_Purchase_Gold = PriceButton(buttons, "Gold", Art.ButtonYellow, Art.IconGold, 150, 46, 0, 27, 22, out item.text_Cost_Gold);
-            item.button_Purchase_Gem = PriceButton(buttons, "Gem", Art.ButtonGem, Art.IconGem, 150, 46, 0, -27, 22, out item.text_Cost_Gem);
+            item.button_Purchase_Gold = PriceButton(buttons, "Gold", Art.ButtonYellow, Art.IconGold, 150, 44, 0, 25, 22, out item.text_Cost_Gold);
+            item.button_Purchase_Gem = PriceButton(buttons, "Gem", Art.ButtonGem, Art.IconGem, 150, 44, 0, -25, 22, out item.text_Cost_Gem);
             items[k - 1] = item;
         }
         manager.queenBeeItems = items;
 
-        var total = Obj("Total", box, 440, 52, 0, -500);
+        var total = Obj("Total", box, 440, 52, 0, -472);
         total.Img(Art.Toast);
         manager.text_TotalCount = Label(total, "Text", "", 24, Cream, TextAnchor.MiddleCenter, 420, 44, 0, 0, bold: true);
 
@@ -416,21 +419,21 @@ public static partial class MainSceneBuilder
     private static void BuildEquipPopup(SceneObject holder, jQueenBeeManager manager)
     {
         var popup = Stretch("EquipPopup", holder);
-        var box = PopupBox(popup, 680, 1130, -30);
+        var box = PopupBox(popup, 680, 1060, -30);
 
-        var header = Obj("Header", box, 440, 72, 24, 565);
+        var header = Obj("Header", box, 440, 72, 24, 530);
         header.Img(Art.Toast);
         manager.text_CurrentDistrict = Label(header, "Text", "", 30, Cream, TextAnchor.MiddleCenter, 360, 50, 18, 0, bold: true);
-        var badge = Obj("FacilityBadge", box, 104, 104, -214, 565);
+        var badge = Obj("FacilityBadge", box, 104, 104, -214, 530);
         badge.Img(Art.QueenBeeHalo);
         manager.image_CurrentFacilityIcon = Obj("Icon", badge, Art.FacilityIcons[0].width, Art.FacilityIcons[0].height).Img(Art.FacilityIcons[0]);
-        CloseButton(box, 300, 520, manager.onClickButton_QueenBeeEquip_Close);
+        CloseButton(box, 300, 494, manager.onClickButton_QueenBeeEquip_Close);
 
-        var current = Obj("Current", box, 620, 200, 0, 400);
+        var current = Obj("Current", box, 620, 190, 0, 385);
         current.Img(Art.PanelInner);
-        Obj("Halo", current, 156, 156, -212, 0).Img(Art.QueenBeeHalo);
-        manager.image_QueenBeeIcon = HoveringQueenBee(current, 132, -212, 4);
-        var working = Obj("Working", current, 108, 32, -212, -78);
+        Obj("Halo", current, 150, 150, -212, 4).Img(Art.QueenBeeHalo);
+        manager.image_QueenBeeIcon = HoveringQueenBee(current, 126, -212, 8);
+        var working = Obj("Working", current, 108, 32, -212, -72);
         working.Img(Art.ButtonGreen);
         Label(working, "Text", "일하는 중", 18, Color.white, TextAnchor.MiddleCenter, 100, 28, 0, 2, bold: true).outlineColor = Color.Hex("#2E6A14");
         manager.text_QueenBeeName = Label(current, "Name", "", 30, Ink, TextAnchor.MiddleLeft, 380, 40, 80, 56, bold: true);
@@ -440,7 +443,7 @@ public static partial class MainSceneBuilder
         manager.text_QueenBeeInfo = Label(current, "Info", "", 24, Ink, TextAnchor.MiddleLeft, 380, 34, 80, -56, bold: true);
         manager.object_Equip_Current = current;
 
-        var empty = Obj("Empty", box, 620, 200, 0, 400);
+        var empty = Obj("Empty", box, 620, 190, 0, 385);
         empty.Img(Art.PanelInner);
         Obj("Seat", empty, 132, 132, -212, 0).Img(Art.QueenBeeEmptySeat);
         Label(empty, "Title", "여왕벌이 없어요", 30, Ink, TextAnchor.MiddleLeft, 380, 40, 80, 30, bold: true);
@@ -448,11 +451,12 @@ public static partial class MainSceneBuilder
         empty.SetActive(false);
         manager.object_Equip_Empty = empty;
 
-        var list = Obj("List", box, 620, 760, 0, 270 - 380);
+        const float rowHeight = 84, rowGap = 7, listHeight = 8 * rowHeight + 7 * rowGap;
+        var list = Obj("List", box, 620, listHeight, 0, 270 - listHeight / 2);
         var items = new jQueenBeeEquipItem[Art.QueenBeePictures.Length];
         for (int k = 1; k <= items.Length; k++)
         {
-            var row = Obj("Item" + k, list, 620, 88, 0, 380 - 44 - (k - 1) * 96);
+            var row = Obj("Item" + k, list, 620, rowHeight, 0, listHeight / 2 - rowHeight / 2 - (k - 1) * (rowHeight + rowGap));
             var item = row.AddComponent<jQueenBeeEquipItem>();
             item.image_BoxBg = Stretch("Bg", row).Img(Art.QueenBeeEquipBg[0]);
             item.image_Box = Obj("Box", row, 76, 76, -262, 0).Img(Art.QueenBeeEquipBoxes[0]);
@@ -465,10 +469,9 @@ public static partial class MainSceneBuilder
             mark.outlineColor = Color.Hex("#00000088");
             nohave.SetActive(false);
             item.object_Nohave = nohave;
-            item.text_Name = Label(row, "Name", "", 26, Ink, TextAnchor.MiddleLeft, 150, 40, -120, 0, bold: true);
-            item.text_Info = Label(row, "Info", "", 18, SoftInk, TextAnchor.MiddleLeft, 214, 64, 52, 0);
-            item.text_Info.bestFit = true;
-            item.text_Info.minSize = 13;
+            item.text_Name = Label(row, "Name", "", 26, Ink, TextAnchor.MiddleLeft, 110, 40, -150, 0, bold: true);
+            item.text_Info = Label(row, "Info", "", 21, Ink, TextAnchor.MiddleLeft, 250, 64, 26, 0);
+            item.text_Info.lineSpacing = 1.1f;
             item.button_Equip = RowButton(row, "Equip", Art.ButtonGreen, "장착", Color.Hex("#2E6A14"));
             item.button_Unequip = RowButton(row, "Unequip", Art.ButtonRed, "해제", Color.Hex("#8A2A20"));
             item.button_Purchase = RowButton(row, "Purchase", Art.ButtonYellow, "구매", Brown);
