@@ -155,6 +155,28 @@ public sealed class ProductionTests : FacilityTest
         Assert.Empty(Effects);
     }
 
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(3, 3)]
+    public void Every_batch_holds_between_the_queen_bees_smallest_and_largest_batch(int min, int max)
+    {
+        jUserDefine.AVERAGE_PRODUCT_TIME = 3;
+        SavedPlots(new[] { 1 }, new[] { 4 });
+        BootMainScene();
+        var queen = jDataManager.queenBeeData[3];
+        queen.minProduct = min;
+        queen.maxProduct = max;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 24; i++)
+        {
+            RunUntilBatch(1);
+            seen.Add(Facility(1).productCount);
+            Host.Press(P.Bubble(1));
+            Host.Run(0.45f);   // the bubble flies off before the next batch
+        }
+        Assert.Equal(Enumerable.Range(min, max - min + 1).ToHashSet(), seen);
+    }
+
     [Fact]
     public void Refreshing_a_working_plot_starts_a_fresh_cycle_and_drops_the_waiting_batch()
     {
