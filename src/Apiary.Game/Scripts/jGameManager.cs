@@ -36,8 +36,6 @@ public class jGameManager : MonoSingleton<jGameManager>
     public SceneObject? mEffectCanvas;
     public Animation? animation_AddExp;
 
-    /// <summary>Where the character stands to work at each plot, until the production buildings provide it.</summary>
-    public RectTransform[] transform_PlotWorkSpots = Array.Empty<RectTransform>();
     /// <summary>The sudden-wood spots the character idles at; the wood controller will own them.</summary>
     public RectTransform[] transform_SuddenWoodSpots = Array.Empty<RectTransform>();
 
@@ -231,7 +229,8 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !jUserDefine.INIT_START) return;
-        // The shop front, skills, redevelopments and boosters resynchronise here as they join the game.
+        // The shop front, skills and boosters resynchronise here too as they join the game.
+        facilityManager?.refreshRedevelopTimers();
         if (useReview && !jUserData.instance.getReviewRewared())
         {
             useReview = false;
@@ -295,15 +294,18 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     private void setMainCharacterRandomWork()
     {
-        var working = new List<int>();
+        var working = new List<RectTransform>();
         int region = jUserDefine.CURRENT_MAP_INDEX;
+        var plots = facilityManager?.facilityMapItems ?? Array.Empty<jFacilityMapItem>();
         if (region >= 1 && region <= jDataManager.mapItemDatas.Count)
             foreach (var item in jDataManager.mapItemDatas[region - 1])
-                if (item.facilityData != null && item.facilityIndex <= 100) working.Add(item.mapItemIndex);
-        if (working.Count == 0 || transform_PlotWorkSpots.Length == 0) { setMainCharacterRandomIdle(); return; }
-        int plot = working[App.Random.Range(0, working.Count)];
-        if (plot < 1 || plot > transform_PlotWorkSpots.Length) { setMainCharacterRandomIdle(); return; }
-        setMainCharacterPosition(transform_PlotWorkSpots[plot - 1].position, "work", 4);
+            {
+                if (item.facilityData == null || item.facilityIndex > 100) continue;
+                if (item.mapItemIndex < 1 || item.mapItemIndex > plots.Length) continue;
+                if (plots[item.mapItemIndex - 1].facility?.transform_CharacterPosition is RectTransform spot) working.Add(spot);
+            }
+        if (working.Count == 0) { setMainCharacterRandomIdle(); return; }
+        setMainCharacterPosition(working[App.Random.Range(0, working.Count)].position, "work", 4);
     }
 
     private void setMainCharacterRandomIdle()

@@ -122,8 +122,30 @@ public sealed class MainScreenTests : GameTest
     }
 
     [Fact]
+    public void The_beekeeper_works_at_the_built_plot_or_idles_at_a_wood_spot()
+    {
+        var workSpot = jGameManager.instance.facilityManager!.facilityMapItems[0].facility!.transform_CharacterPosition!;
+        var spots = Host.Get("Main/World/SuddenWoodSpots").children.Select(s => s.rectTransform.position).ToArray();
+        var character = Host.Get("Main/World/MainCharacter").rectTransform;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Run(4.2f);
+            bool atWork = character.position == workSpot.position;
+            Assert.True(atWork || spots.Contains(character.position));
+            seen.Add(atWork ? "work" : "idle");
+        }
+        Assert.Equal(new[] { "idle", "work" }, seen.Order());
+    }
+}
+
+public sealed class EmptyFarmTests : GameTest
+{
+    [Fact]
     public void The_beekeeper_idles_at_a_wood_spot_when_no_plot_works()
     {
+        Host.Save.Save("FACILITY_TYPE_1", new int[8]);
+        BootMainScene();
         var spots = Host.Get("Main/World/SuddenWoodSpots").children.Select(s => s.rectTransform.position).ToArray();
         var character = Host.Get("Main/World/MainCharacter").rectTransform;
         for (int i = 0; i < 5; i++)
