@@ -132,7 +132,7 @@ public static partial class MainSceneBuilder
         RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
         RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
 
-        var wood = Obj("Woods", safe, 170, 64, -28, 60).Anchor(1f, 0f);
+        var wood = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
         wood.Img(Art.WoodCounter, catchPointer: true);
         wood.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
