@@ -55,6 +55,32 @@ public sealed class StartupTests : GameTest
     }
 }
 
+public sealed class DamagedInstallTests
+{
+    private sealed class Without(ITextResources inner, string hidden) : ITextResources
+    {
+        public string? Load(string path) => path == hidden ? null : inner.Load(path);
+    }
+
+    [Theory]
+    [InlineData("Xml/FacilityData")]
+    [InlineData("Xml/QueenBeeData")]
+    public void A_missing_table_is_told_to_the_player_and_nothing_saved_is_touched(string table)
+    {
+        GameStatics.ResetAll();
+        var save = new MemorySaveStore();
+        save.Save("USER_DATA_GOLD", 777_000L);
+        var host = new HeadlessHost(new Without(GameBoot.CreateResources(), table), save);
+        GameBoot.BuildMainScene();
+        host.Run(12f);
+        Assert.False(jUserDefine.INIT_START);
+        Assert.True(host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message.Contains(table[4..]));
+        Assert.Equal(777_000L, save.Load("USER_DATA_GOLD", 0L));
+    }
+}
+
 public sealed class MainScreenTests : GameTest
 {
     public MainScreenTests() => BootMainScene();
