@@ -858,18 +858,6 @@ internal static class FacilityArt
         RoyalJelly, Hotteok, Mead, HoneyCream, GoldenComb,
     };
 
-    private static void Put(SKCanvas c, SKPath p, SKShader fill, float L)
-    {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
-        Fill(c, p, fill);
-    }
-
-    private static void Put(SKCanvas c, SKPath p, SKColor fill, float L)
-    {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
-        Fill(c, p, fill);
-    }
-
     /// <summary>1: a chunk of honeycomb dripping honey.</summary>
     private static void RawHoney(SKCanvas c, float L)
     {

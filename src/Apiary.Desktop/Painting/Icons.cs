@@ -37,19 +37,6 @@ internal static class Icons
         c.Restore();
     }
 
-    // Design-space versions of the house moves (shadow offsets scale with the outline).
-    private static void Put(SKCanvas c, SKPath p, SKShader fill, float L)
-    {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
-        Fill(c, p, fill);
-    }
-
-    private static void Put(SKCanvas c, SKPath p, SKColor fill, float L)
-    {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
-        Fill(c, p, fill);
-    }
-
     private static void Coin(SKCanvas c, float L)
     {
         using var lip = Circle(50, 54, 40);

@@ -97,6 +97,19 @@ internal static class Ink
     public static void Outlined(SKCanvas c, SKPath p, float width = Line) => Stroke(c, p, Outline, width);
 
     /// <summary>A soft drop shadow of the shape, a little below it.</summary>
+    /// <summary>Fills a shape over its soft drop shadow; the offsets scale with the outline width <paramref name="L"/>.</summary>
+    public static void Put(SKCanvas c, SKPath p, SKShader fill, float L)
+    {
+        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
+        Fill(c, p, fill);
+    }
+
+    public static void Put(SKCanvas c, SKPath p, SKColor fill, float L)
+    {
+        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
+        Fill(c, p, fill);
+    }
+
     public static void Shadow(SKCanvas c, SKPath p, float dy = 4, float blur = 2.5f, byte alpha = 70, float dx = 0)
     {
         using var paint = FillPaint(A(ShadowTint, alpha));
