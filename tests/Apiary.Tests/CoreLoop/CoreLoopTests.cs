@@ -1,0 +1,55 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using Xunit;
+using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+using S = Apiary.Game.MainSceneBuilder.StorePaths;
+
+namespace Apiary.Tests.CoreLoop;
+
+/// <summary>A new player's first minutes, pressed through the screen as a player would.</summary>
+public sealed class CoreLoopTests : GameTest
+{
+    [Fact]
+    public void Equip_produce_collect_and_sell_to_a_guest_and_keep_it_all_after_a_restart()
+    {
+        BootMainScene();
+        Assert.True(Host.IsActive(P.EquipSlot(1)));
+
+        Host.Press(P.EquipSlot(1));
+        Assert.True(Host.IsActive(P.QueenBeeEquip));
+        Host.Press(P.EquipItem(1) + "/Equip");
+        Assert.False(Host.IsActive(P.EquipSlot(1)));
+        Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
+
+        // A batch shows within the average production time, give or take two seconds.
+        float waited = 0;
+        while (!Host.IsActive(P.Bubble(1)) && waited < jUserDefine.AVERAGE_PRODUCT_TIME + 2) { Host.Step(); waited += Host.FrameTime; }
+        Assert.InRange(waited, jUserDefine.AVERAGE_PRODUCT_TIME - 2, jUserDefine.AVERAGE_PRODUCT_TIME + 2);
+        Host.Press(P.Bubble(1));
+        var stock = jDataManager.saleProductData["1_1"];
+        int collected = stock.productCount;
+        Assert.True(collected >= 1);
+        Assert.Contains("getproduct", Effects);
+
+        // A guest walks in, shops and pays the unit price for what it takes.
+        long goldBefore = jDataManager.currentGold;
+        Host.Run(60f);
+        int sold = collected - stock.productCount;
+        Assert.True(sold >= 1, "no guest bought anything within a minute");
+        Assert.Equal(goldBefore + (long)sold * stock.unitPrice, jDataManager.currentGold);
+
+        Host.Run(6f); // let the gold timer save
+        int left = stock.productCount;
+        long gold = jDataManager.currentGold;
+        Host.Restart();
+        GameStatics.ResetAll();
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+        Assert.Equal(gold, jDataManager.currentGold);
+        Assert.Equal(left, jDataManager.saleProductData.TryGetValue("1_1", out var again) ? again.productCount : 0);
+        Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
+        Assert.False(Host.IsActive(P.EquipSlot(1)));
+        Assert.Equal(left.ToString(), Host.TextOf(S.StockCount));
+    }
+}
