@@ -106,7 +106,7 @@ public static partial class MainSceneBuilder
     {
         var holder = Stretch("Toast", root);
         var toast = holder.AddComponent<jToast>();
-        var container = Obj("Container", holder, 640, 100, 0, -360);
+        var container = Obj("Container", holder, 640, 100, 0, -270);
         var template = Obj("ToastTemplate", holder, 600, 88);
         template.Img(Art.Toast);
         var text = Label(template, "Text", "", 30, Cream, w: 560, h: 80);

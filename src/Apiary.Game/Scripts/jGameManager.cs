@@ -199,31 +199,42 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // ---- main-screen buttons -----------------------------------------------------------------
 
-    public void onClickButton_Gold() { jSoundManager.playSFX("button"); /* the gem shop opens here once it exists */ }
-    public void onClickButton_Gem() { jSoundManager.playSFX("button"); }
-    public void onClickButton_Shop() { jSoundManager.playSFX("button"); }
+    // The gem shop, settings, skills, wood storage, region map and missions open here as they
+    // join the game; until then their buttons say so instead of doing nothing.
+    public void onClickButton_Gold() => notReady();
+    public void onClickButton_Gem() => notReady();
+    public void onClickButton_Shop() => notReady();
 
     public void onClickButton_Setting()
     {
         if (isShownMap) return;
-        jSoundManager.playSFX("button");
+        notReady();
     }
 
     public void onClickButton_Skill()
     {
         if (isShownMap) return;
-        jSoundManager.playSFX("button");
+        notReady();
     }
 
-    public void onClickButton_Woods() { jSoundManager.playSFX("button"); }
+    public void onClickButton_Woods() => notReady();
+
     public void onClickButton_Store()
     {
         // Offline gold waiting at the door joins here with the shop upgrades.
         jSoundManager.playSFX("button");
         storeManager?.showPopup();
     }
-    public void onClickButton_Map() { jSoundManager.playSFX("button"); }
-    public void onClickButton_Mission() { jSoundManager.playSFX("button"); }
+
+    public void onClickButton_Map() => notReady();
+    public void onClickButton_Mission() => notReady();
+
+    private static void notReady()
+    {
+        jSoundManager.playSFX("button");
+        jToast.instance.showToast(jFacilityManager.MESSAGE_NOT_READY, 2, 0);
+    }
+
     public void onClickButton_Facility()
     {
         jSoundManager.playSFX("button");
