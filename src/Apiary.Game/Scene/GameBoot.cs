@@ -5,8 +5,16 @@ namespace Apiary.Game;
 /// <summary>What a host needs to start the game: the texts it ships and the main scene.</summary>
 public static class GameBoot
 {
+    static GameBoot() => GameStatics.Register(() => { StartupNotice = null; FatalNotice = null; });
+
     /// <summary>A message the host wants the player to read once after start-up (a damaged save, say).</summary>
     public static string? StartupNotice { get; set; }
+
+    /// <summary>
+    /// A message that keeps the farm from opening at all (the save cannot be used right now, say):
+    /// start-up shows it with a quit button and loads and saves nothing.
+    /// </summary>
+    public static string? FatalNotice { get; set; }
 
     /// <summary>The rule tables, stories and tutorial script shipped inside the game.</summary>
     public static ITextResources CreateResources() => new EmbeddedTextResources(typeof(GameBoot).Assembly);

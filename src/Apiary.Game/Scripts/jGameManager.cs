@@ -49,6 +49,13 @@ public class jGameManager : MonoSingleton<jGameManager>
         App.targetFrameRate = 60;
         App.fullScreen = true;
         App.neverSleep = true;
+        if (GameBoot.FatalNotice is string fatal)
+        {
+            // Nothing may be read or written: show why and let the player quit.
+            if (object_Intro != null) Scene.Destroy(object_Intro);
+            jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, null);
+            yield break;
+        }
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
         yield return StartCoroutine(jDataManager.loadData());
         if (missingTableNotice() is string damaged)
