@@ -76,9 +76,38 @@ public class jDataManager : Behaviour
         timer_Gold = timer_Exp = timer_Wood = timer_Time = SaveInterval;
         timer_ProductTime = 30;
         addWoodCount = 0;
+        loadFailure = null;
     }
 
     private static jUserData userData => jUserData.instance;
+
+    /// <summary>
+    /// What the player is told when the data load failed (a damaged install or a save that cannot be
+    /// read safely); null when everything loaded. Start-up stops on it before anything is saved.
+    /// </summary>
+    public static string? loadFailure { get; private set; }
+
+    public const string MESSAGE_DAMAGED_INSTALL = "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
+
+    /// <summary>Checks that every rule table was read; names the empty ones in the log.</summary>
+    private static string? missingTableNotice()
+    {
+        var empty = new List<string>();
+        void Check(string name, int count) { if (count == 0) empty.Add(name); }
+        Check("SkillData", skillData.Count);
+        Check("MapData", mapData.Count);
+        Check("FacilityData", facilityData.Count);
+        Check("ProductData", productData.Count);
+        Check("CostumeData", costumeData.Count);
+        Check("QueenBeeData", queenBeeData.Count);
+        Check("SpecialMissionData", specialMissionData.Count);
+        Check("DailyMissionData", dailyMissionData.Count);
+        Check("WoodData", woodData.Count);
+        Check("StoreData", storeData.Count);
+        if (empty.Count == 0) return null;
+        Debug.LogError("Rule tables missing or empty: " + string.Join(", ", empty));
+        return MESSAGE_DAMAGED_INSTALL;
+    }
 
     /// <summary>
     /// The main controller that draws the top bar, when it is in the scene. Without one there is
@@ -103,6 +132,8 @@ public class jDataManager : Behaviour
         dailyMissionData = XmlParser.Read<MissionData>("Xml/DailyMissionData", false, false);
         woodData = XmlParser.Read<WoodData>("Xml/WoodData", false, false);
         storeData = XmlParser.Read<StoreData>("Xml/StoreData", false, false);
+        loadFailure = missingTableNotice();
+        if (loadFailure != null) yield break;
         yield return WaitForEndOfFrame.Instance;
 
         costumePurchaseStats = userData.getCostumePurchaseStats();

@@ -58,7 +58,7 @@ public class jGameManager : MonoSingleton<jGameManager>
         }
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
         yield return StartCoroutine(jDataManager.loadData());
-        if (missingTableNotice() is string damaged)
+        if (jDataManager.loadFailure is string damaged)
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
             if (object_Intro != null) Scene.Destroy(object_Intro);
@@ -95,26 +95,6 @@ public class jGameManager : MonoSingleton<jGameManager>
 
         ap = App.Thermal;
         if (ap.IsActive) ap.ThermalEvent += OnThermalEvent;
-    }
-
-    /// <summary>Tells the player when the game's own tables could not be read (a damaged install).</summary>
-    private static string? missingTableNotice()
-    {
-        var empty = new List<string>();
-        void Check(string name, int count) { if (count == 0) empty.Add(name); }
-        Check("SkillData", jDataManager.skillData.Count);
-        Check("MapData", jDataManager.mapData.Count);
-        Check("FacilityData", jDataManager.facilityData.Count);
-        Check("ProductData", jDataManager.productData.Count);
-        Check("CostumeData", jDataManager.costumeData.Count);
-        Check("QueenBeeData", jDataManager.queenBeeData.Count);
-        Check("SpecialMissionData", jDataManager.specialMissionData.Count);
-        Check("DailyMissionData", jDataManager.dailyMissionData.Count);
-        Check("WoodData", jDataManager.woodData.Count);
-        Check("StoreData", jDataManager.storeData.Count);
-        if (empty.Count == 0) return null;
-        Debug.LogError("Rule tables missing or empty: " + string.Join(", ", empty));
-        return "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
     }
 
     /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
