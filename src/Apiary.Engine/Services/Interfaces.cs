@@ -41,7 +41,16 @@ public interface ISaveStore
     bool HasKey(string key);
     void Save<T>(string key, T value);
     T Load<T>(string key, T defaultValue);
+    /// <summary>False when the key is missing or its saved text cannot be read as a T.</summary>
+    bool TryLoad<T>(string key, out T value);
     void DeleteKey(string key);
+    /// <summary>Runs the saves inside as one write: after a crash either all of them are kept or none.</summary>
+    void SaveTogether(Action saves);
+    /// <summary>
+    /// Null while every save reaches the disk; otherwise why saving fails right now. Values saved
+    /// meanwhile are kept in memory and written as soon as the store can write again.
+    /// </summary>
+    SaveProblem? Problem { get; }
 }
 
 /// <summary>Named sound items in the categories "BGM" (music) and "SFX" (effects).</summary>

@@ -81,6 +81,8 @@ public abstract class SaveStoreBase : ISaveStore
     protected abstract void Write(string key, string kind, string text);
     public abstract bool HasKey(string key);
     public abstract void DeleteKey(string key);
+    public virtual void SaveTogether(Action saves) => saves();
+    public virtual SaveProblem? Problem => null;
 
     public void Save<T>(string key, T value)
     {
@@ -88,16 +90,19 @@ public abstract class SaveStoreBase : ISaveStore
         Write(key, SaveValueCodec.KindOf(typeof(T)), SaveValueCodec.Encode(value));
     }
 
-    public T Load<T>(string key, T defaultValue)
+    public T Load<T>(string key, T defaultValue) => TryLoad(key, out T value) ? value : defaultValue;
+
+    public bool TryLoad<T>(string key, out T value)
     {
-        if (!TryRead(key, out string kind, out string text)) return defaultValue;
-        if (SaveValueCodec.TryDecode<T>(kind, text, out T value)) return value;
-        App.Log.Warning($"Saved value {key} is a {kind}, not a {SaveValueCodec.KindOf(typeof(T))}; the default is used");
-        return defaultValue;
+        value = default!;
+        if (!TryRead(key, out string kind, out string text)) return false;
+        if (SaveValueCodec.TryDecode(kind, text, out value)) return true;
+        App.Log.Warning($"Saved value {key} is a {kind} that cannot be read as a {SaveValueCodec.KindOf(typeof(T))}");
+        return false;
     }
 }
 
-/// <summary>A store in memory only; for tests and as a last resort when no file can be opened.</summary>
+/// <summary>A store in memory only; for tests and for a game that must not touch its save file.</summary>
 public sealed class MemorySaveStore : SaveStoreBase
 {
     private readonly Dictionary<string, (string kind, string text)> _values = new();
@@ -112,4 +117,6 @@ public sealed class MemorySaveStore : SaveStoreBase
     protected override void Write(string key, string kind, string text) { _values[key] = (kind, text); WriteCount++; }
     public override bool HasKey(string key) => _values.ContainsKey(key);
     public override void DeleteKey(string key) => _values.Remove(key);
+    /// <summary>Puts a raw (kind, text) pair in place, as a damaged or foreign save would hold it.</summary>
+    public void SetRaw(string key, string kind, string text) => _values[key] = (kind, text);
 }

@@ -4,39 +4,64 @@ using Microsoft.Data.Sqlite;
 namespace Apiary.Engine;
 
 /// <summary>
-/// The save store on one SQLite file in WAL mode. Every save is its own committed write before
-/// it returns, so a killed process keeps everything saved before the kill. A file that is not a
-/// readable database is moved aside under a timestamped name and a fresh store is started.
+/// The save store on one SQLite file in WAL mode. Every save is a committed write before it
+/// returns, so a killed process keeps everything saved before the kill; saves made together are
+/// one transaction. Damage and passing trouble are told apart: only a file that is not a database,
+/// fails its integrity check or holds a table of another shape is moved aside (never deleted) and a
+/// fresh store started. A full disk, a lock held by another process or a file that cannot be
+/// written stops the opening with <see cref="SaveUnavailableException"/> and leaves the file alone.
+/// If writing fails later, the values stay in memory and are written again every few seconds.
 /// </summary>
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
+    /// <summary>How long opening waits for another process's lock before it gives up.</summary>
+    private const int BusySeconds = 2;
+    /// <summary>How often a failing disk is tried again while the game keeps running.</summary>
+    private const int RetryMilliseconds = 3000;
+
+    private readonly ILog _log;
     private readonly SqliteConnection _db;
     private readonly SqliteCommand _upsert, _delete;
     private readonly Dictionary<string, (string kind, string text)> _cache = new(StringComparer.Ordinal);
+    /// <summary>Values changed in memory that are not on disk yet; null marks a deleted key.</summary>
+    private readonly Dictionary<string, (string kind, string text)?> _dirty = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private SaveProblem? _problem;
+    private long _nextRetry;
 
     public string FilePath { get; }
     /// <summary>Where a damaged file was moved, when opening found one; null otherwise.</summary>
     public string? MovedAsidePath { get; }
+    public override SaveProblem? Problem => _problem;
+
+    private enum Opened { Ok, Damaged, Unavailable }
 
     public SqliteSaveStore(string filePath, ILog? log = null)
     {
-        log ??= App.Log;
+        _log = log ?? App.Log;
         FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        SqliteConnection? db = TryOpen(FilePath, out string? error);
-        if (db == null)
+        try
         {
-            MovedAsidePath = MoveAside(FilePath);
-            log.Error($"Save file {FilePath} could not be read ({error}); it was moved to {MovedAsidePath} and a new save was started");
-            db = TryOpen(FilePath, out error) ?? throw new IOException($"cannot create save file {FilePath}: {error}");
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveUnavailableException(ClassifyIo(e), FilePath, e.Message, e);
+        }
+
+        Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
+        if (result == Opened.Damaged)
+        {
+            string reason = error ?? "damaged";
+            MovedAsidePath = MoveAside(FilePath, reason);
+            _log.Error($"Save file {FilePath} could not be read ({reason}); it was moved to {MovedAsidePath} and a new save was started");
+            _cache.Clear();
+            result = TryOpen(FilePath, _cache, out db, out error, out problem);
+            if (result == Opened.Damaged) problem = SaveProblem.Other;
+        }
+        if (result != Opened.Ok || db == null) throw new SaveUnavailableException(problem, FilePath, error ?? "cannot be opened");
         _db = db;
-        using (var read = _db.CreateCommand())
-        {
-            read.CommandText = "SELECT key, kind, value FROM kv";
-            using var r = read.ExecuteReader();
-            while (r.Read()) _cache[r.GetString(0)] = (r.GetString(1), r.GetString(2));
-        }
+
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
         _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -49,29 +74,126 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         _delete.Prepare();
     }
 
-    private static SqliteConnection? TryOpen(string path, out string? error)
+    /// <summary>Opens, checks and reads the file, and proves that it can be written.</summary>
+    private static Opened TryOpen(string path, Dictionary<string, (string, string)> into, out SqliteConnection? opened, out string? error, out SaveProblem problem)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        opened = null;
+        problem = SaveProblem.Other;
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
+        }.ToString());
         try
         {
             db.Open();
+            // Nothing is changed in the file before it is known to be ours.
+            string check = Scalar(db, "PRAGMA quick_check");
+            if (check != "ok") return Fail(db, Opened.Damaged, "integrity check: " + check, out error);
+
+            string kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'kv'");
+            if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
+            else if (!HasColumns(db, "key", "kind", "value")) return Fail(db, Opened.Damaged, "the table of saved values has another shape", out error);
+
+            using (var read = db.CreateCommand())
+            {
+                read.CommandText = "SELECT key, kind, value FROM kv";
+                using var r = read.ExecuteReader();
+                while (r.Read())
+                {
+                    if (r.GetValue(0) is not string key || r.GetValue(1) is not string k || r.GetValue(2) is not string v)
+                        return Fail(db, Opened.Damaged, "a saved value is empty or not text", out error);
+                    into[key] = (k, v);
+                }
+            }
+
             Exec(db, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit survives any crash of the app; only a power cut can roll back the last few.
             Exec(db, "PRAGMA synchronous=NORMAL");
-            Exec(db, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
-            using var check = db.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-            if (result != "ok") throw new SqliteException("integrity check: " + result, 11);
+            // A real write now finds a full disk, a lock or a read-only file before the game starts.
+            Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
+            Exec(db, "BEGIN IMMEDIATE");
+            Exec(db, "DELETE FROM opened");
+            Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+            Exec(db, "COMMIT");
             error = null;
-            return db;
+            opened = db;
+            return Opened.Ok;
         }
         catch (SqliteException e)
         {
-            error = e.Message;
-            db.Dispose();
-            SqliteConnection.ClearAllPools();
-            return null;
+            Opened result = IsDamage(e) ? Opened.Damaged : Opened.Unavailable;
+            problem = Classify(e, path);
+            return Fail(db, result, e.Message, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = ClassifyIo(e);
+            return Fail(db, Opened.Unavailable, e.Message, out error);
+        }
+    }
+
+    private static Opened Fail(SqliteConnection db, Opened result, string message, out string? error)
+    {
+        error = message;
+        db.Dispose();
+        SqliteConnection.ClearAllPools();
+        return result;
+    }
+
+    private static bool HasColumns(SqliteConnection db, params string[] names)
+    {
+        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var c = db.CreateCommand();
+        c.CommandText = "PRAGMA table_info(kv)";
+        using var r = c.ExecuteReader();
+        while (r.Read()) found.Add(r.GetString(1));
+        return names.All(found.Contains);
+    }
+
+    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,
+        SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADb = 26;
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
+
+    private static SaveProblem Classify(SqliteException e, string path) => e.SqliteErrorCode switch
+    {
+        SqliteFull => SaveProblem.DiskFull,
+        SqliteBusy or SqliteLocked => SaveProblem.Locked,
+        SqliteReadOnly or SqlitePerm or SqliteAuth => SaveProblem.ReadOnly,
+        SqliteCantOpen when !CanWriteBeside(path) => SaveProblem.ReadOnly,
+        // A full disk often shows as a plain input or output error (the shared-memory file cannot grow).
+        SqliteIoErr or SqliteCantOpen when NearlyFull(path) => SaveProblem.DiskFull,
+        _ => SaveProblem.Other,
+    };
+
+    private static bool NearlyFull(string path)
+    {
+        try { return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace < 256 * 1024; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static SaveProblem ClassifyIo(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveProblem.ReadOnly,
+        // ENOSPC and EDQUOT on Linux, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows
+        IOException io when (io.HResult & 0xFFFF) is 28 or 122 or 112 or 39 => SaveProblem.DiskFull,
+        _ => SaveProblem.Other,
+    };
+
+    /// <summary>Whether the file, or the folder that holds it, can be written by us.</summary>
+    private static bool CanWriteBeside(string path)
+    {
+        try
+        {
+            string probe = Path.Combine(Path.GetDirectoryName(path)!, $".apiary-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return !File.Exists(path) || !new FileInfo(path).IsReadOnly;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -82,7 +204,15 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         c.ExecuteNonQuery();
     }
 
-    private static string MoveAside(string path)
+    private static string Scalar(SqliteConnection db, string sql)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = sql;
+        return Convert.ToString(c.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>Moves the file and its journal aside under a timestamped name, with a note saying why beside it.</summary>
+    private static string MoveAside(string path, string reason)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
@@ -90,6 +220,16 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         File.Move(path, target);
         foreach (string side in new[] { "-wal", "-shm" })
             if (File.Exists(path + side)) File.Move(path + side, target + side);
+        try
+        {
+            File.WriteAllText(target + ".txt",
+                $"This save could not be read on {DateTime.Now:yyyy-MM-dd HH:mm:ss} ({reason}).{Environment.NewLine}" +
+                $"It was moved here, untouched, and the game started a new save in {Path.GetFileName(path)}.{Environment.NewLine}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log still names the moved file.
+        }
         return target;
     }
 
@@ -103,11 +243,9 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     protected override void Write(string key, string kind, string text)
     {
         if (_cache.TryGetValue(key, out var old) && old.kind == kind && old.text == text) return;
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = kind;
-        _upsert.Parameters[2].Value = text;
-        _upsert.ExecuteNonQuery();
         _cache[key] = (kind, text);
+        _dirty[key] = (kind, text);
+        if (_batchDepth == 0) Flush(false);
     }
 
     public override bool HasKey(string key) => _cache.ContainsKey(key);
@@ -115,12 +253,68 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public override void DeleteKey(string key)
     {
         if (!_cache.Remove(key)) return;
-        _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        _dirty[key] = null;
+        if (_batchDepth == 0) Flush(false);
+    }
+
+    public override void SaveTogether(Action saves)
+    {
+        _batchDepth++;
+        try
+        {
+            saves();
+        }
+        finally
+        {
+            _batchDepth--;
+            if (_batchDepth == 0) Flush(false);
+        }
+    }
+
+    /// <summary>Writes every value not yet on disk in one transaction; a failure keeps them for the next try.</summary>
+    private void Flush(bool final)
+    {
+        if (_dirty.Count == 0) return;
+        if (_problem != null && !final && Environment.TickCount64 < _nextRetry) return;
+        try
+        {
+            Exec(_db, "BEGIN IMMEDIATE");
+            foreach (var (key, value) in _dirty)
+            {
+                if (value is (string kind, string text))
+                {
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = kind;
+                    _upsert.Parameters[2].Value = text;
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            Exec(_db, "COMMIT");
+            _dirty.Clear();
+            if (_problem != null) _log.Info("Saving works again; every value kept meanwhile is on disk");
+            _problem = null;
+        }
+        catch (SqliteException e)
+        {
+            try { Exec(_db, "ROLLBACK"); }
+            catch (SqliteException) { /* nothing was begun */ }
+            SaveProblem problem = Classify(e, FilePath);
+            if (_problem != problem)
+                _log.Error($"Saving to {FilePath} failed ({problem}: {e.Message}); {_dirty.Count} values are kept and written again as soon as possible");
+            _problem = problem;
+            _nextRetry = Environment.TickCount64 + RetryMilliseconds;
+        }
     }
 
     public void Dispose()
     {
+        Flush(true);
+        if (_dirty.Count > 0) _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
         _upsert.Dispose();
         _delete.Dispose();
         _db.Dispose();

@@ -75,6 +75,106 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Single(_log.Of(LogLevel.Error));
     }
 
+    /// <summary>Valid SQLite files whose table of saved values is not ours.</summary>
+    public static TheoryData<string, string> ForeignShapes => new()
+    {
+        { "no kind column", "CREATE TABLE kv (key TEXT PRIMARY KEY, value TEXT); INSERT INTO kv VALUES ('USER_DATA_GOLD', '650')" },
+        { "a NULL value", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT, value TEXT); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', NULL)" },
+        { "a number instead of text", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', 650)" },
+        { "a view", "CREATE TABLE t (a TEXT, b TEXT, c TEXT); CREATE VIEW kv (key, kind, value) AS SELECT a, b, c FROM t" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignShapes))]
+    public void A_database_of_another_shape_is_moved_aside_as_damaged(string what, string sql)
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = sql;
+            c.ExecuteNonQuery();
+        }
+        byte[] before = File.ReadAllBytes(file);
+        using var s = new SqliteSaveStore(file);
+        Assert.True(s.MovedAsidePath != null, what);
+        Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
+        s.Save("USER_DATA_GOLD", 10L);
+        Assert.Equal(10L, s.Load("USER_DATA_GOLD", 0L));
+    }
+
+    [Fact]
+    public void A_lock_held_by_another_process_stops_the_opening_and_leaves_the_file_alone()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 650L);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        other.Open();
+        using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
+
+        var watch = Stopwatch.StartNew();
+        var e = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        Assert.Equal(SaveProblem.Locked, e.Problem);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"opening waited {watch.Elapsed} for the lock");
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.damaged-*"));
+
+        using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
+        other.Close();
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(650L, again.Load("USER_DATA_GOLD", 0L));
+    }
+
+    [Fact]
+    public void A_full_disk_or_a_read_only_folder_stops_the_opening_and_a_full_disk_later_loses_nothing()
+    {
+        using var disk = TinyDisk.TryMount(_dir);
+        if (disk == null) return; // needs root to mount a small disk; the other cases run everywhere
+        string file = Path.Combine(disk.Path, "save.db");
+        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 650L);
+
+        // Full at start: the save is kept as it is and nothing is moved aside.
+        disk.Fill();
+        var full = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        Assert.True(SaveProblem.DiskFull == full.Problem, full.Message + " / " + full.InnerException);
+        Assert.Empty(Directory.GetFiles(disk.Path, "save.db.damaged-*"));
+        disk.Free();
+
+        // Full while playing: the value waits in memory and reaches the disk once there is room.
+        using (var s = new SqliteSaveStore(file))
+        {
+            disk.Fill();
+            for (long gold = 651; gold < 700; gold++) s.Save("USER_DATA_GOLD", gold);
+            Assert.Equal(SaveProblem.DiskFull, s.Problem);
+            Assert.Equal(699L, s.Load("USER_DATA_GOLD", 0L));
+            Assert.Single(_log.Of(LogLevel.Error));
+            disk.Free();
+        }
+        using (var s = new SqliteSaveStore(file)) Assert.Equal(699L, s.Load("USER_DATA_GOLD", 0L));
+
+        disk.MakeReadOnly();
+        var readOnly = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        Assert.Equal(SaveProblem.ReadOnly, readOnly.Problem);
+    }
+
+    [Fact]
+    public void Saves_made_together_are_written_together()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file))
+        {
+            s.SaveTogether(() =>
+            {
+                s.Save("PRODUCT_COUNT_1", new[] { 3 });
+                s.Save("USER_DATA_GOLD", 800L);
+                Assert.Equal(800L, s.Load("USER_DATA_GOLD", 0L));
+            });
+        }
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(800L, again.Load("USER_DATA_GOLD", 0L));
+        Assert.Equal(new[] { 3 }, again.Load("PRODUCT_COUNT_1", new int[0]));
+    }
+
     [Fact]
     public void A_process_killed_during_a_burst_keeps_every_write_that_returned()
     {
@@ -127,4 +227,53 @@ public sealed class SaveStoreTests : IDisposable
         DateTime[] => s.Load(key, Array.Empty<DateTime>()),
         _ => throw new ArgumentException(like.GetType().Name),
     };
+}
+
+/// <summary>A small disk of its own (a size-limited tmpfs), for filling up or making read-only. Needs root.</summary>
+internal sealed class TinyDisk : IDisposable
+{
+    public string Path { get; }
+    private string Filler => System.IO.Path.Combine(Path, "filler");
+
+    private TinyDisk(string path) => Path = path;
+
+    public static TinyDisk? TryMount(string under)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
+        string path = System.IO.Path.Combine(under, "tiny");
+        Directory.CreateDirectory(path);
+        if (Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", path) != 0) return null;
+        return new TinyDisk(path);
+    }
+
+    public void Fill()
+    {
+        using var f = new FileStream(Filler, FileMode.Append);
+        var block = new byte[4096];
+        try { while (true) { f.Write(block); f.Flush(); } }
+        catch (IOException) { }
+    }
+
+    public void Free() => File.Delete(Filler);
+
+    public void MakeReadOnly() => Run("mount", "-o", "remount,ro", Path);
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Run("umount", "-l", Path);
+    }
+
+    private static int Run(string cmd, params string[] args)
+    {
+        var psi = new ProcessStartInfo(cmd) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception) { return -1; }
+    }
 }
