@@ -74,20 +74,64 @@ public static class SaveValueCodec
     }
 }
 
-/// <summary>Shared behaviour of the stores: kinds checked on load, one warning for a mismatch.</summary>
+/// <summary>
+/// Shared behaviour of the stores: kinds checked on load, and saves made together held aside
+/// until they all succeeded, then handed to the store as one commit (or dropped when one failed).
+/// </summary>
 public abstract class SaveStoreBase : ISaveStore
 {
+    /// <summary>The saves of the running <see cref="SaveTogether"/>; null marks a deleted key.</summary>
+    private Dictionary<string, (string kind, string text)?>? _together;
+
     protected abstract bool TryRead(string key, out string kind, out string text);
     protected abstract void Write(string key, string kind, string text);
-    public abstract bool HasKey(string key);
-    public abstract void DeleteKey(string key);
-    public virtual void SaveTogether(Action saves) => saves();
+    protected abstract bool Contains(string key);
+    protected abstract void Remove(string key);
     public virtual SaveProblem? Problem => null;
+
+    /// <summary>Applies the changes of one <see cref="SaveTogether"/>; a store that can write them in one transaction does so.</summary>
+    protected virtual void Commit(IReadOnlyDictionary<string, (string kind, string text)?> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (value is (string kind, string text)) Write(key, kind, text);
+            else Remove(key);
+        }
+    }
+
+    public bool HasKey(string key) =>
+        _together != null && _together.TryGetValue(key, out var held) ? held != null : Contains(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_together != null) _together[key] = null;
+        else Remove(key);
+    }
+
+    public void SaveTogether(Action saves)
+    {
+        if (_together != null) { saves(); return; }
+        _together = new Dictionary<string, (string kind, string text)?>(StringComparer.Ordinal);
+        Dictionary<string, (string kind, string text)?> changes;
+        try
+        {
+            saves();
+        }
+        finally
+        {
+            changes = _together;
+            _together = null;
+        }
+        // Only reached when every save inside went through: a throw drops them all.
+        if (changes.Count > 0) Commit(changes);
+    }
 
     public void Save<T>(string key, T value)
     {
         if (value is null) { DeleteKey(key); return; }
-        Write(key, SaveValueCodec.KindOf(typeof(T)), SaveValueCodec.Encode(value));
+        string kind = SaveValueCodec.KindOf(typeof(T)), text = SaveValueCodec.Encode(value);
+        if (_together != null) _together[key] = (kind, text);
+        else Write(key, kind, text);
     }
 
     public T Load<T>(string key, T defaultValue) => TryLoad(key, out T value) ? value : defaultValue;
@@ -95,7 +139,13 @@ public abstract class SaveStoreBase : ISaveStore
     public bool TryLoad<T>(string key, out T value)
     {
         value = default!;
-        if (!TryRead(key, out string kind, out string text)) return false;
+        string kind, text;
+        if (_together != null && _together.TryGetValue(key, out var held))
+        {
+            if (held is not (string k, string t)) return false;
+            (kind, text) = (k, t);
+        }
+        else if (!TryRead(key, out kind, out text)) return false;
         if (SaveValueCodec.TryDecode(kind, text, out value)) return true;
         App.Log.Warning($"Saved value {key} is a {kind} that cannot be read as a {SaveValueCodec.KindOf(typeof(T))}");
         return false;
@@ -115,8 +165,8 @@ public sealed class MemorySaveStore : SaveStoreBase
         return ok;
     }
     protected override void Write(string key, string kind, string text) { _values[key] = (kind, text); WriteCount++; }
-    public override bool HasKey(string key) => _values.ContainsKey(key);
-    public override void DeleteKey(string key) => _values.Remove(key);
+    protected override bool Contains(string key) => _values.ContainsKey(key);
+    protected override void Remove(string key) => _values.Remove(key);
     /// <summary>Puts a raw (kind, text) pair in place, as a damaged or foreign save would hold it.</summary>
     public void SetRaw(string key, string kind, string text) => _values[key] = (kind, text);
 }

@@ -25,7 +25,6 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private readonly Dictionary<string, (string kind, string text)> _cache = new(StringComparer.Ordinal);
     /// <summary>Values changed in memory that are not on disk yet; null marks a deleted key.</summary>
     private readonly Dictionary<string, (string kind, string text)?> _dirty = new(StringComparer.Ordinal);
-    private int _batchDepth;
     private SaveProblem? _problem;
     private long _nextRetry;
 
@@ -242,34 +241,39 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 
     protected override void Write(string key, string kind, string text)
     {
-        if (_cache.TryGetValue(key, out var old) && old.kind == kind && old.text == text) return;
+        if (!Hold(key, kind, text)) return;
+        Flush(false);
+    }
+
+    protected override void Remove(string key)
+    {
+        if (!HoldDeleted(key)) return;
+        Flush(false);
+    }
+
+    protected override void Commit(IReadOnlyDictionary<string, (string kind, string text)?> changes)
+    {
+        bool changed = false;
+        foreach (var (key, value) in changes) changed |= value is (string kind, string text) ? Hold(key, kind, text) : HoldDeleted(key);
+        if (changed) Flush(false);
+    }
+
+    private bool Hold(string key, string kind, string text)
+    {
+        if (_cache.TryGetValue(key, out var old) && old.kind == kind && old.text == text) return false;
         _cache[key] = (kind, text);
         _dirty[key] = (kind, text);
-        if (_batchDepth == 0) Flush(false);
+        return true;
     }
 
-    public override bool HasKey(string key) => _cache.ContainsKey(key);
-
-    public override void DeleteKey(string key)
+    private bool HoldDeleted(string key)
     {
-        if (!_cache.Remove(key)) return;
+        if (!_cache.Remove(key)) return false;
         _dirty[key] = null;
-        if (_batchDepth == 0) Flush(false);
+        return true;
     }
 
-    public override void SaveTogether(Action saves)
-    {
-        _batchDepth++;
-        try
-        {
-            saves();
-        }
-        finally
-        {
-            _batchDepth--;
-            if (_batchDepth == 0) Flush(false);
-        }
-    }
+    protected override bool Contains(string key) => _cache.ContainsKey(key);
 
     /// <summary>Writes every value not yet on disk in one transaction; a failure keeps them for the next try.</summary>
     private void Flush(bool final)

@@ -158,7 +158,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saves_made_together_are_written_together()
+    public void Saves_made_together_are_written_together_or_not_at_all()
     {
         string file = Path.Combine(_dir, "save.db");
         using (var s = new SqliteSaveStore(file))
@@ -169,6 +169,18 @@ public sealed class SaveStoreTests : IDisposable
                 s.Save("USER_DATA_GOLD", 800L);
                 Assert.Equal(800L, s.Load("USER_DATA_GOLD", 0L));
             });
+        }
+        using (var s = new SqliteSaveStore(file))
+        {
+            // A throw inside drops every save made together, on disk and in memory.
+            Assert.Throws<InvalidDataException>(() => s.SaveTogether(() =>
+            {
+                s.Save("USER_DATA_GOLD", 0L);
+                s.DeleteKey("PRODUCT_COUNT_1");
+                Assert.False(s.HasKey("PRODUCT_COUNT_1"));
+                throw new InvalidDataException();
+            }));
+            Assert.Equal(800L, s.Load("USER_DATA_GOLD", 0L));
         }
         using var again = new SqliteSaveStore(file);
         Assert.Equal(800L, again.Load("USER_DATA_GOLD", 0L));
