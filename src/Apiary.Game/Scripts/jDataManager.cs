@@ -89,38 +89,80 @@ public class jDataManager : Behaviour
 
     public const string MESSAGE_DAMAGED_INSTALL = "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
 
-    /// <summary>Checks that every rule table was read; names the empty ones in the log.</summary>
-    private static string? missingTableNotice()
+    /// <summary>Rows each rule table ships with. The game counts on every one (levels end at a table's last row), so a shorter table is a damaged install.</summary>
+    public static readonly IReadOnlyDictionary<string, int> requiredRows = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        var empty = new List<string>();
-        void Check(string name, int count) { if (count == 0) empty.Add(name); }
-        Check("SkillData", skillData.Count);
-        Check("MapData", mapData.Count);
-        Check("FacilityData", facilityData.Count);
-        Check("ProductData", productData.Count);
-        Check("CostumeData", costumeData.Count);
-        Check("QueenBeeData", queenBeeData.Count);
-        Check("SpecialMissionData", specialMissionData.Count);
-        Check("DailyMissionData", dailyMissionData.Count);
-        Check("WoodData", woodData.Count);
-        Check("StoreData", storeData.Count);
-        if (empty.Count == 0) return null;
-        Debug.LogError("Rule tables missing or empty: " + string.Join(", ", empty));
+        ["SkillData"] = 9, ["MapData"] = 8, ["FacilityData"] = 10, ["ProductData"] = 10, ["CostumeData"] = 5,
+        ["QueenBeeData"] = 8, ["SpecialMissionData"] = 8, ["DailyMissionData"] = 6, ["WoodData"] = 13, ["StoreData"] = 10,
+    };
+
+    /// <summary>Checks that every rule table was read whole; names the short ones in the log.</summary>
+    private static string? shortTableNotice()
+    {
+        var found = new (string name, int rows)[]
+        {
+            ("SkillData", skillData.Count), ("MapData", mapData.Count), ("FacilityData", facilityData.Count),
+            ("ProductData", productData.Count), ("CostumeData", costumeData.Count), ("QueenBeeData", queenBeeData.Count),
+            ("SpecialMissionData", specialMissionData.Count), ("DailyMissionData", dailyMissionData.Count),
+            ("WoodData", woodData.Count), ("StoreData", storeData.Count),
+        };
+        var short_ = found.Where(t => t.rows < requiredRows[t.name]).Select(t => $"{t.name} ({t.rows} of {requiredRows[t.name]} rows)").ToList();
+        if (short_.Count == 0) return null;
+        Debug.LogError("Rule tables missing or cut short: " + string.Join(", ", short_));
         return MESSAGE_DAMAGED_INSTALL;
     }
 
-    /// <summary>
-    /// The main controller that draws the top bar, when it is in the scene. Without one there is
-    /// nothing to redraw, and asking for it would make a stand-in that starts the game again.
-    /// </summary>
     private static jGameManager? topBar => jGameManager.hasInstance ? jGameManager.instance : null;
 
     private static string saleKey(int mapIndex, int productIndex) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", mapIndex, productIndex);
 
     // ---- loading ----------------------------------------------------------------------------
 
-    /// <summary>Stepped sequence: reads every table, then builds the stock, the plots and the balances from the saved state.</summary>
+    /// <summary>
+    /// Stepped sequence: reads every table, then builds the stock, the plots and the balances from the
+    /// saved state. Any fault stops it with <see cref="loadFailure"/> set, before anything is saved.
+    /// </summary>
     public static IEnumerator loadData()
+    {
+        loadFailure = null;
+        if (!attempt(readTables)) yield break;
+        yield return WaitForEndOfFrame.Instance;
+
+        // The saved state is read, repaired where that needs no guessing, and its first-run values
+        // written back as one write: when any of it cannot be read, nothing at all is written.
+        (long gold, int level, int exp, int wood) saved = default;
+        if (!attempt(() => App.Save.SaveTogether(() =>
+        {
+            buildFromSave();
+            saved = SaveRepair.readBalances();
+            if (jUserData.unreadableKeys.Count > 0)
+                throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", jUserData.unreadableKeys));
+        }))) yield break;
+        yield return WaitForEndOfFrame.Instance;
+
+        currentGold = saved.gold;
+        jUserDefine.USER_LEVEL = saved.level;
+        currentExp = saved.exp;
+        maxExp = userData.getUserMaxExp();
+        woodCount = saved.wood;
+    }
+
+    /// <summary>Runs one stage of the load; a throw becomes the damaged-install notice.</summary>
+    private static bool attempt(Action stage)
+    {
+        try
+        {
+            stage();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The data load stopped: " + e);
+            loadFailure ??= MESSAGE_DAMAGED_INSTALL;
+        }
+        return loadFailure == null;
+    }
+
+    private static void readTables()
     {
         skillData = XmlParser.Read<SkillData>("Xml/SkillData", false, false);
         mapData = XmlParser.Read<MapData>("Xml/MapData", false, false);
@@ -132,10 +174,12 @@ public class jDataManager : Behaviour
         dailyMissionData = XmlParser.Read<MissionData>("Xml/DailyMissionData", false, false);
         woodData = XmlParser.Read<WoodData>("Xml/WoodData", false, false);
         storeData = XmlParser.Read<StoreData>("Xml/StoreData", false, false);
-        loadFailure = missingTableNotice();
-        if (loadFailure != null) yield break;
-        yield return WaitForEndOfFrame.Instance;
+        loadFailure = shortTableNotice();
+    }
 
+    private static void buildFromSave()
+    {
+        SaveRepair.repairRanges();
         costumePurchaseStats = userData.getCostumePurchaseStats();
         refreshSkillEffect(0);
         bool[] mapStats = userData.getMapPurchaseStats();
@@ -158,6 +202,7 @@ public class jDataManager : Behaviour
         mapItemDatas = new List<List<MapItemData>>();
         for (int r = 1; r <= mapData.Count; r++)
         {
+            SaveRepair.repairPlots(r);
             int[] facilities = userData.getFacilityIndexes(r);
             int[] queenBees = userData.getFacilityQueenBeeIndexes(r);
             DateTime[] times = userData.getRedevelopTimes(r);
@@ -179,13 +224,6 @@ public class jDataManager : Behaviour
             }
             mapItemDatas.Add(plots);
         }
-        yield return WaitForEndOfFrame.Instance;
-
-        currentGold = userData.getGold();
-        jUserDefine.USER_LEVEL = userData.getUserLevel();
-        currentExp = userData.getUserExp();
-        maxExp = userData.getUserMaxExp();
-        woodCount = userData.getWoodCount();
     }
 
     // ---- gold -------------------------------------------------------------------------------
@@ -195,7 +233,7 @@ public class jDataManager : Behaviour
     /// <summary>Adds gold; saved at once when forced, otherwise at every fifth addition or by the timer.</summary>
     public static void addUserGold(long addGold, bool forcedSave, bool useRefresh)
     {
-        currentGold += addGold;
+        currentGold = Saturating.Add(currentGold, addGold);
         if (forcedSave)
         {
             saveGold(useRefresh);
@@ -209,7 +247,7 @@ public class jDataManager : Behaviour
     /// <summary>Spends gold and saves at once. Callers check the balance first.</summary>
     public static void minusUserGold(long minusGold, bool useRefresh)
     {
-        currentGold -= minusGold;
+        currentGold = Saturating.Subtract(currentGold, minusGold);
         saveGold(useRefresh);
     }
 
@@ -226,7 +264,7 @@ public class jDataManager : Behaviour
     public static void addUserExp(int addExp, bool useRefresh, bool forcedSave)
     {
         if (!jUserDefine.INIT_START) return;
-        currentExp += addExp;
+        currentExp = Saturating.Add(currentExp, addExp);
         if (forcedSave || currentExp >= maxExp)
         {
             saveExp(useRefresh);
@@ -255,7 +293,7 @@ public class jDataManager : Behaviour
         string key = saleKey(mapIndex, productIndex);
         if (saleProductData.TryGetValue(key, out SaleData? entry))
         {
-            entry.productCount += addCount;
+            entry.productCount = Saturating.Add(entry.productCount, addCount);
         }
         else
         {
@@ -266,7 +304,7 @@ public class jDataManager : Behaviour
         }
         if (storeFront is jStoreManager store)
         {
-            store.totalProductCount += addCount;
+            store.totalProductCount = Saturating.Add(store.totalProductCount, addCount);
             if (useRefresh && store.isActive) store.refreshPopup();
             store.refreshTotalProductCount();
         }
@@ -295,8 +333,8 @@ public class jDataManager : Behaviour
     public static void addWoods(int addCount, bool useRefresh)
     {
         if (!jUserDefine.INIT_START) return;
-        addWoodCount += addCount;
-        woodCount += addCount;
+        addWoodCount = Saturating.Add(addWoodCount, addCount);
+        woodCount = Saturating.Add(woodCount, addCount);
         if (woodCount >= jUserDefine.MAX_WOOD_STORAGE)
         {
             woodCount = jUserDefine.MAX_WOOD_STORAGE;
@@ -310,7 +348,7 @@ public class jDataManager : Behaviour
     public static void minusWoods(int minusCount, bool useRefresh)
     {
         if (!jUserDefine.INIT_START) return;
-        woodCount -= minusCount;
+        woodCount = Saturating.Subtract(woodCount, minusCount);
         if (woodCount < 0) woodCount = 0;
         if (woodCount == 0)
         {
@@ -336,6 +374,35 @@ public class jDataManager : Behaviour
     {
         timer_Time = TimeSaveInterval;
         userData.setCurrentTime();
+    }
+
+    // ---- leaving the game ---------------------------------------------------------------------
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) savePending();
+    }
+
+    protected override void OnApplicationQuit() => savePending();
+
+    /// <summary>
+    /// Writes every balance still held in memory (gold, experience, wood and the stock) in one go,
+    /// so closing the window or sending the game to the background never loses what was earned.
+    /// </summary>
+    public static void savePending()
+    {
+        if (!jUserDefine.INIT_START || loadFailure != null) return;
+        App.Save.SaveTogether(() =>
+        {
+            userData.setGold(currentGold, false, false);
+            refreshCount_Gold = 0;
+            userData.setUserExp(currentExp);
+            refreshCount_Exp = 0;
+            userData.setWoodCount(woodCount);
+            userData.addTotalWoodCount(addWoodCount);
+            addWoodCount = 0;
+            saveProduct();
+        });
     }
 
     // ---- the one-second tick ----------------------------------------------------------------

@@ -55,7 +55,7 @@ public class jStoreManager : jPopup
         refreshRebornDuration();
 
         totalProductCount = 0;
-        foreach (SaleData entry in jDataManager.saleProductData.Values) totalProductCount += entry.productCount;
+        foreach (SaleData entry in jDataManager.saleProductData.Values) totalProductCount = Saturating.Add(totalProductCount, entry.productCount);
         scrollView_Products?.SetUp(InitialRows);
         refreshTotalProductCount();
         // the offline gold check joins here with the upgrades
@@ -183,11 +183,15 @@ public class jStoreManager : jPopup
         if (totalProductCount < 0) totalProductCount = 0;
         refreshTotalProductCount();
 
-        int gold = entry.unitPrice * amount;
+        int gold = Saturating.Multiply(entry.unitPrice, amount);
         if (isOffline) return gold;
 
-        jDataManager.addUserGold(gold, false, true);
-        jDataManager.saveProduct();
+        // The gold and the lower stock of one sale reach the save together: a crash keeps both or neither.
+        App.Save.SaveTogether(() =>
+        {
+            jDataManager.addUserGold(gold, true, true);
+            jDataManager.saveProduct();
+        });
         // daily mission 6 (addMissionCount_Daily(6, 1, 1)) joins here once missions exist
         if (isActive) refreshPopup();
         if (text_SaleGold != null) text_SaleGold.text = "+" + gold.ToString("N0", CultureInfo.InvariantCulture);

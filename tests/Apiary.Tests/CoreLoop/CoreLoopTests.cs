@@ -39,8 +39,9 @@ public sealed class CoreLoopTests : GameTest
         Assert.True(sold >= 1, "no guest bought anything within a minute");
         Assert.Equal(goldBefore + (long)sold * stock.unitPrice, jDataManager.currentGold);
 
-        Host.Run(6f); // let the gold timer save
-        int left = stock.productCount;
+        Host.Run(6f);
+        // What was collected since the last sale is on the shelves too, and is kept at the restart.
+        int left = jDataManager.saleProductData.TryGetValue("1_1", out var now) ? now.productCount : 0;
         long gold = jDataManager.currentGold;
         Host.Restart();
         GameStatics.ResetAll();

@@ -66,6 +66,11 @@ public abstract class DataTest
     protected static string Table(string record, params string[] rows) =>
         $"<Root><{record}List>{string.Concat(rows)}</{record}List></Root>";
 
+    /// <summary>A table with the rows given first and plain rows after them, as many as the game needs.</summary>
+    protected static string FullTable(string record, params string[] rows) =>
+        Table(record, rows.Concat(Enumerable.Range(rows.Length + 1, Math.Max(0, jDataManager.requiredRows[record] - rows.Length))
+            .Select(i => $"<{record} index=\"{i}\" />")).ToArray());
+
     private sealed class DictionaryResources(Dictionary<string, string> documents) : ITextResources
     {
         public string? Load(string path) => documents.TryGetValue(path, out string? text) ? text : null;

@@ -134,7 +134,7 @@ public sealed class LedgerTests : DataTest
 
     private void UseProducts(params int[] basePrices)
     {
-        Documents["Xml/ProductData"] = Table("ProductData", basePrices.Select((p, i) => $"<ProductData index=\"{i + 1}\" unitPrice=\"{p}\" />").ToArray());
+        Documents["Xml/ProductData"] = FullTable("ProductData", basePrices.Select((p, i) => $"<ProductData index=\"{i + 1}\" unitPrice=\"{p}\" />").ToArray());
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public sealed class LedgerTests : DataTest
     public void Stock_prices_follow_the_sale_price_skill_and_the_region(int basePrice, int skillLevel, int initValue, int region, int expected)
     {
         UseProducts(basePrice);
-        Documents["Xml/SkillData"] = Table("SkillData", $"<SkillData index=\"1\" initValue=\"{initValue}\" intervalValue=\"5\" />");
+        Documents["Xml/SkillData"] = FullTable("SkillData", $"<SkillData index=\"1\" initValue=\"{initValue}\" intervalValue=\"5\" />");
         Save.Save("SKILL_LEVELS", new[] { skillLevel });
         Save.Save("PRODUCT_COUNT_1", new[] { 0, 0, 4 });
         StartGame();
@@ -184,12 +184,12 @@ public sealed class LedgerTests : DataTest
     [InlineData(7, 1, true, 199)]
     public void Redevelopment_takes_the_table_minutes_less_the_skill_and_half_with_costume_four(int minutes, int skillLevel, bool costumeFour, int seconds)
     {
-        Documents["Xml/FacilityData"] = Table("FacilityData", $"<FacilityData index=\"1\" redevelopDuration=\"{minutes}\" />");
+        Documents["Xml/FacilityData"] = FullTable("FacilityData", $"<FacilityData index=\"1\" redevelopDuration=\"{minutes}\" />");
         Save.Save("SKILL_LEVELS", new[] { 0, 0, 0, 0, skillLevel, 0, 0, 0, 0 });
         Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, false, costumeFour, false });
         StartGame();
 
-        FacilityData facility = Assert.Single(jDataManager.facilityData);
+        FacilityData facility = jDataManager.facilityData[0];
         Assert.Equal(minutes * 60, facility.redevelopDuration);
         Assert.Equal(seconds, facility.changedRedevelopDuration);
     }

@@ -18,7 +18,12 @@ public class jUserData : MonoSingleton<jUserData>
     /// <summary>Raised with the new point count whenever the skill points change.</summary>
     public static event SkillAction? action_Skill;
 
-    static jUserData() => GameStatics.Register(() => { action_LevelUp = null; action_Skill = null; });
+    static jUserData() => GameStatics.Register(() => { action_LevelUp = null; action_Skill = null; _unreadable.Clear(); });
+
+    private static readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>Keys that are saved but could not be read as their kind; the data load refuses to run on them.</summary>
+    public static IReadOnlyCollection<string> unreadableKeys => _unreadable;
 
     private const int PlotCount = 8;
     private const int StoryCount = 11;
@@ -35,6 +40,14 @@ public class jUserData : MonoSingleton<jUserData>
 
     // ---- helpers for the three default rules ------------------------------------------------
 
+    /// <summary>The saved value, or the default when the key is missing; a saved value that cannot be read is noted.</summary>
+    private static T Read<T>(string key, T defaultValue)
+    {
+        if (Store.TryLoad(key, out T value)) return value;
+        if (Store.HasKey(key) && _unreadable.Add(key)) Debug.LogError($"Saved value {key} cannot be read");
+        return defaultValue;
+    }
+
     private static T LoadOrWriteBack<T>(string key, Func<T> makeDefault)
     {
         if (!Store.HasKey(key))
@@ -43,7 +56,22 @@ public class jUserData : MonoSingleton<jUserData>
             Store.Save(key, value);
             return value;
         }
-        return Store.Load(key, makeDefault());
+        return Read(key, makeDefault());
+    }
+
+    /// <summary>
+    /// A plot array always has its eight elements: a shorter saved one is padded with the defaults of
+    /// the missing plots, saved and logged once.
+    /// </summary>
+    private static T[] LoadPlots<T>(string key, Func<T[]> makeDefault)
+    {
+        T[] saved = LoadOrWriteBack(key, makeDefault);
+        if (saved.Length >= PlotCount) return saved;
+        T[] padded = makeDefault();
+        Array.Copy(saved, padded, saved.Length);
+        Store.Save(key, padded);
+        Debug.LogWarning($"Saved {key} held {saved.Length} of {PlotCount} plots; the others were given their first-run values");
+        return padded;
     }
 
     private static int[] Lengthen(int[] saved, int length)
@@ -82,7 +110,7 @@ public class jUserData : MonoSingleton<jUserData>
     public void setFacilityIndexes(int mapIndex, int[] facilityIndexes) => Store.Save(Key("FACILITY_TYPE", mapIndex), facilityIndexes);
 
     /// <summary>Facility index of each of the eight plots; plot 1 of region 1 starts with facility 1.</summary>
-    public int[] getFacilityIndexes(int mapIndex) => LoadOrWriteBack(Key("FACILITY_TYPE", mapIndex), () =>
+    public int[] getFacilityIndexes(int mapIndex) => LoadPlots(Key("FACILITY_TYPE", mapIndex), () =>
     {
         var a = new int[PlotCount];
         if (mapIndex == 1) a[0] = 1;
@@ -91,11 +119,11 @@ public class jUserData : MonoSingleton<jUserData>
 
     public void setFacilityQueenBeeIndexes(int mapIndex, int[] queenBeeIndexes) => Store.Save(Key("FACILITY_QUEENBEE_INDEX", mapIndex), queenBeeIndexes);
 
-    public int[] getFacilityQueenBeeIndexes(int mapIndex) => LoadOrWriteBack(Key("FACILITY_QUEENBEE_INDEX", mapIndex), () => new int[PlotCount]);
+    public int[] getFacilityQueenBeeIndexes(int mapIndex) => LoadPlots(Key("FACILITY_QUEENBEE_INDEX", mapIndex), () => new int[PlotCount]);
 
     public void setRedevelopTimes(int mapIndex, DateTime[] completeTime) => Store.Save(Key("REDEVELOP_TIME", mapIndex), completeTime);
 
-    public DateTime[] getRedevelopTimes(int mapIndex) => LoadOrWriteBack(Key("REDEVELOP_TIME", mapIndex), () =>
+    public DateTime[] getRedevelopTimes(int mapIndex) => LoadPlots(Key("REDEVELOP_TIME", mapIndex), () =>
     {
         DateTime now = App.Clock.Now;
         var a = new DateTime[PlotCount];
@@ -104,11 +132,11 @@ public class jUserData : MonoSingleton<jUserData>
     });
 
     public void setRedevelopCount(int count) => Store.Save("REDEVELOP_COUNT", count);
-    public int getRedevelopCount() => Store.Load("REDEVELOP_COUNT", 0);
+    public int getRedevelopCount() => Read("REDEVELOP_COUNT", 0);
 
     public int addRedevelopCount()
     {
-        int count = getRedevelopCount() + 1;
+        int count = Saturating.Add(getRedevelopCount(), 1);
         setRedevelopCount(count);
         return count;
     }
@@ -136,7 +164,7 @@ public class jUserData : MonoSingleton<jUserData>
     // ---- wood -------------------------------------------------------------------------------
 
     public void setWoodStorageLevel(int level) => Store.Save("WOOD_STORAGE_LEVEL", level);
-    public int getWoodStorageLevel() => Store.Load("WOOD_STORAGE_LEVEL", 1);
+    public int getWoodStorageLevel() => Read("WOOD_STORAGE_LEVEL", 1);
 
     public int addWoodStorageLevel()
     {
@@ -148,13 +176,13 @@ public class jUserData : MonoSingleton<jUserData>
     /// <summary>Adds to the wood ever gathered and answers the new total.</summary>
     public long addTotalWoodCount(long addCount)
     {
-        long total = Store.Load("WOOD_TOTAL_COUNT", 0L) + addCount;
+        long total = Saturating.Add(Read("WOOD_TOTAL_COUNT", 0L), addCount);
         Store.Save("WOOD_TOTAL_COUNT", total);
         return total;
     }
 
     public void setWoodCount(int count) => Store.Save("WOOD_COUNT", count);
-    public int getWoodCount() => Store.Load("WOOD_COUNT", 0);
+    public int getWoodCount() => Read("WOOD_COUNT", 0);
 
     // ---- regions ----------------------------------------------------------------------------
 
@@ -170,7 +198,7 @@ public class jUserData : MonoSingleton<jUserData>
     // ---- shop-front upgrades ----------------------------------------------------------------
 
     public void setGuestLevel_Amount(int level) => Store.Save("GUEST_LEVEL_AMOUNT", level);
-    public int getGuestLevel_Amount() => Store.Load("GUEST_LEVEL_AMOUNT", 1);
+    public int getGuestLevel_Amount() => Read("GUEST_LEVEL_AMOUNT", 1);
 
     public int addGuestLevel_Amount()
     {
@@ -180,7 +208,7 @@ public class jUserData : MonoSingleton<jUserData>
     }
 
     public void setGuestLevel_Time(int level) => Store.Save("GUEST_LEVEL_TIME", level);
-    public int getGuestLevel_Time() => Store.Load("GUEST_LEVEL_TIME", 1);
+    public int getGuestLevel_Time() => Read("GUEST_LEVEL_TIME", 1);
 
     public int addGuestLevel_Time()
     {
@@ -192,10 +220,10 @@ public class jUserData : MonoSingleton<jUserData>
     // ---- one-time flags ---------------------------------------------------------------------
 
     public void setReviewRewared() => Store.Save("USER_DATA_REVIEW", true);
-    public bool getReviewRewared() => Store.Load("USER_DATA_REVIEW", false);
+    public bool getReviewRewared() => Read("USER_DATA_REVIEW", false);
 
     public void setTutorialComplete(int index) => Store.Save(Key("USER_DATA_TUTORIAL", index), true);
-    public bool getTutorialComplete(int index) => Store.Load(Key("USER_DATA_TUTORIAL", index), false);
+    public bool getTutorialComplete(int index) => Read(Key("USER_DATA_TUTORIAL", index), false);
 
     // ---- gold and gems ----------------------------------------------------------------------
 
@@ -217,9 +245,9 @@ public class jUserData : MonoSingleton<jUserData>
 
     public int getGem() => LoadOrWriteBack("USER_DATA_GEM", () => 0);
 
-    public void addGem(int addGem, bool useSound, bool useRefresh) => setGem(getGem() + addGem, useSound, useRefresh);
+    public void addGem(int addGem, bool useSound, bool useRefresh) => setGem(Saturating.Add(getGem(), addGem), useSound, useRefresh);
 
-    public void minusGem(int minusGem, bool useSound, bool useRefresh) => setGem(getGem() - minusGem, useSound, useRefresh);
+    public void minusGem(int minusGem, bool useSound, bool useRefresh) => setGem(Saturating.Subtract(getGem(), minusGem), useSound, useRefresh);
 
     // ---- level and experience ---------------------------------------------------------------
 
@@ -229,7 +257,7 @@ public class jUserData : MonoSingleton<jUserData>
         topBar?.refreshLevel();
     }
 
-    public int getUserLevel() => Store.Load("USER_DATA_LEVEL", 1);
+    public int getUserLevel() => Read("USER_DATA_LEVEL", 1);
 
     /// <summary>Saves the next level, redraws it and tells the listeners; answers the new level.</summary>
     public int addUserLevel()
@@ -241,7 +269,7 @@ public class jUserData : MonoSingleton<jUserData>
     }
 
     public void setUserExp(int exp) => Store.Save("USER_DATA_EXP", exp);
-    public int getUserExp() => Store.Load("USER_DATA_EXP", 0);
+    public int getUserExp() => Read("USER_DATA_EXP", 0);
 
     /// <summary>Experience needed at the current level: 10 at level 1, then 7 more per level.</summary>
     public int getUserMaxExp() => jUserDefine.USER_EXP_INIT_VALUE + 7 * jUserDefine.USER_LEVEL - 7;
@@ -274,10 +302,10 @@ public class jUserData : MonoSingleton<jUserData>
     // ---- settings ---------------------------------------------------------------------------
 
     public void setBGM(bool on) => Store.Save("USER_DATA_BGM", on);
-    public bool getBGM() => Store.Load("USER_DATA_BGM", true);
+    public bool getBGM() => Read("USER_DATA_BGM", true);
 
     public void setSFX(bool on) => Store.Save("USER_DATA_SFX", on);
-    public bool getSFX() => Store.Load("USER_DATA_SFX", true);
+    public bool getSFX() => Read("USER_DATA_SFX", true);
 
     // ---- missions ---------------------------------------------------------------------------
 
@@ -288,17 +316,17 @@ public class jUserData : MonoSingleton<jUserData>
     public int getTodayMissionDate()
     {
         if (!Store.HasKey("MISSION_DATE")) return 1;
-        DateTime saved = Store.Load("MISSION_DATE", DateTime.MinValue);
+        DateTime saved = Read("MISSION_DATE", DateTime.MinValue);
         return saved.Date == App.Clock.Now.Date ? 2 : 3;
     }
 
     public void setSpecialMissionData(MissionData data) => Store.Save("MISSION_DATA_SPECIAL", data);
     /// <summary>The saved special mission; read it only once the mission day has been saved.</summary>
-    public MissionData? getSpecialMissionData() => Store.Load<MissionData?>("MISSION_DATA_SPECIAL", null);
+    public MissionData? getSpecialMissionData() => Read<MissionData?>("MISSION_DATA_SPECIAL", null);
 
     public void setDailyMissionData(MissionData[] data) => Store.Save("MISSION_DATA_DAILY", data);
     /// <summary>The saved daily missions; read them only once the mission day has been saved.</summary>
-    public MissionData[]? getDailyMissionData() => Store.Load<MissionData[]?>("MISSION_DATA_DAILY", null);
+    public MissionData[]? getDailyMissionData() => Read<MissionData[]?>("MISSION_DATA_DAILY", null);
 
     // ---- skills -----------------------------------------------------------------------------
 
@@ -309,18 +337,18 @@ public class jUserData : MonoSingleton<jUserData>
         action_Skill?.Invoke(point);
     }
 
-    public int getSkillPoint() => Store.Load("SKILL_POINT", 0);
+    public int getSkillPoint() => Read("SKILL_POINT", 0);
 
     public int addSkillPoint(int addPoint)
     {
-        int point = getSkillPoint() + addPoint;
+        int point = Saturating.Add(getSkillPoint(), addPoint);
         setSkillPoint(point);
         return point;
     }
 
     public int minusSkillPoint(int minusPoint)
     {
-        int point = getSkillPoint() - minusPoint;
+        int point = Saturating.Subtract(getSkillPoint(), minusPoint);
         setSkillPoint(point);
         return point;
     }
@@ -335,10 +363,10 @@ public class jUserData : MonoSingleton<jUserData>
     }
 
     public void setSkillUpgradeIndex(int index) => Store.Save("SKILL_INDEX", index);
-    public int getSkillUpgradeIndex() => Store.Load("SKILL_INDEX", 0);
+    public int getSkillUpgradeIndex() => Read("SKILL_INDEX", 0);
 
     public void setSkillTime(DateTime completeTime) => Store.Save("SKILL_TIME", completeTime);
-    public DateTime getSkillTime() => Store.Load("SKILL_TIME", App.Clock.Now);
+    public DateTime getSkillTime() => Read("SKILL_TIME", App.Clock.Now);
 
     // ---- stories and costumes ---------------------------------------------------------------
 
@@ -347,7 +375,7 @@ public class jUserData : MonoSingleton<jUserData>
     public bool[] getStoryOpenStats() => Lengthen(LoadOrWriteBack("STORY_OPEN_STATS", () => new bool[StoryCount]), StoryCount);
 
     public void setCostumeEquipedIndex(int index) => Store.Save("COSTUME_EQUIPED_INDEX", index);
-    public int getCostumeEquipedIndex() => Store.Load("COSTUME_EQUIPED_INDEX", 1);
+    public int getCostumeEquipedIndex() => Read("COSTUME_EQUIPED_INDEX", 1);
 
     public void setCostumePurchaseStats(bool[] stats) => Store.Save("COSTUME_PURCHASE_STATS", stats);
 
@@ -362,16 +390,16 @@ public class jUserData : MonoSingleton<jUserData>
 
     /// <summary>Saves now; the next absence is measured from here.</summary>
     public void setCurrentTime() => Store.Save("CURRENT_TIME", App.Clock.Now);
-    public DateTime getLastTime() => Store.Load("CURRENT_TIME", App.Clock.Now);
+    public DateTime getLastTime() => Read("CURRENT_TIME", App.Clock.Now);
 
     public void setOfflineGold(long gold) => Store.Save("OFFLINE_GOLD", gold);
-    public long getOfflineGold() => Store.Load("OFFLINE_GOLD", 0L);
+    public long getOfflineGold() => Read("OFFLINE_GOLD", 0L);
 
     /// <summary>Saves the end of the wood booster, <paramref name="addSeconds"/> from now.</summary>
     public void setBoostTime_Wood(double addSeconds) => Store.Save("BOOST_TIME_WOOD", App.Clock.Now.AddSeconds(addSeconds));
-    public DateTime getBoostTime_Wood() => Store.Load("BOOST_TIME_WOOD", App.Clock.Now);
+    public DateTime getBoostTime_Wood() => Read("BOOST_TIME_WOOD", App.Clock.Now);
 
     /// <summary>Saves the end of the guest booster, <paramref name="addSeconds"/> from now.</summary>
     public void setBoostTime_Guest(double addSeconds) => Store.Save("BOOST_TIME_GUEST", App.Clock.Now.AddSeconds(addSeconds));
-    public DateTime getBoostTime_Guest() => Store.Load("BOOST_TIME_GUEST", App.Clock.Now);
+    public DateTime getBoostTime_Guest() => Read("BOOST_TIME_GUEST", App.Clock.Now);
 }
