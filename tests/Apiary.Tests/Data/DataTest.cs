@@ -11,13 +11,13 @@ namespace Apiary.Tests.Data;
 public abstract class DataTest
 {
     protected HeadlessHost Host { get; private set; }
-    protected MemorySaveStore Save { get; }
+    protected ISaveStore Save { get; }
     protected Dictionary<string, string> Documents { get; } = new(StringComparer.Ordinal);
 
-    protected DataTest()
+    protected DataTest(ISaveStore? save = null)
     {
         GameStatics.ResetAll();
-        Save = new MemorySaveStore();
+        Save = save ?? new MemorySaveStore();
         Host = NewHost();
     }
 

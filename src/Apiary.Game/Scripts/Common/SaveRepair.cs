@@ -45,7 +45,7 @@ internal static class SaveRepair
         clamp("WOOD_STORAGE_LEVEL", user.getWoodStorageLevel(), 1, jDataManager.woodData.Count, user.setWoodStorageLevel);
         clamp("GUEST_LEVEL_AMOUNT", user.getGuestLevel_Amount(), 1, jDataManager.storeData.Count, user.setGuestLevel_Amount);
         clamp("GUEST_LEVEL_TIME", user.getGuestLevel_Time(), 1, jDataManager.storeData.Count, user.setGuestLevel_Time);
-        clamp("COSTUME_EQUIPED_INDEX", user.getCostumeEquipedIndex(), 1, jDataManager.costumeData.Count, user.setCostumeEquipedIndex);
+        repairWornCostume();
         long gold = user.getGold();
         if (gold < 0)
         {
@@ -61,6 +61,18 @@ internal static class SaveRepair
             int product = p;
             clampEach("PRODUCT_COUNT_" + p, user.getProductCount(p), _ => int.MaxValue, counts => user.setProductCount(product, counts));
         }
+    }
+
+    /// <summary>The worn costume must be one the player owns: the nearest owned one, else the first.</summary>
+    private static void repairWornCostume()
+    {
+        int worn = user.getCostumeEquipedIndex();
+        bool[] owned = user.getCostumePurchaseStats();
+        bool owns(int index) => index >= 1 && index <= owned.Length && index <= jDataManager.costumeData.Count && owned[index - 1];
+        if (owns(worn)) return;
+        int nearest = Enumerable.Range(1, jDataManager.costumeData.Count).Where(owns).OrderBy(i => Math.Abs(i - worn)).FirstOrDefault(1);
+        user.setCostumeEquipedIndex(nearest);
+        Debug.LogWarning($"Saved COSTUME_EQUIPED_INDEX was {worn}, a costume not owned; costume {nearest} is worn now");
     }
 
     /// <summary>A plot naming a facility or queen bee the tables do not have is made empty; its queen bee goes back to the reserve.</summary>

@@ -1,0 +1,130 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace Apiary.Tests.Data;
+
+/// <summary>Saves that hold what the game never writes, loaded from a real save file.</summary>
+public sealed class SaveFaultTests : DataTest, IDisposable
+{
+    private static readonly string Dir = Directory.CreateTempSubdirectory("apiary-faults-").FullName;
+    private readonly string _file;
+
+    public SaveFaultTests() : base(OpenStore(out string file)) => _file = file;
+
+    private static SqliteSaveStore OpenStore(out string file)
+    {
+        file = Path.Combine(Dir, Guid.NewGuid().ToString("N") + ".db");
+        return new SqliteSaveStore(file);
+    }
+
+    public void Dispose()
+    {
+        ((SqliteSaveStore)Save).Dispose();
+        SqliteConnection.ClearAllPools();
+        foreach (string f in Directory.GetFiles(Dir, Path.GetFileName(_file) + "*")) File.Delete(f);
+    }
+
+    /// <summary>The farm of a player who has played a while: what a repair must keep.</summary>
+    private void PlayedFarm()
+    {
+        Save.Save("USER_DATA_GOLD", 650L);
+        Save.Save("WOOD_COUNT", 777_000);
+        Save.Save("USER_DATA_LEVEL", 12);
+        Save.Save("QUEENBEE_COUNT", new[] { 0, 0, 1, 0, 0, 0, 0, 0 });
+    }
+
+    public static TheoryData<string, Action<ISaveStore>, Action> Repairs => new()
+    {
+        { "a plot array cut short", s => s.Save("FACILITY_TYPE_1", new[] { 1 }),
+            () => Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, jDataManager.mapItemDatas[0].Select(p => p.facilityIndex)) },
+        { "a facility beyond its table", s => { s.Save("FACILITY_TYPE_2", new[] { 150, 0, 0, 0, 0, 0, 0, 0 }); s.Save("FACILITY_QUEENBEE_INDEX_2", new[] { 3, 0, 0, 0, 0, 0, 0, 0 }); },
+            () =>
+            {
+                Assert.Equal((0, 0, null), (jDataManager.mapItemDatas[1][0].facilityIndex, jDataManager.mapItemDatas[1][0].queenBeeIndex, jDataManager.mapItemDatas[1][0].facilityData));
+                Assert.Equal(2, jUserData.instance.getQueenBeeCount()[2]);
+            } },
+        { "a redevelopment array cut short", s => s.Save("REDEVELOP_TIME_3", new[] { new DateTime(2026, 12, 1) }),
+            () => Assert.Equal(8, jDataManager.mapItemDatas[2].Count) },
+        { "a queen bee beyond its table", s => s.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 40, 0, 0, 0, 0, 0, 0, 0 }),
+            () => Assert.Equal(0, jDataManager.mapItemDatas[0][0].queenBeeIndex) },
+        { "a level below 1 and negative experience", s => { s.Save("USER_DATA_LEVEL", 0); s.Save("USER_DATA_EXP", -5); },
+            () => Assert.Equal((1, 0, 10), (jUserDefine.USER_LEVEL, jDataManager.currentExp, jDataManager.maxExp)) },
+        { "a level whose need cannot be counted", s => s.Save("USER_DATA_LEVEL", int.MaxValue),
+            () => Assert.True(jDataManager.maxExp > 0) },
+        { "a costume the tables do not have", s => { s.Save("COSTUME_EQUIPED_INDEX", 9); s.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false }); },
+            () => Assert.Equal(3, jUserData.instance.getCostumeEquipedIndex()) },
+        { "a costume not owned", s => s.Save("COSTUME_EQUIPED_INDEX", 4),
+            () => Assert.Equal(1, jUserData.instance.getCostumeEquipedIndex()) },
+        { "negative counts", s => { s.Save("PRODUCT_COUNT_2", new[] { -4, 3 }); s.Save("SKILL_POINT", -1); s.Save("SKILL_LEVELS", new[] { 99, 0 }); },
+            () =>
+            {
+                Assert.Equal(3, jDataManager.saleProductData["2_2"].productCount);
+                Assert.False(jDataManager.saleProductData.ContainsKey("1_2"));
+                Assert.Equal((0, 10), (jUserData.instance.getSkillPoint(), jUserData.instance.getSkillLevels()[0]));
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void A_fault_that_needs_no_guessing_is_repaired_once_and_the_rest_of_the_farm_kept(string what, Action<ISaveStore> damage, Action check)
+    {
+        PlayedFarm();
+        damage(Save);
+        AddUserData();
+        LoadData();
+
+        Assert.True(jDataManager.loadFailure == null, what);
+        check();
+        Assert.Equal((650L, 777_000), (jDataManager.currentGold, jDataManager.woodCount));
+        Assert.NotEmpty(Warnings);
+        Assert.Empty(Errors);
+
+        // The repair was saved: the next start reads a clean save and says nothing.
+        Restart();
+        AddUserData();
+        LoadData();
+        Assert.Empty(Warnings);
+        check();
+    }
+
+    public static TheoryData<string, Action<ISaveStore>> Refusals => new()
+    {
+        { "gold saved as text", s => s.Save("USER_DATA_GOLD", "lots") },
+        { "plots saved as one number", s => s.Save("FACILITY_TYPE_1", 7) },
+        { "a queen bee reserve that is not a list", s => s.Save("QUEENBEE_COUNT", true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_save_that_cannot_be_read_stops_the_load_and_nothing_is_written(string what, Action<ISaveStore> damage)
+    {
+        damage(Save);
+        AddUserData();
+        LoadData();
+
+        Assert.True(jDataManager.loadFailure == jDataManager.MESSAGE_DAMAGED_INSTALL, what);
+        // Not even the first-run values of the keys that were missing.
+        Assert.False(Save.HasKey("FACILITY_TYPE_3"));
+        Assert.False(Save.HasKey("MAP_PURCHASE_STATS"));
+        using var again = new SqliteSaveStore(_file);
+        Assert.False(again.HasKey("FACILITY_TYPE_3"));
+    }
+
+    [Theory]
+    [InlineData("Xml/FacilityData", "FacilityData", 5)]
+    [InlineData("Xml/WoodData", "WoodData", 12)]
+    [InlineData("Xml/MapData", "MapData", 0)]
+    public void A_table_cut_off_part_way_stops_the_load_before_anything_is_saved(string path, string record, int rows)
+    {
+        Documents[path] = Table(record, Enumerable.Range(1, rows).Select(i => $"<{record} index=\"{i}\" />").ToArray());
+        AddUserData();
+        LoadData();
+
+        Assert.Equal(jDataManager.MESSAGE_DAMAGED_INSTALL, jDataManager.loadFailure);
+        Assert.Contains(Errors, e => e.Contains(record));
+        Assert.False(Save.HasKey("USER_DATA_GOLD"));
+        Assert.Empty(jDataManager.mapItemDatas);
+    }
+}
