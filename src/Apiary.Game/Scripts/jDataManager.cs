@@ -338,10 +338,10 @@ public class jDataManager : Behaviour
         if (woodCount >= jUserDefine.MAX_WOOD_STORAGE)
         {
             woodCount = jUserDefine.MAX_WOOD_STORAGE;
-            // special mission 4 (addMissionCount_Special(4, 1, 1)) joins here once missions exist
+            jMissionManager.current?.addMissionCount_Special(4, 1, 1);
         }
         // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
-        // daily mission 2 (addMissionCount_Daily(2, addCount, 1)) joins here once missions exist
+        jMissionManager.current?.addMissionCount_Daily(2, addCount, 1);
     }
 
     /// <summary>Removes wood, never below zero, and saves at once.</summary>
@@ -350,10 +350,7 @@ public class jDataManager : Behaviour
         if (!jUserDefine.INIT_START) return;
         woodCount = Saturating.Subtract(woodCount, minusCount);
         if (woodCount < 0) woodCount = 0;
-        if (woodCount == 0)
-        {
-            // special mission 6 (addMissionCount_Special(6, 1, 1)) joins here once missions exist
-        }
+        if (woodCount == 0) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
         saveWoodCount();
         // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
     }

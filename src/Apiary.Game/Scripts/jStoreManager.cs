@@ -192,7 +192,7 @@ public class jStoreManager : jPopup
             jDataManager.addUserGold(gold, true, true);
             jDataManager.saveProduct();
         });
-        // daily mission 6 (addMissionCount_Daily(6, 1, 1)) joins here once missions exist
+        jMissionManager.current?.addMissionCount_Daily(6, 1, 1);
         if (isActive) refreshPopup();
         if (text_SaleGold != null) text_SaleGold.text = "+" + gold.ToString("N0", CultureInfo.InvariantCulture);
         if (gameObject.activeInHierarchy) StartCoroutine(playGoldAnimation(0.5f));
