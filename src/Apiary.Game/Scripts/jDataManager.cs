@@ -340,7 +340,7 @@ public class jDataManager : Behaviour
             woodCount = jUserDefine.MAX_WOOD_STORAGE;
             jMissionManager.current?.addMissionCount_Special(4, 1, 1);
         }
-        // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
+        if (useRefresh) jWoodManager.current?.refreshWoodCount();
         jMissionManager.current?.addMissionCount_Daily(2, addCount, 1);
     }
 
@@ -352,7 +352,7 @@ public class jDataManager : Behaviour
         if (woodCount < 0) woodCount = 0;
         if (woodCount == 0) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
         saveWoodCount();
-        // the wood counter redraw (refreshWoodCount, when useRefresh) joins here once it exists
+        if (useRefresh) jWoodManager.current?.refreshWoodCount();
     }
 
     public static void saveWoodCount()
@@ -454,7 +454,7 @@ public class jDataManager : Behaviour
                 refreshFacilityRedevelopDuration();
                 break;
             case 8:
-                // the wood controller's refreshWoodStorage joins here once it exists
+                jWoodManager.current?.refreshWoodStorage();
                 break;
         }
     }

@@ -24,6 +24,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     public Text? text_Gem;
     // The popup controllers; the others join here as they are built.
     public jMissionManager? missionManager;
+    public jWoodManager? woodManager;
     public jFacilityManager? facilityManager;
     public jQueenBeeManager? queenBeeManager;
     public jStoreManager? storeManager;
