@@ -39,8 +39,17 @@ public class jGameManager : MonoSingleton<jGameManager>
     /// <summary>The sudden-wood spots the character idles at; the wood controller will own them.</summary>
     public RectTransform[] transform_SuddenWoodSpots = Array.Empty<RectTransform>();
 
+    /// <summary>The start-up, back-key and return steps every controller registers when its scene is built.</summary>
+    public readonly GameSteps steps = new();
+
     private Coroutine? _randomMove;
     private jDataManager? _ledger;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        steps.onResume(ResumeStep.ReviewReward, payReviewReward);
+    }
 
     protected override void Start() => StartCoroutine(startGame());
 
@@ -66,10 +75,8 @@ public class jGameManager : MonoSingleton<jGameManager>
             yield break;
         }
 
-        // Controllers in their fixed order; the others join here as they are built.
-        facilityManager?.initFacility();
-        queenBeeManager?.initQueenBee();
-        storeManager?.initStore();
+        // Every controller in the fixed order, as each registered itself.
+        steps.runStartup();
         jDataManager.refreshOfflineTime();
         setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
         refreshExp();
@@ -254,8 +261,12 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !jUserDefine.INIT_START) return;
-        // The shop front, skills and boosters resynchronise here too as they join the game.
-        facilityManager?.refreshRedevelopTimers();
+        steps.runResume();
+    }
+
+    /// <summary>The last step on return: ten gems once for a review page that was opened.</summary>
+    private void payReviewReward()
+    {
         if (useReview && !jUserData.instance.getReviewRewared())
         {
             useReview = false;
@@ -276,12 +287,8 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void goBack()
     {
         if (jUserDefine.IS_TUTORIAL) return;
-        // The popups answer first, in their fixed order; the others join here as they are built.
-        if (facilityManager != null && facilityManager.isActive_Map) { facilityManager.hideFacilityMap(); return; }
-        if (queenBeeManager != null && queenBeeManager.isActive_Equip) { queenBeeManager.hideQueenBeeEquipPopup(); return; }
-        if (queenBeeManager != null && queenBeeManager.isActive) { queenBeeManager.backButtonPressed(); return; }
-        if (storeManager != null && storeManager.isActive) { storeManager.backButtonPressed(); return; }
-        if (jMessagePopup.instance.isActive) return;
+        // The open popups answer first, in their fixed order; an open message box swallows the key.
+        if (steps.handleBackKey()) return;
         jMessagePopup.instance.showPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", quitApp, null);
     }
 

@@ -1,7 +1,8 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
 
 namespace Apiary.Tests.Facilities;
 
