@@ -112,14 +112,19 @@ public class jFacility : Behaviour
         if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "+{0}", productCount);
     }
 
-    public void hideProduct() => button_GetProduct?.gameObject.SetActive(false);
+    /// <summary>Hides the bubble, and stops the collect clip that would bring it back while it flies away.</summary>
+    public void hideProduct()
+    {
+        if (animation_Facility != null && animation_Facility.IsPlaying("main_goods_ani_get")) animation_Facility.Stop("main_goods_ani_get");
+        button_GetProduct?.gameObject.SetActive(false);
+    }
 
     /// <summary>Collects the waiting batch into the shop front's stock of the current region.</summary>
     public void getProduct()
     {
-        // Only a batch that waits can be collected: a second tap while the bubble flies away
-        // must not count the same batch twice.
-        if (currentState != FacilityState.State_ProductionComplete) return;
+        // A second tap while the collected batch flies away must not count it twice. Any other
+        // state collects: the tutorial collects plot 1 before its batch is ready.
+        if (currentState == FacilityState.State_WaitNextProduction) return;
         showAnimation("main_goods_ani_get", false);
         deltaTime = 0;
         currentState = FacilityState.State_WaitNextProduction;

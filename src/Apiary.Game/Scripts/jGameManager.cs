@@ -243,16 +243,16 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // ---- store page and review reward ----------------------------------------------------------
 
+    /// <summary>Opens the store page; the review reward waits only when the page really opened.</summary>
     public bool moveAppMarket()
     {
-        useReview = true;
         string url = App.Device.platform switch
         {
             DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
             DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
             _ => App.Setting("privacyUrl"),
         };
-        if (url.Length > 0) App.Browser.Open(url);
+        if (url.Length > 0 && App.Browser.Open(url)) useReview = true;
         return true;
     }
 

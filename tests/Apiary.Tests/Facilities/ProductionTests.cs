@@ -179,6 +179,50 @@ public sealed class ProductionTests : FacilityTest
     }
 
     [Fact]
+    public void The_tutorial_collects_plot_1_while_its_batch_is_still_being_made()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Run(2);
+        jUserDefine.IS_TUTORIAL = true;
+        var facility = Facility(1);
+        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
+        int count = facility.productCount;
+        Host.Sound.Calls.Clear();
+
+        Plot(1).onClickButton_GetProduct();
+        Assert.Equal(count, Stock(1, 1));
+        Assert.Equal(FacilityState.State_WaitNextProduction, facility.currentState);
+        Assert.Contains("getproduct", Effects);
+        // The collected batch is flying: a second call counts nothing.
+        Plot(1).onClickButton_GetProduct();
+        facility.getProduct();
+        Assert.Equal(count, Stock(1, 1));
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void Refreshing_a_plot_just_after_a_collection_keeps_the_bubble_away_from_the_new_gauge(float after)
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        RunUntilBatch(1);
+        Host.Press(P.Bubble(1));
+        Host.Run(after);
+        Facilities.refreshMapItems();
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            Assert.False(Host.IsActive(P.Bubble(1)), $"bubble back {i} frames after the refresh");
+        }
+        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
+    }
+
+    [Fact]
     public void Refreshing_a_working_plot_starts_a_fresh_cycle_and_drops_the_waiting_batch()
     {
         BootMainScene();

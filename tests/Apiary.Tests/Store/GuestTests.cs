@@ -118,6 +118,22 @@ public sealed class GuestVisitTests : StoreTest
     }
 
     [Fact]
+    public void A_guest_inside_when_the_last_item_sells_offline_still_leaves_with_a_bag_and_pays_nothing()
+    {
+        HoldGuestTimer();
+        AddStock(4, 1, 1);
+        var guest = SendGuest();
+        RunUntil(() => guest.guestState == State.State_Purchasing, 30, "reaching the door");
+        Assert.Equal(Entry(1, 4).unitPrice, Store.saleProduct(true));
+        long gold = jDataManager.currentGold;
+
+        RunUntil(() => guest.guestState == State.State_MoveOut, 6, "coming out");
+        Assert.True(guest.object_Bag!.activeInHierarchy);
+        Assert.Equal(gold, jDataManager.currentGold);
+        Assert.Equal("0", Host.TextOf(P.StockCount));
+    }
+
+    [Fact]
     public void Regular_guests_go_first_then_the_reserve_then_nobody()
     {
         HoldGuestTimer();
