@@ -281,8 +281,17 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Update()
     {
         if (App.Device.platform == DevicePlatform.IPhone) return;
+        // On the desktop Escape also answers an open message box as its cancel button would; the
+        // phone's back button (Backspace here, Escape on a phone) leaves the box alone.
+        if (Input.GetKeyDown(KeyCode.Escape) && isDesktop && jMessagePopup.instance.isActive)
+        {
+            jMessagePopup.instance.clickedButton_Cancel();
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) goBack();
     }
+
+    private static bool isDesktop => App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
 
     public void goBack()
     {

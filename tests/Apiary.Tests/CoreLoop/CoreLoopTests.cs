@@ -22,6 +22,9 @@ public sealed class CoreLoopTests : GameTest
         Host.Press(Q.EquipItem(1) + "/Equip");
         Assert.False(Host.IsActive(P.EquipSlot(1)));
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
+        // The equip popup stays open over the farm until the player closes it.
+        Host.Press(Q.QueenBeeEquip + "/Box/Close");
+        Assert.False(Host.IsActive(Q.QueenBeeEquip));
 
         // A batch shows within the average production time, give or take two seconds.
         float waited = 0;

@@ -126,9 +126,11 @@ public sealed class ProductionTests : FacilityTest
         Assert.Equal(new[] { "fastproduct" }, Effects);
         Assert.Equal(facility.transform_CharacterPosition!.position, Host.Get("Main/World/MainCharacter").rectTransform.position);
 
-        // Five taps finish the batch.
-        for (int i = 0; i < 5; i++) Host.Press(P.Building(1));
+        // Five taps finish the batch; the bubble then covers the building's middle.
+        for (int i = 0; i < 4; i++) Host.Press(P.Building(1));
         Assert.True(Host.IsActive(P.Bubble(1)));
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.Building(1)));
+        Assert.Contains(P.Bubble(1), covered.Message);
     }
 
     public static TheoryData<string> IgnoredTapCases => new() { "batch waiting", "map mode open", "start-up not finished" };

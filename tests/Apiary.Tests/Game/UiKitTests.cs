@@ -145,6 +145,41 @@ public sealed class MessageBoxAndToastTests : GameTest
     }
 
     [Fact]
+    public void Escape_on_the_desktop_closes_the_quit_question_as_its_cancel_does_and_backspace_leaves_it()
+    {
+        bool cancelled = false;
+        Host.Back(KeyCode.Escape);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        jMessagePopup.instance.popupCancel = () => cancelled = true;
+        Host.Back(KeyCode.Backspace);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Host.Back(KeyCode.Escape);
+        Assert.False(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.True(cancelled);
+        Assert.False(App.QuitRequested);
+        Assert.Equal(new[] { "popup", "button" }, Effects);
+    }
+
+    [Fact]
+    public void On_a_phone_the_back_button_never_closes_the_message_box()
+    {
+        Host.Device.platform = DevicePlatform.Android;
+        Host.Back(KeyCode.Escape);
+        Host.Back(KeyCode.Escape);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.Single(Effects, "popup");
+    }
+
+    [Fact]
+    public void A_button_under_an_open_message_box_cannot_be_pressed()
+    {
+        Host.Back();
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
+        Assert.Contains("Main/MessagePopup/Panel/Dim", covered.Message);
+        Assert.False(jGameManager.instance.queenBeeManager!.isActive);
+    }
+
+    [Fact]
     public void Music_starts_once_start_up_has_finished()
     {
         Assert.True(jUserDefine.INIT_START);
