@@ -31,13 +31,14 @@ public static partial class MainSceneBuilder
 
     private static SceneObject BuildCharacter(SceneObject world, jGameManager game)
     {
-        var character = Obj("MainCharacter", world, 96, 136, 0, -5);
+        var look = Art.Keeper[0];
+        var character = Obj("MainCharacter", world, look.width, look.height, 0, -5);
         var costumes = new SceneObject[Art.Keeper.Length];
         for (int i = 0; i < costumes.Length; i++)
         {
-            var c = Obj("Costume" + (i + 1), character, 96, 136);
+            var c = Obj("Costume" + (i + 1), character, look.width, look.height);
             c.rectTransform.pivot = new Vector2(0.5f, 0f);
-            c.rectTransform.anchoredPosition = new Vector2(0, -68);
+            c.rectTransform.anchoredPosition = new Vector2(0, -look.height / 2);
             c.Img(Art.Keeper[i]);
             var anim = c.AddComponent<Animation>();
             string prefix = $"character{i + 1:00}";

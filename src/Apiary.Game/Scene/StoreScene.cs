@@ -96,7 +96,7 @@ public sealed class StoreScene : ISceneFeature
     /// </summary>
     private static jStoreGuest BuildGuest(SceneObject parent, string name, Sprite look, float stepTime)
     {
-        var o = Obj(name, parent, 72, 104, GuestHomeX, GuestLaneY);
+        var o = Obj(name, parent, look.width, look.height, GuestHomeX, GuestLaneY);
         o.rectTransform.pivot = new Vector2(0.5f, 0f);
         o.layer = "STORE";
         o.tag = "GUEST";
@@ -105,7 +105,7 @@ public sealed class StoreScene : ISceneFeature
         shadow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         shadow.rectTransform.anchoredPosition = new Vector2(0, 2);
         shadow.Img(Art.GuestShadow);
-        var body = Obj("Body", o, 72, 104).Anchor(0.5f, 0f);
+        var body = Obj("Body", o, look.width, look.height).Anchor(0.5f, 0f);
         body.Img(look);
         var bag = Obj("Bag", body, Art.GuestBag.width, Art.GuestBag.height, -25, -26);
         bag.Img(Art.GuestBag);
