@@ -66,9 +66,14 @@ public sealed class FacilityScene : ISceneFeature
         float s = place.X < 0 ? 1 : -1;
         var plot = Obj("Plot" + k, plotsRoot, Art.Plot.width, Art.Plot.height, place.X, place.Y);
         var item = plot.AddComponent<jFacilityMapItem>();
-        Obj("Ground", plot, Art.Plot.width, Art.Plot.height).Img(Art.Plot);
+        // The bed notices the pointer, so the time left shows wherever on the plot it rests.
+        Obj("Ground", plot, Art.Plot.width, Art.Plot.height).Img(Art.Plot, catchPointer: true);
 
-        item.facility = BuildFacility(plot, s);
+        var facility = BuildFacility(plot, s);
+        item.facility = facility;
+        var hover = plot.AddComponent<PointerEnterHandler>();
+        hover.onPointerEnter.AddListener(() => facility.setPointerOver(true));
+        hover.onPointerExit.AddListener(() => facility.setPointerOver(false));
 
         // Queen bee slot: empty (equip) or showing the queen bee (unequip).
         var equip = Obj("Equip", plot, Art.QueenBeeSlotEmpty.width, Art.QueenBeeSlotEmpty.height, -64 * s, -28);
@@ -114,6 +119,9 @@ public sealed class FacilityScene : ISceneFeature
         var meter = gauge.AddComponent<Gauge>();
         meter.fill = fillImage;
         facility.slider_Gauge = meter;
+        var timeLeft = Label(gauge, "TimeLeft", "", TextStyles.Tag, Art.GaugeBack.width, Art.GaugeBack.height, 0, 1);
+        timeLeft.gameObject.SetActive(false);
+        facility.text_TimeLeft = timeLeft;
         gauge.SetActive(false);
 
         // Where the beekeeper stands to work: on the path between the columns, feet on the bed's front.

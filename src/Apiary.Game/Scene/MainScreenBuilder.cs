@@ -79,20 +79,22 @@ public static partial class MainSceneBuilder
         slider.fillRect = fill.rectTransform;
         var onBar = new TextStyle(20, Color.white, true, Palette.Brown);
         var exp = Label(bar, "Text", "0/10", onBar);
-        Label(top, "ExpLabel", "경험치", (onBar with { color = Palette.Cream }).Left, 120, 26, -205, 14);
+        // The label starts where the bar starts, clear of the badge.
+        Label(top, "ExpLabel", "경험치", (onBar with { color = Palette.Cream }).Left, 120, 26, -176, 14);
 
         var gold = Obj("Gold", top, 190, 56, 72, -8);
         gold.Img(Art.CounterPill, catchPointer: true);
         gold.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gold());
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
-        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right, 120, 50, 18, 0);
+        // The digits end short of the "+" in the pill's corner.
+        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right, 120, 50, 2, 0);
         Obj("Plus", gold, 30, 30, 84, -16).Img(Art.IconPlus);
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
         gem.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gem());
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
-        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right, 92, 50, 12, 0);
+        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right, 84, 50, 0, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
         game.object_TopUI = top;

@@ -28,6 +28,8 @@ public sealed class StoreScene : ISceneFeature
     /// <summary>Where guests rest between visits, just past the right edge of the screen.</summary>
     public const float GuestHomeX = 392;
     private const int RegularGuests = 5;
+    /// <summary>Where the gold of a sale rises: right of the awning, over the stock board.</summary>
+    private const float SaleGoldX = 24;
 
     public int buildOrder => 700;
 
@@ -55,10 +57,6 @@ public sealed class StoreScene : ISceneFeature
         doorStop.tag = "STORE";
         doorStop.AddComponent<BoxCollider2D>();
 
-        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -486);
-        board.Img(Art.StockBoard);
-        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Sized(26).Fit, 70, 32, 0, -14);
-
         var guestsRoot = Stretch("Guests", front);
         var regular = new jStoreGuest[RegularGuests];
         var extra = new jStoreGuest[Art.Guests.Length - RegularGuests];
@@ -70,6 +68,12 @@ public sealed class StoreScene : ISceneFeature
             if (isRegular) regular[i] = guest;
             else extra[i - RegularGuests] = guest;
         }
+
+        // The stock board stands on the near side of the lane: the queue passes behind it, so the
+        // number stays readable while guests wait at the door.
+        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -500);
+        board.Img(Art.StockBoard);
+        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Sized(26).Fit, 70, 32, 0, -14);
 
         var exit = Obj("Exit", front, 40, 200, 460, GuestLaneY + 20);
         exit.layer = "GOAL";
@@ -158,12 +162,13 @@ public sealed class StoreScene : ISceneFeature
         burst.endColor = new Color(1, 1, 1, 0.2f);
         burst.maxParticles = 24;
 
-        var sale = Label(front, "SaleGold", "", new TextStyle(36, Palette.Honey, true, Palette.Brown, 3), 260, 52, -160, -400);
+        // The gold rises beside the awning, above the stock board, clear of the shop's sign.
+        var sale = Label(front, "SaleGold", "", new TextStyle(36, Palette.Honey, true, Palette.Brown, 3), 176, 52, SaleGoldX, -410);
         sale.gameObject.alpha = 0;
         var rise = sale.gameObject.AddComponent<Animation>();
         rise.playAutomatically = false;
         rise.AddClip(new AnimationClip("store_sale", 1.3f)
-            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -340))
+            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -350))
             .Smooth("", AnimProperty.Scale, K(0, 0.6f), K(0.16f, 1.12f), K(0.3f, 1f))
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1), K(0.9f, 1), K(1.3f, 0)));
 
