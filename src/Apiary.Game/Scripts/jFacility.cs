@@ -143,7 +143,7 @@ public class jFacility : Behaviour
     /// <summary>The pointer came onto the plot or left it; on the desktop the gauge then shows the time left.</summary>
     public void setPointerOver(bool over)
     {
-        isPointerOver = over && App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
+        isPointerOver = over && jGameManager.isDesktop;
         _shownSecondsLeft = -1;
         if (isPointerOver && currentState == FacilityState.State_InProduction && useTimer) refreshTimeLeft();
         else text_TimeLeft?.gameObject.SetActive(false);

@@ -291,7 +291,8 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) goBack();
     }
 
-    private static bool isDesktop => App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
+    /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
+    public static bool isDesktop => App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
 
     public void goBack()
     {
