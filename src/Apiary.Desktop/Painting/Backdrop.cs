@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -12,10 +13,10 @@ internal static class Backdrop
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add("bg/farm", Farm);
-        r.Add("bg/cloud1", (c, b) => Cloud(c, b, 11));
-        r.Add("bg/cloud2", (c, b) => Cloud(c, b, 23));
-        r.Add("bg/cloud3", (c, b) => Cloud(c, b, 37));
+        r.Add(Art.Farm, Farm);
+        r.Add(Art.Clouds[0], (c, b) => Cloud(c, b, 11));
+        r.Add(Art.Clouds[1], (c, b) => Cloud(c, b, 23));
+        r.Add(Art.Clouds[2], (c, b) => Cloud(c, b, 37));
     }
 
     private static readonly SKColor MeadowTop = new(0xB9, 0xE0, 0x7C);

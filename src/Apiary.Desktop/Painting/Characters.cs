@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -11,10 +12,10 @@ internal static class Characters
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        for (int i = 0; i < Costumes.Length; i++)
+        for (int i = 0; i < Math.Min(Costumes.Length, Art.Keeper.Length); i++)
         {
             var costume = Costumes[i];
-            r.Add($"char/keeper{i + 1}", (c, b) => Keeper(c, b, costume));
+            r.Add(Art.Keeper[i], (c, b) => Keeper(c, b, costume));
         }
     }
 

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -8,9 +9,9 @@ internal static class Effects
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add("fx/sparkle", Sparkle);
-        r.Add("fx/leaf", Leaf);
-        r.Add("fx/fly_exp", FlyingStar);
+        r.Add(Art.Sparkle, Sparkle);
+        r.Add(Art.Leaf, Leaf);
+        r.Add(Art.FlyExp, FlyingStar);
     }
 
     /// <summary>The experience star in flight: the star icon inside a bright halo.</summary>

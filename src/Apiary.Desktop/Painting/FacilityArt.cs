@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -12,41 +13,42 @@ internal static class FacilityArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        for (int i = 0; i < Buildings.Length; i++)
+        // Element i of each drawing list paints element i of the game's sprite set.
+        for (int i = 0; i < Math.Min(Buildings.Length, Art.FacilityBuildings.Length); i++)
         {
             var draw = Buildings[i];
-            r.Add($"facility/building{i + 1}", (c, b) => Building(c, b, draw));
-            r.Add($"facility/icon{i + 1}", (c, b) => BuildingIcon(c, b, draw));
+            r.Add(Art.FacilityBuildings[i], (c, b) => Building(c, b, draw));
+            r.Add(Art.FacilityIcons[i], (c, b) => BuildingIcon(c, b, draw));
         }
-        for (int i = 0; i < Products.Length; i++)
+        for (int i = 0; i < Math.Min(Products.Length, Art.ProductIcons.Length); i++)
         {
             var draw = Products[i];
-            r.Add($"product/icon{i + 1}", (c, b) => Design(c, b, draw));
+            r.Add(Art.ProductIcons[i], (c, b) => Design(c, b, draw));
         }
-        for (int i = 0; i < Queens.Length; i++)
+        for (int i = 0; i < Math.Min(Queens.Length, Art.QueenBeePictures.Length); i++)
         {
             var q = Queens[i];
-            r.Add($"queenbee/picture{i + 1}", (c, b) => Design(c, b, L => QueenBee(c, q, L)));
-            r.Add($"queenbee/badge{i + 1}", (c, b) => Design(c, b, L => QueenBadge(c, q, L)));
+            r.Add(Art.QueenBeePictures[i], (c, b) => Design(c, b, L => QueenBee(c, q, L)));
+            r.Add(Art.QueenBeeBadges[i], (c, b) => Design(c, b, L => QueenBadge(c, q, L)));
         }
-        r.Add("facility/bubble", Bubble);
-        r.Add("facility/count_pill", CountPill);
-        r.Add("facility/slot_empty", (c, b) => Design(c, b, L => EmptySlot(c, L)));
-        r.Add("facility/construction", (c, b) => Building(c, b, Construction));
-        r.Add("facility/gauge_back", GaugeBack);
-        r.Add("facility/gauge_fill", GaugeFill);
-        r.Add("facility/clock", (c, b) => Design(c, b, L => Clock(c, L)));
-        r.Add("facility/map_frame", MapFrame);
-        r.Add("facility/change", (c, b) => Design(c, b, L => ChangeButton(c, L)));
-        r.Add("facility/complete", (c, b) => Design(c, b, L => CompleteBadge(c, L)));
-        r.Add("queenbee/equip_bg_off", (c, b) => EquipBg(c, b, on: false));
-        r.Add("queenbee/equip_bg_on", (c, b) => EquipBg(c, b, on: true));
-        r.Add("queenbee/equip_box_off", (c, b) => Design(c, b, L => EquipBox(c, L, on: false)));
-        r.Add("queenbee/equip_box_on", (c, b) => Design(c, b, L => EquipBox(c, L, on: true)));
-        r.Add("queenbee/nohave", (c, b) => Design(c, b, L => Nohave(c, L)));
-        r.Add("queenbee/halo", (c, b) => Design(c, b, L => Halo(c, L)));
-        r.Add("queenbee/empty_seat", (c, b) => Design(c, b, L => EmptySeat(c, L)));
-        r.Add("queenbee/button_gem", (c, b) => UiParts.Button(c, b, GemTones));
+        r.Add(Art.ProductBubble, Bubble);
+        r.Add(Art.CountPill, CountPill);
+        r.Add(Art.QueenBeeSlotEmpty, (c, b) => Design(c, b, L => EmptySlot(c, L)));
+        r.Add(Art.Construction, (c, b) => Building(c, b, Construction));
+        r.Add(Art.GaugeBack, GaugeBack);
+        r.Add(Art.GaugeFill, GaugeFill);
+        r.Add(Art.Clock, (c, b) => Design(c, b, L => Clock(c, L)));
+        r.Add(Art.MapFrame, MapFrame);
+        r.Add(Art.ChangeQueenBee, (c, b) => Design(c, b, L => ChangeButton(c, L)));
+        r.Add(Art.CompleteBadge, (c, b) => Design(c, b, L => CompleteBadge(c, L)));
+        r.Add(Art.QueenBeeEquipBg[0], (c, b) => EquipBg(c, b, on: false));
+        r.Add(Art.QueenBeeEquipBg[1], (c, b) => EquipBg(c, b, on: true));
+        r.Add(Art.QueenBeeEquipBoxes[0], (c, b) => Design(c, b, L => EquipBox(c, L, on: false)));
+        r.Add(Art.QueenBeeEquipBoxes[1], (c, b) => Design(c, b, L => EquipBox(c, L, on: true)));
+        r.Add(Art.QueenBeeNohave, (c, b) => Design(c, b, L => Nohave(c, L)));
+        r.Add(Art.QueenBeeHalo, (c, b) => Design(c, b, L => Halo(c, L)));
+        r.Add(Art.QueenBeeEmptySeat, (c, b) => Design(c, b, L => EmptySeat(c, L)));
+        r.Add(Art.ButtonGem, (c, b) => UiParts.Button(c, b, GemTones));
     }
 
     private static readonly UiParts.Tones GemTones = new(new(0xD6, 0xC8, 0xFF), new(0x93, 0x7A, 0xF0), new(0x5E, 0x45, 0xC0));

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -8,10 +9,10 @@ internal static class Farmyard
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add("map/plot", Plot);
-        r.Add("shop/front", ShopFront);
-        r.Add("shop/door_closed", (c, b) => Door(c, b, open: false));
-        r.Add("shop/door_open", (c, b) => Door(c, b, open: true));
+        r.Add(Art.Plot, Plot);
+        r.Add(Art.ShopFront, ShopFront);
+        r.Add(Art.ShopDoorClosed, (c, b) => Door(c, b, open: false));
+        r.Add(Art.ShopDoorOpen, (c, b) => Door(c, b, open: true));
     }
 
     private static readonly SKColor Soil = new(0xB0, 0x7A, 0x46);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -11,18 +12,18 @@ internal static class Icons
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add("icon/gold", (c, b) => Design(c, b, Coin));
-        r.Add("icon/gem", (c, b) => Design(c, b, Gem));
-        r.Add("icon/wood", (c, b) => Design(c, b, Log));
-        r.Add("icon/exp", (c, b) => Design(c, b, ExpStar));
-        r.Add("icon/plus", (c, b) => Design(c, b, Plus));
-        r.Add("icon/shop", (c, b) => Design(c, b, Shop));
-        r.Add("icon/map", (c, b) => Design(c, b, Map));
-        r.Add("icon/mission", (c, b) => Design(c, b, Checklist));
-        r.Add("icon/facility", (c, b) => Design(c, b, Hive));
-        r.Add("icon/queenbee", (c, b) => Design(c, b, QueenBee));
-        r.Add("icon/settings", (c, b) => Design(c, b, Gear));
-        r.Add("icon/skill", (c, b) => Design(c, b, SkillBook));
+        r.Add(Art.IconGold, (c, b) => Design(c, b, Coin));
+        r.Add(Art.IconGem, (c, b) => Design(c, b, Gem));
+        r.Add(Art.IconWood, (c, b) => Design(c, b, Log));
+        r.Add(Art.IconExp, (c, b) => Design(c, b, ExpStar));
+        r.Add(Art.IconPlus, (c, b) => Design(c, b, Plus));
+        r.Add(Art.IconShop, (c, b) => Design(c, b, Shop));
+        r.Add(Art.IconMap, (c, b) => Design(c, b, Map));
+        r.Add(Art.IconMission, (c, b) => Design(c, b, Checklist));
+        r.Add(Art.IconFacility, (c, b) => Design(c, b, Hive));
+        r.Add(Art.IconQueenBee, (c, b) => Design(c, b, QueenBee));
+        r.Add(Art.IconSettings, (c, b) => Design(c, b, Gear));
+        r.Add(Art.IconSkill, (c, b) => Design(c, b, SkillBook));
     }
 
     internal delegate void DesignFn(SKCanvas c, float L);

@@ -1,3 +1,4 @@
+using Apiary.Engine;
 using SkiaSharp;
 
 namespace Apiary.Desktop.Painting;
@@ -18,7 +19,8 @@ public readonly record struct PaintBox(string Name, float Width, float Height, f
 public delegate void PaintFn(SKCanvas canvas, PaintBox box);
 
 /// <summary>
-/// Every picture the painter knows, by sprite name. Each theme file adds its own pictures in its
+/// Every picture the painter knows, keyed by the game's own sprite symbols (<see cref="Apiary.Game.Art"/>), so a
+/// name and a design size are written once. Each theme file adds its own pictures in its
 /// <c>Register</c> method; a new picture is one more function and one more line there.
 /// </summary>
 public static class PaintRegistry
@@ -57,9 +59,10 @@ public static class PaintRegistry
 
         internal Registrar(List<string> duplicates) => _duplicates = duplicates;
 
-        public void Add(string name, PaintFn fn)
+        /// <summary>Paints the game's sprite; its name and size are the ones the scene defined.</summary>
+        public void Add(Sprite sprite, PaintFn fn)
         {
-            if (!Fns.TryAdd(name, fn)) _duplicates.Add(name);
+            if (!Fns.TryAdd(sprite.name, fn)) _duplicates.Add(sprite.name);
         }
     }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -12,15 +13,19 @@ internal static class StoreArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        foreach (var v in Visitors) r.Add("shopfront/guest_" + v.Name, (c, b) => Visitor(c, b, v));
-        r.Add("shopfront/guest_shadow", GuestShadow);
-        r.Add("shopfront/guest_bag", Bag);
-        r.Add("shopfront/lane", Lane);
-        r.Add("shopfront/stock_board", StockBoard);
-        r.Add("shopfront/product_cell", ProductCell);
-        r.Add("shopfront/count_tag", CountTag);
-        r.Add("shopfront/product_unknown", Parcel);
-        r.Add("shopfront/region_unknown", RegionBadge);
+        for (int i = 0; i < Math.Min(Visitors.Length, Art.Guests.Length); i++)
+        {
+            var v = Visitors[i];
+            r.Add(Art.Guests[i], (c, b) => Visitor(c, b, v));
+        }
+        r.Add(Art.GuestShadow, GuestShadow);
+        r.Add(Art.GuestBag, Bag);
+        r.Add(Art.StoreLane, Lane);
+        r.Add(Art.StockBoard, StockBoard);
+        r.Add(Art.ProductCell, ProductCell);
+        r.Add(Art.CountTag, CountTag);
+        r.Add(Art.ProductUnknown, Parcel);
+        r.Add(Art.RegionUnknown, RegionBadge);
     }
 
     // ---- visitors ---------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
@@ -12,24 +13,24 @@ internal static class UiParts
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add("ui/white", White);
-        r.Add("ui/panel", Panel);
-        r.Add("ui/panel_inner", PanelInner);
-        r.Add("ui/toast", Toast);
-        r.Add("ui/ribbon", Ribbon);
-        r.Add("ui/button_yellow", (c, b) => Button(c, b, Yellow));
-        r.Add("ui/button_green", (c, b) => Button(c, b, Green));
-        r.Add("ui/button_red", (c, b) => Button(c, b, RedSet));
-        r.Add("ui/button_grey", (c, b) => Button(c, b, GreySet));
-        r.Add("ui/button_round", (c, b) => RoundButton(c, b, active: false));
-        r.Add("ui/button_round_active", (c, b) => RoundButton(c, b, active: true));
-        r.Add("ui/counter_pill", CounterPill);
-        r.Add("ui/bar_back", BarBack);
-        r.Add("ui/bar_fill", BarFill);
-        r.Add("ui/level_badge", LevelBadge);
-        r.Add("ui/close", Close);
-        r.Add("ui/wood_counter", WoodCounter);
-        r.Add("ui/intro_logo", IntroLogo);
+        r.Add(Art.White, White);
+        r.Add(Art.Panel, Panel);
+        r.Add(Art.PanelInner, PanelInner);
+        r.Add(Art.Toast, Toast);
+        r.Add(Art.TitleRibbon, Ribbon);
+        r.Add(Art.ButtonYellow, (c, b) => Button(c, b, Yellow));
+        r.Add(Art.ButtonGreen, (c, b) => Button(c, b, Green));
+        r.Add(Art.ButtonRed, (c, b) => Button(c, b, RedSet));
+        r.Add(Art.ButtonGrey, (c, b) => Button(c, b, GreySet));
+        r.Add(Art.ButtonRound, (c, b) => RoundButton(c, b, active: false));
+        r.Add(Art.ButtonRoundActive, (c, b) => RoundButton(c, b, active: true));
+        r.Add(Art.CounterPill, CounterPill);
+        r.Add(Art.BarBack, BarBack);
+        r.Add(Art.BarFill, BarFill);
+        r.Add(Art.LevelBadge, LevelBadge);
+        r.Add(Art.Close, Close);
+        r.Add(Art.WoodCounter, WoodCounter);
+        r.Add(Art.IntroLogo, IntroLogo);
     }
 
     /// <summary>The three tones of a chunky button: gloss, face and the darker bottom lip.</summary>

@@ -3,7 +3,7 @@ namespace Apiary.Engine;
 /// <summary>
 /// Runs a scene without a window: frames are stepped by hand with a chosen frame time and the
 /// wall clock moves with them (or jumps when told). Buttons are pressed and objects entered by
-/// their path, the back key is sent, and texts are read as a player reads them.
+/// their path through the real hit test, the back key is sent, and texts are read as a player reads them.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -73,30 +73,72 @@ public sealed class HeadlessHost
 
     public bool IsActive(string path) => Scene.Find(path)?.activeInHierarchy == true;
 
-    /// <summary>Taps a button by path and runs one frame; fails when the player could not tap it.</summary>
+    /// <summary>
+    /// Taps a button by path as a finger would: down and up at the middle of the button, through
+    /// the real hit test, then runs one frame. Fails, naming what took the tap, when something
+    /// else (a dim layer, a toast, another popup) lies over the button.
+    /// </summary>
     public void Press(string path)
     {
         var o = Get(path);
         var b = o.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (!b.interactable) throw new InvalidOperationException($"{path} cannot be pressed now");
-        b.Click();
+        var at = CentreOf(o);
+        var hit = Scene.Events.Raycast(at);
+        var taker = FindUp<Button>(hit, x => x.interactable);
+        if (taker != b)
+            throw new InvalidOperationException($"{path} cannot be tapped: the tap at its middle goes to {Describe(hit)}"
+                + (taker != null && taker.gameObject != hit ? $" (button {taker.gameObject.path})" : ""));
+        Scene.Events.PointerDown(at);
+        Scene.Events.PointerUp(at);
         Step();
     }
 
-    /// <summary>Sweeps the pointer into an object by path and runs one frame.</summary>
+    /// <summary>
+    /// Moves the pointer onto the middle of an object by path, through the real hit test, and runs
+    /// one frame; fails, naming what lies on top, when the object cannot be reached there.
+    /// </summary>
     public void Enter(string path)
     {
         var o = Get(path);
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
-        foreach (var c in o.components) if (c is PointerEnterHandler h) h.Enter();
+        if (o.GetComponent<PointerEnterHandler>() == null) throw new InvalidOperationException($"{path} does not notice the pointer");
+        var at = CentreOf(o);
+        var hit = Scene.Events.Raycast(at);
+        bool reached = false;
+        for (var h = hit; h != null && !reached; h = h.parent) reached = h == o;
+        if (!reached) throw new InvalidOperationException($"the pointer cannot reach {path}: at its middle lies {Describe(hit)}");
+        Scene.Events.PointerMove(at);
         Step();
     }
 
-    /// <summary>Sends the back key; it is seen in the next frame, which is run.</summary>
-    public void Back()
+    /// <summary>Moves the pointer to a canvas point (off everything, say) and runs one frame.</summary>
+    public void PointerTo(System.Numerics.Vector2 canvasPoint)
     {
-        Input.PressKey(KeyCode.Escape);
+        Scene.Events.PointerMove(canvasPoint);
+        Step();
+    }
+
+    private static System.Numerics.Vector2 CentreOf(SceneObject o) => o.rectTransform.TransformPoint(o.rectTransform.rect.center);
+
+    private static string Describe(SceneObject? hit) => hit == null ? "nothing that takes taps" : hit.path;
+
+    private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
+    {
+        for (; o != null; o = o.parent)
+            foreach (var c in o.components)
+                if (c is T t && t.isActiveAndEnabled && ok(t)) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Sends the back key (the phone's back button by default; Escape is the desktop's key, which
+    /// also dismisses an open message box); it is seen in the next frame, which is run.
+    /// </summary>
+    public void Back(KeyCode key = KeyCode.Backspace)
+    {
+        Input.PressKey(key);
         Step();
     }
 

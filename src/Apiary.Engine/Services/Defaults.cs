@@ -168,5 +168,7 @@ public sealed class InactiveThermalService : IThermalService
 public sealed class RecordingBrowser : IBrowser
 {
     public List<string> Opened { get; } = new();
-    public bool Open(string url) { Opened.Add(url); return true; }
+    /// <summary>What the next opens answer: false stands for a system that could not open the page.</summary>
+    public bool Opens { get; set; } = true;
+    public bool Open(string url) { Opened.Add(url); return Opens; }
 }

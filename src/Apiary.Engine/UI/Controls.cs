@@ -31,12 +31,20 @@ public sealed class Button : Behaviour
     }
 }
 
-/// <summary>Fires when the pointer enters the object (hover or a swept finger).</summary>
+/// <summary>Fires when the pointer enters the object (hover or a swept finger), and when it leaves again.</summary>
 public sealed class PointerEnterHandler : Behaviour
 {
     public UIEvent onPointerEnter { get; private set; } = new();
-    protected internal override void OnCloned(Func<object?, object?> remap) => onPointerEnter = new UIEvent();
+    public UIEvent onPointerExit { get; private set; } = new();
+
+    protected internal override void OnCloned(Func<object?, object?> remap)
+    {
+        onPointerEnter = new UIEvent();
+        onPointerExit = new UIEvent();
+    }
+
     public void Enter() { if (isActiveAndEnabled) onPointerEnter.Invoke(); }
+    public void Exit() => onPointerExit.Invoke();
 }
 
 /// <summary>A slider with a fill that follows the value; the player may drag it when interactable.</summary>

@@ -111,6 +111,8 @@ public sealed class EventSystem
         for (var o = hit; o != null; o = o.parent)
             foreach (var c in o.components)
                 if (c is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
+        foreach (var h in _hovered)
+            if (!_hits.Contains(h)) h.Exit();
         foreach (var h in _hits)
             if (!_hovered.Contains(h)) h.Enter();
         _hovered.Clear();

@@ -5,7 +5,10 @@ using static Apiary.Game.SceneKit;
 
 namespace Apiary.Game;
 
-/// <summary>Builds every object of the main scene with its layout, pictures and clips.</summary>
+/// <summary>
+/// Builds every object of the main scene with its layout, pictures and clips: the farm, the top
+/// bar and the buttons here, each feature in its own builder (<see cref="ISceneFeature"/>).
+/// </summary>
 public static partial class MainSceneBuilder
 {
     /// <summary>Paths the tests and the start-up use.</summary>
@@ -27,37 +30,38 @@ public static partial class MainSceneBuilder
         var managers = Stretch("Managers", root);
         new SceneObject("UserData", managers).AddComponent<jUserData>();
         new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
-        new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
+        var sprites = new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
         new SceneObject("DataManager", managers).AddComponent<jDataManager>();
         var game = new SceneObject("GameManager", managers).AddComponent<jGameManager>();
 
         BuildBackdrop(root);
         var world = BuildField(root);
-        BuildCharacter(world, game);
+        var character = BuildCharacter(world, game);
         game.transform_SuddenWoodSpots = world.Find("SuddenWoodSpots")!.children.Select(p => p.rectTransform).ToArray();
 
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();
-        BuildButtons(safe);
+        var buttons = BuildButtons(safe);
         BuildTopBar(safe, game);
         var popups = Stretch("Popups", root);
-        BuildFacilityScene(world, safe, popups, game);
-        BuildStoreScene(world, safe, popups, game);
+        var scene = new SceneContext { root = root, world = world, safe = safe, popups = popups, game = game, sprites = sprites, buttons = buttons };
+        foreach (var feature in Features()) feature.Build(scene);
         // The character walks in front of the buildings.
-        world.Find("MainCharacter")!.SetAsLastSibling();
+        character.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
-        BuildMessageBox(root);
+        BuildMessageBox(root, game);
         BuildToast(root);
 
         root.SetActive(true);
     }
 
-    /// <summary>The plots, their production buildings, the facility map mode and the queen bee popups.</summary>
-    static partial void BuildFacilityScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game);
-
-    /// <summary>The shop front with its door, the guests and the shop popup.</summary>
-    static partial void BuildStoreScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game);
+    /// <summary>Every feature builder of the game, in build order.</summary>
+    public static IReadOnlyList<ISceneFeature> Features() => typeof(ISceneFeature).Assembly.GetTypes()
+        .Where(t => typeof(ISceneFeature).IsAssignableFrom(t) && t.IsClass && !t.IsAbstract)
+        .Select(t => (ISceneFeature)Activator.CreateInstance(t)!)
+        .OrderBy(f => f.buildOrder).ThenBy(f => f.GetType().Name, StringComparer.Ordinal)
+        .ToList();
 
     private static void BuildBackdrop(SceneObject root)
     {
@@ -76,30 +80,21 @@ public static partial class MainSceneBuilder
         }
     }
 
-    private static void BuildMessageBox(SceneObject root)
+    private static void BuildMessageBox(SceneObject root, jGameManager game)
     {
         var holder = Stretch("MessagePopup", root);
         var box = holder.AddComponent<jMessagePopup>();
-        var panel = Stretch("Panel", holder);
-        panel.Img(Art.White, new Color(0.12f, 0.07f, 0.03f, 0.55f), catchPointer: true);
-        var frame = Obj("Box", panel, 580, 380, 0, 20);
-        frame.Img(Art.Panel, catchPointer: true);
-        var message = Label(frame, "Message", "", 34, Ink, w: 500, h: 190, y: 60);
-        message.lineSpacing = 1.15f;
-        var ok = TextButton(frame, "OK", Art.ButtonGreen, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
-        var cancel = TextButton(frame, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
-        box.object_Popup = panel;
+        var shell = PopupShell(holder, "Panel", 580, 380, 20);
+        var message = Label(shell.box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
+        var ok = TextButton(shell.box, "OK", Art.ButtonGreen, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
+        var cancel = TextButton(shell.box, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        box.object_Popup = shell.panel;
         box.text_Message = message;
         box.object_OKButton = ok.gameObject;
         box.object_CancelButton = cancel.gameObject;
         box.text_OK = okText;
         box.text_Cancel = cancelText;
-
-        var pop = panel.AddComponent<Animation>();
-        pop.AddClip(new AnimationClip("popup_open", 0.22f)
-            .Smooth("Box", AnimProperty.Scale, K(0, 0.85f), K(0.14f, 1.04f), K(0.22f, 1f))
-            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1)));
-        panel.SetActive(false);
+        game.steps.onBackKey(BackKeyStep.MessageBox, () => box.isActive, () => { });
     }
 
     private static void BuildToast(SceneObject root)
@@ -109,9 +104,7 @@ public static partial class MainSceneBuilder
         var container = Obj("Container", holder, 640, 100, 0, -270);
         var template = Obj("ToastTemplate", holder, 600, 88);
         template.Img(Art.Toast);
-        var text = Label(template, "Text", "", 30, Cream, w: 560, h: 80);
-        text.bestFit = true;
-        text.minSize = 20;
+        Label(template, "Text", "", new TextStyle(30, Palette.Cream, fitMin: 20), 560, 80);
         var show = template.AddComponent<Animation>();
         show.AddClip(new AnimationClip("toast_show", 0.25f)
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.2f, 1))

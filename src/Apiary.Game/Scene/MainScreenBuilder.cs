@@ -29,15 +29,16 @@ public static partial class MainSceneBuilder
         return world;
     }
 
-    private static void BuildCharacter(SceneObject world, jGameManager game)
+    private static SceneObject BuildCharacter(SceneObject world, jGameManager game)
     {
-        var character = Obj("MainCharacter", world, 96, 136, 0, -5);
+        var look = Art.Keeper[0];
+        var character = Obj("MainCharacter", world, look.width, look.height, 0, -5);
         var costumes = new SceneObject[Art.Keeper.Length];
         for (int i = 0; i < costumes.Length; i++)
         {
-            var c = Obj("Costume" + (i + 1), character, 96, 136);
+            var c = Obj("Costume" + (i + 1), character, look.width, look.height);
             c.rectTransform.pivot = new Vector2(0.5f, 0f);
-            c.rectTransform.anchoredPosition = new Vector2(0, -68);
+            c.rectTransform.anchoredPosition = new Vector2(0, -look.height / 2);
             c.Img(Art.Keeper[i]);
             var anim = c.AddComponent<Animation>();
             string prefix = $"character{i + 1:00}";
@@ -52,6 +53,7 @@ public static partial class MainSceneBuilder
         }
         game.transform_MainCharacter = character.rectTransform;
         game.object_MainCostumes = costumes;
+        return character;
     }
 
     private static void BuildTopBar(SceneObject safe, jGameManager game)
@@ -63,7 +65,7 @@ public static partial class MainSceneBuilder
 
         var badge = Obj("Level", top, 96, 96, -300, -8);
         badge.Img(Art.LevelBadge);
-        var level = Label(badge, "Text", "1", 38, Ink, bold: true);
+        var level = Label(badge, "Text", "1", new TextStyle(38, Palette.Ink, true));
         level.rectTransform.anchoredPosition = new Vector2(0, -2);
         var bounce = badge.AddComponent<Animation>();
         bounce.playAutomatically = false;
@@ -75,23 +77,24 @@ public static partial class MainSceneBuilder
         fill.Img(Art.BarFill);
         var slider = bar.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
-        var exp = Label(bar, "Text", "0/10", 20, Color.white, bold: true);
-        exp.outlineColor = Color.Hex("#6B3F12");
-        var expLabel = Label(top, "ExpLabel", "경험치", 20, Cream, TextAnchor.MiddleLeft, 120, 26, -205, 14, bold: true);
-        expLabel.outlineColor = Color.Hex("#6B3F12");
+        var onBar = new TextStyle(20, Color.white, true, Palette.Brown);
+        var exp = Label(bar, "Text", "0/10", onBar);
+        // The label starts where the bar starts, clear of the badge.
+        Label(top, "ExpLabel", "경험치", (onBar with { color = Palette.Cream }).Left, 120, 26, -176, 14);
 
         var gold = Obj("Gold", top, 190, 56, 72, -8);
         gold.Img(Art.CounterPill, catchPointer: true);
         gold.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gold());
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
-        var goldText = Label(gold, "Text", "0", 28, Cream, TextAnchor.MiddleRight, 120, 50, 18, 0, bold: true);
+        // The digits end short of the "+" in the pill's corner.
+        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right, 120, 50, 2, 0);
         Obj("Plus", gold, 30, 30, 84, -16).Img(Art.IconPlus);
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
         gem.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gem());
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
-        var gemText = Label(gem, "Text", "0", 28, Cream, TextAnchor.MiddleRight, 92, 50, 12, 0, bold: true);
+        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right, 84, 50, 0, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
         game.object_TopUI = top;
@@ -112,31 +115,32 @@ public static partial class MainSceneBuilder
         var b = o.AddComponent<Button>();
         b.onClick.AddListener(onClick);
         Obj("Icon", o, 68, 68, 0, 6).Img(icon);
-        var t = Label(o, "Label", label, 22, Color.white, w: 120, h: 30, y: -44, bold: true);
-        t.outlineColor = Color.Hex("#5A3410");
+        Label(o, "Label", label, TextStyles.OnField, 120, 30, 0, -44);
         return b;
     }
 
-    private static void BuildButtons(SceneObject safe)
+    private static MainButtons BuildButtons(SceneObject safe)
     {
         var right = Obj("RightButtons", safe, 120, 560, -62, -420).Anchor(1f, 1f);
         right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        RoundButton(right, "Shop", Art.IconShop, "상점", 0, 210, () => jGameManager.instance.onClickButton_Shop());
-        RoundButton(right, "Mission", Art.IconMission, "미션", 0, 75, () => jGameManager.instance.onClickButton_Mission());
-        RoundButton(right, "Skill", Art.IconSkill, "스킬", 0, -60, () => jGameManager.instance.onClickButton_Skill());
-        RoundButton(right, "Setting", Art.IconSettings, "설정", 0, -195, () => jGameManager.instance.onClickButton_Setting());
+        var shop = RoundButton(right, "Shop", Art.IconShop, "상점", 0, 210, () => jGameManager.instance.onClickButton_Shop());
+        var mission = RoundButton(right, "Mission", Art.IconMission, "미션", 0, 75, () => jGameManager.instance.onClickButton_Mission());
+        var skill = RoundButton(right, "Skill", Art.IconSkill, "스킬", 0, -60, () => jGameManager.instance.onClickButton_Skill());
+        var setting = RoundButton(right, "Setting", Art.IconSettings, "설정", 0, -195, () => jGameManager.instance.onClickButton_Setting());
 
         var left = Obj("LeftButtons", safe, 120, 560, 62, -420).Anchor(0f, 1f);
         left.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        RoundButton(left, "Map", Art.IconMap, "지역", 0, 210, () => jGameManager.instance.onClickButton_Map());
-        RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
-        RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
+        var map = RoundButton(left, "Map", Art.IconMap, "지역", 0, 210, () => jGameManager.instance.onClickButton_Map());
+        var facility = RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
+        var queenBee = RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
 
         var wood = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
         wood.Img(Art.WoodCounter, catchPointer: true);
-        wood.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
-        Label(wood, "Text", "0/100", 26, Cream, TextAnchor.MiddleCenter, 110, 50, 22, 0, bold: true);
+        Label(wood, "Text", "0/100", TextStyles.Counter.Sized(26), 110, 50, 22, 0);
+        var woods = wood.AddComponent<Button>();
+        woods.onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
+        return new MainButtons(shop, mission, skill, setting, map, facility, queenBee, woods);
     }
 
     private static void BuildEffects(SceneObject root, jGameManager game)
@@ -157,8 +161,8 @@ public static partial class MainSceneBuilder
         var intro = Stretch("Intro", root);
         intro.Img(Art.White, Color.Hex("#FFD45C"), catchPointer: true);
         Obj("Logo", intro, Art.IntroLogo.width, Art.IntroLogo.height, 0, 120).Img(Art.IntroLogo);
-        Label(intro, "Title", "꿀마당", 72, Ink, w: 600, h: 100, y: -90, bold: true);
-        Label(intro, "Loading", "꿀벌들이 일어나는 중...", 28, Color.Hex("#7A5020"), w: 600, h: 50, y: -180);
+        Label(intro, "Title", "꿀마당", new TextStyle(72, Palette.Ink, true), 600, 100, 0, -90);
+        Label(intro, "Loading", "꿀벌들이 일어나는 중...", new TextStyle(28, Palette.Earth), 600, 50, 0, -180);
         var fade = intro.AddComponent<Animation>();
         fade.playAutomatically = false;
         fade.AddClip(new AnimationClip("intro_fade", 0.3f).Curve("", AnimProperty.Alpha, K(0, 1), K(0.3f, 0)));

@@ -31,6 +31,11 @@ public class jFacility : Behaviour
     public float autoTime = 20;
     public float deltaProductTime = 3;
     public Animation? animation_Facility;
+    /// <summary>The seconds the running batch still needs, shown on the gauge while the pointer rests on the plot (desktop).</summary>
+    public Text? text_TimeLeft;
+    public bool isPointerOver;
+
+    private int _shownSecondsLeft = -1;
 
     /// <summary>Where the product bubble sits when it appears, relative to its group.</summary>
     private static readonly System.Numerics.Vector2 BubblePlace = new(-6, -15);
@@ -76,6 +81,7 @@ public class jFacility : Behaviour
             case FacilityState.State_InProduction:
                 if (slider_Gauge != null) slider_Gauge.value = productTime > 0 ? deltaTime / productTime : 1;
                 if (deltaTime >= productTime) endProduct();
+                else if (isPointerOver) refreshTimeLeft();
                 break;
             case FacilityState.State_ProductionComplete:
                 if (!jUserDefine.IS_TUTORIAL && deltaTime >= autoTime) getProduct();
@@ -89,6 +95,8 @@ public class jFacility : Behaviour
     public void endProduct()
     {
         slider_Gauge?.gameObject.SetActive(false);
+        text_TimeLeft?.gameObject.SetActive(false);
+        _shownSecondsLeft = -1;
         showProduct();
         deltaTime = 0;
         currentState = FacilityState.State_ProductionComplete;
@@ -112,19 +120,45 @@ public class jFacility : Behaviour
         if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "+{0}", productCount);
     }
 
-    public void hideProduct() => button_GetProduct?.gameObject.SetActive(false);
+    /// <summary>Hides the bubble, and stops the collect clip that would bring it back while it flies away.</summary>
+    public void hideProduct()
+    {
+        if (animation_Facility != null && animation_Facility.IsPlaying("main_goods_ani_get")) animation_Facility.Stop("main_goods_ani_get");
+        button_GetProduct?.gameObject.SetActive(false);
+    }
 
     /// <summary>Collects the waiting batch into the shop front's stock of the current region.</summary>
     public void getProduct()
     {
-        // Only a batch that waits can be collected: a second tap while the bubble flies away
-        // must not count the same batch twice.
-        if (currentState != FacilityState.State_ProductionComplete) return;
+        // A second tap while the collected batch flies away must not count it twice. Any other
+        // state collects: the tutorial collects plot 1 before its batch is ready.
+        if (currentState == FacilityState.State_WaitNextProduction) return;
         showAnimation("main_goods_ani_get", false);
         deltaTime = 0;
         currentState = FacilityState.State_WaitNextProduction;
         // daily mission 1 (addMissionCount_Daily(1, productCount, 1)) joins here once missions exist
         jDataManager.addProduct(facilityIndex, jUserDefine.CURRENT_MAP_INDEX, productCount, true);
+    }
+
+    /// <summary>The pointer came onto the plot or left it; on the desktop the gauge then shows the time left.</summary>
+    public void setPointerOver(bool over)
+    {
+        isPointerOver = over && jGameManager.isDesktop;
+        _shownSecondsLeft = -1;
+        if (isPointerOver && currentState == FacilityState.State_InProduction && useTimer) refreshTimeLeft();
+        else text_TimeLeft?.gameObject.SetActive(false);
+    }
+
+    private void refreshTimeLeft()
+    {
+        if (text_TimeLeft == null) return;
+        int seconds = (int)MathF.Ceiling(MathF.Max(0, productTime - deltaTime));
+        if (seconds == _shownSecondsLeft) return;
+        _shownSecondsLeft = seconds;
+        text_TimeLeft.text = seconds >= 60
+            ? string.Format(CultureInfo.InvariantCulture, "{0}분 {1}초", seconds / 60, seconds % 60)
+            : string.Format(CultureInfo.InvariantCulture, "{0}초", seconds);
+        text_TimeLeft.gameObject.SetActive(true);
     }
 
     /// <summary>A tap on the working building: a fifth of the production time passes at once.</summary>

@@ -18,6 +18,15 @@ public class jFacilityManager : jPopup
 
     public bool isActive_Map => object_FacilityMap != null && object_FacilityMap.activeSelf;
 
+    /// <summary>Start-up, the map mode's back key and the redevelopment countdowns on return.</summary>
+    public void registerSteps(GameSteps steps)
+    {
+        steps.onStartup(StartupStep.Facilities, initFacility);
+        // The catalogue's back-key entry (its own panel) joins here with the catalogue.
+        steps.onBackKey(BackKeyStep.FacilityMap, () => isActive_Map, hideFacilityMap);
+        steps.onResume(ResumeStep.RedevelopTimers, refreshRedevelopTimers);
+    }
+
     public void initFacility()
     {
         for (int k = 1; k <= facilityMapItems.Length; k++)

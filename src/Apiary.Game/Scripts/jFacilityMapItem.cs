@@ -207,7 +207,8 @@ public class jFacilityMapItem : Behaviour
 
     public void onClickButton_GetProduct()
     {
-        if (facility == null || facility.currentState != FacilityState.State_ProductionComplete) return;
+        // Only the batch already collected and flying away is refused (see getProduct).
+        if (facility == null || facility.currentState == FacilityState.State_WaitNextProduction) return;
         facility.getProduct();
         if (facility.transform_CharacterPosition != null && jGameManager.hasInstance)
             jGameManager.instance.setMainCharacterPosition(facility.transform_CharacterPosition.position, "work", 4);

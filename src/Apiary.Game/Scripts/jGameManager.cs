@@ -41,8 +41,17 @@ public class jGameManager : MonoSingleton<jGameManager>
     /// <summary>The sudden-wood spots the character idles at; the wood controller will own them.</summary>
     public RectTransform[] transform_SuddenWoodSpots = Array.Empty<RectTransform>();
 
+    /// <summary>The start-up, back-key and return steps every controller registers when its scene is built.</summary>
+    public readonly GameSteps steps = new();
+
     private Coroutine? _randomMove;
     private jDataManager? _ledger;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        steps.onResume(ResumeStep.ReviewReward, payReviewReward);
+    }
 
     protected override void Start() => StartCoroutine(startGame());
 
@@ -68,10 +77,8 @@ public class jGameManager : MonoSingleton<jGameManager>
             yield break;
         }
 
-        // Controllers in their fixed order; the others join here as they are built.
-        facilityManager?.initFacility();
-        queenBeeManager?.initQueenBee();
-        storeManager?.initStore();
+        // Every controller in the fixed order, as each registered itself.
+        steps.runStartup();
         jDataManager.refreshOfflineTime();
         setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
         refreshExp();
@@ -238,16 +245,16 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // ---- store page and review reward ----------------------------------------------------------
 
+    /// <summary>Opens the store page; the review reward waits only when the page really opened.</summary>
     public bool moveAppMarket()
     {
-        useReview = true;
         string url = App.Device.platform switch
         {
             DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
             DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
             _ => App.Setting("privacyUrl"),
         };
-        if (url.Length > 0) App.Browser.Open(url);
+        if (url.Length > 0 && App.Browser.Open(url)) useReview = true;
         return true;
     }
 
@@ -256,8 +263,12 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !jUserDefine.INIT_START) return;
-        // The shop front, skills and boosters resynchronise here too as they join the game.
-        facilityManager?.refreshRedevelopTimers();
+        steps.runResume();
+    }
+
+    /// <summary>The last step on return: ten gems once for a review page that was opened.</summary>
+    private void payReviewReward()
+    {
         if (useReview && !jUserData.instance.getReviewRewared())
         {
             useReview = false;
@@ -272,18 +283,24 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Update()
     {
         if (App.Device.platform == DevicePlatform.IPhone) return;
+        // On the desktop Escape also answers an open message box as its cancel button would; the
+        // phone's back button (Backspace here, Escape on a phone) leaves the box alone.
+        if (Input.GetKeyDown(KeyCode.Escape) && isDesktop && jMessagePopup.instance.isActive)
+        {
+            jMessagePopup.instance.clickedButton_Cancel();
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) goBack();
     }
+
+    /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
+    public static bool isDesktop => App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
 
     public void goBack()
     {
         if (jUserDefine.IS_TUTORIAL) return;
-        // The popups answer first, in their fixed order; the others join here as they are built.
-        if (facilityManager != null && facilityManager.isActive_Map) { facilityManager.hideFacilityMap(); return; }
-        if (queenBeeManager != null && queenBeeManager.isActive_Equip) { queenBeeManager.hideQueenBeeEquipPopup(); return; }
-        if (queenBeeManager != null && queenBeeManager.isActive) { queenBeeManager.backButtonPressed(); return; }
-        if (storeManager != null && storeManager.isActive) { storeManager.backButtonPressed(); return; }
-        if (jMessagePopup.instance.isActive) return;
+        // The open popups answer first, in their fixed order; an open message box swallows the key.
+        if (steps.handleBackKey()) return;
         jMessagePopup.instance.showPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", quitApp, null);
     }
 

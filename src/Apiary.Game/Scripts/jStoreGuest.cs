@@ -132,12 +132,13 @@ public class jStoreGuest : Behaviour
     /// <summary>Pays at the counter and comes back out.</summary>
     private void purchaseProduct()
     {
-        int gold = storeManager != null ? storeManager.saleProduct(false) : 0;
+        // When the stock ran out while the guest was inside, the sale pays nothing; the guest
+        // still leaves as a shopper and still counts for the special mission.
+        storeManager?.saleProduct(false);
         object_Body?.SetActive(true);
         object_Shadow?.SetActive(true);
         animation_Guest?.Play();
-        // Only a guest who actually bought something carries a bag home.
-        moveOut(gold > 0);
+        moveOut(true);
         if (guestIndex == 3 || guestIndex == 5)
         {
             // special mission 5 (addMissionCount_Special(5, 1, 1)) joins here once missions exist

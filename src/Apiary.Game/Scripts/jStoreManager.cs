@@ -42,6 +42,13 @@ public class jStoreManager : jPopup
     private const int CellsPerRow = 3;
     private const float DefaultGuestDuration = 10f;
 
+    /// <summary>Start-up and the popup's back key; the offline gold check on return joins with the upgrades.</summary>
+    public void registerSteps(GameSteps steps)
+    {
+        steps.onStartup(StartupStep.ShopFront, initStore);
+        steps.onBackKey(BackKeyStep.ShopFront, () => isActive, backButtonPressed);
+    }
+
     public void initStore()
     {
         saleDataList = new List<SaleData>();

@@ -49,7 +49,23 @@ public class jStoreProductItem : Behaviour
         var products = jDataManager.productData;
         var product = currentProductIndex >= 1 && currentProductIndex <= products.Count ? products[currentProductIndex - 1] : null;
         if (text_ProductName != null) text_ProductName.text = product?.name ?? "";
-        if (text_ProductDesc != null) text_ProductDesc.text = product?.desc ?? "";
+        if (text_ProductDesc != null) text_ProductDesc.text = twoLines(product?.desc ?? "");
+    }
+
+    /// <summary>Longest description that still sits on one line of the card.</summary>
+    private const int OneLine = 9;
+
+    /// <summary>
+    /// Breaks a long description at the space nearest its middle, so the card shows two even
+    /// lines instead of a full line and a single word ("꿀") left alone under it.
+    /// </summary>
+    public static string twoLines(string desc)
+    {
+        if (desc.Length <= OneLine || desc.Contains('\n')) return desc;
+        int best = -1;
+        for (int i = desc.IndexOf(' '); i >= 0; i = desc.IndexOf(' ', i + 1))
+            if (best < 0 || Math.Abs(desc.Length - 2 * i) < Math.Abs(desc.Length - 2 * best)) best = i;
+        return best < 0 ? desc : desc[..best] + "\n" + desc[(best + 1)..];
     }
 
     private void setTreeIcon()

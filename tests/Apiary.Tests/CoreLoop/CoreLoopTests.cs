@@ -2,8 +2,9 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
-using S = Apiary.Game.MainSceneBuilder.StorePaths;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
+using S = Apiary.Game.StoreScene.Paths;
 
 namespace Apiary.Tests.CoreLoop;
 
@@ -17,10 +18,13 @@ public sealed class CoreLoopTests : GameTest
         Assert.True(Host.IsActive(P.EquipSlot(1)));
 
         Host.Press(P.EquipSlot(1));
-        Assert.True(Host.IsActive(P.QueenBeeEquip));
-        Host.Press(P.EquipItem(1) + "/Equip");
+        Assert.True(Host.IsActive(Q.QueenBeeEquip));
+        Host.Press(Q.EquipItem(1) + "/Equip");
         Assert.False(Host.IsActive(P.EquipSlot(1)));
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
+        // The equip popup stays open over the farm until the player closes it.
+        Host.Press(Q.QueenBeeEquip + "/Box/Close");
+        Assert.False(Host.IsActive(Q.QueenBeeEquip));
 
         // A batch shows within the average production time, give or take two seconds.
         float waited = 0;

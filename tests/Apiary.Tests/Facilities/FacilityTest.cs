@@ -1,7 +1,8 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -39,7 +40,7 @@ public abstract class FacilityTest : GameTest
     protected void EquipFromSlot(int k, int kind)
     {
         Host.Press(Host.IsActive(P.EquipSlot(k)) ? P.EquipSlot(k) : P.UnequipSlot(k));
-        Host.Press(P.EquipItem(kind) + "/Equip");
+        Host.Press(Q.EquipItem(kind) + "/Equip");
     }
 
     /// <summary>Runs frame by frame until the plot's bubble shows; answers the seconds that took.</summary>

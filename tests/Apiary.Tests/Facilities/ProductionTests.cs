@@ -1,7 +1,8 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -125,9 +126,11 @@ public sealed class ProductionTests : FacilityTest
         Assert.Equal(new[] { "fastproduct" }, Effects);
         Assert.Equal(facility.transform_CharacterPosition!.position, Host.Get("Main/World/MainCharacter").rectTransform.position);
 
-        // Five taps finish the batch.
-        for (int i = 0; i < 5; i++) Host.Press(P.Building(1));
+        // Five taps finish the batch; the bubble then covers the building's middle.
+        for (int i = 0; i < 4; i++) Host.Press(P.Building(1));
         Assert.True(Host.IsActive(P.Bubble(1)));
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.Building(1)));
+        Assert.Contains(P.Bubble(1), covered.Message);
     }
 
     public static TheoryData<string> IgnoredTapCases => new() { "batch waiting", "map mode open", "start-up not finished" };
@@ -175,6 +178,50 @@ public sealed class ProductionTests : FacilityTest
             Host.Run(0.45f);   // the bubble flies off before the next batch
         }
         Assert.Equal(Enumerable.Range(min, max - min + 1).ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void The_tutorial_collects_plot_1_while_its_batch_is_still_being_made()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Run(2);
+        jUserDefine.IS_TUTORIAL = true;
+        var facility = Facility(1);
+        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
+        int count = facility.productCount;
+        Host.Sound.Calls.Clear();
+
+        Plot(1).onClickButton_GetProduct();
+        Assert.Equal(count, Stock(1, 1));
+        Assert.Equal(FacilityState.State_WaitNextProduction, facility.currentState);
+        Assert.Contains("getproduct", Effects);
+        // The collected batch is flying: a second call counts nothing.
+        Plot(1).onClickButton_GetProduct();
+        facility.getProduct();
+        Assert.Equal(count, Stock(1, 1));
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void Refreshing_a_plot_just_after_a_collection_keeps_the_bubble_away_from_the_new_gauge(float after)
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        RunUntilBatch(1);
+        Host.Press(P.Bubble(1));
+        Host.Run(after);
+        Facilities.refreshMapItems();
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            Assert.False(Host.IsActive(P.Bubble(1)), $"bubble back {i} frames after the refresh");
+        }
+        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
     }
 
     [Fact]

@@ -1,15 +1,16 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.FacilityPaths;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
 
 namespace Apiary.Tests.Facilities;
 
 public sealed class QueenBeeEquipTests : FacilityTest
 {
-    private string Entry(int kind, string part) => P.EquipItem(kind) + "/" + part;
+    private string Entry(int kind, string part) => Q.EquipItem(kind) + "/" + part;
 
-    private string Total => Host.TextOf(P.QueenBeeShop + "/Box/Total");
+    private string Total => Host.TextOf(Q.QueenBeeShop + "/Box/Total");
 
     [Fact]
     public void The_new_players_queen_bee_moves_from_the_reserve_to_plot_1_and_the_entries_follow_the_plot()
@@ -19,7 +20,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.Equal("여왕벌 총 1마리 보유 중", Total);
 
         Host.Press(P.EquipSlot(1));
-        Assert.True(Host.IsActive(P.QueenBeeEquip + "/Box/Empty"));
+        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
         Assert.True(Host.IsActive(Entry(1, "Equip")));
         Assert.True(Host.IsActive(Entry(2, "Purchase")));
         Assert.True(Host.IsActive(Entry(2, "Nohave")));
@@ -31,16 +32,16 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.True(Host.IsActive(Entry(1, "Unequip")));
         Assert.False(Host.IsActive(Entry(1, "Equip")));
         Assert.Same(Art.QueenBeeEquipBg[1], Host.Get(Entry(1, "Bg")).GetComponent<Image>()!.sprite);
-        Assert.True(Host.IsActive(P.QueenBeeEquip + "/Box/Current"));
-        Assert.Equal("꿀순이", Host.TextOf(P.QueenBeeEquip + "/Box/Current/Name"));
-        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(P.QueenBeeEquip + "/Box/Current/Info"));
+        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Current"));
+        Assert.Equal("꿀순이", Host.TextOf(Q.QueenBeeEquip + "/Box/Current/Name"));
+        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.QueenBeeEquip + "/Box/Current/Info"));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_QUEENBEE_INDEX_1"));
         Assert.Equal(0, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
 
         Host.Back();
         Host.Press(P.EquipSlot(2));
-        Assert.Equal("1-2구역 여왕벌", Host.TextOf(P.QueenBeeEquip + "/Box/Header"));
+        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.QueenBeeEquip + "/Box/Header"));
         Assert.True(Host.IsActive(Entry(1, "Purchase")));
         Assert.False(Host.IsActive(Entry(1, "Unequip")));
         Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Entry(1, "Info")));
@@ -81,7 +82,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.False(Host.IsActive(P.Gauge(1)));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
-        Assert.True(Host.IsActive(P.QueenBeeEquip + "/Box/Empty"));
+        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
         Assert.True(Host.IsActive(Entry(1, "Equip")));
         Host.Back();
         Assert.True(Host.IsActive(P.EquipSlot(1)));
@@ -119,7 +120,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
         Host.Press(P.MapPlot(1) + "/Change");
-        Assert.Same(Art.FacilityIcons[3], Host.Get(P.QueenBeeEquip + "/Box/FacilityBadge/Icon").GetComponent<Image>()!.sprite);
+        Assert.Same(Art.FacilityIcons[3], Host.Get(Q.QueenBeeEquip + "/Box/FacilityBadge/Icon").GetComponent<Image>()!.sprite);
         Host.Press(Entry(1, "Equip"));
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
         Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
@@ -154,7 +155,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.False(QueenBees.isActive_Equip);
         Assert.Null(QueenBees.currentMapItem);
         Assert.True(QueenBees.isActive);
-        Assert.Equal("0마리", Host.TextOf(P.ShopItem(3) + "/Held"));
+        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(3) + "/Held"));
     }
 }
 
@@ -177,24 +178,24 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Save.Save("USER_DATA_GEM", 100);
         BootMainScene();
         Host.Press(ShopButton);
-        Assert.Equal("0마리", Host.TextOf(P.ShopItem(kind) + "/Held"));
+        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
         Host.Sound.Calls.Clear();
-        Host.Press(P.ShopItem(kind) + "/Buttons/" + currency);
-        Assert.True(Host.IsActive(P.QueenBeeConfirm));
-        Assert.Equal(price, Host.TextOf(P.QueenBeeConfirm + "/Box/" + currency + "/Price"));
-        Assert.False(Host.IsActive(P.QueenBeeConfirm + "/Box/" + (currency == "Gold" ? "Gem" : "Gold")));
+        Host.Press(Q.ShopItem(kind) + "/Buttons/" + currency);
+        Assert.True(Host.IsActive(Q.QueenBeeConfirm));
+        Assert.Equal(price, Host.TextOf(Q.QueenBeeConfirm + "/Box/" + currency + "/Price"));
+        Assert.False(Host.IsActive(Q.QueenBeeConfirm + "/Box/" + (currency == "Gold" ? "Gem" : "Gold")));
         var data = jDataManager.queenBeeData[kind - 1];
-        Assert.Equal($"{data.name}을 구매하시겠어요?", Host.TextOf(P.QueenBeeConfirm + "/Box/Question"));
-        Assert.Equal("보유 수 : 0마리", Host.TextOf(P.QueenBeeConfirm + "/Box/InfoBox/Count"));
+        Assert.Equal($"{data.name}을 구매하시겠어요?", Host.TextOf(Q.QueenBeeConfirm + "/Box/Question"));
+        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.QueenBeeConfirm + "/Box/InfoBox/Count"));
 
-        Host.Press(P.QueenBeeConfirm + "/Box/" + currency);
+        Host.Press(Q.QueenBeeConfirm + "/Box/" + currency);
         Host.Step();
-        Assert.False(Host.IsActive(P.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
         Assert.Equal($"{data.name}을 구매하였습니다.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
-        Assert.Equal("1마리", Host.TextOf(P.ShopItem(kind) + "/Held"));
+        Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
-        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(P.QueenBeeShop + "/Box/Total"));
+        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.QueenBeeShop + "/Box/Total"));
         Assert.Equal(currency == "Gold" ? 150_000 - data.purchaseCost_Gold : 150_000, jUserData.instance.getGold());
         Assert.Equal(currency == "Gem" ? 100 - data.purchaseCost_Gem : 100, jUserData.instance.getGem());
     }
@@ -212,9 +213,9 @@ public sealed class QueenBeeShopTests : FacilityTest
         BootMainScene();
         Host.Press(ShopButton);
         Host.Sound.Calls.Clear();
-        Host.Press(P.ShopItem(8) + "/Buttons/" + currency);
+        Host.Press(Q.ShopItem(8) + "/Buttons/" + currency);
         Host.Step();
-        Assert.False(Host.IsActive(P.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Equal(toast, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
         Assert.Equal(sounds, Effects);
         Assert.Null(QueenBees.currentQueenBeeItem);
@@ -227,9 +228,9 @@ public sealed class QueenBeeShopTests : FacilityTest
         BootMainScene();
         Host.Press(ShopButton);
         Assert.Same(Art.ButtonRoundActive, Host.Get(ShopButton).GetComponent<Image>()!.sprite);
-        Host.Press(P.ShopItem(1) + "/Buttons/Gold");
+        Host.Press(Q.ShopItem(1) + "/Buttons/Gold");
         Host.Back();
-        Assert.False(Host.IsActive(P.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Null(QueenBees.currentQueenBeeItem);
         Assert.True(QueenBees.isActive);
         Host.Back();
@@ -248,11 +249,11 @@ public sealed class QueenBeeShopTests : FacilityTest
         for (int k = 1; k <= table.Count; k++)
         {
             var q = table[k - 1];
-            Assert.Equal(q.name, Host.TextOf(P.ShopItem(k) + "/Name"));
-            Assert.Equal($"{q.minProduct}~{q.maxProduct}개", Host.TextOf(P.ShopItem(k) + "/Info"));
-            Assert.Equal(q.purchaseCost_Gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(P.ShopItem(k) + "/Buttons/Gold/Price"));
+            Assert.Equal(q.name, Host.TextOf(Q.ShopItem(k) + "/Name"));
+            Assert.Equal($"{q.minProduct}~{q.maxProduct}개", Host.TextOf(Q.ShopItem(k) + "/Info"));
+            Assert.Equal(q.purchaseCost_Gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(Q.ShopItem(k) + "/Buttons/Gold/Price"));
         }
-        var bee = Host.Get(P.ShopItem(1) + "/QueenBee").GetComponent<Animation>()!;
+        var bee = Host.Get(Q.ShopItem(1) + "/QueenBee").GetComponent<Animation>()!;
         Host.Run(30);
         Assert.True(bee.isPlaying);
     }

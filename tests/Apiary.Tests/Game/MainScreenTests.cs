@@ -147,6 +147,32 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal(10, jUserData.instance.getGem());
     }
 
+    public static TheoryData<string, string?, bool> UnopenedPages => new()
+    {
+        { "no address set", null, true },
+        { "the system could not open it", "https://apiary.example/privacy", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnopenedPages))]
+    public void A_review_page_that_never_opened_pays_nothing_on_return(string why, string? address, bool opens)
+    {
+        if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
+        Host.Browser.Opens = opens;
+        Assert.True(jGameManager.instance.moveAppMarket());
+        Host.Pause(true);
+        Host.Pause(false);
+        Assert.True(0 == jUserData.instance.getGem(), why);
+        Assert.False(jUserData.instance.getReviewRewared(), why);
+
+        // Once the page does open, the next return pays.
+        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        Host.Browser.Opens = true;
+        jGameManager.instance.moveAppMarket();
+        Host.Pause(false);
+        Assert.Equal(10, jUserData.instance.getGem());
+    }
+
     [Fact]
     public void The_beekeeper_works_at_the_built_plot_or_idles_at_a_wood_spot()
     {

@@ -145,6 +145,41 @@ public sealed class MessageBoxAndToastTests : GameTest
     }
 
     [Fact]
+    public void Escape_on_the_desktop_closes_the_quit_question_as_its_cancel_does_and_backspace_leaves_it()
+    {
+        bool cancelled = false;
+        Host.Back(KeyCode.Escape);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        jMessagePopup.instance.popupCancel = () => cancelled = true;
+        Host.Back(KeyCode.Backspace);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Host.Back(KeyCode.Escape);
+        Assert.False(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.True(cancelled);
+        Assert.False(App.QuitRequested);
+        Assert.Equal(new[] { "popup", "button" }, Effects);
+    }
+
+    [Fact]
+    public void On_a_phone_the_back_button_never_closes_the_message_box()
+    {
+        Host.Device.platform = DevicePlatform.Android;
+        Host.Back(KeyCode.Escape);
+        Host.Back(KeyCode.Escape);
+        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.Single(Effects, "popup");
+    }
+
+    [Fact]
+    public void A_button_under_an_open_message_box_cannot_be_pressed()
+    {
+        Host.Back();
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
+        Assert.Contains("Main/MessagePopup/Panel/Dim", covered.Message);
+        Assert.False(jGameManager.instance.queenBeeManager!.isActive);
+    }
+
+    [Fact]
     public void Music_starts_once_start_up_has_finished()
     {
         Assert.True(jUserDefine.INIT_START);
@@ -247,5 +282,48 @@ public sealed class SoundManagerTests : GameTest
         jSoundManager.stopSFX("truck", 0.2f);
         _sound.stopBGM(1);
         Assert.Equal(heard, Host.Sound.Calls);
+    }
+}
+
+/// <summary>The kit's widgets as a feature builder gets them.</summary>
+public sealed class SceneKitTests : GameTest
+{
+    [Fact]
+    public void A_popup_shell_opens_with_its_clip_takes_taps_behind_it_and_closes_from_its_corner()
+    {
+        BootMainScene();
+        int closed = 0;
+        var shell = SceneKit.PopupShell(Host.Get("Main/Popups"), "KitPopup", 500, 600, 0, "시험", () => closed++);
+        Assert.False(shell.panel.activeSelf);
+        Assert.Equal("시험", shell.title!.text);
+        shell.panel.SetActive(true);
+        Host.Step();
+        Assert.True(shell.panel.GetComponent<Animation>()!.IsPlaying("popup_open"));
+
+        var behind = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
+        Assert.Contains("Main/Popups/KitPopup/Dim", behind.Message);
+        Host.Run(0.3f);
+        Host.Press("Main/Popups/KitPopup/Box/Close");
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void A_toggle_presses_through_its_switch_and_slides_its_knob_with_its_own_clips()
+    {
+        BootMainScene();
+        var shell = SceneKit.PopupShell(Host.Get("Main/Popups"), "KitPopup", 500, 600, openClip: false);
+        int pressed = 0;
+        var toggle = SceneKit.Toggle(shell.box, "Music", "배경음", 400, 0, 0, () => pressed++, "on_clip", "off_clip");
+        shell.panel.SetActive(true);
+        Host.Press("Main/Popups/KitPopup/Box/Music/Switch");
+        Assert.Equal(1, pressed);
+
+        var knob = Host.Get("Main/Popups/KitPopup/Box/Music/Switch/Knob").rectTransform;
+        toggle.animation.Play("on_clip");
+        Host.Run(0.3f);
+        Assert.Equal(30, knob.anchoredPosition.X, 1f);
+        toggle.animation.Play("off_clip");
+        Host.Run(0.3f);
+        Assert.Equal(-30, knob.anchoredPosition.X, 1f);
     }
 }

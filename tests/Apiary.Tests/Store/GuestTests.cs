@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.StorePaths;
+using P = Apiary.Game.StoreScene.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Store;
@@ -21,7 +21,7 @@ public sealed class GuestVisitTests : StoreTest
         RunUntil(() => AllGuests.Any(g => g.guestState == State.State_MoveIn), Store.rebornDuration + 0.1f, "a guest being sent");
         var guest = AllGuests.Single(g => g.guestState == State.State_MoveIn);
         Assert.True(guest.gameObject.activeInHierarchy);
-        Assert.Equal(MainSceneBuilder.GuestHomeX, X(guest), 1f);
+        Assert.Equal(StoreScene.GuestHomeX, X(guest), 1f);
         Assert.True(guest.animation_Guest!.isPlaying);
         Assert.False(guest.object_Bag!.activeSelf);
 
@@ -63,7 +63,7 @@ public sealed class GuestVisitTests : StoreTest
         Assert.True(X(guest) > -160 + guest.moveSpeed * 0.9f);
         RunUntil(() => guest.guestState == State.State_Idle, 30, "reaching the exit");
         Assert.False(guest.gameObject.activeSelf);
-        Assert.InRange(X(guest), MainSceneBuilder.GuestHomeX - 3, MainSceneBuilder.GuestHomeX + 1);
+        Assert.InRange(X(guest), StoreScene.GuestHomeX - 3, StoreScene.GuestHomeX + 1);
     }
 
     [Fact]
@@ -115,6 +115,22 @@ public sealed class GuestVisitTests : StoreTest
         Assert.True(guest.object_Body!.activeSelf);
         Assert.Equal(gold, jDataManager.currentGold);
         RunUntil(() => guest.guestState == State.State_Idle, 30, "reaching the exit");
+    }
+
+    [Fact]
+    public void A_guest_inside_when_the_last_item_sells_offline_still_leaves_with_a_bag_and_pays_nothing()
+    {
+        HoldGuestTimer();
+        AddStock(4, 1, 1);
+        var guest = SendGuest();
+        RunUntil(() => guest.guestState == State.State_Purchasing, 30, "reaching the door");
+        Assert.Equal(Entry(1, 4).unitPrice, Store.saleProduct(true));
+        long gold = jDataManager.currentGold;
+
+        RunUntil(() => guest.guestState == State.State_MoveOut, 6, "coming out");
+        Assert.True(guest.object_Bag!.activeInHierarchy);
+        Assert.Equal(gold, jDataManager.currentGold);
+        Assert.Equal("0", Host.TextOf(P.StockCount));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.StorePaths;
+using P = Apiary.Game.StoreScene.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Store;

@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.MainSceneBuilder.StorePaths;
+using P = Apiary.Game.StoreScene.Paths;
 
 namespace Apiary.Tests.Store;
 
@@ -46,7 +46,7 @@ public sealed class ShopPopupTests : StoreTest
         var cell = ((jSaleItems)Store.scrollView_Products.RowObjects.First(r => r.rowIndex == 0)).productItems[1];
         var tenth = jDataManager.productData[9];
         Assert.Equal(tenth.name, cell.text_ProductName!.text);
-        Assert.Equal(tenth.desc, cell.text_ProductDesc!.text);
+        Assert.Equal(tenth.desc, cell.text_ProductDesc!.text.Replace('\n', ' '));
         Assert.Equal("1개", cell.text_ProductCount!.text);
         Assert.Equal(Entry(1, 10).unitPrice.ToString("N0"), cell.text_ProductPrice!.text);
         var icons = jSpriteManager.instance.productIcons;

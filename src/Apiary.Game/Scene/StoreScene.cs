@@ -5,10 +5,11 @@ using static Apiary.Game.SceneKit;
 
 namespace Apiary.Game;
 
-public static partial class MainSceneBuilder
+/// <summary>The shop front with its door, the guests and the shop popup.</summary>
+public sealed class StoreScene : ISceneFeature
 {
     /// <summary>Paths of the shop front and its popup.</summary>
-    public static class StorePaths
+    public static class Paths
     {
         public const string ShopFront = "Main/World/ShopFront";
         public const string Door = "Main/World/ShopFront/Building/Door";
@@ -27,13 +28,17 @@ public static partial class MainSceneBuilder
     /// <summary>Where guests rest between visits, just past the right edge of the screen.</summary>
     public const float GuestHomeX = 392;
     private const int RegularGuests = 5;
+    /// <summary>Where the gold of a sale rises: right of the awning, over the stock board.</summary>
+    private const float SaleGoldX = 24;
 
-    static partial void BuildStoreScene(SceneObject world, SceneObject safe, SceneObject popups, jGameManager game)
+    public int buildOrder => 700;
+
+    public Behaviour Build(SceneContext scene)
     {
-        var front = Stretch("ShopFront", world);
+        var front = Stretch("ShopFront", scene.world);
         var store = front.AddComponent<jStoreManager>();
 
-        var sprites = game.gameObject.parent!.Find("SpriteManager")!.GetComponent<jSpriteManager>()!;
+        var sprites = scene.sprites;
         sprites.storeImages = new[] { Art.ShopDoorClosed, Art.ShopDoorOpen };
 
         // The lane runs from the shop's yard out past the right edge.
@@ -52,12 +57,6 @@ public static partial class MainSceneBuilder
         doorStop.tag = "STORE";
         doorStop.AddComponent<BoxCollider2D>();
 
-        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -486);
-        board.Img(Art.StockBoard);
-        var stockCount = Label(board, "Count", "0", 26, Cream, w: 70, h: 32, y: -14, bold: true);
-        stockCount.bestFit = true;
-        stockCount.minSize = 16;
-
         var guestsRoot = Stretch("Guests", front);
         var regular = new jStoreGuest[RegularGuests];
         var extra = new jStoreGuest[Art.Guests.Length - RegularGuests];
@@ -69,6 +68,12 @@ public static partial class MainSceneBuilder
             if (isRegular) regular[i] = guest;
             else extra[i - RegularGuests] = guest;
         }
+
+        // The stock board stands on the near side of the lane: the queue passes behind it, so the
+        // number stays readable while guests wait at the door.
+        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -500);
+        board.Img(Art.StockBoard);
+        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Sized(26).Fit, 70, 32, 0, -14);
 
         var exit = Obj("Exit", front, 40, 200, 460, GuestLaneY + 20);
         exit.layer = "GOAL";
@@ -82,8 +87,10 @@ public static partial class MainSceneBuilder
         store.guests = regular;
         store.guests_Extra = extra;
         store.object_BoostParticle = boost;
-        BuildStorePopup(popups, store);
-        game.storeManager = store;
+        BuildStorePopup(scene.popups, store);
+        scene.game.storeManager = store;
+        store.registerSteps(scene.steps);
+        return store;
     }
 
     /// <summary>
@@ -93,7 +100,7 @@ public static partial class MainSceneBuilder
     /// </summary>
     private static jStoreGuest BuildGuest(SceneObject parent, string name, Sprite look, float stepTime)
     {
-        var o = Obj(name, parent, 72, 104, GuestHomeX, GuestLaneY);
+        var o = Obj(name, parent, look.width, look.height, GuestHomeX, GuestLaneY);
         o.rectTransform.pivot = new Vector2(0.5f, 0f);
         o.layer = "STORE";
         o.tag = "GUEST";
@@ -102,7 +109,7 @@ public static partial class MainSceneBuilder
         shadow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         shadow.rectTransform.anchoredPosition = new Vector2(0, 2);
         shadow.Img(Art.GuestShadow);
-        var body = Obj("Body", o, 72, 104).Anchor(0.5f, 0f);
+        var body = Obj("Body", o, look.width, look.height).Anchor(0.5f, 0f);
         body.Img(look);
         var bag = Obj("Bag", body, Art.GuestBag.width, Art.GuestBag.height, -25, -26);
         bag.Img(Art.GuestBag);
@@ -155,14 +162,13 @@ public static partial class MainSceneBuilder
         burst.endColor = new Color(1, 1, 1, 0.2f);
         burst.maxParticles = 24;
 
-        var sale = Label(front, "SaleGold", "", 36, Honey, w: 260, h: 52, x: -160, y: -400, bold: true);
-        sale.outlineColor = Color.Hex("#6B3F12");
-        sale.outlineWidth = 3;
+        // The gold rises beside the awning, above the stock board, clear of the shop's sign.
+        var sale = Label(front, "SaleGold", "", new TextStyle(36, Palette.Honey, true, Palette.Brown, 3), 176, 52, SaleGoldX, -410);
         sale.gameObject.alpha = 0;
         var rise = sale.gameObject.AddComponent<Animation>();
         rise.playAutomatically = false;
         rise.AddClip(new AnimationClip("store_sale", 1.3f)
-            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -340))
+            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -350))
             .Smooth("", AnimProperty.Scale, K(0, 0.6f), K(0.16f, 1.12f), K(0.3f, 1f))
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1), K(0.9f, 1), K(1.3f, 0)));
 
@@ -205,20 +211,9 @@ public static partial class MainSceneBuilder
     private static void BuildStorePopup(SceneObject popups, jStoreManager store)
     {
         var holder = Stretch("StorePopup", popups);
-        var panel = Stretch("Panel", holder);
-        panel.Img(Art.White, new Color(0.12f, 0.07f, 0.03f, 0.55f), catchPointer: true);
-        var box = Obj("Box", panel, 650, 960, 0, -40);
-        box.Img(Art.Panel, catchPointer: true);
-
-        var ribbon = Obj("Title", box, 380, 84, 0, 470);
-        ribbon.Img(Art.TitleRibbon);
-        var title = Label(ribbon, "Text", "꿀 가게", 38, Color.white, w: 300, h: 60, y: 8, bold: true);
-        title.outlineColor = Color.Hex("#8A4A0E");
-        var close = Obj("Close", box, 72, 72, 292, 446);
-        close.Img(Art.Close, catchPointer: true);
-        close.AddComponent<Button>().onClick.AddListener(() => store.onClickButton_Close());
-        var guide = Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", 24, Color.Hex("#7A5020"), w: 580, h: 40, y: 392);
-        guide.bestFit = true;
+        var shell = PopupShell(holder, "Panel", 650, 960, -40, "꿀 가게", store.onClickButton_Close);
+        var box = shell.box;
+        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", new TextStyle(24, Palette.Earth).Fit, 580, 40, 0, 392);
 
         var shelf = Obj("Shelf", box, 610, 740, 0, 0);
         shelf.Img(Art.PanelInner);
@@ -230,25 +225,18 @@ public static partial class MainSceneBuilder
         list.rowHeight = 248;
         list.spacing = 10;
         list.paddingTop = 6;
-        list.rowTemplate = BuildSaleRow(panel);
+        list.rowTemplate = BuildSaleRow(shell.panel);
 
         var none = Obj("NoProduct", shelf, 520, 320, 0, 10);
         Obj("Icon", none, Art.ProductUnknown.width, Art.ProductUnknown.height, 0, 70).Img(Art.ProductUnknown, new Color(1, 1, 1, 0.8f));
-        var noneText = Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", 28, Color.Hex("#7A5020"), w: 500, h: 100, y: -50);
-        noneText.lineSpacing = 1.2f;
+        Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", new TextStyle(28, Palette.Earth, lineSpacing: 1.2f), 500, 100, 0, -50);
         none.SetActive(false);
 
         var total = Obj("TotalCount", box, 440, 64, 0, -420);
         total.Img(Art.Toast);
-        var totalText = Label(total, "Text", "", 30, Cream, w: 420, h: 56, bold: true);
+        var totalText = Label(total, "Text", "", TextStyles.Pill.Sized(30), 420, 56);
 
-        var pop = panel.AddComponent<Animation>();
-        pop.AddClip(new AnimationClip("popup_open", 0.22f)
-            .Smooth("Box", AnimProperty.Scale, K(0, 0.85f), K(0.14f, 1.04f), K(0.22f, 1f))
-            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1)));
-        panel.SetActive(false);
-
-        store.object_Popup = panel;
+        store.object_Popup = shell.panel;
         store.scrollView_Products = list;
         store.text_TotalCount = totalText;
         store.object_NoProduct = none;
@@ -279,20 +267,14 @@ public static partial class MainSceneBuilder
         item.image_TreeIcon = region.Img(Art.RegionUnknown);
         var countTag = Obj("Count", cell, 74, 32, 52, 100);
         countTag.Img(Art.CountTag);
-        item.text_ProductCount = Label(countTag, "Text", "", 20, Color.white, w: 70, h: 28, bold: true);
-        item.text_ProductCount.bestFit = true;
-        item.text_ProductCount.outlineColor = Color.Hex("#8A4A0E");
+        item.text_ProductCount = Label(countTag, "Text", "", TextStyles.Tag.Outlined(Color.Hex("#8A4A0E"), 2f).Fit, 70, 28);
 
-        item.text_ProductName = Label(cell, "Name", "", 25, Ink, w: 178, h: 32, y: -22, bold: true);
-        item.text_ProductName.bestFit = true;
-        item.text_ProductDesc = Label(cell, "Desc", "", 17, Color.Hex("#7A5020"), w: 168, h: 42, y: -56);
-        item.text_ProductDesc.bestFit = true;
-        item.text_ProductDesc.minSize = 12;
+        item.text_ProductName = Label(cell, "Name", "", TextStyles.Name.Sized(25).Fit, 178, 32, 0, -22);
+        item.text_ProductDesc = Label(cell, "Desc", "", (TextStyles.Small with { color = Palette.Earth }).Fit, 168, 42, 0, -56);
 
         var price = Obj("Price", cell, 176, 36, 0, -98);
         Obj("Icon", price, 30, 30, -62, 0).Img(Art.IconGold);
-        item.text_ProductPrice = Label(price, "Text", "", 24, Ink, TextAnchor.MiddleLeft, 120, 32, 16, 0, bold: true);
-        item.text_ProductPrice.bestFit = true;
+        item.text_ProductPrice = Label(price, "Text", "", (TextStyles.Body with { bold = true }).Left.Fit, 120, 32, 16, 0);
 
         item.sprite_MissingProduct = Art.ProductUnknown;
         item.sprite_MissingRegion = Art.RegionUnknown;

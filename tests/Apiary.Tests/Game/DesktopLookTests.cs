@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Facilities;
+using Xunit;
+using P = Apiary.Game.FacilityScene.Paths;
+using Q = Apiary.Game.QueenBeeScene.Paths;
+using S = Apiary.Game.StoreScene.Paths;
+
+namespace Apiary.Tests.Game;
+
+/// <summary>What a player reads on the desktop's default window: big enough, and not covered.</summary>
+public sealed class DesktopLookTests : FacilityTest
+{
+    private static readonly Regex SizeTag = new(@"<size=(\d+)>", RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void No_text_on_any_screen_is_smaller_than_the_smallest_readable_size()
+    {
+        BootMainScene();
+        jDataManager.addProduct(1, 1, 3, true);
+        jGameManager.instance.storeManager!.showPopup();
+        var queenBees = jGameManager.instance.queenBeeManager!;
+        queenBees.showPopup();
+        queenBees.showQueenBeeEquipPopup(Plot(1));
+        Facilities.showFacilityMap();
+        Host.Step(2);
+
+        var texts = Host.Scene.FindObjectsOfType<Text>(includeInactive: true);
+        Assert.True(texts.Count > 100);
+        Assert.All(texts, t =>
+        {
+            string where = t.gameObject.path;
+            Assert.True(t.fontSize >= TextStyles.Smallest, $"{where} is {t.fontSize}");
+            if (t.bestFit) Assert.True(t.minSize >= TextStyles.Smallest, $"{where} may shrink to {t.minSize}");
+            foreach (Match m in SizeTag.Matches(t.text))
+                Assert.True(int.Parse(m.Groups[1].Value) >= TextStyles.Smallest, $"{where} says {m.Value}");
+        });
+    }
+
+    public static TheoryData<string, string> ApartPairs => new()
+    {
+        { "Main/SafeArea/TopUI/ExpLabel", "Main/SafeArea/TopUI/Level" },
+        { "Main/SafeArea/TopUI/Gold/Text", "Main/SafeArea/TopUI/Gold/Plus" },
+        { "Main/SafeArea/TopUI/Gem/Text", "Main/SafeArea/TopUI/Gem/Plus" },
+        { S.SaleGold, "Main/World/ShopFront/Building" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ApartPairs))]
+    public void Labels_keep_clear_of_their_neighbours(string label, string neighbour)
+    {
+        BootMainScene();
+        var a = Bounds(Host.Get(label));
+        var b = Bounds(Host.Get(neighbour));
+        Assert.False(a.Overlaps(b), $"{label} {a} touches {neighbour} {b}");
+    }
+
+    [Fact]
+    public void The_stock_board_stands_in_front_of_the_queue_at_the_door()
+    {
+        BootMainScene();
+        var board = Host.Get(S.StockCount).parent!;
+        var guests = Host.Get("Main/World/ShopFront/Guests");
+        Assert.Same(guests.parent, board.parent);
+        Assert.True(board.GetSiblingIndex() > guests.GetSiblingIndex(), "guests are drawn over the board");
+    }
+
+    [Theory]
+    [InlineData("벌집에서 갓 떠낸 달콤한 꿀", "벌집에서 갓\n떠낸 달콤한 꿀")]
+    [InlineData("겉은 바삭 속은 꿀이 흐르는 꿀호떡", "겉은 바삭 속은\n꿀이 흐르는 꿀호떡")]
+    [InlineData("벌집을 지켜 주는 귀한 프로폴리스", "벌집을 지켜 주는\n귀한 프로폴리스")]
+    [InlineData("달콤한 꿀", "달콤한 꿀")]
+    [InlineData("프로폴리스로열젤리벌꿀", "프로폴리스로열젤리벌꿀")]
+    [InlineData("이미\n나뉜 설명", "이미\n나뉜 설명")]
+    public void A_long_description_is_shown_on_two_even_lines(string desc, string shown)
+    {
+        Assert.Equal(shown, jStoreProductItem.twoLines(desc));
+    }
+
+    [Fact]
+    public void Resting_the_pointer_on_a_working_plot_shows_the_seconds_its_batch_still_needs()
+    {
+        jUserDefine.AVERAGE_PRODUCT_TIME = 30;
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Run(2);
+        var facility = Facility(1);
+        string timeLeft = P.Gauge(1) + "/TimeLeft";
+        Assert.False(Host.IsActive(timeLeft));
+
+        Host.Enter(P.Plot(1));
+        Assert.True(Host.IsActive(timeLeft));
+        Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
+        Host.Run(5);
+        Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
+
+        Host.PointerTo(new Vector2(0, -300));
+        Assert.False(Host.IsActive(timeLeft));
+        Assert.True(Host.IsActive(P.Gauge(1)), "the gauge itself stays");
+    }
+
+    [Fact]
+    public void A_finger_passing_over_a_plot_on_a_phone_shows_no_time()
+    {
+        BootMainScene();
+        EquipFromSlot(1, 1);
+        Host.Back();
+        Host.Device.platform = DevicePlatform.Android;
+        Host.Enter(P.Plot(1));
+        Assert.False(Host.IsActive(P.Gauge(1) + "/TimeLeft"));
+    }
+
+    private static Rect Bounds(SceneObject o)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        o.rectTransform.GetWorldCorners(c);
+        float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X);
+        float y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+}
