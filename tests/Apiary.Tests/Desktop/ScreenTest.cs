@@ -108,7 +108,7 @@ public sealed class ScreenTest : IDisposable
         var run = RunHost("--screenshot", shot, "--frames", "5", "--data-dir", _dir);
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
-        var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*").Where(f => !f.EndsWith(".txt")));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
         Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
         Assert.Contains("could not be read", File.ReadAllText(aside + ".txt"));
         Assert.True(File.Exists(shot));
