@@ -24,10 +24,19 @@ public class jGameManager : MonoSingleton<jGameManager>
     public Text? text_Gem;
     // The popup controllers; the others join here as they are built.
     public jMissionManager? missionManager;
-    public jWoodManager? woodManager;
+    public jSkillManager? skillManager;
     public jFacilityManager? facilityManager;
+    public jShopManager? shopManager;
     public jQueenBeeManager? queenBeeManager;
+    public jMapManager? mapManager;
+    public jWoodManager? woodManager;
     public jStoreManager? storeManager;
+    public jSettingManager? settingManager;
+    public jStoryManager? storyManager;
+    public jDialogueManager? dialogueManager;
+    public jLevelUpManager? levelUpManager;
+    public jBoostManager? boostManager;
+    public jIAPManager? iAPManager;
     public RectTransform? transform_MainCharacter;
     public SceneObject[] object_MainCostumes = Array.Empty<SceneObject>();
     public Animation? animation_MainCharacter;
