@@ -73,7 +73,7 @@ public class jGameManager : MonoSingleton<jGameManager>
         {
             // Nothing may be read or written: show why and let the player quit.
             if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, null);
+            jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, () => quitApp());
             yield break;
         }
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
@@ -82,13 +82,14 @@ public class jGameManager : MonoSingleton<jGameManager>
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
             if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(damaged, "종료하기", "닫기", quitApp, null);
+            jMessagePopup.instance.showPopup(damaged, "종료하기", "닫기", quitApp, () => quitApp());
             yield break;
         }
 
         // Every controller in the fixed order, as each registered itself.
         steps.runStartup();
         jDataManager.refreshOfflineTime();
+        iAPManager?.initIAP();
         setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
         refreshExp();
         refreshLevel();
@@ -103,8 +104,12 @@ public class jGameManager : MonoSingleton<jGameManager>
         markCostumeStorySeen();
         yield return new WaitForSeconds(0.4f);
 
-        // The intro story and the tutorial join here; until then the farm opens straight away.
-        jSoundManager.instance.playBGM("bgm_main");
+        // A new player hears the intro story first; the tutorial follows it (or starts at once).
+        if (dialogueManager == null || !dialogueManager.showDialogue(1, introStoryEnd, false))
+        {
+            jTutorial.instance.startTutorial(1);
+            jSoundManager.instance.playBGM("bgm_main");
+        }
         if (GameBoot.StartupNotice is string notice)
         {
             GameBoot.StartupNotice = null;
@@ -114,6 +119,9 @@ public class jGameManager : MonoSingleton<jGameManager>
         ap = App.Thermal;
         if (ap.IsActive) ap.ThermalEvent += OnThermalEvent;
     }
+
+    /// <summary>The intro story ended: the tutorial begins.</summary>
+    private void introStoryEnd() => jTutorial.instance.startTutorial(1);
 
     /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
     private static void markCostumeStorySeen()
