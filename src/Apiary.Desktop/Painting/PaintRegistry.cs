@@ -50,6 +50,7 @@ public static class PaintRegistry
         FacilityArt.Register(r);
         StoreArt.Register(r);
         WoodArt.Register(r);
+        LevelUpArt.Register(r);
         return r.Fns;
     }
 
