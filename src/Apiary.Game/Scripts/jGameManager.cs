@@ -218,7 +218,8 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void onClickButton_Setting()
     {
         if (isShownMap) return;
-        notReady();
+        jSoundManager.playSFX("button");
+        settingManager?.showPopup();
     }
 
     public void onClickButton_Skill()
