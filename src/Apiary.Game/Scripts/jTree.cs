@@ -116,7 +116,6 @@ public class jTree : Behaviour
         button_Fruit?.gameObject.SetActive(true);
         yield return new WaitForSeconds(0.8f);
         if (!takeFruit()) yield break;
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (button_Fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(button_Fruit.rectTransform.position);
+        FruitReward.pay(button_Fruit);
     }
 }
