@@ -50,8 +50,10 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront }, steps.startupOrder);
-        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
+        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront, StartupStep.StoryList, StartupStep.Dialogue },
+            steps.startupOrder);
+        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.StoryEpisode, BackKeyStep.ShopFront,
+            BackKeyStep.MessageBox },
             steps.backKeyOrder);
         Assert.Equal(new[] { ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
     }
