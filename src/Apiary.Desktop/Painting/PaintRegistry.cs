@@ -50,6 +50,7 @@ public static class PaintRegistry
         FacilityArt.Register(r);
         StoreArt.Register(r);
         StoryArt.Register(r);
+        AdArt.Register(r);
         return r.Fns;
     }
 
