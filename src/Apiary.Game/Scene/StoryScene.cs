@@ -23,10 +23,11 @@ public sealed class StoryScene : ISceneFeature
         scene.sprites.storyBackGrounds = Art.StoryRows;
         var holder = Stretch("StoryList", scene.popups);
         var manager = holder.AddComponent<jStoryManager>();
-        var shell = PopupShell(holder, "Panel", 660, 1100, -40, "스토리", manager.onClickButton_Close);
+        // The box ends above the desktop's banner strip at the bottom.
+        var shell = PopupShell(holder, "Panel", 660, 1070, -26, "스토리", manager.onClickButton_Close);
 
         const int rows = 11;
-        const float rowHeight = 82, gap = 6, listHeight = rows * rowHeight + (rows - 1) * gap;
+        const float rowHeight = 80, gap = 6, listHeight = rows * rowHeight + (rows - 1) * gap;
         var list = Obj("List", shell.box, 620, listHeight, 0, -22);
         var items = new jStoryItem[rows];
         for (int k = 1; k <= rows; k++)
