@@ -49,6 +49,8 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        WoodArt.Register(r);
+        LevelUpArt.Register(r);
         StoryArt.Register(r);
         AdArt.Register(r);
         return r.Fns;
