@@ -46,9 +46,6 @@ public sealed class HouseAdService : IAdService
     /// <summary>While set, every video load fails (tests, and trying out the game without videos).</summary>
     public bool FailLoads { get; set; }
 
-    /// <summary>The video on screen, if any.</summary>
-    public HouseVideo? Showing { get; internal set; }
-
     public void Initialize(Action onComplete) => After(0, onComplete);
 
     public IBannerView CreateBanner(string adUnitId) => new HouseBanner(this);
@@ -221,7 +218,6 @@ public sealed class HouseAdService : IAdService
             }
             _onReward = onRewardEarned;
             _panel = BuildPanel(layer);
-            _service.Showing = this;
             App.Sound.PauseMusic();
         }
 
@@ -256,7 +252,6 @@ public sealed class HouseAdService : IAdService
 
         private void RemovePanel()
         {
-            if (_service.Showing == this) _service.Showing = null;
             Scene.Destroy(_panel);
             _panel = null;
         }
