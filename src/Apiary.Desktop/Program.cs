@@ -108,7 +108,7 @@ public static class Program
         App.Device = device;
         App.Browser = new DesktopBrowser(log);
         App.Thermal = new InactiveThermalService();
-        App.Ads = null;
+        App.Ads = new HouseAdService(log);
         App.Purchase = null;
         App.Settings = merged;
 

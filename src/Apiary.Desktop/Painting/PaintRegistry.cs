@@ -52,6 +52,8 @@ public static class PaintRegistry
         WoodArt.Register(r);
         LevelUpArt.Register(r);
         TutorialArt.Register(r);
+        StoryArt.Register(r);
+        AdArt.Register(r);
         return r.Fns;
     }
 

@@ -15,11 +15,14 @@ public abstract class GameTest
     }
 
     /// <summary>
-    /// Builds the real main scene and runs it until its start-up has finished. The player has done
-    /// the tutorial already, unless the test asks for a brand-new player.
+    /// Builds the real main scene and runs it until its start-up has finished. Unless told it is a
+    /// <paramref name="newPlayer"/>, the player has seen the intro story and done the tutorial, so
+    /// neither covers the farm.
     /// </summary>
     protected void BootMainScene(bool newPlayer = false)
     {
+        if (!newPlayer && !Host.Save.HasKey("STORY_OPEN_STATS"))
+            Host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         if (!newPlayer && !Host.Save.HasKey("USER_DATA_TUTORIAL_1")) Host.Save.Save("USER_DATA_TUTORIAL_1", true);
         GameBoot.BuildMainScene();
         Host.Run(1f);

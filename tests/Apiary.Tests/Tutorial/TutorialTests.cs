@@ -11,6 +11,13 @@ public sealed class TutorialTests : GameTest
 {
     private static jFacility Plot1 => jGameManager.instance.facilityManager!.facilityMapItems[0].facility!;
 
+    /// <summary>A player who has just heard the intro story: the tutorial comes next.</summary>
+    private void BootAfterIntro()
+    {
+        Host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        BootMainScene(newPlayer: true);
+    }
+
     /// <summary>Taps whichever next button the step shows, through the real hit test.</summary>
     private void Next()
     {
@@ -21,7 +28,7 @@ public sealed class TutorialTests : GameTest
     [Fact]
     public void A_new_player_is_led_from_plot_one_to_the_queen_bee_and_back_to_the_farm()
     {
-        BootMainScene(newPlayer: true);
+        BootAfterIntro();
         Assert.True(jUserDefine.IS_TUTORIAL);
         Assert.Equal(101, jUserDefine.TUTORIAL_INDEX);
         // Only the spot the finger shows takes a tap: the map button lies under the blind.
@@ -49,7 +56,7 @@ public sealed class TutorialTests : GameTest
     [Fact]
     public void A_tap_during_a_steps_one_second_wait_is_ignored()
     {
-        BootMainScene(newPlayer: true);
+        BootAfterIntro();
         Next();
         Next();
         var tutorial = jTutorial.instance;
@@ -63,7 +70,7 @@ public sealed class TutorialTests : GameTest
     [Fact]
     public void At_the_tree_step_a_tap_only_plays_the_button_sound()
     {
-        BootMainScene(newPlayer: true);
+        BootAfterIntro();
         for (int i = 0; i < 2; i++) Next();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) Next();
@@ -91,7 +98,7 @@ public sealed class TutorialTests : GameTest
     [InlineData(5)]
     public void Skipping_at_any_step_ends_the_tutorial_for_good_and_plot_one_produces(int taps)
     {
-        BootMainScene(newPlayer: true);
+        BootAfterIntro();
         for (int i = 0; i < taps; i++) { Next(); Host.Run(1.1f); }
         Host.Press(T.Skip);
 
