@@ -50,8 +50,8 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront }, steps.startupOrder);
-        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
+        Assert.Equal(new[] { StartupStep.Shop, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront }, steps.startupOrder);
+        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.Shop, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
             steps.backKeyOrder);
         Assert.Equal(new[] { ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
     }
