@@ -11,6 +11,8 @@ public sealed class ShopScene : ISceneFeature
     /// <summary>Paths of the shop and the payment sheet, for the tests and the tutorial.</summary>
     public static class Paths
     {
+        public const string ShopButton = "Main/SafeArea/RightButtons/Shop";
+        public const string GemCounter = "Main/SafeArea/TopUI/Gem";
         public const string Shop = "Main/Popups/Shop/Panel";
         public const string Close = Shop + "/Box/Close";
         public const string TabDesc = Shop + "/Box/TabDesc";
