@@ -50,6 +50,8 @@ public static class PaintRegistry
         FacilityArt.Register(r);
         StoreArt.Register(r);
         ShopArt.Register(r);
+        WoodArt.Register(r);
+        LevelUpArt.Register(r);
         return r.Fns;
     }
 
