@@ -109,7 +109,8 @@ public static class Program
         App.Browser = new DesktopBrowser(log);
         App.Thermal = new InactiveThermalService();
         App.Ads = new HouseAdService(log);
-        App.Purchase = null;
+        // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
+        App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
         App.Settings = merged;
 
         var ctx = new HostContext

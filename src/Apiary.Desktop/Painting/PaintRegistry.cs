@@ -49,6 +49,7 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        ShopArt.Register(r);
         WoodArt.Register(r);
         LevelUpArt.Register(r);
         TutorialArt.Register(r);

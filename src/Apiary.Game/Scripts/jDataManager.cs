@@ -445,7 +445,7 @@ public class jDataManager : Behaviour
                 break;
             case 2:
             case 3:
-                // the shop's refreshCostumeEffect joins here once it exists
+                if (jGameManager.hasInstance) jGameManager.instance.shopManager?.refreshCostumeEffect();
                 break;
             case 5:
                 refreshFacilityRedevelopDuration();

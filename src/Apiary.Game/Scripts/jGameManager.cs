@@ -211,9 +211,16 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // The gem shop, settings, skills, wood storage, region map and missions open here as they
     // join the game; until then their buttons say so instead of doing nothing.
-    public void onClickButton_Gold() => notReady();
-    public void onClickButton_Gem() => notReady();
-    public void onClickButton_Shop() => notReady();
+    public void onClickButton_Gold() => openShop();
+    public void onClickButton_Gem() => openShop();
+    public void onClickButton_Shop() => openShop();
+
+    /// <summary>The gold and gem counters and the shop button all open the shop on the tab last shown.</summary>
+    private void openShop()
+    {
+        jSoundManager.playSFX("button");
+        shopManager?.showPopup();
+    }
 
     public void onClickButton_Setting()
     {

@@ -51,8 +51,8 @@ public sealed class SceneRegistrationTests : GameTest
         BootMainScene();
         var steps = jGameManager.instance.steps;
         // Features join over time: each list holds at least these, always in the game's order.
-        Assert.Subset(steps.startupOrder.ToHashSet(), new HashSet<StartupStep> { StartupStep.Missions, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Wood, StartupStep.ShopFront, StartupStep.StoryList, StartupStep.Dialogue });
-        Assert.Subset(steps.backKeyOrder.ToHashSet(), new HashSet<BackKeyStep> { BackKeyStep.Mission, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.StoryEpisode, BackKeyStep.Wood, BackKeyStep.ShopFront, BackKeyStep.MessageBox });
+        Assert.Subset(steps.startupOrder.ToHashSet(), new HashSet<StartupStep> { StartupStep.Missions, StartupStep.Shop, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Wood, StartupStep.ShopFront, StartupStep.StoryList, StartupStep.Dialogue });
+        Assert.Subset(steps.backKeyOrder.ToHashSet(), new HashSet<BackKeyStep> { BackKeyStep.Mission, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.Shop, BackKeyStep.StoryEpisode, BackKeyStep.Wood, BackKeyStep.ShopFront, BackKeyStep.MessageBox });
         Assert.Subset(steps.resumeOrder.ToHashSet(), new HashSet<ResumeStep> { ResumeStep.RedevelopTimers, ResumeStep.ReviewReward });
         Assert.Equal(steps.startupOrder.Order(), steps.startupOrder);
         Assert.Equal(steps.backKeyOrder.Order(), steps.backKeyOrder);
