@@ -38,7 +38,7 @@ internal static class Icons
         c.Restore();
     }
 
-    private static void Coin(SKCanvas c, float L)
+    internal static void Coin(SKCanvas c, float L)
     {
         using var lip = Circle(50, 54, 40);
         using var face = Circle(50, 49, 40);
@@ -88,7 +88,7 @@ internal static class Icons
         Outlined(c, outline, L);
     }
 
-    private static void Log(SKCanvas c, float L)
+    internal static void Log(SKCanvas c, float L)
     {
         // Two logs: one behind, one in front with a little sprout.
         void OneLog(float x, float y, float len, float rad)
