@@ -99,7 +99,7 @@ public sealed class SkillScene : ISceneFeature
 
     private static void BuildProgress(SceneObject box, jSkillManager manager)
     {
-        var panel = Obj("Progress", box, 620, 760, 0, 40);
+        var panel = Obj("Progress", box, 620, 760, 0, -50);
         panel.Img(Art.PanelInner);
         manager.text_ProgressTitle = Label(panel, "Title", "", TextStyles.Heading.Fit, 560, 48, 0, 300);
         Obj("Halo", panel, 190, 190, 0, 150).Img(Art.QueenBeeHalo);
