@@ -49,6 +49,8 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        WoodArt.Register(r);
+        LevelUpArt.Register(r);
         SkillArt.Register(r);
         return r.Fns;
     }

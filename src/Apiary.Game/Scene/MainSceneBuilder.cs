@@ -39,7 +39,6 @@ public static partial class MainSceneBuilder
         BuildBackdrop(root);
         var world = BuildField(root);
         var character = BuildCharacter(world, game);
-        game.transform_SuddenWoodSpots = world.Find("SuddenWoodSpots")!.children.Select(p => p.rectTransform).ToArray();
 
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();

@@ -218,8 +218,8 @@ public class jBoostManager : jPopup
         boostButton_Wood?.showTimer();
         boostButton_Wood?.refreshTimer(remainingTime_Wood);
         jSoundManager.playSFX("boost");
+        // The truck run lives on this controller, so closing the wood popup never cuts it short.
         if (jWoodManager.current is jWoodManager wood) StartCoroutine(wood.showTruckAnimation_Boost());
-        else jDataManager.addWoods(jWoodManager.boostDelivery(), true); // no truck on this farm: the wood arrives as the truck would bring it
         jMissionManager.current?.addMissionCount_Special(2, 1, 1);
     }
 

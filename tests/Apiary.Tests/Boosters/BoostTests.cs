@@ -71,12 +71,19 @@ public sealed class BoostTests : GameTest
         Assert.False(Host.IsActive(P.Box));
         Assert.Equal(2, jUserData.instance.getGem());
         Assert.Contains("boost", Effects);
-        Assert.Equal(80, jDataManager.woodCount);
         Assert.True(Host.IsActive(P.WoodTimer));
         Assert.Equal("05:00", Host.TextOf(P.WoodTimer));
         Assert.Equal(Host.Clock.Now.AddSeconds(300), Host.Save.Load("BOOST_TIME_WOOD", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
 
-        Host.Run(300, 0.5f);
+        // The truck drives in and unloads half the storage; the wait goes on after it has left.
+        var wood = jGameManager.instance.woodManager!;
+        Assert.True(wood.isPlayingAnimation_Boost);
+        Host.Run(15);
+        Assert.False(wood.isPlayingAnimation_Boost);
+        Assert.Equal(80, jDataManager.woodCount);
+        Assert.True(Host.IsActive(P.WoodTimer));
+
+        Host.Run(285, 0.5f);
         Assert.False(Host.IsActive(P.WoodTimer));
         Assert.Equal(0, Boosts.remainingTime_Wood);
     }
@@ -91,9 +98,7 @@ public sealed class BoostTests : GameTest
         Assert.False(Host.IsActive(P.Box));
 
         jDataManager.woodCount = 0;
-        var wood = new SceneObject("Wood", Host.Get("Main/Popups")).AddComponent<jWoodManager>();
-        jGameManager.instance.woodManager = wood;
-        wood.isPlayingAnimation_Sale = true;
+        jGameManager.instance.woodManager!.isPlayingAnimation_Sale = true;
         Host.Press(P.WoodButton);
         Assert.Equal("목재를 판매중입니다. 잠시만 기다려 주세요.", Toast);
         Assert.False(Host.IsActive(P.Box));
