@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Game.SceneKit;
 
@@ -30,7 +32,7 @@ public sealed class BoostScene : ISceneFeature
 
         // Under the left column of buttons, where the farm leaves a free strip beside the plots.
         var column = Obj("BoostButtons", scene.safe, 120, 280, 62, -682).Anchor(0f, 1f);
-        column.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        column.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         manager.boostButton_Wood = BoostButton(column, "WoodBoost", BoostType.Type_Wood, Art.BoostWood, "목재 버프", 67,
             manager.onClickButton_WoodBoost);
         manager.boostButton_Guest = BoostButton(column, "GuestBoost", BoostType.Type_Guest, Art.BoostGuest[1], "판매 버프", -68,
@@ -109,7 +111,7 @@ public sealed class BoostScene : ISceneFeature
 
         Label(box, "GemCaption", "보석 사용", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, -130, -52);
         manager.button_Boost_Gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 230, 96, -130, -120, out var price, 34);
-        price.text = jUserDefine.BOOSTER_GEM_COST.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        price.text = jUserDefine.BOOSTER_GEM_COST.ToString(CultureInfo.InvariantCulture);
         Label(box, "VideoCaption", "광고 보기", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, 130, -52);
         var video = TextButton(box, "Video", Art.ButtonGreen, "", 230, 96, 130, -120, null, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Game.SceneKit;
 
@@ -119,10 +118,9 @@ public sealed class SkillScene : ISceneFeature
         var video = TextButton(panel, "Video", Art.ButtonGreen, "", 240, 92, -140, -272, manager.onClickButton_VideoAds, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
         Label(panel, "CompleteCaption", "즉시 완료", TextStyles.Note.Sized(22) with { bold = true }, 260, 32, 140, -210);
-        var complete = PriceButton(panel, "Complete", Art.ButtonGem, Art.IconGem, 240, 92, 140, -272, out var cost, 34,
+        PriceButton(panel, "Complete", Art.ButtonGem, Art.IconGem, 240, 92, 140, -272, out var cost, 34,
             manager.onClickButton_ImmediatelyComplete);
         manager.text_CompleteCost = cost;
-        _ = complete;
         panel.SetActive(false);
         manager.object_SkillProgress = panel;
     }
@@ -131,7 +129,7 @@ public sealed class SkillScene : ISceneFeature
     {
         var shell = PopupShell(popup, "DetailPopup", 580, 700, 0, "", manager.onClickButton_DetailClose, 460);
         var box = shell.box;
-        if (shell.title != null) SceneKit.Apply(shell.title, TextStyles.Title.Fit);
+        if (shell.title != null) Apply(shell.title, TextStyles.Title.Fit);
         manager.text_DetailTitle = shell.title;
         Obj("Halo", box, 150, 150, 0, 210).Img(Art.QueenBeeHalo);
         var icon = Obj("Icon", box, 112, 112, 0, 210).Img(Art.SkillIcons[0]);
@@ -149,11 +147,10 @@ public sealed class SkillScene : ISceneFeature
         manager.text_DetailInfo_Next = Label(next, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
 
         manager.text_DetailDuration = Label(box, "Duration", "", TextStyles.Body.Sized(26) with { bold = true }, 480, 40, 0, -122);
-        var confirm = PriceButton(box, "Confirm", Art.ButtonGreen, Art.SkillPoint, 280, 96, 0, -240, out var cost, 34,
+        PriceButton(box, "Confirm", Art.ButtonGreen, Art.SkillPoint, 280, 96, 0, -240, out var cost, 34,
             manager.onClickButton_UpgradeConfirm);
         manager.text_DetailCost = cost;
         Label(box, "ConfirmCaption", "업그레이드", TextStyles.Note.Sized(22) with { bold = true }, 200, 30, 0, -174);
-        _ = confirm;
         manager.object_SkillDetail = shell.panel;
     }
 

@@ -104,11 +104,12 @@ public class jSkillManager : jPopup
         jUserData.action_Skill -= action_Skill;
         jUserData.action_Skill += action_Skill;
 
-        var running = skillOf(user.getSkillUpgradeIndex());
+        int saved = user.getSkillUpgradeIndex();
+        var running = skillOf(saved);
         if (running == null)
         {
             // Nothing saved, or an index no skill answers to: the list, and nothing waits.
-            if (user.getSkillUpgradeIndex() != 0) user.setSkillUpgradeIndex(0);
+            if (saved != 0) user.setSkillUpgradeIndex(0);
             object_SkillList?.SetActive(true);
             object_SkillProgress?.SetActive(false);
             return;
