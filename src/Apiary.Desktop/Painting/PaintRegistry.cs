@@ -51,6 +51,7 @@ public static class PaintRegistry
         StoreArt.Register(r);
         WoodArt.Register(r);
         LevelUpArt.Register(r);
+        TutorialArt.Register(r);
         SkillArt.Register(r);
         return r.Fns;
     }

@@ -32,7 +32,6 @@ public static partial class MainSceneBuilder
         new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
         var sprites = new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
         new SceneObject("DataManager", managers).AddComponent<jDataManager>();
-        new SceneObject("Tutorial", managers).AddComponent<jTutorial>();
         new SceneObject("Ads", managers).AddComponent<RavoPlugin>();
         var game = new SceneObject("GameManager", managers).AddComponent<jGameManager>();
 

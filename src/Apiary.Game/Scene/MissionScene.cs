@@ -67,26 +67,6 @@ public sealed class MissionScene : ISceneFeature
         return (slider, count);
     }
 
-    private static ParticleEffect Burst(SceneObject parent, string name, Sprite sprite, float x, float y)
-    {
-        var at = Obj(name, parent, 10, 10, x, y);
-        var burst = at.AddComponent<ParticleEffect>();
-        burst.sprite = sprite;
-        burst.burstCount = 10;
-        burst.duration = 0.2f;
-        burst.angle = 90;
-        burst.spread = 120;
-        burst.speedMin = 160;
-        burst.speedMax = 300;
-        burst.gravity = -600;
-        burst.lifeMin = 0.5f;
-        burst.lifeMax = 0.9f;
-        burst.sizeStart = 30;
-        burst.sizeEnd = 20;
-        burst.maxParticles = 24;
-        return burst;
-    }
-
     private static void BuildSpecial(SceneObject box, jMissionManager missions)
     {
         var special = Obj("Special", box, RowWidth, 230, 0, 358);

@@ -190,21 +190,7 @@ public sealed class WoodScene : ISceneFeature
     /// <summary>The "+500" of a booster delivery and the wood bursting out of the counter.</summary>
     private static void BuildBoostEffect(SceneObject counter, jWoodManager wood)
     {
-        var burstAt = Obj("WoodBurst", counter, 10, 10, 0, 30);
-        var burst = burstAt.AddComponent<ParticleEffect>();
-        burst.sprite = Art.IconWood;
-        burst.burstCount = 8;
-        burst.duration = 0.2f;
-        burst.angle = 90;
-        burst.spread = 80;
-        burst.speedMin = 160;
-        burst.speedMax = 260;
-        burst.gravity = -620;
-        burst.lifeMin = 0.5f;
-        burst.lifeMax = 0.8f;
-        burst.sizeStart = 30;
-        burst.sizeEnd = 22;
-        burst.maxParticles = 16;
+        var burst = Burst(counter, "WoodBurst", Art.IconWood, 0, 30, 8, 80);
         var label = Label(counter, "BoostWood", "", new TextStyle(34, Palette.Honey, true, Palette.Brown, 3), 200, 50, 0, 70);
         label.gameObject.alpha = 0;
         var rise = label.gameObject.AddComponent<Animation>();
