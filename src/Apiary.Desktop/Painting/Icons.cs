@@ -88,7 +88,7 @@ internal static class Icons
         Outlined(c, outline, L);
     }
 
-    private static void Log(SKCanvas c, float L)
+    internal static void Log(SKCanvas c, float L)
     {
         // Two logs: one behind, one in front with a little sprout.
         void OneLog(float x, float y, float len, float rad)

@@ -55,6 +55,7 @@ public static class PaintRegistry
         TutorialArt.Register(r);
         StoryArt.Register(r);
         AdArt.Register(r);
+        SkillArt.Register(r);
         return r.Fns;
     }
 

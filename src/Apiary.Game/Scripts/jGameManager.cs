@@ -232,7 +232,8 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void onClickButton_Skill()
     {
         if (isShownMap) return;
-        notReady();
+        jSoundManager.playSFX("button");
+        skillManager?.showPopup();
     }
 
     public void onClickButton_Woods()
