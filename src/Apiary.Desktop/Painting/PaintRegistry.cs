@@ -49,6 +49,8 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        MapArt.Register(r);
+        StoreUpgradeArt.Register(r);
         return r.Fns;
     }
 

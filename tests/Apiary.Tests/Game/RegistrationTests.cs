@@ -50,10 +50,10 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront }, steps.startupOrder);
-        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
+        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Regions, StartupStep.ShopFront }, steps.startupOrder);
+        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.RegionMap, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
             steps.backKeyOrder);
-        Assert.Equal(new[] { ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
+        Assert.Equal(new[] { ResumeStep.ShopFrontOfflineGold, ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
     }
 
 }
