@@ -100,7 +100,8 @@ internal static class MapArt
         using var frame = RoundRect(3, 3, w - 6, h - 8, 18);
         Shadow(c, frame, 4, 3, 80);
         Fill(c, frame, VGrad(0, h, WoodLight, Wood));
-        using var inset = RoundRect(11, 11, w - 22, h - 24, 12);
+        // The name plank runs along the top, inside the unstretched border.
+        using var inset = RoundRect(11, 36, w - 22, h - 49, 12);
         Fill(c, inset, new SKColor(0xF3, 0xF8, 0xDC));
         using (var grain = StrokePaint(A(WoodDeep, 90), 1.5f))
         {
@@ -116,9 +117,9 @@ internal static class MapArt
     private static void Cover(SKCanvas c, PaintBox b)
     {
         float w = b.Width, h = b.Height;
-        using var cloth = RoundRect(3, 3, w - 6, h - 8, 18);
-        Fill(c, cloth, A(new SKColor(0x3A, 0x28, 0x1A), 200));
-        using var hem = RoundRect(10, 10, w - 20, h - 22, 12);
+        using var cloth = RoundRect(3, 3, w - 6, h - 8, 14);
+        Fill(c, cloth, A(new SKColor(0x3A, 0x28, 0x1A), 238));
+        using var hem = RoundRect(9, 9, w - 18, h - 20, 10);
         using (var stitch = StrokePaint(A(HoneyPale, 150), 2f))
         {
             using var dash = SKPathEffect.CreateDash(new[] { 7f, 6f }, 0);

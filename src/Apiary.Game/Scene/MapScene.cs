@@ -128,13 +128,14 @@ public sealed class MapScene : ISceneFeature
         BuildCover(card, item);
 
         // The name is written last, over the cover too: a region not owned shows it (or "?????") on the cloth.
-        item.text_MapName = Label(card, "Name", "", TextStyles.Name.Sized(20).Outlined(Color.Hex("#FFF3D9"), 2f).Fit, 280, 30, 0, 98);
+        item.text_MapName = Label(card, "Name", "", TextStyles.OnField.Sized(20).Fit, 280, 30, 0, 98);
         return item;
     }
 
     private static void BuildCover(SceneObject card, jMapItem item)
     {
-        var cover = Stretch("Lock", card);
+        // The cloth leaves the name plank free, where the region's name (or "?????") is written.
+        var cover = Stretch("Lock", card, 8, 8, 10, 34);
         cover.Img(Art.MapCover, catchPointer: true);
         item.object_Lock = cover;
         item.button_Lock = cover.AddComponent<Button>();
@@ -226,7 +227,7 @@ public sealed class MapScene : ISceneFeature
         var line = Obj("Reward", box, 300, 50, 0, y);
         line.Img(Art.Toast);
         Obj("Icon", line, 40, 40, -118, 0).Img(Art.IconWood);
-        Label(line, "Caption", "목재 획득량", TextStyles.Pill.Sized(22).Left, 150, 40, -30, 0);
+        Label(line, "Caption", "목재 획득량", TextStyles.Pill.Sized(22).Left, 150, 40, -14, 0);
         return Label(line, "Text", "x1", TextStyles.Pill.Sized(26).Outlined(Palette.Brown).Right, 70, 44, 100, 0);
     }
 
