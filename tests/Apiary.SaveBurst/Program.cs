@@ -37,6 +37,7 @@ int Farm(string dir, int seed)
             store.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 0, 0, 0, 0, 0, 0, 0 });
             store.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 });
             store.Save("PRODUCT_COUNT_10", new[] { 1_000_000 });
+            store.Save("USER_DATA_TUTORIAL_1", true);
             store.Save("FARM_SEEDED", true);
         });
     }

@@ -51,6 +51,9 @@ public static class PaintRegistry
         StoreArt.Register(r);
         MapArt.Register(r);
         StoreUpgradeArt.Register(r);
+        WoodArt.Register(r);
+        LevelUpArt.Register(r);
+        TutorialArt.Register(r);
         return r.Fns;
     }
 

@@ -132,3 +132,20 @@ public interface IDevice
     /// <summary>Safe area in screen pixels, y from the bottom.</summary>
     Rect safeArea { get; }
 }
+
+/// <summary>
+/// What a desktop host lets the player set beyond the game's own switches, kept in its settings
+/// file: the loudness of music and effects, and the window's size.
+/// </summary>
+public interface IHostPreferences
+{
+    /// <summary>0 to 1.</summary>
+    float musicVolume { get; set; }
+    /// <summary>0 to 1.</summary>
+    float effectVolume { get; set; }
+    /// <summary>The window heights the player can choose, smallest first, in pixels.</summary>
+    IReadOnlyList<int> windowHeights { get; }
+    /// <summary>The window's height now; setting it resizes the window, keeping the canvas's shape.</summary>
+    int windowHeight { get; set; }
+}
+

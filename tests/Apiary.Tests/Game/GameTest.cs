@@ -14,9 +14,13 @@ public abstract class GameTest
         Host = new HeadlessHost(GameBoot.CreateResources());
     }
 
-    /// <summary>Builds the real main scene and runs it until its start-up has finished.</summary>
-    protected void BootMainScene()
+    /// <summary>
+    /// Builds the real main scene and runs it until its start-up has finished. The player has done
+    /// the tutorial already, unless the test asks for a brand-new player.
+    /// </summary>
+    protected void BootMainScene(bool newPlayer = false)
     {
+        if (!newPlayer && !Host.Save.HasKey("USER_DATA_TUTORIAL_1")) Host.Save.Save("USER_DATA_TUTORIAL_1", true);
         GameBoot.BuildMainScene();
         Host.Run(1f);
         Host.Sound.Calls.Clear();

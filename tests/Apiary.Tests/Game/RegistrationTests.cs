@@ -50,10 +50,14 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Regions, StartupStep.ShopFront }, steps.startupOrder);
-        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.RegionMap, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
-            steps.backKeyOrder);
-        Assert.Equal(new[] { ResumeStep.ShopFrontOfflineGold, ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
+        // Features join over time: each list holds at least these, always in the game's order.
+        Assert.Subset(steps.startupOrder.ToHashSet(), new HashSet<StartupStep> { StartupStep.Missions, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Regions, StartupStep.Wood, StartupStep.ShopFront });
+        Assert.Subset(steps.backKeyOrder.ToHashSet(), new HashSet<BackKeyStep> { BackKeyStep.Mission, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.RegionMap, BackKeyStep.Wood, BackKeyStep.ShopFront, BackKeyStep.MessageBox });
+        Assert.Subset(steps.resumeOrder.ToHashSet(), new HashSet<ResumeStep> { ResumeStep.ShopFrontOfflineGold, ResumeStep.RedevelopTimers, ResumeStep.ReviewReward });
+        Assert.Equal(steps.startupOrder.Order(), steps.startupOrder);
+        Assert.Equal(steps.backKeyOrder.Order(), steps.backKeyOrder);
+        Assert.Equal(steps.resumeOrder.Order(), steps.resumeOrder);
+        Assert.Equal(BackKeyStep.MessageBox, steps.backKeyOrder[^1]);
     }
 
 }

@@ -19,7 +19,12 @@ public sealed class ClockJumpTests
     private readonly MemorySaveStore _save = new();
     private readonly ITestOutputHelper _out;
 
-    public ClockJumpTests(ITestOutputHelper output) => _out = output;
+    public ClockJumpTests(ITestOutputHelper output)
+    {
+        _out = output;
+        // A player who has done the tutorial.
+        _save.Save("USER_DATA_TUTORIAL_1", true);
+    }
 
     private HeadlessHost Start(DateTime at)
     {

@@ -293,7 +293,7 @@ public class jUserData : MonoSingleton<jUserData>
         setUserExp(rest);
         bool[] costumes = jDataManager.costumePurchaseStats;
         addSkillPoint(costumes.Length > 4 && costumes[4] ? 2 : 1);
-        // the level-up popup (showLevelUpPopup) joins here once it exists
+        topBar?.levelUpManager?.showLevelUpPopup();
         jDataManager.currentExp = rest;
         jDataManager.maxExp = getUserMaxExp();
         return true;
