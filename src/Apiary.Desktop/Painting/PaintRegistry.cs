@@ -50,6 +50,8 @@ public static class PaintRegistry
         FacilityArt.Register(r);
         StoreArt.Register(r);
         ShopArt.Register(r);
+        MapArt.Register(r);
+        StoreUpgradeArt.Register(r);
         WoodArt.Register(r);
         LevelUpArt.Register(r);
         TutorialArt.Register(r);

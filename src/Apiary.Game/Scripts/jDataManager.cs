@@ -396,6 +396,8 @@ public class jDataManager : Behaviour
             userData.addTotalWoodCount(addWoodCount);
             addWoodCount = 0;
             saveProduct();
+            // The time away starts now, not at the last minute's note of the clock.
+            userData.setCurrentTime();
         });
     }
 

@@ -226,8 +226,23 @@ public class jFacilityMapItem : Behaviour
         refreshTimer();
     }
 
-    private float secondsUntilCompletion() =>
-        currentData == null ? 0 : (float)Math.Truncate((currentData.redevelopTime - App.Clock.Now).TotalSeconds);
+    /// <summary>
+    /// Whole seconds left, never below zero and never beyond the redevelopment's own length: a
+    /// clock set back pulls the saved completion in, so the wait does not grow by the clock's jump.
+    /// </summary>
+    private float secondsUntilCompletion()
+    {
+        if (currentData?.facilityData == null) return 0;
+        double full = currentData.facilityData.changedRedevelopDuration;
+        DateTime kept = WallClock.keptEnd(currentData.redevelopTime, full);
+        if (kept != currentData.redevelopTime)
+        {
+            currentData.redevelopTime = kept;
+            var plots = jDataManager.mapItemDatas[currentData.mapIndex - 1];
+            jUserData.instance.setRedevelopTimes(currentData.mapIndex, plots.Select(p => p.redevelopTime).ToArray());
+        }
+        return (float)Math.Truncate(WallClock.secondsLeft(kept, full));
+    }
 
     protected override void LateUpdate()
     {

@@ -175,17 +175,15 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (text_Gem != null) text_Gem.text = jUserData.instance.getGem().ToString("N0", CultureInfo.InvariantCulture);
     }
 
+    // The region map opens in the top bar's own layer, right under the bar, so the bar (gold,
+    // gems, level) stays on top of it; every other popup opens in the layer above both.
     public void showTopUIForMap()
     {
-        object_TopUI?.SetSiblingIndex(1);
+        object_TopUI?.SetAsLastSibling();
         isShownMap = true;
     }
 
-    public void hideTopUIForMap()
-    {
-        object_TopUI?.SetSiblingIndex(0);
-        isShownMap = false;
-    }
+    public void hideTopUIForMap() => isShownMap = false;
 
     // ---- affordability ---------------------------------------------------------------------
 
@@ -209,7 +207,7 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // ---- main-screen buttons -----------------------------------------------------------------
 
-    // The gem shop, settings, skills, wood storage, region map and missions open here as they
+    // The gem shop, settings, skills, wood storage and missions open here as they
     // join the game; until then their buttons say so instead of doing nothing.
     public void onClickButton_Gold() => openShop();
     public void onClickButton_Gem() => openShop();
@@ -244,12 +242,22 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     public void onClickButton_Store()
     {
-        // Offline gold waiting at the door joins here with the shop upgrades.
+        // Gold earned while away waits at the door: its box opens first, without a sound.
+        if (storeManager != null && storeManager.isExist_OfflineGold)
+        {
+            storeManager.showOfflineGoldPopup();
+            return;
+        }
         jSoundManager.playSFX("button");
         storeManager?.showPopup();
     }
 
-    public void onClickButton_Map() => notReady();
+    public void onClickButton_Map()
+    {
+        jSoundManager.playSFX("button");
+        mapManager?.showPopup();
+    }
+
     public void onClickButton_Mission()
     {
         jSoundManager.playSFX("button");

@@ -136,14 +136,16 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
     {
         { 3.7, "00:00:03" },
         { 3725.2, "01:02:05" },
-        { 90000.5, "01:00:00" },   // whole days are not shown
+        // A completion further off than the whole six-hour wait (the clock was set back) shows the wait's own length.
+        { 90000.5, "06:00:00" },
     };
 
     [Theory]
     [MemberData(nameof(Countdowns))]
     public void A_redevelopment_shows_its_whole_seconds_left_from_the_start(double secondsLeft, string shown)
     {
-        SavedPlots(new[] { 103 }, new[] { 2 }, new[] { Start.AddSeconds(secondsLeft + 2 / 60.0) }, new[] { 1, 0 });
+        // Redeveloping into facility 10, the longest wait (six hours).
+        SavedPlots(new[] { 110 }, new[] { 2 }, new[] { Start.AddSeconds(secondsLeft + 2 / 60.0) }, new[] { 1, 0 });
         GameBoot.BuildMainScene();
         Host.Step(5);
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);

@@ -395,6 +395,15 @@ public class jUserData : MonoSingleton<jUserData>
     public void setOfflineGold(long gold) => Store.Save("OFFLINE_GOLD", gold);
     public long getOfflineGold() => Read("OFFLINE_GOLD", 0L);
 
+    /// <summary>Time away (seconds) and items sold that the waiting offline gold was earned in; cleared with it.</summary>
+    public void setOfflineSummary(long awaySeconds, long items)
+    {
+        Store.Save("OFFLINE_AWAY_SECONDS", awaySeconds);
+        Store.Save("OFFLINE_ITEMS", items);
+    }
+    public long getOfflineAwaySeconds() => Read("OFFLINE_AWAY_SECONDS", 0L);
+    public long getOfflineItems() => Read("OFFLINE_ITEMS", 0L);
+
     /// <summary>Saves the end of the wood booster, <paramref name="addSeconds"/> from now.</summary>
     public void setBoostTime_Wood(double addSeconds) => Store.Save("BOOST_TIME_WOOD", App.Clock.Now.AddSeconds(addSeconds));
     public DateTime getBoostTime_Wood() => Read("BOOST_TIME_WOOD", App.Clock.Now);
