@@ -114,7 +114,7 @@ public class jSettingManager : jPopup
     {
         Debug.Log("clickedButton_Restore ");
         jSoundManager.playSFX("button");
-        // Restoring is offered on iPhones only, where the purchase adapter does it; the desktop never shows the button.
+        jGameManager.instance.iAPManager?.Restore();
     }
 
     /// <summary>The next or previous window size of the ones the desktop offers.</summary>
