@@ -49,6 +49,7 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        TreeArt.Register(r);
         return r.Fns;
     }
 

@@ -17,5 +17,5 @@ public class jDialogueManager : jPopup
     public void setStoryOpenState(int index) { }
 
     /// <summary>Starts story <paramref name="storyIndex"/>; answers whether it started.</summary>
-    public bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen) => false;
+    public virtual bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen) => false;
 }
