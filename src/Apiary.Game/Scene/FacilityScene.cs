@@ -445,9 +445,11 @@ public sealed class FacilityScene : ISceneFeature
 
         // The lock lies over the whole card and takes its taps.
         var locked = Stretch("Lock", card);
-        locked.Img(Art.CatalogueCard, new Color(0.24f, 0.15f, 0.08f, 0.72f), catchPointer: true);
-        Obj("Padlock", locked, Art.CatalogueLock.width, Art.CatalogueLock.height, 0, 20).Img(Art.CatalogueLock);
-        item.text_LockDesc = Label(locked, "Text", "", TextStyles.Tag.Sized(24).Fit, 250, 36, 0, -44);
+        locked.Img(Art.CatalogueCard, new Color(0.24f, 0.15f, 0.08f, 0.8f), catchPointer: true);
+        Top(locked, "Padlock", Art.CatalogueLock.width, Art.CatalogueLock.height, 74).Img(Art.CatalogueLock);
+        var need = Top(locked, "Need", 250, 48, 170);
+        need.Img(Art.Toast);
+        item.text_LockDesc = Label(need, "Text", "", TextStyles.Pill.Sized(23).Fit, 236, 40);
         locked.SetActive(false);
         item.object_Lock = locked;
         return item;

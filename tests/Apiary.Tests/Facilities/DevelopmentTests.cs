@@ -114,7 +114,7 @@ public sealed class DevelopmentTests : FacilityTest
         OpenDevelop(3);
         // Facility 2 opens at level 4.
         Assert.Equal(locked, Host.IsActive(P.EntryLock(2)));
-        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.EntryLock(2) + "/Text"));
+        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.EntryLock(2) + "/Need"));
         if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.EntryGold(2)));
         else Host.Press(P.EntryGold(2));
         Assert.Equal(!locked, Host.IsActive(P.Confirm));
