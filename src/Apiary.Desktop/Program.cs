@@ -108,8 +108,9 @@ public static class Program
         App.Device = device;
         App.Browser = new DesktopBrowser(log);
         App.Thermal = new InactiveThermalService();
-        App.Ads = null;
-        App.Purchase = null;
+        App.Ads = new HouseAdService(log);
+        // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
+        App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
         App.Settings = merged;
 
         var ctx = new HostContext

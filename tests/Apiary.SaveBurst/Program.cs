@@ -5,10 +5,14 @@ using Apiary.Game;
 // burst FILE COUNT: writes "burst_N" = N (and a growing array) for N = 0, 1, 2, ... and reports each write that returned.
 // farm DIR SEED: plays the real game headless on a working farm in DIR, as fast as it can, until it is killed;
 //   first prints "WORTH n": the gold plus every item in stock at its unit price, as loaded at this start.
+// shop DIR SEED MOMENT: the real game buys gem row 4 and package 2 through the test store, again and again,
+//   until it is killed; prints "READY" once started. MOMENT "before-grant" or "after-grant" kills it at that
+//   point of its first purchase, "none" leaves the kill to the parent, "check" only starts and exits.
 var inv = CultureInfo.InvariantCulture;
 var stdout = Console.Out;
 if (args.Length == 3 && args[0] == "farm") return Farm(args[1], int.Parse(args[2], inv));
-if (args.Length != 2) { Console.Error.WriteLine("usage: SaveBurst FILE COUNT | SaveBurst farm DIR SEED"); return 2; }
+if (args.Length == 4 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], inv), args[3]);
+if (args.Length != 2) { Console.Error.WriteLine("usage: SaveBurst FILE COUNT | SaveBurst farm DIR SEED | SaveBurst shop DIR SEED MOMENT"); return 2; }
 
 App.Log = new ConsoleLog();
 using (var store = new SqliteSaveStore(args[0]))
@@ -37,6 +41,8 @@ int Farm(string dir, int seed)
             store.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 0, 0, 0, 0, 0, 0, 0 });
             store.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 });
             store.Save("PRODUCT_COUNT_10", new[] { 1_000_000 });
+            store.Save("USER_DATA_TUTORIAL_1", true);
+            store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
             store.Save("FARM_SEEDED", true);
         });
     }
@@ -54,4 +60,78 @@ int Farm(string dir, int seed)
         host.Step(20);
         host.Log.Clear();
     }
+}
+
+int Shop(string dir, int seed, string moment)
+{
+    using var store = new SqliteSaveStore(Path.Combine(dir, "save.db"), new MemoryLog());
+    var host = new HeadlessHost(GameBoot.CreateResources(), store, seed) { FrameTime = 0.05f };
+    // A player past the intro story and the tutorial, so nothing covers the shop.
+    if (!store.HasKey("USER_DATA_TUTORIAL_1"))
+        store.SaveTogether(() =>
+        {
+            store.Save("USER_DATA_TUTORIAL_1", true);
+            store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        });
+    var sandbox = new SandboxPurchaseService(Path.Combine(dir, SandboxPurchaseService.FileName));
+    App.Purchase = new KillingStore(sandbox, moment);
+    GameStatics.ResetAll();
+    GameBoot.BuildMainScene();
+    // The store handed to the game is the killing one, so the sheet is joined to the test store here.
+    host.Scene.FindObjectOfType<jPurchaseSheet>()!.attach(sandbox, jGameManager.instance.steps);
+    host.Run(1f);
+    stdout.WriteLine("READY");
+    stdout.Flush();
+    if (moment == "check") return 0;
+    host.Press(ShopScene.Paths.ShopButton);
+    for (int n = 0; ; n++)
+    {
+        bool gem = n % 2 == 0;
+        host.Press(gem ? ShopScene.Paths.TabGem : ShopScene.Paths.TabPackage);
+        host.Press((gem ? ShopScene.Paths.GemRow(4) : ShopScene.Paths.PackageRow(2)) + "/Buy");
+        host.Run(0.5f);
+        host.Press(ShopScene.Paths.SheetBuy);
+        host.Step(2);
+        host.Log.Clear();
+    }
+}
+
+/// <summary>
+/// Passes the test store through to the game, and kills this process at the moment asked for in the
+/// first purchase started in this run: just before the game grants it, or after the grant but before
+/// the store finishes it. Purchases delivered again at start-up pass untouched.
+/// </summary>
+sealed class KillingStore(SandboxPurchaseService inner, string moment) : IPurchaseService, IPurchaseListener
+{
+    private IPurchaseListener? _game;
+    private bool _armed;
+
+    public void Initialize(IReadOnlyList<string> productIds, IPurchaseListener listener)
+    {
+        _game = listener;
+        inner.Initialize(productIds, this);
+    }
+
+    public void Purchase(string productId)
+    {
+        _armed = true;
+        inner.Purchase(productId);
+    }
+
+    public void RestorePurchases(Action<bool, string> onRestored) => inner.RestorePurchases(onRestored);
+    public void OnInitialized() => _game!.OnInitialized();
+    public void OnInitializeFailed(string reason) => _game!.OnInitializeFailed(reason);
+    public void OnPurchaseFailed(string productId, string reason) => _game!.OnPurchaseFailed(productId, reason);
+
+    public bool ProcessPurchase(string productId, string transactionId)
+    {
+        bool fresh = _armed;
+        _armed = false;
+        if (fresh && moment == "before-grant") Die();
+        bool granted = _game!.ProcessPurchase(productId, transactionId);
+        if (fresh && moment == "after-grant") Die();
+        return granted;
+    }
+
+    private static void Die() => System.Diagnostics.Process.GetCurrentProcess().Kill();
 }

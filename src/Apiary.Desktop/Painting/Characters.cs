@@ -30,18 +30,23 @@ internal static class Characters
     private static readonly SKColor StrawDeep = new(0xD9, 0xAE, 0x58);
     private static readonly SKColor Royal = new(0xD8, 0x3C, 0x44);
 
+    private static readonly SKColor Vest = new(0xFF, 0x8A, 0x1E);
+    private static readonly SKColor Shirt = new(0x7C, 0xA6, 0xDA);
+    private static readonly SKColor Slate = new(0x6A, 0x62, 0x5C);
+
+    // Each look follows the costume's name in the costume table.
     private static readonly Costume[] Costumes =
     {
-        // 1: the classic white bee suit, round hat with the veil folded back, honey gloves.
+        // 1 기본 작업복: the classic white bee suit, round hat with the veil folded back, honey gloves.
         new(CreamLight, CreamLight, CreamLight, GreyLight, Honey, VeilBehind, ZipAndBadge, PithHat),
-        // 2: farmer: honey shirt, denim dungarees, straw hat.
-        new(HoneyLight, HoneyLight, Denim, WoodDeep, Skin, null, Dungarees, StrawHat),
-        // 3: a cosy bee onesie with a hood, antennae and little wings.
-        new(Honey, Honey, Honey, Cocoa, Cocoa, BeeWings, BeeStripes, BeeHood, Hair: false),
-        // 4: gardener: cream shirt, leaf-green apron, green beanie with a sprout.
-        new(Cream, Cream, WoodDeep, Leaf, Skin, null, Apron, Beanie),
-        // 5: the honey royal: red robe, fur trim, cape and a golden crown.
-        new(Royal, Royal, Royal, Honey, CreamLight, Cape, RobeTrim, Crown),
+        // 2 꿀벌 후드티: a yellow hoodie with brown stripes, its hood up, antennae on top.
+        new(Honey, Honey, Denim, Cocoa, Skin, null, BeeStripes, BeeHood, Hair: false),
+        // 3 양봉 박사 가운: a long white coat over a blue shirt, round glasses, a pen in the pocket.
+        new(CreamLight, CreamLight, WoodDeep, Cocoa, Skin, CoatTails, LabCoat, Glasses),
+        // 4 현장 소장 조끼: an orange safety vest with silver stripes and pockets, yellow hard hat.
+        new(Shirt, Shirt, Slate, WoodDeep, Skin, null, SafetyVest, HardHat),
+        // 5 여왕벌 드레스: a striped honey dress with a flared skirt, little wings and a golden crown.
+        new(Honey, Honey, Cocoa, Cocoa, CreamLight, BeeWings, QueenDress, Crown),
     };
 
     private static void Keeper(SKCanvas c, PaintBox b, Costume k)
@@ -169,47 +174,6 @@ internal static class Characters
         Outlined(c, dome, 2.6f);
     }
 
-    private static void Dungarees(SKCanvas c, SKPath torso)
-    {
-        Within(c, torso, () =>
-        {
-            using var bib = RoundRect(33, 88, 30, 40, 4);
-            Fill(c, bib, Denim);
-            Outlined(c, bib, 2);
-            using var straps = new SKPath();
-            straps.MoveTo(35, 90); straps.LineTo(31, 76);
-            straps.MoveTo(61, 90); straps.LineTo(65, 76);
-            Stroke(c, straps, Outline, 7);
-            Stroke(c, straps, Denim, 4);
-            using var pocket = RoundRect(41, 96, 14, 10, 2);
-            Stroke(c, pocket, A(new SKColor(0x3A, 0x64, 0xA8), 220), 1.6f);
-        });
-        Dot(c, 35.5f, 91, 2.4f, Honey);
-        Dot(c, 60.5f, 91, 2.4f, Honey);
-    }
-
-    private static void StrawHat(SKCanvas c)
-    {
-        using var brim = Oval(6, 26, 84, 18);
-        Fill(c, brim, VGrad(26, 44, Straw, StrawDeep));
-        Within(c, brim, () =>
-        {
-            using var weave = new SKPath();
-            weave.AddOval(new SKRect(14, 29, 82, 41));
-            Stroke(c, weave, A(StrawDeep, 200), 1.4f);
-        });
-        Outlined(c, brim, 2.6f);
-        using var crown = RoundRect(28, 10, 40, 26, 12);
-        Fill(c, crown, VGrad(10, 36, Mix(Straw, SKColors.White, 0.3f), Straw));
-        Within(c, crown, () =>
-        {
-            using var band = new SKPath();
-            band.AddRect(new SKRect(28, 25, 68, 31));
-            Fill(c, band, Red);
-        });
-        Outlined(c, crown, 2.6f);
-    }
-
     private static void BeeWings(SKCanvas c)
     {
         foreach (var (x, ang) in new[] { (6f, -20f), (58f, 20f) })
@@ -249,81 +213,6 @@ internal static class Characters
         Dot(c, 68.8f, 4.8f, 1.3f, A(SKColors.White, 200));
     }
 
-    private static void Apron(SKCanvas c, SKPath torso)
-    {
-        Within(c, torso, () =>
-        {
-            using var apron = RoundRect(31, 84, 34, 44, 5);
-            Fill(c, apron, VGrad(84, 120, LeafLight, Leaf));
-            Outlined(c, apron, 2);
-            using var pocket = RoundRect(40, 98, 16, 10, 3);
-            Fill(c, pocket, LeafDeep);
-            using var ties = new SKPath();
-            ties.MoveTo(33, 86); ties.LineTo(29, 77);
-            ties.MoveTo(63, 86); ties.LineTo(67, 77);
-            Stroke(c, ties, Leaf, 3);
-        });
-        Dot(c, 48, 95, 2.8f, SKColors.White);
-        Dot(c, 48, 95, 1.2f, Honey);
-    }
-
-    private static void Beanie(SKCanvas c)
-    {
-        using var cap = new SKPath();
-        cap.AddArc(new SKRect(19, 18, 77, 66), 180, 180);
-        cap.Close();
-        Fill(c, cap, Radial(40, 22, 36, LeafLight, Leaf));
-        Outlined(c, cap, 2.6f);
-        using var rim = RoundRect(18, 36, 60, 10, 5);
-        Fill(c, rim, LeafDeep);
-        Within(c, rim, () =>
-        {
-            using var ribs = new SKPath();
-            for (float x = 21; x < 78; x += 5) { ribs.MoveTo(x, 36); ribs.LineTo(x, 46); }
-            Stroke(c, ribs, A(Leaf, 200), 1.4f);
-        });
-        Outlined(c, rim, 2.6f);
-        using var stem = new SKPath();
-        stem.MoveTo(48, 19); stem.QuadTo(47, 13, 50, 9);
-        Stroke(c, stem, Outline, 3.4f);
-        Stroke(c, stem, LeafDeep, 1.6f);
-        using var l1 = Icons.LeafShape(50, 10, 13, -30);
-        using var l2 = Icons.LeafShape(49, 11, 11, -150);
-        foreach (var l in new[] { l1, l2 })
-        {
-            Fill(c, l, LeafLight);
-            Outlined(c, l, 2f);
-        }
-    }
-
-    private static void Cape(SKCanvas c)
-    {
-        using var cape = new SKPath();
-        cape.MoveTo(28, 76);
-        cape.LineTo(68, 76);
-        cape.CubicTo(78, 92, 84, 110, 86, 126);
-        cape.QuadTo(48, 132, 10, 126);
-        cape.CubicTo(12, 110, 18, 92, 28, 76);
-        cape.Close();
-        Fill(c, cape, VGrad(76, 128, Mix(Royal, Outline, 0.25f), Mix(Royal, Outline, 0.45f)));
-        Outlined(c, cape, 2.6f);
-    }
-
-    private static void RobeTrim(SKCanvas c, SKPath torso)
-    {
-        Within(c, torso, () =>
-        {
-            using var trim = new SKPath();
-            trim.AddRect(new SKRect(43, 76, 53, 120));
-            Fill(c, trim, CreamLight);
-            foreach (float y in new[] { 86f, 98f, 110f }) Dot(c, 48, y, 1.6f, Cocoa);
-        });
-        using var collar = RoundRect(28, 72, 40, 11, 5.5f);
-        Fill(c, collar, CreamLight);
-        foreach (float x in new[] { 35f, 48f, 61f }) Dot(c, x, 77.5f, 1.5f, Cocoa);
-        Outlined(c, collar, 2.4f);
-    }
-
     private static void Crown(SKCanvas c)
     {
         using var raw = Poly(new(30, 30), new(28, 10), new(39, 20), new(48, 4), new(57, 20), new(68, 10), new(66, 30));
@@ -334,5 +223,118 @@ internal static class Characters
         Dot(c, 37, 25, 2.2f, new SKColor(0x7C, 0x6B, 0xF0));
         Dot(c, 59, 25, 2.2f, new SKColor(0x7C, 0x6B, 0xF0));
         Dot(c, 46.8f, 20.8f, 1.1f, A(SKColors.White, 220));
+    }
+
+    private static void CoatTails(SKCanvas c)
+    {
+        // The coat hangs below the waist, behind the legs.
+        using var tails = RoundRect(22, 100, 52, 26, 8);
+        Fill(c, tails, VGrad(100, 126, CreamLight, CreamDeep));
+        Outlined(c, tails, 2.5f);
+        using var split = Segment(48, 112, 48, 126);
+        Stroke(c, split, A(Outline, 160), 1.6f);
+    }
+
+    private static void LabCoat(SKCanvas c, SKPath torso)
+    {
+        Within(c, torso, () =>
+        {
+            using var shirt = Poly(new(40, 76), new(56, 76), new(48, 96));
+            Fill(c, shirt, Shirt);
+            using var tie = Poly(new(46, 80), new(50, 80), new(51, 94), new(48, 98), new(45, 94));
+            Fill(c, tie, Red);
+            using var lapels = new SKPath();
+            lapels.MoveTo(40, 76); lapels.LineTo(48, 98); lapels.LineTo(56, 76);
+            lapels.MoveTo(48, 98); lapels.LineTo(48, 120);
+            Stroke(c, lapels, A(Outline, 200), 1.8f);
+            using var pocket = RoundRect(54, 100, 11, 9, 2);
+            Stroke(c, pocket, A(GreyDeep, 220), 1.5f);
+        });
+        using var pen = RoundRect(58, 95, 3.4f, 9, 1.5f);
+        Fill(c, pen, new SKColor(0x4F, 0x6C, 0xD8));
+        foreach (float y in new[] { 104f, 112f }) Dot(c, 44, y, 1.6f, GreyDeep);
+    }
+
+    private static void Glasses(SKCanvas c)
+    {
+        using var rims = new SKPath();
+        rims.AddCircle(38, 54, 7.5f);
+        rims.AddCircle(58, 54, 7.5f);
+        Fill(c, rims, A(SKColors.White, 70));
+        Stroke(c, rims, Cocoa, 2.2f);
+        using var bridge = new SKPath();
+        bridge.MoveTo(45.5f, 53); bridge.QuadTo(48, 51, 50.5f, 53);
+        bridge.MoveTo(30.5f, 53); bridge.LineTo(23, 50);
+        bridge.MoveTo(65.5f, 53); bridge.LineTo(73, 50);
+        Stroke(c, bridge, Cocoa, 2f);
+        Gleam(c, 35, 51, 2.2f, 200);
+        Gleam(c, 55, 51, 2.2f, 200);
+    }
+
+    private static void SafetyVest(SKCanvas c, SKPath torso)
+    {
+        Within(c, torso, () =>
+        {
+            using var vest = new SKPath();
+            vest.AddRect(new SKRect(24, 74, 43, 122));
+            vest.AddRect(new SKRect(53, 74, 72, 122));
+            vest.AddRect(new SKRect(24, 106, 72, 122));
+            Fill(c, vest, VGrad(74, 122, Mix(Vest, SKColors.White, 0.2f), Vest));
+            using var stripes = new SKPath();
+            stripes.AddRect(new SKRect(24, 94, 43, 98));
+            stripes.AddRect(new SKRect(53, 94, 72, 98));
+            stripes.AddRect(new SKRect(24, 110, 72, 114));
+            Fill(c, stripes, new SKColor(0xE8, 0xEE, 0xF2));
+            using var pockets = new SKPath();
+            pockets.AddRoundRect(new SKRoundRect(new SKRect(28, 100, 39, 108), 2));
+            pockets.AddRoundRect(new SKRoundRect(new SKRect(57, 100, 68, 108), 2));
+            pockets.AddRoundRect(new SKRoundRect(new SKRect(29, 80, 38, 87), 2));
+            Stroke(c, pockets, A(Mix(Vest, Outline, 0.45f), 230), 1.5f);
+            using var edges = new SKPath();
+            edges.MoveTo(43, 74); edges.LineTo(43, 106);
+            edges.MoveTo(53, 74); edges.LineTo(53, 106);
+            Stroke(c, edges, A(Outline, 200), 1.6f);
+        });
+    }
+
+    private static void HardHat(SKCanvas c)
+    {
+        using var brim = RoundRect(14, 34, 68, 9, 4.5f);
+        Fill(c, brim, VGrad(34, 43, HoneyLight, HoneyDeep));
+        Outlined(c, brim, 2.6f);
+        using var dome = new SKPath();
+        dome.AddArc(new SKRect(22, 10, 74, 62), 180, 180);
+        dome.Close();
+        Fill(c, dome, Radial(40, 18, 36, HoneyPale, Honey, HoneyDeep));
+        using var ridge = RoundRect(44, 10, 8, 26, 4);
+        Within(c, dome, () => Fill(c, ridge, A(HoneyDeep, 220)));
+        Outlined(c, dome, 2.6f);
+        Gleam(c, 33, 22, 3.5f, 200);
+    }
+
+    private static void QueenDress(SKCanvas c, SKPath torso)
+    {
+        BeeStripes(c, torso);
+        // The skirt flares out over the top of the legs.
+        using var skirt = new SKPath();
+        skirt.MoveTo(28, 104);
+        skirt.LineTo(68, 104);
+        skirt.CubicTo(76, 110, 80, 116, 82, 122);
+        skirt.QuadTo(48, 128, 14, 122);
+        skirt.CubicTo(16, 116, 20, 110, 28, 104);
+        skirt.Close();
+        Fill(c, skirt, VGrad(104, 126, HoneyLight, HoneyDeep));
+        Within(c, skirt, () =>
+        {
+            using var band = new SKPath();
+            band.AddRect(new SKRect(10, 112, 86, 117));
+            Fill(c, band, Mix(Cocoa, WoodDeep, 0.3f));
+        });
+        Outlined(c, skirt, 2.5f);
+        using var collar = RoundRect(32, 73, 32, 9, 4.5f);
+        Fill(c, collar, CreamLight);
+        Outlined(c, collar, 2.2f);
+        Dot(c, 48, 90, 3, Red);
+        Dot(c, 47, 89, 1, A(SKColors.White, 220));
     }
 }

@@ -38,7 +38,7 @@ internal static class Icons
         c.Restore();
     }
 
-    private static void Coin(SKCanvas c, float L)
+    internal static void Coin(SKCanvas c, float L)
     {
         using var lip = Circle(50, 54, 40);
         using var face = Circle(50, 49, 40);
@@ -62,7 +62,7 @@ internal static class Icons
     private static readonly SKColor GemDeep = new(0x4F, 0x3C, 0xC4);
     private static readonly SKColor GemCyan = new(0x9F, 0xE4, 0xFF);
 
-    private static void Gem(SKCanvas c, float L)
+    internal static void Gem(SKCanvas c, float L)
     {
         SKPoint tl = new(30, 22), tr = new(70, 22), ml = new(12, 42), mr = new(88, 42), bot = new(50, 88);
         SKPoint il = new(38, 42), ir = new(62, 42);
@@ -88,7 +88,7 @@ internal static class Icons
         Outlined(c, outline, L);
     }
 
-    private static void Log(SKCanvas c, float L)
+    internal static void Log(SKCanvas c, float L)
     {
         // Two logs: one behind, one in front with a little sprout.
         void OneLog(float x, float y, float len, float rad)
@@ -300,7 +300,7 @@ internal static class Icons
         Bee(c, 80, 60, 0.75f, L);
     }
 
-    private static void QueenBee(SKCanvas c, float L)
+    internal static void QueenBee(SKCanvas c, float L)
     {
         // Wings behind
         using var wl = Oval(8, 34, 30, 22);
@@ -377,7 +377,7 @@ internal static class Icons
         Outlined(c, ring, L);
     }
 
-    private static void SkillBook(SKCanvas c, float L)
+    internal static void SkillBook(SKCanvas c, float L)
     {
         // A green book with a honeycomb on its cover, an arrow rising from it, a bee beside.
         using var pages = RoundRect(18, 46, 56, 44, 4);

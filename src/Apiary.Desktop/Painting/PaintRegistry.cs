@@ -49,6 +49,13 @@ public static class PaintRegistry
         Characters.Register(r);
         FacilityArt.Register(r);
         StoreArt.Register(r);
+        ShopArt.Register(r);
+        WoodArt.Register(r);
+        LevelUpArt.Register(r);
+        TutorialArt.Register(r);
+        StoryArt.Register(r);
+        AdArt.Register(r);
+        SkillArt.Register(r);
         TreeArt.Register(r);
         return r.Fns;
     }

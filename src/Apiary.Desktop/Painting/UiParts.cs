@@ -174,7 +174,7 @@ internal static class UiParts
     }
 
     /// <summary>Round icon button: cream, or lit up in honey when active.</summary>
-    private static void RoundButton(SKCanvas c, PaintBox b, bool active)
+    internal static void RoundButton(SKCanvas c, PaintBox b, bool active)
     {
         float cx = b.Cx, s = b.Side;
         float r = s * 0.42f, lip = s * 0.05f, cy = b.Cy - lip / 2;

@@ -18,6 +18,8 @@ public static class App
     public static IThermalService Thermal { get; set; } = new InactiveThermalService();
     public static IBrowser Browser { get; set; } = new RecordingBrowser();
     public static IDevice Device { get; set; } = new FixedDevice();
+    /// <summary>The desktop's own preferences; null where the platform has none (phones, tests without them).</summary>
+    public static IHostPreferences? Preferences { get; set; }
 
     /// <summary>Settings of the host (ad units, addresses); empty when unset.</summary>
     public static IReadOnlyDictionary<string, string> Settings { get; set; } = new Dictionary<string, string>();
@@ -56,6 +58,7 @@ public static class App
         Thermal = new InactiveThermalService();
         Browser = new RecordingBrowser();
         Device = new FixedDevice();
+        Preferences = null;
         Settings = new Dictionary<string, string>();
         targetFrameRate = 60;
         neverSleep = false;

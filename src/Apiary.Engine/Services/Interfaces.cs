@@ -95,15 +95,29 @@ public interface IAdService
     void LoadRewarded(string adUnitId, string keyword, Action<IRewardedAd?, string?> onLoaded);
 }
 
-/// <summary>Consumable in-app products. Every report arrives on the main thread.</summary>
+/// <summary>What the purchase service reports to the game. Every report arrives on the main thread.</summary>
+public interface IPurchaseListener
+{
+    void OnInitialized();
+    void OnInitializeFailed(string reason);
+    /// <summary>
+    /// A purchase the store completed, with the store's own transaction id. Answering true says its
+    /// contents are granted and kept, and the store finishes the transaction; false leaves it
+    /// unfinished, and like every unfinished one it is reported again after the next initialisation.
+    /// </summary>
+    bool ProcessPurchase(string productId, string transactionId);
+    void OnPurchaseFailed(string productId, string reason);
+}
+
+/// <summary>Consumable in-app products.</summary>
 public interface IPurchaseService
 {
-    /// <summary>Registers the products; the handler answers whether the store is ready.</summary>
-    void Initialize(IReadOnlyList<string> productIds, Action<bool, string?> onInitialized);
-    bool IsReady { get; }
-    /// <summary>Starts a purchase; the handler gets the product id and whether it succeeded.</summary>
-    void Purchase(string productId, Action<string, bool, string?> onResult);
-    void RestorePurchases(Action<bool> onRestored);
+    /// <summary>Registers the products; the listener hears the outcome, then every transaction left unfinished.</summary>
+    void Initialize(IReadOnlyList<string> productIds, IPurchaseListener listener);
+    /// <summary>Starts a purchase; the listener hears how it ends.</summary>
+    void Purchase(string productId);
+    /// <summary>Asks the store for earlier transactions; the handler gets a success flag and a description.</summary>
+    void RestorePurchases(Action<bool, string> onRestored);
 }
 
 public enum ThermalWarning { None, ThrottlingImminent, Throttling }
@@ -132,3 +146,20 @@ public interface IDevice
     /// <summary>Safe area in screen pixels, y from the bottom.</summary>
     Rect safeArea { get; }
 }
+
+/// <summary>
+/// What a desktop host lets the player set beyond the game's own switches, kept in its settings
+/// file: the loudness of music and effects, and the window's size.
+/// </summary>
+public interface IHostPreferences
+{
+    /// <summary>0 to 1.</summary>
+    float musicVolume { get; set; }
+    /// <summary>0 to 1.</summary>
+    float effectVolume { get; set; }
+    /// <summary>The window heights the player can choose, smallest first, in pixels.</summary>
+    IReadOnlyList<int> windowHeights { get; }
+    /// <summary>The window's height now; setting it resizes the window, keeping the canvas's shape.</summary>
+    int windowHeight { get; set; }
+}
+

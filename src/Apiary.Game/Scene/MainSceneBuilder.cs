@@ -32,14 +32,12 @@ public static partial class MainSceneBuilder
         new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
         var sprites = new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
         new SceneObject("DataManager", managers).AddComponent<jDataManager>();
-        new SceneObject("Tutorial", managers).AddComponent<jTutorial>();
         new SceneObject("Ads", managers).AddComponent<RavoPlugin>();
         var game = new SceneObject("GameManager", managers).AddComponent<jGameManager>();
 
         BuildBackdrop(root);
         var world = BuildField(root);
         var character = BuildCharacter(world, game);
-        game.transform_SuddenWoodSpots = world.Find("SuddenWoodSpots")!.children.Select(p => p.rectTransform).ToArray();
 
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();

@@ -214,6 +214,27 @@ public static class SceneKit
         return new Toggle(b, on, off, slide);
     }
 
+    /// <summary>A one-off burst of small pictures thrown up from a point (coins, gems, wood), played by its owner.</summary>
+    public static ParticleEffect Burst(SceneObject parent, string name, Sprite sprite, float x, float y, int count = 10, float spread = 120)
+    {
+        var at = Obj(name, parent, 10, 10, x, y);
+        var burst = at.AddComponent<ParticleEffect>();
+        burst.sprite = sprite;
+        burst.burstCount = count;
+        burst.duration = 0.2f;
+        burst.angle = 90;
+        burst.spread = spread;
+        burst.speedMin = 160;
+        burst.speedMax = 290;
+        burst.gravity = -610;
+        burst.lifeMin = 0.5f;
+        burst.lifeMax = 0.85f;
+        burst.sizeStart = 30;
+        burst.sizeEnd = 21;
+        burst.maxParticles = count * 2 + 4;
+        return burst;
+    }
+
     /// <summary>
     /// The shell every popup shares: a dim layer that takes the taps behind it, the box, the
     /// ribbon with the title, the close button at the box's top right and the clip it opens with.

@@ -361,10 +361,7 @@ public class jDataManager : Behaviour
         userData.setWoodCount(woodCount);
         long total = userData.addTotalWoodCount(addWoodCount);
         addWoodCount = 0;
-        if (total >= 1000)
-        {
-            // story 3 (showDialogue(3, null, false); it plays only the first time) joins here once the dialogue player exists
-        }
+        if (total >= 1000) jDialogueManager.current?.showDialogue(3, null, false);
     }
 
     public static void saveCurrentTime()
@@ -448,7 +445,7 @@ public class jDataManager : Behaviour
                 break;
             case 2:
             case 3:
-                // the shop's refreshCostumeEffect joins here once it exists
+                if (jGameManager.hasInstance) jGameManager.instance.shopManager?.refreshCostumeEffect();
                 break;
             case 5:
                 refreshFacilityRedevelopDuration();

@@ -136,7 +136,7 @@ public class jFacility : Behaviour
         showAnimation("main_goods_ani_get", false);
         deltaTime = 0;
         currentState = FacilityState.State_WaitNextProduction;
-        // daily mission 1 (addMissionCount_Daily(1, productCount, 1)) joins here once missions exist
+        jMissionManager.current?.addMissionCount_Daily(1, productCount, 1);
         jDataManager.addProduct(facilityIndex, jUserDefine.CURRENT_MAP_INDEX, productCount, true);
     }
 
@@ -166,7 +166,7 @@ public class jFacility : Behaviour
     {
         if (currentState != FacilityState.State_InProduction || !useTimer) return;
         jSoundManager.playSFX("fastproduct");
-        // daily mission 4 (addMissionCount_Daily(4, 1, 1)) joins here once missions exist
+        jMissionManager.current?.addMissionCount_Daily(4, 1, 1);
         deltaTime += deltaProductTime;
         if (transform_CharacterPosition != null && jGameManager.hasInstance)
             jGameManager.instance.setMainCharacterPosition(transform_CharacterPosition.position, "work", 4);

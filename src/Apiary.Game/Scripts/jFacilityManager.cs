@@ -438,8 +438,7 @@ public class jFacilityManager : jPopup
     {
         if (!tree.takeFruit()) return;
         jSoundManager.playSFX("fruit");
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (tree.button_Fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(tree.button_Fruit.rectTransform.position);
+        FruitReward.pay(tree.button_Fruit);
     }
 
     // ---- the redevelopment popup ---------------------------------------------------------------

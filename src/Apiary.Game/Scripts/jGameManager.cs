@@ -47,9 +47,6 @@ public class jGameManager : MonoSingleton<jGameManager>
     public SceneObject? mEffectCanvas;
     public Animation? animation_AddExp;
 
-    /// <summary>The sudden-wood spots the character idles at; the wood controller will own them.</summary>
-    public RectTransform[] transform_SuddenWoodSpots = Array.Empty<RectTransform>();
-
     /// <summary>The start-up, back-key and return steps every controller registers when its scene is built.</summary>
     public readonly GameSteps steps = new();
 
@@ -214,23 +211,36 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // The gem shop, settings, skills, wood storage, region map and missions open here as they
     // join the game; until then their buttons say so instead of doing nothing.
-    public void onClickButton_Gold() => notReady();
-    public void onClickButton_Gem() => notReady();
-    public void onClickButton_Shop() => notReady();
+    public void onClickButton_Gold() => openShop();
+    public void onClickButton_Gem() => openShop();
+    public void onClickButton_Shop() => openShop();
+
+    /// <summary>The gold and gem counters and the shop button all open the shop on the tab last shown.</summary>
+    private void openShop()
+    {
+        jSoundManager.playSFX("button");
+        shopManager?.showPopup();
+    }
 
     public void onClickButton_Setting()
     {
         if (isShownMap) return;
-        notReady();
+        jSoundManager.playSFX("button");
+        settingManager?.showPopup();
     }
 
     public void onClickButton_Skill()
     {
         if (isShownMap) return;
-        notReady();
+        jSoundManager.playSFX("button");
+        skillManager?.showPopup();
     }
 
-    public void onClickButton_Woods() => notReady();
+    public void onClickButton_Woods()
+    {
+        jSoundManager.playSFX("button");
+        woodManager?.showPopup();
+    }
 
     public void onClickButton_Store()
     {
@@ -240,7 +250,11 @@ public class jGameManager : MonoSingleton<jGameManager>
     }
 
     public void onClickButton_Map() => notReady();
-    public void onClickButton_Mission() => notReady();
+    public void onClickButton_Mission()
+    {
+        jSoundManager.playSFX("button");
+        missionManager?.showPopup();
+    }
 
     private static void notReady()
     {
@@ -371,9 +385,10 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     private void setMainCharacterRandomIdle()
     {
-        if (transform_SuddenWoodSpots.Length == 0) { restartRandomMove(4); return; }
-        var spot = transform_SuddenWoodSpots[App.Random.Range(0, transform_SuddenWoodSpots.Length)];
-        setMainCharacterPosition(spot.position, "idle", 4);
+        var spots = woodManager?.suddenWoods ?? Array.Empty<jSuddenWood>();
+        if (spots.Length == 0) { restartRandomMove(4); return; }
+        var spot = spots[App.Random.Range(0, spots.Length)];
+        setMainCharacterPosition(spot.rectTransform.position, "idle", 4);
     }
 
     public void setMainCharacterCostume(int index)

@@ -288,7 +288,7 @@ public class jQueenBeeManager : jPopup
         mapItem.refreshMapItem();
         item.refreshEquipItem(k);
         setEquip(k);
-        // special mission 1 (addMissionCount_Special(1, 1, 1)) joins here once missions exist
+        jMissionManager.current?.addMissionCount_Special(1, 1, 1);
         refreshTotalQueenBeeCount();
     }
 

@@ -1,9 +1,139 @@
+using System.Globalization;
 using Apiary.Engine;
 
 namespace Apiary.Game;
 
-/// <summary>The settings popup: music and effect switches, the story list, review and privacy.</summary>
+/// <summary>
+/// The settings popup: the music and effect switches (saved), the story list, the review and
+/// privacy pages, and on a desktop the loudness of music and effects and the window's size.
+/// </summary>
 public class jSettingManager : jPopup
 {
-    public void initSetting() { }
+    /// <summary>Element 0 is the music switch, element 1 the effects switch.</summary>
+    public jSettingItem[] settingItems = Array.Empty<jSettingItem>();
+    public RectTransform? transform_PrivacyButton;
+    public SceneObject? object_RestoreButton;
+    /// <summary>The desktop rows (volumes and window size); hidden where the platform has no such preferences.</summary>
+    public SceneObject? object_DesktopSettings;
+    public Slider? slider_MusicVolume;
+    public Slider? slider_EffectVolume;
+    public Text? text_WindowSize;
+
+    public void initSetting()
+    {
+        jUserDefine.USE_BGM = jUserData.instance.getBGM();
+        jUserDefine.USE_SFX = jUserData.instance.getSFX();
+        for (int i = 0; i < settingItems.Length; i++)
+        {
+            var item = settingItems[i];
+            item.initItem(i + 1);
+            item.button_OnOff?.onClick.AddListener(() => clickedButton_OnOff(item));
+        }
+        if (App.Device.platform != DevicePlatform.IPhone)
+        {
+            // Restoring purchases is for iPhones only; the privacy button takes its place.
+            object_RestoreButton?.SetActive(false);
+            if (transform_PrivacyButton != null && object_RestoreButton != null)
+                transform_PrivacyButton.anchoredPosition = object_RestoreButton.rectTransform.anchoredPosition;
+        }
+
+        var prefs = App.Preferences;
+        object_DesktopSettings?.SetActive(prefs != null);
+        if (prefs == null) return;
+        jSoundManager.instance.setBGMVolume(prefs.musicVolume);
+        jSoundManager.instance.setSFXVolume(prefs.effectVolume);
+        slider_MusicVolume?.onValueChanged.AddListener(v => { prefs.musicVolume = v; jSoundManager.instance.setBGMVolume(v); });
+        slider_EffectVolume?.onValueChanged.AddListener(v => { prefs.effectVolume = v; jSoundManager.instance.setSFXVolume(v); });
+    }
+
+    public override void refreshPopup()
+    {
+        base.refreshPopup();
+        if (settingItems.Length > 0) set(settingItems[0], jUserDefine.USE_BGM, false);
+        if (settingItems.Length > 1) set(settingItems[1], jUserDefine.USE_SFX, false);
+        if (App.Preferences is IHostPreferences prefs)
+        {
+            slider_MusicVolume?.SetValueWithoutNotify(prefs.musicVolume);
+            slider_EffectVolume?.SetValueWithoutNotify(prefs.effectVolume);
+            refreshWindowSize(prefs);
+        }
+    }
+
+    private static void set(jSettingItem item, bool on, bool useAnimation)
+    {
+        if (on) item.setOn(useAnimation);
+        else item.setOff(useAnimation);
+    }
+
+    public void clickedButton_OnOff(jSettingItem item)
+    {
+        switch (item.itemIndex)
+        {
+            case 2:
+                jUserDefine.USE_SFX = !jUserDefine.USE_SFX;
+                jUserData.instance.setSFX(jUserDefine.USE_SFX);
+                set(item, jUserDefine.USE_SFX, true);
+                break;
+            case 1:
+                jUserDefine.USE_BGM = !jUserDefine.USE_BGM;
+                jUserData.instance.setBGM(jUserDefine.USE_BGM);
+                if (jUserDefine.USE_BGM) jSoundManager.instance.playBGM("bgm_main");
+                else jSoundManager.instance.stopBGM(0);
+                set(item, jUserDefine.USE_BGM, true);
+                break;
+        }
+        // After the flip: switching effects off is silent, switching them on is heard.
+        jSoundManager.playSFX("toggle");
+    }
+
+    public void setOn(jSettingItem item) => item.setOn(true);
+    public void setOff(jSettingItem item) => item.setOff(true);
+
+    public void clickedButton_Close()
+    {
+        jSoundManager.playSFX("button");
+        hidePopup();
+    }
+
+    public void clickedButton_Story()
+    {
+        hidePopup();
+        jSoundManager.playSFX("button");
+        jGameManager.instance.storyManager?.showPopup();
+    }
+
+    public void clickedButton_Review() => jGameManager.instance.moveAppMarket();
+
+    public void clickedButton_Privacy()
+    {
+        string url = App.Setting("privacyUrl");
+        if (url.Length > 0) App.Browser.Open(url);
+    }
+
+    public void clickedButton_Restore()
+    {
+        Debug.Log("clickedButton_Restore ");
+        jSoundManager.playSFX("button");
+        // Restoring is offered on iPhones only, where the purchase adapter does it; the desktop never shows the button.
+    }
+
+    /// <summary>The next or previous window size of the ones the desktop offers.</summary>
+    public void clickedButton_WindowSize(int step)
+    {
+        if (App.Preferences is not IHostPreferences prefs || prefs.windowHeights.Count == 0) return;
+        jSoundManager.playSFX("button");
+        var sizes = prefs.windowHeights;
+        int now = 0;
+        for (int i = 0; i < sizes.Count; i++)
+            if (Math.Abs(sizes[i] - prefs.windowHeight) < Math.Abs(sizes[now] - prefs.windowHeight)) now = i;
+        prefs.windowHeight = sizes[Math.Clamp(now + step, 0, sizes.Count - 1)];
+        refreshWindowSize(prefs);
+    }
+
+    private void refreshWindowSize(IHostPreferences prefs)
+    {
+        if (text_WindowSize == null) return;
+        int height = prefs.windowHeight;
+        text_WindowSize.text = string.Format(CultureInfo.InvariantCulture, "{0} × {1}", height * 9 / 16, height);
+    }
 }

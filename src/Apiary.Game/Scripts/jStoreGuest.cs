@@ -139,10 +139,7 @@ public class jStoreGuest : Behaviour
         object_Shadow?.SetActive(true);
         animation_Guest?.Play();
         moveOut(true);
-        if (guestIndex == 3 || guestIndex == 5)
-        {
-            // special mission 5 (addMissionCount_Special(5, 1, 1)) joins here once missions exist
-        }
+        if (guestIndex == 3 || guestIndex == 5) jMissionManager.current?.addMissionCount_Special(5, 1, 1);
     }
 
     private void moveOut(bool showBag)

@@ -79,8 +79,7 @@ public class jSuddenWood : Behaviour
         if (!takeFruit()) yield break;
         // The spot may hold a new piece by now; only a spot still showing its fruit is freed.
         if (currentState == WoodState.State_Fruit) setInactive();
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (button_Fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(button_Fruit.rectTransform.position);
+        FruitReward.pay(button_Fruit);
     }
 
     internal static int skillEffect(int k)

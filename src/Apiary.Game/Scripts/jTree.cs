@@ -50,7 +50,7 @@ public class jTree : Behaviour
     public void onPointerEnter()
     {
         if (currentState != TreeState.State_Idle) return;
-        // the tutorial's step after cutting a tree joins here with the tutorial
+        if (jUserDefine.IS_TUTORIAL && jUserDefine.TUTORIAL_INDEX == 106) jTutorial.instance.playStep_1_7();
         if (transform_Tree != null)
         {
             transform_Tree.anchoredPosition = Vector2.Zero;
@@ -126,7 +126,6 @@ public class jTree : Behaviour
         button_Fruit?.gameObject.SetActive(true);
         yield return new WaitForSeconds(0.8f);
         if (!takeFruit()) yield break;
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (button_Fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(button_Fruit.rectTransform.position);
+        FruitReward.pay(button_Fruit);
     }
 }

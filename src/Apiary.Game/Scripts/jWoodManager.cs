@@ -427,7 +427,6 @@ public class jWoodManager : jPopup
         if (!wood.takeFruit()) return;
         wood.setInactive();
         jSoundManager.playSFX("fruit");
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (wood.button_Fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(wood.button_Fruit.rectTransform.position);
+        FruitReward.pay(wood.button_Fruit);
     }
 }

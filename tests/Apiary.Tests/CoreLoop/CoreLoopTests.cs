@@ -31,6 +31,8 @@ public sealed class CoreLoopTests : GameTest
         while (!Host.IsActive(P.Bubble(1)) && waited < jUserDefine.AVERAGE_PRODUCT_TIME + 2) { Host.Step(); waited += Host.FrameTime; }
         Assert.InRange(waited, jUserDefine.AVERAGE_PRODUCT_TIME - 2, jUserDefine.AVERAGE_PRODUCT_TIME + 2);
         Host.Press(P.Bubble(1));
+        // The next batch waits on the building, so the shelf changes by sales alone for the next minute.
+        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 120;
         var stock = jDataManager.saleProductData["1_1"];
         int collected = stock.productCount;
         Assert.True(collected >= 1);

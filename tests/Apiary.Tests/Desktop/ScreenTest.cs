@@ -181,6 +181,14 @@ public sealed class ScreenTest : IDisposable
             echo "swept"
             wait $game
             """;
+        // A player who has seen the intro story and done the tutorial, so neither covers the farm.
+        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
+        {
+            var seen = new bool[11];
+            seen[0] = true;
+            before.Save("STORY_OPEN_STATS", seen);
+            before.Save("USER_DATA_TUTORIAL_1", true);
+        }
         string shot = Path.Combine(_dir, "swept.png");
         var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "sweep", HostPath(), shot, _dir });
         if (run == null) return;

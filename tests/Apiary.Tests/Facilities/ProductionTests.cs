@@ -39,8 +39,9 @@ public sealed class ProductionTests : FacilityTest
     public void Equipping_the_reserve_queen_bee_makes_batches_within_two_seconds_of_the_average_time(float average, int seed)
     {
         Host.Random.Reseed(seed);
-        jUserDefine.AVERAGE_PRODUCT_TIME = average;
         BootMainScene();
+        // The shop's start-up sets the average; the cycle picks it up when the queen bee is equipped.
+        jUserDefine.AVERAGE_PRODUCT_TIME = average;
         EquipFromSlot(1, 1);
         Host.Back();
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
@@ -94,8 +95,8 @@ public sealed class ProductionTests : FacilityTest
     [InlineData(true, false)]
     public void A_batch_nobody_taps_is_collected_after_the_waiting_time_except_during_the_tutorial(bool tutorial, bool collected)
     {
-        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 10;
         BootMainScene();
+        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 10;
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);

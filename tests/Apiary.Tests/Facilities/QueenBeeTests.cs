@@ -27,7 +27,8 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Sound.Calls.Clear();
         Host.Press(Entry(1, "Equip"));
 
-        Assert.Equal(new[] { "queenbee" }, Effects);
+        // The first equip also completes a new player's first special mission.
+        Assert.Equal(new[] { "queenbee", "complete" }, Effects);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
         Assert.True(Host.IsActive(Entry(1, "Unequip")));
         Assert.False(Host.IsActive(Entry(1, "Equip")));

@@ -82,8 +82,8 @@ public sealed class DesktopLookTests : FacilityTest
     [Fact]
     public void Resting_the_pointer_on_a_working_plot_shows_the_seconds_its_batch_still_needs()
     {
-        jUserDefine.AVERAGE_PRODUCT_TIME = 30;
         BootMainScene();
+        jUserDefine.AVERAGE_PRODUCT_TIME = 30;
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(2);

@@ -44,7 +44,7 @@ public sealed class StartupTests : GameTest
         Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false });
         BootMainScene();
         Assert.True(jUserData.instance.getStoryOpenStats()[10]);
-        Assert.False(jUserData.instance.getStoryOpenStats()[0]);
+        Assert.False(jUserData.instance.getStoryOpenStats()[1]);
     }
 
     [Fact]

@@ -50,10 +50,14 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(new[] { StartupStep.Facilities, StartupStep.QueenBees, StartupStep.ShopFront }, steps.startupOrder);
-        Assert.Equal(new[] { BackKeyStep.FacilityCatalogue, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.ShopFront, BackKeyStep.MessageBox },
-            steps.backKeyOrder);
-        Assert.Equal(new[] { ResumeStep.RedevelopTimers, ResumeStep.ReviewReward }, steps.resumeOrder);
+        // Features join over time: each list holds at least these, always in the game's order.
+        Assert.Subset(steps.startupOrder.ToHashSet(), new HashSet<StartupStep> { StartupStep.Settings, StartupStep.Missions, StartupStep.Skills, StartupStep.Shop, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Wood, StartupStep.ShopFront, StartupStep.StoryList, StartupStep.Dialogue, StartupStep.LevelUp, StartupStep.Boosters });
+        Assert.Subset(steps.backKeyOrder.ToHashSet(), new HashSet<BackKeyStep> { BackKeyStep.Mission, BackKeyStep.Skill, BackKeyStep.FacilityCatalogue, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.Shop, BackKeyStep.Settings, BackKeyStep.StoryEpisode, BackKeyStep.Wood, BackKeyStep.ShopFront, BackKeyStep.Booster, BackKeyStep.MessageBox });
+        Assert.Subset(steps.resumeOrder.ToHashSet(), new HashSet<ResumeStep> { ResumeStep.Skills, ResumeStep.RedevelopTimers, ResumeStep.Boosters, ResumeStep.ReviewReward });
+        Assert.Equal(steps.startupOrder.Order(), steps.startupOrder);
+        Assert.Equal(steps.backKeyOrder.Order(), steps.backKeyOrder);
+        Assert.Equal(steps.resumeOrder.Order(), steps.resumeOrder);
+        Assert.Equal(BackKeyStep.MessageBox, steps.backKeyOrder[^1]);
     }
 
 }

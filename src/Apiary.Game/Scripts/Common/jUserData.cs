@@ -293,7 +293,7 @@ public class jUserData : MonoSingleton<jUserData>
         setUserExp(rest);
         bool[] costumes = jDataManager.costumePurchaseStats;
         addSkillPoint(costumes.Length > 4 && costumes[4] ? 2 : 1);
-        // the level-up popup (showLevelUpPopup) joins here once it exists
+        topBar?.levelUpManager?.showLevelUpPopup();
         jDataManager.currentExp = rest;
         jDataManager.maxExp = getUserMaxExp();
         return true;
@@ -402,4 +402,17 @@ public class jUserData : MonoSingleton<jUserData>
     /// <summary>Saves the end of the guest booster, <paramref name="addSeconds"/> from now.</summary>
     public void setBoostTime_Guest(double addSeconds) => Store.Save("BOOST_TIME_GUEST", App.Clock.Now.AddSeconds(addSeconds));
     public DateTime getBoostTime_Guest() => Read("BOOST_TIME_GUEST", App.Clock.Now);
+
+    // ---- purchases --------------------------------------------------------------------------
+
+    /// <summary>How many granted purchase transactions are remembered; the store re-reports only the last few.</summary>
+    private const int GrantedTransactionsKept = 100;
+
+    /// <summary>The purchase transactions already granted, newest last.</summary>
+    public string[] getGrantedTransactions() => Read("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>());
+
+    public bool isTransactionGranted(string transactionId) => Array.IndexOf(getGrantedTransactions(), transactionId) >= 0;
+
+    public void addGrantedTransaction(string transactionId) =>
+        Store.Save("IAP_GRANTED_TRANSACTIONS", getGrantedTransactions().Append(transactionId).TakeLast(GrantedTransactionsKept).ToArray());
 }

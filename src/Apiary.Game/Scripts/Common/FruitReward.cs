@@ -1,0 +1,13 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>What a fruit pays, whoever takes it: daily mission 3 and experience flying from it to the level badge.</summary>
+internal static class FruitReward
+{
+    public static void pay(Button? fruit)
+    {
+        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
+        if (fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(fruit.rectTransform.position);
+    }
+}

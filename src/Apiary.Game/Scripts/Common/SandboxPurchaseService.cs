@@ -1,0 +1,182 @@
+using System.Globalization;
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The purchase service of the desktop build. A desktop has no store, so nothing is ever charged:
+/// each purchase opens the test payment sheet, and "buy" there completes it at once.
+///
+/// Like a real store it keeps its own receipts, apart from the game's save: every completed
+/// transaction is written to a small file in the data folder before the game hears of it, and
+/// stays unfinished there until the game answers that it has granted it. Those left unfinished
+/// (the game was closed or killed in between) are reported again at the next start.
+/// </summary>
+public sealed class SandboxPurchaseService : IPurchaseService
+{
+    public const string FileName = "test-purchases.txt";
+
+    public const string ReasonCancelled = "UserCancelled";
+    public const string ReasonUnavailable = "ProductUnavailable";
+    public const string ReasonPending = "ExistingPurchasePending";
+    public const string ReasonStoreUnavailable = "StoreUnavailable";
+
+    /// <summary>One completed purchase, as the store remembers it.</summary>
+    public sealed record Receipt(string transactionId, string productId, bool finished);
+
+    private readonly string? _path;
+    private readonly List<Receipt> _receipts;
+    private readonly HashSet<string> _products = new(StringComparer.Ordinal);
+    private IPurchaseListener? _listener;
+
+    /// <param name="path">The receipts file; none keeps them in memory only.</param>
+    public SandboxPurchaseService(string? path)
+    {
+        _path = path;
+        _receipts = path != null ? Read(path) : new List<Receipt>();
+    }
+
+    /// <summary>Every purchase completed so far, finished or not, oldest first.</summary>
+    public IReadOnlyList<Receipt> receipts => _receipts;
+
+    /// <summary>The product on the sheet waiting for the player's answer, or null.</summary>
+    public string? awaitingProduct { get; private set; }
+
+    /// <summary>Raised with the product when a purchase wants the sheet; the scene's sheet shows itself.</summary>
+    public event Action<string>? sheetRequested;
+
+    /// <summary>For tests: the next purchase fails with this reason without a sheet.</summary>
+    public string? failNextPurchase { get; set; }
+
+    /// <summary>For tests: initialisation fails with this reason.</summary>
+    public string? failInitialization { get; set; }
+
+    public void Initialize(IReadOnlyList<string> productIds, IPurchaseListener listener)
+    {
+        _listener = listener;
+        if (failInitialization is string reason)
+        {
+            listener.OnInitializeFailed(reason);
+            return;
+        }
+        _products.Clear();
+        _products.UnionWith(productIds);
+        listener.OnInitialized();
+        deliverUnfinished();
+    }
+
+    public void Purchase(string productId)
+    {
+        if (_listener == null) return;
+        string? refusal = failNextPurchase
+            ?? (!_products.Contains(productId) ? ReasonUnavailable
+            : awaitingProduct != null || sheetRequested == null ? ReasonPending
+            : null);
+        failNextPurchase = null;
+        if (refusal != null)
+        {
+            _listener.OnPurchaseFailed(productId, refusal);
+            return;
+        }
+        awaitingProduct = productId;
+        sheetRequested!.Invoke(productId);
+    }
+
+    /// <summary>The player's answer on the sheet: buy completes the purchase, anything else cancels it.</summary>
+    public void answer(bool buy)
+    {
+        if (awaitingProduct is not string productId || _listener == null) return;
+        awaitingProduct = null;
+        if (!buy)
+        {
+            _listener.OnPurchaseFailed(productId, ReasonCancelled);
+            return;
+        }
+        var receipt = new Receipt(Guid.NewGuid().ToString("N"), productId, false);
+        _receipts.Add(receipt);
+        // The receipt is kept before the game hears of it: from here on the purchase is never lost.
+        if (!Write())
+        {
+            _receipts.Remove(receipt);
+            _listener.OnPurchaseFailed(productId, ReasonStoreUnavailable);
+            return;
+        }
+        deliver(receipt);
+    }
+
+    public void RestorePurchases(Action<bool, string> onRestored)
+    {
+        deliverUnfinished();
+        onRestored(true, "test store: unfinished purchases delivered again");
+    }
+
+    private void deliverUnfinished()
+    {
+        foreach (var receipt in _receipts.Where(r => !r.finished).ToList()) deliver(receipt);
+    }
+
+    private void deliver(Receipt receipt)
+    {
+        if (_listener == null || !_listener.ProcessPurchase(receipt.productId, receipt.transactionId)) return;
+        int i = _receipts.IndexOf(receipt);
+        if (i < 0) return;
+        // Should this write fail, the receipt comes back at the next start and the game,
+        // which remembers what it granted, finishes it without granting it again.
+        _receipts[i] = receipt with { finished = true };
+        Write();
+    }
+
+    // ---- the receipts file: one line per receipt, "id product pending|finished" ----------------------
+
+    private static List<Receipt> Read(string path)
+    {
+        var list = new List<Receipt>();
+        string[] lines;
+        try
+        {
+            lines = File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            App.Log.Error("Test store: the receipts cannot be read: " + e.Message);
+            return list;
+        }
+        foreach (string line in lines)
+        {
+            string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished"))
+                list.Add(new Receipt(parts[0], parts[1], parts[2] == "finished"));
+            else if (line.Length > 0)
+                App.Log.Warning("Test store: a receipt line cannot be read and is skipped: " + line);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Writes all receipts to a side file and moves it over the old one, so a crash leaves one whole
+    /// file; answers whether the receipts reached the disk.
+    /// </summary>
+    private bool Write()
+    {
+        if (_path == null) return true;
+        string temp = _path + ".new";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            using (var writer = new StreamWriter(stream))
+            {
+                foreach (var r in _receipts)
+                    writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", r.transactionId, r.productId, r.finished ? "finished" : "pending"));
+                writer.Flush();
+                stream.Flush(true);
+            }
+            File.Move(temp, _path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            App.Log.Error("Test store: the receipts cannot be written: " + e.Message);
+            return false;
+        }
+    }
+}

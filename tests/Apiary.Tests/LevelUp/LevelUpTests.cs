@@ -1,0 +1,63 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using Xunit;
+using L = Apiary.Game.LevelUpScene.Paths;
+
+namespace Apiary.Tests.LevelUp;
+
+/// <summary>The level-up popup, reached by filling the experience bar on the real main scene.</summary>
+public sealed class LevelUpTests : GameTest
+{
+    private void LevelUpFrom(int level)
+    {
+        Host.Save.Save("USER_DATA_LEVEL", level);
+        BootMainScene();
+        jDataManager.addUserExp(jDataManager.maxExp, true, false);
+        Host.Step();
+    }
+
+    private string? DigitShown(int slot) =>
+        Host.IsActive(L.Digit(slot)) ? Host.Get(L.Digit(slot)).GetComponent<Image>()!.sprite!.name : null;
+
+    [Theory]
+    [InlineData(8, null, null, "levelup/digit_9")]
+    [InlineData(104, "levelup/digit_1", "levelup/digit_0", "levelup/digit_5")]
+    public void The_new_level_shows_in_as_many_digits_as_it_has(int from, string? hundreds, string? tens, string units)
+    {
+        LevelUpFrom(from);
+        Assert.True(Host.IsActive(L.Popup));
+        Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
+        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.SkillPoint));
+    }
+
+    [Fact]
+    public void From_level_one_thousand_the_level_is_still_gained_but_no_popup_shows()
+    {
+        LevelUpFrom(999);
+        Assert.Equal(1000, jUserData.instance.getUserLevel());
+        Assert.False(Host.IsActive(L.Popup));
+    }
+
+    [Theory]
+    [InlineData(3, "  채밀장 개발 가능", null)]
+    [InlineData(11, null, "지역 잠금해제")]
+    [InlineData(5, null, null)]
+    public void The_popup_names_the_facility_or_region_the_level_unlocks(int from, string? facility, string? region)
+    {
+        LevelUpFrom(from);
+        Assert.Equal(facility, Host.IsActive(L.Facility) ? Host.TextOf(L.Facility) : null);
+        if (region == null) Assert.False(Host.IsActive(L.District));
+        else Assert.EndsWith(region, Host.TextOf(L.District));
+    }
+
+    [Fact]
+    public void Closing_at_level_ten_asks_for_a_review()
+    {
+        LevelUpFrom(9);
+        Host.Press(L.Confirm);
+        Assert.False(Host.IsActive(L.Popup));
+        Assert.True(jMessagePopup.instance.isActive);
+        Assert.Contains("응원 댓글", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+    }
+}

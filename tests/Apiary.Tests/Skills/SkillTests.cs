@@ -1,0 +1,315 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using Xunit;
+using P = Apiary.Game.SkillScene.Paths;
+
+namespace Apiary.Tests.Skills;
+
+/// <summary>The skill popup on the real scene: the list, timed upgrades, the video cut, finishing for gems and the reset.</summary>
+public sealed class SkillTests : GameTest
+{
+    private const string SkillButton = "Main/SafeArea/RightButtons/Skill";
+
+    private static jSkillManager Skills => jGameManager.instance.skillManager!;
+    private static string Toast => jToast.instance.toastMessage;
+
+    /// <summary>A save as a returning player left it: points, gems, levels, a running upgrade, costumes.</summary>
+    private void Saved(int points = 0, int gems = 0, int[]? levels = null, int upgrading = 0, TimeSpan? left = null, bool thirdCostume = false)
+    {
+        Host.Save.Save("SKILL_POINT", points);
+        Host.Save.Save("USER_DATA_GEM", gems);
+        var all = new int[9];
+        if (levels != null) Array.Copy(levels, all, levels.Length);
+        Host.Save.Save("SKILL_LEVELS", all);
+        if (upgrading != 0)
+        {
+            Host.Save.Save("SKILL_INDEX", upgrading);
+            Host.Save.Save("SKILL_TIME", Host.Clock.Now + (left ?? TimeSpan.Zero));
+        }
+        if (thirdCostume) Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false });
+    }
+
+    /// <summary>Puts the completion time <paramref name="left"/> from now and lets the game come back from the background.</summary>
+    private void CompletionIn(TimeSpan left)
+    {
+        Host.Save.Save("SKILL_TIME", Host.Clock.Now + left);
+        Host.Pause(true);
+        Host.Pause(false);
+    }
+
+    private int[] SavedLevels => Host.Save.Load("SKILL_LEVELS", Array.Empty<int>());
+
+    [Fact]
+    public void Each_entry_shows_its_effect_at_level_0_and_the_price_of_the_next_level()
+    {
+        Saved(levels: new[] { 2, 0, 0, 0, 0, 0, 0, 0, 10 });
+        BootMainScene();
+        Host.Press(SkillButton);
+
+        Assert.True(Host.IsActive(P.Popup));
+        Assert.Equal("꿀값 흥정 Lv.2", Host.TextOf(P.Item(1) + "/Title"));
+        Assert.Equal("제품 판매 가격 10% 증가", Host.TextOf(P.Item(1) + "/Info"));
+        Assert.Equal("3", Host.TextOf(P.Item(1) + "/Upgrade"));
+        // The fruit skill already finds fruit at level 0; the sudden-wood skill shows its range.
+        Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.Item(4) + "/Info"));
+        Assert.Equal(35, jDataManager.skillData[3].skillEffect);
+        Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.Item(7) + "/Info"));
+        // A skill at its highest level shows its mark instead of the button.
+        Assert.False(Host.IsActive(P.Item(9) + "/Upgrade"));
+        Assert.True(Host.IsActive(P.Item(9) + "/Complete"));
+    }
+
+    public static TheoryData<int, bool, string> Durations => new()
+    {
+        { 0, false, "소요시간 : 32분" },      // 32 minutes
+        { 2, false, "소요시간 : 01시간 32분" }, // 32 + 2 × 30 = 92 minutes
+        { 0, true, "소요시간 : 16분" },       // halved by the third costume
+        { 1, true, "소요시간 : 31분" },       // 62 / 2
+    };
+
+    [Theory]
+    [MemberData(nameof(Durations))]
+    public void The_upgrade_box_names_the_next_level_and_its_time(int level, bool thirdCostume, string duration)
+    {
+        Saved(points: 5, levels: new[] { 0, 0, 0, 0, 0, 0, level }, thirdCostume: thirdCostume);
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Item(7) + "/Upgrade");
+
+        Assert.True(Host.IsActive(P.Detail));
+        Assert.Equal("돌발 목재 눈썰미 업그레이드", Host.TextOf(P.Detail + "/Box/Title"));
+        Assert.Equal($"Lv.{level}", Host.TextOf(P.Detail + "/Box/Current/Level"));
+        Assert.Equal($"돌발 목재 획득량 {level + 1}~{level + 5}개", Host.TextOf(P.Detail + "/Box/Current/Info"));
+        Assert.Equal($"Lv.{level + 1}", Host.TextOf(P.Detail + "/Box/Next/Level"));
+        Assert.Equal($"돌발 목재 획득량 {level + 2}~{level + 6}개", Host.TextOf(P.Detail + "/Box/Next/Info"));
+        Assert.Equal(duration, Host.TextOf(P.DetailDuration));
+        Assert.Equal($"{level + 1}", Host.TextOf(P.DetailConfirm));
+    }
+
+    [Fact]
+    public void Confirming_takes_the_points_saves_the_completion_time_and_shows_the_running_upgrade_until_it_is_done()
+    {
+        Saved(points: 3);
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Item(1) + "/Upgrade");
+        var started = Host.Clock.Now;
+        Host.Press(P.DetailConfirm);
+
+        Assert.Contains("startSkillUpgrade", Effects);
+        Assert.Equal(2, jUserData.instance.getSkillPoint());
+        Assert.Equal(1, Host.Save.Load("SKILL_INDEX", 0));
+        Assert.Equal(started.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
+        Assert.False(Host.IsActive(P.Detail));
+        Assert.False(Host.IsActive(P.List));
+        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.ProgressTitle));
+        Assert.Equal("Lv.1", Host.TextOf(P.Progress + "/Level"));
+        Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.Progress + "/Info"));
+        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
+        Assert.Equal("4", Host.TextOf(P.Complete));
+
+        Host.Run(32 * 60 + 1, 0.5f);
+        Assert.True(Host.IsActive(P.List));
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
+        Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
+        Assert.Equal(5, jDataManager.skillData[0].skillEffect);
+        Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.Item(1) + "/Title"));
+        Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", Toast);
+    }
+
+    [Fact]
+    public void Without_the_points_the_upgrade_is_refused_and_nothing_changes()
+    {
+        Saved(points: 2, levels: new[] { 2 });
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Item(1) + "/Upgrade");
+        Host.Sound.Calls.Clear();
+        Host.Press(P.DetailConfirm);
+
+        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_SKILLPOINT, Toast);
+        Assert.Equal(new[] { "warning" }, Effects);
+        Assert.Equal(2, jUserData.instance.getSkillPoint());
+        Assert.Equal(0, Host.Save.Load("SKILL_INDEX", 0));
+        Assert.True(Host.IsActive(P.Detail));
+    }
+
+    public static TheoryData<int, int, int, bool> GemPrices => new()
+    {
+        // seconds left, price shown, gems held, finished
+        { 9 * 60 + 59, 1, 1, true },
+        { 10 * 60, 2, 1, false },
+        { 10 * 60, 2, 2, true },
+        { 19 * 60 + 59, 2, 2, true },
+        { 20 * 60, 3, 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GemPrices))]
+    public void Finishing_for_gems_costs_one_gem_and_one_more_for_every_full_ten_minutes(int secondsLeft, int price, int gems, bool finished)
+    {
+        Saved(gems: gems, levels: new[] { 0, 4 }, upgrading: 2, left: TimeSpan.FromHours(1));
+        BootMainScene();
+        Host.Press(SkillButton);
+        CompletionIn(TimeSpan.FromSeconds(secondsLeft));
+        Assert.Equal($"{price}", Host.TextOf(P.Complete));
+        Host.Press(P.Complete);
+
+        Assert.Equal(finished, Host.IsActive(P.List));
+        Assert.Equal(finished ? gems - price : gems, jUserData.instance.getGem());
+        Assert.Equal(finished ? 5 : 4, SavedLevels[1]);
+        if (!finished) Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GEM, Toast);
+    }
+
+    [Theory]
+    [InlineData(20, true, "")]
+    [InlineData(30, true, "")]
+    [InlineData(40, false, "남은시간 10분 00초")]
+    public void The_video_brings_the_completion_30_minutes_closer(int minutesLeft, bool completes, string shown)
+    {
+        Saved(levels: new[] { 0, 0, 1 }, upgrading: 3, left: TimeSpan.FromHours(1));
+        BootMainScene();
+        Host.Press(SkillButton);
+        CompletionIn(TimeSpan.FromMinutes(minutesLeft));
+        Skills.minusSkillTime();
+
+        Assert.Equal(completes, Host.IsActive(P.List));
+        Assert.Equal(completes ? 2 : 1, SavedLevels[2]);
+        if (completes) Assert.Equal("자동 수확 손길 업그레이드를 완료하였습니다.", Toast);
+        else
+        {
+            Assert.Equal(shown, Host.TextOf(P.ProgressTime));
+            Assert.Equal(Host.Clock.Now.AddMinutes(minutesLeft - 30), Host.Save.Load("SKILL_TIME", DateTime.MinValue));
+        }
+    }
+
+    [Fact]
+    public void A_video_reward_that_arrives_after_the_upgrade_ended_changes_nothing()
+    {
+        Saved(gems: 1, upgrading: 1, left: TimeSpan.FromMinutes(5));
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Complete);
+        Skills.minusSkillTime();
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
+    }
+
+    [Fact]
+    public void The_countdown_completes_one_tick_after_it_shows_zero()
+    {
+        Saved(upgrading: 1, left: TimeSpan.FromHours(1));
+        BootMainScene();
+        Host.Press(SkillButton);
+        CompletionIn(TimeSpan.FromSeconds(1.5));
+        Host.Run(1);
+        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.ProgressTime));
+        Assert.True(Host.IsActive(P.Progress));
+        Host.Run(1);
+        Assert.True(Host.IsActive(P.List));
+        Assert.Equal(1, SavedLevels[0]);
+    }
+
+    [Fact]
+    public void An_upgrade_whose_time_passed_while_the_game_was_closed_completes_at_start_up_with_its_toast()
+    {
+        Saved(levels: new[] { 0, 0, 0, 0, 0, 0, 0, 3 }, upgrading: 8, left: TimeSpan.FromMinutes(-5));
+        BootMainScene();
+
+        Assert.Equal(4, SavedLevels[7]);
+        Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
+        Assert.Equal(40, jDataManager.skillData[7].skillEffect);
+        Assert.Equal("창고 정리 정돈 업그레이드를 완료하였습니다.", Toast);
+        Host.Press(SkillButton);
+        Assert.True(Host.IsActive(P.List));
+    }
+
+    [Fact]
+    public void A_saved_upgrade_goes_on_at_start_up_and_a_clock_turned_back_never_stretches_it()
+    {
+        Saved(upgrading: 1, left: TimeSpan.FromMinutes(10));
+        BootMainScene();
+        Host.Press(SkillButton);
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+
+        // The clock goes back a day while the game is away: at most the upgrade's own 32 minutes remain.
+        Host.Pause(true);
+        Host.AdvanceClock(TimeSpan.FromDays(-1));
+        Host.Pause(false);
+        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
+        Assert.Equal(Host.Clock.Now.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Resetting_skills_at_levels_3_and_2_refunds_9_points_and_every_effect_returns_to_level_0()
+    {
+        Saved(points: 1, levels: new[] { 3, 0, 0, 0, 2 });
+        BootMainScene();
+        Assert.Equal(15, jDataManager.skillData[0].skillEffect);
+        Host.Press(SkillButton);
+        Host.Press(P.Reset);
+        Assert.True(Host.IsActive(P.ResetPopup));
+        Host.Press(P.ResetConfirm);
+
+        Assert.False(Host.IsActive(P.ResetPopup));
+        Assert.Equal(10, jUserData.instance.getSkillPoint());
+        Assert.Equal("10", Host.TextOf(P.Points + "/Count"));
+        Assert.Equal(new int[9], SavedLevels);
+        Assert.Equal(0, jDataManager.skillData[0].skillEffect);
+        Assert.All(jDataManager.productData, p => Assert.Equal(p.unitPrice, p.changedUnitPrice));
+        Assert.All(jDataManager.facilityData, f => Assert.Equal(f.redevelopDuration, f.changedRedevelopDuration));
+        Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.Item(1) + "/Title"));
+        Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", Toast);
+        Assert.Contains("boost", Effects);
+    }
+
+    [Fact]
+    public void With_no_level_to_reset_the_question_is_not_asked()
+    {
+        Saved(points: 4);
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Reset);
+        Assert.False(Host.IsActive(P.ResetPopup));
+        Assert.Equal("초기화할 수 있는 포인트가 없습니다.", Toast);
+        Assert.Equal(4, jUserData.instance.getSkillPoint());
+    }
+
+    [Fact]
+    public void The_badge_on_the_skill_button_follows_the_points()
+    {
+        BootMainScene();
+        Assert.False(Host.IsActive(P.Badge));
+        jUserData.instance.addSkillPoint(2);
+        Assert.True(Host.IsActive(P.Badge));
+        Assert.Equal("2", Host.TextOf(P.Badge));
+        jUserData.instance.minusSkillPoint(2);
+        Assert.False(Host.IsActive(P.Badge));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_upgrade_box_first_and_then_the_popup()
+    {
+        Saved(points: 1);
+        BootMainScene();
+        Host.Press(SkillButton);
+        Host.Press(P.Item(2) + "/Upgrade");
+        Host.Back();
+        Assert.False(Host.IsActive(P.Detail));
+        Assert.True(Host.IsActive(P.Popup));
+        Host.Back();
+        Assert.False(Host.IsActive(P.Popup));
+        Assert.False(jMessagePopup.instance.isActive);
+    }
+
+    [Fact]
+    public void The_skill_button_does_nothing_while_the_region_map_is_shown()
+    {
+        BootMainScene();
+        jGameManager.instance.showTopUIForMap();
+        jGameManager.instance.onClickButton_Skill();
+        Host.Step();
+        Assert.False(Host.IsActive(P.Popup));
+        Assert.Empty(Effects);
+    }
+}

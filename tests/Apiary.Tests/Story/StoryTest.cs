@@ -1,0 +1,48 @@
+using System.Security;
+using System.Text;
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+
+namespace Apiary.Tests.Story;
+
+/// <summary>A returning player's farm with the dialogue player at hand, and stories written for a test.</summary>
+public abstract class StoryTest : GameTest
+{
+    protected static jDialogueManager Dialogue => jGameManager.instance.dialogueManager!;
+
+    protected bool[] SeenStories => jUserData.instance.getStoryOpenStats();
+
+    /// <summary>A line of a test story: the speaker (0 narration, 1 roz, 2 duv), its shake and its words.</summary>
+    protected readonly record struct Line(int who, string ment, int shake = 0);
+
+    private readonly Dictionary<string, string> _stories = new();
+
+    /// <summary>Replaces the shipped story <paramref name="index"/> by these lines.</summary>
+    protected void WriteStory(int index, params Line[] lines)
+    {
+        if (_stories.Count == 0) App.Resources = new LayeredTextResources(new StoryResources(_stories), App.Resources);
+        var xml = new StringBuilder("<Root><DialogueDataList>");
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = lines[i];
+            xml.Append($"<DialogueData index=\"{i + 1}\" characterIndex=\"{l.who}\" sequenceIndex=\"1\" useShake=\"{l.shake}\">");
+            if (l.who != 0) xml.Append($"<name>{(l.who == 1 ? "roz" : "duv")}</name>");
+            xml.Append($"<ment>{SecurityElement.Escape(l.ment)}</ment></DialogueData>");
+        }
+        _stories[$"Xml/Story/StoryData_{index}"] = xml.Append("</DialogueDataList></Root>").ToString();
+    }
+
+    /// <summary>Starts a story and runs until its first line is shown and takes a tap.</summary>
+    protected void PlayUntilFirstLine(int index, jDialogueManager.DialogueDelegate? closed = null, bool forced = false)
+    {
+        Xunit.Assert.True(Dialogue.showDialogue(index, closed, forced));
+        Host.Run(1.2f);
+        Xunit.Assert.True(Dialogue.isNext);
+    }
+
+    private sealed class StoryResources(Dictionary<string, string> stories) : ITextResources
+    {
+        public string? Load(string path) => stories.TryGetValue(path, out string? text) ? text : null;
+    }
+}
