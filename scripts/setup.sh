@@ -11,6 +11,7 @@ need_dotnet() {
 missing_system_packages() {
   local missing=()
   command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
+  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
   if ! command -v fc-list >/dev/null 2>&1 || [ -z "$(fc-list ':lang=ko' 2>/dev/null | head -n 1)" ]; then
     missing+=(fontconfig fonts-nanum)
   fi

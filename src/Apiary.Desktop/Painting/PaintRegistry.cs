@@ -58,6 +58,7 @@ public static class PaintRegistry
         StoryArt.Register(r);
         AdArt.Register(r);
         SkillArt.Register(r);
+        TreeArt.Register(r);
         return r.Fns;
     }
 

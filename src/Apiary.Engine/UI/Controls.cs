@@ -119,6 +119,8 @@ public sealed class GridLayout : Behaviour, ILayoutPass
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
     public int columns;
     public bool centerRows = true;
+    /// <summary>The grid takes the height its rows need (for a grid that scrolls).</summary>
+    public bool fitHeight;
 
     void ILayoutPass.DoLayout()
     {
@@ -126,6 +128,13 @@ public sealed class GridLayout : Behaviour, ILayoutPass
         int cols = columns > 0 ? columns : Math.Max(1, (int)((r.width - paddingLeft + spacing.X) / (cellSize.X + spacing.X)));
         int count = 0;
         foreach (var c in gameObject.children) if (c.activeSelf) count++;
+        if (fitHeight)
+        {
+            int rows = (count + cols - 1) / cols;
+            float height = paddingTop * 2 + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
+            rectTransform.sizeDelta = new Vector2(rectTransform.sizeDelta.X, height);
+            r = rectTransform.rect;
+        }
         int i = 0;
         foreach (var child in gameObject.children)
         {

@@ -22,6 +22,11 @@ public sealed class EventSystem
     private Vector2 _downAt, _last;
     private bool _dragging;
     private const float DragThreshold = 14f;
+    // Where the pointer was last seen for hovering; a move sweeps from here.
+    private Vector2? _hoverAt;
+    /// <summary>Between two moves the path is tested at this spacing, finer than the smallest thing swept.</summary>
+    private const float SweepStep = 8f;
+    private const int MaxSweepSteps = 256;
 
     internal EventSystem(Scene scene) => _scene = scene;
 
@@ -59,12 +64,12 @@ public sealed class EventSystem
                 _downAt = _last = e.pos;
                 _dragging = false;
                 Hover(hit);
+                _hoverAt = e.pos;
                 break;
             }
             case Kind.Move:
             {
-                var hit = Raycast(e.pos);
-                Hover(hit);
+                SweepTo(e.pos);
                 if (Input.pointerPressed)
                 {
                     if (_slider != null) _slider.DragTo(e.pos);
@@ -103,6 +108,22 @@ public sealed class EventSystem
     {
         if (_pressed != null) _pressed.isPressed = false;
         _pressed = null;
+    }
+
+    /// <summary>
+    /// A quick mouse or finger may pass over a small object between two moves (the host folds a
+    /// frame's moves into one): everything on the straight path is entered and left in order, so
+    /// a sweep across a row of trees reaches each of them.
+    /// </summary>
+    private void SweepTo(Vector2 to)
+    {
+        if (_hoverAt is Vector2 from)
+        {
+            int steps = Math.Min(MaxSweepSteps, (int)(Vector2.Distance(from, to) / SweepStep));
+            for (int i = 1; i <= steps; i++) Hover(Raycast(Vector2.Lerp(from, to, i / (float)(steps + 1))));
+        }
+        Hover(Raycast(to));
+        _hoverAt = to;
     }
 
     private void Hover(SceneObject? hit)

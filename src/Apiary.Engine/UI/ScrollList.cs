@@ -21,6 +21,11 @@ public sealed class ScrollList : Behaviour, ILayoutPass
     public float rowHeight = 100;
     public float spacing = 8;
     public float paddingTop = 8;
+    /// <summary>
+    /// Instead of rows copied from a template: one object that scrolls as a whole (a grid of
+    /// cards, say), anchored to the top; its height sets how far the list scrolls.
+    /// </summary>
+    public RectTransform? fixedContent;
 
     private readonly List<ScrollListRow> _pool = new();
     private readonly List<int> _shown = new();
@@ -30,7 +35,11 @@ public sealed class ScrollList : Behaviour, ILayoutPass
     public int rowCount { get; private set; }
     /// <summary>How far the list is scrolled down, in canvas units (0 = top).</summary>
     public float scrollPosition { get; private set; }
-    public float maxScroll => Math.Max(0, paddingTop * 2 + rowCount * (rowHeight + spacing) - spacing - rectTransform.rect.height);
+    public float maxScroll => Math.Max(0, contentHeight - rectTransform.rect.height);
+
+    private float contentHeight => fixedContent != null
+        ? paddingTop * 2 + fixedContent.rect.height
+        : paddingTop * 2 + rowCount * (rowHeight + spacing) - spacing;
     public IReadOnlyList<ScrollListRow> RowObjects => _pool;
 
     protected internal override void OnCloned(Func<object?, object?> remap) => throw new NotSupportedException("scroll lists are not copied");
@@ -72,6 +81,13 @@ public sealed class ScrollList : Behaviour, ILayoutPass
 
     public void DoLayout()
     {
+        if (fixedContent != null)
+        {
+            scrollPosition = Math.Clamp(scrollPosition, 0, maxScroll);
+            fixedContent.anchorMin = new Vector2(0.5f, 1); fixedContent.anchorMax = new Vector2(0.5f, 1); fixedContent.pivot = new Vector2(0.5f, 1);
+            fixedContent.anchoredPosition = new Vector2(0, -paddingTop + scrollPosition);
+            return;
+        }
         if (rowTemplate == null) return;
         if (_content == null)
         {

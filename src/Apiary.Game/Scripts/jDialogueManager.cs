@@ -47,7 +47,7 @@ public class jDialogueManager : jPopup
     }
 
     /// <summary>Starts story <paramref name="storyIndex"/>; answers whether it started.</summary>
-    public bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
+    public virtual bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
     {
         if (!jUserDefine.INIT_START) return false;
         if (jUserDefine.IS_TUTORIAL)

@@ -98,7 +98,17 @@ public class jTree : Behaviour
             }
             animation_Tree?.Play();
         }
-        else setPictures();
+        else
+        {
+            // A regrowth cut short (the plot was built on, or the region changed) must not leave the tree squashed.
+            animation_Tree?.Stop();
+            if (transform_Tree != null)
+            {
+                transform_Tree.anchoredPosition = Vector2.Zero;
+                transform_Tree.localScale = Vector3.One;
+            }
+            setPictures();
+        }
     }
 
     /// <summary>Takes the fruit if it is still there; answers whether this call took it.</summary>

@@ -23,10 +23,19 @@ public sealed class ScreenTest : IDisposable
     /// <summary>Starts the host next to this test assembly, under xvfb-run when there is no display.</summary>
     private Run? RunHost(params string[] args) => RunHost(new Dictionary<string, string>(), args);
 
-    private Run? RunHost(Dictionary<string, string> environment, params string[] args)
+    private Run? RunHost(Dictionary<string, string> environment, params string[] args) =>
+        RunOnScreen(environment, "dotnet", new[] { HostPath() }.Concat(args));
+
+    private static string HostPath()
     {
         string host = Path.Combine(AppContext.BaseDirectory, "Apiary.dll");
         Assert.True(File.Exists(host), $"the desktop host was not built next to the tests: {host}");
+        return host;
+    }
+
+    /// <summary>Runs a program on the display, or on a virtual one when there is none.</summary>
+    private Run? RunOnScreen(Dictionary<string, string> environment, string program, IEnumerable<string> args)
+    {
 
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
@@ -38,15 +47,14 @@ public sealed class ScreenTest : IDisposable
             return null;
         }
 
-        var psi = new ProcessStartInfo(xvfb ?? "dotnet")
+        var psi = new ProcessStartInfo(xvfb ?? program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         if (xvfb != null)
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(host);
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1024x1280x24", program }) psi.ArgumentList.Add(a);
         foreach (string a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment) psi.Environment[k] = v;
 
@@ -136,6 +144,62 @@ public sealed class ScreenTest : IDisposable
         for (int i = start; i < end; i += 4, samples++)
             if (BitConverter.ToInt32(wav, i) != 0) loud++;
         Assert.True(loud > samples / 4, $"only {loud} of {samples} samples are not silent");
+    }
+
+    /// <summary>
+    /// The mouse, with no button held, sweeps across the second row of plots (3 and 4, empty on a
+    /// new farm) in three long jumps of the pointer, as a quick hand does between two frames.
+    /// xdotool moves the real pointer in the window; the wood the trees gave is read from the
+    /// save the game leaves when it closes.
+    /// </summary>
+    [Fact]
+    public void Sweeping_the_mouse_across_a_row_of_trees_with_no_button_cuts_each_for_wood()
+    {
+        if (FindOnPath("xdotool") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
+            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to run the mouse sweep.");
+            return;
+        }
+        // The window opens at 540 × 960, three quarters of the canvas: canvas y 100 (through the
+        // trees of plots 3 and 4) is window row 405; x runs from the left edge to the right edge.
+        const string script = """
+            dotnet "$1" --screenshot "$2" --frames 420 --data-dir "$3" &
+            game=$!
+            win=
+            for i in $(seq 1 300); do
+              win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
+              [ -n "$win" ] && break
+              sleep 0.1
+            done
+            [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
+            sleep 2.5
+            xdotool mousemove --window "$win" 8 405
+            sleep 0.3
+            for x in 180 360 532; do xdotool mousemove --window "$win" $x 405; sleep 0.1; done
+            echo "swept"
+            wait $game
+            """;
+        // A player who has seen the intro story and done the tutorial, so neither covers the farm.
+        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
+        {
+            var seen = new bool[11];
+            seen[0] = true;
+            before.Save("STORY_OPEN_STATS", seen);
+            before.Save("USER_DATA_TUTORIAL_1", true);
+        }
+        string shot = Path.Combine(_dir, "swept.png");
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "sweep", HostPath(), shot, _dir });
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        Assert.Contains("swept", run.Stdout);
+
+        using var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db"));
+        // Six trees of region 1 at one wood each; a fruit or a piece of sudden wood may add more.
+        int wood = save.Load("WOOD_COUNT", 0);
+        _out.WriteLine($"wood after the sweep: {wood}");
+        Assert.True(wood >= 6, $"only {wood} wood after sweeping across six trees");
     }
 
     private static int FindChunk(byte[] wav, string id)

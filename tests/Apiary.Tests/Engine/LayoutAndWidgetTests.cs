@@ -94,11 +94,37 @@ public sealed class LayoutAndWidgetTests
         foreach (var x in new float[] { -300, -20, 0, 20, 300, 10 }) _host.Scene.Events.PointerMove(new Vector2(x, 0));
         _host.Step();
         Assert.Equal(2, entered);
-        cover.rectTransform.anchoredPosition = Vector2.Zero; // now something lies on top of the tree
+        // Now something lies over the whole tree: neither the point nor the path between reaches it.
+        cover.rectTransform.anchoredPosition = Vector2.Zero;
+        cover.rectTransform.sizeDelta = new Vector2(120, 120);
         _host.Scene.Events.PointerMove(new Vector2(300, 0));
         _host.Scene.Events.PointerMove(new Vector2(0, 0));
         _host.Step();
         Assert.Equal(2, entered);
+    }
+
+    [Fact]
+    public void A_quick_move_enters_and_leaves_in_order_whatever_lies_on_its_path()
+    {
+        var log = new List<string>();
+        foreach (var (name, x) in new[] { ("a", -100f), ("b", 0f), ("c", 100f) })
+        {
+            var o = new SceneObject(name);
+            o.rectTransform.sizeDelta = new Vector2(20, 20);
+            o.rectTransform.anchoredPosition = new Vector2(x, 0);
+            o.AddComponent<Image>();
+            var h = o.AddComponent<PointerEnterHandler>();
+            h.onPointerEnter.AddListener(() => log.Add("+" + name));
+            h.onPointerExit.AddListener(() => log.Add("-" + name));
+        }
+        _host.Scene.Events.PointerMove(new Vector2(-300, 0));
+        _host.Scene.Events.PointerMove(new Vector2(100, 0));   // one move, far past a and b
+        _host.Step();
+        Assert.Equal(new[] { "+a", "-a", "+b", "-b", "+c" }, log);
+        log.Clear();
+        _host.Scene.Events.PointerMove(new Vector2(100, 200));  // straight up: nothing else on the way
+        _host.Step();
+        Assert.Equal(new[] { "-c" }, log);
     }
 
     internal sealed class Row : ScrollListRow

@@ -103,19 +103,6 @@ public sealed class FacilityMapTests : FacilityTest
     }
 
     [Fact]
-    public void Develop_and_redevelop_are_not_open_yet_and_say_so()
-    {
-        BootMainScene();
-        Host.Press(FacilityButton);
-        Host.Press(P.MapPlot(3) + "/Develop");
-        Host.Step();
-        Assert.Equal(jFacilityManager.MESSAGE_NOT_READY, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
-        Assert.True(Facilities.isActive_Map);
-        Assert.Equal(jUserDefine.CURRENT_MAP_INDEX, Plot(3).currentData!.mapIndex);
-        Assert.Equal(0, Plot(3).currentData!.facilityIndex);
-    }
-
-    [Fact]
     public void After_moving_to_region_2_the_plots_name_region_2()
     {
         BootMainScene();

@@ -46,17 +46,13 @@ public sealed class GameStepsTests
 public sealed class SceneRegistrationTests : GameTest
 {
     [Fact]
-    public void Every_built_feature_has_registered_its_steps_in_the_games_order()
+    public void Every_feature_has_registered_each_of_its_steps_once_in_the_games_order()
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        // Features join over time: each list holds at least these, always in the game's order.
-        Assert.Subset(steps.startupOrder.ToHashSet(), new HashSet<StartupStep> { StartupStep.Settings, StartupStep.Missions, StartupStep.Skills, StartupStep.Shop, StartupStep.Facilities, StartupStep.QueenBees, StartupStep.Regions, StartupStep.Wood, StartupStep.ShopFront, StartupStep.StoryList, StartupStep.Dialogue, StartupStep.LevelUp, StartupStep.Boosters });
-        Assert.Subset(steps.backKeyOrder.ToHashSet(), new HashSet<BackKeyStep> { BackKeyStep.Mission, BackKeyStep.Skill, BackKeyStep.FacilityMap, BackKeyStep.QueenBeeEquip, BackKeyStep.QueenBeePopup, BackKeyStep.Shop, BackKeyStep.RegionMap, BackKeyStep.Settings, BackKeyStep.StoryEpisode, BackKeyStep.Wood, BackKeyStep.ShopFront, BackKeyStep.Booster, BackKeyStep.MessageBox });
-        Assert.Subset(steps.resumeOrder.ToHashSet(), new HashSet<ResumeStep> { ResumeStep.ShopFrontOfflineGold, ResumeStep.Skills, ResumeStep.RedevelopTimers, ResumeStep.Boosters, ResumeStep.ReviewReward });
-        Assert.Equal(steps.startupOrder.Order(), steps.startupOrder);
-        Assert.Equal(steps.backKeyOrder.Order(), steps.backKeyOrder);
-        Assert.Equal(steps.resumeOrder.Order(), steps.resumeOrder);
+        Assert.Equal(Enum.GetValues<StartupStep>(), steps.startupOrder);
+        Assert.Equal(Enum.GetValues<BackKeyStep>(), steps.backKeyOrder);
+        Assert.Equal(Enum.GetValues<ResumeStep>(), steps.resumeOrder);
         Assert.Equal(BackKeyStep.MessageBox, steps.backKeyOrder[^1]);
     }
 

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+using P = Apiary.Game.FacilityScene.Paths;
+
+namespace Apiary.Tests.Facilities;
+
+/// <summary>Hears which stories the flows ask for; like the real player it plays none yet.</summary>
+internal sealed class StoryRecorder : jDialogueManager
+{
+    public readonly List<(int story, bool forced)> asked = new();
+
+    public override bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
+    {
+        asked.Add((storyIndex, isForcedOpen));
+        return false;
+    }
+}
+
+/// <summary>The catalogue's prices, its lock and working mark, and the flows that pay for a development or a redevelopment.</summary>
+public sealed class DevelopmentTests : FacilityTest
+{
+    private const string FacilityButton = "Main/SafeArea/LeftButtons/Facility";
+    private StoryRecorder Stories = null!;
+
+    /// <summary>Starts a farm with money in hand and the level that opens every facility unless told otherwise.</summary>
+    private void Boot(long gold = 100_000_000, int gems = 1_000, int wood = 5_000, int level = 50)
+    {
+        Host.Save.Save("USER_DATA_GOLD", gold);
+        Host.Save.Save("USER_DATA_GEM", gems);
+        Host.Save.Save("USER_DATA_LEVEL", level);
+        BootMainScene();
+        jDataManager.woodCount = wood;
+        Stories = new SceneObject("Stories").AddComponent<StoryRecorder>();
+        jGameManager.instance.dialogueManager = Stories;
+    }
+
+    private jFacilityItem Entry(int i) => Facilities.facilityItems[i - 1];
+
+    /// <summary>Scrolls the catalogue until entry <paramref name="i"/>'s buttons are in view.</summary>
+    private void ShowEntry(int i)
+    {
+        var list = Host.Get(P.CatalogueList).GetComponent<ScrollList>()!;
+        var grid = Facilities.layout_PopupItems!;
+        list.ScrollTo((i - 1) / 2 * (grid.cellSize.Y + grid.spacing.Y));
+        Host.Step();
+    }
+
+    private void OpenDevelop(int plot)
+    {
+        Host.Press(FacilityButton);
+        Host.Press(P.MapDevelop(plot));
+    }
+
+    private void OpenRedevelop(int plot)
+    {
+        Host.Press(FacilityButton);
+        Host.Press(P.MapRedevelop(plot));
+    }
+
+    // ---- prices ------------------------------------------------------------------------------
+
+    public static TheoryData<int, long, int, int> DevelopPrices => new()
+    {
+        { 1, 5_000, 30, 15 },
+        { 2, 10_000, 30, 25 },
+        { 4, 30_000, 30, 45 },
+        { 6, 80_000, 30, 65 },
+        { 7, 160_000, 30, 75 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DevelopPrices))]
+    public void A_facility_costs_more_gold_and_gems_in_later_regions_but_the_same_wood(int region, long gold, int wood, int gems)
+    {
+        Boot();
+        var entry = Entry(1);
+        entry.currentData = new FacilityData { developCost_Gold = 5_000, developCost_Wood = 30, developCost_Gem = 15 };
+        jUserDefine.CURRENT_MAP_INDEX = region;
+        entry.showDevelopButton();
+        Assert.Equal((gold, wood, gems), (entry.currentCost_Gold, entry.currentCost_Wood, entry.currentCost_Gem));
+        Assert.Equal(gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), entry.text_Cost_Gold!.text);
+    }
+
+    [Fact]
+    public void From_region_6_a_gold_price_goes_through_a_float_as_it_always_has()
+    {
+        // 16,777,217 has no float of its own: it becomes 16,777,216 before the doubling.
+        Assert.Equal(16_777_216L * 16, jFacilityItem.regionGoldPrice(16_777_217, 6));
+        Assert.Equal(16_777_217L * 8, jFacilityItem.regionGoldPrice(16_777_217, 5));
+    }
+
+    [Theory]
+    [InlineData(1, "99")]
+    [InlineData(2, "118")]
+    [InlineData(3, "138")]
+    [InlineData(8, "237")]
+    public void A_product_sells_for_a_fifth_more_in_each_later_region(int region, string shown)
+    {
+        Boot();
+        Entry(1).productData!.changedUnitPrice = 99;
+        jUserDefine.CURRENT_MAP_INDEX = region;
+        Entry(1).refreshItem();
+        Assert.Equal(shown, Entry(1).text_UnitPrice!.text);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void An_entry_above_the_players_level_lies_under_its_lock_which_takes_the_tap(int level, bool locked)
+    {
+        Boot(level: level);
+        OpenDevelop(3);
+        // Facility 2 opens at level 4.
+        Assert.Equal(locked, Host.IsActive(P.EntryLock(2)));
+        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.EntryLock(2) + "/Need"));
+        if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.EntryGold(2)));
+        else Host.Press(P.EntryGold(2));
+        Assert.Equal(!locked, Host.IsActive(P.Confirm));
+    }
+
+    // ---- development ---------------------------------------------------------------------------
+
+    [Fact]
+    public void Developing_with_gold_and_wood_builds_at_once_asks_for_story_2_and_closes_everything()
+    {
+        Boot(gold: 60_000, wood: 70);
+        OpenDevelop(3);
+        Assert.True(Host.IsActive(P.Catalogue));
+        Assert.Equal("1-3구역 개발하기", Host.TextOf(P.Catalogue + "/Box/Title"));
+        Assert.False(Host.IsActive(P.DemolitionEntry));
+
+        Host.Press(P.EntryGold(1));
+        Assert.True(Host.IsActive(P.Confirm));
+        Assert.Equal("50,000", Facilities.text_ConfirmGold!.text);
+        Assert.Equal("50", Facilities.text_ConfirmWood!.text);
+        Assert.Equal("나무 벌통으로 개발하시겠어요?", Facilities.text_ConfirmInfo!.plainText);
+        Assert.Equal("1-3구역 개발하기", Facilities.text_ConfirmTitle!.text);
+        Assert.False(Host.IsActive(P.ConfirmGem));
+        Host.Press(P.ConfirmGold);
+
+        Assert.Equal(new[] { 1, 0, 1, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
+        Assert.Equal(10_000, jDataManager.currentGold);
+        Assert.Equal(10_000L, Host.Save.Load("USER_DATA_GOLD", 0L));
+        Assert.Equal(20, jDataManager.woodCount);
+        Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(3).currentState);
+        Assert.False(Facilities.treeSets[2].gameObject.activeSelf);
+        Assert.Equal(new[] { (2, false) }, Stories.asked);
+        Assert.False(Host.IsActive(P.Catalogue) || Host.IsActive(P.Confirm) || Facilities.isActive_Map);
+    }
+
+    [Fact]
+    public void Developing_plot_4_of_region_2_with_gems_stores_facility_3_there_without_a_queen_bee()
+    {
+        Boot(gems: 60);
+        jUserDefine.CURRENT_MAP_INDEX = 2;
+        Facilities.refreshMapItems();
+        OpenDevelop(4);
+        ShowEntry(3);
+        Host.Press(P.EntryGem(3));
+        // 40 gems in region 1 and ten more for each region after it.
+        Assert.Equal("50", Facilities.text_ConfirmGem!.text);
+        Assert.False(Host.IsActive(P.ConfirmGold));
+        Host.Press(P.ConfirmGem);
+
+        Assert.Equal(3, SavedInts("FACILITY_TYPE_2")[3]);
+        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.Equal(0, Plot(4).currentData!.queenBeeIndex);
+        Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(4).currentState);
+    }
+
+    [Fact]
+    public void With_too_little_gold_and_wood_only_the_gold_shortage_is_told_and_nothing_opens()
+    {
+        Boot(gold: 10, wood: 0);
+        OpenDevelop(3);
+        Host.Sound.Calls.Clear();
+        Host.Press(P.EntryGold(1));
+        Host.Step();
+        Assert.Equal(new[] { "warning" }, Effects);
+        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.False(Host.IsActive(P.Confirm));
+        Assert.Equal(10, jDataManager.currentGold);
+    }
+
+    [Fact]
+    public void Opening_closing_and_opening_again_for_another_plot_binds_each_button_once()
+    {
+        Boot();
+        OpenDevelop(3);
+        Host.Back();
+        Assert.False(Host.IsActive(P.Catalogue));
+        Host.Press(P.MapDevelop(5));
+        Assert.All(Facilities.facilityItems, e => Assert.Equal(1, e.button_Gold!.onClick.ListenerCount));
+        Host.Press(P.EntryGold(1));
+        Host.Back();                // the back key closes the confirm box first
+        Assert.True(Host.IsActive(P.Catalogue));
+        Host.Press(P.EntryGold(1));
+        Assert.Equal(1, Facilities.button_Confirm_Gold!.onClick.ListenerCount);
+        Host.Press(P.ConfirmGold);
+        Assert.Equal(new[] { 1, 0, 0, 0, 1, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
+    }
+
+    // ---- redevelopment -------------------------------------------------------------------------
+
+    [Fact]
+    public void Redeveloping_plot_1_into_facility_5_stores_105_and_its_time_which_a_restart_keeps()
+    {
+        SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
+        Boot();
+        OpenRedevelop(1);
+        Assert.Equal("1-1구역 재개발하기", Host.TextOf(P.Catalogue + "/Box/Title"));
+        Assert.True(Host.IsActive(P.EntryWorking(1)));
+        Assert.False(Host.IsActive(P.EntryGold(1)));
+        Assert.False(Host.IsActive(P.EntryGem(2)));
+        Assert.True(Host.IsActive(P.DemolitionEntry));
+        ShowEntry(5);
+        Host.Press(P.EntryGold(5));
+        int seconds = jDataManager.facilityData[4].changedRedevelopDuration;
+        Assert.Equal(jFacilityManager.durationText(seconds), Facilities.text_ConfirmRedevelopDuration!.text);
+        Assert.True(Host.IsActive(P.Confirm + "/Box/RedevelopInfo"));
+        Host.Press(P.ConfirmGold);
+
+        var done = Host.Clock.Now.AddSeconds(seconds);
+        Assert.Equal(105, SavedInts("FACILITY_TYPE_1")[0]);
+        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
+        Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
+        Assert.Empty(Stories.asked);
+
+        Host.Restart();
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
+        Assert.InRange((Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0] - done).TotalSeconds, -2, 2);
+
+        Host.AdvanceClock(TimeSpan.FromSeconds(seconds));
+        Host.Restart();
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 4)]
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]
+    public void The_second_redevelopment_ever_asks_for_story_4_and_the_fifth_for_story_5(int nth, int story)
+    {
+        SavedPlots(new[] { 1 });
+        Host.Save.Save("REDEVELOP_COUNT", nth - 1);
+        Boot();
+        OpenRedevelop(1);
+        Host.Press(P.EntryGold(2));
+        Host.Press(P.ConfirmGold);
+        Assert.Equal(story == 0 ? Array.Empty<(int, bool)>() : new[] { (story, false) }, Stories.asked);
+    }
+
+    [Fact]
+    public void A_confirm_box_shows_minutes_and_two_digit_seconds_from_a_minute_on()
+    {
+        Assert.Equal("소요시간 59초", jFacilityManager.durationText(59));
+        Assert.Equal("소요시간 1분 00초", jFacilityManager.durationText(60));
+        Assert.Equal("소요시간 125분 05초", jFacilityManager.durationText(7505));
+    }
+}
