@@ -1,0 +1,92 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using Xunit;
+using D = Apiary.Game.DialogueScene.Paths;
+using F = Apiary.Game.FacilityScene.Paths;
+using M = Apiary.Game.MissionScene.Paths;
+using T = Apiary.Game.TutorialScene.Paths;
+using L = Apiary.Game.LevelUpScene.Paths;
+
+namespace Apiary.Tests.Tutorial;
+
+/// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
+public sealed class FirstMinutesTests : GameTest
+{
+    private void NextStep()
+    {
+        Host.Step();
+        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
+    }
+
+    private void SweepEveryStandingTree()
+    {
+        var sets = jGameManager.instance.facilityManager!.treeSets;
+        for (int plot = 1; plot <= sets.Length; plot++)
+            for (int i = 1; i <= sets[plot - 1].trees.Length; i++)
+                if (sets[plot - 1].trees[i - 1].isActiveAndEnabled && sets[plot - 1].trees[i - 1].currentState == TreeState.State_Idle)
+                    Host.Enter(F.Tree(plot, i));
+    }
+
+    [Fact]
+    public void Story_one_the_whole_tutorial_a_first_mission_a_first_truck_of_wood_and_a_first_level()
+    {
+        BootMainScene(newPlayer: true);
+
+        // The intro story, line by line.
+        Assert.True(Host.IsActive(D.Popup));
+        for (int line = 0; Host.IsActive(D.Popup); line++)
+        {
+            Assert.True(line < 80, "the intro story never ended");
+            Host.Run(0.6f);
+            Host.Press(D.Next);
+        }
+        Host.Step();
+        Assert.True(jUserDefine.IS_TUTORIAL);
+
+        // Queen bee onto plot 1, the texts, then the tree step.
+        NextStep();
+        NextStep();
+        Host.Run(1.1f);
+        for (int i = 0; i < 3; i++) NextStep();
+        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        SweepEveryStandingTree();
+        Host.Run(1.1f);
+        Assert.Equal(107, jUserDefine.TUTORIAL_INDEX);
+        int wood = jDataManager.woodCount;
+        Assert.True(wood > 0);
+
+        // The wood popup, all of it, and the truck sale.
+        long gold = jDataManager.currentGold;
+        NextStep();
+        NextStep();
+        NextStep();
+        Host.Run(6f);
+        Assert.Equal(0, jDataManager.woodCount);
+        Assert.Equal(gold + wood * jWoodManager.currentUnitPrice(), jDataManager.currentGold);
+
+        // Collect plot 1, look at the shop front, read the last texts.
+        for (int code = 110; code <= 117; code++) NextStep();
+        Assert.False(jUserDefine.IS_TUTORIAL);
+        Assert.True(jUserData.instance.getTutorialComplete(1));
+        Assert.True(jDataManager.saleProductData.Count > 0);
+
+        // The first special mission (a queen bee on a facility) is done: claim its two gems.
+        Assert.True(Host.IsActive(M.Badge));
+        Host.Press("Main/SafeArea/RightButtons/Mission");
+        Host.Press(M.SpecialReward);
+        Assert.Equal(2, jUserData.instance.getGem());
+        Host.Back();
+
+        // Sweep the trees as they grow back until the fruits' experience brings level 2.
+        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.Popup); minute++)
+        {
+            SweepEveryStandingTree();
+            Host.Run(10.5f);
+        }
+        Assert.True(Host.IsActive(L.Popup), "no level-up within ten minutes of sweeping");
+        Assert.Equal(2, jUserData.instance.getUserLevel());
+        Host.Press(L.Confirm);
+        Assert.False(Host.IsActive(L.Popup));
+    }
+}
