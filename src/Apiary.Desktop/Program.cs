@@ -12,6 +12,8 @@ public static class Program
     public const int ExitBadArguments = 2;
     public const int ExitNoFont = 3;
     public const int ExitNoDisplay = 4;
+    public const int ExitAlreadyRunning = 5;
+    public const int ExitSaveUnavailable = 6;
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
@@ -39,23 +41,44 @@ public static class Program
         // The art takes longest to make: it is painted while everything else starts and the window opens.
         var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
 
-        var settings = HostSettings.LoadOrCreate(Path.Combine(AppContext.BaseDirectory, HostSettings.FileName));
+        string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
+        var settings = HostSettings.LoadOrCreate(settingsPath);
         var merged = settings.WithOverrides(options);
-        string dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], Environment.GetEnvironmentVariable);
+        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
+            return 1;
+        }
 
-        WriterLog log;
+        // One copy of the game per data folder: a second one would write over the first one's save.
+        // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
+        DataFolderLock? folderLock = null;
+        bool alreadyRunning = false;
         try
         {
-            log = new WriterLog(UserDataFolder.OpenLog(dataDir), echoToConsole: false);
+            folderLock = DataFolderLock.TryTake(dataDir);
+            alreadyRunning = folderLock == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Apiary: the data folder {dataDir} cannot be used: {e.Message}");
-            return 1;
+            // A folder that cannot even hold the lock cannot hold the save: the store says why below.
         }
+        if (alreadyRunning) Console.Error.WriteLine($"Apiary: {SaveNotices.AlreadyRunningLine} ({dataDir})");
+
+        // The running copy's log is left alone; a log that cannot be written goes to the terminal only.
+        TextWriter logFile = TextWriter.Null;
+        string? logProblem = null;
+        if (!alreadyRunning)
+        {
+            try { logFile = UserDataFolder.OpenLog(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
+        }
+        var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
+        if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
         App.Log = log;
         log.Info($"Apiary starting; data folder {dataDir}");
-        if (settings.Created) log.Info($"Settings written with defaults to {Path.Combine(AppContext.BaseDirectory, HostSettings.FileName)}");
+        if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         foreach (string w in settings.Warnings) log.Warning(w);
 
         if (!HasDisplay())
@@ -64,6 +87,7 @@ public static class Program
             Console.Error.WriteLine(NoDisplayMessage);
             log.Error("No display (DISPLAY and WAYLAND_DISPLAY are unset)");
             log.Dispose();
+            folderLock?.Dispose();
             return ExitNoDisplay;
         }
 
@@ -75,6 +99,7 @@ public static class Program
             Console.Error.WriteLine(fontProblem);
             log.Error(fontProblem ?? "no Korean font");
             log.Dispose();
+            folderLock?.Dispose();
             return ExitNoFont;
         }
         log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -85,19 +110,9 @@ public static class Program
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         sound.Start();
 
-        SqliteSaveStore save;
-        try
-        {
-            save = new SqliteSaveStore(Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Apiary: the save file cannot be opened: {e.Message}");
-            log.Error("Save file cannot be opened: " + e.Message);
-            log.Dispose();
-            return 1;
-        }
-        if (save.MovedAsidePath != null) GameBoot.StartupNotice = DamagedSaveNotice;
+        ISaveStore save = alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log);
+        if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
+        else if (save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
 
         var device = new DesktopDevice();
         App.Clock = new SystemClock();
@@ -124,7 +139,7 @@ public static class Program
         {
             game = new ApiaryGame(ctx);
             game.Run();
-            return game.ExitCode;
+            return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
         catch (Exception e) when (game == null || !game.DeviceReady)
         {
@@ -143,9 +158,34 @@ public static class Program
         {
             game?.Dispose();
             sound.Dispose();
-            save.Dispose();
+            (save as IDisposable)?.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
+            folderLock?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Opens the save file. When a healthy file cannot be used right now (a full disk, a lock, no
+    /// write permission) the game runs on a store in memory that touches nothing and start-up shows
+    /// the player why instead of opening the farm.
+    /// </summary>
+    private static ISaveStore OpenSave(string dataDir, ILog log)
+    {
+        string path = Path.Combine(dataDir, UserDataFolder.SaveFileName);
+        try
+        {
+            return new SqliteSaveStore(path, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var problem = SaveNotices.ProblemOf(e);
+            string notice = SaveNotices.For(problem);
+            log.Error($"Save file {path} cannot be used ({problem}); the game stops without touching it: {e.Message}");
+            Console.Error.WriteLine($"Apiary: the save file {path} cannot be used ({problem}): {e.Message}");
+            Console.Error.WriteLine(notice);
+            GameBoot.FatalNotice = notice;
+            return new MemorySaveStore();
         }
     }
 

@@ -61,7 +61,10 @@ public sealed class HostSettings
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+            // Editors on some systems start the file with a byte order mark, which the reader does not skip.
+            var bytes = File.ReadAllBytes(path).AsMemory();
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
@@ -73,6 +76,12 @@ public sealed class HostSettings
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (IsTextKey(p.Name) && p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                {
+                    // A number where a folder or an address belongs is a mistake, not a name to use.
+                    settings.Warnings.Add($"Setting {p.Name} must be text in quotes; ignored");
+                    continue;
+                }
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String: values[p.Name] = p.Value.GetString() ?? ""; break;
@@ -89,6 +98,16 @@ public sealed class HostSettings
             settings.Warnings.Add($"Settings file {path} could not be read ({e.Message}); using the defaults");
         }
         return settings;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Keys whose value is a name (a path, an address, an identifier) and so must be a JSON string.</summary>
+    private static bool IsTextKey(string key)
+    {
+        foreach (var (k, v) in Defaults)
+            if (k == key) return !k.EndsWith("Volume", StringComparison.Ordinal);
+        return false;
     }
 
     private static void WriteDefaults(string path)

@@ -114,6 +114,33 @@ public sealed class ScreenTest : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_touches_nothing()
+    {
+        using var first = Apiary.Desktop.Hosting.DataFolderLock.TryTake(_dir);
+        string shot = Path.Combine(_dir, "shot.png");
+        var run = RunHost("--screenshot", shot, "--frames", "20", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitAlreadyRunning, run.ExitCode);
+        Assert.Contains("already running", run.Stderr);
+        Assert.True(File.Exists(shot)); // the window told the player too
+        Assert.False(File.Exists(Path.Combine(_dir, "save.db")));
+        Assert.False(File.Exists(Path.Combine(_dir, "apiary.log")));
+    }
+
+    [Fact]
+    public void A_font_file_cut_short_stops_the_game_before_its_window_with_code_3()
+    {
+        const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+        if (!File.Exists(nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
+        string cut = Path.Combine(_dir, "cut.ttf");
+        File.WriteAllBytes(cut, File.ReadAllBytes(nanum)[..100_000]);
+        var run = RunHost("--font", cut, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
+        Assert.Contains("damaged or cut short", run.Stderr);
+    }
+
+    [Fact]
     public void The_music_is_heard_once_it_is_synthesised()
     {
         // OpenAL's file output stands in for a sound card, so the test hears what a player would.
