@@ -48,7 +48,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private bool _frameOpen;
     private bool _resizing;
-    private bool _active = true;
+    private bool _focused = true;
+    private bool _background, _seenOnScreen;
+    /// <summary>Screenshots and benchmarks play as if the window had focus, whatever the display says.</summary>
+    private readonly bool _measuringRun;
+    private readonly FramePacer _pacer = new();
+    private bool _pacedThisTick;
+    private bool _present = true, _exposed = true;
+    private long _lastPresent;
 
     // Input edges
     private Point _lastMouse = new(int.MinValue, int.MinValue);
@@ -66,6 +73,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _presented;
     private readonly FrameStats _stats = new(), _drawStats = new();
     private long _benchStart;
+    private TimeSpan _cpuAtStart;
     private int _gen0, _gen1, _gen2;
     private long _allocatedAtStart;
     private int _layoutsAtStart;
@@ -79,7 +87,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = InitialSize.Width,
             PreferredBackBufferHeight = InitialSize.Height,
-            SynchronizeWithVerticalRetrace = true,
+            // The loop paces itself (see FramePacer): waiting on the display as well would
+            // make two clocks fight, and under a display without vertical sync it never waits.
+            SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -90,14 +100,18 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, App.targetFrameRate));
-        if (ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null) InactiveSleepTime = TimeSpan.Zero;
+        // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
+        // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one
+        // update and one draw per tick.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null;
         // Keys come as events so that a quick tap is never missed; a held key counts once.
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
-        Activated += (_, _) => SetActive(true);
-        Deactivated += (_, _) => SetActive(false);
+        // A window without focus keeps playing, only drawn less often; see Update for the background.
+        Activated += (_, _) => SetFocused(true);
+        Deactivated += (_, _) => SetFocused(false);
     }
 
     /// <summary>True once the window and its graphics device exist.</summary>
@@ -138,11 +152,43 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         held = down;
     }
 
-    private void SetActive(bool active)
+    private void SetFocused(bool focused)
     {
-        if (active == _active || _scene == null) return;
-        _active = active;
-        _scene.SetApplicationPaused(!active);
+        if (focused == _focused) return;
+        _focused = focused;
+        _ctx.Log.Info(focused ? "Window has focus: full frame rate" : $"Window lost focus: the game plays on at {UnfocusedFramesPerSecond} frames a second");
+    }
+
+    /// <summary>Frames a second while the window has focus, and while it only shows.</summary>
+    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
+    public const int UnfocusedFramesPerSecond = 20;
+    /// <summary>How often a hidden window looks whether it is back.</summary>
+    private static readonly TimeSpan BackgroundPoll = TimeSpan.FromMilliseconds(100);
+    /// <summary>The longest step one frame moves the game by: a longer stall is slowed down, not leapt over.</summary>
+    private const float MaxStep = 0.1f;
+
+    /// <summary>
+    /// A minimised or hidden window is the game in the background: paused, drawing nothing, and
+    /// resumed as a return from the background when it shows again. True while it is there.
+    /// </summary>
+    private bool InBackground(EScene scene)
+    {
+        // SDL reports a window hidden until the desktop first maps it: that is not the background.
+        bool hidden = !_measuringRun && WindowState.IsHiddenOrMinimised(Window.Handle) && _seenOnScreen;
+        _seenOnScreen |= !hidden && !WindowState.IsHiddenOrMinimised(Window.Handle);
+        if (hidden != _background)
+        {
+            _background = hidden;
+            _ctx.Log.Info(hidden ? "Window minimised or hidden: the game pauses in the background" : "Window shown again: the game returns from the background");
+            scene.SetApplicationPaused(hidden);
+            _pacer.Restart();
+            _exposed = true;
+        }
+        if (!hidden) return false;
+        while (MouseEvents.TryTake(out _)) { } // nothing of the hidden window can be pointed at
+        Thread.Sleep(BackgroundPoll);
+        _pacedThisTick = true;
+        return true;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -170,15 +216,17 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
         if (App.QuitRequested) { Exit(); return; }
-        int fps = Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240);
-        if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / fps) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+        // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning.
+        if (!_pacedThisTick) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        _pacedThisTick = false;
+        if (InBackground(scene)) { SuppressDraw(); return; }
 
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         FeedInput(scene, box);
 
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         _frameOpen = true;
         _ctx.Sound.Update(dt);
@@ -263,8 +311,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(BarColor);
-        _renderer!.Draw(scene, box);
+        bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
+        _exposed |= MouseEvents.TakeRepaint();
+        bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed);
+        // An unchanged picture is not sent again, but the window is refreshed now and then all the same.
+        long now = Stopwatch.GetTimestamp();
+        _present = changed || lastShot || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
+        if (_present) { _renderer.Present(whole: lastShot || _exposed); _lastPresent = now; }
+        _exposed = false;
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
         _frameOpen = false;
@@ -284,7 +338,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_present) base.EndDraw();
+        // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
+        _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        _pacedThisTick = true;
         if (!_presented)
         {
             _presented = true;
@@ -309,6 +366,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null) return;
             _measuring = true;
             _benchStart = Stopwatch.GetTimestamp();
+            _cpuAtStart = ProcessFigures.ProcessorTime();
             _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _layoutsAtStart = _renderer!.TextEngine.LayoutsBuilt;
@@ -330,8 +388,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
             Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");
-            Console.WriteLine($"first frame presented: {FirstFrameMs:0} ms after process start");
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
+            Console.WriteLine(ProcessFigures.Summary(ProcessFigures.ProcessorTime() - _cpuAtStart, elapsed, FirstFrameMs));
             Exit();
         }
     }

@@ -23,7 +23,7 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
-        var processStart = ProcessStartTime();
+        var processStart = ProcessFigures.StartTime();
         var options = CommandLine.Parse(args, out string? error);
         if (options == null)
         {
@@ -231,13 +231,4 @@ public static class Program
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
-
-    private static DateTime ProcessStartTime()
-    {
-        try { return Process.GetCurrentProcess().StartTime; }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return DateTime.Now;
-        }
-    }
 }

@@ -11,6 +11,8 @@ namespace Apiary.Desktop.Rendering;
 public struct FrameCounters
 {
     public int Images, Texts, Glyphs, HangulGlyphs, Particles, DrawCalls;
+    /// <summary>Pixels drawn again in the frame (the rest of the picture was kept).</summary>
+    public long PixelsDrawn;
 }
 
 /// <summary>
@@ -35,6 +37,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<CaptureImage, CapturedPicture> _captures = new();
     private RenderTarget2D? _captureTarget;
     private XColor[] _runColors = new XColor[8];
+    // The picture kept between frames, and what makes it be redrawn whole.
+    private RenderTarget2D? _frame;
+    private bool _redrawAll = true;
+    private int _layoutsSeen = -1;
+    private int _frameBuffer;
 
     private sealed class CapturedPicture
     {
@@ -60,28 +67,102 @@ public sealed class SceneRenderer : IDisposable
         _atlas.Dispose();
         _atlas = atlas;
         _text.Reset(atlas.GlyphTexture, atlas.GlyphUsedSpace);
+        _redrawAll = true;
     }
 
-    /// <summary>Draws the whole scene into the current target, which the letterbox describes.</summary>
-    public void Draw(Scene scene, Letterbox box)
+    /// <summary>
+    /// Draws the scene into the window the letterbox describes. The picture is kept between frames
+    /// and only what changed is drawn again; answers whether anything changed (the window's
+    /// picture must then be presented). <paramref name="everything"/> redraws it whole.
+    /// </summary>
+    public bool Draw(Scene scene, Letterbox box, XColor background, bool everything = false)
     {
         _counters = default;
         _mainPass = true;
         _skip = null;
-        DrawTree(scene, box);
+        int w = Math.Max(1, box.WindowWidth), h = Math.Max(1, box.WindowHeight);
+        if (_frame == null || _frame.Width != w || _frame.Height != h)
+        {
+            _frame?.Dispose();
+            _frame = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _redrawAll = true;
+            _presents = 0;
+        }
+        // New glyphs land in the shared texture beside pictures already drawn: redraw all then.
+        if (_text.LayoutsBuilt != _layoutsSeen) { _layoutsSeen = _text.LayoutsBuilt; _redrawAll = true; }
+
+        _device.SetRenderTarget(_frame);
+        _frameBuffer = FramebufferCopy.Available ? FramebufferCopy.CurrentFramebuffer() : 0;
+        DrawTree(scene, box, record: true);
+        bool changed = _batch.EndFrame(everything || _redrawAll, background);
+        _redrawAll = false;
+        _device.SetRenderTarget(null);
         _counters.DrawCalls = _batch.DrawCalls;
+        _counters.PixelsDrawn = _batch.PixelsDrawn;
         _mainPass = false;
+        return changed;
     }
 
-    private void DrawTree(Scene scene, Letterbox box)
+    /// <summary>
+    /// Puts the kept picture into the window's back buffer, to be presented. Where the back buffer
+    /// is known to still hold one of the last two pictures presented, only what changed since is
+    /// copied; otherwise (or when <paramref name="whole"/>) all of it.
+    /// </summary>
+    public void Present(bool whole = false)
+    {
+        if (_frame == null) return;
+        var all = new XRect(0, 0, _frame.Width, _frame.Height);
+        int age = whole || _frameBuffer == 0 ? 0 : BackBufferAge();
+        var areas = _copyAreas;
+        int count = 0;
+        if (age == 0) areas[count++] = all;
+        else
+        {
+            // What changed since the picture the buffer holds: this frame's changes, and the last one's too when it is two behind.
+            count = _batch.Dirty(areas);
+            if (age == 2)
+                for (int i = 0; i < _lastDirtyCount && count < areas.Length; i++) areas[count++] = _lastDirty[i];
+            if (count == areas.Length) { areas[0] = all; count = 1; }
+        }
+        if (_frameBuffer != 0) FramebufferCopy.ToWindow(_frameBuffer, _frame.Height, areas.AsSpan(0, count));
+        else _batch.Blit(_frame, _frame.Width, _frame.Height);
+
+        _lastDirtyCount = _batch.Dirty(_lastDirty);
+        // Mark the picture so the next frame can tell whether the buffer it gets back still holds it.
+        _presents++;
+        if (_frameBuffer != 0) _batch.Mark(Mark((int)(_presents % Marks)), _frame.Width, _frame.Height);
+    }
+
+    // The corner pixel counts presented pictures in its blue: eight shades no eye tells apart.
+    private const int Marks = 8;
+    private static XColor Mark(int n) => new(38, 26, 18 + n);
+    private readonly XRect[] _copyAreas = new XRect[2 * FrameChanges.MaxRects + 1];
+    private readonly XRect[] _lastDirty = new XRect[FrameChanges.MaxRects];
+    private int _lastDirtyCount;
+    private long _presents;
+
+    /// <summary>1 when the back buffer holds the last picture presented, 2 when the one before, 0 when unknown.</summary>
+    private int BackBufferAge()
+    {
+        uint c = FramebufferCopy.WindowTopLeftPixel(_frame!.Height);
+        int r = (int)(c & 0xFF), g = (int)(c >> 8 & 0xFF), b = (int)(c >> 16 & 0xFF) - 18;
+        if (r != 38 || g != 26 || b < 0 || b >= Marks) return 0;
+        // The last picture presented carries mark number _presents.
+        int age = (int)(((_presents - b) % Marks + Marks) % Marks) + 1;
+        return age is 1 or 2 && _presents >= age ? age : 0;
+    }
+
+    private void DrawTree(Scene scene, Letterbox box, bool record)
     {
         _box = box;
         var canvas = box.CanvasPixels;
-        _batch.Begin(box.WindowWidth, box.WindowHeight, new XRect(canvas.X, canvas.Y, canvas.Width, canvas.Height));
+        var clip = new XRect(canvas.X, canvas.Y, canvas.Width, canvas.Height);
+        if (record) _batch.BeginFrame(box.WindowWidth, box.WindowHeight, clip);
+        else _batch.Begin(box.WindowWidth, box.WindowHeight, clip);
         var root = box.CanvasToWindowMatrix;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], root, 1f, 1f);
-        _batch.End();
+        if (!record) _batch.End();
     }
 
     private void DrawObject(SceneObject o, in Matrix3x2 parent, float parentAlpha, float parentShade)
@@ -431,7 +512,7 @@ public sealed class SceneRenderer : IDisposable
             _device.SetRenderTarget(_captureTarget);
             _device.Clear(XColor.Black);
             _skip = cap;
-            DrawTree(scene, exact);
+            DrawTree(scene, exact, record: false);
             _skip = null;
             _device.SetRenderTarget(null);
 
@@ -450,6 +531,7 @@ public sealed class SceneRenderer : IDisposable
             }
             pic.Texture.SetData(small);
             cap.MarkCaptured();
+            _redrawAll = true; // the new picture shows wherever it is drawn
         }
         _captureRequests.Clear();
         _box = box;
@@ -460,6 +542,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _captureTarget?.Dispose();
+        _frame?.Dispose();
         _atlas.Dispose();
     }
 }
