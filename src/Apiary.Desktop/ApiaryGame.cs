@@ -122,13 +122,17 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        Stage("window open");
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
         var atlas = art.Atlas;
         double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
+        Stage("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
+        _uploaded = art;
+        Stage("art on the GPU");
         var (regular, bold) = _ctx.Fonts.Result;
         var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
@@ -139,8 +143,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!MouseEvents.Install()) _ctx.Log.Info("Mouse read once a frame (SDL events are not reachable here)");
         _ctx.Sound.WaitForEffects();
 
+        Stage("fonts, sounds");
         _scene = new EScene();
         _ctx.BuildScene();
+        Stage("scene built");
         _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
 
@@ -228,6 +234,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
+        if (!_presented) Stage("first update");
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);
@@ -286,6 +293,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
             {
                 _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
+                task.Result.Release();
                 _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
             }
             else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
@@ -313,11 +321,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
         _exposed |= MouseEvents.TakeRepaint();
-        bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed);
+        bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed || lastShot);
+        if (!_presented) Stage("first draw");
         // An unchanged picture is not sent again, but the window is refreshed now and then all the same.
         long now = Stopwatch.GetTimestamp();
-        _present = changed || lastShot || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
-        if (_present) { _renderer.Present(whole: lastShot || _exposed); _lastPresent = now; }
+        _present = changed || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
+        if (_present) _lastPresent = now;
         _exposed = false;
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
@@ -338,7 +347,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        if (_present) base.EndDraw();
+        if (_present)
+        {
+            _renderer!.MarkPresented();
+            base.EndDraw();
+        }
         // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
         _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = true;
@@ -347,11 +360,37 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _presented = true;
             double ms = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             FirstFrameMs = ms;
-            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started");
+            Stage("first frame");
+            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({_stages})");
+            FreeWhatThePictureNoLongerNeeds();
         }
     }
 
     public double FirstFrameMs { get; private set; }
+
+    private readonly System.Text.StringBuilder _stages = new();
+    private PreparedArt? _uploaded;
+
+    /// <summary>Notes how long start-up has taken when a step of it is done, for the log.</summary>
+    private void Stage(string done)
+    {
+        if (_presented && done != "first frame") return;
+        if (_stages.Length > 0) _stages.Append(", ");
+        _stages.Append(done).Append(' ').Append((DateTime.Now - _ctx.ProcessStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Once the first picture is up: drops the painted pixels (they live on the GPU now), Skia's
+    /// caches and the garbage of start-up, and hands the memory back, off the path to the first frame.
+    /// </summary>
+    private void FreeWhatThePictureNoLongerNeeds()
+    {
+        _uploaded?.Release();
+        _uploaded = null;
+        SKGraphics.PurgeAllCaches();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     private void Measure()
     {

@@ -50,10 +50,7 @@ public static class Painter
         foreach (var s in sprites)
         {
             if (!seen.Add(s.name)) continue;
-            int w = Math.Max(1, (int)MathF.Ceiling(s.width * pixelsPerUnit - 1e-4f));
-            int h = Math.Max(1, (int)MathF.Ceiling(s.height * pixelsPerUnit - 1e-4f));
-            if (w + 2 * Gutter > MaxPageSize || h + 2 * Gutter > MaxPageSize)
-                throw new ArgumentException($"sprite '{s.name}' is too large for an atlas page at {pixelsPerUnit} pixels per unit");
+            var (w, h) = PixelSize(s, pixelsPerUnit);
             if (!PaintRegistry.TryGet(s.name, out var fn))
             {
                 missing.Add(s.name);
@@ -75,6 +72,30 @@ public static class Painter
 
         MissingNames = missing;
         return atlas;
+    }
+
+    /// <summary>
+    /// A sprite's size in pixels at a density. A picture too large for a page at that density (the
+    /// farm behind everything, in a very large window) gets the highest density that still fits:
+    /// the sharpest that can be had, where a page of the lower density would blur all of it.
+    /// </summary>
+    public static (int W, int H) PixelSize(Sprite s, float pixelsPerUnit)
+    {
+        float longest = MathF.Max(MathF.Max(s.width, s.height), 1e-3f);
+        float density = MathF.Min(pixelsPerUnit, (MaxPageSize - 2 * Gutter) / longest);
+        int w = Math.Clamp((int)MathF.Ceiling(s.width * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        int h = Math.Clamp((int)MathF.Ceiling(s.height * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        return (w, h);
+    }
+
+    /// <summary>Paints one sprite alone (premultiplied RGBA, w × h), as the atlas holds it; for copies made later, like the grey ones.</summary>
+    public static byte[] PaintOne(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    {
+        (width, height) = PixelSize(sprite, pixelsPerUnit);
+        var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
+        var page = new AtlasPage { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+        PaintPage(page, new[] { new Item(sprite, fn, width, height) });
+        return page.Rgba;
     }
 
     private sealed class Item(Sprite sprite, PaintFn fn, int w, int h)

@@ -11,8 +11,8 @@ namespace Apiary.Desktop.Rendering;
 /// possible: one per run of primitives with the same texture and clip rectangle. Colours are
 /// premultiplied, as the atlas and the glyphs are.
 ///
-/// A frame (<see cref="BeginFrame"/>) is drawn into a picture that persists from frame to frame,
-/// and only where it differs from the last one (see <see cref="FrameChanges"/>): a farm where a
+/// A frame (<see cref="BeginFrame"/>) can be drawn only where it differs from the last one (see
+/// <see cref="FrameChanges"/>), over a target that still holds the last picture: a farm where a
 /// few bees flap their wings costs a few small rectangles a frame instead of the whole window.
 /// </summary>
 public sealed class QuadBatch : IDisposable
@@ -24,7 +24,6 @@ public sealed class QuadBatch : IDisposable
     private readonly BasicEffect _effect;
     private readonly Texture2D _white;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private readonly RasterizerState _whole = new() { CullMode = CullMode.None, ScissorTestEnable = false };
 
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[8192];
     private short[] _indices = new short[8192 * 3 / 2];
@@ -94,31 +93,36 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws into the current target (the persistent picture) what changed since the last frame,
-    /// or everything when asked to or when the picture is new. Answers false when nothing changed.
+    /// Draws into the current target, which holds the last frame's picture, what changed since,
+    /// and the places in <paramref name="alsoRedraw"/>; everything when asked to. Answers false
+    /// when nothing was drawn.
     /// </summary>
-    public bool EndFrame(bool everything, XColor background)
+    public bool EndFrame(bool everything, XColor background, ReadOnlySpan<XRect> alsoRedraw)
     {
         var dirty = _changes.End(everything);
         PixelsDrawn = 0;
-        if (dirty.Length == 0) return false;
+        if (dirty.Length == 0 && alsoRedraw.Length == 0) return false;
+        foreach (var area in dirty) Redraw(area, background);
+        if (!everything) foreach (var area in alsoRedraw) Redraw(area, background);
+        return true;
+    }
 
-        foreach (var area in dirty)
+    private void Redraw(XRect area, XColor background)
+    {
         {
             PixelsDrawn += (long)area.Width * area.Height;
             // The place is painted afresh from the bottom: first the background, then every run over it.
-            Prepare(BlendState.Opaque);
+            // (An opaque colour blends to itself; one blend state keeps the driver to one shader.)
+            Prepare(BlendState.AlphaBlend);
             AddQuad(_white, area, background);
             DrawRun(_runs[_runCount - 1], area);
             _runCount--;
-            Prepare(BlendState.AlphaBlend);
             for (int r = 0; r < _runCount; r++)
             {
                 var clip = Intersect(_runs[r].Clip, area);
                 if (clip.Width > 0 && clip.Height > 0) DrawRun(_runs[r], clip);
             }
         }
-        return true;
     }
 
     /// <summary>The places the last frame drew again.</summary>
@@ -127,39 +131,6 @@ public sealed class QuadBatch : IDisposable
         var dirty = _changes.Dirty;
         dirty.CopyTo(into);
         return dirty.Length;
-    }
-
-    /// <summary>Sets the top-left pixel of the current target to a colour.</summary>
-    public void Mark(XColor color, int width, int height)
-    {
-        _width = width;
-        _height = height;
-        _vertexCount = _indexCount = _runCount = 0;
-        _recording = false;
-        AddQuad(_white, new XRect(0, 0, 1, 1), color);
-        Prepare(BlendState.Opaque);
-        DrawRun(_runs[0], new XRect(0, 0, 1, 1));
-        _runCount = 0;
-    }
-
-    /// <summary>Copies a picture over the whole current target, as it is.</summary>
-    public void Blit(Texture2D picture, int width, int height)
-    {
-        _width = width;
-        _height = height;
-        _vertexCount = _indexCount = _runCount = 0;
-        _recording = false;
-        AddQuad(picture, new XRect(0, 0, width, height), XColor.White);
-        _effect.Projection = Projection(width, height);
-        _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _whole;
-        _effect.Texture = picture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.SamplerStates[0] = SamplerState.PointClamp;
-        var run = _runs[0];
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart, run.IndexCount / 3);
-        _runCount = 0;
     }
 
     private void Prepare(BlendState blend)
@@ -272,6 +243,5 @@ public sealed class QuadBatch : IDisposable
         _effect.Dispose();
         _white.Dispose();
         _clipped.Dispose();
-        _whole.Dispose();
     }
 }

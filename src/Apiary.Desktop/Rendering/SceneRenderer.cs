@@ -37,11 +37,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<CaptureImage, CapturedPicture> _captures = new();
     private RenderTarget2D? _captureTarget;
     private XColor[] _runColors = new XColor[8];
-    // The picture kept between frames, and what makes it be redrawn whole.
-    private RenderTarget2D? _frame;
+    // What makes the next frame be drawn whole.
     private bool _redrawAll = true;
     private int _layoutsSeen = -1;
-    private int _frameBuffer;
 
     private sealed class CapturedPicture
     {
@@ -71,80 +69,61 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene into the window the letterbox describes. The picture is kept between frames
-    /// and only what changed is drawn again; answers whether anything changed (the window's
-    /// picture must then be presented). <paramref name="everything"/> redraws it whole.
+    /// Draws the scene into the window's back buffer, which the letterbox describes. Where the
+    /// buffer provably still holds one of the last two pictures presented (see
+    /// <see cref="BackBufferAge"/>), only what changed since is drawn again; otherwise, or when
+    /// <paramref name="everything"/>, all of it. Answers whether anything was drawn: an unchanged
+    /// picture need not be presented again.
     /// </summary>
     public bool Draw(Scene scene, Letterbox box, XColor background, bool everything = false)
     {
         _counters = default;
         _mainPass = true;
         _skip = null;
-        int w = Math.Max(1, box.WindowWidth), h = Math.Max(1, box.WindowHeight);
-        if (_frame == null || _frame.Width != w || _frame.Height != h)
+        if (box.WindowWidth != _width || box.WindowHeight != _height)
         {
-            _frame?.Dispose();
-            _frame = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _redrawAll = true;
-            _presents = 0;
+            (_width, _height) = (box.WindowWidth, box.WindowHeight);
+            everything = true;
         }
         // New glyphs land in the shared texture beside pictures already drawn: redraw all then.
-        if (_text.LayoutsBuilt != _layoutsSeen) { _layoutsSeen = _text.LayoutsBuilt; _redrawAll = true; }
+        if (_text.LayoutsBuilt != _layoutsSeen) { _layoutsSeen = _text.LayoutsBuilt; everything = true; }
+        int age = everything || _redrawAll || !BackBufferMark.Available ? 0 : BackBufferAge();
 
-        _device.SetRenderTarget(_frame);
-        _frameBuffer = FramebufferCopy.Available ? FramebufferCopy.CurrentFramebuffer() : 0;
         DrawTree(scene, box, record: true);
-        bool changed = _batch.EndFrame(everything || _redrawAll, background);
+        // Two frames behind, the buffer also lacks what changed in the frame before this one.
+        bool changed = _batch.EndFrame(age == 0, background, age == 2 ? _lastDirty.AsSpan(0, _lastDirtyCount) : default);
+        _lastDirtyCount = _batch.Dirty(_lastDirty);
         _redrawAll = false;
-        _device.SetRenderTarget(null);
         _counters.DrawCalls = _batch.DrawCalls;
         _counters.PixelsDrawn = _batch.PixelsDrawn;
         _mainPass = false;
         return changed;
     }
 
-    /// <summary>
-    /// Puts the kept picture into the window's back buffer, to be presented. Where the back buffer
-    /// is known to still hold one of the last two pictures presented, only what changed since is
-    /// copied; otherwise (or when <paramref name="whole"/>) all of it.
-    /// </summary>
-    public void Present(bool whole = false)
+    /// <summary>Marks the picture about to be presented, so the next frame can tell whether the buffer it gets back still holds it.</summary>
+    public void MarkPresented()
     {
-        if (_frame == null) return;
-        var all = new XRect(0, 0, _frame.Width, _frame.Height);
-        int age = whole || _frameBuffer == 0 ? 0 : BackBufferAge();
-        var areas = _copyAreas;
-        int count = 0;
-        if (age == 0) areas[count++] = all;
-        else
-        {
-            // What changed since the picture the buffer holds: this frame's changes, and the last one's too when it is two behind.
-            count = _batch.Dirty(areas);
-            if (age == 2)
-                for (int i = 0; i < _lastDirtyCount && count < areas.Length; i++) areas[count++] = _lastDirty[i];
-            if (count == areas.Length) { areas[0] = all; count = 1; }
-        }
-        if (_frameBuffer != 0) FramebufferCopy.ToWindow(_frameBuffer, _frame.Height, areas.AsSpan(0, count));
-        else _batch.Blit(_frame, _frame.Width, _frame.Height);
-
-        _lastDirtyCount = _batch.Dirty(_lastDirty);
-        // Mark the picture so the next frame can tell whether the buffer it gets back still holds it.
+        if (!BackBufferMark.Available) return;
         _presents++;
-        if (_frameBuffer != 0) _batch.Mark(Mark((int)(_presents % Marks)), _frame.Width, _frame.Height);
+        BackBufferMark.Set(_height, Mark((int)(_presents % Marks)));
     }
 
     // The corner pixel counts presented pictures in its blue: eight shades no eye tells apart.
     private const int Marks = 8;
     private static XColor Mark(int n) => new(38, 26, 18 + n);
-    private readonly XRect[] _copyAreas = new XRect[2 * FrameChanges.MaxRects + 1];
     private readonly XRect[] _lastDirty = new XRect[FrameChanges.MaxRects];
-    private int _lastDirtyCount;
+    private int _lastDirtyCount, _width, _height;
     private long _presents;
 
-    /// <summary>1 when the back buffer holds the last picture presented, 2 when the one before, 0 when unknown.</summary>
+    /// <summary>
+    /// How many presents ago the picture in the back buffer was presented: 1 when it still holds
+    /// the last one (a software display usually), 2 when the one before (double buffering), 0
+    /// when unknown (triple buffering, a fresh window, a driver that clears). Read from the
+    /// corner mark, so it is known, never assumed.
+    /// </summary>
     private int BackBufferAge()
     {
-        uint c = FramebufferCopy.WindowTopLeftPixel(_frame!.Height);
+        uint c = BackBufferMark.Read(_height);
         int r = (int)(c & 0xFF), g = (int)(c >> 8 & 0xFF), b = (int)(c >> 16 & 0xFF) - 18;
         if (r != 38 || g != 26 || b < 0 || b >= Marks) return 0;
         // The last picture presented carries mark number _presents.
@@ -260,20 +239,19 @@ public sealed class SceneRenderer : IDisposable
 
         float grey = sprite == null ? 0 : img.grayscale;
         _counters.Images++;
-        if (grey >= 0.999f) Shape(img, sprite, src, m, rect, color, true);
-        else if (grey <= 0.001f) Shape(img, sprite, src, m, rect, color, false);
+        if (grey <= 0.001f || !_atlas.TryGetGrey(sprite!, out var greySrc)) Shape(img, sprite, src, m, rect, color);
+        else if (grey >= 0.999f) Shape(img, sprite, greySrc, m, rect, color);
         else
         {
             // The grey copy below, the colour one over it at the remaining strength.
-            Shape(img, sprite, src, m, rect, color, true);
-            Shape(img, sprite, src, m, rect, color * (1f - grey), false);
+            Shape(img, sprite, greySrc, m, rect, color);
+            Shape(img, sprite, src, m, rect, color * (1f - grey));
         }
     }
 
-    private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color, bool grey)
+    private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color)
     {
-        float du = grey ? src.GreyOffset : 0;
-        float u0 = src.U0 + du, u1 = src.U1 + du, v0 = src.V0, v1 = src.V1;
+        float u0 = src.U0, u1 = src.U1, v0 = src.V0, v1 = src.V1;
         float x0 = rect.xMin, x1 = rect.xMax, y0 = rect.yMin, y1 = rect.yMax;
 
         if (sprite != null && img.type == ImageType.Sliced && sprite.border > 0)
@@ -542,7 +520,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _captureTarget?.Dispose();
-        _frame?.Dispose();
         _atlas.Dispose();
     }
 }
