@@ -24,6 +24,8 @@ public sealed class HostContext
     public required Task<PreparedArt> Atlas { get; init; }
     public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
+    /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
+    public Action BeforeScene { get; init; } = () => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -122,17 +124,17 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
-        Stage("window open");
+        StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
         var atlas = art.Atlas;
         double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
-        Stage("art painted");
+        StartupTimes.Done("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
         _uploaded = art;
-        Stage("art on the GPU");
+        StartupTimes.Done("art on the GPU");
         var (regular, bold) = _ctx.Fonts.Result;
         var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
@@ -141,12 +143,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string dpiSource = _ctx.Device.ReadDisplayDpi();
         if (!MouseEvents.Install()) _ctx.Log.Info("Mouse read once a frame (SDL events are not reachable here)");
+        _ctx.BeforeScene();
         _ctx.Sound.WaitForEffects();
 
-        Stage("fonts, sounds");
+        StartupTimes.Done("fonts, sounds");
         _scene = new EScene();
         _ctx.BuildScene();
-        Stage("scene built");
+        StartupTimes.Done("scene built");
         _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
 
@@ -222,8 +225,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
         if (App.QuitRequested) { Exit(); return; }
-        // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning.
-        if (!_pacedThisTick) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning;
+        // the first picture is not kept waiting.
+        if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = false;
         if (InBackground(scene)) { SuppressDraw(); return; }
 
@@ -234,7 +238,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
-        if (!_presented) Stage("first update");
+        if (!_presented) StartupTimes.Done("update");
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);
@@ -322,7 +326,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
         _exposed |= MouseEvents.TakeRepaint();
         bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed || lastShot);
-        if (!_presented) Stage("first draw");
+        if (!_presented) StartupTimes.Done("draw");
         // An unchanged picture is not sent again, but the window is refreshed now and then all the same.
         long now = Stopwatch.GetTimestamp();
         _present = changed || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
@@ -350,34 +354,25 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_present)
         {
             _renderer!.MarkPresented();
+            if (!_presented) StartupTimes.Done("first frame drawn");
             base.EndDraw();
         }
-        // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
-        _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
-        _pacedThisTick = true;
         if (!_presented)
         {
             _presented = true;
             double ms = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             FirstFrameMs = ms;
-            Stage("first frame");
-            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({_stages})");
+            StartupTimes.Done("first frame");
+            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({StartupTimes.Close()})");
             FreeWhatThePictureNoLongerNeeds();
         }
+        // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
+        _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        _pacedThisTick = true;
     }
 
     public double FirstFrameMs { get; private set; }
-
-    private readonly System.Text.StringBuilder _stages = new();
     private PreparedArt? _uploaded;
-
-    /// <summary>Notes how long start-up has taken when a step of it is done, for the log.</summary>
-    private void Stage(string done)
-    {
-        if (_presented && done != "first frame") return;
-        if (_stages.Length > 0) _stages.Append(", ");
-        _stages.Append(done).Append(' ').Append((DateTime.Now - _ctx.ProcessStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
-    }
 
     /// <summary>
     /// Once the first picture is up: drops the painted pixels (they live on the GPU now), Skia's

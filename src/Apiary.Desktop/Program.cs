@@ -24,6 +24,7 @@ public static class Program
     public static int Run(string[] args, Action? buildScene = null)
     {
         var processStart = ProcessFigures.StartTime();
+        StartupTimes.Begin(processStart);
         var options = CommandLine.Parse(args, out string? error);
         if (options == null)
         {
@@ -93,32 +94,35 @@ public static class Program
 
         PinVideoDriver();
 
-        var font = FontLocator.Find(options.FontPath, settings["fontPath"], out string? fontProblem);
+        StartupTimes.Done("settings, log");
+        // Started together, as each waits on the disk or another program and none needs the
+        // others; the window opens meanwhile, and only the font must be known before it does.
+        var fontLookup = Task.Run(() => (Choice: FontLocator.Find(options.FontPath, settings["fontPath"], out string? problem), Problem: problem));
+        var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
+            HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
+        var soundStart = Task.Run(() => sound.Start());
+        var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
+
+        var (font, fontProblem) = fontLookup.Result;
         if (font == null)
         {
             Console.Error.WriteLine(fontProblem);
             log.Error(fontProblem ?? "no Korean font");
+            soundStart.Wait();
+            sound.Dispose();
+            (saveOpen.Result as IDisposable)?.Dispose();
             log.Dispose();
             folderLock?.Dispose();
             return ExitNoFont;
         }
         log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
-
-        var fonts = Task.Run(() => (File.ReadAllBytes(font.Regular), font.Bold != null ? File.ReadAllBytes(font.Bold) : null));
-
-        var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
-            HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
-        sound.Start();
-
-        ISaveStore save = alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log);
-        if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
-        else if (save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+        StartupTimes.Done("font found");
+        var fonts = Task.Run(() => TextEngine.LoadFonts(font.Regular, font.Bold));
 
         var device = new DesktopDevice();
         App.Clock = new SystemClock();
         App.Random = new SeededRandom();
         App.Resources = GameBoot.CreateResources();
-        App.Save = save;
         App.Sound = sound;
         App.Device = device;
         App.Browser = new DesktopBrowser(log);
@@ -132,6 +136,14 @@ public static class Program
             Options = options, Log = log, Device = device, Sound = sound,
             Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
+            BeforeScene = () =>
+            {
+                soundStart.Wait();
+                App.Save = saveOpen.Result;
+                if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
+                else if (App.Save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+                StartupTimes.Done("sound, save");
+            },
         };
 
         ApiaryGame? game = null;
@@ -158,7 +170,8 @@ public static class Program
         {
             game?.Dispose();
             sound.Dispose();
-            (save as IDisposable)?.Dispose();
+            soundStart.Wait();
+            (saveOpen.Result as IDisposable)?.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();

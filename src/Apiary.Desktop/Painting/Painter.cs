@@ -155,28 +155,40 @@ public static class Painter
         return pages;
     }
 
+    /// <summary>
+    /// Paints the items into the page. Their boxes never overlap, so several threads paint at
+    /// once, each through its own surface over the same pixels: the art is ready sooner, and the
+    /// result is the same pixel for pixel whichever thread painted what.
+    /// </summary>
     private static void PaintPage(AtlasPage page, IEnumerable<Item> items)
     {
         var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var list = items.ToList();
+        int workers = Math.Clamp(Math.Min(Environment.ProcessorCount - 1, list.Count), 1, 8);
         var handle = GCHandle.Alloc(page.Rgba, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), page.Width * 4)
-                ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            var list = items.ToList();
-            foreach (var it in list)
+            IntPtr pixels = handle.AddrOfPinnedObject();
+            // A new page is all zeros, which is transparent: nothing to clear.
+            Parallel.For(0, workers, worker =>
             {
-                canvas.Save();
-                canvas.Translate(it.X, it.Y);
-                canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
-                // Fit the sprite's unit box exactly into its pixel box.
-                canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
-                it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
-                canvas.Restore();
-            }
-            canvas.Flush();
+                using var surface = SKSurface.Create(info, pixels, page.Width * 4)
+                    ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
+                var canvas = surface.Canvas;
+                // Tallest first, dealt out in turn, so the threads finish at about the same time.
+                for (int i = worker; i < list.Count; i += workers)
+                {
+                    var it = list[i];
+                    canvas.Save();
+                    canvas.Translate(it.X, it.Y);
+                    canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
+                    // Fit the sprite's unit box exactly into its pixel box.
+                    canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
+                    it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
+                    canvas.Restore();
+                }
+                canvas.Flush();
+            });
         }
         finally { handle.Free(); }
     }
