@@ -109,8 +109,8 @@ public sealed class EventSystem
     {
         _hits.Clear();
         for (var o = hit; o != null; o = o.parent)
-            foreach (var c in o.components)
-                if (c is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
+            for (int i = 0; i < o.components.Count; i++)
+                if (o.components[i] is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
         foreach (var h in _hits)
             if (!_hovered.Contains(h)) h.Enter();
         _hovered.Clear();
@@ -120,8 +120,8 @@ public sealed class EventSystem
     private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
     {
         for (; o != null; o = o.parent)
-            foreach (var c in o.components)
-                if (c is T t && t.isActiveAndEnabled && ok(t)) return t;
+            for (int i = 0; i < o.components.Count; i++)
+                if (o.components[i] is T t && t.isActiveAndEnabled && ok(t)) return t;
         return null;
     }
 
@@ -142,8 +142,8 @@ public sealed class EventSystem
         for (int i = o.childCount - 1; i >= 0; i--)
             if (RaycastTree(o.GetChild(i), p) is SceneObject hit) return hit;
         if (!inside) return null;
-        foreach (var c in o.components)
-            if (c is Graphic g && g.enabled && g.raycastTarget) return o;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i] is Graphic g && g.enabled && g.raycastTarget) return o;
         return null;
     }
 }
