@@ -24,6 +24,10 @@ public sealed class HostContext
     public required Task<PreparedArt> Atlas { get; init; }
     public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
+    /// <summary>Where the player last left the window, from the settings; null when never (or not readable).</summary>
+    public Placement? Remembered { get; init; }
+    /// <summary>Keeps the window's place for the next start.</summary>
+    public Action<Placement> Remember { get; init; } = _ => { };
     /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
     public Action BeforeScene { get; init; } = () => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
@@ -37,9 +41,6 @@ public sealed class HostContext
 /// </summary>
 public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWidth = 540, DefaultHeight = 960;
-    /// <summary>The window's size when it opens; tools may ask for another.</summary>
-    public static (int Width, int Height) InitialSize { get; set; } = (DefaultWidth, DefaultHeight);
     private const int WarmUpFrames = 60;
     /// <summary>The bars beside the canvas: a warm, dark brown.</summary>
     private static readonly XColor BarColor = new(38, 26, 18);
@@ -54,6 +55,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _background, _seenOnScreen;
     /// <summary>Screenshots and benchmarks play as if the window had focus, whatever the display says.</summary>
     private readonly bool _measuringRun;
+    private readonly Placement _placement;
     private readonly FramePacer _pacer = new();
     private bool _pacedThisTick;
     private bool _present = true, _exposed = true;
@@ -85,10 +87,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
+        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null;
+        // Screenshots and benchmarks always open at the default place, so runs compare.
+        _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = InitialSize.Width,
-            PreferredBackBufferHeight = InitialSize.Height,
+            PreferredBackBufferWidth = _placement.Width,
+            PreferredBackBufferHeight = _placement.Height,
             // The loop paces itself (see FramePacer): waiting on the display as well would
             // make two clocks fight, and under a display without vertical sync it never waits.
             SynchronizeWithVerticalRetrace = false,
@@ -107,7 +112,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // update and one draw per tick.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
-        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null;
         // Keys come as events so that a quick tap is never missed; a held key counts once.
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
@@ -115,6 +119,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
     }
+
+    /// <summary>
+    /// Set from a signal handler (the session ending, kill, Ctrl+C): the game closes as if its
+    /// window were closed, so everything pending is saved on the way out.
+    /// </summary>
+    public static volatile bool StopRequested;
 
     /// <summary>True once the window and its graphics device exist.</summary>
     public bool DeviceReady { get; private set; }
@@ -124,6 +134,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
@@ -224,7 +235,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
-        if (App.QuitRequested) { Exit(); return; }
+        if (App.QuitRequested || StopRequested) { Exit(); return; }
         // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning;
         // the first picture is not kept waiting.
         if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
@@ -239,6 +250,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
+        // The button a click would reach shows that it can be pressed.
+        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.pointerPosition) : null;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);
@@ -459,6 +472,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The player's size and place for the next start; a minimised window has neither to keep.
+        var bounds = Window.ClientBounds;
+        if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
+            _ctx.Remember(new Placement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y));
         _scene?.ApplicationQuit();
         base.OnExiting(sender, args);
     }

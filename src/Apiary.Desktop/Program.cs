@@ -136,6 +136,11 @@ public static class Program
             Options = options, Log = log, Device = device, Sound = sound,
             Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
+            Remembered = settings.RememberedPlacement,
+            Remember = placement =>
+            {
+                if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
+            },
             BeforeScene = () =>
             {
                 soundStart.Wait();
@@ -147,6 +152,11 @@ public static class Program
         };
 
         ApiaryGame? game = null;
+        // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
+        using var stopSignals = new CompositeDisposable(
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, StopGracefully),
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, StopGracefully),
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, StopGracefully));
         try
         {
             game = new ApiaryGame(ctx);
@@ -199,6 +209,20 @@ public static class Program
             Console.Error.WriteLine(notice);
             GameBoot.FatalNotice = notice;
             return new MemorySaveStore();
+        }
+    }
+
+    private static void StopGracefully(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        ApiaryGame.StopRequested = true;
+    }
+
+    private sealed class CompositeDisposable(params IDisposable[] parts) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var p in parts) p.Dispose();
         }
     }
 

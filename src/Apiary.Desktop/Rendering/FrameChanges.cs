@@ -42,7 +42,7 @@ public sealed class FrameChanges
         _itemCount = 0;
     }
 
-    public void Add(object texture, XRect clip, ReadOnlySpan<VertexPositionColorTexture> vertices)
+    public void Add(object texture, XRect clip, ReadOnlySpan<VertexPositionColorTexture> vertices, bool additive = false)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (ref readonly var p in vertices)
@@ -53,7 +53,7 @@ public sealed class FrameChanges
         int left = (int)MathF.Floor(x0) - Bleed, top = (int)MathF.Floor(y0) - Bleed;
         var bounds = Intersect(clip, new XRect(left, top, (int)MathF.Ceiling(x1) + Bleed - left, (int)MathF.Ceiling(y1) + Bleed - top));
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_itemCount++] = new Item { Texture = texture, Clip = clip, Bounds = bounds, Hash = Hash(vertices) };
+        _items[_itemCount++] = new Item { Texture = texture, Clip = clip, Bounds = bounds, Hash = Hash(vertices) ^ (additive ? 0x9E3779B97F4A7C15UL : 0) };
     }
 
     /// <summary>Closes the frame: marks what changed since the last one (everything when asked) and keeps this one for the next.</summary>

@@ -33,14 +33,23 @@ public sealed class QuadBatch : IDisposable
     {
         public Texture2D Texture;
         public XRect Clip;
+        public bool Additive;
         public int VertexStart, VertexCount, IndexStart, IndexCount;
     }
 
     private Run[] _runs = new Run[64];
     private int _runCount;
     private readonly FrameChanges _changes = new();
+    /// <summary>Adds the (premultiplied) colour onto what is there and leaves the alpha be.</summary>
+    private static readonly BlendState Light = new()
+    {
+        Name = "Light",
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
 
     private XRect _clip;
+    private bool _additive;
     private int _width, _height;
     private bool _recording;
 
@@ -76,12 +85,16 @@ public sealed class QuadBatch : IDisposable
         _height = height;
         _clip = clip;
         _recording = recording;
+        _additive = false;
         _vertexCount = _indexCount = _runCount = 0;
         if (recording) _changes.Begin(width, height);
         DrawCalls = 0;
     }
 
     public void SetClip(XRect clip) => _clip = clip;
+
+    /// <summary>Adds light instead of covering, for a highlight that keeps the shape and colours beneath.</summary>
+    public bool Additive { get => _additive; set => _additive = value; }
 
     public XRect Clip => _clip;
 
@@ -147,6 +160,8 @@ public sealed class QuadBatch : IDisposable
     private void DrawRun(in Run run, XRect clip)
     {
         if (run.IndexCount == 0) return;
+        var blend = run.Additive ? Light : BlendState.AlphaBlend;
+        if (_device.BlendState != blend) _device.BlendState = blend;
         _device.ScissorRectangle = clip;
         _effect.Texture = run.Texture;
         _effect.CurrentTechnique.Passes[0].Apply();
@@ -163,10 +178,10 @@ public sealed class QuadBatch : IDisposable
         if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
         ref Run last = ref _runs[Math.Max(0, _runCount - 1)];
-        if (_runCount == 0 || last.Texture != texture || last.Clip != _clip || last.VertexCount + vertices > MaxRunVertices)
+        if (_runCount == 0 || last.Texture != texture || last.Clip != _clip || last.Additive != _additive || last.VertexCount + vertices > MaxRunVertices)
         {
             if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-            _runs[_runCount++] = new Run { Texture = texture, Clip = _clip, VertexStart = _vertexCount, IndexStart = _indexCount };
+            _runs[_runCount++] = new Run { Texture = texture, Clip = _clip, Additive = _additive, VertexStart = _vertexCount, IndexStart = _indexCount };
         }
         return _runCount - 1;
     }
@@ -224,7 +239,7 @@ public sealed class QuadBatch : IDisposable
 
     private void Added(ref Run run, Texture2D texture, int vertices, int indices, bool remember)
     {
-        if (remember && _recording) _changes.Add(texture, _clip, _vertices.AsSpan(_vertexCount, vertices));
+        if (remember && _recording) _changes.Add(texture, _clip, _vertices.AsSpan(_vertexCount, vertices), _additive);
         _vertexCount += vertices;
         _indexCount += indices;
         run.VertexCount += vertices;

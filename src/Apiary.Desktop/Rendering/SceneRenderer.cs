@@ -54,6 +54,11 @@ public sealed class SceneRenderer : IDisposable
         _text = text;
     }
 
+    /// <summary>The button under the pointer, drawn a little lighter to show it can be pressed; null for none.</summary>
+    public Button? Hovered { get; set; }
+    /// <summary>How much light the highlight adds: a quarter of the picture's own colour.</summary>
+    private const float HoverLight = 0.25f;
+
     /// <summary>Counts of the last main pass.</summary>
     public FrameCounters Counters => _counters;
     public TextEngine TextEngine => _text;
@@ -187,6 +192,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case Image img when img.enabled:
                     DrawImage(img, world, rect, alpha, shade);
+                    if (_mainPass && Hovered != null && !Hovered.isPressed && ReferenceEquals(Hovered.gameObject, o)) DrawHighlight(img, world, rect, alpha);
                     break;
                 case Text text when text.enabled:
                     DrawText(text, world, rect, alpha, shade);
@@ -247,6 +253,21 @@ public sealed class SceneRenderer : IDisposable
             Shape(img, sprite, greySrc, m, rect, color);
             Shape(img, sprite, src, m, rect, color * (1f - grey));
         }
+    }
+
+    /// <summary>The picture once more, adding light: the button brightens within its own outline.</summary>
+    private void DrawHighlight(Image img, in Matrix3x2 world, Rect rect, float alpha)
+    {
+        var sprite = img.sprite;
+        SpriteSource src;
+        if (sprite == null) src = _atlas.White;
+        else if (!_atlas.TryGet(sprite, out src)) return;
+        var m = world;
+        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        float k = HoverLight * Math.Clamp(img.color.a * alpha, 0f, 1f);
+        _batch.Additive = true;
+        Shape(img, sprite, src, m, rect, new XColor(k, k, k, 0f));
+        _batch.Additive = false;
     }
 
     private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color)

@@ -125,6 +125,9 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>The button a press at this canvas point would go to (the same hit test clicks use), if any.</summary>
+    public Button? ButtonAt(Vector2 canvasPos) => FindUp<Button>(Raycast(canvasPos), b => b.interactable);
+
     /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
     public SceneObject? Raycast(Vector2 canvasPos)
     {

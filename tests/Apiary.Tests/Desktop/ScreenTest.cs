@@ -84,7 +84,9 @@ public sealed class ScreenTest : IDisposable
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
-        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        // About 85 % of the virtual screen's height (1024 × 1280), in the canvas's shape.
+        var expected = Apiary.Desktop.Hosting.WindowPlacement.Default(1024, 1280);
+        Assert.Equal((expected.Width, expected.Height), (bitmap.Width, bitmap.Height));
 
         var colours = new HashSet<uint>();
         foreach (var px in bitmap.Pixels) colours.Add((uint)px);
