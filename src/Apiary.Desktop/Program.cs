@@ -117,6 +117,7 @@ public static class Program
         }
         log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
         StartupTimes.Done("font found");
+        WarmUp.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly);
         var fonts = Task.Run(() => TextEngine.LoadFonts(font.Regular, font.Bold));
 
         var device = new DesktopDevice();

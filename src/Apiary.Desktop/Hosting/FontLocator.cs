@@ -30,8 +30,9 @@ public static class FontLocator
 
         if (FcMatch(":lang=ko") is string file && IsUsable(file))
         {
-            string? bold = FcMatch(":lang=ko:weight=bold") is string b && b != file && IsUsable(b) ? b : null;
-            return new FontChoice(file, bold ?? BoldSibling(file), "fontconfig");
+            // The bold file beside the regular one is the same family; ask fontconfig only when there is none.
+            string? bold = BoldSibling(file) ?? (FcMatch(":lang=ko:weight=bold") is string b && b != file && IsUsable(b) ? b : null);
+            return new FontChoice(file, bold, "fontconfig");
         }
         problem = MissingFontMessage;
         return null;

@@ -40,7 +40,7 @@ public sealed record PreparedArt(PaintedAtlas Atlas)
 public sealed class AtlasSet : IDisposable
 {
     private const int WhiteSize = 8;
-    private const int GreyPageSize = 1024;
+    private const int GreyPageSize = 512;
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteSource> _byName = new(StringComparer.Ordinal);
