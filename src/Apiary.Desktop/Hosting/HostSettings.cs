@@ -5,8 +5,8 @@ using System.Text.Json;
 namespace Apiary.Desktop.Hosting;
 
 /// <summary>
-/// The settings file beside the program. Written with defaults when it is missing and never
-/// touched again after that, so a player's edits survive every update of the game.
+/// The settings file beside the program. Written with defaults when it is missing; after that the
+/// game changes only the window's own values in it, so a player's edits survive every update.
 /// </summary>
 public sealed class HostSettings
 {
