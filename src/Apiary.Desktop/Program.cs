@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
 using Apiary.Desktop.Rendering;
@@ -154,10 +155,8 @@ public static class Program
 
         ApiaryGame? game = null;
         // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
-        using var stopSignals = new CompositeDisposable(
-            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, StopGracefully),
-            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, StopGracefully),
-            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, StopGracefully));
+        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
             game = new ApiaryGame(ctx);
@@ -180,9 +179,10 @@ public static class Program
         finally
         {
             game?.Dispose();
-            sound.Dispose();
             soundStart.Wait();
-            (saveOpen.Result as IDisposable)?.Dispose();
+            sound.Dispose();
+            if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
@@ -213,18 +213,10 @@ public static class Program
         }
     }
 
-    private static void StopGracefully(System.Runtime.InteropServices.PosixSignalContext context)
+    private static void StopGracefully(PosixSignalContext context)
     {
         context.Cancel = true;
         ApiaryGame.StopRequested = true;
-    }
-
-    private sealed class CompositeDisposable(params IDisposable[] parts) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var p in parts) p.Dispose();
-        }
     }
 
     private static int ExportSounds(string dir)
@@ -267,6 +259,6 @@ public static class Program
     }
 
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 }

@@ -101,7 +101,7 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Draws everything collected since <see cref="Begin"/>.</summary>
     public void End()
     {
-        Prepare(BlendState.AlphaBlend);
+        Prepare();
         for (int r = 0; r < _runCount; r++) DrawRun(_runs[r], _runs[r].Clip);
     }
 
@@ -120,21 +120,19 @@ public sealed class QuadBatch : IDisposable
         return true;
     }
 
+    /// <summary>Paints a place afresh from the bottom: first the background, then every run over it.</summary>
     private void Redraw(XRect area, XColor background)
     {
+        PixelsDrawn += (long)area.Width * area.Height;
+        Prepare();
+        // An opaque colour blends to itself, so the background needs no blend state (and shader) of its own.
+        AddQuad(_white, area, background);
+        DrawRun(_runs[_runCount - 1], area);
+        _runCount--;
+        for (int r = 0; r < _runCount; r++)
         {
-            PixelsDrawn += (long)area.Width * area.Height;
-            // The place is painted afresh from the bottom: first the background, then every run over it.
-            // (An opaque colour blends to itself; one blend state keeps the driver to one shader.)
-            Prepare(BlendState.AlphaBlend);
-            AddQuad(_white, area, background);
-            DrawRun(_runs[_runCount - 1], area);
-            _runCount--;
-            for (int r = 0; r < _runCount; r++)
-            {
-                var clip = Intersect(_runs[r].Clip, area);
-                if (clip.Width > 0 && clip.Height > 0) DrawRun(_runs[r], clip);
-            }
+            var clip = Intersect(_runs[r].Clip, area);
+            if (clip.Width > 0 && clip.Height > 0) DrawRun(_runs[r], clip);
         }
     }
 
@@ -146,10 +144,10 @@ public sealed class QuadBatch : IDisposable
         return dirty.Length;
     }
 
-    private void Prepare(BlendState blend)
+    private void Prepare()
     {
         _effect.Projection = Projection(_width, _height);
-        _device.BlendState = blend;
+        _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
     }
