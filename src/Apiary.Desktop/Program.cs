@@ -97,29 +97,16 @@ public static class Program
 
         StartupTimes.Done("settings, log");
         // Started together, as each waits on the disk or another program and none needs the
-        // others; the window opens meanwhile, and only the font must be known before it does.
+        // others; the window is made meanwhile, and only the font must be known before it shows.
         var fontLookup = Task.Run(() => (Choice: FontLocator.Find(options.FontPath, settings["fontPath"], out string? problem), Problem: problem));
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         var soundStart = Task.Run(() => sound.Start());
         var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
 
-        var (font, fontProblem) = fontLookup.Result;
-        if (font == null)
-        {
-            Console.Error.WriteLine(fontProblem);
-            log.Error(fontProblem ?? "no Korean font");
-            soundStart.Wait();
-            sound.Dispose();
-            (saveOpen.Result as IDisposable)?.Dispose();
-            log.Dispose();
-            folderLock?.Dispose();
-            return ExitNoFont;
-        }
-        log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
-        StartupTimes.Done("font found");
-        WarmUp.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly);
-        var fonts = Task.Run(() => TextEngine.LoadFonts(font.Regular, font.Bold));
+        var fonts = fontLookup.ContinueWith(
+            t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
+            TaskScheduler.Default);
 
         var device = new DesktopDevice();
         App.Clock = new SystemClock();
@@ -159,7 +146,19 @@ public static class Program
             .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
+            // The window is made hidden and shows only when the game runs: it is made while the
+            // font is still being checked, and a font that will not do stops the game before it shows.
             game = new ApiaryGame(ctx);
+            var (font, fontProblem) = fontLookup.Result;
+            if (font == null)
+            {
+                Console.Error.WriteLine(fontProblem);
+                log.Error(fontProblem ?? "no Korean font");
+                return ExitNoFont;
+            }
+            log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
+            StartupTimes.Done("window made, font found");
+            WarmUp.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly);
             game.Run();
             return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
