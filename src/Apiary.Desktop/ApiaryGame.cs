@@ -24,6 +24,12 @@ public sealed class HostContext
     public required Task<PreparedArt> Atlas { get; init; }
     public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
+    /// <summary>Where the player last left the window, from the settings; null when never (or not readable).</summary>
+    public Placement? Remembered { get; init; }
+    /// <summary>Keeps the window's place for the next start.</summary>
+    public Action<Placement> Remember { get; init; } = _ => { };
+    /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
+    public Action BeforeScene { get; init; } = () => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -35,9 +41,6 @@ public sealed class HostContext
 /// </summary>
 public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWidth = 540, DefaultHeight = 960;
-    /// <summary>The window's size when it opens; tools may ask for another.</summary>
-    public static (int Width, int Height) InitialSize { get; set; } = (DefaultWidth, DefaultHeight);
     private const int WarmUpFrames = 60;
     /// <summary>The bars beside the canvas: a warm, dark brown.</summary>
     private static readonly XColor BarColor = new(38, 26, 18);
@@ -48,7 +51,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private bool _frameOpen;
     private bool _resizing;
-    private bool _active = true;
+    private bool _focused = true;
+    private bool _background, _seenOnScreen;
+    /// <summary>Screenshots and benchmarks play as if the window had focus, whatever the display says.</summary>
+    private readonly bool _measuringRun;
+    private readonly Placement _placement;
+    private readonly FramePacer _pacer = new();
+    private bool _pacedThisTick;
+    private bool _present = true, _exposed = true;
+    private long _lastPresent;
 
     // Input edges
     private Point _lastMouse = new(int.MinValue, int.MinValue);
@@ -66,6 +77,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _presented;
     private readonly FrameStats _stats = new(), _drawStats = new();
     private long _benchStart;
+    private TimeSpan _cpuAtStart;
     private int _gen0, _gen1, _gen2;
     private long _allocatedAtStart;
     private int _layoutsAtStart;
@@ -75,11 +87,16 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
+        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null;
+        // Screenshots and benchmarks always open at the default place, so runs compare.
+        _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = InitialSize.Width,
-            PreferredBackBufferHeight = InitialSize.Height,
-            SynchronizeWithVerticalRetrace = true,
+            PreferredBackBufferWidth = _placement.Width,
+            PreferredBackBufferHeight = _placement.Height,
+            // The loop paces itself (see FramePacer): waiting on the display as well would
+            // make two clocks fight, and under a display without vertical sync it never waits.
+            SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -90,15 +107,24 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, App.targetFrameRate));
-        if (ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null) InactiveSleepTime = TimeSpan.Zero;
+        // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
+        // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one
+        // update and one draw per tick.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         // Keys come as events so that a quick tap is never missed; a held key counts once.
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
-        Activated += (_, _) => SetActive(true);
-        Deactivated += (_, _) => SetActive(false);
+        // A window without focus keeps playing, only drawn less often; see Update for the background.
+        Activated += (_, _) => SetFocused(true);
+        Deactivated += (_, _) => SetFocused(false);
     }
+
+    /// <summary>
+    /// Set from a signal handler (the session ending, kill, Ctrl+C): the game closes as if its
+    /// window were closed, so everything pending is saved on the way out.
+    /// </summary>
+    public static volatile bool StopRequested;
 
     /// <summary>True once the window and its graphics device exist.</summary>
     public bool DeviceReady { get; private set; }
@@ -108,13 +134,18 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
+        StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
         var atlas = art.Atlas;
         double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
+        StartupTimes.Done("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
+        _uploaded = art;
+        StartupTimes.Done("art on the GPU");
         var (regular, bold) = _ctx.Fonts.Result;
         var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
@@ -123,10 +154,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string dpiSource = _ctx.Device.ReadDisplayDpi();
         if (!MouseEvents.Install()) _ctx.Log.Info("Mouse read once a frame (SDL events are not reachable here)");
+        _ctx.BeforeScene();
         _ctx.Sound.WaitForEffects();
 
+        StartupTimes.Done("fonts, sounds");
         _scene = new EScene();
         _ctx.BuildScene();
+        StartupTimes.Done("scene built");
         _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
 
@@ -138,11 +172,43 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         held = down;
     }
 
-    private void SetActive(bool active)
+    private void SetFocused(bool focused)
     {
-        if (active == _active || _scene == null) return;
-        _active = active;
-        _scene.SetApplicationPaused(!active);
+        if (focused == _focused) return;
+        _focused = focused;
+        _ctx.Log.Info(focused ? "Window has focus: full frame rate" : $"Window lost focus: the game plays on at {UnfocusedFramesPerSecond} frames a second");
+    }
+
+    /// <summary>Frames a second while the window has focus, and while it only shows.</summary>
+    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
+    public const int UnfocusedFramesPerSecond = 20;
+    /// <summary>How often a hidden window looks whether it is back.</summary>
+    private static readonly TimeSpan BackgroundPoll = TimeSpan.FromMilliseconds(100);
+    /// <summary>The longest step one frame moves the game by: a longer stall is slowed down, not leapt over.</summary>
+    private const float MaxStep = 0.1f;
+
+    /// <summary>
+    /// A minimised or hidden window is the game in the background: paused, drawing nothing, and
+    /// resumed as a return from the background when it shows again. True while it is there.
+    /// </summary>
+    private bool InBackground(EScene scene)
+    {
+        // SDL reports a window hidden until the desktop first maps it: that is not the background.
+        bool hidden = !_measuringRun && WindowState.IsHiddenOrMinimised(Window.Handle) && _seenOnScreen;
+        _seenOnScreen |= !hidden && !WindowState.IsHiddenOrMinimised(Window.Handle);
+        if (hidden != _background)
+        {
+            _background = hidden;
+            _ctx.Log.Info(hidden ? "Window minimised or hidden: the game pauses in the background" : "Window shown again: the game returns from the background");
+            scene.SetApplicationPaused(hidden);
+            _pacer.Restart();
+            _exposed = true;
+        }
+        if (!hidden) return false;
+        while (MouseEvents.TryTake(out _)) { } // nothing of the hidden window can be pointed at
+        Thread.Sleep(BackgroundPoll);
+        _pacedThisTick = true;
+        return true;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -169,17 +235,23 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
-        if (App.QuitRequested) { Exit(); return; }
-        int fps = Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240);
-        if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / fps) TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+        if (App.QuitRequested || StopRequested) { Exit(); return; }
+        // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning;
+        // the first picture is not kept waiting.
+        if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        _pacedThisTick = false;
+        if (InBackground(scene)) { SuppressDraw(); return; }
 
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         FeedInput(scene, box);
 
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
+        if (!_presented) StartupTimes.Done("update");
+        // The button a click would reach shows that it can be pressed.
+        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.pointerPosition) : null;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);
@@ -238,6 +310,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
             {
                 _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
+                task.Result.Release();
                 _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
             }
             else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
@@ -263,8 +336,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(BarColor);
-        _renderer!.Draw(scene, box);
+        bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
+        _exposed |= MouseEvents.TakeRepaint();
+        bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed || lastShot);
+        if (!_presented) StartupTimes.Done("draw");
+        // An unchanged picture is not sent again, but the window is refreshed now and then all the same.
+        long now = Stopwatch.GetTimestamp();
+        _present = changed || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
+        if (_present) _lastPresent = now;
+        _exposed = false;
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
         _frameOpen = false;
@@ -284,17 +364,41 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_present)
+        {
+            _renderer!.MarkPresented();
+            if (!_presented) StartupTimes.Done("first frame drawn");
+            base.EndDraw();
+        }
         if (!_presented)
         {
             _presented = true;
             double ms = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             FirstFrameMs = ms;
-            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started");
+            StartupTimes.Done("first frame");
+            _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({StartupTimes.Close()})");
+            FreeWhatThePictureNoLongerNeeds();
         }
+        // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
+        _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
+        _pacedThisTick = true;
     }
 
     public double FirstFrameMs { get; private set; }
+    private PreparedArt? _uploaded;
+
+    /// <summary>
+    /// Once the first picture is up: drops the painted pixels (they live on the GPU now), Skia's
+    /// caches and the garbage of start-up, and hands the memory back, off the path to the first frame.
+    /// </summary>
+    private void FreeWhatThePictureNoLongerNeeds()
+    {
+        _uploaded?.Release();
+        _uploaded = null;
+        SKGraphics.PurgeAllCaches();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     private void Measure()
     {
@@ -309,6 +413,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null) return;
             _measuring = true;
             _benchStart = Stopwatch.GetTimestamp();
+            _cpuAtStart = ProcessFigures.ProcessorTime();
             _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _layoutsAtStart = _renderer!.TextEngine.LayoutsBuilt;
@@ -330,8 +435,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
             Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");
-            Console.WriteLine($"first frame presented: {FirstFrameMs:0} ms after process start");
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
+            Console.WriteLine(ProcessFigures.Summary(ProcessFigures.ProcessorTime() - _cpuAtStart, elapsed, FirstFrameMs));
             Exit();
         }
     }
@@ -367,6 +472,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The player's size and place for the next start; a minimised window has neither to keep.
+        var bounds = Window.ClientBounds;
+        if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
+            _ctx.Remember(new Placement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y));
         _scene?.ApplicationQuit();
         base.OnExiting(sender, args);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
 using Apiary.Desktop.Rendering;
@@ -12,6 +13,8 @@ public static class Program
     public const int ExitBadArguments = 2;
     public const int ExitNoFont = 3;
     public const int ExitNoDisplay = 4;
+    public const int ExitAlreadyRunning = 5;
+    public const int ExitSaveUnavailable = 6;
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
@@ -21,7 +24,8 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
-        var processStart = ProcessStartTime();
+        var processStart = ProcessFigures.StartTime();
+        StartupTimes.Begin(processStart);
         var options = CommandLine.Parse(args, out string? error);
         if (options == null)
         {
@@ -39,23 +43,44 @@ public static class Program
         // The art takes longest to make: it is painted while everything else starts and the window opens.
         var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
 
-        var settings = HostSettings.LoadOrCreate(Path.Combine(AppContext.BaseDirectory, HostSettings.FileName));
+        string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
+        var settings = HostSettings.LoadOrCreate(settingsPath);
         var merged = settings.WithOverrides(options);
-        string dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], Environment.GetEnvironmentVariable);
+        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
+            return 1;
+        }
 
-        WriterLog log;
+        // One copy of the game per data folder: a second one would write over the first one's save.
+        // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
+        DataFolderLock? folderLock = null;
+        bool alreadyRunning = false;
         try
         {
-            log = new WriterLog(UserDataFolder.OpenLog(dataDir), echoToConsole: false);
+            folderLock = DataFolderLock.TryTake(dataDir);
+            alreadyRunning = folderLock == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Apiary: the data folder {dataDir} cannot be used: {e.Message}");
-            return 1;
+            // A folder that cannot even hold the lock cannot hold the save: the store says why below.
         }
+        if (alreadyRunning) Console.Error.WriteLine($"Apiary: {SaveNotices.AlreadyRunningLine} ({dataDir})");
+
+        // The running copy's log is left alone; a log that cannot be written goes to the terminal only.
+        TextWriter logFile = TextWriter.Null;
+        string? logProblem = null;
+        if (!alreadyRunning)
+        {
+            try { logFile = UserDataFolder.OpenLog(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
+        }
+        var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
+        if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
         App.Log = log;
         log.Info($"Apiary starting; data folder {dataDir}");
-        if (settings.Created) log.Info($"Settings written with defaults to {Path.Combine(AppContext.BaseDirectory, HostSettings.FileName)}");
+        if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         foreach (string w in settings.Warnings) log.Warning(w);
 
         if (!HasDisplay())
@@ -64,46 +89,29 @@ public static class Program
             Console.Error.WriteLine(NoDisplayMessage);
             log.Error("No display (DISPLAY and WAYLAND_DISPLAY are unset)");
             log.Dispose();
+            folderLock?.Dispose();
             return ExitNoDisplay;
         }
 
         PinVideoDriver();
 
-        var font = FontLocator.Find(options.FontPath, settings["fontPath"], out string? fontProblem);
-        if (font == null)
-        {
-            Console.Error.WriteLine(fontProblem);
-            log.Error(fontProblem ?? "no Korean font");
-            log.Dispose();
-            return ExitNoFont;
-        }
-        log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
-
-        var fonts = Task.Run(() => (File.ReadAllBytes(font.Regular), font.Bold != null ? File.ReadAllBytes(font.Bold) : null));
-
+        StartupTimes.Done("settings, log");
+        // Started together, as each waits on the disk or another program and none needs the
+        // others; the window is made meanwhile, and only the font must be known before it shows.
+        var fontLookup = Task.Run(() => (Choice: FontLocator.Find(options.FontPath, settings["fontPath"], out string? problem), Problem: problem));
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
-        sound.Start();
+        var soundStart = Task.Run(() => sound.Start());
+        var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
 
-        SqliteSaveStore save;
-        try
-        {
-            save = new SqliteSaveStore(Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Apiary: the save file cannot be opened: {e.Message}");
-            log.Error("Save file cannot be opened: " + e.Message);
-            log.Dispose();
-            return 1;
-        }
-        if (save.MovedAsidePath != null) GameBoot.StartupNotice = DamagedSaveNotice;
+        var fonts = fontLookup.ContinueWith(
+            t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
+            TaskScheduler.Default);
 
         var device = new DesktopDevice();
         App.Clock = new SystemClock();
         App.Random = new SeededRandom();
         App.Resources = GameBoot.CreateResources();
-        App.Save = save;
         App.Sound = sound;
         App.Device = device;
         App.Browser = new DesktopBrowser(log);
@@ -118,14 +126,42 @@ public static class Program
             Options = options, Log = log, Device = device, Sound = sound,
             Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
+            Remembered = settings.RememberedPlacement,
+            Remember = placement =>
+            {
+                if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
+            },
+            BeforeScene = () =>
+            {
+                soundStart.Wait();
+                App.Save = saveOpen.Result;
+                if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
+                else if (App.Save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+                StartupTimes.Done("sound, save");
+            },
         };
 
         ApiaryGame? game = null;
+        // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
+        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
+            // The window is made hidden and shows only when the game runs: it is made while the
+            // font is still being checked, and a font that will not do stops the game before it shows.
             game = new ApiaryGame(ctx);
+            var (font, fontProblem) = fontLookup.Result;
+            if (font == null)
+            {
+                Console.Error.WriteLine(fontProblem);
+                log.Error(fontProblem ?? "no Korean font");
+                return ExitNoFont;
+            }
+            log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
+            StartupTimes.Done("window made, font found");
+            WarmUp.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly);
             game.Run();
-            return game.ExitCode;
+            return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
         catch (Exception e) when (game == null || !game.DeviceReady)
         {
@@ -143,11 +179,44 @@ public static class Program
         finally
         {
             game?.Dispose();
+            soundStart.Wait();
             sound.Dispose();
-            save.Dispose();
+            if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
+            folderLock?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the save file. When a healthy file cannot be used right now (a full disk, a lock, no
+    /// write permission) the game runs on a store in memory that touches nothing and start-up shows
+    /// the player why instead of opening the farm.
+    /// </summary>
+    private static ISaveStore OpenSave(string dataDir, ILog log)
+    {
+        string path = Path.Combine(dataDir, UserDataFolder.SaveFileName);
+        try
+        {
+            return new SqliteSaveStore(path, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var problem = SaveNotices.ProblemOf(e);
+            string notice = SaveNotices.For(problem);
+            log.Error($"Save file {path} cannot be used ({problem}); the game stops without touching it: {e.Message}");
+            Console.Error.WriteLine($"Apiary: the save file {path} cannot be used ({problem}): {e.Message}");
+            Console.Error.WriteLine(notice);
+            GameBoot.FatalNotice = notice;
+            return new MemorySaveStore();
+        }
+    }
+
+    private static void StopGracefully(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        ApiaryGame.StopRequested = true;
     }
 
     private static int ExportSounds(string dir)
@@ -190,15 +259,6 @@ public static class Program
     }
 
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
-
-    private static DateTime ProcessStartTime()
-    {
-        try { return Process.GetCurrentProcess().StartTime; }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return DateTime.Now;
-        }
-    }
 }

@@ -49,9 +49,9 @@ public static class CommandLine
 
             string? Value()
             {
-                if (inlineValue != null) return inlineValue.Length > 0 ? inlineValue : null;
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
+                // An empty value ("--screenshot ''") names nothing and counts as missing.
+                string? v = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                return string.IsNullOrWhiteSpace(v) ? null : v;
             }
 
             switch (arg)

@@ -28,10 +28,11 @@ public static class FontLocator
         if (!string.IsNullOrWhiteSpace(settingPath))
             return FromFile(settingPath, "the fontPath setting", out problem);
 
-        if (FcMatch(":lang=ko") is string file && HasHangul(file))
+        if (FcMatch(":lang=ko") is string file && IsUsable(file))
         {
-            string? bold = FcMatch(":lang=ko:weight=bold") is string b && b != file && HasHangul(b) ? b : null;
-            return new FontChoice(file, bold ?? BoldSibling(file), "fontconfig");
+            // The bold file beside the regular one is the same family; ask fontconfig only when there is none.
+            string? bold = BoldSibling(file) ?? (FcMatch(":lang=ko:weight=bold") is string b && b != file && IsUsable(b) ? b : null);
+            return new FontChoice(file, bold, "fontconfig");
         }
         problem = MissingFontMessage;
         return null;
@@ -45,6 +46,11 @@ public static class FontLocator
             problem = $"The font file named by {source} does not exist: {full}\n{MissingFontMessage}";
             return null;
         }
+        if (!IsWhole(full))
+        {
+            problem = $"The font file named by {source} is damaged or cut short: {full}\n{MissingFontMessage}";
+            return null;
+        }
         if (!HasHangul(full))
         {
             problem = $"The font file named by {source} has no Korean letters: {full}\n{MissingFontMessage}";
@@ -53,7 +59,7 @@ public static class FontLocator
         problem = null;
         string? bold = BoldSibling(full);
         if (bold == null && FamilyOf(full) is string family &&
-            FcMatch(family + ":weight=bold") is string b && b != full && FamilyOf(b) == family && HasHangul(b))
+            FcMatch(family + ":weight=bold") is string b && b != full && FamilyOf(b) == family && IsUsable(b))
             bold = b;
         return new FontChoice(full, bold, source);
     }
@@ -68,10 +74,76 @@ public static class FontLocator
         foreach (string suffix in new[] { "Bold", "-Bold", "_Bold" })
         {
             string candidate = Path.Combine(dir, name + suffix + ext);
-            if (File.Exists(candidate) && HasHangul(candidate)) return candidate;
+            if (File.Exists(candidate) && IsUsable(candidate)) return candidate;
         }
         return null;
     }
+
+    /// <summary>A whole font file with Hangul in it.</summary>
+    public static bool IsUsable(string path) => IsWhole(path) && HasHangul(path);
+
+    /// <summary>
+    /// True when the file is a TrueType or OpenType font (or a collection of them) whose table
+    /// directory names the tables text needs and whose tables all lie inside the file. The text
+    /// engine reads a font lazily, so a file cut short would otherwise fail only at the first frame.
+    /// </summary>
+    public static bool IsWhole(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            long length = f.Length;
+            Span<byte> head = stackalloc byte[12];
+            if (f.Read(head) < 12) return false;
+            uint tag = Be32(head);
+            if (tag != 0x74746366) return IsWholeFace(f, 0, length); // not 'ttcf': a single font
+            uint count = Be32(head[8..]);
+            if (count is 0 or > 64) return false;
+            Span<byte> offsets = stackalloc byte[(int)count * 4];
+            if (f.Read(offsets) < offsets.Length) return false;
+            for (int i = 0; i < count; i++)
+                if (!IsWholeFace(f, Be32(offsets[(i * 4)..]), length)) return false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsWholeFace(FileStream f, long at, long length)
+    {
+        Span<byte> head = stackalloc byte[12];
+        if (at + 12 > length) return false;
+        f.Position = at;
+        if (f.Read(head) < 12) return false;
+        uint version = Be32(head);
+        if (version is not (0x00010000 or 0x4F54544F or 0x74727565)) return false; // 1.0, 'OTTO', 'true'
+        int tables = (head[4] << 8) | head[5];
+        if (tables is 0 or > 200) return false;
+        var dir = new byte[tables * 16];
+        if (f.Read(dir) < dir.Length) return false;
+        int needed = 0;
+        bool outlines = false;
+        for (int i = 0; i < tables; i++)
+        {
+            var rec = dir.AsSpan(i * 16, 16);
+            uint offset = Be32(rec[8..]), size = Be32(rec[12..]);
+            if ((long)offset + size > length) return false;
+            switch (System.Text.Encoding.ASCII.GetString(rec[..4]))
+            {
+                case "cmap": needed |= 1; break;
+                case "head": needed |= 2; break;
+                case "hhea": needed |= 4; break;
+                case "hmtx": needed |= 8; break;
+                case "maxp": needed |= 16; break;
+                case "glyf" or "CFF " or "CFF2": outlines = true; break;
+            }
+        }
+        return needed == 31 && outlines;
+    }
+
+    private static uint Be32(ReadOnlySpan<byte> b) => (uint)(b[0] << 24 | b[1] << 16 | b[2] << 8 | b[3]);
 
     public static bool HasHangul(string path)
     {

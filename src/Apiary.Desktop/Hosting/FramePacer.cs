@@ -24,8 +24,7 @@ public sealed class FramePacer
     public void WaitForNextFrame(TimeSpan period)
     {
         long ticks = (long)(period.TotalSeconds * Stopwatch.Frequency);
-        long now = Stopwatch.GetTimestamp();
-        _due = NextDue(_due, now, ticks);
+        _due = NextDue(_due, Stopwatch.GetTimestamp(), ticks);
         SleepUntil(_due);
     }
 
@@ -63,4 +62,25 @@ public sealed class FramePacer
 
     [DllImport("libc", EntryPoint = "clock_nanosleep")]
     private static extern int clock_nanosleep(int clock, int flags, in Timespec request, IntPtr remain);
+}
+
+/// <summary>Asks SDL whether the window is minimised or hidden (unmapped, on another workspace that hides it).</summary>
+public static class WindowState
+{
+    private const uint SdlWindowHidden = 0x8, SdlWindowMinimized = 0x40;
+    private static bool _unavailable;
+
+    public static bool IsHiddenOrMinimised(IntPtr sdlWindow)
+    {
+        if (_unavailable || sdlWindow == IntPtr.Zero) return false;
+        try { return (SDL_GetWindowFlags(sdlWindow) & (SdlWindowHidden | SdlWindowMinimized)) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
 }

@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Apiary.Desktop.Hosting;
 
 /// <summary>
-/// The settings file beside the program. Written with defaults when it is missing and never
-/// touched again after that, so a player's edits survive every update of the game.
+/// The settings file beside the program. Written with defaults when it is missing; after that the
+/// game changes only the window's own values in it, so a player's edits survive every update.
 /// </summary>
 public sealed class HostSettings
 {
@@ -61,7 +62,10 @@ public sealed class HostSettings
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+            // Editors on some systems start the file with a byte order mark, which the reader does not skip.
+            var bytes = File.ReadAllBytes(path).AsMemory();
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
@@ -73,6 +77,12 @@ public sealed class HostSettings
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (IsTextKey(p.Name) && p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                {
+                    // A number where a folder or an address belongs is a mistake, not a name to use.
+                    settings.Warnings.Add($"Setting {p.Name} must be text in quotes; ignored");
+                    continue;
+                }
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String: values[p.Name] = p.Value.GetString() ?? ""; break;
@@ -91,6 +101,16 @@ public sealed class HostSettings
         return settings;
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Keys whose value is a name (a path, an address, an identifier) and so must be a JSON string.</summary>
+    private static bool IsTextKey(string key)
+    {
+        foreach (var (k, v) in Defaults)
+            if (k == key) return !k.EndsWith("Volume", StringComparison.Ordinal);
+        return false;
+    }
+
     private static void WriteDefaults(string path)
     {
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
@@ -102,6 +122,107 @@ public sealed class HostSettings
             else w.WriteString(k, v);
         }
         w.WriteEndObject();
+    }
+
+    // Where the player left the window; written by the game on the way out, so absent at first.
+    public const string WindowWidth = "windowWidth", WindowHeight = "windowHeight", WindowX = "windowX", WindowY = "windowY";
+
+    /// <summary>The window's last size and place, when the file holds a whole size; a position is optional.</summary>
+    public Placement? RememberedPlacement
+    {
+        get
+        {
+            int? Number(string key) =>
+                _values.TryGetValue(key, out string? v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
+            if (Number(WindowWidth) is not int w || Number(WindowHeight) is not int h) return null;
+            int? x = Number(WindowX), y = Number(WindowY);
+            return x != null && y != null ? new Placement(w, h, x, y) : new Placement(w, h);
+        }
+    }
+
+    /// <summary>
+    /// Writes the window's size and place into the settings file, changing only those values: every
+    /// other key, value, comment and space stays as the player left it. A file that is not a JSON
+    /// object is not touched. Answers what went wrong, or null.
+    /// </summary>
+    public static string? RememberPlacement(string path, Placement p)
+    {
+        var values = new List<(string Key, int Value)> { (WindowWidth, p.Width), (WindowHeight, p.Height) };
+        if (p.X is int x && p.Y is int y) { values.Add((WindowX, x)); values.Add((WindowY, y)); }
+        try
+        {
+            byte[] file = File.Exists(path) ? File.ReadAllBytes(path) : "{\n}\n"u8.ToArray();
+            int bom = file.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; the window's place is not kept";
+            string temp = path + ".new";
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                f.Write(file, 0, bom);
+                f.Write(body);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the window's place could not be written to {path} ({e.Message})";
+        }
+    }
+
+    /// <summary>The JSON text with the given top-level numbers set (replaced where present, added before the closing brace where not); null when it is not an object.</summary>
+    public static byte[]? SetNumbers(ReadOnlySpan<byte> json, IReadOnlyList<(string Key, int Value)> values)
+    {
+        var edits = new List<(int Start, int End, string Text)>();
+        var missing = values.ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        int closing = -1, members = 0, insertAt;
+        try
+        {
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            insertAt = (int)reader.BytesConsumed;
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == 0) { closing = (int)reader.TokenStartIndex; break; }
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1) continue;
+                members++;
+                string name = reader.GetString()!;
+                reader.Read();
+                int start = (int)reader.TokenStartIndex;
+                reader.Skip();
+                int end = (int)reader.BytesConsumed;
+                insertAt = end;
+                if (missing.Remove(name, out int v)) edits.Add((start, end, v.ToString(CultureInfo.InvariantCulture)));
+            }
+        }
+        catch (JsonException) { return null; }
+        if (closing < 0) return null;
+
+        if (missing.Count > 0)
+        {
+            // Right after the last member's value (so never inside a comment that follows it).
+            bool comma = members > 0;
+            var added = new StringBuilder();
+            foreach (var (key, value) in values)
+                if (missing.ContainsKey(key))
+                {
+                    if (comma) added.Append(',');
+                    added.Append("\n  \"").Append(key).Append("\": ").Append(value.ToString(CultureInfo.InvariantCulture));
+                    comma = true;
+                }
+            if (members == 0) added.Append('\n');
+            edits.Add((insertAt, insertAt, added.ToString()));
+        }
+
+        var result = new List<byte>(json.Length + 64);
+        int at = 0;
+        foreach (var (start, end, text) in edits.OrderBy(e => e.Start))
+        {
+            result.AddRange(json[at..start].ToArray());
+            result.AddRange(Encoding.UTF8.GetBytes(text));
+            at = end;
+        }
+        result.AddRange(json[at..].ToArray());
+        return result.ToArray();
     }
 
     /// <summary>The settings with the command line's choices laid over them.</summary>

@@ -15,7 +15,20 @@ public static unsafe class MouseEvents
 
     public readonly record struct Event(Kind Kind, int X, int Y);
 
-    private const uint SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402;
+    private const uint SdlWindowEvent = 0x200, SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402;
+    private const byte SdlWindowShown = 1, SdlWindowExposed = 3, SdlWindowSizeChanged = 6, SdlWindowRestored = 9, SdlWindowLeave = 11;
+
+    /// <summary>True while the mouse is over the window (from its first move there until it leaves).</summary>
+    public static bool PointerInside { get; private set; }
+    private static volatile bool _repaint;
+
+    /// <summary>True (once) when the desktop lost the window's picture (uncovered, shown, restored, resized) and it must be sent whole.</summary>
+    public static bool TakeRepaint()
+    {
+        if (!_repaint) return false;
+        _repaint = false;
+        return true;
+    }
     private const byte SdlButtonLeft = 1;
 
     private static readonly ConcurrentQueue<Event> Queue = new();
@@ -48,7 +61,14 @@ public static unsafe class MouseEvents
         uint type = *(uint*)e;
         switch (type)
         {
+            case SdlWindowEvent when e[12] is SdlWindowShown or SdlWindowExposed or SdlWindowSizeChanged or SdlWindowRestored:
+                _repaint = true;
+                break;
+            case SdlWindowEvent when e[12] == SdlWindowLeave:
+                PointerInside = false;
+                break;
             case SdlMouseMotion:
+                PointerInside = true;
                 Queue.Enqueue(new Event(Kind.Move, *(int*)(e + 20), *(int*)(e + 24)));
                 break;
             case SdlMouseButtonDown when e[16] == SdlButtonLeft:

@@ -5,28 +5,51 @@ public static class UserDataFolder
 {
     public const string SaveFileName = "save.db";
     public const string LogFileName = "apiary.log";
+    /// <summary>Old logs kept beside this run's (apiary.log.1 is the previous run's).</summary>
+    public const int OldLogsKept = 5;
 
-    public static string Resolve(string? commandLineDir, string? settingDir, Func<string, string?> environment)
+    public const string NoHomeMessage =
+        "no home folder is known (HOME is unset and the account names none), so there is nowhere to keep the save. " +
+        "Pass --data-dir DIR or set \"dataDir\" in apiary.settings.json.";
+
+    /// <summary>
+    /// The data folder, always a full path. A relative folder on the command line is taken from the
+    /// current folder, a relative setting from the settings file's folder. Null when the folder would
+    /// depend on a home folder that is not known: the save must never land in whatever folder the game
+    /// happened to be started from.
+    /// </summary>
+    public static string? Resolve(string? commandLineDir, string? settingDir, string settingsFolder,
+        Func<string, string?> environment, Func<string?>? accountHome = null)
     {
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        foreach (string? candidate in new[] { commandLineDir, settingDir })
-            if (!string.IsNullOrWhiteSpace(candidate)) return Path.GetFullPath(ExpandHome(candidate.Trim(), home));
+        string? home = environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h
+            : (accountHome ?? AccountHome)() is { Length: > 0 } a && Path.IsPathRooted(a) ? a : null;
+
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Expand(commandLineDir.Trim(), home, Directory.GetCurrentDirectory());
+        if (!string.IsNullOrWhiteSpace(settingDir)) return Expand(settingDir.Trim(), home, settingsFolder);
 
         // The XDG rules ignore a relative XDG_DATA_HOME.
         if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, "apiary");
-        return Path.Combine(home, ".local", "share", "apiary");
+        return home == null ? null : Path.Combine(home, ".local", "share", "apiary");
     }
 
-    private static string ExpandHome(string path, string home) =>
-        path == "~" ? home :
-        path.StartsWith("~/", StringComparison.Ordinal) ? Path.Combine(home, path[2..]) : path;
+    private static string? Expand(string path, string? home, string baseFolder)
+    {
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+            return home == null ? null : Path.GetFullPath(path == "~" ? home : Path.Combine(home, path[2..]));
+        return Path.GetFullPath(path, baseFolder);
+    }
 
-    /// <summary>Opens this run's log, keeping the previous run's beside it as apiary.log.1.</summary>
+    // With HOME unset .NET asks the account database (getpwuid) for the home folder.
+    private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>Opens this run's log, keeping the last runs' beside it as apiary.log.1 (newest) to apiary.log.5.</summary>
     public static StreamWriter OpenLog(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         string path = Path.Combine(dataDir, LogFileName);
+        for (int i = OldLogsKept - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
         if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = false };

@@ -50,10 +50,7 @@ public static class Painter
         foreach (var s in sprites)
         {
             if (!seen.Add(s.name)) continue;
-            int w = Math.Max(1, (int)MathF.Ceiling(s.width * pixelsPerUnit - 1e-4f));
-            int h = Math.Max(1, (int)MathF.Ceiling(s.height * pixelsPerUnit - 1e-4f));
-            if (w + 2 * Gutter > MaxPageSize || h + 2 * Gutter > MaxPageSize)
-                throw new ArgumentException($"sprite '{s.name}' is too large for an atlas page at {pixelsPerUnit} pixels per unit");
+            var (w, h) = PixelSize(s, pixelsPerUnit);
             if (!PaintRegistry.TryGet(s.name, out var fn))
             {
                 missing.Add(s.name);
@@ -75,6 +72,30 @@ public static class Painter
 
         MissingNames = missing;
         return atlas;
+    }
+
+    /// <summary>
+    /// A sprite's size in pixels at a density. A picture too large for a page at that density (the
+    /// farm behind everything, in a very large window) gets the highest density that still fits:
+    /// the sharpest that can be had, where a page of the lower density would blur all of it.
+    /// </summary>
+    public static (int W, int H) PixelSize(Sprite s, float pixelsPerUnit)
+    {
+        float longest = MathF.Max(MathF.Max(s.width, s.height), 1e-3f);
+        float density = MathF.Min(pixelsPerUnit, (MaxPageSize - 2 * Gutter) / longest);
+        int w = Math.Clamp((int)MathF.Ceiling(s.width * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        int h = Math.Clamp((int)MathF.Ceiling(s.height * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        return (w, h);
+    }
+
+    /// <summary>Paints one sprite alone (premultiplied RGBA, w × h), as the atlas holds it; for copies made later, like the grey ones.</summary>
+    public static byte[] PaintOne(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    {
+        (width, height) = PixelSize(sprite, pixelsPerUnit);
+        var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
+        var page = new AtlasPage { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+        PaintPage(page, new[] { new Item(sprite, fn, width, height) });
+        return page.Rgba;
     }
 
     private sealed class Item(Sprite sprite, PaintFn fn, int w, int h)
@@ -134,28 +155,40 @@ public static class Painter
         return pages;
     }
 
+    /// <summary>
+    /// Paints the items into the page. Their boxes never overlap, so several threads paint at
+    /// once, each through its own surface over the same pixels: the art is ready sooner, and the
+    /// result is the same pixel for pixel whichever thread painted what.
+    /// </summary>
     private static void PaintPage(AtlasPage page, IEnumerable<Item> items)
     {
         var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var list = items.ToList();
+        int workers = Math.Clamp(Math.Min(Environment.ProcessorCount - 1, list.Count), 1, 8);
         var handle = GCHandle.Alloc(page.Rgba, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), page.Width * 4)
-                ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            var list = items.ToList();
-            foreach (var it in list)
+            IntPtr pixels = handle.AddrOfPinnedObject();
+            // A new page is all zeros, which is transparent: nothing to clear.
+            Parallel.For(0, workers, worker =>
             {
-                canvas.Save();
-                canvas.Translate(it.X, it.Y);
-                canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
-                // Fit the sprite's unit box exactly into its pixel box.
-                canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
-                it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
-                canvas.Restore();
-            }
-            canvas.Flush();
+                using var surface = SKSurface.Create(info, pixels, page.Width * 4)
+                    ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
+                var canvas = surface.Canvas;
+                // Tallest first, dealt out in turn, so the threads finish at about the same time.
+                for (int i = worker; i < list.Count; i += workers)
+                {
+                    var it = list[i];
+                    canvas.Save();
+                    canvas.Translate(it.X, it.Y);
+                    canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
+                    // Fit the sprite's unit box exactly into its pixel box.
+                    canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
+                    it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
+                    canvas.Restore();
+                }
+                canvas.Flush();
+            });
         }
         finally { handle.Free(); }
     }

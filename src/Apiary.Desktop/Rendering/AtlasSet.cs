@@ -5,62 +5,69 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Apiary.Desktop.Rendering;
 
-/// <summary>Where a sprite is found in the textures: colour and grey copies share one texture.</summary>
+/// <summary>Where a sprite is found in the textures.</summary>
 public readonly struct SpriteSource
 {
     public readonly Texture2D Texture;
     public readonly float U0, V0, U1, V1;
-    /// <summary>Added to u to reach the grey copy.</summary>
-    public readonly float GreyOffset;
 
-    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1, float greyOffset)
+    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1)
     {
-        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1; GreyOffset = greyOffset;
+        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1;
     }
 }
 
-/// <summary>The painted art with its grey copies, all made away from the window's thread.</summary>
-public sealed record PreparedArt(PaintedAtlas Atlas, byte[][] GreyPages)
+/// <summary>The painted art, made away from the window's thread.</summary>
+public sealed record PreparedArt(PaintedAtlas Atlas)
 {
-    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit) =>
+        new(Painter.PaintAtlas(sprites, pixelsPerUnit));
+
+    /// <summary>Lets go of the pixels once they are on the GPU; the places of the pictures stay.</summary>
+    public void Release()
     {
-        var atlas = Painter.PaintAtlas(sprites, pixelsPerUnit);
-        var grey = new byte[atlas.Pages.Count][];
-        Parallel.For(0, grey.Length, p => grey[p] = AtlasSet.Grey(atlas.Pages[p].Rgba));
-        return new PreparedArt(atlas, grey);
+        foreach (var page in Atlas.Pages) page.Rgba = Array.Empty<byte>();
     }
 }
 
 /// <summary>
-/// The painted atlas on the GPU. Each page becomes one texture holding the page in colour on the
-/// left and a grey copy on the right (so a greyed picture needs no shader); the first texture
-/// also keeps a white block and free room below for the glyphs, so pictures and text usually
-/// go to the GPU in the same draw.
+/// The painted atlas on the GPU, one texture per page; the first also keeps a white block and free
+/// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Grey
+/// copies (a locked or spent picture) are made the first time a picture is asked for in grey,
+/// painted again alone and packed into textures of their own: most pictures are never greyed,
+/// and a grey copy of every page would double the art's memory.
 /// </summary>
 public sealed class AtlasSet : IDisposable
 {
     private const int WhiteSize = 8;
+    private const int GreyPageSize = 512;
+    private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteSource> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, SpriteSource> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, SpriteSource> _grey = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _greyTextures = new();
+    private int _greyX = Painter.Gutter, _greyY = Painter.Gutter, _greyShelf;
 
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
     /// <summary>The texture glyphs are put into, and the part of it already taken.</summary>
     public Texture2D GlyphTexture => _textures[0];
     public XRect GlyphUsedSpace { get; }
+    /// <summary>Grey copies made so far.</summary>
+    public int GreyCopies => _grey.Count;
 
     public AtlasSet(GraphicsDevice device, PreparedArt art, int glyphRoom = 1536)
     {
+        _device = device;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
         var pages = atlas.Pages.Count > 0 ? atlas.Pages : new List<AtlasPage> { new() { Width = 1, Height = 1, Rgba = new byte[4] } };
-        var greys = atlas.Pages.Count > 0 ? art.GreyPages : new[] { new byte[4] };
         for (int p = 0; p < pages.Count; p++)
         {
             var page = pages[p];
-            int texW = page.Width * 2, texH = page.Height;
+            int texW = page.Width, texH = page.Height;
             if (p == 0)
             {
                 texW = Math.Max(texW, 1024);
@@ -68,10 +75,9 @@ public sealed class AtlasSet : IDisposable
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
             tex.SetData(0, new XRect(0, 0, page.Width, page.Height), page.Rgba, 0, page.Rgba.Length);
-            tex.SetData(0, new XRect(page.Width, 0, page.Width, page.Height), greys[p], 0, page.Rgba.Length);
             // Unused room starts out clear: glyphs are written into it with no border of their own.
             if (p == 0) Clear(tex, 0, page.Height, texW, texH - page.Height);
-            if (texW > page.Width * 2) Clear(tex, page.Width * 2, 0, texW - page.Width * 2, page.Height);
+            if (texW > page.Width) Clear(tex, page.Width, 0, texW - page.Width, page.Height);
             _textures.Add(tex);
         }
 
@@ -81,7 +87,7 @@ public sealed class AtlasSet : IDisposable
         int wy = pages[0].Height;
         first.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
         // Sample the middle of the block so filtering never reaches its edge.
-        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, 0);
+        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height);
         GlyphUsedSpace = new XRect(0, 0, first.Width, wy + WhiteSize + 2);
 
         foreach (var (name, r) in atlas.Regions)
@@ -89,8 +95,53 @@ public sealed class AtlasSet : IDisposable
             if (r.Page < 0 || r.Page >= _textures.Count) continue;
             var tex = _textures[r.Page];
             float w = tex.Width, h = tex.Height;
-            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h, pages[r.Page].Width / w);
+            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h);
         }
+    }
+
+    /// <summary>The grey copy of a sprite the atlas holds, made now if this is the first time it is asked for.</summary>
+    public bool TryGetGrey(Sprite sprite, out SpriteSource source)
+    {
+        if (_grey.TryGetValue(sprite, out source)) return true;
+        if (!TryGet(sprite, out _)) return false;
+        byte[] rgba = Painter.PaintOne(sprite, PixelsPerUnit, out int w, out int h);
+        byte[] grey = Grey(rgba);
+        var (tex, x, y) = PlaceGrey(w, h);
+        tex.SetData(0, new XRect(x, y, w, h), grey, 0, grey.Length);
+        float tw = tex.Width, th = tex.Height;
+        source = new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th);
+        _grey[sprite] = source;
+        return true;
+    }
+
+    /// <summary>Shelf packing into the grey textures; a picture larger than a grey page gets a texture of its own.</summary>
+    private (Texture2D, int, int) PlaceGrey(int w, int h)
+    {
+        const int g = Painter.Gutter;
+        if (w + 2 * g > GreyPageSize || h + 2 * g > GreyPageSize)
+        {
+            var own = NewClearTexture(w + 2 * g, h + 2 * g);
+            _greyTextures.Insert(0, own); // kept for disposal; packing goes on in the last one
+            return (own, g, g);
+        }
+        if (_greyX + w + g > GreyPageSize) { _greyY += _greyShelf + g; _greyX = g; _greyShelf = 0; }
+        if (_greyTextures.Count == 0 || _greyY + h + g > GreyPageSize)
+        {
+            _greyTextures.Add(NewClearTexture(GreyPageSize, GreyPageSize));
+            _greyX = _greyY = g;
+            _greyShelf = 0;
+        }
+        int x = _greyX, y = _greyY;
+        _greyX += w + g;
+        _greyShelf = Math.Max(_greyShelf, h);
+        return (_greyTextures[^1], x, y);
+    }
+
+    private Texture2D NewClearTexture(int w, int h)
+    {
+        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        Clear(tex, 0, 0, w, h);
+        return tex;
     }
 
     private static void Clear(Texture2D tex, int x, int y, int w, int h)
@@ -133,6 +184,8 @@ public sealed class AtlasSet : IDisposable
     public void Dispose()
     {
         foreach (var t in _textures) t.Dispose();
+        foreach (var t in _greyTextures) t.Dispose();
         _textures.Clear();
+        _greyTextures.Clear();
     }
 }

@@ -8,21 +8,50 @@ namespace Apiary.Desktop.Rendering;
 
 /// <summary>
 /// Collects textured triangles in window pixels and sends them to the GPU in as few draws as
-/// possible: a draw happens only when the texture or the clip rectangle changes or the buffer
-/// is full. Colours are premultiplied, as the atlas and the glyphs are.
+/// possible: one per run of primitives with the same texture and clip rectangle. Colours are
+/// premultiplied, as the atlas and the glyphs are.
+///
+/// A frame (<see cref="BeginFrame"/>) can be drawn only where it differs from the last one (see
+/// <see cref="FrameChanges"/>), over a target that still holds the last picture: a farm where a
+/// few bees flap their wings costs a few small rectangles a frame instead of the whole window.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
-    private const int MaxVertices = 8192;
-    private const int MaxIndices = MaxVertices * 3;
+    /// <summary>Indices are 16 bits, counted from the start of their run.</summary>
+    private const int MaxRunVertices = short.MaxValue - 64;
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] _indices = new short[MaxIndices];
+    private readonly Texture2D _white;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[8192];
+    private short[] _indices = new short[8192 * 3 / 2];
     private int _vertexCount, _indexCount;
-    private Texture2D? _texture;
+
+    private struct Run
+    {
+        public Texture2D Texture;
+        public XRect Clip;
+        public bool Additive;
+        public int VertexStart, VertexCount, IndexStart, IndexCount;
+    }
+
+    private Run[] _runs = new Run[64];
+    private int _runCount;
+    private readonly FrameChanges _changes = new();
+    /// <summary>Adds the (premultiplied) colour onto what is there and leaves the alpha be.</summary>
+    private static readonly BlendState Light = new()
+    {
+        Name = "Light",
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
+
+    private XRect _clip;
+    private bool _additive;
+    private int _width, _height;
+    private bool _recording;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -35,60 +64,156 @@ public sealed class QuadBatch : IDisposable
             World = Microsoft.Xna.Framework.Matrix.Identity,
             View = Microsoft.Xna.Framework.Matrix.Identity,
         };
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XColor.White });
     }
 
-    /// <summary>Draw calls sent since <see cref="Begin"/>.</summary>
+    /// <summary>Draw calls sent since the last begin.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Pixels the last frame drew again (the whole target when it was redrawn entirely).</summary>
+    public long PixelsDrawn { get; private set; }
 
-    /// <summary>Starts drawing into the current target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Begin(int width, int height, XRect clip)
+    /// <summary>Starts drawing straight into the current target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Begin(int width, int height, XRect clip) => Start(width, height, clip, recording: false);
+
+    /// <summary>Starts a frame of the persistent picture; <see cref="EndFrame"/> draws what changed.</summary>
+    public void BeginFrame(int width, int height, XRect clip) => Start(width, height, clip, recording: true);
+
+    private void Start(int width, int height, XRect clip, bool recording)
     {
-        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _clipped;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.ScissorRectangle = clip;
+        _width = width;
+        _height = height;
+        _clip = clip;
+        _recording = recording;
+        _additive = false;
+        _vertexCount = _indexCount = _runCount = 0;
+        if (recording) _changes.Begin(width, height);
         DrawCalls = 0;
     }
 
-    public void SetClip(XRect clip)
+    public void SetClip(XRect clip) => _clip = clip;
+
+    /// <summary>Adds light instead of covering, for a highlight that keeps the shape and colours beneath.</summary>
+    public bool Additive { get => _additive; set => _additive = value; }
+
+    public XRect Clip => _clip;
+
+    /// <summary>Draws everything collected since <see cref="Begin"/>.</summary>
+    public void End()
     {
-        if (_device.ScissorRectangle == clip) return;
-        Flush();
-        _device.ScissorRectangle = clip;
+        Prepare();
+        for (int r = 0; r < _runCount; r++) DrawRun(_runs[r], _runs[r].Clip);
     }
 
-    public XRect Clip => _device.ScissorRectangle;
-
-    public void End() => Flush();
-
-    private void Prepare(Texture2D texture, int vertices, int indices)
+    /// <summary>
+    /// Draws into the current target, which holds the last frame's picture, what changed since,
+    /// and the places in <paramref name="alsoRedraw"/>; everything when asked to. Answers false
+    /// when nothing was drawn.
+    /// </summary>
+    public bool EndFrame(bool everything, XColor background, ReadOnlySpan<XRect> alsoRedraw)
     {
-        if (_texture != texture || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
+        var dirty = _changes.End(everything);
+        PixelsDrawn = 0;
+        if (dirty.Length == 0 && alsoRedraw.Length == 0) return false;
+        foreach (var area in dirty) Redraw(area, background);
+        if (!everything) foreach (var area in alsoRedraw) Redraw(area, background);
+        return true;
+    }
+
+    /// <summary>Paints a place afresh from the bottom: first the background, then every run over it.</summary>
+    private void Redraw(XRect area, XColor background)
+    {
+        PixelsDrawn += (long)area.Width * area.Height;
+        Prepare();
+        // An opaque colour blends to itself, so the background needs no blend state (and shader) of its own.
+        AddQuad(_white, area, background);
+        DrawRun(_runs[_runCount - 1], area);
+        _runCount--;
+        for (int r = 0; r < _runCount; r++)
         {
-            Flush();
-            _texture = texture;
+            var clip = Intersect(_runs[r].Clip, area);
+            if (clip.Width > 0 && clip.Height > 0) DrawRun(_runs[r], clip);
         }
+    }
+
+    /// <summary>The places the last frame drew again.</summary>
+    public int Dirty(Span<XRect> into)
+    {
+        var dirty = _changes.Dirty;
+        dirty.CopyTo(into);
+        return dirty.Length;
+    }
+
+    private void Prepare()
+    {
+        _effect.Projection = Projection(_width, _height);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _clipped;
+    }
+
+    private static Microsoft.Xna.Framework.Matrix Projection(int width, int height) =>
+        Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+
+    private void DrawRun(in Run run, XRect clip)
+    {
+        if (run.IndexCount == 0) return;
+        var blend = run.Additive ? Light : BlendState.AlphaBlend;
+        if (_device.BlendState != blend) _device.BlendState = blend;
+        _device.ScissorRectangle = clip;
+        _effect.Texture = run.Texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart, run.IndexCount / 3);
+        DrawCalls++;
+    }
+
+    // ---- collecting ---------------------------------------------------------------------------
+
+    /// <summary>Room for a primitive in the current run, starting a new run when the texture or clip changes.</summary>
+    private int Reserve(Texture2D texture, int vertices, int indices)
+    {
+        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
+        ref Run last = ref _runs[Math.Max(0, _runCount - 1)];
+        if (_runCount == 0 || last.Texture != texture || last.Clip != _clip || last.Additive != _additive || last.VertexCount + vertices > MaxRunVertices)
+        {
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            _runs[_runCount++] = new Run { Texture = texture, Clip = _clip, Additive = _additive, VertexStart = _vertexCount, IndexStart = _indexCount };
+        }
+        return _runCount - 1;
+    }
+
+    private void AddQuad(Texture2D texture, XRect r, XColor color)
+    {
+        var saved = _clip;
+        _clip = r;
+        Quad(texture, new(r.Left, r.Top), new(r.Right, r.Top), new(r.Right, r.Bottom), new(r.Left, r.Bottom),
+            new(0, 0), new(1, 0), new(1, 1), new(0, 1), color, remember: false);
+        _clip = saved;
     }
 
     /// <summary>A quad given by its corners in drawing order around the edge.</summary>
     public void Quad(Texture2D texture,
         System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
         System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3,
-        XColor color)
+        XColor color) => Quad(texture, p0, p1, p2, p3, t0, t1, t2, t3, color, remember: true);
+
+    private void Quad(Texture2D texture,
+        System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+        System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3,
+        XColor color, bool remember)
     {
-        Prepare(texture, 4, 6);
-        int v = _vertexCount;
+        ref Run run = ref _runs[Reserve(texture, 4, 6)];
+        int v = _vertexCount, local = v - run.VertexStart;
         _vertices[v] = new VertexPositionColorTexture(new XVec3(p0.X, p0.Y, 0), color, new XVec2(t0.X, t0.Y));
         _vertices[v + 1] = new VertexPositionColorTexture(new XVec3(p1.X, p1.Y, 0), color, new XVec2(t1.X, t1.Y));
         _vertices[v + 2] = new VertexPositionColorTexture(new XVec3(p2.X, p2.Y, 0), color, new XVec2(t2.X, t2.Y));
         _vertices[v + 3] = new VertexPositionColorTexture(new XVec3(p3.X, p3.Y, 0), color, new XVec2(t3.X, t3.Y));
         int i = _indexCount;
-        _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
-        _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
-        _vertexCount += 4;
-        _indexCount += 6;
+        _indices[i] = (short)local; _indices[i + 1] = (short)(local + 1); _indices[i + 2] = (short)(local + 2);
+        _indices[i + 3] = (short)local; _indices[i + 4] = (short)(local + 2); _indices[i + 5] = (short)(local + 3);
+        Added(ref run, texture, 4, 6, remember);
     }
 
     /// <summary>A convex polygon drawn as a fan around its first point.</summary>
@@ -96,35 +221,40 @@ public sealed class QuadBatch : IDisposable
     {
         int n = points.Length;
         if (n < 3) return;
-        Prepare(texture, n, (n - 2) * 3);
-        int v = _vertexCount;
+        ref Run run = ref _runs[Reserve(texture, n, (n - 2) * 3)];
+        int v = _vertexCount, local = v - run.VertexStart;
         for (int k = 0; k < n; k++)
             _vertices[v + k] = new VertexPositionColorTexture(new XVec3(points[k].X, points[k].Y, 0), color, new XVec2(uvs[k].X, uvs[k].Y));
         int i = _indexCount;
         for (int k = 1; k < n - 1; k++)
         {
-            _indices[i++] = (short)v;
-            _indices[i++] = (short)(v + k);
-            _indices[i++] = (short)(v + k + 1);
+            _indices[i++] = (short)local;
+            _indices[i++] = (short)(local + k);
+            _indices[i++] = (short)(local + k + 1);
         }
-        _vertexCount += n;
-        _indexCount = i;
+        Added(ref run, texture, n, (n - 2) * 3, remember: true);
     }
 
-    public void Flush()
+    private void Added(ref Run run, Texture2D texture, int vertices, int indices, bool remember)
     {
-        if (_vertexCount == 0 || _texture == null) { _vertexCount = _indexCount = 0; return; }
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
-        _vertexCount = _indexCount = 0;
-        DrawCalls++;
+        if (remember && _recording) _changes.Add(texture, _clip, _vertices.AsSpan(_vertexCount, vertices), _additive);
+        _vertexCount += vertices;
+        _indexCount += indices;
+        run.VertexCount += vertices;
+        run.IndexCount += indices;
+    }
+
+    private static XRect Intersect(XRect a, XRect b)
+    {
+        int x0 = Math.Max(a.Left, b.Left), y0 = Math.Max(a.Top, b.Top);
+        int x1 = Math.Min(a.Right, b.Right), y1 = Math.Min(a.Bottom, b.Bottom);
+        return new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Dispose()
     {
         _effect.Dispose();
+        _white.Dispose();
         _clipped.Dispose();
     }
 }

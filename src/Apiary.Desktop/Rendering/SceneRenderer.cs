@@ -11,6 +11,8 @@ namespace Apiary.Desktop.Rendering;
 public struct FrameCounters
 {
     public int Images, Texts, Glyphs, HangulGlyphs, Particles, DrawCalls;
+    /// <summary>Pixels drawn again in the frame (the rest of the picture was kept).</summary>
+    public long PixelsDrawn;
 }
 
 /// <summary>
@@ -35,6 +37,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<CaptureImage, CapturedPicture> _captures = new();
     private RenderTarget2D? _captureTarget;
     private XColor[] _runColors = new XColor[8];
+    // What makes the next frame be drawn whole.
+    private bool _redrawAll = true;
+    private int _layoutsSeen = -1;
 
     private sealed class CapturedPicture
     {
@@ -49,6 +54,11 @@ public sealed class SceneRenderer : IDisposable
         _text = text;
     }
 
+    /// <summary>The button under the pointer, drawn a little lighter to show it can be pressed; null for none.</summary>
+    public Button? Hovered { get; set; }
+    /// <summary>How much light the highlight adds: a quarter of the picture's own colour.</summary>
+    private const float HoverLight = 0.25f;
+
     /// <summary>Counts of the last main pass.</summary>
     public FrameCounters Counters => _counters;
     public TextEngine TextEngine => _text;
@@ -60,28 +70,83 @@ public sealed class SceneRenderer : IDisposable
         _atlas.Dispose();
         _atlas = atlas;
         _text.Reset(atlas.GlyphTexture, atlas.GlyphUsedSpace);
+        _redrawAll = true;
     }
 
-    /// <summary>Draws the whole scene into the current target, which the letterbox describes.</summary>
-    public void Draw(Scene scene, Letterbox box)
+    /// <summary>
+    /// Draws the scene into the window's back buffer, which the letterbox describes. Where the
+    /// buffer provably still holds one of the last two pictures presented (see
+    /// <see cref="BackBufferAge"/>), only what changed since is drawn again; otherwise, or when
+    /// <paramref name="everything"/>, all of it. Answers whether anything was drawn: an unchanged
+    /// picture need not be presented again.
+    /// </summary>
+    public bool Draw(Scene scene, Letterbox box, XColor background, bool everything = false)
     {
         _counters = default;
         _mainPass = true;
         _skip = null;
-        DrawTree(scene, box);
+        if (box.WindowWidth != _width || box.WindowHeight != _height)
+        {
+            (_width, _height) = (box.WindowWidth, box.WindowHeight);
+            everything = true;
+        }
+        // New glyphs land in the shared texture beside pictures already drawn: redraw all then.
+        if (_text.LayoutsBuilt != _layoutsSeen) { _layoutsSeen = _text.LayoutsBuilt; everything = true; }
+        int age = everything || _redrawAll || !BackBufferMark.Available ? 0 : BackBufferAge();
+
+        DrawTree(scene, box, record: true);
+        // Two frames behind, the buffer also lacks what changed in the frame before this one.
+        bool changed = _batch.EndFrame(age == 0, background, age == 2 ? _lastDirty.AsSpan(0, _lastDirtyCount) : default);
+        _lastDirtyCount = _batch.Dirty(_lastDirty);
+        _redrawAll = false;
         _counters.DrawCalls = _batch.DrawCalls;
+        _counters.PixelsDrawn = _batch.PixelsDrawn;
         _mainPass = false;
+        return changed;
     }
 
-    private void DrawTree(Scene scene, Letterbox box)
+    /// <summary>Marks the picture about to be presented, so the next frame can tell whether the buffer it gets back still holds it.</summary>
+    public void MarkPresented()
+    {
+        if (!BackBufferMark.Available) return;
+        _presents++;
+        BackBufferMark.Set(_height, Mark((int)(_presents % Marks)));
+    }
+
+    // The corner pixel counts presented pictures in its blue: eight shades no eye tells apart.
+    private const int Marks = 8;
+    private static XColor Mark(int n) => new(38, 26, 18 + n);
+    private readonly XRect[] _lastDirty = new XRect[FrameChanges.MaxRects];
+    private int _lastDirtyCount, _width, _height;
+    private long _presents;
+
+    /// <summary>
+    /// How many presents ago the picture in the back buffer was presented: 1 when it still holds
+    /// the last one (a software display usually), 2 when the one before (double buffering), 0
+    /// when unknown (triple buffering, a fresh window, a driver that clears). Read from the
+    /// corner mark, so it is known, never assumed.
+    /// </summary>
+    private int BackBufferAge()
+    {
+        uint c = BackBufferMark.Read(_height);
+        int r = (int)(c & 0xFF), g = (int)(c >> 8 & 0xFF), b = (int)(c >> 16 & 0xFF) - 18;
+        if (r != 38 || g != 26 || b < 0 || b >= Marks) return 0;
+        // The last picture presented carries mark number _presents.
+        int age = (int)(((_presents - b) % Marks + Marks) % Marks) + 1;
+        return age is 1 or 2 && _presents >= age ? age : 0;
+    }
+
+    private void DrawTree(Scene scene, Letterbox box, bool record)
     {
         _box = box;
         var canvas = box.CanvasPixels;
-        _batch.Begin(box.WindowWidth, box.WindowHeight, new XRect(canvas.X, canvas.Y, canvas.Width, canvas.Height));
+        var clip = new XRect(canvas.X, canvas.Y, canvas.Width, canvas.Height);
+        if (record) _batch.BeginFrame(box.WindowWidth, box.WindowHeight, clip);
+        else _batch.Begin(box.WindowWidth, box.WindowHeight, clip);
         var root = box.CanvasToWindowMatrix;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], root, 1f, 1f);
-        _batch.End();
+        if (!record) _batch.End();
     }
 
     private void DrawObject(SceneObject o, in Matrix3x2 parent, float parentAlpha, float parentShade)
@@ -127,6 +192,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case Image img when img.enabled:
                     DrawImage(img, world, rect, alpha, shade);
+                    if (_mainPass && Hovered != null && !Hovered.isPressed && ReferenceEquals(Hovered.gameObject, o)) DrawHighlight(img, world, rect, alpha);
                     break;
                 case Text text when text.enabled:
                     DrawText(text, world, rect, alpha, shade);
@@ -179,20 +245,34 @@ public sealed class SceneRenderer : IDisposable
 
         float grey = sprite == null ? 0 : img.grayscale;
         _counters.Images++;
-        if (grey >= 0.999f) Shape(img, sprite, src, m, rect, color, true);
-        else if (grey <= 0.001f) Shape(img, sprite, src, m, rect, color, false);
+        if (grey <= 0.001f || !_atlas.TryGetGrey(sprite!, out var greySrc)) Shape(img, sprite, src, m, rect, color);
+        else if (grey >= 0.999f) Shape(img, sprite, greySrc, m, rect, color);
         else
         {
             // The grey copy below, the colour one over it at the remaining strength.
-            Shape(img, sprite, src, m, rect, color, true);
-            Shape(img, sprite, src, m, rect, color * (1f - grey), false);
+            Shape(img, sprite, greySrc, m, rect, color);
+            Shape(img, sprite, src, m, rect, color * (1f - grey));
         }
     }
 
-    private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color, bool grey)
+    /// <summary>The picture once more, adding light: the button brightens within its own outline.</summary>
+    private void DrawHighlight(Image img, in Matrix3x2 world, Rect rect, float alpha)
     {
-        float du = grey ? src.GreyOffset : 0;
-        float u0 = src.U0 + du, u1 = src.U1 + du, v0 = src.V0, v1 = src.V1;
+        var sprite = img.sprite;
+        SpriteSource src;
+        if (sprite == null) src = _atlas.White;
+        else if (!_atlas.TryGet(sprite, out src)) return;
+        var m = world;
+        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        float k = HoverLight * Math.Clamp(img.color.a * alpha, 0f, 1f);
+        _batch.Additive = true;
+        Shape(img, sprite, src, m, rect, new XColor(k, k, k, 0f));
+        _batch.Additive = false;
+    }
+
+    private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color)
+    {
+        float u0 = src.U0, u1 = src.U1, v0 = src.V0, v1 = src.V1;
         float x0 = rect.xMin, x1 = rect.xMax, y0 = rect.yMin, y1 = rect.yMax;
 
         if (sprite != null && img.type == ImageType.Sliced && sprite.border > 0)
@@ -431,7 +511,7 @@ public sealed class SceneRenderer : IDisposable
             _device.SetRenderTarget(_captureTarget);
             _device.Clear(XColor.Black);
             _skip = cap;
-            DrawTree(scene, exact);
+            DrawTree(scene, exact, record: false);
             _skip = null;
             _device.SetRenderTarget(null);
 
@@ -450,6 +530,7 @@ public sealed class SceneRenderer : IDisposable
             }
             pic.Texture.SetData(small);
             cap.MarkCaptured();
+            _redrawAll = true; // the new picture shows wherever it is drawn
         }
         _captureRequests.Clear();
         _box = box;

@@ -68,6 +68,20 @@ public sealed class TextEngine
         Reset(sharedTexture, usedSpace);
     }
 
+    /// <summary>
+    /// Reads the font files and measures a line with them once, away from the window's thread, so
+    /// that the code reading fonts is compiled before the window needs it.
+    /// </summary>
+    public static (byte[] Regular, byte[]? Bold) LoadFonts(string regular, string? bold)
+    {
+        var r = File.ReadAllBytes(regular);
+        var b = bold != null ? File.ReadAllBytes(bold) : null;
+        using var warm = new FontSystem(new FontSystemSettings { TextureWidth = 256, TextureHeight = 256 });
+        warm.AddFont(r);
+        warm.GetFont(16).MeasureString("꿀마당 Honey 1,000");
+        return (r, b);
+    }
+
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
     public int LayoutsBuilt { get; private set; }
 

@@ -74,23 +74,108 @@ public sealed class MemoryLog : ILog
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Writes log lines to a text writer with a time stamp and level.</summary>
+/// <summary>
+/// Writes log lines to a text writer with a time stamp and level. The log never stops the game:
+/// a line that cannot be written (a full disk, a file gone read-only) is dropped. A line that
+/// keeps coming (the same failure every frame) is written a few times a minute, then counted and
+/// summed up once its minute is over.
+/// </summary>
 public sealed class WriterLog : ILog, IDisposable
 {
+    public const int RepeatsPerWindow = 3;
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(60);
+
+    private sealed class Repeat
+    {
+        public DateTime WindowStart;
+        public int Written, Dropped;
+    }
+
     private readonly TextWriter _writer;
     private readonly bool _echo;
-    public WriterLog(TextWriter writer, bool echoToConsole) { _writer = writer; _echo = echoToConsole; }
+    private readonly Func<DateTime> _now;
+    private readonly Dictionary<(string level, string message), Repeat> _recent = new();
+    private readonly List<(string level, string message)> _expired = new();
+    private readonly object _gate = new();
+
+    public WriterLog(TextWriter writer, bool echoToConsole, Func<DateTime>? now = null)
+    {
+        _writer = writer;
+        _echo = echoToConsole;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    /// <summary>Lines that could not be written.</summary>
+    public int LinesLost { get; private set; }
+
     private void Write(string level, string message)
     {
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
-        _writer.WriteLine(line);
-        _writer.Flush();
-        if (_echo) Console.Error.WriteLine(line);
+        lock (_gate)
+        {
+            DateTime now = _now();
+            SumUpExpired(now);
+            if (_recent.TryGetValue((level, message), out var r))
+            {
+                if (r.Written >= RepeatsPerWindow) { r.Dropped++; return; }
+                r.Written++;
+            }
+            else _recent[(level, message)] = new Repeat { WindowStart = now, Written = 1 };
+            WriteLine(now, level, message);
+        }
     }
+
+    /// <summary>Closes the minute of every line whose minute is over, with a count of what was held back.</summary>
+    private void SumUpExpired(DateTime now)
+    {
+        foreach (var (key, r) in _recent)
+            if (now - r.WindowStart >= RepeatWindow) _expired.Add(key);
+        foreach (var key in _expired)
+        {
+            SumUp(now, key, _recent[key]);
+            _recent.Remove(key);
+        }
+        _expired.Clear();
+    }
+
+    private void SumUp(DateTime now, (string level, string message) key, Repeat r)
+    {
+        if (r.Dropped == 0) return;
+        double seconds = Math.Round((now - r.WindowStart).TotalSeconds);
+        WriteLine(now, key.level, $"… repeated {r.Dropped} more times within {seconds:0} s: {key.message}");
+    }
+
+    private void WriteLine(DateTime now, string level, string message)
+    {
+        string line = $"{now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        try
+        {
+            _writer.WriteLine(line);
+            _writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            LinesLost++;
+        }
+        if (!_echo) return;
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
+    }
+
     public void Info(string message) => Write("INFO", message);
     public void Warning(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
-    public void Dispose() => _writer.Dispose();
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            DateTime now = _now();
+            foreach (var (key, r) in _recent) SumUp(now, key, r);
+            _recent.Clear();
+            try { _writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        }
+    }
 }
 
 public sealed class ConsoleLog : ILog

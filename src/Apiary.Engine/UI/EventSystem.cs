@@ -130,8 +130,8 @@ public sealed class EventSystem
     {
         _hits.Clear();
         for (var o = hit; o != null; o = o.parent)
-            foreach (var c in o.components)
-                if (c is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
+            for (int i = 0; i < o.components.Count; i++)
+                if (o.components[i] is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
         foreach (var h in _hovered)
             if (!_hits.Contains(h)) h.Exit();
         foreach (var h in _hits)
@@ -143,10 +143,13 @@ public sealed class EventSystem
     private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
     {
         for (; o != null; o = o.parent)
-            foreach (var c in o.components)
-                if (c is T t && t.isActiveAndEnabled && ok(t)) return t;
+            for (int i = 0; i < o.components.Count; i++)
+                if (o.components[i] is T t && t.isActiveAndEnabled && ok(t)) return t;
         return null;
     }
+
+    /// <summary>The button a press at this canvas point would go to (the same hit test clicks use), if any.</summary>
+    public Button? ButtonAt(Vector2 canvasPos) => FindUp<Button>(Raycast(canvasPos), b => b.interactable);
 
     /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
     public SceneObject? Raycast(Vector2 canvasPos)
@@ -165,8 +168,8 @@ public sealed class EventSystem
         for (int i = o.childCount - 1; i >= 0; i--)
             if (RaycastTree(o.GetChild(i), p) is SceneObject hit) return hit;
         if (!inside) return null;
-        foreach (var c in o.components)
-            if (c is Graphic g && g.enabled && g.raycastTarget) return o;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i] is Graphic g && g.enabled && g.raycastTarget) return o;
         return null;
     }
 }

@@ -39,6 +39,9 @@ public sealed class HostSetupTests : IDisposable
     [InlineData("unknown option: shot.png", "shot.png")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
     [InlineData("--screenshot needs a file name", "--screenshot", "--frames", "3")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("--screenshot needs a file name", "--screenshot=")]
+    [InlineData("--data-dir needs a folder", "--data-dir", " ")]
     [InlineData("--frames needs a whole number", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames only goes with --screenshot", "--frames", "5")]
     [InlineData("--bench needs a number of seconds", "--bench", "soon")]
@@ -49,15 +52,18 @@ public sealed class HostSetupTests : IDisposable
         Assert.Contains(expected, error);
     }
 
-    [Fact]
-    public void An_unknown_flag_exits_with_code_2_before_anything_starts()
+    [Theory]
+    [InlineData("unknown option: --turbo", "--turbo")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    public void A_mistake_exits_with_code_2_and_a_hint_before_anything_starts(string expected, params string[] args)
     {
         var err = Console.Error;
         var captured = new StringWriter();
         Console.SetError(captured);
-        try { Assert.Equal(Program.ExitBadArguments, Program.Run(new[] { "--turbo" })); }
+        try { Assert.Equal(Program.ExitBadArguments, Program.Run(args)); }
         finally { Console.SetError(err); }
-        Assert.Contains("unknown option: --turbo", captured.ToString());
+        Assert.Contains(expected, captured.ToString());
+        Assert.Contains("--help", captured.ToString());
     }
 
     // ---- settings file -------------------------------------------------------------------------
@@ -103,6 +109,33 @@ public sealed class HostSetupTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_file_starting_with_a_byte_order_mark_is_read()
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{ \"fontPath\": \"/fonts/꿀.ttf\" }", new System.Text.UTF8Encoding(true));
+        var s = HostSettings.LoadOrCreate(path);
+        Assert.Empty(s.Warnings);
+        Assert.Equal("/fonts/꿀.ttf", s["fontPath"]);
+    }
+
+    [Theory]
+    [InlineData("12")]
+    [InlineData("true")]
+    [InlineData("[\"/data\"]")]
+    [InlineData("{ \"path\": \"/data\" }")]
+    public void A_folder_or_address_that_is_not_text_is_refused_with_a_warning(string json)
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, $"{{ \"dataDir\": {json}, \"storeUrl\": {json}, \"musicVolume\": 0.5 }}");
+        var s = HostSettings.LoadOrCreate(path);
+        Assert.Equal("", s["dataDir"]);
+        Assert.Equal("", s["storeUrl"]);
+        Assert.Equal(0.5f, HostSettings.Volume(s.Values, "musicVolume"));
+        Assert.Contains(s.Warnings, w => w.Contains("dataDir"));
+        Assert.Contains(s.Warnings, w => w.Contains("storeUrl"));
+    }
+
+    [Fact]
     public void The_command_line_overrides_the_settings()
     {
         string path = Path.Combine(_dir, HostSettings.FileName);
@@ -128,23 +161,37 @@ public sealed class HostSetupTests : IDisposable
     [InlineData("/cli", "/set", "/xdg", "/cli")]
     [InlineData(null, "/set", "/xdg", "/set")]
     [InlineData(null, "~/games/apiary", "/xdg", "/home/bee/games/apiary")]
+    [InlineData(null, "saves/../farm", "/xdg", "/opt/apiary/farm")] // beside the settings file
     [InlineData(null, "", "/xdg", "/xdg/apiary")]
     [InlineData(null, null, "relative/xdg", "/home/bee/.local/share/apiary")]
     [InlineData(null, null, null, "/home/bee/.local/share/apiary")]
     public void The_data_folder_follows_command_line_then_setting_then_xdg(string? cli, string? setting, string? xdg, string expected)
     {
         string? Env(string name) => name switch { "HOME" => "/home/bee", "XDG_DATA_HOME" => xdg, _ => null };
-        Assert.Equal(expected, UserDataFolder.Resolve(cli, setting, Env));
+        Assert.Equal(expected, UserDataFolder.Resolve(cli, setting, "/opt/apiary", Env, () => "/home/account"));
+    }
+
+    [Theory]
+    [InlineData(null, "/home/account", null, "/home/account/.local/share/apiary")]
+    [InlineData(".", "/home/account", null, "/home/account/.local/share/apiary")] // a relative HOME is no home
+    [InlineData(null, "", null, null)]
+    [InlineData(null, "", "~/apiary", null)]
+    [InlineData(null, "", "/srv/apiary", "/srv/apiary")]
+    public void Without_a_home_the_data_folder_is_never_the_current_folder(string? home, string accountHome, string? setting, string? expected)
+    {
+        string? Env(string name) => name == "HOME" ? home : null;
+        Assert.Equal(expected, UserDataFolder.Resolve(null, setting, "/opt/apiary", Env, () => accountHome));
     }
 
     [Fact]
-    public void The_previous_runs_log_is_kept_as_log_1()
+    public void The_last_five_runs_logs_are_kept()
     {
-        using (var w = UserDataFolder.OpenLog(_dir)) w.Write("first run");
-        using (var w = UserDataFolder.OpenLog(_dir)) w.Write("second run");
-        using (var w = UserDataFolder.OpenLog(_dir)) w.Write("third run");
-        Assert.Equal("third run", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
-        Assert.Equal("second run", File.ReadAllText(Path.Combine(_dir, "apiary.log.1")));
+        for (int run = 1; run <= 8; run++)
+            using (var w = UserDataFolder.OpenLog(_dir)) w.Write($"run {run}");
+        Assert.Equal("run 8", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
+        for (int i = 1; i <= UserDataFolder.OldLogsKept; i++)
+            Assert.Equal($"run {8 - i}", File.ReadAllText(Path.Combine(_dir, $"apiary.log.{i}")));
+        Assert.False(File.Exists(Path.Combine(_dir, "apiary.log.6")));
     }
 
     // ---- Korean font ---------------------------------------------------------------------------
@@ -176,13 +223,36 @@ public sealed class HostSetupTests : IDisposable
         Assert.Contains("fonts-nanum", missing);
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedFonts => new()
+    {
+        { "cut in half", b => b[..(b.Length / 2)] },
+        { "cut after its table directory", b => b[..400] },
+        { "only a few bytes", b => b[..5] },
+        { "empty", _ => Array.Empty<byte>() },
+        { "its header overwritten", b => { var c = (byte[])b.Clone(); "honeyhoney!!"u8.CopyTo(c); return c; } },
+        { "a table pointing past the end", b => { var c = (byte[])b.Clone(); c[12 + 8] = 0x7F; return c; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_damaged_font_file_is_refused_before_the_window_opens(string what, Func<byte[], byte[]> damage)
+    {
+        if (!File.Exists(Nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
+        string path = Path.Combine(_dir, "NanumGothic.ttf");
+        File.WriteAllBytes(path, damage(File.ReadAllBytes(Nanum)));
+        Assert.False(FontLocator.IsWhole(path), what);
+        Assert.Null(FontLocator.Find(path, null, out string? problem));
+        Assert.Contains("damaged or cut short", problem);
+        Assert.Contains("fonts-nanum", problem);
+    }
+
     [Fact]
     public void Fontconfig_finds_a_font_with_Hangul()
     {
         if (!File.Exists(Nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
         var choice = FontLocator.Find(null, null, out _);
         Assert.NotNull(choice);
-        Assert.True(FontLocator.HasHangul(choice!.Regular));
+        Assert.True(FontLocator.IsUsable(choice!.Regular));
     }
 
     // ---- browser -------------------------------------------------------------------------------

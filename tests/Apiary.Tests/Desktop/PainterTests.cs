@@ -79,10 +79,17 @@ public sealed class PainterTests
         AssertPackedCleanly(atlas);
     }
 
-    [Fact]
-    public void A_sprite_larger_than_a_page_is_refused()
+    [Theory]
+    [InlineData(3.5f)]
+    [InlineData(4f)]
+    public void A_picture_too_large_for_a_page_gets_the_sharpest_density_that_fits(float ppu)
     {
-        Assert.Throws<ArgumentException>(() => Painter.PaintAtlas(new[] { new Sprite("bg/farm", 720, 1280) }, 4f));
+        var atlas = Painter.PaintAtlas(new[] { new Sprite("bg/farm", 720, 1280), new Sprite("ui/panel", 128, 128, 44) }, ppu);
+        var farm = atlas.Regions["bg/farm"];
+        Assert.Equal(Painter.MaxPageSize - 2 * Painter.Gutter, farm.Height); // as tall as a page allows
+        Assert.InRange(farm.Width / (float)farm.Height, 720f / 1280 - 0.002f, 720f / 1280 + 0.002f);
+        Assert.Equal((int)MathF.Ceiling(128 * ppu), atlas.Regions["ui/panel"].Width); // the rest keeps the density asked for
+        AssertPackedCleanly(atlas);
     }
 
     private static void AssertPackedCleanly(PaintedAtlas atlas)

@@ -92,7 +92,9 @@ public sealed class ScreenTest : IDisposable
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
-        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        // About 85 % of the virtual screen's height (1024 × 1280), in the canvas's shape.
+        var expected = Apiary.Desktop.Hosting.WindowPlacement.Default(1024, 1280);
+        Assert.Equal((expected.Width, expected.Height), (bitmap.Width, bitmap.Height));
 
         var colours = new HashSet<uint>();
         foreach (var px in bitmap.Pixels) colours.Add((uint)px);
@@ -120,6 +122,33 @@ public sealed class ScreenTest : IDisposable
         Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
         Assert.Contains("could not be read", File.ReadAllText(aside + ".txt"));
         Assert.True(File.Exists(shot));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_touches_nothing()
+    {
+        using var first = Apiary.Desktop.Hosting.DataFolderLock.TryTake(_dir);
+        string shot = Path.Combine(_dir, "shot.png");
+        var run = RunHost("--screenshot", shot, "--frames", "20", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitAlreadyRunning, run.ExitCode);
+        Assert.Contains("already running", run.Stderr);
+        Assert.True(File.Exists(shot)); // the window told the player too
+        Assert.False(File.Exists(Path.Combine(_dir, "save.db")));
+        Assert.False(File.Exists(Path.Combine(_dir, "apiary.log")));
+    }
+
+    [Fact]
+    public void A_font_file_cut_short_stops_the_game_before_its_window_with_code_3()
+    {
+        const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+        if (!File.Exists(nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
+        string cut = Path.Combine(_dir, "cut.ttf");
+        File.WriteAllBytes(cut, File.ReadAllBytes(nanum)[..100_000]);
+        var run = RunHost("--font", cut, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
+        Assert.Contains("damaged or cut short", run.Stderr);
     }
 
     [Fact]
@@ -162,8 +191,8 @@ public sealed class ScreenTest : IDisposable
             _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to run the mouse sweep.");
             return;
         }
-        // The window opens at 540 × 960, three quarters of the canvas: canvas y 100 (through the
-        // trees of plots 3 and 4) is window row 405; x runs from the left edge to the right edge.
+        // Canvas y 100 (through the trees of plots 3 and 4) is 540/1280 of the window's height
+        // down; x runs from the left edge to the right edge, whatever size the window opened at.
         const string script = """
             dotnet "$1" --screenshot "$2" --frames 420 --data-dir "$3" &
             game=$!
@@ -175,9 +204,11 @@ public sealed class ScreenTest : IDisposable
             done
             [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
             sleep 2.5
-            xdotool mousemove --window "$win" 8 405
+            eval "$(xdotool getwindowgeometry --shell "$win")"
+            row=$((HEIGHT * 540 / 1280))
+            xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
             sleep 0.3
-            for x in 180 360 532; do xdotool mousemove --window "$win" $x 405; sleep 0.1; done
+            for x in 180 360 532; do xdotool mousemove --window "$win" $((WIDTH * x / 540)) $row; sleep 0.1; done
             echo "swept"
             wait $game
             """;

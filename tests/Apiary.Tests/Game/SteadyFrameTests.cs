@@ -1,10 +1,20 @@
+using System.Numerics;
+using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
+using Xunit.Abstractions;
+using P = Apiary.Game.FacilityScene.Paths;
+using S = Apiary.Game.StoreScene.Paths;
+using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Game;
 
 public sealed class SteadyFrameTests : GameTest
 {
+    private readonly ITestOutputHelper _out;
+
+    public SteadyFrameTests(ITestOutputHelper output) => _out = output;
+
     [Fact]
     public void Steady_frames_of_the_main_screen_make_no_garbage()
     {
@@ -15,5 +25,108 @@ public sealed class SteadyFrameTests : GameTest
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
         // The beekeeper's moves and clouds' wraps may allocate now and then; a per-object cost every frame may not.
         Assert.InRange(perFrame, 0, 64);
+    }
+
+    /// <summary>
+    /// The busiest farm: eight plots at work, collections flying to the shop and the level, guests
+    /// walking in and buying, the pointer sweeping over everything.
+    /// </summary>
+    private void BootBusyFarm()
+    {
+        Host.Save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
+        Host.Save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
+        jUserDefine.AVERAGE_PRODUCT_TIME = 4;
+        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 4;
+        BootMainScene();
+        for (int k = 1; k <= 8; k++) Assert.Equal(FacilityMapItemState.State_Working, Host.Get(P.Plot(k)).GetComponent<jFacilityMapItem>()!.currentState);
+        jDataManager.addProduct(1, 1, 500, true);
+        // Long enough for every pool, list and cached text to have grown to the size it keeps.
+        Host.Run(40f);
+    }
+
+    /// <summary>
+    /// Runs frames and answers the bytes a steady frame allocates on average: frames in which the
+    /// player acted (a tap, the back key) start something and are left out, the frames after them,
+    /// where that something plays out, are not.
+    /// </summary>
+    private long SteadyBytesPerFrame(int frames, Func<int, bool> frame)
+    {
+        long steady = 0;
+        int counted = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool acted = frame(i);
+            if (acted) continue;
+            steady += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted++;
+        }
+        return steady / Math.Max(1, counted);
+    }
+
+    /// <summary>Taps a button the way the player does, without looking it up by name each time.</summary>
+    private void Tap(Button b)
+    {
+        b.Click();
+        Host.Step();
+    }
+
+    // A steady frame may still start something now and then by itself (a guest sent, a batch
+    // collected, a sale): each such start may allocate its little sequence and a number's text,
+    // about a hundred bytes a few times a second, a few tens of bytes a frame on average. A cost
+    // per object or per frame, the kind that adds up to collections, is hundreds of bytes or more.
+    private const long Allowed = 64;
+
+    [Fact]
+    public void Busy_play_makes_no_garbage_frame_by_frame()
+    {
+        BootBusyFarm();
+        var store = jGameManager.instance.storeManager!;
+        var guests = store.guests.Concat(store.guests_Extra).ToList();
+        var bubbles = Enumerable.Range(1, 8).Select(k => Host.Get(P.Bubble(k))).ToList();
+        var door = Host.Get(S.Door).GetComponent<Button>()!;
+        var figures = new List<(string what, long bytes)>();
+
+        figures.Add(("sweeping", SteadyBytesPerFrame(600, i =>
+        {
+            // A new spot each frame, as a mouse moved over the window.
+            float t = i / 60f;
+            Host.Scene.Events.PointerMove(new Vector2(360 + 330 * MathF.Sin(t * 2.1f), 640 + 600 * MathF.Sin(t * 1.3f)));
+            Host.Step();
+            return false;
+        })));
+
+        long gold = jDataManager.currentGold;
+        int walking = 0;
+        figures.Add(("guests walking and buying", SteadyBytesPerFrame(1200, _ =>
+        {
+            Host.Step();
+            walking = Math.Max(walking, guests.Count(g => g.guestState != State.State_Idle));
+            return false;
+        })));
+        Assert.True(jDataManager.currentGold > gold && walking > 0, "no guest walked in and bought");
+
+        int collected = 0;
+        figures.Add(("fly-ins", SteadyBytesPerFrame(1200, i =>
+        {
+            var bubble = bubbles[i % 8];
+            if (!bubble.activeInHierarchy) { Host.Step(); return false; }
+            Tap(bubble.GetComponent<Button>()!);
+            collected++;
+            return true;
+        })));
+        Assert.True(collected >= 8, $"only {collected} batches were tapped");
+
+        figures.Add(("the shop's popup opening and closing", SteadyBytesPerFrame(600, i =>
+        {
+            if (i % 60 == 0) { Tap(door); return true; }
+            if (i % 60 == 30) { Host.Back(); return true; }
+            Host.Step();
+            return false;
+        })));
+        Assert.False(Host.IsActive(S.Popup));
+
+        _out.WriteLine(string.Join("\n", figures.Select(f => $"{f.what}: {f.bytes} bytes a frame")));
+        Assert.All(figures, f => Assert.True(f.bytes <= Allowed, $"{f.what}: {f.bytes} bytes a frame"));
     }
 }

@@ -1,0 +1,122 @@
+using Apiary.Desktop.Hosting;
+using Apiary.Engine;
+using Xunit;
+
+namespace Apiary.Tests.Desktop;
+
+/// <summary>The log that never stops the game, the one-copy-per-folder lock and what the player is told when the save is out of reach.</summary>
+public sealed class SaveSafetyTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("apiary-safety-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>A disk that is full: every write fails as the file system would fail it.</summary>
+    private sealed class FullDisk : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => 0;
+        public override long Position { get => 0; set { } }
+        public override void Flush() => throw new IOException("No space left on device", 28);
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device", 28);
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_drops_its_lines_and_never_throws()
+    {
+        var log = new WriterLog(new StreamWriter(new FullDisk()), echoToConsole: false);
+        for (int i = 0; i < 10; i++) log.Error($"save failed {i}");
+        log.Info("still going");
+        Assert.Equal(11, log.LinesLost);
+        log.Dispose();
+        log.Warning("after closing"); // the final error handler may still write
+    }
+
+    private sealed class Clock
+    {
+        public DateTime Now = new(2026, 5, 1, 9, 0, 0);
+        public void Pass(double seconds) => Now += TimeSpan.FromTicks((long)(seconds * TimeSpan.TicksPerSecond));
+    }
+
+    private static (WriterLog log, StringWriter text, Clock clock) ClockedLog()
+    {
+        var clock = new Clock();
+        var text = new StringWriter();
+        return (new WriterLog(text, echoToConsole: false, () => clock.Now), text, clock);
+    }
+
+    private static string[] Lines(StringWriter text) =>
+        text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Fact]
+    public void The_same_error_is_written_a_few_times_a_minute_then_summed_up()
+    {
+        var (log, text, clock) = ClockedLog();
+        for (int i = 0; i < 60 * 60; i++) // one a frame for a minute
+        {
+            log.Error("attempt to write a readonly database");
+            if (i % 600 == 0) log.Info("other news");
+            clock.Pass(1 / 60.0);
+        }
+        clock.Pass(1);
+        log.Error("attempt to write a readonly database");
+
+        var lines = Lines(text);
+        Assert.Equal(WriterLog.RepeatsPerWindow + 1, lines.Count(l => l.EndsWith("ERROR attempt to write a readonly database")));
+        var summary = Assert.Single(lines, l => l.Contains("repeated") && l.EndsWith("readonly database"));
+        Assert.Contains($"repeated {60 * 60 - WriterLog.RepeatsPerWindow} more times", summary);
+        Assert.Contains("ERROR", summary);
+        // A different line is never held back by another's repeats; it is only itself summed up.
+        Assert.Equal(WriterLog.RepeatsPerWindow, lines.Count(l => l.EndsWith("INFO other news")));
+        Assert.Single(lines, l => l.Contains("repeated 3 more times within") && l.EndsWith("other news"));
+    }
+
+    [Fact]
+    public void Repeats_still_held_back_are_summed_up_when_the_log_closes()
+    {
+        var (log, text, clock) = ClockedLog();
+        for (int i = 0; i < 5; i++) { log.Warning("sound device lost"); clock.Pass(2); }
+        log.Dispose();
+        var lines = Lines(text);
+        Assert.Equal(3, lines.Count(l => l.EndsWith("WARN sound device lost")));
+        Assert.Contains("repeated 2 more times within 10 s: sound device lost", Assert.Single(lines, l => l.Contains("repeated")));
+    }
+
+    [Fact]
+    public void A_second_copy_cannot_take_the_data_folder_while_the_first_holds_it()
+    {
+        using (var first = DataFolderLock.TryTake(_dir))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryTake(_dir));
+        }
+        using var again = DataFolderLock.TryTake(_dir); // released at exit
+        Assert.NotNull(again);
+    }
+
+    public static TheoryData<Exception, SaveProblem> Failures => new()
+    {
+        { new SaveUnavailableException(SaveProblem.Locked, "/d/save.db", "database is locked"), SaveProblem.Locked },
+        { new SaveUnavailableException(SaveProblem.DiskFull, "/d/save.db", "disk I/O error"), SaveProblem.DiskFull },
+        { new UnauthorizedAccessException("Access to the path '/d' is denied."), SaveProblem.ReadOnly },
+        { new IOException("No space left on device : '/d/save.db'", 28), SaveProblem.DiskFull },
+        { new IOException("Read-only file system : '/d'", 30), SaveProblem.ReadOnly },
+        { new IOException("cannot create save file: SQLite Error 13: 'database or disk is full'."), SaveProblem.DiskFull },
+        { new IOException("Input/output error", 5), SaveProblem.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Each_kind_of_unreachable_save_gets_its_own_message(Exception failure, SaveProblem expected)
+    {
+        Assert.Equal(expected, SaveNotices.ProblemOf(failure));
+        var messages = Enum.GetValues<SaveProblem>().Select(SaveNotices.For).ToList();
+        Assert.Equal(messages.Count, messages.Distinct().Count());
+        Assert.Contains("그대로 남아", SaveNotices.For(expected)); // the player hears that nothing was lost
+    }
+}
