@@ -107,6 +107,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
+        if (App.Preferences is DesktopPreferences prefs)
+        {
+            prefs.ResizeTo = ResizeTo;
+            prefs.CurrentHeight = () => Window.ClientBounds.Height > 0 ? Window.ClientBounds.Height : _graphics.PreferredBackBufferHeight;
+        }
         // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
         // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one
         // update and one draw per tick.
@@ -209,6 +214,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Thread.Sleep(BackgroundPoll);
         _pacedThisTick = true;
         return true;
+    }
+
+    /// <summary>The size the player picked in the settings: the canvas's shape at that height.</summary>
+    private void ResizeTo(int height)
+    {
+        if (height < WindowPlacement.MinimumSide) return;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.PreferredBackBufferWidth = (int)MathF.Round(height * (float)WindowPlacement.CanvasWidth / WindowPlacement.CanvasHeight);
+        _graphics.ApplyChanges();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -120,6 +120,9 @@ public static class Program
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
         App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
         App.Settings = merged;
+        App.Preferences = new DesktopPreferences(settingsPath, log,
+            HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
+            () => WindowPlacement.UsableBounds()?.H ?? 0);
 
         var ctx = new HostContext
         {

@@ -149,11 +149,20 @@ public sealed class HostSettings
     {
         var values = new List<(string Key, int Value)> { (WindowWidth, p.Width), (WindowHeight, p.Height) };
         if (p.X is int x && p.Y is int y) { values.Add((WindowX, x)); values.Add((WindowY, y)); }
+        return WriteNumbers(path, values.Select(v => (v.Key, v.Value.ToString(CultureInfo.InvariantCulture))).ToList(), "the window's place");
+    }
+
+    /// <summary>
+    /// Sets top-level numbers of the settings file (given as JSON number text), changing only those
+    /// values; <paramref name="what"/> names them in the answer. Answers what went wrong, or null.
+    /// </summary>
+    public static string? WriteNumbers(string path, IReadOnlyList<(string Key, string Number)> values, string what)
+    {
         try
         {
             byte[] file = File.Exists(path) ? File.ReadAllBytes(path) : "{\n}\n"u8.ToArray();
             int bom = file.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; the window's place is not kept";
+            if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; {what} is not kept";
             string temp = path + ".new";
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
@@ -165,15 +174,19 @@ public sealed class HostSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the window's place could not be written to {path} ({e.Message})";
+            return $"{what} could not be written to {path} ({e.Message})";
         }
     }
 
     /// <summary>The JSON text with the given top-level numbers set (replaced where present, added before the closing brace where not); null when it is not an object.</summary>
-    public static byte[]? SetNumbers(ReadOnlySpan<byte> json, IReadOnlyList<(string Key, int Value)> values)
+    public static byte[]? SetNumbers(ReadOnlySpan<byte> json, IReadOnlyList<(string Key, int Value)> values) =>
+        SetNumbers(json, values.Select(v => (v.Key, v.Value.ToString(CultureInfo.InvariantCulture))).ToList());
+
+    /// <summary>The same with the numbers given as JSON number text (so fractions too).</summary>
+    public static byte[]? SetNumbers(ReadOnlySpan<byte> json, IReadOnlyList<(string Key, string Number)> values)
     {
         var edits = new List<(int Start, int End, string Text)>();
-        var missing = values.ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        var missing = values.ToDictionary(v => v.Key, v => v.Number, StringComparer.Ordinal);
         int closing = -1, members = 0, insertAt;
         try
         {
@@ -191,7 +204,7 @@ public sealed class HostSettings
                 reader.Skip();
                 int end = (int)reader.BytesConsumed;
                 insertAt = end;
-                if (missing.Remove(name, out int v)) edits.Add((start, end, v.ToString(CultureInfo.InvariantCulture)));
+                if (missing.Remove(name, out string? v)) edits.Add((start, end, v));
             }
         }
         catch (JsonException) { return null; }
@@ -206,7 +219,7 @@ public sealed class HostSettings
                 if (missing.ContainsKey(key))
                 {
                     if (comma) added.Append(',');
-                    added.Append("\n  \"").Append(key).Append("\": ").Append(value.ToString(CultureInfo.InvariantCulture));
+                    added.Append("\n  \"").Append(key).Append("\": ").Append(value);
                     comma = true;
                 }
             if (members == 0) added.Append('\n');

@@ -44,7 +44,7 @@ public sealed class SettingScene : ISceneFeature
         settings.slider_EffectVolume = Volume(desktop, "EffectVolume", "효과음 크기", 4);
         var window = Obj("Window", desktop, 500, 64, 0, -74);
         Label(window, "Caption", "창 크기", TextStyles.Name.Left, 150, 40, -175, 0);
-        TextButton(window, "Smaller", Art.ButtonGreen, "−", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _,
+        TextButton(window, "Smaller", Art.ButtonGreen, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         var size = Obj("Size", window, 170, 48, 80, 0);
         size.Img(Art.CounterPill);

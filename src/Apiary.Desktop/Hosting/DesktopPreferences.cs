@@ -1,0 +1,72 @@
+using System.Globalization;
+using Apiary.Engine;
+
+namespace Apiary.Desktop.Hosting;
+
+/// <summary>
+/// The player's desktop preferences: the two volumes, kept in the settings file as soon as they
+/// change, and the window's size, which the window applies (and remembers when it closes).
+/// </summary>
+public sealed class DesktopPreferences : IHostPreferences
+{
+    private readonly string _settingsPath;
+    private readonly ILog _log;
+    private float _music, _effect;
+
+    /// <summary>Set by the window: resizes it to the given height, keeping the canvas's shape.</summary>
+    public Action<int>? ResizeTo { get; set; }
+    /// <summary>Set by the window: its height now.</summary>
+    public Func<int>? CurrentHeight { get; set; }
+
+    private readonly Func<int> _usableHeight;
+    private IReadOnlyList<int>? _heights;
+
+    /// <summary>Asked of the display once the window exists, the first time the list is wanted.</summary>
+    public IReadOnlyList<int> windowHeights => _heights ??= Heights(_usableHeight());
+
+    public DesktopPreferences(string settingsPath, ILog log, float music, float effect, Func<int> usableHeight)
+    {
+        _settingsPath = settingsPath;
+        _log = log;
+        _music = Math.Clamp(music, 0, 1);
+        _effect = Math.Clamp(effect, 0, 1);
+        _usableHeight = usableHeight;
+    }
+
+    /// <summary>Half, two thirds, the opening 85 % and all of the display's usable height.</summary>
+    public static IReadOnlyList<int> Heights(int usableHeight)
+    {
+        if (usableHeight <= 0) usableHeight = WindowPlacement.Fallback.Height;
+        return new[] { 0.5f, 0.67f, WindowPlacement.ShareOfHeight, 1f }
+            .Select(share => (int)MathF.Round(usableHeight * share))
+            .Where(h => h >= WindowPlacement.MinimumSide).Distinct().ToList();
+    }
+
+    public float musicVolume
+    {
+        get => _music;
+        set => _music = Keep("musicVolume", value, _music);
+    }
+
+    public float effectVolume
+    {
+        get => _effect;
+        set => _effect = Keep("effectVolume", value, _effect);
+    }
+
+    public int windowHeight
+    {
+        get => CurrentHeight?.Invoke() ?? 0;
+        set => ResizeTo?.Invoke(value);
+    }
+
+    /// <summary>Writes a volume rounded to a hundredth when it changed by that much; answers the value kept.</summary>
+    private float Keep(string key, float value, float old)
+    {
+        value = MathF.Round(Math.Clamp(value, 0, 1), 2);
+        if (value == old) return old;
+        string number = value.ToString("0.##", CultureInfo.InvariantCulture);
+        if (HostSettings.WriteNumbers(_settingsPath, new[] { (key, number) }, "the " + key) is string problem) _log.Warning(problem);
+        return value;
+    }
+}

@@ -1,0 +1,38 @@
+using Apiary.Desktop.Hosting;
+using Apiary.Engine;
+using Xunit;
+
+namespace Apiary.Tests.Desktop;
+
+public sealed class DesktopPreferencesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("apiary-prefs-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_volume_is_kept_in_the_settings_file_leaving_everything_else_as_written()
+    {
+        string path = Path.Combine(_dir, "apiary.settings.json");
+        File.WriteAllText(path, "{\n  // the player's own note\n  \"fontPath\": \"\",\n  \"musicVolume\": 1\n}\n");
+        var prefs = new DesktopPreferences(path, new MemoryLog(), 1f, 1f, () => 1000);
+
+        prefs.musicVolume = 0.25f;
+        prefs.effectVolume = 0.5f;
+
+        string text = File.ReadAllText(path);
+        Assert.Contains("// the player's own note", text);
+        Assert.Contains("\"musicVolume\": 0.25", text);
+        Assert.Contains("\"effectVolume\": 0.5", text);
+        var again = HostSettings.LoadOrCreate(path);
+        Assert.Equal(0.25f, HostSettings.Volume(again.WithOverrides(new HostOptions()), "musicVolume"));
+    }
+
+    [Theory]
+    [InlineData(1000, new[] { 500, 670, 850, 1000 })]
+    [InlineData(0, new[] { 480, 643, 816, 960 })]
+    public void The_window_sizes_on_offer_follow_the_display(int usable, int[] heights)
+    {
+        var prefs = new DesktopPreferences(Path.Combine(_dir, "s.json"), new MemoryLog(), 1, 1, () => usable);
+        Assert.Equal(heights, prefs.windowHeights);
+    }
+}
