@@ -56,9 +56,6 @@ public class jFacilityManager : jPopup
     public jFacilityItem? currentFacilityItem;
     public jFacilityMapItem? currentMapItem;
 
-    /// <summary>Shown to the player while a flow is not open yet.</summary>
-    public const string MESSAGE_NOT_READY = "준비 중이에요. 조금만 기다려 주세요!";
-
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public bool isActive_Map => object_FacilityMap != null && object_FacilityMap.activeSelf;

@@ -207,8 +207,6 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     // ---- main-screen buttons -----------------------------------------------------------------
 
-    // The gem shop, settings, skills, wood storage and missions open here as they
-    // join the game; until then their buttons say so instead of doing nothing.
     public void onClickButton_Gold() => openShop();
     public void onClickButton_Gem() => openShop();
     public void onClickButton_Shop() => openShop();
@@ -262,12 +260,6 @@ public class jGameManager : MonoSingleton<jGameManager>
     {
         jSoundManager.playSFX("button");
         missionManager?.showPopup();
-    }
-
-    private static void notReady()
-    {
-        jSoundManager.playSFX("button");
-        jToast.instance.showToast(jFacilityManager.MESSAGE_NOT_READY, 2, 0);
     }
 
     public void onClickButton_Facility()
