@@ -204,7 +204,9 @@ public sealed class QuadBatch : IDisposable
         System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3,
         XColor color, bool remember)
     {
-        ref Run run = ref _runs[Reserve(texture, 4, 6)];
+        // Reserve may grow the run list: take the run only after it answered.
+        int at = Reserve(texture, 4, 6);
+        ref Run run = ref _runs[at];
         int v = _vertexCount, local = v - run.VertexStart;
         _vertices[v] = new VertexPositionColorTexture(new XVec3(p0.X, p0.Y, 0), color, new XVec2(t0.X, t0.Y));
         _vertices[v + 1] = new VertexPositionColorTexture(new XVec3(p1.X, p1.Y, 0), color, new XVec2(t1.X, t1.Y));
@@ -221,7 +223,9 @@ public sealed class QuadBatch : IDisposable
     {
         int n = points.Length;
         if (n < 3) return;
-        ref Run run = ref _runs[Reserve(texture, n, (n - 2) * 3)];
+        // Reserve may grow the run list: take the run only after it answered.
+        int at = Reserve(texture, n, (n - 2) * 3);
+        ref Run run = ref _runs[at];
         int v = _vertexCount, local = v - run.VertexStart;
         for (int k = 0; k < n; k++)
             _vertices[v + k] = new VertexPositionColorTexture(new XVec3(points[k].X, points[k].Y, 0), color, new XVec2(uvs[k].X, uvs[k].Y));

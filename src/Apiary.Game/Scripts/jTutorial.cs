@@ -174,6 +174,7 @@ public class jTutorial : MonoSingleton<jTutorial>
     {
         jUserDefine.TUTORIAL_INDEX = code;
         availableNext = true;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "tutorial step {0}", code));
     }
 
     private void playStep_1_1()
@@ -248,6 +249,7 @@ public class jTutorial : MonoSingleton<jTutorial>
         setTutorialMent(ment(6));
         playAnimation("tutorial_1_7");
         availableNext = true;
+        Debug.Log("tutorial step 107");
     }
 
     private void playStep_1_8()

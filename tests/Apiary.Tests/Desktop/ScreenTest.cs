@@ -233,6 +233,88 @@ public sealed class ScreenTest : IDisposable
         Assert.True(wood >= 6, $"only {wood} wood after sweeping across six trees");
     }
 
+    /// <summary>
+    /// Where the tutorial's first two taps go, in canvas units: plot 1's queen bee slot, then the
+    /// equip button of the first queen bee in the equip popup. Read off the real scene, headless.
+    /// </summary>
+    private static (System.Numerics.Vector2 slot, System.Numerics.Vector2 equip) TutorialTargets()
+    {
+        Apiary.Game.GameStatics.ResetAll();
+        var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
+        host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        Apiary.Game.GameBoot.BuildMainScene();
+        host.Run(1f);
+        System.Numerics.Vector2 Centre(string path)
+        {
+            var t = host.Get(path).rectTransform;
+            return t.TransformPoint(t.rect.center);
+        }
+        var slot = Centre(Apiary.Game.FacilityScene.Paths.EquipSlot(1));
+        host.Press(Apiary.Game.TutorialScene.Paths.Next);
+        host.Run(0.5f);
+        var equip = Centre(Apiary.Game.QueenBeeScene.Paths.EquipItem(1) + "/Equip");
+        Apiary.Game.GameStatics.ResetAll();
+        Apiary.Engine.App.Reset();
+        return (slot, equip);
+    }
+
+    /// <summary>
+    /// A new player (past the intro story) clicks the first three tutorial steps in the real window,
+    /// with xdotool's real pointer: the queen bee slot, the queen bee's equip button, then the text.
+    /// </summary>
+    [Fact]
+    public void Clicking_through_the_first_tutorial_steps_in_the_real_window_moves_the_tutorial_on()
+    {
+        if (FindOnPath("xdotool") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
+            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to run the tutorial clicks.");
+            return;
+        }
+        var (slot, equip) = TutorialTargets();
+        string Canvas(System.Numerics.Vector2 p) =>
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X + 360:0} {640 - p.Y:0}");
+        // Canvas points become window points at the window's own size: it has the canvas's shape.
+        const string script = """
+            dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
+            game=$!
+            win=
+            for i in $(seq 1 300); do
+              win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
+              [ -n "$win" ] && break
+              sleep 0.1
+            done
+            [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
+            sleep 2.5
+            eval "$(xdotool getwindowgeometry --shell "$win")"
+            click() { xdotool mousemove --window "$win" $(($1 * WIDTH / 720)) $(($2 * HEIGHT / 1280)) click 1; }
+            click $4 $5; sleep 1
+            click $6 $7; sleep 2
+            click 360 200; sleep 1
+            echo "clicked"
+            wait $game
+            """;
+        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
+        {
+            var seen = new bool[11];
+            seen[0] = true;
+            before.Save("STORY_OPEN_STATS", seen);
+        }
+        var args = new List<string> { "-c", script, "tutorial", HostPath(), Path.Combine(_dir, "tutorial.png"), _dir };
+        args.AddRange(Canvas(slot).Split(' '));
+        args.AddRange(Canvas(equip).Split(' '));
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", args);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        Assert.Contains("clicked", run.Stdout);
+
+        string log = File.ReadAllText(Path.Combine(_dir, "apiary.log"));
+        Assert.Contains("tutorial step 104", log);
+        using var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db"));
+        Assert.Equal(1, save.Load("FACILITY_QUEENBEE_INDEX_1", new int[8])[0]);
+    }
+
     private static int FindChunk(byte[] wav, string id)
     {
         for (int i = 12; i + 8 <= wav.Length;)
