@@ -37,7 +37,7 @@ public sealed class WoodScene : ISceneFeature
     public int buildOrder => 450;
 
     /// <summary>Where the truck stops on the road, beside the counter.</summary>
-    private const float TruckStopX = 150, TruckY = -498, TruckOffX = 470, DriveSeconds = 1.8f;
+    private const float TruckStopX = 60, TruckY = -498, TruckOffX = 470, DriveSeconds = 1.8f;
 
     public Behaviour Build(SceneContext scene)
     {
