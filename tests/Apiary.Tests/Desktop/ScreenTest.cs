@@ -195,16 +195,7 @@ public sealed class ScreenTest : IDisposable
         // down; x runs from the left edge to the right edge, whatever size the window opened at.
         const string script = """
             dotnet "$1" --screenshot "$2" --frames 420 --data-dir "$3" &
-            game=$!
-            win=
-            for i in $(seq 1 300); do
-              win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
-              [ -n "$win" ] && break
-              sleep 0.1
-            done
-            [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
-            sleep 2.5
-            eval "$(xdotool getwindowgeometry --shell "$win")"
+            """ + FindGameWindow + """
             row=$((HEIGHT * 540 / 1280))
             xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
             sleep 0.3
@@ -232,6 +223,24 @@ public sealed class ScreenTest : IDisposable
         _out.WriteLine($"wood after the sweep: {wood}");
         Assert.True(wood >= 6, $"only {wood} wood after sweeping across six trees");
     }
+
+    /// <summary>
+    /// The part of a pointer script that waits for the game's window (started just before, in the
+    /// background) and then for its first frames, and reads its size into WIDTH and HEIGHT.
+    /// </summary>
+    private const string FindGameWindow = """
+        game=$!
+        win=
+        for i in $(seq 1 300); do
+          win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
+          [ -n "$win" ] && break
+          sleep 0.1
+        done
+        [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
+        sleep 2.5
+        eval "$(xdotool getwindowgeometry --shell "$win")"
+
+        """;
 
     /// <summary>
     /// Where the tutorial's first two taps go, in canvas units: plot 1's queen bee slot, then the
@@ -278,16 +287,7 @@ public sealed class ScreenTest : IDisposable
         // Canvas points become window points at the window's own size: it has the canvas's shape.
         const string script = """
             dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
-            game=$!
-            win=
-            for i in $(seq 1 300); do
-              win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
-              [ -n "$win" ] && break
-              sleep 0.1
-            done
-            [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
-            sleep 2.5
-            eval "$(xdotool getwindowgeometry --shell "$win")"
+            """ + FindGameWindow + """
             click() { xdotool mousemove --window "$win" $(($1 * WIDTH / 720)) $(($2 * HEIGHT / 1280)) click 1; }
             click $4 $5; sleep 1
             click $6 $7; sleep 2
