@@ -173,7 +173,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         ref bool held = ref key == Keys.Escape ? ref _escapeDown : ref _backDown;
         if (key != Keys.Escape && key != Keys.Back) return;
-        if (down && !held) Input.PressKey(key == Keys.Escape ? KeyCode.Escape : KeyCode.Backspace);
+        // A video on the screen takes the back key itself, so nothing behind it answers.
+        if (down && !held && !(App.Ads is HouseAdService ads && ads.TakeBackKey()))
+            Input.PressKey(key == Keys.Escape ? KeyCode.Escape : KeyCode.Backspace);
         held = down;
     }
 

@@ -37,6 +37,20 @@ public sealed class HouseAdService : IAdService
 
     public HouseAdService(ILog log) => _log = log;
 
+    /// <summary>The video on the screen now, if any.</summary>
+    public HouseVideo? Showing { get; internal set; }
+
+    /// <summary>
+    /// The back key while a video is on the screen closes it, as its close button would (paying
+    /// only a video watched to its end), and goes no further; answers whether it was taken.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (Showing is not HouseVideo video) return false;
+        video.Close();
+        return true;
+    }
+
     /// <summary>How long a video runs before its reward is earned.</summary>
     public float VideoSeconds { get; set; } = 15f;
     /// <summary>How long a video takes to load.</summary>
@@ -218,6 +232,7 @@ public sealed class HouseAdService : IAdService
             }
             _onReward = onRewardEarned;
             _panel = BuildPanel(layer);
+            _service.Showing = this;
             App.Sound.PauseMusic();
         }
 
@@ -254,6 +269,7 @@ public sealed class HouseAdService : IAdService
         {
             Scene.Destroy(_panel);
             _panel = null;
+            if (_service.Showing == this) _service.Showing = null;
         }
 
         private SceneObject BuildPanel(SceneObject layer)

@@ -59,6 +59,21 @@ public sealed class HouseAdsTests : GameTest
     }
 
     [Fact]
+    public void The_back_key_closes_a_video_on_the_screen_and_reaches_nothing_behind_it()
+    {
+        Boot();
+        Assert.False(_ads.TakeBackKey());
+        Watch();
+        Host.Run(2f);
+        Assert.True(_ads.TakeBackKey());
+        Host.Step();
+        Assert.False(Host.IsActive(H.Video));
+        Assert.Equal(0, _paid);
+        Assert.False(jMessagePopup.instance.isActive);
+        Assert.False(_ads.TakeBackKey());
+    }
+
+    [Fact]
     public void A_video_watched_to_its_end_pays_once_and_closing_it_loads_the_next()
     {
         Boot();
