@@ -87,14 +87,14 @@ public static partial class MainSceneBuilder
         gold.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gold());
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
         // The digits end short of the "+" in the pill's corner.
-        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right, 120, 50, 2, 0);
+        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right.Fit, 120, 50, 2, 0);
         Obj("Plus", gold, 30, 30, 84, -16).Img(Art.IconPlus);
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
         gem.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gem());
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
-        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right, 84, 50, 0, 0);
+        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 84, 50, 0, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
         game.object_TopUI = top;
@@ -137,7 +137,7 @@ public static partial class MainSceneBuilder
         var wood = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
         wood.Img(Art.WoodCounter, catchPointer: true);
         Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
-        Label(wood, "Text", "0/100", TextStyles.Counter.Sized(26), 110, 50, 22, 0);
+        Label(wood, "Text", "0/100", TextStyles.Counter.Sized(26).Fit, 110, 50, 22, 0);
         var woods = wood.AddComponent<Button>();
         woods.onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         return new MainButtons(shop, mission, skill, setting, map, facility, queenBee, woods);

@@ -86,6 +86,8 @@ public class jMapManager : jPopup
             transform_MainCharacter.position = mapItems[current - 1].rectTransform.position;
         int costume = jUserData.instance.getCostumeEquipedIndex();
         for (int i = 0; i < object_MainCostumes.Length; i++) object_MainCostumes[i].SetActive(i == costume - 1);
+        // Over every other main-screen control (the booster buttons too), under the top bar only.
+        gameObject.SetAsLastSibling();
         game.showTopUIForMap();
     }
 
