@@ -236,12 +236,7 @@ public sealed class SceneRenderer : IDisposable
         var color = Premultiply(img.color, alpha, shade);
         if (color.A == 0) return;
         var sprite = img.sprite;
-        SpriteSource src;
-        if (sprite == null) src = _atlas.White;
-        else if (!_atlas.TryGet(sprite, out src)) return;
-
-        var m = world;
-        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        if (!TryPicture(img, world, rect, out var src, out var m)) return;
 
         float grey = sprite == null ? 0 : img.grayscale;
         _counters.Images++;
@@ -255,15 +250,21 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Where an image's picture lies in the atlas (white for none) and its drawing matrix, mirrored when flipped.</summary>
+    private bool TryPicture(Image img, in Matrix3x2 world, Rect rect, out SpriteSource src, out Matrix3x2 m)
+    {
+        m = world;
+        if (img.sprite == null) src = _atlas.White;
+        else if (!_atlas.TryGet(img.sprite, out src)) return false;
+        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        return true;
+    }
+
     /// <summary>The picture once more, adding light: the button brightens within its own outline.</summary>
     private void DrawHighlight(Image img, in Matrix3x2 world, Rect rect, float alpha)
     {
         var sprite = img.sprite;
-        SpriteSource src;
-        if (sprite == null) src = _atlas.White;
-        else if (!_atlas.TryGet(sprite, out src)) return;
-        var m = world;
-        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        if (!TryPicture(img, world, rect, out var src, out var m)) return;
         float k = HoverLight * Math.Clamp(img.color.a * alpha, 0f, 1f);
         _batch.Additive = true;
         Shape(img, sprite, src, m, rect, new XColor(k, k, k, 0f));

@@ -87,7 +87,6 @@ public class jGameManager : MonoSingleton<jGameManager>
         steps.runStartup();
         jDataManager.refreshOfflineTime();
         iAPManager?.initIAP();
-        setMainCharacterCostume(jUserData.instance.getCostumeEquipedIndex());
         refreshExp();
         refreshLevel();
         refreshGold();

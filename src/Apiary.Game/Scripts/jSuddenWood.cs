@@ -62,13 +62,7 @@ public class jSuddenWood : Behaviour
     }
 
     /// <summary>Takes the fruit if it is still there; answers whether this call took it.</summary>
-    public bool takeFruit()
-    {
-        if (!fruitPending) return false;
-        fruitPending = false;
-        button_Fruit?.gameObject.SetActive(false);
-        return true;
-    }
+    public bool takeFruit() => FruitReward.take(ref fruitPending, button_Fruit);
 
     private IEnumerator fallFruit()
     {

@@ -57,10 +57,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
     private static long StartAndKill(string dir, int seed, int playMilliseconds)
     {
-        string child = Path.Combine(AppContext.BaseDirectory, "Apiary.SaveBurst.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { child, "farm", dir, seed.ToString() }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = TestSupport.StartSaveBurst("farm", dir, seed.ToString());
         string? line = p.StandardOutput.ReadLine();
         if (line == null || !line.StartsWith("WORTH "))
         {

@@ -191,12 +191,7 @@ public sealed class SaveStoreTests : IDisposable
     public void A_process_killed_during_a_burst_keeps_every_write_that_returned()
     {
         string file = Path.Combine(_dir, "burst.db");
-        string child = Path.Combine(AppContext.BaseDirectory, "Apiary.SaveBurst.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(child);
-        psi.ArgumentList.Add(file);
-        psi.ArgumentList.Add("1000000");
-        using var p = Process.Start(psi)!;
+        using var p = TestSupport.StartSaveBurst(file, "1000000");
         int last = -1;
         while (last < 400 && p.StandardOutput.ReadLine() is string line) last = int.Parse(line);
         p.Kill(entireProcessTree: true);

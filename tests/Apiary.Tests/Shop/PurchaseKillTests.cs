@@ -61,10 +61,7 @@ public sealed class PurchaseKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts the game; a "none" run is killed after the given time, the others end by themselves.</summary>
     private static void Start(string dir, int seed, string moment, int playMilliseconds)
     {
-        string child = Path.Combine(AppContext.BaseDirectory, "Apiary.SaveBurst.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { child, "shop", dir, seed.ToString(), moment }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = TestSupport.StartSaveBurst("shop", dir, seed.ToString(), moment);
         var errors = p.StandardError.ReadToEndAsync();
         string? line = p.StandardOutput.ReadLine();
         if (line != "READY")
