@@ -152,13 +152,9 @@ public class jTutorial : MonoSingleton<jTutorial>
         if (_target == null) return;
         var size = _target.rect;
         var at = _target.TransformPoint(new Vector2(size.x + size.width / 2, size.y + size.height / 2));
-        foreach (var o in new[] { object_Unmask, object_NextButton, object_Point })
-        {
-            if (o == null) continue;
-            o.rectTransform.position = new Vector3(at, 0);
-            o.rectTransform.sizeDelta = new Vector2(size.width, size.height);
-        }
-        if (object_Point != null) object_Point.rectTransform.sizeDelta = new Vector2(size.width + 36, size.height + 36);
+        place(object_Unmask, at, size.width, size.height);
+        place(object_NextButton, at, size.width, size.height);
+        place(object_Point, at, size.width + 36, size.height + 36);
         if (object_Finger != null) object_Finger.rectTransform.position = new Vector3(at + new Vector2(size.width * 0.3f, -size.height * 0.45f), 0);
         if (object_Ment != null)
         {
@@ -166,6 +162,13 @@ public class jTutorial : MonoSingleton<jTutorial>
             float y = at.Y > 0 ? at.Y - size.height / 2 - 170 : at.Y + size.height / 2 + 170;
             object_Ment.rectTransform.position = new Vector3(0, Math.Clamp(y, -480, 420), 0);
         }
+    }
+
+    private static void place(SceneObject? o, Vector2 at, float width, float height)
+    {
+        if (o == null) return;
+        o.rectTransform.position = new Vector3(at, 0);
+        o.rectTransform.sizeDelta = new Vector2(width, height);
     }
 
     // ---- the steps ------------------------------------------------------------------------------
