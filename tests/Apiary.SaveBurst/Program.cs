@@ -83,14 +83,14 @@ int Shop(string dir, int seed, string moment)
     stdout.WriteLine("READY");
     stdout.Flush();
     if (moment == "check") return 0;
-    host.Press(ShopScene.Paths.ShopButton);
+    host.Press(GemShopBuilder.Paths.ShopButton);
     for (int n = 0; ; n++)
     {
         bool gem = n % 2 == 0;
-        host.Press(gem ? ShopScene.Paths.TabGem : ShopScene.Paths.TabPackage);
-        host.Press((gem ? ShopScene.Paths.GemRow(4) : ShopScene.Paths.PackageRow(2)) + "/Buy");
+        host.Press(gem ? GemShopBuilder.Paths.TabGem : GemShopBuilder.Paths.TabPackage);
+        host.Press((gem ? GemShopBuilder.Paths.GemRow(4) : GemShopBuilder.Paths.PackageRow(2)) + "/Buy");
         host.Run(0.5f);
-        host.Press(ShopScene.Paths.SheetBuy);
+        host.Press(GemShopBuilder.Paths.SheetBuy);
         host.Step(2);
         host.Log.Clear();
     }

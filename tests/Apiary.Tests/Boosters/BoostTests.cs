@@ -2,7 +2,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using P = Apiary.Game.BoostScene.Paths;
+using P = Apiary.Game.BoostBuilder.Paths;
 
 namespace Apiary.Tests.Boosters;
 

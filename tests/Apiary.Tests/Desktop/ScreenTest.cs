@@ -258,10 +258,10 @@ public sealed class ScreenTest : IDisposable
             var t = host.Get(path).rectTransform;
             return t.TransformPoint(t.rect.center);
         }
-        var slot = Centre(Apiary.Game.FacilityScene.Paths.EquipSlot(1));
-        host.Press(Apiary.Game.TutorialScene.Paths.Next);
+        var slot = Centre(Apiary.Game.FacilityBuilder.Paths.EquipSlot(1));
+        host.Press(Apiary.Game.TutorialBuilder.Paths.Next);
         host.Run(0.5f);
-        var equip = Centre(Apiary.Game.QueenBeeScene.Paths.EquipItem(1) + "/Equip");
+        var equip = Centre(Apiary.Game.QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
         Apiary.Game.GameStatics.ResetAll();
         Apiary.Engine.App.Reset();
         return (slot, equip);

@@ -1,8 +1,8 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityScene.Paths;
-using Q = Apiary.Game.QueenBeeScene.Paths;
+using P = Apiary.Game.FacilityBuilder.Paths;
+using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 

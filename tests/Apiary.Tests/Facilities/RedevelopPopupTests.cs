@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityScene.Paths;
+using P = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 

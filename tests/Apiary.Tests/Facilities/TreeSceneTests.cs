@@ -2,7 +2,7 @@ using System.Numerics;
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityScene.Paths;
+using P = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -35,7 +35,7 @@ public sealed class TreeSceneTests : FacilityTest
         // Six trees of region 1, one wood each.
         Assert.Equal(wood + 6, jDataManager.woodCount);
         foreach (int plot in new[] { 3, 4 })
-            for (int i = 1; i <= FacilityScene.TreesPerPlot; i++)
+            for (int i = 1; i <= FacilityBuilder.TreesPerPlot; i++)
             {
                 Assert.Equal(TreeState.State_Cut, Tree(plot, i).currentState);
                 Assert.True(Host.IsActive(P.Tree(plot, i) + "/Stump"));

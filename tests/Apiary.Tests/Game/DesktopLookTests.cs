@@ -4,9 +4,9 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Facilities;
 using Xunit;
-using P = Apiary.Game.FacilityScene.Paths;
-using Q = Apiary.Game.QueenBeeScene.Paths;
-using S = Apiary.Game.StoreScene.Paths;
+using P = Apiary.Game.FacilityBuilder.Paths;
+using Q = Apiary.Game.QueenBeeBuilder.Paths;
+using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.Game;
 

@@ -3,8 +3,8 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using P = Apiary.Game.FacilityScene.Paths;
-using S = Apiary.Game.StoreScene.Paths;
+using P = Apiary.Game.FacilityBuilder.Paths;
+using S = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Game;

@@ -2,7 +2,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using L = Apiary.Game.LevelUpScene.Paths;
+using L = Apiary.Game.LevelUpBuilder.Paths;
 
 namespace Apiary.Tests.LevelUp;
 

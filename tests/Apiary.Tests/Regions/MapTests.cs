@@ -2,8 +2,8 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using F = Apiary.Game.FacilityScene.Paths;
-using M = Apiary.Game.MapScene.Paths;
+using F = Apiary.Game.FacilityBuilder.Paths;
+using M = Apiary.Game.MapBuilder.Paths;
 
 namespace Apiary.Tests.Regions;
 
@@ -149,7 +149,7 @@ public sealed class MapTests : GameTest
         var top = jGameManager.instance.object_TopUI!;
         Assert.True(top.GetSiblingIndex() > Host.Get(M.Popup).parent!.GetSiblingIndex());
         // The main screen's other controls, the booster buttons included, lie under the map.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(BoostScene.Paths.WoodButton));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(BoostBuilder.Paths.WoodButton));
         // The top bar's gold stays in sight and in reach over the map: it opens the gem shop, and
         // the back key closes the shop before the map.
         Host.Press("Main/SafeArea/TopUI/Gold");

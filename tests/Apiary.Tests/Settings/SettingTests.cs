@@ -3,7 +3,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using S = Apiary.Game.SettingScene.Paths;
+using S = Apiary.Game.SettingBuilder.Paths;
 
 namespace Apiary.Tests.Settings;
 

@@ -2,7 +2,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using P = Apiary.Game.SkillScene.Paths;
+using P = Apiary.Game.SkillBuilder.Paths;
 
 namespace Apiary.Tests.Skills;
 

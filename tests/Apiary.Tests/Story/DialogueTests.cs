@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using D = Apiary.Game.DialogueScene.Paths;
+using D = Apiary.Game.DialogueBuilder.Paths;
 
 namespace Apiary.Tests.Story;
 

@@ -1,8 +1,8 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using D = Apiary.Game.DialogueScene.Paths;
-using S = Apiary.Game.StoryScene.Paths;
+using D = Apiary.Game.DialogueBuilder.Paths;
+using S = Apiary.Game.StoryBuilder.Paths;
 
 namespace Apiary.Tests.Story;
 

@@ -2,11 +2,11 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using D = Apiary.Game.DialogueScene.Paths;
-using F = Apiary.Game.FacilityScene.Paths;
-using M = Apiary.Game.MissionScene.Paths;
-using T = Apiary.Game.TutorialScene.Paths;
-using L = Apiary.Game.LevelUpScene.Paths;
+using D = Apiary.Game.DialogueBuilder.Paths;
+using F = Apiary.Game.FacilityBuilder.Paths;
+using M = Apiary.Game.MissionBuilder.Paths;
+using T = Apiary.Game.TutorialBuilder.Paths;
+using L = Apiary.Game.LevelUpBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 

@@ -2,7 +2,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using T = Apiary.Game.TutorialScene.Paths;
+using T = Apiary.Game.TutorialBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 

@@ -2,8 +2,8 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using W = Apiary.Game.WoodScene.Paths;
-using M = Apiary.Game.MissionScene.Paths;
+using W = Apiary.Game.WoodBuilder.Paths;
+using M = Apiary.Game.MissionBuilder.Paths;
 
 namespace Apiary.Tests.Wood;
 
@@ -121,8 +121,8 @@ public sealed class WoodSceneTests : GameTest
     public void Equipping_a_queen_bee_completes_the_first_special_mission_and_its_gems_are_claimed_in_the_popup()
     {
         BootMainScene();
-        Host.Press(FacilityScene.Paths.EquipSlot(1));
-        Host.Press(QueenBeeScene.Paths.EquipItem(1) + "/Equip");
+        Host.Press(FacilityBuilder.Paths.EquipSlot(1));
+        Host.Press(QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
         Assert.Equal(1, Missions.currentSpecialMissionData!.missionProgress);
         Assert.True(Host.IsActive(M.Badge));
         Host.Back();

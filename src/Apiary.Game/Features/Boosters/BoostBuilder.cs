@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The two booster buttons of the main screen, under the left column, and the booster box.</summary>
+public sealed class BoostBuilder : ISceneFeature
+{
+    /// <summary>Paths of the booster buttons and their box, for the tests.</summary>
+    public static class Paths
+    {
+        public const string WoodButton = "Main/SafeArea/BoostButtons/WoodBoost";
+        public const string GuestButton = "Main/SafeArea/BoostButtons/GuestBoost";
+        public const string WoodTimer = WoodButton + "/Timer";
+        public const string GuestTimer = GuestButton + "/Timer";
+        public const string Box = "Main/Popups/Boost/Panel";
+        public const string Title = Box + "/Box/Title";
+        public const string Message = Box + "/Box/Message";
+        public const string Gem = Box + "/Box/Gem";
+        public const string Video = Box + "/Box/Video";
+        public const string Close = Box + "/Box/Close";
+    }
+
+    public int buildOrder => 900;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var holder = Stretch("Boost", scene.popups);
+        var manager = holder.AddComponent<jBoostManager>();
+
+        // Under the left column of buttons, where the farm leaves a free strip beside the plots.
+        var column = Obj("BoostButtons", scene.safe, 120, 280, 62, -682).Anchor(0f, 1f);
+        column.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        manager.boostButton_Wood = BoostButton(column, "WoodBoost", BoostType.Type_Wood, Art.BoostWood, "목재 버프", 67,
+            manager.onClickButton_WoodBoost);
+        manager.boostButton_Guest = BoostButton(column, "GuestBoost", BoostType.Type_Guest, Art.BoostGuest[1], "판매 버프", -68,
+            manager.onClickButton_GuestBoost);
+        manager.boostButton_Guest.sprite_BoostButtonImages = Art.BoostGuest;
+        manager.boostButton_Guest.object_BoostParticle = Sparkles(manager.boostButton_Guest.gameObject);
+
+        BuildBox(holder, manager);
+        scene.game.boostManager = manager;
+        manager.registerSteps(scene.steps);
+        return manager;
+    }
+
+    /// <summary>
+    /// A round booster button: while it runs, a honey ring around it empties with the time left
+    /// and the countdown takes the place of its label.
+    /// </summary>
+    private static jBoostButton BoostButton(SceneObject parent, string name, BoostType type, Sprite face, string label, float y, Action onClick)
+    {
+        var o = Obj(name, parent, 104, 104, 0, y);
+        var button = o.AddComponent<Button>();
+        button.image = o.Img(face, catchPointer: true);
+        button.onClick.AddListener(onClick);
+        var boost = o.AddComponent<jBoostButton>();
+        boost.boostType = type;
+        boost.button_Boost = button;
+
+        var ring = Obj("Ring", o, Art.BoostRing.width, Art.BoostRing.height).Img(Art.BoostRing);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.gameObject.SetActive(false);
+        boost.image_Timer = ring;
+
+        Label(o, "Label", label, TextStyles.OnField, 120, 30, 0, -44);
+        var timer = Obj("Timer", o, 96, 34, 0, -44);
+        timer.Img(Art.Toast);
+        boost.text_Timer = timer.AddComponent<Text>();
+        boost.text_Timer.text = "05:00";
+        Apply(boost.text_Timer, TextStyles.Pill.Sized(24));
+        timer.SetActive(false);
+        return boost;
+    }
+
+    /// <summary>Honey sparkles rising from the guest booster while it runs.</summary>
+    private static SceneObject Sparkles(SceneObject button)
+    {
+        var o = Obj("Sparkles", button, 10, 10, 0, 10);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.sprite = Art.Sparkle;
+        fx.playOnEnable = true;
+        fx.loop = true;
+        fx.burstCount = 0;
+        fx.rate = 4f;
+        fx.speedMin = 20;
+        fx.speedMax = 50;
+        fx.angle = 90;
+        fx.spread = 160;
+        fx.gravity = 20;
+        fx.lifeMin = 0.8f;
+        fx.lifeMax = 1.3f;
+        fx.sizeStart = 22;
+        fx.sizeEnd = 6;
+        fx.startColor = Color.Hex("#FFF2B0");
+        fx.endColor = Color.Hex("#FFC42E00");
+        fx.maxParticles = 10;
+        o.SetActive(false);
+        return o;
+    }
+
+    private static void BuildBox(SceneObject holder, jBoostManager manager)
+    {
+        var shell = PopupShell(holder, "Panel", 580, 480, 0, "목재 버프", manager.onClickButton_Close, 360);
+        var box = shell.box;
+        manager.text_Title = shell.title;
+        manager.text_Message = Label(box, "Message", "", TextStyles.Message.Sized(28), 520, 150, 0, 70);
+
+        Label(box, "GemCaption", "보석 사용", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, -130, -52);
+        manager.button_Boost_Gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 230, 96, -130, -120, out var price, 34);
+        price.text = jUserDefine.BOOSTER_GEM_COST.ToString(CultureInfo.InvariantCulture);
+        Label(box, "VideoCaption", "광고 보기", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, 130, -52);
+        var video = TextButton(box, "Video", Art.ButtonGreen, "", 230, 96, 130, -120, null, out _);
+        Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
+        manager.button_Boost_VideoAds = video;
+        manager.object_Popup = shell.panel;
+    }
+}

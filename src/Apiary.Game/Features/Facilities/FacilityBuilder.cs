@@ -1,0 +1,630 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The plots with their buildings and the facility map mode.</summary>
+public sealed class FacilityBuilder : ISceneFeature
+{
+    /// <summary>Paths of the plots and the facility map, for the tests and the tutorial.</summary>
+    public static class Paths
+    {
+        public const string Plots = "Main/World/Plots";
+        public const string FacilityMap = "Main/Popups/FacilityMap";
+        public const string FacilityMapClose = "Main/Popups/FacilityMap/Close";
+
+        public static string Plot(int k) => $"{Plots}/Plot{k}";
+        public static string Building(int k) => $"{Plot(k)}/Facility/Building";
+        public static string Bubble(int k) => $"{Plot(k)}/Facility/Product/Bubble";
+        public static string Gauge(int k) => $"{Plot(k)}/Facility/Gauge";
+        public static string EquipSlot(int k) => $"{Plot(k)}/Equip";
+        public static string UnequipSlot(int k) => $"{Plot(k)}/Unequip";
+        public static string Inredevelop(int k) => $"{Plot(k)}/Inredevelop/Site";
+        public static string RedevelopComplete(int k) => $"{Plot(k)}/Inredevelop/Complete";
+        public static string MapPlot(int k) => $"{FacilityMap}/Plot{k}";
+        public static string MapDevelop(int k) => $"{MapPlot(k)}/Develop";
+        public static string MapRedevelop(int k) => $"{MapPlot(k)}/Redevelop";
+        public static string MapInredevelop(int k) => $"{MapPlot(k)}/Inredevelop";
+
+        public static string Tree(int k, int i) => $"{Plot(k)}/Trees/Tree{i}";
+        public static string Fruit(int k, int i) => $"{Tree(k, i)}/Fruit";
+
+        public const string Catalogue = "Main/Popups/Facility/Catalogue";
+        public const string CatalogueClose = Catalogue + "/Box/Close";
+        public const string CatalogueList = Catalogue + "/Box/List";
+        public const string CatalogueGrid = CatalogueList + "/Grid";
+        public static string Entry(int i) => $"{CatalogueGrid}/Item{i}";
+        public static string EntryGold(int i) => $"{Entry(i)}/Gold";
+        public static string EntryGem(int i) => $"{Entry(i)}/Gem";
+        public static string EntryLock(int i) => $"{Entry(i)}/Lock";
+        public static string EntryWorking(int i) => $"{Entry(i)}/Working";
+        public const string DemolitionEntry = CatalogueGrid + "/Demolition";
+        public const string DemolitionButton = DemolitionEntry + "/Button";
+
+        public const string Confirm = "Main/Popups/Facility/ConfirmPopup";
+        public const string ConfirmGold = Confirm + "/Box/Gold";
+        public const string ConfirmGem = Confirm + "/Box/Gem";
+        public const string ConfirmClose = Confirm + "/Box/Close";
+
+        public const string Redevelop = "Main/Popups/Facility/RedevelopPopup";
+        public const string RedevelopClose = Redevelop + "/Box/Close";
+        public const string RedevelopGem = Redevelop + "/Box/Inredevelop/Gem";
+        public const string RedevelopVideo = Redevelop + "/Box/Inredevelop/Video";
+        public const string RedevelopConfirm = Redevelop + "/Box/Complete/Confirm";
+    }
+
+    /// <summary>Trees standing on each empty plot.</summary>
+    public const int TreesPerPlot = 3;
+
+    public int buildOrder => 300;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var sprites = scene.sprites;
+        sprites.facilityImages = Art.FacilityBuildings;
+        sprites.facilityIcons = Art.FacilityIcons;
+        sprites.productIcons = Art.ProductIcons;
+
+        sprites.treeImages = Art.Trees;
+        sprites.cutTreeImages = Art.Stumps;
+
+        var holder = Stretch("Facility", scene.popups);
+        var facilities = holder.AddComponent<jFacilityManager>();
+        var map = BuildFacilityMap(scene.popups, facilities);
+        // The catalogue and its boxes open over the map mode.
+        holder.SetAsLastSibling();
+        BuildCatalogue(holder, facilities);
+        BuildConfirmBox(holder, facilities);
+        BuildRedevelopPopup(holder, facilities);
+
+        var plotsRoot = Stretch("Plots", scene.world);
+        plotsRoot.SetAsFirstSibling();
+        var plots = new jFacilityMapItem[MainSceneBuilder.PlotPlaces.Length];
+        var treeSets = new jTreeSet[plots.Length];
+        for (int k = 1; k <= plots.Length; k++)
+        {
+            plots[k - 1] = BuildPlot(plotsRoot, map, k);
+            treeSets[k - 1] = BuildTreeSet(plots[k - 1].gameObject);
+        }
+        facilities.facilityMapItems = plots;
+        facilities.treeSets = treeSets;
+        facilities.object_FacilityMap = map;
+
+        scene.game.facilityManager = facilities;
+        facilities.registerSteps(scene.steps);
+        return facilities;
+    }
+
+    // ---- the plots ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// One plot: the bed, the building with its gauge and bubble, the queen bee slot and the
+    /// redevelopment site. The left column keeps its slot on the outer side and its gauge and
+    /// bubble towards the path between the columns, where the beekeeper stands to work; the
+    /// right column is the mirror image.
+    /// </summary>
+    private static jFacilityMapItem BuildPlot(SceneObject plotsRoot, SceneObject map, int k)
+    {
+        var place = MainSceneBuilder.PlotPlaces[k - 1];
+        float s = place.X < 0 ? 1 : -1;
+        var plot = Obj("Plot" + k, plotsRoot, Art.Plot.width, Art.Plot.height, place.X, place.Y);
+        var item = plot.AddComponent<jFacilityMapItem>();
+        // The bed notices the pointer, so the time left shows wherever on the plot it rests.
+        Obj("Ground", plot, Art.Plot.width, Art.Plot.height).Img(Art.Plot, catchPointer: true);
+
+        var facility = BuildFacility(plot, s);
+        item.facility = facility;
+        var hover = plot.AddComponent<PointerEnterHandler>();
+        hover.onPointerEnter.AddListener(() => facility.setPointerOver(true));
+        hover.onPointerExit.AddListener(() => facility.setPointerOver(false));
+
+        // Queen bee slot: empty (equip) or showing the queen bee (unequip).
+        var equip = Obj("Equip", plot, Art.QueenBeeSlotEmpty.width, Art.QueenBeeSlotEmpty.height, -64 * s, -28);
+        equip.Img(Art.QueenBeeSlotEmpty, catchPointer: true);
+        item.button_Equip = equip.AddComponent<Button>();
+        var pulse = equip.AddComponent<Animation>();
+        pulse.AddClip(new AnimationClip("slot_pulse", 1.4f, WrapMode.Loop)
+            .Smooth("", AnimProperty.Scale, K(0, 1f), K(0.7f, 1.08f), K(1.4f, 1f)));
+
+        var unequip = Obj("Unequip", plot, 60, 60, -64 * s, -28);
+        var badge = Obj("Icon", unequip, 60, 60);
+        item.image_QueenBee = badge.Img(Art.QueenBeeBadges[0], catchPointer: true);
+        item.button_Unequip = unequip.AddComponent<Button>();
+        item.button_Unequip.image = item.image_QueenBee;
+        unequip.SetActive(false);
+
+        BuildRedevelopSite(plot, item);
+        BuildMapButtons(map, item, k, s);
+        return item;
+    }
+
+    private static jFacility BuildFacility(SceneObject plot, float s)
+    {
+        var root = Stretch("Facility", plot);
+        var facility = root.AddComponent<jFacility>();
+
+        var building = Obj("Building", root, Art.FacilityBuildings[0].width, Art.FacilityBuildings[0].height, 0, -52);
+        building.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var picture = building.Img(Art.FacilityBuildings[0], catchPointer: true);
+        var tap = building.AddComponent<Button>();
+        tap.image = picture;
+        tap.pressedScale = 0.97f;
+        facility.button_Facility = tap;
+        facility.effect_GrayScale = picture;
+
+        var gauge = Obj("Gauge", root, Art.GaugeBack.width, Art.GaugeBack.height, 24 * s, -50);
+        gauge.Img(Art.GaugeBack);
+        var fill = Obj("Fill", gauge, Art.GaugeFill.width, Art.GaugeFill.height);
+        var fillImage = fill.Img(Art.GaugeFill);
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0;
+        var meter = gauge.AddComponent<Gauge>();
+        meter.fill = fillImage;
+        facility.slider_Gauge = meter;
+        var timeLeft = Label(gauge, "TimeLeft", "", TextStyles.Tag, Art.GaugeBack.width, Art.GaugeBack.height, 0, 1);
+        timeLeft.gameObject.SetActive(false);
+        facility.text_TimeLeft = timeLeft;
+        gauge.SetActive(false);
+
+        // Where the beekeeper stands to work: on the path between the columns, feet on the bed's front.
+        var spot = Obj("CharacterPosition", root, 10, 10, 115 * s, 13);
+        facility.transform_CharacterPosition = spot.rectTransform;
+
+        var product = Obj("Product", root, 100, 100, 26 * s, 70);
+        var bubble = Obj("Bubble", product, Art.ProductBubble.width, Art.ProductBubble.height, -6, -15);
+        bubble.Img(Art.ProductBubble, catchPointer: true);
+        facility.button_GetProduct = bubble.AddComponent<Button>();
+        var icon = Obj("Icon", bubble, 56, 56, 0, 9);
+        facility.image_Product = icon.Img(Art.ProductIcons[0]);
+        var pill = Obj("CountPill", bubble, Art.CountPill.width, Art.CountPill.height, 24, -28);
+        pill.Img(Art.CountPill);
+        facility.text_ProductCount = Label(bubble, "Count", "+1", TextStyles.Tag.Sized(26), 60, 30, 24, -27);
+        facility.object_Product = product;
+        bubble.SetActive(false);
+
+        var anim = root.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        // The batch waits: the bubble breathes and the product in it rocks a little.
+        anim.AddClip(new AnimationClip("main_goods_ani", 1.6f, WrapMode.Loop)
+            .Curve("Product/Bubble", AnimProperty.Alpha, K(0, 1))
+            .Curve("Building", AnimProperty.Scale, K(0, 1))
+            .Smooth("Product/Bubble", AnimProperty.PositionY, K(0, -15), K(0.8f, -8), K(1.6f, -15))
+            .Smooth("Product/Bubble", AnimProperty.Scale, K(0, 0.9f), K(0.8f, 0.95f), K(1.6f, 0.9f))
+            .Smooth("Product/Bubble/Icon", AnimProperty.Rotation, K(0, -6), K(0.8f, 6), K(1.6f, -6)));
+        // Collected: the bubble jumps up, swells and fades away.
+        anim.AddClip(new AnimationClip("main_goods_ani_get", 0.4f)
+            .Curve("Building", AnimProperty.Scale, K(0, 1))
+            .Smooth("Product/Bubble", AnimProperty.PositionY, K(0, -15), K(0.4f, 45))
+            .Smooth("Product/Bubble", AnimProperty.Scale, K(0, 0.9f), K(0.12f, 1.08f), K(0.4f, 0.7f))
+            .Curve("Product/Bubble", AnimProperty.Alpha, K(0, 1), K(0.2f, 1), K(0.4f, 0))
+            .Curve("Product/Bubble", AnimProperty.Active, K(0, 1), K(0.36f, 0), K(0.4f, 0)));
+        // A speed-up tap: the building squashes and springs back.
+        anim.AddClip(new AnimationClip("FastProductAnimation", 0.3f)
+            .Smooth("Building", AnimProperty.ScaleY, K(0, 1), K(0.08f, 0.9f), K(0.18f, 1.06f), K(0.3f, 1))
+            .Smooth("Building", AnimProperty.ScaleX, K(0, 1), K(0.08f, 1.07f), K(0.18f, 0.97f), K(0.3f, 1)));
+        facility.animation_Facility = anim;
+        return facility;
+    }
+
+    /// <summary>The scaffolding of a redevelopment with its countdown, and the finished site.</summary>
+    private static void BuildRedevelopSite(SceneObject plot, jFacilityMapItem item)
+    {
+        var group = Stretch("Inredevelop", plot);
+        item.object_Inredevelop = group;
+
+        var site = Obj("Site", group, Art.Construction.width, Art.Construction.height, 0, -52);
+        site.rectTransform.pivot = new Vector2(0.5f, 0f);
+        site.Img(Art.Construction, catchPointer: true);
+        item.button_Inredevelop = site.AddComponent<Button>();
+        var pill = Obj("Time", site, 136, 40, 0, -60);
+        pill.Img(Art.Toast);
+        Obj("Clock", pill, 28, 28, -48, 0).Img(Art.Clock);
+        item.text_RedevelopTime = Label(pill, "Text", "00:00:00", TextStyles.Pill, 96, 36, 14, 0);
+
+        var done = Obj("Complete", group, Art.Construction.width, Art.Construction.height, 0, -52);
+        done.rectTransform.pivot = new Vector2(0.5f, 0f);
+        done.Img(Art.Construction, catchPointer: true);
+        item.button_RedevelopComplete = done.AddComponent<Button>();
+        var mark = Obj("Badge", done, Art.CompleteBadge.width, Art.CompleteBadge.height, 0, 10);
+        mark.Img(Art.CompleteBadge);
+        Label(mark, "Text", "완료!", TextStyles.Tag.Sized(24).Outlined(Palette.Leaf), 90, 32, 0, -46);
+        var bounce = mark.AddComponent<Animation>();
+        bounce.AddClip(new AnimationClip("complete_bounce", 1.0f, WrapMode.Loop)
+            .Smooth("", AnimProperty.PositionY, K(0, 10), K(0.5f, 20), K(1f, 10)));
+        done.SetActive(false);
+        group.SetActive(false);
+    }
+
+    // ---- the facility map mode -----------------------------------------------------------------------
+
+    private static SceneObject BuildFacilityMap(SceneObject popups, jFacilityManager facilities)
+    {
+        // The map mode dims the farm but leaves the plots' cells above the dim layer, so it has
+        // no box of its own: only the title, a hint and the close button at the bottom.
+        var map = Stretch("FacilityMap", popups);
+        Stretch("Dim", map).Img(Art.White, Palette.Dim, catchPointer: true);
+        var ribbon = Obj("Title", map, 400, Art.TitleRibbon.height, 0, 430);
+        ribbon.Img(Art.TitleRibbon);
+        Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
+        Label(map, "Hint", "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", new TextStyle(22, Palette.Cream, outline: Color.Hex("#3E2614")), 560, 34, 0, 364);
+        TextButton(map, "Close", Art.ButtonYellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Brown, 2f));
+        map.SetActive(false);
+        return map;
+    }
+
+    /// <summary>The buttons a plot offers in the facility map mode, laid over the plot.</summary>
+    private static void BuildMapButtons(SceneObject map, jFacilityMapItem item, int k, float s)
+    {
+        var place = MainSceneBuilder.PlotPlaces[k - 1];
+        var cell = Obj("Plot" + k, map, Art.MapFrame.width, Art.MapFrame.height, place.X, place.Y);
+        Obj("Frame", cell, Art.MapFrame.width, Art.MapFrame.height).Img(Art.MapFrame);
+
+        item.button_Develop = MapButton(cell, "Develop", Art.ButtonGreen, Palette.Leaf, out item.text_DevelopIndex);
+        item.button_Redevelop = MapButton(cell, "Redevelop", Art.ButtonYellow, Palette.Brown, out item.text_RedevelopIndex);
+
+        var change = Obj("Change", cell, Art.ChangeQueenBee.width, Art.ChangeQueenBee.height, -62 * s, -36);
+        change.Img(Art.ChangeQueenBee, catchPointer: true);
+        item.button_Change = change.AddComponent<Button>();
+        change.SetActive(false);
+
+        var busy = Obj("Inredevelop", cell, 150, 70, 0, 22);
+        busy.Img(Art.Toast, catchPointer: true);
+        item.button_Inredevelop_2 = busy.AddComponent<Button>();
+        Label(busy, "Caption", "재개발 중", new TextStyle(19, Color.Hex("#F6ED85"), true), 140, 24, 0, 16);
+        Obj("Clock", busy, 24, 24, -50, -13).Img(Art.Clock);
+        item.text_RedevelopTime_2 = Label(busy, "Time", "00:00:00", TextStyles.Pill, 100, 30, 12, -13);
+        busy.SetActive(false);
+    }
+
+    private static Button MapButton(SceneObject cell, string name, Sprite sprite, Color outline, out Text? label)
+    {
+        var b = TextButton(cell, name, sprite, "", 144, 76, 0, 22, null, out var text,
+            TextStyles.ButtonLabel.Sized(28).Outlined(outline) with { lineSpacing = 0.95f });
+        label = text;
+        b.gameObject.SetActive(false);
+        return b;
+    }
+
+    // ---- the trees of an empty plot ----------------------------------------------------------------
+
+    /// <summary>
+    /// Three trees on the bed, the middle one a little behind. Each notices the pointer over its
+    /// whole place, standing or cut, so a sweep finds it; its fruit lies over it to be tapped.
+    /// </summary>
+    private static jTreeSet BuildTreeSet(SceneObject plot)
+    {
+        var root = Stretch("Trees", plot);
+        var set = root.AddComponent<jTreeSet>();
+        // Left, middle and right; the middle one stands a little behind and is drawn first.
+        (float x, float y)[] places = { (-52, -44), (0, -22), (52, -44) };
+        var trees = new jTree[TreesPerPlot];
+        foreach (int i in new[] { 1, 0, 2 })
+            trees[i] = BuildTree(root, "Tree" + (i + 1), places[i].x, places[i].y);
+        set.trees = trees;
+        return set;
+    }
+
+    private static jTree BuildTree(SceneObject parent, string name, float x, float y)
+    {
+        var tree = Art.Trees[0];
+        var o = Obj(name, parent, 62, 96, x, y);
+        o.rectTransform.pivot = new Vector2(0.5f, 0f);
+        o.Img(Art.White, Color.clear, catchPointer: true);
+        var t = o.AddComponent<jTree>();
+
+        var standing = Obj("Tree", o, tree.width, tree.height).Anchor(0.5f, 0f);
+        t.image_Tree = standing.Img(tree);
+        t.transform_Tree = standing.rectTransform;
+        var stump = Obj("Stump", o, Art.Stumps[0].width, Art.Stumps[0].height, 0, 2).Anchor(0.5f, 0f);
+        t.image_Root = stump.Img(Art.Stumps[0]);
+        stump.SetActive(false);
+
+        var leaves = Obj("Leaves", o, 10, 10, 0, 60);
+        leaves.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var fx = leaves.AddComponent<ParticleEffect>();
+        fx.sprite = Art.Leaf;
+        fx.burstCount = 8;
+        fx.duration = 0.1f;
+        fx.angle = 90;
+        fx.spread = 160;
+        fx.speedMin = 60;
+        fx.speedMax = 150;
+        fx.gravity = -260;
+        fx.lifeMin = 0.6f;
+        fx.lifeMax = 1.0f;
+        fx.sizeStart = 22;
+        fx.sizeEnd = 14;
+        fx.spinMax = 240;
+        fx.endColor = new Color(1, 1, 1, 0);
+        fx.maxParticles = 16;
+        t.particle_Leaf = fx;
+
+        var fruit = Obj("Fruit", o, Art.TreeFruit.width, Art.TreeFruit.height, 18, 44);
+        fruit.Img(Art.TreeFruit, catchPointer: true);
+        t.button_Fruit = fruit.AddComponent<Button>();
+        var bob = fruit.AddComponent<Animation>();
+        bob.AddClip(new AnimationClip("fruit_drop", 0.8f)
+            .Smooth("", AnimProperty.PositionY, K(0, 70), K(0.35f, 40), K(0.5f, 48), K(0.8f, 44))
+            .Smooth("", AnimProperty.Scale, K(0, 0.6f), K(0.35f, 1.1f), K(0.5f, 1f)));
+        fruit.SetActive(false);
+
+        // The default clip grows the tree back from the squashed sapling the stump turns into.
+        var grow = o.AddComponent<Animation>();
+        grow.playAutomatically = false;
+        grow.AddClip(new AnimationClip("tree_grow", 0.45f)
+            .Smooth("Tree", AnimProperty.PositionY, K(0, -22.2f), K(0.3f, 2), K(0.45f, 0))
+            .Smooth("Tree", AnimProperty.ScaleX, K(0, 0.8f), K(0.3f, 1.06f), K(0.45f, 1))
+            .Smooth("Tree", AnimProperty.ScaleY, K(0, 0.54f), K(0.3f, 1.08f), K(0.45f, 1)));
+        t.animation_Tree = grow;
+
+        var hover = o.AddComponent<PointerEnterHandler>();
+        hover.onPointerEnter.AddListener(t.onPointerEnter);
+        return t;
+    }
+
+    // ---- the catalogue -------------------------------------------------------------------------------
+
+    private const float CardWidth = 282;
+
+    private static void BuildCatalogue(SceneObject holder, jFacilityManager facilities)
+    {
+        var shell = PopupShell(holder, "Catalogue", 660, 1080, -40, "", facilities.onClickButton_Close, 440);
+        var box = shell.box;
+        facilities.text_PopupTitle = shell.title;
+        facilities.text_PopupDesc = Label(box, "Desc", "", new TextStyle(24, Palette.Earth).Fit, 580, 36, 0, 470);
+
+        var viewport = Obj("List", box, 620, 940, 0, -44);
+        viewport.Img(Art.White, Color.clear, catchPointer: true);
+        viewport.AddComponent<RectMask>();
+        var list = viewport.AddComponent<ScrollList>();
+        list.paddingTop = 4;
+
+        var gridObject = Obj("Grid", viewport, 600, 100);
+        var grid = gridObject.AddComponent<GridLayout>();
+        grid.columns = 2;
+        grid.cellSize = new Vector2(CardWidth, 440);
+        grid.spacing = new Vector2(18, 16);
+        grid.fitHeight = true;
+        list.fixedContent = gridObject.rectTransform;
+        facilities.layout_PopupItems = grid;
+
+        var entries = new jFacilityItem[Art.FacilityBuildings.Length];
+        for (int i = 1; i <= entries.Length; i++) entries[i - 1] = BuildEntry(gridObject, i);
+        facilities.facilityItems = entries;
+        BuildDemolitionEntry(gridObject, facilities);
+        facilities.object_Popup = shell.panel;
+    }
+
+    /// <summary>A card of the catalogue; everything hangs from its top, so the shorter redevelopment card only loses its gem button.</summary>
+    private static jFacilityItem BuildEntry(SceneObject grid, int i)
+    {
+        var card = Obj("Item" + i, grid, CardWidth, 440);
+        card.Img(Art.CatalogueCard, catchPointer: true);
+        var item = card.AddComponent<jFacilityItem>();
+
+        item.text_Name = Label(Top(card, "Name", 250, 36, 14), "Text", "", TextStyles.Name.Fit);
+        var picture = Top(card, "Picture", 150, 124, 50);
+        Obj("Halo", picture, 150, 110, 0, -4).Img(Art.QueenBeeHalo, new Color(1, 1, 1, 0.7f));
+        var facility = Stretch("Icon", picture).Img(Art.FacilityBuildings[i - 1]);
+        facility.preserveAspect = true;
+        item.image_FacilityIcon = facility;
+
+        var product = Top(card, "Product", 250, 30, 178);
+        Obj("Icon", product, 30, 30, -110, 0).Img(Art.ProductIcons[i - 1]);
+        item.text_ProductName = Label(product, "Name", "", (TextStyles.Body.Sized(21) with { bold = true }).Left.Fit, 214, 30, 16, 0);
+
+        var info = Top(card, "Info", 250, 28, 210);
+        Obj("Gold", info, 26, 26, -110, 0).Img(Art.IconGold);
+        item.text_UnitPrice = Label(info, "UnitPrice", "", (TextStyles.Body.Sized(21) with { color = Palette.Highlight, bold = true }).Left.Fit, 100, 28, -44, 0);
+        Obj("Clock", info, 24, 24, 40, 0).Img(Art.Clock);
+        item.text_ProductDuration = Label(info, "Duration", "", TextStyles.Body.Sized(21).Left.Fit, 70, 28, 92, 0);
+
+        // The gold button carries its label over the gold and wood prices.
+        var gold = Top(card, "Gold", 252, 86, 250);
+        gold.Img(Art.ButtonYellow, catchPointer: true);
+        item.button_Gold = gold.AddComponent<Button>();
+        item.text_GoldButton_Desc = Label(gold, "Label", "개발하기", TextStyles.RowButtonLabel.Outlined(Palette.Brown), 230, 32, 0, 18);
+        Obj("GoldIcon", gold, 26, 26, -104, -18).Img(Art.IconGold);
+        item.text_Cost_Gold = Label(gold, "GoldCost", "", TextStyles.Price.Left, 110, 28, -32, -18);
+        Obj("WoodIcon", gold, 26, 26, 40, -18).Img(Art.IconWood);
+        item.text_Cost_Wood = Label(gold, "WoodCost", "", TextStyles.Price.Left, 70, 28, 92, -18);
+
+        var gem = PriceButton(card, "Gem", Art.ButtonGem, Art.IconGem, 252, 62, 0, 0, out item.text_Cost_Gem, 26);
+        Top(gem.gameObject, 346);
+        item.button_Gem = gem;
+
+        var working = Top(card, "Working", 252, 86, 250);
+        working.Img(Art.WorkingMark);
+        Label(working, "Text", "운영 중인 시설", TextStyles.RowButtonLabel.Outlined(Palette.Leaf), 230, 40, 0, 2);
+        working.SetActive(false);
+        item.object_Working = working;
+
+        // The lock lies over the whole card and takes its taps.
+        var locked = Stretch("Lock", card);
+        locked.Img(Art.CatalogueCard, new Color(0.24f, 0.15f, 0.08f, 0.8f), catchPointer: true);
+        Top(locked, "Padlock", Art.CatalogueLock.width, Art.CatalogueLock.height, 74).Img(Art.CatalogueLock);
+        var need = Top(locked, "Need", 250, 48, 170);
+        need.Img(Art.Toast);
+        item.text_LockDesc = Label(need, "Text", "", TextStyles.Pill.Sized(23).Fit, 236, 40);
+        locked.SetActive(false);
+        item.object_Lock = locked;
+        return item;
+    }
+
+    private static void BuildDemolitionEntry(SceneObject grid, jFacilityManager facilities)
+    {
+        var card = Obj("Demolition", grid, CardWidth, 354);
+        card.Img(Art.CatalogueCard, catchPointer: true);
+        Label(Top(card, "Name", 250, 36, 14), "Text", "시설 철거", TextStyles.Name);
+        var trees = Top(card, "Trees", 220, 110, 56);
+        var images = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var tree = Obj("Tree" + (i + 1), trees, 66, 86, (i - 1) * 62, i == 1 ? 6 : -8);
+            images[i] = tree.Img(Art.Trees[0]);
+            images[i].preserveAspect = true;
+        }
+        Obj("Mark", trees, 64, 64, 74, -30).Img(Art.Demolition);
+        Label(Top(card, "Desc", 250, 58, 176), "Text", "시설을 허물고\n빈 땅에 나무를 키워요", (TextStyles.Note.Sized(21) with { lineSpacing = 1.1f }).Fit);
+        var button = Obj("Button", card, 252, 86, 0, 0);
+        Top(button, 250);
+        button.Img(Art.ButtonRed, catchPointer: true);
+        button.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Demolition);
+        Label(button, "Label", "철거하기", TextStyles.RowButtonLabel.Outlined(Palette.Berry), 230, 32, 0, 18);
+        Obj("GemIcon", button, 28, 28, -22, -18).Img(Art.IconGem);
+        facilities.text_DemolitionCost = Label(button, "Cost", jUserDefine.DEMOLITION_GEM_COST.ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyles.Price.Left, 60, 28, 24, -18);
+        card.SetActive(false);
+        facilities.object_DemolitionItem = card;
+        facilities.image_DemolitionTrees = images;
+    }
+
+    /// <summary>An object hung from its parent's top edge, <paramref name="fromTop"/> below it.</summary>
+    private static SceneObject Top(SceneObject parent, string name, float w, float h, float fromTop)
+    {
+        var o = Obj(name, parent, w, h);
+        return Top(o, fromTop);
+    }
+
+    private static SceneObject Top(SceneObject o, float fromTop)
+    {
+        o.Anchor(0.5f, 1f);
+        o.rectTransform.anchoredPosition = new Vector2(0, -fromTop);
+        return o;
+    }
+
+    // ---- the confirm box -------------------------------------------------------------------------
+
+    /// <summary>
+    /// The question before paying: the facility and its product (or the trees that will grow
+    /// back), the question, the redevelopment's duration just above the buttons, and one button.
+    /// Its heights are set by the controller for each kind.
+    /// </summary>
+    private static void BuildConfirmBox(SceneObject holder, jFacilityManager facilities)
+    {
+        var shell = PopupShell(holder, "ConfirmPopup", 560, 595, 0, "", facilities.onClickButton_ConfirmPopup_Close, 400);
+        var box = shell.box;
+        facilities.text_ConfirmTitle = shell.title;
+        facilities.transform_OuterBox = box.rectTransform;
+
+        var inner = Stretch("Inner", box, 30, 30, 180, 86);
+        inner.Img(Art.PanelInner);
+        facilities.transform_InnerBox = inner.rectTransform;
+
+        var develop = Top(inner, "DevelopInfo", 480, 200, 16);
+        Obj("Halo", develop, 170, 150, -140, -14).Img(Art.QueenBeeHalo, new Color(1, 1, 1, 0.7f));
+        var facility = Obj("Facility", develop, 160, 150, -140, -14).Img(Art.FacilityBuildings[0]);
+        facility.preserveAspect = true;
+        facilities.image_ConfirmFacility = facility;
+        var product = Obj("Product", develop, 280, 40, 90, 50);
+        facilities.image_ConfirmProduct = Obj("Icon", product, 40, 40, -116, 0).Img(Art.ProductIcons[0]);
+        facilities.text_ConfirmProductName = Label(product, "Name", "", TextStyles.Name.Left.Fit, 224, 40, 26, 0);
+        var price = Obj("Price", develop, 280, 36, 90, 0);
+        Obj("Gold", price, 32, 32, -116, 0).Img(Art.IconGold);
+        Label(price, "Caption", "판매가", TextStyles.Note.Left, 80, 32, -50, 0);
+        facilities.text_ConfirmUnitPrice = Label(price, "Text", "", (TextStyles.Body with { color = Palette.Highlight, bold = true }).Left.Fit, 140, 36, 70, 0);
+        var time = Obj("Time", develop, 280, 36, 90, -46);
+        Obj("Clock", time, 30, 30, -116, 0).Img(Art.Clock);
+        Label(time, "Caption", "생산 시간", TextStyles.Note.Left, 100, 32, -40, 0);
+        facilities.text_ConfirmProductDuration = Label(time, "Text", "", (TextStyles.Body with { bold = true }).Left.Fit, 110, 36, 84, 0);
+        facilities.object_DevelopInfo = develop;
+
+        var demolition = Top(inner, "DemolitionInfo", 480, 200, 16);
+        var trees = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var tree = Obj("Tree" + (i + 1), demolition, 96, 126, (i - 1) * 100, i == 1 ? 4 : -10);
+            trees[i] = tree.Img(Art.Trees[0]);
+            trees[i].preserveAspect = true;
+        }
+        demolition.SetActive(false);
+        facilities.object_DemolitionInfo = demolition;
+        facilities.image_ConfirmTrees = trees;
+
+        var question = Obj("Question", inner, 480, 80, 0, 0).Anchor(0.5f, 0f);
+        question.rectTransform.anchoredPosition = new Vector2(0, 14);
+        facilities.text_ConfirmInfo = Label(question, "Text", "", TextStyles.Body.Sized(28).Fit);
+
+        // Between the inner panel and the buttons; only the taller redevelopment box leaves room for it.
+        var info = Obj("RedevelopInfo", box, 400, 36, 0, 0).Anchor(0.5f, 0f);
+        info.rectTransform.anchoredPosition = new Vector2(0, 180);
+        Obj("Clock", info, 30, 30, -120, 0).Img(Art.Clock);
+        facilities.text_ConfirmRedevelopDuration = Label(info, "Text", "", (TextStyles.Body with { bold = true }).Fit, 220, 36, 10, 0);
+        info.SetActive(false);
+        facilities.object_RedevelopInfo = info;
+
+        var gold = Obj("Gold", box, 320, 100, 0, 0).Anchor(0.5f, 0f);
+        gold.rectTransform.anchoredPosition = new Vector2(0, 44);
+        gold.Img(Art.ButtonYellow, catchPointer: true);
+        facilities.button_Confirm_Gold = gold.AddComponent<Button>();
+        facilities.text_ConfirmMent_Gold = Label(gold, "Label", "", TextStyles.ButtonLabel.Sized(30).Outlined(Palette.Brown), 300, 40, 0, 22);
+        Obj("GoldIcon", gold, 30, 30, -120, -22).Img(Art.IconGold);
+        facilities.text_ConfirmGold = Label(gold, "GoldCost", "", TextStyles.Price.Sized(24).Left, 130, 32, -40, -22);
+        Obj("WoodIcon", gold, 30, 30, 50, -22).Img(Art.IconWood);
+        facilities.text_ConfirmWood = Label(gold, "WoodCost", "", TextStyles.Price.Sized(24).Left, 90, 32, 112, -22);
+
+        var gem = Obj("Gem", box, 320, 100, 0, 0).Anchor(0.5f, 0f);
+        gem.rectTransform.anchoredPosition = new Vector2(0, 44);
+        gem.Img(Art.ButtonGem, catchPointer: true);
+        facilities.button_Confirm_Gem = gem.AddComponent<Button>();
+        facilities.text_ConfirmMent_Gem = Label(gem, "Label", "", TextStyles.ButtonLabel.Sized(30).Outlined(Color.Hex("#4A3396")), 300, 40, 0, 22);
+        Obj("GemIcon", gem, 30, 30, -24, -22).Img(Art.IconGem);
+        facilities.text_ConfirmGem = Label(gem, "GemCost", "", TextStyles.Price.Sized(24).Left, 80, 32, 30, -22);
+        gem.SetActive(false);
+
+        facilities.object_ConfirmPopup = shell.panel;
+    }
+
+    // ---- the redevelopment popup -----------------------------------------------------------------
+
+    private static void BuildRedevelopPopup(SceneObject holder, jFacilityManager facilities)
+    {
+        var shell = PopupShell(holder, "RedevelopPopup", 560, 700, 0, "", facilities.onClickButton_InredevelopPopup_Close, 400);
+        var box = shell.box;
+        facilities.text_RedevelopTitle = shell.title;
+
+        Obj("Halo", box, 240, 200, 0, 150).Img(Art.QueenBeeHalo);
+        var picture = Obj("Facility", box, Art.FacilityBuildings[0].width, Art.FacilityBuildings[0].height, 0, 150);
+        facilities.image_RedevelopFacility = picture.Img(Art.FacilityBuildings[0]);
+        facilities.text_RedevelopName = Label(box, "Name", "", TextStyles.Heading.Fit, 480, 44, 0, 40);
+
+        var progress = Stretch("Inredevelop", box);
+        var gauge = Obj("Gauge", progress, 420, 40, 0, -30);
+        gauge.Img(Art.BarBack);
+        var fill = Stretch("Fill", gauge, 4, 4, 4, 4).Img(Art.BarFill);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        var meter = gauge.AddComponent<Gauge>();
+        meter.fill = fill;
+        facilities.slider_InredevelopTimer = meter;
+        Obj("Clock", gauge, 34, 34, -150, 0).Img(Art.Clock);
+        facilities.text_InredevelopTimer = Label(gauge, "Time", "00:00:00", TextStyles.Pill.Outlined(Palette.Brown, 2f), 200, 36, 10, 0);
+
+        var finish = Obj("Gem", progress, 230, 110, -122, -190);
+        finish.Img(Art.ButtonGem, catchPointer: true);
+        finish.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_Gem);
+        Label(finish, "Label", "바로 완료", TextStyles.ButtonLabel.Sized(28).Outlined(Color.Hex("#4A3396")), 210, 40, 0, 22);
+        Obj("GemIcon", finish, 32, 32, -22, -24).Img(Art.IconGem);
+        facilities.text_RedevelopCompleteGem = Label(finish, "Cost", "0", TextStyles.Price.Sized(26).Left, 80, 34, 32, -24);
+
+        var video = Obj("Video", progress, 230, 110, 122, -190);
+        video.Img(Art.ButtonGreen, catchPointer: true);
+        video.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_VideoAds);
+        Label(video, "Label", "광고 보기", TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Leaf), 210, 40, 0, 22);
+        Label(video, "Desc", "30분 단축", TextStyles.Tag.Sized(22).Outlined(Palette.Leaf), 200, 32, 0, -24);
+        Label(progress, "Hint", "재개발이 끝나면 새 시설이 일을 시작해요", TextStyles.Note.Fit, 480, 32, 0, -96);
+        facilities.object_Inredevelop = progress;
+
+        var done = Stretch("Complete", box);
+        Label(done, "Hint", "새 시설이 완성되었어요!\n여왕벌은 그대로 일을 이어 가요.", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 480, 90, 0, -60);
+        TextButton(done, "Confirm", Art.ButtonGreen, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        done.SetActive(false);
+        facilities.object_RedevelopComplete = done;
+
+        facilities.object_RedevelopPopup = shell.panel;
+    }
+}

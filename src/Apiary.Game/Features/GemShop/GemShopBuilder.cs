@@ -1,0 +1,264 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The gem shop with its three tabs and costume confirmation, the purchase adapter and the test store's payment sheet.</summary>
+public sealed class GemShopBuilder : ISceneFeature
+{
+    /// <summary>Paths of the shop and the payment sheet, for the tests and the tutorial.</summary>
+    public static class Paths
+    {
+        public const string ShopButton = "Main/SafeArea/RightButtons/Shop";
+        public const string GemCounter = "Main/SafeArea/TopUI/Gem";
+        public const string Shop = "Main/Popups/Shop/Panel";
+        public const string Close = Shop + "/Box/Close";
+        public const string TabDesc = Shop + "/Box/TabDesc";
+        public const string TabPackage = Shop + "/Box/Tabs/Package";
+        public const string TabGem = Shop + "/Box/Tabs/Gem";
+        public const string TabCostume = Shop + "/Box/Tabs/Costume";
+        public const string PackagePage = Shop + "/Box/Package";
+        public const string GemPage = Shop + "/Box/Gem";
+        public const string CostumePage = Shop + "/Box/Costume";
+        public const string WornName = CostumePage + "/Current/Name";
+        public const string ProductTime = CostumePage + "/Current/ProductTime/Value";
+        public const string AutoTime = CostumePage + "/Current/AutoTime/Value";
+        public const string CostumeConfirm = Shop + "/PurchasePopup";
+        public const string CostumeConfirmBuy = CostumeConfirm + "/Box/Buy";
+        public const string Sheet = "Main/Popups/Shop/PurchaseSheet";
+        public const string SheetBuy = Sheet + "/Box/Buy";
+        public const string SheetCancel = Sheet + "/Box/Cancel";
+
+        public static string PackageRow(int k) => $"{PackagePage}/Item{k}";
+        public static string GemRow(int k) => $"{GemPage}/List/Item{k}";
+        public static string CostumeRow(int k) => $"{CostumePage}/List/Item{k}";
+    }
+
+    public int buildOrder => 800;
+
+    private const float RowWidth = 640;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        scene.sprites.costumeIcons = Art.Keeper;
+
+        var holder = Stretch("Shop", scene.popups);
+        var shop = holder.AddComponent<jShopManager>();
+        var iap = holder.AddComponent<jIAPManager>();
+        BuildShop(holder, shop);
+        var sheet = BuildSheet(holder);
+
+        scene.game.shopManager = shop;
+        scene.game.iAPManager = iap;
+        // The sheet sits over the shop, so it takes the back key first.
+        if (App.Purchase is SandboxPurchaseService sandbox) sheet.attach(sandbox, scene.steps);
+        shop.registerSteps(scene.steps);
+        return shop;
+    }
+
+    private static void BuildShop(SceneObject holder, jShopManager shop)
+    {
+        // Like the queen bee shop, the box stays under the top bar: the gems bought show at once.
+        var shell = PopupShell(holder, "Panel", 680, 1072, -42, "상점", shop.onClickButton_Close, 300);
+        var box = shell.box;
+
+        var tabs = Obj("Tabs", box, 640, 72, 0, 448);
+        shop.button_Package = Tab(tabs, "Package", "패키지", 200, 68, -212, 0, shop.onClickButton_Tab_Package).button;
+        shop.button_Gem = Tab(tabs, "Gem", "보석", 200, 68, 0, 0, shop.onClickButton_Tab_Gem).button;
+        shop.button_Costume = Tab(tabs, "Costume", "코스튬", 200, 68, 212, 0, shop.onClickButton_Tab_Costume).button;
+        shop.sprite_Package_OnOff = shop.sprite_Gem_OnOff = shop.sprite_Costume_OnOff = new[] { Art.ButtonYellow, Art.ButtonGrey };
+        shop.text_TabDesc = Label(box, "TabDesc", "", TextStyles.Note.Sized(22), 620, 36, 0, 386);
+
+        shop.object_Package = BuildPackagePage(box, shop);
+        shop.object_Gem = BuildGemPage(box, shop);
+        shop.object_Costume = BuildCostumePage(box, shop);
+        BuildCostumeConfirm(shell.panel, shop);
+        shop.object_Popup = shell.panel;
+    }
+
+    /// <summary>A page of the shop under the tab strip; only the selected one is shown.</summary>
+    private static SceneObject Page(SceneObject box, string name) => Obj(name, box, RowWidth, 860, 0, -82);
+
+    /// <summary>A paid row: picture, name, what it holds and its price in won on the buy button.</summary>
+    private static SceneObject PaidRow(SceneObject parent, int k, Sprite picture, string name, out Text desc, out Button buy, out Text cost)
+    {
+        var row = Obj("Item" + k, parent, RowWidth, 200);
+        row.Img(Art.PanelInner);
+        Picture("Picture", row, picture, -225, 0);
+        Label(row, "Name", name, TextStyles.Heading.Sized(28).Left, 300, 40, 20, 54);
+        desc = Label(row, "Desc", "", (TextStyles.Body.Sized(22).Left with { lineSpacing = 1.1f }).Fit, 310, 92, 25, -22);
+        buy = TextButton(row, "Buy", Art.ButtonGreen, "", 150, 76, 228, 0, null, out cost,
+            TextStyles.Price.Sized(26).Outlined(Palette.Leaf, 2.5f));
+        return row;
+    }
+
+    private static float RowY(int k, float rowHeight, float gap, float top) => top - rowHeight / 2 - (k - 1) * (rowHeight + gap);
+
+    private static SceneObject BuildPackagePage(SceneObject box, jShopManager shop)
+    {
+        var page = Page(box, "Package");
+        var items = new jPackageItem[Art.ShopPackages.Length];
+        for (int k = 1; k <= items.Length; k++)
+        {
+            var row = PaidRow(page, k, Art.ShopPackages[k - 1], jShopManager.PACKAGE_NAMES[k - 1], out var desc, out var buy, out var cost);
+            row.rectTransform.anchoredPosition = new Vector2(0, RowY(k, 200, 12, 418));
+            var item = row.AddComponent<jPackageItem>();
+            (item.text_Desc, item.button_Purchase, item.text_Cost) = (desc, buy, cost);
+            items[k - 1] = item;
+        }
+        shop.packageItems = items;
+        return page;
+    }
+
+    private static SceneObject BuildGemPage(SceneObject box, jShopManager shop)
+    {
+        var page = Page(box, "Gem");
+        var free = TextButton(page, "FreeCharge", Art.ButtonGreen, "무료 충전", 300, 80, 0, 375, shop.onClickButton_FreeCharge, out _);
+        free.gameObject.SetActive(false);
+        shop.object_FreeCharge = free.gameObject;
+
+        // The list hangs from its top edge, which moves down when the free-charge button shows.
+        var list = Stretch("List", page, 0, 0, 0, 10);
+        shop.transform_GemScroll = list.rectTransform;
+        var items = new jGemItem[Art.ShopGems.Length];
+        for (int k = 1; k <= items.Length; k++)
+        {
+            int gems = jUserDefine.SHOP_GEM_VALUE[k - 1] + jUserDefine.SHOP_GEM_BONUS[k - 1];
+            var row = PaidRow(list, k, Art.ShopGems[k - 1], $"보석 {gems:N0}개", out var desc, out var buy, out var cost).Anchor(0.5f, 1f);
+            row.rectTransform.anchoredPosition = new Vector2(0, -(k - 1) * 212);
+            int bonus = jUserDefine.SHOP_GEM_BONUS[k - 1];
+            if (bonus > 0)
+            {
+                var tag = Obj("Bonus", row, 128, 34, -225, 70);
+                tag.Img(Art.ButtonRed);
+                Label(tag, "Text", $"보너스 +{bonus:N0}", TextStyles.Tag.Sized(TextStyles.Smallest).Outlined(Palette.Berry, 2f), 124, 30, 0, 1);
+            }
+            var item = row.AddComponent<jGemItem>();
+            (item.text_Desc, item.button_Purchase, item.text_Cost) = (desc, buy, cost);
+            items[k - 1] = item;
+        }
+        shop.gemItems = items;
+        return page;
+    }
+
+    /// <summary>A costume standing on a round spot, scaled to the height given.</summary>
+    private static Image CostumeFigure(SceneObject parent, float height, float x, float y)
+    {
+        Obj("Spot", parent, height * 0.95f, height * 0.95f, x, y).Img(Art.QueenBeeHalo);
+        var figure = Obj("Figure", parent, height * Art.Keeper[0].width / Art.Keeper[0].height, height, x, y + 2).Img(Art.Keeper[0]);
+        figure.preserveAspect = true;
+        return figure;
+    }
+
+    private static SceneObject BuildCostumePage(SceneObject box, jShopManager shop)
+    {
+        var page = Page(box, "Costume");
+
+        var current = Obj("Current", page, RowWidth, 196, 0, 332);
+        current.Img(Art.PanelInner);
+        shop.image_CurrentCostume = CostumeFigure(current, 150, -238, 0);
+        shop.text_CurrentCostumeName = Label(current, "Name", "", TextStyles.Heading.Sized(28).Left, 400, 40, 80, 56);
+        foreach (var (name, caption, y) in new[] { ("ProductTime", "평균 생산 시간", 4f), ("AutoTime", "평균 자동 수확 시간", -52f) })
+        {
+            var line = Obj(name, current, 400, 48, 80, y);
+            Label(line, "Caption", caption, TextStyles.Body.Left, 240, 40, -80, 0);
+            var pill = Obj("Value", line, 140, 44, 130, 0);
+            pill.Img(Art.CounterPill);
+            var value = Label(pill, "Text", "", TextStyles.Pill, 130, 40);
+            if (name == "ProductTime") shop.text_TotalProductTime = value;
+            else shop.text_TotalAutoTime = value;
+        }
+
+        const float rowHeight = 116, gap = 9;
+        var list = Obj("List", page, RowWidth, 5 * rowHeight + 4 * gap, 0, 218 - (5 * rowHeight + 4 * gap) / 2);
+        float top = (5 * rowHeight + 4 * gap) / 2;
+        var items = new jCostumeItem[Art.Keeper.Length];
+        for (int k = 1; k <= items.Length; k++)
+        {
+            var row = Obj("Item" + k, list, RowWidth, rowHeight, 0, RowY(k, rowHeight, gap, top));
+            row.Img(Art.PanelInner);
+            var item = row.AddComponent<jCostumeItem>();
+            item.image_Costume = CostumeFigure(row, 100, -262, 0);
+            item.text_CostumeName = Label(row, "Name", "", TextStyles.Name.Left, 330, 32, -40, 34);
+            item.text_CostumeDesc = Label(row, "Desc", "", TextStyles.Small.Left.Fit, 330, 28, -40, 2);
+            item.text_CostumeInfo = Label(row, "Info", "", (new TextStyle(TextStyles.Smallest, Palette.Highlight, true)).Left.Fit, 330, 28, -40, -30);
+
+            var buy = PriceButton(row, "Purchase", Art.ButtonGem, Art.IconGem, 136, 60, 232, 0, out var price, 26);
+            buy.gameObject.SetActive(false);
+            (item.button_Purchase, item.text_PurchaseCost) = (buy, price);
+
+            var onOff = Obj("OnOff", row, 136, 60, 232, 0);
+            onOff.Img(Art.ButtonGrey, catchPointer: true);
+            var onOffButton = onOff.AddComponent<Button>();
+            onOffButton.image = onOff.GetComponent<Image>();
+            var on = Stretch("On", onOff);
+            on.Img(Art.ButtonGreen);
+            Label(on, "Text", "착용중", TextStyles.RowButtonLabel.Outlined(Palette.Leaf), 0, 0);
+            var off = Stretch("Off", onOff);
+            off.Img(Art.ButtonYellow);
+            Label(off, "Text", "착용하기", TextStyles.RowButtonLabel.Outlined(Palette.Brown), 0, 0);
+            onOff.SetActive(false);
+            (item.button_CostumeOnOff, item.object_ButtonOn, item.object_ButtonOff) = (onOffButton, on, off);
+            items[k - 1] = item;
+        }
+        shop.costumeItems = items;
+        return page;
+    }
+
+    private static void BuildCostumeConfirm(SceneObject panel, jShopManager shop)
+    {
+        var shell = PopupShell(panel, "PurchasePopup", 540, 660, 0, "코스튬 구매", shop.onClickButton_PurchaseClose, 330);
+        var box = shell.box;
+        shop.image_Costume = CostumeFigure(box, 190, 0, 145);
+        shop.text_PurchaseName = Label(box, "Name", "", TextStyles.Heading.Sized(34), 480, 44, 0, 18);
+        shop.text_PurchaseInfo = Label(box, "Info", "", TextStyles.Note.Sized(22).Fit, 480, 34, 0, -30);
+        shop.text_PurchaseDesc = Label(box, "Question", "", TextStyles.Body.Sized(28) with { bold = true }, 480, 40, 0, -95);
+        PriceButton(box, "Buy", Art.ButtonGem, Art.IconGem, 280, 86, 0, -210, out var price, 32, shop.onClickButton_PurchaseConfirm);
+        shop.text_PurchaseCost_Gem = price;
+        shop.object_PurchasePopup = shell.panel;
+    }
+
+    /// <summary>
+    /// The test store's payment sheet, rising from the bottom of the screen like a store's own:
+    /// it says first of all that this is a test payment and that no money moves.
+    /// </summary>
+    private static jPurchaseSheet BuildSheet(SceneObject holder)
+    {
+        var sheet = holder.AddComponent<jPurchaseSheet>();
+        var panel = Stretch("PurchaseSheet", holder);
+        Stretch("Dim", panel).Img(Art.White, Palette.Dim, catchPointer: true);
+        var box = Obj("Box", panel, 700, 600).Anchor(0.5f, 0f);
+        box.rectTransform.anchoredPosition = new Vector2(0, 10);
+        box.Img(Art.Panel, catchPointer: true);
+
+        var badge = Obj("Badge", box, 230, 60, 0, 262);
+        badge.Img(Art.ButtonRed);
+        Label(badge, "Text", "테스트 결제", TextStyles.Tag.Sized(28).Outlined(Palette.Berry, 2.5f), 220, 50, 0, 2);
+        Label(box, "Notice", "데스크톱용 테스트 결제예요. 실제로 돈이 나가지 않아요.", TextStyles.Note.Sized(22), 640, 34, 0, 198);
+
+        var product = Obj("Product", box, 620, 200, 0, 70);
+        product.Img(Art.PanelInner);
+        sheet.image_Product = Picture("Picture", product, Art.ShopGems[0], -215, 0).GetComponent<Image>();
+        sheet.text_Product = Label(product, "Name", "", TextStyles.Heading.Left, 380, 44, 85, 48);
+        sheet.text_Contents = Label(product, "Contents", "", (TextStyles.Body.Sized(22).Left with { lineSpacing = 1.1f }).Fit, 380, 90, 85, -24);
+
+        Label(box, "PriceLabel", "결제 금액", TextStyles.Body.Sized(28).Left, 260, 44, -170, -70);
+        sheet.text_Price = Label(box, "Price", "", new TextStyle(40, Palette.Highlight, true).Right, 300, 56, 150, -70);
+
+        TextButton(box, "Cancel", Art.ButtonGrey, "취소", 280, 92, -150, -192, sheet.onClickButton_Cancel, out _);
+        TextButton(box, "Buy", Art.ButtonGreen, "구매", 280, 92, 150, -192, sheet.onClickButton_Buy, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Leaf, 2.5f));
+
+        var rise = panel.AddComponent<Animation>();
+        rise.AddClip(new AnimationClip("sheet_open", 0.25f)
+            .Smooth("Box", AnimProperty.PositionY, K(0, -600), K(0.25f, 10))
+            .Curve("Dim", AnimProperty.Alpha, K(0, 0), K(0.2f, 1)));
+        panel.SetActive(false);
+
+        sheet.object_Sheet = panel;
+        sheet.productPictures = Art.ShopGems.Concat(Art.ShopPackages).ToArray();
+        return sheet;
+    }
+}

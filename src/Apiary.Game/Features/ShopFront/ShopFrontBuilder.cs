@@ -1,0 +1,284 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The shop front with its door, the guests and the shop popup.</summary>
+public sealed class ShopFrontBuilder : ISceneFeature
+{
+    /// <summary>Paths of the shop front and its popup.</summary>
+    public static class Paths
+    {
+        public const string ShopFront = "Main/World/ShopFront";
+        public const string Door = "Main/World/ShopFront/Building/Door";
+        public const string StockCount = "Main/World/ShopFront/StockBoard/Count";
+        public const string SaleGold = "Main/World/ShopFront/SaleGold";
+        public const string BoostParticle = "Main/World/ShopFront/BoostParticle";
+        public const string Popup = "Main/Popups/StorePopup/Panel";
+        public const string Close = "Main/Popups/StorePopup/Panel/Box/Close";
+        public const string TotalCount = "Main/Popups/StorePopup/Panel/Box/TotalCount";
+        public const string NoProduct = "Main/Popups/StorePopup/Panel/Box/Shelf/NoProduct";
+        public const string ProductList = "Main/Popups/StorePopup/Panel/Box/Shelf/ProductList";
+    }
+
+    /// <summary>Height of the guests' feet on the lane.</summary>
+    public const float GuestLaneY = -540;
+    /// <summary>Where guests rest between visits, just past the right edge of the screen.</summary>
+    public const float GuestHomeX = 392;
+    private const int RegularGuests = 5;
+    /// <summary>Where the gold of a sale rises: right of the awning, over the stock board.</summary>
+    private const float SaleGoldX = 24;
+
+    public int buildOrder => 700;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var front = Stretch("ShopFront", scene.world);
+        var store = front.AddComponent<jStoreManager>();
+
+        var sprites = scene.sprites;
+        sprites.storeImages = new[] { Art.ShopDoorClosed, Art.ShopDoorOpen };
+
+        // The lane runs from the shop's yard out past the right edge.
+        Obj("Lane", front, Art.StoreLane.width, Art.StoreLane.height, 160, GuestLaneY - 2).Img(Art.StoreLane);
+
+        var building = Obj("Building", front, Art.ShopFront.width, Art.ShopFront.height, -200, -430);
+        building.Img(Art.ShopFront, catchPointer: true);
+        building.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+        var door = Obj("Door", building, Art.ShopDoorClosed.width, Art.ShopDoorClosed.height, 40, -55);
+        door.Img(Art.ShopDoorClosed, catchPointer: true);
+        var doorButton = door.AddComponent<Button>();
+        doorButton.onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+        // A guest stops when this box comes into its feeler, which puts it right in front of the door.
+        var doorStop = Obj("Collider", door, 30, 50, -65, -30);
+        doorStop.layer = "STORE";
+        doorStop.tag = "STORE";
+        doorStop.AddComponent<BoxCollider2D>();
+
+        var guestsRoot = Stretch("Guests", front);
+        var regular = new jStoreGuest[RegularGuests];
+        var extra = new jStoreGuest[Art.Guests.Length - RegularGuests];
+        for (int i = 0; i < Art.Guests.Length; i++)
+        {
+            bool isRegular = i < RegularGuests;
+            string name = isRegular ? "Guest" + (i + 1) : "ExtraGuest" + (i - RegularGuests + 1);
+            var guest = BuildGuest(guestsRoot, name, Art.Guests[i], 0.46f + 0.025f * (i % 4));
+            if (isRegular) regular[i] = guest;
+            else extra[i - RegularGuests] = guest;
+        }
+
+        // The stock board stands on the near side of the lane: the queue passes behind it, so the
+        // number stays readable while guests wait at the door.
+        var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -500);
+        board.Img(Art.StockBoard);
+        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Sized(26).Fit, 70, 32, 0, -14);
+
+        var exit = Obj("Exit", front, 40, 200, 460, GuestLaneY + 20);
+        exit.layer = "GOAL";
+        exit.AddComponent<BoxCollider2D>();
+
+        BuildSaleEffects(front, store);
+        var boost = BuildBoostParticle(front);
+
+        store.button_Store = doorButton;
+        store.text_TotalProductCount = stockCount;
+        store.guests = regular;
+        store.guests_Extra = extra;
+        store.object_BoostParticle = boost;
+        BuildStorePopup(scene.popups, store);
+        scene.game.storeManager = store;
+        store.registerSteps(scene.steps);
+        return store;
+    }
+
+    /// <summary>
+    /// One visitor: feet at its pivot, a shadow on the ground, a body that bobs and sways, a bag
+    /// in the front hand, a box on the "STORE" layer that guests behind it run into, and a
+    /// feeler that starts just ahead of that box so it never touches its own guest.
+    /// </summary>
+    private static jStoreGuest BuildGuest(SceneObject parent, string name, Sprite look, float stepTime)
+    {
+        var o = Obj(name, parent, look.width, look.height, GuestHomeX, GuestLaneY);
+        o.rectTransform.pivot = new Vector2(0.5f, 0f);
+        o.layer = "STORE";
+        o.tag = "GUEST";
+
+        var shadow = Obj("Shadow", o, Art.GuestShadow.width, Art.GuestShadow.height).Anchor(0.5f, 0f);
+        shadow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        shadow.rectTransform.anchoredPosition = new Vector2(0, 2);
+        shadow.Img(Art.GuestShadow);
+        var body = Obj("Body", o, look.width, look.height).Anchor(0.5f, 0f);
+        body.Img(look);
+        var bag = Obj("Bag", body, Art.GuestBag.width, Art.GuestBag.height, -25, -26);
+        bag.Img(Art.GuestBag);
+        bag.SetActive(false);
+
+        // Positions below are from the middle of the figure, 52 above the feet.
+        var back = Obj("Back", o, 2, 2, -22, -22);
+        var ahead = Obj("Front", o, 2, 2, -50, -22);
+
+        var box = o.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(36, 40);
+        box.offset = new Vector2(0, 30);
+        o.AddComponent<Rigidbody2D>();
+
+        var walk = o.AddComponent<Animation>();
+        float t = stepTime;
+        walk.AddClip(new AnimationClip("guest_walk", t * 2, WrapMode.Loop)
+            .Smooth("Body", AnimProperty.PositionY, K(0, 0), K(t * 0.5f, 5), K(t, 0), K(t * 1.5f, 5), K(t * 2, 0))
+            .Smooth("Body", AnimProperty.Rotation, K(0, -4), K(t, 4), K(t * 2, -4))
+            .Smooth("Shadow", AnimProperty.ScaleX, K(0, 1), K(t * 0.5f, 0.88f), K(t, 1), K(t * 1.5f, 0.88f), K(t * 2, 1)));
+
+        var guest = o.AddComponent<jStoreGuest>();
+        guest.object_Body = body;
+        guest.object_Shadow = shadow;
+        guest.object_Bag = bag;
+        guest.backTransform = back.rectTransform;
+        guest.frontTransform = ahead.rectTransform;
+        o.SetActive(false);
+        return guest;
+    }
+
+    /// <summary>Coins bursting from the door and the gold of the sale rising over the awning.</summary>
+    private static void BuildSaleEffects(SceneObject front, jStoreManager store)
+    {
+        var coins = Obj("GoldBurst", front, 10, 10, -160, -470);
+        var burst = coins.AddComponent<ParticleEffect>();
+        burst.sprite = Art.IconGold;
+        burst.burstCount = 9;
+        burst.duration = 0.2f;
+        burst.angle = 90;
+        burst.spread = 70;
+        burst.speedMin = 170;
+        burst.speedMax = 280;
+        burst.gravity = -650;
+        burst.lifeMin = 0.55f;
+        burst.lifeMax = 0.8f;
+        burst.sizeStart = 30;
+        burst.sizeEnd = 20;
+        burst.spinMax = 90;
+        burst.endColor = new Color(1, 1, 1, 0.2f);
+        burst.maxParticles = 24;
+
+        // The gold rises beside the awning, above the stock board, clear of the shop's sign.
+        var sale = Label(front, "SaleGold", "", new TextStyle(36, Palette.Honey, true, Palette.Brown, 3), 176, 52, SaleGoldX, -410);
+        sale.gameObject.alpha = 0;
+        var rise = sale.gameObject.AddComponent<Animation>();
+        rise.playAutomatically = false;
+        rise.AddClip(new AnimationClip("store_sale", 1.3f)
+            .Smooth("", AnimProperty.PositionY, K(0, -410), K(1.3f, -350))
+            .Smooth("", AnimProperty.Scale, K(0, 0.6f), K(0.16f, 1.12f), K(0.3f, 1f))
+            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.12f, 1), K(0.9f, 1), K(1.3f, 0)));
+
+        store.particle_Gold = burst;
+        store.text_SaleGold = sale;
+        store.animation_Sale = rise;
+    }
+
+    /// <summary>Honey sparkles drifting up around the shop while the guest booster runs.</summary>
+    private static SceneObject BuildBoostParticle(SceneObject front)
+    {
+        var holder = Obj("BoostParticle", front, 260, 230, -200, -430);
+        foreach (var (x, y) in new[] { (-100f, -40f), (0f, 60f), (100f, -20f), (40f, -90f) })
+        {
+            var spot = Obj("Sparkles", holder, 10, 10, x, y);
+            var fx = spot.AddComponent<ParticleEffect>();
+            fx.sprite = Art.Sparkle;
+            fx.playOnEnable = true;
+            fx.loop = true;
+            fx.duration = 1f;
+            fx.burstCount = 0;
+            fx.rate = 3.5f;
+            fx.speedMin = 14;
+            fx.speedMax = 40;
+            fx.angle = 90;
+            fx.spread = 140;
+            fx.gravity = 25;
+            fx.lifeMin = 0.9f;
+            fx.lifeMax = 1.5f;
+            fx.sizeStart = 26;
+            fx.sizeEnd = 6;
+            fx.startColor = Color.Hex("#FFF2B0");
+            fx.endColor = Color.Hex("#FFC42E00");
+            fx.maxParticles = 12;
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildStorePopup(SceneObject popups, jStoreManager store)
+    {
+        var holder = Stretch("StorePopup", popups);
+        // The lower part of the box holds the two shop upgrades (see ShopFrontUpgradeBuilder).
+        var shell = PopupShell(holder, "Panel", 650, 1160, -30, "꿀 가게", store.onClickButton_Close);
+        var box = shell.box;
+        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", new TextStyle(24, Palette.Earth).Fit, 580, 40, 0, 502);
+
+        var shelf = Obj("Shelf", box, 610, 740, 0, 110);
+        shelf.Img(Art.PanelInner);
+
+        var listObject = Obj("ProductList", shelf, 596, 726);
+        listObject.Img(Art.White, Color.clear, catchPointer: true);
+        listObject.AddComponent<RectMask>();
+        var list = listObject.AddComponent<ScrollList>();
+        list.rowHeight = 248;
+        list.spacing = 10;
+        list.paddingTop = 6;
+        list.rowTemplate = BuildSaleRow(shell.panel);
+
+        var none = Obj("NoProduct", shelf, 520, 320, 0, 10);
+        Obj("Icon", none, Art.ProductUnknown.width, Art.ProductUnknown.height, 0, 70).Img(Art.ProductUnknown, new Color(1, 1, 1, 0.8f));
+        Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", new TextStyle(28, Palette.Earth, lineSpacing: 1.2f), 500, 100, 0, -50);
+        none.SetActive(false);
+
+        var total = Obj("TotalCount", box, 440, 64, 0, -298);
+        total.Img(Art.Toast);
+        var totalText = Label(total, "Text", "", TextStyles.Pill.Sized(30), 420, 56);
+
+        store.object_Popup = shell.panel;
+        store.scrollView_Products = list;
+        store.text_TotalCount = totalText;
+        store.object_NoProduct = none;
+    }
+
+    /// <summary>The row the stock list copies: three product cells.</summary>
+    private static SceneObject BuildSaleRow(SceneObject parent)
+    {
+        var row = Obj("RowTemplate", parent, 596, 248);
+        var items = row.AddComponent<jSaleItems>();
+        items.productItems = new jStoreProductItem[3];
+        for (int i = 0; i < 3; i++) items.productItems[i] = BuildProductCell(row, "Cell" + (i + 1), (i - 1) * 200);
+        row.SetActive(false);
+        return row;
+    }
+
+    private static jStoreProductItem BuildProductCell(SceneObject row, string name, float x)
+    {
+        var cell = Obj(name, row, Art.ProductCell.width, Art.ProductCell.height, x, 0);
+        cell.Img(Art.ProductCell, catchPointer: true);
+        var item = cell.AddComponent<jStoreProductItem>();
+
+        // The product stands on the little shelf painted across the card.
+        var icon = Obj("Icon", cell, 96, 96, 0, 4);
+        icon.rectTransform.pivot = new Vector2(0.5f, 0f);
+        item.image_ProductIcon = icon.Img(Art.ProductUnknown);
+        var region = Obj("Region", cell, 40, 40, -68, 98);
+        item.image_TreeIcon = region.Img(Art.RegionUnknown);
+        var countTag = Obj("Count", cell, 74, 32, 52, 100);
+        countTag.Img(Art.CountTag);
+        item.text_ProductCount = Label(countTag, "Text", "", TextStyles.Tag.Outlined(Color.Hex("#8A4A0E"), 2f).Fit, 70, 28);
+
+        item.text_ProductName = Label(cell, "Name", "", TextStyles.Name.Sized(25).Fit, 178, 32, 0, -22);
+        item.text_ProductDesc = Label(cell, "Desc", "", (TextStyles.Small with { color = Palette.Earth }).Fit, 168, 42, 0, -56);
+
+        var price = Obj("Price", cell, 176, 36, 0, -98);
+        Obj("Icon", price, 30, 30, -62, 0).Img(Art.IconGold);
+        item.text_ProductPrice = Label(price, "Text", "", (TextStyles.Body with { bold = true }).Left.Fit, 120, 32, 16, 0);
+
+        item.sprite_MissingProduct = Art.ProductUnknown;
+        item.sprite_MissingRegion = Art.RegionUnknown;
+        return item;
+    }
+}

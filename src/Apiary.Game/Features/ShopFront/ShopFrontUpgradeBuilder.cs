@@ -1,0 +1,158 @@
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The shop front's progress: the two upgrades under the stock in the shop popup with their
+/// confirm box, the gold piles at the door while gold earned away waits, and the box to collect it.
+/// </summary>
+public sealed class ShopFrontUpgradeBuilder : ISceneFeature
+{
+    public static class Paths
+    {
+        public const string Upgrades = ShopFrontBuilder.Paths.Popup + "/Box/Upgrades";
+        public const string UpgradePopup = "Main/Popups/StorePopup/UpgradePopup";
+        public const string UpgradeConfirm = UpgradePopup + "/Box/Confirm";
+        public const string UpgradeClose = UpgradePopup + "/Box/Close";
+        public const string OfflinePopup = "Main/Popups/OfflineGold/Panel";
+        public const string OfflineMent = OfflinePopup + "/Box/Ment";
+        public const string OfflineSummary = OfflinePopup + "/Box/Summary";
+        public const string OfflineGet = OfflinePopup + "/Box/Get";
+        public const string OfflineGetGem = OfflinePopup + "/Box/GetDouble";
+        public const string OfflineClose = OfflinePopup + "/Box/Close";
+        public const string GoldPiles = "Main/World/ShopFront/Building/GoldPiles";
+
+        /// <summary>Upgrade 1 is the purchase amount, 2 the guest interval.</summary>
+        public static string Upgrade(int i) => $"{Upgrades}/Upgrade{i}";
+        public static string UpgradeButton(int i) => Upgrade(i) + "/Button";
+        public static string UpgradeComplete(int i) => Upgrade(i) + "/Complete";
+        public static string UpgradeNext(int i) => Upgrade(i) + "/Next";
+        public static string GoldPile(int i) => $"{GoldPiles}/Pile{i + 1}";
+    }
+
+    public int buildOrder => 710;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var store = scene.game.storeManager!;
+        var box = scene.popups.Find("StorePopup/Panel/Box")!;
+        var upgrades = Obj("Upgrades", box, 620, 220, 0, -448);
+        store.upgradeItems = new[]
+        {
+            BuildUpgrade(upgrades, 1, "Upgrade1", Art.UpgradeAmount, -154),
+            BuildUpgrade(upgrades, 2, "Upgrade2", Art.UpgradeInterval, 154),
+        };
+        BuildUpgradeBox(scene.popups.Find("StorePopup")!, store);
+        BuildOfflineBox(scene.popups, store);
+        BuildGoldPiles(scene.world.Find("ShopFront/Building")!, store);
+        return store;
+    }
+
+    /// <summary>One upgrade card: icon and title, the value now and next (or the last-level rosette), the price button.</summary>
+    private static jStoreUpgradeItem BuildUpgrade(SceneObject parent, int index, string name, Sprite icon, float x)
+    {
+        var card = Obj(name, parent, 300, 214, x, 0);
+        card.Img(Art.PanelInner);
+        var item = card.AddComponent<jStoreUpgradeItem>();
+        item.itemIndex = index;
+        item.image_UpgradeIcon = Obj("Icon", card, icon.width, icon.height, -100, 52).Img(icon);
+        item.text_UpgradeTitle = Label(card, "Title", "", TextStyles.Name.Sized(22).Left.Fit, 178, 56, 42, 56);
+
+        item.text_UpgradeCurrentInfo = Label(card, "Current", "", TextStyles.Body.Sized(22).Fit, 110, 36, -84, -6);
+        Obj("Arrow", card, Art.ArrowRight.width, Art.ArrowRight.height, -10, -6).Img(Art.ArrowRight);
+        item.text_UpgradeNextInfo = Label(card, "Next", "", (TextStyles.Body with { color = Palette.Highlight, bold = true }).Sized(22).Fit, 110, 36, 70, -6);
+        var complete = Obj("Complete", card, Art.MaxRosette.width, Art.MaxRosette.height, 70, -6);
+        complete.Img(Art.MaxRosette);
+        Label(complete, "Text", "최대", TextStyles.Tag.Sized(22), 100, 40, 0, 2);
+        complete.SetActive(false);
+        item.object_Complete = complete;
+
+        item.button_Upgrade = PriceButton(card, "Button", Art.ButtonYellow, Art.IconGold, 250, 64, 0, -68, out var cost, 24);
+        item.text_UpgradeCost = cost;
+        return item;
+    }
+
+    private static void BuildUpgradeBox(SceneObject holder, jStoreManager store)
+    {
+        var shell = PopupShell(holder, "UpgradePopup", 560, 600, 0, "", store.onClickButton_ClosePopup, ribbonWidth: 440);
+        var box = shell.box;
+        store.text_UpgradeTitle = shell.title;
+        store.image_UpgradeIcon = Obj("Icon", box, 80, 80, 0, 170).Img(Art.UpgradeAmount);
+
+        var levels = Obj("Levels", box, 420, 56, 0, 80);
+        store.text_CurrentLevel = Label(levels, "Current", "", TextStyles.Heading, 150, 50, -120, 0);
+        Obj("Arrow", levels, Art.ArrowRight.width, Art.ArrowRight.height, 0, 0).Img(Art.ArrowRight);
+        store.text_NextLevel = Label(levels, "Next", "", TextStyles.Heading.Sized(30) with { color = Palette.Highlight }, 150, 50, 120, 0);
+
+        var info = Obj("Info", box, 480, 110, 0, -16);
+        info.Img(Art.PanelInner);
+        store.text_CurrentInfo = Label(info, "Current", "", TextStyles.Body.Fit, 440, 40, 0, 24);
+        store.text_NextInfo = Label(info, "Next", "", (TextStyles.Body with { bold = true }).Fit, 440, 40, 0, -22);
+
+        PriceButton(box, "Confirm", Art.ButtonGreen, Art.IconGold, 300, 92, 0, -182, out var cost, 30, store.onClickButton_UpgradeConfirm);
+        store.text_UpgradeCost = cost;
+        store.object_UpgradePopup = shell.panel;
+    }
+
+    /// <summary>The box that hands over the gold earned away: once, or twice for gems.</summary>
+    private static void BuildOfflineBox(SceneObject popups, jStoreManager store)
+    {
+        var holder = Stretch("OfflineGold", popups);
+        var shell = PopupShell(holder, "Panel", 600, 740, 0, "외출 보상", store.onClickButton_CloseOfflineGold);
+        var box = shell.box;
+        Obj("Heap", box, Art.GoldHeap.width, Art.GoldHeap.height, 0, 200).Img(Art.GoldHeap);
+        var sparkle = Obj("Sparkles", box, 10, 10, 0, 210).AddComponent<ParticleEffect>();
+        sparkle.sprite = Art.Sparkle;
+        sparkle.playOnEnable = true;
+        sparkle.loop = true;
+        sparkle.rate = 3;
+        sparkle.burstCount = 0;
+        sparkle.spread = 360;
+        sparkle.speedMin = 20;
+        sparkle.speedMax = 50;
+        sparkle.lifeMin = 0.6f;
+        sparkle.lifeMax = 1.1f;
+        sparkle.sizeStart = 26;
+        sparkle.sizeEnd = 4;
+        sparkle.maxParticles = 8;
+
+        store.text_OfflineGoldMent = Label(box, "Ment", "", TextStyles.Message.Sized(32), 540, 100, 0, 62);
+        var summary = Obj("Summary", box, 520, 86, 0, -52);
+        summary.Img(Art.PanelInner);
+        store.text_OfflineSummary = Label(summary, "Text", "", (TextStyles.Note with { lineSpacing = 1.15f }).Sized(22).Fit, 490, 76);
+
+        TextButton(box, "Get", Art.ButtonGreen, "받기", 230, 100, -132, -236, store.onClickButton_GetOfflineGold, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        var twice = TextButton(box, "GetDouble", Art.ButtonYellow, "2배 받기", 250, 100, 126, -236, store.onClickButton_GetOfflineGold_Gem,
+            out var twiceLabel, TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        twiceLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, 18);
+        var gem = Obj("Gem", twice.gameObject, 110, 34, 0, -24);
+        Obj("Icon", gem, 30, 30, -30, 0).Img(Art.IconGem);
+        store.text_OfflineGem = Label(gem, "Text", "5", TextStyles.Price.Sized(24).Left, 60, 32, 22, 0);
+        var extra = Obj("Extra", box, 250, 40, 126, -160);
+        extra.Img(Art.Toast);
+        store.text_OfflineExtraGold = Label(extra, "Text", "", TextStyles.Pill.Sized(20).Fit, 236, 34);
+
+        store.object_OfflinePopup = shell.panel;
+    }
+
+    /// <summary>Coins heaped on the ground by the door, tappable like the door; hidden until gold waits.</summary>
+    private static void BuildGoldPiles(SceneObject building, jStoreManager store)
+    {
+        var piles = Stretch("GoldPiles", building);
+        var small = Obj("Pile1", piles, Art.GoldPileSmall.width, Art.GoldPileSmall.height, 104, -98);
+        var big = Obj("Pile2", piles, Art.GoldPileBig.width, Art.GoldPileBig.height, -34, -92);
+        foreach (var (pile, sprite) in new[] { (small, Art.GoldPileSmall), (big, Art.GoldPileBig) })
+        {
+            pile.Img(sprite, catchPointer: true);
+            pile.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Store());
+            var bob = pile.AddComponent<Animation>();
+            bob.AddClip(new AnimationClip("gold_pile", 1.6f, WrapMode.Loop)
+                .Smooth("", AnimProperty.Scale, K(0, 1f), K(0.8f, 1.06f), K(1.6f, 1f)));
+            pile.SetActive(false);
+        }
+        store.object_Golds = new[] { small, big };
+    }
+}

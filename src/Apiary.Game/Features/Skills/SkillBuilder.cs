@@ -1,0 +1,177 @@
+using Apiary.Engine;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>The skill popup: the list of skills, the running upgrade, the upgrade box and the reset box.</summary>
+public sealed class SkillBuilder : ISceneFeature
+{
+    /// <summary>Paths of the skill popup, for the tests.</summary>
+    public static class Paths
+    {
+        public const string Popup = "Main/Popups/Skill/Panel";
+        public const string Close = Popup + "/Box/Close";
+        public const string Points = Popup + "/Box/Points";
+        public const string List = Popup + "/Box/List";
+        public const string Reset = List + "/Reset";
+        public const string Progress = Popup + "/Box/Progress";
+        public const string ProgressTitle = Progress + "/Title";
+        public const string ProgressTime = Progress + "/Time";
+        public const string Video = Progress + "/Video";
+        public const string Complete = Progress + "/Complete";
+        public const string Detail = Popup + "/DetailPopup";
+        public const string DetailConfirm = Detail + "/Box/Confirm";
+        public const string DetailDuration = Detail + "/Box/Duration";
+        public const string ResetPopup = Popup + "/ResetPopup";
+        public const string ResetConfirm = ResetPopup + "/Box/OK";
+        public const string ResetCancel = ResetPopup + "/Box/Cancel";
+        public const string Badge = "Main/SafeArea/RightButtons/Skill/PointBadge";
+
+        public static string Item(int k) => $"{List}/Item{k}";
+    }
+
+    public int buildOrder => 300;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        scene.sprites.skillIcons = Art.SkillIcons;
+        var holder = Stretch("Skill", scene.popups);
+        var manager = holder.AddComponent<jSkillManager>();
+
+        // The box stays under the top bar, so the player sees the gems while finishing an upgrade.
+        var shell = PopupShell(holder, "Panel", 680, 1072, -42, "양봉 스킬", manager.onClickButton_Close, 400);
+        var box = shell.box;
+        var points = Obj("Points", box, 300, 56, 0, 470);
+        points.Img(Art.Toast);
+        Obj("Icon", points, 44, 44, -110, 0).Img(Art.SkillPoint);
+        Label(points, "Caption", "보유 포인트", TextStyles.Pill.Sized(22).Left, 140, 40, -10, 0);
+        manager.text_SkillPoint = Label(points, "Count", "0", TextStyles.Pill.Sized(28).Right, 80, 44, 96, 0);
+
+        BuildList(box, manager);
+        BuildProgress(box, manager);
+        BuildDetail(shell.panel, manager);
+        BuildReset(shell.panel, manager);
+        BuildBadge(scene.buttons.skill.gameObject, manager);
+
+        manager.object_Popup = shell.panel;
+        manager.button_ShowPopup = scene.buttons.skill;
+        manager.sprite_ActiveButton = Art.ButtonRoundActive;
+        manager.sprite_InactiveButton = Art.ButtonRound;
+        scene.game.skillManager = manager;
+        manager.registerSteps(scene.steps);
+        return manager;
+    }
+
+    private static void BuildList(SceneObject box, jSkillManager manager)
+    {
+        // The rows start under the point counter; the reset button sits below them, so it is
+        // hidden with the list while an upgrade runs.
+        const float rowHeight = 92, rowGap = 6, listTop = 436;
+        var list = Stretch("List", box);
+        var items = new jSkillItem[Art.SkillIcons.Length];
+        for (int k = 1; k <= items.Length; k++)
+        {
+            float y = listTop - rowHeight / 2 - (k - 1) * (rowHeight + rowGap);
+            var row = Obj("Item" + k, list, 640, rowHeight, 0, y);
+            row.Img(Art.PanelInner);
+            var item = row.AddComponent<jSkillItem>();
+            item.image_Icon = Obj("Icon", row, 72, 72, -270, 0).Img(Art.SkillIcons[k - 1]);
+            item.text_Title = Label(row, "Title", "", TextStyles.Name.Left, 360, 34, -40, 18);
+            item.text_Info = Label(row, "Info", "", TextStyles.Note.Left.Fit, 360, 30, -40, -18);
+            var upgrade = PriceButton(row, "Upgrade", Art.ButtonGreen, Art.SkillPoint, 124, 60, 236, 0, out item.text_Cost, 26);
+            upgrade.gameObject.SetActive(false);
+            item.button_Upgrade = upgrade;
+            var done = Obj("Complete", row, Art.SkillMaxMark.width, Art.SkillMaxMark.height, 236, 0);
+            done.Img(Art.SkillMaxMark);
+            Label(done, "Text", "MAX", TextStyles.Tag.Sized(24).Outlined(Palette.Berry), 90, 40, 0, 2);
+            done.SetActive(false);
+            item.object_Complete = done;
+            items[k - 1] = item;
+        }
+        manager.skillItems = items;
+
+        TextButton(list, "Reset", Art.ButtonRed, "스킬 초기화", 220, 64, 200, -490, manager.onClickButton_ResetSkillPoint, out _,
+            TextStyles.RowButtonLabel.Outlined(Palette.Berry));
+        Label(list, "Hint", "업그레이드는 한 번에 하나씩 진행돼요.", TextStyles.Note.Left, 380, 40, -120, -490);
+        manager.object_SkillList = list;
+    }
+
+    private static void BuildProgress(SceneObject box, jSkillManager manager)
+    {
+        var panel = Obj("Progress", box, 620, 760, 0, -50);
+        panel.Img(Art.PanelInner);
+        manager.text_ProgressTitle = Label(panel, "Title", "", TextStyles.Heading.Fit, 560, 48, 0, 300);
+        Obj("Halo", panel, 190, 190, 0, 150).Img(Art.QueenBeeHalo);
+        var icon = Obj("Icon", panel, 144, 144, 0, 150).Img(Art.SkillIcons[0]);
+        icon.preserveAspect = true;
+        manager.image_ProgressIcon = icon;
+        var level = Obj("Level", panel, 130, 44, 0, 30);
+        level.Img(Art.ButtonGreen);
+        manager.text_ProgressLevel = Label(level, "Text", "", TextStyles.Tag.Sized(26).Outlined(Palette.Leaf), 120, 40, 0, 2);
+        manager.text_ProgressInfo = Label(panel, "Info", "", TextStyles.Body.Sized(26).Fit, 560, 44, 0, -30);
+
+        var time = Obj("Time", panel, 420, 64, 0, -110);
+        time.Img(Art.Toast);
+        manager.text_ProgressTime = Label(time, "Text", "", TextStyles.Pill.Sized(30), 400, 56);
+
+        Label(panel, "VideoCaption", "광고 보고 30분 단축", TextStyles.Note.Sized(22) with { bold = true }, 260, 32, -140, -210);
+        var video = TextButton(panel, "Video", Art.ButtonGreen, "", 240, 92, -140, -272, manager.onClickButton_VideoAds, out _);
+        Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
+        Label(panel, "CompleteCaption", "즉시 완료", TextStyles.Note.Sized(22) with { bold = true }, 260, 32, 140, -210);
+        PriceButton(panel, "Complete", Art.ButtonGem, Art.IconGem, 240, 92, 140, -272, out var cost, 34,
+            manager.onClickButton_ImmediatelyComplete);
+        manager.text_CompleteCost = cost;
+        panel.SetActive(false);
+        manager.object_SkillProgress = panel;
+    }
+
+    private static void BuildDetail(SceneObject popup, jSkillManager manager)
+    {
+        var shell = PopupShell(popup, "DetailPopup", 580, 700, 0, "", manager.onClickButton_DetailClose, 460);
+        var box = shell.box;
+        if (shell.title != null) Apply(shell.title, TextStyles.Title.Fit);
+        manager.text_DetailTitle = shell.title;
+        Obj("Halo", box, 150, 150, 0, 210).Img(Art.QueenBeeHalo);
+        var icon = Obj("Icon", box, 112, 112, 0, 210).Img(Art.SkillIcons[0]);
+        icon.preserveAspect = true;
+        manager.image_DetailIcon = icon;
+
+        // Now and next, one over the other, so a long effect text keeps one line.
+        var now = Obj("Current", box, 520, 84, 0, 80);
+        now.Img(Art.PanelInner);
+        manager.text_DetailLevel_Current = Label(now, "Level", "", TextStyles.Name.Left, 100, 36, -196, 0);
+        manager.text_DetailInfo_Current = Label(now, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
+        var next = Obj("Next", box, 520, 84, 0, -36);
+        next.Img(Art.PanelInner);
+        manager.text_DetailLevel_Next = Label(next, "Level", "", (TextStyles.Name with { color = Palette.Highlight }).Left, 100, 36, -196, 0);
+        manager.text_DetailInfo_Next = Label(next, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
+
+        manager.text_DetailDuration = Label(box, "Duration", "", TextStyles.Body.Sized(26) with { bold = true }, 480, 40, 0, -122);
+        PriceButton(box, "Confirm", Art.ButtonGreen, Art.SkillPoint, 280, 96, 0, -240, out var cost, 34,
+            manager.onClickButton_UpgradeConfirm);
+        manager.text_DetailCost = cost;
+        Label(box, "ConfirmCaption", "업그레이드", TextStyles.Note.Sized(22) with { bold = true }, 200, 30, 0, -174);
+        manager.object_SkillDetail = shell.panel;
+    }
+
+    private static void BuildReset(SceneObject popup, jSkillManager manager)
+    {
+        var shell = PopupShell(popup, "ResetPopup", 580, 400, 0, "스킬 초기화");
+        var box = shell.box;
+        Label(box, "Message", "모든 스킬을 Lv.0으로 되돌리고\n사용한 포인트를 돌려받을까요?", TextStyles.Message.Sized(30), 500, 150, 0, 50);
+        TextButton(box, "OK", Art.ButtonRed, "초기화", 230, 96, 128, -110, manager.onClickButton_ResetSkillPoint_Confirm, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Berry));
+        TextButton(box, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, manager.onClickButton_ResetSkillPoint_Cancel, out _);
+        manager.object_SkillReset = shell.panel;
+    }
+
+    /// <summary>The point counter at the top right of the main-screen skill button.</summary>
+    private static void BuildBadge(SceneObject skillButton, jSkillManager manager)
+    {
+        var badge = Obj("PointBadge", skillButton, 40, 40, 38, 38);
+        badge.Img(Art.SkillPointBadge);
+        manager.text_SkillPointBadge = Label(badge, "Text", "0", TextStyles.Tag.Sized(20).Outlined(Palette.Berry), 40, 34, 0, 1);
+        badge.SetActive(false);
+        manager.object_SkillPointBadge = badge;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The dialogue player over everything else: the blurred farm, a tap anywhere for the next line,
+/// the narration scroll in the middle, duv's box above and roz's box below, the skip button.
+/// </summary>
+public sealed class DialogueBuilder : ISceneFeature
+{
+    public static class Paths
+    {
+        public const string Popup = "Main/Popups/Dialogue/Panel";
+        public const string Next = Popup + "/Next";
+        public const string Skip = Popup + "/Skip";
+        public const string Narration = Popup + "/Narration";
+        public const string Roz = Popup + "/Roz";
+        public const string Duv = Popup + "/Duv";
+        public const string RozText = Roz + "/Bubble/Ment";
+        public const string DuvText = Duv + "/Bubble/Ment";
+        public const string NarrationText = Narration + "/Ment";
+    }
+
+    // Drawn over every other popup: a story may start from inside one.
+    public int buildOrder => 1300;
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var holder = Stretch("Dialogue", scene.popups);
+        var manager = holder.AddComponent<jDialogueManager>();
+        var panel = Stretch("Panel", holder);
+
+        var capture = Stretch("Capture", panel).AddComponent<CaptureImage>();
+        capture.raycastTarget = false;
+        capture.blurRadius = 14f;
+        // A warm veil over the blurred farm keeps the boxes in front.
+        Stretch("Veil", panel).Img(Art.White, new Color(0.16f, 0.09f, 0.03f, 0.28f));
+
+        // A tap anywhere takes the next line; the picture is see-through and does not darken when pressed.
+        var next = Stretch("Next", panel);
+        next.Img(Art.White, new Color(1, 1, 1, 0), catchPointer: true);
+        var nextButton = next.AddComponent<Button>();
+        nextButton.pressedScale = 1f;
+        nextButton.onClick.AddListener(manager.onClickButton_Next);
+
+        manager.dialogueItem_Text = BuildNarration(panel);
+        manager.dialogueItem_NaturalMan = BuildCharacterBox(panel, "Duv", Art.PortraitDuv, 250, right: true, "NaturalMan");
+        manager.dialogueItem_Vazuro = BuildCharacterBox(panel, "Roz", Art.PortraitRoz, -352, right: false, "Vazuro");
+
+        var skip = TextButton(panel, "Skip", Art.ButtonYellow, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _,
+            TextStyles.RowButtonLabel.Outlined(Palette.Brown));
+        manager.object_SkipButton = skip.gameObject;
+
+        manager.capturedImage = capture;
+        panel.SetActive(false);
+        manager.object_Popup = panel;
+        scene.game.dialogueManager = manager;
+        manager.registerSteps(scene.steps);
+        return manager;
+    }
+
+    private static jDialogueItem BuildNarration(SceneObject panel)
+    {
+        var box = Obj("Narration", panel, 640, 250, 0, -30);
+        box.Img(Art.NarrationScroll);
+        var item = box.AddComponent<jDialogueItem>();
+        item.text_Ment = Label(box, "Ment", "", new TextStyle(30, Palette.Cream, lineSpacing: 1.25f, fitMin: 22), 560, 190);
+        NextMark(box, 270, -92);
+        var anim = box.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(new AnimationClip("animation_Dialogue_Text", 0.35f)
+            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.25f, 1))
+            .Smooth("", AnimProperty.Scale, K(0, 0.96f), K(0.35f, 1f)));
+        item.animation_Dialogue = anim;
+        box.SetActive(false);
+        return item;
+    }
+
+    /// <summary>
+    /// A character's box: the portrait standing on one side of the speech bubble, the name tag on
+    /// the bubble's rim. Its clips are named after the character: _1 steps in, _2 steps back while
+    /// the other one talks.
+    /// </summary>
+    private static jDialogueItem BuildCharacterBox(SceneObject panel, string name, Sprite portrait, float y, bool right, string clipName)
+    {
+        float side = right ? 1 : -1;
+        var box = Obj(name, panel, 700, 440, 0, y);
+        var item = box.AddComponent<jDialogueItem>();
+
+        float portraitX = side * 200;
+        var figure = Obj("Portrait", box, portrait.width, portrait.height, portraitX, 75);
+        figure.Img(portrait);
+        var bubble = Obj("Bubble", box, 680, 200, 0, -118);
+        bubble.Img(Art.SpeechBubble);
+        item.text_Ment = Label(bubble, "Ment", "", (TextStyles.Body.Sized(29) with { lineSpacing = 1.22f, fitMin = 22 }).Left, 600, 132, 0, -8);
+        var tag = Obj("Name", bubble, 150, 54, side * 215, 96);
+        tag.Img(Art.NameTag);
+        item.text_Name = Label(tag, "Text", "", TextStyles.Tag.Sized(28), 130, 46, 0, 2);
+        NextMark(bubble, 300, -70);
+
+        var shake = box.AddComponent<jShake>();
+        shake.shakeAmount = 9f;
+        shake.decreaseFactor = 2f;
+        item.shake_Box = shake;
+
+        float away = portraitX + side * 70;
+        var anim = box.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(new AnimationClip($"animation_Dialogue_{clipName}_1", 0.35f)
+            .Curve("", AnimProperty.Alpha, K(0, 0), K(0.2f, 1))
+            .Smooth("Portrait", AnimProperty.PositionX, K(0, away), K(0.3f, portraitX))
+            .Smooth("Portrait", AnimProperty.Scale, K(0, 1f), K(0.35f, 1f))
+            .Smooth("Bubble", AnimProperty.Scale, K(0, 0.9f), K(0.2f, 1.03f), K(0.35f, 1f)));
+        anim.AddClip(new AnimationClip($"animation_Dialogue_{clipName}_2", 0.25f)
+            .Curve("", AnimProperty.Alpha, K(0, 1), K(0.25f, 0.55f))
+            .Smooth("Portrait", AnimProperty.Scale, K(0, 1f), K(0.25f, 0.94f)));
+        item.animation_Dialogue = anim;
+        box.SetActive(false);
+        return item;
+    }
+
+    /// <summary>The little arrow that bobs in a box's corner: tap for more.</summary>
+    private static void NextMark(SceneObject parent, float x, float y)
+    {
+        var mark = Obj("NextMark", parent, Art.NextMark.width, Art.NextMark.height, x, y);
+        Obj("Arrow", mark, Art.NextMark.width, Art.NextMark.height).Img(Art.NextMark);
+        var bob = mark.AddComponent<Animation>();
+        bob.AddClip(new AnimationClip("next_mark", 0.9f, WrapMode.Loop)
+            .Smooth("Arrow", AnimProperty.PositionY, K(0, 0), K(0.45f, -6), K(0.9f, 0)));
+    }
+}

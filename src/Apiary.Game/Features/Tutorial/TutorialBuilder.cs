@@ -1,0 +1,103 @@
+using System.Numerics;
+using Apiary.Engine;
+using static Apiary.Engine.AnimationClip;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The tutorial's overlay, above every popup: the blind, the highlight, the touch space that lets
+/// only the highlighted spot take a tap, the finger, the guide text and the skip button.
+/// </summary>
+public sealed class TutorialBuilder : ISceneFeature
+{
+    public static class Paths
+    {
+        public const string Overlay = "Main/Popups/Tutorial/Overlay";
+        public const string Blind = Overlay + "/Blind";
+        public const string Next = Overlay + "/NextButton";
+        public const string NextFull = Overlay + "/NextButton2";
+        public const string Ment = Overlay + "/Ment";
+        public const string Finger = Overlay + "/Finger";
+        public const string Skip = Overlay + "/Skip";
+    }
+
+    public int buildOrder => 950;
+
+    private static readonly string[] StepClips =
+    {
+        "tutorial_1_1", "tutorial_1_2", "tutorial_1_6", "tutorial_1_7", "tutorial_1_8", "tutorial_1_9",
+        "tutorial_1_10", "tutorial_1_11", "tutorial_1_12", "tutorial_1_13",
+    };
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var holder = Stretch("Tutorial", scene.popups);
+        var tutorial = holder.AddComponent<jTutorial>();
+        var overlay = Stretch("Overlay", holder);
+
+        var blind = Stretch("Blind", overlay);
+        blind.Img(Art.White, new Color(0.1f, 0.06f, 0.02f, 0.6f), catchPointer: true);
+
+        var trail = Obj("SweepTrail", overlay, Art.TutorialSweep.width, Art.TutorialSweep.height, 0, 250);
+        trail.Img(Art.TutorialSweep);
+        trail.SetActive(false);
+
+        // The full next button: a tap anywhere goes on, on the steps that only show a text.
+        var next2 = Stretch("NextButton2", overlay);
+        next2.Img(Art.White, Color.clear, catchPointer: true);
+        next2.AddComponent<Button>().onClick.AddListener(tutorial.onClickButton_Next);
+
+        var point = Obj("Point", overlay, 120, 120);
+        point.Img(Art.TutorialHighlight);
+        var glow = point.AddComponent<Animation>();
+        glow.AddClip(new AnimationClip("tutorial_point", 1f, WrapMode.Loop)
+            .Curve("", AnimProperty.Alpha, K(0, 1), K(0.5f, 0.45f), K(1f, 1)));
+        var unmask = Obj("Unmask", overlay, 100, 100);
+        var next = Obj("NextButton", overlay, 100, 100);
+        next.Img(Art.White, Color.clear, catchPointer: true);
+        next.AddComponent<Button>().onClick.AddListener(tutorial.onClickButton_Next);
+
+        var ment = Obj("Ment", overlay, 620, 150, 0, -300);
+        ment.Img(Art.Panel);
+        var text = Label(ment, "Text", "", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 560, 120);
+        Obj("Bee", ment, Art.MissionBee.width, Art.MissionBee.height, -300, 70).Img(Art.MissionBee);
+
+        var finger = Obj("Finger", overlay, Art.TutorialFinger.width, Art.TutorialFinger.height);
+        finger.rectTransform.pivot = new Vector2(0.15f, 0.9f);
+        Obj("Hand", finger, Art.TutorialFinger.width, Art.TutorialFinger.height).Img(Art.TutorialFinger);
+        var fingerMoves = finger.AddComponent<Animation>();
+        fingerMoves.playAutomatically = false;
+        fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_1", 0.9f, WrapMode.Loop)
+            .Smooth("Hand", AnimProperty.PositionX, K(0, 10), K(0.45f, 0), K(0.9f, 10))
+            .Smooth("Hand", AnimProperty.PositionY, K(0, -10), K(0.45f, 0), K(0.9f, -10))
+            .Smooth("Hand", AnimProperty.Scale, K(0, 1f), K(0.45f, 0.9f), K(0.9f, 1f)));
+        fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_2", 1.6f, WrapMode.Loop)
+            .Smooth("Hand", AnimProperty.PositionX, K(0, -90), K(0.8f, 90), K(1.6f, -90)));
+
+        TextButton(overlay, "Skip", Art.ButtonGrey, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _,
+            TextStyles.RowButtonLabel.Outlined(Palette.Shade)).gameObject.Anchor(1f, 0f).rectTransform.anchoredPosition = new Vector2(-24, 150);
+
+        var steps = overlay.AddComponent<Animation>();
+        steps.playAutomatically = false;
+        foreach (string name in StepClips)
+            steps.AddClip(new AnimationClip(name, 0.3f)
+                .Curve("Ment", AnimProperty.Alpha, K(0, 0), K(0.25f, 1))
+                .Curve("Finger", AnimProperty.Alpha, K(0, 0), K(0.3f, 1))
+                .Curve("Point", AnimProperty.Alpha, K(0, 0), K(0.3f, 1)));
+
+        tutorial.object_Tutorial = overlay;
+        tutorial.object_Blind = blind;
+        tutorial.object_Etc = new[] { trail };
+        tutorial.anim_Tutorial = steps;
+        tutorial.object_Point = point;
+        tutorial.object_Finger = finger;
+        tutorial.anim_Finger = fingerMoves;
+        tutorial.object_Unmask = unmask;
+        tutorial.object_NextButton = next;
+        tutorial.object_NextButton_2 = next2;
+        tutorial.object_Ment = ment;
+        tutorial.text_Ment = text;
+        return tutorial;
+    }
+}

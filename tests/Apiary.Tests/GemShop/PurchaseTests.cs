@@ -1,0 +1,137 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+using P = Apiary.Game.GemShopBuilder.Paths;
+
+namespace Apiary.Tests.Shop;
+
+public sealed class PurchaseFlowTests : ShopTest
+{
+    private static string Gem4 => P.GemRow(4) + "/Buy";
+
+    private void OpenGems()
+    {
+        BootMainScene();
+        OpenShop();
+        Host.Press(P.TabGem);
+    }
+
+    [Fact]
+    public void A_second_quick_press_is_told_to_wait_and_only_one_purchase_is_made()
+    {
+        OpenGems();
+        Host.Press(Gem4);
+        Host.Press(Gem4);
+        Host.Run(0.1f);
+        Assert.Equal(jIAPManager.MESSAGE_IN_PROGRESS, Toast);
+        Host.Run(jPurchaseSheet.OpenDelay);
+        Host.Press(P.SheetBuy);
+
+        Assert.Single(Store.receipts);
+        Assert.All(Store.receipts, r => Assert.True(r.finished));
+        Assert.Equal(3750, Gems);
+        Assert.Single(Host.Log.Of(LogLevel.Info), "Purchase : " + jIAPManager.ProductIDs_Gem_04);
+    }
+
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("back key")]
+    [InlineData("declined")]
+    public void A_purchase_that_does_not_complete_grants_nothing_and_the_next_one_starts_at_once(string how)
+    {
+        OpenGems();
+        if (how == "declined")
+        {
+            Store.failNextPurchase = "PaymentDeclined";
+            Host.Press(Gem4);
+            Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
+            Assert.False(Host.IsActive(P.Sheet));
+        }
+        else
+        {
+            StartPurchase(Gem4);
+            if (how == "cancel") Host.Press(P.SheetCancel);
+            else Host.Back();
+            Assert.True(Host.IsActive(P.Shop));
+        }
+        Assert.False(Host.IsActive(P.Sheet));
+        Assert.Empty(Store.receipts);
+        Assert.Equal(0, Gems);
+        Assert.False(jGameManager.instance.iAPManager!.isPurchasing);
+
+        Buy(P.GemRow(1) + "/Buy");
+        Assert.Equal(250, Gems);
+    }
+
+    [Fact]
+    public void Before_the_store_is_ready_a_purchase_is_refused_with_a_toast()
+    {
+        Store.failInitialization = "NoProductsAvailable";
+        OpenGems();
+        Host.Press(Gem4);
+        Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
+        Assert.Equal(jIAPManager.MESSAGE_NOT_READY, Toast);
+        Assert.False(Host.IsActive(P.Sheet));
+        Assert.Contains("NoProductsAvailable", Host.Log.Of(LogLevel.Info));
+    }
+}
+
+/// <summary>Receipts the test store kept in its file from an earlier run, found at the next start.</summary>
+public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
+{
+    private static readonly string Dir = Directory.CreateTempSubdirectory("apiary-receipts-").FullName;
+    private readonly string _file;
+
+    public UnfinishedPurchaseTests() : this(Path.Combine(Dir, Guid.NewGuid().ToString("N") + ".txt")) { }
+
+    private UnfinishedPurchaseTests(string file) : base(file) => _file = file;
+
+    public void Dispose() => File.Delete(_file);
+
+    /// <summary>Writes the receipts file and opens the store on it, as a new run would.</summary>
+    private void Receipts(params string[] lines)
+    {
+        File.WriteAllLines(_file, lines);
+        Store = new SandboxPurchaseService(_file);
+        App.Purchase = Store;
+    }
+
+    [Theory]
+    [InlineData(false, 3750)]
+    [InlineData(true, 0)]
+    public void A_purchase_left_unfinished_is_granted_at_the_next_start_unless_it_was_granted_before_and_is_finished_either_way(
+        bool grantedBefore, int gems)
+    {
+        Receipts("t1 com.tarlowe.gem01 finished", "t2 com.tarlowe.gem04 pending");
+        if (grantedBefore) Host.Save.Save("IAP_GRANTED_TRANSACTIONS", new[] { "t1", "t2" });
+        BootMainScene();
+
+        Assert.Equal(gems, Gems);
+        Assert.All(Store.receipts, r => Assert.True(r.finished));
+        Assert.Contains("t2 com.tarlowe.gem04 finished", File.ReadAllLines(_file));
+        Assert.Contains("t2", jUserData.instance.getGrantedTransactions());
+
+        // A third start finds nothing left to grant.
+        Host.Restart();
+        GameStatics.ResetAll();
+        App.Purchase = new SandboxPurchaseService(_file);
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+        Assert.Equal(gems, Gems);
+    }
+
+    [Fact]
+    public void A_purchase_of_a_product_the_shop_does_not_sell_is_finished_and_grants_nothing()
+    {
+        Receipts("old1 com.tarlowe.gem99 pending", "damaged line");
+        long gold = 0;
+        BootMainScene();
+        gold = jDataManager.currentGold;
+
+        Assert.Equal(0, Gems);
+        Assert.Equal(0, jUserData.instance.getSkillPoint());
+        Assert.Equal(gold, jUserData.instance.getGold());
+        Assert.Equal(new[] { "old1 com.tarlowe.gem99 finished" }, File.ReadAllLines(_file));
+        Assert.Contains(Host.Log.Of(LogLevel.Warning), l => l.Contains("damaged line"));
+    }
+}

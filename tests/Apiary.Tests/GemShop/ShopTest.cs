@@ -1,0 +1,48 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using P = Apiary.Game.GemShopBuilder.Paths;
+
+namespace Apiary.Tests.Shop;
+
+/// <summary>The real main scene over the desktop's test store, with helpers to buy through the shop as a player does.</summary>
+public abstract class ShopTest : GameTest
+{
+    protected SandboxPurchaseService Store;
+
+    /// <param name="receipts">The test store's receipts file; none keeps them in memory.</param>
+    protected ShopTest(string? receipts = null)
+    {
+        Store = new SandboxPurchaseService(receipts);
+        App.Purchase = Store;
+    }
+
+    protected void OpenShop() => Host.Press(P.ShopButton);
+
+    protected string Toast => Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+
+    protected int Gems => jUserData.instance.getGem();
+
+    /// <summary>Presses a paid row's buy button and waits for the payment sheet to come up.</summary>
+    protected void StartPurchase(string rowBuy)
+    {
+        Host.Press(rowBuy);
+        Host.Run(jPurchaseSheet.OpenDelay + 0.3f);
+    }
+
+    /// <summary>Buys a paid row through the sheet and lets the toast show.</summary>
+    protected void Buy(string rowBuy)
+    {
+        StartPurchase(rowBuy);
+        Host.Press(P.SheetBuy);
+        Host.Run(0.1f);
+    }
+
+    protected void OwnCostumes(params int[] costumes)
+    {
+        var owned = new bool[5];
+        owned[0] = true;
+        foreach (int k in costumes) owned[k - 1] = true;
+        Host.Save.Save("COSTUME_PURCHASE_STATS", owned);
+    }
+}

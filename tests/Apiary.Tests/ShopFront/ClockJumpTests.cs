@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Apiary.Engine;
+using Apiary.Game;
+using Xunit;
+using Xunit.Abstractions;
+using F = Apiary.Game.FacilityBuilder.Paths;
+
+namespace Apiary.Tests.Store;
+
+/// <summary>
+/// Runs of the game on one save while the device clock jumps between them: set back a day (the
+/// player changed the time, or flew west), then a year forward.
+/// </summary>
+public sealed class ClockJumpTests
+{
+    private static readonly DateTime T0 = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
+    private static readonly Regex NegativeTime = new(@"(^|[^\w~])-\d", RegexOptions.CultureInvariant);
+    private readonly MemorySaveStore _save = new();
+    private readonly ITestOutputHelper _out;
+
+    public ClockJumpTests(ITestOutputHelper output)
+    {
+        _out = output;
+        // A player who has done the tutorial.
+        _save.Save("USER_DATA_TUTORIAL_1", true);
+    }
+
+    private HeadlessHost Start(DateTime at)
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(GameBoot.CreateResources(), _save, start: at);
+        GameBoot.BuildMainScene();
+        host.Run(1f);
+        jGameManager.instance.storeManager!.rebornDuration = float.MaxValue;
+        return host;
+    }
+
+    private static jStoreManager Store => jGameManager.instance.storeManager!;
+
+    private static void AssertNoNegativeTimeOnScreen(HeadlessHost host)
+    {
+        foreach (var t in host.Scene.FindObjectsOfType<Text>(includeInactive: true))
+            Assert.False(NegativeTime.IsMatch(t.plainText), $"{t.gameObject.path} shows \"{t.plainText}\"");
+    }
+
+    [Fact]
+    public void A_clock_set_back_a_day_pays_nothing_and_stretches_no_wait_and_a_year_ahead_sells_only_the_stock()
+    {
+        // First run: 30 items on the shelves and plot 1 being redeveloped into facility 3 (30 minutes), 20 minutes left.
+        _save.Save("FACILITY_TYPE_1", new[] { 103, 0, 0, 0, 0, 0, 0, 0 });
+        var times = Enumerable.Repeat(T0, 8).ToArray();
+        times[0] = T0.AddMinutes(20);
+        _save.Save("REDEVELOP_TIME_1", times);
+        var host = Start(T0);
+        jDataManager.addProduct(2, 1, 30, true);
+        jDataManager.saveProduct();
+        int price = jDataManager.saleProductData["1_2"].unitPrice;
+        host.Run(3);
+        host.Restart();
+
+        // The clock now reads a day earlier.
+        host = Start(T0.AddDays(-1));
+        Assert.Equal(30, Store.totalProductCount);
+        Assert.Equal(0, Store.totalOfflineGold);
+        Assert.False(Store.isExist_OfflineGold);
+        var plot = host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!;
+        Assert.InRange(plot.remainTime, 0, 30 * 60);
+        // At most the whole 30 minutes, not a day and 20 minutes.
+        Assert.Matches(@"^00:(29|30):\d\d$", host.TextOf(F.Inredevelop(1) + "/Time"));
+        AssertNoNegativeTimeOnScreen(host);
+        host.Run(3);
+        host.Pause(true);
+        host.AdvanceClock(TimeSpan.FromSeconds(30));
+        host.Pause(false);
+        Assert.Equal(0, Store.totalOfflineGold);
+        host.Restart();
+
+        // A year later: everything on the shelves is sold, nothing more; the redevelopment is done.
+        host = Start(T0.AddDays(365));
+        Assert.Equal(0, Store.totalProductCount);
+        Assert.Empty(jDataManager.saleProductData);
+        Assert.Equal(30L * price, Store.totalOfflineGold);
+        Assert.Equal(30L * price, jUserData.instance.getOfflineGold());
+        Assert.Equal(new int[8], jUserData.instance.getProductCount(2));
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.currentState);
+        AssertNoNegativeTimeOnScreen(host);
+        host.Press(ShopFrontBuilder.Paths.Door);
+        // Away from the last note of the clock in the second run (a day early) to a year after the first.
+        Assert.Equal($"365일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(ShopFrontUpgradeBuilder.Paths.OfflineSummary));
+        host.Restart();
+    }
+
+    [Fact]
+    public void Benchmark_thirty_days_and_a_year_away_with_full_shelves()
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(GameBoot.CreateResources(), _save, start: T0);
+        GameBoot.BuildMainScene();
+        host.Run(1f);
+        // The first case warms the code up; its figure is not the one to read.
+        foreach (var (days, level) in new[] { (30, 1), (30, 1), (30, 10), (365, 10) })
+        {
+            jDataManager.saleProductData.Clear();
+            for (int r = 1; r <= 8; r++)
+                for (int p = 1; p <= 10; p++)
+                    jDataManager.saleProductData[$"{r}_{p}"] = new SaleData(p, r, int.MaxValue / 80) { unitPrice = 100 * p };
+            var watch = Stopwatch.StartNew();
+            var sold = OfflineSales.sell(TimeSpan.FromDays(days).TotalSeconds, level);
+            watch.Stop();
+            _out.WriteLine($"{days} days away, up to {level} per guest, 80 full entries: {sold.items:N0} items for {sold.gold:N0} gold in {watch.Elapsed.TotalMilliseconds:F2} ms");
+            Assert.InRange(sold.items, (long)days * 24 * 60, (long)days * 24 * 60 * level);
+        }
+    }
+}
