@@ -126,8 +126,13 @@ public static class Program
 
         var ctx = new HostContext
         {
-            Options = options, Log = log, Device = device, Sound = sound,
-            Atlas = atlas, Fonts = fonts, ProcessStart = processStart,
+            Options = options,
+            Log = log,
+            Device = device,
+            Sound = sound,
+            Atlas = atlas,
+            Fonts = fonts,
+            ProcessStart = processStart,
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
             Remembered = settings.RememberedPlacement,
             Remember = placement =>

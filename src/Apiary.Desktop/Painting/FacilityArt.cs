@@ -1,6 +1,6 @@
 using SkiaSharp;
-using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
+using Art = Apiary.Game.Art;
 
 namespace Apiary.Desktop.Painting;
 
@@ -1233,85 +1233,85 @@ internal static class FacilityArt
         {
             case CrownKind.Classic:
             case CrownKind.Jade:
-            {
-                bool jade = q.Crown == CrownKind.Jade;
-                using var raw = Poly(new(37, 25), new(37, 12), new(43.5f, 18), new(50, 7), new(56.5f, 18), new(63, 12), new(63, 25));
-                using var crown = Rounded(raw, 2);
-                Fill(c, crown, jade ? VGrad(7, 25, new SKColor(0xB8, 0xF0, 0xC8), new SKColor(0x3E, 0xA0, 0x6A)) : VGrad(7, 25, HoneyPale, HoneyDeep));
-                Outlined(c, crown, L * 0.85f);
-                Dot(c, 50, 19, 3, jade ? SKColors.White : Red);
-                break;
-            }
+                {
+                    bool jade = q.Crown == CrownKind.Jade;
+                    using var raw = Poly(new(37, 25), new(37, 12), new(43.5f, 18), new(50, 7), new(56.5f, 18), new(63, 12), new(63, 25));
+                    using var crown = Rounded(raw, 2);
+                    Fill(c, crown, jade ? VGrad(7, 25, new SKColor(0xB8, 0xF0, 0xC8), new SKColor(0x3E, 0xA0, 0x6A)) : VGrad(7, 25, HoneyPale, HoneyDeep));
+                    Outlined(c, crown, L * 0.85f);
+                    Dot(c, 50, 19, 3, jade ? SKColors.White : Red);
+                    break;
+                }
             case CrownKind.Bow:
-            {
-                using var bow = new SKPath();
-                bow.MoveTo(50, 18); bow.CubicTo(40, 6, 30, 12, 34, 22); bow.CubicTo(38, 26, 46, 22, 50, 18);
-                bow.MoveTo(50, 18); bow.CubicTo(60, 6, 70, 12, 66, 22); bow.CubicTo(62, 26, 54, 22, 50, 18);
-                Fill(c, bow, VGrad(8, 26, new SKColor(0xFF, 0x70, 0x70), RedDeep));
-                Outlined(c, bow, L * 0.8f);
-                Dot(c, 50, 18, 4, Red);
-                using var knot = Circle(50, 18, 4);
-                Outlined(c, knot, L * 0.6f);
-                break;
-            }
+                {
+                    using var bow = new SKPath();
+                    bow.MoveTo(50, 18); bow.CubicTo(40, 6, 30, 12, 34, 22); bow.CubicTo(38, 26, 46, 22, 50, 18);
+                    bow.MoveTo(50, 18); bow.CubicTo(60, 6, 70, 12, 66, 22); bow.CubicTo(62, 26, 54, 22, 50, 18);
+                    Fill(c, bow, VGrad(8, 26, new SKColor(0xFF, 0x70, 0x70), RedDeep));
+                    Outlined(c, bow, L * 0.8f);
+                    Dot(c, 50, 18, 4, Red);
+                    using var knot = Circle(50, 18, 4);
+                    Outlined(c, knot, L * 0.6f);
+                    break;
+                }
             case CrownKind.Ice:
-            {
-                using var tiara = new SKPath();
-                tiara.MoveTo(34, 26);
-                tiara.LineTo(38, 16); tiara.LineTo(42, 22); tiara.LineTo(46, 10); tiara.LineTo(50, 2);
-                tiara.LineTo(54, 10); tiara.LineTo(58, 22); tiara.LineTo(62, 16); tiara.LineTo(66, 26);
-                tiara.Close();
-                Fill(c, tiara, VGrad(2, 26, SKColors.White, new SKColor(0x7A, 0xCC, 0xF2)));
-                Outlined(c, tiara, L * 0.8f);
-                Icons.Sparkle4(c, 50, 15, 4, SKColors.White);
-                break;
-            }
+                {
+                    using var tiara = new SKPath();
+                    tiara.MoveTo(34, 26);
+                    tiara.LineTo(38, 16); tiara.LineTo(42, 22); tiara.LineTo(46, 10); tiara.LineTo(50, 2);
+                    tiara.LineTo(54, 10); tiara.LineTo(58, 22); tiara.LineTo(62, 16); tiara.LineTo(66, 26);
+                    tiara.Close();
+                    Fill(c, tiara, VGrad(2, 26, SKColors.White, new SKColor(0x7A, 0xCC, 0xF2)));
+                    Outlined(c, tiara, L * 0.8f);
+                    Icons.Sparkle4(c, 50, 15, 4, SKColors.White);
+                    break;
+                }
             case CrownKind.Flame:
-            {
-                using var flame = new SKPath();
-                flame.MoveTo(36, 26);
-                flame.CubicTo(32, 16, 40, 12, 40, 6); flame.CubicTo(44, 12, 44, 16, 46, 16);
-                flame.CubicTo(46, 8, 50, 4, 52, 0); flame.CubicTo(54, 8, 58, 12, 56, 18);
-                flame.CubicTo(60, 16, 60, 10, 62, 8); flame.CubicTo(68, 14, 66, 22, 64, 26);
-                flame.Close();
-                Fill(c, flame, VGrad(0, 26, HoneyPale, new SKColor(0xFF, 0x6A, 0x1A)));
-                Outlined(c, flame, L * 0.8f);
-                break;
-            }
+                {
+                    using var flame = new SKPath();
+                    flame.MoveTo(36, 26);
+                    flame.CubicTo(32, 16, 40, 12, 40, 6); flame.CubicTo(44, 12, 44, 16, 46, 16);
+                    flame.CubicTo(46, 8, 50, 4, 52, 0); flame.CubicTo(54, 8, 58, 12, 56, 18);
+                    flame.CubicTo(60, 16, 60, 10, 62, 8); flame.CubicTo(68, 14, 66, 22, 64, 26);
+                    flame.Close();
+                    Fill(c, flame, VGrad(0, 26, HoneyPale, new SKColor(0xFF, 0x6A, 0x1A)));
+                    Outlined(c, flame, L * 0.8f);
+                    break;
+                }
             case CrownKind.Flowers:
-            {
-                using var band = new SKPath();
-                band.MoveTo(32, 26); band.QuadTo(50, 14, 68, 26);
-                Stroke(c, band, Outline, L * 1.8f);
-                Stroke(c, band, Leaf, L);
-                Flower(c, 36, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
-                Flower(c, 50, 17, 7, SKColors.White);
-                Flower(c, 64, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
-                break;
-            }
+                {
+                    using var band = new SKPath();
+                    band.MoveTo(32, 26); band.QuadTo(50, 14, 68, 26);
+                    Stroke(c, band, Outline, L * 1.8f);
+                    Stroke(c, band, Leaf, L);
+                    Flower(c, 36, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
+                    Flower(c, 50, 17, 7, SKColors.White);
+                    Flower(c, 64, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
+                    break;
+                }
             case CrownKind.Wide:
-            {
-                using var raw = Poly(new(30, 27), new(30, 14), new(37, 20), new(43, 11), new(50, 18), new(57, 11), new(63, 20), new(70, 14), new(70, 27));
-                using var crown = Rounded(raw, 2);
-                Fill(c, crown, VGrad(11, 27, HoneyPale, HoneyDeep));
-                Outlined(c, crown, L * 0.85f);
-                Dot(c, 40, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
-                Dot(c, 50, 23, 2.6f, Red);
-                Dot(c, 60, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
-                break;
-            }
+                {
+                    using var raw = Poly(new(30, 27), new(30, 14), new(37, 20), new(43, 11), new(50, 18), new(57, 11), new(63, 20), new(70, 14), new(70, 27));
+                    using var crown = Rounded(raw, 2);
+                    Fill(c, crown, VGrad(11, 27, HoneyPale, HoneyDeep));
+                    Outlined(c, crown, L * 0.85f);
+                    Dot(c, 40, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
+                    Dot(c, 50, 23, 2.6f, Red);
+                    Dot(c, 60, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
+                    break;
+                }
             case CrownKind.Jewel:
-            {
-                using var raw = Poly(new(35, 26), new(35, 8), new(42.5f, 16), new(50, 0), new(57.5f, 16), new(65, 8), new(65, 26));
-                using var crown = Rounded(raw, 2);
-                Fill(c, crown, VGrad(0, 26, SKColors.White, HoneyLight, HoneyDeep));
-                Outlined(c, crown, L * 0.85f);
-                using var gem = Regular(50, 18, 5, 4, -90, 0.8f);
-                Fill(c, gem, new SKColor(0x86, 0x74, 0xF4));
-                Outlined(c, gem, L * 0.5f);
-                Gleam(c, 49, 16, 1.4f, 230);
-                break;
-            }
+                {
+                    using var raw = Poly(new(35, 26), new(35, 8), new(42.5f, 16), new(50, 0), new(57.5f, 16), new(65, 8), new(65, 26));
+                    using var crown = Rounded(raw, 2);
+                    Fill(c, crown, VGrad(0, 26, SKColors.White, HoneyLight, HoneyDeep));
+                    Outlined(c, crown, L * 0.85f);
+                    using var gem = Regular(50, 18, 5, 4, -90, 0.8f);
+                    Fill(c, gem, new SKColor(0x86, 0x74, 0xF4));
+                    Outlined(c, gem, L * 0.5f);
+                    Gleam(c, 49, 16, 1.4f, 230);
+                    break;
+                }
         }
     }
 

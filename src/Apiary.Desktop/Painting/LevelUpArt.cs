@@ -1,6 +1,6 @@
 using SkiaSharp;
-using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
+using Art = Apiary.Game.Art;
 
 namespace Apiary.Desktop.Painting;
 
@@ -26,10 +26,12 @@ internal static class LevelUpArt
             case 0: p.AddOval(new SKRect(10, 10, 50, 80)); break;
             case 1: p.MoveTo(20, 24); p.LineTo(33, 12); p.LineTo(33, 80); break;
             case 2: p.MoveTo(12, 28); p.CubicTo(12, 4, 50, 4, 48, 30); p.CubicTo(47, 46, 24, 62, 12, 80); p.LineTo(50, 80); break;
-            case 3: p.MoveTo(13, 20); p.CubicTo(24, 4, 52, 10, 46, 30); p.CubicTo(43, 42, 30, 44, 26, 44);
+            case 3:
+                p.MoveTo(13, 20); p.CubicTo(24, 4, 52, 10, 46, 30); p.CubicTo(43, 42, 30, 44, 26, 44);
                 p.CubicTo(52, 44, 54, 82, 28, 82); p.CubicTo(20, 82, 14, 78, 11, 72); break;
             case 4: p.MoveTo(40, 80); p.LineTo(40, 10); p.LineTo(10, 58); p.LineTo(52, 58); break;
-            case 5: p.MoveTo(48, 12); p.LineTo(19, 12); p.LineTo(16, 42); p.CubicTo(36, 32, 54, 44, 50, 62);
+            case 5:
+                p.MoveTo(48, 12); p.LineTo(19, 12); p.LineTo(16, 42); p.CubicTo(36, 32, 54, 44, 50, 62);
                 p.CubicTo(46, 84, 20, 86, 11, 72); break;
             case 6: p.MoveTo(44, 14); p.CubicTo(24, 12, 12, 34, 12, 56); p.AddOval(new SKRect(12, 42, 48, 80)); break;
             case 7: p.MoveTo(12, 12); p.LineTo(50, 12); p.LineTo(26, 80); break;
@@ -41,8 +43,12 @@ internal static class LevelUpArt
 
     private static SKPaint Pen(SKColor color, float width) => new()
     {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round,
-        StrokeJoin = SKStrokeJoin.Round, Color = color,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+        Color = color,
     };
 
     private static void Digit(SKCanvas c, PaintBox b, int digit)

@@ -1,7 +1,7 @@
 using SkiaSharp;
+using static Apiary.Desktop.Painting.Ink;
 using Art = Apiary.Game.Art;
 using MapBuilder = Apiary.Game.MapBuilder;
-using static Apiary.Desktop.Painting.Ink;
 
 namespace Apiary.Desktop.Painting;
 

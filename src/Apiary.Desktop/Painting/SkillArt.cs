@@ -1,7 +1,7 @@
 using SkiaSharp;
-using Art = Apiary.Game.Art;
-using static Apiary.Desktop.Painting.Ink;
 using static Apiary.Desktop.Painting.Icons;
+using static Apiary.Desktop.Painting.Ink;
+using Art = Apiary.Game.Art;
 
 namespace Apiary.Desktop.Painting;
 

@@ -1,6 +1,6 @@
 using SkiaSharp;
-using Art = Apiary.Game.Art;
 using static Apiary.Desktop.Painting.Ink;
+using Art = Apiary.Game.Art;
 
 namespace Apiary.Desktop.Painting;
 

@@ -11,19 +11,19 @@ public static class BoxBlur
         outHeight = Math.Max(1, height / factor);
         var dst = new byte[outWidth * outHeight * 4];
         for (int y = 0; y < outHeight; y++)
-        for (int x = 0; x < outWidth; x++)
-        {
-            int r = 0, g = 0, b = 0, a = 0, n = 0;
-            for (int sy = y * factor; sy < Math.Min(height, (y + 1) * factor); sy++)
-            for (int sx = x * factor; sx < Math.Min(width, (x + 1) * factor); sx++)
+            for (int x = 0; x < outWidth; x++)
             {
-                int i = (sy * width + sx) * 4;
-                r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; a += rgba[i + 3]; n++;
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = y * factor; sy < Math.Min(height, (y + 1) * factor); sy++)
+                    for (int sx = x * factor; sx < Math.Min(width, (x + 1) * factor); sx++)
+                    {
+                        int i = (sy * width + sx) * 4;
+                        r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; a += rgba[i + 3]; n++;
+                    }
+                int o = (y * outWidth + x) * 4;
+                n = Math.Max(1, n);
+                dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
             }
-            int o = (y * outWidth + x) * 4;
-            n = Math.Max(1, n);
-            dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
-        }
         return dst;
     }
 

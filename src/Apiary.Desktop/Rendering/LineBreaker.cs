@@ -137,7 +137,10 @@ public static class LineBreaker
             }
             atoms.Add(new TextAtom
             {
-                Kind = AtomKind.Word, Run = run, Start = start, Length = i - start,
+                Kind = AtomKind.Word,
+                Run = run,
+                Start = start,
+                Length = i - start,
                 BreakBefore = prevBreakable && !IsClosingMark(c),
             });
         }

@@ -338,10 +338,14 @@ public sealed class TextEngine
             _target!.Add(new GlyphQuad
             {
                 Texture = texture,
-                X0 = topLeft.Position.X, Y0 = topLeft.Position.Y,
-                X1 = bottomRight.Position.X, Y1 = bottomRight.Position.Y,
-                U0 = topLeft.TextureCoordinate.X, V0 = topLeft.TextureCoordinate.Y,
-                U1 = bottomRight.TextureCoordinate.X, V1 = bottomRight.TextureCoordinate.Y,
+                X0 = topLeft.Position.X,
+                Y0 = topLeft.Position.Y,
+                X1 = bottomRight.Position.X,
+                Y1 = bottomRight.Position.Y,
+                U0 = topLeft.TextureCoordinate.X,
+                V0 = topLeft.TextureCoordinate.Y,
+                U1 = bottomRight.TextureCoordinate.X,
+                V1 = bottomRight.TextureCoordinate.Y,
                 Run = _run,
             });
         }

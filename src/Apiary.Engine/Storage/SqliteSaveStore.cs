@@ -80,7 +80,10 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         problem = SaveProblem.Other;
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusySeconds,
         }.ToString());
         try
         {

@@ -53,54 +53,54 @@ public sealed class EventSystem
         switch (e.kind)
         {
             case Kind.Down:
-            {
-                Input.pointerPressed = true;
-                var hit = Raycast(e.pos);
-                _pressed = FindUp<Button>(hit, b => b.interactable);
-                if (_pressed != null) _pressed.isPressed = true;
-                _scroll = FindUp<ScrollList>(hit, _ => true);
-                _slider = FindUp<Slider>(hit, s => s.interactable);
-                _slider?.DragTo(e.pos);
-                _downAt = _last = e.pos;
-                _dragging = false;
-                Hover(hit);
-                _hoverAt = e.pos;
-                break;
-            }
-            case Kind.Move:
-            {
-                SweepTo(e.pos);
-                if (Input.pointerPressed)
                 {
-                    if (_slider != null) _slider.DragTo(e.pos);
-                    else if (_scroll != null)
-                    {
-                        if (!_dragging && MathF.Abs(e.pos.Y - _downAt.Y) > DragThreshold) { _dragging = true; CancelPress(); }
-                        if (_dragging) _scroll.Drag(e.pos.Y - _last.Y);
-                    }
+                    Input.pointerPressed = true;
+                    var hit = Raycast(e.pos);
+                    _pressed = FindUp<Button>(hit, b => b.interactable);
+                    if (_pressed != null) _pressed.isPressed = true;
+                    _scroll = FindUp<ScrollList>(hit, _ => true);
+                    _slider = FindUp<Slider>(hit, s => s.interactable);
+                    _slider?.DragTo(e.pos);
+                    _downAt = _last = e.pos;
+                    _dragging = false;
+                    Hover(hit);
+                    _hoverAt = e.pos;
+                    break;
                 }
-                _last = e.pos;
-                break;
-            }
+            case Kind.Move:
+                {
+                    SweepTo(e.pos);
+                    if (Input.pointerPressed)
+                    {
+                        if (_slider != null) _slider.DragTo(e.pos);
+                        else if (_scroll != null)
+                        {
+                            if (!_dragging && MathF.Abs(e.pos.Y - _downAt.Y) > DragThreshold) { _dragging = true; CancelPress(); }
+                            if (_dragging) _scroll.Drag(e.pos.Y - _last.Y);
+                        }
+                    }
+                    _last = e.pos;
+                    break;
+                }
             case Kind.Up:
-            {
-                Input.pointerPressed = false;
-                var hit = Raycast(e.pos);
-                var pressed = _pressed;
-                CancelPress();
-                if (pressed != null && FindUp<Button>(hit, b => b.interactable) == pressed) pressed.Click();
-                _scroll?.Release();
-                _scroll = null;
-                _slider = null;
-                _dragging = false;
-                break;
-            }
+                {
+                    Input.pointerPressed = false;
+                    var hit = Raycast(e.pos);
+                    var pressed = _pressed;
+                    CancelPress();
+                    if (pressed != null && FindUp<Button>(hit, b => b.interactable) == pressed) pressed.Click();
+                    _scroll?.Release();
+                    _scroll = null;
+                    _slider = null;
+                    _dragging = false;
+                    break;
+                }
             case Kind.Wheel:
-            {
-                var list = FindUp<ScrollList>(Raycast(e.pos), _ => true);
-                list?.ScrollTo(list.scrollPosition - e.amount);
-                break;
-            }
+                {
+                    var list = FindUp<ScrollList>(Raycast(e.pos), _ => true);
+                    list?.ScrollTo(list.scrollPosition - e.amount);
+                    break;
+                }
         }
     }
 

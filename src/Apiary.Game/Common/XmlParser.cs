@@ -102,36 +102,36 @@ public static class XmlParser
                 switch (reader.NodeType)
                 {
                     case XmlNodeType.Element:
-                    {
-                        string name = reader.Name;
-                        if (showDebugLogging) Debug.Log("XmlParser: Parsing <" + name + ">");
-                        if (name == typeName)
                         {
-                            bool isEmpty = reader.IsEmptyElement;
-                            current = new T();
-                            list.Add(current);
-                            pi = null;
-                            fi = null;
-                            while (reader.MoveToNextAttribute())
+                            string name = reader.Name;
+                            if (showDebugLogging) Debug.Log("XmlParser: Parsing <" + name + ">");
+                            if (name == typeName)
                             {
-                                if (showDebugLogging) Debug.Log("XmlParser: Parsing @ <" + reader.Name + ">");
-                                UpdatePiFi<T>(reader.Name, caseSensitive, out pi, out fi);
-                                SetValue(current, pi, fi, reader.Value);
-                            }
-                            reader.MoveToElement();
-                            if (isEmpty)
-                            {
-                                current = null;
+                                bool isEmpty = reader.IsEmptyElement;
+                                current = new T();
+                                list.Add(current);
                                 pi = null;
                                 fi = null;
+                                while (reader.MoveToNextAttribute())
+                                {
+                                    if (showDebugLogging) Debug.Log("XmlParser: Parsing @ <" + reader.Name + ">");
+                                    UpdatePiFi<T>(reader.Name, caseSensitive, out pi, out fi);
+                                    SetValue(current, pi, fi, reader.Value);
+                                }
+                                reader.MoveToElement();
+                                if (isEmpty)
+                                {
+                                    current = null;
+                                    pi = null;
+                                    fi = null;
+                                }
                             }
+                            else if (current != null)
+                            {
+                                UpdatePiFi<T>(name, caseSensitive, out pi, out fi);
+                            }
+                            break;
                         }
-                        else if (current != null)
-                        {
-                            UpdatePiFi<T>(name, caseSensitive, out pi, out fi);
-                        }
-                        break;
-                    }
                     case XmlNodeType.Text:
                     case XmlNodeType.CDATA:
                         if (showDebugLogging) Debug.Log("XmlParser: Parsing [" + reader.Value + "]");

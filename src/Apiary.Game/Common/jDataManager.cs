@@ -92,8 +92,16 @@ public class jDataManager : Behaviour
     /// <summary>Rows each rule table ships with. The game counts on every one (levels end at a table's last row), so a shorter table is a damaged install.</summary>
     public static readonly IReadOnlyDictionary<string, int> requiredRows = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["SkillData"] = 9, ["MapData"] = 8, ["FacilityData"] = 10, ["ProductData"] = 10, ["CostumeData"] = 5,
-        ["QueenBeeData"] = 8, ["SpecialMissionData"] = 8, ["DailyMissionData"] = 6, ["WoodData"] = 13, ["StoreData"] = 10,
+        ["SkillData"] = 9,
+        ["MapData"] = 8,
+        ["FacilityData"] = 10,
+        ["ProductData"] = 10,
+        ["CostumeData"] = 5,
+        ["QueenBeeData"] = 8,
+        ["SpecialMissionData"] = 8,
+        ["DailyMissionData"] = 6,
+        ["WoodData"] = 13,
+        ["StoreData"] = 10,
     };
 
     /// <summary>Checks that every rule table was read whole; names the short ones in the log.</summary>

@@ -4,9 +4,9 @@ using Apiary.Tests.Game;
 using Xunit;
 using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
+using L = Apiary.Game.LevelUpBuilder.Paths;
 using M = Apiary.Game.MissionBuilder.Paths;
 using T = Apiary.Game.TutorialBuilder.Paths;
-using L = Apiary.Game.LevelUpBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 

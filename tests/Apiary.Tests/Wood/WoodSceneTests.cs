@@ -2,8 +2,8 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using W = Apiary.Game.WoodBuilder.Paths;
 using M = Apiary.Game.MissionBuilder.Paths;
+using W = Apiary.Game.WoodBuilder.Paths;
 
 namespace Apiary.Tests.Wood;
 

@@ -92,12 +92,12 @@ internal static class Osc
             case Wave.Triangle: return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
             case Wave.Saw: return (float)(2 * p - 1 - Blep(p, dt));
             default:
-            {
-                double v = p < 0.5 ? 1 : -1;
-                v += Blep(p, dt);
-                v -= Blep((p + 0.5) % 1.0, dt);
-                return (float)v;
-            }
+                {
+                    double v = p < 0.5 ? 1 : -1;
+                    v += Blep(p, dt);
+                    v -= Blep((p + 0.5) % 1.0, dt);
+                    return (float)v;
+                }
         }
     }
 
@@ -186,8 +186,11 @@ internal sealed class Biquad
         }
         return new Biquad
         {
-            _b0 = (float)(b0 / a0), _b1 = (float)(b1 / a0), _b2 = (float)(b2 / a0),
-            _a1 = (float)(a1 / a0), _a2 = (float)(a2 / a0),
+            _b0 = (float)(b0 / a0),
+            _b1 = (float)(b1 / a0),
+            _b2 = (float)(b2 / a0),
+            _a1 = (float)(a1 / a0),
+            _a2 = (float)(a2 / a0),
         };
     }
 

@@ -50,8 +50,17 @@ internal static class EffectSounds
         {
             Play(b, at, new Tone
             {
-                Freq = 150, Length = 0.16, Wave = Wave.Square, Gain = 0.6f, Attack = 0.01, Hold = 0.12, Sustain = 1, Release = 0.035,
-                Detune = 14, LowPass = 900, LowPassEnd = 600,
+                Freq = 150,
+                Length = 0.16,
+                Wave = Wave.Square,
+                Gain = 0.6f,
+                Attack = 0.01,
+                Hold = 0.12,
+                Sustain = 1,
+                Release = 0.035,
+                Detune = 14,
+                LowPass = 900,
+                LowPassEnd = 600,
             });
             Play(b, at, new Tone { Freq = 75, Length = 0.16, Wave = Wave.Sine, Gain = 0.5f, Attack = 0.01, Hold = 0.12, Sustain = 1, Release = 0.035 });
         }
@@ -97,8 +106,19 @@ internal static class EffectSounds
         var b = new Buf(1.5);
         Play(b, 0, new Tone
         {
-            Freq = 180, FreqEnd = 720, Glide = 0.42, Length = 0.5, Wave = Wave.Saw, Gain = 0.35f, Attack = 0.02, Hold = 0.42, Sustain = 1,
-            Release = 0.08, LowPass = 500, LowPassEnd = 4500, Detune = 10,
+            Freq = 180,
+            FreqEnd = 720,
+            Glide = 0.42,
+            Length = 0.5,
+            Wave = Wave.Saw,
+            Gain = 0.35f,
+            Attack = 0.02,
+            Hold = 0.42,
+            Sustain = 1,
+            Release = 0.08,
+            LowPass = 500,
+            LowPassEnd = 4500,
+            Detune = 10,
         });
         Noise(b, 0, 0.46, 0.12f, 600, 5000, 1.5, 0.3, 0.1, seed: 8);
         foreach (double m in new double[] { 72, 76, 79, 84 })

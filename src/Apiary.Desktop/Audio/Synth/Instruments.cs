@@ -258,9 +258,19 @@ internal static class Inst
     {
         Play(b, t, new Tone
         {
-            Freq = Pitch.Hz(midi), Length = hold + release, Wave = Wave.Triangle, Gain = gain,
-            Attack = attack, Decay = 1.5, Sustain = 0.75, Hold = hold, Release = release,
-            Detune = 9, LowPass = 1400, VibRate = 4.5, VibDepth = 0.03,
+            Freq = Pitch.Hz(midi),
+            Length = hold + release,
+            Wave = Wave.Triangle,
+            Gain = gain,
+            Attack = attack,
+            Decay = 1.5,
+            Sustain = 0.75,
+            Hold = hold,
+            Release = release,
+            Detune = 9,
+            LowPass = 1400,
+            VibRate = 4.5,
+            VibDepth = 0.03,
         });
     }
 
@@ -269,8 +279,16 @@ internal static class Inst
     {
         Play(b, t, new Tone
         {
-            Freq = Pitch.Hz(midi), Length = hold + 0.12, Wave = Wave.Triangle, Gain = gain,
-            Attack = 0.006, Decay = 0.5, Sustain = 0.45, Hold = hold, Release = 0.12, LowPass = 700,
+            Freq = Pitch.Hz(midi),
+            Length = hold + 0.12,
+            Wave = Wave.Triangle,
+            Gain = gain,
+            Attack = 0.006,
+            Decay = 0.5,
+            Sustain = 0.45,
+            Hold = hold,
+            Release = 0.12,
+            LowPass = 700,
         });
     }
 
@@ -279,9 +297,20 @@ internal static class Inst
     {
         Play(b, t, new Tone
         {
-            Freq = Pitch.Hz(midi), Length = hold + 0.18, Wave = Wave.Saw, Gain = gain,
-            Attack = 0.02, Decay = 0.25, Sustain = 0.7, Hold = hold, Release = 0.18,
-            LowPass = 3200, LowPassEnd = 1200, Detune = 6, VibRate = 5.5, VibDepth = 0.06,
+            Freq = Pitch.Hz(midi),
+            Length = hold + 0.18,
+            Wave = Wave.Saw,
+            Gain = gain,
+            Attack = 0.02,
+            Decay = 0.25,
+            Sustain = 0.7,
+            Hold = hold,
+            Release = 0.18,
+            LowPass = 3200,
+            LowPassEnd = 1200,
+            Detune = 6,
+            VibRate = 5.5,
+            VibDepth = 0.06,
         });
     }
 

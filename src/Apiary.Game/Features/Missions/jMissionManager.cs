@@ -114,12 +114,12 @@ public class jMissionManager : jPopup
                 case 2: { int d = random.Range(2 * level + 5, 2 * level + 10); m.missionRequest = 5 * d; m.missionReward = 2000L * d * L; break; }
                 case 3: { int b = random.Range(5, 11); m.missionRequest = 50 * b; m.missionReward = 4000L * b * L; break; }
                 case 4:
-                {
-                    int r = random.Range(10, 21), s = user.getWoodStorageLevel();
-                    m.missionRequest = 50 * s * r;
-                    m.missionReward = 1000L * s * r * L;
-                    break;
-                }
+                    {
+                        int r = random.Range(10, 21), s = user.getWoodStorageLevel();
+                        m.missionRequest = 50 * s * r;
+                        m.missionReward = 1000L * s * r * L;
+                        break;
+                    }
                 case 5: { int b = random.Range(2, 5); int n = 5 * b + 2 * level; m.missionRequest = 5 * n; m.missionReward = 500L * L * n; break; }
             }
             missions[p] = m;

@@ -352,7 +352,7 @@ public class jTutorial : MonoSingleton<jTutorial>
             case 115: playTextStep(14, 116); break;
             case 116: playTextStep(15, 117); break;
             case 117: completeTutorial(tutorialIndex); break;
-            // At 106 (and any other code) the tap is spent: step 7 waits for a tree to be cut.
+                // At 106 (and any other code) the tap is spent: step 7 waits for a tree to be cut.
         }
     }
 
