@@ -11,7 +11,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
     private static readonly string Dir = Directory.CreateTempSubdirectory("apiary-faults-").FullName;
     private readonly string _file;
 
+#pragma warning disable CA2000 // the base class holds the store, and Dispose below closes it
     public SaveFaultTests() : base(OpenStore(out string file)) => _file = file;
+#pragma warning restore CA2000
 
     private static SqliteSaveStore OpenStore(out string file)
     {

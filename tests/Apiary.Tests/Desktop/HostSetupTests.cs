@@ -58,7 +58,7 @@ public sealed class HostSetupTests : IDisposable
     public void A_mistake_exits_with_code_2_and_a_hint_before_anything_starts(string expected, params string[] args)
     {
         var err = Console.Error;
-        var captured = new StringWriter();
+        using var captured = new StringWriter();
         Console.SetError(captured);
         try { Assert.Equal(Program.ExitBadArguments, Program.Run(args)); }
         finally { Console.SetError(err); }
