@@ -83,11 +83,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private int _layoutsAtStart;
     private bool _measuring;
     private int _warmUpFrames;
+    private readonly PartialFrameCheck? _check;
 
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
-        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null;
+        _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
+        if (ctx.Options.VerifyPartialScript is string session) _check = new PartialFrameCheck(session);
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
@@ -263,6 +265,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         FeedInput(scene, box);
 
+        _check?.BeforeUpdate(scene);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
@@ -361,6 +364,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _present = changed || _exposed || now - _lastPresent > Stopwatch.Frequency / 2;
         if (_present) _lastPresent = now;
         _exposed = false;
+        if (_check != null) CheckPartialFrame(scene, box);
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
         _frameOpen = false;
@@ -376,6 +380,21 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(shot, pp.BackBufferWidth, pp.BackBufferHeight);
             Exit();
         }
+    }
+
+    private void CheckPartialFrame(EScene scene, Letterbox box)
+    {
+        var check = _check!;
+        check.Compare(GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
+        if (!check.Finished) return;
+        if (check.Problem != null)
+        {
+            Console.Error.WriteLine($"The session could not be played: {check.Problem}");
+            ExitCode = 1;
+        }
+        else if (check.FramesDiffering > 0) ExitCode = 1;
+        Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
+        Exit();
     }
 
     protected override void EndDraw()
@@ -463,17 +482,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             var pixels = new XColor[width * height];
             GraphicsDevice.GetBackBufferData(pixels);
-            using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));
-            var bytes = new byte[width * height * 4];
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                bytes[i * 4] = pixels[i].R; bytes[i * 4 + 1] = pixels[i].G; bytes[i * 4 + 2] = pixels[i].B; bytes[i * 4 + 3] = 255;
-            }
-            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
-            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using (var file = File.Create(full)) data.SaveTo(file);
+            Png.Write(pixels, width, height, full);
             var c = LastFrame;
             Console.WriteLine($"screenshot: {full} ({width}x{height}) after {_framesDrawn} frames");
             Console.WriteLine($"text drawn: {c.Texts} texts, {c.Glyphs} glyphs, {c.HangulGlyphs} Hangul glyphs");

@@ -13,6 +13,8 @@ public sealed record HostOptions
     public string? ExportSoundsDir { get; init; }
     public string? FontPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>A session to play while each partly redrawn frame is compared with the frame drawn whole (a check for tests, not in the usage text).</summary>
+    public string? VerifyPartialScript { get; init; }
 }
 
 public static class CommandLine
@@ -82,6 +84,10 @@ public static class CommandLine
                 case "--export-sounds":
                     if (Value() is not string sounds) { error = "--export-sounds needs a folder"; return null; }
                     o = o with { ExportSoundsDir = sounds };
+                    break;
+                case "--verify-partial":
+                    if (Value() is not string script) { error = "--verify-partial needs a session file"; return null; }
+                    o = o with { VerifyPartialScript = script };
                     break;
                 case "--font":
                     if (Value() is not string font) { error = "--font needs a font file"; return null; }

@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextEngine _text;
     private Letterbox _box;
     private bool _mainPass;
+    /// <summary>True while the check draws the frame a second time: nothing it sees is asked for again.</summary>
+    private bool _checkPass;
     private CaptureImage? _skip;
     private FrameCounters _counters;
 
@@ -105,6 +107,22 @@ public sealed class SceneRenderer : IDisposable
         return changed;
     }
 
+    /// <summary>
+    /// Draws the same frame once more, whole, over the window's back buffer, without touching what
+    /// the next frame compares against: the check that a partly redrawn picture equals the picture
+    /// drawn whole. (Into the window itself: a render target is drawn upside down, and pixels on
+    /// an edge may fall the other way there.)
+    /// </summary>
+    public void DrawWhole(Scene scene, Letterbox box, XColor background)
+    {
+        var counted = _counters;
+        _device.Clear(background);
+        _mainPass = _checkPass = true;
+        DrawTree(scene, box, record: false);
+        _mainPass = _checkPass = false;
+        _counters = counted;
+    }
+
     /// <summary>Marks the picture about to be presented, so the next frame can tell whether the buffer it gets back still holds it.</summary>
     public void MarkPresented()
     {
@@ -156,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
         if (alpha <= 0.002f)
         {
             // Unseen, but a popup fading in from nothing still wants its picture of the screen now.
-            if (_mainPass) CollectCaptureRequests(o);
+            if (_mainPass && !_checkPass) CollectCaptureRequests(o);
             return;
         }
 
@@ -187,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
             switch (comp)
             {
                 case CaptureImage cap when cap.enabled:
-                    if (_mainPass && cap.captureRequested) _captureRequests.Add(cap);
+                    if (_mainPass && !_checkPass && cap.captureRequested) _captureRequests.Add(cap);
                     DrawCapture(cap, world, rect, alpha, shade);
                     break;
                 case Image img when img.enabled:

@@ -325,4 +325,85 @@ public sealed class ScreenTest : IDisposable
         }
         return -1;
     }
+
+    /// <summary>
+    /// A session through the whole game in the real window (every popup opened and closed, the
+    /// region map and a journey, the truck, a story), where every frame the renderer built by
+    /// redrawing only what changed must equal, pixel for pixel, the same frame drawn whole.
+    /// </summary>
+    [Fact]
+    public void Every_partly_redrawn_frame_equals_the_frame_drawn_whole()
+    {
+        using (var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
+        {
+            save.Save("STORY_OPEN_STATS", new[] { true, true, false, false, false, false, false, false, false, false, false });
+            save.Save("USER_DATA_TUTORIAL_1", true);
+            save.Save("USER_DATA_LEVEL", 12);
+            save.Save("USER_DATA_GOLD", 5_000_000L);
+            save.Save("WOOD_COUNT", 60);
+            save.Save("MAP_PURCHASE_STATS", new[] { true, true, false, false, false, false, false, false, false, false });
+            save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
+            save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
+        }
+        string session = Path.Combine(_dir, "session.txt");
+        File.WriteAllLines(session, PartialFrameSession());
+        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.DoesNotContain("could not be played", run.Stderr);
+        Assert.Contains("differing from the whole frame: 0", run.Stdout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+    }
+
+    private static IEnumerable<string> PartialFrameSession()
+    {
+        yield return "wait 90";
+        // Each button of the main screen opens its popup; the back key closes it again.
+        foreach (string button in new[]
+        {
+            "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
+            "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
+            Apiary.Game.BoostBuilder.Paths.WoodButton, Apiary.Game.BoostBuilder.Paths.GuestButton, Apiary.Game.WoodBuilder.Paths.Counter,
+            Apiary.Game.ShopFrontBuilder.Paths.Door, Apiary.Game.MapBuilder.Paths.MapButton,
+        })
+        {
+            yield return "press " + button;
+            yield return "wait 40";
+            yield return "back";
+            yield return "wait 40";
+        }
+        // The map, and a journey to the second region and back.
+        foreach (int region in new[] { 2, 1 })
+        {
+            yield return "press " + Apiary.Game.MapBuilder.Paths.MapButton;
+            yield return "wait 40";
+            yield return "press " + Apiary.Game.MapBuilder.Paths.Move(region);
+            yield return "wait 30";
+            yield return "press " + Apiary.Game.MapBuilder.Paths.MoveConfirm;
+            yield return "wait 300";
+        }
+        // The truck takes the wood away.
+        yield return "press " + Apiary.Game.WoodBuilder.Paths.Counter;
+        yield return "wait 30";
+        yield return "press " + Apiary.Game.WoodBuilder.Paths.Percent100;
+        yield return "press " + Apiary.Game.WoodBuilder.Paths.Sell;
+        yield return "wait 200";
+        // A story from the settings' list, played to its end.
+        yield return "press " + "Main/SafeArea/RightButtons/Setting";
+        yield return "wait 30";
+        yield return "press " + Apiary.Game.SettingBuilder.Paths.Story;
+        yield return "wait 30";
+        yield return "press " + Apiary.Game.StoryBuilder.Paths.Row(1);
+        yield return "wait 90";
+        for (int i = 0; i < 3; i++)
+        {
+            yield return "press " + Apiary.Game.DialogueBuilder.Paths.Next;
+            yield return "wait 30";
+        }
+        yield return "press " + Apiary.Game.DialogueBuilder.Paths.Skip;
+        yield return "wait 60";
+        yield return "back";
+        yield return "wait 30";
+        yield return "back";
+        yield return "wait 60";
+    }
 }
