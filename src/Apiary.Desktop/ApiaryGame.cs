@@ -83,13 +83,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private int _layoutsAtStart;
     private bool _measuring;
     private int _warmUpFrames;
+    private readonly SessionScript? _session;
     private readonly PartialFrameCheck? _check;
 
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
         _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
-        if (ctx.Options.VerifyPartialScript is string session) _check = new PartialFrameCheck(session);
+        if ((ctx.Options.VerifyPartialScript ?? ctx.Options.PlayScript) is string path) _session = new SessionScript(path);
+        if (ctx.Options.VerifyPartialScript != null) _check = new PartialFrameCheck(_session!);
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
@@ -143,6 +145,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         DeviceReady = true;
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         StartupTimes.Done("window open");
+        _ctx.Log.Info(SoftwareGl.Describe());
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
         var atlas = art.Atlas;
@@ -265,7 +268,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         FeedInput(scene, box);
 
-        _check?.BeforeUpdate(scene);
+        _session?.BeforeUpdate(scene);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
@@ -374,6 +377,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _frameTicks += drawn;
         _drawTicks += drawn;
 
+        if (_check == null && _session?.Problem is string problem)
+        {
+            Console.Error.WriteLine($"The session could not be played: {problem}");
+            ExitCode = 1;
+            Exit();
+        }
         Measure();
         if (_ctx.Options.ScreenshotPath is string shot && _framesDrawn >= _ctx.Options.Frames)
         {
@@ -386,10 +395,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         var check = _check!;
         check.Compare(GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
-        if (!check.Finished) return;
-        if (check.Problem != null)
+        var session = _session!;
+        if (!session.Finished) return;
+        if (session.Problem != null)
         {
-            Console.Error.WriteLine($"The session could not be played: {check.Problem}");
+            Console.Error.WriteLine($"The session could not be played: {session.Problem}");
             ExitCode = 1;
         }
         else if (check.FramesDiffering > 0) ExitCode = 1;
@@ -462,7 +472,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
             int g0 = GC.CollectionCount(0) - _gen0, g1 = GC.CollectionCount(1) - _gen1, g2 = GC.CollectionCount(2) - _gen2;
             var c = LastFrame;
-            Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames");
+            Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames, window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
             Console.WriteLine($"frame cpu time median: {_stats.Percentile(0.5):0.000} ms (update + draw submission)");
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");

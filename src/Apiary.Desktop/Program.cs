@@ -94,6 +94,7 @@ public static class Program
         }
 
         PinVideoDriver();
+        SoftwareGl.LimitThreads();
 
         StartupTimes.Done("settings, log");
         // Started together, as each waits on the disk or another program and none needs the

@@ -15,6 +15,8 @@ public sealed record HostOptions
     public bool Help { get; init; }
     /// <summary>A session to play while each partly redrawn frame is compared with the frame drawn whole (a check for tests, not in the usage text).</summary>
     public string? VerifyPartialScript { get; init; }
+    /// <summary>A session to play (a benchmark of a popup left open, say; not in the usage text).</summary>
+    public string? PlayScript { get; init; }
 }
 
 public static class CommandLine
@@ -89,6 +91,10 @@ public static class CommandLine
                     if (Value() is not string script) { error = "--verify-partial needs a session file"; return null; }
                     o = o with { VerifyPartialScript = script };
                     break;
+                case "--play":
+                    if (Value() is not string play) { error = "--play needs a session file"; return null; }
+                    o = o with { PlayScript = play };
+                    break;
                 case "--font":
                     if (Value() is not string font) { error = "--font needs a font file"; return null; }
                     o = o with { FontPath = font };
@@ -99,6 +105,7 @@ public static class CommandLine
             }
         }
         if (framesGiven && o.ScreenshotPath == null) { error = "--frames only goes with --screenshot"; return null; }
+        if (o.VerifyPartialScript != null && o.PlayScript != null) { error = "--verify-partial plays its own session; --play goes without it"; return null; }
         if (o.ScreenshotPath != null && o.BenchSeconds != null) { error = "--screenshot and --bench cannot be used together"; return null; }
         return o;
     }

@@ -8,24 +8,18 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Apiary.Desktop.Hosting;
 
 /// <summary>
-/// Plays a written session in the real window and, after every frame, compares the picture the
-/// renderer built by redrawing only what changed with the same frame drawn whole. A session is a
-/// text file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
+/// Plays a written session in the real window, for checks and benchmarks. A session is a text
+/// file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
 /// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass; <c>#</c> starts a comment.
 /// </summary>
-public sealed class PartialFrameCheck
+public sealed class SessionScript
 {
-    /// <summary>Frames whose pair of pictures is written beside the session file, for a person to look at.</summary>
-    private const int PicturesKept = 3;
-
     private readonly string[] _steps;
-    private readonly string _path;
-    private int _next, _waiting, _frames, _differing;
-    private XColor[] _partial = [], _whole = [];
+    private int _next, _waiting;
 
-    public PartialFrameCheck(string path)
+    public SessionScript(string path)
     {
-        _path = path;
+        Path = path;
         _steps = File.ReadAllLines(path)
             .Select(l => l.Trim())
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
@@ -35,8 +29,9 @@ public sealed class PartialFrameCheck
     /// <summary>Set when the session cannot go on (an object missing, a step not understood).</summary>
     public string? Problem { get; private set; }
     public bool Finished => Problem != null || (_next >= _steps.Length && _waiting == 0);
-    public int FramesChecked => _frames;
-    public int FramesDiffering => _differing;
+    public string Path { get; }
+    /// <summary>Where the session is, for a report: the step last played and how many there are.</summary>
+    public string Where => $"after step {_next} of {_steps.Length}";
 
     /// <summary>Plays the steps due before this frame's update.</summary>
     public void BeforeUpdate(EScene scene)
@@ -81,6 +76,26 @@ public sealed class PartialFrameCheck
         scene.Events.PointerUp(at);
     }
 
+}
+
+/// <summary>
+/// After every frame of a session, compares the picture the renderer built by redrawing only what
+/// changed with the same frame drawn whole.
+/// </summary>
+public sealed class PartialFrameCheck
+{
+    /// <summary>Frames whose pair of pictures is written beside the session file, for a person to look at.</summary>
+    private const int PicturesKept = 3;
+
+    private readonly SessionScript _session;
+    private int _frames, _differing;
+    private XColor[] _partial = [], _whole = [];
+
+    public PartialFrameCheck(SessionScript session) => _session = session;
+
+    public int FramesChecked => _frames;
+    public int FramesDiffering => _differing;
+
     /// <summary>Compares the frame just drawn into the back buffer with the same frame drawn whole.</summary>
     public void Compare(GraphicsDevice device, Action drawWhole, TextWriter report)
     {
@@ -104,15 +119,15 @@ public sealed class PartialFrameCheck
         if (count == 0) return;
         _differing++;
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"partial frame differs: frame {_frames} (after step {_next} of {_steps.Length}), {count} pixels in {x1 - x0 + 1}x{y1 - y0 + 1} at {x0},{y0}"));
+            $"partial frame differs: frame {_frames} ({_session.Where}), {count} pixels in {x1 - x0 + 1}x{y1 - y0 + 1} at {x0},{y0}"));
         if (_differing <= PicturesKept)
         {
-            Png.Write(_partial, w, h, $"{_path}.{_frames}.partial.png");
-            Png.Write(_whole, w, h, $"{_path}.{_frames}.whole.png");
+            Png.Write(_partial, w, h, $"{_session.Path}.{_frames}.partial.png");
+            Png.Write(_whole, w, h, $"{_session.Path}.{_frames}.whole.png");
             // Where they differ, in magenta over a faded copy of the whole frame.
             for (int i = 0; i < _partial.Length; i++)
                 _partial[i] = _partial[i].PackedValue == _whole[i].PackedValue ? XColor.Lerp(_whole[i], XColor.White, 0.7f) : XColor.Magenta;
-            Png.Write(_partial, w, h, $"{_path}.{_frames}.differences.png");
+            Png.Write(_partial, w, h, $"{_session.Path}.{_frames}.differences.png");
         }
     }
 
