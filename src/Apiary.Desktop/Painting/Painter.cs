@@ -5,7 +5,8 @@ using SkiaSharp;
 namespace Apiary.Desktop.Painting;
 
 /// <summary>Where one sprite lies in the atlas, in pixels of its page.</summary>
-public sealed record AtlasRegion(int Page, int X, int Y, int Width, int Height);
+/// <summary>Where a picture lies on its page; <paramref name="Opaque"/> when every one of its pixels is (so what it covers need not be drawn).</summary>
+public sealed record AtlasRegion(int Page, int X, int Y, int Width, int Height, bool Opaque = false);
 
 /// <summary>One atlas texture: premultiplied RGBA, row-major, top row first.</summary>
 public sealed class AtlasPage
@@ -68,10 +69,18 @@ public static class Painter
             atlas.Pages.Add(page);
         }
         foreach (var i in items)
-            atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H);
+            atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(atlas.Pages[i.Page], i.X, i.Y, i.W, i.H));
 
         MissingNames = missing;
         return atlas;
+    }
+
+    private static bool IsOpaque(AtlasPage page, int x, int y, int w, int h)
+    {
+        for (int row = y; row < y + h; row++)
+            for (int i = (row * page.Width + x) * 4 + 3, end = i + w * 4; i < end; i += 4)
+                if (page.Rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>

@@ -10,10 +10,12 @@ public readonly struct SpriteSource
 {
     public readonly Texture2D Texture;
     public readonly float U0, V0, U1, V1;
+    /// <summary>Every pixel of the picture is opaque.</summary>
+    public readonly bool Opaque;
 
-    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1)
+    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1, bool opaque = false)
     {
-        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1;
+        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1; Opaque = opaque;
     }
 }
 
@@ -87,7 +89,7 @@ public sealed class AtlasSet : IDisposable
         int wy = pages[0].Height;
         first.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
         // Sample the middle of the block so filtering never reaches its edge.
-        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height);
+        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, opaque: true);
         GlyphUsedSpace = new XRect(0, 0, first.Width, wy + WhiteSize + 2);
 
         foreach (var (name, r) in atlas.Regions)
@@ -95,7 +97,7 @@ public sealed class AtlasSet : IDisposable
             if (r.Page < 0 || r.Page >= _textures.Count) continue;
             var tex = _textures[r.Page];
             float w = tex.Width, h = tex.Height;
-            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h);
+            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h, r.Opaque);
         }
     }
 

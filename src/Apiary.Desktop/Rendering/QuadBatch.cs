@@ -14,6 +14,10 @@ namespace Apiary.Desktop.Rendering;
 /// A frame (<see cref="BeginFrame"/>) can be drawn only where it differs from the last one (see
 /// <see cref="FrameChanges"/>), over a target that still holds the last picture: a farm where a
 /// few bees flap their wings costs a few small rectangles a frame instead of the whole window.
+///
+/// What cannot be seen is not drawn: an opaque quad over the whole canvas drops everything
+/// collected before it (the farm under a full popup or the blurred capture), and a place drawn
+/// again starts at the last opaque quad that covers it and skips runs that do not reach it.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
@@ -35,7 +39,22 @@ public sealed class QuadBatch : IDisposable
         public XRect Clip;
         public bool Additive;
         public int VertexStart, VertexCount, IndexStart, IndexCount;
+        /// <summary>Pixels the run's primitives may touch.</summary>
+        public int X0, Y0, X1, Y1;
     }
+
+    /// <summary>An opaque axis-aligned quad: from its first index on, nothing drawn before shows inside <see cref="Rect"/>.</summary>
+    private struct Cover
+    {
+        public int Run, IndexStart;
+        public XRect Rect;
+    }
+
+    /// <summary>Covers smaller than this many pixels on a side are not worth remembering.</summary>
+    private const int MinCoverSide = 24;
+    private Cover[] _covers = new Cover[32];
+    private int _coverCount;
+    private XRect _frameClip;
 
     private Run[] _runs = new Run[64];
     private int _runCount;
@@ -86,9 +105,10 @@ public sealed class QuadBatch : IDisposable
         _width = width;
         _height = height;
         _clip = clip;
+        _frameClip = clip;
         _recording = recording;
         _additive = false;
-        _vertexCount = _indexCount = _runCount = 0;
+        _vertexCount = _indexCount = _runCount = _coverCount = 0;
         if (recording) _changes.Begin(width, height);
         DrawCalls = 0;
     }
@@ -100,11 +120,14 @@ public sealed class QuadBatch : IDisposable
 
     public XRect Clip => _clip;
 
+    /// <summary>Whether what opaque quads hide is left out; off, everything is drawn (to check that leaving out changes nothing).</summary>
+    public bool Cull { get; set; } = true;
+
     /// <summary>Draws everything collected since <see cref="Begin"/>.</summary>
     public void End()
     {
         Prepare();
-        for (int r = 0; r < _runCount; r++) DrawRun(_runs[r], _runs[r].Clip);
+        for (int r = 0; r < _runCount; r++) DrawRun(_runs[r], _runs[r].Clip, 0);
     }
 
     /// <summary>
@@ -122,19 +145,35 @@ public sealed class QuadBatch : IDisposable
         return true;
     }
 
-    /// <summary>Paints a place afresh from the bottom: first the background, then every run over it.</summary>
+    /// <summary>
+    /// Paints a place afresh from the bottom, or from the last opaque quad that covers it all:
+    /// the background (when nothing covers it), then every run that reaches the place.
+    /// </summary>
     private void Redraw(XRect area, XColor background)
     {
         PixelsDrawn += (long)area.Width * area.Height;
         Prepare();
-        // An opaque colour blends to itself, so the background needs no blend state (and shader) of its own.
-        AddQuad(_white, area, background);
-        DrawRun(_runs[_runCount - 1], area);
-        _runCount--;
-        for (int r = 0; r < _runCount; r++)
+        int startRun = 0, startIndex = -1;
+        for (int c = _coverCount - 1; c >= 0; c--)
         {
-            var clip = Intersect(_runs[r].Clip, area);
-            if (clip.Width > 0 && clip.Height > 0) DrawRun(_runs[r], clip);
+            if (!_covers[c].Rect.Contains(area)) continue;
+            startRun = _covers[c].Run;
+            startIndex = _covers[c].IndexStart;
+            break;
+        }
+        if (startIndex < 0)
+        {
+            // An opaque colour blends to itself, so the background needs no blend state (and shader) of its own.
+            AddQuad(_white, area, background);
+            DrawRun(_runs[_runCount - 1], area, 0);
+            _runCount--;
+        }
+        for (int r = startRun; r < _runCount; r++)
+        {
+            ref readonly var run = ref _runs[r];
+            if (run.X1 <= area.Left || run.X0 >= area.Right || run.Y1 <= area.Top || run.Y0 >= area.Bottom) continue;
+            var clip = Intersect(run.Clip, area);
+            if (clip.Width > 0 && clip.Height > 0) DrawRun(run, clip, r == startRun && startIndex >= 0 ? startIndex - run.IndexStart : 0);
         }
     }
 
@@ -157,16 +196,17 @@ public sealed class QuadBatch : IDisposable
     private static Microsoft.Xna.Framework.Matrix Projection(int width, int height) =>
         Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
 
-    private void DrawRun(in Run run, XRect clip)
+    /// <summary>Draws a run, or its tail from <paramref name="skip"/> indices on, inside a clip.</summary>
+    private void DrawRun(in Run run, XRect clip, int skip)
     {
-        if (run.IndexCount == 0) return;
+        if (run.IndexCount - skip <= 0) return;
         var blend = run.Additive ? Light : BlendState.AlphaBlend;
         if (_device.BlendState != blend) _device.BlendState = blend;
         _device.ScissorRectangle = clip;
         _effect.Texture = run.Texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart, run.IndexCount / 3);
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart + skip, (run.IndexCount - skip) / 3);
         DrawCalls++;
     }
 
@@ -181,7 +221,18 @@ public sealed class QuadBatch : IDisposable
         if (_runCount == 0 || last.Texture != texture || last.Clip != _clip || last.Additive != _additive || last.VertexCount + vertices > MaxRunVertices)
         {
             if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-            _runs[_runCount++] = new Run { Texture = texture, Clip = _clip, Additive = _additive, VertexStart = _vertexCount, IndexStart = _indexCount };
+            _runs[_runCount++] = new Run
+            {
+                Texture = texture,
+                Clip = _clip,
+                Additive = _additive,
+                VertexStart = _vertexCount,
+                IndexStart = _indexCount,
+                X0 = int.MaxValue,
+                Y0 = int.MaxValue,
+                X1 = int.MinValue,
+                Y1 = int.MinValue,
+            };
         }
         return _runCount - 1;
     }
@@ -199,7 +250,39 @@ public sealed class QuadBatch : IDisposable
     public void Quad(Texture2D texture,
         System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
         System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3,
-        XColor color) => Quad(texture, p0, p1, p2, p3, t0, t1, t2, t3, color, remember: true);
+        XColor color, bool opaque = false, bool exactEdges = false)
+    {
+        bool cover = opaque && Cull && color.A == 255 && !_additive && NoteCover(p0, p1, p2, p3, exactEdges);
+        Quad(texture, p0, p1, p2, p3, t0, t1, t2, t3, color, remember: true);
+        if (cover) _covers[_coverCount - 1].Run = _runCount - 1;
+    }
+
+    /// <summary>
+    /// An opaque quad about to be added: when it is an upright rectangle it hides what lies under
+    /// it. Over the whole canvas, everything collected so far is dropped; over part of it, it is
+    /// remembered for the places drawn again.
+    /// </summary>
+    private bool NoteCover(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3, bool exactEdges)
+    {
+        bool upright = (p0.Y == p1.Y && p2.Y == p3.Y && p0.X == p3.X && p1.X == p2.X) || (p0.X == p1.X && p2.X == p3.X && p0.Y == p3.Y && p1.Y == p2.Y);
+        if (!upright) return false;
+        // Only the pixels wholly inside; a picture's own edge also blends with the empty border
+        // beside it in the atlas, so for pictures one more pixel in.
+        int inset = exactEdges ? 0 : 1;
+        float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
+        int x0 = (int)MathF.Ceiling(minX) + inset, y0 = (int)MathF.Ceiling(minY) + inset;
+        int x1 = (int)MathF.Floor(maxX) - inset, y1 = (int)MathF.Floor(maxY) - inset;
+        var inside = Intersect(_clip, new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+        if (inside.Width < MinCoverSide || inside.Height < MinCoverSide) return false;
+        if (inside.Contains(_frameClip))
+        {
+            _vertexCount = _indexCount = _runCount = _coverCount = 0;
+            if (_recording) _changes.Begin(_width, _height);
+        }
+        if (_coverCount == _covers.Length) Array.Resize(ref _covers, _covers.Length * 2);
+        _covers[_coverCount++] = new Cover { Run = -1, IndexStart = _indexCount, Rect = inside };
+        return true;
+    }
 
     private void Quad(Texture2D texture,
         System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
@@ -243,6 +326,14 @@ public sealed class QuadBatch : IDisposable
 
     private void Added(ref Run run, Texture2D texture, int vertices, int indices, bool remember)
     {
+        foreach (ref readonly var p in _vertices.AsSpan(_vertexCount, vertices))
+        {
+            int x = (int)p.Position.X, y = (int)p.Position.Y;
+            if (x - 1 < run.X0) run.X0 = x - 1;
+            if (x + 2 > run.X1) run.X1 = x + 2;
+            if (y - 1 < run.Y0) run.Y0 = y - 1;
+            if (y + 2 > run.Y1) run.Y1 = y + 2;
+        }
         if (remember && _recording) _changes.Add(texture, _clip, _vertices.AsSpan(_vertexCount, vertices), _additive);
         _vertexCount += vertices;
         _indexCount += indices;

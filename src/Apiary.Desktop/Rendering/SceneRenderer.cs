@@ -110,15 +110,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the same frame once more, whole, over the window's back buffer, without touching what
     /// the next frame compares against: the check that a partly redrawn picture equals the picture
-    /// drawn whole. (Into the window itself: a render target is drawn upside down, and pixels on
-    /// an edge may fall the other way there.)
+    /// drawn whole, with everything hidden under opaque pictures drawn too. (Into the window
+    /// itself: a render target is drawn upside down, and pixels on an edge may fall the other way there.)
     /// </summary>
     public void DrawWhole(Scene scene, Letterbox box, XColor background)
     {
         var counted = _counters;
         _device.Clear(background);
         _mainPass = _checkPass = true;
+        _batch.Cull = false;
         DrawTree(scene, box, record: false);
+        _batch.Cull = true;
         _mainPass = _checkPass = false;
         _counters = counted;
     }
@@ -311,7 +313,7 @@ public sealed class SceneRenderer : IDisposable
                 for (int col = 0; col < 3; col++)
                 {
                     if (xs[col + 1] - xs[col] <= 0) continue;
-                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color);
+                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, src.Opaque, sprite == null);
                 }
             }
             return;
@@ -342,16 +344,17 @@ public sealed class SceneRenderer : IDisposable
                     return;
             }
         }
-        Quad(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, color);
+        Quad(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, color, src.Opaque, sprite == null);
     }
 
     /// <summary>A rectangle in local canvas units (y0 bottom, y1 top) with its texture corners (v0 top).</summary>
-    private void Quad(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, XColor color)
+    private void Quad(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, XColor color,
+        bool opaque = false, bool exactEdges = false)
     {
         _batch.Quad(tex,
             Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
             Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color, opaque, exactEdges);
     }
 
     private void Radial(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, float fill, int origin, XColor color)
@@ -501,7 +504,8 @@ public sealed class SceneRenderer : IDisposable
         var p1 = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), world);
         var p2 = Vector2.Transform(new Vector2(rect.xMax, rect.yMin), world);
         var p3 = Vector2.Transform(new Vector2(rect.xMin, rect.yMin), world);
-        _batch.Quad(pic.Texture, p0, p1, p2, p3, CanvasUv(p0), CanvasUv(p1), CanvasUv(p2), CanvasUv(p3), color);
+        // The capture is opaque everywhere: what it covers is not drawn.
+        _batch.Quad(pic.Texture, p0, p1, p2, p3, CanvasUv(p0), CanvasUv(p1), CanvasUv(p2), CanvasUv(p3), color, opaque: true, exactEdges: true);
         _counters.Images++;
     }
 
