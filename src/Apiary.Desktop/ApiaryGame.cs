@@ -334,6 +334,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
                 _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
                 task.Result.Release();
                 _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
+                // The painted pages are on the GPU now: hand their large arrays back at once
+                // instead of keeping them until a collection that an idle game may never need.
+                CompactLargeObjects();
             }
             else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
             return;
@@ -441,6 +444,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _uploaded?.Release();
         _uploaded = null;
         SKGraphics.PurgeAllCaches();
+        CompactLargeObjects();
+    }
+
+    private static void CompactLargeObjects()
+    {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
