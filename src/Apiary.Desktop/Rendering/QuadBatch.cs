@@ -44,6 +44,29 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>An opaque axis-aligned quad: from its first index on, nothing drawn before shows inside <see cref="Rect"/>.</summary>
+    /// <summary>The last opaque upright quad of the frame over the whole canvas: its texture, its corners with their texture points, its colour.</summary>
+    public readonly record struct FullCover(Texture2D Texture, (XVec2 At, XVec2 Uv) TopLeft, (XVec2 At, XVec2 Uv) BottomRight, XColor Color);
+
+    /// <summary>What lies at the bottom of the picture so far (the farm, a full popup), if anything opaque covers all of it.</summary>
+    public FullCover? Backdrop { get; private set; }
+
+    private static (XVec2, XVec2) TopLeft(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+        System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3) => Corner(p0, p1, p2, p3, t0, t1, t2, t3, -1);
+
+    private static (XVec2, XVec2) BottomRight(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+        System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3) => Corner(p0, p1, p2, p3, t0, t1, t2, t3, 1);
+
+    /// <summary>The corner furthest towards the top-left (sign −1) or the bottom-right (sign 1), with its texture point.</summary>
+    private static (XVec2, XVec2) Corner(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+        System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, int sign)
+    {
+        var (p, t) = (p0, t0);
+        if (sign * (p1.X + p1.Y) > sign * (p.X + p.Y)) (p, t) = (p1, t1);
+        if (sign * (p2.X + p2.Y) > sign * (p.X + p.Y)) (p, t) = (p2, t2);
+        if (sign * (p3.X + p3.Y) > sign * (p.X + p.Y)) (p, t) = (p3, t3);
+        return (new XVec2(p.X, p.Y), new XVec2(t.X, t.Y));
+    }
+
     private struct Cover
     {
         public int Run, IndexStart;
@@ -53,6 +76,7 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Covers smaller than this many pixels on a side are not worth remembering.</summary>
     private const int MinCoverSide = 24;
     private Cover[] _covers = new Cover[32];
+    private bool _backdropSeen;
     private int _coverCount;
     private XRect _frameClip;
 
@@ -106,6 +130,7 @@ public sealed class QuadBatch : IDisposable
         _height = height;
         _clip = clip;
         _frameClip = clip;
+        Backdrop = null;
         _recording = recording;
         _additive = false;
         _vertexCount = _indexCount = _runCount = _coverCount = 0;
@@ -114,6 +139,8 @@ public sealed class QuadBatch : IDisposable
     }
 
     public void SetClip(XRect clip) => _clip = clip;
+    /// <summary>The clip the frame began with (the canvas).</summary>
+    public XRect FrameClip => _frameClip;
 
     /// <summary>Adds light instead of covering, for a highlight that keeps the shape and colours beneath.</summary>
     public bool Additive { get => _additive; set => _additive = value; }
@@ -252,7 +279,10 @@ public sealed class QuadBatch : IDisposable
         System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3,
         XColor color, bool opaque = false, bool exactEdges = false)
     {
-        bool cover = opaque && Cull && color.A == 255 && !_additive && NoteCover(p0, p1, p2, p3, exactEdges);
+        _backdropSeen = false;
+        bool cover = opaque && color.A == 255 && !_additive && NoteCover(texture, p0, p1, p2, p3, t0, t2, exactEdges);
+        if (_backdropSeen)
+            Backdrop = new FullCover(texture, TopLeft(p0, p1, p2, p3, t0, t1, t2, t3), BottomRight(p0, p1, p2, p3, t0, t1, t2, t3), color);
         Quad(texture, p0, p1, p2, p3, t0, t1, t2, t3, color, remember: true);
         if (cover) _covers[_coverCount - 1].Run = _runCount - 1;
     }
@@ -262,19 +292,34 @@ public sealed class QuadBatch : IDisposable
     /// it. Over the whole canvas, everything collected so far is dropped; over part of it, it is
     /// remembered for the places drawn again.
     /// </summary>
-    private bool NoteCover(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3, bool exactEdges)
+    private bool NoteCover(Texture2D texture, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+        System.Numerics.Vector2 t0, System.Numerics.Vector2 t2, bool exactEdges)
     {
         bool upright = (p0.Y == p1.Y && p2.Y == p3.Y && p0.X == p3.X && p1.X == p2.X) || (p0.X == p1.X && p2.X == p3.X && p0.Y == p3.Y && p1.Y == p2.Y);
         if (!upright) return false;
-        // Only the pixels wholly inside; a picture's own edge also blends with the empty border
-        // beside it in the atlas, so for pictures one more pixel in.
-        int inset = exactEdges ? 0 : 1;
         float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
-        int x0 = (int)MathF.Ceiling(minX) + inset, y0 = (int)MathF.Ceiling(minY) + inset;
-        int x1 = (int)MathF.Floor(maxX) - inset, y1 = (int)MathF.Floor(maxY) - inset;
+        _backdropSeen = minX <= _frameClip.Left + 1 && maxX >= _frameClip.Right - 1 && minY <= _frameClip.Top + 1 && maxY >= _frameClip.Bottom - 1;
+        // The pixels whose colour is the picture's alone. Of a picture from the atlas, sampling at
+        // a pixel's centre must stay half a texel inside it (its border there is empty): so the
+        // pixels wholly inside when it is drawn at its painted size or smaller, one more in when larger.
+        int x0, y0, x1, y1;
+        if (exactEdges)
+        {
+            const float e = 1e-3f;
+            x0 = (int)MathF.Ceiling(minX - 0.5f + e); y0 = (int)MathF.Ceiling(minY - 0.5f + e);
+            x1 = (int)MathF.Floor(maxX - 0.5f - e) + 1; y1 = (int)MathF.Floor(maxY - 0.5f - e) + 1;
+        }
+        else
+        {
+            bool shrunk = MathF.Abs(t2.X - t0.X) * texture.Width >= maxX - minX - 0.01f
+                && MathF.Abs(t2.Y - t0.Y) * texture.Height >= maxY - minY - 0.01f;
+            int inset = shrunk ? 0 : 1;
+            x0 = (int)MathF.Ceiling(minX) + inset; y0 = (int)MathF.Ceiling(minY) + inset;
+            x1 = (int)MathF.Floor(maxX) - inset; y1 = (int)MathF.Floor(maxY) - inset;
+        }
         var inside = Intersect(_clip, new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
         if (inside.Width < MinCoverSide || inside.Height < MinCoverSide) return false;
-        if (inside.Contains(_frameClip))
+        if (Cull && inside.Contains(_frameClip))
         {
             _vertexCount = _indexCount = _runCount = _coverCount = 0;
             if (_recording) _changes.Begin(_width, _height);

@@ -166,6 +166,7 @@ public sealed class SceneRenderer : IDisposable
         var root = box.CanvasToWindowMatrix;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], root, 1f, 1f);
+        DrawSideBars(box);
         if (!record) _batch.End();
     }
 
@@ -397,6 +398,43 @@ public sealed class SceneRenderer : IDisposable
                 new Vector2(src.U0, src.V0), new Vector2(src.U1, src.V0), new Vector2(src.U1, src.V1), new Vector2(src.U0, src.V1), color);
             _counters.Particles++;
         }
+    }
+
+    // ---- the bars beside the canvas -------------------------------------------------------------
+
+    /// <summary>Of the picture's width, how much of its edge is stretched out into a bar beside it.</summary>
+    private const float BarStrip = 0.04f;
+    /// <summary>The bars' veil, so the canvas stands out from its continuation.</summary>
+    private static readonly XColor BarVeil = new XColor(38, 26, 18) * 0.55f;
+
+    /// <summary>
+    /// In a window wider than the canvas, the picture at the bottom of the canvas (the farm, or
+    /// whatever covers it all) runs on into the bars: its edge mirrored and stretched outwards,
+    /// which blurs it into soft bands, under a warm veil. Without such a picture the bars stay plain.
+    /// </summary>
+    private void DrawSideBars(Letterbox box)
+    {
+        var canvas = box.CanvasPixels;
+        if (canvas.X <= 0 || _batch.Backdrop is not QuadBatch.FullCover back) return;
+        var saved = _batch.Clip;
+        _batch.SetClip(new XRect(0, 0, box.WindowWidth, box.WindowHeight));
+        var (tl, br) = (back.TopLeft, back.BottomRight);
+        float U(float x) => tl.Uv.X + (x - tl.At.X) / (br.At.X - tl.At.X) * (br.Uv.X - tl.Uv.X);
+        float V(float y) => tl.Uv.Y + (y - tl.At.Y) / (br.At.Y - tl.At.Y) * (br.Uv.Y - tl.Uv.Y);
+        float top = canvas.Y, bottom = canvas.Y + canvas.Height, left = canvas.X, right = canvas.X + canvas.Width;
+        float v0 = V(top), v1 = V(bottom), strip = (U(right) - U(left)) * BarStrip;
+        float uLeft = U(left), uRight = U(right);
+        Bar(back, 0, left, top, bottom, uLeft + strip, uLeft, v0, v1);
+        Bar(back, right, box.WindowWidth, top, bottom, uRight, uRight - strip, v0, v1);
+        _batch.SetClip(saved);
+    }
+
+    private void Bar(in QuadBatch.FullCover back, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1)
+    {
+        if (x1 - x0 <= 0) return;
+        _batch.Quad(back.Texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1), back.Color);
+        var w = _atlas.White;
+        _batch.Quad(w.Texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), new(w.U0, w.V0), new(w.U1, w.V0), new(w.U1, w.V1), new(w.U0, w.V1), BarVeil);
     }
 
     // ---- text ------------------------------------------------------------------------------
