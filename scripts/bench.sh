@@ -84,11 +84,13 @@ done
 stats() { sort -g | awk '{v[NR]=$1} END {m=(NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%.3g (%.3g–%.3g)", m, v[1], v[NR]}'; }
 median() { sort -g | awk '{v[NR]=$1} END {print (NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
 row() {
-  local state=$1 name=$2 key=$3 unit=$4 goal=$5 b g bm gm
-  b=$(for i in $(seq 1 "$runs"); do figure "$key" "$work/bare-$state$i"; done | stats)
-  g=$(for i in $(seq 1 "$runs"); do figure "$key" "$work/game-$state$i"; done | stats)
-  bm=$(for i in $(seq 1 "$runs"); do figure "$key" "$work/bare-$state$i"; done | median)
-  gm=$(for i in $(seq 1 "$runs"); do figure "$key" "$work/game-$state$i"; done | median)
+  # KEY is the line of both programs' figure, or BAREKEY|GAMEKEY
+  local state=$1 name=$2 key=$3 unit=$4 goal=$5 b g bm gm bk gk
+  bk=${key%%|*}; gk=${key##*|}
+  b=$(for i in $(seq 1 "$runs"); do figure "$bk" "$work/bare-$state$i"; done | stats)
+  g=$(for i in $(seq 1 "$runs"); do figure "$gk" "$work/game-$state$i"; done | stats)
+  bm=$(for i in $(seq 1 "$runs"); do figure "$bk" "$work/bare-$state$i"; done | median)
+  gm=$(for i in $(seq 1 "$runs"); do figure "$gk" "$work/game-$state$i"; done | median)
   awk -v s="$state" -v n="$name" -v b="$b $unit" -v g="$g $unit" -v bm="$bm" -v gm="$gm" -v goal="$goal" \
     'BEGIN { printf "| %-5s | %-30s | %-24s | %-24s | %5.2f × | %s × |\n", s, n, b, g, gm / bm, goal }'
 }
@@ -102,6 +104,7 @@ for state in $states; do
   row "$state" "processor time per second"  "process cpu" "s" "≤ $goal"
 done
 for state in $states; do row "$state" "start to first frame" "start to first" "ms" "≤ 1.3"; done
+for state in $states; do row "$state" "start to the game's picture" "start to first|start to the game" "ms" "–"; done
 for state in $states; do row "$state" "peak resident memory" "peak resident" "MiB" "≤ 1.3"; done
 for state in $states; do
   echo

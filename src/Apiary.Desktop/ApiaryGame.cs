@@ -146,6 +146,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         StartupTimes.Done("window open");
         _ctx.Log.Info(SoftwareGl.Describe());
+        // Nothing else here: the window shows its first (plain) frame at once, and the art is
+        // painted and the scene built behind it (see FinishLoading).
+    }
+
+    /// <summary>Once the first frame is up: waits for the art and the fonts, puts them on the GPU and builds the scene.</summary>
+    private void FinishLoading()
+    {
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
         var atlas = art.Atlas;
@@ -252,6 +259,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_scene == null)
+        {
+            if (!_presented) return; // the first, plain frame comes first
+            FinishLoading();
+        }
         long start = Stopwatch.GetTimestamp();
         var scene = _scene!;
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
@@ -357,6 +369,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_scene == null)
+        {
+            // The first frame: the bars' colour over the whole window, as soon as there is a window.
+            GraphicsDevice.Clear(BarColor);
+            _present = true;
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         var scene = _scene!;
         var pp = GraphicsDevice.PresentationParameters;
@@ -414,7 +433,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         if (_present)
         {
-            _renderer!.MarkPresented();
+            _renderer?.MarkPresented();
             if (!_presented) StartupTimes.Done("first frame drawn");
             base.EndDraw();
         }
@@ -425,6 +444,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             FirstFrameMs = ms;
             StartupTimes.Done("first frame");
             _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({StartupTimes.Close()})");
+            // Now what the window was kept free for: the painting, and compiling the game's code ahead.
+            if (_ctx.Atlas.Status == TaskStatus.Created) _ctx.Atlas.Start(TaskScheduler.Default);
+            WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly);
+        }
+        else if (_uploaded != null && _renderer != null && _framesDrawn > 0)
+        {
+            FarmShownMs = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
+            _ctx.Log.Info($"The game's first picture presented {FarmShownMs:0} ms after the process started");
             FreeWhatThePictureNoLongerNeeds();
         }
         // Sleep after the picture is shown and before the next input is read, so input is as fresh as it can be.
@@ -433,6 +460,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     }
 
     public double FirstFrameMs { get; private set; }
+    /// <summary>When the first frame of the game itself (not the plain one before it) was presented.</summary>
+    public double FarmShownMs { get; private set; }
     private PreparedArt? _uploaded;
 
     /// <summary>
@@ -490,6 +519,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
             Console.WriteLine(ProcessFigures.Summary(ProcessFigures.ProcessorTime() - _cpuAtStart, elapsed, FirstFrameMs));
+            Console.WriteLine($"start to the game's first picture: {FarmShownMs:0} ms");
             Exit();
         }
     }

@@ -40,8 +40,9 @@ public static class Program
         }
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
 
-        // The art takes longest to make: it is painted while everything else starts and the window opens.
-        var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
+        // The art takes longest to make: the window starts its painting once its first frame is up,
+        // so that nothing competes with opening it.
+        var atlas = new Task<PreparedArt>(() => PreparedArt.Paint(Art.All, 1f));
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
@@ -168,7 +169,6 @@ public static class Program
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
             StartupTimes.Done("window made, font found");
-            WarmUp.Start(typeof(GameBoot).Assembly, typeof(Scene).Assembly);
             game.Run();
             return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
