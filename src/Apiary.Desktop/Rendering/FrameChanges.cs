@@ -28,6 +28,16 @@ public sealed class FrameChanges
 
     private Item[] _items = new Item[512], _previous = new Item[512];
     private int _itemCount, _previousCount;
+
+    /// <summary>An opaque place: the primitives before <see cref="Item"/> do not show inside <see cref="Rect"/>.</summary>
+    private struct Cover
+    {
+        public int Item;
+        public XRect Rect;
+    }
+
+    private Cover[] _covers = new Cover[32], _previousCovers = new Cover[32];
+    private int _coverCount, _previousCoverCount;
     private readonly XRect[] _dirty = new XRect[MaxRects];
     private int _dirtyCount;
     private int _width, _height;
@@ -40,6 +50,14 @@ public sealed class FrameChanges
         _width = width;
         _height = height;
         _itemCount = 0;
+        _coverCount = 0;
+    }
+
+    /// <summary>The primitive added next is opaque over <paramref name="rect"/>: what changes under it there need not be drawn again.</summary>
+    public void AddCover(XRect rect)
+    {
+        if (_coverCount == _covers.Length) Array.Resize(ref _covers, _covers.Length * 2);
+        _covers[_coverCount++] = new Cover { Item = _itemCount, Rect = rect };
     }
 
     public void Add(object texture, XRect clip, ReadOnlySpan<VertexPositionColorTexture> vertices, bool additive = false)
@@ -64,6 +82,8 @@ public sealed class FrameChanges
         else FindChanges();
         (_items, _previous) = (_previous, _items);
         _previousCount = _itemCount;
+        (_covers, _previousCovers) = (_previousCovers, _covers);
+        _previousCoverCount = _coverCount;
         return Dirty;
     }
 
@@ -88,23 +108,41 @@ public sealed class FrameChanges
             {
                 if (j + k < m && Same(_items[i], _previous[j + k]))
                 {
-                    for (int q = j; q < j + k; q++) Mark(_previous[q].Bounds);
+                    for (int q = j; q < j + k; q++) MarkPrevious(q);
                     j += k;
                     found = true;
                 }
                 else if (i + k < n && Same(_items[i + k], _previous[j]))
                 {
-                    for (int q = i; q < i + k; q++) Mark(_items[q].Bounds);
+                    for (int q = i; q < i + k; q++) MarkCurrent(q);
                     i += k;
                     found = true;
                 }
             }
             if (found) continue;
-            Mark(_items[i++].Bounds);
-            Mark(_previous[j++].Bounds);
+            MarkCurrent(i++);
+            MarkPrevious(j++);
         }
-        for (; i < n; i++) Mark(_items[i].Bounds);
-        for (; j < m; j++) Mark(_previous[j].Bounds);
+        for (; i < n; i++) MarkCurrent(i);
+        for (; j < m; j++) MarkPrevious(j);
+    }
+
+    // A primitive hidden under an opaque one drawn after it, in its own frame, changed nothing seen.
+    private void MarkCurrent(int i)
+    {
+        if (!Hidden(_covers, _coverCount, i, _items[i].Bounds)) Mark(_items[i].Bounds);
+    }
+
+    private void MarkPrevious(int j)
+    {
+        if (!Hidden(_previousCovers, _previousCoverCount, j, _previous[j].Bounds)) Mark(_previous[j].Bounds);
+    }
+
+    private static bool Hidden(Cover[] covers, int count, int item, XRect bounds)
+    {
+        for (int c = count - 1; c >= 0 && covers[c].Item > item; c--)
+            if (covers[c].Rect.Contains(bounds)) return true;
+        return false;
     }
 
     private void Mark(XRect r)

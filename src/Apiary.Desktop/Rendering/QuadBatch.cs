@@ -326,6 +326,7 @@ public sealed class QuadBatch : IDisposable
         }
         if (_coverCount == _covers.Length) Array.Resize(ref _covers, _covers.Length * 2);
         _covers[_coverCount++] = new Cover { Run = -1, IndexStart = _indexCount, Rect = inside };
+        if (_recording && Cull) _changes.AddCover(inside);
         return true;
     }
 
