@@ -109,5 +109,5 @@ for state in $states; do row "$state" "peak resident memory" "peak resident" "Mi
 for state in $states; do
   echo
   echo "the game's last $state run:"
-  grep -E '^(frame cpu|of which|frames per|gc coll|allocated|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
+  grep -E '^(frame cpu|of which|frames per|pixels drawn|gc coll|allocated|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
 done

@@ -75,7 +75,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private long _frameTicks, _drawTicks;
     private int _framesDrawn;
     private bool _presented;
-    private readonly FrameStats _stats = new(), _drawStats = new();
+    private readonly FrameStats _stats = new(), _drawStats = new(), _pixelStats = new();
     private long _benchStart;
     private TimeSpan _cpuAtStart;
     private int _gen0, _gen1, _gen2;
@@ -503,6 +503,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         }
         _stats.Add(ms);
         _drawStats.Add(drawMs);
+        _pixelStats.Add(LastFrame.PixelsDrawn);
         double elapsed = (Stopwatch.GetTimestamp() - _benchStart) / (double)Stopwatch.Frequency;
         if (elapsed >= seconds)
         {
@@ -514,6 +515,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
+            Console.WriteLine($"pixels drawn a frame: median {_pixelStats.Percentile(0.5):0}, p90 {_pixelStats.Percentile(0.9):0} of {GraphicsDevice.PresentationParameters.BackBufferWidth * GraphicsDevice.PresentationParameters.BackBufferHeight}");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
             Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");
