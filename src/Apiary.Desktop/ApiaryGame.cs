@@ -399,7 +399,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _frameTicks += drawn;
         _drawTicks += drawn;
 
-        if (_check == null && _session?.Problem is string problem)
+        if (_session?.Problem is string problem)
         {
             Console.Error.WriteLine($"The session could not be played: {problem}");
             ExitCode = 1;
@@ -417,14 +417,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         var check = _check!;
         check.Compare(GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
-        var session = _session!;
-        if (!session.Finished) return;
-        if (session.Problem != null)
-        {
-            Console.Error.WriteLine($"The session could not be played: {session.Problem}");
-            ExitCode = 1;
-        }
-        else if (check.FramesDiffering > 0) ExitCode = 1;
+        if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
+        if (check.FramesDiffering > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
         Exit();
     }
