@@ -9,8 +9,9 @@ namespace Apiary.Game;
 /// and the running balances of gold, experience and wood, all class-wide so any controller can
 /// read them. Gold, experience and wood live in memory and are saved on timers; the one-second
 /// tick runs in <see cref="LateUpdate"/>, so one ledger object must sit in the main scene.
+/// Whatever the player spends is spent through <see cref="trade"/>.
 /// </summary>
-public class jDataManager : Behaviour
+public partial class jDataManager : Behaviour
 {
     public static List<SkillData> skillData = new();
     public static List<MapData> mapData = new();
@@ -252,13 +253,6 @@ public class jDataManager : Behaviour
         else if (useRefresh) topBar?.refreshGold(currentGold);
     }
 
-    /// <summary>Spends gold and saves at once. Callers check the balance first.</summary>
-    public static void minusUserGold(long minusGold, bool useRefresh)
-    {
-        currentGold = Saturating.Subtract(currentGold, minusGold);
-        saveGold(useRefresh);
-    }
-
     public static void saveGold(bool useRefresh)
     {
         userData.setGold(currentGold, false, useRefresh);
@@ -350,17 +344,6 @@ public class jDataManager : Behaviour
         }
         if (useRefresh) jWoodManager.current?.refreshWoodCount();
         jMissionManager.current?.addMissionCount_Daily(2, addCount, 1);
-    }
-
-    /// <summary>Removes wood, never below zero, and saves at once.</summary>
-    public static void minusWoods(int minusCount, bool useRefresh)
-    {
-        if (!jUserDefine.INIT_START) return;
-        woodCount = Saturating.Subtract(woodCount, minusCount);
-        if (woodCount < 0) woodCount = 0;
-        if (woodCount == 0) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
-        saveWoodCount();
-        if (useRefresh) jWoodManager.current?.refreshWoodCount();
     }
 
     public static void saveWoodCount()

@@ -247,7 +247,6 @@ public class jUserData : MonoSingleton<jUserData>
 
     public void addGem(int addGem, bool useSound, bool useRefresh) => setGem(Saturating.Add(getGem(), addGem), useSound, useRefresh);
 
-    public void minusGem(int minusGem, bool useSound, bool useRefresh) => setGem(Saturating.Subtract(getGem(), minusGem), useSound, useRefresh);
 
     // ---- level and experience ---------------------------------------------------------------
 
@@ -346,12 +345,6 @@ public class jUserData : MonoSingleton<jUserData>
         return point;
     }
 
-    public int minusSkillPoint(int minusPoint)
-    {
-        int point = Saturating.Subtract(getSkillPoint(), minusPoint);
-        setSkillPoint(point);
-        return point;
-    }
 
     public void setSkillLevels(int[] levels) => Store.Save("SKILL_LEVELS", levels);
 

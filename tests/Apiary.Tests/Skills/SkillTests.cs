@@ -283,7 +283,7 @@ public sealed class SkillTests : GameTest
         jUserData.instance.addSkillPoint(2);
         Assert.True(Host.IsActive(P.Badge));
         Assert.Equal("2", Host.TextOf(P.Badge));
-        jUserData.instance.minusSkillPoint(2);
+        jDataManager.trade(Price.Points(2), () => { });
         Assert.False(Host.IsActive(P.Badge));
     }
 

@@ -340,26 +340,24 @@ public class jFacilityManager : jPopup
     public void onClickButton_DevelopConfirm_Gold()
     {
         if (currentFacilityItem == null || currentMapItem == null) return;
-        jDataManager.minusUserGold(currentFacilityItem.currentCost_Gold, true);
-        jDataManager.minusWoods(currentFacilityItem.currentCost_Wood, true);
-        developConfirm();
+        developConfirm(new Price(gold: currentFacilityItem.currentCost_Gold, wood: currentFacilityItem.currentCost_Wood));
     }
 
     public void onClickButton_DevelopConfirm_Gem()
     {
         if (currentFacilityItem == null || currentMapItem == null) return;
-        jUserData.instance.minusGem(currentFacilityItem.currentCost_Gem, true, true);
-        developConfirm();
+        if (developConfirm(Price.Gems(currentFacilityItem.currentCost_Gem))) jSoundManager.playSFX("gem");
     }
 
-    private void developConfirm()
+    /// <summary>Builds the chosen facility on the plot, paid in the same write.</summary>
+    private bool developConfirm(Price price)
     {
         var plot = currentMapItem!;
         int index = currentFacilityItem!.itemIndex;
         int region = jUserDefine.CURRENT_MAP_INDEX;
         var indexes = jUserData.instance.getFacilityIndexes(region);
         indexes[plot.itemIndex - 1] = index;
-        jUserData.instance.setFacilityIndexes(region, indexes);
+        if (!jDataManager.trade(price, () => jUserData.instance.setFacilityIndexes(region, indexes))) return false;
         if (plot.currentData != null)
         {
             plot.currentData.facilityIndex = index;
@@ -369,6 +367,7 @@ public class jFacilityManager : jPopup
         plot.refreshMapItem();
         dialogue(2);
         closeAll();
+        return true;
     }
 
     public void onClickButton_RedevelopConfirm()
@@ -384,20 +383,18 @@ public class jFacilityManager : jPopup
         var complete = App.Clock.Now.AddSeconds(jDataManager.facilityData[entry.itemIndex - 1].changedRedevelopDuration);
         var times = data.getRedevelopTimes(region);
         times[plot.itemIndex - 1] = complete;
-        // The target and its completion time belong together: a failure keeps neither.
-        App.Save.SaveTogether(() =>
+        // The target, its completion time and the price belong together: a failure keeps none of them.
+        if (!jDataManager.trade(new Price(gold: entry.currentCost_Gold, wood: entry.currentCost_Wood), () =>
         {
             data.setFacilityIndexes(region, indexes);
             data.setRedevelopTimes(region, times);
-        });
+        })) return;
         if (plot.currentData != null)
         {
             plot.currentData.redevelopTime = complete;
             plot.currentData.facilityIndex = entry.itemIndex + 100;
             plot.currentData.facilityData = jDataManager.facilityData[entry.itemIndex - 1];
         }
-        jDataManager.minusUserGold(entry.currentCost_Gold, true);
-        jDataManager.minusWoods(entry.currentCost_Wood, true);
         treeSetOf(plot)?.gameObject.SetActive(false);
         plot.refreshMapItem();
         int n = data.addRedevelopCount();
@@ -504,10 +501,10 @@ public class jFacilityManager : jPopup
         int price = finishGemPrice(plot.remainTime);
         if (!checkMoney(MoneyType.Type_Gem, price)) return;
         var now = App.Clock.Now;
-        setSavedRedevelopTime(plot.currentData, now);
+        if (!jDataManager.trade(Price.Gems(price), () => setSavedRedevelopTime(plot.currentData, now))) return;
+        jSoundManager.playSFX("gem");
         plot.remainTime = 0;
         plot.currentData.redevelopTime = now;
-        jUserData.instance.minusGem(price, true, true);
         showRedevelopCompletePopup();
     }
 
@@ -598,18 +595,21 @@ public class jFacilityManager : jPopup
 
         var indexes = data.getFacilityIndexes(region);
         indexes[plot.itemIndex - 1] = 0;
-        data.setFacilityIndexes(region, indexes);
-        record.facilityIndex = 0;
-        record.facilityData = null;
-        if (record.queenBeeIndex != 0)
+        // The empty plot, the queen bee back in reserve and the gems go to the save as one write.
+        if (!jDataManager.trade(Price.Gems(jUserDefine.DEMOLITION_GEM_COST), () =>
         {
-            if (jGameManager.hasInstance) jGameManager.instance.queenBeeManager?.addQueenBee(record.queenBeeIndex, 1, true);
-            record.queenBeeIndex = 0;
-            var queenBees = data.getFacilityQueenBeeIndexes(region);
-            queenBees[plot.itemIndex - 1] = 0;
-            data.setFacilityQueenBeeIndexes(region, queenBees);
-        }
-        data.minusGem(jUserDefine.DEMOLITION_GEM_COST, false, true);
+            data.setFacilityIndexes(region, indexes);
+            record.facilityIndex = 0;
+            record.facilityData = null;
+            if (record.queenBeeIndex != 0)
+            {
+                if (jGameManager.hasInstance) jGameManager.instance.queenBeeManager?.addQueenBee(record.queenBeeIndex, 1, true);
+                record.queenBeeIndex = 0;
+                var queenBees = data.getFacilityQueenBeeIndexes(region);
+                queenBees[plot.itemIndex - 1] = 0;
+                data.setFacilityQueenBeeIndexes(region, queenBees);
+            }
+        })) return;
         jSoundManager.playSFX("demolition");
 
         var set = treeSetOf(plot);

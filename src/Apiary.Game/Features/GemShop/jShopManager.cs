@@ -274,13 +274,12 @@ public class jShopManager : jPopup
         var user = jUserData.instance;
         var owned = jDataManager.costumePurchaseStats;
         // Ownership, price and the worn costume go to the save as one write: never a costume for free.
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(Price.Gems(data.purchaseCost_Gem), () =>
         {
             if (index >= 1 && index <= owned.Length) owned[index - 1] = true;
             user.setCostumePurchaseStats(owned);
-            user.minusGem(data.purchaseCost_Gem, false, true);
             user.setCostumeEquipedIndex(index);
-        });
+        })) return;
         jSoundManager.playSFX("purchase");
 
         costumeItems.FirstOrDefault(c => c.isEquiped)?.setUnequip(false);

@@ -186,11 +186,10 @@ public class jQueenBeeManager : jPopup
         var item = currentQueenBeeItem;
         var data = item?.currentData;
         if (item == null || data == null) return;
+        var price = Price.Of(currentMoneyType, data.purchaseCost_Gold, data.purchaseCost_Gem);
+        if (!jDataManager.trade(price, () => addQueenBee(item.itemIndex, 1, true))) return;
         jSoundManager.playSFX("purchase");
         jToast.instance.showToast(string.Format(Inv, "{0}을 구매하였습니다.", data.name), 2, 0);
-        addQueenBee(item.itemIndex, 1, true);
-        if (currentMoneyType == MoneyType.Type_Gem) jUserData.instance.minusGem(data.purchaseCost_Gem, false, true);
-        else jDataManager.minusUserGold(data.purchaseCost_Gold, true);
         refreshPopup();
         hideConfirmPopup();
         refreshTotalQueenBeeCount();

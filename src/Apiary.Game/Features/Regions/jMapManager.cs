@@ -159,16 +159,11 @@ public class jMapManager : jPopup
         var item = currentMapItem;
         var data = item?.currentData;
         if (item == null || data == null) return;
-        jSoundManager.playSFX("purchase");
         var user = jUserData.instance;
         bool[] owned = user.getMapPurchaseStats();
-        if (data.index >= 1 && data.index <= owned.Length)
-        {
-            owned[data.index - 1] = true;
-            user.setMapPurchaseStats(owned);
-        }
-        jDataManager.minusUserGold(data.costGold, true);
-        jDataManager.minusWoods(data.costWood, true);
+        if (data.index >= 1 && data.index <= owned.Length) owned[data.index - 1] = true;
+        if (!jDataManager.trade(new Price(gold: data.costGold, wood: data.costWood), () => user.setMapPurchaseStats(owned))) return;
+        jSoundManager.playSFX("purchase");
         data.isPurchased = true;
         item.refreshMapItem();
         refreshWoodCount();

@@ -339,18 +339,14 @@ public class jStoreManager : jPopup
         var item = currentItem;
         if (item == null) return;
         var user = jUserData.instance;
-        if (item.itemIndex == jStoreUpgradeItem.Item_Interval)
-        {
-            user.addGuestLevel_Time();
-            jToast.instance.showToast("손님 등장 시간을 업그레이드하였습니다.", 2, 0);
-        }
-        else
-        {
-            user.addGuestLevel_Amount();
-            jToast.instance.showToast("손님당 구매량을 업그레이드하였습니다.", 2, 0);
-        }
+        bool interval = item.itemIndex == jStoreUpgradeItem.Item_Interval;
         // The price of the level just left; the box was opened only when it could be paid.
-        jDataManager.minusUserGold(item.upgradeGold, true);
+        if (!jDataManager.trade(Price.Gold(item.upgradeGold), () =>
+        {
+            if (interval) user.addGuestLevel_Time();
+            else user.addGuestLevel_Amount();
+        })) return;
+        jToast.instance.showToast(interval ? "손님 등장 시간을 업그레이드하였습니다." : "손님당 구매량을 업그레이드하였습니다.", 2, 0);
         jSoundManager.playSFX("upgrade");
         refreshUpgradeItems();
         hideUpgradePopup();
@@ -458,17 +454,19 @@ public class jStoreManager : jPopup
     public void onClickButton_GetOfflineGold_Gem()
     {
         if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, extraGoldCost_Gem, true, true)) return;
-        totalOfflineGold = Saturating.Add(totalOfflineGold, totalOfflineGold);
-        jUserData.instance.minusGem(extraGoldCost_Gem, false, true);
-        getOfflineGold();
+        if (!isExist_OfflineGold) return;
+        // The gems, the doubled gold in the purse and the empty door are one write.
+        if (!jDataManager.trade(Price.Gems(extraGoldCost_Gem), () => getOfflineGold(2))) return;
         hideOfflineGoldPopup();
     }
 
-    private void getOfflineGold()
+    /// <summary>Takes the gold waiting at the door, <paramref name="times"/> over.</summary>
+    private void getOfflineGold(int times = 1)
     {
         if (!isExist_OfflineGold) return;
         isExist_OfflineGold = false;
         jSoundManager.playSFX("reward");
+        if (times == 2) totalOfflineGold = Saturating.Add(totalOfflineGold, totalOfflineGold);
         // The gold reaches the purse and leaves the door in one write.
         App.Save.SaveTogether(() =>
         {

@@ -220,12 +220,11 @@ public class jSkillManager : jPopup
         jSoundManager.playSFX("startSkillUpgrade");
         int minutes = durationOf(skill);
         // The upgrade and its price reach the save together: a crash keeps both or neither.
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(Price.Points(price), () =>
         {
             user.setSkillUpgradeIndex(item.itemIndex);
             user.setSkillTime(App.Clock.Now.AddMinutes(minutes));
-            user.minusSkillPoint(price);
-        });
+        })) return;
         jMissionManager.current?.addMissionCount_Special(3, 1, 1);
         hideSkillDetailPopup();
         remainTime = minutes * 60;
@@ -288,25 +287,25 @@ public class jSkillManager : jPopup
         int price = completeCostOf(remainTime);
         if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, price, true, true)) return;
         jSoundManager.playSFX("button");
-        completeSkillProgress(() => user.minusGem(price, true, true));
+        completeSkillProgress(Price.Gems(price));
     }
 
-    /// <summary>Ends the running upgrade with its level; <paramref name="payment"/> is saved in the same write.</summary>
-    private void completeSkillProgress(Action? payment = null)
+    /// <summary>Ends the running upgrade with its level; a <paramref name="price"/> for finishing it early is paid in the same write.</summary>
+    private void completeSkillProgress(Price price = default)
     {
-        useTimer = false;
-        object_SkillList?.SetActive(true);
-        object_SkillProgress?.SetActive(false);
         int k = user.getSkillUpgradeIndex();
         var skill = skillOf(k);
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(price, () =>
         {
-            payment?.Invoke();
             user.setSkillUpgradeIndex(0);
             if (skill == null) return;
             skill.skillLevel = Math.Min(skill.skillLevel + 1, skill.maxLevel);
             user.setSkillLevels(jDataManager.skillData.Select(s => s.skillLevel).ToArray());
-        });
+        })) return;
+        if (price.gems > 0) jSoundManager.playSFX("gem");
+        useTimer = false;
+        object_SkillList?.SetActive(true);
+        object_SkillProgress?.SetActive(false);
         if (skill == null) return;
         jDataManager.refreshSkillEffect(k);
         if (k <= skillItems.Length) skillItems[k - 1].refreshItem();

@@ -223,9 +223,13 @@ public class jWoodManager : jPopup
     {
         float chosen = slider_WoodAmount?.value ?? saleCount;
         if (chosen <= 0) { jToast.instance.showToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
+        // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
+        int sold = Math.Min(saleCount, jDataManager.woodCount);
+        int total = Saturating.Multiply(sold, woodUnitPrice);
+        if (!jDataManager.trade(new Price(wood: sold), () => jDataManager.addUserGold(total, true, false), showGold: false)) return;
         hidePopup();
-        if (saleCount >= jDataManager.woodCount) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
-        StartCoroutine(showTruckAnimation());
+        jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
+        StartCoroutine(showTruckAnimation(total));
     }
 
     // ---- the truck ------------------------------------------------------------------------------
@@ -244,19 +248,14 @@ public class jWoodManager : jPopup
         image_Truck.flipX = flip;
     }
 
-    /// <summary>Drives in, is loaded, drives off; the truck leaves with the gold in the ledger and the display follows after.</summary>
-    private IEnumerator showTruckAnimation()
+    /// <summary>Drives in, is loaded, drives off with the wood already sold; the gold shows once it has left.</summary>
+    private IEnumerator showTruckAnimation(int total)
     {
         isPlayingAnimation_Sale = true;
         yield return driveIn(0);
         yield return new WaitForSeconds(0.5f);
 
-        int total = Saturating.Multiply(saleCount, woodUnitPrice);
-        int sold = saleCount;
-        jDataManager.addUserGold(total, true, false);
-        jDataManager.minusWoods(sold, true);
         driveOff();
-        jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
         yield return new WaitForSeconds(clipLength("TruckAnimation_2"));
 
         animation_Truck?.gameObject.SetActive(false);
@@ -268,15 +267,16 @@ public class jWoodManager : jPopup
         jSoundManager.playSFX("reward");
     }
 
-    /// <summary>The booster's run: a loaded truck brings up to half the storage. Run on the booster's own controller.</summary>
-    public IEnumerator showTruckAnimation_Boost()
+    /// <summary>
+    /// The booster's run: a loaded truck shows the <paramref name="delivery"/> that was credited with
+    /// the booster itself. Run on the booster's own controller.
+    /// </summary>
+    public IEnumerator showTruckAnimation_Boost(int delivery)
     {
         isPlayingAnimation_Boost = true;
         yield return driveIn(1);
         yield return new WaitForSeconds(0.5f);
 
-        int delivery = boostDelivery();
-        jDataManager.addWoods(delivery, true);
         if (text_BoostWood != null) text_BoostWood.text = string.Format(Inv, "+{0:N0}", delivery);
         if (gameObject.activeInHierarchy) StartCoroutine(playWoodAnimation(0.5f));
         jToast.instance.showToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
@@ -377,9 +377,7 @@ public class jWoodManager : jPopup
 
     public void onClickButton_UpgradeConfirm()
     {
-        user.addWoodStorageLevel();
-        if (currentMoneyType == MoneyType.Type_Gem) user.minusGem(upgradeGem, false, true);
-        else jDataManager.minusUserGold(upgradeGold, true);
+        if (!jDataManager.trade(Price.Of(currentMoneyType, upgradeGold, upgradeGem), () => user.addWoodStorageLevel())) return;
         jSoundManager.playSFX("upgrade");
         refreshWoodStorage();
         hideUpgradePopup();
