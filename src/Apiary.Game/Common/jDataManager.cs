@@ -143,6 +143,8 @@ public partial class jDataManager : Behaviour
         if (!attempt(() => App.Save.SaveTogether(() =>
         {
             buildFromSave();
+            // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
+            ClockKeeper.onReturn();
             saved = SaveRepair.readBalances();
             if (jUserData.unreadableKeys.Count > 0)
                 throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", jUserData.unreadableKeys));
@@ -403,6 +405,7 @@ public partial class jDataManager : Behaviour
         deltaTime += frameTime;
         if (deltaTime < 1f) return;
         deltaTime -= 1f;
+        if (jGameManager.hasInstance) ClockKeeper.tick(jGameManager.instance.steps.runResume);
         timer_Gold -= 1;
         timer_Exp -= 1;
         timer_Wood -= 1;

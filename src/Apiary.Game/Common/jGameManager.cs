@@ -56,6 +56,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Awake()
     {
         base.Awake();
+        steps.onResume(ResumeStep.ClockBack, ClockKeeper.onReturn);
         steps.onResume(ResumeStep.ReviewReward, payReviewReward);
     }
 

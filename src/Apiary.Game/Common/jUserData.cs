@@ -319,6 +319,9 @@ public class jUserData : MonoSingleton<jUserData>
         return saved.Date == App.Clock.Now.Date ? 2 : 3;
     }
 
+    /// <summary>The day the daily missions were made; MinValue when none was ever saved.</summary>
+    public DateTime getMissionDate() => Read("MISSION_DATE", DateTime.MinValue).Date;
+
     public void setSpecialMissionData(MissionData data) => Store.Save("MISSION_DATA_SPECIAL", data);
     /// <summary>The saved special mission; read it only once the mission day has been saved.</summary>
     public MissionData? getSpecialMissionData() => Read<MissionData?>("MISSION_DATA_SPECIAL", null);
@@ -383,6 +386,8 @@ public class jUserData : MonoSingleton<jUserData>
 
     /// <summary>Saves now; the next absence is measured from here.</summary>
     public void setCurrentTime() => Store.Save("CURRENT_TIME", App.Clock.Now);
+    /// <summary>Notes <paramref name="time"/> as the last moment the game saw the clock.</summary>
+    public void setCurrentTimeAt(DateTime time) => Store.Save("CURRENT_TIME", time);
     public DateTime getLastTime() => Read("CURRENT_TIME", App.Clock.Now);
 
     public void setOfflineGold(long gold) => Store.Save("OFFLINE_GOLD", gold);

@@ -190,14 +190,15 @@ public sealed class BoostTests : GameTest
     }
 
     [Fact]
-    public void A_clock_turned_back_never_makes_a_booster_run_longer_than_five_minutes()
+    public void A_clock_turned_back_a_day_keeps_the_seconds_the_booster_had_left()
     {
-        Boot(guestLeft: TimeSpan.FromSeconds(100));
+        // Ten seconds left when booted; the boot itself takes one.
+        Boot(guestLeft: TimeSpan.FromSeconds(11));
         Away(TimeSpan.FromDays(-1));
 
-        Assert.Equal(300, Boosts.remainingTime_Guest);
-        Assert.Equal(Host.Clock.Now.AddSeconds(300), Host.Save.Load("BOOST_TIME_GUEST", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
-        Host.Run(300, 0.5f);
+        Assert.InRange(Boosts.remainingTime_Guest, 9.9f, 10.1f);
+        Assert.Equal(Host.Clock.Now.AddSeconds(10), Host.Save.Load("BOOST_TIME_GUEST", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
+        Host.Run(11, 0.5f);
         Assert.Equal(10, ShopFront.rebornDuration);
     }
 

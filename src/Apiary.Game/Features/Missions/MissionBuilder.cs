@@ -52,6 +52,7 @@ public sealed class MissionBuilder : ISceneFeature
         scene.game.missionManager = missions;
         scene.steps.onStartup(StartupStep.Missions, missions.initMission);
         scene.steps.onBackKey(BackKeyStep.Mission, () => missions.isActive, missions.backButtonPressed);
+        scene.steps.onResume(ResumeStep.MissionDay, missions.checkMissionDay);
         return missions;
     }
 

@@ -133,14 +133,14 @@ public class jSkillManager : jPopup
     }
 
     /// <summary>
-    /// Whole seconds until the saved completion time. A clock turned back while the game was away
-    /// would stretch the wait; it never lasts longer than the upgrade itself, counted from now.
+    /// Whole seconds until the saved completion time, never longer than the upgrade itself takes
+    /// (halved by the third costume), counted from now.
     /// </summary>
     private static int secondsLeft(SkillData running)
     {
         var now = App.Clock.Now;
         double left = (user.getSkillTime() - now).TotalSeconds;
-        int longest = fullDurationOf(running) * 60;
+        int longest = durationOf(running) * 60;
         if (left > longest)
         {
             user.setSkillTime(now.AddSeconds(longest));
