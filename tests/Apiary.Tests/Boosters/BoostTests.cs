@@ -203,6 +203,21 @@ public sealed class BoostTests : GameTest
     }
 
     [Fact]
+    public void The_wood_a_booster_was_paid_for_is_kept_when_the_game_is_closed_a_second_after_paying()
+    {
+        Boot(gems: 10);
+        Host.Press(P.WoodButton);
+        Host.Press(P.Gem);
+        Host.Run(1f);
+        Host.Restart();
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+
+        Assert.Equal((50, 50), (jDataManager.woodCount, jUserData.instance.getWoodCount()));
+        Assert.Equal(10 - jUserDefine.BOOSTER_GEM_COST, jUserData.instance.getGem());
+    }
+
+    [Fact]
     public void The_back_key_closes_the_box()
     {
         Boot();

@@ -67,6 +67,31 @@ public sealed class WoodSceneTests : GameTest
     }
 
     [Fact]
+    public void Wood_sold_to_the_truck_leaves_at_the_sale_so_it_cannot_also_pay_for_a_development()
+    {
+        Host.Save.Save("WOOD_STORAGE_LEVEL", 2);
+        Host.Save.Save("USER_DATA_GOLD", 50_000L);
+        BootMainScene();
+        GiveWood(150);
+        Host.Press(W.Counter);
+        Host.Get(W.Slider).GetComponent<Slider>()!.value = 100;
+        Host.Press(W.Sell);
+        // Sell 100: they are off the storage and paid for (10,000) in the same write, before the truck arrives.
+        Assert.Equal((50, 60_000L), (jDataManager.woodCount, jUserData.instance.getGold()));
+        Assert.Equal(50, jUserData.instance.getWoodCount());
+
+        // Spend the 50 left on a development while the truck drives in.
+        Host.Press("Main/SafeArea/LeftButtons/Facility");
+        Host.Press(FacilityBuilder.Paths.MapDevelop(3));
+        Host.Press(FacilityBuilder.Paths.EntryGold(1));
+        Host.Press(FacilityBuilder.Paths.ConfirmGold);
+        Host.Run(6f);
+
+        Assert.Equal((0, 10_000L), (jDataManager.woodCount, jDataManager.currentGold));
+        Assert.Equal("목재를 판매하여 10,000골드를 획득하였습니다.", jToast.instance.toastMessage);
+    }
+
+    [Fact]
     public void Selling_part_of_the_wood_leaves_the_emptying_mission_alone()
     {
         BootMainScene();
