@@ -412,14 +412,11 @@ public class jUserData : MonoSingleton<jUserData>
 
     // ---- purchases --------------------------------------------------------------------------
 
-    /// <summary>How many granted purchase transactions are remembered; the store re-reports only the last few.</summary>
-    private const int GrantedTransactionsKept = 100;
-
-    /// <summary>The purchase transactions already granted, newest last.</summary>
+    /// <summary>Every purchase transaction ever granted, newest last. None is ever dropped: a store may report an old one again at any time.</summary>
     public string[] getGrantedTransactions() => Read("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>());
 
     public bool isTransactionGranted(string transactionId) => Array.IndexOf(getGrantedTransactions(), transactionId) >= 0;
 
     public void addGrantedTransaction(string transactionId) =>
-        Store.Save("IAP_GRANTED_TRANSACTIONS", getGrantedTransactions().Append(transactionId).TakeLast(GrantedTransactionsKept).ToArray());
+        Store.Save("IAP_GRANTED_TRANSACTIONS", getGrantedTransactions().Append(transactionId).ToArray());
 }
