@@ -121,17 +121,16 @@ public class jGameManager : MonoSingleton<jGameManager>
     private void introStoryEnd() => jTutorial.instance.startTutorial(1);
 
     /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
-    private static void markCostumeStorySeen()
+    private void markCostumeStorySeen()
     {
         var stats = jUserData.instance.getStoryOpenStats();
         if (stats.Length < 11 || stats[10]) return;
-        var costumes = jDataManager.costumePurchaseStats;
-        for (int i = 1; i < costumes.Length; i++)
+        if (!jDataManager.costumePurchaseStats.Skip(1).Any(owned => owned)) return;
+        if (dialogueManager != null) dialogueManager.setStoryOpenState(11);
+        else
         {
-            if (!costumes[i]) continue;
             stats[10] = true;
             jUserData.instance.setStoryOpenStats(stats);
-            return;
         }
     }
 

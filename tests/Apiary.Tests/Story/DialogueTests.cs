@@ -98,6 +98,41 @@ public sealed class DialogueTests : StoryTest
     }
 
     [Fact]
+    public void Two_stories_asked_for_at_once_play_one_after_the_other_and_each_is_marked_seen_when_it_plays()
+    {
+        WriteStory(3, new Line(0, "나무꾼 이야기"));
+        WriteStory(2, new Line(0, "첫 시설 이야기"));
+        BootMainScene();
+        // A development paid with wood that reaches 1,000 wood in all asks for story 3, then story 2.
+        Assert.True(Dialogue.showDialogue(3, null, false));
+        Assert.True(Dialogue.showDialogue(2, null, false));
+        Assert.Equal((true, false), (SeenStories[2], SeenStories[1]));
+        Host.Run(1.6f);
+        Assert.Equal("나무꾼 이야기", Dialogue.dialogueData[0].ment);
+
+        Host.Press(D.Skip);
+        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(SeenStories[1]);
+        Assert.Equal("첫 시설 이야기", Dialogue.dialogueData[0].ment);
+        Host.Run(1.6f);
+        Host.Press(D.Skip);
+        Assert.False(Host.IsActive(D.Popup));
+    }
+
+    [Fact]
+    public void The_start_up_mark_of_the_costume_story_survives_the_next_story_seen()
+    {
+        Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, true, false, false, false });
+        BootMainScene();
+        Assert.True(SeenStories[10]);
+
+        Assert.True(Dialogue.showDialogue(2, null, false));
+
+        Assert.Equal((true, true), (SeenStories[1], SeenStories[10]));
+        Assert.False(Dialogue.showDialogue(11, null, false));
+    }
+
+    [Fact]
     public void The_skip_button_comes_after_its_delay_and_ends_the_story_at_once()
     {
         BootMainScene();

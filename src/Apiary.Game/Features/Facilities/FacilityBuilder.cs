@@ -619,7 +619,7 @@ public sealed class FacilityBuilder : ISceneFeature
         facilities.object_Inredevelop = progress;
 
         var done = Stretch("Complete", box);
-        Label(done, "Hint", "새 시설이 완성되었어요!\n여왕벌은 그대로 일을 이어 가요.", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 480, 90, 0, -60);
+        facilities.text_RedevelopCompleteHint = Label(done, "Hint", jFacilityManager.HINT_COMPLETE_QUEEN_BEE, TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 480, 90, 0, -60);
         TextButton(done, "Confirm", Art.ButtonGreen, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         done.SetActive(false);

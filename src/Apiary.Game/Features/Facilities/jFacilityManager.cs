@@ -52,6 +52,11 @@ public class jFacilityManager : jPopup
     public Gauge? slider_InredevelopTimer;
     public Text? text_InredevelopTimer;
     public Text? text_RedevelopCompleteGem;
+    /// <summary>The completed form's line, which speaks of the queen bee only when the plot has one.</summary>
+    public Text? text_RedevelopCompleteHint;
+
+    public const string HINT_COMPLETE = "새 시설이 완성되었어요!";
+    public const string HINT_COMPLETE_QUEEN_BEE = HINT_COMPLETE + "\n여왕벌은 그대로 일을 이어 가요.";
     public SceneObject? object_RedevelopComplete;
     public jFacilityItem? currentFacilityItem;
     public jFacilityMapItem? currentMapItem;
@@ -451,6 +456,12 @@ public class jFacilityManager : jPopup
     {
         var plot = currentMapItem;
         if (plot == null) return;
+        if (plot.remainTime < 1)
+        {
+            // Opened in the last second: the wait is over.
+            refreshInrevelopTimer();
+            return;
+        }
         refreshInrevelopTimer();
         // Opened again for the same plot: subscribe once.
         plot.action_TimeChanged -= refreshInrevelopTimer;
@@ -466,7 +477,8 @@ public class jFacilityManager : jPopup
         var plot = currentMapItem;
         if (plot == null) return;
         float r = plot.remainTime;
-        if (r > 0)
+        // The last second counts as done: the completed form, never a price of one gem for nothing left.
+        if (r >= 1)
         {
             int total = plot.currentData?.facilityData?.changedRedevelopDuration ?? 0;
             if (slider_InredevelopTimer != null) slider_InredevelopTimer.value = total > 0 ? 1 - r / total : 1;
@@ -475,6 +487,7 @@ public class jFacilityManager : jPopup
         }
         else
         {
+            if (plot.useTimer) plot.completeRedevelop();
             showRedevelopCompletePopup();
             setText(text_RedevelopCompleteGem, "0");
         }
@@ -482,7 +495,7 @@ public class jFacilityManager : jPopup
 
     private void writeRedevelopHeader(jFacilityMapItem plot, string nameFormat)
     {
-        setText(text_RedevelopTitle, string.Format(Inv, "{0}_{1}구역 재개발", jUserDefine.CURRENT_MAP_INDEX, plot.itemIndex));
+        setText(text_RedevelopTitle, string.Format(Inv, "{0}-{1}구역 재개발", jUserDefine.CURRENT_MAP_INDEX, plot.itemIndex));
         var target = plot.currentData?.facilityData;
         setText(text_RedevelopName, string.Format(Inv, nameFormat, target?.name ?? ""));
         var pictures = jSpriteManager.instance.facilityImages;
@@ -498,6 +511,11 @@ public class jFacilityManager : jPopup
     {
         var plot = currentMapItem;
         if (plot?.currentData == null) return;
+        if (plot.remainTime < 1)
+        {
+            refreshInrevelopTimer();
+            return;
+        }
         int price = finishGemPrice(plot.remainTime);
         if (!checkMoney(MoneyType.Type_Gem, price)) return;
         var now = App.Clock.Now;
@@ -542,6 +560,7 @@ public class jFacilityManager : jPopup
         var plot = currentMapItem;
         if (plot == null) return;
         writeRedevelopHeader(plot, "{0} 재개발 완료");
+        setText(text_RedevelopCompleteHint, plot.currentData?.queenBeeIndex > 0 ? HINT_COMPLETE_QUEEN_BEE : HINT_COMPLETE);
         object_RedevelopComplete?.SetActive(true);
         object_Inredevelop?.SetActive(false);
         object_RedevelopPopup?.SetActive(true);

@@ -394,6 +394,8 @@ public class jStoreManager : jPopup
             if (isActive) refreshPopup();
         }
         refreshGoldPiles();
+        // A box left open while the game was away shows the gold it will really pay.
+        if (object_OfflinePopup != null && object_OfflinePopup.activeSelf) showOfflineGoldPopup();
     }
 
     /// <summary>The total on the board from the shelves themselves.</summary>
