@@ -282,7 +282,8 @@ public partial class jDataManager : Behaviour
     /// <summary>Saves the experience, raising the level when it is reached.</summary>
     public static void saveExp(bool useRefresh)
     {
-        userData.refreshUserExp();
+        // A new level, its surplus experience and its skill points are one write.
+        App.Save.SaveTogether(() => userData.refreshUserExp());
         refreshCount_Exp = 0;
         timer_Exp = SaveInterval;
         if (useRefresh) topBar?.refreshExp();

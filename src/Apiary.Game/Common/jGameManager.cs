@@ -302,8 +302,11 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (useReview && !jUserData.instance.getReviewRewared())
         {
             useReview = false;
-            jUserData.instance.setReviewRewared();
-            jUserData.instance.addGem(10, true, true);
+            jDataManager.trade(default, () =>
+            {
+                jUserData.instance.setReviewRewared();
+                jUserData.instance.addGem(10, true, true);
+            });
             jToast.instance.showToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
         }
     }

@@ -67,12 +67,14 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         || key.StartsWith("FACILITY_TYPE_", StringComparison.Ordinal)
         || key.StartsWith("FACILITY_QUEENBEE_INDEX_", StringComparison.Ordinal)
         || key.StartsWith("REDEVELOP_TIME_", StringComparison.Ordinal)
-        || key.StartsWith("PRODUCT_COUNT_", StringComparison.Ordinal);
+        || key.StartsWith("PRODUCT_COUNT_", StringComparison.Ordinal)
+        || key.StartsWith("MISSION_DATA_", StringComparison.Ordinal);
 
     private static string Holdings(Dictionary<string, (string kind, string text)> save) =>
         string.Join("; ", save.Where(p => IsHolding(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value.text}"));
 
-    public record Trade(string name, Action<ISaveStore> saved, Action<HeadlessHost> play);
+    /// <summary>A trade: what the save holds before the game starts, its taps, and what is made ready on the started farm first.</summary>
+    public record Trade(string name, Action<ISaveStore> saved, Action<HeadlessHost> play, Action? ready = null);
 
     private static readonly DateTime Start = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
 
@@ -123,6 +125,13 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(SF.Door); h.Press(U.OfflineGetGem); }),
         new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
         new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
+        new("equipping a queen bee", s => { }, h => { h.Press(F.EquipSlot(1)); h.Press(Q.EquipItem(1) + "/Equip"); }),
+        new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
+            h => { h.Press(F.UnequipSlot(1)); h.Press(Q.EquipItem(1) + "/Unequip"); }),
+        new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(MissionBuilder.Paths.DailyReward(1)); },
+            () => jGameManager.instance.missionManager!.addMissionCount_Daily(1, 10_000, 1)),
+        new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(MissionBuilder.Paths.SpecialReward); },
+            () => jGameManager.instance.missionManager!.addMissionCount_Special(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
             h => { h.Press(G.ShopButton); h.Press(G.TabCostume); h.Press(G.CostumeRow(2) + "/Purchase"); h.Press(G.CostumeConfirmBuy); }),
     };
@@ -146,6 +155,7 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         jDataManager.woodCount += 80;
         jDataManager.addUserGold(1_234, false, true);
         jWoodManager.current!.refreshWoodCount();
+        trade.ready?.Invoke();
 
         var store = (WriteLogStore)host.Save;
         var before = store.Snapshot();

@@ -244,17 +244,15 @@ public class jMissionManager : jPopup
         var m = currentSpecialMissionData;
         if (m == null) return;
         jSoundManager.playSFX("reward");
-        if (m.missionRewardType == (int)MoneyType.Type_Gem)
+        bool gem = m.missionRewardType == (int)MoneyType.Type_Gem;
+        // The reward and the next mission in one write: a reward is never paid twice nor lost.
+        jDataManager.trade(default, () =>
         {
-            user.addGem((int)Math.Min(int.MaxValue, m.missionReward), true, true);
-            restart(particle_Gem);
-        }
-        else
-        {
-            jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
-            restart(particle_Gold);
-        }
-        newSpecialMission();
+            if (gem) user.addGem((int)Math.Min(int.MaxValue, m.missionReward), true, true);
+            else jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
+            newSpecialMission();
+        });
+        restart(gem ? particle_Gem : particle_Gold);
         refreshSpecialMission();
         hideMissionBadge();
     }
@@ -263,10 +261,14 @@ public class jMissionManager : jPopup
     {
         var m = item.currentData;
         if (m == null) return;
+        if (m.missionState == 3) return;
         jSoundManager.playSFX("reward");
-        jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
-        m.missionState = 3;
-        user.setDailyMissionData(currentDailyMissionData);
+        jDataManager.trade(default, () =>
+        {
+            jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
+            m.missionState = 3;
+            user.setDailyMissionData(currentDailyMissionData);
+        });
         item.refreshItem();
         item.showGoldParticle();
         hideMissionBadge();

@@ -277,13 +277,14 @@ public class jQueenBeeManager : jPopup
         if (heldCount(k) <= 0 || record.queenBeeIndex == k) return;
         jSoundManager.playSFX("queenbee");
         int previous = record.queenBeeIndex;
-        if (previous != 0)
+        // The reserve and the plot change in one write: a queen bee is never lost nor doubled.
+        jDataManager.trade(default, () =>
         {
-            addQueenBee(previous, 1, false);
-            if (previous >= 1 && previous <= queenBeeEquipItems.Length) queenBeeEquipItems[previous - 1].refreshEquipItem(k);
-        }
-        minusQueenBee(k, 1, true);
-        assign(record, k);
+            if (previous != 0) addQueenBee(previous, 1, false);
+            minusQueenBee(k, 1, true);
+            assign(record, k);
+        });
+        if (previous >= 1 && previous <= queenBeeEquipItems.Length) queenBeeEquipItems[previous - 1].refreshEquipItem(k);
         mapItem.refreshMapItem();
         item.refreshEquipItem(k);
         setEquip(k);
@@ -299,8 +300,11 @@ public class jQueenBeeManager : jPopup
         if (mapItem == null || record == null) return;
         if (record.queenBeeIndex == 0 || record.queenBeeIndex != k) return;
         jSoundManager.playSFX("queenbee");
-        addQueenBee(k, 1, true);
-        assign(record, 0);
+        jDataManager.trade(default, () =>
+        {
+            addQueenBee(k, 1, true);
+            assign(record, 0);
+        });
         mapItem.refreshMapItem();
         item.refreshEquipItem(0);
         setUnequip();
