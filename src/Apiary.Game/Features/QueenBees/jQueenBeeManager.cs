@@ -283,12 +283,12 @@ public class jQueenBeeManager : jPopup
             if (previous != 0) addQueenBee(previous, 1, false);
             minusQueenBee(k, 1, true);
             assign(record, k);
+            jMissionManager.current?.addMissionCount_Special(1, 1, 1);
         });
         if (previous >= 1 && previous <= queenBeeEquipItems.Length) queenBeeEquipItems[previous - 1].refreshEquipItem(k);
         mapItem.refreshMapItem();
         item.refreshEquipItem(k);
         setEquip(k);
-        jMissionManager.current?.addMissionCount_Special(1, 1, 1);
         refreshTotalQueenBeeCount();
     }
 

@@ -224,8 +224,8 @@ public class jSkillManager : jPopup
         {
             user.setSkillUpgradeIndex(item.itemIndex);
             user.setSkillTime(App.Clock.Now.AddMinutes(minutes));
+            jMissionManager.current?.addMissionCount_Special(3, 1, 1);
         })) return;
-        jMissionManager.current?.addMissionCount_Special(3, 1, 1);
         hideSkillDetailPopup();
         remainTime = minutes * 60;
         startSkillProgress(skill);

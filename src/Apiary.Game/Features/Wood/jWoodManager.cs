@@ -226,9 +226,12 @@ public class jWoodManager : jPopup
         // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
         int sold = Math.Min(saleCount, jDataManager.woodCount);
         int total = Saturating.Multiply(sold, woodUnitPrice);
-        if (!jDataManager.trade(new Price(wood: sold), () => jDataManager.addUserGold(total, true, false), showGold: false)) return;
+        if (!jDataManager.trade(new Price(wood: sold), () =>
+        {
+            jDataManager.addUserGold(total, true, false);
+            jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
+        }, showGold: false)) return;
         hidePopup();
-        jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
         StartCoroutine(showTruckAnimation(total));
     }
 
