@@ -65,8 +65,9 @@ public static class ClockKeeper
         {
             foreach (var plots in jDataManager.mapItemDatas)
             {
-                if (!plots.Any(p => p.facilityIndex > 100)) continue;
-                foreach (var plot in plots.Where(p => p.facilityIndex > 100)) plot.redevelopTime = kept(plot.redevelopTime);
+                var redeveloping = plots.Where(p => p.facilityIndex > 100).ToList();
+                if (redeveloping.Count == 0) continue;
+                foreach (var plot in redeveloping) plot.redevelopTime = kept(plot.redevelopTime);
                 user.setRedevelopTimes(plots[0].mapIndex, plots.Select(p => p.redevelopTime).ToArray());
             }
             if (user.getSkillUpgradeIndex() != 0) user.setSkillTime(kept(user.getSkillTime()));
