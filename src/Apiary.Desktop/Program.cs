@@ -45,13 +45,20 @@ public static class Program
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
-        var merged = settings.WithOverrides(options);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
             return 1;
         }
+        // What the player changes lives with the player; the file beside the program only gives defaults.
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(!string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+            ?? Path.Combine(dataDir, UserDataFolder.PlayerSettingsFileName);
+        settings.OverlayPlayerFile(playerSettingsPath);
+        string? playerSettingsProblem = null;
+        try { Directory.CreateDirectory(Path.GetDirectoryName(playerSettingsPath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { playerSettingsProblem = e.Message; }
+        var merged = settings.WithOverrides(options);
 
         // One copy of the game per data folder: a second one would write over the first one's save.
         // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
@@ -81,6 +88,8 @@ public static class Program
         App.Log = log;
         log.Info($"Apiary starting; data folder {dataDir}");
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
+        log.Info($"Player settings in {playerSettingsPath}");
+        if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
         foreach (string w in settings.Warnings) log.Warning(w);
 
         if (!HasDisplay())
@@ -120,7 +129,7 @@ public static class Program
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
         App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
         App.Settings = merged;
-        App.Preferences = new DesktopPreferences(settingsPath, log,
+        App.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
@@ -137,7 +146,7 @@ public static class Program
             Remembered = settings.RememberedPlacement,
             Remember = placement =>
             {
-                if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
+                if (HostSettings.RememberPlacement(playerSettingsPath, placement) is string problem) log.Warning(problem);
             },
             BeforeScene = () =>
             {
