@@ -104,6 +104,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = "꿀마당";
+        if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
+            ctx.Log.Warning("The window's icon could not be set");
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
@@ -130,6 +132,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// window were closed, so everything pending is saved on the way out.
     /// </summary>
     public static volatile bool StopRequested;
+
+    private const int WindowIconSize = 128;
 
     /// <summary>True once the window and its graphics device exist.</summary>
     public bool DeviceReady { get; private set; }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Painting;
 using Apiary.Desktop.Rendering;
 using Apiary.Engine;
 using Apiary.Game;
@@ -38,7 +39,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Apiary {GameVersion.Text}");
+            return 0;
+        }
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
+        if (options.ExportIconDir is string iconDir) return ExportIcon(iconDir);
 
         // The art takes longest to make: it is painted while everything else starts and the window opens.
         var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
@@ -247,6 +254,23 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Apiary: the sounds could not be written to {dir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int ExportIcon(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (int size in AppIcon.PackageSizes)
+                AppIcon.WritePng(Path.Combine(dir, $"apiary-{size}.png"), size);
+            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels to {Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the icon could not be written to {dir}: {e.Message}");
             return 1;
         }
     }
