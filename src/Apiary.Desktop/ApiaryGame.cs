@@ -30,6 +30,8 @@ public sealed class HostContext
     public Action<Placement> Remember { get; init; } = _ => { };
     /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
     public Action BeforeScene { get; init; } = () => { };
+    /// <summary>Called about once a second, also while the window is minimised (the farm's clock keeps going).</summary>
+    public Action EverySecond { get; init; } = () => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -134,6 +136,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     public static volatile bool StopRequested;
 
     private const int WindowIconSize = 128;
+    private long _lastSecond = Stopwatch.GetTimestamp();
 
     /// <summary>True once the window and its graphics device exist.</summary>
     public bool DeviceReady { get; private set; }
@@ -260,6 +263,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // the first picture is not kept waiting.
         if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = false;
+        if (Stopwatch.GetElapsedTime(_lastSecond) >= TimeSpan.FromSeconds(1))
+        {
+            _lastSecond = Stopwatch.GetTimestamp();
+            _ctx.EverySecond();
+        }
         if (InBackground(scene)) { SuppressDraw(); return; }
 
         var pp = GraphicsDevice.PresentationParameters;

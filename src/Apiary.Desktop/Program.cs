@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
@@ -19,6 +20,7 @@ public static class Program
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+    public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
     public static int Main(string[] args) => Run(args);
 
@@ -140,6 +142,7 @@ public static class Program
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
+        DesktopSaveHistory? history = null;
         var ctx = new HostContext
         {
             Options = options,
@@ -155,12 +158,23 @@ public static class Program
             {
                 if (HostSettings.RememberPlacement(playerSettingsPath, placement) is string problem) log.Warning(problem);
             },
+            EverySecond = () => history?.KeepDay(),
             BeforeScene = () =>
             {
                 soundStart.Wait();
                 App.Save = saveOpen.Result;
                 if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
-                else if (App.Save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+                else if (App.Save is SqliteSaveStore store)
+                {
+                    history = new DesktopSaveHistory(new SaveBackups(store.FilePath, store.BackupTo, log), () => DateTime.Now, App.Quit);
+                    App.SaveHistory = history;
+                    if (store.MovedAsidePath == null) history.KeepDay();
+                    else if (history.Backups().FirstOrDefault(b => SaveBackups.Check(b.Path) == null) is SaveBackup good)
+                        GameBoot.StartupOffer = new GameBoot.Offer(
+                            string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
+                            "불러오기", "새로 시작", () => history.RestartInto(good));
+                    else GameBoot.StartupNotice = DamagedSaveNotice;
+                }
                 StartupTimes.Done("sound, save");
             },
         };
@@ -205,11 +219,24 @@ public static class Program
             game?.Dispose();
             soundStart.Wait();
             sound.Dispose();
+            if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
+            // Started only now that the data folder is free for the new copy.
+            if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
+        }
+    }
+
+    private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
+    {
+        try { SaveBackups.Restore(chosen.Path, savePath, log, DateTime.Now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
         }
     }
 

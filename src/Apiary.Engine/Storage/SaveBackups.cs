@@ -8,6 +8,17 @@ public sealed record SaveBackup(string Path, DateTime MadeAt, SaveBackupKind Kin
 
 public enum SaveBackupKind { Day, Quit, BeforeRestore }
 
+/// <summary>The save's backups as the game's history list sees them; null on App where the platform keeps none.</summary>
+public interface ISaveHistory
+{
+    /// <summary>Every backup, newest first.</summary>
+    IReadOnlyList<SaveBackup> Backups();
+    /// <summary>The saved text of the keys asked for, as the backup holds them.</summary>
+    IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys);
+    /// <summary>Closes the game and starts it again on the backup, keeping the current save as a backup too.</summary>
+    void RestartInto(SaveBackup backup);
+}
+
 /// <summary>
 /// The save's backups in a folder beside it: one a day of play and one at each quit after long
 /// play, each made with SQLite's online backup (so always a whole committed state, even while the
