@@ -30,8 +30,11 @@ public sealed class HostContext
     public Action<Placement> Remember { get; init; } = _ => { };
     /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
     public Action BeforeScene { get; init; } = () => { };
-    /// <summary>Called about once a second, also while the window is minimised (the farm's clock keeps going).</summary>
-    public Action EverySecond { get; init; } = () => { };
+    /// <summary>
+    /// Called about once a second, also while the window is minimised (the farm's clock keeps
+    /// going), with whether the window is out of sight (no focus, or minimised).
+    /// </summary>
+    public Action<bool> EverySecond { get; init; } = _ => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -134,6 +137,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// window were closed, so everything pending is saved on the way out.
     /// </summary>
     public static volatile bool StopRequested;
+
+    /// <summary>Set from outside the game's thread (a click on a notification): the window comes forward.</summary>
+    public static volatile bool RaiseRequested;
 
     private const int WindowIconSize = 128;
     private long _lastSecond = Stopwatch.GetTimestamp();
@@ -259,6 +265,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
         if (App.QuitRequested || StopRequested) { Exit(); return; }
+        if (RaiseRequested)
+        {
+            RaiseRequested = false;
+            SdlWindow.Raise(Window.Handle);
+        }
         // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning;
         // the first picture is not kept waiting.
         if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
@@ -266,7 +277,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (Stopwatch.GetElapsedTime(_lastSecond) >= TimeSpan.FromSeconds(1))
         {
             _lastSecond = Stopwatch.GetTimestamp();
-            _ctx.EverySecond();
+            _ctx.EverySecond(!IsActive || WindowState.IsHiddenOrMinimised(Window.Handle));
         }
         if (InBackground(scene)) { SuppressDraw(); return; }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Hosting.Notifications;
 using Apiary.Desktop.Painting;
 using Apiary.Desktop.Rendering;
 using Apiary.Engine;
@@ -142,6 +143,15 @@ public static class Program
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
+        // Notifications go through the desktop's session bus, which only Linux desktops have.
+        DesktopNotifications? notifications = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            notifications = new DesktopNotifications(playerSettingsPath, DesktopNotifications.EnabledIn(merged), log);
+            App.Notifications = notifications;
+            _ = ConnectNotificationsAsync(notifications, log);
+        }
+
         DesktopSaveHistory? history = null;
         var ctx = new HostContext
         {
@@ -158,7 +168,11 @@ public static class Program
             {
                 if (HostSettings.RememberPlacement(playerSettingsPath, placement) is string problem) log.Warning(problem);
             },
-            EverySecond = () => history?.KeepDay(),
+            EverySecond = away =>
+            {
+                history?.KeepDay();
+                notifications?.Poll(DateTime.Now, GameMoments.Current(DateTime.Now), away);
+            },
             BeforeScene = () =>
             {
                 soundStart.Wait();
@@ -229,6 +243,15 @@ public static class Program
             // Started only now that the data folder is free for the new copy.
             if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
         }
+    }
+
+    private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)
+    {
+        string icon = Path.Combine(AppContext.BaseDirectory, "..", "icons", "apiary-256.png");
+        var bus = await DBusNotifications.ConnectAsync(log, File.Exists(icon) ? Path.GetFullPath(icon) : "apiary").ConfigureAwait(false);
+        if (bus == null) return;
+        bus.Clicked += () => ApiaryGame.RaiseRequested = true;
+        notifications.Attach(bus);
     }
 
     private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
