@@ -171,7 +171,8 @@ public static class Program
             EverySecond = away =>
             {
                 history?.KeepDay();
-                notifications?.Poll(DateTime.Now, GameMoments.Current(DateTime.Now), away);
+                var now = DateTime.Now;
+                notifications?.Poll(now, GameMoments.Current(now), away);
             },
             BeforeScene = () =>
             {
@@ -252,6 +253,7 @@ public static class Program
         if (bus == null) return;
         bus.Clicked += () => ApiaryGame.RaiseRequested = true;
         notifications.Attach(bus);
+        log.Info("Notifications go to the desktop's session bus");
     }
 
     private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)

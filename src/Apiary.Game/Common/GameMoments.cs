@@ -1,3 +1,5 @@
+using Apiary.Engine;
+
 namespace Apiary.Game;
 
 /// <summary>
@@ -39,10 +41,17 @@ public static class GameMoments
             var at = user.getSkillTime();
             moments.Add(new GameMoment($"skill:{user.getSkillUpgradeIndex()}:{at.Ticks}", at, SkillDone));
         }
-        var wood = user.getBoostTime_Wood();
-        moments.Add(new GameMoment($"booster-wood:{wood.Ticks}", wood, WoodBoosterDone));
-        var guest = user.getBoostTime_Guest();
-        moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
+        // A booster never used has no end time saved (reading one would answer "now").
+        if (App.Save.HasKey("BOOST_TIME_WOOD"))
+        {
+            var wood = user.getBoostTime_Wood();
+            moments.Add(new GameMoment($"booster-wood:{wood.Ticks}", wood, WoodBoosterDone));
+        }
+        if (App.Save.HasKey("BOOST_TIME_GUEST"))
+        {
+            var guest = user.getBoostTime_Guest();
+            moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
+        }
         if (jDataManager.woodCount >= jUserDefine.MAX_WOOD_STORAGE)
             moments.Add(new GameMoment("wood-full", now, jWoodManager.MESSAGE_STORAGE_FULL, state: true));
         return moments;

@@ -106,5 +106,6 @@ public sealed class GameMomentTests : GameTest
         Assert.Contains(moments, m => m.text == GameMoments.SkillDone && m.at == end);
         Assert.Contains(moments, m => m.text == GameMoments.WoodBoosterDone && Math.Abs((m.at - boosterEnd).TotalSeconds) < 1);
         Assert.DoesNotContain(moments, m => m.state);
+        Assert.DoesNotContain(moments, m => m.text == GameMoments.GuestBoosterDone); // never used: no end time to wait for
     }
 }

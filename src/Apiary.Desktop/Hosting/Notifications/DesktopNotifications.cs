@@ -45,6 +45,8 @@ public sealed class DesktopNotifications : INotificationSwitch
     /// <summary>Called about once a second with the farm's moments and whether the window is out of sight.</summary>
     public void Poll(DateTime now, IReadOnlyList<GameMoment> moments, bool away)
     {
-        if (_schedule.Poll(now, moments, away, _enabled) is string text) _sender?.Send(Title, text);
+        if (_schedule.Poll(now, moments, away, _enabled) is not string text || _sender is not INotificationSender sender) return;
+        _log.Info($"Notification: {text.Replace('\n', ' ')}");
+        sender.Send(Title, text);
     }
 }
