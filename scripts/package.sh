@@ -26,10 +26,10 @@ publish() {
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
     -p:TreatWarningsAsErrors=false -p:JsonSerializerIsReflectionEnabledByDefault=true \
     -p:DebugType=none -p:GenerateDocumentationFile=false "$@"
-  # Debugger and crash-dump helpers, the spare garbage collectors, the tracing hook and the QUIC
+  # Debugger, symbol-reader and crash-dump helpers, the spare garbage collectors, the tracing hook and the QUIC
   # library (the game opens no network connection of its own): a player never uses them.
   rm -f "$out"/createdump "$out"/createdump.exe "$out"/*mscordaccore* "$out"/*mscordbi* \
-        "$out"/*clrgc* "$out"/libcoreclrtraceptprovider.so "$out"/*.pdb "$out"/*msquic*
+        "$out"/*clrgc* "$out"/libcoreclrtraceptprovider.so "$out"/*.pdb "$out"/*msquic* "$out"/*DiaSymReader*
 }
 
 icons=$work/icons
@@ -84,6 +84,7 @@ DESKTOP
     win-x64)
       root=$work/win/apiary
       publish win-x64 "$root"
+      rm -f "dist/apiary-$version-win-x64.zip" # zip adds to an archive already there
       (cd "$work/win" && zip -qr9 "../../apiary-$version-win-x64.zip" apiary)
       echo "dist/apiary-$version-win-x64.zip"
       ;;
