@@ -109,8 +109,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = "꿀마당";
-        if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
-            ctx.Log.Warning("The window's icon could not be set");
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
@@ -152,6 +150,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        // Only now is the window the one that shows (MonoGame makes it anew and gives it its own icon).
+        if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
+            _ctx.Log.Warning("The window's icon could not be set");
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
