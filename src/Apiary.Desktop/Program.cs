@@ -181,10 +181,11 @@ public static class Program
                 if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
                 else if (App.Save is SqliteSaveStore store)
                 {
-                    history = new DesktopSaveHistory(new SaveBackups(store.FilePath, store.BackupTo, log), () => DateTime.Now, App.Quit);
+                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
+                    history = new DesktopSaveHistory(backups, () => DateTime.Now, App.Quit);
                     App.SaveHistory = history;
                     if (store.MovedAsidePath == null) history.KeepDay();
-                    else if (history.Backups().FirstOrDefault(b => SaveBackups.Check(b.Path) == null) is SaveBackup good)
+                    else if (backups.NewestGood() is SaveBackup good)
                         GameBoot.StartupOffer = new GameBoot.Offer(
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
