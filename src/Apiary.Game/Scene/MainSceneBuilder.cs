@@ -11,21 +11,12 @@ namespace Apiary.Game;
 /// </summary>
 public static partial class MainSceneBuilder
 {
-    /// <summary>Paths the tests and the start-up use.</summary>
-    public static class Paths
-    {
-        public const string MessageBox = "Main/MessagePopup/Panel";
-        public const string MessageText = "Main/MessagePopup/Panel/Box/Message";
-        public const string MessageOK = "Main/MessagePopup/Panel/Box/OK";
-        public const string MessageCancel = "Main/MessagePopup/Panel/Box/Cancel";
-        public const string ToastContainer = "Main/Toast/Container";
-    }
-
     public static void Build()
     {
         // Built inactive and woken at the end, so every controller finds its fields filled in.
         var root = Stretch("Main", null);
         root.SetActive(false);
+        var handles = root.AddComponent<SceneHandles>();
 
         var managers = Stretch("Managers", root);
         new SceneObject("UserData", managers).AddComponent<jUserData>();
@@ -50,8 +41,8 @@ public static partial class MainSceneBuilder
         character.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
-        BuildMessageBox(root, game);
-        BuildToast(root);
+        handles.Keep(BuildMessageBox(root, game));
+        handles.Keep(BuildToast(root));
 
         root.SetActive(true);
     }
@@ -80,7 +71,7 @@ public static partial class MainSceneBuilder
         }
     }
 
-    private static void BuildMessageBox(SceneObject root, jGameManager game)
+    private static MessageBoxUi BuildMessageBox(SceneObject root, jGameManager game)
     {
         var holder = Stretch("MessagePopup", root);
         var box = holder.AddComponent<jMessagePopup>();
@@ -95,9 +86,10 @@ public static partial class MainSceneBuilder
         box.text_OK = okText;
         box.text_Cancel = cancelText;
         game.steps.onBackKey(BackKeyStep.MessageBox, () => box.isActive, () => { });
+        return new MessageBoxUi(shell, message, ok, cancel);
     }
 
-    private static void BuildToast(SceneObject root)
+    private static ToastUi BuildToast(SceneObject root)
     {
         var holder = Stretch("Toast", root);
         var toast = holder.AddComponent<jToast>();
@@ -112,5 +104,15 @@ public static partial class MainSceneBuilder
         template.SetActive(false);
         toast.transform_Parent_Toast = container.rectTransform;
         toast.object_Toast_Template = template;
+        return new ToastUi(container);
     }
 }
+
+/// <summary>The message box: its shell, the message and its two buttons.</summary>
+public sealed record MessageBoxUi(PopupShell shell, Text message, Button ok, Button cancel)
+{
+    public SceneObject panel => shell.panel;
+}
+
+/// <summary>The toast layer: the container the shown toasts stack in.</summary>
+public sealed record ToastUi(SceneObject container);

@@ -259,7 +259,7 @@ public sealed class ScreenTest : IDisposable
             return t.TransformPoint(t.rect.center);
         }
         var slot = Centre(Apiary.Game.FacilityBuilder.Paths.EquipSlot(1));
-        host.Press(Apiary.Game.TutorialBuilder.Paths.Next);
+        host.Press(host.Ui<Apiary.Game.TutorialUi>().next);
         host.Run(0.5f);
         var equip = Centre(Apiary.Game.QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
         Apiary.Game.GameStatics.ResetAll();

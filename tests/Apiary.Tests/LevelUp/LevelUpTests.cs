@@ -58,6 +58,6 @@ public sealed class LevelUpTests : GameTest
         Host.Press(L.Confirm);
         Assert.False(Host.IsActive(L.Popup));
         Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("응원 댓글", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().message));
     }
 }

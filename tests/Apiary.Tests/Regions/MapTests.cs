@@ -13,7 +13,7 @@ public sealed class MapTests : GameTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+        return Host.TextOf(Host.Ui<ToastUi>().container);
     }
 
     private readonly List<int> _stories = new();

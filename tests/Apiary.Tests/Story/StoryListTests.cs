@@ -46,7 +46,7 @@ public sealed class StoryListTests : StoryTest
         Host.Run(1f);
 
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(jStoryManager.MESSAGE_NOT_OPENED, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(jStoryManager.MESSAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.False(Host.IsActive(D.Popup));
         Assert.True(Host.IsActive(S.Popup));
         Assert.False(SeenStories[2]);

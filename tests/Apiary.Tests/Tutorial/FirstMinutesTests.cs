@@ -6,17 +6,18 @@ using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
 using L = Apiary.Game.LevelUpBuilder.Paths;
 using M = Apiary.Game.MissionBuilder.Paths;
-using T = Apiary.Game.TutorialBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 
 /// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
 public sealed class FirstMinutesTests : GameTest
 {
+    private TutorialUi T => Host.Ui<TutorialUi>();
+
     private void NextStep()
     {
         Host.Step();
-        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
+        Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
     }
 
     private void SweepEveryStandingTree()

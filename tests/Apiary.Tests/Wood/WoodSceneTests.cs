@@ -3,7 +3,6 @@ using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
 using M = Apiary.Game.MissionBuilder.Paths;
-using W = Apiary.Game.WoodBuilder.Paths;
 
 namespace Apiary.Tests.Wood;
 
@@ -12,6 +11,7 @@ public sealed class WoodSceneTests : GameTest
 {
     private static jWoodManager Wood => jGameManager.instance.woodManager!;
     private static jMissionManager Missions => jGameManager.instance.missionManager!;
+    private WoodUi W => Host.Ui<WoodUi>();
     private string GoldShown => Host.TextOf("Main/SafeArea/TopUI/Gold/Text");
 
     private void GiveWood(int count)
@@ -28,9 +28,9 @@ public sealed class WoodSceneTests : GameTest
         int spot = Enumerable.Range(1, Wood.suddenWoods.Length).First(k => Wood.suddenWoods[k - 1].currentState == WoodState.State_Active);
         int amount = Wood.suddenWoods[spot - 1].woodCount;
 
-        Host.Enter(W.Spot(spot));
+        Host.Enter(W.spots[spot - 1].gameObject);
 
-        Assert.Equal($"{amount}/100", Host.TextOf(W.CounterText));
+        Assert.Equal($"{amount}/100", Host.TextOf(W.counterText));
         Assert.NotEqual(WoodState.State_Active, Wood.suddenWoods[spot - 1].currentState);
         Assert.Equal(amount, Missions.currentDailyMissionData[1].missionProgress);
     }
@@ -42,27 +42,27 @@ public sealed class WoodSceneTests : GameTest
         Missions.currentSpecialMissionData = new MissionData { index = 6, missionState = 2, missionRequest = 1 };
         GiveWood(7);
         long gold = jDataManager.currentGold;
-        Host.Press(W.Counter);
-        Host.Press(W.Percent100);
-        Assert.Equal("7", Host.TextOf(W.Box + "/Sale/Count"));
-        Assert.Equal("700", Host.TextOf(W.Box + "/Sale/Gold"));
+        Host.Press(W.counter);
+        Host.Press(W.percent100);
+        Assert.Equal("7", Host.TextOf(W.saleCount));
+        Assert.Equal("700", Host.TextOf(W.saleGold));
 
-        Host.Press(W.Sell);
-        Assert.False(Host.IsActive(W.Popup));
-        Assert.True(Host.IsActive(W.Truck));
+        Host.Press(W.sell);
+        Assert.False(Host.IsActive(W.shell.panel));
+        Assert.True(Host.IsActive(W.truck));
         Assert.Equal(1, Missions.currentSpecialMissionData.missionProgress);
-        Host.Press(W.Counter);
-        Assert.False(Host.IsActive(W.Popup));
+        Host.Press(W.counter);
+        Assert.False(Host.IsActive(W.shell.panel));
 
         Host.Run(3.4f);
         Assert.Equal(gold + 700, jDataManager.currentGold);
         Assert.Equal(gold + 700, jUserData.instance.getGold());
-        Assert.Equal("0/100", Host.TextOf(W.CounterText));
+        Assert.Equal("0/100", Host.TextOf(W.counterText));
         Assert.Equal(gold.ToString("N0"), GoldShown);
 
         Host.Run(2f);
         Assert.Equal((gold + 700).ToString("N0"), GoldShown);
-        Assert.False(Host.IsActive(W.Truck));
+        Assert.False(Host.IsActive(W.truck));
         Assert.Equal(7, Missions.currentDailyMissionData[4].missionProgress);
     }
 
@@ -72,12 +72,12 @@ public sealed class WoodSceneTests : GameTest
         BootMainScene();
         Missions.currentSpecialMissionData = new MissionData { index = 6, missionState = 2, missionRequest = 1 };
         GiveWood(7);
-        Host.Press(W.Counter);
-        Host.Press(W.Percent50);
-        Host.Press(W.Sell);
+        Host.Press(W.counter);
+        Host.Press(W.percent50);
+        Host.Press(W.sell);
         Host.Run(6f);
         Assert.Equal(0, Missions.currentSpecialMissionData.missionProgress);
-        Assert.Equal("4/100", Host.TextOf(W.CounterText));
+        Assert.Equal("4/100", Host.TextOf(W.counterText));
     }
 
     [Fact]
@@ -85,15 +85,15 @@ public sealed class WoodSceneTests : GameTest
     {
         BootMainScene();
         jDataManager.currentGold = 30_000;
-        Host.Press(W.Counter);
-        Host.Press(W.UpgradeGold);
-        Assert.Equal("Lv.1", Host.TextOf(W.UpgradeBox + "/Box/Levels/CurrentLevel"));
-        Host.Press(W.UpgradeConfirmGold);
+        Host.Press(W.counter);
+        Host.Press(W.upgradeGold);
+        Assert.Equal("Lv.1", Host.TextOf(W.upgrade.currentLevel));
+        Host.Press(W.upgrade.confirmGold);
 
         Assert.Equal((2, 200, 10_000L), (jUserData.instance.getWoodStorageLevel(), jUserDefine.MAX_WOOD_STORAGE, jDataManager.currentGold));
-        Assert.Equal("0/200", Host.TextOf(W.Box + "/Storage/Info"));
-        Assert.Equal("0/200", Host.TextOf(W.CounterText));
-        Assert.False(Host.IsActive(W.UpgradeBox));
+        Assert.Equal("0/200", Host.TextOf(W.storageInfo));
+        Assert.Equal("0/200", Host.TextOf(W.counterText));
+        Assert.False(Host.IsActive(W.upgrade.shell.panel));
     }
 
     [Fact]

@@ -120,14 +120,15 @@ public class jTutorial : MonoSingleton<jTutorial>
     private RectTransform? targetOf(string clip)
     {
         var plot = game.facilityManager?.facilityMapItems is { Length: > 0 } plots ? plots[0] : null;
+        var wood = SceneHandles.Of(gameObject)?.Find<WoodUi>();
         return clip switch
         {
             "tutorial_1_1" => plot?.button_Equip?.rectTransform,
             "tutorial_1_2" => game.queenBeeManager?.queenBeeEquipItems is { Length: > 0 } items ? items[0].button_Equip?.rectTransform : null,
             "tutorial_1_6" => firstStandingTree()?.rectTransform,
             "tutorial_1_7" => game.woodManager?.text_WoodCount?.gameObject.parent?.rectTransform,
-            "tutorial_1_8" => game.woodManager?.slider_WoodAmount?.gameObject.parent?.Find("Percent100")?.rectTransform,
-            "tutorial_1_9" => game.woodManager?.slider_WoodAmount?.gameObject.parent?.Find("Sell")?.rectTransform,
+            "tutorial_1_8" => wood?.percent100.rectTransform,
+            "tutorial_1_9" => wood?.sell.rectTransform,
             "tutorial_1_11" => plot?.facility?.button_GetProduct?.rectTransform,
             "tutorial_1_12" => game.storeManager?.button_Store?.rectTransform,
             _ => null,

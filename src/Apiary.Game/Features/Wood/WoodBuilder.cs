@@ -12,28 +12,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class WoodBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Counter = "Main/SafeArea/Woods";
-        public const string CounterText = "Main/SafeArea/Woods/Text";
-        public const string Popup = "Main/Popups/Wood/Panel";
-        public const string Box = Popup + "/Box";
-        public const string Slider = Box + "/Sale/Slider";
-        public const string Percent20 = Box + "/Sale/Percent20";
-        public const string Percent50 = Box + "/Sale/Percent50";
-        public const string Percent100 = Box + "/Sale/Percent100";
-        public const string Sell = Box + "/Sale/Sell";
-        public const string UpgradeGold = Box + "/Storage/UpgradeGold";
-        public const string UpgradeGem = Box + "/Storage/UpgradeGem";
-        public const string UpgradeBox = Popup + "/UpgradePopup";
-        public const string UpgradeConfirmGold = UpgradeBox + "/Box/Gold";
-        public const string UpgradeConfirmGem = UpgradeBox + "/Box/Gem";
-        public const string Truck = "Main/World/Truck";
-        public static string Spot(int k) => $"Main/World/SuddenWoodSpots/Spot{k}";
-        public static string SpotWood(int k) => Spot(k) + "/Wood";
-        public static string SpotFruit(int k) => Spot(k) + "/Fruit";
-    }
-
     public int buildOrder => 450;
 
     /// <summary>Where the truck stops on the road, beside the counter.</summary>
@@ -47,10 +25,11 @@ public sealed class WoodBuilder : ISceneFeature
         var holder = Stretch("Wood", scene.popups);
         var wood = holder.AddComponent<jWoodManager>();
         BuildCounter(scene.buttons.woods.gameObject, wood);
-        BuildPopup(holder, wood);
-        BuildTruck(scene.world, wood);
+        var ui = BuildPopup(holder, wood, scene.buttons.woods);
+        var truck = BuildTruck(scene.world, wood);
         BuildBoostEffect(scene.buttons.woods.gameObject, wood);
         wood.suddenWoods = BuildSuddenWoods(scene.world.Find("SuddenWoodSpots")!);
+        scene.handles.Keep(ui with { truck = truck, spots = wood.suddenWoods });
 
         scene.game.woodManager = wood;
         scene.steps.onStartup(StartupStep.Wood, wood.initWood);
@@ -74,7 +53,7 @@ public sealed class WoodBuilder : ISceneFeature
         wood.anim_WoodWarning = flash;
     }
 
-    private static void BuildPopup(SceneObject holder, jWoodManager wood)
+    private static WoodUi BuildPopup(SceneObject holder, jWoodManager wood, Button counter)
     {
         var shell = PopupShell(holder, "Panel", 640, 930, -20, "목재 창고", wood.onClickButton_Close);
         var box = shell.box;
@@ -86,9 +65,9 @@ public sealed class WoodBuilder : ISceneFeature
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
         wood.text_UpgradeInfo = Label(storage, "Info", "", TextStyles.Heading.Sized(32).Left, 300, 44, 60, 26);
         Label(storage, "Hint", "창고를 확장하면 더 많은 목재를 보관할 수 있어요.", TextStyles.Note, 540, 28, 0, -22);
-        PriceButton(storage, "UpgradeGold", Art.ButtonYellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, 26, wood.onClickButton_Upgrade_Gold);
+        var upgradeGold = PriceButton(storage, "UpgradeGold", Art.ButtonYellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, 26, wood.onClickButton_Upgrade_Gold);
         wood.text_UpgradeGold = goldPrice;
-        PriceButton(storage, "UpgradeGem", Art.ButtonGem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, 26, wood.onClickButton_Upgrade_Gem);
+        var upgradeGem = PriceButton(storage, "UpgradeGem", Art.ButtonGem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, 26, wood.onClickButton_Upgrade_Gem);
         wood.text_UpgradeGem = gemPrice;
         var complete = Obj("Complete", storage, 560, 96, 0, -78);
         complete.Img(Art.White, new Color(1, 0.97f, 0.9f, 0.92f), catchPointer: true);
@@ -127,22 +106,28 @@ public sealed class WoodBuilder : ISceneFeature
             ("Percent50", "50%", wood.onClickButton_50Percent, 0),
             ("Percent100", "100%", wood.onClickButton_100Percent, 170),
         };
-        foreach (var (name, label, press, x) in percents)
-            TextButton(sale, name, Art.ButtonGreen, label, 150, 62, x, 22, press, out _, TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
+        var percentButtons = new Button[percents.Length];
+        for (int i = 0; i < percents.Length; i++)
+        {
+            var (name, label, press, x) = percents[i];
+            percentButtons[i] = TextButton(sale, name, Art.ButtonGreen, label, 150, 62, x, 22, press, out _, TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
+        }
 
         Label(sale, "CountLabel", "판매 수량", TextStyles.Body.Left, 180, 36, -170, -54);
         wood.text_SaleCount = Label(sale, "Count", "0", TextStyles.Heading.Right, 200, 40, 150, -54);
         Label(sale, "GoldLabel", "판매 금액", TextStyles.Body.Left, 180, 36, -170, -104);
         Obj("GoldIcon", sale, 40, 40, 30, -104).Img(Art.IconGold);
         wood.text_TotalGold = Label(sale, "Gold", "0", new TextStyle(30, Palette.Highlight, true).Right, 200, 40, 150, -104);
-        TextButton(sale, "Sell", Art.ButtonYellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _,
+        var sell = TextButton(sale, "Sell", Art.ButtonYellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Brown));
 
-        BuildUpgradeBox(shell.panel, wood);
+        var upgrade = BuildUpgradeBox(shell.panel, wood);
         wood.object_Popup = shell.panel;
+        return new WoodUi(counter, wood.text_WoodCount!, shell, slider, percentButtons[0], percentButtons[1], percentButtons[2], sell,
+            wood.text_SaleCount!, wood.text_TotalGold!, wood.text_UpgradeInfo!, upgradeGold, upgradeGem, upgrade);
     }
 
-    private static void BuildUpgradeBox(SceneObject panel, jWoodManager wood)
+    private static WoodUpgradeUi BuildUpgradeBox(SceneObject panel, jWoodManager wood)
     {
         var shell = PopupShell(panel, "UpgradePopup", 540, 560, 0, "창고 확장", wood.onClickButton_ClosePopup, 320);
         var box = shell.box;
@@ -162,9 +147,10 @@ public sealed class WoodBuilder : ISceneFeature
         wood.text_UpgradeCost_Gold = goldPrice;
         wood.text_UpgradeCost_Gem = gemPrice;
         wood.object_UpgradePopup = shell.panel;
+        return new WoodUpgradeUi(shell, wood.text_CurrentLevel!, gold, gem);
     }
 
-    private static void BuildTruck(SceneObject world, jWoodManager wood)
+    private static SceneObject BuildTruck(SceneObject world, jWoodManager wood)
     {
         var look = Art.Trucks[0];
         var truck = Obj("Truck", world, look.width, look.height, TruckOffX, TruckY);
@@ -185,6 +171,7 @@ public sealed class WoodBuilder : ISceneFeature
         wood.animation_Truck = drive;
         wood.animation_Truck_Position = bob;
         wood.image_Truck = image;
+        return truck;
     }
 
     /// <summary>The "+500" of a booster delivery and the wood bursting out of the counter.</summary>
@@ -240,3 +227,15 @@ public sealed class WoodBuilder : ISceneFeature
         return pieces;
     }
 }
+
+/// <summary>The wood storage as built: the counter, the popup's sale and storage parts, the upgrade box, the truck and the sudden-wood spots.</summary>
+public sealed record WoodUi(Button counter, Text counterText, PopupShell shell, Slider slider,
+    Button percent20, Button percent50, Button percent100, Button sell, Text saleCount, Text saleGold,
+    Text storageInfo, Button upgradeGold, Button upgradeGem, WoodUpgradeUi upgrade)
+{
+    public SceneObject truck { get; init; } = null!;
+    public jSuddenWood[] spots { get; init; } = [];
+}
+
+/// <summary>The storage upgrade box: its shell, the current level and the two ways to pay.</summary>
+public sealed record WoodUpgradeUi(PopupShell shell, Text currentLevel, Button confirmGold, Button confirmGem);
