@@ -77,8 +77,8 @@ public static partial class MainSceneBuilder
         var box = holder.AddComponent<jMessagePopup>();
         var shell = PopupShell(holder, "Panel", 580, 380, 20);
         var message = Label(shell.box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
-        var ok = TextButton(shell.box, "OK", Art.ButtonGreen, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
-        var cancel = TextButton(shell.box, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        var ok = TextButton(shell.box, "OK", Buttons.Green, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
+        var cancel = TextButton(shell.box, "Cancel", Buttons.Yellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
         box.object_Popup = shell.panel;
         box.text_Message = message;
         box.object_OKButton = ok.gameObject;
@@ -96,7 +96,7 @@ public static partial class MainSceneBuilder
         var container = Obj("Container", holder, 640, 100, 0, -270);
         var template = Obj("ToastTemplate", holder, 600, 88);
         template.Img(Art.Toast);
-        Label(template, "Text", "", new TextStyle(30, Palette.Cream, fitMin: 20), 560, 80);
+        Label(template, "Text", "", TextStyles.Toast, 560, 80);
         var show = template.AddComponent<Animation>();
         show.AddClip(new AnimationClip("toast_show", 0.25f)
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.2f, 1))

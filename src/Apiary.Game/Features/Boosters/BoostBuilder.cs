@@ -71,7 +71,7 @@ public sealed class BoostBuilder : ISceneFeature
         timer.Img(Art.Toast);
         boost.text_Timer = timer.AddComponent<Text>();
         boost.text_Timer.text = "05:00";
-        Apply(boost.text_Timer, TextStyles.Pill.Sized(24));
+        Apply(boost.text_Timer, TextStyles.Pill);
         timer.SetActive(false);
         return boost;
     }
@@ -79,25 +79,7 @@ public sealed class BoostBuilder : ISceneFeature
     /// <summary>Honey sparkles rising from the guest booster while it runs.</summary>
     private static SceneObject Sparkles(SceneObject button)
     {
-        var o = Obj("Sparkles", button, 10, 10, 0, 10);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.sprite = Art.Sparkle;
-        fx.playOnEnable = true;
-        fx.loop = true;
-        fx.burstCount = 0;
-        fx.rate = 4f;
-        fx.speedMin = 20;
-        fx.speedMax = 50;
-        fx.angle = 90;
-        fx.spread = 160;
-        fx.gravity = 20;
-        fx.lifeMin = 0.8f;
-        fx.lifeMax = 1.3f;
-        fx.sizeStart = 22;
-        fx.sizeEnd = 6;
-        fx.startColor = Color.Hex("#FFF2B0");
-        fx.endColor = Color.Hex("#FFC42E00");
-        fx.maxParticles = 10;
+        var o = Effect(button, "Sparkles", Art.Sparkle, Particles.HoneySparkles, 0, 10).gameObject;
         o.SetActive(false);
         return o;
     }
@@ -107,13 +89,13 @@ public sealed class BoostBuilder : ISceneFeature
         var shell = PopupShell(holder, "Panel", 580, 480, 0, "목재 버프", manager.onClickButton_Close, 360);
         var box = shell.box;
         manager.text_Title = shell.title;
-        manager.text_Message = Label(box, "Message", "", TextStyles.Message.Sized(28), 520, 150, 0, 70);
+        manager.text_Message = Label(box, "Message", "", TextStyles.MessageSmall, 520, 150, 0, 70);
 
-        Label(box, "GemCaption", "보석 사용", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, -130, -52);
-        manager.button_Boost_Gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 230, 96, -130, -120, out var price, 34);
+        Label(box, "GemCaption", "보석 사용", TextStyles.ButtonCaption, 220, 30, -130, -52);
+        manager.button_Boost_Gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 230, 96, -130, -120, out var price);
         price.text = jUserDefine.BOOSTER_GEM_COST.ToString(CultureInfo.InvariantCulture);
-        Label(box, "VideoCaption", "광고 보기", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, 130, -52);
-        var video = TextButton(box, "Video", Art.ButtonGreen, "", 230, 96, 130, -120, null, out _);
+        Label(box, "VideoCaption", "광고 보기", TextStyles.ButtonCaption, 220, 30, 130, -52);
+        var video = TextButton(box, "Video", Buttons.Green, "", 230, 96, 130, -120, null, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
         manager.button_Boost_VideoAds = video;
         manager.object_Popup = shell.panel;

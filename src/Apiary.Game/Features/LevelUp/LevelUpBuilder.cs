@@ -72,10 +72,8 @@ public sealed class LevelUpBuilder : ISceneFeature
         levelUp.text_FacilityUnlock = Line("Facility", Art.IconFacility);
         levelUp.text_DistrictUnlock = Line("District", Art.IconMap);
 
-        TextButton(box, "SkillPage", Art.ButtonGreen, "스킬 배우기", 220, 80, -120, -270, levelUp.onClickButton_SkillPage, out _,
-            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Leaf));
-        TextButton(box, "Confirm", Art.ButtonYellow, "확인", 220, 80, 120, -270, levelUp.onClickButton_Confirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        TextButton(box, "SkillPage", Buttons.Green.Small, "스킬 배우기", 220, 80, -120, -270, levelUp.onClickButton_SkillPage, out _);
+        TextButton(box, "Confirm", Buttons.Yellow, "확인", 220, 80, 120, -270, levelUp.onClickButton_Confirm, out _);
 
         levelUp.object_Popup = shell.panel;
         scene.game.levelUpManager = levelUp;

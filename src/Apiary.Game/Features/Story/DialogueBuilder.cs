@@ -50,8 +50,7 @@ public sealed class DialogueBuilder : ISceneFeature
         manager.dialogueItem_NaturalMan = BuildCharacterBox(panel, "Duv", Art.PortraitDuv, 250, right: true, "NaturalMan");
         manager.dialogueItem_Vazuro = BuildCharacterBox(panel, "Roz", Art.PortraitRoz, -352, right: false, "Vazuro");
 
-        var skip = TextButton(panel, "Skip", Art.ButtonYellow, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Brown));
+        var skip = TextButton(panel, "Skip", Buttons.Yellow.Row, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _);
         manager.object_SkipButton = skip.gameObject;
 
         manager.capturedImage = capture;
@@ -67,7 +66,7 @@ public sealed class DialogueBuilder : ISceneFeature
         var box = Obj("Narration", panel, 640, 250, 0, -30);
         box.Img(Art.NarrationScroll);
         var item = box.AddComponent<jDialogueItem>();
-        item.text_Ment = Label(box, "Ment", "", new TextStyle(30, Palette.Cream, lineSpacing: 1.25f, fitMin: 22), 560, 190);
+        item.text_Ment = Label(box, "Ment", "", TextStyles.Narration, 560, 190);
         NextMark(box, 270, -92);
         var anim = box.AddComponent<Animation>();
         anim.playAutomatically = false;
@@ -95,10 +94,10 @@ public sealed class DialogueBuilder : ISceneFeature
         figure.Img(portrait);
         var bubble = Obj("Bubble", box, 680, 200, 0, -118);
         bubble.Img(Art.SpeechBubble);
-        item.text_Ment = Label(bubble, "Ment", "", (TextStyles.Body.Sized(29) with { lineSpacing = 1.22f, fitMin = 22 }).Left, 600, 132, 0, -8);
+        item.text_Ment = Label(bubble, "Ment", "", TextStyles.Speech, 600, 132, 0, -8);
         var tag = Obj("Name", bubble, 150, 54, side * 215, 96);
         tag.Img(Art.NameTag);
-        item.text_Name = Label(tag, "Text", "", TextStyles.Tag.Sized(28), 130, 46, 0, 2);
+        item.text_Name = Label(tag, "Text", "", TextStyles.TagLarge, 130, 46, 0, 2);
         NextMark(bubble, 300, -70);
 
         var shake = box.AddComponent<jShake>();

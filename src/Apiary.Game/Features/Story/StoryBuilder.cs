@@ -39,7 +39,7 @@ public sealed class StoryBuilder : ISceneFeature
             item.button_Story.image = item.image_ItemBox;
             var tag = Obj("Index", row, 150, 40, -220, 0);
             tag.Img(Art.CounterPill);
-            item.text_Index = Label(tag, "Text", "", TextStyles.Pill.Sized(21).Fit, 136, 34);
+            item.text_Index = Label(tag, "Text", "", TextStyles.PillSmall.Fit, 136, 34);
             item.text_Title = Label(row, "Title", "", TextStyles.Name.Left.Fit, 420, 66, 76, 0);
             items[k - 1] = item;
         }

@@ -51,7 +51,7 @@ public sealed class TutorialBuilder : ISceneFeature
 
         var ment = Obj("Ment", overlay, 620, 150, 0, -300);
         ment.Img(Art.Panel);
-        var text = Label(ment, "Text", "", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 560, 120);
+        var text = Label(ment, "Text", "", TextStyles.Guide, 560, 120);
         Obj("Bee", ment, Art.MissionBee.width, Art.MissionBee.height, -300, 70).Img(Art.MissionBee);
 
         var finger = Obj("Finger", overlay, Art.TutorialFinger.width, Art.TutorialFinger.height);
@@ -66,8 +66,7 @@ public sealed class TutorialBuilder : ISceneFeature
         fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_2", 1.6f, WrapMode.Loop)
             .Smooth("Hand", AnimProperty.PositionX, K(0, -90), K(0.8f, 90), K(1.6f, -90)));
 
-        var skip = TextButton(overlay, "Skip", Art.ButtonGrey, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Shade));
+        var skip = TextButton(overlay, "Skip", Buttons.Grey.Row, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _);
         skip.gameObject.Anchor(1f, 0f).rectTransform.anchoredPosition = new Vector2(-24, 150);
 
         var steps = overlay.AddComponent<Animation>();

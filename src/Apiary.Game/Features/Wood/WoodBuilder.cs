@@ -63,16 +63,16 @@ public sealed class WoodBuilder : ISceneFeature
         storage.Img(Art.PanelInner);
         wood.text_UpgradeTitle = Label(storage, "Title", "목재창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
-        wood.text_UpgradeInfo = Label(storage, "Info", "", TextStyles.Heading.Sized(32).Left, 300, 44, 60, 26);
+        wood.text_UpgradeInfo = Label(storage, "Info", "", TextStyles.HeadingLarge.Left, 300, 44, 60, 26);
         Label(storage, "Hint", "창고를 확장하면 더 많은 목재를 보관할 수 있어요.", TextStyles.Note, 540, 28, 0, -22);
-        var upgradeGold = PriceButton(storage, "UpgradeGold", Art.ButtonYellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, 26, wood.onClickButton_Upgrade_Gold);
+        var upgradeGold = PriceButton(storage, "UpgradeGold", Buttons.Yellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, wood.onClickButton_Upgrade_Gold);
         wood.text_UpgradeGold = goldPrice;
-        var upgradeGem = PriceButton(storage, "UpgradeGem", Art.ButtonGem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, 26, wood.onClickButton_Upgrade_Gem);
+        var upgradeGem = PriceButton(storage, "UpgradeGem", Buttons.Gem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, wood.onClickButton_Upgrade_Gem);
         wood.text_UpgradeGem = gemPrice;
         var complete = Obj("Complete", storage, 560, 96, 0, -78);
         complete.Img(Art.White, new Color(1, 0.97f, 0.9f, 0.92f), catchPointer: true);
         Obj("Stamp", complete, Art.MaxLevelStamp.width, Art.MaxLevelStamp.height).Img(Art.MaxLevelStamp);
-        Label(complete, "Text", "최대 레벨", new TextStyle(26, Palette.Berry, true), 140, 40);
+        Label(complete, "Text", "최대 레벨", TextStyles.Stamp, 140, 40);
         complete.SetActive(false);
         wood.object_Complete = complete;
 
@@ -110,16 +110,15 @@ public sealed class WoodBuilder : ISceneFeature
         for (int i = 0; i < percents.Length; i++)
         {
             var (name, label, press, x) = percents[i];
-            percentButtons[i] = TextButton(sale, name, Art.ButtonGreen, label, 150, 62, x, 22, press, out _, TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
+            percentButtons[i] = TextButton(sale, name, Buttons.Green.Row, label, 150, 62, x, 22, press, out _);
         }
 
         Label(sale, "CountLabel", "판매 수량", TextStyles.Body.Left, 180, 36, -170, -54);
         wood.text_SaleCount = Label(sale, "Count", "0", TextStyles.Heading.Right, 200, 40, 150, -54);
         Label(sale, "GoldLabel", "판매 금액", TextStyles.Body.Left, 180, 36, -170, -104);
         Obj("GoldIcon", sale, 40, 40, 30, -104).Img(Art.IconGold);
-        wood.text_TotalGold = Label(sale, "Gold", "0", new TextStyle(30, Palette.Highlight, true).Right, 200, 40, 150, -104);
-        var sell = TextButton(sale, "Sell", Art.ButtonYellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        wood.text_TotalGold = Label(sale, "Gold", "0", TextStyles.Figure.Right, 200, 40, 150, -104);
+        var sell = TextButton(sale, "Sell", Buttons.Yellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _);
 
         var upgrade = BuildUpgradeBox(shell.panel, wood);
         wood.object_Popup = shell.panel;
@@ -136,12 +135,12 @@ public sealed class WoodBuilder : ISceneFeature
         levels.Img(Art.PanelInner);
         wood.text_CurrentLevel = Label(levels, "CurrentLevel", "Lv.1", TextStyles.Name, 170, 36, -130, 34);
         wood.text_CurrentInfo = Label(levels, "CurrentInfo", "100", TextStyles.Heading, 170, 40, -130, -22);
-        Label(levels, "Arrow", "▶", new TextStyle(36, Palette.Honey, true, Palette.Brown), 60, 50, 0, 0);
+        Label(levels, "Arrow", "▶", TextStyles.Float, 60, 50, 0, 0);
         wood.text_NextLevel = Label(levels, "NextLevel", "Lv.2", TextStyles.Name, 170, 36, 130, 34);
-        wood.text_NextInfo = Label(levels, "NextInfo", "200", new TextStyle(30, Palette.Highlight, true), 170, 40, 130, -22);
+        wood.text_NextInfo = Label(levels, "NextInfo", "200", TextStyles.Figure, 170, 40, 130, -22);
         Label(box, "Question", "목재 보관량을 업그레이드하시겠습니까?", TextStyles.Body, 480, 36, 0, -100);
-        var gold = PriceButton(box, "Gold", Art.ButtonYellow, Art.IconGold, 300, 84, 0, -190, out var goldPrice, 30, wood.onClickButton_UpgradeConfirm);
-        var gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 300, 84, 0, -190, out var gemPrice, 30, wood.onClickButton_UpgradeConfirm);
+        var gold = PriceButton(box, "Gold", Buttons.Yellow, Art.IconGold, 300, 84, 0, -190, out var goldPrice, wood.onClickButton_UpgradeConfirm);
+        var gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 300, 84, 0, -190, out var gemPrice, wood.onClickButton_UpgradeConfirm);
         wood.object_GoldButton = gold.gameObject;
         wood.object_GemButton = gem.gameObject;
         wood.text_UpgradeCost_Gold = goldPrice;
@@ -178,7 +177,7 @@ public sealed class WoodBuilder : ISceneFeature
     private static void BuildBoostEffect(SceneObject counter, jWoodManager wood)
     {
         var burst = Burst(counter, "WoodBurst", Art.IconWood, 0, 30, 8, 80);
-        var label = Label(counter, "BoostWood", "", new TextStyle(34, Palette.Honey, true, Palette.Brown, 3), 200, 50, 0, 70);
+        var label = Label(counter, "BoostWood", "", TextStyles.Float, 200, 50, 0, 70);
         label.gameObject.alpha = 0;
         var rise = label.gameObject.AddComponent<Animation>();
         rise.playAutomatically = false;
@@ -199,7 +198,7 @@ public sealed class WoodBuilder : ISceneFeature
             var piece = spot.AddComponent<jSuddenWood>();
             var woodPicture = Obj("Wood", spot, Art.WoodPiece.width, Art.WoodPiece.height);
             woodPicture.Img(Art.WoodPiece, catchPointer: true);
-            piece.text_WoodCount = Label(woodPicture, "Count", "+1", TextStyles.Tag.Sized(22), 80, 30, 0, 40);
+            piece.text_WoodCount = Label(woodPicture, "Count", "+1", TextStyles.Tag, 80, 30, 0, 40);
             woodPicture.SetActive(false);
             piece.object_Wood = woodPicture;
 
