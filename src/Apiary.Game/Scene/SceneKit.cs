@@ -154,7 +154,7 @@ public static class TextStyles
     public static readonly TextStyle Logo = new(72, Palette.Ink, true);
     public static readonly TextStyle Loading = new(28, Palette.Ink);
     /// <summary>A line of the desktop's own banner on its light strip.</summary>
-    public static readonly TextStyle Strip = new(20, Palette.Ink, true, fitMin: Smallest);
+    public static readonly TextStyle Strip = new(22, Palette.Ink, true, fitMin: Smallest);
 
     // ---- on a dark pill, the toast or the story's box (light inks) ----
     /// <summary>Figures on a dark pill (totals, timers, counters).</summary>
@@ -178,7 +178,7 @@ public static class TextStyles
     public static readonly TextStyle OnField = new(22, Color.white, true, Palette.Brown);
     public static readonly TextStyle OnFieldSmall = OnField.Sized(20);
     /// <summary>The figures on a gauge.</summary>
-    public static readonly TextStyle OnBar = new(20, Color.white, true, Palette.Brown);
+    public static readonly TextStyle OnBar = new(22, Color.white, true, Palette.Brown);
     /// <summary>A small white tag outlined in brown.</summary>
     public static readonly TextStyle Tag = new(20, Color.white, true, Palette.Brown, 2.5f);
     public static readonly TextStyle TagSmall = Tag.Sized(Smallest);

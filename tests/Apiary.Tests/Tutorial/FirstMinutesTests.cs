@@ -17,7 +17,33 @@ public sealed class FirstMinutesTests : GameTest
     private void NextStep()
     {
         Host.Step();
+        GuideAndSkipKeepClear();
         Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
+    }
+
+    /// <summary>The guide box never covers the spot it points at, and the skip button neither the spot nor a list.</summary>
+    private void GuideAndSkipKeepClear()
+    {
+        var skip = TestSupport.WorldBounds(T.skip.gameObject);
+        if (Host.IsActive(T.next))
+        {
+            var spot = TestSupport.WorldBounds(T.next.gameObject);
+            Assert.False(TestSupport.WorldBounds(T.ment).Overlaps(spot), $"the guide covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
+            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
+        }
+        var root = Host.Get("Main");
+        // A list is a scroll list, a grid, or a column of rows the builders name "List".
+        var lists = Shown(root).Where(o => o.name == "List" || o.GetComponent<ScrollList>() != null || o.GetComponent<GridLayout>() != null);
+        foreach (var list in lists)
+            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.path} at step {jUserDefine.TUTORIAL_INDEX}");
+    }
+
+    private static IEnumerable<SceneObject> Shown(SceneObject o)
+    {
+        if (!o.activeInHierarchy) yield break;
+        yield return o;
+        for (int i = 0; i < o.childCount; i++)
+            foreach (var c in Shown(o.GetChild(i))) yield return c;
     }
 
     private void SweepEveryStandingTree()

@@ -67,7 +67,8 @@ public sealed class TutorialBuilder : ISceneFeature
             .Smooth("Hand", AnimProperty.PositionX, K(0, -90), K(0.8f, 90), K(1.6f, -90)));
 
         var skip = TextButton(overlay, "Skip", Buttons.Grey.Row, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _);
-        skip.gameObject.Anchor(1f, 0f).rectTransform.anchoredPosition = new Vector2(-24, 150);
+        // Top right, over the gem counter: clear of every list, box and spot the tutorial shows.
+        skip.gameObject.Anchor(1f, 1f).rectTransform.anchoredPosition = new Vector2(-24, -24);
 
         var steps = overlay.AddComponent<Animation>();
         steps.playAutomatically = false;
