@@ -59,7 +59,9 @@ public sealed class WoodBuilder : ISceneFeature
         var box = shell.box;
 
         // The storage: its level and fill, and the two ways to make it bigger.
-        var storage = Obj("Storage", box, 580, 250, 0, 245);
+        // The box is a column: the storage over the sale.
+        var body = VStack(box, "Body", 580, 770, 0, -12, spacing: 20);
+        var storage = Obj("Storage", body, 580, 250);
         storage.Img(Art.PanelInner);
         wood.text_UpgradeTitle = Label(storage, "Title", "목재창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
@@ -77,14 +79,15 @@ public sealed class WoodBuilder : ISceneFeature
         wood.object_Complete = complete;
 
         // The sale: the price of one wood, the amount chosen, the gold it brings.
-        var sale = Obj("Sale", box, 580, 500, 0, -165);
+        var sale = Obj("Sale", body, 580, 500);
         sale.Img(Art.PanelInner);
-        Label(sale, "Title", "목재 판매", TextStyles.Heading, 520, 40, 0, 212);
-        var price = Obj("UnitPrice", sale, 300, 44, 0, 164);
+        var rows = VStack(sale, "Rows", 580, 500, spacing: 22, centre: true);
+        Label(rows, "Title", "목재 판매", TextStyles.Heading, 520, 40);
+        var price = Obj("UnitPrice", rows, 300, 44);
         price.Img(Art.CounterPill);
         wood.text_WoodUnitPrice = Label(price, "Text", "목재 단가 100", TextStyles.Pill, 290, 40);
 
-        var bar = Obj("Slider", sale, 440, 30, 0, 96);
+        var bar = Obj("Slider", rows, 440, 30);
         bar.Img(Art.BarBack, catchPointer: true);
         var fill = Stretch("Fill", bar, 3, 3, 3, 3);
         fill.Img(Art.BarFill);
@@ -100,25 +103,23 @@ public sealed class WoodBuilder : ISceneFeature
         slider.onValueChanged.AddListener(_ => wood.onValueChanged_WoodCount(slider));
         wood.slider_WoodAmount = slider;
 
-        var percents = new (string name, string label, Action press, float x)[]
+        var percentRow = HStack(rows, "Percents", 520, 62, spacing: 20);
+        var percentButtons = new[]
         {
-            ("Percent20", "20%", wood.onClickButton_20Percent, -170),
-            ("Percent50", "50%", wood.onClickButton_50Percent, 0),
-            ("Percent100", "100%", wood.onClickButton_100Percent, 170),
+            TextButton(percentRow, "Percent20", Buttons.Green.Row, "20%", 150, 62, 0, 0, wood.onClickButton_20Percent, out _),
+            TextButton(percentRow, "Percent50", Buttons.Green.Row, "50%", 150, 62, 0, 0, wood.onClickButton_50Percent, out _),
+            TextButton(percentRow, "Percent100", Buttons.Green.Row, "100%", 150, 62, 0, 0, wood.onClickButton_100Percent, out _),
         };
-        var percentButtons = new Button[percents.Length];
-        for (int i = 0; i < percents.Length; i++)
-        {
-            var (name, label, press, x) = percents[i];
-            percentButtons[i] = TextButton(sale, name, Buttons.Green.Row, label, 150, 62, x, 22, press, out _);
-        }
 
-        Label(sale, "CountLabel", "판매 수량", TextStyles.Body.Left, 180, 36, -170, -54);
-        wood.text_SaleCount = Label(sale, "Count", "0", TextStyles.Heading.Right, 200, 40, 150, -54);
-        Label(sale, "GoldLabel", "판매 금액", TextStyles.Body.Left, 180, 36, -170, -104);
-        Obj("GoldIcon", sale, 40, 40, 30, -104).Img(Art.IconGold);
-        wood.text_TotalGold = Label(sale, "Gold", "0", TextStyles.Figure.Right, 200, 40, 150, -104);
-        var sell = TextButton(sale, "Sell", Buttons.Yellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _);
+        // Two lines of a caption on the left and its figure on the right.
+        var count = Obj("CountLine", rows, 520, 40);
+        Label(count, "Label", "판매 수량", TextStyles.Body.Left, 180, 36, -170, 0);
+        wood.text_SaleCount = Label(count, "Count", "0", TextStyles.Heading.Right, 200, 40, 160, 0);
+        var total = Obj("GoldLine", rows, 520, 40);
+        Label(total, "Label", "판매 금액", TextStyles.Body.Left, 180, 36, -170, 0);
+        Obj("GoldIcon", total, 40, 40, 30, 0).Img(Art.IconGold);
+        wood.text_TotalGold = Label(total, "Gold", "0", TextStyles.Figure.Right, 200, 40, 160, 0);
+        var sell = TextButton(rows, "Sell", Buttons.Yellow, "판매하기", 300, 84, 0, 0, wood.onClickButton_WoodSale, out _);
 
         var upgrade = BuildUpgradeBox(shell.panel, wood);
         wood.object_Popup = shell.panel;
