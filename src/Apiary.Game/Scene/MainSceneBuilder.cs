@@ -77,8 +77,10 @@ public static partial class MainSceneBuilder
         var box = holder.AddComponent<jMessagePopup>();
         var shell = PopupShell(holder, "Panel", 580, 380, 20);
         var message = Label(shell.box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
-        var ok = TextButton(shell.box, "OK", Buttons.Green, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
-        var cancel = TextButton(shell.box, "Cancel", Buttons.Yellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        // The two answers side by side, "cancel" on the left.
+        var answers = HStack(shell.box, "Answers", 500, 96, 0, -110, spacing: 26);
+        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
         box.object_Popup = shell.panel;
         box.text_Message = message;
         box.object_OKButton = ok.gameObject;
