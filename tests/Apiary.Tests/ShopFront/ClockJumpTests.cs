@@ -85,9 +85,9 @@ public sealed class ClockJumpTests
         Assert.Equal(new int[8], jUserData.instance.getProductCount(2));
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.currentState);
         AssertNoNegativeTimeOnScreen(host);
-        host.Press(ShopFrontBuilder.Paths.Door);
+        host.Press(jGameManager.instance.storeManager!.button_Store!);
         // Away from the last note of the clock in the second run (a day early) to a year after the first.
-        Assert.Equal($"365일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(ShopFrontUpgradeBuilder.Paths.OfflineSummary));
+        Assert.Equal($"365일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(jGameManager.instance.storeManager!.text_OfflineSummary!));
         host.Restart();
     }
 

@@ -121,8 +121,8 @@ public sealed class WoodSceneTests : GameTest
     public void Equipping_a_queen_bee_completes_the_first_special_mission_and_its_gems_are_claimed_in_the_popup()
     {
         BootMainScene();
-        Host.Press(FacilityBuilder.Paths.EquipSlot(1));
-        Host.Press(QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
+        Host.Press(jGameManager.instance.facilityManager!.facilityMapItems[0].button_Equip!);
+        Host.Press(jGameManager.instance.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
         Assert.Equal(1, Missions.currentSpecialMissionData!.missionProgress);
         Assert.True(Host.IsActive(M.Badge));
         Host.Back();
