@@ -93,6 +93,8 @@ public sealed class HeadlessHost
         var b = o.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (!b.interactable) throw new InvalidOperationException($"{path} cannot be pressed now");
+        // A player taps what the last drawn frame showed, and every drawn frame is laid out.
+        Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
         var taker = FindUp<Button>(hit, x => x.interactable);
@@ -117,6 +119,7 @@ public sealed class HeadlessHost
         string path = o.path;
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (o.GetComponent<PointerEnterHandler>() == null) throw new InvalidOperationException($"{path} does not notice the pointer");
+        Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
         bool reached = false;
