@@ -4,7 +4,6 @@ using Apiary.Tests.Game;
 using Xunit;
 using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
-using L = Apiary.Game.LevelUpBuilder.Paths;
 using M = Apiary.Game.MissionBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
@@ -12,6 +11,7 @@ namespace Apiary.Tests.Tutorial;
 /// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
 public sealed class FirstMinutesTests : GameTest
 {
+    private LevelUpUi L => Host.Ui<LevelUpUi>();
     private TutorialUi T => Host.Ui<TutorialUi>();
 
     private void NextStep()
@@ -106,14 +106,14 @@ public sealed class FirstMinutesTests : GameTest
         Host.Back();
 
         // Sweep the trees as they grow back until the fruits' experience brings level 2.
-        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.Popup); minute++)
+        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.panel); minute++)
         {
             SweepEveryStandingTree();
             Host.Run(10.5f);
         }
-        Assert.True(Host.IsActive(L.Popup), "no level-up within ten minutes of sweeping");
+        Assert.True(Host.IsActive(L.panel), "no level-up within ten minutes of sweeping");
         Assert.Equal(2, jUserData.instance.getUserLevel());
-        Host.Press(L.Confirm);
-        Assert.False(Host.IsActive(L.Popup));
+        Host.Press(L.confirm);
+        Assert.False(Host.IsActive(L.panel));
     }
 }
