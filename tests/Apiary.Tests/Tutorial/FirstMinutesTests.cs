@@ -4,13 +4,13 @@ using Apiary.Tests.Game;
 using Xunit;
 using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
-using M = Apiary.Game.MissionBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 
 /// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
 public sealed class FirstMinutesTests : GameTest
 {
+    private MissionUi M => Host.Ui<MissionUi>();
     private LevelUpUi L => Host.Ui<LevelUpUi>();
     private TutorialUi T => Host.Ui<TutorialUi>();
 
@@ -99,9 +99,9 @@ public sealed class FirstMinutesTests : GameTest
         Assert.True(jDataManager.saleProductData.Count > 0);
 
         // The first special mission (a queen bee on a facility) is done: claim its two gems.
-        Assert.True(Host.IsActive(M.Badge));
+        Assert.True(Host.IsActive(M.badge));
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Host.Press(M.SpecialReward);
+        Host.Press(M.specialReward);
         Assert.Equal(2, jUserData.instance.getGem());
         Host.Back();
 

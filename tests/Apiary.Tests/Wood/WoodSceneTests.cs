@@ -2,13 +2,13 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using M = Apiary.Game.MissionBuilder.Paths;
 
 namespace Apiary.Tests.Wood;
 
 /// <summary>The wood storage and the missions on the real main scene, pressed as a player would.</summary>
 public sealed class WoodSceneTests : GameTest
 {
+    private MissionUi M => Host.Ui<MissionUi>();
     private static jWoodManager Wood => jGameManager.instance.woodManager!;
     private static jMissionManager Missions => jGameManager.instance.missionManager!;
     private WoodUi W => Host.Ui<WoodUi>();
@@ -100,21 +100,21 @@ public sealed class WoodSceneTests : GameTest
     public void The_mission_popup_claims_a_completed_daily_mission_and_clears_the_badge()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(M.Badge));
+        Assert.False(Host.IsActive(M.badge));
         var first = Missions.currentDailyMissionData[0];
         Missions.addMissionCount_Daily(1, first.missionRequest, 1);
-        Assert.True(Host.IsActive(M.Badge));
+        Assert.True(Host.IsActive(M.badge));
         long gold = jDataManager.currentGold;
 
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Host.Press(M.DailyReward(1));
+        Host.Press(M.daily[0].button_Reward!);
 
         Assert.Equal(gold + first.missionReward, jDataManager.currentGold);
-        Assert.Equal("보상완료", Host.TextOf(M.Daily(1) + "/RewardAmount"));
-        Assert.True(Host.IsActive(M.Daily(1) + "/Complete"));
-        Assert.False(Host.IsActive(M.Badge));
+        Assert.Equal("보상완료", Host.TextOf(M.daily[0].text_Reward!));
+        Assert.True(Host.IsActive(M.daily[0].object_Complete!));
+        Assert.False(Host.IsActive(M.badge));
         Host.Back();
-        Assert.False(Host.IsActive(M.Popup));
+        Assert.False(Host.IsActive(M.panel));
     }
 
     [Fact]
@@ -124,12 +124,12 @@ public sealed class WoodSceneTests : GameTest
         Host.Press(jGameManager.instance.facilityManager!.facilityMapItems[0].button_Equip!);
         Host.Press(jGameManager.instance.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
         Assert.Equal(1, Missions.currentSpecialMissionData!.missionProgress);
-        Assert.True(Host.IsActive(M.Badge));
+        Assert.True(Host.IsActive(M.badge));
         Host.Back();
 
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Assert.Equal("1/1", Host.TextOf(M.Special + "/Progress/Count"));
-        Host.Press(M.SpecialReward);
+        Assert.Equal("1/1", Host.TextOf(M.specialCount));
+        Host.Press(M.specialReward);
         Assert.Equal(2, jUserData.instance.getGem());
         Assert.Contains("reward", Effects);
     }

@@ -8,18 +8,6 @@ namespace Apiary.Game;
 /// <summary>The mission popup: the special mission on top, the six daily missions below, and the badge on the mission button.</summary>
 public sealed class MissionBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Mission/Panel";
-        public const string Special = Popup + "/Box/Special";
-        public const string Accept = Special + "/Accept";
-        public const string SpecialReward = Special + "/Reward";
-        public const string Timer = Popup + "/Box/Daily/Timer";
-        public const string Badge = "Main/SafeArea/RightButtons/Mission/Badge";
-        public static string Daily(int k) => $"{Popup}/Box/Daily/Item{k}";
-        public static string DailyReward(int k) => Daily(k) + "/Reward";
-    }
-
     public int buildOrder => 350;
 
     private const float RowWidth = 600, RowHeight = 98, RowGap = 8;
@@ -33,7 +21,7 @@ public sealed class MissionBuilder : ISceneFeature
         var missions = holder.AddComponent<jMissionManager>();
         // The box stays under the top bar, so the gold a claim pays is seen arriving.
         var shell = PopupShell(holder, "Panel", 660, 1080, -46, "미션", missions.onClickButton_Close);
-        BuildSpecial(shell.box, missions);
+        var (accept, claim, count) = BuildSpecial(shell.box, missions);
         BuildDaily(shell.box, missions);
         missions.object_Popup = shell.panel;
 
@@ -49,6 +37,7 @@ public sealed class MissionBuilder : ISceneFeature
         missions.sprite_ActiveButton = Art.ButtonRoundActive;
         missions.sprite_InactiveButton = Art.ButtonRound;
 
+        scene.handles.Keep(new MissionUi(shell, badge, accept, claim, count, missions.text_DailyMissionTimer!, missions.dailyMissionItems));
         scene.game.missionManager = missions;
         scene.steps.onStartup(StartupStep.Missions, missions.initMission);
         scene.steps.onBackKey(BackKeyStep.Mission, () => missions.isActive, missions.backButtonPressed);
@@ -67,7 +56,7 @@ public sealed class MissionBuilder : ISceneFeature
         return (slider, count);
     }
 
-    private static void BuildSpecial(SceneObject box, jMissionManager missions)
+    private static (Button accept, Button claim, Text count) BuildSpecial(SceneObject box, jMissionManager missions)
     {
         var special = Obj("Special", box, RowWidth, 230, 0, 358);
         special.Img(Art.PanelInner);
@@ -101,6 +90,7 @@ public sealed class MissionBuilder : ISceneFeature
 
         missions.particle_Gold = Burst(special, "GoldBurst", Art.IconGold, 200, 40);
         missions.particle_Gem = Burst(special, "GemBurst", Art.IconGem, 200, 40);
+        return (accept, claim, count);
     }
 
     private static void BuildDaily(SceneObject box, jMissionManager missions)
@@ -145,4 +135,11 @@ public sealed class MissionBuilder : ISceneFeature
         }
         missions.dailyMissionItems = items;
     }
+}
+
+/// <summary>The missions as built: the popup's shell, the main button's badge, the special mission's buttons and count, the daily timer and rows.</summary>
+public sealed record MissionUi(PopupShell shell, SceneObject badge, Button accept, Button specialReward, Text specialCount, Text timer,
+    jDailyMissionItem[] daily)
+{
+    public SceneObject panel => shell.panel;
 }
