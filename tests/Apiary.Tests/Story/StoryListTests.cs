@@ -1,13 +1,13 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using D = Apiary.Game.DialogueBuilder.Paths;
 using S = Apiary.Game.StoryBuilder.Paths;
 
 namespace Apiary.Tests.Story;
 
 public sealed class StoryListTests : StoryTest
 {
+    private DialogueUi D => Host.Ui<DialogueUi>();
     private static jStoryManager List => jGameManager.instance.storyManager!;
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class StoryListTests : StoryTest
 
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal(jStoryManager.MESSAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.True(Host.IsActive(S.Popup));
         Assert.False(SeenStories[2]);
     }
@@ -60,15 +60,15 @@ public sealed class StoryListTests : StoryTest
         Host.Press(S.Row(1));
         Assert.False(Host.IsActive(S.Popup));
         Host.Run(1.2f);
-        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(Host.IsActive(D.panel));
         Assert.DoesNotContain("sfx:newstory", Host.Sound.Calls);
 
         // Meanwhile story 2 became seen; the list shows it when it comes back.
         Dialogue.setStoryOpenState(2);
         Host.Run(0.5f);
-        Host.Press(D.Skip);
+        Host.Press(D.skip);
         Assert.True(Host.IsActive(S.Popup));
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.Equal("욕심 없는 duv의 리미티드 컬렉션", Host.TextOf(S.Title(2)));
         Assert.Equal("episode.01", Host.TextOf(S.Label(1)));
     }

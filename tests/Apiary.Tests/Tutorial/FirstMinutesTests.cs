@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
@@ -10,6 +9,7 @@ namespace Apiary.Tests.Tutorial;
 /// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
 public sealed class FirstMinutesTests : GameTest
 {
+    private DialogueUi D => Host.Ui<DialogueUi>();
     private MissionUi M => Host.Ui<MissionUi>();
     private LevelUpUi L => Host.Ui<LevelUpUi>();
     private TutorialUi T => Host.Ui<TutorialUi>();
@@ -61,12 +61,12 @@ public sealed class FirstMinutesTests : GameTest
         BootMainScene(newPlayer: true);
 
         // The intro story, line by line.
-        Assert.True(Host.IsActive(D.Popup));
-        for (int line = 0; Host.IsActive(D.Popup); line++)
+        Assert.True(Host.IsActive(D.panel));
+        for (int line = 0; Host.IsActive(D.panel); line++)
         {
             Assert.True(line < 80, "the intro story never ended");
             Host.Run(0.6f);
-            Host.Press(D.Next);
+            Host.Press(D.next);
         }
         Host.Step();
         Assert.True(jUserDefine.IS_TUTORIAL);

@@ -11,19 +11,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class DialogueBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Dialogue/Panel";
-        public const string Next = Popup + "/Next";
-        public const string Skip = Popup + "/Skip";
-        public const string Narration = Popup + "/Narration";
-        public const string Roz = Popup + "/Roz";
-        public const string Duv = Popup + "/Duv";
-        public const string RozText = Roz + "/Bubble/Ment";
-        public const string DuvText = Duv + "/Bubble/Ment";
-        public const string NarrationText = Narration + "/Ment";
-    }
-
     // Drawn over every other popup: a story may start from inside one.
     public int buildOrder => 1300;
 
@@ -53,6 +40,7 @@ public sealed class DialogueBuilder : ISceneFeature
         var skip = TextButton(panel, "Skip", Buttons.Yellow.Row, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _);
         manager.object_SkipButton = skip.gameObject;
 
+        scene.handles.Keep(new DialogueUi(panel, nextButton, skip, manager.dialogueItem_Text, manager.dialogueItem_NaturalMan, manager.dialogueItem_Vazuro));
         manager.capturedImage = capture;
         panel.SetActive(false);
         manager.object_Popup = panel;
@@ -130,4 +118,11 @@ public sealed class DialogueBuilder : ISceneFeature
         bob.AddClip(new AnimationClip("next_mark", 0.9f, WrapMode.Loop)
             .Smooth("Arrow", AnimProperty.PositionY, K(0, 0), K(0.45f, -6), K(0.9f, 0)));
     }
+}
+
+/// <summary>The story's dialogue as built: its panel, the tap-anywhere next button, the skip button, the narration box and the two characters' boxes.</summary>
+public sealed record DialogueUi(SceneObject panel, Button next, Button skip, jDialogueItem narration, jDialogueItem duv, jDialogueItem roz)
+{
+    /// <summary>A character's box by the name the story gives its side ("Roz" or "Duv").</summary>
+    public jDialogueItem box(string name) => name == "Roz" ? roz : duv;
 }
