@@ -6,15 +6,6 @@ namespace Apiary.Game;
 /// <summary>The episode list the settings popup opens: eleven rows, one per story.</summary>
 public sealed class StoryBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/StoryList/Panel";
-        public const string Close = Popup + "/Box/Close";
-        public static string Row(int story) => $"{Popup}/Box/List/Episode{story}";
-        public static string Label(int story) => Row(story) + "/Index";
-        public static string Title(int story) => Row(story) + "/Title";
-    }
-
     // Under the dialogue player, which plays its episodes over it.
     public int buildOrder => 1250;
 
@@ -44,9 +35,19 @@ public sealed class StoryBuilder : ISceneFeature
             items[k - 1] = item;
         }
         manager.storyItems = items;
+        scene.handles.Keep(new StoryListUi(shell, items));
         manager.object_Popup = shell.panel;
         scene.game.storyManager = manager;
         manager.registerSteps(scene.steps);
         return manager;
     }
+}
+
+/// <summary>The episode list as built: its shell and its eleven rows, episode 1 first.</summary>
+public sealed record StoryListUi(PopupShell shell, jStoryItem[] episodes)
+{
+    public SceneObject panel => shell.panel;
+    public Button close => shell.close!;
+    /// <summary>The row of an episode, counted from 1 as the list shows them.</summary>
+    public jStoryItem episode(int story) => episodes[story - 1];
 }
