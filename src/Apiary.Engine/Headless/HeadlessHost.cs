@@ -3,7 +3,7 @@ namespace Apiary.Engine;
 /// <summary>
 /// Runs a scene without a window: frames are stepped by hand with a chosen frame time and the
 /// wall clock moves with them (or jumps when told). Buttons are pressed and objects entered by
-/// their path through the real hit test, the back key is sent, and texts are read as a player reads them.
+/// their path or a handle to them, always through the real hit test, the back key is sent, and texts are read as a player reads them.
 /// </summary>
 public sealed class HeadlessHost
 {

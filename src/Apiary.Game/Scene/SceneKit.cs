@@ -88,7 +88,7 @@ public static class TextStyles
 {
     /// <summary>
     /// The smallest text size in canvas units: at the desktop's default window on a 1080-pixel
-    /// display (about 0.72 of the canvas) it still comes out 13 pixels high.
+    /// display (about 0.72 of the canvas) it is still drawn with a 13-pixel font.
     /// </summary>
     public const int Smallest = 18;
 
