@@ -6,7 +6,6 @@ using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.SkillBuilder.Paths;
 using SF = Apiary.Game.ShopFrontBuilder.Paths;
 using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
-using W = Apiary.Game.WoodBuilder.Paths;
 
 namespace Apiary.SaveBurst;
 
@@ -69,6 +68,7 @@ public static class TradeCycle
     private static bool Upgrading(ISaveStore s) => s.Load("SKILL_INDEX", 0) != 0;
 
     private const string Facility = "Main/SafeArea/LeftButtons/Facility";
+    private static WoodUi Wood(HeadlessHost h) => h.Get("Main").GetComponent<SceneHandles>()!.Get<WoodUi>();
 
     private static void Demolish(HeadlessHost h)
     {
@@ -102,9 +102,9 @@ public static class TradeCycle
         new("upgrading the guests' pace", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_TIME" }, Any,
             h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
         new("upgrading the wood storage with gold", new[] { "USER_DATA_GOLD", "WOOD_STORAGE_LEVEL" }, Any,
-            h => { h.Press(W.Counter); h.Press(W.UpgradeGold); h.Press(W.UpgradeConfirmGold); }),
+            h => { var w = Wood(h); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
         new("selling a fifth of the wood by truck", new[] { "USER_DATA_GOLD", "WOOD_COUNT" }, Any,
-            h => { h.Press(W.Counter); h.Press(W.Percent20); h.Press(W.Sell); }),
+            h => { var w = Wood(h); h.Press(w.counter); h.Press(w.percent20); h.Press(w.sell); }),
         new("upgrading a skill with points", new[] { "SKILL_POINT", "SKILL_INDEX" }, NoUpgrade,
             h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
         new("finishing the skill upgrade with gems", new[] { "USER_DATA_GEM", "SKILL_INDEX", "SKILL_LEVELS" }, Upgrading,

@@ -253,15 +253,16 @@ public sealed class ScreenTest : IDisposable
         host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         Apiary.Game.GameBoot.BuildMainScene();
         host.Run(1f);
-        System.Numerics.Vector2 Centre(string path)
+        static System.Numerics.Vector2 Centre(Apiary.Engine.Component c)
         {
-            var t = host.Get(path).rectTransform;
+            var t = c.rectTransform;
             return t.TransformPoint(t.rect.center);
         }
-        var slot = Centre(Apiary.Game.FacilityBuilder.Paths.EquipSlot(1));
-        host.Press(Apiary.Game.TutorialBuilder.Paths.Next);
+        var game = Apiary.Game.jGameManager.instance;
+        var slot = Centre(game.facilityManager!.facilityMapItems[0].button_Equip!);
+        host.Press(host.Ui<Apiary.Game.TutorialUi>().next);
         host.Run(0.5f);
-        var equip = Centre(Apiary.Game.QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
+        var equip = Centre(game.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
         Apiary.Game.GameStatics.ResetAll();
         Apiary.Engine.App.Reset();
         return (slot, equip);

@@ -179,7 +179,7 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Press(P.EntryGold(1));
         Host.Step();
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.False(Host.IsActive(P.Confirm));
         Assert.Equal(10, jDataManager.currentGold);
     }

@@ -173,7 +173,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
         Assert.True(Facilities.treeSets[0].gameObject.activeSelf);
         Assert.All(Facilities.treeSets[0].trees, t => Assert.Equal(TreeState.State_Idle, t.currentState));
-        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.False(Host.IsActive(P.Catalogue) || Host.IsActive(P.Confirm) || Facilities.isActive_Map);
     }
 }

@@ -1,7 +1,6 @@
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using M = Apiary.Game.MissionBuilder.Paths;
 
 namespace Apiary.Tests.Missions;
 
@@ -54,12 +53,12 @@ public sealed class MissionDayTests : GameTest
         BootAtEight();
         var first = Missions.currentDailyMissionData[0];
         Missions.addMissionCount_Daily(1, first.missionRequest, 1);
-        Assert.True(Host.IsActive(M.Badge));
+        Assert.True(Host.Ui<MissionUi>().badge.activeInHierarchy);
 
         Host.Run(4 * 3600 + 2, 1f);
 
         Assert.Equal(0, Missions.currentDailyMissionData[0].missionProgress);
-        Assert.False(Host.IsActive(M.Badge));
+        Assert.False(Host.Ui<MissionUi>().badge.activeInHierarchy);
     }
 
     [Fact]

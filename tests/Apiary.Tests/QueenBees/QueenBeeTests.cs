@@ -193,7 +193,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Step();
         Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal($"{data.name}을 구매하였습니다.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal($"{data.name}을 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
         Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.QueenBeeShop + "/Box/Total"));
@@ -217,7 +217,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Press(Q.ShopItem(8) + "/Buttons/" + currency);
         Host.Step();
         Assert.False(Host.IsActive(Q.QueenBeeConfirm));
-        Assert.Equal(toast, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(toast, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal(sounds, Effects);
         Assert.Null(QueenBees.currentQueenBeeItem);
     }

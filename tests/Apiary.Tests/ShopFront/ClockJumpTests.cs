@@ -113,9 +113,9 @@ public sealed class ClockJumpTests
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.currentState);
         Assert.Equal((1, 0, 0f, 0f), (jDataManager.skillData[1].skillLevel, jUserData.instance.getSkillUpgradeIndex(), Boosts.remainingTime_Wood, Boosts.remainingTime_Guest));
         AssertNoNegativeTimeOnScreen(host);
-        host.Press(ShopFrontBuilder.Paths.Door);
+        host.Press(jGameManager.instance.storeManager!.button_Store!);
         // Away from the last note of the clock in the third run (two days early) to a year after the first.
-        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(ShopFrontUpgradeBuilder.Paths.OfflineSummary));
+        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(jGameManager.instance.storeManager!.text_OfflineSummary!));
         host.Restart();
     }
 

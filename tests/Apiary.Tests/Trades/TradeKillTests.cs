@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using B = Apiary.Game.BoostBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
 using G = Apiary.Game.GemShopBuilder.Paths;
 using M = Apiary.Game.MapBuilder.Paths;
@@ -10,7 +9,6 @@ using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.SkillBuilder.Paths;
 using SF = Apiary.Game.ShopFrontBuilder.Paths;
 using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
-using W = Apiary.Game.WoodBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -117,20 +115,20 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(4) + "/Buttons/Gem"); h.Press(Q.QueenBeeConfirm + "/Box/Gem"); }),
         new("upgrading the guests' purchase amount", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
         new("upgrading the guests' pace", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
-        new("upgrading the wood storage with gold", s => { }, h => { h.Press(W.Counter); h.Press(W.UpgradeGold); h.Press(W.UpgradeConfirmGold); }),
-        new("upgrading the wood storage with gems", s => { }, h => { h.Press(W.Counter); h.Press(W.UpgradeGem); h.Press(W.UpgradeConfirmGem); }),
-        new("selling wood by truck", s => { }, h => { h.Press(W.Counter); h.Press(W.Percent100); h.Press(W.Sell); h.Run(6); }),
-        new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(B.WoodButton); h.Press(B.Gem); h.Run(5); }),
-        new("the guest booster for gems", s => { }, h => { h.Press(B.GuestButton); h.Press(B.Gem); }),
+        new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
+        new("upgrading the wood storage with gems", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGem); h.Press(w.upgrade.confirmGem); }),
+        new("selling wood by truck", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.percent100); h.Press(w.sell); h.Run(6); }),
+        new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().woodButton); h.Press(h.Ui<BoostUi>().gem); h.Run(5); }),
+        new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().guestButton); h.Press(h.Ui<BoostUi>().gem); }),
         new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(SF.Door); h.Press(U.OfflineGetGem); }),
         new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
         new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
         new("equipping a queen bee", s => { }, h => { h.Press(F.EquipSlot(1)); h.Press(Q.EquipItem(1) + "/Equip"); }),
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
             h => { h.Press(F.UnequipSlot(1)); h.Press(Q.EquipItem(1) + "/Unequip"); }),
-        new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(MissionBuilder.Paths.DailyReward(1)); },
+        new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().daily[0].button_Reward!); },
             () => jGameManager.instance.missionManager!.addMissionCount_Daily(1, 10_000, 1)),
-        new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(MissionBuilder.Paths.SpecialReward); },
+        new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().specialReward); },
             () => jGameManager.instance.missionManager!.addMissionCount_Special(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
             h => { h.Press(G.ShopButton); h.Press(G.TabCostume); h.Press(G.CostumeRow(2) + "/Purchase"); h.Press(G.CostumeConfirmBuy); }),
