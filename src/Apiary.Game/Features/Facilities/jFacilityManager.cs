@@ -283,7 +283,7 @@ public class jFacilityManager : jPopup
         {
             setBoxSize(665, 222);
             object_RedevelopInfo?.SetActive(true);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 재개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 재개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gold, "재개발하기");
             setText(text_ConfirmRedevelopDuration, durationText(entry?.currentData?.changedRedevelopDuration ?? 0));
         }
@@ -291,7 +291,7 @@ public class jFacilityManager : jPopup
         {
             setBoxSize(595, 180);
             object_RedevelopInfo?.SetActive(false);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gem, "개발하기");
             setText(text_ConfirmMent_Gold, "개발하기");
         }

@@ -160,7 +160,7 @@ public class jQueenBeeManager : jPopup
             text_Info.text = data.minProduct == data.maxProduct
                 ? string.Format(Inv, "기본 생산량 : <color=#E66032>{0}개</color>", data.minProduct)
                 : string.Format(Inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>", data.minProduct, data.maxProduct);
-        if (text_Info2 != null) text_Info2.text = string.Format(Inv, "<color=#E66032>{0}</color>을 구매하시겠어요?", data.name);
+        if (text_Info2 != null) text_Info2.text = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠어요?", data.name, KoreanParticle.After(data.name, "을"));
         bool gem = moneyType == MoneyType.Type_Gem;
         if (gem && text_Cost_Gem != null) text_Cost_Gem.text = data.purchaseCost_Gem.ToString("N0", Inv);
         if (!gem && text_Cost_Gold != null) text_Cost_Gold.text = data.purchaseCost_Gold.ToString("N0", Inv);
@@ -187,7 +187,7 @@ public class jQueenBeeManager : jPopup
         var data = item?.currentData;
         if (item == null || data == null) return;
         jSoundManager.playSFX("purchase");
-        jToast.instance.showToast(string.Format(Inv, "{0}을 구매하였습니다.", data.name), 2, 0);
+        jToast.instance.showToast(KoreanParticle.Attach(data.name, "을") + " 구매하였습니다.", 2, 0);
         addQueenBee(item.itemIndex, 1, true);
         if (currentMoneyType == MoneyType.Type_Gem) jUserData.instance.minusGem(data.purchaseCost_Gem, false, true);
         else jDataManager.minusUserGold(data.purchaseCost_Gold, true);
