@@ -154,7 +154,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void refreshExp()
     {
         if (slider_Exp != null) slider_Exp.value = jDataManager.maxExp > 0 ? (float)jDataManager.currentExp / jDataManager.maxExp : 0f;
-        if (text_Exp != null) text_Exp.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", jDataManager.currentExp, jDataManager.maxExp);
+        if (text_Exp != null) text_Exp.text = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", jDataManager.currentExp, jDataManager.maxExp);
     }
 
     public void refreshLevel()

@@ -10,7 +10,7 @@ public sealed class PaidRowTests : ShopTest
 {
     [Theory]
     [InlineData(1, 250, "보석 250개를 구매합니다.", "5,900원", "보석 250개를 구매했어요.")]
-    [InlineData(4, 3750, "보석 3750개를 구매합니다.", "55,000원", "보석 3,750개를 구매했어요.")]
+    [InlineData(4, 3750, "보석 3,750개를 구매합니다.", "55,000원", "보석 3,750개를 구매했어요.")]
     public void A_gem_row_shows_its_price_in_won_and_grants_its_gems_once_the_sheet_is_bought(
         int row, int gems, string desc, string price, string toast)
     {

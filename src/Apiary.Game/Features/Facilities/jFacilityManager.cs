@@ -474,7 +474,7 @@ public class jFacilityManager : jPopup
             int total = plot.currentData?.facilityData?.changedRedevelopDuration ?? 0;
             if (slider_InredevelopTimer != null) slider_InredevelopTimer.value = total > 0 ? 1 - r / total : 1;
             setText(text_InredevelopTimer, plot.text_RedevelopTime?.text ?? "");
-            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString(Inv));
+            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString("N0", Inv));
         }
         else
         {
@@ -582,7 +582,7 @@ public class jFacilityManager : jPopup
     {
         if (!checkMoney(MoneyType.Type_Gem, jUserDefine.DEMOLITION_GEM_COST)) return;
         jSoundManager.playSFX("button");
-        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString(Inv));
+        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString("N0", Inv));
         button_Confirm_Gold?.gameObject.SetActive(false);
         bindConfirm(button_Confirm_Gem, onClickButton_DemolitionConfirm);
         showConfirmPopup(ConfirmType.Type_Demolition);

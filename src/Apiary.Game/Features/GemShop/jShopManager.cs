@@ -249,7 +249,7 @@ public class jShopManager : jPopup
         if (text_PurchaseName != null) text_PurchaseName.text = data.name;
         if (text_PurchaseInfo != null) text_PurchaseInfo.text = data.info;
         if (text_PurchaseDesc != null) text_PurchaseDesc.text = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠습니까?", data.name, KoreanParticle.After(data.name, "을"));
-        if (text_PurchaseCost_Gem != null) text_PurchaseCost_Gem.text = data.purchaseCost_Gem.ToString(Inv);
+        if (text_PurchaseCost_Gem != null) text_PurchaseCost_Gem.text = data.purchaseCost_Gem.ToString("N0", Inv);
         object_PurchasePopup.SetActive(true);
     }
 

@@ -22,7 +22,7 @@ public class jLevelUpManager : jPopup
     public void initLevelUp()
     {
         if (text_WoodUnitPrice != null)
-            text_WoodUnitPrice.text = string.Format(Inv, "  기본 목재 단가 {0}골드 상승", jUserDefine.WOOD_UNITPRICE_INTERVAL);
+            text_WoodUnitPrice.text = string.Format(Inv, "  기본 목재 단가 {0:N0}골드 상승", jUserDefine.WOOD_UNITPRICE_INTERVAL);
     }
 
     /// <summary>Fills and shows the popup for the level just gained; from level 1000 on nothing shows.</summary>

@@ -111,7 +111,7 @@ public class jQueenBeeManager : jPopup
     {
         int total = 0;
         foreach (int n in queenBeeCount) total += n;
-        if (text_TotalCount != null) text_TotalCount.text = string.Format(Inv, "여왕벌 총 <color=#F6ED85>{0}마리</color> 보유 중", total);
+        if (text_TotalCount != null) text_TotalCount.text = string.Format(Inv, "여왕벌 총 <color=#F6ED85>{0:N0}마리</color> 보유 중", total);
     }
 
     // ---- the shop --------------------------------------------------------------------------------
@@ -155,7 +155,7 @@ public class jQueenBeeManager : jPopup
         if (image_QueenBee != null) image_QueenBee.sprite = pictureOf(item.itemIndex);
         if (text_Name != null) text_Name.text = data.name;
         if (text_Desc != null) text_Desc.text = data.desc;
-        if (text_Count != null) text_Count.text = string.Format(Inv, "보유 수 : <color=#E66032>{0}마리</color>", heldCount(item.itemIndex));
+        if (text_Count != null) text_Count.text = string.Format(Inv, "보유 수 : <color=#E66032>{0:N0}마리</color>", heldCount(item.itemIndex));
         if (text_Info != null)
             text_Info.text = data.minProduct == data.maxProduct
                 ? string.Format(Inv, "기본 생산량 : <color=#E66032>{0}개</color>", data.minProduct)
