@@ -276,7 +276,7 @@ public class jFacilityManager : jPopup
             if (image_ConfirmProduct != null && i >= 1 && i <= sprites.productIcons.Length) image_ConfirmProduct.sprite = sprites.productIcons[i - 1];
             setText(text_ConfirmProductName, entry.productData?.name ?? "");
             setText(text_ConfirmUnitPrice, entry.text_UnitPrice?.text ?? "");
-            setText(text_ConfirmProductDuration, string.Format(Inv, "{0}초", entry.productData?.productDuration ?? 0));
+            setText(text_ConfirmProductDuration, jFacilityItem.productTimeText());
         }
         string name = entry?.currentData?.name ?? "";
         if (type == ConfirmType.Type_Redevelop)
