@@ -14,6 +14,11 @@ public class jGameManager : MonoSingleton<jGameManager>
     public IThermalService? ap;
     public SceneObject? object_Intro;
     public Animation? animation_Intro;
+    /// <summary>The intro's loading line, put away when the farm cannot open.</summary>
+    public SceneObject? object_IntroLoading;
+    /// <summary>Why the farm cannot open, over the intro backdrop, with its one button.</summary>
+    public SceneObject? object_Notice;
+    public Text? text_Notice;
     public SceneObject? object_TopUI;
     public bool isShownMap;
     public RectTransform? transform_Level;
@@ -69,8 +74,7 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (GameBoot.FatalNotice is string fatal)
         {
             // Nothing may be read or written: show why and let the player quit.
-            if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, () => quitApp());
+            showFatalNotice(fatal);
             yield break;
         }
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
@@ -78,8 +82,7 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (jDataManager.loadFailure is string damaged)
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
-            if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(damaged, "종료하기", "닫기", quitApp, () => quitApp());
+            showFatalNotice(damaged);
             yield break;
         }
 
@@ -115,6 +118,27 @@ public class jGameManager : MonoSingleton<jGameManager>
         ap = App.Thermal;
         if (ap.IsActive) ap.ThermalEvent += OnThermalEvent;
     }
+
+    /// <summary>
+    /// A farm that cannot open says why over the plain intro backdrop, with the one way on: quitting.
+    /// The farm behind it, never loaded, is put away, so no empty farm shows through.
+    /// </summary>
+    private void showFatalNotice(string message)
+    {
+        var root = gameObject.scene.Find("Main");
+        if (root != null)
+            foreach (var part in root.children)
+                if (part != object_Intro && part != object_Notice && part != gameObject.parent) part.SetActive(false);
+        object_IntroLoading?.SetActive(false);
+        RavoPlugin.instance.keepBannerHidden();
+        if (text_Notice != null) text_Notice.text = message;
+        object_Notice?.SetActive(true);
+    }
+
+    /// <summary>True while a farm that cannot open shows why.</summary>
+    public bool isFatalNoticeShown => object_Notice != null && object_Notice.activeInHierarchy;
+
+    public void onClickButton_FatalNotice() => quitApp();
 
     /// <summary>The intro story ended: the tutorial begins.</summary>
     private void introStoryEnd() => jTutorial.instance.startTutorial(1);
@@ -328,6 +352,8 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     public void goBack()
     {
+        // A farm that cannot open has one answer to every key: its button's.
+        if (isFatalNoticeShown) { onClickButton_FatalNotice(); return; }
         if (jUserDefine.IS_TUTORIAL) return;
         // The open popups answer first, in their fixed order; an open message box swallows the key.
         if (steps.handleBackKey()) return;

@@ -19,6 +19,9 @@ public static partial class MainSceneBuilder
         public const string MessageOK = "Main/MessagePopup/Panel/Box/OK";
         public const string MessageCancel = "Main/MessagePopup/Panel/Box/Cancel";
         public const string ToastContainer = "Main/Toast/Container";
+        public const string Notice = "Main/Notice";
+        public const string NoticeText = "Main/Notice/Message";
+        public const string NoticeOK = "Main/Notice/OK";
     }
 
     public static void Build()
@@ -50,6 +53,7 @@ public static partial class MainSceneBuilder
         character.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
+        BuildNotice(root, game);
         BuildMessageBox(root, game);
         BuildToast(root);
 

@@ -74,8 +74,9 @@ public sealed class DamagedInstallTests
         GameBoot.BuildMainScene();
         host.Run(12f);
         Assert.False(jUserDefine.INIT_START);
-        Assert.True(host.IsActive(MainSceneBuilder.Paths.MessageBox));
-        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.True(host.IsActive(MainSceneBuilder.Paths.Notice));
+        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(MainSceneBuilder.Paths.NoticeText));
+        Assert.False(host.IsActive("Main/World"));
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message.Contains(table[4..]));
         Assert.Equal(777_000L, save.Load("USER_DATA_GOLD", 0L));
     }

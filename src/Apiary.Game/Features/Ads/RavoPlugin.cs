@@ -59,6 +59,13 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
         _bannerView.Hide();
     }
 
+    /// <summary>Keeps the banner off the screen, whether or not it has loaded yet.</summary>
+    public void keepBannerHidden()
+    {
+        if (_bannerView == null) CreateBannerView();
+        HideBannerAd();
+    }
+
     public void DestroyAd()
     {
         if (_bannerView == null) return;
