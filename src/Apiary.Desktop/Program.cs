@@ -139,6 +139,11 @@ public static class Program
             {
                 if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
             },
+            FullScreen = settings.RememberedFullScreen,
+            RememberFullScreen = on =>
+            {
+                if (HostSettings.RememberFullScreen(settingsPath, on) is string problem) log.Warning(problem);
+            },
             BeforeScene = () =>
             {
                 soundStart.Wait();
