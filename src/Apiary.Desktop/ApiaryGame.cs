@@ -121,6 +121,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             prefs.ResizeTo = ResizeTo;
             prefs.CurrentHeight = () => Window.ClientBounds.Height > 0 ? Window.ClientBounds.Height : _graphics.PreferredBackBufferHeight;
+            prefs.CurrentWidth = () => Window.ClientBounds.Width > 0 ? Window.ClientBounds.Width : _graphics.PreferredBackBufferWidth;
         }
         // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
         // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one

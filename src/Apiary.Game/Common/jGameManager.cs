@@ -302,14 +302,28 @@ public class jGameManager : MonoSingleton<jGameManager>
     /// <summary>Opens the store page; the review reward waits only when the page really opened.</summary>
     public bool moveAppMarket()
     {
-        string url = App.Device.platform switch
-        {
-            DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
-            DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
-            _ => App.Setting("privacyUrl"),
-        };
-        if (url.Length > 0 && App.Browser.Open(url)) useReview = true;
+        string url = storePageUrl;
+        if (url.Length > 0 && openPage(url)) useReview = true;
         return true;
+    }
+
+    /// <summary>The page the review button opens on this platform; empty when none is set, and then the button is not shown.</summary>
+    public static string storePageUrl => App.Device.platform switch
+    {
+        DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
+        DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
+        _ => App.Setting("privacyUrl"),
+    };
+
+    public const string MESSAGE_PAGE_NOT_OPENED = "페이지를 열 수 없어요. 인터넷 브라우저를 확인해 주세요.";
+
+    /// <summary>Opens a web page in the browser; a page that will not open is said in a toast, never passed over in silence.</summary>
+    public static bool openPage(string url)
+    {
+        if (App.Browser.Open(url)) return true;
+        jToast.instance.showToast(MESSAGE_PAGE_NOT_OPENED, 2, 0);
+        jSoundManager.playSFX("warning");
+        return false;
     }
 
     public void showReviewPopup() { }

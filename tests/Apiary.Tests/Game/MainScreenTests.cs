@@ -165,6 +165,9 @@ public sealed class MainScreenTests : GameTest
         Host.Pause(false);
         Assert.True(0 == jUserData.instance.getGem(), why);
         Assert.False(jUserData.instance.getReviewRewared(), why);
+        // A page that would not open is said; with no address there is no button to press.
+        Host.Step(2);
+        if (address != null) Assert.Equal(jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
 
         // Once the page does open, the next return pays.
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
