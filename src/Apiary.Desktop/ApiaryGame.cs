@@ -112,7 +112,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // The capture pass renders elsewhere mid-frame; the window's picture must survive it.
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-
         Window.Title = "꿀마당";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
