@@ -174,6 +174,11 @@ public static class Program
                 var now = DateTime.Now;
                 notifications?.Poll(now, GameMoments.Current(now), away);
             },
+            FullScreen = settings.RememberedFullScreen,
+            RememberFullScreen = on =>
+            {
+                if (HostSettings.RememberFullScreen(settingsPath, on) is string problem) log.Warning(problem);
+            },
             BeforeScene = () =>
             {
                 soundStart.Wait();

@@ -174,8 +174,18 @@ public sealed class HostSettings
         return WriteNumbers(path, values.Select(v => (v.Key, v.Value.ToString(CultureInfo.InvariantCulture))).ToList(), "the window's place");
     }
 
+    /// <summary>Set by the game when the player switches with F11 or Alt+Enter; absent until then.</summary>
+    public const string FullScreen = "fullScreen";
+
+    /// <summary>True when the player last left the game in full screen.</summary>
+    public bool RememberedFullScreen => this[FullScreen] == "true";
+
+    /// <summary>Writes the full-screen choice into the settings file, changing nothing else; answers what went wrong, or null.</summary>
+    public static string? RememberFullScreen(string path, bool on) =>
+        WriteNumbers(path, new[] { (FullScreen, on ? "true" : "false") }, "the full-screen choice");
+
     /// <summary>
-    /// Sets top-level numbers of the settings file (given as JSON number text), changing only those
+    /// Sets top-level numbers or true/false of the settings file (given as JSON text), changing only those
     /// values; <paramref name="what"/> names them in the answer. Answers what went wrong, or null.
     /// </summary>
     public static string? WriteNumbers(string path, IReadOnlyList<(string Key, string Number)> values, string what)

@@ -161,5 +161,7 @@ public interface IHostPreferences
     IReadOnlyList<int> windowHeights { get; }
     /// <summary>The window's height now; setting it resizes the window, keeping the canvas's shape.</summary>
     int windowHeight { get; set; }
+    /// <summary>The window's width now, whatever shape the player dragged it to.</summary>
+    int windowWidth { get; }
 }
 

@@ -41,6 +41,7 @@ public static partial class MainSceneBuilder
         character.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
+        handles.Keep(BuildNotice(root, game));
         handles.Keep(BuildMessageBox(root, game));
         handles.Keep(BuildToast(root));
 

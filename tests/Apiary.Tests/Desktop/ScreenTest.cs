@@ -316,6 +316,43 @@ public sealed class ScreenTest : IDisposable
         Assert.Equal(1, save.Load("FACILITY_QUEENBEE_INDEX_1", new int[8])[0]);
     }
 
+    /// <summary>
+    /// F11 covers the whole virtual screen (1024 × 1280) with the window; Alt+Enter gives the window
+    /// back its size; F11 again, and the screenshot is of the whole screen.
+    /// </summary>
+    [Fact]
+    public void F11_and_Alt_Enter_switch_between_the_window_and_full_screen()
+    {
+        if (FindOnPath("xdotool") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
+            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to press F11.");
+            return;
+        }
+        const string script = """
+            dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
+            """ + FindGameWindow + """
+            echo "window ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" F11; sleep 1
+            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "full ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" alt+Return; sleep 1
+            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "back ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" F11; sleep 1
+            wait $game
+            """;
+        string shot = Path.Combine(_dir, "full.png");
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "fullscreen", HostPath(), shot, _dir });
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        string window = run.Stdout.Split('\n').First(l => l.StartsWith("window ", StringComparison.Ordinal))[7..];
+        Assert.Contains("full 1024x1280", run.Stdout);
+        Assert.Contains("back " + window, run.Stdout);
+        Assert.NotEqual("1024x1280", window);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((1024, 1280), (bitmap.Width, bitmap.Height));
+    }
+
     private static int FindChunk(byte[] wav, string id)
     {
         for (int i = 12; i + 8 <= wav.Length;)

@@ -74,8 +74,9 @@ public sealed class DamagedInstallTests
         GameBoot.BuildMainScene();
         host.Run(12f);
         Assert.False(jUserDefine.INIT_START);
-        Assert.True(host.IsActive(host.Ui<MessageBoxUi>().panel));
-        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<MessageBoxUi>().message));
+        Assert.True(host.IsActive(host.Ui<NoticeUi>().box));
+        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<NoticeUi>().message));
+        Assert.False(host.IsActive("Main/World"));
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message.Contains(table[4..]));
         Assert.Equal(777_000L, save.Load("USER_DATA_GOLD", 0L));
     }
@@ -164,6 +165,9 @@ public sealed class MainScreenTests : GameTest
         Host.Pause(false);
         Assert.True(0 == jUserData.instance.getGem(), why);
         Assert.False(jUserData.instance.getReviewRewared(), why);
+        // A page that would not open is said; with no address there is no button to press.
+        Host.Step(2);
+        if (address != null) Assert.Equal(jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
 
         // Once the page does open, the next return pays.
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };

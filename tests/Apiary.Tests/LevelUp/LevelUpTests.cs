@@ -51,13 +51,16 @@ public sealed class LevelUpTests : GameTest
         else Assert.EndsWith(region, Host.TextOf(L.district));
     }
 
-    [Fact]
-    public void Closing_at_level_ten_asks_for_a_review()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_at_level_ten_asks_for_a_review_where_there_is_a_page_to_write_it(bool address)
     {
+        if (address) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         LevelUpFrom(9);
         Host.Press(L.confirm);
         Assert.False(Host.IsActive(L.panel));
-        Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().message));
+        Assert.Equal(address, jMessagePopup.instance.isActive);
+        if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().message));
     }
 }

@@ -80,8 +80,8 @@ public sealed class RefusedSaveTests : GameTest
         BootMainScene();
         Host.Run(10f);
 
-        Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("게임 데이터 일부를 읽지 못했어요", Host.TextOf(jMessagePopup.instance.text_Message!.gameObject.path));
+        Assert.True(jGameManager.instance.isFatalNoticeShown);
+        Assert.Contains("게임 데이터 일부를 읽지 못했어요", Host.TextOf(Host.Ui<NoticeUi>().message));
         Assert.False(jUserDefine.INIT_START);
         Assert.Null(jGameManager.instance.storeManager!.saleDataList);
         Assert.Equal("lots", Host.Save.Load("USER_DATA_GOLD", ""));

@@ -31,7 +31,7 @@ public sealed class StoryListTests : StoryTest
         var hidden = S.episode(3).text_Title!;
         Assert.Equal("양봉준비생 roz, 자연인 duv 선생을 찾아가다!", seen.text);
         Assert.Equal(26, seen.fontSize);
-        Assert.Equal("<color=#826a41>목재 1000개 획득시</color>", hidden.text);
+        Assert.Equal("<color=#826a41>목재 1,000개 획득시</color>", hidden.text);
         Assert.Equal(23, hidden.fontSize);
         Assert.Same(Art.StoryRows[0], S.episode(1).image_ItemBox!.sprite);
         Assert.Same(Art.StoryRows[1], S.episode(3).image_ItemBox!.sprite);

@@ -54,6 +54,21 @@ public sealed class TutorialTests : GameTest
         Assert.False(Host.IsActive(T.blind));
     }
 
+    [Theory]
+    [InlineData(DevicePlatform.Android, "이번엔 목재를 모아 볼까요? 빈 땅의 나무를 손가락으로 쓸어 베어 보세요.")]
+    [InlineData(DevicePlatform.Desktop, "이번엔 목재를 모아 볼까요? 빈 땅의 나무 위로 마우스를 움직여 베어 보세요. 클릭은 필요 없어요.")]
+    public void The_tree_step_speaks_of_the_finger_on_a_phone_and_of_the_mouse_on_a_desktop(DevicePlatform platform, string shown)
+    {
+        Host.Device.platform = platform;
+        BootAfterIntro();
+        for (int i = 0; i < 2; i++) Next();
+        Host.Run(1.1f);
+        for (int i = 0; i < 3; i++) Next();
+        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Host.Run(0.5f);
+        Assert.Equal(shown, Host.TextOf(T.mentText));
+    }
+
     [Fact]
     public void A_tap_during_a_steps_one_second_wait_is_ignored()
     {

@@ -82,7 +82,7 @@ public sealed class BoostBuilder : ISceneFeature
 
         Label(box, "GemCaption", "보석 사용", TextStyles.ButtonCaption, 220, 30, -130, -52);
         var gem = manager.button_Boost_Gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 230, 96, -130, -120, out var price);
-        price.text = jUserDefine.BOOSTER_GEM_COST.ToString(CultureInfo.InvariantCulture);
+        price.text = jUserDefine.BOOSTER_GEM_COST.ToString("N0", CultureInfo.InvariantCulture);
         Label(box, "VideoCaption", "광고 보기", TextStyles.ButtonCaption, 220, 30, 130, -52);
         var video = TextButton(box, "Video", Buttons.Green, "", 230, 96, 130, -120, null, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);

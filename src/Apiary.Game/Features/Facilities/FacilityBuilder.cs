@@ -249,7 +249,7 @@ public sealed class FacilityBuilder : ISceneFeature
         var ribbon = Obj("Title", map, 400, Art.TitleRibbon.height, 0, 430);
         ribbon.Img(Art.TitleRibbon);
         Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
-        Label(map, "Hint", "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
+        Label(map, "Hint", jGameManager.isDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
         TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _);
         map.SetActive(false);
         return map;

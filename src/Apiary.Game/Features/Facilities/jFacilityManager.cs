@@ -281,14 +281,14 @@ public class jFacilityManager : jPopup
             if (image_ConfirmProduct != null && i >= 1 && i <= sprites.productIcons.Length) image_ConfirmProduct.sprite = sprites.productIcons[i - 1];
             setText(text_ConfirmProductName, entry.productData?.name ?? "");
             setText(text_ConfirmUnitPrice, entry.text_UnitPrice?.text ?? "");
-            setText(text_ConfirmProductDuration, string.Format(Inv, "{0}초", entry.productData?.productDuration ?? 0));
+            setText(text_ConfirmProductDuration, jFacilityItem.productTimeText());
         }
         string name = entry?.currentData?.name ?? "";
         if (type == ConfirmType.Type_Redevelop)
         {
             setBoxSize(665, 222);
             object_RedevelopInfo?.SetActive(true);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 재개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 재개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gold, "재개발하기");
             setText(text_ConfirmRedevelopDuration, durationText(entry?.currentData?.changedRedevelopDuration ?? 0));
         }
@@ -296,7 +296,7 @@ public class jFacilityManager : jPopup
         {
             setBoxSize(595, 180);
             object_RedevelopInfo?.SetActive(false);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gem, "개발하기");
             setText(text_ConfirmMent_Gold, "개발하기");
         }
@@ -483,7 +483,7 @@ public class jFacilityManager : jPopup
             int total = plot.currentData?.facilityData?.changedRedevelopDuration ?? 0;
             if (slider_InredevelopTimer != null) slider_InredevelopTimer.value = total > 0 ? 1 - r / total : 1;
             setText(text_InredevelopTimer, plot.text_RedevelopTime?.text ?? "");
-            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString(Inv));
+            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString("N0", Inv));
         }
         else
         {
@@ -598,7 +598,7 @@ public class jFacilityManager : jPopup
     {
         if (!checkMoney(MoneyType.Type_Gem, jUserDefine.DEMOLITION_GEM_COST)) return;
         jSoundManager.playSFX("button");
-        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString(Inv));
+        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString("N0", Inv));
         button_Confirm_Gold?.gameObject.SetActive(false);
         bindConfirm(button_Confirm_Gem, onClickButton_DemolitionConfirm);
         showConfirmPopup(ConfirmType.Type_Demolition);

@@ -226,7 +226,7 @@ public class jMissionManager : jPopup
         object_RewardButton?.SetActive(complete);
         if (slider_Progress != null) slider_Progress.value = complete || m.missionRequest <= 0 ? 1f : (float)m.missionProgress / m.missionRequest;
         if (text_ProgressCount != null)
-            text_ProgressCount.text = string.Format(Inv, "{0}/{1}", complete ? m.missionRequest : m.missionProgress, m.missionRequest);
+            text_ProgressCount.text = string.Format(Inv, "{0:N0}/{1:N0}", complete ? m.missionRequest : m.missionProgress, m.missionRequest);
     }
 
     public void onClickButton_Accept()

@@ -177,14 +177,14 @@ public sealed class ShopFrontBuilder : ISceneFeature
     {
         var holder = Stretch("StorePopup", popups);
         // The lower part of the box holds the two shop upgrades (see ShopFrontUpgradeBuilder).
-        var shell = PopupShell(holder, "Panel", 650, 1160, -30, "꿀 가게", store.onClickButton_Close);
+        var shell = PopupShell(holder, "Panel", 650, 1104, -58, "꿀 가게", store.onClickButton_Close);
         var box = shell.box;
-        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", TextStyles.Hint.Fit, 580, 40, 0, 502);
+        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", TextStyles.Hint.Fit, 580, 40, 0, 474);
 
-        var shelf = Obj("Shelf", box, 610, 740, 0, 110);
+        var shelf = Obj("Shelf", box, 610, 660, 0, 122);
         shelf.Img(Art.PanelInner);
 
-        var listObject = Obj("ProductList", shelf, 596, 726);
+        var listObject = Obj("ProductList", shelf, 596, 646);
         listObject.Img(Art.White, Color.clear, catchPointer: true);
         listObject.AddComponent<RectMask>();
         var list = listObject.AddComponent<ScrollList>();
@@ -198,7 +198,7 @@ public sealed class ShopFrontBuilder : ISceneFeature
         Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", TextStyles.HintLarge.Airy, 500, 100, 0, -50);
         none.SetActive(false);
 
-        var total = Obj("TotalCount", box, 440, 64, 0, -298);
+        var total = Obj("TotalCount", box, 440, 64, 0, -270);
         total.Img(Art.Toast);
         var totalText = Label(total, "Text", "", TextStyles.PillLarge, 420, 56);
 

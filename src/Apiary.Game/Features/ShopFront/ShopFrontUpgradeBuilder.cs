@@ -38,7 +38,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
     {
         var store = scene.game.storeManager!;
         var box = scene.popups.Find("StorePopup/Panel/Box")!;
-        var upgrades = Obj("Upgrades", box, 620, 220, 0, -448);
+        var upgrades = Obj("Upgrades", box, 620, 220, 0, -420);
         store.upgradeItems = new[]
         {
             BuildUpgrade(upgrades, 1, "Upgrade1", Art.UpgradeAmount, -154),

@@ -102,7 +102,7 @@ public class jStoreManager : jPopup
 
     public void refreshTotalProductCount()
     {
-        if (text_TotalProductCount != null) text_TotalProductCount.text = totalProductCount.ToString(CultureInfo.InvariantCulture);
+        if (text_TotalProductCount != null) text_TotalProductCount.text = totalProductCount.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -259,7 +259,7 @@ public class jStoreManager : jPopup
         int rows = saleDataList.Count == 0 ? 0 : (saleDataList.Count - 1) / CellsPerRow + 1;
         scrollView_Products?.SetUp(rows);
         if (text_TotalCount != null)
-            text_TotalCount.text = string.Format(CultureInfo.InvariantCulture, "제품 재고 총 <color=#EACE51>{0}개</color>", totalProductCount);
+            text_TotalCount.text = string.Format(CultureInfo.InvariantCulture, "제품 재고 총 <color=#EACE51>{0:N0}개</color>", totalProductCount);
         object_NoProduct?.SetActive(totalProductCount <= 0);
     }
 
@@ -415,7 +415,7 @@ public class jStoreManager : jPopup
     public void showOfflineGoldPopup()
     {
         extraGoldCost_Gem = (jUserDefine.USER_LEVEL - 1) / 10 + 5;
-        setText(text_OfflineGem, extraGoldCost_Gem.ToString(Inv));
+        setText(text_OfflineGem, extraGoldCost_Gem.ToString("N0", Inv));
         setText(text_OfflineGoldMent, string.Format(Inv, "외출시간동안 <color=#E66032>{0:N0}골드</color>를\n획득했습니다.", totalOfflineGold));
         setText(text_OfflineExtraGold, string.Format(Inv, "추가 {0:N0}골드", totalOfflineGold));
         setText(text_OfflineSummary, offlineSummary(jUserData.instance.getOfflineAwaySeconds(), jUserData.instance.getOfflineItems(), totalOfflineGold));

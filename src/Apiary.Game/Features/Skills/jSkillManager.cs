@@ -156,9 +156,9 @@ public class jSkillManager : jPopup
     private void refreshSkillPoint()
     {
         int point = user.getSkillPoint();
-        if (text_SkillPoint != null) text_SkillPoint.text = point.ToString(Inv);
+        if (text_SkillPoint != null) text_SkillPoint.text = point.ToString("N0", Inv);
         object_SkillPointBadge?.SetActive(point > 0);
-        if (point > 0 && text_SkillPointBadge != null) text_SkillPointBadge.text = point.ToString(Inv);
+        if (point > 0 && text_SkillPointBadge != null) text_SkillPointBadge.text = point.ToString("N0", Inv);
     }
 
     public override void showPopup()
@@ -198,7 +198,7 @@ public class jSkillManager : jPopup
         int minutes = durationOf(skill), h = minutes / 60 % 24, m = minutes % 60;
         if (text_DetailDuration != null)
             text_DetailDuration.text = h <= 0 ? string.Format(Inv, "소요시간 : {0:D2}분", m) : string.Format(Inv, "소요시간 : {0:D2}시간 {1:D2}분", h, m);
-        if (text_DetailCost != null) text_DetailCost.text = priceOf(skill).ToString(Inv);
+        if (text_DetailCost != null) text_DetailCost.text = priceOf(skill).ToString("N0", Inv);
         object_SkillDetail?.SetActive(true);
     }
 
@@ -264,7 +264,7 @@ public class jSkillManager : jPopup
         int h = left / 3600 % 24, m = left / 60 % 60, s = left % 60;
         string time = h <= 0 ? string.Format(Inv, "{0:D2}분 {1:D2}초", m, s) : string.Format(Inv, "{0:D2}시간 {1:D2}분 {2:D2}초", h, m, s);
         if (text_ProgressTime != null) text_ProgressTime.text = "남은시간 " + time;
-        if (text_CompleteCost != null) text_CompleteCost.text = completeCostOf(left).ToString(Inv);
+        if (text_CompleteCost != null) text_CompleteCost.text = completeCostOf(left).ToString("N0", Inv);
     }
 
     public void onClickButton_VideoAds() => RavoPlugin.instance.showVideoAds(minusSkillTime);

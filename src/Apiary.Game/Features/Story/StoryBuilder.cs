@@ -15,7 +15,7 @@ public sealed class StoryBuilder : ISceneFeature
         var holder = Stretch("StoryList", scene.popups);
         var manager = holder.AddComponent<jStoryManager>();
         // The box ends above the desktop's banner strip at the bottom.
-        var shell = PopupShell(holder, "Panel", 660, 1070, -26, "스토리", manager.onClickButton_Close);
+        var shell = PopupShell(holder, "Panel", 660, 1070, -40, "스토리", manager.onClickButton_Close);
 
         const int rows = 11;
         const float rowHeight = 80, gap = 6, listHeight = rows * rowHeight + (rows - 1) * gap;

@@ -87,7 +87,12 @@ public class jTutorial : MonoSingleton<jTutorial>
         _target = null;
     }
 
-    private string ment(int row) => row >= 0 && row < tutorialData.Count ? tutorialData[row].ment : "";
+    private string ment(int row)
+    {
+        if (row < 0 || row >= tutorialData.Count) return "";
+        var data = tutorialData[row];
+        return jGameManager.isDesktop && data.desktopMent.Length > 0 ? data.desktopMent : data.ment;
+    }
 
     private void textOnly(int row)
     {

@@ -105,7 +105,7 @@ public class jWoodManager : jPopup
             upgradeGold = next.upradeGold;
             upgradeGem = next.upradeGem;
             if (text_UpgradeGold != null) text_UpgradeGold.text = upgradeGold.ToString("N0", Inv);
-            if (text_UpgradeGem != null) text_UpgradeGem.text = upgradeGem.ToString(Inv);
+            if (text_UpgradeGem != null) text_UpgradeGem.text = upgradeGem.ToString("N0", Inv);
             object_Complete?.SetActive(false);
         }
         else object_Complete?.SetActive(true);
@@ -176,9 +176,9 @@ public class jWoodManager : jPopup
         base.refreshPopup();
         saleCount = 0;
         int w = jDataManager.woodCount;
-        if (text_UpgradeInfo != null) text_UpgradeInfo.text = string.Format(Inv, "<color=#e66032>{0}</color>/{1}", w, jUserDefine.MAX_WOOD_STORAGE);
+        if (text_UpgradeInfo != null) text_UpgradeInfo.text = string.Format(Inv, "<color=#e66032>{0:N0}</color>/{1:N0}", w, jUserDefine.MAX_WOOD_STORAGE);
         woodUnitPrice = currentUnitPrice();
-        if (text_WoodUnitPrice != null) text_WoodUnitPrice.text = string.Format(Inv, "목재 단가 {0}", woodUnitPrice);
+        if (text_WoodUnitPrice != null) text_WoodUnitPrice.text = string.Format(Inv, "목재 단가 {0:N0}", woodUnitPrice);
         if (slider_WoodAmount != null)
         {
             slider_WoodAmount.value = 0;
@@ -361,7 +361,7 @@ public class jWoodManager : jPopup
         bool gem = moneyType == MoneyType.Type_Gem;
         object_GoldButton?.SetActive(!gem);
         object_GemButton?.SetActive(gem);
-        if (gem && text_UpgradeCost_Gem != null) text_UpgradeCost_Gem.text = upgradeGem.ToString(Inv);
+        if (gem && text_UpgradeCost_Gem != null) text_UpgradeCost_Gem.text = upgradeGem.ToString("N0", Inv);
         if (!gem && text_UpgradeCost_Gold != null) text_UpgradeCost_Gold.text = upgradeGold.ToString("N0", Inv);
         if (text_CurrentLevel != null) text_CurrentLevel.text = string.Format(Inv, "Lv.{0}", level);
         if (text_CurrentInfo != null) text_CurrentInfo.text = string.Format(Inv, "{0:N0}", row(level)!.woodStorage);
