@@ -51,6 +51,8 @@ public interface ISaveStore
     /// meanwhile are kept in memory and written as soon as the store can write again.
     /// </summary>
     SaveProblem? Problem { get; }
+    /// <summary>Writes what a failure held back once the store's next try is due; cheap to call every frame.</summary>
+    void Retry();
 }
 
 /// <summary>Named sound items in the categories "BGM" (music) and "SFX" (effects).</summary>

@@ -88,6 +88,7 @@ public abstract class SaveStoreBase : ISaveStore
     protected abstract bool Contains(string key);
     protected abstract void Remove(string key);
     public virtual SaveProblem? Problem => null;
+    public virtual void Retry() { }
 
     /// <summary>Applies the changes of one <see cref="SaveTogether"/>; a store that can write them in one transaction does so.</summary>
     protected virtual void Commit(IReadOnlyDictionary<string, (string kind, string text)?> changes)

@@ -11,6 +11,11 @@ namespace Apiary.Engine;
 /// fresh store started. A full disk, a lock held by another process or a file that cannot be
 /// written stops the opening with <see cref="SaveUnavailableException"/> and leaves the file alone.
 /// If writing fails later, the values stay in memory and are written again every few seconds.
+///
+/// The write-ahead log is kept small (checkpointed every few pages, cut back after each reset) and
+/// folded into the file when the store closes, so a closed game leaves the one file. A log found
+/// beside the file at opening belongs to a game that was stopped without closing, or to something
+/// else entirely: the pair is copied aside before SQLite reads it, so that nothing can be lost.
 /// </summary>
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
@@ -18,6 +23,17 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private const int BusySeconds = 2;
     /// <summary>How often a failing disk is tried again while the game keeps running.</summary>
     private const int RetryMilliseconds = 3000;
+    /// <summary>How long one write during play waits for another process's lock: the frame waits with it.</summary>
+    private const int PlayBusySeconds = 1;
+    /// <summary>Pages the log may hold before they are copied back into the file (about 64 KB).</summary>
+    private const int CheckpointPages = 16;
+    /// <summary>The size the log is cut back to once it has been copied back.</summary>
+    private const int LogLimitBytes = 64 * 1024;
+    /// <summary>Copies of an unclosed save kept; older ones are removed as newer ones come.</summary>
+    public const int UnclosedCopiesKept = 3;
+    /// <summary>What the copies of an unclosed save are called after the save's own name.</summary>
+    public const string UnclosedSuffix = ".unclosed-";
+    private const string UpsertSql = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly ILog _log;
     private readonly SqliteConnection _db;
@@ -31,6 +47,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public string FilePath { get; }
     /// <summary>Where a damaged file was moved, when opening found one; null otherwise.</summary>
     public string? MovedAsidePath { get; }
+    /// <summary>Where the save and the log found beside it were copied before opening, when there was a log; null otherwise.</summary>
+    public string? UnclosedCopyPath { get; }
     public override SaveProblem? Problem => _problem;
 
     private enum Opened { Ok, Damaged, Unavailable }
@@ -48,6 +66,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             throw new SaveUnavailableException(ClassifyIo(e), FilePath, e.Message, e);
         }
 
+        UnclosedCopyPath = KeepCopyOfUnclosed(FilePath, _log);
+
         Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
         if (result == Opened.Damaged)
         {
@@ -60,9 +80,10 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
         if (result != Opened.Ok || db == null) throw new SaveUnavailableException(problem, FilePath, error ?? "cannot be opened");
         _db = db;
+        _db.DefaultTimeout = PlayBusySeconds;
 
         _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsert.CommandText = UpsertSql;
         _upsert.Parameters.Add("$k", SqliteType.Text);
         _upsert.Parameters.Add("$t", SqliteType.Text);
         _upsert.Parameters.Add("$v", SqliteType.Text);
@@ -87,6 +108,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }.ToString());
         try
         {
+            // A new save is made readable by its owner only; SQLite gives its log the same mode.
+            if (!File.Exists(path)) new FileStream(path, OwnerOnly(FileMode.CreateNew, FileAccess.Write)).Dispose();
             db.Open();
             // Nothing is changed in the file before it is known to be ours.
             string check = Scalar(db, "PRAGMA quick_check");
@@ -95,7 +118,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             string kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'kv'");
             if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
-            else if (!HasColumns(db, "key", "kind", "value")) return Fail(db, Opened.Damaged, "the table of saved values has another shape", out error);
+            else if (ShapeOf(db) is string shape) return Fail(db, Opened.Damaged, "the table of saved values has another shape: " + shape, out error);
 
             using (var read = db.CreateCommand())
             {
@@ -109,14 +132,33 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 }
             }
 
+            // A table that refuses our values (a constraint, a trigger, a table opened of its own) is
+            // found by trying the very writes play makes, rolled back so the file stays untouched.
+            Exec(db, "BEGIN IMMEDIATE");
+            try
+            {
+                WriteOpened(db);
+                ProbeWrite(db);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteConstraint or SqliteMismatch)
+            {
+                return Fail(db, Opened.Damaged, "the saved values cannot be written: " + e.Message, out error);
+            }
+            finally
+            {
+                // SQLite may have rolled back by itself already (a full disk does that).
+                if (db.State == System.Data.ConnectionState.Open) RollBack(db);
+            }
+
             Exec(db, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit survives any crash of the app; only a power cut can roll back the last few.
             Exec(db, "PRAGMA synchronous=NORMAL");
+            // Left at SQLite's defaults the log grows to megabytes before it is copied back, enough to fill a small disk.
+            Exec(db, "PRAGMA wal_autocheckpoint=" + CheckpointPages.ToString(CultureInfo.InvariantCulture));
+            Exec(db, "PRAGMA journal_size_limit=" + LogLimitBytes.ToString(CultureInfo.InvariantCulture));
             // A real write now finds a full disk, a lock or a read-only file before the game starts.
-            Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
             Exec(db, "BEGIN IMMEDIATE");
-            Exec(db, "DELETE FROM opened");
-            Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+            WriteOpened(db);
             Exec(db, "COMMIT");
             error = null;
             opened = db;
@@ -143,17 +185,115 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         return result;
     }
 
-    private static bool HasColumns(SqliteConnection db, params string[] names)
+    /// <summary>
+    /// What is wrong with the shape of the table of saved values, or null when it is ours: exactly
+    /// the columns key, kind and value, with key alone the primary key.
+    /// </summary>
+    private static string? ShapeOf(SqliteConnection db)
     {
-        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using var c = db.CreateCommand();
-        c.CommandText = "PRAGMA table_info(kv)";
-        using var r = c.ExecuteReader();
-        while (r.Read()) found.Add(r.GetString(1));
-        return names.All(found.Contains);
+        var columns = new List<(string name, long pk)>();
+        using (var c = db.CreateCommand())
+        {
+            c.CommandText = "PRAGMA table_info(kv)";
+            using var r = c.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(1).ToLowerInvariant(), r.GetInt64(5)));
+        }
+        string names = string.Join(", ", columns.Select(c => c.name));
+        if (columns.Count != 3 || !new[] { "key", "kind", "value" }.All(n => columns.Any(c => c.name == n)))
+            return $"columns {names} instead of key, kind, value";
+        if (columns.Any(c => (c.name == "key") != (c.pk == 1) || c.pk > 1)) return "key is not its primary key";
+        return null;
     }
 
-    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,
+    private static void RollBack(SqliteConnection db)
+    {
+        try { Exec(db, "ROLLBACK"); }
+        catch (SqliteException) { /* nothing was begun, or SQLite ended it itself */ }
+    }
+
+    private static void WriteOpened(SqliteConnection db)
+    {
+        Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
+        Exec(db, "DELETE FROM opened");
+        Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    /// <summary>Writes and removes one value through the statements play uses; inside the caller's transaction.</summary>
+    private static void ProbeWrite(SqliteConnection db)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = UpsertSql;
+        c.Parameters.AddWithValue("$k", ProbeKey);
+        c.Parameters.AddWithValue("$t", "string");
+        c.Parameters.AddWithValue("$v", "");
+        c.ExecuteNonQuery();
+        c.CommandText = "DELETE FROM kv WHERE key = $k";
+        c.Parameters.Clear();
+        c.Parameters.AddWithValue("$k", ProbeKey);
+        c.ExecuteNonQuery();
+    }
+
+    private const string ProbeKey = "\u0001probe";
+
+    /// <summary>
+    /// Copies the save and the log beside it under a timestamped name before SQLite reads the log
+    /// into the save. The log may be another database's, which SQLite cannot tell from the save's
+    /// own; with the copy nothing is lost either way. A copy that cannot be made stops the opening.
+    /// </summary>
+    private static string? KeepCopyOfUnclosed(string path, ILog log)
+    {
+        string wal = path + "-wal";
+        try
+        {
+            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return null;
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string target = path + UnclosedSuffix + stamp;
+            for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{path}{UnclosedSuffix}{stamp}-{n}";
+            if (File.Exists(path)) CopyOwnerOnly(path, target);
+            CopyOwnerOnly(wal, target + "-wal");
+            log.Warning($"A log {wal} was found beside the save (the game was not closed, or the file is not its own); both were copied to {target} before opening");
+            DropOldUnclosedCopies(path);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveUnavailableException(ClassifyIo(e) is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : ClassifyIo(e), path,
+                "the save and its log cannot be copied aside before opening: " + e.Message, e);
+        }
+    }
+
+    private static void CopyOwnerOnly(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var target = new FileStream(to, OwnerOnly(FileMode.CreateNew, FileAccess.Write));
+        source.CopyTo(target);
+        target.Flush(true);
+    }
+
+    /// <summary>The newest few copies stay; a game stopped without closing again and again does not fill the disk.</summary>
+    private static void DropOldUnclosedCopies(string path)
+    {
+        var copies = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + UnclosedSuffix + "*")
+            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal))
+            .OrderByDescending(f => File.GetLastWriteTimeUtc(f + "-wal")).ThenByDescending(f => f, StringComparer.Ordinal)
+            .Skip(UnclosedCopiesKept);
+        foreach (string old in copies)
+        {
+            File.Delete(old);
+            File.Delete(old + "-wal");
+        }
+    }
+
+    /// <summary>Options for a file only its owner may read, where the system knows such modes.</summary>
+    public static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows() && mode is FileMode.CreateNew or FileMode.Create or FileMode.OpenOrCreate)
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    private const int SqliteError = 1, SqliteConstraint = 19, SqliteMismatch = 20, SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,
         SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADb = 26;
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
@@ -308,8 +448,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
         catch (SqliteException e)
         {
-            try { Exec(_db, "ROLLBACK"); }
-            catch (SqliteException) { /* nothing was begun */ }
+            RollBack(_db);
             SaveProblem problem = Classify(e, FilePath);
             if (_problem != problem)
                 _log.Error($"Saving to {FilePath} failed ({problem}: {e.Message}); {_dirty.Count} values are kept and written again as soon as possible");
@@ -318,12 +457,27 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
     }
 
+    /// <summary>Values changed in memory that did not reach the disk yet.</summary>
+    public int Unwritten => _dirty.Count;
+
+    public override void Retry() => Flush(false);
+
     public void Dispose()
     {
         Flush(true);
         if (_dirty.Count > 0) _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
         _upsert.Dispose();
         _delete.Dispose();
+        try
+        {
+            // Fold the log back into the file and empty it, so that the closed game leaves one file.
+            Exec(_db, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException e)
+        {
+            _log.Warning($"The save's log could not be folded back at closing ({e.Message}); it is read at the next start");
+        }
         _db.Dispose();
+        SqliteConnection.ClearAllPools();
     }
 }
