@@ -51,7 +51,7 @@ public static class UserDataFolder
         for (int i = OldLogsKept - 1; i >= 1; i--)
             if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
         if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(path, Apiary.Engine.SafeFile.OwnerOnly(FileMode.Create, FileAccess.Write));
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = false };
     }
 }

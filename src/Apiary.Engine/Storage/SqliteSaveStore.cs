@@ -109,7 +109,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         try
         {
             // A new save is made readable by its owner only; SQLite gives its log the same mode.
-            if (!File.Exists(path)) new FileStream(path, OwnerOnly(FileMode.CreateNew, FileAccess.Write)).Dispose();
+            if (!File.Exists(path)) new FileStream(path, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write)).Dispose();
             db.Open();
             // Nothing is changed in the file before it is known to be ours.
             string check = Scalar(db, "PRAGMA quick_check");
@@ -265,7 +265,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private static void CopyOwnerOnly(string from, string to)
     {
         using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var target = new FileStream(to, OwnerOnly(FileMode.CreateNew, FileAccess.Write));
+        using var target = new FileStream(to, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write));
         source.CopyTo(target);
         target.Flush(true);
     }
@@ -282,15 +282,6 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             File.Delete(old);
             File.Delete(old + "-wal");
         }
-    }
-
-    /// <summary>Options for a file only its owner may read, where the system knows such modes.</summary>
-    public static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access)
-    {
-        var options = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.Read };
-        if (!OperatingSystem.IsWindows() && mode is FileMode.CreateNew or FileMode.Create or FileMode.OpenOrCreate)
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        return options;
     }
 
     private const int SqliteError = 1, SqliteConstraint = 19, SqliteMismatch = 20, SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,

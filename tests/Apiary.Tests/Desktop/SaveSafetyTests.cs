@@ -1,5 +1,6 @@
 using Apiary.Desktop.Hosting;
 using Apiary.Engine;
+using Apiary.Game;
 using Xunit;
 
 namespace Apiary.Tests.Desktop;
@@ -118,5 +119,77 @@ public sealed class SaveSafetyTests : IDisposable
         var messages = Enum.GetValues<SaveProblem>().Select(SaveNotices.For).ToList();
         Assert.Equal(messages.Count, messages.Distinct().Count());
         Assert.Contains("그대로 남아", SaveNotices.For(expected)); // the player hears that nothing was lost
+    }
+
+    /// <summary>Buys one product through the test store, which keeps its receipt in <paramref name="file"/>.</summary>
+    private static void BuyThroughTheTestStore(string file)
+    {
+        App.Reset();
+        App.Log = new MemoryLog();
+        var store = new SandboxPurchaseService(file);
+        store.sheetRequested += _ => { };
+        store.Initialize(new[] { "gem_1" }, new GrantingListener());
+        store.Purchase("gem_1");
+        store.answer(true);
+        Assert.Single(store.receipts, r => r.finished);
+    }
+
+    private sealed class GrantingListener : IPurchaseListener
+    {
+        public void OnInitialized() { }
+        public void OnInitializeFailed(string reason) => Assert.Fail(reason);
+        public bool ProcessPurchase(string productId, string transactionId) => true;
+        public void OnPurchaseFailed(string productId, string reason) => Assert.Fail(reason);
+    }
+
+    public static TheoryData<string, Action<string>> Rewrites => new()
+    {
+        { HostSettings.FileName, path => Assert.Null(HostSettings.RememberPlacement(path, new Placement(600, 1000, 10, 20))) },
+        { SandboxPurchaseService.FileName, BuyThroughTheTestStore },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewrites))]
+    public void A_link_planted_where_the_file_is_rewritten_is_never_followed(string name, Action<string> rewrite)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, name == HostSettings.FileName ? "{ \"dataDir\": \"\" }" : "");
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(path + ".new", victim);
+
+        rewrite(path);
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Equal(victim, new FileInfo(path + ".new").LinkTarget);
+        Assert.True(new FileInfo(path).LinkTarget == null, "the file itself became a link");
+        Assert.NotEqual(0, new FileInfo(path).Length);
+        // Nothing is left beside it but the planted link and the victim.
+        Assert.Equal(new[] { name, name + ".new", "victim.txt" }.Order(), Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void The_receipts_and_the_log_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string receipts = Path.Combine(_dir, SandboxPurchaseService.FileName);
+        BuyThroughTheTestStore(receipts);
+        using (var log = UserDataFolder.OpenLog(_dir)) log.WriteLine("a line");
+        foreach (string file in new[] { receipts, Path.Combine(_dir, UserDataFolder.LogFileName) })
+            Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void A_rewritten_settings_file_keeps_its_mode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{}");
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+        File.SetUnixFileMode(path, mode);
+        Assert.Null(HostSettings.RememberPlacement(path, new Placement(600, 1000)));
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Contains("\"windowHeight\": 1000", File.ReadAllText(path));
     }
 }
