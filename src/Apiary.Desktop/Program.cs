@@ -53,14 +53,23 @@ public static class Program
             return 1;
         }
 
+        // A folder that must not be made (a name with control characters, the root) is never touched:
+        // the window says so and nothing is written anywhere.
+        string? refusal = UserDataFolder.Refusal(dataDir);
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"Apiary: {refusal}: {UserDataFolder.Printable(dataDir)}");
+            GameBoot.FatalNotice = SaveNotices.BadFolder;
+        }
+
         // One copy of the game per data folder: a second one would write over the first one's save.
         // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
         DataFolderLock? folderLock = null;
         bool alreadyRunning = false;
         try
         {
-            folderLock = DataFolderLock.TryTake(dataDir);
-            alreadyRunning = folderLock == null;
+            folderLock = refusal == null ? DataFolderLock.TryTake(dataDir) : null;
+            alreadyRunning = refusal == null && folderLock == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,7 +80,7 @@ public static class Program
         // The running copy's log is left alone; a log that cannot be written goes to the terminal only.
         TextWriter logFile = TextWriter.Null;
         string? logProblem = null;
-        if (!alreadyRunning)
+        if (!alreadyRunning && refusal == null)
         {
             try { logFile = UserDataFolder.OpenLog(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
@@ -79,7 +88,8 @@ public static class Program
         var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
         if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
         App.Log = log;
-        log.Info($"Apiary starting; data folder {dataDir}");
+        log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
+        if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         foreach (string w in settings.Warnings) log.Warning(w);
 
@@ -102,7 +112,7 @@ public static class Program
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         var soundStart = Task.Run(() => sound.Start());
-        var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
+        var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log));
 
         var fonts = fontLookup.ContinueWith(
             t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
@@ -118,7 +128,7 @@ public static class Program
         App.Thermal = new InactiveThermalService();
         App.Ads = new HouseAdService(log);
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
-        App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
+        App.Purchase = new SandboxPurchaseService(refusal == null ? Path.Combine(dataDir, SandboxPurchaseService.FileName) : null);
         App.Settings = merged;
         App.Preferences = new DesktopPreferences(settingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),

@@ -38,6 +38,7 @@ public static class SaveNotices
     private const string Kept = " 지금까지의 진행은 그대로 남아 있어요.";
 
     public const string AlreadyRunning = "꿀마당이 이미 실행 중이에요. 먼저 열린 창에서 계속해 주세요.";
+    public const string BadFolder = "저장 폴더로 쓸 수 없는 이름이에요. 설정 파일의 dataDir이나 --data-dir에 보통 폴더를 적은 뒤 다시 시작해 주세요." + Kept;
     public const string AlreadyRunningLine = "Apiary is already running on this data folder; use the window that is open.";
 
     public static string For(SaveProblem problem) => problem switch

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Apiary.Desktop.Hosting;
 
 /// <summary>Where the save and the log live: the command line, else the setting, else the XDG data folder.</summary>
@@ -35,10 +37,32 @@ public static class UserDataFolder
 
     private static string? Expand(string path, string? home, string baseFolder)
     {
+        if (HasControl(path)) return path; // refused as it stands, see Refusal
+
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
             return home == null ? null : Path.GetFullPath(path == "~" ? home : Path.Combine(home, path[2..]));
         return Path.GetFullPath(path, baseFolder);
     }
+
+    /// <summary>
+    /// Why a resolved data folder cannot hold the save, or null when it can. A name holding a
+    /// control character (a NUL, a newline, an escape) is a mistake, never a folder to make, and
+    /// the root of the file system is no place for a game's files.
+    /// </summary>
+    public static string? Refusal(string dataDir)
+    {
+        if (HasControl(dataDir)) return "the data folder's name holds a control character";
+        string full = Path.GetFullPath(dataDir);
+        if (Path.GetPathRoot(full) is string root && Path.TrimEndingDirectorySeparator(full) == Path.TrimEndingDirectorySeparator(root))
+            return "the data folder is the root of the file system";
+        return null;
+    }
+
+    private static bool HasControl(string text) => text.Any(char.IsControl);
+
+    /// <summary>A name as it can be shown in a terminal or a log line: control characters written as escapes.</summary>
+    public static string Printable(string text) =>
+        !HasControl(text) ? text : string.Concat(text.Select(c => char.IsControl(c) ? "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture) : c.ToString()));
 
     // With HOME unset .NET asks the account database (getpwuid) for the home folder.
     private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

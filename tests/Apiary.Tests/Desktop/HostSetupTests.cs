@@ -183,6 +183,28 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal(expected, UserDataFolder.Resolve(null, setting, "/opt/apiary", Env, () => accountHome));
     }
 
+    [Theory]
+    [InlineData("saves\u0000/farm", "control character")]
+    [InlineData("farm\nnext", "control character")]
+    [InlineData("\u001b[31mfarm", "control character")]
+    [InlineData("/", "root")]
+    [InlineData("/tmp/..", "root")]
+    [InlineData("/srv/apiary", null)]
+    [InlineData("~/꿀마당 농장", null)]
+    public void A_data_folder_with_control_characters_or_at_the_root_is_refused(string setting, string? refused)
+    {
+        // Written as a player would write it in the settings file, where JSON escapes reach every character.
+        string file = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(file, "{ \"dataDir\": " + System.Text.Json.JsonSerializer.Serialize(setting) + " }");
+        var settings = HostSettings.LoadOrCreate(file);
+        string? dir = UserDataFolder.Resolve(null, settings["dataDir"], _dir, name => name == "HOME" ? "/home/bee" : null);
+        Assert.NotNull(dir);
+        string? refusal = UserDataFolder.Refusal(dir!);
+        if (refused == null) Assert.Null(refusal);
+        else Assert.Contains(refused, refusal);
+        Assert.DoesNotContain(UserDataFolder.Printable(dir!), c => char.IsControl(c));
+    }
+
     [Fact]
     public void The_last_five_runs_logs_are_kept()
     {

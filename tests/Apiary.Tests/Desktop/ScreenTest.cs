@@ -124,6 +124,23 @@ public sealed class ScreenTest : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Theory]
+    [InlineData("line\nbreak")]
+    [InlineData("/")]
+    public void A_data_folder_that_must_not_be_made_is_refused_in_the_window_and_nothing_is_written(string name)
+    {
+        string dir = name == "/" ? name : Path.Combine(_dir, name);
+        string shot = Path.Combine(_dir, "shot.png");
+        var before = Directory.GetFileSystemEntries("/").Order().ToList();
+        var run = RunHost("--screenshot", shot, "--frames", "20", "--data-dir", dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitSaveUnavailable, run.ExitCode);
+        Assert.Contains("data folder", run.Stderr);
+        Assert.True(File.Exists(shot)); // the window said so
+        Assert.Equal(new[] { "shot.png" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal(before, Directory.GetFileSystemEntries("/").Order().ToList());
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_touches_nothing()
     {
