@@ -47,9 +47,12 @@ public static class Program
         var settings = HostSettings.LoadOrCreate(settingsPath);
         var merged = settings.WithOverrides(options);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        // Runs that end by themselves never wait on a message window.
+        bool interactive = options.ScreenshotPath == null && options.BenchSeconds == null;
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
+            MessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
             return 1;
         }
 
@@ -173,6 +176,7 @@ public static class Program
             {
                 Console.Error.WriteLine(fontProblem);
                 log.Error(fontProblem ?? "no Korean font");
+                MessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
                 return ExitNoFont;
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -200,6 +204,11 @@ public static class Program
             soundStart.Wait();
             sound.Dispose();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
+            {
+                Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
+                MessageWindow.Show(SaveNotices.LostAtClose(store.Unwritten, store.Problem), interactive);
+            }
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();

@@ -14,6 +14,12 @@ public static class UserDataFolder
         "no home folder is known (HOME is unset and the account names none), so there is nowhere to keep the save. " +
         "Pass --data-dir DIR or set \"dataDir\" in apiary.settings.json.";
 
+    /// <summary>What the message window says, in Korean first, when there is no home folder.</summary>
+    public const string NoHomeWindowText =
+        "저장할 곳을 정할 수 없어서 게임을 시작할 수 없어요. 홈 폴더(HOME)가 정해져 있지 않아요.\n" +
+        "--data-dir 폴더를 주거나, apiary.settings.json의 \"dataDir\"에 폴더를 적어 주세요.\n\n" +
+        "Apiary cannot start: " + NoHomeMessage;
+
     /// <summary>
     /// The data folder, always a full path. A relative folder on the command line is taken from the
     /// current folder, a relative setting from the settings file's folder. Null when the folder would

@@ -192,4 +192,63 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(mode, File.GetUnixFileMode(path));
         Assert.Contains("\"windowHeight\": 1000", File.ReadAllText(path));
     }
+
+    /// <summary>The real game on a real save file in the headless host, past its start-up.</summary>
+    private HeadlessHost PlayOn(SqliteSaveStore store)
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(GameBoot.CreateResources(), store);
+        store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        store.Save("USER_DATA_TUTORIAL_1", true);
+        GameBoot.BuildMainScene();
+        host.Run(1f);
+        return host;
+    }
+
+    private static long GemsOnDisk(string file)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT value FROM kv WHERE key = 'USER_DATA_GEM'";
+        return Convert.ToInt64(c.ExecuteScalar() ?? "-1", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Saving_that_fails_during_play_is_shown_after_a_few_seconds_and_retried_until_it_works_again()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using var store = new SqliteSaveStore(file);
+        var host = PlayOn(store);
+        string notice = SaveNoticeBuilder.Paths.Notice;
+        Assert.False(host.IsActive(notice));
+
+        // Another program takes the save mid-play; the game keeps the gems it cannot write.
+        var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        other.Open();
+        using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
+        jUserData.instance.setGem(40, false, true);
+        Assert.Equal(SaveProblem.Locked, store.Problem);
+        host.Run(SaveNotice.ShowAfterSeconds - 1);
+        Assert.False(host.IsActive(notice)); // a passing lock is not worth a word
+        host.Run(1.5f);
+        Assert.True(host.IsActive(notice));
+        Assert.Contains("다른 프로그램이 저장 파일을 쓰고 있어요", host.TextOf(notice));
+        Assert.Equal(40, jUserData.instance.getGem());
+
+        // Released: with nothing new to save, the next retry still writes what was kept.
+        using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
+        other.Dispose();
+        Thread.Sleep(3100);
+        host.Step();
+        Assert.Null(store.Problem);
+        Assert.Equal(40, GemsOnDisk(file));
+        Assert.StartsWith("다시 저장되고 있어요", host.TextOf(notice));
+        // The notice takes no taps: the button under it still answers.
+        var bounds = TestSupport.WorldBounds(host.Get(notice));
+        var hit = host.Scene.Events.Raycast(new System.Numerics.Vector2(bounds.x + bounds.width / 2, bounds.y + bounds.height / 2));
+        Assert.False(hit?.path.StartsWith(notice, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.path})");
+        host.Run(SaveNotice.RecoveredSeconds + 0.5f);
+        Assert.False(host.IsActive(notice));
+    }
 }

@@ -155,15 +155,46 @@ public sealed class ScreenTest : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "apiary.log")));
     }
 
+    /// <summary>
+    /// A player who starts the game from a menu has no terminal: the reason is shown in a message
+    /// window (SDL's, which needs no font), found here on the display and answered with Return.
+    /// </summary>
     [Fact]
-    public void A_font_file_cut_short_stops_the_game_before_its_window_with_code_3()
+    public void A_font_file_cut_short_stops_the_game_with_a_message_window_and_code_3()
     {
         const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
         if (!File.Exists(nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
         string cut = Path.Combine(_dir, "cut.ttf");
         File.WriteAllBytes(cut, File.ReadAllBytes(nanum)[..100_000]);
-        var run = RunHost("--font", cut, "--data-dir", _dir);
+        if (FindOnPath("xdotool") == null || FindOnPath("xwininfo") == null)
+        {
+            // A screenshot run never waits on a window, so the exit code is still checked.
+            _out.WriteLine("SKIPPED the message window: xdotool or xwininfo (Debian x11-utils) is missing.");
+            var plain = RunHost("--font", cut, "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shot.png"));
+            if (plain == null) return;
+            Assert.Equal(Apiary.Desktop.Program.ExitNoFont, plain.ExitCode);
+            Assert.Contains("damaged or cut short", plain.Stderr);
+            return;
+        }
+        // The game's own window is made hidden and carries its class; the message window has none.
+        const string script = """
+            dotnet "$1" --font "$2" --data-dir "$3" &
+            game=$!
+            box=
+            for i in $(seq 1 150); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no message window"; kill $game; wait $game; exit 9; }
+            echo "message window $box"
+            sleep 0.3
+            xdotool key --window "$box" Return
+            wait $game
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "font", HostPath(), cut, _dir });
         if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
         Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
         Assert.Contains("damaged or cut short", run.Stderr);
     }
