@@ -164,13 +164,24 @@ public static class Program
 
         ApiaryGame? game = null;
         // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
-        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+        // SIGQUIT and SIGUSR1 would end the process on the spot; they close it the same way.
+        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            .Concat(OperatingSystem.IsLinux() ? new[] { SigUsr1 } : Array.Empty<PosixSignal>())
             .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
             // The window is made hidden and shows only when the game runs: it is made while the
             // font is still being checked, and a font that will not do stops the game before it shows.
             game = new ApiaryGame(ctx);
+            // Without a display there is no quit path: the balances are written from Xlib's last call.
+            var lost = game;
+            DisplayLoss.Install(() =>
+            {
+                log.Error("The display went away; everything pending is saved before the game ends");
+                lost.SavePendingNow();
+                if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+                log.Dispose();
+            }, ExitNoDisplay);
             var (font, fontProblem) = fontLookup.Result;
             if (font == null)
             {
@@ -200,6 +211,8 @@ public static class Program
         }
         finally
         {
+            // An error that stopped the game still leaves what was earned in the save.
+            game?.SavePendingNow();
             game?.Dispose();
             soundStart.Wait();
             sound.Dispose();
@@ -239,6 +252,9 @@ public static class Program
             return new MemorySaveStore();
         }
     }
+
+    /// <summary>SIGUSR1 on Linux, which the enumeration does not name.</summary>
+    private const PosixSignal SigUsr1 = (PosixSignal)10;
 
     private static void StopGracefully(PosixSignalContext context)
     {

@@ -273,6 +273,69 @@ public sealed class ScreenTest : IDisposable
     }
 
     /// <summary>
+    /// The game ends without its window being closed: its display goes away (the X server dies),
+    /// or it is sent SIGQUIT or SIGUSR1. A moment before, the pointer swept six trees: the sixth
+    /// piece of wood is still only in memory (wood is saved at every fifth piece or after 5 s).
+    /// The save must hold all six, the clock of the very moment and no log left beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("display")]
+    [InlineData("QUIT")]
+    [InlineData("USR1")]
+    public void A_game_that_loses_its_display_or_is_signalled_still_saves_every_pending_balance(string how)
+    {
+        if (FindOnPath("xdotool") == null || FindOnPath("Xvfb") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool or Xvfb on a CI machine: install the Debian packages xdotool and xvfb (./test does).");
+            _out.WriteLine("SKIPPED: xdotool or Xvfb is missing; install the Debian packages xdotool and xvfb.");
+            return;
+        }
+        // A display of its own, so that it can be taken away.
+        // Job control on: without it bash starts background commands with SIGQUIT ignored.
+        const string script = """
+            set -m
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --data-dir "$2" &
+            """ + FindGameWindow + """
+            row=$((HEIGHT * 540 / 1280))
+            xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
+            sleep 0.3
+            for x in 180 360 532; do xdotool mousemove --window "$win" $((WIDTH * x / 540)) $row; sleep 0.1; done
+            sleep 0.5
+            echo "ended at $(date +%s.%N)"
+            if [ "$4" = display ]; then kill -9 $xvfb; else kill -$4 $game; fi
+            wait $game
+            code=$?
+            kill $xvfb 2>/dev/null
+            exit $code
+            """;
+        string data = Path.Combine(_dir, "data");
+        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(data, "save.db")))
+        {
+            var seen = new bool[11];
+            seen[0] = true;
+            before.Save("STORY_OPEN_STATS", seen);
+            before.Save("USER_DATA_TUTORIAL_1", true);
+        }
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lose", HostPath(), data, _dir, how });
+        if (run == null) return;
+        Assert.Equal(how == "display" ? Apiary.Desktop.Program.ExitNoDisplay : 0, run.ExitCode);
+        string ended = run.Stdout.Split('\n').Single(l => l.StartsWith("ended at ", StringComparison.Ordinal))[9..];
+        var endedAt = DateTime.UnixEpoch.AddSeconds(double.Parse(ended, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.False(File.Exists(Path.Combine(data, "save.db-wal")), "the save's log was left behind");
+        using var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(data, "save.db"));
+        Assert.True(save.Load("WOOD_COUNT", 0) >= 6, $"only {save.Load("WOOD_COUNT", 0)} wood saved after sweeping six trees");
+        var savedAt = save.Load("CURRENT_TIME", DateTime.MinValue).ToUniversalTime();
+        Assert.True((endedAt - savedAt).Duration() < TimeSpan.FromSeconds(3), $"the clock was saved at {savedAt:O}, the game ended at {endedAt:O}");
+    }
+
+    /// <summary>
     /// The part of a pointer script that waits for the game's window (started just before, in the
     /// background) and then for its first frames, and reads its size into WIDTH and HEIGHT.
     /// </summary>
