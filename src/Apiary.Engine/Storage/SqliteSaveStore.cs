@@ -36,8 +36,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private const string UpsertSql = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly ILog _log;
-    private readonly SqliteConnection _db;
-    private readonly SqliteCommand _upsert, _delete;
+    private SqliteConnection _db;
+    private SqliteCommand _upsert, _delete;
     private readonly Dictionary<string, (string kind, string text)> _cache = new(StringComparer.Ordinal);
     /// <summary>Values changed in memory that are not on disk yet; null marks a deleted key.</summary>
     private readonly Dictionary<string, (string kind, string text)?> _dirty = new(StringComparer.Ordinal);
@@ -53,6 +53,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 
     private enum Opened { Ok, Damaged, Unavailable }
 
+#pragma warning disable CA2000 // TryOpen hands a connection out only when it opened; from then on the store owns it
     public SqliteSaveStore(string filePath, ILog? log = null)
     {
         _log = log ?? App.Log;
@@ -79,20 +80,63 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             if (result == Opened.Damaged) problem = SaveProblem.Other;
         }
         if (result != Opened.Ok || db == null) throw new SaveUnavailableException(problem, FilePath, error ?? "cannot be opened");
-        _db = db;
-        _db.DefaultTimeout = PlayBusySeconds;
-
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Text);
-        _upsert.Parameters.Add("$v", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = _db.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key = $k";
-        _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
+        (_db, _upsert, _delete) = Ready(db);
     }
+
+    private static (SqliteConnection, SqliteCommand, SqliteCommand) Ready(SqliteConnection db)
+    {
+        db.DefaultTimeout = PlayBusySeconds;
+        var upsert = db.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$t", SqliteType.Text);
+        upsert.Parameters.Add("$v", SqliteType.Text);
+        upsert.Prepare();
+        var delete = db.CreateCommand();
+        delete.CommandText = "DELETE FROM kv WHERE key = $k";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+        return (db, upsert, delete);
+    }
+
+    public override string? Location => FilePath;
+
+    /// <summary>
+    /// Closes the file, moves it aside as a damaged one with a note saying why, and goes on in a
+    /// fresh file of the same name. Should the fresh file not open, the old one is put back.
+    /// </summary>
+    public override bool StartAfresh(string reason, out string? keptAt)
+    {
+        keptAt = null;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _db.Dispose();
+        SqliteConnection.ClearAllPools();
+        string? moved = null;
+        try
+        {
+            moved = MoveAside(FilePath, reason);
+            var fresh = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+            if (TryOpen(FilePath, fresh, out SqliteConnection? db, out string? error, out _) != Opened.Ok || db == null)
+                throw new IOException(error ?? "the fresh save cannot be opened");
+            (_db, _upsert, _delete) = Ready(db);
+            _cache.Clear();
+            _dirty.Clear();
+            _problem = null;
+            keptAt = moved;
+            _log.Warning($"Save file {FilePath} was kept aside as {moved} ({reason}); a new save was started");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save file {FilePath} could not be kept aside ({e.Message}); it stays as it is");
+            if (moved != null && !File.Exists(FilePath)) File.Move(moved, FilePath);
+            if (TryOpen(FilePath, new Dictionary<string, (string, string)>(StringComparer.Ordinal), out SqliteConnection? again, out _, out _) == Opened.Ok && again != null)
+                (_db, _upsert, _delete) = Ready(again);
+            return false;
+        }
+    }
+#pragma warning restore CA2000
 
     /// <summary>Opens, checks and reads the file, and proves that it can be written.</summary>
     private static Opened TryOpen(string path, Dictionary<string, (string, string)> into, out SqliteConnection? opened, out string? error, out SaveProblem problem)

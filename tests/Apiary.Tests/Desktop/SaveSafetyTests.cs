@@ -205,6 +205,51 @@ public sealed class SaveSafetyTests : IDisposable
         return host;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_the_game_cannot_read_is_kept_aside_whole_for_a_new_farm_or_left_alone_on_quitting(bool afresh)
+    {
+        string file = Path.Combine(_dir, "save.db");
+        var store = new SqliteSaveStore(file);
+        store.Save("USER_DATA_GOLD", "lots");
+        store.Save("WOOD_COUNT", 777);
+        var host = PlayOn(store);
+        Assert.True(host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        string box = host.TextOf(MainSceneBuilder.Paths.MessageText);
+        Assert.Contains(file, box);
+        Assert.Equal(jGameManager.MESSAGE_START_AFRESH, host.TextOf(MainSceneBuilder.Paths.MessageOK));
+
+        if (!afresh)
+        {
+            host.Back(KeyCode.Escape); // the box's cancel: quit
+            Assert.True(App.QuitRequested);
+            host.Restart();
+            store.Dispose();
+            Assert.Equal(new[] { "save.db" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+            using var untouched = new SqliteSaveStore(file);
+            Assert.Equal("lots", untouched.Load("USER_DATA_GOLD", ""));
+            Assert.False(untouched.HasKey("FACILITY_TYPE_1")); // nothing was written
+            return;
+        }
+
+        host.Press(MainSceneBuilder.Paths.MessageOK);
+        host.Run(1.5f);
+        // A new farm runs, and the box says where the old one is kept.
+        Assert.Equal(0, jDataManager.woodCount);
+        Assert.True(jUserDefine.INIT_START);
+        string kept = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
+        Assert.Contains(kept, host.TextOf(MainSceneBuilder.Paths.MessageText));
+        host.Restart();
+        store.Dispose();
+        using (var old = new SqliteSaveStore(kept))
+            Assert.Equal(("lots", 777), (old.Load("USER_DATA_GOLD", ""), old.Load("WOOD_COUNT", 0)));
+        Assert.Contains("could not read", File.ReadAllText(kept + ".txt"));
+        using var fresh = new SqliteSaveStore(file);
+        Assert.False(fresh.HasKey("WOOD_COUNT") && fresh.Load("WOOD_COUNT", 0) == 777);
+        Assert.True(fresh.HasKey("FACILITY_TYPE_1"));
+    }
+
     private static long GemsOnDisk(string file)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
