@@ -1,7 +1,9 @@
 using Apiary.Desktop.Hosting;
 using Apiary.Engine;
 using Apiary.Game;
+using Apiary.Tests.Engine;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Apiary.Tests.Desktop;
 
@@ -9,6 +11,9 @@ namespace Apiary.Tests.Desktop;
 public sealed class SaveSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-safety-").FullName;
+    private readonly ITestOutputHelper _out;
+
+    public SaveSafetyTests(ITestOutputHelper output) => _out = output;
 
     public void Dispose() => Directory.Delete(_dir, true);
 
@@ -248,6 +253,59 @@ public sealed class SaveSafetyTests : IDisposable
         using var fresh = new SqliteSaveStore(file);
         Assert.False(fresh.HasKey("WOOD_COUNT") && fresh.Load("WOOD_COUNT", 0) == 777);
         Assert.True(fresh.HasKey("FACILITY_TYPE_1"));
+    }
+
+    /// <summary>
+    /// Ten minutes of play on a working farm (eight plots at work, guests buying), the game's clock
+    /// sped up, on a disk of 700 KB: the save never stops, its log stays small, and after closing
+    /// the one file holds every balance the game held.
+    /// </summary>
+    [Fact]
+    public void Ten_minutes_of_play_on_a_small_disk_are_all_saved()
+    {
+        using var disk = TinyDisk.TryMount(_dir, "700k");
+        if (disk == null)
+        {
+            _out.WriteLine("SKIPPED: mounting a small disk needs root and a machine that allows tmpfs mounts.");
+            return;
+        }
+        string file = Path.Combine(disk.Path, "save.db");
+        var store = new SqliteSaveStore(file, new MemoryLog());
+        store.SaveTogether(() =>
+        {
+            store.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
+            store.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
+            store.Save("QUEENBEE_COUNT", new int[8]);
+            store.Save("PRODUCT_COUNT_1", new[] { 500 });
+            store.Save("PRODUCT_COUNT_2", new[] { 500 });
+        });
+        var host = PlayOn(store);
+        long goldAtStart = jDataManager.currentGold;
+        long largestLog = 0, leastFree = long.MaxValue;
+        for (int second = 0; second < 600; second++)
+        {
+            host.Run(1f, 0.1f);
+            Assert.True(store.Problem == null, $"saving failed after {second} s: {store.Problem}");
+            largestLog = Math.Max(largestLog, File.Exists(file + "-wal") ? new FileInfo(file + "-wal").Length : 0);
+            leastFree = Math.Min(leastFree, disk.Room);
+        }
+        _out.WriteLine($"gold {goldAtStart} -> {jDataManager.currentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
+        Assert.True(jDataManager.currentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
+        Assert.True(largestLog <= 160 * 1024, $"the log grew to {largestLog} bytes");
+
+        var held = (jDataManager.currentGold, jDataManager.woodCount, jDataManager.currentExp,
+            Stock: jDataManager.saleProductData.Values.Where(e => e.mapIndex == 1).ToDictionary(e => e.productIndex, e => e.productCount));
+        host.Restart(); // the window closes: every balance held in memory is written
+        Assert.Equal(0, store.Unwritten);
+        store.Dispose();
+        Assert.Equal(new[] { "save.db" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
+
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(held.currentGold, again.Load("USER_DATA_GOLD", -1L));
+        Assert.Equal(held.woodCount, again.Load("WOOD_COUNT", -1));
+        Assert.Equal(held.currentExp, again.Load("USER_DATA_EXP", -1));
+        foreach (var (product, count) in held.Stock)
+            Assert.Equal(count, again.Load("PRODUCT_COUNT_" + product.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { -1 })[0]);
     }
 
     private static long GemsOnDisk(string file)

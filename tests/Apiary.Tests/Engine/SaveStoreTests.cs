@@ -343,14 +343,17 @@ internal sealed class TinyDisk : IDisposable
 
     private TinyDisk(string path) => Path = path;
 
-    public static TinyDisk? TryMount(string under)
+    public static TinyDisk? TryMount(string under, string size = "1m")
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
         string path = System.IO.Path.Combine(under, "tiny");
         Directory.CreateDirectory(path);
-        if (Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", path) != 0) return null;
+        if (Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", path) != 0) return null;
         return new TinyDisk(path);
     }
+
+    /// <summary>Room left on the disk, in bytes.</summary>
+    public long Room => new DriveInfo(Path).AvailableFreeSpace;
 
     public void Fill()
     {
