@@ -251,14 +251,7 @@ public sealed class ScreenTest : IDisposable
             echo "swept"
             wait $game
             """;
-        // A player who has seen the intro story and done the tutorial, so neither covers the farm.
-        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
-        {
-            var seen = new bool[11];
-            seen[0] = true;
-            before.Save("STORY_OPEN_STATS", seen);
-            before.Save("USER_DATA_TUTORIAL_1", true);
-        }
+        SeedPastTheTutorial(_dir);
         string shot = Path.Combine(_dir, "swept.png");
         var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "sweep", HostPath(), shot, _dir });
         if (run == null) return;
@@ -315,13 +308,7 @@ public sealed class ScreenTest : IDisposable
             exit $code
             """;
         string data = Path.Combine(_dir, "data");
-        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(data, "save.db")))
-        {
-            var seen = new bool[11];
-            seen[0] = true;
-            before.Save("STORY_OPEN_STATS", seen);
-            before.Save("USER_DATA_TUTORIAL_1", true);
-        }
+        SeedPastTheTutorial(data);
         var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lose", HostPath(), data, _dir, how });
         if (run == null) return;
         Assert.Equal(how == "display" ? Apiary.Desktop.Program.ExitNoDisplay : 0, run.ExitCode);
@@ -333,6 +320,16 @@ public sealed class ScreenTest : IDisposable
         Assert.True(save.Load("WOOD_COUNT", 0) >= 6, $"only {save.Load("WOOD_COUNT", 0)} wood saved after sweeping six trees");
         var savedAt = save.Load("CURRENT_TIME", DateTime.MinValue).ToUniversalTime();
         Assert.True((endedAt - savedAt).Duration() < TimeSpan.FromSeconds(3), $"the clock was saved at {savedAt:O}, the game ended at {endedAt:O}");
+    }
+
+    /// <summary>A save in <paramref name="dir"/> of a player who has seen the intro story and done the tutorial, so neither covers the farm.</summary>
+    private static void SeedPastTheTutorial(string dir)
+    {
+        using var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(dir, "save.db"));
+        var seen = new bool[11];
+        seen[0] = true;
+        before.Save("STORY_OPEN_STATS", seen);
+        before.Save("USER_DATA_TUTORIAL_1", true);
     }
 
     /// <summary>
