@@ -29,8 +29,10 @@ public static class UserDataFolder
     public static string? Resolve(string? commandLineDir, string? settingDir, string settingsFolder,
         Func<string, string?> environment, Func<string?>? accountHome = null)
     {
-        string? home = environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h
-            : (accountHome ?? AccountHome)() is { Length: > 0 } a && Path.IsPathRooted(a) ? a : null;
+        // The root folder is no home: .NET answers it for an account the system does not know.
+        static bool IsHome(string? h) => h is { Length: > 0 } && Path.IsPathRooted(h) && !IsRoot(h);
+        string? home = environment("HOME") is string h && IsHome(h) ? h
+            : (accountHome ?? AccountHome)() is string a && IsHome(a) ? a : null;
 
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Expand(commandLineDir.Trim(), home, Directory.GetCurrentDirectory());
         if (!string.IsNullOrWhiteSpace(settingDir)) return Expand(settingDir.Trim(), home, settingsFolder);
@@ -58,10 +60,15 @@ public static class UserDataFolder
     public static string? Refusal(string dataDir)
     {
         if (HasControl(dataDir)) return "the data folder's name holds a control character";
-        string full = Path.GetFullPath(dataDir);
-        if (Path.GetPathRoot(full) is string root && Path.TrimEndingDirectorySeparator(full) == Path.TrimEndingDirectorySeparator(root))
-            return "the data folder is the root of the file system";
+        if (IsRoot(dataDir)) return "the data folder is the root of the file system";
         return null;
+    }
+
+    private static bool IsRoot(string path)
+    {
+        if (HasControl(path)) return false;
+        string full = Path.GetFullPath(path);
+        return Path.GetPathRoot(full) is string root && Path.TrimEndingDirectorySeparator(full) == Path.TrimEndingDirectorySeparator(root);
     }
 
     private static bool HasControl(string text) => text.Any(char.IsControl);

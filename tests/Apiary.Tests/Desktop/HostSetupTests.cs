@@ -177,6 +177,8 @@ public sealed class HostSetupTests : IDisposable
     [InlineData(null, "", null, null)]
     [InlineData(null, "", "~/apiary", null)]
     [InlineData(null, "", "/srv/apiary", "/srv/apiary")]
+    [InlineData(null, "/", null, null)] // what .NET answers for an account the system does not know
+    [InlineData("/", "/home/account", null, "/home/account/.local/share/apiary")]
     public void Without_a_home_the_data_folder_is_never_the_current_folder(string? home, string accountHome, string? setting, string? expected)
     {
         string? Env(string name) => name == "HOME" ? home : null;

@@ -199,6 +199,47 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("damaged or cut short", run.Stderr);
     }
 
+    /// <summary>
+    /// An account the system does not know, with HOME unset, has nowhere to keep the save: the
+    /// player reads why in a message window. Run as such an account (needs root and setpriv) on a
+    /// display of its own that any account may use.
+    /// </summary>
+    [Fact]
+    public void Without_a_home_folder_the_game_says_so_in_a_message_window_and_stops()
+    {
+        if (Environment.UserName != "root" || new[] { "setpriv", "Xvfb", "xwininfo", "xdotool" }.Any(t => FindOnPath(t) == null))
+        {
+            _out.WriteLine("SKIPPED: needs root, setpriv, Xvfb, xwininfo and xdotool to run as an account without a home.");
+            return;
+        }
+        const string script = """
+            set -m
+            exec 3>"$2/display"
+            Xvfb -displayfd 3 -ac -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$2/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$2/display")
+            setpriv --reuid 48151 --regid 48151 --clear-groups env -u HOME -u XDG_DATA_HOME dotnet "$1" &
+            game=$!
+            box=
+            for i in $(seq 1 150); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            if [ -n "$box" ]; then echo "message window $box"; sleep 0.3; xdotool key --window "$box" Return; fi
+            wait $game
+            code=$?
+            kill $xvfb
+            exit $code
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "nohome", HostPath(), _dir });
+        if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no home folder is known", run.Stderr);
+    }
+
     [Fact]
     public void The_music_is_heard_once_it_is_synthesised()
     {
