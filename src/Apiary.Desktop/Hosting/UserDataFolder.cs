@@ -29,10 +29,7 @@ public static class UserDataFolder
     public static string? Resolve(string? commandLineDir, string? settingDir, string settingsFolder,
         Func<string, string?> environment, Func<string?>? accountHome = null)
     {
-        // The root folder is no home: .NET answers it for an account the system does not know.
-        static bool IsHome(string? h) => h is { Length: > 0 } && Path.IsPathRooted(h) && !IsRoot(h);
-        string? home = environment("HOME") is string h && IsHome(h) ? h
-            : (accountHome ?? AccountHome)() is string a && IsHome(a) ? a : null;
+        string? home = Home(environment, accountHome);
 
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Expand(commandLineDir.Trim(), home, Directory.GetCurrentDirectory());
         if (!string.IsNullOrWhiteSpace(settingDir)) return Expand(settingDir.Trim(), home, settingsFolder);
@@ -42,6 +39,35 @@ public static class UserDataFolder
             return Path.Combine(xdg, "apiary");
         return home == null ? null : Path.Combine(home, ".local", "share", "apiary");
     }
+
+    public const string PlayerSettingsFileName = "settings.json";
+
+    /// <summary>
+    /// The player's own settings file: beside the save when the command line names the data folder
+    /// (so each data folder keeps its own window and volumes), else in the user's config folder
+    /// ($XDG_CONFIG_HOME/apiary, else ~/.config/apiary; %APPDATA%\apiary on Windows). Null when no
+    /// home folder is known.
+    /// </summary>
+    public static string? PlayerSettingsPath(bool dataDirGiven, string dataDir, Func<string, string?> environment,
+        Func<string?>? accountHome = null, Func<string?>? appData = null)
+    {
+        if (dataDirGiven) return Path.Combine(dataDir, PlayerSettingsFileName);
+        if (environment("XDG_CONFIG_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "apiary", PlayerSettingsFileName);
+        if (OperatingSystem.IsWindows() && (appData ?? AppData)() is { Length: > 0 } roaming)
+            return Path.Combine(roaming, "apiary", PlayerSettingsFileName);
+        string? home = Home(environment, accountHome);
+        return home == null ? null : Path.Combine(home, ".config", "apiary", PlayerSettingsFileName);
+    }
+
+    // The root folder is no home: .NET answers it for an account the system does not know.
+    private static bool IsHome(string? h) => h is { Length: > 0 } && Path.IsPathRooted(h) && !IsRoot(h);
+
+    private static string? Home(Func<string, string?> environment, Func<string?>? accountHome) =>
+        environment("HOME") is string h && IsHome(h) ? h
+            : (accountHome ?? AccountHome)() is string a && IsHome(a) ? a : null;
+
+    private static string? AppData() => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
 
     private static string? Expand(string path, string? home, string baseFolder)
     {

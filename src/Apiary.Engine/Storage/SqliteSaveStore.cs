@@ -497,6 +497,14 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 
     public override void Retry() => Flush(false);
 
+    /// <summary>Copies the save, as committed, into a new database file with SQLite's online backup.</summary>
+    public void BackupTo(string destinationPath)
+    {
+        using var dest = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = destinationPath, Pooling = false }.ToString());
+        dest.Open();
+        _db.BackupDatabase(dest);
+    }
+
     public void Dispose()
     {
         Flush(true);

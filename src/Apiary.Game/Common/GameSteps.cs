@@ -29,6 +29,8 @@ public enum BackKeyStep
     QueenBeePopup,
     Shop,
     RegionMap,
+    /// <summary>The list of save backups, opened over the settings.</summary>
+    SaveHistory,
     Settings,
     StoryEpisode,
     Wood,
