@@ -572,8 +572,18 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!_measuringRun && _fullScreen) _ctx.Remember(new Placement(_windowed.Width, _windowed.Height, _windowed.X, _windowed.Y));
         else if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
             _ctx.Remember(new Placement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y));
-        _scene?.ApplicationQuit();
+        SavePendingNow();
         base.OnExiting(sender, args);
+    }
+
+    private bool _quitRun;
+
+    /// <summary>Runs the game's quit step once (it writes every balance held in memory), however the game ends.</summary>
+    public void SavePendingNow()
+    {
+        if (_quitRun || _scene == null) return;
+        _quitRun = true;
+        _scene.ApplicationQuit();
     }
 
     protected override void UnloadContent()

@@ -19,6 +19,9 @@ internal sealed class SlowSaveStore(ISaveStore inner, int delayMilliseconds) : I
     /// <summary>Off while the game starts, so only the trade's own writes are slowed.</summary>
     public bool slow;
     public SaveProblem? Problem => inner.Problem;
+    public string? Location => inner.Location;
+    public void Retry() => inner.Retry();
+    public bool StartAfresh(string reason, out string? keptAt) => inner.StartAfresh(reason, out keptAt);
     public bool HasKey(string key) => inner.HasKey(key);
     public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
     public bool TryLoad<T>(string key, out T value) => inner.TryLoad(key, out value);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Apiary.Engine;
 
 namespace Apiary.Desktop.Hosting;
 
@@ -195,13 +196,7 @@ public sealed class HostSettings
             byte[] file = File.Exists(path) ? File.ReadAllBytes(path) : "{\n}\n"u8.ToArray();
             int bom = file.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; {what} is not kept";
-            string temp = path + ".new";
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                f.Write(file, 0, bom);
-                f.Write(body);
-            }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, [.. file.AsSpan(0, bom), .. body]);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

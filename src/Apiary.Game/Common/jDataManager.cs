@@ -78,6 +78,7 @@ public partial class jDataManager : Behaviour
         timer_ProductTime = 30;
         addWoodCount = 0;
         loadFailure = null;
+        saveUnreadable = false;
     }
 
     private static jUserData userData => jUserData.instance;
@@ -87,6 +88,12 @@ public partial class jDataManager : Behaviour
     /// read safely); null when everything loaded. Start-up stops on it before anything is saved.
     /// </summary>
     public static string? loadFailure { get; private set; }
+
+    /// <summary>What the player is told when the save holds values the game cannot read; the save's place follows when known.</summary>
+    public const string MESSAGE_UNREADABLE_SAVE = "저장 파일의 기록 일부를 읽지 못했어요.\n<size=24>이 파일을 그대로 따로 보관하고 새 농장을 시작하거나, 게임을 닫을 수 있어요.</size>";
+
+    /// <summary>True when the load stopped on the save itself rather than on the game's own tables.</summary>
+    public static bool saveUnreadable { get; private set; }
 
     public const string MESSAGE_DAMAGED_INSTALL = "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
 
@@ -134,13 +141,15 @@ public partial class jDataManager : Behaviour
     public static IEnumerator loadData()
     {
         loadFailure = null;
+        saveUnreadable = false;
+        jUserData.forgetUnreadableKeys();
         if (!attempt(readTables)) yield break;
         yield return WaitForEndOfFrame.Instance;
 
         // The saved state is read, repaired where that needs no guessing, and its first-run values
         // written back as one write: when any of it cannot be read, nothing at all is written.
         (long gold, int level, int exp, int wood) saved = default;
-        if (!attempt(() => App.Save.SaveTogether(() =>
+        if (!attempt(saveStage: true, stage: () => App.Save.SaveTogether(() =>
         {
             buildFromSave();
             // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
@@ -158,8 +167,11 @@ public partial class jDataManager : Behaviour
         woodCount = saved.wood;
     }
 
-    /// <summary>Runs one stage of the load; a throw becomes the damaged-install notice.</summary>
-    private static bool attempt(Action stage)
+    /// <summary>
+    /// Runs one stage of the load; a throw becomes the damaged-install notice, or, in the stage that
+    /// reads the save, the notice that names the save (reinstalling cannot mend a save).
+    /// </summary>
+    private static bool attempt(Action stage, bool saveStage = false)
     {
         try
         {
@@ -168,10 +180,15 @@ public partial class jDataManager : Behaviour
         catch (Exception e)
         {
             Debug.LogError("The data load stopped: " + e);
-            loadFailure ??= MESSAGE_DAMAGED_INSTALL;
+            saveUnreadable = saveStage;
+            loadFailure ??= saveStage ? unreadableSaveNotice() : MESSAGE_DAMAGED_INSTALL;
         }
         return loadFailure == null;
     }
+
+    private static string unreadableSaveNotice() => App.Save.Location is string where
+        ? MESSAGE_UNREADABLE_SAVE.Replace("</size>", "\n저장 파일: " + where + "</size>", StringComparison.Ordinal)
+        : MESSAGE_UNREADABLE_SAVE;
 
     private static void readTables()
     {

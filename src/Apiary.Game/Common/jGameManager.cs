@@ -94,7 +94,15 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (jDataManager.loadFailure is string damaged)
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
-            showFatalNotice(damaged);
+            // A save the game cannot read may be kept aside whole for a new farm; anything else only quits.
+            if (jDataManager.saveUnreadable)
+            {
+                if (object_Intro != null) Scene.Destroy(object_Intro);
+                object_Intro = null;
+                animation_Intro = null;
+                jMessagePopup.instance.showPopup(damaged, MESSAGE_START_AFRESH, "종료하기", startAfresh, () => quitApp());
+            }
+            else showFatalNotice(damaged);
             yield break;
         }
 
@@ -151,6 +159,21 @@ public class jGameManager : MonoSingleton<jGameManager>
     public bool isFatalNoticeShown => object_Notice != null && object_Notice.activeInHierarchy;
 
     public void onClickButton_FatalNotice() => quitApp();
+
+    public const string MESSAGE_START_AFRESH = "새로 시작하기";
+
+    /// <summary>The unreadable save goes aside untouched and a new farm starts on an empty one; false keeps the box that says it could not.</summary>
+    private bool startAfresh()
+    {
+        if (!App.Save.StartAfresh("the game could not read some of its saved values", out string? keptAt))
+        {
+            jMessagePopup.instance.showPopup("저장 파일을 따로 보관하지 못해서 새로 시작할 수 없어요.\n<size=24>저장 파일은 그대로 있어요.</size>", "종료하기", "닫기", quitApp, () => quitApp());
+            return false;
+        }
+        GameBoot.StartupNotice = keptAt == null ? null : "이전 기록은 그대로 따로 보관했어요.\n<size=24>" + keptAt + "</size>";
+        StartCoroutine(startGame());
+        return true;
+    }
 
     /// <summary>The intro story ended: the tutorial begins.</summary>
     private void introStoryEnd() => jTutorial.instance.startTutorial(1);

@@ -25,6 +25,9 @@ public class jUserData : MonoSingleton<jUserData>
     /// <summary>Keys that are saved but could not be read as their kind; the data load refuses to run on them.</summary>
     public static IReadOnlyCollection<string> unreadableKeys => _unreadable;
 
+    /// <summary>Forgets the keys noted so far: a new load (on a new save, say) notes its own.</summary>
+    internal static void forgetUnreadableKeys() => _unreadable.Clear();
+
     private const int PlotCount = 8;
     private const int StoryCount = 11;
 
