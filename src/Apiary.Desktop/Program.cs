@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Hosting.Notifications;
+using Apiary.Desktop.Painting;
 using Apiary.Desktop.Rendering;
 using Apiary.Engine;
 using Apiary.Game;
@@ -18,6 +21,7 @@ public static class Program
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+    public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
     public static int Main(string[] args) => Run(args);
 
@@ -38,7 +42,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Apiary {GameVersion.Text}");
+            return 0;
+        }
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
+        if (options.ExportIconDir is string iconDir) return ExportIcon(iconDir);
 
         // The art takes longest to make: the window starts its painting once its first frame is up,
         // so that nothing competes with opening it.
@@ -46,12 +56,31 @@ public static class Program
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
-        var merged = settings.WithOverrides(options);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        // Runs that end by themselves never wait on a message window.
+        bool interactive = options.ScreenshotPath == null && options.BenchSeconds == null;
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
+            MessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
             return 1;
+        }
+        // A folder that must not be made (a name with control characters, the root) is never touched:
+        // the window says so and nothing is written anywhere, the player's settings included.
+        string? refusal = UserDataFolder.Refusal(dataDir);
+        // What the player changes lives with the player; the file beside the program only gives defaults.
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+            ?? Path.Combine(refusal == null ? dataDir : AppContext.BaseDirectory, UserDataFolder.PlayerSettingsFileName);
+        settings.OverlayPlayerFile(playerSettingsPath);
+        string? playerSettingsProblem = null;
+        try { Directory.CreateDirectory(Path.GetDirectoryName(playerSettingsPath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { playerSettingsProblem = e.Message; }
+        var merged = settings.WithOverrides(options);
+
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"Apiary: {refusal}: {UserDataFolder.Printable(dataDir)}");
+            GameBoot.FatalNotice = SaveNotices.BadFolder;
         }
 
         // One copy of the game per data folder: a second one would write over the first one's save.
@@ -60,8 +89,8 @@ public static class Program
         bool alreadyRunning = false;
         try
         {
-            folderLock = DataFolderLock.TryTake(dataDir);
-            alreadyRunning = folderLock == null;
+            folderLock = refusal == null ? DataFolderLock.TryTake(dataDir) : null;
+            alreadyRunning = refusal == null && folderLock == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,7 +101,7 @@ public static class Program
         // The running copy's log is left alone; a log that cannot be written goes to the terminal only.
         TextWriter logFile = TextWriter.Null;
         string? logProblem = null;
-        if (!alreadyRunning)
+        if (!alreadyRunning && refusal == null)
         {
             try { logFile = UserDataFolder.OpenLog(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
@@ -80,8 +109,11 @@ public static class Program
         var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
         if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
         App.Log = log;
-        log.Info($"Apiary starting; data folder {dataDir}");
+        log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
+        if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
+        log.Info($"Player settings in {playerSettingsPath}");
+        if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
         foreach (string w in settings.Warnings) log.Warning(w);
 
         if (!HasDisplay())
@@ -104,7 +136,7 @@ public static class Program
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         var soundStart = Task.Run(() => sound.Start());
-        var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
+        var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log));
 
         var fonts = fontLookup.ContinueWith(
             t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
@@ -120,12 +152,22 @@ public static class Program
         App.Thermal = new InactiveThermalService();
         App.Ads = new HouseAdService(log);
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
-        App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
+        App.Purchase = new SandboxPurchaseService(refusal == null ? Path.Combine(dataDir, SandboxPurchaseService.FileName) : null);
         App.Settings = merged;
-        App.Preferences = new DesktopPreferences(settingsPath, log,
+        App.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
+        // Notifications go through the desktop's session bus, which only Linux desktops have.
+        DesktopNotifications? notifications = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            notifications = new DesktopNotifications(playerSettingsPath, DesktopNotifications.EnabledIn(merged), log);
+            App.Notifications = notifications;
+            _ = ConnectNotificationsAsync(notifications, log);
+        }
+
+        DesktopSaveHistory? history = null;
         var ctx = new HostContext
         {
             Options = options,
@@ -139,32 +181,66 @@ public static class Program
             Remembered = settings.RememberedPlacement,
             Remember = placement =>
             {
-                if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
+                if (HostSettings.RememberPlacement(playerSettingsPath, placement) is string problem) log.Warning(problem);
+            },
+            EverySecond = away =>
+            {
+                history?.KeepDay();
+                var now = DateTime.Now;
+                notifications?.Poll(now, GameMoments.Current(now), away);
+            },
+            FullScreen = settings.RememberedFullScreen,
+            RememberFullScreen = on =>
+            {
+                if (HostSettings.RememberFullScreen(settingsPath, on) is string problem) log.Warning(problem);
             },
             BeforeScene = () =>
             {
                 soundStart.Wait();
                 App.Save = saveOpen.Result;
                 if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
-                else if (App.Save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+                else if (App.Save is SqliteSaveStore store)
+                {
+                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
+                    history = new DesktopSaveHistory(backups, () => DateTime.Now, App.Quit);
+                    App.SaveHistory = history;
+                    if (store.MovedAsidePath == null) history.KeepDay();
+                    else if (backups.NewestGood() is SaveBackup good)
+                        GameBoot.StartupOffer = new GameBoot.Offer(
+                            string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
+                            "불러오기", "새로 시작", () => history.RestartInto(good));
+                    else GameBoot.StartupNotice = DamagedSaveNotice;
+                }
                 StartupTimes.Done("sound, save");
             },
         };
 
         ApiaryGame? game = null;
         // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
-        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+        // SIGQUIT and SIGUSR1 would end the process on the spot; they close it the same way.
+        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            .Concat(OperatingSystem.IsLinux() ? new[] { SigUsr1 } : Array.Empty<PosixSignal>())
             .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
             // The window is made hidden and shows only when the game runs: it is made while the
             // font is still being checked, and a font that will not do stops the game before it shows.
             game = new ApiaryGame(ctx);
+            // Without a display there is no quit path: the balances are written from Xlib's last call.
+            var lost = game;
+            DisplayLoss.Install(() =>
+            {
+                log.Error("The display went away; everything pending is saved before the game ends");
+                lost.SavePendingNow();
+                if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+                log.Dispose();
+            }, ExitNoDisplay);
             var (font, fontProblem) = fontLookup.Result;
             if (font == null)
             {
                 Console.Error.WriteLine(fontProblem);
                 log.Error(fontProblem ?? "no Korean font");
+                MessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
                 return ExitNoFont;
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -187,14 +263,44 @@ public static class Program
         }
         finally
         {
+            // An error that stopped the game still leaves what was earned in the save.
+            game?.SavePendingNow();
             game?.Dispose();
             soundStart.Wait();
             sound.Dispose();
+            if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
+            {
+                Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
+                MessageWindow.Show(SaveNotices.LostAtClose(store.Unwritten, store.Problem), interactive);
+            }
+            if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
+            // Started only now that the data folder is free for the new copy.
+            if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
+        }
+    }
+
+    private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)
+    {
+        string icon = Path.Combine(AppContext.BaseDirectory, "..", "icons", "apiary-256.png");
+        var bus = await DBusNotifications.ConnectAsync(log, File.Exists(icon) ? Path.GetFullPath(icon) : "apiary").ConfigureAwait(false);
+        if (bus == null) return;
+        bus.Clicked += () => ApiaryGame.RaiseRequested = true;
+        notifications.Attach(bus);
+        log.Info("Notifications go to the desktop's session bus");
+    }
+
+    private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
+    {
+        try { SaveBackups.Restore(chosen.Path, savePath, log, DateTime.Now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
         }
     }
 
@@ -222,6 +328,9 @@ public static class Program
         }
     }
 
+    /// <summary>SIGUSR1 on Linux, which the enumeration does not name.</summary>
+    private const PosixSignal SigUsr1 = (PosixSignal)10;
+
     private static void StopGracefully(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -239,6 +348,23 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Apiary: the sounds could not be written to {dir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int ExportIcon(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (int size in AppIcon.PackageSizes)
+                AppIcon.WritePng(Path.Combine(dir, $"apiary-{size}.png"), size);
+            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels to {Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the icon could not be written to {dir}: {e.Message}");
             return 1;
         }
     }

@@ -29,6 +29,8 @@ public enum BackKeyStep
     QueenBeePopup,
     Shop,
     RegionMap,
+    /// <summary>The list of save backups, opened over the settings.</summary>
+    SaveHistory,
     Settings,
     StoryEpisode,
     Wood,
@@ -41,10 +43,13 @@ public enum BackKeyStep
 /// <summary>What catches up when the player comes back to the game, in this order.</summary>
 public enum ResumeStep
 {
-    ShopFrontOfflineGold = 1,
+    /// <summary>A clock set back while away: the waits keep what they had left before anything reads them.</summary>
+    ClockBack = 1,
+    ShopFrontOfflineGold,
     Skills,
     RedevelopTimers,
     Boosters,
+    MissionDay,
     ReviewReward,
 }
 

@@ -28,6 +28,8 @@ public sealed class SceneContext
     public required jGameManager game { get; init; }
     public required jSpriteManager sprites { get; init; }
     public required MainButtons buttons { get; init; }
+    /// <summary>Where a builder leaves the typed handles of what it built, for controllers and tests.</summary>
+    public SceneHandles handles => root.GetComponent<SceneHandles>()!;
     /// <summary>The steps the main controller walks at start-up, on the back key and on return.</summary>
     public GameSteps steps => game.steps;
 }

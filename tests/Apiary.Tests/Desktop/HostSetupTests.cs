@@ -177,10 +177,69 @@ public sealed class HostSetupTests : IDisposable
     [InlineData(null, "", null, null)]
     [InlineData(null, "", "~/apiary", null)]
     [InlineData(null, "", "/srv/apiary", "/srv/apiary")]
+    [InlineData(null, "/", null, null)] // what .NET answers for an account the system does not know
+    [InlineData("/", "/home/account", null, "/home/account/.local/share/apiary")]
     public void Without_a_home_the_data_folder_is_never_the_current_folder(string? home, string accountHome, string? setting, string? expected)
     {
         string? Env(string name) => name == "HOME" ? home : null;
         Assert.Equal(expected, UserDataFolder.Resolve(null, setting, "/opt/apiary", Env, () => accountHome));
+    }
+
+    [Theory]
+    [InlineData("saves\u0000/farm", "control character")]
+    [InlineData("farm\nnext", "control character")]
+    [InlineData("\u001b[31mfarm", "control character")]
+    [InlineData("/", "root")]
+    [InlineData("/tmp/..", "root")]
+    [InlineData("/srv/apiary", null)]
+    [InlineData("~/꿀마당 농장", null)]
+    public void A_data_folder_with_control_characters_or_at_the_root_is_refused(string setting, string? refused)
+    {
+        // Written as a player would write it in the settings file, where JSON escapes reach every character.
+        string file = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(file, "{ \"dataDir\": " + System.Text.Json.JsonSerializer.Serialize(setting) + " }");
+        var settings = HostSettings.LoadOrCreate(file);
+        string? dir = UserDataFolder.Resolve(null, settings["dataDir"], _dir, name => name == "HOME" ? "/home/bee" : null);
+        Assert.NotNull(dir);
+        string? refusal = UserDataFolder.Refusal(dir!);
+        if (refused == null) Assert.Null(refusal);
+        else Assert.Contains(refused, refusal);
+        Assert.DoesNotContain(UserDataFolder.Printable(dir!), c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData(true, "/xdgc", "/home/bee", "/data/farm/settings.json")] // --data-dir: beside the save
+    [InlineData(false, "/xdgc", "/home/bee", "/xdgc/apiary/settings.json")]
+    [InlineData(false, "relative", "/home/bee", "/home/bee/.config/apiary/settings.json")]
+    [InlineData(false, null, "/home/bee", "/home/bee/.config/apiary/settings.json")]
+    [InlineData(false, null, null, null)]
+    public void The_players_settings_live_in_the_config_folder_or_beside_a_named_save(bool dataDirGiven, string? xdg, string? home, string? expected)
+    {
+        string? Env(string name) => name switch { "HOME" => home, "XDG_CONFIG_HOME" => xdg, _ => null };
+        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => "", () => ""));
+    }
+
+    [Fact]
+    public void The_players_file_gives_only_what_the_player_changes_and_the_program_file_stays_as_it_was()
+    {
+        string programFile = Path.Combine(_dir, HostSettings.FileName);
+        string playerFile = Path.Combine(_dir, "player", UserDataFolder.PlayerSettingsFileName);
+        const string program = "{ \"fontPath\": \"/fonts/a.ttf\", \"musicVolume\": 0.5, \"windowWidth\": 500, \"windowHeight\": 900 }";
+        File.WriteAllText(programFile, program);
+        Directory.CreateDirectory(Path.GetDirectoryName(playerFile)!);
+        File.WriteAllText(playerFile, "{ \"fontPath\": \"/elsewhere.ttf\", \"musicVolume\": 0.25 }");
+
+        var s = HostSettings.LoadOrCreate(programFile);
+        s.OverlayPlayerFile(playerFile);
+        Assert.Equal("/fonts/a.ttf", s["fontPath"]); // an address comes from beside the program only
+        Assert.Equal(0.25f, HostSettings.Volume(s.Values, "musicVolume"));
+        Assert.Equal(new Placement(500, 900), s.RememberedPlacement); // a default until the player moves the window
+
+        Assert.Null(HostSettings.RememberPlacement(playerFile, new Placement(612, 1088, 4, 3)));
+        s = HostSettings.LoadOrCreate(programFile);
+        s.OverlayPlayerFile(playerFile);
+        Assert.Equal(new Placement(612, 1088, 4, 3), s.RememberedPlacement);
+        Assert.Equal(program, File.ReadAllText(programFile));
     }
 
     [Fact]

@@ -12,15 +12,22 @@ public sealed class SettingBuilder : ISceneFeature
     {
         public const string Popup = "Main/Popups/Setting/Panel";
         public const string Box = Popup + "/Box";
-        public const string Music = Box + "/Music/Switch";
-        public const string Effects = Box + "/Effects/Switch";
-        public const string Desktop = Box + "/Desktop";
-        public const string Story = Box + "/Story";
-        public const string Review = Box + "/Review";
-        public const string Privacy = Box + "/Privacy";
-        public const string Restore = Box + "/Restore";
-        public const string WindowSmaller = Desktop + "/Window/Smaller";
-        public const string WindowLarger = Desktop + "/Window/Larger";
+        public const string Body = Box + "/Body";
+        public const string Music = Body + "/Music/Switch";
+        public const string Effects = Body + "/Effects/Switch";
+        public const string Desktop = Body + "/Desktop";
+        public const string Story = Body + "/Story";
+        public const string Review = Body + "/Review";
+        public const string Privacy = Body + "/Privacy";
+        public const string Restore = Body + "/Restore";
+        public const string MusicVolume = Desktop + "/Rows/MusicVolume/Slider";
+        public const string WindowSize = Desktop + "/Rows/Window/Size";
+        public const string WindowSmaller = Desktop + "/Rows/Window/Smaller";
+        public const string WindowLarger = Desktop + "/Rows/Window/Larger";
+        public const string EffectVolume = Desktop + "/Rows/EffectVolume/Slider";
+        public const string PrivacyPage = Popup + "/PrivacyPage";
+        public const string PrivacyPageText = PrivacyPage + "/Box/Text";
+        public const string PrivacyPageOK = PrivacyPage + "/Box/OK";
     }
 
     public int buildOrder => 600;
@@ -29,20 +36,22 @@ public sealed class SettingBuilder : ISceneFeature
     {
         var holder = Stretch("Setting", scene.popups);
         var settings = holder.AddComponent<jSettingManager>();
-        var shell = PopupShell(holder, "Panel", 600, 900, -20, "설정", settings.clickedButton_Close);
-        var box = shell.box;
+        var shell = PopupShell(holder, "Panel", 600, 1000, -20, "설정", settings.clickedButton_Close);
+        // The body lists its rows top to bottom; a row hidden on this machine leaves no gap.
+        var body = VStack(shell.box, "Body", 540, 880, 0, -40);
 
         settings.settingItems = new[]
         {
-            Switch(box, "Music", "배경음악", 330),
-            Switch(box, "Effects", "효과음", 250),
+            Switch(body, "Music", "배경음악"),
+            Switch(body, "Effects", "효과음"),
         };
 
-        var desktop = Obj("Desktop", box, 540, 250, 0, 70);
+        var desktop = Obj("Desktop", body, 540, 236);
         desktop.Img(Art.PanelInner);
-        settings.slider_MusicVolume = Volume(desktop, "MusicVolume", "음악 크기", 78);
-        settings.slider_EffectVolume = Volume(desktop, "EffectVolume", "효과음 크기", 4);
-        var window = Obj("Window", desktop, 500, 64, 0, -74);
+        var desktopRows = VStack(desktop, "Rows", 500, 236, spacing: 10, centre: true);
+        settings.slider_MusicVolume = Volume(desktopRows, "MusicVolume", "음악 크기");
+        settings.slider_EffectVolume = Volume(desktopRows, "EffectVolume", "효과음 크기");
+        var window = Obj("Window", desktopRows, 500, 64);
         Label(window, "Caption", "창 크기", TextStyles.Name.Left, 150, 40, -175, 0);
         TextButton(window, "Smaller", Art.ButtonGreen, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
@@ -53,16 +62,18 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         settings.object_DesktopSettings = desktop;
 
-        TextButton(box, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, -130, settings.clickedButton_Story, out _,
+        TextButton(body, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, 0, settings.clickedButton_Story, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Brown));
-        TextButton(box, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, -228, settings.clickedButton_Review, out _,
+        var review = TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
-        var restore = TextButton(box, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, -318, settings.clickedButton_Restore, out _,
+        var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
-        var privacy = TextButton(box, "Privacy", Art.ButtonGrey, "개인정보 처리방침", 480, 70, 0, -398, settings.clickedButton_Privacy, out _,
+        var privacy = TextButton(body, "Privacy", Art.ButtonGrey, "개인정보 처리방침", 480, 70, 0, 0, settings.clickedButton_Privacy, out _,
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
         settings.transform_PrivacyButton = privacy.rectTransform;
         settings.object_RestoreButton = restore.gameObject;
+        settings.object_ReviewButton = review.gameObject;
+        settings.object_PrivacyPage = BuildPrivacyPage(shell.panel, settings);
 
         settings.object_Popup = shell.panel;
         settings.button_ShowPopup = scene.buttons.setting;
@@ -74,9 +85,28 @@ public sealed class SettingBuilder : ISceneFeature
         return settings;
     }
 
-    private static jSettingItem Switch(SceneObject box, string name, string caption, float y)
+    /// <summary>What the game keeps, for a desktop with no privacy page address: everything stays on this computer.</summary>
+    private static SceneObject BuildPrivacyPage(SceneObject panel, jSettingManager settings)
     {
-        var toggle = Toggle(box, name, caption, 500, 0, y, () => { }, "SettingAnimation_ON", "SettingAnimation_OFF");
+        var page = PopupShell(panel, "PrivacyPage", 620, 660, -20, "개인정보 처리방침", settings.clickedButton_PrivacyClose, 440);
+        Label(page.box, "Text", PrivacyText, TextStyles.Body with { lineSpacing = 1.35f, align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
+        TextButton(page.box, "OK", Art.ButtonGreen, "확인", 260, 90, 0, -240, settings.clickedButton_PrivacyClose, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        return page.panel;
+    }
+
+    public const string PrivacyText =
+        "꿀마당이 저장하는 것은 모두 이 컴퓨터 안에만 있어요.\n어떤 정보도 밖으로 보내지 않아요.\n\n" +
+        "꿀마당이 저장하는 것\n" +
+        "· 농장의 진행: 골드, 보석, 시설, 여왕벌, 미션, 본 스토리\n" +
+        "· 설정: 소리 크기, 창의 크기와 위치\n" +
+        "· 작동 기록: 문제가 생겼을 때 원인을 찾는 기록\n" +
+        "· 테스트 상점의 구매 기록: 실제 돈은 오가지 않아요\n\n" +
+        "이름, 연락처, 위치 같은 개인정보는\n묻지도 모으지도 않아요.";
+
+    private static jSettingItem Switch(SceneObject body, string name, string caption)
+    {
+        var toggle = Toggle(body, name, caption, 500, 0, 0, () => { }, "SettingAnimation_ON", "SettingAnimation_OFF");
         var item = toggle.button.gameObject.AddComponent<jSettingItem>();
         item.button_OnOff = toggle.button;
         item.animation_OnOff = toggle.animation;
@@ -86,9 +116,9 @@ public sealed class SettingBuilder : ISceneFeature
         return item;
     }
 
-    private static Slider Volume(SceneObject parent, string name, string caption, float y)
+    private static Slider Volume(SceneObject parent, string name, string caption)
     {
-        var row = Obj(name, parent, 500, 60, 0, y);
+        var row = Obj(name, parent, 500, 60);
         Label(row, "Caption", caption, TextStyles.Name.Left, 150, 40, -175, 0);
         var bar = Obj("Slider", row, 290, 26, 95, 0);
         bar.Img(Art.BarBack, catchPointer: true);
