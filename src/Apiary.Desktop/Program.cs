@@ -192,7 +192,7 @@ public static class Program
             FullScreen = settings.RememberedFullScreen,
             RememberFullScreen = on =>
             {
-                if (HostSettings.RememberFullScreen(settingsPath, on) is string problem) log.Warning(problem);
+                if (HostSettings.RememberFullScreen(playerSettingsPath, on) is string problem) log.Warning(problem);
             },
             BeforeScene = () =>
             {

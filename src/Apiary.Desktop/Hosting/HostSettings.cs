@@ -147,7 +147,7 @@ public sealed class HostSettings
     /// <summary>What the player changes in the game: kept in the player's own file, never beside the program.</summary>
     public static readonly IReadOnlySet<string> PlayerKeys = new HashSet<string>(StringComparer.Ordinal)
     {
-        WindowWidth, WindowHeight, WindowX, WindowY, "musicVolume", "effectVolume", Notifications,
+        WindowWidth, WindowHeight, WindowX, WindowY, "musicVolume", "effectVolume", Notifications, FullScreen,
     };
 
     /// <summary>The window's last size and place, when the file holds a whole size; a position is optional.</summary>

@@ -83,7 +83,7 @@ public sealed class SaveNoticeBuilder : ISceneFeature
         var pill = Obj("Notice", holder, 480, 80).Anchor(0.5f, 1f);
         pill.rectTransform.anchoredPosition = new Vector2(0, -186);
         pill.Img(Art.Toast, new Color(1, 1, 1, 0.94f)).raycastTarget = false;
-        notice.text_Notice = Label(pill, "Text", "", new TextStyle(22, Palette.Cream, true, fitMin: TextStyles.Smallest), 450, 70);
+        notice.text_Notice = Label(pill, "Text", "", TextStyles.Pill.Fit, 450, 70);
         pill.SetActive(false);
         notice.object_Notice = pill;
         return notice;

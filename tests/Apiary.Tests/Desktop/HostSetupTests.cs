@@ -236,9 +236,11 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal(new Placement(500, 900), s.RememberedPlacement); // a default until the player moves the window
 
         Assert.Null(HostSettings.RememberPlacement(playerFile, new Placement(612, 1088, 4, 3)));
+        Assert.Null(HostSettings.RememberFullScreen(playerFile, true));
         s = HostSettings.LoadOrCreate(programFile);
         s.OverlayPlayerFile(playerFile);
         Assert.Equal(new Placement(612, 1088, 4, 3), s.RememberedPlacement);
+        Assert.True(s.RememberedFullScreen);
         Assert.Equal(program, File.ReadAllText(programFile));
     }
 

@@ -44,7 +44,7 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         open.gameObject.SetActive(App.SaveHistory != null);
         Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
 
-        var shell = PopupShell(holder, "Panel", 640, 1080, -10, "저장 기록", history.clickedButton_Close);
+        var shell = PopupShell(holder, "Panel", 640, 1040, -50, "저장 기록", history.clickedButton_Close);
         Label(shell.box, "Hint", "고른 기록으로 게임을 다시 시작해요", TextStyles.Note, 560, 32, 0, 455);
         var list = VStack(shell.box, "Rows", 600, 920, 0, -40, spacing: 6);
         var rows = new jSaveHistoryRow[RowCount];
