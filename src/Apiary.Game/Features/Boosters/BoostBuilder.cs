@@ -23,7 +23,12 @@ public sealed class BoostBuilder : ISceneFeature
         public const string Close = Box + "/Box/Close";
     }
 
-    public int buildOrder => 900;
+    public FeatureInfo info { get; } = new FeatureInfo<jBoostManager>(PopupLayer.Window)
+    {
+        startup = new(130, m => m.initBooster()),
+        resume = new(40, m => m.refreshBooster()),
+        backKeys = [FeatureInfo<jBoostManager>.Popup(m => m)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -42,7 +47,6 @@ public sealed class BoostBuilder : ISceneFeature
 
         BuildBox(holder, manager);
         scene.game.boostManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

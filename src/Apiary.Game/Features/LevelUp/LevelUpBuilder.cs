@@ -19,8 +19,11 @@ public sealed class LevelUpBuilder : ISceneFeature
         public const string SkillPoint = Popup + "/Box/Lines/SkillPoint";
     }
 
-    // Drawn over the other popups: a level can be gained while one of them is open.
-    public int buildOrder => 900;
+    // Drawn over the windows: a level can be gained while one of them is open.
+    public FeatureInfo info { get; } = new FeatureInfo<jLevelUpManager>(PopupLayer.Notice)
+    {
+        startup = new(120, m => m.initLevelUp()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -79,7 +82,6 @@ public sealed class LevelUpBuilder : ISceneFeature
 
         levelUp.object_Popup = shell.panel;
         scene.game.levelUpManager = levelUp;
-        scene.steps.onStartup(StartupStep.LevelUp, levelUp.initLevelUp);
         return levelUp;
     }
 }

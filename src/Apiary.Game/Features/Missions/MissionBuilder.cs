@@ -20,7 +20,12 @@ public sealed class MissionBuilder : ISceneFeature
         public static string DailyReward(int k) => Daily(k) + "/Reward";
     }
 
-    public int buildOrder => 350;
+    public FeatureInfo info { get; } = new FeatureInfo<jMissionManager>(PopupLayer.Window)
+    {
+        startup = new(20, m => m.initMission()),
+        backKeys = [FeatureInfo<jMissionManager>.Popup(m => m)],
+        button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", () => jGameManager.instance.onClickButton_Mission()),
+    };
 
     private const float RowWidth = 600, RowHeight = 98, RowGap = 8;
 
@@ -37,7 +42,7 @@ public sealed class MissionBuilder : ISceneFeature
         BuildDaily(shell.box, missions);
         missions.object_Popup = shell.panel;
 
-        var button = scene.buttons.mission;
+        var button = scene.button!;
         var badge = Obj("Badge", button.gameObject, Art.NoticeBadge.width, Art.NoticeBadge.height, 36, 36);
         badge.Img(Art.NoticeBadge);
         var pulse = badge.AddComponent<Animation>();
@@ -50,8 +55,6 @@ public sealed class MissionBuilder : ISceneFeature
         missions.sprite_InactiveButton = Art.ButtonRound;
 
         scene.game.missionManager = missions;
-        scene.steps.onStartup(StartupStep.Missions, missions.initMission);
-        scene.steps.onBackKey(BackKeyStep.Mission, () => missions.isActive, missions.backButtonPressed);
         return missions;
     }
 

@@ -23,7 +23,12 @@ public sealed class SettingBuilder : ISceneFeature
         public const string WindowLarger = Desktop + "/Window/Larger";
     }
 
-    public int buildOrder => 600;
+    public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
+    {
+        startup = new(10, s => s.initSetting()),
+        backKeys = [FeatureInfo<jSettingManager>.Popup(s => s)],
+        button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", () => jGameManager.instance.onClickButton_Setting()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -65,12 +70,10 @@ public sealed class SettingBuilder : ISceneFeature
         settings.object_RestoreButton = restore.gameObject;
 
         settings.object_Popup = shell.panel;
-        settings.button_ShowPopup = scene.buttons.setting;
+        settings.button_ShowPopup = scene.button!;
         settings.sprite_ActiveButton = Art.ButtonRoundActive;
         settings.sprite_InactiveButton = Art.ButtonRound;
         scene.game.settingManager = settings;
-        scene.steps.onStartup(StartupStep.Settings, settings.initSetting);
-        scene.steps.onBackKey(BackKeyStep.Settings, () => settings.isActive, settings.backButtonPressed);
         return settings;
     }
 

@@ -66,13 +66,6 @@ public class jStoreManager : jPopup
     public const long SecondPileGold = 1_000_000;
 
     /// <summary>Start-up, the popup's back key and the offline gold check on every return.</summary>
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.ShopFront, initStore);
-        steps.onBackKey(BackKeyStep.ShopFront, () => isActive, backButtonPressed);
-        steps.onResume(ResumeStep.ShopFrontOfflineGold, checkOfflineGold);
-    }
-
     public void initStore()
     {
         saleDataList = new List<SaleData>();

@@ -24,8 +24,10 @@ public sealed class DialogueBuilder : ISceneFeature
         public const string NarrationText = Narration + "/Ment";
     }
 
-    // Drawn over every other popup: a story may start from inside one.
-    public int buildOrder => 1300;
+    public FeatureInfo info { get; } = new FeatureInfo<jDialogueManager>(PopupLayer.Story)
+    {
+        startup = new(110, m => m.initDialogue()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -55,10 +57,10 @@ public sealed class DialogueBuilder : ISceneFeature
         manager.object_SkipButton = skip.gameObject;
 
         manager.capturedImage = capture;
+        panel.AddComponent<OpenOnTop>();
         panel.SetActive(false);
         manager.object_Popup = panel;
         scene.game.dialogueManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

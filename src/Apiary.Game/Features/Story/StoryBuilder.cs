@@ -15,8 +15,11 @@ public sealed class StoryBuilder : ISceneFeature
         public static string Title(int story) => Row(story) + "/Title";
     }
 
-    // Under the dialogue player, which plays its episodes over it.
-    public int buildOrder => 1250;
+    public FeatureInfo info { get; } = new FeatureInfo<jStoryManager>(PopupLayer.Story)
+    {
+        startup = new(100, m => m.initStory()),
+        backKeys = [FeatureInfo<jStoryManager>.Popup(m => m)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -46,7 +49,6 @@ public sealed class StoryBuilder : ISceneFeature
         manager.storyItems = items;
         manager.object_Popup = shell.panel;
         scene.game.storyManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 }

@@ -33,8 +33,6 @@ public class jDialogueManager : jPopup
     /// <summary>The dialogue player of the running farm, when there is one.</summary>
     public static jDialogueManager? current => jGameManager.hasInstance ? jGameManager.instance.dialogueManager : null;
 
-    public void registerSteps(GameSteps steps) => steps.onStartup(StartupStep.Dialogue, initDialogue);
-
     public void initDialogue() => openStats = jUserData.instance.getStoryOpenStats();
 
     public bool isStoryOpened(int index) => index >= 1 && openStats.Length >= index && openStats[index - 1];

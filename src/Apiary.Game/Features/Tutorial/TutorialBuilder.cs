@@ -22,7 +22,7 @@ public sealed class TutorialBuilder : ISceneFeature
         public const string Skip = Overlay + "/Skip";
     }
 
-    public int buildOrder => 950;
+    public FeatureInfo info { get; } = new FeatureInfo<jTutorial>(PopupLayer.Tutorial);
 
     private static readonly string[] StepClips =
     {
