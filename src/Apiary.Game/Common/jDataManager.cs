@@ -141,6 +141,7 @@ public class jDataManager : Behaviour
         (long gold, int level, int exp, int wood) saved = default;
         if (!attempt(() => App.Save.SaveTogether(() =>
         {
+            bringSaveUpToDate();
             buildFromSave();
             saved = SaveRepair.readBalances();
             if (jUserData.unreadableKeys.Count > 0)
@@ -168,6 +169,20 @@ public class jDataManager : Behaviour
             loadFailure ??= MESSAGE_DAMAGED_INSTALL;
         }
         return loadFailure == null;
+    }
+
+    /// <summary>An older save is brought up to today's shape first; a newer one stops the load with its own notice.</summary>
+    private static void bringSaveUpToDate()
+    {
+        try
+        {
+            SaveFormat.bringUpToDate(App.Save, SaveFormat.Current, SaveFormat.Upgrades);
+        }
+        catch (SaveFormat.NewerSaveException)
+        {
+            loadFailure = SaveFormat.MESSAGE_NEWER_SAVE;
+            throw;
+        }
     }
 
     private static void readTables()
