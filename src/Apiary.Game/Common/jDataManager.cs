@@ -257,6 +257,7 @@ public class jDataManager : Behaviour
     public static void addUserGold(long addGold, bool forcedSave, bool useRefresh)
     {
         currentGold = Saturating.Add(currentGold, addGold);
+        jStatisticsManager.current?.addGoldEarned(addGold);
         if (forcedSave)
         {
             saveGold(useRefresh);
@@ -313,6 +314,7 @@ public class jDataManager : Behaviour
     public static void addProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
     {
         if (!jUserDefine.INIT_START) return;
+        jStatisticsManager.current?.addProductsCollected(addCount);
         string key = saleKey(mapIndex, productIndex);
         if (saleProductData.TryGetValue(key, out SaleData? entry))
         {

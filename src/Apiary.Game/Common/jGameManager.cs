@@ -37,6 +37,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     public jLevelUpManager? levelUpManager;
     public jBoostManager? boostManager;
     public jIAPManager? iAPManager;
+    public jStatisticsManager? statisticsManager;
     public RectTransform? transform_MainCharacter;
     public SceneObject[] object_MainCostumes = Array.Empty<SceneObject>();
     public Animation? animation_MainCharacter;

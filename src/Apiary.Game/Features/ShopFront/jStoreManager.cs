@@ -205,6 +205,7 @@ public class jStoreManager : jPopup
         entry.productCount -= amount;
         if (entry.productCount <= 0) stock.Remove(key);
 
+        jStatisticsManager.current?.addProductsSold(amount);
         totalProductCount -= amount;
         if (totalProductCount < 0) totalProductCount = 0;
         refreshTotalProductCount();
