@@ -111,6 +111,48 @@ public sealed class Gauge : Behaviour, ILayoutPass
 }
 
 /// <summary>Lays its active children out in a grid of equal cells, row by row from the top left.</summary>
+/// <summary>
+/// Lays the active children one after another, top to bottom or left to right, each at its own
+/// size and centred across the stack, with a gap between them; a hidden child takes no room, so a
+/// row shown only on some machines leaves no hole. The run starts at the leading edge after the
+/// padding, or is centred in the stack when <see cref="centre"/> is set.
+/// </summary>
+public sealed class StackLayout : Behaviour, ILayoutPass
+{
+    public bool horizontal;
+    public float spacing;
+    public float padding;
+    public bool centre;
+
+    void ILayoutPass.DoLayout()
+    {
+        var r = rectTransform.rect;
+        float run = 0;
+        int count = 0;
+        foreach (var c in gameObject.children)
+        {
+            if (!c.activeSelf) continue;
+            run += horizontal ? c.rectTransform.sizeDelta.X : c.rectTransform.sizeDelta.Y;
+            count++;
+        }
+        run += Math.Max(0, count - 1) * spacing;
+        float at = centre ? ((horizontal ? r.width : r.height) - run) / 2 : padding;
+        foreach (var child in gameObject.children)
+        {
+            if (!child.activeSelf) continue;
+            var t = child.rectTransform;
+            var size = t.sizeDelta;
+            t.anchorMin = t.anchorMax = new Vector2(0.5f, 0.5f);
+            t.pivot = new Vector2(0.5f, 0.5f);
+            float along = horizontal ? size.X : size.Y;
+            t.localPosition = horizontal
+                ? new Vector3(r.x + at + along / 2, r.center.Y, t.localZ)
+                : new Vector3(r.center.X, r.yMax - at - along / 2, t.localZ);
+            at += along + spacing;
+        }
+    }
+}
+
 public sealed class GridLayout : Behaviour, ILayoutPass
 {
     public Vector2 cellSize = new(100, 100);

@@ -214,6 +214,33 @@ public static class SceneKit
         return new Toggle(b, on, off, slide);
     }
 
+    /// <summary>
+    /// A column that lays its children top to bottom at their own heights with a gap between, so a
+    /// popup body lists its rows instead of placing each at a hand-picked height. A child hidden
+    /// at run time takes no room. Rows are made with <see cref="Obj"/> and need no position.
+    /// </summary>
+    public static SceneObject VStack(SceneObject parent, string name, float w, float h, float x = 0, float y = 0,
+        float spacing = 14, float padding = 0, bool centre = false)
+    {
+        var o = Obj(name, parent, w, h, x, y);
+        var stack = o.AddComponent<StackLayout>();
+        stack.spacing = spacing;
+        stack.padding = padding;
+        stack.centre = centre;
+        return o;
+    }
+
+    /// <summary>A row that lays its children left to right at their own widths, centred in it.</summary>
+    public static SceneObject HStack(SceneObject parent, string name, float w, float h, float x = 0, float y = 0, float spacing = 14)
+    {
+        var o = Obj(name, parent, w, h, x, y);
+        var stack = o.AddComponent<StackLayout>();
+        stack.horizontal = true;
+        stack.spacing = spacing;
+        stack.centre = true;
+        return o;
+    }
+
     /// <summary>A one-off burst of small pictures thrown up from a point (coins, gems, wood), played by its owner.</summary>
     public static ParticleEffect Burst(SceneObject parent, string name, Sprite sprite, float x, float y, int count = 10, float spread = 120)
     {

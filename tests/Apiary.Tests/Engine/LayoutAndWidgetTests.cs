@@ -33,6 +33,32 @@ public sealed class LayoutAndWidgetTests
     }
 
     [Theory]
+    [InlineData(false, false, new[] { 170f, 105f, 20f })]   // a column from its top edge past the padding, 10 apart
+    [InlineData(false, true, new[] { 170f, 120f })]         // the hidden middle row takes no room
+    [InlineData(true, false, new[] { -85f, -20f, 65f })]    // a row, centred as a whole
+    public void A_stack_lays_its_shown_children_one_after_another(bool horizontal, bool hideMiddle, float[] expected)
+    {
+        var stack = new SceneObject("Stack");
+        stack.rectTransform.sizeDelta = new Vector2(400, 400);
+        var layout = stack.AddComponent<StackLayout>();
+        layout.horizontal = horizontal;
+        layout.spacing = 10;
+        layout.padding = 20;
+        layout.centre = horizontal;
+        var children = new[] { 20f, 90f, 60f }.Select((size, i) =>
+        {
+            var c = new SceneObject("Child" + i, stack);
+            c.rectTransform.sizeDelta = new Vector2(size, size);
+            return c;
+        }).ToArray();
+        if (hideMiddle) children[1].SetActive(false);
+        _host.Step();
+
+        var shown = children.Where(c => c.activeSelf).Select(c => c.rectTransform.anchoredPosition);
+        Assert.Equal(expected, shown.Select(p => horizontal ? p.X : p.Y));
+    }
+
+    [Theory]
     [InlineData("보석 <color=#E66032>250개</color>를", new[] { "보석 |28|-", "250개|28|E66032", "를|28|-" })]
     [InlineData("<size=20>작은 줄</size>\n큰 줄", new[] { "작은 줄|20|-", "\n큰 줄|28|-" })]
     [InlineData("<color=#E66032><size=40>큰</size>빨강</color>", new[] { "큰|40|E66032", "빨강|28|E66032" })]

@@ -63,7 +63,11 @@ public sealed class SettingTests : GameTest
     {
         Open();
         Assert.False(Host.IsActive(S.Restore));
-        Assert.Equal(Host.Get(S.Restore).rectTransform.anchoredPosition, Host.Get(S.Privacy).rectTransform.anchoredPosition);
+        // No hole where restore would be: privacy follows the review button at the body's usual gap.
+        var review = Host.Get(S.Review).rectTransform;
+        var privacy = Host.Get(S.Privacy).rectTransform;
+        float gap = review.anchoredPosition.Y - review.sizeDelta.Y / 2 - (privacy.anchoredPosition.Y + privacy.sizeDelta.Y / 2);
+        Assert.Equal(14, gap, 0.01f);
         Assert.False(Host.IsActive(S.Desktop));
     }
 
@@ -76,11 +80,11 @@ public sealed class SettingTests : GameTest
         Host.Press(S.WindowLarger);
         Host.Press(S.WindowLarger);
         Assert.Equal(1200, prefs.windowHeight);
-        Assert.Equal("675 × 1200", Host.TextOf(S.Desktop + "/Window/Size"));
+        Assert.Equal("675 × 1200", Host.TextOf(S.WindowSize));
         Host.Press(S.WindowSmaller);
         Assert.Equal(960, prefs.windowHeight);
 
-        Host.Get(S.Desktop + "/MusicVolume/Slider").GetComponent<Slider>()!.value = 0.25f;
+        Host.Get(S.MusicVolume).GetComponent<Slider>()!.value = 0.25f;
         Assert.Equal(0.25f, prefs.musicVolume);
     }
 }

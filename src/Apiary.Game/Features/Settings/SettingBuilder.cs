@@ -12,15 +12,18 @@ public sealed class SettingBuilder : ISceneFeature
     {
         public const string Popup = "Main/Popups/Setting/Panel";
         public const string Box = Popup + "/Box";
-        public const string Music = Box + "/Music/Switch";
-        public const string Effects = Box + "/Effects/Switch";
-        public const string Desktop = Box + "/Desktop";
-        public const string Story = Box + "/Story";
-        public const string Review = Box + "/Review";
-        public const string Privacy = Box + "/Privacy";
-        public const string Restore = Box + "/Restore";
-        public const string WindowSmaller = Desktop + "/Window/Smaller";
-        public const string WindowLarger = Desktop + "/Window/Larger";
+        public const string Body = Box + "/Body";
+        public const string Music = Body + "/Music/Switch";
+        public const string Effects = Body + "/Effects/Switch";
+        public const string Desktop = Body + "/Desktop";
+        public const string Story = Body + "/Story";
+        public const string Review = Body + "/Review";
+        public const string Privacy = Body + "/Privacy";
+        public const string Restore = Body + "/Restore";
+        public const string MusicVolume = Desktop + "/Rows/MusicVolume/Slider";
+        public const string WindowSize = Desktop + "/Rows/Window/Size";
+        public const string WindowSmaller = Desktop + "/Rows/Window/Smaller";
+        public const string WindowLarger = Desktop + "/Rows/Window/Larger";
     }
 
     public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
@@ -34,20 +37,22 @@ public sealed class SettingBuilder : ISceneFeature
     {
         var holder = Stretch("Setting", scene.popups);
         var settings = holder.AddComponent<jSettingManager>();
-        var shell = PopupShell(holder, "Panel", 600, 900, -20, "설정", settings.clickedButton_Close);
-        var box = shell.box;
+        var shell = PopupShell(holder, "Panel", 600, 1000, -20, "설정", settings.clickedButton_Close);
+        // The body lists its rows top to bottom; a row hidden on this machine leaves no gap.
+        var body = VStack(shell.box, "Body", 540, 880, 0, -40);
 
         settings.settingItems = new[]
         {
-            Switch(box, "Music", "배경음악", 330),
-            Switch(box, "Effects", "효과음", 250),
+            Switch(body, "Music", "배경음악"),
+            Switch(body, "Effects", "효과음"),
         };
 
-        var desktop = Obj("Desktop", box, 540, 250, 0, 70);
+        var desktop = Obj("Desktop", body, 540, 236);
         desktop.Img(Art.PanelInner);
-        settings.slider_MusicVolume = Volume(desktop, "MusicVolume", "음악 크기", 78);
-        settings.slider_EffectVolume = Volume(desktop, "EffectVolume", "효과음 크기", 4);
-        var window = Obj("Window", desktop, 500, 64, 0, -74);
+        var desktopRows = VStack(desktop, "Rows", 500, 236, spacing: 10, centre: true);
+        settings.slider_MusicVolume = Volume(desktopRows, "MusicVolume", "음악 크기");
+        settings.slider_EffectVolume = Volume(desktopRows, "EffectVolume", "효과음 크기");
+        var window = Obj("Window", desktopRows, 500, 64);
         Label(window, "Caption", "창 크기", TextStyles.Name.Left, 150, 40, -175, 0);
         TextButton(window, "Smaller", Art.ButtonGreen, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
@@ -58,13 +63,13 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         settings.object_DesktopSettings = desktop;
 
-        TextButton(box, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, -130, settings.clickedButton_Story, out _,
+        TextButton(body, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, 0, settings.clickedButton_Story, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Brown));
-        TextButton(box, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, -228, settings.clickedButton_Review, out _,
+        TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
-        var restore = TextButton(box, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, -318, settings.clickedButton_Restore, out _,
+        var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
-        var privacy = TextButton(box, "Privacy", Art.ButtonGrey, "개인정보 처리방침", 480, 70, 0, -398, settings.clickedButton_Privacy, out _,
+        var privacy = TextButton(body, "Privacy", Art.ButtonGrey, "개인정보 처리방침", 480, 70, 0, 0, settings.clickedButton_Privacy, out _,
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
         settings.transform_PrivacyButton = privacy.rectTransform;
         settings.object_RestoreButton = restore.gameObject;
@@ -77,9 +82,9 @@ public sealed class SettingBuilder : ISceneFeature
         return settings;
     }
 
-    private static jSettingItem Switch(SceneObject box, string name, string caption, float y)
+    private static jSettingItem Switch(SceneObject body, string name, string caption)
     {
-        var toggle = Toggle(box, name, caption, 500, 0, y, () => { }, "SettingAnimation_ON", "SettingAnimation_OFF");
+        var toggle = Toggle(body, name, caption, 500, 0, 0, () => { }, "SettingAnimation_ON", "SettingAnimation_OFF");
         var item = toggle.button.gameObject.AddComponent<jSettingItem>();
         item.button_OnOff = toggle.button;
         item.animation_OnOff = toggle.animation;
@@ -89,9 +94,9 @@ public sealed class SettingBuilder : ISceneFeature
         return item;
     }
 
-    private static Slider Volume(SceneObject parent, string name, string caption, float y)
+    private static Slider Volume(SceneObject parent, string name, string caption)
     {
-        var row = Obj(name, parent, 500, 60, 0, y);
+        var row = Obj(name, parent, 500, 60);
         Label(row, "Caption", caption, TextStyles.Name.Left, 150, 40, -175, 0);
         var bar = Obj("Slider", row, 290, 26, 95, 0);
         bar.Img(Art.BarBack, catchPointer: true);
