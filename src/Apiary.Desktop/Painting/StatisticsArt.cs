@@ -15,16 +15,22 @@ internal static class StatisticsArt
         r.Add(Art.StatisticsIcon, Icon);
     }
 
-    /// <summary>A rounded bar, light on its left and deeper on its right, with a gloss stripe.</summary>
+    /// <summary>
+    /// A rounded bar of one flat colour between its borders, so it stretches to any height
+    /// cleanly; a gloss stripe and a deeper edge sit inside the side borders.
+    /// </summary>
     private static void Bar(SKCanvas c, PaintBox b, SKColor light, SKColor deep)
     {
         float r = MathF.Min(b.Border, b.Width / 2) - 1;
         using var body = RoundRect(1.5f, 1.5f, b.Width - 3, b.Height - 3, r);
-        Fill(c, body, LGrad(new SKPoint(0, 0), new SKPoint(b.Width, 0), light, deep));
+        Fill(c, body, Mix(light, deep, 0.45f));
         Within(c, body, () =>
         {
-            using var gloss = RoundRect(b.Width * 0.2f, 4, b.Width * 0.18f, b.Height - 8, b.Width * 0.09f);
-            Fill(c, gloss, A(SKColors.White, 110));
+            using var edge = new SKPath();
+            edge.AddRect(new SKRect(b.Width - b.Border + 3, 0, b.Width, b.Height));
+            Fill(c, edge, deep);
+            using var gloss = RoundRect(4, 5, 4, b.Height - 10, 2);
+            Fill(c, gloss, A(SKColors.White, 120));
         });
         Stroke(c, body, Outline, 2f);
     }

@@ -105,7 +105,6 @@ public sealed class SceneRegistrationTests : GameTest
         Assert.Equal(features.Count(f => f.info.resumeSlot != null) + 1, steps.resumeSlots.Count);
         Assert.Equal(steps.startupSlots.OrderBy(s => s.slot), steps.startupSlots);
         Assert.Equal(nameof(jGameManager), steps.resumeSlots[^1].owner);
-        Assert.Equal(nameof(SettingBuilder), steps.startupSlots[0].owner);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class SettingBuilder : ISceneFeature
         public const string Music = Body + "/Music/Switch";
         public const string Effects = Body + "/Effects/Switch";
         public const string Desktop = Body + "/Desktop";
+        public const string Statistics = Body + "/Statistics";
         public const string Story = Body + "/Story";
         public const string Review = Body + "/Review";
         public const string Privacy = Body + "/Privacy";
@@ -65,6 +66,9 @@ public sealed class SettingBuilder : ISceneFeature
 
         TextButton(body, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, 0, settings.clickedButton_Story, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        var statistics = TextButton(body, "Statistics", Art.ButtonYellow, "통계", 480, 84, 0, 0, settings.clickedButton_Statistics, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        Obj("Icon", statistics.gameObject, 48, 48, -72, 2).Img(Art.StatisticsIcon);
         TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,

@@ -102,6 +102,13 @@ public class jSettingManager : jPopup
         jGameManager.instance.storyManager?.showPopup();
     }
 
+    /// <summary>The statistics page opens over the settings; closing it comes back here.</summary>
+    public void clickedButton_Statistics()
+    {
+        jSoundManager.playSFX("button");
+        jGameManager.instance.statisticsManager?.showPopup();
+    }
+
     public void clickedButton_Review() => jGameManager.instance.moveAppMarket();
 
     public void clickedButton_Privacy()

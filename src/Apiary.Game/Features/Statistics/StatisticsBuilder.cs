@@ -31,10 +31,10 @@ public sealed class StatisticsBuilder : ISceneFeature
     {
         var holder = Stretch("Statistics", scene.popups);
         var stats = holder.AddComponent<jStatisticsManager>();
-        var shell = PopupShell(holder, "Panel", 600, 900, -20, "통계", stats.onClickButton_Close);
+        var shell = PopupShell(holder, "Panel", 600, 840, -20, "통계", stats.onClickButton_Close);
         var box = shell.box;
 
-        var rows = Obj("Rows", box, 540, 430, 0, 165);
+        var rows = Obj("Rows", box, 540, 430, 0, 135);
         rows.Img(Art.PanelInner);
         var grid = rows.AddComponent<GridLayout>();
         grid.columns = 1;
@@ -55,7 +55,7 @@ public sealed class StatisticsBuilder : ISceneFeature
         stats.text_WoodGathered = Row("Wood", "모은 목재");
         stats.text_BestDay = Row("BestDay", "최고의 날");
 
-        Label(box, "ChartCaption", "최근 14일 동안 모은 골드", TextStyles.Name, 540, 40, 0, -80);
+        Label(box, "ChartCaption", "최근 14일 동안 모은 골드", TextStyles.Name, 540, 40, 0, -110);
         BuildChart(box, stats);
 
         stats.object_Popup = shell.panel;
@@ -65,7 +65,7 @@ public sealed class StatisticsBuilder : ISceneFeature
 
     private static void BuildChart(SceneObject box, jStatisticsManager stats)
     {
-        var chart = Obj("Chart", box, ChartWidth, ChartHeight, 0, -230);
+        var chart = Obj("Chart", box, ChartWidth, ChartHeight, 0, -260);
         chart.Img(Art.StatisticsChart);
         stats.text_ChartTop = Label(chart, "Top", "", TextStyles.Note.Right, 300, 30, 110, ChartHeight / 2 - 22);
         var bars = Stretch("Bars", chart);

@@ -153,7 +153,7 @@ public class jStatisticsManager : jPopup
     }
 
     /// <summary>The saved days; a piece that cannot be read is left out rather than guessed.</summary>
-    internal static IEnumerable<(DateTime day, long gold)> parseDaily(string saved)
+    public static IEnumerable<(DateTime day, long gold)> parseDaily(string saved)
     {
         foreach (string piece in saved.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
