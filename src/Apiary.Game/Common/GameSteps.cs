@@ -58,7 +58,6 @@ public sealed class GameSteps
 
     public IReadOnlyList<(int slot, string owner)> startupSlots => _startup.Select(e => (e.slot, e.owner)).ToList();
     public IReadOnlyList<(int slot, string owner)> resumeSlots => _resume.Select(e => (e.slot, e.owner)).ToList();
-    public int backKeyCount => _back.Count;
 
     private static void insert(List<Entry> list, string kind, Entry entry)
     {
