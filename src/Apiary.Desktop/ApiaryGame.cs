@@ -30,6 +30,11 @@ public sealed class HostContext
     public Action<Placement> Remember { get; init; } = _ => { };
     /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
     public Action BeforeScene { get; init; } = () => { };
+    /// <summary>
+    /// Called about once a second, also while the window is minimised (the farm's clock keeps
+    /// going), with whether the window is out of sight (no focus, or minimised).
+    /// </summary>
+    public Action<bool> EverySecond { get; init; } = _ => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -131,6 +136,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public static volatile bool StopRequested;
 
+    /// <summary>Set from outside the game's thread (a click on a notification): the window comes forward.</summary>
+    public static volatile bool RaiseRequested;
+
+    private const int WindowIconSize = 128;
+    private long _lastSecond = Stopwatch.GetTimestamp();
+
     /// <summary>True once the window and its graphics device exist.</summary>
     public bool DeviceReady { get; private set; }
     public int ExitCode { get; private set; }
@@ -139,6 +150,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         DeviceReady = true;
+        // Only now is the window the one that shows (MonoGame makes it anew and gives it its own icon).
+        if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
+            _ctx.Log.Warning("The window's icon could not be set");
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
@@ -252,10 +266,20 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
         if (App.QuitRequested || StopRequested) { Exit(); return; }
+        if (RaiseRequested)
+        {
+            RaiseRequested = false;
+            SdlWindow.Raise(Window.Handle);
+        }
         // A tick whose frame was not drawn (and so not slept after) waits here instead of spinning;
         // the first picture is not kept waiting.
         if (!_pacedThisTick && _presented) _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = false;
+        if (Stopwatch.GetElapsedTime(_lastSecond) >= TimeSpan.FromSeconds(1))
+        {
+            _lastSecond = Stopwatch.GetTimestamp();
+            _ctx.EverySecond(!IsActive || WindowState.IsHiddenOrMinimised(Window.Handle));
+        }
         if (InBackground(scene)) { SuppressDraw(); return; }
 
         var pp = GraphicsDevice.PresentationParameters;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Audio;
 using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Hosting.Notifications;
+using Apiary.Desktop.Painting;
 using Apiary.Desktop.Rendering;
 using Apiary.Engine;
 using Apiary.Game;
@@ -18,6 +21,7 @@ public static class Program
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+    public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
     public static int Main(string[] args) => Run(args);
 
@@ -38,20 +42,33 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Apiary {GameVersion.Text}");
+            return 0;
+        }
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
+        if (options.ExportIconDir is string iconDir) return ExportIcon(iconDir);
 
         // The art takes longest to make: it is painted while everything else starts and the window opens.
         var atlas = Task.Run(() => PreparedArt.Paint(Art.All, 1f));
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
-        var merged = settings.WithOverrides(options);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
             return 1;
         }
+        // What the player changes lives with the player; the file beside the program only gives defaults.
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(!string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+            ?? Path.Combine(dataDir, UserDataFolder.PlayerSettingsFileName);
+        settings.OverlayPlayerFile(playerSettingsPath);
+        string? playerSettingsProblem = null;
+        try { Directory.CreateDirectory(Path.GetDirectoryName(playerSettingsPath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { playerSettingsProblem = e.Message; }
+        var merged = settings.WithOverrides(options);
 
         // One copy of the game per data folder: a second one would write over the first one's save.
         // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
@@ -81,6 +98,8 @@ public static class Program
         App.Log = log;
         log.Info($"Apiary starting; data folder {dataDir}");
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
+        log.Info($"Player settings in {playerSettingsPath}");
+        if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
         foreach (string w in settings.Warnings) log.Warning(w);
 
         if (!HasDisplay())
@@ -120,10 +139,20 @@ public static class Program
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
         App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
         App.Settings = merged;
-        App.Preferences = new DesktopPreferences(settingsPath, log,
+        App.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
+        // Notifications go through the desktop's session bus, which only Linux desktops have.
+        DesktopNotifications? notifications = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            notifications = new DesktopNotifications(playerSettingsPath, DesktopNotifications.EnabledIn(merged), log);
+            App.Notifications = notifications;
+            _ = ConnectNotificationsAsync(notifications, log);
+        }
+
+        DesktopSaveHistory? history = null;
         var ctx = new HostContext
         {
             Options = options,
@@ -137,14 +166,31 @@ public static class Program
             Remembered = settings.RememberedPlacement,
             Remember = placement =>
             {
-                if (HostSettings.RememberPlacement(settingsPath, placement) is string problem) log.Warning(problem);
+                if (HostSettings.RememberPlacement(playerSettingsPath, placement) is string problem) log.Warning(problem);
+            },
+            EverySecond = away =>
+            {
+                history?.KeepDay();
+                var now = DateTime.Now;
+                notifications?.Poll(now, GameMoments.Current(now), away);
             },
             BeforeScene = () =>
             {
                 soundStart.Wait();
                 App.Save = saveOpen.Result;
                 if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
-                else if (App.Save is SqliteSaveStore { MovedAsidePath: not null }) GameBoot.StartupNotice = DamagedSaveNotice;
+                else if (App.Save is SqliteSaveStore store)
+                {
+                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
+                    history = new DesktopSaveHistory(backups, () => DateTime.Now, App.Quit);
+                    App.SaveHistory = history;
+                    if (store.MovedAsidePath == null) history.KeepDay();
+                    else if (backups.NewestGood() is SaveBackup good)
+                        GameBoot.StartupOffer = new GameBoot.Offer(
+                            string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
+                            "불러오기", "새로 시작", () => history.RestartInto(good));
+                    else GameBoot.StartupNotice = DamagedSaveNotice;
+                }
                 StartupTimes.Done("sound, save");
             },
         };
@@ -189,11 +235,34 @@ public static class Program
             game?.Dispose();
             soundStart.Wait();
             sound.Dispose();
+            if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
+            // Started only now that the data folder is free for the new copy.
+            if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
+        }
+    }
+
+    private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)
+    {
+        string icon = Path.Combine(AppContext.BaseDirectory, "..", "icons", "apiary-256.png");
+        var bus = await DBusNotifications.ConnectAsync(log, File.Exists(icon) ? Path.GetFullPath(icon) : "apiary").ConfigureAwait(false);
+        if (bus == null) return;
+        bus.Clicked += () => ApiaryGame.RaiseRequested = true;
+        notifications.Attach(bus);
+        log.Info("Notifications go to the desktop's session bus");
+    }
+
+    private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
+    {
+        try { SaveBackups.Restore(chosen.Path, savePath, log, DateTime.Now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
         }
     }
 
@@ -238,6 +307,23 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Apiary: the sounds could not be written to {dir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int ExportIcon(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (int size in AppIcon.PackageSizes)
+                AppIcon.WritePng(Path.Combine(dir, $"apiary-{size}.png"), size);
+            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels to {Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Apiary: the icon could not be written to {dir}: {e.Message}");
             return 1;
         }
     }

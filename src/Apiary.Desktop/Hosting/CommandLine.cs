@@ -13,6 +13,9 @@ public sealed record HostOptions
     public string? ExportSoundsDir { get; init; }
     public string? FontPath { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Folder to write the game's icon into as PNG files, then exit.</summary>
+    public string? ExportIconDir { get; init; }
 }
 
 public static class CommandLine
@@ -27,6 +30,8 @@ public static class CommandLine
           --data-dir DIR      keep the save and the log in DIR
           --export-sounds DIR write every sound of the game as DIR/<name>.wav and exit
           --font PATH         use this Korean font file (.ttf or .otf)
+          --export-icon DIR   write the game's icon as DIR/apiary-<size>.png and exit
+          --version           print the game's version and exit
           --help              show this text
         """;
 
@@ -59,6 +64,13 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--export-icon":
+                    if (Value() is not string iconDir) { error = "--export-icon needs a folder"; return null; }
+                    o = o with { ExportIconDir = iconDir };
                     break;
                 case "--screenshot":
                     if (Value() is not string shot) { error = "--screenshot needs a file name"; return null; }

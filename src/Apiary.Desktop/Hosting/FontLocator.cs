@@ -34,6 +34,13 @@ public static class FontLocator
             string? bold = BoldSibling(file) ?? (FcMatch(":lang=ko:weight=bold") is string b && b != file && IsUsable(b) ? b : null);
             return new FontChoice(file, bold, "fontconfig");
         }
+        // Windows has no fontconfig, but every Windows since Vista carries Malgun Gothic.
+        if (OperatingSystem.IsWindows() && Environment.GetFolderPath(Environment.SpecialFolder.Fonts) is { Length: > 0 } fonts &&
+            Path.Combine(fonts, "malgun.ttf") is var malgun && IsUsable(malgun))
+        {
+            string bold = Path.Combine(fonts, "malgunbd.ttf");
+            return new FontChoice(malgun, IsUsable(bold) ? bold : null, "Windows fonts");
+        }
         problem = MissingFontMessage;
         return null;
     }

@@ -60,6 +60,21 @@ public sealed class HostSettings
             return settings;
         }
 
+        settings.ReadFile(path, _ => true);
+        return settings;
+    }
+
+    /// <summary>
+    /// Lays the player's own settings file over these: only the values the player changes in the
+    /// game (<see cref="PlayerKeys"/>) are taken from it. A missing file changes nothing.
+    /// </summary>
+    public void OverlayPlayerFile(string path)
+    {
+        if (File.Exists(path)) ReadFile(path, key => PlayerKeys.Contains(key));
+    }
+
+    private void ReadFile(string path, Func<string, bool> wanted)
+    {
         try
         {
             // Editors on some systems start the file with a byte order mark, which the reader does not skip.
@@ -72,33 +87,33 @@ public sealed class HostSettings
             });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                settings.Warnings.Add($"Settings file {path} does not hold an object; using the defaults");
-                return settings;
+                Warnings.Add($"Settings file {path} does not hold an object; using the defaults");
+                return;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (!wanted(p.Name)) continue;
                 if (IsTextKey(p.Name) && p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
                 {
                     // A number where a folder or an address belongs is a mistake, not a name to use.
-                    settings.Warnings.Add($"Setting {p.Name} must be text in quotes; ignored");
+                    Warnings.Add($"Setting {p.Name} must be text in quotes; ignored");
                     continue;
                 }
                 switch (p.Value.ValueKind)
                 {
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString() ?? ""; break;
-                    case JsonValueKind.Number: values[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.True: values[p.Name] = "true"; break;
-                    case JsonValueKind.False: values[p.Name] = "false"; break;
+                    case JsonValueKind.String: _values[p.Name] = p.Value.GetString() ?? ""; break;
+                    case JsonValueKind.Number: _values[p.Name] = p.Value.GetRawText(); break;
+                    case JsonValueKind.True: _values[p.Name] = "true"; break;
+                    case JsonValueKind.False: _values[p.Name] = "false"; break;
                     case JsonValueKind.Null: break;
-                    default: settings.Warnings.Add($"Setting {p.Name} is neither text nor a number; ignored"); break;
+                    default: Warnings.Add($"Setting {p.Name} is neither text nor a number; ignored"); break;
                 }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            settings.Warnings.Add($"Settings file {path} could not be read ({e.Message}); using the defaults");
+            Warnings.Add($"Settings file {path} could not be read ({e.Message}); using the defaults");
         }
-        return settings;
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -126,6 +141,13 @@ public sealed class HostSettings
 
     // Where the player left the window; written by the game on the way out, so absent at first.
     public const string WindowWidth = "windowWidth", WindowHeight = "windowHeight", WindowX = "windowX", WindowY = "windowY";
+    public const string Notifications = "notifications";
+
+    /// <summary>What the player changes in the game: kept in the player's own file, never beside the program.</summary>
+    public static readonly IReadOnlySet<string> PlayerKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        WindowWidth, WindowHeight, WindowX, WindowY, "musicVolume", "effectVolume", Notifications,
+    };
 
     /// <summary>The window's last size and place, when the file holds a whole size; a position is optional.</summary>
     public Placement? RememberedPlacement

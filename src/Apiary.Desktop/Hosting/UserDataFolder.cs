@@ -21,8 +21,7 @@ public static class UserDataFolder
     public static string? Resolve(string? commandLineDir, string? settingDir, string settingsFolder,
         Func<string, string?> environment, Func<string?>? accountHome = null)
     {
-        string? home = environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h
-            : (accountHome ?? AccountHome)() is { Length: > 0 } a && Path.IsPathRooted(a) ? a : null;
+        string? home = Home(environment, accountHome);
 
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Expand(commandLineDir.Trim(), home, Directory.GetCurrentDirectory());
         if (!string.IsNullOrWhiteSpace(settingDir)) return Expand(settingDir.Trim(), home, settingsFolder);
@@ -32,6 +31,32 @@ public static class UserDataFolder
             return Path.Combine(xdg, "apiary");
         return home == null ? null : Path.Combine(home, ".local", "share", "apiary");
     }
+
+    public const string PlayerSettingsFileName = "settings.json";
+
+    /// <summary>
+    /// The player's own settings file: beside the save when the command line names the data folder
+    /// (so each data folder keeps its own window and volumes), else in the user's config folder
+    /// ($XDG_CONFIG_HOME/apiary, else ~/.config/apiary; %APPDATA%\apiary on Windows). Null when no
+    /// home folder is known.
+    /// </summary>
+    public static string? PlayerSettingsPath(bool dataDirGiven, string dataDir, Func<string, string?> environment,
+        Func<string?>? accountHome = null, Func<string?>? appData = null)
+    {
+        if (dataDirGiven) return Path.Combine(dataDir, PlayerSettingsFileName);
+        if (environment("XDG_CONFIG_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "apiary", PlayerSettingsFileName);
+        if (OperatingSystem.IsWindows() && (appData ?? AppData)() is { Length: > 0 } roaming)
+            return Path.Combine(roaming, "apiary", PlayerSettingsFileName);
+        string? home = Home(environment, accountHome);
+        return home == null ? null : Path.Combine(home, ".config", "apiary", PlayerSettingsFileName);
+    }
+
+    private static string? Home(Func<string, string?> environment, Func<string?>? accountHome) =>
+        environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h
+            : (accountHome ?? AccountHome)() is { Length: > 0 } a && Path.IsPathRooted(a) ? a : null;
+
+    private static string? AppData() => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
 
     private static string? Expand(string path, string? home, string baseFolder)
     {

@@ -269,7 +269,7 @@ internal static class Icons
         }
     }
 
-    private static void Hive(SKCanvas c, float L)
+    internal static void Hive(SKCanvas c, float L)
     {
         // A stacked wooden hive box: roof, two supers with a handhold, the entrance slot, a bee.
         using var roof = Poly(new(14, 30), new(50, 10), new(86, 30), new(86, 36), new(14, 36));

@@ -20,6 +20,10 @@ public static class App
     public static IDevice Device { get; set; } = new FixedDevice();
     /// <summary>The desktop's own preferences; null where the platform has none (phones, tests without them).</summary>
     public static IHostPreferences? Preferences { get; set; }
+    /// <summary>The save's backups; null where the platform keeps none.</summary>
+    public static ISaveHistory? SaveHistory { get; set; }
+    /// <summary>The switch of the desktop's notifications; null where there are none.</summary>
+    public static INotificationSwitch? Notifications { get; set; }
 
     /// <summary>Settings of the host (ad units, addresses); empty when unset.</summary>
     public static IReadOnlyDictionary<string, string> Settings { get; set; } = new Dictionary<string, string>();
@@ -59,6 +63,8 @@ public static class App
         Browser = new RecordingBrowser();
         Device = new FixedDevice();
         Preferences = null;
+        SaveHistory = null;
+        Notifications = null;
         Settings = new Dictionary<string, string>();
         targetFrameRate = 60;
         neverSleep = false;

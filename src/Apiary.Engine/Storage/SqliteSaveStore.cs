@@ -318,6 +318,14 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
     }
 
+    /// <summary>Copies the save, as committed, into a new database file with SQLite's online backup.</summary>
+    public void BackupTo(string destinationPath)
+    {
+        using var dest = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = destinationPath, Pooling = false }.ToString());
+        dest.Open();
+        _db.BackupDatabase(dest);
+    }
+
     public void Dispose()
     {
         Flush(true);

@@ -75,6 +75,17 @@ public class jGameManager : MonoSingleton<jGameManager>
             jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, () => quitApp());
             yield break;
         }
+        if (GameBoot.StartupOffer is GameBoot.Offer offer)
+        {
+            // Asked before anything of the farm is read: accepting leaves the farm closed.
+            GameBoot.StartupOffer = null;
+            bool accepted = false;
+            object_Intro?.SetActive(false);
+            jMessagePopup.instance.showPopup(offer.message, offer.acceptTitle, offer.declineTitle, () => { accepted = true; offer.accept(); return true; }, null);
+            while (jMessagePopup.instance.isActive) yield return null;
+            if (accepted) yield break;
+            object_Intro?.SetActive(true);
+        }
         _ledger = gameObject.scene.FindObjectOfType<jDataManager>() ?? gameObject.AddComponent<jDataManager>();
         yield return StartCoroutine(jDataManager.loadData());
         if (jDataManager.loadFailure is string damaged)

@@ -5,10 +5,18 @@ namespace Apiary.Game;
 /// <summary>What a host needs to start the game: the texts it ships and the main scene.</summary>
 public static class GameBoot
 {
-    static GameBoot() => GameStatics.Register(() => { StartupNotice = null; FatalNotice = null; });
+    static GameBoot() => GameStatics.Register(() => { StartupNotice = null; FatalNotice = null; StartupOffer = null; });
 
     /// <summary>A message the host wants the player to read once after start-up (a damaged save, say).</summary>
     public static string? StartupNotice { get; set; }
+
+    /// <summary>
+    /// A question the host asks before the farm opens (a damaged save with a good backup, say):
+    /// accepting it runs <see cref="Offer.accept"/> and the farm does not open; declining goes on.
+    /// </summary>
+    public static Offer? StartupOffer { get; set; }
+
+    public sealed record Offer(string message, string acceptTitle, string declineTitle, Action accept);
 
     /// <summary>
     /// A message that keeps the farm from opening at all (the save cannot be used right now, say):

@@ -183,6 +183,41 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal(expected, UserDataFolder.Resolve(null, setting, "/opt/apiary", Env, () => accountHome));
     }
 
+    [Theory]
+    [InlineData(true, "/xdgc", "/home/bee", "/data/farm/settings.json")] // --data-dir: beside the save
+    [InlineData(false, "/xdgc", "/home/bee", "/xdgc/apiary/settings.json")]
+    [InlineData(false, "relative", "/home/bee", "/home/bee/.config/apiary/settings.json")]
+    [InlineData(false, null, "/home/bee", "/home/bee/.config/apiary/settings.json")]
+    [InlineData(false, null, null, null)]
+    public void The_players_settings_live_in_the_config_folder_or_beside_a_named_save(bool dataDirGiven, string? xdg, string? home, string? expected)
+    {
+        string? Env(string name) => name switch { "HOME" => home, "XDG_CONFIG_HOME" => xdg, _ => null };
+        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => "", () => ""));
+    }
+
+    [Fact]
+    public void The_players_file_gives_only_what_the_player_changes_and_the_program_file_stays_as_it_was()
+    {
+        string programFile = Path.Combine(_dir, HostSettings.FileName);
+        string playerFile = Path.Combine(_dir, "player", UserDataFolder.PlayerSettingsFileName);
+        const string program = "{ \"fontPath\": \"/fonts/a.ttf\", \"musicVolume\": 0.5, \"windowWidth\": 500, \"windowHeight\": 900 }";
+        File.WriteAllText(programFile, program);
+        Directory.CreateDirectory(Path.GetDirectoryName(playerFile)!);
+        File.WriteAllText(playerFile, "{ \"fontPath\": \"/elsewhere.ttf\", \"musicVolume\": 0.25 }");
+
+        var s = HostSettings.LoadOrCreate(programFile);
+        s.OverlayPlayerFile(playerFile);
+        Assert.Equal("/fonts/a.ttf", s["fontPath"]); // an address comes from beside the program only
+        Assert.Equal(0.25f, HostSettings.Volume(s.Values, "musicVolume"));
+        Assert.Equal(new Placement(500, 900), s.RememberedPlacement); // a default until the player moves the window
+
+        Assert.Null(HostSettings.RememberPlacement(playerFile, new Placement(612, 1088, 4, 3)));
+        s = HostSettings.LoadOrCreate(programFile);
+        s.OverlayPlayerFile(playerFile);
+        Assert.Equal(new Placement(612, 1088, 4, 3), s.RememberedPlacement);
+        Assert.Equal(program, File.ReadAllText(programFile));
+    }
+
     [Fact]
     public void The_last_five_runs_logs_are_kept()
     {

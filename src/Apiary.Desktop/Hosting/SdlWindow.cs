@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+
+namespace Apiary.Desktop.Hosting;
+
+/// <summary>
+/// The few things the game asks of its SDL window that MonoGame does not offer: the window's icon
+/// (which the task bar shows too) and coming forward when the player asks for it from outside.
+/// </summary>
+public static unsafe class SdlWindow
+{
+    // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
+    private const uint PixelFormatRgbaBytes = 0x16762004;
+
+    private static readonly IntPtr Library = Load();
+
+    private static IntPtr Load()
+    {
+        foreach (string name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
+            if (NativeLibrary.TryLoad(name, typeof(SdlWindow).Assembly, null, out IntPtr handle)) return handle;
+        return IntPtr.Zero;
+    }
+
+    private static IntPtr Export(string name) =>
+        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out IntPtr f) ? f : IntPtr.Zero;
+
+    /// <summary>Sets the window's icon from straight RGBA pixels; false when SDL could not.</summary>
+    public static bool SetIcon(IntPtr window, byte[] rgba, int size)
+    {
+        var create = (delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)Export("SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)Export("SDL_SetWindowIcon");
+        var free = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_FreeSurface");
+        if (window == IntPtr.Zero || create == null || set == null || free == null || rgba.Length < size * size * 4) return false;
+        fixed (byte* pixels = rgba)
+        {
+            IntPtr surface = create(pixels, size, size, 32, size * 4, PixelFormatRgbaBytes);
+            if (surface == IntPtr.Zero) return false;
+            set(window, surface); // SDL keeps its own copy
+            free(surface);
+        }
+        return true;
+    }
+
+    /// <summary>Shows the window again if it was minimised and asks the desktop to bring it forward.</summary>
+    public static void Raise(IntPtr window)
+    {
+        var restore = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_RestoreWindow");
+        var raise = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_RaiseWindow");
+        if (window == IntPtr.Zero || restore == null || raise == null) return;
+        restore(window);
+        raise(window);
+    }
+}

@@ -1,0 +1,59 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// Something the farm finishes at a time: the key names it (and changes when it starts again), the
+/// text tells the player. A <paramref name="state"/> is no end time but a state that holds now
+/// (the wood storage is full); it is news when it begins.
+/// </summary>
+public sealed record GameMoment(string key, DateTime at, string text, bool state = false);
+
+/// <summary>
+/// What the farm is waiting for right now, read from the player's data, for a host that tells the
+/// player when one of them is done while the game is out of sight: redevelopments, the skill
+/// upgrade and the boosters with their end times, and a full wood storage as a moment of now.
+/// Holds no rule of its own: each entry is the state the game already keeps.
+/// </summary>
+public static class GameMoments
+{
+    public const string RedevelopDone = "재개발이 끝났어요.";
+    public const string SkillDone = "스킬 업그레이드가 끝났어요.";
+    public const string WoodBoosterDone = "목재 부스터가 끝났어요.";
+    public const string GuestBoosterDone = "판매 부스터가 끝났어요.";
+
+    /// <summary>Empty until the farm has started (nothing is loaded before).</summary>
+    public static List<GameMoment> Current(DateTime now)
+    {
+        var moments = new List<GameMoment>();
+        if (!jUserDefine.INIT_START || jUserData.instance is not jUserData user) return moments;
+
+        for (int region = 1; region <= jDataManager.mapData.Count; region++)
+        {
+            if (!jDataManager.mapData[region - 1].isPurchased) continue;
+            int[] facilities = user.getFacilityIndexes(region);
+            DateTime[] times = user.getRedevelopTimes(region);
+            for (int plot = 0; plot < facilities.Length && plot < times.Length; plot++)
+                if (facilities[plot] > 100) moments.Add(new GameMoment($"redevelop:{region}:{plot}:{times[plot].Ticks}", times[plot], RedevelopDone));
+        }
+        if (user.getSkillUpgradeIndex() != 0)
+        {
+            var at = user.getSkillTime();
+            moments.Add(new GameMoment($"skill:{user.getSkillUpgradeIndex()}:{at.Ticks}", at, SkillDone));
+        }
+        // A booster never used has no end time saved (reading one would answer "now").
+        if (App.Save.HasKey("BOOST_TIME_WOOD"))
+        {
+            var wood = user.getBoostTime_Wood();
+            moments.Add(new GameMoment($"booster-wood:{wood.Ticks}", wood, WoodBoosterDone));
+        }
+        if (App.Save.HasKey("BOOST_TIME_GUEST"))
+        {
+            var guest = user.getBoostTime_Guest();
+            moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
+        }
+        if (jDataManager.woodCount >= jUserDefine.MAX_WOOD_STORAGE)
+            moments.Add(new GameMoment("wood-full", now, jWoodManager.MESSAGE_STORAGE_FULL, state: true));
+        return moments;
+    }
+}

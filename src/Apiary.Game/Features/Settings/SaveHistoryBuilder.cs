@@ -1,0 +1,76 @@
+using Apiary.Engine;
+using static Apiary.Game.SceneKit;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The settings' last entries (the notification switch, "저장 기록에서 불러오기" and the version
+/// line, each one item of the settings' stack) and the backup list they open.
+/// </summary>
+public sealed class SaveHistoryBuilder : ISceneFeature
+{
+    public static class Paths
+    {
+        public const string Notifications = SettingBuilder.Paths.Body + "/Notifications/Switch";
+        public const string Open = SettingBuilder.Paths.Body + "/SaveHistory";
+        public const string Version = SettingBuilder.Paths.Body + "/Version";
+        public const string Popup = "Main/Popups/SaveHistory/Panel";
+        public const string Rows = Popup + "/Box/Rows";
+    }
+
+    /// <summary>Seven days, three quits and three saves kept before a restore.</summary>
+    public const int RowCount = SaveBackups.DaysKept + SaveBackups.QuitsKept + SaveBackups.BeforeRestoreKept;
+
+    /// <summary>Adds to the settings' stack, so the settings are built first.</summary>
+    public FeatureInfo info { get; } = new FeatureInfo<jSaveHistoryPopup>(PopupLayer.Window)
+    {
+        after = [typeof(SettingBuilder)],
+        backKeys = [FeatureInfo<jSaveHistoryPopup>.Popup(h => h)],
+    };
+
+    public Behaviour Build(SceneContext scene)
+    {
+        var holder = Stretch("SaveHistory", scene.popups);
+        var history = holder.AddComponent<jSaveHistoryPopup>();
+        var body = scene.game.settingManager!.object_Popup!.Find("Box/Body")!;
+
+        var toggle = Toggle(body, "Notifications", "알림", 500, 0, 0, history.clickedButton_Notifications, "SettingAnimation_ON", "SettingAnimation_OFF");
+        var item = toggle.button.gameObject.AddComponent<jSettingItem>();
+        item.button_OnOff = toggle.button;
+        item.animation_OnOff = toggle.animation;
+        item.object_OnImage = toggle.onImage;
+        item.object_OffImage = toggle.offImage;
+        item.transform_Knob = toggle.button.gameObject.Find("Knob")!.rectTransform;
+        history.item_Notifications = item;
+        toggle.button.gameObject.parent!.SetActive(App.Notifications != null);
+        history.refreshNotifications(false);
+
+        var open = TextButton(body, "SaveHistory", Art.ButtonGrey, "저장 기록에서 불러오기", 480, 70, 0, 0, history.clickedButton_Open, out _,
+            TextStyles.RowButtonLabel.Outlined(Palette.Shade));
+        open.gameObject.SetActive(App.SaveHistory != null);
+        Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
+
+        var shell = PopupShell(holder, "Panel", 640, 1080, -10, "저장 기록", history.clickedButton_Close);
+        Label(shell.box, "Hint", "고른 기록으로 게임을 다시 시작해요", TextStyles.Note, 560, 32, 0, 455);
+        var list = VStack(shell.box, "Rows", 600, 920, 0, -40, spacing: 6);
+        var rows = new jSaveHistoryRow[RowCount];
+        for (int i = 0; i < RowCount; i++)
+        {
+            int index = i;
+            var row = Obj($"Row{i}", list, 600, 64);
+            row.Img(Art.PanelInner);
+            var r = row.AddComponent<jSaveHistoryRow>();
+            r.text_Date = Label(row, "Date", "", TextStyles.Body.Left, 230, 40, -170, 0);
+            r.text_Level = Label(row, "Level", "", TextStyles.Name, 80, 40, -10, 0);
+            Picture("GoldIcon", row, Art.IconGold, 50, 0).rectTransform.sizeDelta = new System.Numerics.Vector2(30, 30);
+            r.text_Gold = Label(row, "Gold", "", TextStyles.Body.Left, 100, 40, 120, 0);
+            RowButton(row, "Load", Art.ButtonGreen, "불러오기", Palette.Leaf, () => history.clickedRow(index)).gameObject.SetActive(true);
+            rows[i] = r;
+        }
+        history.rows = rows;
+        history.text_Empty = Label(shell.box, "Empty", "아직 저장 기록이 없어요", TextStyles.Message, 560, 60);
+
+        history.object_Popup = shell.panel;
+        return history;
+    }
+}

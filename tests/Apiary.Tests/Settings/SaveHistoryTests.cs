@@ -1,0 +1,109 @@
+using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Game;
+using Microsoft.Data.Sqlite;
+using Xunit;
+using H = Apiary.Game.SaveHistoryBuilder.Paths;
+using M = Apiary.Game.MainSceneBuilder.Paths;
+
+namespace Apiary.Tests.Settings;
+
+/// <summary>Backups as real files, the restart only recorded.</summary>
+internal sealed class FakeSaveHistory(IReadOnlyList<SaveBackup> backups) : ISaveHistory
+{
+    public SaveBackup? RestartedInto;
+    public IReadOnlyList<SaveBackup> Backups() => backups;
+    public IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys) => SaveBackups.Peek(backup.Path, keys);
+    public void RestartInto(SaveBackup backup) => RestartedInto = backup;
+}
+
+internal sealed class FakeSwitch : INotificationSwitch
+{
+    public bool enabled { get; set; } = true;
+}
+
+public sealed class SaveHistoryTests : GameTest, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("apiary-history-").FullName;
+
+    public void Dispose() { SqliteConnection.ClearAllPools(); Directory.Delete(_dir, true); }
+
+    private SaveBackup Backup(string name, int level, long gold, DateTime at, SaveBackupKind kind)
+    {
+        string save = Path.Combine(_dir, name, "save.db");
+        using var store = new SqliteSaveStore(save, new MemoryLog());
+        store.Save("USER_DATA_LEVEL", level);
+        store.Save("USER_DATA_GOLD", gold);
+        return new SaveBackups(save, store.BackupTo, new MemoryLog()).Make(kind, at)!;
+    }
+
+    private void OpenSettings()
+    {
+        BootMainScene();
+        Host.Press("Main/SafeArea/RightButtons/Setting");
+    }
+
+    [Fact]
+    public void The_list_shows_each_backups_date_level_and_gold_and_a_choice_restarts_only_after_the_question()
+    {
+        var history = new FakeSaveHistory(new[]
+        {
+            Backup("a", 12, 1234567, new DateTime(2026, 12, 24, 21, 5, 0), SaveBackupKind.Quit),
+            Backup("b", 9, 800, new DateTime(2026, 12, 23, 8, 0, 0), SaveBackupKind.Day),
+        });
+        App.SaveHistory = history;
+        OpenSettings();
+        Host.Press(H.Open);
+        Assert.True(Host.IsActive(H.Popup));
+        Assert.Equal("2026-12-24 21:05 종료", Host.TextOf(H.Rows + "/Row0/Date"));
+        Assert.Equal("Lv.12", Host.TextOf(H.Rows + "/Row0/Level"));
+        Assert.Equal("1,234,567", Host.TextOf(H.Rows + "/Row0/Gold"));
+        Assert.Equal("Lv.9", Host.TextOf(H.Rows + "/Row1/Level"));
+        Assert.False(Host.IsActive(H.Rows + "/Row2"));
+
+        Host.Press(H.Rows + "/Row1/Load");
+        Assert.Null(history.RestartedInto);
+        Assert.Contains("2026-12-23 08:00", Host.TextOf(M.MessageText));
+        Host.Press(M.MessageOK);
+        Assert.Equal(history.Backups()[1], history.RestartedInto);
+    }
+
+    [Fact]
+    public void Without_backups_or_notifications_the_settings_show_neither_entry_but_still_the_version()
+    {
+        OpenSettings();
+        Assert.False(Host.IsActive(H.Open));
+        Assert.False(Host.IsActive(H.Notifications));
+        Assert.Equal("버전 " + GameVersion.Text, Host.TextOf(H.Version));
+    }
+
+    [Fact]
+    public void The_notification_switch_shows_and_flips_the_hosts_setting()
+    {
+        var sw = new FakeSwitch();
+        App.Notifications = sw;
+        OpenSettings();
+        Assert.True(Host.IsActive(H.Notifications + "/On"));
+        Host.Press(H.Notifications);
+        Assert.False(sw.enabled);
+        Assert.True(Host.IsActive(H.Notifications + "/Off"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_save_offers_the_backup_before_the_farm_opens(bool accept)
+    {
+        bool accepted = false;
+        GameBoot.StartupOffer = new GameBoot.Offer("손상", "불러오기", "새로 시작", () => accepted = true);
+        Host.Save.Save("USER_DATA_TUTORIAL_1", true);
+        GameBoot.BuildMainScene();
+        Host.Run(1f);
+        Assert.Equal("손상", Host.TextOf(M.MessageText));
+        Assert.False(jUserDefine.INIT_START);
+        Host.Press(accept ? M.MessageOK : M.MessageCancel);
+        Host.Run(1f);
+        Assert.Equal(accept, accepted);
+        Assert.Equal(!accept, jUserDefine.INIT_START);
+    }
+}
