@@ -16,8 +16,8 @@ public sealed class SettingBuilder : ISceneFeature
         public const string Music = Body + "/Music/Switch";
         public const string Effects = Body + "/Effects/Switch";
         public const string Desktop = Body + "/Desktop";
-        public const string Statistics = Body + "/Statistics";
-        public const string Story = Body + "/Story";
+        public const string Statistics = Body + "/Records/Statistics";
+        public const string Story = Body + "/Records/Story";
         public const string Review = Body + "/Review";
         public const string Privacy = Body + "/Privacy";
         public const string Restore = Body + "/Restore";
@@ -64,11 +64,14 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         settings.object_DesktopSettings = desktop;
 
-        TextButton(body, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, 0, settings.clickedButton_Story, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
-        var statistics = TextButton(body, "Statistics", Art.ButtonYellow, "통계", 480, 84, 0, 0, settings.clickedButton_Statistics, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
-        Obj("Icon", statistics.gameObject, 48, 48, -72, 2).Img(Art.StatisticsIcon);
+        // The stories and the statistics share one row, so the stack keeps room for the entries below.
+        var records = HStack(body, "Records", 480, 84);
+        TextButton(records, "Story", Art.ButtonYellow, "스토리 다시보기", 300, 84, 0, 0, settings.clickedButton_Story, out _,
+            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        var statistics = TextButton(records, "Statistics", Art.ButtonYellow, "통계", 166, 84, 0, 0, settings.clickedButton_Statistics, out var statisticsLabel,
+            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        statisticsLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(20, 0);
+        Obj("Icon", statistics.gameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
         TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
