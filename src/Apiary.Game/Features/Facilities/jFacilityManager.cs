@@ -60,7 +60,6 @@ public class jFacilityManager : jPopup
 
     public bool isActive_Map => object_FacilityMap != null && object_FacilityMap.activeSelf;
 
-    /// <summary>Start-up, the back key of the catalogue and of the map mode, the redevelopment countdowns on return.</summary>
     public void initFacility()
     {
         for (int k = 1; k <= facilityMapItems.Length; k++)

@@ -65,7 +65,6 @@ public class jStoreManager : jPopup
     /// <summary>Waiting offline gold above this shows the second pile.</summary>
     public const long SecondPileGold = 1_000_000;
 
-    /// <summary>Start-up, the popup's back key and the offline gold check on every return.</summary>
     public void initStore()
     {
         saleDataList = new List<SaleData>();
