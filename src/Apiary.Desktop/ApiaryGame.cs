@@ -28,6 +28,10 @@ public sealed class HostContext
     public Placement? Remembered { get; init; }
     /// <summary>Keeps the window's place for the next start.</summary>
     public Action<Placement> Remember { get; init; } = _ => { };
+    /// <summary>Whether the player last left the game in full screen, from the settings.</summary>
+    public bool FullScreen { get; init; }
+    /// <summary>Keeps the full-screen choice for the next start.</summary>
+    public Action<bool> RememberFullScreen { get; init; } = _ => { };
     /// <summary>Waits for the services started beside the window (the sound, the save) and puts them in place.</summary>
     public Action BeforeScene { get; init; } = () => { };
     /// <summary>
@@ -71,6 +75,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _mouseDown;
     private int _lastWheel;
     private bool _escapeDown, _backDown;
+    private bool _altDown, _fullScreenKeyDown;
+    // Full screen is a borderless window over the whole display, never a change of the display's
+    // mode; the window's size and place before it are what it goes back to.
+    private bool _fullScreen;
+    private Rectangle _windowed;
 
     // Sharper art when the window outgrows what the atlas was painted for.
     private Task<PreparedArt>? _repaint;
@@ -116,6 +125,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             prefs.ResizeTo = ResizeTo;
             prefs.CurrentHeight = () => Window.ClientBounds.Height > 0 ? Window.ClientBounds.Height : _graphics.PreferredBackBufferHeight;
+            prefs.CurrentWidth = () => Window.ClientBounds.Width > 0 ? Window.ClientBounds.Width : _graphics.PreferredBackBufferWidth;
         }
         // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
         // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one
@@ -154,6 +164,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
             _ctx.Log.Warning("The window's icon could not be set");
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
+        if (_ctx.FullScreen && !_measuringRun) SetFullScreen(true);
         StartupTimes.Done("window open");
         long waitStart = Stopwatch.GetTimestamp();
         var art = _ctx.Atlas.Result;
@@ -185,6 +196,19 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     private void OnKey(Keys key, bool down)
     {
+        if (key is Keys.LeftAlt or Keys.RightAlt) { _altDown = down; return; }
+        // F11 and Alt+Enter switch between the window and full screen; a held key switches once.
+        if (key is Keys.F11 or Keys.Enter)
+        {
+            // Alt may come up before Enter does: any release of the key ends the press.
+            if (!down) _fullScreenKeyDown = false;
+            else if ((key == Keys.F11 || _altDown) && !_fullScreenKeyDown)
+            {
+                _fullScreenKeyDown = true;
+                ToggleFullScreen();
+            }
+            return;
+        }
         ref bool held = ref key == Keys.Escape ? ref _escapeDown : ref _backDown;
         if (key != Keys.Escape && key != Keys.Back) return;
         // A video on the screen takes the back key itself, so nothing behind it answers.
@@ -232,10 +256,40 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         return true;
     }
 
+    private void ToggleFullScreen()
+    {
+        SetFullScreen(!_fullScreen);
+        // Screenshots and benchmarks leave the player's choice as it was.
+        if (!_measuringRun) _ctx.RememberFullScreen(_fullScreen);
+    }
+
+    /// <summary>Covers the whole display with the borderless window, or gives the window back its frame, size and place.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == _fullScreen) return;
+        _fullScreen = on;
+        if (on) _windowed = new Rectangle(Window.Position, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var to = on ? new Rectangle(0, 0, display.Width, display.Height) : _windowed;
+        Window.IsBorderless = on;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = to.Width;
+            _graphics.PreferredBackBufferHeight = to.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        Window.Position = to.Location;
+        _exposed = true;
+        _ctx.Log.Info(on ? $"Full screen: a borderless window over the whole display ({to.Width}x{to.Height})" : $"Back in a window of {to.Width}x{to.Height}");
+    }
+
     /// <summary>The size the player picked in the settings: the canvas's shape at that height.</summary>
     private void ResizeTo(int height)
     {
         if (height < WindowPlacement.MinimumSide) return;
+        if (_fullScreen) ToggleFullScreen(); // a size is a window's
         _graphics.PreferredBackBufferHeight = height;
         _graphics.PreferredBackBufferWidth = (int)MathF.Round(height * (float)WindowPlacement.CanvasWidth / WindowPlacement.CanvasHeight);
         _graphics.ApplyChanges();
@@ -514,10 +568,22 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         // The player's size and place for the next start; a minimised window has neither to keep.
         var bounds = Window.ClientBounds;
-        if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
+        // In full screen the window keeps the size (and place) it will go back to.
+        if (!_measuringRun && _fullScreen) _ctx.Remember(new Placement(_windowed.Width, _windowed.Height, _windowed.X, _windowed.Y));
+        else if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
             _ctx.Remember(new Placement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y));
-        _scene?.ApplicationQuit();
+        SavePendingNow();
         base.OnExiting(sender, args);
+    }
+
+    private bool _quitRun;
+
+    /// <summary>Runs the game's quit step once (it writes every balance held in memory), however the game ends.</summary>
+    public void SavePendingNow()
+    {
+        if (_quitRun || _scene == null) return;
+        _quitRun = true;
+        _scene.ApplicationQuit();
     }
 
     protected override void UnloadContent()

@@ -56,19 +56,31 @@ public static class Program
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        // Runs that end by themselves never wait on a message window.
+        bool interactive = options.ScreenshotPath == null && options.BenchSeconds == null;
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
+            MessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
             return 1;
         }
+        // A folder that must not be made (a name with control characters, the root) is never touched:
+        // the window says so and nothing is written anywhere, the player's settings included.
+        string? refusal = UserDataFolder.Refusal(dataDir);
         // What the player changes lives with the player; the file beside the program only gives defaults.
-        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(!string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
-            ?? Path.Combine(dataDir, UserDataFolder.PlayerSettingsFileName);
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+            ?? Path.Combine(refusal == null ? dataDir : AppContext.BaseDirectory, UserDataFolder.PlayerSettingsFileName);
         settings.OverlayPlayerFile(playerSettingsPath);
         string? playerSettingsProblem = null;
         try { Directory.CreateDirectory(Path.GetDirectoryName(playerSettingsPath)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { playerSettingsProblem = e.Message; }
         var merged = settings.WithOverrides(options);
+
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"Apiary: {refusal}: {UserDataFolder.Printable(dataDir)}");
+            GameBoot.FatalNotice = SaveNotices.BadFolder;
+        }
 
         // One copy of the game per data folder: a second one would write over the first one's save.
         // The second copy still opens its window, so that a player who started it from a menu reads why it stops.
@@ -76,8 +88,8 @@ public static class Program
         bool alreadyRunning = false;
         try
         {
-            folderLock = DataFolderLock.TryTake(dataDir);
-            alreadyRunning = folderLock == null;
+            folderLock = refusal == null ? DataFolderLock.TryTake(dataDir) : null;
+            alreadyRunning = refusal == null && folderLock == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +100,7 @@ public static class Program
         // The running copy's log is left alone; a log that cannot be written goes to the terminal only.
         TextWriter logFile = TextWriter.Null;
         string? logProblem = null;
-        if (!alreadyRunning)
+        if (!alreadyRunning && refusal == null)
         {
             try { logFile = UserDataFolder.OpenLog(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { logProblem = e.Message; }
@@ -96,7 +108,8 @@ public static class Program
         var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
         if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
         App.Log = log;
-        log.Info($"Apiary starting; data folder {dataDir}");
+        log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
+        if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         log.Info($"Player settings in {playerSettingsPath}");
         if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
@@ -121,7 +134,7 @@ public static class Program
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         var soundStart = Task.Run(() => sound.Start());
-        var saveOpen = Task.Run(() => alreadyRunning ? new MemorySaveStore() : OpenSave(dataDir, log));
+        var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log));
 
         var fonts = fontLookup.ContinueWith(
             t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
@@ -137,7 +150,7 @@ public static class Program
         App.Thermal = new InactiveThermalService();
         App.Ads = new HouseAdService(log);
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
-        App.Purchase = new SandboxPurchaseService(Path.Combine(dataDir, SandboxPurchaseService.FileName));
+        App.Purchase = new SandboxPurchaseService(refusal == null ? Path.Combine(dataDir, SandboxPurchaseService.FileName) : null);
         App.Settings = merged;
         App.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
@@ -174,6 +187,11 @@ public static class Program
                 var now = DateTime.Now;
                 notifications?.Poll(now, GameMoments.Current(now), away);
             },
+            FullScreen = settings.RememberedFullScreen,
+            RememberFullScreen = on =>
+            {
+                if (HostSettings.RememberFullScreen(settingsPath, on) is string problem) log.Warning(problem);
+            },
             BeforeScene = () =>
             {
                 soundStart.Wait();
@@ -197,18 +215,30 @@ public static class Program
 
         ApiaryGame? game = null;
         // Asked to stop from outside: close the window the ordinary way, which saves what is pending.
-        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+        // SIGQUIT and SIGUSR1 would end the process on the spot; they close it the same way.
+        var stopSignals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            .Concat(OperatingSystem.IsLinux() ? new[] { SigUsr1 } : Array.Empty<PosixSignal>())
             .Select(signal => PosixSignalRegistration.Create(signal, StopGracefully)).ToList();
         try
         {
             // The window is made hidden and shows only when the game runs: it is made while the
             // font is still being checked, and a font that will not do stops the game before it shows.
             game = new ApiaryGame(ctx);
+            // Without a display there is no quit path: the balances are written from Xlib's last call.
+            var lost = game;
+            DisplayLoss.Install(() =>
+            {
+                log.Error("The display went away; everything pending is saved before the game ends");
+                lost.SavePendingNow();
+                if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+                log.Dispose();
+            }, ExitNoDisplay);
             var (font, fontProblem) = fontLookup.Result;
             if (font == null)
             {
                 Console.Error.WriteLine(fontProblem);
                 log.Error(fontProblem ?? "no Korean font");
+                MessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
                 return ExitNoFont;
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -232,11 +262,18 @@ public static class Program
         }
         finally
         {
+            // An error that stopped the game still leaves what was earned in the save.
+            game?.SavePendingNow();
             game?.Dispose();
             soundStart.Wait();
             sound.Dispose();
             if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
+            {
+                Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
+                MessageWindow.Show(SaveNotices.LostAtClose(store.Unwritten, store.Problem), interactive);
+            }
             if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
@@ -289,6 +326,9 @@ public static class Program
             return new MemorySaveStore();
         }
     }
+
+    /// <summary>SIGUSR1 on Linux, which the enumeration does not name.</summary>
+    private const PosixSignal SigUsr1 = (PosixSignal)10;
 
     private static void StopGracefully(PosixSignalContext context)
     {

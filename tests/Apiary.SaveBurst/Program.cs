@@ -1,16 +1,20 @@
 using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
+using Apiary.SaveBurst;
 
 // burst FILE COUNT: writes "burst_N" = N (and a growing array) for N = 0, 1, 2, ... and reports each write that returned.
 // farm DIR SEED: plays the real game headless on a working farm in DIR, as fast as it can, until it is killed;
 //   first prints "WORTH n": the gold plus every item in stock at its unit price, as loaded at this start.
+// trades DIR: the real game on a disk slowed to 150 ms a write plays the next trade of TradeCycle, prints
+//   "BEFORE i snapshot" just before it and "DONE" after it, then exits; the parent kills it at a random moment.
 // shop DIR SEED MOMENT: the real game buys gem row 4 and package 2 through the test store, again and again,
 //   until it is killed; prints "READY" once started. MOMENT "before-grant" or "after-grant" kills it at that
 //   point of its first purchase, "none" leaves the kill to the parent, "check" only starts and exits.
 var inv = CultureInfo.InvariantCulture;
 var stdout = Console.Out;
 if (args.Length == 3 && args[0] == "farm") return Farm(args[1], int.Parse(args[2], inv));
+if (args.Length == 2 && args[0] == "trades") return Trades(args[1]);
 if (args.Length == 4 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], inv), args[3]);
 if (args.Length != 2) { Console.Error.WriteLine("usage: SaveBurst FILE COUNT | SaveBurst farm DIR SEED | SaveBurst shop DIR SEED MOMENT"); return 2; }
 
@@ -60,6 +64,44 @@ int Farm(string dir, int seed)
         host.Step(20);
         host.Log.Clear();
     }
+}
+
+int Trades(string dir)
+{
+    using var disk = new SqliteSaveStore(Path.Combine(dir, "save.db"), new MemoryLog());
+    if (!disk.HasKey("TRADES_SEEDED"))
+    {
+        // A rich player past the tutorial, with a big wood storage and skill points to spend.
+        disk.SaveTogether(() =>
+        {
+            disk.Save("USER_DATA_GOLD", 500_000_000L);
+            disk.Save("USER_DATA_GEM", 100_000);
+            disk.Save("USER_DATA_LEVEL", 50);
+            disk.Save("WOOD_STORAGE_LEVEL", 5);
+            disk.Save("WOOD_COUNT", 700);
+            disk.Save("SKILL_POINT", 1_000);
+            disk.Save("USER_DATA_TUTORIAL_1", true);
+            disk.Save("STORY_OPEN_STATS", Enumerable.Repeat(true, 11).ToArray());
+            disk.Save("TRADES_SEEDED", true);
+        });
+    }
+    int next = TradeCycle.Pick(disk, disk.Load("TRADES_NEXT", 0));
+    disk.Save("TRADES_NEXT", next + 1);
+    var trade = TradeCycle.Trades[next];
+    var slowed = new SlowSaveStore(disk, 150);
+    var host = new HeadlessHost(GameBoot.CreateResources(), slowed, start: DateTime.Now) { FrameTime = 0.05f };
+    GameStatics.ResetAll();
+    GameBoot.BuildMainScene();
+    host.Run(1f);
+    stdout.WriteLine($"BEFORE {next} {TradeCycle.Snapshot(disk, TradeCycle.AllKeys)}");
+    stdout.Flush();
+    slowed.slow = true;
+    trade.play(host);
+    host.Run(0.5f);
+    stdout.WriteLine("DONE");
+    stdout.Flush();
+    host.Restart();
+    return 0;
 }
 
 int Shop(string dir, int seed, string moment)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Apiary.Engine;
+using Apiary.Game;
 
 namespace Apiary.Tests;
 
@@ -27,6 +28,10 @@ internal static class TestSupport
             return 1;
         }
     }
+
+    /// <summary>The typed handle a builder of the running main scene handed back.</summary>
+    public static T Ui<T>(this HeadlessHost host) where T : class =>
+        host.Get("Main").GetComponent<SceneHandles>()!.Get<T>();
 
     /// <summary>Where an object covers the canvas, as an axis-aligned rectangle.</summary>
     public static Rect WorldBounds(SceneObject o)

@@ -17,6 +17,8 @@ public sealed class DesktopPreferences : IHostPreferences
     public Action<int>? ResizeTo { get; set; }
     /// <summary>Set by the window: its height now.</summary>
     public Func<int>? CurrentHeight { get; set; }
+    /// <summary>Set by the window: its width now.</summary>
+    public Func<int>? CurrentWidth { get; set; }
 
     private readonly Func<int> _usableHeight;
     private IReadOnlyList<int>? _heights;
@@ -59,6 +61,8 @@ public sealed class DesktopPreferences : IHostPreferences
         get => CurrentHeight?.Invoke() ?? 0;
         set => ResizeTo?.Invoke(value);
     }
+
+    public int windowWidth => CurrentWidth?.Invoke() ?? 0;
 
     /// <summary>Writes a volume rounded to a hundredth when it changed by that much; answers the value kept.</summary>
     private float Keep(string key, float value, float old)

@@ -17,6 +17,12 @@ public static class FontLocator
         "No Korean font was found. Install the Debian package fonts-nanum (apt-get install fonts-nanum), " +
         "or set \"fontPath\" in apiary.settings.json (or pass --font PATH) to a font file with Hangul.";
 
+    /// <summary>What the message window says, in Korean first (it may lack Hangul itself), when no font will do.</summary>
+    public static string WindowText(string? problem) =>
+        "한글 글꼴이 없어서 게임을 시작할 수 없어요.\n" +
+        "fonts-nanum 패키지를 설치하거나(apt-get install fonts-nanum), apiary.settings.json의 \"fontPath\"(또는 --font)에 한글 글꼴 파일을 적어 주세요.\n\n" +
+        "Apiary cannot start: " + (problem ?? MissingFontMessage);
+
     /// <summary>A syllable every Korean font has and every Latin-only fallback lacks.</summary>
     private const int ProbeSyllable = '꿀';
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Apiary.Engine;
 
 namespace Apiary.Desktop.Hosting;
 
@@ -174,8 +175,18 @@ public sealed class HostSettings
         return WriteNumbers(path, values.Select(v => (v.Key, v.Value.ToString(CultureInfo.InvariantCulture))).ToList(), "the window's place");
     }
 
+    /// <summary>Set by the game when the player switches with F11 or Alt+Enter; absent until then.</summary>
+    public const string FullScreen = "fullScreen";
+
+    /// <summary>True when the player last left the game in full screen.</summary>
+    public bool RememberedFullScreen => this[FullScreen] == "true";
+
+    /// <summary>Writes the full-screen choice into the settings file, changing nothing else; answers what went wrong, or null.</summary>
+    public static string? RememberFullScreen(string path, bool on) =>
+        WriteNumbers(path, new[] { (FullScreen, on ? "true" : "false") }, "the full-screen choice");
+
     /// <summary>
-    /// Sets top-level numbers of the settings file (given as JSON number text), changing only those
+    /// Sets top-level numbers or true/false of the settings file (given as JSON text), changing only those
     /// values; <paramref name="what"/> names them in the answer. Answers what went wrong, or null.
     /// </summary>
     public static string? WriteNumbers(string path, IReadOnlyList<(string Key, string Number)> values, string what)
@@ -185,13 +196,7 @@ public sealed class HostSettings
             byte[] file = File.Exists(path) ? File.ReadAllBytes(path) : "{\n}\n"u8.ToArray();
             int bom = file.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; {what} is not kept";
-            string temp = path + ".new";
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                f.Write(file, 0, bom);
-                f.Write(body);
-            }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, [.. file.AsSpan(0, bom), .. body]);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -143,11 +143,11 @@ public sealed class HouseAdService : IAdService
             _strip.Img(Art.AdBanner);
             var picture = Obj("Picture", _strip, 40, 40, -BannerWidth / 2 + 30, 0).Img(BannerLines[0].picture);
             picture.preserveAspect = true;
-            var text = Label(_strip, "Text", BannerLines[0].text, new TextStyle(20, Palette.Ink, true, fitMin: TextStyles.Smallest).Left,
+            var text = Label(_strip, "Text", BannerLines[0].text, TextStyles.Strip.Left,
                 BannerWidth - 130, BannerHeight - 8, -8, 0);
             var tag = Obj("Tag", _strip, 52, 30, BannerWidth / 2 - 36, 0);
             tag.Img(Art.Toast);
-            Label(tag, "Text", "광고", TextStyles.Tag.Sized(TextStyles.Smallest), 48, 28);
+            Label(tag, "Text", "광고", TextStyles.TagSmall, 48, 28);
             var turn = _strip.AddComponent<BannerTurn>();
             turn.picture = picture;
             turn.text = text;
@@ -286,8 +286,8 @@ public sealed class HouseAdService : IAdService
                 .Smooth("Bee", AnimProperty.PositionX, K(0, -220), K(2.5f, 220), K(5f, -220))
                 .Smooth("Bee", AnimProperty.PositionY, K(0, 120), K(1.25f, 170), K(2.5f, 110), K(3.75f, 160), K(5f, 120))
                 .Smooth("Bee", AnimProperty.Rotation, K(0, -6), K(1.25f, 6), K(2.5f, -6), K(3.75f, 6), K(5f, -6)));
-            Label(panel, "Title", "꿀마당 봄꽃 축제", TextStyles.Title.Sized(44), 640, 64, 0, -230);
-            Label(panel, "Line", "아카시아 꿀이 가득한 언덕으로 놀러 오세요!", TextStyles.Body.Sized(28) with { color = Palette.Cream }, 640, 44, 0, -290);
+            Label(panel, "Title", "꿀마당 봄꽃 축제", TextStyles.Banner, 640, 64, 0, -230);
+            Label(panel, "Line", "아카시아 꿀이 가득한 언덕으로 놀러 오세요!", TextStyles.Narration, 640, 44, 0, -290);
 
             var progress = Obj("Progress", panel, 600, 24, 0, -350);
             progress.Img(Art.BarBack);

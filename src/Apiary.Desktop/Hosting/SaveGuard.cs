@@ -38,6 +38,7 @@ public static class SaveNotices
     private const string Kept = " 지금까지의 진행은 그대로 남아 있어요.";
 
     public const string AlreadyRunning = "꿀마당이 이미 실행 중이에요. 먼저 열린 창에서 계속해 주세요.";
+    public const string BadFolder = "저장 폴더로 쓸 수 없는 이름이에요. 설정 파일의 dataDir이나 --data-dir에 보통 폴더를 적은 뒤 다시 시작해 주세요." + Kept;
     public const string AlreadyRunningLine = "Apiary is already running on this data folder; use the window that is open.";
 
     public static string For(SaveProblem problem) => problem switch
@@ -47,6 +48,18 @@ public static class SaveNotices
         SaveProblem.ReadOnly => "저장 파일이나 그 폴더에 쓸 수 없어요. 폴더의 쓰기 권한을 확인한 뒤 다시 시작해 주세요." + Kept,
         _ => "저장 파일을 지금 열 수 없어요. 잠시 뒤에 다시 시작해 주세요." + Kept,
     };
+
+    /// <summary>What the player reads when the game closed with values it could not write.</summary>
+    public static string LostAtClose(int count, SaveProblem? problem) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"게임을 닫기 전에 마지막 진행 {count}개를 저장하지 못했어요. 그 전까지의 진행은 저장 파일에 남아 있어요.\n") +
+        (problem switch
+        {
+            SaveProblem.DiskFull => "저장 공간이 가득 찼어요. 공간을 비운 뒤 다시 시작해 주세요.",
+            SaveProblem.Locked => "다른 프로그램이 저장 파일을 쓰고 있었어요.",
+            SaveProblem.ReadOnly => "저장 폴더에 쓸 수 없었어요. 폴더의 쓰기 권한을 확인해 주세요.",
+            _ => "잠시 뒤에 다시 시작해 주세요.",
+        }) + string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\n\n{count} saved values could not be written before closing.");
 
     /// <summary>The kind of problem behind an error the store did not name itself (the folder could not be made, say).</summary>
     public static SaveProblem ProblemOf(Exception e)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Apiary.Desktop.Hosting;
 
 /// <summary>Where the save and the log live: the command line, else the setting, else the XDG data folder.</summary>
@@ -11,6 +13,12 @@ public static class UserDataFolder
     public const string NoHomeMessage =
         "no home folder is known (HOME is unset and the account names none), so there is nowhere to keep the save. " +
         "Pass --data-dir DIR or set \"dataDir\" in apiary.settings.json.";
+
+    /// <summary>What the message window says, in Korean first, when there is no home folder.</summary>
+    public const string NoHomeWindowText =
+        "저장할 곳을 정할 수 없어서 게임을 시작할 수 없어요. 홈 폴더(HOME)가 정해져 있지 않아요.\n" +
+        "--data-dir 폴더를 주거나, apiary.settings.json의 \"dataDir\"에 폴더를 적어 주세요.\n\n" +
+        "Apiary cannot start: " + NoHomeMessage;
 
     /// <summary>
     /// The data folder, always a full path. A relative folder on the command line is taken from the
@@ -52,18 +60,48 @@ public static class UserDataFolder
         return home == null ? null : Path.Combine(home, ".config", "apiary", PlayerSettingsFileName);
     }
 
+    // The root folder is no home: .NET answers it for an account the system does not know.
+    private static bool IsHome(string? h) => h is { Length: > 0 } && Path.IsPathRooted(h) && !IsRoot(h);
+
     private static string? Home(Func<string, string?> environment, Func<string?>? accountHome) =>
-        environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h
-            : (accountHome ?? AccountHome)() is { Length: > 0 } a && Path.IsPathRooted(a) ? a : null;
+        environment("HOME") is string h && IsHome(h) ? h
+            : (accountHome ?? AccountHome)() is string a && IsHome(a) ? a : null;
 
     private static string? AppData() => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
 
     private static string? Expand(string path, string? home, string baseFolder)
     {
+        if (HasControl(path)) return path; // refused as it stands, see Refusal
+
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
             return home == null ? null : Path.GetFullPath(path == "~" ? home : Path.Combine(home, path[2..]));
         return Path.GetFullPath(path, baseFolder);
     }
+
+    /// <summary>
+    /// Why a resolved data folder cannot hold the save, or null when it can. A name holding a
+    /// control character (a NUL, a newline, an escape) is a mistake, never a folder to make, and
+    /// the root of the file system is no place for a game's files.
+    /// </summary>
+    public static string? Refusal(string dataDir)
+    {
+        if (HasControl(dataDir)) return "the data folder's name holds a control character";
+        if (IsRoot(dataDir)) return "the data folder is the root of the file system";
+        return null;
+    }
+
+    private static bool IsRoot(string path)
+    {
+        if (HasControl(path)) return false;
+        string full = Path.GetFullPath(path);
+        return Path.GetPathRoot(full) is string root && Path.TrimEndingDirectorySeparator(full) == Path.TrimEndingDirectorySeparator(root);
+    }
+
+    private static bool HasControl(string text) => text.Any(char.IsControl);
+
+    /// <summary>A name as it can be shown in a terminal or a log line: control characters written as escapes.</summary>
+    public static string Printable(string text) =>
+        !HasControl(text) ? text : string.Concat(text.Select(c => char.IsControl(c) ? "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture) : c.ToString()));
 
     // With HOME unset .NET asks the account database (getpwuid) for the home folder.
     private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -76,7 +114,7 @@ public static class UserDataFolder
         for (int i = OldLogsKept - 1; i >= 1; i--)
             if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
         if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(path, Apiary.Engine.SafeFile.OwnerOnly(FileMode.Create, FileAccess.Write));
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = false };
     }
 }

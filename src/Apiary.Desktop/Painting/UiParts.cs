@@ -202,7 +202,7 @@ internal static class UiParts
     {
         float r = MathF.Min(b.Border - 2, b.Height / 2 - 4);
         using var body = RoundRect(2, 4, b.Width - 4, b.Height - 8, r);
-        Fill(c, body, A(Cocoa, 150));
+        Fill(c, body, A(Cocoa, 215));
         Within(c, body, () =>
         {
             using var inner = RoundRect(2, 4, b.Width - 4, b.Height - 8, r);

@@ -293,6 +293,16 @@ public sealed class Scene
             catch (Exception e) { Report(b, "LateUpdate", e); }
         }
 
+        LayOut();
+    }
+
+    /// <summary>
+    /// Lays out every shown layout (stacks, grids, sliders), as each frame does before it is drawn:
+    /// a tap between frames lands on the picture the player last saw laid out.
+    /// </summary>
+    public void LayOut()
+    {
+        RefreshSnapshot();
         foreach (var b in _snapshot)
             if (b is ILayoutPass l && b.isActiveAndEnabled) l.DoLayout();
     }

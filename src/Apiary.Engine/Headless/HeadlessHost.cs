@@ -3,7 +3,7 @@ namespace Apiary.Engine;
 /// <summary>
 /// Runs a scene without a window: frames are stepped by hand with a chosen frame time and the
 /// wall clock moves with them (or jumps when told). Buttons are pressed and objects entered by
-/// their path through the real hit test, the back key is sent, and texts are read as a player reads them.
+/// their path or a handle to them, always through the real hit test, the back key is sent, and texts are read as a player reads them.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -73,17 +73,28 @@ public sealed class HeadlessHost
 
     public bool IsActive(string path) => Scene.Find(path)?.activeInHierarchy == true;
 
+    public bool IsActive(SceneObject o) => o.activeInHierarchy;
+
+    public bool IsActive(Component c) => c.gameObject.activeInHierarchy;
+
     /// <summary>
     /// Taps a button by path as a finger would: down and up at the middle of the button, through
     /// the real hit test, then runs one frame. Fails, naming what took the tap, when something
     /// else (a dim layer, a toast, another popup) lies over the button.
     /// </summary>
-    public void Press(string path)
+    public void Press(string path) => Press(Get(path));
+
+    /// <summary>Taps a button given by its handle, through the real hit test at its middle, as <see cref="Press(string)"/>.</summary>
+    public void Press(Component button) => Press(button.gameObject);
+
+    public void Press(SceneObject o)
     {
-        var o = Get(path);
+        string path = o.path;
         var b = o.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (!b.interactable) throw new InvalidOperationException($"{path} cannot be pressed now");
+        // A player taps what the last drawn frame showed, and every drawn frame is laid out.
+        Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
         var taker = FindUp<Button>(hit, x => x.interactable);
@@ -99,11 +110,16 @@ public sealed class HeadlessHost
     /// Moves the pointer onto the middle of an object by path, through the real hit test, and runs
     /// one frame; fails, naming what lies on top, when the object cannot be reached there.
     /// </summary>
-    public void Enter(string path)
+    public void Enter(string path) => Enter(Get(path));
+
+    public void Enter(Component target) => Enter(target.gameObject);
+
+    public void Enter(SceneObject o)
     {
-        var o = Get(path);
+        string path = o.path;
         if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (o.GetComponent<PointerEnterHandler>() == null) throw new InvalidOperationException($"{path} does not notice the pointer");
+        Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
         bool reached = false;
@@ -143,9 +159,13 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The text shown at a path (the first text on or below it), without tags.</summary>
-    public string TextOf(string path)
+    public string TextOf(string path) => TextOf(Get(path));
+
+    public string TextOf(Component c) => c is Text t ? t.plainText : TextOf(c.gameObject);
+
+    public string TextOf(SceneObject o)
     {
-        var o = Get(path);
+        string path = o.path;
         var t = o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>(includeInactive: true)
             ?? throw new InvalidOperationException($"{path} shows no text");
         return t.plainText;

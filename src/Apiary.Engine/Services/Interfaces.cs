@@ -51,6 +51,16 @@ public interface ISaveStore
     /// meanwhile are kept in memory and written as soon as the store can write again.
     /// </summary>
     SaveProblem? Problem { get; }
+    /// <summary>Writes what a failure held back once the store's next try is due; cheap to call every frame.</summary>
+    void Retry();
+    /// <summary>Where the save is kept, as the player can find it; null for a store in memory.</summary>
+    string? Location { get; }
+    /// <summary>
+    /// Keeps the whole save aside, untouched, with a note saying <paramref name="reason"/>, and starts
+    /// an empty one in its place; <paramref name="keptAt"/> says where the old one went. False when
+    /// it could not be kept aside: then nothing changed.
+    /// </summary>
+    bool StartAfresh(string reason, out string? keptAt);
 }
 
 /// <summary>Named sound items in the categories "BGM" (music) and "SFX" (effects).</summary>
@@ -161,5 +171,7 @@ public interface IHostPreferences
     IReadOnlyList<int> windowHeights { get; }
     /// <summary>The window's height now; setting it resizes the window, keeping the canvas's shape.</summary>
     int windowHeight { get; set; }
+    /// <summary>The window's width now, whatever shape the player dragged it to.</summary>
+    int windowWidth { get; }
 }
 

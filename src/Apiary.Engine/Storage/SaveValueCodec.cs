@@ -88,6 +88,14 @@ public abstract class SaveStoreBase : ISaveStore
     protected abstract bool Contains(string key);
     protected abstract void Remove(string key);
     public virtual SaveProblem? Problem => null;
+    public virtual void Retry() { }
+    public virtual string? Location => null;
+
+    public virtual bool StartAfresh(string reason, out string? keptAt)
+    {
+        keptAt = null;
+        return false;
+    }
 
     /// <summary>Applies the changes of one <see cref="SaveTogether"/>; a store that can write them in one transaction does so.</summary>
     protected virtual void Commit(IReadOnlyDictionary<string, (string kind, string text)?> changes)
@@ -167,6 +175,12 @@ public sealed class MemorySaveStore : SaveStoreBase
     protected override void Write(string key, string kind, string text) { _values[key] = (kind, text); WriteCount++; }
     protected override bool Contains(string key) => _values.ContainsKey(key);
     protected override void Remove(string key) => _values.Remove(key);
+    public override bool StartAfresh(string reason, out string? keptAt)
+    {
+        _values.Clear();
+        keptAt = null;
+        return true;
+    }
     /// <summary>Puts a raw (kind, text) pair in place, as a damaged or foreign save would hold it.</summary>
     public void SetRaw(string key, string kind, string text) => _values[key] = (kind, text);
 }

@@ -11,6 +11,11 @@ namespace Apiary.Engine;
 /// fresh store started. A full disk, a lock held by another process or a file that cannot be
 /// written stops the opening with <see cref="SaveUnavailableException"/> and leaves the file alone.
 /// If writing fails later, the values stay in memory and are written again every few seconds.
+///
+/// The write-ahead log is kept small (checkpointed every few pages, cut back after each reset) and
+/// folded into the file when the store closes, so a closed game leaves the one file. A log found
+/// beside the file at opening belongs to a game that was stopped without closing, or to something
+/// else entirely: the pair is copied aside before SQLite reads it, so that nothing can be lost.
 /// </summary>
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
@@ -18,10 +23,21 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private const int BusySeconds = 2;
     /// <summary>How often a failing disk is tried again while the game keeps running.</summary>
     private const int RetryMilliseconds = 3000;
+    /// <summary>How long one write during play waits for another process's lock: the frame waits with it.</summary>
+    private const int PlayBusySeconds = 1;
+    /// <summary>Pages the log may hold before they are copied back into the file (about 64 KB).</summary>
+    private const int CheckpointPages = 16;
+    /// <summary>The size the log is cut back to once it has been copied back.</summary>
+    private const int LogLimitBytes = 64 * 1024;
+    /// <summary>Copies of an unclosed save kept; older ones are removed as newer ones come.</summary>
+    public const int UnclosedCopiesKept = 3;
+    /// <summary>What the copies of an unclosed save are called after the save's own name.</summary>
+    public const string UnclosedSuffix = ".unclosed-";
+    private const string UpsertSql = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly ILog _log;
-    private readonly SqliteConnection _db;
-    private readonly SqliteCommand _upsert, _delete;
+    private SqliteConnection _db;
+    private SqliteCommand _upsert, _delete;
     private readonly Dictionary<string, (string kind, string text)> _cache = new(StringComparer.Ordinal);
     /// <summary>Values changed in memory that are not on disk yet; null marks a deleted key.</summary>
     private readonly Dictionary<string, (string kind, string text)?> _dirty = new(StringComparer.Ordinal);
@@ -31,10 +47,13 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public string FilePath { get; }
     /// <summary>Where a damaged file was moved, when opening found one; null otherwise.</summary>
     public string? MovedAsidePath { get; }
+    /// <summary>Where the save and the log found beside it were copied before opening, when there was a log; null otherwise.</summary>
+    public string? UnclosedCopyPath { get; }
     public override SaveProblem? Problem => _problem;
 
     private enum Opened { Ok, Damaged, Unavailable }
 
+#pragma warning disable CA2000 // TryOpen hands a connection out only when it opened; from then on the store owns it
     public SqliteSaveStore(string filePath, ILog? log = null)
     {
         _log = log ?? App.Log;
@@ -48,6 +67,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             throw new SaveUnavailableException(ClassifyIo(e), FilePath, e.Message, e);
         }
 
+        UnclosedCopyPath = KeepCopyOfUnclosed(FilePath, _log);
+
         Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
         if (result == Opened.Damaged)
         {
@@ -59,19 +80,63 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             if (result == Opened.Damaged) problem = SaveProblem.Other;
         }
         if (result != Opened.Ok || db == null) throw new SaveUnavailableException(problem, FilePath, error ?? "cannot be opened");
-        _db = db;
-
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Text);
-        _upsert.Parameters.Add("$v", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = _db.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key = $k";
-        _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
+        (_db, _upsert, _delete) = Ready(db);
     }
+
+    private static (SqliteConnection, SqliteCommand, SqliteCommand) Ready(SqliteConnection db)
+    {
+        db.DefaultTimeout = PlayBusySeconds;
+        var upsert = db.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$t", SqliteType.Text);
+        upsert.Parameters.Add("$v", SqliteType.Text);
+        upsert.Prepare();
+        var delete = db.CreateCommand();
+        delete.CommandText = "DELETE FROM kv WHERE key = $k";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+        return (db, upsert, delete);
+    }
+
+    public override string? Location => FilePath;
+
+    /// <summary>
+    /// Closes the file, moves it aside as a damaged one with a note saying why, and goes on in a
+    /// fresh file of the same name. Should the fresh file not open, the old one is put back.
+    /// </summary>
+    public override bool StartAfresh(string reason, out string? keptAt)
+    {
+        keptAt = null;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _db.Dispose();
+        SqliteConnection.ClearAllPools();
+        string? moved = null;
+        try
+        {
+            moved = MoveAside(FilePath, reason);
+            var fresh = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+            if (TryOpen(FilePath, fresh, out SqliteConnection? db, out string? error, out _) != Opened.Ok || db == null)
+                throw new IOException(error ?? "the fresh save cannot be opened");
+            (_db, _upsert, _delete) = Ready(db);
+            _cache.Clear();
+            _dirty.Clear();
+            _problem = null;
+            keptAt = moved;
+            _log.Warning($"Save file {FilePath} was kept aside as {moved} ({reason}); a new save was started");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save file {FilePath} could not be kept aside ({e.Message}); it stays as it is");
+            if (moved != null && !File.Exists(FilePath)) File.Move(moved, FilePath);
+            if (TryOpen(FilePath, new Dictionary<string, (string, string)>(StringComparer.Ordinal), out SqliteConnection? again, out _, out _) == Opened.Ok && again != null)
+                (_db, _upsert, _delete) = Ready(again);
+            return false;
+        }
+    }
+#pragma warning restore CA2000
 
     /// <summary>Opens, checks and reads the file, and proves that it can be written.</summary>
     private static Opened TryOpen(string path, Dictionary<string, (string, string)> into, out SqliteConnection? opened, out string? error, out SaveProblem problem)
@@ -87,6 +152,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }.ToString());
         try
         {
+            // A new save is made readable by its owner only; SQLite gives its log the same mode.
+            if (!File.Exists(path)) new FileStream(path, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write)).Dispose();
             db.Open();
             // Nothing is changed in the file before it is known to be ours.
             string check = Scalar(db, "PRAGMA quick_check");
@@ -95,7 +162,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             string kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'kv'");
             if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
-            else if (!HasColumns(db, "key", "kind", "value")) return Fail(db, Opened.Damaged, "the table of saved values has another shape", out error);
+            else if (ShapeOf(db) is string shape) return Fail(db, Opened.Damaged, "the table of saved values has another shape: " + shape, out error);
 
             using (var read = db.CreateCommand())
             {
@@ -109,14 +176,33 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 }
             }
 
+            // A table that refuses our values (a constraint, a trigger, a table opened of its own) is
+            // found by trying the very writes play makes, rolled back so the file stays untouched.
+            Exec(db, "BEGIN IMMEDIATE");
+            try
+            {
+                WriteOpened(db);
+                ProbeWrite(db);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteConstraint or SqliteMismatch)
+            {
+                return Fail(db, Opened.Damaged, "the saved values cannot be written: " + e.Message, out error);
+            }
+            finally
+            {
+                // SQLite may have rolled back by itself already (a full disk does that).
+                if (db.State == System.Data.ConnectionState.Open) RollBack(db);
+            }
+
             Exec(db, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit survives any crash of the app; only a power cut can roll back the last few.
             Exec(db, "PRAGMA synchronous=NORMAL");
+            // Left at SQLite's defaults the log grows to megabytes before it is copied back, enough to fill a small disk.
+            Exec(db, "PRAGMA wal_autocheckpoint=" + CheckpointPages.ToString(CultureInfo.InvariantCulture));
+            Exec(db, "PRAGMA journal_size_limit=" + LogLimitBytes.ToString(CultureInfo.InvariantCulture));
             // A real write now finds a full disk, a lock or a read-only file before the game starts.
-            Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
             Exec(db, "BEGIN IMMEDIATE");
-            Exec(db, "DELETE FROM opened");
-            Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+            WriteOpened(db);
             Exec(db, "COMMIT");
             error = null;
             opened = db;
@@ -143,17 +229,106 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         return result;
     }
 
-    private static bool HasColumns(SqliteConnection db, params string[] names)
+    /// <summary>
+    /// What is wrong with the shape of the table of saved values, or null when it is ours: exactly
+    /// the columns key, kind and value, with key alone the primary key.
+    /// </summary>
+    private static string? ShapeOf(SqliteConnection db)
     {
-        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using var c = db.CreateCommand();
-        c.CommandText = "PRAGMA table_info(kv)";
-        using var r = c.ExecuteReader();
-        while (r.Read()) found.Add(r.GetString(1));
-        return names.All(found.Contains);
+        var columns = new List<(string name, long pk)>();
+        using (var c = db.CreateCommand())
+        {
+            c.CommandText = "PRAGMA table_info(kv)";
+            using var r = c.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(1).ToLowerInvariant(), r.GetInt64(5)));
+        }
+        string names = string.Join(", ", columns.Select(c => c.name));
+        if (columns.Count != 3 || !new[] { "key", "kind", "value" }.All(n => columns.Any(c => c.name == n)))
+            return $"columns {names} instead of key, kind, value";
+        if (columns.Any(c => (c.name == "key") != (c.pk == 1) || c.pk > 1)) return "key is not its primary key";
+        return null;
     }
 
-    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,
+    private static void RollBack(SqliteConnection db)
+    {
+        try { Exec(db, "ROLLBACK"); }
+        catch (SqliteException) { /* nothing was begun, or SQLite ended it itself */ }
+    }
+
+    private static void WriteOpened(SqliteConnection db)
+    {
+        Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
+        Exec(db, "DELETE FROM opened");
+        Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    /// <summary>Writes and removes one value through the statements play uses; inside the caller's transaction.</summary>
+    private static void ProbeWrite(SqliteConnection db)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = UpsertSql;
+        c.Parameters.AddWithValue("$k", ProbeKey);
+        c.Parameters.AddWithValue("$t", "string");
+        c.Parameters.AddWithValue("$v", "");
+        c.ExecuteNonQuery();
+        c.CommandText = "DELETE FROM kv WHERE key = $k";
+        c.Parameters.Clear();
+        c.Parameters.AddWithValue("$k", ProbeKey);
+        c.ExecuteNonQuery();
+    }
+
+    private const string ProbeKey = "\u0001probe";
+
+    /// <summary>
+    /// Copies the save and the log beside it under a timestamped name before SQLite reads the log
+    /// into the save. The log may be another database's, which SQLite cannot tell from the save's
+    /// own; with the copy nothing is lost either way. A copy that cannot be made stops the opening.
+    /// </summary>
+    private static string? KeepCopyOfUnclosed(string path, ILog log)
+    {
+        string wal = path + "-wal";
+        try
+        {
+            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return null;
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string target = path + UnclosedSuffix + stamp;
+            for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{path}{UnclosedSuffix}{stamp}-{n}";
+            if (File.Exists(path)) CopyOwnerOnly(path, target);
+            CopyOwnerOnly(wal, target + "-wal");
+            log.Warning($"A log {wal} was found beside the save (the game was not closed, or the file is not its own); both were copied to {target} before opening");
+            DropOldUnclosedCopies(path);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveUnavailableException(ClassifyIo(e) is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : ClassifyIo(e), path,
+                "the save and its log cannot be copied aside before opening: " + e.Message, e);
+        }
+    }
+
+    private static void CopyOwnerOnly(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var target = new FileStream(to, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write));
+        source.CopyTo(target);
+        target.Flush(true);
+    }
+
+    /// <summary>The newest few copies stay; a game stopped without closing again and again does not fill the disk.</summary>
+    private static void DropOldUnclosedCopies(string path)
+    {
+        var copies = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + UnclosedSuffix + "*")
+            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal))
+            .OrderByDescending(f => File.GetLastWriteTimeUtc(f + "-wal")).ThenByDescending(f => f, StringComparer.Ordinal)
+            .Skip(UnclosedCopiesKept);
+        foreach (string old in copies)
+        {
+            File.Delete(old);
+            File.Delete(old + "-wal");
+        }
+    }
+
+    private const int SqliteError = 1, SqliteConstraint = 19, SqliteMismatch = 20, SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteCorrupt = 11,
         SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADb = 26;
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
@@ -308,8 +483,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
         catch (SqliteException e)
         {
-            try { Exec(_db, "ROLLBACK"); }
-            catch (SqliteException) { /* nothing was begun */ }
+            RollBack(_db);
             SaveProblem problem = Classify(e, FilePath);
             if (_problem != problem)
                 _log.Error($"Saving to {FilePath} failed ({problem}: {e.Message}); {_dirty.Count} values are kept and written again as soon as possible");
@@ -317,6 +491,11 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             _nextRetry = Environment.TickCount64 + RetryMilliseconds;
         }
     }
+
+    /// <summary>Values changed in memory that did not reach the disk yet.</summary>
+    public int Unwritten => _dirty.Count;
+
+    public override void Retry() => Flush(false);
 
     /// <summary>Copies the save, as committed, into a new database file with SQLite's online backup.</summary>
     public void BackupTo(string destinationPath)
@@ -332,6 +511,16 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         if (_dirty.Count > 0) _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
         _upsert.Dispose();
         _delete.Dispose();
+        try
+        {
+            // Fold the log back into the file and empty it, so that the closed game leaves one file.
+            Exec(_db, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException e)
+        {
+            _log.Warning($"The save's log could not be folded back at closing ({e.Message}); it is read at the next start");
+        }
         _db.Dispose();
+        SqliteConnection.ClearAllPools();
     }
 }

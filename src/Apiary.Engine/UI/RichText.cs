@@ -8,8 +8,11 @@ public static class RichText
     /// <param name="color">Null means the text's own colour.</param>
     public readonly record struct Run(string text, int size, Color? color);
 
-    /// <summary>Splits a text into runs. Tags that are not understood stay in the text as written.</summary>
-    public static Run[] Parse(string text, int baseSize, Color baseColor)
+    /// <summary>
+    /// Splits a text into runs. Tags that are not understood stay in the text as written; a tag's
+    /// colour found in <paramref name="recolour"/> is drawn in the colour it maps to.
+    /// </summary>
+    public static Run[] Parse(string text, int baseSize, Color baseColor, IReadOnlyDictionary<Color, Color>? recolour = null)
     {
         var runs = new List<Run>();
         var sizes = new Stack<int>();
@@ -29,7 +32,7 @@ public static class RichText
             if (text[i] == '<' && TryTag(text, i, out int end, out string tag))
             {
                 if (tag.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHex(tag[6..].Trim('"'), out var c))
-                { Flush(); colors.Push(c); i = end; continue; }
+                { Flush(); colors.Push(recolour != null && recolour.TryGetValue(c, out var shown) ? shown : c); i = end; continue; }
                 if (tag.StartsWith("size=", StringComparison.Ordinal) && int.TryParse(tag[5..].Trim('"'), out int s) && s > 0)
                 { Flush(); sizes.Push(s); i = end; continue; }
                 if (tag == "/color" && colors.Count > 0) { Flush(); colors.Pop(); i = end; continue; }

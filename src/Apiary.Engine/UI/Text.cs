@@ -49,12 +49,23 @@ public sealed class Text : Graphic
     public Color? outlineColor;
     public float outlineWidth = 2f;
     public Color? shadowColor;
+    private IReadOnlyDictionary<Color, Color>? _tagColors;
+
+    /// <summary>
+    /// Colours named in &lt;color&gt; tags drawn in another colour on this text (a highlight
+    /// darkened on a light panel, lightened on a dark one); null draws every tag as written.
+    /// </summary>
+    public IReadOnlyDictionary<Color, Color>? tagColors
+    {
+        get => _tagColors;
+        set { if (value != _tagColors) { _tagColors = value; _runs = null; version++; } }
+    }
 
     /// <summary>Changes with every new text, so a host can cache its layout.</summary>
     public int version { get; private set; }
 
     /// <summary>The text broken into runs of one size and colour.</summary>
-    public IReadOnlyList<RichText.Run> Runs => _runs ??= richText ? RichText.Parse(_text, fontSize, color) : new[] { new RichText.Run(_text, fontSize, null) };
+    public IReadOnlyList<RichText.Run> Runs => _runs ??= richText ? RichText.Parse(_text, fontSize, color, _tagColors) : new[] { new RichText.Run(_text, fontSize, null) };
 
     /// <summary>What a player reads: the text without tags.</summary>
     public string plainText => richText ? RichText.Strip(_text) : _text;

@@ -33,3 +33,71 @@ public static class WallClock
     /// <summary>Seconds since <paramref name="since"/>; 0 when the clock now reads earlier than it.</summary>
     public static double secondsSince(DateTime since) => Math.Max(0, (App.Clock.Now - since).TotalSeconds);
 }
+
+/// <summary>
+/// Keeps every running wait fair when the wall clock jumps: set back, a wait keeps the time it had
+/// left when the game last noted the clock; set forward (or the machine asleep), the waits simply
+/// run on the clock. Checked at start-up, on every return and whenever a tick finds the clock jumped.
+/// </summary>
+public static class ClockKeeper
+{
+    /// <summary>A tick that finds the clock this far from the last one treats it as a jump.</summary>
+    private static readonly TimeSpan JumpBack = TimeSpan.FromSeconds(2), JumpForward = TimeSpan.FromSeconds(90);
+
+    /// <summary>The wall clock at the last tick; default before the first one.</summary>
+    private static DateTime seen;
+
+    static ClockKeeper() => GameStatics.Register(() => seen = default);
+
+    private static jUserData user => jUserData.instance;
+
+    /// <summary>
+    /// When the clock now reads earlier than <paramref name="noted"/> (the last time the game noted
+    /// it), moves every saved end of a running wait back with it, so each keeps what it had left
+    /// then, and notes the clock again, all in one write. Answers whether the clock had gone back.
+    /// </summary>
+    public static bool keepWaits(DateTime noted)
+    {
+        DateTime now = App.Clock.Now;
+        if (now >= noted) return false;
+        DateTime kept(DateTime end) => end > noted ? now + (end - noted) : now;
+        App.Save.SaveTogether(() =>
+        {
+            foreach (var plots in jDataManager.mapItemDatas)
+            {
+                var redeveloping = plots.Where(p => p.facilityIndex > 100).ToList();
+                if (redeveloping.Count == 0) continue;
+                foreach (var plot in redeveloping) plot.redevelopTime = kept(plot.redevelopTime);
+                user.setRedevelopTimes(plots[0].mapIndex, plots.Select(p => p.redevelopTime).ToArray());
+            }
+            if (user.getSkillUpgradeIndex() != 0) user.setSkillTime(kept(user.getSkillTime()));
+            if (App.Save.HasKey("BOOST_TIME_WOOD")) user.setBoostTime_Wood((kept(user.getBoostTime_Wood()) - now).TotalSeconds);
+            if (App.Save.HasKey("BOOST_TIME_GUEST")) user.setBoostTime_Guest((kept(user.getBoostTime_Guest()) - now).TotalSeconds);
+            user.setCurrentTime();
+        });
+        Debug.Log($"The clock went back by {(noted - now).TotalSeconds:F0} s; every wait keeps the time it had left");
+        return true;
+    }
+
+    /// <summary>At start-up and on a return from the background: the waits kept against the note made on leaving, and the clock watched from now on.</summary>
+    public static void onReturn()
+    {
+        keepWaits(user.getLastTime());
+        seen = App.Clock.Now;
+    }
+
+    /// <summary>
+    /// Called once a second while the game runs: a clock that jumped since the last tick is handled
+    /// as a return. Back, the waits keep their time; forward, the time since the last tick counts as
+    /// time away. Then everything that catches up on a return catches up.
+    /// </summary>
+    public static void tick(Action catchUp)
+    {
+        DateTime now = App.Clock.Now, last = seen;
+        seen = now;
+        if (last == default || (now >= last - JumpBack && now <= last + JumpForward)) return;
+        if (now < last) keepWaits(last);
+        else user.setCurrentTimeAt(last);
+        catchUp();
+    }
+}

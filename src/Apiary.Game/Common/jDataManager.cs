@@ -9,8 +9,9 @@ namespace Apiary.Game;
 /// and the running balances of gold, experience and wood, all class-wide so any controller can
 /// read them. Gold, experience and wood live in memory and are saved on timers; the one-second
 /// tick runs in <see cref="LateUpdate"/>, so one ledger object must sit in the main scene.
+/// Whatever the player spends is spent through <see cref="trade"/>.
 /// </summary>
-public class jDataManager : Behaviour
+public partial class jDataManager : Behaviour
 {
     public static List<SkillData> skillData = new();
     public static List<MapData> mapData = new();
@@ -77,6 +78,7 @@ public class jDataManager : Behaviour
         timer_ProductTime = 30;
         addWoodCount = 0;
         loadFailure = null;
+        saveUnreadable = false;
     }
 
     private static jUserData userData => jUserData.instance;
@@ -86,6 +88,12 @@ public class jDataManager : Behaviour
     /// read safely); null when everything loaded. Start-up stops on it before anything is saved.
     /// </summary>
     public static string? loadFailure { get; private set; }
+
+    /// <summary>What the player is told when the save holds values the game cannot read; the save's place follows when known.</summary>
+    public const string MESSAGE_UNREADABLE_SAVE = "저장 파일의 기록 일부를 읽지 못했어요.\n<size=24>이 파일을 그대로 따로 보관하고 새 농장을 시작하거나, 게임을 닫을 수 있어요.</size>";
+
+    /// <summary>True when the load stopped on the save itself rather than on the game's own tables.</summary>
+    public static bool saveUnreadable { get; private set; }
 
     public const string MESSAGE_DAMAGED_INSTALL = "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
 
@@ -133,16 +141,20 @@ public class jDataManager : Behaviour
     public static IEnumerator loadData()
     {
         loadFailure = null;
+        saveUnreadable = false;
+        jUserData.forgetUnreadableKeys();
         if (!attempt(readTables)) yield break;
         yield return WaitForEndOfFrame.Instance;
 
         // The saved state is read, repaired where that needs no guessing, and its first-run values
         // written back as one write: when any of it cannot be read, nothing at all is written.
         (long gold, int level, int exp, int wood) saved = default;
-        if (!attempt(() => App.Save.SaveTogether(() =>
+        if (!attempt(saveStage: true, stage: () => App.Save.SaveTogether(() =>
         {
             bringSaveUpToDate();
             buildFromSave();
+            // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
+            ClockKeeper.onReturn();
             saved = SaveRepair.readBalances();
             if (jUserData.unreadableKeys.Count > 0)
                 throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", jUserData.unreadableKeys));
@@ -156,8 +168,11 @@ public class jDataManager : Behaviour
         woodCount = saved.wood;
     }
 
-    /// <summary>Runs one stage of the load; a throw becomes the damaged-install notice.</summary>
-    private static bool attempt(Action stage)
+    /// <summary>
+    /// Runs one stage of the load; a throw becomes the damaged-install notice, or, in the stage that
+    /// reads the save, the notice that names the save (reinstalling cannot mend a save).
+    /// </summary>
+    private static bool attempt(Action stage, bool saveStage = false)
     {
         try
         {
@@ -166,7 +181,8 @@ public class jDataManager : Behaviour
         catch (Exception e)
         {
             Debug.LogError("The data load stopped: " + e);
-            loadFailure ??= MESSAGE_DAMAGED_INSTALL;
+            saveUnreadable = saveStage;
+            loadFailure ??= saveStage ? unreadableSaveNotice() : MESSAGE_DAMAGED_INSTALL;
         }
         return loadFailure == null;
     }
@@ -184,6 +200,10 @@ public class jDataManager : Behaviour
             throw;
         }
     }
+
+    private static string unreadableSaveNotice() => App.Save.Location is string where
+        ? MESSAGE_UNREADABLE_SAVE.Replace("</size>", "\n저장 파일: " + where + "</size>", StringComparison.Ordinal)
+        : MESSAGE_UNREADABLE_SAVE;
 
     private static void readTables()
     {
@@ -268,13 +288,6 @@ public class jDataManager : Behaviour
         else if (useRefresh) topBar?.refreshGold(currentGold);
     }
 
-    /// <summary>Spends gold and saves at once. Callers check the balance first.</summary>
-    public static void minusUserGold(long minusGold, bool useRefresh)
-    {
-        currentGold = Saturating.Subtract(currentGold, minusGold);
-        saveGold(useRefresh);
-    }
-
     public static void saveGold(bool useRefresh)
     {
         userData.setGold(currentGold, false, useRefresh);
@@ -302,7 +315,8 @@ public class jDataManager : Behaviour
     /// <summary>Saves the experience, raising the level when it is reached.</summary>
     public static void saveExp(bool useRefresh)
     {
-        userData.refreshUserExp();
+        // A new level, its surplus experience and its skill points are one write.
+        App.Save.SaveTogether(() => userData.refreshUserExp());
         refreshCount_Exp = 0;
         timer_Exp = SaveInterval;
         if (useRefresh) topBar?.refreshExp();
@@ -369,17 +383,6 @@ public class jDataManager : Behaviour
         jMissionManager.current?.addMissionCount_Daily(2, addCount, 1);
     }
 
-    /// <summary>Removes wood, never below zero, and saves at once.</summary>
-    public static void minusWoods(int minusCount, bool useRefresh)
-    {
-        if (!jUserDefine.INIT_START) return;
-        woodCount = Saturating.Subtract(woodCount, minusCount);
-        if (woodCount < 0) woodCount = 0;
-        if (woodCount == 0) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
-        saveWoodCount();
-        if (useRefresh) jWoodManager.current?.refreshWoodCount();
-    }
-
     public static void saveWoodCount()
     {
         timer_Wood = SaveInterval;
@@ -437,6 +440,7 @@ public class jDataManager : Behaviour
         deltaTime += frameTime;
         if (deltaTime < 1f) return;
         deltaTime -= 1f;
+        if (jGameManager.hasInstance) ClockKeeper.tick(jGameManager.instance.steps.runResume);
         timer_Gold -= 1;
         timer_Exp -= 1;
         timer_Wood -= 1;

@@ -14,6 +14,11 @@ public class jGameManager : MonoSingleton<jGameManager>
     public IThermalService? ap;
     public SceneObject? object_Intro;
     public Animation? animation_Intro;
+    /// <summary>The intro's loading line, put away when the farm cannot open.</summary>
+    public SceneObject? object_IntroLoading;
+    /// <summary>Why the farm cannot open, over the intro backdrop, with its one button.</summary>
+    public SceneObject? object_Notice;
+    public Text? text_Notice;
     public SceneObject? object_TopUI;
     public bool isShownMap;
     public RectTransform? transform_Level;
@@ -57,7 +62,9 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Awake()
     {
         base.Awake();
-        // The last step on return, after every feature's.
+        // A clock set back while away is put right first, before any feature reads its waits;
+        // the review reward is the last step, after every feature's.
+        steps.onResume(int.MinValue, nameof(ClockKeeper), ClockKeeper.onReturn);
         steps.onResume(int.MaxValue, nameof(jGameManager), payReviewReward);
     }
 
@@ -71,8 +78,7 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (GameBoot.FatalNotice is string fatal)
         {
             // Nothing may be read or written: show why and let the player quit.
-            if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(fatal, "종료하기", "닫기", quitApp, () => quitApp());
+            showFatalNotice(fatal);
             yield break;
         }
         if (GameBoot.StartupOffer is GameBoot.Offer offer)
@@ -91,8 +97,15 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (jDataManager.loadFailure is string damaged)
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
-            if (object_Intro != null) Scene.Destroy(object_Intro);
-            jMessagePopup.instance.showPopup(damaged, "종료하기", "닫기", quitApp, () => quitApp());
+            // A save the game cannot read may be kept aside whole for a new farm; anything else only quits.
+            if (jDataManager.saveUnreadable)
+            {
+                if (object_Intro != null) Scene.Destroy(object_Intro);
+                object_Intro = null;
+                animation_Intro = null;
+                jMessagePopup.instance.showPopup(damaged, MESSAGE_START_AFRESH, "종료하기", startAfresh, () => quitApp());
+            }
+            else showFatalNotice(damaged);
             yield break;
         }
 
@@ -129,21 +142,56 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (ap.IsActive) ap.ThermalEvent += OnThermalEvent;
     }
 
+    /// <summary>
+    /// A farm that cannot open says why over the plain intro backdrop, with the one way on: quitting.
+    /// The farm behind it, never loaded, is put away, so no empty farm shows through.
+    /// </summary>
+    private void showFatalNotice(string message)
+    {
+        var root = gameObject.scene.Find("Main");
+        if (root != null)
+            foreach (var part in root.children)
+                if (part != object_Intro && part != object_Notice && part != gameObject.parent) part.SetActive(false);
+        object_IntroLoading?.SetActive(false);
+        RavoPlugin.instance.keepBannerHidden();
+        if (text_Notice != null) text_Notice.text = message;
+        object_Notice?.SetActive(true);
+    }
+
+    /// <summary>True while a farm that cannot open shows why.</summary>
+    public bool isFatalNoticeShown => object_Notice != null && object_Notice.activeInHierarchy;
+
+    public void onClickButton_FatalNotice() => quitApp();
+
+    public const string MESSAGE_START_AFRESH = "새로 시작하기";
+
+    /// <summary>The unreadable save goes aside untouched and a new farm starts on an empty one; false keeps the box that says it could not.</summary>
+    private bool startAfresh()
+    {
+        if (!App.Save.StartAfresh("the game could not read some of its saved values", out string? keptAt))
+        {
+            jMessagePopup.instance.showPopup("저장 파일을 따로 보관하지 못해서 새로 시작할 수 없어요.\n<size=24>저장 파일은 그대로 있어요.</size>", "종료하기", "닫기", quitApp, () => quitApp());
+            return false;
+        }
+        GameBoot.StartupNotice = keptAt == null ? null : "이전 기록은 그대로 따로 보관했어요.\n<size=24>" + keptAt + "</size>";
+        StartCoroutine(startGame());
+        return true;
+    }
+
     /// <summary>The intro story ended: the tutorial begins.</summary>
     private void introStoryEnd() => jTutorial.instance.startTutorial(1);
 
     /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
-    private static void markCostumeStorySeen()
+    private void markCostumeStorySeen()
     {
         var stats = jUserData.instance.getStoryOpenStats();
         if (stats.Length < 11 || stats[10]) return;
-        var costumes = jDataManager.costumePurchaseStats;
-        for (int i = 1; i < costumes.Length; i++)
+        if (!jDataManager.costumePurchaseStats.Skip(1).Any(owned => owned)) return;
+        if (dialogueManager != null) dialogueManager.setStoryOpenState(11);
+        else
         {
-            if (!costumes[i]) continue;
             stats[10] = true;
             jUserData.instance.setStoryOpenStats(stats);
-            return;
         }
     }
 
@@ -167,7 +215,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     public void refreshExp()
     {
         if (slider_Exp != null) slider_Exp.value = jDataManager.maxExp > 0 ? (float)jDataManager.currentExp / jDataManager.maxExp : 0f;
-        if (text_Exp != null) text_Exp.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", jDataManager.currentExp, jDataManager.maxExp);
+        if (text_Exp != null) text_Exp.text = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", jDataManager.currentExp, jDataManager.maxExp);
     }
 
     public void refreshLevel()
@@ -291,14 +339,28 @@ public class jGameManager : MonoSingleton<jGameManager>
     /// <summary>Opens the store page; the review reward waits only when the page really opened.</summary>
     public bool moveAppMarket()
     {
-        string url = App.Device.platform switch
-        {
-            DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
-            DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
-            _ => App.Setting("privacyUrl"),
-        };
-        if (url.Length > 0 && App.Browser.Open(url)) useReview = true;
+        string url = storePageUrl;
+        if (url.Length > 0 && openPage(url)) useReview = true;
         return true;
+    }
+
+    /// <summary>The page the review button opens on this platform; empty when none is set, and then the button is not shown.</summary>
+    public static string storePageUrl => App.Device.platform switch
+    {
+        DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
+        DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
+        _ => App.Setting("privacyUrl"),
+    };
+
+    public const string MESSAGE_PAGE_NOT_OPENED = "페이지를 열 수 없어요. 인터넷 브라우저를 확인해 주세요.";
+
+    /// <summary>Opens a web page in the browser; a page that will not open is said in a toast, never passed over in silence.</summary>
+    public static bool openPage(string url)
+    {
+        if (App.Browser.Open(url)) return true;
+        jToast.instance.showToast(MESSAGE_PAGE_NOT_OPENED, 2, 0);
+        jSoundManager.playSFX("warning");
+        return false;
     }
 
     public void showReviewPopup() { }
@@ -315,8 +377,11 @@ public class jGameManager : MonoSingleton<jGameManager>
         if (useReview && !jUserData.instance.getReviewRewared())
         {
             useReview = false;
-            jUserData.instance.setReviewRewared();
-            jUserData.instance.addGem(10, true, true);
+            jDataManager.trade(default, () =>
+            {
+                jUserData.instance.setReviewRewared();
+                jUserData.instance.addGem(10, true, true);
+            });
             jToast.instance.showToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
         }
     }
@@ -342,6 +407,8 @@ public class jGameManager : MonoSingleton<jGameManager>
 
     public void goBack(bool answersQuestions = false)
     {
+        // A farm that cannot open has one answer to every key: its button's.
+        if (isFatalNoticeShown) { onClickButton_FatalNotice(); return; }
         if (jUserDefine.IS_TUTORIAL) return;
         // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
         if (steps.handleBackKey(answersQuestions)) return;

@@ -25,6 +25,9 @@ public class jUserData : MonoSingleton<jUserData>
     /// <summary>Keys that are saved but could not be read as their kind; the data load refuses to run on them.</summary>
     public static IReadOnlyCollection<string> unreadableKeys => _unreadable;
 
+    /// <summary>Forgets the keys noted so far: a new load (on a new save, say) notes its own.</summary>
+    internal static void forgetUnreadableKeys() => _unreadable.Clear();
+
     private const int PlotCount = 8;
     private const int StoryCount = 11;
 
@@ -249,7 +252,6 @@ public class jUserData : MonoSingleton<jUserData>
 
     public void addGem(int addGem, bool useSound, bool useRefresh) => setGem(Saturating.Add(getGem(), addGem), useSound, useRefresh);
 
-    public void minusGem(int minusGem, bool useSound, bool useRefresh) => setGem(Saturating.Subtract(getGem(), minusGem), useSound, useRefresh);
 
     // ---- level and experience ---------------------------------------------------------------
 
@@ -322,6 +324,9 @@ public class jUserData : MonoSingleton<jUserData>
         return saved.Date == App.Clock.Now.Date ? 2 : 3;
     }
 
+    /// <summary>The day the daily missions were made; MinValue when none was ever saved.</summary>
+    public DateTime getMissionDate() => Read("MISSION_DATE", DateTime.MinValue).Date;
+
     public void setSpecialMissionData(MissionData data) => Store.Save("MISSION_DATA_SPECIAL", data);
     /// <summary>The saved special mission; read it only once the mission day has been saved.</summary>
     public MissionData? getSpecialMissionData() => Read<MissionData?>("MISSION_DATA_SPECIAL", null);
@@ -348,12 +353,6 @@ public class jUserData : MonoSingleton<jUserData>
         return point;
     }
 
-    public int minusSkillPoint(int minusPoint)
-    {
-        int point = Saturating.Subtract(getSkillPoint(), minusPoint);
-        setSkillPoint(point);
-        return point;
-    }
 
     public void setSkillLevels(int[] levels) => Store.Save("SKILL_LEVELS", levels);
 
@@ -392,6 +391,8 @@ public class jUserData : MonoSingleton<jUserData>
 
     /// <summary>Saves now; the next absence is measured from here.</summary>
     public void setCurrentTime() => Store.Save("CURRENT_TIME", App.Clock.Now);
+    /// <summary>Notes <paramref name="time"/> as the last moment the game saw the clock.</summary>
+    public void setCurrentTimeAt(DateTime time) => Store.Save("CURRENT_TIME", time);
     public DateTime getLastTime() => Read("CURRENT_TIME", App.Clock.Now);
 
     public void setOfflineGold(long gold) => Store.Save("OFFLINE_GOLD", gold);
@@ -416,14 +417,11 @@ public class jUserData : MonoSingleton<jUserData>
 
     // ---- purchases --------------------------------------------------------------------------
 
-    /// <summary>How many granted purchase transactions are remembered; the store re-reports only the last few.</summary>
-    private const int GrantedTransactionsKept = 100;
-
-    /// <summary>The purchase transactions already granted, newest last.</summary>
+    /// <summary>Every purchase transaction ever granted, newest last. None is ever dropped: a store may report an old one again at any time.</summary>
     public string[] getGrantedTransactions() => Read("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>());
 
     public bool isTransactionGranted(string transactionId) => Array.IndexOf(getGrantedTransactions(), transactionId) >= 0;
 
     public void addGrantedTransaction(string transactionId) =>
-        Store.Save("IAP_GRANTED_TRANSACTIONS", getGrantedTransactions().Append(transactionId).TakeLast(GrantedTransactionsKept).ToArray());
+        Store.Save("IAP_GRANTED_TRANSACTIONS", getGrantedTransactions().Append(transactionId).ToArray());
 }

@@ -65,7 +65,7 @@ public static partial class MainSceneBuilder
 
         var badge = Obj("Level", top, 96, 96, -300, -8);
         badge.Img(Art.LevelBadge);
-        var level = Label(badge, "Text", "1", new TextStyle(38, Palette.Ink, true));
+        var level = Label(badge, "Text", "1", TextStyles.LevelBadge);
         level.rectTransform.anchoredPosition = new Vector2(0, -2);
         var bounce = badge.AddComponent<Animation>();
         bounce.playAutomatically = false;
@@ -77,10 +77,10 @@ public static partial class MainSceneBuilder
         fill.Img(Art.BarFill);
         var slider = bar.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
-        var onBar = new TextStyle(20, Color.white, true, Palette.Brown);
+        var onBar = TextStyles.OnBar;
         var exp = Label(bar, "Text", "0/10", onBar);
         // The label starts where the bar starts, clear of the badge.
-        Label(top, "ExpLabel", "경험치", (onBar with { color = Palette.Cream }).Left, 120, 26, -176, 14);
+        Label(top, "ExpLabel", "경험치", onBar.Left, 120, 26, -176, 14);
 
         var gold = Obj("Gold", top, 190, 56, 72, -8);
         gold.Img(Art.CounterPill, catchPointer: true);
@@ -162,14 +162,30 @@ public static partial class MainSceneBuilder
     private static void BuildIntro(SceneObject root, jGameManager game)
     {
         var intro = Stretch("Intro", root);
-        intro.Img(Art.White, Color.Hex("#FFD45C"), catchPointer: true);
+        intro.Img(Art.White, Palette.Sunny, catchPointer: true);
         Obj("Logo", intro, Art.IntroLogo.width, Art.IntroLogo.height, 0, 120).Img(Art.IntroLogo);
-        Label(intro, "Title", "꿀마당", new TextStyle(72, Palette.Ink, true), 600, 100, 0, -90);
-        Label(intro, "Loading", "꿀벌들이 일어나는 중...", new TextStyle(28, Palette.Earth), 600, 50, 0, -180);
+        Label(intro, "Title", "꿀마당", TextStyles.Logo, 600, 100, 0, -90);
+        var loading = Label(intro, "Loading", "꿀벌들이 일어나는 중...", TextStyles.Loading, 600, 50, 0, -180);
         var fade = intro.AddComponent<Animation>();
         fade.playAutomatically = false;
         fade.AddClip(new AnimationClip("intro_fade", 0.3f).Curve("", AnimProperty.Alpha, K(0, 1), K(0.3f, 0)));
         game.object_Intro = intro;
         game.animation_Intro = fade;
+        game.object_IntroLoading = loading.gameObject;
+    }
+
+    /// <summary>Why the farm cannot open (another copy runs, the save cannot be used): under the intro's title, one button.</summary>
+    private static NoticeUi BuildNotice(SceneObject root, jGameManager game)
+    {
+        var box = Obj("Notice", root, 580, 380, 0, -330);
+        box.Img(Art.Panel, catchPointer: true);
+        var message = game.text_Notice = Label(box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
+        var ok = TextButton(box, "OK", Buttons.Green, "종료하기", 260, 96, 0, -110, game.onClickButton_FatalNotice, out _);
+        box.SetActive(false);
+        game.object_Notice = box;
+        return new NoticeUi(box, message, ok);
     }
 }
+
+/// <summary>The notice that stops the game over a plain backdrop: its box, its message and its one button.</summary>
+public sealed record NoticeUi(SceneObject box, Text message, Button ok);

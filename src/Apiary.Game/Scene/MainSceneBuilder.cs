@@ -11,21 +11,12 @@ namespace Apiary.Game;
 /// </summary>
 public static partial class MainSceneBuilder
 {
-    /// <summary>Paths the tests and the start-up use.</summary>
-    public static class Paths
-    {
-        public const string MessageBox = "Main/MessagePopup/Panel";
-        public const string MessageText = "Main/MessagePopup/Panel/Box/Message";
-        public const string MessageOK = "Main/MessagePopup/Panel/Box/OK";
-        public const string MessageCancel = "Main/MessagePopup/Panel/Box/Cancel";
-        public const string ToastContainer = "Main/Toast/Container";
-    }
-
     public static void Build()
     {
         // Built inactive and woken at the end, so every controller finds its fields filled in.
         var root = Stretch("Main", null);
         root.SetActive(false);
+        var handles = root.AddComponent<SceneHandles>();
 
         var managers = Stretch("Managers", root);
         new SceneObject("UserData", managers).AddComponent<jUserData>();
@@ -59,8 +50,9 @@ public static partial class MainSceneBuilder
         character.SetAsLastSibling();
         BuildEffects(root, game);
         BuildIntro(root, game);
-        BuildMessageBox(root, game);
-        BuildToast(root);
+        handles.Keep(BuildNotice(root, game));
+        handles.Keep(BuildMessageBox(root, game));
+        handles.Keep(BuildToast(root));
 
         root.SetActive(true);
     }
@@ -115,14 +107,16 @@ public static partial class MainSceneBuilder
         }
     }
 
-    private static void BuildMessageBox(SceneObject root, jGameManager game)
+    private static MessageBoxUi BuildMessageBox(SceneObject root, jGameManager game)
     {
         var holder = Stretch("MessagePopup", root);
         var box = holder.AddComponent<jMessagePopup>();
         var shell = PopupShell(holder, "Panel", 580, 380, 20);
         var message = Label(shell.box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
-        var ok = TextButton(shell.box, "OK", Art.ButtonGreen, "확인", 230, 96, 128, -110, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
-        var cancel = TextButton(shell.box, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        // The two answers side by side, "cancel" on the left.
+        var answers = HStack(shell.box, "Answers", 500, 96, 0, -110, spacing: 26);
+        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
+        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
         box.object_Popup = shell.panel;
         box.text_Message = message;
         box.object_OKButton = ok.gameObject;
@@ -131,16 +125,17 @@ public static partial class MainSceneBuilder
         box.text_Cancel = cancelText;
         // Drawn over every popup, so an open box takes the back key first and nothing under it closes.
         game.steps.onBackKey(shell.panel, () => box.isActive, box.clickedButton_Cancel, question: true);
+        return new MessageBoxUi(shell, message, ok, cancel);
     }
 
-    private static void BuildToast(SceneObject root)
+    private static ToastUi BuildToast(SceneObject root)
     {
         var holder = Stretch("Toast", root);
         var toast = holder.AddComponent<jToast>();
         var container = Obj("Container", holder, 640, 100, 0, -270);
         var template = Obj("ToastTemplate", holder, 600, 88);
         template.Img(Art.Toast);
-        Label(template, "Text", "", new TextStyle(30, Palette.Cream, fitMin: 20), 560, 80);
+        Label(template, "Text", "", TextStyles.Toast, 560, 80);
         var show = template.AddComponent<Animation>();
         show.AddClip(new AnimationClip("toast_show", 0.25f)
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.2f, 1))
@@ -148,5 +143,15 @@ public static partial class MainSceneBuilder
         template.SetActive(false);
         toast.transform_Parent_Toast = container.rectTransform;
         toast.object_Toast_Template = template;
+        return new ToastUi(container);
     }
 }
+
+/// <summary>The message box: its shell, the message and its two buttons.</summary>
+public sealed record MessageBoxUi(PopupShell shell, Text message, Button ok, Button cancel)
+{
+    public SceneObject panel => shell.panel;
+}
+
+/// <summary>The toast layer: the container the shown toasts stack in.</summary>
+public sealed record ToastUi(SceneObject container);

@@ -112,4 +112,6 @@ public sealed class SceneContext
     public required jSpriteManager sprites { get; init; }
     /// <summary>The main-screen button the feature being built declared, if any.</summary>
     public Button? button { get; internal set; }
+    /// <summary>Where a builder leaves the typed handles of what it built, for controllers and tests.</summary>
+    public SceneHandles handles => root.GetComponent<SceneHandles>()!;
 }

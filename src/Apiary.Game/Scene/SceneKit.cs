@@ -16,9 +16,47 @@ public static class Palette
     public static readonly Color Brown = Color.Hex("#6B3F12");      // outlines on honey and wood
     public static readonly Color Leaf = Color.Hex("#2E6A14");       // outlines on green
     public static readonly Color Berry = Color.Hex("#8A2A20");      // outlines on red
-    public static readonly Color Shade = Color.Hex("#00000055");    // outlines on any button face
+    public static readonly Color Shade = Color.Hex("#00000055");    // a soft edge under light text on a dark pill
+    public static readonly Color Grape = Color.Hex("#4A3396");      // outlines on the gem button
+    public static readonly Color Cocoa = Color.Hex("#3E2614");      // outlines on the farm and the region map
+    public static readonly Color Caramel = Color.Hex("#8A4A0E");    // outlines on a shelf's count tag
+    /// <summary>Figures and prices picked out on a light panel (dark enough to read on cream).</summary>
+    public static readonly Color Accent = Color.Hex("#A8380F");
+    /// <summary>A note on a dark picture (a plot being rebuilt).</summary>
+    public static readonly Color Lemon = Color.Hex("#F6ED85");
+    /// <summary>The warm yellow of the loading screen.</summary>
+    public static readonly Color Sunny = Color.Hex("#FFD45C");
+    public static readonly Color SparkleStart = Color.Hex("#FFF2B0");
+    public static readonly Color SparkleEnd = Color.Hex("#FFC42E00");
+    /// <summary>The highlight of a text on a dark pill or box (the light side of <see cref="Highlight"/>).</summary>
+    public static readonly Color Apricot = Color.Hex("#FFC08A");
     /// <summary>The layer behind every popup.</summary>
     public static readonly Color Dim = new(0.12f, 0.07f, 0.03f, 0.55f);
+
+    /// <summary>
+    /// The texts' highlight tag (<see cref="Highlight"/>) is drawn darker on dark-ink texts, which
+    /// sit on light panels, and lighter on light-ink texts, which sit on dark pills: both read at 4.5:1.
+    /// </summary>
+    internal static readonly IReadOnlyDictionary<Color, Color> OnLight = new Dictionary<Color, Color> { [Highlight] = Accent };
+    internal static readonly IReadOnlyDictionary<Color, Color> OnDark = new Dictionary<Color, Color> { [Highlight] = Apricot };
+
+    /// <summary>Relative luminance, 0 for black to 1 for white.</summary>
+    public static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    }
+
+    /// <summary>The contrast ratio of two opaque colours, from 1 (the same) to 21 (black on white).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>A colour laid over another by its alpha, as the screen shows it.</summary>
+    public static Color Over(Color top, Color under) => new(
+        top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1);
 }
 
 /// <summary>
@@ -33,45 +71,227 @@ public sealed record TextStyle(int size, Color color, bool bold = false, Color? 
     /// <summary>Shrinks to fit its box, never below the smallest readable size.</summary>
     public TextStyle Fit => this with { fitMin = TextStyles.Smallest };
     public TextStyle Outlined(Color c, float width = 2.5f) => this with { outline = c, outlineWidth = width };
-    public TextStyle Sized(int s) => this with { size = s };
+    /// <summary>The same style a size up or down; only the kit picks sizes, builders pick named styles.</summary>
+    internal TextStyle Sized(int s) => this with { size = s };
+    public TextStyle Bold => this with { bold = true };
+    /// <summary>Lines a little closer, for two short lines in a small button.</summary>
+    public TextStyle Tight => this with { lineSpacing = 0.95f };
+    /// <summary>Lines a little further apart, for texts of two or three lines.</summary>
+    public TextStyle Airy => this with { lineSpacing = 1.15f };
 }
 
-/// <summary>The named text styles. Nothing on screen is smaller than <see cref="Smallest"/>.</summary>
+/// <summary>
+/// The named text styles, by where a text sits. Nothing on screen is smaller than
+/// <see cref="Smallest"/>, and each style reads at 4.5:1 or better on the surface it is named for.
+/// </summary>
 public static class TextStyles
 {
     /// <summary>
-    /// The smallest text size in canvas units: at the desktop's default window (about 0.69 of the
-    /// canvas) it still comes out about 12 pixels high.
+    /// The smallest text size in canvas units: at the desktop's default window on a 1080-pixel
+    /// display (about 0.72 of the canvas) it is still drawn with a 13-pixel font.
     /// </summary>
     public const int Smallest = 18;
 
+    // ---- on the title ribbon and on button faces (white, edged in the face's own dark tone) ----
     /// <summary>A popup's title on its ribbon.</summary>
     public static readonly TextStyle Title = new(34, Color.white, true, Palette.Brown, 3);
+    /// <summary>A big title over a picture (the spring festival's banner).</summary>
+    public static readonly TextStyle Banner = Title.Sized(44);
     /// <summary>The label of a big button.</summary>
-    public static readonly TextStyle ButtonLabel = new(32, Color.white, true, Palette.Shade);
+    public static readonly TextStyle ButtonLabel = new(32, Color.white, true, Palette.Brown, 2.5f);
+    /// <summary>The label of a button in a pair or a card.</summary>
+    public static readonly TextStyle ButtonLabelSmall = ButtonLabel.Sized(28);
     /// <summary>The label of a small button in a row.</summary>
-    public static readonly TextStyle RowButtonLabel = new(26, Color.white, true, Palette.Shade, 2.5f);
-    /// <summary>The amount on a price button.</summary>
-    public static readonly TextStyle Price = new(22, Color.white, true, Color.Hex("#00000066"), fitMin: Smallest);
+    public static readonly TextStyle RowButtonLabel = ButtonLabel.Sized(26);
+    /// <summary>The amount on a small price button.</summary>
+    public static readonly TextStyle Price = new(22, Color.white, true, Palette.Brown, 2.5f, fitMin: Smallest);
+    public static readonly TextStyle PriceLarge = Price.Sized(26);
+    public static readonly TextStyle PriceBig = Price.Sized(32);
+
+    // ---- on a light panel (dark inks) ----
     /// <summary>The big name in a detail box.</summary>
-    public static readonly TextStyle Heading = new(30, Palette.Ink, true);
+    public static readonly TextStyle HeadingLarge = new(34, Palette.Ink, true);
+    public static readonly TextStyle Heading = HeadingLarge.Sized(30);
+    /// <summary>A name at the head of a card or a row.</summary>
+    public static readonly TextStyle HeadingSmall = HeadingLarge.Sized(28);
     /// <summary>A name in a list row.</summary>
     public static readonly TextStyle Name = new(26, Palette.Ink, true);
+    public static readonly TextStyle NameSmall = Name.Sized(22);
     public static readonly TextStyle Body = new(24, Palette.Ink);
+    /// <summary>A description in a row or a card.</summary>
+    public static readonly TextStyle BodySmall = Body.Sized(22);
+    /// <summary>A line of a box that reads a little larger.</summary>
+    public static readonly TextStyle BodyLarge = Body.Sized(26);
+    /// <summary>The question above a box's buttons.</summary>
+    public static readonly TextStyle Question = new(28, Palette.Ink, true);
     /// <summary>A question or message in a box.</summary>
     public static readonly TextStyle Message = new(34, Palette.Ink, lineSpacing: 1.15f);
+    public static readonly TextStyle MessageSmall = Message.Sized(28);
     /// <summary>Descriptions and hints on a light panel.</summary>
     public static readonly TextStyle Note = new(20, Palette.SoftInk);
+    public static readonly TextStyle NoteLarge = Note.Sized(22);
+    /// <summary>The caption under a button, saying what it costs or gives.</summary>
+    public static readonly TextStyle ButtonCaption = new(22, Palette.SoftInk, true);
+    /// <summary>A hint at a popup's top or in an empty list.</summary>
+    public static readonly TextStyle Hint = new(24, Palette.Earth);
+    public static readonly TextStyle HintLarge = Hint.Sized(28);
     /// <summary>The smallest captions.</summary>
     public static readonly TextStyle Small = new(Smallest, Palette.SoftInk);
+    /// <summary>A figure picked out on a light panel (a price, a reward, the next level's value).</summary>
+    public static readonly TextStyle Figure = new(30, Palette.Accent, true);
+    public static readonly TextStyle FigureSmall = Figure.Sized(22);
+    public static readonly TextStyle FigureTiny = Figure.Sized(Smallest);
+    public static readonly TextStyle FigureBig = Figure.Sized(40);
+    /// <summary>"최대 레벨" over a stamp.</summary>
+    public static readonly TextStyle Stamp = new(26, Palette.Berry, true);
+    /// <summary>The tutorial's guide in its box.</summary>
+    public static readonly TextStyle Guide = BodyLarge.Airy;
+    /// <summary>What a character says in a speech bubble.</summary>
+    public static readonly TextStyle Speech = new(29, Palette.Ink, lineSpacing: 1.22f, fitMin: 22, align: TextAnchor.MiddleLeft);
+    /// <summary>The big level number on its honeycomb badge.</summary>
+    public static readonly TextStyle LevelBadge = new(38, Palette.Ink, true);
+    /// <summary>The loading screen's name and line.</summary>
+    public static readonly TextStyle Logo = new(72, Palette.Ink, true);
+    public static readonly TextStyle Loading = new(28, Palette.Ink);
+    /// <summary>A line of the desktop's own banner on its light strip.</summary>
+    public static readonly TextStyle Strip = new(22, Palette.Ink, true, fitMin: Smallest);
+
+    // ---- on a dark pill, the toast or the story's box (light inks) ----
     /// <summary>Figures on a dark pill (totals, timers, counters).</summary>
     public static readonly TextStyle Pill = new(24, Palette.Cream, true);
+    public static readonly TextStyle PillSmall = Pill.Sized(20);
+    public static readonly TextStyle PillLarge = Pill.Sized(30);
     /// <summary>The gold and gem counters of the top bar.</summary>
     public static readonly TextStyle Counter = new(28, Palette.Cream, true);
+    public static readonly TextStyle CounterSmall = Counter.Sized(26);
+    /// <summary>A short message on the toast.</summary>
+    public static readonly TextStyle Toast = new(30, Palette.Cream, fitMin: 20);
+    /// <summary>The story's narration in its dark box.</summary>
+    public static readonly TextStyle Narration = new(30, Palette.Cream, lineSpacing: 1.25f, fitMin: 22);
+    /// <summary>A line on a dark picture: light, edged in cocoa.</summary>
+    public static readonly TextStyle OnDark = new(22, Palette.Cream, outline: Palette.Cocoa);
+    /// <summary>A note on a dark picture.</summary>
+    public static readonly TextStyle Busy = new(20, Palette.Lemon, true, Palette.Cocoa, 2f);
+
+    // ---- over the farm, the map and bars (white, edged in brown) ----
     /// <summary>Labels over the farm itself, outlined so they read on grass and wood.</summary>
-    public static readonly TextStyle OnField = new(22, Color.white, true, Color.Hex("#5A3410"));
+    public static readonly TextStyle OnField = new(22, Color.white, true, Palette.Brown);
+    public static readonly TextStyle OnFieldSmall = OnField.Sized(20);
+    /// <summary>The figures on a gauge.</summary>
+    public static readonly TextStyle OnBar = new(22, Color.white, true, Palette.Brown);
     /// <summary>A small white tag outlined in brown.</summary>
     public static readonly TextStyle Tag = new(20, Color.white, true, Palette.Brown, 2.5f);
+    public static readonly TextStyle TagSmall = Tag.Sized(Smallest);
+    public static readonly TextStyle TagLarge = Tag.Sized(26);
+    /// <summary>Figures that rise over the farm (a sale's gold, a delivery's wood).</summary>
+    public static readonly TextStyle Float = new(34, Palette.Honey, true, Palette.Brown, 3);
+    /// <summary>A region's name on its sign and the line under it.</summary>
+    public static readonly TextStyle Sign = new(46, Color.white, true, Palette.Brown, 3.5f, fitMin: Smallest);
+    public static readonly TextStyle SignNote = new(30, Palette.Ink, true, Palette.Cream, 3f, lineSpacing: 1.2f, fitMin: Smallest);
+}
+
+/// <summary>A button's look: its face and the label that reads on it, always chosen together.</summary>
+public sealed record ButtonStyle(Sprite face, Color edge, TextStyle label)
+{
+    /// <summary>The same face with a smaller label (buttons in a pair or on a card).</summary>
+    public ButtonStyle Small => this with { label = TextStyles.ButtonLabelSmall.Outlined(edge) };
+    /// <summary>The same face with a row button's label.</summary>
+    public ButtonStyle Row => this with { label = TextStyles.RowButtonLabel.Outlined(edge) };
+    /// <summary>The price on this face, sized for a button of the given height.</summary>
+    public TextStyle PriceFor(float height) =>
+        (height < 56 ? TextStyles.Price : height < 80 ? TextStyles.PriceLarge : TextStyles.PriceBig).Outlined(edge);
+}
+
+/// <summary>The named button looks.</summary>
+public static class Buttons
+{
+    public static readonly ButtonStyle Yellow = Of(Art.ButtonYellow, Palette.Brown);
+    public static readonly ButtonStyle Green = Of(Art.ButtonGreen, Palette.Leaf);
+    public static readonly ButtonStyle Red = Of(Art.ButtonRed, Palette.Berry);
+    public static readonly ButtonStyle Gem = Of(Art.ButtonGem, Palette.Grape);
+    /// <summary>The quiet grey face: a dark label, no edge.</summary>
+    public static readonly ButtonStyle Grey = new(Art.ButtonGrey, Palette.Ink, TextStyles.ButtonLabel with { color = Palette.Ink, outline = null });
+
+    /// <summary>The named look of a face.</summary>
+    public static ButtonStyle For(Sprite face) =>
+        face == Art.ButtonYellow ? Yellow : face == Art.ButtonGreen ? Green : face == Art.ButtonRed ? Red
+        : face == Art.ButtonGem ? Gem : face == Art.ButtonGrey ? Grey
+        : throw new ArgumentException($"{face.name} is not a button face", nameof(face));
+
+    private static ButtonStyle Of(Sprite face, Color edge) => new(face, edge, TextStyles.ButtonLabel.Outlined(edge));
+}
+
+/// <summary>
+/// A particle effect's setup, named once: how many, how fast, how long and how big. Builders take
+/// a preset (and a sprite) instead of setting the effect's fields one by one.
+/// </summary>
+public sealed record ParticlePreset(int burstCount, float duration, float rate, bool loop, float angle, float spread,
+    float speedMin, float speedMax, float gravity, float lifeMin, float lifeMax, float sizeStart, float sizeEnd,
+    float spinMax, Color startColor, Color endColor, int maxParticles)
+{
+    /// <summary>The same burst with another number of pieces (and room for them).</summary>
+    public ParticlePreset Count(int n) => this with { burstCount = n, maxParticles = n * 2 + 4 };
+    /// <summary>The same burst thrown in a narrower or wider fan.</summary>
+    public ParticlePreset Fan(float degrees) => this with { spread = degrees };
+    /// <summary>The same sparkles, more or fewer a second.</summary>
+    public ParticlePreset Rate(float perSecond, int most) => this with { rate = perSecond, maxParticles = most };
+
+    public void ApplyTo(ParticleEffect fx)
+    {
+        fx.burstCount = burstCount;
+        fx.duration = duration;
+        fx.rate = rate;
+        fx.loop = loop;
+        fx.playOnEnable = loop;
+        fx.angle = angle;
+        fx.spread = spread;
+        fx.speedMin = speedMin;
+        fx.speedMax = speedMax;
+        fx.gravity = gravity;
+        fx.lifeMin = lifeMin;
+        fx.lifeMax = lifeMax;
+        fx.sizeStart = sizeStart;
+        fx.sizeEnd = sizeEnd;
+        fx.spinMax = spinMax;
+        fx.startColor = startColor;
+        fx.endColor = endColor;
+        fx.maxParticles = maxParticles;
+    }
+}
+
+/// <summary>The particle presets of the game.</summary>
+public static class Particles
+{
+    private static readonly Color Fade = new(1, 1, 1, 0);
+
+    /// <summary>Coins, gems or wood thrown up from a point, played by their owner.</summary>
+    public static readonly ParticlePreset Burst = new(10, 0.2f, 0, false, 90, 120, 160, 290, -610, 0.5f, 0.85f, 30, 21, 180,
+        Color.white, Fade, 24);
+    /// <summary>The coins bursting from the shop's door: a narrow fan that keeps a little of its colour.</summary>
+    public static readonly ParticlePreset DoorCoins = new(9, 0.2f, 0, false, 90, 70, 170, 280, -650, 0.55f, 0.8f, 30, 20, 90,
+        Color.white, new Color(1, 1, 1, 0.2f), 24);
+    /// <summary>Leaves falling from a tree as it is swept.</summary>
+    public static readonly ParticlePreset Leaves = new(8, 0.1f, 0, false, 90, 160, 60, 150, -260, 0.6f, 1.0f, 22, 14, 240,
+        Color.white, Fade, 16);
+    /// <summary>Honey sparkles drifting up while a booster runs, from when they are shown.</summary>
+    public static readonly ParticlePreset HoneySparkles = new(0, 1f, 4, true, 90, 160, 20, 50, 20, 0.8f, 1.3f, 22, 6, 180,
+        Palette.SparkleStart, Palette.SparkleEnd, 10);
+    /// <summary>Slower, longer sparkles around the shop front.</summary>
+    public static readonly ParticlePreset ShopSparkles = HoneySparkles with
+    {
+        rate = 3.5f,
+        speedMin = 14,
+        speedMax = 40,
+        spread = 140,
+        gravity = 25,
+        lifeMin = 0.9f,
+        lifeMax = 1.5f,
+        sizeStart = 26,
+        maxParticles = 12,
+    };
+    /// <summary>White sparkles twinkling all around a heap of gold.</summary>
+    public static readonly ParticlePreset Twinkle = new(0, 1f, 3, true, 90, 360, 20, 50, -400, 0.6f, 1.1f, 26, 4, 180,
+        Color.white, Fade, 8);
 }
 
 /// <summary>
@@ -142,6 +362,7 @@ public static class SceneKit
         t.lineSpacing = style.lineSpacing;
         t.bestFit = style.fitMin > 0;
         t.minSize = Math.Max(style.fitMin, TextStyles.Smallest);
+        t.tagColors = Palette.Luminance(style.color) < 0.2f ? Palette.OnLight : Palette.OnDark;
     }
 
     private static Button ButtonOn(SceneObject o, Sprite face, Action? onClick)
@@ -153,41 +374,52 @@ public static class SceneKit
         return b;
     }
 
-    /// <summary>A button with a sliced picture and a centred label.</summary>
-    public static Button TextButton(SceneObject parent, string name, Sprite face, string label, float w, float h, float x, float y,
-        Action? onClick, out Text text, TextStyle? style = null)
+    /// <summary>A button in a named look: its face and a centred label that reads on it.</summary>
+    public static Button TextButton(SceneObject parent, string name, ButtonStyle look, string label, float w, float h, float x, float y,
+        Action? onClick, out Text text)
     {
-        var b = ButtonOn(Obj(name, parent, w, h, x, y), face, onClick);
-        text = Label(b.gameObject, "Label", label, style ?? TextStyles.ButtonLabel);
+        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.face, onClick);
+        text = Label(b.gameObject, "Label", label, look.label);
         text.rectTransform.anchoredPosition = new Vector2(0, 3);
         return b;
     }
 
+    /// <summary>
+    /// A button on one of the named faces, its label at the size of <paramref name="style"/> but in
+    /// the ink of the face's look, so it reads whatever style was asked. A named look is the usual way.
+    /// </summary>
+    public static Button TextButton(SceneObject parent, string name, Sprite face, string label, float w, float h, float x, float y,
+        Action? onClick, out Text text, TextStyle? style = null)
+    {
+        var look = Buttons.For(face);
+        if (style != null) look = look with { label = look.label with { size = style.size, fitMin = style.fitMin, lineSpacing = style.lineSpacing } };
+        return TextButton(parent, name, look, label, w, h, x, y, onClick, out text);
+    }
+
     /// <summary>A small button at the right end of a list row, hidden until its row shows it.</summary>
-    public static Button RowButton(SceneObject row, string name, Sprite face, string label, Color outline, Action? onClick = null)
+    public static Button RowButton(SceneObject row, string name, ButtonStyle look, string label, Action? onClick = null)
     {
         float w = 116, h = 58;
-        var b = TextButton(row, name, face, label, w, h, row.rectTransform.sizeDelta.X / 2 - w / 2 - 14, 0, onClick, out _,
-            TextStyles.RowButtonLabel.Outlined(outline));
+        var b = TextButton(row, name, look.Row, label, w, h, row.rectTransform.sizeDelta.X / 2 - w / 2 - 14, 0, onClick, out _);
         b.gameObject.SetActive(false);
         return b;
     }
 
-    /// <summary>A price button: the currency's icon and the amount beside it.</summary>
-    public static Button PriceButton(SceneObject parent, string name, Sprite face, Sprite currency, float w, float h, float x, float y,
-        out Text price, int size = 22, Action? onClick = null)
+    /// <summary>A price button: the currency's icon and the amount beside it, sized for the button.</summary>
+    public static Button PriceButton(SceneObject parent, string name, ButtonStyle look, Sprite currency, float w, float h, float x, float y,
+        out Text price, Action? onClick = null)
     {
-        var b = ButtonOn(Obj(name, parent, w, h, x, y), face, onClick);
+        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.face, onClick);
         float iconSize = h * 0.66f;
         Obj("Icon", b.gameObject, iconSize, iconSize, -w / 2 + iconSize / 2 + 10, 3).Img(currency);
-        price = Label(b.gameObject, "Price", "0", TextStyles.Price.Sized(size), w - iconSize - 26, h - 12, iconSize / 2 + 4, 3);
+        price = Label(b.gameObject, "Price", "0", look.PriceFor(h), w - iconSize - 26, h - 12, iconSize / 2 + 4, 3);
         return b;
     }
 
     /// <summary>A tab of a popup's tab strip: its face changes with <see cref="Tab.selected"/>.</summary>
     public static Tab Tab(SceneObject strip, string name, string label, float w, float h, float x, float y, Action onClick)
     {
-        var b = TextButton(strip, name, Art.ButtonGrey, label, w, h, x, y, onClick, out var text, TextStyles.RowButtonLabel);
+        var b = TextButton(strip, name, Buttons.Grey.Row, label, w, h, x, y, onClick, out var text);
         return new Tab(b, text);
     }
 
@@ -241,26 +473,19 @@ public static class SceneKit
         return o;
     }
 
-    /// <summary>A one-off burst of small pictures thrown up from a point (coins, gems, wood), played by its owner.</summary>
-    public static ParticleEffect Burst(SceneObject parent, string name, Sprite sprite, float x, float y, int count = 10, float spread = 120)
+    /// <summary>A particle effect from a preset, at a point of its parent.</summary>
+    public static ParticleEffect Effect(SceneObject parent, string name, Sprite sprite, ParticlePreset preset, float x = 0, float y = 0)
     {
         var at = Obj(name, parent, 10, 10, x, y);
-        var burst = at.AddComponent<ParticleEffect>();
-        burst.sprite = sprite;
-        burst.burstCount = count;
-        burst.duration = 0.2f;
-        burst.angle = 90;
-        burst.spread = spread;
-        burst.speedMin = 160;
-        burst.speedMax = 290;
-        burst.gravity = -610;
-        burst.lifeMin = 0.5f;
-        burst.lifeMax = 0.85f;
-        burst.sizeStart = 30;
-        burst.sizeEnd = 21;
-        burst.maxParticles = count * 2 + 4;
-        return burst;
+        var fx = at.AddComponent<ParticleEffect>();
+        fx.sprite = sprite;
+        preset.ApplyTo(fx);
+        return fx;
     }
+
+    /// <summary>A one-off burst of small pictures thrown up from a point (coins, gems, wood), played by its owner.</summary>
+    public static ParticleEffect Burst(SceneObject parent, string name, Sprite sprite, float x, float y, int count = 10, float spread = 120) =>
+        Effect(parent, name, sprite, Particles.Burst.Count(count).Fan(spread), x, y);
 
     /// <summary>
     /// The shell every popup shares: a dim layer that takes the taps behind it, the box, the
@@ -304,7 +529,7 @@ public static class SceneKit
 /// <summary>A built popup shell: the panel that opens and closes, the box it holds, its title and close button.</summary>
 public sealed record PopupShell(SceneObject panel, SceneObject box, Text? title, Button? close);
 
-/// <summary>A tab of a tab strip; the selected one shows the yellow face.</summary>
+/// <summary>A tab of a tab strip; the selected one shows the yellow face. Its dark label reads on both faces.</summary>
 public sealed class Tab(Button button, Text label)
 {
     public Button button { get; } = button;

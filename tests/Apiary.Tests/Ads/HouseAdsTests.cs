@@ -79,7 +79,7 @@ public sealed class HouseAdsTests : GameTest
         Boot();
         Watch();
         // The farm behind the panel cannot be tapped.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(ShopFrontBuilder.Paths.Door));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(jGameManager.instance.storeManager!.button_Store!));
         Host.Run(_ads.VideoSeconds + 0.2f);
         Assert.Equal(1, _paid);
         Assert.Equal("보상을 받았어요!", Host.TextOf(H.VideoCountdown));

@@ -117,12 +117,18 @@ public sealed class RewardedVideoTests : GameTest
         Assert.Equal(1, _paid);
     }
 
-    [Fact]
-    public void On_the_desktop_without_a_ready_video_nothing_is_paid()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_ready_video_nothing_is_paid_and_a_toast_says_there_is_none(bool loadFailed)
     {
-        BootMainScene();
+        Boot();
+        if (loadFailed) _ads.FailLoad("no fill");
         Watch();
+        Host.Step(2);
         Assert.Equal(0, _paid);
+        Assert.Equal(RavoPlugin.MESSAGE_NO_VIDEO, Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.Equal(new[] { "warning" }, Effects);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class LedgerTests : DataTest
         jDataManager.addUserGold(20, false, false);
         jDataManager.addUserGold(1000, true, false);
         Assert.Equal(1520L, SavedGold);
-        jDataManager.minusUserGold(520, false);
+        Assert.True(jDataManager.trade(Price.Gold(520), () => { }));
         Assert.Equal(1000L, SavedGold);
 
         // The count of plain additions starts again after any save.
@@ -119,17 +119,19 @@ public sealed class LedgerTests : DataTest
     }
 
     [Theory]
-    [InlineData(50, 20, 30)]
-    [InlineData(50, 50, 0)]
-    [InlineData(50, 80, 0)]
-    public void Removing_wood_never_goes_below_zero_and_saves_at_once(int start, int remove, int expected)
+    [InlineData(50, 20, true, 30)]
+    [InlineData(50, 50, true, 0)]
+    [InlineData(50, 80, false, 50)]
+    public void Paying_with_wood_saves_at_once_and_more_than_is_held_buys_nothing(int start, int remove, bool paid, int expected)
     {
         StartGame();
         jDataManager.woodCount = start;
+        bool bought = false;
 
-        jDataManager.minusWoods(remove, false);
+        Assert.Equal(paid, jDataManager.trade(new Price(wood: remove), () => bought = true));
 
-        Assert.Equal((expected, expected), (jDataManager.woodCount, User.getWoodCount()));
+        Assert.Equal((paid, expected), (bought, jDataManager.woodCount));
+        if (paid) Assert.Equal(expected, User.getWoodCount());
     }
 
     private void UseProducts(params int[] basePrices)

@@ -106,7 +106,10 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         AddUserData();
         LoadData();
 
-        Assert.True(jDataManager.loadFailure == jDataManager.MESSAGE_DAMAGED_INSTALL, what);
+        // The box names the save, not a reinstall, which could not mend it.
+        Assert.True(jDataManager.saveUnreadable, what);
+        Assert.Contains(_file, jDataManager.loadFailure);
+        Assert.DoesNotContain("설치", jDataManager.loadFailure);
         // Not even the first-run values of the keys that were missing.
         Assert.False(Save.HasKey("FACILITY_TYPE_3"));
         Assert.False(Save.HasKey("MAP_PURCHASE_STATS"));

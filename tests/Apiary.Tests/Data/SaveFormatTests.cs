@@ -65,6 +65,13 @@ public sealed class SaveFormatTests : DataTest
             Assert.Null(jDataManager.loadFailure);
             Assert.Equal(1, Save.Load(SaveFormat.Key, 0));
         }
-        else Assert.Equal(jDataManager.MESSAGE_DAMAGED_INSTALL, jDataManager.loadFailure);
+        else
+        {
+            // The save's own notice: the game is not at fault, and nothing was written.
+            Assert.NotNull(jDataManager.loadFailure);
+            Assert.DoesNotContain("설치", jDataManager.loadFailure);
+            if (saved == "text") Assert.Equal("one", Save.Load(SaveFormat.Key, ""));
+            else Assert.Equal(0, Save.Load(SaveFormat.Key, -1));
+        }
     }
 }

@@ -177,10 +177,34 @@ public sealed class HostSetupTests : IDisposable
     [InlineData(null, "", null, null)]
     [InlineData(null, "", "~/apiary", null)]
     [InlineData(null, "", "/srv/apiary", "/srv/apiary")]
+    [InlineData(null, "/", null, null)] // what .NET answers for an account the system does not know
+    [InlineData("/", "/home/account", null, "/home/account/.local/share/apiary")]
     public void Without_a_home_the_data_folder_is_never_the_current_folder(string? home, string accountHome, string? setting, string? expected)
     {
         string? Env(string name) => name == "HOME" ? home : null;
         Assert.Equal(expected, UserDataFolder.Resolve(null, setting, "/opt/apiary", Env, () => accountHome));
+    }
+
+    [Theory]
+    [InlineData("saves\u0000/farm", "control character")]
+    [InlineData("farm\nnext", "control character")]
+    [InlineData("\u001b[31mfarm", "control character")]
+    [InlineData("/", "root")]
+    [InlineData("/tmp/..", "root")]
+    [InlineData("/srv/apiary", null)]
+    [InlineData("~/꿀마당 농장", null)]
+    public void A_data_folder_with_control_characters_or_at_the_root_is_refused(string setting, string? refused)
+    {
+        // Written as a player would write it in the settings file, where JSON escapes reach every character.
+        string file = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(file, "{ \"dataDir\": " + System.Text.Json.JsonSerializer.Serialize(setting) + " }");
+        var settings = HostSettings.LoadOrCreate(file);
+        string? dir = UserDataFolder.Resolve(null, settings["dataDir"], _dir, name => name == "HOME" ? "/home/bee" : null);
+        Assert.NotNull(dir);
+        string? refusal = UserDataFolder.Refusal(dir!);
+        if (refused == null) Assert.Null(refusal);
+        else Assert.Contains(refused, refusal);
+        Assert.DoesNotContain(UserDataFolder.Printable(dir!), c => char.IsControl(c));
     }
 
     [Theory]

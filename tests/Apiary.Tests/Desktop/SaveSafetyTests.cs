@@ -1,6 +1,9 @@
 using Apiary.Desktop.Hosting;
 using Apiary.Engine;
+using Apiary.Game;
+using Apiary.Tests.Engine;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Apiary.Tests.Desktop;
 
@@ -8,6 +11,9 @@ namespace Apiary.Tests.Desktop;
 public sealed class SaveSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-safety-").FullName;
+    private readonly ITestOutputHelper _out;
+
+    public SaveSafetyTests(ITestOutputHelper output) => _out = output;
 
     public void Dispose() => Directory.Delete(_dir, true);
 
@@ -118,5 +124,234 @@ public sealed class SaveSafetyTests : IDisposable
         var messages = Enum.GetValues<SaveProblem>().Select(SaveNotices.For).ToList();
         Assert.Equal(messages.Count, messages.Distinct().Count());
         Assert.Contains("그대로 남아", SaveNotices.For(expected)); // the player hears that nothing was lost
+    }
+
+    /// <summary>Buys one product through the test store, which keeps its receipt in <paramref name="file"/>.</summary>
+    private static void BuyThroughTheTestStore(string file)
+    {
+        App.Reset();
+        App.Log = new MemoryLog();
+        var store = new SandboxPurchaseService(file);
+        store.sheetRequested += _ => { };
+        store.Initialize(new[] { "gem_1" }, new GrantingListener());
+        store.Purchase("gem_1");
+        store.answer(true);
+        Assert.Single(store.receipts, r => r.finished);
+    }
+
+    private sealed class GrantingListener : IPurchaseListener
+    {
+        public void OnInitialized() { }
+        public void OnInitializeFailed(string reason) => Assert.Fail(reason);
+        public bool ProcessPurchase(string productId, string transactionId) => true;
+        public void OnPurchaseFailed(string productId, string reason) => Assert.Fail(reason);
+    }
+
+    public static TheoryData<string, Action<string>> Rewrites => new()
+    {
+        { HostSettings.FileName, path => Assert.Null(HostSettings.RememberPlacement(path, new Placement(600, 1000, 10, 20))) },
+        { SandboxPurchaseService.FileName, BuyThroughTheTestStore },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewrites))]
+    public void A_link_planted_where_the_file_is_rewritten_is_never_followed(string name, Action<string> rewrite)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, name == HostSettings.FileName ? "{ \"dataDir\": \"\" }" : "");
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(path + ".new", victim);
+
+        rewrite(path);
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Equal(victim, new FileInfo(path + ".new").LinkTarget);
+        Assert.True(new FileInfo(path).LinkTarget == null, "the file itself became a link");
+        Assert.NotEqual(0, new FileInfo(path).Length);
+        // Nothing is left beside it but the planted link and the victim.
+        Assert.Equal(new[] { name, name + ".new", "victim.txt" }.Order(), Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void The_receipts_and_the_log_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string receipts = Path.Combine(_dir, SandboxPurchaseService.FileName);
+        BuyThroughTheTestStore(receipts);
+        using (var log = UserDataFolder.OpenLog(_dir)) log.WriteLine("a line");
+        foreach (string file in new[] { receipts, Path.Combine(_dir, UserDataFolder.LogFileName) })
+            Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void A_rewritten_settings_file_keeps_its_mode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{}");
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+        File.SetUnixFileMode(path, mode);
+        Assert.Null(HostSettings.RememberPlacement(path, new Placement(600, 1000)));
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Contains("\"windowHeight\": 1000", File.ReadAllText(path));
+    }
+
+    /// <summary>The real game on a real save file in the headless host, past its start-up.</summary>
+    private HeadlessHost PlayOn(SqliteSaveStore store)
+    {
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(GameBoot.CreateResources(), store);
+        store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        store.Save("USER_DATA_TUTORIAL_1", true);
+        GameBoot.BuildMainScene();
+        host.Run(1f);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_the_game_cannot_read_is_kept_aside_whole_for_a_new_farm_or_left_alone_on_quitting(bool afresh)
+    {
+        string file = Path.Combine(_dir, "save.db");
+        var store = new SqliteSaveStore(file);
+        store.Save("USER_DATA_GOLD", "lots");
+        store.Save("WOOD_COUNT", 777);
+        var host = PlayOn(store);
+        Assert.True(host.IsActive(host.Ui<MessageBoxUi>().panel));
+        string box = host.TextOf(host.Ui<MessageBoxUi>().message);
+        Assert.Contains(file, box);
+        Assert.Equal(jGameManager.MESSAGE_START_AFRESH, host.TextOf(host.Ui<MessageBoxUi>().ok));
+
+        if (!afresh)
+        {
+            host.Back(KeyCode.Escape); // the box's cancel: quit
+            Assert.True(App.QuitRequested);
+            host.Restart();
+            store.Dispose();
+            Assert.Equal(new[] { "save.db" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+            using var untouched = new SqliteSaveStore(file);
+            Assert.Equal("lots", untouched.Load("USER_DATA_GOLD", ""));
+            Assert.False(untouched.HasKey("FACILITY_TYPE_1")); // nothing was written
+            return;
+        }
+
+        host.Press(host.Ui<MessageBoxUi>().ok);
+        host.Run(1.5f);
+        // A new farm runs, and the box says where the old one is kept.
+        Assert.Equal(0, jDataManager.woodCount);
+        Assert.True(jUserDefine.INIT_START);
+        string kept = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
+        Assert.Contains(kept, host.TextOf(host.Ui<MessageBoxUi>().message));
+        host.Restart();
+        store.Dispose();
+        using (var old = new SqliteSaveStore(kept))
+            Assert.Equal(("lots", 777), (old.Load("USER_DATA_GOLD", ""), old.Load("WOOD_COUNT", 0)));
+        Assert.Contains("could not read", File.ReadAllText(kept + ".txt"));
+        using var fresh = new SqliteSaveStore(file);
+        Assert.False(fresh.HasKey("WOOD_COUNT") && fresh.Load("WOOD_COUNT", 0) == 777);
+        Assert.True(fresh.HasKey("FACILITY_TYPE_1"));
+    }
+
+    /// <summary>
+    /// Ten minutes of play on a working farm (eight plots at work, guests buying), the game's clock
+    /// sped up, on a disk of 700 KB: the save never stops, its log stays small, and after closing
+    /// the one file holds every balance the game held.
+    /// </summary>
+    [Fact]
+    public void Ten_minutes_of_play_on_a_small_disk_are_all_saved()
+    {
+        using var disk = TinyDisk.TryMount(_dir, "700k");
+        if (disk == null)
+        {
+            _out.WriteLine("SKIPPED: mounting a small disk needs root and a machine that allows tmpfs mounts.");
+            return;
+        }
+        string file = Path.Combine(disk.Path, "save.db");
+        var store = new SqliteSaveStore(file, new MemoryLog());
+        store.SaveTogether(() =>
+        {
+            store.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
+            store.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
+            store.Save("QUEENBEE_COUNT", new int[8]);
+            store.Save("PRODUCT_COUNT_1", new[] { 500 });
+            store.Save("PRODUCT_COUNT_2", new[] { 500 });
+        });
+        var host = PlayOn(store);
+        long goldAtStart = jDataManager.currentGold;
+        long largestLog = 0, leastFree = long.MaxValue;
+        for (int second = 0; second < 600; second++)
+        {
+            host.Run(1f, 0.1f);
+            Assert.True(store.Problem == null, $"saving failed after {second} s: {store.Problem}");
+            largestLog = Math.Max(largestLog, File.Exists(file + "-wal") ? new FileInfo(file + "-wal").Length : 0);
+            leastFree = Math.Min(leastFree, disk.Room);
+        }
+        _out.WriteLine($"gold {goldAtStart} -> {jDataManager.currentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
+        Assert.True(jDataManager.currentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
+        Assert.True(largestLog <= 160 * 1024, $"the log grew to {largestLog} bytes");
+
+        var held = (jDataManager.currentGold, jDataManager.woodCount, jDataManager.currentExp,
+            Stock: jDataManager.saleProductData.Values.Where(e => e.mapIndex == 1).ToDictionary(e => e.productIndex, e => e.productCount));
+        host.Restart(); // the window closes: every balance held in memory is written
+        Assert.Equal(0, store.Unwritten);
+        store.Dispose();
+        Assert.Equal(new[] { "save.db" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
+
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(held.currentGold, again.Load("USER_DATA_GOLD", -1L));
+        Assert.Equal(held.woodCount, again.Load("WOOD_COUNT", -1));
+        Assert.Equal(held.currentExp, again.Load("USER_DATA_EXP", -1));
+        foreach (var (product, count) in held.Stock)
+            Assert.Equal(count, again.Load("PRODUCT_COUNT_" + product.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { -1 })[0]);
+    }
+
+    private static long GemsOnDisk(string file)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT value FROM kv WHERE key = 'USER_DATA_GEM'";
+        return Convert.ToInt64(c.ExecuteScalar() ?? "-1", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Saving_that_fails_during_play_is_shown_after_a_few_seconds_and_retried_until_it_works_again()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using var store = new SqliteSaveStore(file);
+        var host = PlayOn(store);
+        string notice = SaveNoticeBuilder.Paths.Notice;
+        Assert.False(host.IsActive(notice));
+
+        // Another program takes the save mid-play; the game keeps the gems it cannot write.
+        var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        other.Open();
+        using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
+        jUserData.instance.setGem(40, false, true);
+        Assert.Equal(SaveProblem.Locked, store.Problem);
+        host.Run(SaveNotice.ShowAfterSeconds - 1);
+        Assert.False(host.IsActive(notice)); // a passing lock is not worth a word
+        host.Run(1.5f);
+        Assert.True(host.IsActive(notice));
+        Assert.Contains("다른 프로그램이 저장 파일을 쓰고 있어요", host.TextOf(notice));
+        Assert.Equal(40, jUserData.instance.getGem());
+
+        // Released: with nothing new to save, the next retry still writes what was kept.
+        using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
+        other.Dispose();
+        Thread.Sleep(3100);
+        host.Step();
+        Assert.Null(store.Problem);
+        Assert.Equal(40, GemsOnDisk(file));
+        Assert.StartsWith("다시 저장되고 있어요", host.TextOf(notice));
+        // The notice takes no taps: the button under it still answers.
+        var bounds = TestSupport.WorldBounds(host.Get(notice));
+        var hit = host.Scene.Events.Raycast(new System.Numerics.Vector2(bounds.x + bounds.width / 2, bounds.y + bounds.height / 2));
+        Assert.False(hit?.path.StartsWith(notice, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.path})");
+        host.Run(SaveNotice.RecoveredSeconds + 0.5f);
+        Assert.False(host.IsActive(notice));
     }
 }

@@ -122,6 +122,23 @@ public sealed class ScreenTest : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Theory]
+    [InlineData("line\nbreak")]
+    [InlineData("/")]
+    public void A_data_folder_that_must_not_be_made_is_refused_in_the_window_and_nothing_is_written(string name)
+    {
+        string dir = name == "/" ? name : Path.Combine(_dir, name);
+        string shot = Path.Combine(_dir, "shot.png");
+        var before = Directory.GetFileSystemEntries("/").Order().ToList();
+        var run = RunHost("--screenshot", shot, "--frames", "20", "--data-dir", dir);
+        if (run == null) return;
+        Assert.Equal(Apiary.Desktop.Program.ExitSaveUnavailable, run.ExitCode);
+        Assert.Contains("data folder", run.Stderr);
+        Assert.True(File.Exists(shot)); // the window said so
+        Assert.Equal(new[] { "shot.png" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal(before, Directory.GetFileSystemEntries("/").Order().ToList());
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_touches_nothing()
     {
@@ -136,17 +153,89 @@ public sealed class ScreenTest : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "apiary.log")));
     }
 
+    /// <summary>
+    /// A player who starts the game from a menu has no terminal: the reason is shown in a message
+    /// window (SDL's, which needs no font), found here on the display and answered with Return.
+    /// </summary>
     [Fact]
-    public void A_font_file_cut_short_stops_the_game_before_its_window_with_code_3()
+    public void A_font_file_cut_short_stops_the_game_with_a_message_window_and_code_3()
     {
         const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
         if (!File.Exists(nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
         string cut = Path.Combine(_dir, "cut.ttf");
         File.WriteAllBytes(cut, File.ReadAllBytes(nanum)[..100_000]);
-        var run = RunHost("--font", cut, "--data-dir", _dir);
+        if (FindOnPath("xdotool") == null || FindOnPath("xwininfo") == null)
+        {
+            // A screenshot run never waits on a window, so the exit code is still checked.
+            _out.WriteLine("SKIPPED the message window: xdotool or xwininfo (Debian x11-utils) is missing.");
+            var plain = RunHost("--font", cut, "--data-dir", _dir, "--screenshot", Path.Combine(_dir, "shot.png"));
+            if (plain == null) return;
+            Assert.Equal(Apiary.Desktop.Program.ExitNoFont, plain.ExitCode);
+            Assert.Contains("damaged or cut short", plain.Stderr);
+            return;
+        }
+        // The game's own window is made hidden and carries its class; the message window has none.
+        const string script = """
+            dotnet "$1" --font "$2" --data-dir "$3" &
+            game=$!
+            box=
+            for i in $(seq 1 150); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no message window"; kill $game; wait $game; exit 9; }
+            echo "message window $box"
+            sleep 0.3
+            xdotool key --window "$box" Return
+            wait $game
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "font", HostPath(), cut, _dir });
         if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
         Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
         Assert.Contains("damaged or cut short", run.Stderr);
+    }
+
+    /// <summary>
+    /// An account the system does not know, with HOME unset, has nowhere to keep the save: the
+    /// player reads why in a message window. Run as such an account (needs root and setpriv) on a
+    /// display of its own that any account may use.
+    /// </summary>
+    [Fact]
+    public void Without_a_home_folder_the_game_says_so_in_a_message_window_and_stops()
+    {
+        if (Environment.UserName != "root" || new[] { "setpriv", "Xvfb", "xwininfo", "xdotool" }.Any(t => FindOnPath(t) == null))
+        {
+            _out.WriteLine("SKIPPED: needs root, setpriv, Xvfb, xwininfo and xdotool to run as an account without a home.");
+            return;
+        }
+        const string script = """
+            set -m
+            exec 3>"$2/display"
+            Xvfb -displayfd 3 -ac -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$2/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$2/display")
+            setpriv --reuid 48151 --regid 48151 --clear-groups env -u HOME -u XDG_DATA_HOME dotnet "$1" &
+            game=$!
+            box=
+            for i in $(seq 1 150); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            if [ -n "$box" ]; then echo "message window $box"; sleep 0.3; xdotool key --window "$box" Return; fi
+            wait $game
+            code=$?
+            kill $xvfb
+            exit $code
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "nohome", HostPath(), _dir });
+        if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no home folder is known", run.Stderr);
     }
 
     [Fact]
@@ -201,14 +290,7 @@ public sealed class ScreenTest : IDisposable
             echo "swept"
             wait $game
             """;
-        // A player who has seen the intro story and done the tutorial, so neither covers the farm.
-        using (var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
-        {
-            var seen = new bool[11];
-            seen[0] = true;
-            before.Save("STORY_OPEN_STATS", seen);
-            before.Save("USER_DATA_TUTORIAL_1", true);
-        }
+        SeedPastTheTutorial(_dir);
         string shot = Path.Combine(_dir, "swept.png");
         var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "sweep", HostPath(), shot, _dir });
         if (run == null) return;
@@ -220,6 +302,73 @@ public sealed class ScreenTest : IDisposable
         int wood = save.Load("WOOD_COUNT", 0);
         _out.WriteLine($"wood after the sweep: {wood}");
         Assert.True(wood >= 6, $"only {wood} wood after sweeping across six trees");
+    }
+
+    /// <summary>
+    /// The game ends without its window being closed: its display goes away (the X server dies),
+    /// or it is sent SIGQUIT or SIGUSR1. A moment before, the pointer swept six trees: the sixth
+    /// piece of wood is still only in memory (wood is saved at every fifth piece or after 5 s).
+    /// The save must hold all six, the clock of the very moment and no log left beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("display")]
+    [InlineData("QUIT")]
+    [InlineData("USR1")]
+    public void A_game_that_loses_its_display_or_is_signalled_still_saves_every_pending_balance(string how)
+    {
+        if (FindOnPath("xdotool") == null || FindOnPath("Xvfb") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool or Xvfb on a CI machine: install the Debian packages xdotool and xvfb (./test does).");
+            _out.WriteLine("SKIPPED: xdotool or Xvfb is missing; install the Debian packages xdotool and xvfb.");
+            return;
+        }
+        // A display of its own, so that it can be taken away.
+        // Job control on: without it bash starts background commands with SIGQUIT ignored.
+        const string script = """
+            set -m
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --data-dir "$2" &
+            """ + FindGameWindow + """
+            row=$((HEIGHT * 540 / 1280))
+            xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
+            sleep 0.3
+            for x in 180 360 532; do xdotool mousemove --window "$win" $((WIDTH * x / 540)) $row; sleep 0.1; done
+            sleep 0.5
+            echo "ended at $(date +%s.%N)"
+            if [ "$4" = display ]; then kill -9 $xvfb; else kill -$4 $game; fi
+            wait $game
+            code=$?
+            kill $xvfb 2>/dev/null
+            exit $code
+            """;
+        string data = Path.Combine(_dir, "data");
+        SeedPastTheTutorial(data);
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lose", HostPath(), data, _dir, how });
+        if (run == null) return;
+        Assert.Equal(how == "display" ? Apiary.Desktop.Program.ExitNoDisplay : 0, run.ExitCode);
+        string ended = run.Stdout.Split('\n').Single(l => l.StartsWith("ended at ", StringComparison.Ordinal))[9..];
+        var endedAt = DateTime.UnixEpoch.AddSeconds(double.Parse(ended, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.False(File.Exists(Path.Combine(data, "save.db-wal")), "the save's log was left behind");
+        using var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(data, "save.db"));
+        Assert.True(save.Load("WOOD_COUNT", 0) >= 6, $"only {save.Load("WOOD_COUNT", 0)} wood saved after sweeping six trees");
+        var savedAt = save.Load("CURRENT_TIME", DateTime.MinValue).ToUniversalTime();
+        Assert.True((endedAt - savedAt).Duration() < TimeSpan.FromSeconds(3), $"the clock was saved at {savedAt:O}, the game ended at {endedAt:O}");
+    }
+
+    /// <summary>A save in <paramref name="dir"/> of a player who has seen the intro story and done the tutorial, so neither covers the farm.</summary>
+    private static void SeedPastTheTutorial(string dir)
+    {
+        using var before = new Apiary.Engine.SqliteSaveStore(Path.Combine(dir, "save.db"));
+        var seen = new bool[11];
+        seen[0] = true;
+        before.Save("STORY_OPEN_STATS", seen);
+        before.Save("USER_DATA_TUTORIAL_1", true);
     }
 
     /// <summary>
@@ -252,15 +401,16 @@ public sealed class ScreenTest : IDisposable
         host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         Apiary.Game.GameBoot.BuildMainScene();
         host.Run(1f);
-        System.Numerics.Vector2 Centre(string path)
+        static System.Numerics.Vector2 Centre(Apiary.Engine.Component c)
         {
-            var t = host.Get(path).rectTransform;
+            var t = c.rectTransform;
             return t.TransformPoint(t.rect.center);
         }
-        var slot = Centre(Apiary.Game.FacilityBuilder.Paths.EquipSlot(1));
-        host.Press(Apiary.Game.TutorialBuilder.Paths.Next);
+        var game = Apiary.Game.jGameManager.instance;
+        var slot = Centre(game.facilityManager!.facilityMapItems[0].button_Equip!);
+        host.Press(host.Ui<Apiary.Game.TutorialUi>().next);
         host.Run(0.5f);
-        var equip = Centre(Apiary.Game.QueenBeeBuilder.Paths.EquipItem(1) + "/Equip");
+        var equip = Centre(game.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
         Apiary.Game.GameStatics.ResetAll();
         Apiary.Engine.App.Reset();
         return (slot, equip);
@@ -312,6 +462,43 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("tutorial step 104", log);
         using var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db"));
         Assert.Equal(1, save.Load("FACILITY_QUEENBEE_INDEX_1", new int[8])[0]);
+    }
+
+    /// <summary>
+    /// F11 covers the whole virtual screen (1024 × 1280) with the window; Alt+Enter gives the window
+    /// back its size; F11 again, and the screenshot is of the whole screen.
+    /// </summary>
+    [Fact]
+    public void F11_and_Alt_Enter_switch_between_the_window_and_full_screen()
+    {
+        if (FindOnPath("xdotool") == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
+            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to press F11.");
+            return;
+        }
+        const string script = """
+            dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
+            """ + FindGameWindow + """
+            echo "window ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" F11; sleep 1
+            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "full ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" alt+Return; sleep 1
+            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "back ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" F11; sleep 1
+            wait $game
+            """;
+        string shot = Path.Combine(_dir, "full.png");
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "fullscreen", HostPath(), shot, _dir });
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        string window = run.Stdout.Split('\n').First(l => l.StartsWith("window ", StringComparison.Ordinal))[7..];
+        Assert.Contains("full 1024x1280", run.Stdout);
+        Assert.Contains("back " + window, run.Stdout);
+        Assert.NotEqual("1024x1280", window);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((1024, 1280), (bitmap.Width, bitmap.Height));
     }
 
     private static int FindChunk(byte[] wav, string id)

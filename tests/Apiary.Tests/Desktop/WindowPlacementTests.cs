@@ -78,4 +78,22 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.NotNull(HostSettings.RememberPlacement(path, new Placement(612, 1088)));
         Assert.Equal("not json at all", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void The_full_screen_choice_is_kept_in_the_settings_and_read_back_until_it_is_switched_off()
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{\n  \"fontPath\": \"\",\n  \"windowWidth\": 612\n}\n");
+        Assert.False(HostSettings.LoadOrCreate(path).RememberedFullScreen);
+
+        Assert.Null(HostSettings.RememberFullScreen(path, true));
+        Assert.Equal("{\n  \"fontPath\": \"\",\n  \"windowWidth\": 612,\n  \"fullScreen\": true\n}\n", File.ReadAllText(path));
+        var on = HostSettings.LoadOrCreate(path);
+        Assert.Empty(on.Warnings);
+        Assert.True(on.RememberedFullScreen);
+
+        Assert.Null(HostSettings.RememberFullScreen(path, false));
+        Assert.False(HostSettings.LoadOrCreate(path).RememberedFullScreen);
+        Assert.Contains("\"fullScreen\": false", File.ReadAllText(path));
+    }
 }

@@ -82,6 +82,11 @@ public sealed class SaveStoreTests : IDisposable
         { "a NULL value", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT, value TEXT); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', NULL)" },
         { "a number instead of text", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', 650)" },
         { "a view", "CREATE TABLE t (a TEXT, b TEXT, c TEXT); CREATE VIEW kv (key, kind, value) AS SELECT a, b, c FROM t" },
+        { "no primary key", "CREATE TABLE kv (key TEXT, kind TEXT NOT NULL, value TEXT NOT NULL); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
+        { "an extra NOT NULL column", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL, owner TEXT NOT NULL); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650', 'me')" },
+        { "another primary key", "CREATE TABLE kv (key TEXT, kind TEXT, value TEXT, PRIMARY KEY (kind, key)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
+        { "a check that refuses values", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL CHECK (length(value) > 1)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
+        { "a table opened cannot take our note", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; CREATE TABLE opened (at INTEGER NOT NULL, who TEXT NOT NULL)" },
     };
 
     [Theory]
@@ -97,11 +102,105 @@ public sealed class SaveStoreTests : IDisposable
             c.ExecuteNonQuery();
         }
         byte[] before = File.ReadAllBytes(file);
-        using var s = new SqliteSaveStore(file);
-        Assert.True(s.MovedAsidePath != null, what);
-        Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
-        s.Save("USER_DATA_GOLD", 10L);
-        Assert.Equal(10L, s.Load("USER_DATA_GOLD", 0L));
+        using (var s = new SqliteSaveStore(file))
+        {
+            Assert.True(s.MovedAsidePath != null, what);
+            Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
+            Assert.Contains("could not be read", File.ReadAllText(s.MovedAsidePath + ".txt"));
+            s.Save("USER_DATA_GOLD", 10L);
+            Assert.Equal(10L, s.Load("USER_DATA_GOLD", 0L));
+            Assert.Null(s.Problem);
+        }
+        // The fresh save is ours and really holds what was written.
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(10L, again.Load("USER_DATA_GOLD", 0L));
+        Assert.Null(again.MovedAsidePath);
+    }
+
+    [Fact]
+    public void The_log_stays_small_through_a_long_run_of_writes_and_a_closed_store_leaves_one_file()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        long largest = 0;
+        using (var s = new SqliteSaveStore(file))
+        {
+            // About an hour of play's worth of writes: the balances, the stock and the clock, over and over.
+            for (int i = 0; i < 5000; i++)
+            {
+                s.SaveTogether(() =>
+                {
+                    s.Save("USER_DATA_GOLD", 1000L + i);
+                    s.Save("PRODUCT_COUNT_" + (i % 10 + 1), new[] { i, i + 1, i + 2, i + 3, i + 4, i + 5, i + 6, i + 7 });
+                });
+                s.Save("USER_DATA_CURRENT_TIME", When.AddSeconds(i));
+                if (i % 50 == 0) largest = Math.Max(largest, new FileInfo(file + "-wal").Length);
+            }
+            Assert.True(largest <= 160 * 1024, $"the log grew to {largest} bytes");
+        }
+        Assert.Equal(new[] { "save.db" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(5999L, again.Load("USER_DATA_GOLD", 0L));
+        Assert.Null(again.UnclosedCopyPath);
+    }
+
+    /// <summary>Writes a database whose only value is gold in WAL mode, and keeps a copy of its log as a killed process would leave it.</summary>
+    private static void WriteWithLogLeftBehind(string file, long gold)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; " +
+            "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; " +
+            $"INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '{gold}')";
+        c.ExecuteNonQuery();
+        // Copied while open: the close would fold it back and remove it.
+        File.Copy(file + "-wal", file + "-wal.kept", true);
+    }
+
+    [Fact]
+    public void A_log_found_beside_the_save_is_copied_with_it_before_anything_reads_it()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
+        byte[] ours = File.ReadAllBytes(file);
+        // Another program's database, closed while its log still held its last write.
+        string other = Path.Combine(_dir, "other.db");
+        WriteWithLogLeftBehind(other, 777);
+        File.Move(other + "-wal.kept", file + "-wal");
+        byte[] foreign = File.ReadAllBytes(file + "-wal");
+
+        using (var s = new SqliteSaveStore(file))
+        {
+            string copy = s.UnclosedCopyPath ?? throw new Xunit.Sdk.XunitException("no copy was kept");
+            Assert.Equal(ours, File.ReadAllBytes(copy));
+            Assert.Equal(foreign, File.ReadAllBytes(copy + "-wal"));
+            Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(copy));
+        }
+        // The copy opens as the farm it was, with its 5,000,000 gold.
+        string copied = Directory.GetFiles(_dir, "save.db.unclosed-*").Single(f => !f.EndsWith("-wal"));
+        File.Delete(copied + "-wal");
+        using (var kept = new SqliteSaveStore(copied)) Assert.Equal(5_000_000L, kept.Load("USER_DATA_GOLD", 0L));
+
+        // Stopped without closing again and again: only the newest copies stay.
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++)
+        {
+            File.WriteAllBytes(file + "-wal", foreign);
+            new SqliteSaveStore(file).Dispose();
+        }
+        Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
+    }
+
+    [Fact]
+    public void A_new_save_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file))
+        {
+            s.Save("USER_DATA_GOLD", 1L);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file + "-wal"));
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     [Fact]
@@ -243,14 +342,17 @@ internal sealed class TinyDisk : IDisposable
 
     private TinyDisk(string path) => Path = path;
 
-    public static TinyDisk? TryMount(string under)
+    public static TinyDisk? TryMount(string under, string size = "1m")
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
         string path = System.IO.Path.Combine(under, "tiny");
         Directory.CreateDirectory(path);
-        if (Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", path) != 0) return null;
+        if (Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", path) != 0) return null;
         return new TinyDisk(path);
     }
+
+    /// <summary>Room left on the disk, in bytes.</summary>
+    public long Room => new DriveInfo(Path).AvailableFreeSpace;
 
     public void Fill()
     {

@@ -120,6 +120,23 @@ public sealed class DevelopmentTests : FacilityTest
         Assert.Equal(!locked, Host.IsActive(P.Confirm));
     }
 
+    [Theory]
+    // costume 2 owned, level of skill 2 (10 % faster a level), the time the cards name
+    [InlineData(false, 0, "15초")]
+    [InlineData(true, 0, "13초")]
+    [InlineData(true, 3, "10초")]
+    [InlineData(false, 1, "13.6초")]
+    public void The_catalogue_and_its_question_name_the_production_time_the_costume_and_skills_give(bool costume, int skill, string shown)
+    {
+        if (costume) Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, true, false, false, false });
+        Host.Save.Save("SKILL_LEVELS", new[] { 0, skill, 0, 0, 0, 0, 0, 0, 0, 0 });
+        Boot();
+        OpenDevelop(3);
+        Assert.Equal(shown, Host.TextOf(P.Entry(1) + "/Info/Duration"));
+        Host.Press(P.EntryGold(1));
+        Assert.Equal(shown, Facilities.text_ConfirmProductDuration!.text);
+    }
+
     // ---- development ---------------------------------------------------------------------------
 
     [Fact]
@@ -179,7 +196,7 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Press(P.EntryGold(1));
         Host.Step();
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.False(Host.IsActive(P.Confirm));
         Assert.Equal(10, jDataManager.currentGold);
     }

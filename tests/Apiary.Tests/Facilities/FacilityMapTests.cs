@@ -119,6 +119,21 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
 {
     private DateTime Start => Host.Clock.Now;
 
+    [Fact]
+    public void A_clock_set_back_a_day_keeps_the_nineteen_seconds_a_redevelopment_had_left()
+    {
+        // Redeveloping into facility 10 (six hours), 20 seconds left at start; the boot takes one.
+        SavedPlots(new[] { 110 }, new[] { 2 }, new[] { Start.AddSeconds(20) }, new[] { 1, 0 });
+        BootMainScene();
+        Host.Pause(true);
+        Host.AdvanceClock(TimeSpan.FromDays(-1));
+        Host.Pause(false);
+        Host.Step();
+        Assert.Equal("00:00:19", Host.TextOf(P.Inredevelop(1) + "/Time"));
+        Host.Run(20);
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+    }
+
     public static TheoryData<double, string> Countdowns => new()
     {
         { 3.7, "00:00:03" },

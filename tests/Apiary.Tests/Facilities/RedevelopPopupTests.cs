@@ -29,8 +29,34 @@ public sealed class RedevelopPopupTests : FacilityTest
         Plot(1).remainTime = secondsLeft;
         Host.Press(P.Inredevelop(1));
         Assert.Equal(price, Facilities.text_RedevelopCompleteGem!.text);
-        Assert.Equal("1_1구역 재개발", Facilities.text_RedevelopTitle!.text);
+        Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
         Assert.Equal("프로폴리스 연구소 재개발 중...", Facilities.text_RedevelopName!.text);
+    }
+
+    [Fact]
+    public void Opened_in_the_last_second_the_popup_shows_the_completed_form_and_charges_nothing()
+    {
+        BootRedeveloping(0.9);
+        Plot(1).remainTime = 0;
+        Host.Press(P.Inredevelop(1));
+
+        Assert.True(Host.IsActive(P.Redevelop + "/Box/Complete"));
+        Assert.False(Host.IsActive(P.RedevelopGem));
+        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
+        Host.Press(P.RedevelopConfirm);
+        Assert.Equal(5, Plot(1).currentData!.facilityIndex);
+    }
+
+    [Theory]
+    [InlineData(1, "새 시설이 완성되었어요!\n여왕벌은 그대로 일을 이어 가요.")]
+    [InlineData(0, "새 시설이 완성되었어요!")]
+    public void The_completed_form_speaks_of_the_queen_bee_only_when_the_plot_has_one(int queenBee, string hint)
+    {
+        SavedPlots(new[] { 105 }, new[] { queenBee }, new[] { Host.Clock.Now }, reserve: new[] { 1 - queenBee });
+        BootMainScene();
+        Host.Press(P.RedevelopComplete(1));
+        Assert.Equal(hint, Facilities.text_RedevelopCompleteHint!.text);
     }
 
     [Fact]
@@ -147,7 +173,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
         Assert.True(Facilities.treeSets[0].gameObject.activeSelf);
         Assert.All(Facilities.treeSets[0].trees, t => Assert.Equal(TreeState.State_Idle, t.currentState));
-        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.False(Host.IsActive(P.Catalogue) || Host.IsActive(P.Confirm) || Facilities.isActive_Map);
     }
 }

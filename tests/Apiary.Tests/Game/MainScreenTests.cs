@@ -74,8 +74,9 @@ public sealed class DamagedInstallTests
         GameBoot.BuildMainScene();
         host.Run(12f);
         Assert.False(jUserDefine.INIT_START);
-        Assert.True(host.IsActive(MainSceneBuilder.Paths.MessageBox));
-        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.True(host.IsActive(host.Ui<NoticeUi>().box));
+        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<NoticeUi>().message));
+        Assert.False(host.IsActive("Main/World"));
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message.Contains(table[4..]));
         Assert.Equal(777_000L, save.Load("USER_DATA_GOLD", 0L));
     }
@@ -104,9 +105,9 @@ public sealed class MainScreenTests : GameTest
     {
         Assert.Equal(enough, jGameManager.instance.checkMoney(type, amount, toast, sound));
         Host.Step(2);
-        var container = Host.Get(MainSceneBuilder.Paths.ToastContainer);
+        var container = Host.Ui<ToastUi>().container;
         if (message is null) Assert.Equal(0, container.childCount);
-        else Assert.Equal(message, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        else Assert.Equal(message, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal(!enough && sound, Effects.Contains("warning"));
     }
 
@@ -141,7 +142,7 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal(10, jUserData.instance.getGem());
         Host.Step(2);
         Assert.Equal("10", Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
-        Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
         game.moveAppMarket();
         Host.Pause(false);
         Assert.Equal(10, jUserData.instance.getGem());
@@ -164,6 +165,9 @@ public sealed class MainScreenTests : GameTest
         Host.Pause(false);
         Assert.True(0 == jUserData.instance.getGem(), why);
         Assert.False(jUserData.instance.getReviewRewared(), why);
+        // A page that would not open is said; with no address there is no button to press.
+        Host.Step(2);
+        if (address != null) Assert.Equal(jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
 
         // Once the page does open, the next return pays.
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };

@@ -102,7 +102,9 @@ public sealed class SceneRegistrationTests : GameTest
         var steps = jGameManager.instance.steps;
         var features = MainSceneBuilder.Features();
         Assert.Equal(features.Count(f => f.info.startupSlot != null), steps.startupSlots.Count);
-        Assert.Equal(features.Count(f => f.info.resumeSlot != null) + 1, steps.resumeSlots.Count);
+        // The main controller adds two of its own: the clock put right first, the review reward last.
+        Assert.Equal(features.Count(f => f.info.resumeSlot != null) + 2, steps.resumeSlots.Count);
+        Assert.Equal(nameof(ClockKeeper), steps.resumeSlots[0].owner);
         Assert.Equal(steps.startupSlots.OrderBy(s => s.slot), steps.startupSlots);
         Assert.Equal(nameof(jGameManager), steps.resumeSlots[^1].owner);
     }
@@ -132,8 +134,8 @@ public sealed class PopupOrderTests : GameTest
         Host.Press("Main/SafeArea/LeftButtons/QueenBee");
         game.levelUpManager!.showLevelUpPopup();
         Host.Run(1f);
-        Assert.True(DrawnOver(Host.Get(LevelUpBuilder.Paths.Popup), Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
-        Host.Press(LevelUpBuilder.Paths.SkillPage);
+        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().panel, Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
+        Host.Press(Host.Ui<LevelUpUi>().skillPage);
         Host.Run(0.5f);
 
         Assert.True(DrawnOver(Host.Get(SkillBuilder.Paths.Popup), Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));

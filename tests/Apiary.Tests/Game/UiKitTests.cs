@@ -86,10 +86,10 @@ public sealed class MessageBoxAndToastTests : GameTest
         int calls = 0;
         jMessagePopup.PopupDelegate_OK? ok = answer is bool a ? () => { calls++; return a; } : null;
         jMessagePopup.instance.showPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
-        Assert.Equal("창고가 가득 찼어요.", Host.TextOf(MainSceneBuilder.Paths.MessageText));
-        Assert.Equal("좋아요", Host.TextOf(MainSceneBuilder.Paths.MessageOK));
-        Host.Press(MainSceneBuilder.Paths.MessageOK);
-        Assert.True(staysOpen == Host.IsActive(MainSceneBuilder.Paths.MessageBox), why);
+        Assert.Equal("창고가 가득 찼어요.", Host.TextOf(Host.Ui<MessageBoxUi>().message));
+        Assert.Equal("좋아요", Host.TextOf(Host.Ui<MessageBoxUi>().ok));
+        Host.Press(Host.Ui<MessageBoxUi>().ok);
+        Assert.True(staysOpen == Host.IsActive(Host.Ui<MessageBoxUi>().panel), why);
         Assert.Equal(answer is null ? 0 : 1, calls);
         Assert.Equal(new[] { "popup", "button" }, Effects);
     }
@@ -101,20 +101,20 @@ public sealed class MessageBoxAndToastTests : GameTest
         var box = jMessagePopup.instance;
         box.showPopup("첫 질문", "네", "아니요", () => false, () => cancelled++);
         box.showPopup("두 번째 질문", "네", "아니요", () => false, null); // replaces the first box's actions
-        Host.Press(MainSceneBuilder.Paths.MessageCancel);
+        Host.Press(Host.Ui<MessageBoxUi>().cancel);
         Assert.False(box.isActive);
         Assert.Equal(0, cancelled);
-        Assert.Equal("두 번째 질문", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Assert.Equal("두 번째 질문", Host.TextOf(Host.Ui<MessageBoxUi>().message));
     }
 
     [Fact]
     public void A_new_toast_replaces_the_one_on_screen_and_each_goes_after_its_duration()
     {
-        var container = Host.Get(MainSceneBuilder.Paths.ToastContainer);
+        var container = Host.Ui<ToastUi>().container;
         jToast.instance.showToast("골드가 부족해요.", 2, 0);
         Assert.Equal(0, container.childCount);
         Host.Step();
-        Assert.Equal("골드가 부족해요.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal("골드가 부족해요.", Host.TextOf(Host.Ui<ToastUi>().container));
 
         jToast.instance.showToast("보석이 부족해요.", 3, 0);
         Assert.Equal(0, container.childCount);   // the old one is gone at once
@@ -122,7 +122,7 @@ public sealed class MessageBoxAndToastTests : GameTest
         Assert.Equal(0, container.childCount);
         Host.Step();
         Assert.Equal(1, container.childCount);
-        Assert.Equal("보석이 부족해요.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal("보석이 부족해요.", Host.TextOf(Host.Ui<ToastUi>().container));
         Host.Run(2.9f);
         Assert.Equal(1, container.childCount);
         Host.Run(0.2f);
@@ -133,14 +133,14 @@ public sealed class MessageBoxAndToastTests : GameTest
     public void The_back_key_asks_before_quitting_once_and_OK_quits()
     {
         Host.Back();
-        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
-        Assert.Equal("꿀마당을 종료하시겠습니까?", Host.TextOf(MainSceneBuilder.Paths.MessageText));
-        Assert.Equal("종료하기", Host.TextOf(MainSceneBuilder.Paths.MessageOK));
-        Assert.Equal("돌아가기", Host.TextOf(MainSceneBuilder.Paths.MessageCancel));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
+        Assert.Equal("꿀마당을 종료하시겠습니까?", Host.TextOf(Host.Ui<MessageBoxUi>().message));
+        Assert.Equal("종료하기", Host.TextOf(Host.Ui<MessageBoxUi>().ok));
+        Assert.Equal("돌아가기", Host.TextOf(Host.Ui<MessageBoxUi>().cancel));
         Host.Back();
         Assert.Single(Effects, "popup");
         Assert.False(App.QuitRequested);
-        Host.Press(MainSceneBuilder.Paths.MessageOK);
+        Host.Press(Host.Ui<MessageBoxUi>().ok);
         Assert.True(App.QuitRequested);
     }
 
@@ -149,12 +149,12 @@ public sealed class MessageBoxAndToastTests : GameTest
     {
         bool cancelled = false;
         Host.Back(KeyCode.Escape);
-        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
         jMessagePopup.instance.popupCancel = () => cancelled = true;
         Host.Back(KeyCode.Backspace);
-        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.False(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
         Assert.True(cancelled);
         Assert.False(App.QuitRequested);
         Assert.Equal(new[] { "popup", "button" }, Effects);
@@ -166,7 +166,7 @@ public sealed class MessageBoxAndToastTests : GameTest
         Host.Device.platform = DevicePlatform.Android;
         Host.Back(KeyCode.Escape);
         Host.Back(KeyCode.Escape);
-        Assert.True(Host.IsActive(MainSceneBuilder.Paths.MessageBox));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
         Assert.Single(Effects, "popup");
     }
 

@@ -54,7 +54,7 @@ public sealed class PurchaseKillTests(ITestOutputHelper output) : IDisposable
         using var save = new SqliteSaveStore(Path.Combine(dir, "save.db"), new MemoryLog());
         Assert.Equal(3750 * gemBuys + 450 * packageBuys, save.Load("USER_DATA_GEM", 0));
         Assert.Equal(10 * packageBuys, save.Load("SKILL_POINT", 0));
-        Assert.Equal(receipts.Select(r => r[0]).TakeLast(100), save.Load("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>()));
+        Assert.Equal(receipts.Select(r => r[0]), save.Load("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>()));
         return (gemBuys, packageBuys);
     }
 

@@ -121,6 +121,19 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
     }
 
     [Fact]
+    public void A_receipt_granted_a_hundred_grants_ago_and_reported_again_is_not_granted_again()
+    {
+        // t0 to t99 were granted; the store reports a new t100, then t0 once more.
+        Receipts("t100 com.tarlowe.gem04 pending", "t0 com.tarlowe.gem04 pending");
+        Host.Save.Save("IAP_GRANTED_TRANSACTIONS", Enumerable.Range(0, 100).Select(i => "t" + i).ToArray());
+        BootMainScene();
+
+        Assert.Equal(3750, Gems);
+        Assert.All(Store.receipts, r => Assert.True(r.finished));
+        Assert.Equal(101, jUserData.instance.getGrantedTransactions().Length);
+    }
+
+    [Fact]
     public void A_purchase_of_a_product_the_shop_does_not_sell_is_finished_and_grants_nothing()
     {
         Receipts("old1 com.tarlowe.gem99 pending", "damaged line");

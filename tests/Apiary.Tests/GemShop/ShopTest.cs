@@ -19,7 +19,7 @@ public abstract class ShopTest : GameTest
 
     protected void OpenShop() => Host.Press(P.ShopButton);
 
-    protected string Toast => Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+    protected string Toast => Host.TextOf(Host.Ui<ToastUi>().container);
 
     protected int Gems => jUserData.instance.getGem();
 

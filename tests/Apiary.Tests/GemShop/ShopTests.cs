@@ -10,7 +10,7 @@ public sealed class PaidRowTests : ShopTest
 {
     [Theory]
     [InlineData(1, 250, "보석 250개를 구매합니다.", "5,900원", "보석 250개를 구매했어요.")]
-    [InlineData(4, 3750, "보석 3750개를 구매합니다.", "55,000원", "보석 3,750개를 구매했어요.")]
+    [InlineData(4, 3750, "보석 3,750개를 구매합니다.", "55,000원", "보석 3,750개를 구매했어요.")]
     public void A_gem_row_shows_its_price_in_won_and_grants_its_gems_once_the_sheet_is_bought(
         int row, int gems, string desc, string price, string toast)
     {
@@ -134,7 +134,7 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal("150", Host.TextOf(Row(2, "Purchase")));
         Host.Press(Row(2, "Purchase"));
         Assert.True(Host.IsActive(P.CostumeConfirm));
-        Assert.Equal("꿀벌 후드티을 구매하시겠습니까?", Host.TextOf(P.CostumeConfirm + "/Box/Question"));
+        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.CostumeConfirm + "/Box/Question"));
         Host.Sound.Calls.Clear();
         Host.Press(P.CostumeConfirmBuy);
         Host.Run(0.1f);
@@ -144,7 +144,7 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal(50, Gems);
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
         Assert.Equal(2, jUserData.instance.getCostumeEquipedIndex());
-        Assert.Equal("꿀벌 후드티을 구매하였습니다.", Toast);
+        Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
         Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.WornName));
         Assert.True(Host.IsActive(Row(2, "OnOff/On")));
         Assert.True(Host.IsActive(Row(1, "OnOff/Off")));

@@ -2,13 +2,13 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using L = Apiary.Game.LevelUpBuilder.Paths;
 
 namespace Apiary.Tests.LevelUp;
 
 /// <summary>The level-up popup, reached by filling the experience bar on the real main scene.</summary>
 public sealed class LevelUpTests : GameTest
 {
+    private LevelUpUi L => Host.Ui<LevelUpUi>();
     private void LevelUpFrom(int level)
     {
         Host.Save.Save("USER_DATA_LEVEL", level);
@@ -18,7 +18,7 @@ public sealed class LevelUpTests : GameTest
     }
 
     private string? DigitShown(int slot) =>
-        Host.IsActive(L.Digit(slot)) ? Host.Get(L.Digit(slot)).GetComponent<Image>()!.sprite!.name : null;
+        Host.IsActive(L.digits[slot]) ? L.digits[slot].sprite!.name : null;
 
     [Theory]
     [InlineData(8, null, null, "levelup/digit_9")]
@@ -26,9 +26,9 @@ public sealed class LevelUpTests : GameTest
     public void The_new_level_shows_in_as_many_digits_as_it_has(int from, string? hundreds, string? tens, string units)
     {
         LevelUpFrom(from);
-        Assert.True(Host.IsActive(L.Popup));
+        Assert.True(Host.IsActive(L.panel));
         Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
-        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.SkillPoint));
+        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.skillPoint));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class LevelUpTests : GameTest
     {
         LevelUpFrom(999);
         Assert.Equal(1000, jUserData.instance.getUserLevel());
-        Assert.False(Host.IsActive(L.Popup));
+        Assert.False(Host.IsActive(L.panel));
     }
 
     [Theory]
@@ -46,18 +46,21 @@ public sealed class LevelUpTests : GameTest
     public void The_popup_names_the_facility_or_region_the_level_unlocks(int from, string? facility, string? region)
     {
         LevelUpFrom(from);
-        Assert.Equal(facility, Host.IsActive(L.Facility) ? Host.TextOf(L.Facility) : null);
-        if (region == null) Assert.False(Host.IsActive(L.District));
-        else Assert.EndsWith(region, Host.TextOf(L.District));
+        Assert.Equal(facility, Host.IsActive(L.facility) ? Host.TextOf(L.facility) : null);
+        if (region == null) Assert.False(Host.IsActive(L.district));
+        else Assert.EndsWith(region, Host.TextOf(L.district));
     }
 
-    [Fact]
-    public void Closing_at_level_ten_asks_for_a_review()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_at_level_ten_asks_for_a_review_where_there_is_a_page_to_write_it(bool address)
     {
+        if (address) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         LevelUpFrom(9);
-        Host.Press(L.Confirm);
-        Assert.False(Host.IsActive(L.Popup));
-        Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("응원 댓글", Host.TextOf(MainSceneBuilder.Paths.MessageText));
+        Host.Press(L.confirm);
+        Assert.False(Host.IsActive(L.panel));
+        Assert.Equal(address, jMessagePopup.instance.isActive);
+        if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().message));
     }
 }

@@ -164,16 +164,16 @@ public sealed class QueenBeeShopTests : FacilityTest
 {
     private const string ShopButton = "Main/SafeArea/LeftButtons/QueenBee";
 
-    public static TheoryData<string, int, string> Purchases => new()
+    public static TheoryData<string, int, string, string> Purchases => new()
     {
-        // currency, queen bee kind, price shown on the confirm box
-        { "Gold", 2, "100,000" },
-        { "Gem", 4, "80" },
+        // currency, queen bee kind, price shown on the confirm box, the name with its particle
+        { "Gold", 2, "100,000", "신령을" },
+        { "Gem", 4, "80", "엘샤를" },
     };
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void Buying_charges_the_price_of_the_chosen_currency_and_adds_one_to_the_reserve(string currency, int kind, string price)
+    public void Buying_charges_the_price_of_the_chosen_currency_and_adds_one_to_the_reserve(string currency, int kind, string price, string named)
     {
         Host.Save.Save("USER_DATA_GOLD", 150_000L);
         Host.Save.Save("USER_DATA_GEM", 100);
@@ -186,14 +186,14 @@ public sealed class QueenBeeShopTests : FacilityTest
         Assert.Equal(price, Host.TextOf(Q.QueenBeeConfirm + "/Box/" + currency + "/Price"));
         Assert.False(Host.IsActive(Q.QueenBeeConfirm + "/Box/" + (currency == "Gold" ? "Gem" : "Gold")));
         var data = jDataManager.queenBeeData[kind - 1];
-        Assert.Equal($"{data.name}을 구매하시겠어요?", Host.TextOf(Q.QueenBeeConfirm + "/Box/Question"));
+        Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.QueenBeeConfirm + "/Box/Question"));
         Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.QueenBeeConfirm + "/Box/InfoBox/Count"));
 
         Host.Press(Q.QueenBeeConfirm + "/Box/" + currency);
         Host.Step();
         Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal($"{data.name}을 구매하였습니다.", Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal($"{named} 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
         Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.QueenBeeShop + "/Box/Total"));
@@ -217,7 +217,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Press(Q.ShopItem(8) + "/Buttons/" + currency);
         Host.Step();
         Assert.False(Host.IsActive(Q.QueenBeeConfirm));
-        Assert.Equal(toast, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
+        Assert.Equal(toast, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal(sounds, Effects);
         Assert.Null(QueenBees.currentQueenBeeItem);
     }

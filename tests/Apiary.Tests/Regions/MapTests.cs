@@ -13,7 +13,7 @@ public sealed class MapTests : GameTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+        return Host.TextOf(Host.Ui<ToastUi>().container);
     }
 
     private readonly List<int> _stories = new();
@@ -149,7 +149,7 @@ public sealed class MapTests : GameTest
         var top = jGameManager.instance.object_TopUI!;
         Assert.True(top.GetSiblingIndex() > Host.Get(M.Popup).parent!.GetSiblingIndex());
         // The main screen's other controls, the booster buttons included, lie under the map.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(BoostBuilder.Paths.WoodButton));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(jGameManager.instance.boostManager!.boostButton_Wood!.button_Boost!));
         // The top bar's gold stays in sight and in reach over the map: it opens the gem shop, and
         // the back key closes the shop before the map.
         Host.Press("Main/SafeArea/TopUI/Gold");

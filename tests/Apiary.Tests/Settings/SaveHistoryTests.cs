@@ -4,7 +4,6 @@ using Apiary.Tests.Game;
 using Microsoft.Data.Sqlite;
 using Xunit;
 using H = Apiary.Game.SaveHistoryBuilder.Paths;
-using M = Apiary.Game.MainSceneBuilder.Paths;
 
 namespace Apiary.Tests.Settings;
 
@@ -24,6 +23,7 @@ internal sealed class FakeSwitch : INotificationSwitch
 
 public sealed class SaveHistoryTests : GameTest, IDisposable
 {
+    private MessageBoxUi M => Host.Ui<MessageBoxUi>();
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-history-").FullName;
 
     public void Dispose() { SqliteConnection.ClearAllPools(); Directory.Delete(_dir, true); }
@@ -63,8 +63,8 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
 
         Host.Press(H.Rows + "/Row1/Load");
         Assert.Null(history.RestartedInto);
-        Assert.Contains("2026-12-23 08:00", Host.TextOf(M.MessageText));
-        Host.Press(M.MessageOK);
+        Assert.Contains("2026-12-23 08:00", Host.TextOf(M.message));
+        Host.Press(M.ok);
         Assert.Equal(history.Backups()[1], history.RestartedInto);
     }
 
@@ -99,9 +99,9 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         Host.Save.Save("USER_DATA_TUTORIAL_1", true);
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal("손상", Host.TextOf(M.MessageText));
+        Assert.Equal("손상", Host.TextOf(M.message));
         Assert.False(jUserDefine.INIT_START);
-        Host.Press(accept ? M.MessageOK : M.MessageCancel);
+        Host.Press(accept ? M.ok : M.cancel);
         Host.Run(1f);
         Assert.Equal(accept, accepted);
         Assert.Equal(!accept, jUserDefine.INIT_START);

@@ -13,7 +13,17 @@ internal sealed class FakePreferences : IHostPreferences
     public float musicVolume { get; set; } = 0.8f;
     public float effectVolume { get; set; } = 0.6f;
     public IReadOnlyList<int> windowHeights { get; } = new[] { 800, 960, 1200 };
-    public int windowHeight { get; set; } = 960;
+    private int _height = 960;
+    /// <summary>A height the settings ask for comes in the canvas's shape, as the window does.</summary>
+    public int windowHeight
+    {
+        get => _height;
+        set { _height = value; windowWidth = value * 9 / 16; }
+    }
+    /// <summary>Set on its own by a test, as a drag of the window's edge would.</summary>
+    public int windowWidth { get; set; } = 540;
+
+    public void DragTo(int width, int height) => (_height, windowWidth) = (height, width);
 }
 
 public sealed class SettingTests : GameTest
@@ -61,6 +71,7 @@ public sealed class SettingTests : GameTest
     [Fact]
     public void On_the_desktop_restore_is_hidden_and_privacy_takes_its_place()
     {
+        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Open();
         Assert.False(Host.IsActive(S.Restore));
         // No hole where restore would be: privacy follows the review button at the body's usual gap.
@@ -86,5 +97,100 @@ public sealed class SettingTests : GameTest
 
         Host.Get(S.MusicVolume).GetComponent<Slider>()!.value = 0.25f;
         Assert.Equal(0.25f, prefs.musicVolume);
+    }
+
+    [Fact]
+    public void The_window_size_shown_follows_a_size_made_by_dragging_the_windows_edge()
+    {
+        var prefs = new FakePreferences();
+        Open(prefs);
+        Assert.Equal("540 × 960", Host.TextOf(S.WindowSize));
+        prefs.DragTo(1280, 720);
+        Host.Step();
+        Assert.Equal("1280 × 720", Host.TextOf(S.WindowSize));
+        // The buttons step from the size the window has now.
+        Host.Press(S.WindowSmaller);
+        Assert.Equal(800, prefs.windowHeight);
+        Assert.Equal("450 × 800", Host.TextOf(S.WindowSize));
+    }
+
+    [Theory]
+    [InlineData(S.Effects, S.EffectVolume)]
+    [InlineData(S.Music, S.MusicVolume)]
+    public void A_volume_slider_is_greyed_and_still_while_its_sound_is_off(string toggle, string slider)
+    {
+        var prefs = new FakePreferences();
+        Open(prefs);
+        var bar = Host.Get(slider).GetComponent<Slider>()!;
+        Assert.True(bar.interactable);
+        Host.Press(toggle);
+        Assert.False(bar.interactable);
+        Assert.All(bar.gameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(1f, i.grayscale));
+        Assert.True(bar.gameObject.parent!.alpha < 1);
+
+        Host.Press(toggle);
+        Assert.True(bar.interactable);
+        Assert.All(bar.gameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(0f, i.grayscale));
+        Assert.Equal(1f, bar.gameObject.parent!.alpha);
+    }
+
+    [Fact]
+    public void A_switch_saved_off_greys_its_slider_when_the_popup_opens()
+    {
+        Host.Save.Save("USER_DATA_SFX", false);
+        Open(new FakePreferences());
+        Assert.False(Host.Get(S.EffectVolume).GetComponent<Slider>()!.interactable);
+        Assert.True(Host.Get(S.MusicVolume).GetComponent<Slider>()!.interactable);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("https://apiary.example/privacy", true)]
+    public void The_review_button_shows_only_where_there_is_a_page_to_open(string? address, bool shown)
+    {
+        if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
+        Open();
+        Assert.Equal(shown, Host.IsActive(S.Review));
+        if (!shown) return;
+        Host.Press(S.Review);
+        Assert.Equal(new[] { address }, Host.Browser.Opened);
+    }
+
+    [Fact]
+    public void Without_a_privacy_address_the_game_shows_its_own_page_of_what_it_keeps()
+    {
+        Open();
+        Host.Press(S.Privacy);
+        Assert.True(Host.IsActive(S.PrivacyPage));
+        Assert.Equal(new[] { "button" }, Effects);
+        Assert.Empty(Host.Browser.Opened);
+        string text = Host.TextOf(S.PrivacyPageText);
+        Assert.Contains("이 컴퓨터 안에만", text);
+        Assert.Contains("밖으로 보내지 않아요", text);
+
+        // The back key closes the page first, then the popup.
+        Host.Back();
+        Assert.False(Host.IsActive(S.PrivacyPage));
+        Assert.True(Host.IsActive(S.Popup));
+        Host.Press(S.Privacy);
+        Host.Press(S.PrivacyPageOK);
+        Assert.False(Host.IsActive(S.PrivacyPage));
+        Assert.True(Host.IsActive(S.Popup));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_privacy_address_the_browser_opens_it_or_a_toast_says_it_would_not(bool opens)
+    {
+        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        Host.Browser.Opens = opens;
+        Open();
+        Host.Press(S.Privacy);
+        Host.Step(2);
+        Assert.Equal(new[] { "https://apiary.example/privacy" }, Host.Browser.Opened);
+        Assert.False(Host.IsActive(S.PrivacyPage));
+        Assert.Equal(opens ? "" : jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.Ui<ToastUi>().container.childCount > 0
+            ? Host.TextOf(Host.Ui<ToastUi>().container) : "");
     }
 }

@@ -44,36 +44,63 @@ public sealed class ClockJumpTests
             Assert.False(NegativeTime.IsMatch(t.plainText), $"{t.gameObject.path} shows \"{t.plainText}\"");
     }
 
-    [Fact]
-    public void A_clock_set_back_a_day_pays_nothing_and_stretches_no_wait_and_a_year_ahead_sells_only_the_stock()
+    private static jSkillManager Skills => jGameManager.instance.skillManager!;
+    private static jBoostManager Boosts => jGameManager.instance.boostManager!;
+
+    /// <summary>Seconds left on each wait: the redevelopment of plot 1, the skill upgrade, the wood and the guest booster.</summary>
+    private static (float redevelop, int skill, float wood, float guest) WaitsLeft(HeadlessHost host) =>
+        (host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.remainTime, Skills.remainTime, Boosts.remainingTime_Wood, Boosts.remainingTime_Guest);
+
+    private static void AssertLeft((float redevelop, int skill, float wood, float guest) left, int redevelop, int skill, int wood, int guest)
     {
-        // First run: 30 items on the shelves and plot 1 being redeveloped into facility 3 (30 minutes), 20 minutes left.
+        Assert.InRange(left.redevelop, redevelop - 2, redevelop + 2);
+        Assert.InRange(left.skill, skill - 2, skill + 2);
+        Assert.InRange(left.wood, wood - 2, wood + 2);
+        Assert.InRange(left.guest, guest - 2, guest + 2);
+    }
+
+    [Fact]
+    public void A_clock_set_back_a_day_keeps_every_wait_and_pays_nothing_and_a_year_ahead_ends_them_and_sells_only_the_stock()
+    {
+        // First run: 30 items on the shelves, plot 1 being redeveloped into facility 3 with 20 minutes
+        // left, skill 2 upgrading with 16 minutes left, the wood booster's wait at 100 s, the guest booster's at 200 s.
         _save.Save("FACILITY_TYPE_1", new[] { 103, 0, 0, 0, 0, 0, 0, 0 });
         var times = Enumerable.Repeat(T0, 8).ToArray();
         times[0] = T0.AddMinutes(20);
         _save.Save("REDEVELOP_TIME_1", times);
+        _save.Save("SKILL_INDEX", 2);
+        _save.Save("SKILL_TIME", T0.AddMinutes(16));
+        _save.Save("BOOST_TIME_WOOD", T0.AddSeconds(100));
+        _save.Save("BOOST_TIME_GUEST", T0.AddSeconds(200));
         var host = Start(T0);
         jDataManager.addProduct(2, 1, 30, true);
         jDataManager.saveProduct();
         int price = jDataManager.saleProductData["1_2"].unitPrice;
         host.Run(3);
+        AssertLeft(WaitsLeft(host), 1196, 956, 96, 196);
         host.Restart();
 
-        // The clock now reads a day earlier.
+        // The clock now reads a day earlier: every wait goes on from what it had left, none grows or shrinks.
         host = Start(T0.AddDays(-1));
         Assert.Equal(30, Store.totalProductCount);
         Assert.Equal(0, Store.totalOfflineGold);
         Assert.False(Store.isExist_OfflineGold);
-        var plot = host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!;
-        Assert.InRange(plot.remainTime, 0, 30 * 60);
-        // At most the whole 30 minutes, not a day and 20 minutes.
-        Assert.Matches(@"^00:(29|30):\d\d$", host.TextOf(F.Inredevelop(1) + "/Time"));
+        AssertLeft(WaitsLeft(host), 1195, 955, 95, 195);
+        Assert.Equal("00:19:55", host.TextOf(F.Inredevelop(1) + "/Time"));
         AssertNoNegativeTimeOnScreen(host);
         host.Run(3);
         host.Pause(true);
         host.AdvanceClock(TimeSpan.FromSeconds(30));
         host.Pause(false);
         Assert.Equal(0, Store.totalOfflineGold);
+        AssertLeft(WaitsLeft(host), 1162, 922, 62, 162);
+        // Set back a day again while the game runs: the next tick sees it and keeps the waits as they are.
+        host.AdvanceClock(TimeSpan.FromDays(-1));
+        host.Run(2);
+        AssertLeft(WaitsLeft(host), 1160, 920, 60, 160);
+        host.Restart();
+        host = Start(T0.AddDays(-2));
+        AssertLeft(WaitsLeft(host), 1159, 919, 59, 159);
         host.Restart();
 
         // A year later: everything on the shelves is sold, nothing more; the redevelopment is done.
@@ -84,10 +111,11 @@ public sealed class ClockJumpTests
         Assert.Equal(30L * price, jUserData.instance.getOfflineGold());
         Assert.Equal(new int[8], jUserData.instance.getProductCount(2));
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.currentState);
+        Assert.Equal((1, 0, 0f, 0f), (jDataManager.skillData[1].skillLevel, jUserData.instance.getSkillUpgradeIndex(), Boosts.remainingTime_Wood, Boosts.remainingTime_Guest));
         AssertNoNegativeTimeOnScreen(host);
-        host.Press(ShopFrontBuilder.Paths.Door);
-        // Away from the last note of the clock in the second run (a day early) to a year after the first.
-        Assert.Equal($"365일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(ShopFrontUpgradeBuilder.Paths.OfflineSummary));
+        host.Press(jGameManager.instance.storeManager!.button_Store!);
+        // Away from the last note of the clock in the third run (two days early) to a year after the first.
+        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(jGameManager.instance.storeManager!.text_OfflineSummary!));
         host.Restart();
     }
 

@@ -73,7 +73,7 @@ public sealed class EarningsKeptTests : StoreTest
 public sealed class RefusedSaveTests : GameTest
 {
     [Fact]
-    public void Start_up_stops_with_the_damaged_install_message_and_the_save_is_left_alone()
+    public void Start_up_stops_with_the_unreadable_save_message_and_the_save_is_left_alone()
     {
         Host.Save.Save("USER_DATA_GOLD", "lots");
         Host.Save.Save("WOOD_COUNT", 777_000);
@@ -81,7 +81,7 @@ public sealed class RefusedSaveTests : GameTest
         Host.Run(10f);
 
         Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("게임 데이터 일부를 읽지 못했어요", Host.TextOf(jMessagePopup.instance.text_Message!.gameObject.path));
+        Assert.Contains("저장 파일의 기록 일부를 읽지 못했어요", Host.TextOf(Host.Ui<MessageBoxUi>().message));
         Assert.False(jUserDefine.INIT_START);
         Assert.Null(jGameManager.instance.storeManager!.saleDataList);
         Assert.Equal("lots", Host.Save.Load("USER_DATA_GOLD", ""));

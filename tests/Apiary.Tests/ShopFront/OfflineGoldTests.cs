@@ -12,7 +12,7 @@ public sealed class OfflineGoldTests : StoreTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+        return Host.TextOf(Host.Ui<ToastUi>().container);
     }
 
     public OfflineGoldTests()
@@ -125,6 +125,24 @@ public sealed class OfflineGoldTests : StoreTest
         Assert.Equal(new[] { "button" }, Effects);
         Host.Press(P.Door);
         Assert.True(Host.IsActive(U.OfflinePopup));
+    }
+
+    [Fact]
+    public void A_box_left_open_while_away_shows_the_gold_the_return_added_and_pays_exactly_that()
+    {
+        Waiting(300);
+        AddStock(2, 1, 3);
+        int price = Entry(1, 2).unitPrice;
+        Host.Press(P.Door);
+        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        long gold = jDataManager.currentGold;
+
+        Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(5));
+
+        long waiting = 300 + 3L * price;
+        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Host.Press(U.OfflineGet);
+        Assert.Equal(gold + waiting, jDataManager.currentGold);
     }
 
     public static TheoryData<long, string> AwayTexts => new()

@@ -12,7 +12,7 @@ public sealed class UpgradeTests : StoreTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(MainSceneBuilder.Paths.ToastContainer);
+        return Host.TextOf(Host.Ui<ToastUi>().container);
     }
 
 

@@ -118,6 +118,18 @@ public sealed class SkillTests : GameTest
         Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", Toast);
     }
 
+    [Theory]
+    [InlineData(false, "남은시간 32분 00초")]
+    [InlineData(true, "남은시간 16분 00초")]
+    public void A_completion_further_off_than_the_whole_upgrade_shows_the_time_the_upgrade_really_takes(bool thirdCostume, string shown)
+    {
+        // A save with no note of the clock and an end a day away: only the upgrade's own length can hold it.
+        Saved(gems: 0, upgrading: 1, left: TimeSpan.FromDays(1), thirdCostume: thirdCostume);
+        BootMainScene();
+        Host.Press(SkillButton);
+        Assert.Equal(shown, Host.TextOf(P.ProgressTime));
+    }
+
     [Fact]
     public void Without_the_points_the_upgrade_is_refused_and_nothing_changes()
     {
@@ -225,19 +237,20 @@ public sealed class SkillTests : GameTest
     }
 
     [Fact]
-    public void A_saved_upgrade_goes_on_at_start_up_and_a_clock_turned_back_never_stretches_it()
+    public void A_saved_upgrade_goes_on_at_start_up_and_a_clock_turned_back_keeps_the_time_it_had_left()
     {
         Saved(upgrading: 1, left: TimeSpan.FromMinutes(10));
         BootMainScene();
         Host.Press(SkillButton);
         Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        var left = Host.Save.Load("SKILL_TIME", DateTime.MinValue) - Host.Clock.Now;
 
-        // The clock goes back a day while the game is away: at most the upgrade's own 32 minutes remain.
+        // The clock goes back a day while the game is away: neither the upgrade's own 32 minutes nor a day, but what was left.
         Host.Pause(true);
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
-        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
-        Assert.Equal(Host.Clock.Now.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        Assert.Equal(Host.Clock.Now + left, Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
     }
 
     [Fact]
@@ -283,7 +296,7 @@ public sealed class SkillTests : GameTest
         jUserData.instance.addSkillPoint(2);
         Assert.True(Host.IsActive(P.Badge));
         Assert.Equal("2", Host.TextOf(P.Badge));
-        jUserData.instance.minusSkillPoint(2);
+        jDataManager.trade(Price.Points(2), () => { });
         Assert.False(Host.IsActive(P.Badge));
     }
 

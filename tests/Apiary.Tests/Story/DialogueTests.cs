@@ -1,30 +1,30 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using D = Apiary.Game.DialogueBuilder.Paths;
 
 namespace Apiary.Tests.Story;
 
 public sealed class DialogueTests : StoryTest
 {
+    private DialogueUi D => Host.Ui<DialogueUi>();
     [Fact]
     public void A_new_player_hears_the_intro_story_before_the_farm_music_and_its_end_hands_over_to_the_tutorial()
     {
         GameBoot.BuildMainScene();
         Host.Run(1.5f);
 
-        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(Host.IsActive(D.panel));
         Assert.Contains("sfx:newstory", Host.Sound.Calls);
         Assert.Equal("bgm_story", Host.Sound.Music);
         Assert.DoesNotContain("music:bgm_main", Host.Sound.Calls);
         Assert.True(SeenStories[0], "the intro is marked seen as soon as it starts");
-        Assert.Equal("도시의 회사를 그만둔 roz는 양봉을 배우겠다는 꿈 하나만 안고 깊은 산골짜기로 향했다.", Host.TextOf(D.NarrationText));
+        Assert.Equal("도시의 회사를 그만둔 roz는 양봉을 배우겠다는 꿈 하나만 안고 깊은 산골짜기로 향했다.", Host.TextOf(D.narration.text_Ment!));
         // The story's end is what starts the tutorial.
         Assert.Equal("introStoryEnd", Dialogue.closedPopup?.Method.Name);
 
         Host.Run(0.5f);
-        Host.Press(D.Skip);
-        Assert.False(Host.IsActive(D.Popup));
+        Host.Press(D.skip);
+        Assert.False(Host.IsActive(D.panel));
         Assert.Equal("bgm_main", Host.Sound.Music);
     }
 
@@ -32,7 +32,7 @@ public sealed class DialogueTests : StoryTest
     public void A_returning_player_goes_straight_to_the_farm_music_without_a_story()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.Equal("bgm_main", Host.Sound.Music);
     }
 
@@ -42,35 +42,35 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         WriteStory(2, new(1, "하나"), new(1, "둘"), new(2, "셋"), new(0, "넷"), new(1, "다섯"));
         PlayUntilFirstLine(2);
-        var roz = Host.Get(D.Roz).GetComponent<Animation>()!;
-        Assert.Equal("하나", Host.TextOf(D.RozText));
-        Assert.Equal("roz", Host.TextOf(D.Roz + "/Bubble/Name"));
+        var roz = D.roz.animation_Dialogue!;
+        Assert.Equal("하나", Host.TextOf(D.roz.text_Ment!));
+        Assert.Equal("roz", Host.TextOf(D.roz.text_Name!));
 
-        Host.Press(D.Next);
-        Assert.Equal("둘", Host.TextOf(D.RozText));
-        Assert.False(Host.IsActive(D.Duv));
+        Host.Press(D.next);
+        Assert.Equal("둘", Host.TextOf(D.roz.text_Ment!));
+        Assert.False(Host.IsActive(D.duv));
         Assert.False(roz.IsPlaying("animation_Dialogue_Vazuro_2"));
 
         Host.Run(0.6f);
-        Host.Press(D.Next);
-        Assert.False(Host.IsActive(D.Duv), "duv steps in only after the pause");
+        Host.Press(D.next);
+        Assert.False(Host.IsActive(D.duv), "duv steps in only after the pause");
         Assert.True(roz.IsPlaying("animation_Dialogue_Vazuro_2"), "roz steps back");
         Host.Run(0.12f);
-        Assert.Equal("셋", Host.TextOf(D.DuvText));
-        Assert.True(Host.IsActive(D.Roz), "roz stays on screen behind duv");
+        Assert.Equal("셋", Host.TextOf(D.duv.text_Ment!));
+        Assert.True(Host.IsActive(D.roz), "roz stays on screen behind duv");
 
         Host.Run(0.6f);
-        Host.Press(D.Next);
-        Assert.Equal("넷", Host.TextOf(D.NarrationText));
-        Assert.False(Host.IsActive(D.Roz));
-        Assert.False(Host.IsActive(D.Duv));
+        Host.Press(D.next);
+        Assert.Equal("넷", Host.TextOf(D.narration.text_Ment!));
+        Assert.False(Host.IsActive(D.roz));
+        Assert.False(Host.IsActive(D.duv));
 
         Host.Run(0.6f);
-        Host.Press(D.Next);
-        Assert.False(Host.IsActive(D.Roz));
+        Host.Press(D.next);
+        Assert.False(Host.IsActive(D.roz));
         Host.Run(0.12f);
-        Assert.Equal("다섯", Host.TextOf(D.RozText));
-        Assert.False(Host.IsActive(D.Narration));
+        Assert.Equal("다섯", Host.TextOf(D.roz.text_Ment!));
+        Assert.False(Host.IsActive(D.narration));
     }
 
     [Fact]
@@ -81,20 +81,55 @@ public sealed class DialogueTests : StoryTest
         int closed = 0;
         PlayUntilFirstLine(2, () => closed++);
 
-        Host.Press(D.Next);
-        Assert.Equal("둘째 줄", Host.TextOf(D.NarrationText));
+        Host.Press(D.next);
+        Assert.Equal("둘째 줄", Host.TextOf(D.narration.text_Ment!));
         Host.Sound.Calls.Clear();
         Host.Run(0.3f);
-        Host.Press(D.Next);
+        Host.Press(D.next);
         Assert.Empty(Effects);
-        Assert.Equal("둘째 줄", Host.TextOf(D.NarrationText));
+        Assert.Equal("둘째 줄", Host.TextOf(D.narration.text_Ment!));
 
         Host.Run(0.3f);
-        Host.Press(D.Next);
+        Host.Press(D.next);
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.Equal(1, closed);
         Assert.Equal("bgm_main", Host.Sound.Music);
+    }
+
+    [Fact]
+    public void Two_stories_asked_for_at_once_play_one_after_the_other_and_each_is_marked_seen_when_it_plays()
+    {
+        WriteStory(3, new Line(0, "나무꾼 이야기"));
+        WriteStory(2, new Line(0, "첫 시설 이야기"));
+        BootMainScene();
+        // A development paid with wood that reaches 1,000 wood in all asks for story 3, then story 2.
+        Assert.True(Dialogue.showDialogue(3, null, false));
+        Assert.True(Dialogue.showDialogue(2, null, false));
+        Assert.Equal((true, false), (SeenStories[2], SeenStories[1]));
+        Host.Run(1.6f);
+        Assert.Equal("나무꾼 이야기", Dialogue.dialogueData[0].ment);
+
+        Host.Press(D.skip);
+        Assert.True(Host.IsActive(D.panel));
+        Assert.True(SeenStories[1]);
+        Assert.Equal("첫 시설 이야기", Dialogue.dialogueData[0].ment);
+        Host.Run(1.6f);
+        Host.Press(D.skip);
+        Assert.False(Host.IsActive(D.panel));
+    }
+
+    [Fact]
+    public void The_start_up_mark_of_the_costume_story_survives_the_next_story_seen()
+    {
+        Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, true, false, false, false });
+        BootMainScene();
+        Assert.True(SeenStories[10]);
+
+        Assert.True(Dialogue.showDialogue(2, null, false));
+
+        Assert.Equal((true, true), (SeenStories[1], SeenStories[10]));
+        Assert.False(Dialogue.showDialogue(11, null, false));
     }
 
     [Fact]
@@ -104,12 +139,12 @@ public sealed class DialogueTests : StoryTest
         int closed = 0;
         Assert.True(Dialogue.showDialogue(2, () => closed++, false));
         Host.Run(1.45f);
-        Assert.False(Host.IsActive(D.Skip));
+        Assert.False(Host.IsActive(D.skip));
         Host.Run(0.1f);
-        Assert.True(Host.IsActive(D.Skip));
+        Assert.True(Host.IsActive(D.skip));
 
-        Host.Press(D.Skip);
-        Assert.False(Host.IsActive(D.Popup));
+        Host.Press(D.skip);
+        Assert.False(Host.IsActive(D.panel));
         Assert.Equal(1, closed);
         Assert.Contains("sfx:button", Host.Sound.Calls);
     }
@@ -122,14 +157,14 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         WriteStory(2, new(1, "안녕하세요"), new(2, "누구냐!", shake));
         PlayUntilFirstLine(2);
-        Host.Press(D.Next);
+        Host.Press(D.next);
         Host.Run(0.12f);
         // A shouting speaker shakes instead of stepping in.
-        Assert.Equal(shake == 2, Host.Get(D.Duv).GetComponent<Animation>()!.IsPlaying("animation_Dialogue_NaturalMan_1"));
+        Assert.Equal(shake == 2, D.duv.animation_Dialogue!.IsPlaying("animation_Dialogue_NaturalMan_1"));
         Host.Run(0.35f);
 
-        Assert.True(Host.Get(D.Popup + "/" + shaken).GetComponent<jShake>()!.shake > 0, $"{shaken} shakes");
-        Assert.Equal(0f, Host.Get(D.Popup + "/" + still).GetComponent<jShake>()!.shake);
+        Assert.True(D.box(shaken).shake_Box!.shake > 0, $"{shaken} shakes");
+        Assert.Equal(0f, D.box(still).shake_Box!.shake);
     }
 
     [Fact]
@@ -138,12 +173,12 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         jUserDefine.IS_TUTORIAL = true;
         Assert.False(Dialogue.showDialogue(4, null, false));
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.True(SeenStories[3]);
 
         jUserDefine.IS_TUTORIAL = false;
         Assert.False(Dialogue.showDialogue(4, null, false));
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
     }
 
     [Fact]
@@ -153,13 +188,13 @@ public sealed class DialogueTests : StoryTest
         Assert.True(Dialogue.showDialogue(2, null, false));
         Assert.Contains("sfx:newstory", Host.Sound.Calls);
         Host.Run(2f);
-        Host.Press(D.Skip);
+        Host.Press(D.skip);
         Assert.False(Dialogue.showDialogue(2, null, false));
 
         Host.Sound.Calls.Clear();
         Assert.True(Dialogue.showDialogue(2, null, true));
         Host.Run(1f);
-        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(Host.IsActive(D.panel));
         Assert.DoesNotContain("sfx:newstory", Host.Sound.Calls);
         Assert.Equal("bgm_story", Host.Sound.Music);
     }
@@ -171,7 +206,7 @@ public sealed class DialogueTests : StoryTest
         WriteStory(5);
         Assert.False(Dialogue.showDialogue(5, null, false));
         Host.Run(1f);
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
         Assert.True(SeenStories[4]);
     }
 
@@ -181,27 +216,27 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         jDataManager.addWoods(999, false);
         jDataManager.saveWoodCount();
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
 
         jDataManager.addWoods(1, false);
         jDataManager.saveWoodCount();
         Host.Step();
-        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(Host.IsActive(D.panel));
         Assert.True(SeenStories[2]);
 
         Host.Run(2f);
-        Host.Press(D.Skip);
+        Host.Press(D.skip);
         jDataManager.addWoods(5, false);
         jDataManager.saveWoodCount();
         Host.Step();
-        Assert.False(Host.IsActive(D.Popup));
+        Assert.False(Host.IsActive(D.panel));
     }
 
     [Fact]
     public void A_missing_clip_is_logged_and_the_line_still_shows()
     {
         BootMainScene();
-        var narration = Host.Get(D.Narration).GetComponent<jDialogueItem>()!;
+        var narration = D.narration;
         narration.playAnimation("animation_Dialogue_Nobody");
         Assert.Contains(Host.Log.Lines, l => l.message == "no animation clip : animation_Dialogue_Nobody");
     }

@@ -1,13 +1,13 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using D = Apiary.Game.DialogueBuilder.Paths;
-using S = Apiary.Game.StoryBuilder.Paths;
 
 namespace Apiary.Tests.Story;
 
 public sealed class StoryListTests : StoryTest
 {
+    private StoryListUi S => Host.Ui<StoryListUi>();
+    private DialogueUi D => Host.Ui<DialogueUi>();
     private static jStoryManager List => jGameManager.instance.storyManager!;
 
     [Theory]
@@ -19,7 +19,7 @@ public sealed class StoryListTests : StoryTest
     {
         BootMainScene();
         List.showPopup();
-        Assert.Equal(label, Host.TextOf(S.Label(story)));
+        Assert.Equal(label, Host.TextOf(S.episode(story).text_Index!));
     }
 
     [Fact]
@@ -27,14 +27,14 @@ public sealed class StoryListTests : StoryTest
     {
         BootMainScene();
         List.showPopup();
-        var seen = Host.Get(S.Title(1)).GetComponent<Text>()!;
-        var hidden = Host.Get(S.Title(3)).GetComponent<Text>()!;
+        var seen = S.episode(1).text_Title!;
+        var hidden = S.episode(3).text_Title!;
         Assert.Equal("양봉준비생 roz, 자연인 duv 선생을 찾아가다!", seen.text);
         Assert.Equal(26, seen.fontSize);
-        Assert.Equal("<color=#826a41>목재 1000개 획득시</color>", hidden.text);
+        Assert.Equal("<color=#826a41>목재 1,000개 획득시</color>", hidden.text);
         Assert.Equal(23, hidden.fontSize);
-        Assert.Same(Art.StoryRows[0], Host.Get(S.Row(1)).GetComponent<Image>()!.sprite);
-        Assert.Same(Art.StoryRows[1], Host.Get(S.Row(3)).GetComponent<Image>()!.sprite);
+        Assert.Same(Art.StoryRows[0], S.episode(1).image_ItemBox!.sprite);
+        Assert.Same(Art.StoryRows[1], S.episode(3).image_ItemBox!.sprite);
     }
 
     [Fact]
@@ -42,13 +42,13 @@ public sealed class StoryListTests : StoryTest
     {
         BootMainScene();
         List.showPopup();
-        Host.Press(S.Row(3));
+        Host.Press(S.episode(3).button_Story!);
         Host.Run(1f);
 
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(jStoryManager.MESSAGE_NOT_OPENED, Host.TextOf(MainSceneBuilder.Paths.ToastContainer));
-        Assert.False(Host.IsActive(D.Popup));
-        Assert.True(Host.IsActive(S.Popup));
+        Assert.Equal(jStoryManager.MESSAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.False(Host.IsActive(D.panel));
+        Assert.True(Host.IsActive(S.panel));
         Assert.False(SeenStories[2]);
     }
 
@@ -57,20 +57,20 @@ public sealed class StoryListTests : StoryTest
     {
         BootMainScene();
         List.showPopup();
-        Host.Press(S.Row(1));
-        Assert.False(Host.IsActive(S.Popup));
+        Host.Press(S.episode(1).button_Story!);
+        Assert.False(Host.IsActive(S.panel));
         Host.Run(1.2f);
-        Assert.True(Host.IsActive(D.Popup));
+        Assert.True(Host.IsActive(D.panel));
         Assert.DoesNotContain("sfx:newstory", Host.Sound.Calls);
 
         // Meanwhile story 2 became seen; the list shows it when it comes back.
         Dialogue.setStoryOpenState(2);
         Host.Run(0.5f);
-        Host.Press(D.Skip);
-        Assert.True(Host.IsActive(S.Popup));
-        Assert.False(Host.IsActive(D.Popup));
-        Assert.Equal("욕심 없는 duv의 리미티드 컬렉션", Host.TextOf(S.Title(2)));
-        Assert.Equal("episode.01", Host.TextOf(S.Label(1)));
+        Host.Press(D.skip);
+        Assert.True(Host.IsActive(S.panel));
+        Assert.False(Host.IsActive(D.panel));
+        Assert.Equal("욕심 없는 duv의 리미티드 컬렉션", Host.TextOf(S.episode(2).text_Title!));
+        Assert.Equal("episode.01", Host.TextOf(S.episode(1).text_Index!));
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public sealed class StoryListTests : StoryTest
         BootMainScene();
         List.showPopup();
         Host.Back();
-        Assert.False(Host.IsActive(S.Popup));
+        Assert.False(Host.IsActive(S.panel));
         List.showPopup();
-        Host.Press(S.Close);
-        Assert.False(Host.IsActive(S.Popup));
+        Host.Press(S.close);
+        Assert.False(Host.IsActive(S.panel));
     }
 }

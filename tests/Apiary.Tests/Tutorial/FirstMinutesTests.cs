@@ -2,21 +2,48 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using D = Apiary.Game.DialogueBuilder.Paths;
 using F = Apiary.Game.FacilityBuilder.Paths;
-using L = Apiary.Game.LevelUpBuilder.Paths;
-using M = Apiary.Game.MissionBuilder.Paths;
-using T = Apiary.Game.TutorialBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 
 /// <summary>A brand-new player's first minutes, every tap through the real hit test.</summary>
 public sealed class FirstMinutesTests : GameTest
 {
+    private DialogueUi D => Host.Ui<DialogueUi>();
+    private MissionUi M => Host.Ui<MissionUi>();
+    private LevelUpUi L => Host.Ui<LevelUpUi>();
+    private TutorialUi T => Host.Ui<TutorialUi>();
+
     private void NextStep()
     {
         Host.Step();
-        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
+        GuideAndSkipKeepClear();
+        Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
+    }
+
+    /// <summary>The guide box never covers the spot it points at, and the skip button neither the spot nor a list.</summary>
+    private void GuideAndSkipKeepClear()
+    {
+        var skip = TestSupport.WorldBounds(T.skip.gameObject);
+        if (Host.IsActive(T.next))
+        {
+            var spot = TestSupport.WorldBounds(T.next.gameObject);
+            Assert.False(TestSupport.WorldBounds(T.ment).Overlaps(spot), $"the guide covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
+            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
+        }
+        var root = Host.Get("Main");
+        // A list is a scroll list, a grid, or a column of rows the builders name "List".
+        var lists = Shown(root).Where(o => o.name == "List" || o.GetComponent<ScrollList>() != null || o.GetComponent<GridLayout>() != null);
+        foreach (var list in lists)
+            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.path} at step {jUserDefine.TUTORIAL_INDEX}");
+    }
+
+    private static IEnumerable<SceneObject> Shown(SceneObject o)
+    {
+        if (!o.activeInHierarchy) yield break;
+        yield return o;
+        for (int i = 0; i < o.childCount; i++)
+            foreach (var c in Shown(o.GetChild(i))) yield return c;
     }
 
     private void SweepEveryStandingTree()
@@ -34,12 +61,12 @@ public sealed class FirstMinutesTests : GameTest
         BootMainScene(newPlayer: true);
 
         // The intro story, line by line.
-        Assert.True(Host.IsActive(D.Popup));
-        for (int line = 0; Host.IsActive(D.Popup); line++)
+        Assert.True(Host.IsActive(D.panel));
+        for (int line = 0; Host.IsActive(D.panel); line++)
         {
             Assert.True(line < 80, "the intro story never ended");
             Host.Run(0.6f);
-            Host.Press(D.Next);
+            Host.Press(D.next);
         }
         Host.Step();
         Assert.True(jUserDefine.IS_TUTORIAL);
@@ -72,21 +99,21 @@ public sealed class FirstMinutesTests : GameTest
         Assert.True(jDataManager.saleProductData.Count > 0);
 
         // The first special mission (a queen bee on a facility) is done: claim its two gems.
-        Assert.True(Host.IsActive(M.Badge));
+        Assert.True(Host.IsActive(M.badge));
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Host.Press(M.SpecialReward);
+        Host.Press(M.specialReward);
         Assert.Equal(2, jUserData.instance.getGem());
         Host.Back();
 
         // Sweep the trees as they grow back until the fruits' experience brings level 2.
-        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.Popup); minute++)
+        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.panel); minute++)
         {
             SweepEveryStandingTree();
             Host.Run(10.5f);
         }
-        Assert.True(Host.IsActive(L.Popup), "no level-up within ten minutes of sweeping");
+        Assert.True(Host.IsActive(L.panel), "no level-up within ten minutes of sweeping");
         Assert.Equal(2, jUserData.instance.getUserLevel());
-        Host.Press(L.Confirm);
-        Assert.False(Host.IsActive(L.Popup));
+        Host.Press(L.confirm);
+        Assert.False(Host.IsActive(L.panel));
     }
 }

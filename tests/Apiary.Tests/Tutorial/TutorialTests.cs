@@ -2,13 +2,14 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using T = Apiary.Game.TutorialBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 
 /// <summary>A new player's tutorial on the real main scene, tapped through its touch space.</summary>
 public sealed class TutorialTests : GameTest
 {
+    private TutorialUi T => Host.Ui<TutorialUi>();
+
     private static jFacility Plot1 => jGameManager.instance.facilityManager!.facilityMapItems[0].facility!;
 
     /// <summary>A player who has just heard the intro story: the tutorial comes next.</summary>
@@ -22,7 +23,7 @@ public sealed class TutorialTests : GameTest
     private void Next()
     {
         Host.Step();
-        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
+        Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
     }
 
     [Fact]
@@ -50,7 +51,22 @@ public sealed class TutorialTests : GameTest
         Next();
         Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
         // The tree step lifts the blind so the pointer reaches the trees.
-        Assert.False(Host.IsActive(T.Blind));
+        Assert.False(Host.IsActive(T.blind));
+    }
+
+    [Theory]
+    [InlineData(DevicePlatform.Android, "이번엔 목재를 모아 볼까요? 빈 땅의 나무를 손가락으로 쓸어 베어 보세요.")]
+    [InlineData(DevicePlatform.Desktop, "이번엔 목재를 모아 볼까요? 빈 땅의 나무 위로 마우스를 움직여 베어 보세요. 클릭은 필요 없어요.")]
+    public void The_tree_step_speaks_of_the_finger_on_a_phone_and_of_the_mouse_on_a_desktop(DevicePlatform platform, string shown)
+    {
+        Host.Device.platform = platform;
+        BootAfterIntro();
+        for (int i = 0; i < 2; i++) Next();
+        Host.Run(1.1f);
+        for (int i = 0; i < 3; i++) Next();
+        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Host.Run(0.5f);
+        Assert.Equal(shown, Host.TextOf(T.mentText));
     }
 
     [Fact]
@@ -86,7 +102,7 @@ public sealed class TutorialTests : GameTest
         jTutorial.instance.playStep_1_7();
         Host.Run(1.1f);
         Assert.Equal(107, jUserDefine.TUTORIAL_INDEX);
-        Assert.True(Host.IsActive(T.Blind));
+        Assert.True(Host.IsActive(T.blind));
         Next();
         Assert.Equal(108, jUserDefine.TUTORIAL_INDEX);
         Assert.True(jGameManager.instance.woodManager!.isActive);
@@ -100,13 +116,13 @@ public sealed class TutorialTests : GameTest
     {
         BootAfterIntro();
         for (int i = 0; i < taps; i++) { Next(); Host.Run(1.1f); }
-        Host.Press(T.Skip);
+        Host.Press(T.skip);
 
         Assert.False(jUserDefine.IS_TUTORIAL);
-        Assert.False(Host.IsActive(T.Overlay));
+        Assert.False(Host.IsActive(T.overlay));
         Assert.True(jUserData.instance.getTutorialComplete(1));
         Assert.False(Plot1.isPaused);
         Assert.False(jTutorial.instance.startTutorial(1));
-        Assert.False(Host.IsActive(T.Overlay));
+        Assert.False(Host.IsActive(T.overlay));
     }
 }

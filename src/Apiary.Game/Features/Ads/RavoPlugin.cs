@@ -59,6 +59,13 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
         _bannerView.Hide();
     }
 
+    /// <summary>Keeps the banner off the screen, whether or not it has loaded yet.</summary>
+    public void keepBannerHidden()
+    {
+        if (_bannerView == null) CreateBannerView();
+        HideBannerAd();
+    }
+
     public void DestroyAd()
     {
         if (_bannerView == null) return;
@@ -124,7 +131,12 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
             });
             return;
         }
-        // A load that failed is tried again now, so the next press can find a video; this press gets none.
+        // A load that failed is tried again now, so the next press can find a video; this press gets
+        // none, and the player is told so rather than left with a button that did nothing.
         if (_loadFailed) LoadRewardedAd();
+        jToast.instance.showToast(MESSAGE_NO_VIDEO, 2, 0);
+        jSoundManager.playSFX("warning");
     }
+
+    public const string MESSAGE_NO_VIDEO = "지금은 볼 수 있는 영상이 없어요. 잠시 뒤에 다시 시도해 주세요.";
 }

@@ -8,21 +8,6 @@ namespace Apiary.Game;
 /// <summary>The two booster buttons of the main screen, under the left column, and the booster box.</summary>
 public sealed class BoostBuilder : ISceneFeature
 {
-    /// <summary>Paths of the booster buttons and their box, for the tests.</summary>
-    public static class Paths
-    {
-        public const string WoodButton = "Main/SafeArea/BoostButtons/WoodBoost";
-        public const string GuestButton = "Main/SafeArea/BoostButtons/GuestBoost";
-        public const string WoodTimer = WoodButton + "/Timer";
-        public const string GuestTimer = GuestButton + "/Timer";
-        public const string Box = "Main/Popups/Boost/Panel";
-        public const string Title = Box + "/Box/Title";
-        public const string Message = Box + "/Box/Message";
-        public const string Gem = Box + "/Box/Gem";
-        public const string Video = Box + "/Box/Video";
-        public const string Close = Box + "/Box/Close";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jBoostManager>(PopupLayer.Window)
     {
         startup = new(130, m => m.initBooster()),
@@ -43,9 +28,13 @@ public sealed class BoostBuilder : ISceneFeature
         manager.boostButton_Guest = BoostButton(column, "GuestBoost", BoostType.Type_Guest, Art.BoostGuest[1], "판매 버프", -68,
             manager.onClickButton_GuestBoost);
         manager.boostButton_Guest.sprite_BoostButtonImages = Art.BoostGuest;
-        manager.boostButton_Guest.object_BoostParticle = Sparkles(manager.boostButton_Guest.gameObject);
+        var sparkles = manager.boostButton_Guest.object_BoostParticle = Sparkles(manager.boostButton_Guest.gameObject);
 
-        BuildBox(holder, manager);
+        var (shell, message, gem, video) = BuildBox(holder, manager);
+        var wood = manager.boostButton_Wood;
+        var guest = manager.boostButton_Guest;
+        scene.handles.Keep(new BoostUi(wood.button_Boost!, wood.text_Timer!, guest.button_Boost!, guest.text_Timer!, sparkles,
+            shell, message, gem, video));
         scene.game.boostManager = manager;
         return manager;
     }
@@ -75,7 +64,7 @@ public sealed class BoostBuilder : ISceneFeature
         timer.Img(Art.Toast);
         boost.text_Timer = timer.AddComponent<Text>();
         boost.text_Timer.text = "05:00";
-        Apply(boost.text_Timer, TextStyles.Pill.Sized(24));
+        Apply(boost.text_Timer, TextStyles.Pill);
         timer.SetActive(false);
         return boost;
     }
@@ -83,43 +72,34 @@ public sealed class BoostBuilder : ISceneFeature
     /// <summary>Honey sparkles rising from the guest booster while it runs.</summary>
     private static SceneObject Sparkles(SceneObject button)
     {
-        var o = Obj("Sparkles", button, 10, 10, 0, 10);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.sprite = Art.Sparkle;
-        fx.playOnEnable = true;
-        fx.loop = true;
-        fx.burstCount = 0;
-        fx.rate = 4f;
-        fx.speedMin = 20;
-        fx.speedMax = 50;
-        fx.angle = 90;
-        fx.spread = 160;
-        fx.gravity = 20;
-        fx.lifeMin = 0.8f;
-        fx.lifeMax = 1.3f;
-        fx.sizeStart = 22;
-        fx.sizeEnd = 6;
-        fx.startColor = Color.Hex("#FFF2B0");
-        fx.endColor = Color.Hex("#FFC42E00");
-        fx.maxParticles = 10;
+        var o = Effect(button, "Sparkles", Art.Sparkle, Particles.HoneySparkles, 0, 10).gameObject;
         o.SetActive(false);
         return o;
     }
 
-    private static void BuildBox(SceneObject holder, jBoostManager manager)
+    private static (PopupShell, Text, Button, Button) BuildBox(SceneObject holder, jBoostManager manager)
     {
         var shell = PopupShell(holder, "Panel", 580, 480, 0, "목재 버프", manager.onClickButton_Close, 360);
         var box = shell.box;
         manager.text_Title = shell.title;
-        manager.text_Message = Label(box, "Message", "", TextStyles.Message.Sized(28), 520, 150, 0, 70);
+        var message = manager.text_Message = Label(box, "Message", "", TextStyles.MessageSmall, 520, 150, 0, 70);
 
-        Label(box, "GemCaption", "보석 사용", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, -130, -52);
-        manager.button_Boost_Gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 230, 96, -130, -120, out var price, 34);
-        price.text = jUserDefine.BOOSTER_GEM_COST.ToString(CultureInfo.InvariantCulture);
-        Label(box, "VideoCaption", "광고 보기", TextStyles.Note.Sized(22) with { bold = true }, 220, 30, 130, -52);
-        var video = TextButton(box, "Video", Art.ButtonGreen, "", 230, 96, 130, -120, null, out _);
+        Label(box, "GemCaption", "보석 사용", TextStyles.ButtonCaption, 220, 30, -130, -52);
+        var gem = manager.button_Boost_Gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 230, 96, -130, -120, out var price);
+        price.text = jUserDefine.BOOSTER_GEM_COST.ToString("N0", CultureInfo.InvariantCulture);
+        Label(box, "VideoCaption", "광고 보기", TextStyles.ButtonCaption, 220, 30, 130, -52);
+        var video = TextButton(box, "Video", Buttons.Green, "", 230, 96, 130, -120, null, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
         manager.button_Boost_VideoAds = video;
         manager.object_Popup = shell.panel;
+        return (shell, message, gem, video);
     }
+}
+
+/// <summary>The boosters as built: the two round buttons with their countdowns, the guest booster's sparkles and the box.</summary>
+public sealed record BoostUi(Button woodButton, Text woodTimer, Button guestButton, Text guestTimer, SceneObject guestSparkles,
+    PopupShell shell, Text message, Button gem, Button video)
+{
+    public SceneObject panel => shell.panel;
+    public Text title => shell.title!;
 }

@@ -164,55 +164,49 @@ public class jBoostManager : jPopup
         base.hidePopup();
     }
 
-    private void onClickButton_WoodBoost_Gem()
-    {
-        if (!payGems()) return;
-        useBooster_Wood();
-        hidePopup();
-    }
+    private void onClickButton_WoodBoost_Gem() => buyWithGems(useBooster_Wood);
 
-    private void onClickButton_GuestBoost_Gem()
-    {
-        if (!payGems()) return;
-        useBooster_Guest();
-        hidePopup();
-    }
+    private void onClickButton_GuestBoost_Gem() => buyWithGems(useBooster_Guest);
 
-    private static bool payGems()
+    /// <summary>The booster's end time (and the wood booster's wood) written with the gems that pay for it.</summary>
+    private void buyWithGems(Action useBooster)
     {
-        if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, jUserDefine.BOOSTER_GEM_COST, true, true)) return false;
-        user.setGem(user.getGem() - jUserDefine.BOOSTER_GEM_COST, false, true);
-        return true;
+        if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, jUserDefine.BOOSTER_GEM_COST, true, true)) return;
+        if (!jDataManager.trade(Price.Gems(jUserDefine.BOOSTER_GEM_COST), useBooster)) return;
+        hidePopup();
     }
 
     private void onClickButton_WoodBoost_VideoAds() => RavoPlugin.instance.showVideoAds(useWoodBooster);
     private void onClickButton_GuestBoost_VideoAds() => RavoPlugin.instance.showVideoAds(useGuestBooster);
 
-    /// <summary>The video's reward for the wood booster.</summary>
+    /// <summary>The video's reward for the wood booster: its end time and its wood in one write.</summary>
     public void useWoodBooster()
     {
-        useBooster_Wood();
+        jDataManager.trade(default, useBooster_Wood);
         hidePopup();
     }
 
     /// <summary>The video's reward for the guest booster.</summary>
     public void useGuestBooster()
     {
-        useBooster_Guest();
+        jDataManager.trade(default, useBooster_Guest);
         hidePopup();
     }
 
     // ---- starting a booster ----------------------------------------------------------------------
 
+    /// <summary>Starts the wood booster and credits its wood at once; the truck only shows it arriving.</summary>
     private void useBooster_Wood()
     {
+        int delivery = jWoodManager.boostDelivery();
+        jDataManager.addWoods(delivery, true);
         user.setBoostTime_Wood(jUserDefine.BOOSTER_DURATION);
         remainingTime_Wood = jUserDefine.BOOSTER_DURATION;
         boostButton_Wood?.showTimer();
         boostButton_Wood?.refreshTimer(remainingTime_Wood);
         jSoundManager.playSFX("boost");
         // The truck run lives on this controller, so closing the wood popup never cuts it short.
-        if (jWoodManager.current is jWoodManager wood) StartCoroutine(wood.showTruckAnimation_Boost());
+        if (jWoodManager.current is jWoodManager wood) StartCoroutine(wood.showTruckAnimation_Boost(delivery));
         jMissionManager.current?.addMissionCount_Special(2, 1, 1);
     }
 

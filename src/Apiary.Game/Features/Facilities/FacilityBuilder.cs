@@ -190,7 +190,7 @@ public sealed class FacilityBuilder : ISceneFeature
         facility.image_Product = icon.Img(Art.ProductIcons[0]);
         var pill = Obj("CountPill", bubble, Art.CountPill.width, Art.CountPill.height, 24, -28);
         pill.Img(Art.CountPill);
-        facility.text_ProductCount = Label(bubble, "Count", "+1", TextStyles.Tag.Sized(26), 60, 30, 24, -27);
+        facility.text_ProductCount = Label(bubble, "Count", "+1", TextStyles.TagLarge, 60, 30, 24, -27);
         facility.object_Product = product;
         bubble.SetActive(false);
 
@@ -239,7 +239,7 @@ public sealed class FacilityBuilder : ISceneFeature
         item.button_RedevelopComplete = done.AddComponent<Button>();
         var mark = Obj("Badge", done, Art.CompleteBadge.width, Art.CompleteBadge.height, 0, 10);
         mark.Img(Art.CompleteBadge);
-        Label(mark, "Text", "완료!", TextStyles.Tag.Sized(24).Outlined(Palette.Leaf), 90, 32, 0, -46);
+        Label(mark, "Text", "완료!", TextStyles.TagLarge.Outlined(Palette.Leaf), 90, 32, 0, -46);
         var bounce = mark.AddComponent<Animation>();
         bounce.AddClip(new AnimationClip("complete_bounce", 1.0f, WrapMode.Loop)
             .Smooth("", AnimProperty.PositionY, K(0, 10), K(0.5f, 20), K(1f, 10)));
@@ -259,9 +259,8 @@ public sealed class FacilityBuilder : ISceneFeature
         var ribbon = Obj("Title", map, 400, Art.TitleRibbon.height, 0, 430);
         ribbon.Img(Art.TitleRibbon);
         Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
-        Label(map, "Hint", "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", new TextStyle(22, Palette.Cream, outline: Color.Hex("#3E2614")), 560, 34, 0, 364);
-        TextButton(map, "Close", Art.ButtonYellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown, 2f));
+        Label(map, "Hint", jGameManager.isDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
+        TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _);
         map.SetActive(false);
         return map;
     }
@@ -273,8 +272,8 @@ public sealed class FacilityBuilder : ISceneFeature
         var cell = Obj("Plot" + k, map, Art.MapFrame.width, Art.MapFrame.height, place.X, place.Y);
         Obj("Frame", cell, Art.MapFrame.width, Art.MapFrame.height).Img(Art.MapFrame);
 
-        item.button_Develop = MapButton(cell, "Develop", Art.ButtonGreen, Palette.Leaf, out item.text_DevelopIndex);
-        item.button_Redevelop = MapButton(cell, "Redevelop", Art.ButtonYellow, Palette.Brown, out item.text_RedevelopIndex);
+        item.button_Develop = MapButton(cell, "Develop", Buttons.Green, out item.text_DevelopIndex);
+        item.button_Redevelop = MapButton(cell, "Redevelop", Buttons.Yellow, out item.text_RedevelopIndex);
 
         var change = Obj("Change", cell, Art.ChangeQueenBee.width, Art.ChangeQueenBee.height, -62 * s, -36);
         change.Img(Art.ChangeQueenBee, catchPointer: true);
@@ -284,16 +283,17 @@ public sealed class FacilityBuilder : ISceneFeature
         var busy = Obj("Inredevelop", cell, 150, 70, 0, 22);
         busy.Img(Art.Toast, catchPointer: true);
         item.button_Inredevelop_2 = busy.AddComponent<Button>();
-        Label(busy, "Caption", "재개발 중", new TextStyle(19, Color.Hex("#F6ED85"), true), 140, 24, 0, 16);
+        Label(busy, "Caption", "재개발 중", TextStyles.Busy, 140, 24, 0, 16);
         Obj("Clock", busy, 24, 24, -50, -13).Img(Art.Clock);
         item.text_RedevelopTime_2 = Label(busy, "Time", "00:00:00", TextStyles.Pill, 100, 30, 12, -13);
         busy.SetActive(false);
     }
 
-    private static Button MapButton(SceneObject cell, string name, Sprite sprite, Color outline, out Text? label)
+    private static Button MapButton(SceneObject cell, string name, ButtonStyle look, out Text? label)
     {
-        var b = TextButton(cell, name, sprite, "", 144, 76, 0, 22, null, out var text,
-            TextStyles.ButtonLabel.Sized(28).Outlined(outline) with { lineSpacing = 0.95f });
+        // Two short lines (the plot's number and what the button does) sit close together.
+        var small = look.Small;
+        var b = TextButton(cell, name, small with { label = small.label.Tight }, "", 144, 76, 0, 22, null, out var text);
         label = text;
         b.gameObject.SetActive(false);
         return b;
@@ -333,24 +333,8 @@ public sealed class FacilityBuilder : ISceneFeature
         t.image_Root = stump.Img(Art.Stumps[0]);
         stump.SetActive(false);
 
-        var leaves = Obj("Leaves", o, 10, 10, 0, 60);
-        leaves.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var fx = leaves.AddComponent<ParticleEffect>();
-        fx.sprite = Art.Leaf;
-        fx.burstCount = 8;
-        fx.duration = 0.1f;
-        fx.angle = 90;
-        fx.spread = 160;
-        fx.speedMin = 60;
-        fx.speedMax = 150;
-        fx.gravity = -260;
-        fx.lifeMin = 0.6f;
-        fx.lifeMax = 1.0f;
-        fx.sizeStart = 22;
-        fx.sizeEnd = 14;
-        fx.spinMax = 240;
-        fx.endColor = new Color(1, 1, 1, 0);
-        fx.maxParticles = 16;
+        var fx = Effect(o, "Leaves", Art.Leaf, Particles.Leaves, 0, 60);
+        fx.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         t.particle_Leaf = fx;
 
         var fruit = Obj("Fruit", o, Art.TreeFruit.width, Art.TreeFruit.height, 18, 44);
@@ -385,7 +369,7 @@ public sealed class FacilityBuilder : ISceneFeature
         var shell = PopupShell(holder, "Catalogue", 660, 1080, -40, "", facilities.onClickButton_Close, 440);
         var box = shell.box;
         facilities.text_PopupTitle = shell.title;
-        facilities.text_PopupDesc = Label(box, "Desc", "", new TextStyle(24, Palette.Earth).Fit, 580, 36, 0, 470);
+        facilities.text_PopupDesc = Label(box, "Desc", "", TextStyles.Hint.Fit, 580, 36, 0, 470);
 
         var viewport = Obj("List", box, 620, 940, 0, -44);
         viewport.Img(Art.White, Color.clear, catchPointer: true);
@@ -425,13 +409,13 @@ public sealed class FacilityBuilder : ISceneFeature
 
         var product = Top(card, "Product", 250, 30, 178);
         Obj("Icon", product, 30, 30, -110, 0).Img(Art.ProductIcons[i - 1]);
-        item.text_ProductName = Label(product, "Name", "", (TextStyles.Body.Sized(21) with { bold = true }).Left.Fit, 214, 30, 16, 0);
+        item.text_ProductName = Label(product, "Name", "", TextStyles.BodySmall.Bold.Left.Fit, 214, 30, 16, 0);
 
         var info = Top(card, "Info", 250, 28, 210);
         Obj("Gold", info, 26, 26, -110, 0).Img(Art.IconGold);
-        item.text_UnitPrice = Label(info, "UnitPrice", "", (TextStyles.Body.Sized(21) with { color = Palette.Highlight, bold = true }).Left.Fit, 100, 28, -44, 0);
+        item.text_UnitPrice = Label(info, "UnitPrice", "", TextStyles.FigureSmall.Left.Fit, 100, 28, -44, 0);
         Obj("Clock", info, 24, 24, 40, 0).Img(Art.Clock);
-        item.text_ProductDuration = Label(info, "Duration", "", TextStyles.Body.Sized(21).Left.Fit, 70, 28, 92, 0);
+        item.text_ProductDuration = Label(info, "Duration", "", TextStyles.BodySmall.Left.Fit, 70, 28, 92, 0);
 
         // The gold button carries its label over the gold and wood prices.
         var gold = Top(card, "Gold", 252, 86, 250);
@@ -443,7 +427,7 @@ public sealed class FacilityBuilder : ISceneFeature
         Obj("WoodIcon", gold, 26, 26, 40, -18).Img(Art.IconWood);
         item.text_Cost_Wood = Label(gold, "WoodCost", "", TextStyles.Price.Left, 70, 28, 92, -18);
 
-        var gem = PriceButton(card, "Gem", Art.ButtonGem, Art.IconGem, 252, 62, 0, 0, out item.text_Cost_Gem, 26);
+        var gem = PriceButton(card, "Gem", Buttons.Gem, Art.IconGem, 252, 62, 0, 0, out item.text_Cost_Gem);
         Top(gem.gameObject, 346);
         item.button_Gem = gem;
 
@@ -459,7 +443,7 @@ public sealed class FacilityBuilder : ISceneFeature
         Top(locked, "Padlock", Art.CatalogueLock.width, Art.CatalogueLock.height, 74).Img(Art.CatalogueLock);
         var need = Top(locked, "Need", 250, 48, 170);
         need.Img(Art.Toast);
-        item.text_LockDesc = Label(need, "Text", "", TextStyles.Pill.Sized(23).Fit, 236, 40);
+        item.text_LockDesc = Label(need, "Text", "", TextStyles.Pill.Fit, 236, 40);
         locked.SetActive(false);
         item.object_Lock = locked;
         return item;
@@ -479,7 +463,7 @@ public sealed class FacilityBuilder : ISceneFeature
             images[i].preserveAspect = true;
         }
         Obj("Mark", trees, 64, 64, 74, -30).Img(Art.Demolition);
-        Label(Top(card, "Desc", 250, 58, 176), "Text", "시설을 허물고\n빈 땅에 나무를 키워요", (TextStyles.Note.Sized(21) with { lineSpacing = 1.1f }).Fit);
+        Label(Top(card, "Desc", 250, 58, 176), "Text", "시설을 허물고\n빈 땅에 나무를 키워요", TextStyles.Note.Airy.Fit);
         var button = Obj("Button", card, 252, 86, 0, 0);
         Top(button, 250);
         button.Img(Art.ButtonRed, catchPointer: true);
@@ -535,11 +519,11 @@ public sealed class FacilityBuilder : ISceneFeature
         var price = Obj("Price", develop, 280, 36, 90, 0);
         Obj("Gold", price, 32, 32, -116, 0).Img(Art.IconGold);
         Label(price, "Caption", "판매가", TextStyles.Note.Left, 80, 32, -50, 0);
-        facilities.text_ConfirmUnitPrice = Label(price, "Text", "", (TextStyles.Body with { color = Palette.Highlight, bold = true }).Left.Fit, 140, 36, 70, 0);
+        facilities.text_ConfirmUnitPrice = Label(price, "Text", "", TextStyles.FigureSmall.Left.Fit, 140, 36, 70, 0);
         var time = Obj("Time", develop, 280, 36, 90, -46);
         Obj("Clock", time, 30, 30, -116, 0).Img(Art.Clock);
         Label(time, "Caption", "생산 시간", TextStyles.Note.Left, 100, 32, -40, 0);
-        facilities.text_ConfirmProductDuration = Label(time, "Text", "", (TextStyles.Body with { bold = true }).Left.Fit, 110, 36, 84, 0);
+        facilities.text_ConfirmProductDuration = Label(time, "Text", "", TextStyles.Body.Bold.Left.Fit, 110, 36, 84, 0);
         facilities.object_DevelopInfo = develop;
 
         var demolition = Top(inner, "DemolitionInfo", 480, 200, 16);
@@ -556,13 +540,13 @@ public sealed class FacilityBuilder : ISceneFeature
 
         var question = Obj("Question", inner, 480, 80, 0, 0).Anchor(0.5f, 0f);
         question.rectTransform.anchoredPosition = new Vector2(0, 14);
-        facilities.text_ConfirmInfo = Label(question, "Text", "", TextStyles.Body.Sized(28).Fit);
+        facilities.text_ConfirmInfo = Label(question, "Text", "", TextStyles.MessageSmall.Fit);
 
         // Between the inner panel and the buttons; only the taller redevelopment box leaves room for it.
         var info = Obj("RedevelopInfo", box, 400, 36, 0, 0).Anchor(0.5f, 0f);
         info.rectTransform.anchoredPosition = new Vector2(0, 180);
         Obj("Clock", info, 30, 30, -120, 0).Img(Art.Clock);
-        facilities.text_ConfirmRedevelopDuration = Label(info, "Text", "", (TextStyles.Body with { bold = true }).Fit, 220, 36, 10, 0);
+        facilities.text_ConfirmRedevelopDuration = Label(info, "Text", "", TextStyles.Body.Bold.Fit, 220, 36, 10, 0);
         info.SetActive(false);
         facilities.object_RedevelopInfo = info;
 
@@ -570,19 +554,19 @@ public sealed class FacilityBuilder : ISceneFeature
         gold.rectTransform.anchoredPosition = new Vector2(0, 44);
         gold.Img(Art.ButtonYellow, catchPointer: true);
         facilities.button_Confirm_Gold = gold.AddComponent<Button>();
-        facilities.text_ConfirmMent_Gold = Label(gold, "Label", "", TextStyles.ButtonLabel.Sized(30).Outlined(Palette.Brown), 300, 40, 0, 22);
+        facilities.text_ConfirmMent_Gold = Label(gold, "Label", "", Buttons.Yellow.Small.label, 300, 40, 0, 22);
         Obj("GoldIcon", gold, 30, 30, -120, -22).Img(Art.IconGold);
-        facilities.text_ConfirmGold = Label(gold, "GoldCost", "", TextStyles.Price.Sized(24).Left, 130, 32, -40, -22);
+        facilities.text_ConfirmGold = Label(gold, "GoldCost", "", Buttons.Yellow.PriceFor(64).Left, 130, 32, -40, -22);
         Obj("WoodIcon", gold, 30, 30, 50, -22).Img(Art.IconWood);
-        facilities.text_ConfirmWood = Label(gold, "WoodCost", "", TextStyles.Price.Sized(24).Left, 90, 32, 112, -22);
+        facilities.text_ConfirmWood = Label(gold, "WoodCost", "", Buttons.Yellow.PriceFor(64).Left, 90, 32, 112, -22);
 
         var gem = Obj("Gem", box, 320, 100, 0, 0).Anchor(0.5f, 0f);
         gem.rectTransform.anchoredPosition = new Vector2(0, 44);
         gem.Img(Art.ButtonGem, catchPointer: true);
         facilities.button_Confirm_Gem = gem.AddComponent<Button>();
-        facilities.text_ConfirmMent_Gem = Label(gem, "Label", "", TextStyles.ButtonLabel.Sized(30).Outlined(Color.Hex("#4A3396")), 300, 40, 0, 22);
+        facilities.text_ConfirmMent_Gem = Label(gem, "Label", "", Buttons.Gem.Small.label, 300, 40, 0, 22);
         Obj("GemIcon", gem, 30, 30, -24, -22).Img(Art.IconGem);
-        facilities.text_ConfirmGem = Label(gem, "GemCost", "", TextStyles.Price.Sized(24).Left, 80, 32, 30, -22);
+        facilities.text_ConfirmGem = Label(gem, "GemCost", "", Buttons.Yellow.PriceFor(64).Left, 80, 32, 30, -22);
         gem.SetActive(false);
 
         facilities.object_ConfirmPopup = shell.panel;
@@ -616,22 +600,21 @@ public sealed class FacilityBuilder : ISceneFeature
         var finish = Obj("Gem", progress, 230, 110, -122, -190);
         finish.Img(Art.ButtonGem, catchPointer: true);
         finish.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_Gem);
-        Label(finish, "Label", "바로 완료", TextStyles.ButtonLabel.Sized(28).Outlined(Color.Hex("#4A3396")), 210, 40, 0, 22);
+        Label(finish, "Label", "바로 완료", Buttons.Gem.Small.label, 210, 40, 0, 22);
         Obj("GemIcon", finish, 32, 32, -22, -24).Img(Art.IconGem);
-        facilities.text_RedevelopCompleteGem = Label(finish, "Cost", "0", TextStyles.Price.Sized(26).Left, 80, 34, 32, -24);
+        facilities.text_RedevelopCompleteGem = Label(finish, "Cost", "0", Buttons.Gem.PriceFor(64).Left, 80, 34, 32, -24);
 
         var video = Obj("Video", progress, 230, 110, 122, -190);
         video.Img(Art.ButtonGreen, catchPointer: true);
         video.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_VideoAds);
-        Label(video, "Label", "광고 보기", TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Leaf), 210, 40, 0, 22);
-        Label(video, "Desc", "30분 단축", TextStyles.Tag.Sized(22).Outlined(Palette.Leaf), 200, 32, 0, -24);
+        Label(video, "Label", "광고 보기", Buttons.Green.Small.label, 210, 40, 0, 22);
+        Label(video, "Desc", "30분 단축", TextStyles.Tag.Outlined(Palette.Leaf), 200, 32, 0, -24);
         Label(progress, "Hint", "재개발이 끝나면 새 시설이 일을 시작해요", TextStyles.Note.Fit, 480, 32, 0, -96);
         facilities.object_Inredevelop = progress;
 
         var done = Stretch("Complete", box);
-        Label(done, "Hint", "새 시설이 완성되었어요!\n여왕벌은 그대로 일을 이어 가요.", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 480, 90, 0, -60);
-        TextButton(done, "Confirm", Art.ButtonGreen, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        facilities.text_RedevelopCompleteHint = Label(done, "Hint", jFacilityManager.HINT_COMPLETE_QUEEN_BEE, TextStyles.Guide, 480, 90, 0, -60);
+        TextButton(done, "Confirm", Buttons.Green, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _);
         done.SetActive(false);
         facilities.object_RedevelopComplete = done;
 

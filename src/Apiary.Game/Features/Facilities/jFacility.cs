@@ -117,7 +117,7 @@ public class jFacility : Behaviour
             button_GetProduct.gameObject.SetActive(true);
         }
         showAnimation("main_goods_ani", false);
-        if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "+{0}", productCount);
+        if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "+{0:N0}", productCount);
     }
 
     /// <summary>Hides the bubble, and stops the collect clip that would bring it back while it flies away.</summary>

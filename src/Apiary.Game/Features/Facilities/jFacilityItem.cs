@@ -41,16 +41,22 @@ public class jFacilityItem : jPopupItem
         productData = index >= 1 && index <= jDataManager.productData.Count ? jDataManager.productData[index - 1] : null;
         if (text_Name != null) text_Name.text = currentData?.name ?? "";
         if (text_ProductName != null) text_ProductName.text = productData?.name ?? "";
-        if (text_ProductDuration != null) text_ProductDuration.text = string.Format(Inv, "{0}초", productData?.productDuration ?? 0);
         if (text_LockDesc != null) text_LockDesc.text = string.Format(Inv, "Lv.{0} 이상 개발 가능", currentData?.limitLevel ?? 0);
     }
 
     public override void refreshItem()
     {
+        if (text_ProductDuration != null) text_ProductDuration.text = productTimeText();
         if (text_UnitPrice != null)
             text_UnitPrice.text = regionUnitPrice(productData?.changedUnitPrice ?? 0, jUserDefine.CURRENT_MAP_INDEX).ToString("N0", Inv);
         object_Lock?.SetActive(currentData != null && jUserDefine.USER_LEVEL < currentData.limitLevel);
     }
+
+    /// <summary>
+    /// The production time a building really takes now: the average every building works to, with
+    /// the costume's and the skills' cuts, not the table's first figure.
+    /// </summary>
+    public static string productTimeText() => string.Format(Inv, "{0:0.#}초", jUserDefine.AVERAGE_PRODUCT_TIME);
 
     public void showDevelopButton()
     {

@@ -52,6 +52,11 @@ public class jFacilityManager : jPopup
     public Gauge? slider_InredevelopTimer;
     public Text? text_InredevelopTimer;
     public Text? text_RedevelopCompleteGem;
+    /// <summary>The completed form's line, which speaks of the queen bee only when the plot has one.</summary>
+    public Text? text_RedevelopCompleteHint;
+
+    public const string HINT_COMPLETE = "새 시설이 완성되었어요!";
+    public const string HINT_COMPLETE_QUEEN_BEE = HINT_COMPLETE + "\n여왕벌은 그대로 일을 이어 가요.";
     public SceneObject? object_RedevelopComplete;
     public jFacilityItem? currentFacilityItem;
     public jFacilityMapItem? currentMapItem;
@@ -267,14 +272,14 @@ public class jFacilityManager : jPopup
             if (image_ConfirmProduct != null && i >= 1 && i <= sprites.productIcons.Length) image_ConfirmProduct.sprite = sprites.productIcons[i - 1];
             setText(text_ConfirmProductName, entry.productData?.name ?? "");
             setText(text_ConfirmUnitPrice, entry.text_UnitPrice?.text ?? "");
-            setText(text_ConfirmProductDuration, string.Format(Inv, "{0}초", entry.productData?.productDuration ?? 0));
+            setText(text_ConfirmProductDuration, jFacilityItem.productTimeText());
         }
         string name = entry?.currentData?.name ?? "";
         if (type == ConfirmType.Type_Redevelop)
         {
             setBoxSize(665, 222);
             object_RedevelopInfo?.SetActive(true);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 재개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 재개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gold, "재개발하기");
             setText(text_ConfirmRedevelopDuration, durationText(entry?.currentData?.changedRedevelopDuration ?? 0));
         }
@@ -282,7 +287,7 @@ public class jFacilityManager : jPopup
         {
             setBoxSize(595, 180);
             object_RedevelopInfo?.SetActive(false);
-            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>으로 개발하시겠어요?", name));
+            setText(text_ConfirmInfo, string.Format(Inv, "<color=#E66032>{0}</color>{1} 개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
             setText(text_ConfirmMent_Gem, "개발하기");
             setText(text_ConfirmMent_Gold, "개발하기");
         }
@@ -331,26 +336,24 @@ public class jFacilityManager : jPopup
     public void onClickButton_DevelopConfirm_Gold()
     {
         if (currentFacilityItem == null || currentMapItem == null) return;
-        jDataManager.minusUserGold(currentFacilityItem.currentCost_Gold, true);
-        jDataManager.minusWoods(currentFacilityItem.currentCost_Wood, true);
-        developConfirm();
+        developConfirm(new Price(gold: currentFacilityItem.currentCost_Gold, wood: currentFacilityItem.currentCost_Wood));
     }
 
     public void onClickButton_DevelopConfirm_Gem()
     {
         if (currentFacilityItem == null || currentMapItem == null) return;
-        jUserData.instance.minusGem(currentFacilityItem.currentCost_Gem, true, true);
-        developConfirm();
+        if (developConfirm(Price.Gems(currentFacilityItem.currentCost_Gem))) jSoundManager.playSFX("gem");
     }
 
-    private void developConfirm()
+    /// <summary>Builds the chosen facility on the plot, paid in the same write.</summary>
+    private bool developConfirm(Price price)
     {
         var plot = currentMapItem!;
         int index = currentFacilityItem!.itemIndex;
         int region = jUserDefine.CURRENT_MAP_INDEX;
         var indexes = jUserData.instance.getFacilityIndexes(region);
         indexes[plot.itemIndex - 1] = index;
-        jUserData.instance.setFacilityIndexes(region, indexes);
+        if (!jDataManager.trade(price, () => jUserData.instance.setFacilityIndexes(region, indexes))) return false;
         if (plot.currentData != null)
         {
             plot.currentData.facilityIndex = index;
@@ -360,6 +363,7 @@ public class jFacilityManager : jPopup
         plot.refreshMapItem();
         dialogue(2);
         closeAll();
+        return true;
     }
 
     public void onClickButton_RedevelopConfirm()
@@ -375,20 +379,18 @@ public class jFacilityManager : jPopup
         var complete = App.Clock.Now.AddSeconds(jDataManager.facilityData[entry.itemIndex - 1].changedRedevelopDuration);
         var times = data.getRedevelopTimes(region);
         times[plot.itemIndex - 1] = complete;
-        // The target and its completion time belong together: a failure keeps neither.
-        App.Save.SaveTogether(() =>
+        // The target, its completion time and the price belong together: a failure keeps none of them.
+        if (!jDataManager.trade(new Price(gold: entry.currentCost_Gold, wood: entry.currentCost_Wood), () =>
         {
             data.setFacilityIndexes(region, indexes);
             data.setRedevelopTimes(region, times);
-        });
+        })) return;
         if (plot.currentData != null)
         {
             plot.currentData.redevelopTime = complete;
             plot.currentData.facilityIndex = entry.itemIndex + 100;
             plot.currentData.facilityData = jDataManager.facilityData[entry.itemIndex - 1];
         }
-        jDataManager.minusUserGold(entry.currentCost_Gold, true);
-        jDataManager.minusWoods(entry.currentCost_Wood, true);
         treeSetOf(plot)?.gameObject.SetActive(false);
         plot.refreshMapItem();
         int n = data.addRedevelopCount();
@@ -445,6 +447,12 @@ public class jFacilityManager : jPopup
     {
         var plot = currentMapItem;
         if (plot == null) return;
+        if (plot.remainTime < 1)
+        {
+            // Opened in the last second: the wait is over.
+            refreshInrevelopTimer();
+            return;
+        }
         refreshInrevelopTimer();
         // Opened again for the same plot: subscribe once.
         plot.action_TimeChanged -= refreshInrevelopTimer;
@@ -460,15 +468,17 @@ public class jFacilityManager : jPopup
         var plot = currentMapItem;
         if (plot == null) return;
         float r = plot.remainTime;
-        if (r > 0)
+        // The last second counts as done: the completed form, never a price of one gem for nothing left.
+        if (r >= 1)
         {
             int total = plot.currentData?.facilityData?.changedRedevelopDuration ?? 0;
             if (slider_InredevelopTimer != null) slider_InredevelopTimer.value = total > 0 ? 1 - r / total : 1;
             setText(text_InredevelopTimer, plot.text_RedevelopTime?.text ?? "");
-            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString(Inv));
+            setText(text_RedevelopCompleteGem, finishGemPrice(r).ToString("N0", Inv));
         }
         else
         {
+            if (plot.useTimer) plot.completeRedevelop();
             showRedevelopCompletePopup();
             setText(text_RedevelopCompleteGem, "0");
         }
@@ -476,7 +486,7 @@ public class jFacilityManager : jPopup
 
     private void writeRedevelopHeader(jFacilityMapItem plot, string nameFormat)
     {
-        setText(text_RedevelopTitle, string.Format(Inv, "{0}_{1}구역 재개발", jUserDefine.CURRENT_MAP_INDEX, plot.itemIndex));
+        setText(text_RedevelopTitle, string.Format(Inv, "{0}-{1}구역 재개발", jUserDefine.CURRENT_MAP_INDEX, plot.itemIndex));
         var target = plot.currentData?.facilityData;
         setText(text_RedevelopName, string.Format(Inv, nameFormat, target?.name ?? ""));
         var pictures = jSpriteManager.instance.facilityImages;
@@ -492,13 +502,18 @@ public class jFacilityManager : jPopup
     {
         var plot = currentMapItem;
         if (plot?.currentData == null) return;
+        if (plot.remainTime < 1)
+        {
+            refreshInrevelopTimer();
+            return;
+        }
         int price = finishGemPrice(plot.remainTime);
         if (!checkMoney(MoneyType.Type_Gem, price)) return;
         var now = App.Clock.Now;
-        setSavedRedevelopTime(plot.currentData, now);
+        if (!jDataManager.trade(Price.Gems(price), () => setSavedRedevelopTime(plot.currentData, now))) return;
+        jSoundManager.playSFX("gem");
         plot.remainTime = 0;
         plot.currentData.redevelopTime = now;
-        jUserData.instance.minusGem(price, true, true);
         showRedevelopCompletePopup();
     }
 
@@ -536,6 +551,7 @@ public class jFacilityManager : jPopup
         var plot = currentMapItem;
         if (plot == null) return;
         writeRedevelopHeader(plot, "{0} 재개발 완료");
+        setText(text_RedevelopCompleteHint, plot.currentData?.queenBeeIndex > 0 ? HINT_COMPLETE_QUEEN_BEE : HINT_COMPLETE);
         object_RedevelopComplete?.SetActive(true);
         object_Inredevelop?.SetActive(false);
         object_RedevelopPopup?.SetActive(true);
@@ -573,7 +589,7 @@ public class jFacilityManager : jPopup
     {
         if (!checkMoney(MoneyType.Type_Gem, jUserDefine.DEMOLITION_GEM_COST)) return;
         jSoundManager.playSFX("button");
-        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString(Inv));
+        setText(text_ConfirmGem, jUserDefine.DEMOLITION_GEM_COST.ToString("N0", Inv));
         button_Confirm_Gold?.gameObject.SetActive(false);
         bindConfirm(button_Confirm_Gem, onClickButton_DemolitionConfirm);
         showConfirmPopup(ConfirmType.Type_Demolition);
@@ -589,18 +605,21 @@ public class jFacilityManager : jPopup
 
         var indexes = data.getFacilityIndexes(region);
         indexes[plot.itemIndex - 1] = 0;
-        data.setFacilityIndexes(region, indexes);
-        record.facilityIndex = 0;
-        record.facilityData = null;
-        if (record.queenBeeIndex != 0)
+        // The empty plot, the queen bee back in reserve and the gems go to the save as one write.
+        if (!jDataManager.trade(Price.Gems(jUserDefine.DEMOLITION_GEM_COST), () =>
         {
-            if (jGameManager.hasInstance) jGameManager.instance.queenBeeManager?.addQueenBee(record.queenBeeIndex, 1, true);
-            record.queenBeeIndex = 0;
-            var queenBees = data.getFacilityQueenBeeIndexes(region);
-            queenBees[plot.itemIndex - 1] = 0;
-            data.setFacilityQueenBeeIndexes(region, queenBees);
-        }
-        data.minusGem(jUserDefine.DEMOLITION_GEM_COST, false, true);
+            data.setFacilityIndexes(region, indexes);
+            record.facilityIndex = 0;
+            record.facilityData = null;
+            if (record.queenBeeIndex != 0)
+            {
+                if (jGameManager.hasInstance) jGameManager.instance.queenBeeManager?.addQueenBee(record.queenBeeIndex, 1, true);
+                record.queenBeeIndex = 0;
+                var queenBees = data.getFacilityQueenBeeIndexes(region);
+                queenBees[plot.itemIndex - 1] = 0;
+                data.setFacilityQueenBeeIndexes(region, queenBees);
+            }
+        })) return;
         jSoundManager.playSFX("demolition");
 
         var set = treeSetOf(plot);

@@ -79,7 +79,7 @@ public sealed class GemShopBuilder : ISceneFeature
         shop.button_Gem = Tab(tabs, "Gem", "보석", 200, 68, 0, 0, shop.onClickButton_Tab_Gem).button;
         shop.button_Costume = Tab(tabs, "Costume", "코스튬", 200, 68, 212, 0, shop.onClickButton_Tab_Costume).button;
         shop.sprite_Package_OnOff = shop.sprite_Gem_OnOff = shop.sprite_Costume_OnOff = new[] { Art.ButtonYellow, Art.ButtonGrey };
-        shop.text_TabDesc = Label(box, "TabDesc", "", TextStyles.Note.Sized(22), 620, 36, 0, 386);
+        shop.text_TabDesc = Label(box, "TabDesc", "", TextStyles.NoteLarge, 620, 36, 0, 386);
 
         shop.object_Package = BuildPackagePage(box, shop);
         shop.object_Gem = BuildGemPage(box, shop);
@@ -97,10 +97,10 @@ public sealed class GemShopBuilder : ISceneFeature
         var row = Obj("Item" + k, parent, RowWidth, 200);
         row.Img(Art.PanelInner);
         Picture("Picture", row, picture, -225, 0);
-        Label(row, "Name", name, TextStyles.Heading.Sized(28).Left, 300, 40, 20, 54);
-        desc = Label(row, "Desc", "", (TextStyles.Body.Sized(22).Left with { lineSpacing = 1.1f }).Fit, 310, 92, 25, -22);
-        buy = TextButton(row, "Buy", Art.ButtonGreen, "", 150, 76, 228, 0, null, out cost,
-            TextStyles.Price.Sized(26).Outlined(Palette.Leaf, 2.5f));
+        Label(row, "Name", name, TextStyles.HeadingSmall.Left, 300, 40, 20, 54);
+        desc = Label(row, "Desc", "", TextStyles.BodySmall.Left.Airy.Fit, 310, 92, 25, -22);
+        var look = Buttons.Green;
+        buy = TextButton(row, "Buy", look with { label = look.PriceFor(76) }, "", 150, 76, 228, 0, null, out cost);
         return row;
     }
 
@@ -125,7 +125,7 @@ public sealed class GemShopBuilder : ISceneFeature
     private static SceneObject BuildGemPage(SceneObject box, jShopManager shop)
     {
         var page = Page(box, "Gem");
-        var free = TextButton(page, "FreeCharge", Art.ButtonGreen, "무료 충전", 300, 80, 0, 375, shop.onClickButton_FreeCharge, out _);
+        var free = TextButton(page, "FreeCharge", Buttons.Green, "무료 충전", 300, 80, 0, 375, shop.onClickButton_FreeCharge, out _);
         free.gameObject.SetActive(false);
         shop.object_FreeCharge = free.gameObject;
 
@@ -143,7 +143,7 @@ public sealed class GemShopBuilder : ISceneFeature
             {
                 var tag = Obj("Bonus", row, 128, 34, -225, 70);
                 tag.Img(Art.ButtonRed);
-                Label(tag, "Text", $"보너스 +{bonus:N0}", TextStyles.Tag.Sized(TextStyles.Smallest).Outlined(Palette.Berry, 2f), 124, 30, 0, 1);
+                Label(tag, "Text", $"보너스 +{bonus:N0}", TextStyles.TagSmall.Outlined(Palette.Berry, 2f), 124, 30, 0, 1);
             }
             var item = row.AddComponent<jGemItem>();
             (item.text_Desc, item.button_Purchase, item.text_Cost) = (desc, buy, cost);
@@ -169,7 +169,7 @@ public sealed class GemShopBuilder : ISceneFeature
         var current = Obj("Current", page, RowWidth, 196, 0, 332);
         current.Img(Art.PanelInner);
         shop.image_CurrentCostume = CostumeFigure(current, 150, -238, 0);
-        shop.text_CurrentCostumeName = Label(current, "Name", "", TextStyles.Heading.Sized(28).Left, 400, 40, 80, 56);
+        shop.text_CurrentCostumeName = Label(current, "Name", "", TextStyles.HeadingSmall.Left, 400, 40, 80, 56);
         foreach (var (name, caption, y) in new[] { ("ProductTime", "평균 생산 시간", 4f), ("AutoTime", "평균 자동 수확 시간", -52f) })
         {
             var line = Obj(name, current, 400, 48, 80, y);
@@ -193,9 +193,9 @@ public sealed class GemShopBuilder : ISceneFeature
             item.image_Costume = CostumeFigure(row, 100, -262, 0);
             item.text_CostumeName = Label(row, "Name", "", TextStyles.Name.Left, 330, 32, -40, 34);
             item.text_CostumeDesc = Label(row, "Desc", "", TextStyles.Small.Left.Fit, 330, 28, -40, 2);
-            item.text_CostumeInfo = Label(row, "Info", "", (new TextStyle(TextStyles.Smallest, Palette.Highlight, true)).Left.Fit, 330, 28, -40, -30);
+            item.text_CostumeInfo = Label(row, "Info", "", TextStyles.FigureTiny.Left.Fit, 330, 28, -40, -30);
 
-            var buy = PriceButton(row, "Purchase", Art.ButtonGem, Art.IconGem, 136, 60, 232, 0, out var price, 26);
+            var buy = PriceButton(row, "Purchase", Buttons.Gem, Art.IconGem, 136, 60, 232, 0, out var price);
             buy.gameObject.SetActive(false);
             (item.button_Purchase, item.text_PurchaseCost) = (buy, price);
 
@@ -222,10 +222,10 @@ public sealed class GemShopBuilder : ISceneFeature
         var shell = PopupShell(panel, "PurchasePopup", 540, 660, 0, "코스튬 구매", shop.onClickButton_PurchaseClose, 330);
         var box = shell.box;
         shop.image_Costume = CostumeFigure(box, 190, 0, 145);
-        shop.text_PurchaseName = Label(box, "Name", "", TextStyles.Heading.Sized(34), 480, 44, 0, 18);
-        shop.text_PurchaseInfo = Label(box, "Info", "", TextStyles.Note.Sized(22).Fit, 480, 34, 0, -30);
-        shop.text_PurchaseDesc = Label(box, "Question", "", TextStyles.Body.Sized(28) with { bold = true }, 480, 40, 0, -95);
-        PriceButton(box, "Buy", Art.ButtonGem, Art.IconGem, 280, 86, 0, -210, out var price, 32, shop.onClickButton_PurchaseConfirm);
+        shop.text_PurchaseName = Label(box, "Name", "", TextStyles.HeadingLarge, 480, 44, 0, 18);
+        shop.text_PurchaseInfo = Label(box, "Info", "", TextStyles.NoteLarge.Fit, 480, 34, 0, -30);
+        shop.text_PurchaseDesc = Label(box, "Question", "", TextStyles.Question, 480, 40, 0, -95);
+        PriceButton(box, "Buy", Buttons.Gem, Art.IconGem, 280, 86, 0, -210, out var price, shop.onClickButton_PurchaseConfirm);
         shop.text_PurchaseCost_Gem = price;
         shop.object_PurchasePopup = shell.panel;
     }
@@ -245,21 +245,20 @@ public sealed class GemShopBuilder : ISceneFeature
 
         var badge = Obj("Badge", box, 230, 60, 0, 262);
         badge.Img(Art.ButtonRed);
-        Label(badge, "Text", "테스트 결제", TextStyles.Tag.Sized(28).Outlined(Palette.Berry, 2.5f), 220, 50, 0, 2);
-        Label(box, "Notice", "데스크톱용 테스트 결제예요. 실제로 돈이 나가지 않아요.", TextStyles.Note.Sized(22), 640, 34, 0, 198);
+        Label(badge, "Text", "테스트 결제", TextStyles.TagLarge.Outlined(Palette.Berry, 2.5f), 220, 50, 0, 2);
+        Label(box, "Notice", "데스크톱용 테스트 결제예요. 실제로 돈이 나가지 않아요.", TextStyles.NoteLarge, 640, 34, 0, 198);
 
         var product = Obj("Product", box, 620, 200, 0, 70);
         product.Img(Art.PanelInner);
         sheet.image_Product = Picture("Picture", product, Art.ShopGems[0], -215, 0).GetComponent<Image>();
         sheet.text_Product = Label(product, "Name", "", TextStyles.Heading.Left, 380, 44, 85, 48);
-        sheet.text_Contents = Label(product, "Contents", "", (TextStyles.Body.Sized(22).Left with { lineSpacing = 1.1f }).Fit, 380, 90, 85, -24);
+        sheet.text_Contents = Label(product, "Contents", "", TextStyles.BodySmall.Left.Airy.Fit, 380, 90, 85, -24);
 
-        Label(box, "PriceLabel", "결제 금액", TextStyles.Body.Sized(28).Left, 260, 44, -170, -70);
-        sheet.text_Price = Label(box, "Price", "", new TextStyle(40, Palette.Highlight, true).Right, 300, 56, 150, -70);
+        Label(box, "PriceLabel", "결제 금액", TextStyles.Question.Left, 260, 44, -170, -70);
+        sheet.text_Price = Label(box, "Price", "", TextStyles.FigureBig.Right, 300, 56, 150, -70);
 
-        TextButton(box, "Cancel", Art.ButtonGrey, "취소", 280, 92, -150, -192, sheet.onClickButton_Cancel, out _);
-        TextButton(box, "Buy", Art.ButtonGreen, "구매", 280, 92, 150, -192, sheet.onClickButton_Buy, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf, 2.5f));
+        TextButton(box, "Cancel", Buttons.Grey, "취소", 280, 92, -150, -192, sheet.onClickButton_Cancel, out _);
+        TextButton(box, "Buy", Buttons.Green, "구매", 280, 92, 150, -192, sheet.onClickButton_Buy, out _);
 
         var rise = panel.AddComponent<Animation>();
         rise.AddClip(new AnimationClip("sheet_open", 0.25f)

@@ -153,24 +153,18 @@ public sealed class SandboxPurchaseService : IPurchaseService
     }
 
     /// <summary>
-    /// Writes all receipts to a side file and moves it over the old one, so a crash leaves one whole
-    /// file; answers whether the receipts reached the disk.
+    /// Writes all receipts to a new side file and moves it over the old one, so a crash leaves one
+    /// whole file; answers whether the receipts reached the disk. Only the player may read them.
     /// </summary>
     private bool Write()
     {
         if (_path == null) return true;
-        string temp = _path + ".new";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            using (var writer = new StreamWriter(stream))
-            {
-                foreach (var r in _receipts)
-                    writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", r.transactionId, r.productId, r.finished ? "finished" : "pending"));
-                writer.Flush();
-                stream.Flush(true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            var text = new System.Text.StringBuilder();
+            foreach (var r in _receipts)
+                text.Append(CultureInfo.InvariantCulture, $"{r.transactionId} {r.productId} {(r.finished ? "finished" : "pending")}").Append('\n');
+            SafeFile.Replace(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()), SafeFile.OwnerOnlyMode);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

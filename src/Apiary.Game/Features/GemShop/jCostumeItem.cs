@@ -30,7 +30,7 @@ public class jCostumeItem : jPopupItem
         if (text_CostumeName != null) text_CostumeName.text = currentData.name;
         if (text_CostumeDesc != null) text_CostumeDesc.text = currentData.desc;
         if (text_CostumeInfo != null) text_CostumeInfo.text = currentData.info;
-        if (text_PurchaseCost != null) text_PurchaseCost.text = currentData.purchaseCost_Gem.ToString(CultureInfo.InvariantCulture);
+        if (text_PurchaseCost != null) text_PurchaseCost.text = currentData.purchaseCost_Gem.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     // The argument is kept for the callers; the switch changes without a clip.

@@ -242,8 +242,8 @@ public class jShopManager : jPopup
         if (image_Costume != null) image_Costume.sprite = costumePicture(currentCostumeItem!.itemIndex);
         if (text_PurchaseName != null) text_PurchaseName.text = data.name;
         if (text_PurchaseInfo != null) text_PurchaseInfo.text = data.info;
-        if (text_PurchaseDesc != null) text_PurchaseDesc.text = string.Format(Inv, "<color=#E66032>{0}</color>을 구매하시겠습니까?", data.name);
-        if (text_PurchaseCost_Gem != null) text_PurchaseCost_Gem.text = data.purchaseCost_Gem.ToString(Inv);
+        if (text_PurchaseDesc != null) text_PurchaseDesc.text = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠습니까?", data.name, KoreanParticle.After(data.name, "을"));
+        if (text_PurchaseCost_Gem != null) text_PurchaseCost_Gem.text = data.purchaseCost_Gem.ToString("N0", Inv);
         object_PurchasePopup.SetActive(true);
     }
 
@@ -268,13 +268,12 @@ public class jShopManager : jPopup
         var user = jUserData.instance;
         var owned = jDataManager.costumePurchaseStats;
         // Ownership, price and the worn costume go to the save as one write: never a costume for free.
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(Price.Gems(data.purchaseCost_Gem), () =>
         {
             if (index >= 1 && index <= owned.Length) owned[index - 1] = true;
             user.setCostumePurchaseStats(owned);
-            user.minusGem(data.purchaseCost_Gem, false, true);
             user.setCostumeEquipedIndex(index);
-        });
+        })) return;
         jSoundManager.playSFX("purchase");
 
         costumeItems.FirstOrDefault(c => c.isEquiped)?.setUnequip(false);
@@ -284,7 +283,7 @@ public class jShopManager : jPopup
         if (index == 2) refreshCostumeEffect();
         game.setMainCharacterCostume(index);
 
-        jToast.instance.showToast(string.Format(Inv, "{0}을 구매하였습니다.", data.name), 2, 0);
+        jToast.instance.showToast(KoreanParticle.Attach(data.name, "을") + " 구매하였습니다.", 2, 0);
         hidePurchasePopup();
         game.dialogueManager?.showDialogue(11, null, false);
     }

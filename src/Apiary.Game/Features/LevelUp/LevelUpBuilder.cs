@@ -8,17 +8,6 @@ namespace Apiary.Game;
 /// <summary>The level-up popup: the new level in big digits over a burst of light, and what the level brings.</summary>
 public sealed class LevelUpBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/LevelUp/Panel";
-        public const string Confirm = Popup + "/Box/Confirm";
-        public const string SkillPage = Popup + "/Box/SkillPage";
-        public static string Digit(int slot) => $"{Popup}/Box/Level/Digits/Digit{slot}";
-        public const string Facility = Popup + "/Box/Lines/Facility";
-        public const string District = Popup + "/Box/Lines/District";
-        public const string SkillPoint = Popup + "/Box/Lines/SkillPoint";
-    }
-
     // Drawn over the windows: a level can be gained while one of them is open.
     public FeatureInfo info { get; } = new FeatureInfo<jLevelUpManager>(PopupLayer.Notice)
     {
@@ -70,18 +59,24 @@ public sealed class LevelUpBuilder : ISceneFeature
             Obj("Icon", text.gameObject, 36, 36, -216, 0).Img(icon);
             return text;
         }
-        levelUp.text_SkillPoint = Line("SkillPoint", Art.IconSkill);
-        levelUp.text_WoodUnitPrice = Line("WoodPrice", Art.IconWood);
-        levelUp.text_FacilityUnlock = Line("Facility", Art.IconFacility);
-        levelUp.text_DistrictUnlock = Line("District", Art.IconMap);
+        var skillPoint = levelUp.text_SkillPoint = Line("SkillPoint", Art.IconSkill);
+        var woodPrice = levelUp.text_WoodUnitPrice = Line("WoodPrice", Art.IconWood);
+        var facility = levelUp.text_FacilityUnlock = Line("Facility", Art.IconFacility);
+        var district = levelUp.text_DistrictUnlock = Line("District", Art.IconMap);
 
-        TextButton(box, "SkillPage", Art.ButtonGreen, "스킬 배우기", 220, 80, -120, -270, levelUp.onClickButton_SkillPage, out _,
-            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Leaf));
-        TextButton(box, "Confirm", Art.ButtonYellow, "확인", 220, 80, 120, -270, levelUp.onClickButton_Confirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        var skillPage = TextButton(box, "SkillPage", Buttons.Green.Small, "스킬 배우기", 220, 80, -120, -270, levelUp.onClickButton_SkillPage, out _);
+        var confirm = TextButton(box, "Confirm", Buttons.Yellow, "확인", 220, 80, 120, -270, levelUp.onClickButton_Confirm, out _);
+        scene.handles.Keep(new LevelUpUi(shell, levelUp.image_Levels, skillPoint, woodPrice, facility, district, skillPage, confirm));
 
         levelUp.object_Popup = shell.panel;
         scene.game.levelUpManager = levelUp;
         return levelUp;
     }
+}
+
+/// <summary>The level-up popup as built: its shell, the three digit pictures, the lines of what the level brings and its two buttons.</summary>
+public sealed record LevelUpUi(PopupShell shell, Image[] digits, Text skillPoint, Text woodPrice, Text facility, Text district,
+    Button skillPage, Button confirm)
+{
+    public SceneObject panel => shell.panel;
 }

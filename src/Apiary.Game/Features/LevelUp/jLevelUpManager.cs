@@ -22,7 +22,7 @@ public class jLevelUpManager : jPopup
     public void initLevelUp()
     {
         if (text_WoodUnitPrice != null)
-            text_WoodUnitPrice.text = string.Format(Inv, "  기본 목재 단가 {0}골드 상승", jUserDefine.WOOD_UNITPRICE_INTERVAL);
+            text_WoodUnitPrice.text = string.Format(Inv, "  기본 목재 단가 {0:N0}골드 상승", jUserDefine.WOOD_UNITPRICE_INTERVAL);
     }
 
     /// <summary>Fills and shows the popup for the level just gained; from level 1000 on nothing shows.</summary>
@@ -81,7 +81,8 @@ public class jLevelUpManager : jPopup
     public override void hidePopup()
     {
         base.hidePopup();
-        if (jUserDefine.USER_LEVEL == 10)
+        // Asked only where there is a page to open, so its button never does nothing.
+        if (jUserDefine.USER_LEVEL == 10 && jGameManager.storePageUrl.Length > 0)
             jMessagePopup.instance.showPopup("꿀마당을 잘 운영하고 계시네요.\n응원 댓글을 남겨주세요!", "리뷰 쓰러 가기", "취소", moveAppMarket, null);
     }
 

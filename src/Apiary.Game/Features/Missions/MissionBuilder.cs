@@ -8,21 +8,10 @@ namespace Apiary.Game;
 /// <summary>The mission popup: the special mission on top, the six daily missions below, and the badge on the mission button.</summary>
 public sealed class MissionBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Mission/Panel";
-        public const string Special = Popup + "/Box/Special";
-        public const string Accept = Special + "/Accept";
-        public const string SpecialReward = Special + "/Reward";
-        public const string Timer = Popup + "/Box/Daily/Timer";
-        public const string Badge = "Main/SafeArea/RightButtons/Mission/Badge";
-        public static string Daily(int k) => $"{Popup}/Box/Daily/Item{k}";
-        public static string DailyReward(int k) => Daily(k) + "/Reward";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jMissionManager>(PopupLayer.Window)
     {
         startup = new(20, m => m.initMission()),
+        resume = new(50, m => m.checkMissionDay()),
         backKeys = [FeatureInfo<jMissionManager>.Popup(m => m)],
         button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", () => jGameManager.instance.onClickButton_Mission()),
     };
@@ -38,7 +27,7 @@ public sealed class MissionBuilder : ISceneFeature
         var missions = holder.AddComponent<jMissionManager>();
         // The box stays under the top bar, so the gold a claim pays is seen arriving.
         var shell = PopupShell(holder, "Panel", 660, 1080, -46, "미션", missions.onClickButton_Close);
-        BuildSpecial(shell.box, missions);
+        var (accept, claim, count) = BuildSpecial(shell.box, missions);
         BuildDaily(shell.box, missions);
         missions.object_Popup = shell.panel;
 
@@ -54,6 +43,7 @@ public sealed class MissionBuilder : ISceneFeature
         missions.sprite_ActiveButton = Art.ButtonRoundActive;
         missions.sprite_InactiveButton = Art.ButtonRound;
 
+        scene.handles.Keep(new MissionUi(shell, badge, accept, claim, count, missions.text_DailyMissionTimer!, missions.dailyMissionItems));
         scene.game.missionManager = missions;
         return missions;
     }
@@ -66,23 +56,23 @@ public sealed class MissionBuilder : ISceneFeature
         fill.Img(Art.BarFill);
         var slider = bar.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
-        var count = Label(bar, "Count", "0/0", new TextStyle(TextStyles.Smallest, Color.white, true, Palette.Brown));
+        var count = Label(bar, "Count", "0/0", TextStyles.OnBar);
         return (slider, count);
     }
 
-    private static void BuildSpecial(SceneObject box, jMissionManager missions)
+    private static (Button accept, Button claim, Text count) BuildSpecial(SceneObject box, jMissionManager missions)
     {
         var special = Obj("Special", box, RowWidth, 230, 0, 358);
         special.Img(Art.PanelInner);
         var ribbon = Obj("Header", special, 210, 40, -170, 86);
         ribbon.Img(Art.CounterPill);
-        Label(ribbon, "Text", "스페셜 미션", TextStyles.Pill.Sized(22), 200, 36);
+        Label(ribbon, "Text", "스페셜 미션", TextStyles.PillSmall, 200, 36);
 
         missions.text_MissionDesc = Label(special, "Desc", "", TextStyles.Name.Left.Fit, 390, 64, -80, 28);
         var reward = Obj("RewardBox", special, 150, 96, 200, 40);
         reward.Img(Art.PanelInner);
         missions.image_MissionRewardType = Obj("Icon", reward, 48, 48, 0, 18).Img(Art.IconGold);
-        missions.text_MissionReward = Label(reward, "Amount", "0", new TextStyle(24, Palette.Highlight, true).Fit, 140, 32, 0, -26);
+        missions.text_MissionReward = Label(reward, "Amount", "0", TextStyles.Figure.Fit, 140, 32, 0, -26);
 
         var (slider, count) = ProgressBar(special, 390, -80, -50);
         missions.slider_Progress = slider;
@@ -95,17 +85,16 @@ public sealed class MissionBuilder : ISceneFeature
             .Smooth("", AnimProperty.Rotation, K(0, -4), K(0.4f, 4), K(0.8f, -4)));
         missions.object_ProgressImage = bee;
 
-        var accept = TextButton(special, "Accept", Art.ButtonGreen, "수락하기", 150, 60, 200, -56, missions.onClickButton_Accept, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
+        var accept = TextButton(special, "Accept", Buttons.Green.Row, "수락하기", 150, 60, 200, -56, missions.onClickButton_Accept, out _);
         accept.gameObject.SetActive(false);
         missions.object_AcceptButton = accept.gameObject;
-        var claim = TextButton(special, "Reward", Art.ButtonYellow, "보상받기", 150, 60, 200, -56, missions.onClickButton_Reward, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Brown));
+        var claim = TextButton(special, "Reward", Buttons.Yellow.Row, "보상받기", 150, 60, 200, -56, missions.onClickButton_Reward, out _);
         claim.gameObject.SetActive(false);
         missions.object_RewardButton = claim.gameObject;
 
         missions.particle_Gold = Burst(special, "GoldBurst", Art.IconGold, 200, 40);
         missions.particle_Gem = Burst(special, "GemBurst", Art.IconGem, 200, 40);
+        return (accept, claim, count);
     }
 
     private static void BuildDaily(SceneObject box, jMissionManager missions)
@@ -114,11 +103,11 @@ public sealed class MissionBuilder : ISceneFeature
         var daily = Obj("Daily", box, RowWidth, listHeight + 70, 0, -132);
         var header = Obj("Header", daily, 210, 40, -195, listHeight / 2 + 14);
         header.Img(Art.CounterPill);
-        Label(header, "Text", "일일 미션", TextStyles.Pill.Sized(22), 200, 36);
+        Label(header, "Text", "일일 미션", TextStyles.PillSmall, 200, 36);
         var timer = Obj("Timer", daily, 280, 40, 160, listHeight / 2 + 14);
         timer.Img(Art.CounterPill);
-        Label(timer, "Caption", "초기화까지", TextStyles.Pill.Sized(TextStyles.Smallest).Left, 110, 34, -72, 0);
-        missions.text_DailyMissionTimer = Label(timer, "Text", "00:00:00", TextStyles.Pill.Sized(22).Right, 150, 34, 58, 0);
+        Label(timer, "Caption", "초기화까지", TextStyles.PillSmall.Left, 110, 34, -72, 0);
+        missions.text_DailyMissionTimer = Label(timer, "Text", "00:00:00", TextStyles.PillSmall.Right, 150, 34, 58, 0);
 
         var items = new jDailyMissionItem[6];
         float top = listHeight / 2 - 22;
@@ -136,13 +125,13 @@ public sealed class MissionBuilder : ISceneFeature
             item.object_Progress = progress;
 
             Obj("GoldIcon", row, 34, 34, 150, 22).Img(Art.IconGold);
-            item.text_Reward = Label(row, "RewardAmount", "0", new TextStyle(22, Palette.Highlight, true).Left.Fit, 110, 30, 226, 22);
-            item.button_Reward = RowButton(row, "Reward", Art.ButtonYellow, "받기", Palette.Brown);
+            item.text_Reward = Label(row, "RewardAmount", "0", TextStyles.FigureSmall.Left.Fit, 110, 30, 226, 22);
+            item.button_Reward = RowButton(row, "Reward", Buttons.Yellow, "받기");
             item.button_Reward.rectTransform.anchoredPosition = new Vector2(214, -18);
             item.button_Reward.rectTransform.sizeDelta = new Vector2(116, 50);
             var done = Obj("Complete", row, 116, 50, 214, -18);
             done.Img(Art.ButtonGrey);
-            Label(done, "Text", "완료", TextStyles.RowButtonLabel.Outlined(Palette.Shade));
+            Label(done, "Text", "완료", Buttons.Grey.Row.label);
             done.SetActive(false);
             item.object_Complete = done;
             item.particle_Gold = Burst(row, "GoldBurst", Art.IconGold, 214, -10);
@@ -150,4 +139,11 @@ public sealed class MissionBuilder : ISceneFeature
         }
         missions.dailyMissionItems = items;
     }
+}
+
+/// <summary>The missions as built: the popup's shell, the main button's badge, the special mission's buttons and count, the daily timer and rows.</summary>
+public sealed record MissionUi(PopupShell shell, SceneObject badge, Button accept, Button specialReward, Text specialCount, Text timer,
+    jDailyMissionItem[] daily)
+{
+    public SceneObject panel => shell.panel;
 }

@@ -28,7 +28,7 @@ public class jDailyMissionItem : jPopupItem
     public void setData(MissionData data)
     {
         currentData = data;
-        if (text_Desc != null) text_Desc.text = string.Format(Inv, data.missionMent, data.missionRequest);
+        if (text_Desc != null) text_Desc.text = string.Format(Inv, data.missionMent, data.missionRequest.ToString("N0", Inv));
     }
 
     public override void refreshItem()
@@ -84,7 +84,7 @@ public class jDailyMissionItem : jPopupItem
     {
         if (slider_Progress != null) slider_Progress.value = value;
         if (text_ProgressCount != null && currentData != null)
-            text_ProgressCount.text = string.Format(Inv, "{0}/{1}", shown, currentData.missionRequest);
+            text_ProgressCount.text = string.Format(Inv, "{0:N0}/{1:N0}", shown, currentData.missionRequest);
     }
 
     private void setBox(int element)

@@ -73,7 +73,9 @@ public class jMissionManager : jPopup
         {
             currentSpecialMissionData = user.getSpecialMissionData() ?? newSpecialMission();
             if (isComplete(currentSpecialMissionData)) showMissionBadge();
-            MissionData[]? saved = day == 2 ? user.getDailyMissionData() : null;
+            // Today's missions, or those of a later day when the clock was set back: never a second set.
+            bool sameDay = day == 2 || user.getMissionDate() > App.Clock.Now.Date;
+            MissionData[]? saved = sameDay ? user.getDailyMissionData() : null;
             if (saved != null && saved.Length >= DailyCount) currentDailyMissionData = saved;
             else
             {
@@ -224,7 +226,7 @@ public class jMissionManager : jPopup
         object_RewardButton?.SetActive(complete);
         if (slider_Progress != null) slider_Progress.value = complete || m.missionRequest <= 0 ? 1f : (float)m.missionProgress / m.missionRequest;
         if (text_ProgressCount != null)
-            text_ProgressCount.text = string.Format(Inv, "{0}/{1}", complete ? m.missionRequest : m.missionProgress, m.missionRequest);
+            text_ProgressCount.text = string.Format(Inv, "{0:N0}/{1:N0}", complete ? m.missionRequest : m.missionProgress, m.missionRequest);
     }
 
     public void onClickButton_Accept()
@@ -242,17 +244,15 @@ public class jMissionManager : jPopup
         var m = currentSpecialMissionData;
         if (m == null) return;
         jSoundManager.playSFX("reward");
-        if (m.missionRewardType == (int)MoneyType.Type_Gem)
+        bool gem = m.missionRewardType == (int)MoneyType.Type_Gem;
+        // The reward and the next mission in one write: a reward is never paid twice nor lost.
+        jDataManager.trade(default, () =>
         {
-            user.addGem((int)Math.Min(int.MaxValue, m.missionReward), true, true);
-            restart(particle_Gem);
-        }
-        else
-        {
-            jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
-            restart(particle_Gold);
-        }
-        newSpecialMission();
+            if (gem) user.addGem((int)Math.Min(int.MaxValue, m.missionReward), true, true);
+            else jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
+            newSpecialMission();
+        });
+        restart(gem ? particle_Gem : particle_Gold);
         refreshSpecialMission();
         hideMissionBadge();
     }
@@ -261,10 +261,14 @@ public class jMissionManager : jPopup
     {
         var m = item.currentData;
         if (m == null) return;
+        if (m.missionState == 3) return;
         jSoundManager.playSFX("reward");
-        jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
-        m.missionState = 3;
-        user.setDailyMissionData(currentDailyMissionData);
+        jDataManager.trade(default, () =>
+        {
+            jDataManager.addUserGold(withSkillBonus(m.missionReward), true, true);
+            m.missionState = 3;
+            user.setDailyMissionData(currentDailyMissionData);
+        });
         item.refreshItem();
         item.showGoldParticle();
         hideMissionBadge();
@@ -291,6 +295,13 @@ public class jMissionManager : jPopup
         object_MissiontBadge?.SetActive(false);
     }
 
+    /// <summary>The badge from scratch: on exactly while something can be claimed or accepted.</summary>
+    private void refreshMissionBadge()
+    {
+        object_MissiontBadge?.SetActive(true);
+        hideMissionBadge();
+    }
+
     // ---- the day ------------------------------------------------------------------------------
 
     protected override void LateUpdate()
@@ -299,8 +310,8 @@ public class jMissionManager : jPopup
         if (deltaTime < 1f) return;
         deltaTime -= 1f;
         remainTime -= 1f;
-        // Midnight itself starts the new day.
-        if (remainTime <= 0) timeOver();
+        // Midnight itself starts the new day (when the clock agrees that a new day has come).
+        if (remainTime <= 0) checkMissionDay();
         if (isActive) refreshTimer();
     }
 
@@ -319,7 +330,7 @@ public class jMissionManager : jPopup
         text_DailyMissionTimer.text = string.Format(Inv, "{0:D2}:{1:D2}:{2:D2}", total / 3600, total / 60 % 60, total % 60);
     }
 
-    /// <summary>Midnight: new daily missions; the special mission goes on.</summary>
+    /// <summary>Midnight: new daily missions; the special mission goes on. Yesterday's unclaimed rewards leave the badge with them.</summary>
     public void timeOver()
     {
         newDailyMission();
@@ -328,5 +339,18 @@ public class jMissionManager : jPopup
             dailyMissionItems[i].setData(currentDailyMissionData[i]);
         refreshRemainTime();
         refreshDailyMission();
+        refreshMissionBadge();
+    }
+
+    /// <summary>
+    /// On every return and clock jump: a date past the missions' day starts the new day at once
+    /// (time in the background or asleep counts no frames); otherwise the countdown follows the clock.
+    /// A clock set back to an earlier date keeps today's missions: it gives no second set.
+    /// </summary>
+    public void checkMissionDay()
+    {
+        if (App.Clock.Now.Date > user.getMissionDate()) timeOver();
+        else refreshRemainTime();
+        if (isActive) refreshTimer();
     }
 }

@@ -92,10 +92,10 @@ public sealed class QueenBeeBuilder : ISceneFeature
             item.text_Name = Label(row, "Name", "", TextStyles.Name.Left, 230, 32, -85, 30);
             var held = Obj("Held", row, 96, 32, 92, 30);
             held.Img(Art.CounterPill);
-            item.text_CurrentCount = Label(held, "Text", "0마리", TextStyles.Pill.Sized(20), 90, 30);
-            item.text_Desc = Label(row, "Desc", "", (TextStyles.Small.Left with { lineSpacing = 0.95f }).Fit, 340, 42, -30, -3);
+            item.text_CurrentCount = Label(held, "Text", "0마리", TextStyles.PillSmall, 90, 30);
+            item.text_Desc = Label(row, "Desc", "", TextStyles.Small.Left.Tight.Fit, 340, 42, -30, -3);
             Label(row, "InfoLabel", "기본 생산량", TextStyles.Small.Left, 100, 26, -150, -34);
-            item.text_Info = Label(row, "Info", "", new TextStyle(20, Palette.Highlight, true).Left, 120, 26, -40, -34);
+            item.text_Info = Label(row, "Info", "", TextStyles.FigureTiny.Left, 120, 26, -40, -34);
 
             var buttons = Obj("Buttons", row, 150, 94, 225, 0);
             var grid = buttons.AddComponent<GridLayout>();
@@ -103,8 +103,8 @@ public sealed class QueenBeeBuilder : ISceneFeature
             grid.cellSize = new Vector2(150, 44);
             grid.spacing = new Vector2(0, 6);
             item.grid_Buttons = grid;
-            item.button_Purchase_Gold = PriceButton(buttons, "Gold", Art.ButtonYellow, Art.IconGold, 150, 44, 0, 25, out item.text_Cost_Gold);
-            item.button_Purchase_Gem = PriceButton(buttons, "Gem", Art.ButtonGem, Art.IconGem, 150, 44, 0, -25, out item.text_Cost_Gem);
+            item.button_Purchase_Gold = PriceButton(buttons, "Gold", Buttons.Yellow, Art.IconGold, 150, 44, 0, 25, out item.text_Cost_Gold);
+            item.button_Purchase_Gem = PriceButton(buttons, "Gem", Buttons.Gem, Art.IconGem, 150, 44, 0, -25, out item.text_Cost_Gem);
             items[k - 1] = item;
         }
         manager.queenBeeItems = items;
@@ -123,18 +123,18 @@ public sealed class QueenBeeBuilder : ISceneFeature
         var box = shell.box;
         Obj("Halo", box, 160, 160, 0, 205).Img(Art.QueenBeeHalo);
         manager.image_QueenBee = HoveringQueenBee(box, 140, 0, 205);
-        manager.text_Name = Label(box, "Name", "", TextStyles.Heading.Sized(34), 480, 44, 0, 98);
-        manager.text_Desc = Label(box, "Desc", "", TextStyles.Note.Sized(21), 480, 60, 0, 44);
+        manager.text_Name = Label(box, "Name", "", TextStyles.HeadingLarge, 480, 44, 0, 98);
+        manager.text_Desc = Label(box, "Desc", "", TextStyles.Note, 480, 60, 0, 44);
         var info = Obj("InfoBox", box, 460, 96, 0, -40);
         info.Img(Art.PanelInner);
         manager.text_Info = Label(info, "Info", "", TextStyles.Body, 440, 34, 0, 20);
         manager.text_Count = Label(info, "Count", "", TextStyles.Body, 440, 34, 0, -20);
-        manager.text_Info2 = Label(box, "Question", "", TextStyles.Body.Sized(28) with { bold = true }, 500, 40, 0, -130);
+        manager.text_Info2 = Label(box, "Question", "", TextStyles.Question, 500, 40, 0, -130);
 
-        var gold = PriceButton(box, "Gold", Art.ButtonYellow, Art.IconGold, 300, 88, 0, -245, out var goldPrice, 32, manager.onClickButton_PurchaseConfirm);
+        var gold = PriceButton(box, "Gold", Buttons.Yellow, Art.IconGold, 300, 88, 0, -245, out var goldPrice, manager.onClickButton_PurchaseConfirm);
         manager.text_Cost_Gold = goldPrice;
         manager.object_GoldButton = gold.gameObject;
-        var gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 300, 88, 0, -245, out var gemPrice, 32, manager.onClickButton_PurchaseConfirm);
+        var gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 300, 88, 0, -245, out var gemPrice, manager.onClickButton_PurchaseConfirm);
         manager.text_Cost_Gem = gemPrice;
         manager.object_GemButton = gem.gameObject;
 
@@ -149,7 +149,7 @@ public sealed class QueenBeeBuilder : ISceneFeature
 
         var header = Obj("Header", box, 440, 72, 24, 530);
         header.Img(Art.Toast);
-        manager.text_CurrentDistrict = Label(header, "Text", "", TextStyles.Pill.Sized(30), 360, 50, 18, 0);
+        manager.text_CurrentDistrict = Label(header, "Text", "", TextStyles.PillLarge, 360, 50, 18, 0);
         var badge = Obj("FacilityBadge", box, 104, 104, -214, 530);
         badge.Img(Art.QueenBeeHalo);
         manager.image_CurrentFacilityIcon = Picture("Icon", badge, Art.FacilityIcons[0]).GetComponent<Image>();
@@ -160,10 +160,10 @@ public sealed class QueenBeeBuilder : ISceneFeature
         manager.image_QueenBeeIcon = HoveringQueenBee(current, 126, -212, 8);
         var working = Obj("Working", current, 108, 32, -212, -72);
         working.Img(Art.ButtonGreen);
-        Label(working, "Text", "일하는 중", TextStyles.Tag.Sized(TextStyles.Smallest).Outlined(Palette.Leaf, 2f), 100, 28, 0, 2);
+        Label(working, "Text", "일하는 중", TextStyles.TagSmall.Outlined(Palette.Leaf, 2f), 100, 28, 0, 2);
         manager.text_QueenBeeName = Label(current, "Name", "", TextStyles.Heading.Left, 380, 40, 80, 56);
         manager.text_QueenBeeDesc = Label(current, "Desc", "", TextStyles.Note.Left.Fit, 380, 60, 80, 4);
-        manager.text_QueenBeeInfo = Label(current, "Info", "", (TextStyles.Body with { bold = true }).Left, 380, 34, 80, -56);
+        manager.text_QueenBeeInfo = Label(current, "Info", "", TextStyles.Body.Bold.Left, 380, 34, 80, -56);
         manager.object_Equip_Current = current;
 
         var empty = Obj("Empty", box, 620, 190, 0, 385);
@@ -188,14 +188,14 @@ public sealed class QueenBeeBuilder : ISceneFeature
             item.image_Icon = icon;
             var nohave = Obj("Nohave", row, 76, 76, -262, 0);
             nohave.Img(Art.QueenBeeNohave);
-            Label(nohave, "Text", "미보유", TextStyles.Tag.Sized(TextStyles.Smallest).Outlined(Color.Hex("#00000088"), 2f), 76, 24, 0, -24);
+            Label(nohave, "Text", "미보유", TextStyles.TagSmall, 76, 24, 0, -24);
             nohave.SetActive(false);
             item.object_Nohave = nohave;
             item.text_Name = Label(row, "Name", "", TextStyles.Name.Left, 110, 40, -150, 0);
-            item.text_Info = Label(row, "Info", "", (TextStyles.Body.Sized(21) with { lineSpacing = 1.1f }).Left, 250, 64, 26, 0);
-            item.button_Equip = RowButton(row, "Equip", Art.ButtonGreen, "장착", Palette.Leaf);
-            item.button_Unequip = RowButton(row, "Unequip", Art.ButtonRed, "해제", Palette.Berry);
-            item.button_Purchase = RowButton(row, "Purchase", Art.ButtonYellow, "구매", Palette.Brown);
+            item.text_Info = Label(row, "Info", "", TextStyles.BodySmall.Left.Airy, 250, 64, 26, 0);
+            item.button_Equip = RowButton(row, "Equip", Buttons.Green, "장착");
+            item.button_Unequip = RowButton(row, "Unequip", Buttons.Red, "해제");
+            item.button_Purchase = RowButton(row, "Purchase", Buttons.Yellow, "구매");
             items[k - 1] = item;
         }
         manager.queenBeeEquipItems = items;

@@ -38,8 +38,8 @@ public class jQueenBeeEquipItem : jPopupItem
         {
             var inv = CultureInfo.InvariantCulture;
             text_Info.text = currentData.minProduct == currentData.maxProduct
-                ? string.Format(inv, "기본 생산량 : <color=#E66032>{0}개</color>\n보유 수 : <color=#E66032>{1}마리</color>", currentData.minProduct, held)
-                : string.Format(inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>\n보유 수 : <color=#E66032>{2}마리</color>", currentData.minProduct, currentData.maxProduct, held);
+                ? string.Format(inv, "기본 생산량 : <color=#E66032>{0}개</color>\n보유 수 : <color=#E66032>{1:N0}마리</color>", currentData.minProduct, held)
+                : string.Format(inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>\n보유 수 : <color=#E66032>{2:N0}마리</color>", currentData.minProduct, currentData.maxProduct, held);
         }
         bool onThisPlot = currentQueenBeeIndex == itemIndex;
         object_Nohave?.SetActive(!onThisPlot && held == 0);

@@ -39,6 +39,6 @@ public class jQueenBeeItem : jPopupItem
     public override void refreshItem()
     {
         if (manager == null || text_CurrentCount == null) return;
-        text_CurrentCount.text = string.Format(CultureInfo.InvariantCulture, "{0}마리", manager.heldCount(itemIndex));
+        text_CurrentCount.text = string.Format(CultureInfo.InvariantCulture, "{0:N0}마리", manager.heldCount(itemIndex));
     }
 }

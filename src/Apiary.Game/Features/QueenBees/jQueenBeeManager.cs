@@ -103,7 +103,7 @@ public class jQueenBeeManager : jPopup
     {
         int total = 0;
         foreach (int n in queenBeeCount) total += n;
-        if (text_TotalCount != null) text_TotalCount.text = string.Format(Inv, "여왕벌 총 <color=#F6ED85>{0}마리</color> 보유 중", total);
+        if (text_TotalCount != null) text_TotalCount.text = string.Format(Inv, "여왕벌 총 <color=#F6ED85>{0:N0}마리</color> 보유 중", total);
     }
 
     // ---- the shop --------------------------------------------------------------------------------
@@ -147,12 +147,12 @@ public class jQueenBeeManager : jPopup
         if (image_QueenBee != null) image_QueenBee.sprite = pictureOf(item.itemIndex);
         if (text_Name != null) text_Name.text = data.name;
         if (text_Desc != null) text_Desc.text = data.desc;
-        if (text_Count != null) text_Count.text = string.Format(Inv, "보유 수 : <color=#E66032>{0}마리</color>", heldCount(item.itemIndex));
+        if (text_Count != null) text_Count.text = string.Format(Inv, "보유 수 : <color=#E66032>{0:N0}마리</color>", heldCount(item.itemIndex));
         if (text_Info != null)
             text_Info.text = data.minProduct == data.maxProduct
                 ? string.Format(Inv, "기본 생산량 : <color=#E66032>{0}개</color>", data.minProduct)
                 : string.Format(Inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>", data.minProduct, data.maxProduct);
-        if (text_Info2 != null) text_Info2.text = string.Format(Inv, "<color=#E66032>{0}</color>을 구매하시겠어요?", data.name);
+        if (text_Info2 != null) text_Info2.text = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠어요?", data.name, KoreanParticle.After(data.name, "을"));
         bool gem = moneyType == MoneyType.Type_Gem;
         if (gem && text_Cost_Gem != null) text_Cost_Gem.text = data.purchaseCost_Gem.ToString("N0", Inv);
         if (!gem && text_Cost_Gold != null) text_Cost_Gold.text = data.purchaseCost_Gold.ToString("N0", Inv);
@@ -178,11 +178,10 @@ public class jQueenBeeManager : jPopup
         var item = currentQueenBeeItem;
         var data = item?.currentData;
         if (item == null || data == null) return;
+        var price = Price.Of(currentMoneyType, data.purchaseCost_Gold, data.purchaseCost_Gem);
+        if (!jDataManager.trade(price, () => addQueenBee(item.itemIndex, 1, true))) return;
         jSoundManager.playSFX("purchase");
-        jToast.instance.showToast(string.Format(Inv, "{0}을 구매하였습니다.", data.name), 2, 0);
-        addQueenBee(item.itemIndex, 1, true);
-        if (currentMoneyType == MoneyType.Type_Gem) jUserData.instance.minusGem(data.purchaseCost_Gem, false, true);
-        else jDataManager.minusUserGold(data.purchaseCost_Gold, true);
+        jToast.instance.showToast(KoreanParticle.Attach(data.name, "을") + " 구매하였습니다.", 2, 0);
         refreshPopup();
         hideConfirmPopup();
         refreshTotalQueenBeeCount();
@@ -270,17 +269,18 @@ public class jQueenBeeManager : jPopup
         if (heldCount(k) <= 0 || record.queenBeeIndex == k) return;
         jSoundManager.playSFX("queenbee");
         int previous = record.queenBeeIndex;
-        if (previous != 0)
+        // The reserve and the plot change in one write: a queen bee is never lost nor doubled.
+        jDataManager.trade(default, () =>
         {
-            addQueenBee(previous, 1, false);
-            if (previous >= 1 && previous <= queenBeeEquipItems.Length) queenBeeEquipItems[previous - 1].refreshEquipItem(k);
-        }
-        minusQueenBee(k, 1, true);
-        assign(record, k);
+            if (previous != 0) addQueenBee(previous, 1, false);
+            minusQueenBee(k, 1, true);
+            assign(record, k);
+            jMissionManager.current?.addMissionCount_Special(1, 1, 1);
+        });
+        if (previous >= 1 && previous <= queenBeeEquipItems.Length) queenBeeEquipItems[previous - 1].refreshEquipItem(k);
         mapItem.refreshMapItem();
         item.refreshEquipItem(k);
         setEquip(k);
-        jMissionManager.current?.addMissionCount_Special(1, 1, 1);
         refreshTotalQueenBeeCount();
     }
 
@@ -292,8 +292,11 @@ public class jQueenBeeManager : jPopup
         if (mapItem == null || record == null) return;
         if (record.queenBeeIndex == 0 || record.queenBeeIndex != k) return;
         jSoundManager.playSFX("queenbee");
-        addQueenBee(k, 1, true);
-        assign(record, 0);
+        jDataManager.trade(default, () =>
+        {
+            addQueenBee(k, 1, true);
+            assign(record, 0);
+        });
         mapItem.refreshMapItem();
         item.refreshEquipItem(0);
         setUnequip();

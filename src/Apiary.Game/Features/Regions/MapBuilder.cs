@@ -98,7 +98,7 @@ public sealed class MapBuilder : ISceneFeature
         var wood = Obj("Wood", view, 170, 56, -262, HeaderY);
         wood.Img(Art.CounterPill);
         Obj("Icon", wood, 48, 48, -58, 0).Img(Art.IconWood);
-        map.text_WoodCount = Label(wood, "Text", "0", TextStyles.Counter.Sized(26).Right.Fit, 100, 48, 18, 0);
+        map.text_WoodCount = Label(wood, "Text", "0", TextStyles.CounterSmall.Right.Fit, 100, 48, 18, 0);
 
         var close = Obj("Close", view, 68, 68, 300, HeaderY);
         close.Img(Art.Close, catchPointer: true);
@@ -124,20 +124,19 @@ public sealed class MapBuilder : ISceneFeature
         var count = Obj("Count", card, 100, 40, -100, -78);
         count.Img(Art.Toast);
         Obj("Icon", count, 30, 30, -30, 1).Img(Art.IconFacility);
-        item.text_FacilityCount = Label(count, "Text", "0/8", TextStyles.Pill.Sized(22), 60, 34, 14, 0);
+        item.text_FacilityCount = Label(count, "Text", "0/8", TextStyles.PillSmall, 60, 34, 14, 0);
 
         var wood = Obj("Wood", card, 84, 40, -8, -78);
         wood.Img(Art.Toast);
         Obj("Icon", wood, 30, 30, -22, 1).Img(Art.IconWood);
-        item.text_MapWood = Label(wood, "Text", "X1", TextStyles.Pill.Sized(22), 46, 34, 14, 0);
+        item.text_MapWood = Label(wood, "Text", "X1", TextStyles.PillSmall, 46, 34, 14, 0);
 
-        item.button_MapMove = TextButton(card, "Move", Art.ButtonGreen, "이동", 108, 54, 98, -78, null, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
+        item.button_MapMove = TextButton(card, "Move", Buttons.Green.Row, "이동", 108, 54, 98, -78, null, out _);
 
         BuildCover(card, item);
 
         // The name is written last, over the cover too: a region not owned shows it (or "?????") on the cloth.
-        item.text_MapName = Label(card, "Name", "", TextStyles.OnField.Sized(20).Fit, 280, 30, 0, 98);
+        item.text_MapName = Label(card, "Name", "", TextStyles.OnFieldSmall.Fit, 280, 30, 0, 98);
         return item;
     }
 
@@ -156,12 +155,11 @@ public sealed class MapBuilder : ISceneFeature
         var buy = Obj("Purchasable", cover, 180, 200, 64, -8);
         PriceLine(buy, "Gold", Art.IconGold, 44, out item.text_Cost_Gold);
         PriceLine(buy, "Wood", Art.IconWood, 4, out item.text_Cost_Wood);
-        item.button_MapPurchase = TextButton(buy, "Buy", Art.ButtonYellow, "구매", 140, 54, 0, -58, null, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Brown));
+        item.button_MapPurchase = TextButton(buy, "Buy", Buttons.Yellow.Row, "구매", 140, 54, 0, -58, null, out _);
         item.object_Purchasable = buy;
 
         var limit = Obj("LevelLimit", cover, 180, 160, 64, -10);
-        item.text_LevelInfo = Label(limit, "Text", "", TextStyles.Pill.Sized(22).Fit, 170, 70, 0, 0);
+        item.text_LevelInfo = Label(limit, "Text", "", TextStyles.PillSmall.Fit, 170, 70, 0, 0);
         item.object_LevelLimit = limit;
     }
 
@@ -170,7 +168,7 @@ public sealed class MapBuilder : ISceneFeature
         var line = Obj(name, parent, 176, 38, 0, y);
         line.Img(Art.Toast);
         Obj("Icon", line, 30, 30, -68, 0).Img(icon);
-        price = Label(line, "Text", "0", TextStyles.Pill.Sized(22).Right.Fit, 124, 34, 14, 0);
+        price = Label(line, "Text", "0", TextStyles.PillSmall.Right.Fit, 124, 34, 14, 0);
     }
 
     /// <summary>The beekeeper standing at the top left of the current region's card, in the equipped costume.</summary>
@@ -200,19 +198,18 @@ public sealed class MapBuilder : ISceneFeature
         map.image_PurchaseTree = Obj("Tree", box, 150, 164, 0, 160).Img(Art.White);
         map.image_PurchaseTree.preserveAspect = true;
         map.text_PurchaseInfo_1 = RewardLine(box, 44);
-        map.text_PurchaseInfo_2 = Label(box, "Question", "", TextStyles.Message.Sized(28).Fit, 500, 80, 0, -36);
+        map.text_PurchaseInfo_2 = Label(box, "Question", "", TextStyles.MessageSmall.Fit, 500, 80, 0, -36);
 
         var gold = Obj("Gold", box, 220, 52, -120, -126);
         gold.Img(Art.Toast);
         Obj("Icon", gold, 40, 40, -82, 0).Img(Art.IconGold);
-        map.text_PurchaseGold = Label(gold, "Text", "0", TextStyles.Pill.Sized(24).Right.Fit, 160, 44, 20, 0);
+        map.text_PurchaseGold = Label(gold, "Text", "0", TextStyles.Pill.Right.Fit, 160, 44, 20, 0);
         var wood = Obj("Wood", box, 220, 52, 120, -126);
         wood.Img(Art.Toast);
         Obj("Icon", wood, 40, 40, -82, 0).Img(Art.IconWood);
-        map.text_PurchaseWood = Label(wood, "Text", "0", TextStyles.Pill.Sized(24).Right.Fit, 160, 44, 20, 0);
+        map.text_PurchaseWood = Label(wood, "Text", "0", TextStyles.Pill.Right.Fit, 160, 44, 20, 0);
 
-        TextButton(box, "Buy", Art.ButtonGreen, "구매하기", 280, 92, 0, -240, map.onClickButton_PurchaseConfirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        TextButton(box, "Buy", Buttons.Green, "구매하기", 280, 92, 0, -240, map.onClickButton_PurchaseConfirm, out _);
         map.object_PurchasePopup = shell.panel;
     }
 
@@ -224,9 +221,8 @@ public sealed class MapBuilder : ISceneFeature
         map.image_MoveTree = Obj("Tree", box, 150, 164, 0, 124).Img(Art.White);
         map.image_MoveTree.preserveAspect = true;
         map.text_MoveInfo_1 = RewardLine(box, 10);
-        map.text_MoveInfo_2 = Label(box, "Question", "", TextStyles.Message.Sized(28).Fit, 500, 80, 0, -74);
-        TextButton(box, "Go", Art.ButtonGreen, "이동하기", 280, 92, 0, -196, map.onClickButton_MoveConfirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        map.text_MoveInfo_2 = Label(box, "Question", "", TextStyles.MessageSmall.Fit, 500, 80, 0, -74);
+        TextButton(box, "Go", Buttons.Green, "이동하기", 280, 92, 0, -196, map.onClickButton_MoveConfirm, out _);
         map.object_MovePopup = shell.panel;
     }
 
@@ -236,8 +232,8 @@ public sealed class MapBuilder : ISceneFeature
         var line = Obj("Reward", box, 300, 50, 0, y);
         line.Img(Art.Toast);
         Obj("Icon", line, 40, 40, -118, 0).Img(Art.IconWood);
-        Label(line, "Caption", "목재 획득량", TextStyles.Pill.Sized(22).Left, 150, 40, -14, 0);
-        return Label(line, "Text", "x1", TextStyles.Pill.Sized(26).Outlined(Palette.Brown).Right, 70, 44, 100, 0);
+        Label(line, "Caption", "목재 획득량", TextStyles.PillSmall.Left, 150, 40, -14, 0);
+        return Label(line, "Text", "x1", TextStyles.PillLarge.Outlined(Palette.Brown).Right, 70, 44, 100, 0);
     }
 
     private static void BuildTitleCard(SceneObject popups, jMapManager map)
@@ -246,9 +242,9 @@ public sealed class MapBuilder : ISceneFeature
         card.Img(Art.TitleCard, catchPointer: true);
         var sign = Obj("Sign", card, Art.TitleSign.width, Art.TitleSign.height, 0, 330);
         sign.Img(Art.TitleSign);
-        map.text_DistrictName = Label(sign, "Name", "", new TextStyle(46, Color.white, true, Palette.Brown, 3.5f, fitMin: TextStyles.Smallest), 440, 70, 0, 6);
+        map.text_DistrictName = Label(sign, "Name", "", TextStyles.Sign, 440, 70, 0, 6);
         map.image_DistrictTree = Obj("Tree", card, 200, 220, 0, 20).Img(Art.White);
-        map.text_DistrictDesc = Label(card, "Desc", "", new TextStyle(30, Palette.Ink, true, Color.Hex("#FFF8E6"), 3f, lineSpacing: 1.2f, fitMin: TextStyles.Smallest),
+        map.text_DistrictDesc = Label(card, "Desc", "", TextStyles.SignNote,
             600, 140, 0, -300);
         var fade = card.AddComponent<Animation>();
         fade.AddClip(new AnimationClip("map_move", 0.5f)

@@ -107,7 +107,7 @@ public class jMapManager : jPopup
 
     public void refreshWoodCount()
     {
-        if (text_WoodCount != null) text_WoodCount.text = jDataManager.woodCount.ToString(Inv);
+        if (text_WoodCount != null) text_WoodCount.text = jDataManager.woodCount.ToString("N0", Inv);
     }
 
     // ---- buying a region ------------------------------------------------------------------------
@@ -129,7 +129,7 @@ public class jMapManager : jPopup
         if (data == null) return;
         jMapItem.setPicture(image_PurchaseTree, jMapItem.treeImage(data.index));
         setText(text_PurchaseTitle, string.Format(Inv, "{0}지역", data.treeName));
-        setText(text_PurchaseInfo_1, string.Format(Inv, "x{0}", data.rewardWood));
+        setText(text_PurchaseInfo_1, string.Format(Inv, "x{0:N0}", data.rewardWood));
         setText(text_PurchaseInfo_2, string.Format(Inv, "<color=#E66032>{0}지역</color>을 확장하시겠습니까?", data.treeName));
         setText(text_PurchaseGold, data.costGold.ToString("N0", Inv));
         setText(text_PurchaseWood, data.costWood.ToString("N0", Inv));
@@ -153,16 +153,11 @@ public class jMapManager : jPopup
         var item = currentMapItem;
         var data = item?.currentData;
         if (item == null || data == null) return;
-        jSoundManager.playSFX("purchase");
         var user = jUserData.instance;
         bool[] owned = user.getMapPurchaseStats();
-        if (data.index >= 1 && data.index <= owned.Length)
-        {
-            owned[data.index - 1] = true;
-            user.setMapPurchaseStats(owned);
-        }
-        jDataManager.minusUserGold(data.costGold, true);
-        jDataManager.minusWoods(data.costWood, true);
+        if (data.index >= 1 && data.index <= owned.Length) owned[data.index - 1] = true;
+        if (!jDataManager.trade(new Price(gold: data.costGold, wood: data.costWood), () => user.setMapPurchaseStats(owned))) return;
+        jSoundManager.playSFX("purchase");
         data.isPurchased = true;
         item.refreshMapItem();
         refreshWoodCount();
@@ -200,7 +195,7 @@ public class jMapManager : jPopup
         if (data == null) return;
         jMapItem.setPicture(image_MoveTree, jMapItem.treeImage(data.index));
         setText(text_MoveTitle, string.Format(Inv, "{0}지역", data.treeName));
-        setText(text_MoveInfo_1, string.Format(Inv, "x{0}", data.rewardWood));
+        setText(text_MoveInfo_1, string.Format(Inv, "x{0:N0}", data.rewardWood));
         setText(text_MoveInfo_2, string.Format(Inv, "<color=#E66032>{0}지역</color>으로 이동하시겠습니까?", data.treeName));
         object_MovePopup?.SetActive(true);
     }

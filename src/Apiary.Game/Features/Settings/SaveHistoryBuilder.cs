@@ -45,12 +45,11 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         toggle.button.gameObject.parent!.SetActive(App.Notifications != null);
         history.refreshNotifications(false);
 
-        var open = TextButton(body, "SaveHistory", Art.ButtonGrey, "저장 기록에서 불러오기", 480, 70, 0, 0, history.clickedButton_Open, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Shade));
+        var open = TextButton(body, "SaveHistory", Buttons.Grey.Row, "저장 기록에서 불러오기", 480, 70, 0, 0, history.clickedButton_Open, out _);
         open.gameObject.SetActive(App.SaveHistory != null);
         Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
 
-        var shell = PopupShell(holder, "Panel", 640, 1080, -10, "저장 기록", history.clickedButton_Close);
+        var shell = PopupShell(holder, "Panel", 640, 1060, -42, "저장 기록", history.clickedButton_Close);
         Label(shell.box, "Hint", "고른 기록으로 게임을 다시 시작해요", TextStyles.Note, 560, 32, 0, 455);
         var list = VStack(shell.box, "Rows", 600, 920, 0, -40, spacing: 6);
         var rows = new jSaveHistoryRow[RowCount];
@@ -64,7 +63,7 @@ public sealed class SaveHistoryBuilder : ISceneFeature
             r.text_Level = Label(row, "Level", "", TextStyles.Name, 80, 40, -10, 0);
             Picture("GoldIcon", row, Art.IconGold, 50, 0).rectTransform.sizeDelta = new System.Numerics.Vector2(30, 30);
             r.text_Gold = Label(row, "Gold", "", TextStyles.Body.Left, 100, 40, 120, 0);
-            RowButton(row, "Load", Art.ButtonGreen, "불러오기", Palette.Leaf, () => history.clickedRow(index)).gameObject.SetActive(true);
+            RowButton(row, "Load", Buttons.Green, "불러오기", () => history.clickedRow(index)).gameObject.SetActive(true);
             rows[i] = r;
         }
         history.rows = rows;

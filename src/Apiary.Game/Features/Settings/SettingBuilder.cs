@@ -25,6 +25,10 @@ public sealed class SettingBuilder : ISceneFeature
         public const string WindowSize = Desktop + "/Rows/Window/Size";
         public const string WindowSmaller = Desktop + "/Rows/Window/Smaller";
         public const string WindowLarger = Desktop + "/Rows/Window/Larger";
+        public const string EffectVolume = Desktop + "/Rows/EffectVolume/Slider";
+        public const string PrivacyPage = Popup + "/PrivacyPage";
+        public const string PrivacyPageText = PrivacyPage + "/Box/Text";
+        public const string PrivacyPageOK = PrivacyPage + "/Box/OK";
     }
 
     public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
@@ -72,7 +76,7 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
         statisticsLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(20, 0);
         Obj("Icon", statistics.gameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
-        TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
+        var review = TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
@@ -80,6 +84,8 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.RowButtonLabel.Outlined(Palette.Shade));
         settings.transform_PrivacyButton = privacy.rectTransform;
         settings.object_RestoreButton = restore.gameObject;
+        settings.object_ReviewButton = review.gameObject;
+        settings.object_PrivacyPage = BuildPrivacyPage(shell.panel, settings);
 
         settings.object_Popup = shell.panel;
         settings.button_ShowPopup = scene.button!;
@@ -88,6 +94,25 @@ public sealed class SettingBuilder : ISceneFeature
         scene.game.settingManager = settings;
         return settings;
     }
+
+    /// <summary>What the game keeps, for a desktop with no privacy page address: everything stays on this computer.</summary>
+    private static SceneObject BuildPrivacyPage(SceneObject panel, jSettingManager settings)
+    {
+        var page = PopupShell(panel, "PrivacyPage", 620, 660, -20, "개인정보 처리방침", settings.clickedButton_PrivacyClose, 440);
+        Label(page.box, "Text", PrivacyText, TextStyles.Body with { lineSpacing = 1.35f, align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
+        TextButton(page.box, "OK", Art.ButtonGreen, "확인", 260, 90, 0, -240, settings.clickedButton_PrivacyClose, out _,
+            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        return page.panel;
+    }
+
+    public const string PrivacyText =
+        "꿀마당이 저장하는 것은 모두 이 컴퓨터 안에만 있어요.\n어떤 정보도 밖으로 보내지 않아요.\n\n" +
+        "꿀마당이 저장하는 것\n" +
+        "· 농장의 진행: 골드, 보석, 시설, 여왕벌, 미션, 본 스토리\n" +
+        "· 설정: 소리 크기, 창의 크기와 위치\n" +
+        "· 작동 기록: 문제가 생겼을 때 원인을 찾는 기록\n" +
+        "· 테스트 상점의 구매 기록: 실제 돈은 오가지 않아요\n\n" +
+        "이름, 연락처, 위치 같은 개인정보는\n묻지도 모으지도 않아요.";
 
     private static jSettingItem Switch(SceneObject body, string name, string caption)
     {

@@ -18,6 +18,11 @@ public class jSettingManager : jPopup
     public Slider? slider_MusicVolume;
     public Slider? slider_EffectVolume;
     public Text? text_WindowSize;
+    public SceneObject? object_ReviewButton;
+    /// <summary>What the game keeps, shown in the game when no privacy page address is set.</summary>
+    public SceneObject? object_PrivacyPage;
+
+    private int _shownWidth, _shownHeight;
 
     public void initSetting()
     {
@@ -51,12 +56,44 @@ public class jSettingManager : jPopup
         base.refreshPopup();
         if (settingItems.Length > 0) set(settingItems[0], jUserDefine.USE_BGM, false);
         if (settingItems.Length > 1) set(settingItems[1], jUserDefine.USE_SFX, false);
+        // A review button with no page to open would do nothing: it is left out.
+        object_ReviewButton?.SetActive(jGameManager.storePageUrl.Length > 0);
+        object_PrivacyPage?.SetActive(false);
         if (App.Preferences is IHostPreferences prefs)
         {
             slider_MusicVolume?.SetValueWithoutNotify(prefs.musicVolume);
             slider_EffectVolume?.SetValueWithoutNotify(prefs.effectVolume);
+            refreshVolumes();
             refreshWindowSize(prefs);
         }
+    }
+
+    /// <summary>The inner page closes before the popup does.</summary>
+    public override void backButtonPressed()
+    {
+        if (object_PrivacyPage != null && object_PrivacyPage.activeSelf) object_PrivacyPage.SetActive(false);
+        else base.backButtonPressed();
+    }
+
+    /// <summary>The window's edge may be dragged while the popup is open: the size shown follows it.</summary>
+    protected override void Update()
+    {
+        if (isActive && App.Preferences is IHostPreferences prefs) refreshWindowSize(prefs);
+    }
+
+    /// <summary>A volume slider is greyed and still while its sound is switched off.</summary>
+    private void refreshVolumes()
+    {
+        setVolumeEnabled(slider_MusicVolume, jUserDefine.USE_BGM);
+        setVolumeEnabled(slider_EffectVolume, jUserDefine.USE_SFX);
+    }
+
+    private static void setVolumeEnabled(Slider? slider, bool on)
+    {
+        if (slider == null) return;
+        slider.interactable = on;
+        foreach (var image in slider.gameObject.GetComponentsInChildren<Image>(includeInactive: true)) image.grayscale = on ? 0 : 1;
+        if (slider.gameObject.parent is SceneObject row) row.alpha = on ? 1 : 0.55f;
     }
 
     private static void set(jSettingItem item, bool on, bool useAnimation)
@@ -82,6 +119,7 @@ public class jSettingManager : jPopup
                 set(item, jUserDefine.USE_BGM, true);
                 break;
         }
+        refreshVolumes();
         // After the flip: switching effects off is silent, switching them on is heard.
         jSoundManager.playSFX("toggle");
     }
@@ -111,10 +149,23 @@ public class jSettingManager : jPopup
 
     public void clickedButton_Review() => jGameManager.instance.moveAppMarket();
 
+    /// <summary>Opens the privacy page in the browser, or, with no address set, the game's own page of what it keeps.</summary>
     public void clickedButton_Privacy()
     {
         string url = App.Setting("privacyUrl");
-        if (url.Length > 0) App.Browser.Open(url);
+        if (url.Length > 0)
+        {
+            jGameManager.openPage(url);
+            return;
+        }
+        jSoundManager.playSFX("button");
+        object_PrivacyPage?.SetActive(true);
+    }
+
+    public void clickedButton_PrivacyClose()
+    {
+        jSoundManager.playSFX("button");
+        object_PrivacyPage?.SetActive(false);
     }
 
     public void clickedButton_Restore()
@@ -139,8 +190,10 @@ public class jSettingManager : jPopup
 
     private void refreshWindowSize(IHostPreferences prefs)
     {
-        if (text_WindowSize == null) return;
-        int height = prefs.windowHeight;
-        text_WindowSize.text = string.Format(CultureInfo.InvariantCulture, "{0} × {1}", height * 9 / 16, height);
+        int width = prefs.windowWidth, height = prefs.windowHeight;
+        if (text_WindowSize == null || (width == _shownWidth && height == _shownHeight && text_WindowSize.text.Length > 0)) return;
+        _shownWidth = width;
+        _shownHeight = height;
+        text_WindowSize.text = string.Format(CultureInfo.InvariantCulture, "{0} × {1}", width, height);
     }
 }

@@ -78,7 +78,7 @@ public sealed class ShopFrontBuilder : ISceneFeature
         // number stays readable while guests wait at the door.
         var board = Obj("StockBoard", front, Art.StockBoard.width, Art.StockBoard.height, -30, -500);
         board.Img(Art.StockBoard);
-        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Sized(26).Fit, 70, 32, 0, -14);
+        var stockCount = Label(board, "Count", "0", TextStyles.Pill.Fit, 70, 32, 0, -14);
 
         var exit = Obj("Exit", front, 40, 200, 460, GuestLaneY + 20);
         exit.layer = "GOAL";
@@ -148,26 +148,10 @@ public sealed class ShopFrontBuilder : ISceneFeature
     /// <summary>Coins bursting from the door and the gold of the sale rising over the awning.</summary>
     private static void BuildSaleEffects(SceneObject front, jStoreManager store)
     {
-        var coins = Obj("GoldBurst", front, 10, 10, -160, -470);
-        var burst = coins.AddComponent<ParticleEffect>();
-        burst.sprite = Art.IconGold;
-        burst.burstCount = 9;
-        burst.duration = 0.2f;
-        burst.angle = 90;
-        burst.spread = 70;
-        burst.speedMin = 170;
-        burst.speedMax = 280;
-        burst.gravity = -650;
-        burst.lifeMin = 0.55f;
-        burst.lifeMax = 0.8f;
-        burst.sizeStart = 30;
-        burst.sizeEnd = 20;
-        burst.spinMax = 90;
-        burst.endColor = new Color(1, 1, 1, 0.2f);
-        burst.maxParticles = 24;
+        var burst = Effect(front, "GoldBurst", Art.IconGold, Particles.DoorCoins, -160, -470);
 
         // The gold rises beside the awning, above the stock board, clear of the shop's sign.
-        var sale = Label(front, "SaleGold", "", new TextStyle(36, Palette.Honey, true, Palette.Brown, 3), 176, 52, SaleGoldX, -410);
+        var sale = Label(front, "SaleGold", "", TextStyles.Float, 176, 52, SaleGoldX, -410);
         sale.gameObject.alpha = 0;
         var rise = sale.gameObject.AddComponent<Animation>();
         rise.playAutomatically = false;
@@ -187,26 +171,7 @@ public sealed class ShopFrontBuilder : ISceneFeature
         var holder = Obj("BoostParticle", front, 260, 230, -200, -430);
         foreach (var (x, y) in new[] { (-100f, -40f), (0f, 60f), (100f, -20f), (40f, -90f) })
         {
-            var spot = Obj("Sparkles", holder, 10, 10, x, y);
-            var fx = spot.AddComponent<ParticleEffect>();
-            fx.sprite = Art.Sparkle;
-            fx.playOnEnable = true;
-            fx.loop = true;
-            fx.duration = 1f;
-            fx.burstCount = 0;
-            fx.rate = 3.5f;
-            fx.speedMin = 14;
-            fx.speedMax = 40;
-            fx.angle = 90;
-            fx.spread = 140;
-            fx.gravity = 25;
-            fx.lifeMin = 0.9f;
-            fx.lifeMax = 1.5f;
-            fx.sizeStart = 26;
-            fx.sizeEnd = 6;
-            fx.startColor = Color.Hex("#FFF2B0");
-            fx.endColor = Color.Hex("#FFC42E00");
-            fx.maxParticles = 12;
+            Effect(holder, "Sparkles", Art.Sparkle, Particles.ShopSparkles, x, y);
         }
         holder.SetActive(false);
         return holder;
@@ -216,14 +181,14 @@ public sealed class ShopFrontBuilder : ISceneFeature
     {
         var holder = Stretch("StorePopup", popups);
         // The lower part of the box holds the two shop upgrades (see ShopFrontUpgradeBuilder).
-        var shell = PopupShell(holder, "Panel", 650, 1160, -30, "꿀 가게", store.onClickButton_Close);
+        var shell = PopupShell(holder, "Panel", 650, 1104, -58, "꿀 가게", store.onClickButton_Close);
         var box = shell.box;
-        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", new TextStyle(24, Palette.Earth).Fit, 580, 40, 0, 502);
+        Label(box, "Guide", "진열된 제품은 손님들이 찾아와 사 가요.", TextStyles.Hint.Fit, 580, 40, 0, 474);
 
-        var shelf = Obj("Shelf", box, 610, 740, 0, 110);
+        var shelf = Obj("Shelf", box, 610, 660, 0, 122);
         shelf.Img(Art.PanelInner);
 
-        var listObject = Obj("ProductList", shelf, 596, 726);
+        var listObject = Obj("ProductList", shelf, 596, 646);
         listObject.Img(Art.White, Color.clear, catchPointer: true);
         listObject.AddComponent<RectMask>();
         var list = listObject.AddComponent<ScrollList>();
@@ -234,12 +199,12 @@ public sealed class ShopFrontBuilder : ISceneFeature
 
         var none = Obj("NoProduct", shelf, 520, 320, 0, 10);
         Obj("Icon", none, Art.ProductUnknown.width, Art.ProductUnknown.height, 0, 70).Img(Art.ProductUnknown, new Color(1, 1, 1, 0.8f));
-        Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", new TextStyle(28, Palette.Earth, lineSpacing: 1.2f), 500, 100, 0, -50);
+        Label(none, "Text", "진열된 제품이 없어요.\n시설에서 제품을 수확해 보세요.", TextStyles.HintLarge.Airy, 500, 100, 0, -50);
         none.SetActive(false);
 
-        var total = Obj("TotalCount", box, 440, 64, 0, -298);
+        var total = Obj("TotalCount", box, 440, 64, 0, -270);
         total.Img(Art.Toast);
-        var totalText = Label(total, "Text", "", TextStyles.Pill.Sized(30), 420, 56);
+        var totalText = Label(total, "Text", "", TextStyles.PillLarge, 420, 56);
 
         store.object_Popup = shell.panel;
         store.scrollView_Products = list;
@@ -272,14 +237,14 @@ public sealed class ShopFrontBuilder : ISceneFeature
         item.image_TreeIcon = region.Img(Art.RegionUnknown);
         var countTag = Obj("Count", cell, 74, 32, 52, 100);
         countTag.Img(Art.CountTag);
-        item.text_ProductCount = Label(countTag, "Text", "", TextStyles.Tag.Outlined(Color.Hex("#8A4A0E"), 2f).Fit, 70, 28);
+        item.text_ProductCount = Label(countTag, "Text", "", TextStyles.Tag.Outlined(Palette.Caramel, 2f).Fit, 70, 28);
 
-        item.text_ProductName = Label(cell, "Name", "", TextStyles.Name.Sized(25).Fit, 178, 32, 0, -22);
-        item.text_ProductDesc = Label(cell, "Desc", "", (TextStyles.Small with { color = Palette.Earth }).Fit, 168, 42, 0, -56);
+        item.text_ProductName = Label(cell, "Name", "", TextStyles.Name.Fit, 178, 32, 0, -22);
+        item.text_ProductDesc = Label(cell, "Desc", "", TextStyles.Small.Fit, 168, 42, 0, -56);
 
         var price = Obj("Price", cell, 176, 36, 0, -98);
         Obj("Icon", price, 30, 30, -62, 0).Img(Art.IconGold);
-        item.text_ProductPrice = Label(price, "Text", "", (TextStyles.Body with { bold = true }).Left.Fit, 120, 32, 16, 0);
+        item.text_ProductPrice = Label(price, "Text", "", TextStyles.Body.Bold.Left.Fit, 120, 32, 16, 0);
 
         item.sprite_MissingProduct = Art.ProductUnknown;
         item.sprite_MissingRegion = Art.RegionUnknown;

@@ -47,7 +47,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
     {
         var store = scene.game.storeManager!;
         var box = scene.popups.Find("StorePopup/Panel/Box")!;
-        var upgrades = Obj("Upgrades", box, 620, 220, 0, -448);
+        var upgrades = Obj("Upgrades", box, 620, 220, 0, -420);
         store.upgradeItems = new[]
         {
             BuildUpgrade(upgrades, 1, "Upgrade1", Art.UpgradeAmount, -154),
@@ -67,18 +67,18 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         var item = card.AddComponent<jStoreUpgradeItem>();
         item.itemIndex = index;
         item.image_UpgradeIcon = Obj("Icon", card, icon.width, icon.height, -100, 52).Img(icon);
-        item.text_UpgradeTitle = Label(card, "Title", "", TextStyles.Name.Sized(22).Left.Fit, 178, 56, 42, 56);
+        item.text_UpgradeTitle = Label(card, "Title", "", TextStyles.NameSmall.Left.Fit, 178, 56, 42, 56);
 
-        item.text_UpgradeCurrentInfo = Label(card, "Current", "", TextStyles.Body.Sized(22).Fit, 110, 36, -84, -6);
+        item.text_UpgradeCurrentInfo = Label(card, "Current", "", TextStyles.BodySmall.Fit, 110, 36, -84, -6);
         Obj("Arrow", card, Art.ArrowRight.width, Art.ArrowRight.height, -10, -6).Img(Art.ArrowRight);
-        item.text_UpgradeNextInfo = Label(card, "Next", "", (TextStyles.Body with { color = Palette.Highlight, bold = true }).Sized(22).Fit, 110, 36, 70, -6);
+        item.text_UpgradeNextInfo = Label(card, "Next", "", TextStyles.FigureSmall.Fit, 110, 36, 70, -6);
         var complete = Obj("Complete", card, Art.MaxRosette.width, Art.MaxRosette.height, 70, -6);
         complete.Img(Art.MaxRosette);
-        Label(complete, "Text", "최대", TextStyles.Tag.Sized(22), 100, 40, 0, 2);
+        Label(complete, "Text", "최대", TextStyles.Tag, 100, 40, 0, 2);
         complete.SetActive(false);
         item.object_Complete = complete;
 
-        item.button_Upgrade = PriceButton(card, "Button", Art.ButtonYellow, Art.IconGold, 250, 64, 0, -68, out var cost, 24);
+        item.button_Upgrade = PriceButton(card, "Button", Buttons.Yellow, Art.IconGold, 250, 64, 0, -68, out var cost);
         item.text_UpgradeCost = cost;
         return item;
     }
@@ -93,14 +93,14 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         var levels = Obj("Levels", box, 420, 56, 0, 80);
         store.text_CurrentLevel = Label(levels, "Current", "", TextStyles.Heading, 150, 50, -120, 0);
         Obj("Arrow", levels, Art.ArrowRight.width, Art.ArrowRight.height, 0, 0).Img(Art.ArrowRight);
-        store.text_NextLevel = Label(levels, "Next", "", TextStyles.Heading.Sized(30) with { color = Palette.Highlight }, 150, 50, 120, 0);
+        store.text_NextLevel = Label(levels, "Next", "", TextStyles.Figure, 150, 50, 120, 0);
 
         var info = Obj("Info", box, 480, 110, 0, -16);
         info.Img(Art.PanelInner);
         store.text_CurrentInfo = Label(info, "Current", "", TextStyles.Body.Fit, 440, 40, 0, 24);
-        store.text_NextInfo = Label(info, "Next", "", (TextStyles.Body with { bold = true }).Fit, 440, 40, 0, -22);
+        store.text_NextInfo = Label(info, "Next", "", TextStyles.Body.Bold.Fit, 440, 40, 0, -22);
 
-        PriceButton(box, "Confirm", Art.ButtonGreen, Art.IconGold, 300, 92, 0, -182, out var cost, 30, store.onClickButton_UpgradeConfirm);
+        PriceButton(box, "Confirm", Buttons.Green, Art.IconGold, 300, 92, 0, -182, out var cost, store.onClickButton_UpgradeConfirm);
         store.text_UpgradeCost = cost;
         store.object_UpgradePopup = shell.panel;
     }
@@ -112,37 +112,23 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         var shell = PopupShell(holder, "Panel", 600, 740, 0, "외출 보상", store.onClickButton_CloseOfflineGold);
         var box = shell.box;
         Obj("Heap", box, Art.GoldHeap.width, Art.GoldHeap.height, 0, 200).Img(Art.GoldHeap);
-        var sparkle = Obj("Sparkles", box, 10, 10, 0, 210).AddComponent<ParticleEffect>();
-        sparkle.sprite = Art.Sparkle;
-        sparkle.playOnEnable = true;
-        sparkle.loop = true;
-        sparkle.rate = 3;
-        sparkle.burstCount = 0;
-        sparkle.spread = 360;
-        sparkle.speedMin = 20;
-        sparkle.speedMax = 50;
-        sparkle.lifeMin = 0.6f;
-        sparkle.lifeMax = 1.1f;
-        sparkle.sizeStart = 26;
-        sparkle.sizeEnd = 4;
-        sparkle.maxParticles = 8;
+        var sparkle = Effect(box, "Sparkles", Art.Sparkle, Particles.Twinkle, 0, 210);
 
-        store.text_OfflineGoldMent = Label(box, "Ment", "", TextStyles.Message.Sized(32), 540, 100, 0, 62);
+        store.text_OfflineGoldMent = Label(box, "Ment", "", TextStyles.MessageSmall, 540, 100, 0, 62);
         var summary = Obj("Summary", box, 520, 86, 0, -52);
         summary.Img(Art.PanelInner);
-        store.text_OfflineSummary = Label(summary, "Text", "", (TextStyles.Note with { lineSpacing = 1.15f }).Sized(22).Fit, 490, 76);
+        store.text_OfflineSummary = Label(summary, "Text", "", TextStyles.NoteLarge.Airy.Fit, 490, 76);
 
-        TextButton(box, "Get", Art.ButtonGreen, "받기", 230, 100, -132, -236, store.onClickButton_GetOfflineGold, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
-        var twice = TextButton(box, "GetDouble", Art.ButtonYellow, "2배 받기", 250, 100, 126, -236, store.onClickButton_GetOfflineGold_Gem,
-            out var twiceLabel, TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        TextButton(box, "Get", Buttons.Green, "받기", 230, 100, -132, -236, store.onClickButton_GetOfflineGold, out _);
+        var twice = TextButton(box, "GetDouble", Buttons.Yellow.Small, "2배 받기", 250, 100, 126, -236, store.onClickButton_GetOfflineGold_Gem,
+            out var twiceLabel);
         twiceLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, 18);
         var gem = Obj("Gem", twice.gameObject, 110, 34, 0, -24);
         Obj("Icon", gem, 30, 30, -30, 0).Img(Art.IconGem);
-        store.text_OfflineGem = Label(gem, "Text", "5", TextStyles.Price.Sized(24).Left, 60, 32, 22, 0);
+        store.text_OfflineGem = Label(gem, "Text", "5", Buttons.Yellow.PriceFor(64).Left, 60, 32, 22, 0);
         var extra = Obj("Extra", box, 250, 40, 126, -160);
         extra.Img(Art.Toast);
-        store.text_OfflineExtraGold = Label(extra, "Text", "", TextStyles.Pill.Sized(20).Fit, 236, 34);
+        store.text_OfflineExtraGold = Label(extra, "Text", "", TextStyles.PillSmall.Fit, 236, 34);
 
         store.object_OfflinePopup = shell.panel;
     }

@@ -94,7 +94,7 @@ public class jStoreManager : jPopup
 
     public void refreshTotalProductCount()
     {
-        if (text_TotalProductCount != null) text_TotalProductCount.text = totalProductCount.ToString(CultureInfo.InvariantCulture);
+        if (text_TotalProductCount != null) text_TotalProductCount.text = totalProductCount.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -252,7 +252,7 @@ public class jStoreManager : jPopup
         int rows = saleDataList.Count == 0 ? 0 : (saleDataList.Count - 1) / CellsPerRow + 1;
         scrollView_Products?.SetUp(rows);
         if (text_TotalCount != null)
-            text_TotalCount.text = string.Format(CultureInfo.InvariantCulture, "제품 재고 총 <color=#EACE51>{0}개</color>", totalProductCount);
+            text_TotalCount.text = string.Format(CultureInfo.InvariantCulture, "제품 재고 총 <color=#EACE51>{0:N0}개</color>", totalProductCount);
         object_NoProduct?.SetActive(totalProductCount <= 0);
     }
 
@@ -332,18 +332,14 @@ public class jStoreManager : jPopup
         var item = currentItem;
         if (item == null) return;
         var user = jUserData.instance;
-        if (item.itemIndex == jStoreUpgradeItem.Item_Interval)
-        {
-            user.addGuestLevel_Time();
-            jToast.instance.showToast("손님 등장 시간을 업그레이드하였습니다.", 2, 0);
-        }
-        else
-        {
-            user.addGuestLevel_Amount();
-            jToast.instance.showToast("손님당 구매량을 업그레이드하였습니다.", 2, 0);
-        }
+        bool interval = item.itemIndex == jStoreUpgradeItem.Item_Interval;
         // The price of the level just left; the box was opened only when it could be paid.
-        jDataManager.minusUserGold(item.upgradeGold, true);
+        if (!jDataManager.trade(Price.Gold(item.upgradeGold), () =>
+        {
+            if (interval) user.addGuestLevel_Time();
+            else user.addGuestLevel_Amount();
+        })) return;
+        jToast.instance.showToast(interval ? "손님 등장 시간을 업그레이드하였습니다." : "손님당 구매량을 업그레이드하였습니다.", 2, 0);
         jSoundManager.playSFX("upgrade");
         refreshUpgradeItems();
         hideUpgradePopup();
@@ -391,6 +387,8 @@ public class jStoreManager : jPopup
             if (isActive) refreshPopup();
         }
         refreshGoldPiles();
+        // A box left open while the game was away shows the gold it will really pay.
+        if (object_OfflinePopup != null && object_OfflinePopup.activeSelf) showOfflineGoldPopup();
     }
 
     /// <summary>The total on the board from the shelves themselves.</summary>
@@ -410,7 +408,7 @@ public class jStoreManager : jPopup
     public void showOfflineGoldPopup()
     {
         extraGoldCost_Gem = (jUserDefine.USER_LEVEL - 1) / 10 + 5;
-        setText(text_OfflineGem, extraGoldCost_Gem.ToString(Inv));
+        setText(text_OfflineGem, extraGoldCost_Gem.ToString("N0", Inv));
         setText(text_OfflineGoldMent, string.Format(Inv, "외출시간동안 <color=#E66032>{0:N0}골드</color>를\n획득했습니다.", totalOfflineGold));
         setText(text_OfflineExtraGold, string.Format(Inv, "추가 {0:N0}골드", totalOfflineGold));
         setText(text_OfflineSummary, offlineSummary(jUserData.instance.getOfflineAwaySeconds(), jUserData.instance.getOfflineItems(), totalOfflineGold));
@@ -451,17 +449,19 @@ public class jStoreManager : jPopup
     public void onClickButton_GetOfflineGold_Gem()
     {
         if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, extraGoldCost_Gem, true, true)) return;
-        totalOfflineGold = Saturating.Add(totalOfflineGold, totalOfflineGold);
-        jUserData.instance.minusGem(extraGoldCost_Gem, false, true);
-        getOfflineGold();
+        if (!isExist_OfflineGold) return;
+        // The gems, the doubled gold in the purse and the empty door are one write.
+        if (!jDataManager.trade(Price.Gems(extraGoldCost_Gem), () => getOfflineGold(2))) return;
         hideOfflineGoldPopup();
     }
 
-    private void getOfflineGold()
+    /// <summary>Takes the gold waiting at the door, <paramref name="times"/> over.</summary>
+    private void getOfflineGold(int times = 1)
     {
         if (!isExist_OfflineGold) return;
         isExist_OfflineGold = false;
         jSoundManager.playSFX("reward");
+        if (times == 2) totalOfflineGold = Saturating.Add(totalOfflineGold, totalOfflineGold);
         // The gold reaches the purse and leaves the door in one write.
         App.Save.SaveTogether(() =>
         {

@@ -23,7 +23,7 @@ public class jStoreProductItem : Behaviour
 
     public void setProductData(SaleData saleData)
     {
-        if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "{0}개", saleData.productCount);
+        if (text_ProductCount != null) text_ProductCount.text = string.Format(CultureInfo.InvariantCulture, "{0:N0}개", saleData.productCount);
         if (text_ProductPrice != null) text_ProductPrice.text = saleData.unitPrice.ToString("N0", CultureInfo.InvariantCulture);
 
         // Pictures and words change only with the product, the region icon only with the region.

@@ -54,8 +54,8 @@ public sealed class SkillBuilder : ISceneFeature
         var points = Obj("Points", box, 300, 56, 0, 470);
         points.Img(Art.Toast);
         Obj("Icon", points, 44, 44, -110, 0).Img(Art.SkillPoint);
-        Label(points, "Caption", "보유 포인트", TextStyles.Pill.Sized(22).Left, 140, 40, -10, 0);
-        manager.text_SkillPoint = Label(points, "Count", "0", TextStyles.Pill.Sized(28).Right, 80, 44, 96, 0);
+        Label(points, "Caption", "보유 포인트", TextStyles.PillSmall.Left, 140, 40, -10, 0);
+        manager.text_SkillPoint = Label(points, "Count", "0", TextStyles.PillLarge.Right, 80, 44, 96, 0);
 
         BuildList(box, manager);
         BuildProgress(box, manager);
@@ -87,20 +87,19 @@ public sealed class SkillBuilder : ISceneFeature
             item.image_Icon = Obj("Icon", row, 72, 72, -270, 0).Img(Art.SkillIcons[k - 1]);
             item.text_Title = Label(row, "Title", "", TextStyles.Name.Left, 360, 34, -40, 18);
             item.text_Info = Label(row, "Info", "", TextStyles.Note.Left.Fit, 360, 30, -40, -18);
-            var upgrade = PriceButton(row, "Upgrade", Art.ButtonGreen, Art.SkillPoint, 124, 60, 236, 0, out item.text_Cost, 26);
+            var upgrade = PriceButton(row, "Upgrade", Buttons.Green, Art.SkillPoint, 124, 60, 236, 0, out item.text_Cost);
             upgrade.gameObject.SetActive(false);
             item.button_Upgrade = upgrade;
             var done = Obj("Complete", row, Art.SkillMaxMark.width, Art.SkillMaxMark.height, 236, 0);
             done.Img(Art.SkillMaxMark);
-            Label(done, "Text", "MAX", TextStyles.Tag.Sized(24).Outlined(Palette.Berry), 90, 40, 0, 2);
+            Label(done, "Text", "MAX", TextStyles.TagLarge.Outlined(Palette.Berry), 90, 40, 0, 2);
             done.SetActive(false);
             item.object_Complete = done;
             items[k - 1] = item;
         }
         manager.skillItems = items;
 
-        TextButton(list, "Reset", Art.ButtonRed, "스킬 초기화", 220, 64, 200, -490, manager.onClickButton_ResetSkillPoint, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Berry));
+        TextButton(list, "Reset", Buttons.Red.Row, "스킬 초기화", 220, 64, 200, -490, manager.onClickButton_ResetSkillPoint, out _);
         Label(list, "Hint", "업그레이드는 한 번에 하나씩 진행돼요.", TextStyles.Note.Left, 380, 40, -120, -490);
         manager.object_SkillList = list;
     }
@@ -116,19 +115,18 @@ public sealed class SkillBuilder : ISceneFeature
         manager.image_ProgressIcon = icon;
         var level = Obj("Level", panel, 130, 44, 0, 30);
         level.Img(Art.ButtonGreen);
-        manager.text_ProgressLevel = Label(level, "Text", "", TextStyles.Tag.Sized(26).Outlined(Palette.Leaf), 120, 40, 0, 2);
-        manager.text_ProgressInfo = Label(panel, "Info", "", TextStyles.Body.Sized(26).Fit, 560, 44, 0, -30);
+        manager.text_ProgressLevel = Label(level, "Text", "", TextStyles.TagLarge.Outlined(Palette.Leaf), 120, 40, 0, 2);
+        manager.text_ProgressInfo = Label(panel, "Info", "", TextStyles.BodyLarge.Fit, 560, 44, 0, -30);
 
         var time = Obj("Time", panel, 420, 64, 0, -110);
         time.Img(Art.Toast);
-        manager.text_ProgressTime = Label(time, "Text", "", TextStyles.Pill.Sized(30), 400, 56);
+        manager.text_ProgressTime = Label(time, "Text", "", TextStyles.PillLarge, 400, 56);
 
-        Label(panel, "VideoCaption", "광고 보고 30분 단축", TextStyles.Note.Sized(22) with { bold = true }, 260, 32, -140, -210);
-        var video = TextButton(panel, "Video", Art.ButtonGreen, "", 240, 92, -140, -272, manager.onClickButton_VideoAds, out _);
+        Label(panel, "VideoCaption", "광고 보고 30분 단축", TextStyles.ButtonCaption, 260, 32, -140, -210);
+        var video = TextButton(panel, "Video", Buttons.Green, "", 240, 92, -140, -272, manager.onClickButton_VideoAds, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
-        Label(panel, "CompleteCaption", "즉시 완료", TextStyles.Note.Sized(22) with { bold = true }, 260, 32, 140, -210);
-        PriceButton(panel, "Complete", Art.ButtonGem, Art.IconGem, 240, 92, 140, -272, out var cost, 34,
-            manager.onClickButton_ImmediatelyComplete);
+        Label(panel, "CompleteCaption", "즉시 완료", TextStyles.ButtonCaption, 260, 32, 140, -210);
+        PriceButton(panel, "Complete", Buttons.Gem, Art.IconGem, 240, 92, 140, -272, out var cost, manager.onClickButton_ImmediatelyComplete);
         manager.text_CompleteCost = cost;
         panel.SetActive(false);
         manager.object_SkillProgress = panel;
@@ -152,14 +150,13 @@ public sealed class SkillBuilder : ISceneFeature
         manager.text_DetailInfo_Current = Label(now, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
         var next = Obj("Next", box, 520, 84, 0, -36);
         next.Img(Art.PanelInner);
-        manager.text_DetailLevel_Next = Label(next, "Level", "", (TextStyles.Name with { color = Palette.Highlight }).Left, 100, 36, -196, 0);
+        manager.text_DetailLevel_Next = Label(next, "Level", "", TextStyles.Figure.Left.Fit, 100, 36, -196, 0);
         manager.text_DetailInfo_Next = Label(next, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
 
-        manager.text_DetailDuration = Label(box, "Duration", "", TextStyles.Body.Sized(26) with { bold = true }, 480, 40, 0, -122);
-        PriceButton(box, "Confirm", Art.ButtonGreen, Art.SkillPoint, 280, 96, 0, -240, out var cost, 34,
-            manager.onClickButton_UpgradeConfirm);
+        manager.text_DetailDuration = Label(box, "Duration", "", TextStyles.BodyLarge.Bold, 480, 40, 0, -122);
+        PriceButton(box, "Confirm", Buttons.Green, Art.SkillPoint, 280, 96, 0, -240, out var cost, manager.onClickButton_UpgradeConfirm);
         manager.text_DetailCost = cost;
-        Label(box, "ConfirmCaption", "업그레이드", TextStyles.Note.Sized(22) with { bold = true }, 200, 30, 0, -174);
+        Label(box, "ConfirmCaption", "업그레이드", TextStyles.ButtonCaption, 200, 30, 0, -174);
         manager.object_SkillDetail = shell.panel;
     }
 
@@ -167,10 +164,9 @@ public sealed class SkillBuilder : ISceneFeature
     {
         var shell = PopupShell(popup, "ResetPopup", 580, 400, 0, "스킬 초기화");
         var box = shell.box;
-        Label(box, "Message", "모든 스킬을 Lv.0으로 되돌리고\n사용한 포인트를 돌려받을까요?", TextStyles.Message.Sized(30), 500, 150, 0, 50);
-        TextButton(box, "OK", Art.ButtonRed, "초기화", 230, 96, 128, -110, manager.onClickButton_ResetSkillPoint_Confirm, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Berry));
-        TextButton(box, "Cancel", Art.ButtonYellow, "취소", 230, 96, -128, -110, manager.onClickButton_ResetSkillPoint_Cancel, out _);
+        Label(box, "Message", "모든 스킬을 Lv.0으로 되돌리고\n사용한 포인트를 돌려받을까요?", TextStyles.MessageSmall, 500, 150, 0, 50);
+        TextButton(box, "OK", Buttons.Red, "초기화", 230, 96, 128, -110, manager.onClickButton_ResetSkillPoint_Confirm, out _);
+        TextButton(box, "Cancel", Buttons.Yellow, "취소", 230, 96, -128, -110, manager.onClickButton_ResetSkillPoint_Cancel, out _);
         manager.object_SkillReset = shell.panel;
     }
 
@@ -179,7 +175,7 @@ public sealed class SkillBuilder : ISceneFeature
     {
         var badge = Obj("PointBadge", skillButton, 40, 40, 38, 38);
         badge.Img(Art.SkillPointBadge);
-        manager.text_SkillPointBadge = Label(badge, "Text", "0", TextStyles.Tag.Sized(20).Outlined(Palette.Berry), 40, 34, 0, 1);
+        manager.text_SkillPointBadge = Label(badge, "Text", "0", TextStyles.Tag.Outlined(Palette.Berry), 40, 34, 0, 1);
         badge.SetActive(false);
         manager.object_SkillPointBadge = badge;
     }

@@ -38,7 +38,7 @@ public class jSkillItem : jPopupItem
         if (text_Title != null) text_Title.text = string.Format(Inv, "{0} Lv.{1}", skill.title, skill.skillLevel);
         if (text_Info != null) text_Info.text = string.Format(Inv, skill.info, effectText(itemIndex, skill.skillEffect));
         bool more = skill.skillLevel < skill.maxLevel;
-        if (text_Cost != null) text_Cost.text = jSkillManager.priceOf(skill).ToString(Inv);
+        if (text_Cost != null) text_Cost.text = jSkillManager.priceOf(skill).ToString("N0", Inv);
         button_Upgrade?.gameObject.SetActive(more);
         object_Complete?.SetActive(!more);
     }

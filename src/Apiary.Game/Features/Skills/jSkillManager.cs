@@ -126,14 +126,14 @@ public class jSkillManager : jPopup
     }
 
     /// <summary>
-    /// Whole seconds until the saved completion time. A clock turned back while the game was away
-    /// would stretch the wait; it never lasts longer than the upgrade itself, counted from now.
+    /// Whole seconds until the saved completion time, never longer than the upgrade itself takes
+    /// (halved by the third costume), counted from now.
     /// </summary>
     private static int secondsLeft(SkillData running)
     {
         var now = App.Clock.Now;
         double left = (user.getSkillTime() - now).TotalSeconds;
-        int longest = fullDurationOf(running) * 60;
+        int longest = durationOf(running) * 60;
         if (left > longest)
         {
             user.setSkillTime(now.AddSeconds(longest));
@@ -149,9 +149,9 @@ public class jSkillManager : jPopup
     private void refreshSkillPoint()
     {
         int point = user.getSkillPoint();
-        if (text_SkillPoint != null) text_SkillPoint.text = point.ToString(Inv);
+        if (text_SkillPoint != null) text_SkillPoint.text = point.ToString("N0", Inv);
         object_SkillPointBadge?.SetActive(point > 0);
-        if (point > 0 && text_SkillPointBadge != null) text_SkillPointBadge.text = point.ToString(Inv);
+        if (point > 0 && text_SkillPointBadge != null) text_SkillPointBadge.text = point.ToString("N0", Inv);
     }
 
     public override void showPopup()
@@ -191,7 +191,7 @@ public class jSkillManager : jPopup
         int minutes = durationOf(skill), h = minutes / 60 % 24, m = minutes % 60;
         if (text_DetailDuration != null)
             text_DetailDuration.text = h <= 0 ? string.Format(Inv, "소요시간 : {0:D2}분", m) : string.Format(Inv, "소요시간 : {0:D2}시간 {1:D2}분", h, m);
-        if (text_DetailCost != null) text_DetailCost.text = priceOf(skill).ToString(Inv);
+        if (text_DetailCost != null) text_DetailCost.text = priceOf(skill).ToString("N0", Inv);
         object_SkillDetail?.SetActive(true);
     }
 
@@ -213,13 +213,12 @@ public class jSkillManager : jPopup
         jSoundManager.playSFX("startSkillUpgrade");
         int minutes = durationOf(skill);
         // The upgrade and its price reach the save together: a crash keeps both or neither.
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(Price.Points(price), () =>
         {
             user.setSkillUpgradeIndex(item.itemIndex);
             user.setSkillTime(App.Clock.Now.AddMinutes(minutes));
-            user.minusSkillPoint(price);
-        });
-        jMissionManager.current?.addMissionCount_Special(3, 1, 1);
+            jMissionManager.current?.addMissionCount_Special(3, 1, 1);
+        })) return;
         hideSkillDetailPopup();
         remainTime = minutes * 60;
         startSkillProgress(skill);
@@ -258,7 +257,7 @@ public class jSkillManager : jPopup
         int h = left / 3600 % 24, m = left / 60 % 60, s = left % 60;
         string time = h <= 0 ? string.Format(Inv, "{0:D2}분 {1:D2}초", m, s) : string.Format(Inv, "{0:D2}시간 {1:D2}분 {2:D2}초", h, m, s);
         if (text_ProgressTime != null) text_ProgressTime.text = "남은시간 " + time;
-        if (text_CompleteCost != null) text_CompleteCost.text = completeCostOf(left).ToString(Inv);
+        if (text_CompleteCost != null) text_CompleteCost.text = completeCostOf(left).ToString("N0", Inv);
     }
 
     public void onClickButton_VideoAds() => RavoPlugin.instance.showVideoAds(minusSkillTime);
@@ -281,25 +280,25 @@ public class jSkillManager : jPopup
         int price = completeCostOf(remainTime);
         if (!jGameManager.instance.checkMoney(MoneyType.Type_Gem, price, true, true)) return;
         jSoundManager.playSFX("button");
-        completeSkillProgress(() => user.minusGem(price, true, true));
+        completeSkillProgress(Price.Gems(price));
     }
 
-    /// <summary>Ends the running upgrade with its level; <paramref name="payment"/> is saved in the same write.</summary>
-    private void completeSkillProgress(Action? payment = null)
+    /// <summary>Ends the running upgrade with its level; a <paramref name="price"/> for finishing it early is paid in the same write.</summary>
+    private void completeSkillProgress(Price price = default)
     {
-        useTimer = false;
-        object_SkillList?.SetActive(true);
-        object_SkillProgress?.SetActive(false);
         int k = user.getSkillUpgradeIndex();
         var skill = skillOf(k);
-        App.Save.SaveTogether(() =>
+        if (!jDataManager.trade(price, () =>
         {
-            payment?.Invoke();
             user.setSkillUpgradeIndex(0);
             if (skill == null) return;
             skill.skillLevel = Math.Min(skill.skillLevel + 1, skill.maxLevel);
             user.setSkillLevels(jDataManager.skillData.Select(s => s.skillLevel).ToArray());
-        });
+        })) return;
+        if (price.gems > 0) jSoundManager.playSFX("gem");
+        useTimer = false;
+        object_SkillList?.SetActive(true);
+        object_SkillProgress?.SetActive(false);
         if (skill == null) return;
         jDataManager.refreshSkillEffect(k);
         if (k <= skillItems.Length) skillItems[k - 1].refreshItem();

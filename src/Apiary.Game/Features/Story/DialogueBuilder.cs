@@ -11,19 +11,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class DialogueBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Dialogue/Panel";
-        public const string Next = Popup + "/Next";
-        public const string Skip = Popup + "/Skip";
-        public const string Narration = Popup + "/Narration";
-        public const string Roz = Popup + "/Roz";
-        public const string Duv = Popup + "/Duv";
-        public const string RozText = Roz + "/Bubble/Ment";
-        public const string DuvText = Duv + "/Bubble/Ment";
-        public const string NarrationText = Narration + "/Ment";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jDialogueManager>(PopupLayer.Story)
     {
         startup = new(110, m => m.initDialogue()),
@@ -52,10 +39,10 @@ public sealed class DialogueBuilder : ISceneFeature
         manager.dialogueItem_NaturalMan = BuildCharacterBox(panel, "Duv", Art.PortraitDuv, 250, right: true, "NaturalMan");
         manager.dialogueItem_Vazuro = BuildCharacterBox(panel, "Roz", Art.PortraitRoz, -352, right: false, "Vazuro");
 
-        var skip = TextButton(panel, "Skip", Art.ButtonYellow, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Brown));
+        var skip = TextButton(panel, "Skip", Buttons.Yellow.Row, "건너뛰기", 168, 68, 254, 574, manager.onClickButton_Skip, out _);
         manager.object_SkipButton = skip.gameObject;
 
+        scene.handles.Keep(new DialogueUi(panel, nextButton, skip, manager.dialogueItem_Text, manager.dialogueItem_NaturalMan, manager.dialogueItem_Vazuro));
         manager.capturedImage = capture;
         panel.AddComponent<OpenOnTop>();
         panel.SetActive(false);
@@ -69,7 +56,7 @@ public sealed class DialogueBuilder : ISceneFeature
         var box = Obj("Narration", panel, 640, 250, 0, -30);
         box.Img(Art.NarrationScroll);
         var item = box.AddComponent<jDialogueItem>();
-        item.text_Ment = Label(box, "Ment", "", new TextStyle(30, Palette.Cream, lineSpacing: 1.25f, fitMin: 22), 560, 190);
+        item.text_Ment = Label(box, "Ment", "", TextStyles.Narration, 560, 190);
         NextMark(box, 270, -92);
         var anim = box.AddComponent<Animation>();
         anim.playAutomatically = false;
@@ -97,10 +84,10 @@ public sealed class DialogueBuilder : ISceneFeature
         figure.Img(portrait);
         var bubble = Obj("Bubble", box, 680, 200, 0, -118);
         bubble.Img(Art.SpeechBubble);
-        item.text_Ment = Label(bubble, "Ment", "", (TextStyles.Body.Sized(29) with { lineSpacing = 1.22f, fitMin = 22 }).Left, 600, 132, 0, -8);
+        item.text_Ment = Label(bubble, "Ment", "", TextStyles.Speech, 600, 132, 0, -8);
         var tag = Obj("Name", bubble, 150, 54, side * 215, 96);
         tag.Img(Art.NameTag);
-        item.text_Name = Label(tag, "Text", "", TextStyles.Tag.Sized(28), 130, 46, 0, 2);
+        item.text_Name = Label(tag, "Text", "", TextStyles.TagLarge, 130, 46, 0, 2);
         NextMark(bubble, 300, -70);
 
         var shake = box.AddComponent<jShake>();
@@ -133,4 +120,11 @@ public sealed class DialogueBuilder : ISceneFeature
         bob.AddClip(new AnimationClip("next_mark", 0.9f, WrapMode.Loop)
             .Smooth("Arrow", AnimProperty.PositionY, K(0, 0), K(0.45f, -6), K(0.9f, 0)));
     }
+}
+
+/// <summary>The story's dialogue as built: its panel, the tap-anywhere next button, the skip button, the narration box and the two characters' boxes.</summary>
+public sealed record DialogueUi(SceneObject panel, Button next, Button skip, jDialogueItem narration, jDialogueItem duv, jDialogueItem roz)
+{
+    /// <summary>A character's box by the name the story gives its side ("Roz" or "Duv").</summary>
+    public jDialogueItem box(string name) => name == "Roz" ? roz : duv;
 }

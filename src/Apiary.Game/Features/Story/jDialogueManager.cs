@@ -33,18 +33,29 @@ public class jDialogueManager : jPopup
     /// <summary>The dialogue player of the running farm, when there is one.</summary>
     public static jDialogueManager? current => jGameManager.hasInstance ? jGameManager.instance.dialogueManager : null;
 
+    /// <summary>Stories asked for while another plays; each follows the one before it.</summary>
+    private readonly Queue<(int story, DialogueDelegate? del, bool forced)> _waiting = new();
+
     public void initDialogue() => openStats = jUserData.instance.getStoryOpenStats();
 
-    public bool isStoryOpened(int index) => index >= 1 && openStats.Length >= index && openStats[index - 1];
+    /// <summary>The seen flags as saved: the save holds the one copy, whoever marked a story.</summary>
+    public bool isStoryOpened(int index)
+    {
+        openStats = jUserData.instance.getStoryOpenStats();
+        return index >= 1 && openStats.Length >= index && openStats[index - 1];
+    }
 
     public void setStoryOpenState(int index)
     {
-        if (index < 1 || openStats.Length < index || openStats[index - 1]) return;
+        if (isStoryOpened(index) || index < 1 || openStats.Length < index) return;
         openStats[index - 1] = true;
         jUserData.instance.setStoryOpenStats(openStats);
     }
 
-    /// <summary>Starts story <paramref name="storyIndex"/>; answers whether it started.</summary>
+    /// <summary>
+    /// Starts story <paramref name="storyIndex"/>, or lines it up after the story that is playing;
+    /// answers whether it will be shown.
+    /// </summary>
     public virtual bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
     {
         if (!jUserDefine.INIT_START) return false;
@@ -54,9 +65,20 @@ public class jDialogueManager : jPopup
             setStoryOpenState(storyIndex);
             return false;
         }
+        if (!isForcedOpen && isStoryOpened(storyIndex)) return false;
+        if (isActive)
+        {
+            // Marked seen only when it really plays, so a game closed meanwhile asks for it again.
+            if (!_waiting.Any(w => w.story == storyIndex)) _waiting.Enqueue((storyIndex, del, isForcedOpen));
+            return true;
+        }
+        return playStory(storyIndex, del, isForcedOpen);
+    }
+
+    private bool playStory(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
+    {
         if (!isForcedOpen)
         {
-            if (isStoryOpened(storyIndex)) return false;
             setStoryOpenState(storyIndex);
             jSoundManager.playSFX("newstory");
         }
@@ -183,5 +205,10 @@ public class jDialogueManager : jPopup
         hidePopup();
         jSoundManager.instance.playBGM("bgm_main");
         closedPopup?.Invoke();
+        while (!isActive && _waiting.Count > 0)
+        {
+            var (story, del, forced) = _waiting.Dequeue();
+            if (forced || !isStoryOpened(story)) playStory(story, del, forced);
+        }
     }
 }

@@ -11,17 +11,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class TutorialBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Overlay = "Main/Popups/Tutorial/Overlay";
-        public const string Blind = Overlay + "/Blind";
-        public const string Next = Overlay + "/NextButton";
-        public const string NextFull = Overlay + "/NextButton2";
-        public const string Ment = Overlay + "/Ment";
-        public const string Finger = Overlay + "/Finger";
-        public const string Skip = Overlay + "/Skip";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jTutorial>(PopupLayer.Tutorial);
 
     private static readonly string[] StepClips =
@@ -46,7 +35,8 @@ public sealed class TutorialBuilder : ISceneFeature
         // The full next button: a tap anywhere goes on, on the steps that only show a text.
         var next2 = Stretch("NextButton2", overlay);
         next2.Img(Art.White, Color.clear, catchPointer: true);
-        next2.AddComponent<Button>().onClick.AddListener(tutorial.onClickButton_Next);
+        var nextFull = next2.AddComponent<Button>();
+        nextFull.onClick.AddListener(tutorial.onClickButton_Next);
 
         var point = Obj("Point", overlay, 120, 120);
         point.Img(Art.TutorialHighlight);
@@ -56,11 +46,12 @@ public sealed class TutorialBuilder : ISceneFeature
         var unmask = Obj("Unmask", overlay, 100, 100);
         var next = Obj("NextButton", overlay, 100, 100);
         next.Img(Art.White, Color.clear, catchPointer: true);
-        next.AddComponent<Button>().onClick.AddListener(tutorial.onClickButton_Next);
+        var nextButton = next.AddComponent<Button>();
+        nextButton.onClick.AddListener(tutorial.onClickButton_Next);
 
         var ment = Obj("Ment", overlay, 620, 150, 0, -300);
         ment.Img(Art.Panel);
-        var text = Label(ment, "Text", "", TextStyles.Body.Sized(26) with { lineSpacing = 1.15f }, 560, 120);
+        var text = Label(ment, "Text", "", TextStyles.Guide, 560, 120);
         Obj("Bee", ment, Art.MissionBee.width, Art.MissionBee.height, -300, 70).Img(Art.MissionBee);
 
         var finger = Obj("Finger", overlay, Art.TutorialFinger.width, Art.TutorialFinger.height);
@@ -75,8 +66,9 @@ public sealed class TutorialBuilder : ISceneFeature
         fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_2", 1.6f, WrapMode.Loop)
             .Smooth("Hand", AnimProperty.PositionX, K(0, -90), K(0.8f, 90), K(1.6f, -90)));
 
-        TextButton(overlay, "Skip", Art.ButtonGrey, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Shade)).gameObject.Anchor(1f, 0f).rectTransform.anchoredPosition = new Vector2(-24, 150);
+        var skip = TextButton(overlay, "Skip", Buttons.Grey.Row, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _);
+        // Top right, over the gem counter: clear of every list, box and spot the tutorial shows.
+        skip.gameObject.Anchor(1f, 1f).rectTransform.anchoredPosition = new Vector2(-24, -24);
 
         var steps = overlay.AddComponent<Animation>();
         steps.playAutomatically = false;
@@ -98,6 +90,14 @@ public sealed class TutorialBuilder : ISceneFeature
         tutorial.object_NextButton_2 = next2;
         tutorial.object_Ment = ment;
         tutorial.text_Ment = text;
+        scene.handles.Keep(new TutorialUi(overlay, blind, nextButton, nextFull, ment, text, finger, skip));
         return tutorial;
     }
 }
+
+/// <summary>
+/// The tutorial's overlay as built: the blind, the next button over the highlighted spot and the
+/// full one for steps that only talk, the guide box and its text, the finger and the skip button.
+/// </summary>
+public sealed record TutorialUi(SceneObject overlay, SceneObject blind, Button next, Button nextFull,
+    SceneObject ment, Text mentText, SceneObject finger, Button skip);

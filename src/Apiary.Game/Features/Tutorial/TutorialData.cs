@@ -5,6 +5,8 @@ public class TutorialData
 {
     public int index;
     public string ment;
+    /// <summary>The guide text for a mouse, where the phone's words would not fit; empty when they do.</summary>
+    public string desktopMent;
     public int useMent;
     public float mentDelay;
     public int usePoint;
@@ -14,5 +16,6 @@ public class TutorialData
     public TutorialData()
     {
         ment = "";
+        desktopMent = "";
     }
 }

@@ -87,7 +87,12 @@ public class jTutorial : MonoSingleton<jTutorial>
         _target = null;
     }
 
-    private string ment(int row) => row >= 0 && row < tutorialData.Count ? tutorialData[row].ment : "";
+    private string ment(int row)
+    {
+        if (row < 0 || row >= tutorialData.Count) return "";
+        var data = tutorialData[row];
+        return jGameManager.isDesktop && data.desktopMent.Length > 0 ? data.desktopMent : data.ment;
+    }
 
     private void textOnly(int row)
     {
@@ -120,14 +125,15 @@ public class jTutorial : MonoSingleton<jTutorial>
     private RectTransform? targetOf(string clip)
     {
         var plot = game.facilityManager?.facilityMapItems is { Length: > 0 } plots ? plots[0] : null;
+        var wood = SceneHandles.Of(gameObject)?.Find<WoodUi>();
         return clip switch
         {
             "tutorial_1_1" => plot?.button_Equip?.rectTransform,
             "tutorial_1_2" => game.queenBeeManager?.queenBeeEquipItems is { Length: > 0 } items ? items[0].button_Equip?.rectTransform : null,
             "tutorial_1_6" => firstStandingTree()?.rectTransform,
             "tutorial_1_7" => game.woodManager?.text_WoodCount?.gameObject.parent?.rectTransform,
-            "tutorial_1_8" => game.woodManager?.slider_WoodAmount?.gameObject.parent?.Find("Percent100")?.rectTransform,
-            "tutorial_1_9" => game.woodManager?.slider_WoodAmount?.gameObject.parent?.Find("Sell")?.rectTransform,
+            "tutorial_1_8" => wood?.percent100.rectTransform,
+            "tutorial_1_9" => wood?.sell.rectTransform,
             "tutorial_1_11" => plot?.facility?.button_GetProduct?.rectTransform,
             "tutorial_1_12" => game.storeManager?.button_Store?.rectTransform,
             _ => null,
@@ -156,12 +162,23 @@ public class jTutorial : MonoSingleton<jTutorial>
         place(object_NextButton, at, size.width, size.height);
         place(object_Point, at, size.width + 36, size.height + 36);
         if (object_Finger != null) object_Finger.rectTransform.position = new Vector3(at + new Vector2(size.width * 0.3f, -size.height * 0.45f), 0);
-        if (object_Ment != null)
-        {
-            // The guide text keeps clear of what it points at: below it in the upper half, above it in the lower.
-            float y = at.Y > 0 ? at.Y - size.height / 2 - 170 : at.Y + size.height / 2 + 170;
-            object_Ment.rectTransform.position = new Vector3(0, Math.Clamp(y, -480, 420), 0);
-        }
+        if (object_Ment != null) object_Ment.rectTransform.position = new Vector3(0, guideY(at.Y, size.height, object_Ment.rectTransform.rect.height), 0);
+    }
+
+    /// <summary>How far the guide box keeps from the spot (room for the finger hanging under it) and the screen's edges.</summary>
+    private const float GuideGap = 95, GuideLowest = -480, GuideHighest = 420;
+
+    /// <summary>
+    /// The guide box's height on the screen: below the spot in the upper half, above it in the
+    /// lower; when the screen's edge would push it back over the spot, on the other side.
+    /// </summary>
+    private static float guideY(float spotY, float spotHeight, float boxHeight)
+    {
+        float below = spotY - spotHeight / 2 - GuideGap - boxHeight / 2;
+        float above = spotY + spotHeight / 2 + GuideGap + boxHeight / 2;
+        bool fitsBelow = below >= GuideLowest, fitsAbove = above <= GuideHighest;
+        if (spotY > 0 ? fitsBelow || !fitsAbove : !fitsAbove && fitsBelow) return Math.Max(below, GuideLowest);
+        return Math.Min(above, GuideHighest);
     }
 
     private static void place(SceneObject? o, Vector2 at, float width, float height)

@@ -12,28 +12,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class WoodBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Counter = "Main/SafeArea/Woods";
-        public const string CounterText = "Main/SafeArea/Woods/Text";
-        public const string Popup = "Main/Popups/Wood/Panel";
-        public const string Box = Popup + "/Box";
-        public const string Slider = Box + "/Sale/Slider";
-        public const string Percent20 = Box + "/Sale/Percent20";
-        public const string Percent50 = Box + "/Sale/Percent50";
-        public const string Percent100 = Box + "/Sale/Percent100";
-        public const string Sell = Box + "/Sale/Sell";
-        public const string UpgradeGold = Box + "/Storage/UpgradeGold";
-        public const string UpgradeGem = Box + "/Storage/UpgradeGem";
-        public const string UpgradeBox = Popup + "/UpgradePopup";
-        public const string UpgradeConfirmGold = UpgradeBox + "/Box/Gold";
-        public const string UpgradeConfirmGem = UpgradeBox + "/Box/Gem";
-        public const string Truck = "Main/World/Truck";
-        public static string Spot(int k) => $"Main/World/SuddenWoodSpots/Spot{k}";
-        public static string SpotWood(int k) => Spot(k) + "/Wood";
-        public static string SpotFruit(int k) => Spot(k) + "/Fruit";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jWoodManager>(PopupLayer.Window)
     {
         startup = new(80, w => w.initWood()),
@@ -55,10 +33,11 @@ public sealed class WoodBuilder : ISceneFeature
         var holder = Stretch("Wood", scene.popups);
         var wood = holder.AddComponent<jWoodManager>();
         var counter = BuildCounter(scene.safe, wood);
-        BuildPopup(holder, wood);
-        BuildTruck(scene.world, wood);
+        var ui = BuildPopup(holder, wood, counter.GetComponent<Button>()!);
+        var truck = BuildTruck(scene.world, wood);
         BuildBoostEffect(counter, wood);
         wood.suddenWoods = BuildSuddenWoods(scene.world.Find("SuddenWoodSpots")!);
+        scene.handles.Keep(ui with { truck = truck, spots = wood.suddenWoods });
 
         scene.game.woodManager = wood;
         return wood;
@@ -88,38 +67,41 @@ public sealed class WoodBuilder : ISceneFeature
         return counter;
     }
 
-    private static void BuildPopup(SceneObject holder, jWoodManager wood)
+    private static WoodUi BuildPopup(SceneObject holder, jWoodManager wood, Button counter)
     {
         var shell = PopupShell(holder, "Panel", 640, 930, -20, "목재 창고", wood.onClickButton_Close);
         var box = shell.box;
 
         // The storage: its level and fill, and the two ways to make it bigger.
-        var storage = Obj("Storage", box, 580, 250, 0, 245);
+        // The box is a column: the storage over the sale.
+        var body = VStack(box, "Body", 580, 770, 0, -12, spacing: 20);
+        var storage = Obj("Storage", body, 580, 250);
         storage.Img(Art.PanelInner);
         wood.text_UpgradeTitle = Label(storage, "Title", "목재창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
-        wood.text_UpgradeInfo = Label(storage, "Info", "", TextStyles.Heading.Sized(32).Left, 300, 44, 60, 26);
+        wood.text_UpgradeInfo = Label(storage, "Info", "", TextStyles.HeadingLarge.Left, 300, 44, 60, 26);
         Label(storage, "Hint", "창고를 확장하면 더 많은 목재를 보관할 수 있어요.", TextStyles.Note, 540, 28, 0, -22);
-        PriceButton(storage, "UpgradeGold", Art.ButtonYellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, 26, wood.onClickButton_Upgrade_Gold);
+        var upgradeGold = PriceButton(storage, "UpgradeGold", Buttons.Yellow, Art.IconGold, 230, 70, -125, -78, out var goldPrice, wood.onClickButton_Upgrade_Gold);
         wood.text_UpgradeGold = goldPrice;
-        PriceButton(storage, "UpgradeGem", Art.ButtonGem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, 26, wood.onClickButton_Upgrade_Gem);
+        var upgradeGem = PriceButton(storage, "UpgradeGem", Buttons.Gem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, wood.onClickButton_Upgrade_Gem);
         wood.text_UpgradeGem = gemPrice;
         var complete = Obj("Complete", storage, 560, 96, 0, -78);
         complete.Img(Art.White, new Color(1, 0.97f, 0.9f, 0.92f), catchPointer: true);
         Obj("Stamp", complete, Art.MaxLevelStamp.width, Art.MaxLevelStamp.height).Img(Art.MaxLevelStamp);
-        Label(complete, "Text", "최대 레벨", new TextStyle(26, Palette.Berry, true), 140, 40);
+        Label(complete, "Text", "최대 레벨", TextStyles.Stamp, 140, 40);
         complete.SetActive(false);
         wood.object_Complete = complete;
 
         // The sale: the price of one wood, the amount chosen, the gold it brings.
-        var sale = Obj("Sale", box, 580, 500, 0, -165);
+        var sale = Obj("Sale", body, 580, 500);
         sale.Img(Art.PanelInner);
-        Label(sale, "Title", "목재 판매", TextStyles.Heading, 520, 40, 0, 212);
-        var price = Obj("UnitPrice", sale, 300, 44, 0, 164);
+        var rows = VStack(sale, "Rows", 580, 500, spacing: 22, centre: true);
+        Label(rows, "Title", "목재 판매", TextStyles.Heading, 520, 40);
+        var price = Obj("UnitPrice", rows, 300, 44);
         price.Img(Art.CounterPill);
         wood.text_WoodUnitPrice = Label(price, "Text", "목재 단가 100", TextStyles.Pill, 290, 40);
 
-        var bar = Obj("Slider", sale, 440, 30, 0, 96);
+        var bar = Obj("Slider", rows, 440, 30);
         bar.Img(Art.BarBack, catchPointer: true);
         var fill = Stretch("Fill", bar, 3, 3, 3, 3);
         fill.Img(Art.BarFill);
@@ -135,28 +117,31 @@ public sealed class WoodBuilder : ISceneFeature
         slider.onValueChanged.AddListener(_ => wood.onValueChanged_WoodCount(slider));
         wood.slider_WoodAmount = slider;
 
-        var percents = new (string name, string label, Action press, float x)[]
+        var percentRow = HStack(rows, "Percents", 520, 62, spacing: 20);
+        var percentButtons = new[]
         {
-            ("Percent20", "20%", wood.onClickButton_20Percent, -170),
-            ("Percent50", "50%", wood.onClickButton_50Percent, 0),
-            ("Percent100", "100%", wood.onClickButton_100Percent, 170),
+            TextButton(percentRow, "Percent20", Buttons.Green.Row, "20%", 150, 62, 0, 0, wood.onClickButton_20Percent, out _),
+            TextButton(percentRow, "Percent50", Buttons.Green.Row, "50%", 150, 62, 0, 0, wood.onClickButton_50Percent, out _),
+            TextButton(percentRow, "Percent100", Buttons.Green.Row, "100%", 150, 62, 0, 0, wood.onClickButton_100Percent, out _),
         };
-        foreach (var (name, label, press, x) in percents)
-            TextButton(sale, name, Art.ButtonGreen, label, 150, 62, x, 22, press, out _, TextStyles.RowButtonLabel.Outlined(Palette.Leaf));
 
-        Label(sale, "CountLabel", "판매 수량", TextStyles.Body.Left, 180, 36, -170, -54);
-        wood.text_SaleCount = Label(sale, "Count", "0", TextStyles.Heading.Right, 200, 40, 150, -54);
-        Label(sale, "GoldLabel", "판매 금액", TextStyles.Body.Left, 180, 36, -170, -104);
-        Obj("GoldIcon", sale, 40, 40, 30, -104).Img(Art.IconGold);
-        wood.text_TotalGold = Label(sale, "Gold", "0", new TextStyle(30, Palette.Highlight, true).Right, 200, 40, 150, -104);
-        TextButton(sale, "Sell", Art.ButtonYellow, "판매하기", 300, 84, 0, -186, wood.onClickButton_WoodSale, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        // Two lines of a caption on the left and its figure on the right.
+        var count = Obj("CountLine", rows, 520, 40);
+        Label(count, "Label", "판매 수량", TextStyles.Body.Left, 180, 36, -170, 0);
+        wood.text_SaleCount = Label(count, "Count", "0", TextStyles.Heading.Right, 200, 40, 160, 0);
+        var total = Obj("GoldLine", rows, 520, 40);
+        Label(total, "Label", "판매 금액", TextStyles.Body.Left, 180, 36, -170, 0);
+        Obj("GoldIcon", total, 40, 40, 30, 0).Img(Art.IconGold);
+        wood.text_TotalGold = Label(total, "Gold", "0", TextStyles.Figure.Right, 200, 40, 160, 0);
+        var sell = TextButton(rows, "Sell", Buttons.Yellow, "판매하기", 300, 84, 0, 0, wood.onClickButton_WoodSale, out _);
 
-        BuildUpgradeBox(shell.panel, wood);
+        var upgrade = BuildUpgradeBox(shell.panel, wood);
         wood.object_Popup = shell.panel;
+        return new WoodUi(counter, wood.text_WoodCount!, shell, slider, percentButtons[0], percentButtons[1], percentButtons[2], sell,
+            wood.text_SaleCount!, wood.text_TotalGold!, wood.text_UpgradeInfo!, upgradeGold, upgradeGem, upgrade);
     }
 
-    private static void BuildUpgradeBox(SceneObject panel, jWoodManager wood)
+    private static WoodUpgradeUi BuildUpgradeBox(SceneObject panel, jWoodManager wood)
     {
         var shell = PopupShell(panel, "UpgradePopup", 540, 560, 0, "창고 확장", wood.onClickButton_ClosePopup, 320);
         var box = shell.box;
@@ -165,20 +150,21 @@ public sealed class WoodBuilder : ISceneFeature
         levels.Img(Art.PanelInner);
         wood.text_CurrentLevel = Label(levels, "CurrentLevel", "Lv.1", TextStyles.Name, 170, 36, -130, 34);
         wood.text_CurrentInfo = Label(levels, "CurrentInfo", "100", TextStyles.Heading, 170, 40, -130, -22);
-        Label(levels, "Arrow", "▶", new TextStyle(36, Palette.Honey, true, Palette.Brown), 60, 50, 0, 0);
+        Label(levels, "Arrow", "▶", TextStyles.Float, 60, 50, 0, 0);
         wood.text_NextLevel = Label(levels, "NextLevel", "Lv.2", TextStyles.Name, 170, 36, 130, 34);
-        wood.text_NextInfo = Label(levels, "NextInfo", "200", new TextStyle(30, Palette.Highlight, true), 170, 40, 130, -22);
+        wood.text_NextInfo = Label(levels, "NextInfo", "200", TextStyles.Figure, 170, 40, 130, -22);
         Label(box, "Question", "목재 보관량을 업그레이드하시겠습니까?", TextStyles.Body, 480, 36, 0, -100);
-        var gold = PriceButton(box, "Gold", Art.ButtonYellow, Art.IconGold, 300, 84, 0, -190, out var goldPrice, 30, wood.onClickButton_UpgradeConfirm);
-        var gem = PriceButton(box, "Gem", Art.ButtonGem, Art.IconGem, 300, 84, 0, -190, out var gemPrice, 30, wood.onClickButton_UpgradeConfirm);
+        var gold = PriceButton(box, "Gold", Buttons.Yellow, Art.IconGold, 300, 84, 0, -190, out var goldPrice, wood.onClickButton_UpgradeConfirm);
+        var gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 300, 84, 0, -190, out var gemPrice, wood.onClickButton_UpgradeConfirm);
         wood.object_GoldButton = gold.gameObject;
         wood.object_GemButton = gem.gameObject;
         wood.text_UpgradeCost_Gold = goldPrice;
         wood.text_UpgradeCost_Gem = gemPrice;
         wood.object_UpgradePopup = shell.panel;
+        return new WoodUpgradeUi(shell, wood.text_CurrentLevel!, gold, gem);
     }
 
-    private static void BuildTruck(SceneObject world, jWoodManager wood)
+    private static SceneObject BuildTruck(SceneObject world, jWoodManager wood)
     {
         var look = Art.Trucks[0];
         var truck = Obj("Truck", world, look.width, look.height, TruckOffX, TruckY);
@@ -199,13 +185,14 @@ public sealed class WoodBuilder : ISceneFeature
         wood.animation_Truck = drive;
         wood.animation_Truck_Position = bob;
         wood.image_Truck = image;
+        return truck;
     }
 
     /// <summary>The "+500" of a booster delivery and the wood bursting out of the counter.</summary>
     private static void BuildBoostEffect(SceneObject counter, jWoodManager wood)
     {
         var burst = Burst(counter, "WoodBurst", Art.IconWood, 0, 30, 8, 80);
-        var label = Label(counter, "BoostWood", "", new TextStyle(34, Palette.Honey, true, Palette.Brown, 3), 200, 50, 0, 70);
+        var label = Label(counter, "BoostWood", "", TextStyles.Float, 200, 50, 0, 70);
         label.gameObject.alpha = 0;
         var rise = label.gameObject.AddComponent<Animation>();
         rise.playAutomatically = false;
@@ -226,7 +213,7 @@ public sealed class WoodBuilder : ISceneFeature
             var piece = spot.AddComponent<jSuddenWood>();
             var woodPicture = Obj("Wood", spot, Art.WoodPiece.width, Art.WoodPiece.height);
             woodPicture.Img(Art.WoodPiece, catchPointer: true);
-            piece.text_WoodCount = Label(woodPicture, "Count", "+1", TextStyles.Tag.Sized(22), 80, 30, 0, 40);
+            piece.text_WoodCount = Label(woodPicture, "Count", "+1", TextStyles.Tag, 80, 30, 0, 40);
             woodPicture.SetActive(false);
             piece.object_Wood = woodPicture;
 
@@ -254,3 +241,15 @@ public sealed class WoodBuilder : ISceneFeature
         return pieces;
     }
 }
+
+/// <summary>The wood storage as built: the counter, the popup's sale and storage parts, the upgrade box, the truck and the sudden-wood spots.</summary>
+public sealed record WoodUi(Button counter, Text counterText, PopupShell shell, Slider slider,
+    Button percent20, Button percent50, Button percent100, Button sell, Text saleCount, Text saleGold,
+    Text storageInfo, Button upgradeGold, Button upgradeGem, WoodUpgradeUi upgrade)
+{
+    public SceneObject truck { get; init; } = null!;
+    public jSuddenWood[] spots { get; init; } = [];
+}
+
+/// <summary>The storage upgrade box: its shell, the current level and the two ways to pay.</summary>
+public sealed record WoodUpgradeUi(PopupShell shell, Text currentLevel, Button confirmGold, Button confirmGem);

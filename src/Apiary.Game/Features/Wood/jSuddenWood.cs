@@ -30,7 +30,7 @@ public class jSuddenWood : Behaviour
     {
         int e = skillEffect(7);
         woodCount = App.Random.Range(e - 4, e + 1);
-        if (text_WoodCount != null) text_WoodCount.text = string.Format(CultureInfo.InvariantCulture, "+{0}", woodCount);
+        if (text_WoodCount != null) text_WoodCount.text = string.Format(CultureInfo.InvariantCulture, "+{0:N0}", woodCount);
         currentState = WoodState.State_Active;
         object_Wood?.SetActive(true);
         button_Fruit?.gameObject.SetActive(false);

@@ -105,7 +105,7 @@ public class jWoodManager : jPopup
             upgradeGold = next.upradeGold;
             upgradeGem = next.upradeGem;
             if (text_UpgradeGold != null) text_UpgradeGold.text = upgradeGold.ToString("N0", Inv);
-            if (text_UpgradeGem != null) text_UpgradeGem.text = upgradeGem.ToString(Inv);
+            if (text_UpgradeGem != null) text_UpgradeGem.text = upgradeGem.ToString("N0", Inv);
             object_Complete?.SetActive(false);
         }
         else object_Complete?.SetActive(true);
@@ -176,9 +176,9 @@ public class jWoodManager : jPopup
         base.refreshPopup();
         saleCount = 0;
         int w = jDataManager.woodCount;
-        if (text_UpgradeInfo != null) text_UpgradeInfo.text = string.Format(Inv, "<color=#e66032>{0}</color>/{1}", w, jUserDefine.MAX_WOOD_STORAGE);
+        if (text_UpgradeInfo != null) text_UpgradeInfo.text = string.Format(Inv, "<color=#e66032>{0:N0}</color>/{1:N0}", w, jUserDefine.MAX_WOOD_STORAGE);
         woodUnitPrice = currentUnitPrice();
-        if (text_WoodUnitPrice != null) text_WoodUnitPrice.text = string.Format(Inv, "목재 단가 {0}", woodUnitPrice);
+        if (text_WoodUnitPrice != null) text_WoodUnitPrice.text = string.Format(Inv, "목재 단가 {0:N0}", woodUnitPrice);
         if (slider_WoodAmount != null)
         {
             slider_WoodAmount.value = 0;
@@ -223,9 +223,16 @@ public class jWoodManager : jPopup
     {
         float chosen = slider_WoodAmount?.value ?? saleCount;
         if (chosen <= 0) { jToast.instance.showToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
+        // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
+        int sold = Math.Min(saleCount, jDataManager.woodCount);
+        int total = Saturating.Multiply(sold, woodUnitPrice);
+        if (!jDataManager.trade(new Price(wood: sold), () =>
+        {
+            jDataManager.addUserGold(total, true, false);
+            jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
+        }, showGold: false)) return;
         hidePopup();
-        if (saleCount >= jDataManager.woodCount) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
-        StartCoroutine(showTruckAnimation());
+        StartCoroutine(showTruckAnimation(total));
     }
 
     // ---- the truck ------------------------------------------------------------------------------
@@ -244,19 +251,14 @@ public class jWoodManager : jPopup
         image_Truck.flipX = flip;
     }
 
-    /// <summary>Drives in, is loaded, drives off; the truck leaves with the gold in the ledger and the display follows after.</summary>
-    private IEnumerator showTruckAnimation()
+    /// <summary>Drives in, is loaded, drives off with the wood already sold; the gold shows once it has left.</summary>
+    private IEnumerator showTruckAnimation(int total)
     {
         isPlayingAnimation_Sale = true;
         yield return driveIn(0);
         yield return new WaitForSeconds(0.5f);
 
-        int total = Saturating.Multiply(saleCount, woodUnitPrice);
-        int sold = saleCount;
-        jDataManager.addUserGold(total, true, false);
-        jDataManager.minusWoods(sold, true);
         driveOff();
-        jMissionManager.current?.addMissionCount_Daily(5, sold, 1);
         yield return new WaitForSeconds(clipLength("TruckAnimation_2"));
 
         animation_Truck?.gameObject.SetActive(false);
@@ -268,15 +270,16 @@ public class jWoodManager : jPopup
         jSoundManager.playSFX("reward");
     }
 
-    /// <summary>The booster's run: a loaded truck brings up to half the storage. Run on the booster's own controller.</summary>
-    public IEnumerator showTruckAnimation_Boost()
+    /// <summary>
+    /// The booster's run: a loaded truck shows the <paramref name="delivery"/> that was credited with
+    /// the booster itself. Run on the booster's own controller.
+    /// </summary>
+    public IEnumerator showTruckAnimation_Boost(int delivery)
     {
         isPlayingAnimation_Boost = true;
         yield return driveIn(1);
         yield return new WaitForSeconds(0.5f);
 
-        int delivery = boostDelivery();
-        jDataManager.addWoods(delivery, true);
         if (text_BoostWood != null) text_BoostWood.text = string.Format(Inv, "+{0:N0}", delivery);
         if (gameObject.activeInHierarchy) StartCoroutine(playWoodAnimation(0.5f));
         jToast.instance.showToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
@@ -358,7 +361,7 @@ public class jWoodManager : jPopup
         bool gem = moneyType == MoneyType.Type_Gem;
         object_GoldButton?.SetActive(!gem);
         object_GemButton?.SetActive(gem);
-        if (gem && text_UpgradeCost_Gem != null) text_UpgradeCost_Gem.text = upgradeGem.ToString(Inv);
+        if (gem && text_UpgradeCost_Gem != null) text_UpgradeCost_Gem.text = upgradeGem.ToString("N0", Inv);
         if (!gem && text_UpgradeCost_Gold != null) text_UpgradeCost_Gold.text = upgradeGold.ToString("N0", Inv);
         if (text_CurrentLevel != null) text_CurrentLevel.text = string.Format(Inv, "Lv.{0}", level);
         if (text_CurrentInfo != null) text_CurrentInfo.text = string.Format(Inv, "{0:N0}", row(level)!.woodStorage);
@@ -377,9 +380,7 @@ public class jWoodManager : jPopup
 
     public void onClickButton_UpgradeConfirm()
     {
-        user.addWoodStorageLevel();
-        if (currentMoneyType == MoneyType.Type_Gem) user.minusGem(upgradeGem, false, true);
-        else jDataManager.minusUserGold(upgradeGold, true);
+        if (!jDataManager.trade(Price.Of(currentMoneyType, upgradeGold, upgradeGem), () => user.addWoodStorageLevel())) return;
         jSoundManager.playSFX("upgrade");
         refreshWoodStorage();
         hideUpgradePopup();
