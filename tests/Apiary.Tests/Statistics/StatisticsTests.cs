@@ -2,13 +2,14 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using S = Apiary.Game.StatisticsBuilder.Paths;
 
 namespace Apiary.Tests.Statistics;
 
 public sealed class StatisticsTests : GameTest
 {
     private static jStatisticsManager Stats => jGameManager.instance.statisticsManager!;
+
+    private string Value(string row) => Host.Ui<StatisticsUi>().values[row].text;
 
     private void OpenFromSettings()
     {
@@ -24,7 +25,7 @@ public sealed class StatisticsTests : GameTest
         BootMainScene();
         OpenFromSettings();
         Assert.True(Stats.isActive);
-        Assert.True(DrawOrder.Compare(Host.Get(S.Popup), Host.Get(SettingBuilder.Paths.Popup)) > 0);
+        Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().panel, Host.Get(SettingBuilder.Paths.Popup)) > 0);
         Host.Back();
         Assert.False(Stats.isActive);
         Assert.True(jGameManager.instance.settingManager!.isActive);
@@ -45,15 +46,15 @@ public sealed class StatisticsTests : GameTest
         OpenFromSettings();
 
         Assert.InRange(sold, 1, 6);
-        Assert.Equal("Lv.7", Host.TextOf(S.Value("Level")));
-        Assert.Equal("1,500", Host.TextOf(S.Value("GoldEarned")));
-        Assert.Equal("6개", Host.TextOf(S.Value("Collected")));
-        Assert.Equal(sold.ToString(System.Globalization.CultureInfo.InvariantCulture) + "개", Host.TextOf(S.Value("Sold")));
-        Assert.Equal("1,230", Host.TextOf(S.Value("Wood")));
+        Assert.Equal("Lv.7", Value("Level"));
+        Assert.Equal("1,500", Value("GoldEarned"));
+        Assert.Equal("6개", Value("Collected"));
+        Assert.Equal(sold.ToString(System.Globalization.CultureInfo.InvariantCulture) + "개", Value("Sold"));
+        Assert.Equal("1,230", Value("Wood"));
         var today = Host.Clock.Now;
-        Assert.Equal($"{today.Month}월 {today.Day}일 · 1,500골드", Host.TextOf(S.Value("BestDay")));
-        Assert.True(Host.IsActive(S.Bar(13)));
-        Assert.False(Host.IsActive(S.Bar(12)));
+        Assert.Equal($"{today.Month}월 {today.Day}일 · 1,500골드", Value("BestDay"));
+        Assert.True(Host.Ui<StatisticsUi>().bars[13].activeInHierarchy);
+        Assert.False(Host.Ui<StatisticsUi>().bars[12].activeInHierarchy);
     }
 
     [Fact]

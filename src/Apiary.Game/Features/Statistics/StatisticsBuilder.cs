@@ -7,17 +7,6 @@ namespace Apiary.Game;
 /// <summary>The statistics page, opened from the settings: the farm's record in rows and the last two weeks' gold as bars.</summary>
 public sealed class StatisticsBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Statistics/Panel";
-        public const string Close = Popup + "/Box/Close";
-        public const string Rows = Popup + "/Box/Rows";
-        public const string Chart = Popup + "/Box/Chart";
-
-        public static string Value(string row) => $"{Rows}/{row}/Value";
-        public static string Bar(int i) => $"{Chart}/Bars/Bar{i + 1}";
-    }
-
     // Read first, so every gold, product and log of wood counted from the start-up on is kept.
     public FeatureInfo info { get; } = new FeatureInfo<jStatisticsManager>(PopupLayer.Window)
     {
@@ -41,11 +30,12 @@ public sealed class StatisticsBuilder : ISceneFeature
         grid.cellSize = new Vector2(500, 56);
         grid.spacing = new Vector2(0, 4);
         grid.paddingTop = 12;
+        var values = new Dictionary<string, Text>(StringComparer.Ordinal);
         Text Row(string name, string caption)
         {
             var row = Obj(name, rows, 500, 56);
             Label(row, "Caption", caption, TextStyles.Name.Left, 220, 44, -140, 0);
-            return Label(row, "Value", "", TextStyles.Body.Right.Fit, 280, 44, 110, 0);
+            return values[name] = Label(row, "Value", "", TextStyles.Body.Right.Fit, 280, 44, 110, 0);
         }
         stats.text_Level = Row("Level", "레벨");
         stats.text_PlayTime = Row("PlayTime", "플레이 시간");
@@ -60,6 +50,7 @@ public sealed class StatisticsBuilder : ISceneFeature
 
         stats.object_Popup = shell.panel;
         scene.game.statisticsManager = stats;
+        scene.handles.Keep(new StatisticsUi(shell, values, stats.transform_Bars.Select(b => b.gameObject).ToArray()));
         return stats;
     }
 
@@ -86,4 +77,10 @@ public sealed class StatisticsBuilder : ISceneFeature
         stats.text_MiddleDay = Label(chart, "MiddleDay", "", TextStyles.Note, 80, 26, -inner / 2 + step / 2 + 7 * step, labelY);
         Label(chart, "Today", "오늘", TextStyles.Note with { bold = true }, 80, 26, inner / 2 - step / 2, labelY);
     }
+}
+
+/// <summary>The statistics page as built: its shell, each row's value by row name, the chart's bars oldest first.</summary>
+public sealed record StatisticsUi(PopupShell shell, IReadOnlyDictionary<string, Text> values, SceneObject[] bars)
+{
+    public SceneObject panel => shell.panel;
 }
