@@ -120,7 +120,7 @@ int Shop(string dir, int seed, string moment)
     GameStatics.ResetAll();
     GameBoot.BuildMainScene();
     // The store handed to the game is the killing one, so the sheet is joined to the test store here.
-    host.Scene.FindObjectOfType<jPurchaseSheet>()!.attach(sandbox, jGameManager.instance.steps);
+    host.Scene.FindObjectOfType<jPurchaseSheet>()!.attach(sandbox);
     host.Run(1f);
     stdout.WriteLine("READY");
     stdout.Flush();

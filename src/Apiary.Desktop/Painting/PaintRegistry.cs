@@ -21,7 +21,7 @@ public delegate void PaintFn(SKCanvas canvas, PaintBox box);
 /// <summary>
 /// Every picture the painter knows, keyed by the game's own sprite symbols (<see cref="Apiary.Game.Art"/>), so a
 /// name and a design size are written once. Each theme file adds its own pictures in its
-/// <c>Register</c> method; a new picture is one more function and one more line there.
+/// <c>Register</c> method, found by itself; a new picture is one more function and one more line there.
 /// </summary>
 public static class PaintRegistry
 {
@@ -41,26 +41,21 @@ public static class PaintRegistry
     private static Dictionary<string, PaintFn> Build()
     {
         var r = new Registrar(Duplicated);
-        Backdrop.Register(r);
-        UiParts.Register(r);
-        Icons.Register(r);
-        Effects.Register(r);
-        Farmyard.Register(r);
-        Characters.Register(r);
-        FacilityArt.Register(r);
-        ShopFrontArt.Register(r);
-        GemShopArt.Register(r);
-        RegionsArt.Register(r);
-        ShopFrontUpgradeArt.Register(r);
-        WoodArt.Register(r);
-        LevelUpArt.Register(r);
-        TutorialArt.Register(r);
-        StoryArt.Register(r);
-        AdsArt.Register(r);
-        SkillArt.Register(r);
-        TreeArt.Register(r);
+        foreach (var register in Painters()) register.Invoke(null, new object[] { r });
         return r.Fns;
     }
+
+    /// <summary>
+    /// Every theme of the painter: a static class of this namespace with a
+    /// <c>Register(Registrar)</c> method, found as the game's features are, so a new feature's
+    /// pictures need only their own file.
+    /// </summary>
+    public static IReadOnlyList<System.Reflection.MethodInfo> Painters() => typeof(PaintRegistry).Assembly.GetTypes()
+        .Where(t => t.IsAbstract && t.IsSealed && t.Namespace == typeof(PaintRegistry).Namespace)
+        .OrderBy(t => t.Name, StringComparer.Ordinal)
+        .Select(t => t.GetMethod("Register", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, new[] { typeof(Registrar) }))
+        .OfType<System.Reflection.MethodInfo>()
+        .ToList();
 
     public sealed class Registrar
     {

@@ -74,7 +74,8 @@ public sealed class SaveNoticeBuilder : ISceneFeature
         public const string Notice = "Main/SaveNotice/Notice";
     }
 
-    public int buildOrder => 2000;
+    // Built beside the popups in the scene's root, so it shows over every layer of them.
+    public FeatureInfo info { get; } = new FeatureInfo<SaveNotice>(PopupLayer.Notice);
 
     public Behaviour Build(SceneContext scene)
     {

@@ -151,6 +151,7 @@ public partial class jDataManager : Behaviour
         (long gold, int level, int exp, int wood) saved = default;
         if (!attempt(saveStage: true, stage: () => App.Save.SaveTogether(() =>
         {
+            bringSaveUpToDate();
             buildFromSave();
             // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
             ClockKeeper.onReturn();
@@ -184,6 +185,20 @@ public partial class jDataManager : Behaviour
             loadFailure ??= saveStage ? unreadableSaveNotice() : MESSAGE_DAMAGED_INSTALL;
         }
         return loadFailure == null;
+    }
+
+    /// <summary>An older save is brought up to today's shape first; a newer one stops the load with its own notice.</summary>
+    private static void bringSaveUpToDate()
+    {
+        try
+        {
+            SaveFormat.bringUpToDate(App.Save, SaveFormat.Current, SaveFormat.Upgrades);
+        }
+        catch (SaveFormat.NewerSaveException)
+        {
+            loadFailure = SaveFormat.MESSAGE_NEWER_SAVE;
+            throw;
+        }
     }
 
     private static string unreadableSaveNotice() => App.Save.Location is string where
@@ -262,6 +277,7 @@ public partial class jDataManager : Behaviour
     public static void addUserGold(long addGold, bool forcedSave, bool useRefresh)
     {
         currentGold = Saturating.Add(currentGold, addGold);
+        jStatisticsManager.current?.addGoldEarned(addGold);
         if (forcedSave)
         {
             saveGold(useRefresh);
@@ -312,6 +328,7 @@ public partial class jDataManager : Behaviour
     public static void addProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
     {
         if (!jUserDefine.INIT_START) return;
+        jStatisticsManager.current?.addProductsCollected(addCount);
         string key = saleKey(mapIndex, productIndex);
         if (saleProductData.TryGetValue(key, out SaleData? entry))
         {

@@ -42,6 +42,7 @@ public class jGameManager : MonoSingleton<jGameManager>
     public jLevelUpManager? levelUpManager;
     public jBoostManager? boostManager;
     public jIAPManager? iAPManager;
+    public jStatisticsManager? statisticsManager;
     public RectTransform? transform_MainCharacter;
     public SceneObject[] object_MainCostumes = Array.Empty<SceneObject>();
     public Animation? animation_MainCharacter;
@@ -61,8 +62,10 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Awake()
     {
         base.Awake();
-        steps.onResume(ResumeStep.ClockBack, ClockKeeper.onReturn);
-        steps.onResume(ResumeStep.ReviewReward, payReviewReward);
+        // A clock set back while away is put right first, before any feature reads its waits;
+        // the review reward is the last step, after every feature's.
+        steps.onResume(int.MinValue, nameof(ClockKeeper), ClockKeeper.onReturn);
+        steps.onResume(int.MaxValue, nameof(jGameManager), payReviewReward);
     }
 
     protected override void Start() => StartCoroutine(startGame());
@@ -388,26 +391,27 @@ public class jGameManager : MonoSingleton<jGameManager>
     protected override void Update()
     {
         if (App.Device.platform == DevicePlatform.IPhone) return;
-        // On the desktop Escape also answers an open message box as its cancel button would; the
-        // phone's back button (Backspace here, Escape on a phone) leaves the box alone.
-        if (Input.GetKeyDown(KeyCode.Escape) && isDesktop && jMessagePopup.instance.isActive)
+        // On the desktop Escape also answers an open question box as its cancel button would; the
+        // phone's back button (Backspace here, Escape on a phone) leaves every question box alone.
+        bool escape = Input.GetKeyDown(KeyCode.Escape);
+        if (escape && isDesktop && jMessagePopup.instance.isActive)
         {
             jMessagePopup.instance.clickedButton_Cancel();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)) goBack();
+        if (escape || Input.GetKeyDown(KeyCode.Backspace)) goBack(answersQuestions: escape && isDesktop);
     }
 
     /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
     public static bool isDesktop => App.Device.platform is DevicePlatform.Desktop or DevicePlatform.Editor;
 
-    public void goBack()
+    public void goBack(bool answersQuestions = false)
     {
         // A farm that cannot open has one answer to every key: its button's.
         if (isFatalNoticeShown) { onClickButton_FatalNotice(); return; }
         if (jUserDefine.IS_TUTORIAL) return;
-        // The open popups answer first, in their fixed order; an open message box swallows the key.
-        if (steps.handleBackKey()) return;
+        // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
+        if (steps.handleBackKey(answersQuestions)) return;
         jMessagePopup.instance.showPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", quitApp, null);
     }
 

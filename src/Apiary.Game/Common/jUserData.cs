@@ -184,6 +184,8 @@ public class jUserData : MonoSingleton<jUserData>
         return total;
     }
 
+    public long getTotalWoodCount() => Read("WOOD_TOTAL_COUNT", 0L);
+
     public void setWoodCount(int count) => Store.Save("WOOD_COUNT", count);
     public int getWoodCount() => Read("WOOD_COUNT", 0);
 

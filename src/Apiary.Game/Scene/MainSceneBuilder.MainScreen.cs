@@ -119,28 +119,31 @@ public static partial class MainSceneBuilder
         return b;
     }
 
-    private static MainButtons BuildButtons(SceneObject safe)
+    /// <summary>Row places of the side columns, from the top.</summary>
+    private static readonly float[] ButtonRows = { 210, 75, -60, -195 };
+
+    /// <summary>The round buttons the features declare, in their columns; two on one place stop the build.</summary>
+    private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features)
     {
         var right = Obj("RightButtons", safe, 120, 560, -62, -420).Anchor(1f, 1f);
         right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var shop = RoundButton(right, "Shop", Art.IconShop, "상점", 0, 210, () => jGameManager.instance.onClickButton_Shop());
-        var mission = RoundButton(right, "Mission", Art.IconMission, "미션", 0, 75, () => jGameManager.instance.onClickButton_Mission());
-        var skill = RoundButton(right, "Skill", Art.IconSkill, "스킬", 0, -60, () => jGameManager.instance.onClickButton_Skill());
-        var setting = RoundButton(right, "Setting", Art.IconSettings, "설정", 0, -195, () => jGameManager.instance.onClickButton_Setting());
-
         var left = Obj("LeftButtons", safe, 120, 560, 62, -420).Anchor(0f, 1f);
         left.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var map = RoundButton(left, "Map", Art.IconMap, "지역", 0, 210, () => jGameManager.instance.onClickButton_Map());
-        var facility = RoundButton(left, "Facility", Art.IconFacility, "시설", 0, 75, () => jGameManager.instance.onClickButton_Facility());
-        var queenBee = RoundButton(left, "QueenBee", Art.IconQueenBee, "여왕벌", 0, -60, () => jGameManager.instance.onClickButton_QueenBee());
 
-        var wood = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
-        wood.Img(Art.WoodCounter, catchPointer: true);
-        Obj("Icon", wood, 56, 56, -62, 2).Img(Art.IconWood);
-        Label(wood, "Text", "0/100", TextStyles.CounterSmall.Fit, 110, 50, 22, 0);
-        var woods = wood.AddComponent<Button>();
-        woods.onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
-        return new MainButtons(shop, mission, skill, setting, map, facility, queenBee, woods);
+        var buttons = new Dictionary<ISceneFeature, Button>();
+        var taken = new Dictionary<(ButtonColumn, int), string>();
+        foreach (var feature in features.Where(f => f.info.button != null).OrderBy(f => f.info.button!.row))
+        {
+            var b = feature.info.button!;
+            string owner = feature.GetType().Name;
+            if (b.row < 0 || b.row >= ButtonRows.Length)
+                throw new InvalidOperationException($"{owner} puts its button in row {b.row}, which the column does not have");
+            if (!taken.TryAdd((b.column, b.row), owner))
+                throw new InvalidOperationException($"{owner} and {taken[(b.column, b.row)]} both claim button place {b.column} {b.row}");
+            var column = b.column == ButtonColumn.Left ? left : right;
+            buttons[feature] = RoundButton(column, b.name, b.icon, b.label, 0, ButtonRows[b.row], b.onClick);
+        }
+        return buttons;
     }
 
     private static void BuildEffects(SceneObject root, jGameManager game)

@@ -32,11 +32,20 @@ public static partial class MainSceneBuilder
 
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();
-        var buttons = BuildButtons(safe);
+        var features = Features();
+        var buttons = BuildButtons(safe, features);
         BuildTopBar(safe, game);
         var popups = Stretch("Popups", root);
-        var scene = new SceneContext { root = root, world = world, safe = safe, popups = popups, game = game, sprites = sprites, buttons = buttons };
-        foreach (var feature in Features()) feature.Build(scene);
+        var stack = popups.AddComponent<PopupStack>();
+        var scene = new SceneContext { root = root, world = world, safe = safe, popups = popups, game = game, sprites = sprites };
+        foreach (var feature in features)
+        {
+            var before = popups.children.ToHashSet();
+            scene.button = buttons.GetValueOrDefault(feature);
+            var controller = feature.Build(scene);
+            foreach (var holder in popups.children.Where(h => !before.Contains(h)).ToList()) stack.place(holder, feature.info.layer);
+            feature.info.Register(controller, game.steps, feature.GetType().Name);
+        }
         // The character walks in front of the buildings.
         character.SetAsLastSibling();
         BuildEffects(root, game);
@@ -48,12 +57,38 @@ public static partial class MainSceneBuilder
         root.SetActive(true);
     }
 
-    /// <summary>Every feature builder of the game, in build order.</summary>
-    public static IReadOnlyList<ISceneFeature> Features() => typeof(ISceneFeature).Assembly.GetTypes()
+    /// <summary>Every feature builder of the game, in build order: by layer, each after the features it names.</summary>
+    public static IReadOnlyList<ISceneFeature> Features() => BuildOrder(typeof(ISceneFeature).Assembly.GetTypes()
         .Where(t => typeof(ISceneFeature).IsAssignableFrom(t) && t.IsClass && !t.IsAbstract)
-        .Select(t => (ISceneFeature)Activator.CreateInstance(t)!)
-        .OrderBy(f => f.buildOrder).ThenBy(f => f.GetType().Name, StringComparer.Ordinal)
-        .ToList();
+        .Select(t => (ISceneFeature)Activator.CreateInstance(t)!));
+
+    /// <summary>
+    /// Orders features by layer and name, then moves each after the features it needs built
+    /// first; a feature missing from the list or a cycle stops the build with the names involved.
+    /// </summary>
+    public static IReadOnlyList<ISceneFeature> BuildOrder(IEnumerable<ISceneFeature> features)
+    {
+        var sorted = features.OrderBy(f => f.info.layer).ThenBy(f => f.GetType().Name, StringComparer.Ordinal).ToList();
+        var byType = sorted.ToDictionary(f => f.GetType());
+        var done = new List<ISceneFeature>();
+        var visiting = new List<Type>();
+        void Visit(ISceneFeature f)
+        {
+            var type = f.GetType();
+            if (done.Contains(f)) return;
+            if (visiting.Contains(type))
+                throw new InvalidOperationException("features need each other built first: "
+                    + string.Join(" -> ", visiting.SkipWhile(t => t != type).Append(type).Select(t => t.Name)));
+            visiting.Add(type);
+            foreach (var need in f.info.after)
+                Visit(byType.TryGetValue(need, out var n) ? n
+                    : throw new InvalidOperationException($"{type.Name} needs {need.Name} built first, which is not a feature"));
+            visiting.RemoveAt(visiting.Count - 1);
+            done.Add(f);
+        }
+        foreach (var f in sorted) Visit(f);
+        return done;
+    }
 
     private static void BuildBackdrop(SceneObject root)
     {
@@ -88,7 +123,8 @@ public static partial class MainSceneBuilder
         box.object_CancelButton = cancel.gameObject;
         box.text_OK = okText;
         box.text_Cancel = cancelText;
-        game.steps.onBackKey(BackKeyStep.MessageBox, () => box.isActive, () => { });
+        // Drawn over every popup, so an open box takes the back key first and nothing under it closes.
+        game.steps.onBackKey(shell.panel, () => box.isActive, box.clickedButton_Cancel, question: true);
         return new MessageBoxUi(shell, message, ok, cancel);
     }
 

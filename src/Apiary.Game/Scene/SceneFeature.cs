@@ -3,16 +3,99 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>
-/// One feature's part of the main scene, in its own builder file: it builds its objects into the
-/// layers it is handed, registers its controller's steps and returns the controller. The main
-/// builder finds every feature by itself, so a new popup touches only its builder and controller.
+/// One feature's part of the main scene, in its own builder file. The builder says in
+/// <see cref="info"/> everything the game needs to know of it before it is built (its layer, the
+/// features it needs built first, its steps and its main-screen button), then builds its objects
+/// and returns its controller. The main builder finds every feature by itself, so a new popup
+/// touches only its own folder.
 /// </summary>
 public interface ISceneFeature
 {
-    /// <summary>Features are built in this order; a later one draws over an earlier one in a shared layer.</summary>
-    int buildOrder { get; }
+    FeatureInfo info { get; }
 
     Behaviour Build(SceneContext scene);
+}
+
+/// <summary>
+/// The layers the popups open in, in drawing order (later on top). Within a layer what opened
+/// last is drawn on top; the back key goes to the open popup drawn on top.
+/// </summary>
+public enum PopupLayer
+{
+    /// <summary>The region map: on the farm, under the top bar, so gold, gems and level stay in sight.</summary>
+    UnderTopBar,
+    /// <summary>The game's windows: shops, lists, the settings.</summary>
+    Window,
+    /// <summary>What can come up while a window is open: the level-up.</summary>
+    Notice,
+    /// <summary>The tutorial's guide over what it points at.</summary>
+    Tutorial,
+    /// <summary>The stories and their list.</summary>
+    Story,
+}
+
+/// <summary>The round buttons' two columns at the sides of the main screen.</summary>
+public enum ButtonColumn { Left, Right }
+
+/// <summary>A round main-screen button: its column, its row from the top, its object name, picture, label and action.</summary>
+public sealed record MainButton(ButtonColumn column, int row, string name, Sprite icon, string label, Action onClick);
+
+/// <summary>What a feature declares of itself; <see cref="FeatureInfo{T}"/> binds the steps to its controller.</summary>
+public abstract record FeatureInfo(PopupLayer layer)
+{
+    /// <summary>Features whose objects this one builds into; they are built first.</summary>
+    public Type[] after { get; init; } = [];
+
+    public MainButton? button { get; init; }
+
+    /// <summary>Slot in the start-up order (lower first), or none.</summary>
+    public abstract int? startupSlot { get; }
+
+    /// <summary>Slot in the return-from-background order (lower first), or none.</summary>
+    public abstract int? resumeSlot { get; }
+
+    /// <summary>Registers the declared steps of the built controller.</summary>
+    public abstract void Register(Behaviour controller, GameSteps steps, string owner);
+}
+
+/// <summary>A step at a slot of one of the game's fixed orders.</summary>
+public sealed record Step<T>(int slot, Action<T> run);
+
+/// <summary>
+/// What the back key closes: while <c>isOpen</c>, the object <c>drawn</c> shows the popup and
+/// <c>close</c> takes it away. A question box (<c>question</c>) is only answered by Escape on the desktop.
+/// </summary>
+public sealed record BackKey<T>(Func<T, SceneObject?> drawn, Func<T, bool> isOpen, Action<T> close, bool question = false);
+
+public sealed record FeatureInfo<T>(PopupLayer layer) : FeatureInfo(layer) where T : Behaviour
+{
+    public Step<T>? startup { get; init; }
+    public Step<T>? resume { get; init; }
+    /// <summary>Every box of the feature the back key closes, in any order: the one drawn on top answers.</summary>
+    public BackKey<T>[] backKeys { get; init; } = [];
+
+    public override int? startupSlot => startup?.slot;
+    public override int? resumeSlot => resume?.slot;
+
+    /// <summary>The usual back key of a popup: its panel, open while shown, closed by its back action.</summary>
+    public static BackKey<T> Popup<TPopup>(Func<T, TPopup> popup) where TPopup : jPopup =>
+        new(c => popup(c).object_Popup, c => popup(c).isActive, c => popup(c).backButtonPressed());
+
+    /// <summary>A yes/no box of the feature, closed by <paramref name="cancel"/> as its cancel button would.</summary>
+    public static BackKey<T> Question(Func<T, SceneObject?> box, Action<T> cancel) =>
+        new(box, c => box(c) is SceneObject o && o.activeInHierarchy, cancel, question: true);
+
+    public override void Register(Behaviour controller, GameSteps steps, string owner)
+    {
+        var c = (T)controller;
+        if (startup != null) steps.onStartup(startup.slot, owner, () => startup.run(c));
+        if (resume != null) steps.onResume(resume.slot, owner, () => resume.run(c));
+        foreach (var key in backKeys)
+        {
+            var drawn = key.drawn(c) ?? throw new InvalidOperationException($"{owner} declares a back key for a box it did not build");
+            steps.onBackKey(drawn, () => key.isOpen(c), () => key.close(c), key.question);
+        }
+    }
 }
 
 /// <summary>The layers and services a feature builds into.</summary>
@@ -23,17 +106,12 @@ public sealed class SceneContext
     public required SceneObject world { get; init; }
     /// <summary>The safe-area layer with the top bar and the main-screen buttons.</summary>
     public required SceneObject safe { get; init; }
-    /// <summary>The layer every popup opens in, above the farm and below the effects and the message box.</summary>
+    /// <summary>Where popups open, above the farm and below the effects and the message box; each lands in its feature's layer.</summary>
     public required SceneObject popups { get; init; }
     public required jGameManager game { get; init; }
     public required jSpriteManager sprites { get; init; }
-    public required MainButtons buttons { get; init; }
+    /// <summary>The main-screen button the feature being built declared, if any.</summary>
+    public Button? button { get; internal set; }
     /// <summary>Where a builder leaves the typed handles of what it built, for controllers and tests.</summary>
     public SceneHandles handles => root.GetComponent<SceneHandles>()!;
-    /// <summary>The steps the main controller walks at start-up, on the back key and on return.</summary>
-    public GameSteps steps => game.steps;
 }
-
-/// <summary>The buttons of the main screen, for the features that swap their pictures.</summary>
-public sealed record MainButtons(Button shop, Button mission, Button skill, Button setting,
-    Button map, Button facility, Button queenBee, Button woods);

@@ -496,6 +496,7 @@ public static class SceneKit
         string? title = null, Action? onClose = null, float ribbonWidth = 380, bool openClip = true)
     {
         var panel = Stretch(name, parent);
+        panel.AddComponent<OpenOnTop>();
         Stretch("Dim", panel).Img(Art.White, Palette.Dim, catchPointer: true);
         var box = Obj("Box", panel, w, h, 0, y);
         box.Img(Art.Panel, catchPointer: true);

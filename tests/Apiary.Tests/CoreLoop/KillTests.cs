@@ -58,15 +58,14 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     private static long StartAndKill(string dir, int seed, int playMilliseconds)
     {
         using var p = TestSupport.StartSaveBurst("farm", dir, seed.ToString());
-        string? line = p.StandardOutput.ReadLine();
+        string? line = p.ReadLine(60_000 * TestSupport.LoadFactor());
         if (line == null || !line.StartsWith("WORTH "))
         {
-            p.Kill(entireProcessTree: true);
+            p.Kill();
             throw new Xunit.Sdk.XunitException($"the farm did not start: {line} {p.StandardError.ReadToEnd()}");
         }
         Thread.Sleep(playMilliseconds);
-        p.Kill(entireProcessTree: true);
-        p.WaitForExit();
+        p.Kill();
         return long.Parse(line["WORTH ".Length..]);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkiaSharp;
 using Xunit;
 using Xunit.Abstractions;
@@ -47,25 +48,22 @@ public sealed class ScreenTest : IDisposable
             return null;
         }
 
-        var psi = new ProcessStartInfo(xvfb ?? program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (xvfb != null)
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1024x1280x24", program }) psi.ArgumentList.Add(a);
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in environment) psi.Environment[k] = v;
-
-        using var p = Process.Start(psi)!;
+        var command = new List<string>();
+        if (xvfb != null) command.AddRange(new[] { "-a", "-s", "-screen 0 1024x1280x24", program });
+        command.AddRange(args);
+        // The whole group goes on every path: xvfb-run's Xvfb and a game a script started included.
+        // Pointer scripts stretch their pauses and frame counts by this on a busy machine.
+        var env = new Dictionary<string, string>(environment) { ["LOAD_FACTOR"] = TestSupport.LoadFactor().ToString(CultureInfo.InvariantCulture) };
+        using var p = ChildGroup.Start(xvfb ?? program, command, env);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish its screenshot within two minutes");
-        }
+        int limit = 120_000 * TestSupport.LoadFactor();
+        if (!p.WaitForExit(limit))
+            Assert.Fail($"the game did not finish its screenshot within {limit / 1000} seconds");
+        p.WaitForExit();
+        // What the command left behind (an Xvfb that outlived xvfb-run) goes before its output is read.
+        p.EndGroup();
+        if (!Task.WaitAll(new Task[] { stdout, stderr }, 10_000)) Assert.Fail("the game's output was still held open after its group ended");
         var run = new Run(p.ExitCode, stdout.Result, stderr.Result);
         _out.WriteLine(run.Stdout);
         _out.WriteLine(run.Stderr);
@@ -283,11 +281,11 @@ public sealed class ScreenTest : IDisposable
         // Canvas y 100 (through the trees of plots 3 and 4) is 540/1280 of the window's height
         // down; x runs from the left edge to the right edge, whatever size the window opened at.
         const string script = """
-            dotnet "$1" --screenshot "$2" --frames 420 --data-dir "$3" &
+            dotnet "$1" --screenshot "$2" --frames $((420 * LOAD_FACTOR)) --data-dir "$3" &
             """ + FindGameWindow + """
             row=$((HEIGHT * 540 / 1280))
             xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
-            sleep 0.3
+            pause 0.3
             for x in 180 360 532; do xdotool mousemove --window "$win" $((WIDTH * x / 540)) $row; sleep 0.1; done
             echo "swept"
             wait $game
@@ -379,14 +377,15 @@ public sealed class ScreenTest : IDisposable
     /// </summary>
     private const string FindGameWindow = """
         game=$!
+        pause() { sleep "$(awk "BEGIN { print $1 * $LOAD_FACTOR }")"; }
         win=
-        for i in $(seq 1 300); do
+        for i in $(seq 1 $((300 * LOAD_FACTOR))); do
           win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1)
           [ -n "$win" ] && break
           sleep 0.1
         done
         [ -z "$win" ] && { echo "no game window"; wait $game; exit 3; }
-        sleep 2.5
+        pause 2.5
         eval "$(xdotool getwindowgeometry --shell "$win")"
 
         """;
@@ -436,12 +435,12 @@ public sealed class ScreenTest : IDisposable
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X + 360:0} {640 - p.Y:0}");
         // Canvas points become window points at the window's own size: it has the canvas's shape.
         const string script = """
-            dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
+            dotnet "$1" --screenshot "$2" --frames $((480 * LOAD_FACTOR)) --data-dir "$3" &
             """ + FindGameWindow + """
             click() { xdotool mousemove --window "$win" $(($1 * WIDTH / 720)) $(($2 * HEIGHT / 1280)) click 1; }
-            click $4 $5; sleep 1
-            click $6 $7; sleep 2
-            click 360 200; sleep 1
+            click $4 $5; pause 1
+            click $6 $7; pause 2
+            click 360 200; pause 1
             echo "clicked"
             wait $game
             """;

@@ -292,9 +292,8 @@ public sealed class SaveStoreTests : IDisposable
         string file = Path.Combine(_dir, "burst.db");
         using var p = TestSupport.StartSaveBurst(file, "1000000");
         int last = -1;
-        while (last < 400 && p.StandardOutput.ReadLine() is string line) last = int.Parse(line);
-        p.Kill(entireProcessTree: true);
-        p.WaitForExit();
+        while (last < 400 && p.ReadLine(30_000 * TestSupport.LoadFactor()) is string line) last = int.Parse(line);
+        p.Kill();
         Assert.True(last >= 400, "the child stopped before writing: " + p.StandardError.ReadToEnd());
 
         using var s = new SqliteSaveStore(file);

@@ -211,7 +211,9 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Press(P.MapDevelop(5));
         Assert.All(Facilities.facilityItems, e => Assert.Equal(1, e.button_Gold!.onClick.ListenerCount));
         Host.Press(P.EntryGold(1));
-        Host.Back();                // the back key closes the confirm box first
+        Host.Back(KeyCode.Backspace);   // Backspace leaves the question alone
+        Assert.True(Host.IsActive(P.Confirm));
+        Host.Back(KeyCode.Escape);      // Escape answers it as its cancel, before the catalogue
         Assert.True(Host.IsActive(P.Catalogue));
         Host.Press(P.EntryGold(1));
         Assert.Equal(1, Facilities.button_Confirm_Gold!.onClick.ListenerCount);

@@ -1,3 +1,4 @@
+using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 
@@ -6,54 +7,161 @@ namespace Apiary.Tests.Game;
 public sealed class GameStepsTests
 {
     [Fact]
-    public void Steps_run_in_the_games_order_whatever_order_they_were_registered_in()
+    public void Steps_run_by_slot_whatever_order_they_were_registered_in()
     {
         var steps = new GameSteps();
         var ran = new List<string>();
-        steps.onStartup(StartupStep.ShopFront, () => ran.Add("shop front"));
-        steps.onStartup(StartupStep.Settings, () => ran.Add("settings"));
-        steps.onStartup(StartupStep.Facilities, () => ran.Add("facilities"));
-        steps.onStartup(StartupStep.Facilities, () => ran.Add("facilities, second"));
-        steps.onResume(ResumeStep.ReviewReward, () => ran.Add("review"));
-        steps.onResume(ResumeStep.ShopFrontOfflineGold, () => ran.Add("offline gold"));
+        steps.onStartup(90, "shop front", () => ran.Add("shop front"));
+        steps.onStartup(10, "settings", () => ran.Add("settings"));
+        steps.onStartup(50, "facilities", () => ran.Add("facilities"));
+        steps.onResume(int.MaxValue, "review", () => ran.Add("review"));
+        steps.onResume(10, "offline gold", () => ran.Add("offline gold"));
 
         steps.runStartup();
         steps.runResume();
 
-        Assert.Equal(new[] { "settings", "facilities", "facilities, second", "shop front", "offline gold", "review" }, ran);
+        Assert.Equal(new[] { "settings", "facilities", "shop front", "offline gold", "review" }, ran);
     }
 
     [Fact]
-    public void The_back_key_goes_to_the_first_open_entry_only()
+    public void Two_owners_of_one_slot_stop_the_build_with_both_names()
     {
         var steps = new GameSteps();
-        var closed = new List<BackKeyStep>();
-        bool missionOpen = false, mapOpen = true, shopFrontOpen = true;
-        steps.onBackKey(BackKeyStep.ShopFront, () => shopFrontOpen, () => closed.Add(BackKeyStep.ShopFront));
-        steps.onBackKey(BackKeyStep.FacilityMap, () => mapOpen, () => closed.Add(BackKeyStep.FacilityMap));
-        steps.onBackKey(BackKeyStep.Mission, () => missionOpen, () => closed.Add(BackKeyStep.Mission));
+        steps.onStartup(30, "SkillBuilder", () => { });
+        var clash = Assert.Throws<InvalidOperationException>(() => steps.onStartup(30, "StatisticsBuilder", () => { }));
+        Assert.Contains("SkillBuilder", clash.Message);
+        Assert.Contains("StatisticsBuilder", clash.Message);
+    }
+}
 
-        Assert.True(steps.handleBackKey());
-        missionOpen = true;
-        Assert.True(steps.handleBackKey());
-        missionOpen = mapOpen = shopFrontOpen = false;
-        Assert.False(steps.handleBackKey());
+public sealed class FeatureDeclarationTests
+{
+    private static readonly IReadOnlyList<ISceneFeature> All = MainSceneBuilder.Features();
 
-        Assert.Equal(new[] { BackKeyStep.FacilityMap, BackKeyStep.Mission }, closed);
+    [Fact]
+    public void Every_feature_claims_its_own_start_up_and_return_slots_and_button_place()
+    {
+        Assert.NotEmpty(All);
+        static void Unique<TKey>(IEnumerable<(TKey key, string owner)> claims) where TKey : notnull
+        {
+            foreach (var group in claims.GroupBy(c => c.key))
+                Assert.True(group.Count() == 1, $"{string.Join(" and ", group.Select(c => c.owner))} claim the same slot {group.Key}");
+        }
+        string Name(ISceneFeature f) => f.GetType().Name;
+        Unique(All.Where(f => f.info.startupSlot != null).Select(f => (f.info.startupSlot!.Value, Name(f))));
+        Unique(All.Where(f => f.info.resumeSlot != null).Select(f => (f.info.resumeSlot!.Value, Name(f))));
+        Unique(All.Where(f => f.info.button != null).Select(f => ((f.info.button!.column, f.info.button.row), Name(f))));
+        Assert.All(All, f => Assert.True(Enum.IsDefined(f.info.layer), Name(f) + " names no layer of the table"));
+    }
+
+    [Fact]
+    public void Features_are_built_layer_by_layer_and_after_the_ones_they_need()
+    {
+        var names = All.Select(f => f.GetType().Name).ToList();
+        Assert.True(names.IndexOf(nameof(ShopFrontBuilder)) < names.IndexOf(nameof(ShopFrontUpgradeBuilder)));
+        var layers = All.Select(f => f.info.layer).ToList();
+        // Only a feature built into another may come before one of a lower layer.
+        for (int i = 1; i < layers.Count; i++)
+            Assert.True(layers[i - 1] <= layers[i] || All[i - 1].info.after.Length > 0, names[i - 1] + " before " + names[i]);
+    }
+
+    private sealed record Fake(string name, Type[] needs) : ISceneFeature
+    {
+        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Window) { after = needs };
+        public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
+    }
+
+    private sealed class A : ISceneFeature
+    {
+        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Window) { after = [typeof(B)] };
+        public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
+    }
+
+    private sealed class B : ISceneFeature
+    {
+        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Notice) { after = [typeof(A)] };
+        public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void Features_that_need_each_other_first_stop_the_build_naming_the_cycle()
+    {
+        var cycle = Assert.Throws<InvalidOperationException>(() => MainSceneBuilder.BuildOrder(new ISceneFeature[] { new A(), new B() }));
+        Assert.Contains("A -> B -> A", cycle.Message);
+        var missing = Assert.Throws<InvalidOperationException>(() => MainSceneBuilder.BuildOrder(new ISceneFeature[] { new Fake("x", [typeof(A)]) }));
+        Assert.Contains("A", missing.Message);
     }
 }
 
 public sealed class SceneRegistrationTests : GameTest
 {
     [Fact]
-    public void Every_feature_has_registered_each_of_its_steps_once_in_the_games_order()
+    public void Every_declared_step_is_registered_once_in_slot_order()
     {
         BootMainScene();
         var steps = jGameManager.instance.steps;
-        Assert.Equal(Enum.GetValues<StartupStep>(), steps.startupOrder);
-        Assert.Equal(Enum.GetValues<BackKeyStep>(), steps.backKeyOrder);
-        Assert.Equal(Enum.GetValues<ResumeStep>(), steps.resumeOrder);
-        Assert.Equal(BackKeyStep.MessageBox, steps.backKeyOrder[^1]);
+        var features = MainSceneBuilder.Features();
+        Assert.Equal(features.Count(f => f.info.startupSlot != null), steps.startupSlots.Count);
+        // The main controller adds two of its own: the clock put right first, the review reward last.
+        Assert.Equal(features.Count(f => f.info.resumeSlot != null) + 2, steps.resumeSlots.Count);
+        Assert.Equal(nameof(ClockKeeper), steps.resumeSlots[0].owner);
+        Assert.Equal(steps.startupSlots.OrderBy(s => s.slot), steps.startupSlots);
+        Assert.Equal(nameof(jGameManager), steps.resumeSlots[^1].owner);
     }
 
+    [Fact]
+    public void Each_popup_lands_in_its_features_layer_in_the_tables_order()
+    {
+        BootMainScene();
+        var stack = Host.Get("Main/Popups").GetComponent<PopupStack>()!;
+        var layers = Host.Get("Main/Popups").children.Select(h => stack.layerOf(h)!.Value).ToList();
+        Assert.Equal(layers.OrderBy(l => l), layers);
+        Assert.Equal(PopupLayer.Notice, stack.layerOf(Host.Get("Main/Popups/LevelUp")));
+        Assert.Equal(PopupLayer.Story, stack.layerOf(Host.Get("Main/Popups/Dialogue")));
+    }
+}
+
+public sealed class PopupOrderTests : GameTest
+{
+    public PopupOrderTests() => BootMainScene();
+
+    private static bool DrawnOver(SceneObject a, SceneObject b) => DrawOrder.Compare(a, b) > 0;
+
+    [Fact]
+    public void A_window_opened_from_the_level_up_over_another_window_comes_on_top_and_takes_the_back_key()
+    {
+        var game = jGameManager.instance;
+        Host.Press("Main/SafeArea/LeftButtons/QueenBee");
+        game.levelUpManager!.showLevelUpPopup();
+        Host.Run(1f);
+        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().panel, Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
+        Host.Press(Host.Ui<LevelUpUi>().skillPage);
+        Host.Run(0.5f);
+
+        Assert.True(DrawnOver(Host.Get(SkillBuilder.Paths.Popup), Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
+        Host.Back(KeyCode.Escape);
+        Assert.False(game.skillManager!.isActive);
+        Assert.True(game.queenBeeManager!.isActive);
+        Host.Back(KeyCode.Escape);
+        Assert.False(game.queenBeeManager.isActive);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Backspace, true)]
+    [InlineData(KeyCode.Escape, false)]
+    public void Backspace_leaves_the_skill_reset_question_and_the_window_under_it_alone(KeyCode key, bool stillAsked)
+    {
+        var game = jGameManager.instance;
+        jDataManager.skillData[0].skillLevel = 1;
+        Host.Press("Main/SafeArea/RightButtons/Skill");
+        Host.Run(0.5f);
+        Host.Press(SkillBuilder.Paths.Reset);
+        Assert.True(Host.IsActive(SkillBuilder.Paths.ResetPopup));
+
+        Host.Back(key);
+
+        Assert.Equal(stillAsked, Host.IsActive(SkillBuilder.Paths.ResetPopup));
+        Assert.True(game.skillManager!.isActive);
+        Assert.Equal(1, jDataManager.skillData[0].skillLevel);
+    }
 }

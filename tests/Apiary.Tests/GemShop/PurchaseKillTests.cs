@@ -63,20 +63,20 @@ public sealed class PurchaseKillTests(ITestOutputHelper output) : IDisposable
     {
         using var p = TestSupport.StartSaveBurst("shop", dir, seed.ToString(), moment);
         var errors = p.StandardError.ReadToEndAsync();
-        string? line = p.StandardOutput.ReadLine();
+        string? line = p.ReadLine(60_000 * TestSupport.LoadFactor());
         if (line != "READY")
         {
-            p.Kill(entireProcessTree: true);
+            p.Kill();
             throw new Xunit.Sdk.XunitException($"the game did not start ({moment}): {line} {errors.Result}");
         }
         if (moment == "none")
         {
             Thread.Sleep(playMilliseconds);
-            p.Kill(entireProcessTree: true);
+            p.Kill();
         }
-        if (!p.WaitForExit(60_000))
+        if (!p.WaitForExit(60_000 * TestSupport.LoadFactor()))
         {
-            p.Kill(entireProcessTree: true);
+            p.Kill();
             throw new Xunit.Sdk.XunitException($"the game did not stop by itself ({moment})");
         }
         if (moment == "check") Assert.True(p.ExitCode == 0, $"the last start failed: {errors.Result}");

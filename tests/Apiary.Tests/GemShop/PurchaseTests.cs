@@ -51,7 +51,7 @@ public sealed class PurchaseFlowTests : ShopTest
         {
             StartPurchase(Gem4);
             if (how == "cancel") Host.Press(P.SheetCancel);
-            else Host.Back();
+            else Host.Back(KeyCode.Escape);
             Assert.True(Host.IsActive(P.Shop));
         }
         Assert.False(Host.IsActive(P.Sheet));

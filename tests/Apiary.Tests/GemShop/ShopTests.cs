@@ -212,7 +212,7 @@ public sealed class CostumeTests : ShopTest
         BootMainScene();
         OpenCostumes();
         Host.Press(Row(5, "Purchase"));
-        Host.Back();
+        Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(P.CostumeConfirm));
         Assert.True(Host.IsActive(P.Shop));
         Assert.Null(jGameManager.instance.shopManager!.currentCostumeItem);

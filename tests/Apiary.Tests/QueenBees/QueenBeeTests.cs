@@ -230,7 +230,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Press(ShopButton);
         Assert.Same(Art.ButtonRoundActive, Host.Get(ShopButton).GetComponent<Image>()!.sprite);
         Host.Press(Q.ShopItem(1) + "/Buttons/Gold");
-        Host.Back();
+        Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(Q.QueenBeeConfirm));
         Assert.Null(QueenBees.currentQueenBeeItem);
         Assert.True(QueenBees.isActive);

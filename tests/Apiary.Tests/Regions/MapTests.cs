@@ -159,7 +159,7 @@ public sealed class MapTests : GameTest
         Assert.True(Host.IsActive(M.Popup));
 
         Host.Press(M.Buy(3));
-        Host.Back();
+        Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(M.PurchasePopup));
         Assert.True(Host.IsActive(M.Popup));
         Host.Back();

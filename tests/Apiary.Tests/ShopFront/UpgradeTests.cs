@@ -96,7 +96,7 @@ public sealed class UpgradeTests : StoreTest
 
         jDataManager.currentGold = 10_000_000;
         Host.Press(U.UpgradeButton(2));
-        Host.Back();
+        Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(U.UpgradePopup));
         Assert.True(Host.IsActive(P.Popup));
         Assert.Equal(1, jUserData.instance.getGuestLevel_Time());

@@ -45,7 +45,7 @@ public sealed class SlowDiskKillTests(ITestOutputHelper output) : IDisposable
             string? line = p.StandardOutput.ReadLine();
             if (line == null || !line.StartsWith("BEFORE "))
             {
-                p.Kill(entireProcessTree: true);
+                p.Kill();
                 throw new Xunit.Sdk.XunitException($"the game did not start: {line} {errors.Result}");
             }
             var parts = line.Split(' ', 3);
@@ -62,7 +62,7 @@ public sealed class SlowDiskKillTests(ITestOutputHelper output) : IDisposable
             if (run < runs && random.Next(3) > 0)
             {
                 Thread.Sleep(random.Next(0, 700));
-                p.Kill(entireProcessTree: true);
+                p.Kill();
                 p.WaitForExit();
                 done = false;
                 kills++;

@@ -8,7 +8,12 @@ namespace Apiary.Game;
 /// <summary>The two booster buttons of the main screen, under the left column, and the booster box.</summary>
 public sealed class BoostBuilder : ISceneFeature
 {
-    public int buildOrder => 900;
+    public FeatureInfo info { get; } = new FeatureInfo<jBoostManager>(PopupLayer.Window)
+    {
+        startup = new(130, m => m.initBooster()),
+        resume = new(40, m => m.refreshBooster()),
+        backKeys = [FeatureInfo<jBoostManager>.Popup(m => m)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -31,7 +36,6 @@ public sealed class BoostBuilder : ISceneFeature
         scene.handles.Keep(new BoostUi(wood.button_Boost!, wood.text_Timer!, guest.button_Boost!, guest.text_Timer!, sparkles,
             shell, message, gem, video));
         scene.game.boostManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

@@ -24,13 +24,6 @@ public class jBoostManager : jPopup
     private static jUserData user => jUserData.instance;
     private static jStoreManager? shopFront => jGameManager.instance.storeManager;
 
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.Boosters, initBooster);
-        steps.onBackKey(BackKeyStep.Booster, () => isActive, backButtonPressed);
-        steps.onResume(ResumeStep.Boosters, refreshBooster);
-    }
-
     // ---- start-up and return -------------------------------------------------------------------
 
     public void initBooster()

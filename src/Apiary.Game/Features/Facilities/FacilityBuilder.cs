@@ -58,7 +58,19 @@ public sealed class FacilityBuilder : ISceneFeature
     /// <summary>Trees standing on each empty plot.</summary>
     public const int TreesPerPlot = 3;
 
-    public int buildOrder => 300;
+    public FeatureInfo info { get; } = new FeatureInfo<jFacilityManager>(PopupLayer.Window)
+    {
+        startup = new(50, f => f.initFacility()),
+        resume = new(30, f => f.refreshRedevelopTimers()),
+        backKeys =
+        [
+            FeatureInfo<jFacilityManager>.Popup(f => f),
+            new(f => f.object_FacilityMap, f => f.isActive_Map, f => f.hideFacilityMap()),
+            FeatureInfo<jFacilityManager>.Question(f => f.object_ConfirmPopup, f => f.hideConfirmPopup()),
+            new(f => f.object_RedevelopPopup, f => f.object_RedevelopPopup!.activeSelf, f => f.hideRedevelopPopup()),
+        ],
+        button = new(ButtonColumn.Left, 1, "Facility", Art.IconFacility, "시설", () => jGameManager.instance.onClickButton_Facility()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -73,8 +85,6 @@ public sealed class FacilityBuilder : ISceneFeature
         var holder = Stretch("Facility", scene.popups);
         var facilities = holder.AddComponent<jFacilityManager>();
         var map = BuildFacilityMap(scene.popups, facilities);
-        // The catalogue and its boxes open over the map mode.
-        holder.SetAsLastSibling();
         BuildCatalogue(holder, facilities);
         BuildConfirmBox(holder, facilities);
         BuildRedevelopPopup(holder, facilities);
@@ -93,7 +103,6 @@ public sealed class FacilityBuilder : ISceneFeature
         facilities.object_FacilityMap = map;
 
         scene.game.facilityManager = facilities;
-        facilities.registerSteps(scene.steps);
         return facilities;
     }
 
@@ -245,6 +254,7 @@ public sealed class FacilityBuilder : ISceneFeature
         // The map mode dims the farm but leaves the plots' cells above the dim layer, so it has
         // no box of its own: only the title, a hint and the close button at the bottom.
         var map = Stretch("FacilityMap", popups);
+        map.AddComponent<OpenOnTop>();
         Stretch("Dim", map).Img(Art.White, Palette.Dim, catchPointer: true);
         var ribbon = Obj("Title", map, 400, Art.TitleRibbon.height, 0, 430);
         ribbon.Img(Art.TitleRibbon);

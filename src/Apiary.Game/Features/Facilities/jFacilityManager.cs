@@ -65,15 +65,6 @@ public class jFacilityManager : jPopup
 
     public bool isActive_Map => object_FacilityMap != null && object_FacilityMap.activeSelf;
 
-    /// <summary>Start-up, the back key of the catalogue and of the map mode, the redevelopment countdowns on return.</summary>
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.Facilities, initFacility);
-        steps.onBackKey(BackKeyStep.FacilityCatalogue, () => isActive, backButtonPressed);
-        steps.onBackKey(BackKeyStep.FacilityMap, () => isActive_Map, hideFacilityMap);
-        steps.onResume(ResumeStep.RedevelopTimers, refreshRedevelopTimers);
-    }
-
     public void initFacility()
     {
         for (int k = 1; k <= facilityMapItems.Length; k++)

@@ -36,7 +36,19 @@ public sealed class GemShopBuilder : ISceneFeature
         public static string CostumeRow(int k) => $"{CostumePage}/List/Item{k}";
     }
 
-    public int buildOrder => 800;
+    public FeatureInfo info { get; } = new FeatureInfo<jShopManager>(PopupLayer.Window)
+    {
+        startup = new(40, s => s.initShop()),
+        backKeys =
+        [
+            FeatureInfo<jShopManager>.Popup(s => s),
+            FeatureInfo<jShopManager>.Question(s => s.object_PurchasePopup, s => s.hidePurchasePopup()),
+            FeatureInfo<jShopManager>.Question(s => Sheet(s).object_Sheet, s => Sheet(s).onClickButton_Cancel()),
+        ],
+        button = new(ButtonColumn.Right, 0, "Shop", Art.IconShop, "상점", () => jGameManager.instance.onClickButton_Shop()),
+    };
+
+    private static jPurchaseSheet Sheet(jShopManager shop) => shop.gameObject.GetComponentInChildren<jPurchaseSheet>(includeInactive: true)!;
 
     private const float RowWidth = 640;
 
@@ -52,9 +64,7 @@ public sealed class GemShopBuilder : ISceneFeature
 
         scene.game.shopManager = shop;
         scene.game.iAPManager = iap;
-        // The sheet sits over the shop, so it takes the back key first.
-        if (App.Purchase is SandboxPurchaseService sandbox) sheet.attach(sandbox, scene.steps);
-        shop.registerSteps(scene.steps);
+        if (App.Purchase is SandboxPurchaseService sandbox) sheet.attach(sandbox);
         return shop;
     }
 

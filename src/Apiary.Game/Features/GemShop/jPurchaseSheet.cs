@@ -24,12 +24,11 @@ public class jPurchaseSheet : Behaviour
 
     public bool isActive => object_Sheet != null && object_Sheet.activeSelf;
 
-    /// <summary>Shows the sheet for the test store's purchases, answering the back key as its cancel.</summary>
-    public void attach(SandboxPurchaseService sandbox, GameSteps steps)
+    /// <summary>Shows the sheet for the test store's purchases.</summary>
+    public void attach(SandboxPurchaseService sandbox)
     {
         service = sandbox;
         sandbox.sheetRequested += open;
-        steps.onBackKey(BackKeyStep.Shop, () => isActive, onClickButton_Cancel);
     }
 
     public void open(string productId) => StartCoroutine(showAfterDelay(productId));

@@ -52,12 +52,6 @@ public class jShopManager : jPopup
 
     private static jGameManager game => jGameManager.instance;
 
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.Shop, initShop);
-        steps.onBackKey(BackKeyStep.Shop, () => isActive, backButtonPressed);
-    }
-
     public void initShop()
     {
         bool iPhone = App.Device.platform == DevicePlatform.IPhone;

@@ -8,8 +8,11 @@ namespace Apiary.Game;
 /// <summary>The level-up popup: the new level in big digits over a burst of light, and what the level brings.</summary>
 public sealed class LevelUpBuilder : ISceneFeature
 {
-    // Drawn over the other popups: a level can be gained while one of them is open.
-    public int buildOrder => 900;
+    // Drawn over the windows: a level can be gained while one of them is open.
+    public FeatureInfo info { get; } = new FeatureInfo<jLevelUpManager>(PopupLayer.Notice)
+    {
+        startup = new(120, m => m.initLevelUp()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -67,7 +70,6 @@ public sealed class LevelUpBuilder : ISceneFeature
 
         levelUp.object_Popup = shell.panel;
         scene.game.levelUpManager = levelUp;
-        scene.steps.onStartup(StartupStep.LevelUp, levelUp.initLevelUp);
         return levelUp;
     }
 }

@@ -8,7 +8,13 @@ namespace Apiary.Game;
 /// <summary>The mission popup: the special mission on top, the six daily missions below, and the badge on the mission button.</summary>
 public sealed class MissionBuilder : ISceneFeature
 {
-    public int buildOrder => 350;
+    public FeatureInfo info { get; } = new FeatureInfo<jMissionManager>(PopupLayer.Window)
+    {
+        startup = new(20, m => m.initMission()),
+        resume = new(50, m => m.checkMissionDay()),
+        backKeys = [FeatureInfo<jMissionManager>.Popup(m => m)],
+        button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", () => jGameManager.instance.onClickButton_Mission()),
+    };
 
     private const float RowWidth = 600, RowHeight = 98, RowGap = 8;
 
@@ -25,7 +31,7 @@ public sealed class MissionBuilder : ISceneFeature
         BuildDaily(shell.box, missions);
         missions.object_Popup = shell.panel;
 
-        var button = scene.buttons.mission;
+        var button = scene.button!;
         var badge = Obj("Badge", button.gameObject, Art.NoticeBadge.width, Art.NoticeBadge.height, 36, 36);
         badge.Img(Art.NoticeBadge);
         var pulse = badge.AddComponent<Animation>();
@@ -39,9 +45,6 @@ public sealed class MissionBuilder : ISceneFeature
 
         scene.handles.Keep(new MissionUi(shell, badge, accept, claim, count, missions.text_DailyMissionTimer!, missions.dailyMissionItems));
         scene.game.missionManager = missions;
-        scene.steps.onStartup(StartupStep.Missions, missions.initMission);
-        scene.steps.onBackKey(BackKeyStep.Mission, () => missions.isActive, missions.backButtonPressed);
-        scene.steps.onResume(ResumeStep.MissionDay, missions.checkMissionDay);
         return missions;
     }
 

@@ -19,7 +19,17 @@ public sealed class QueenBeeBuilder : ISceneFeature
         public static string EquipItem(int k) => $"{QueenBeeEquip}/Box/List/Item{k}";
     }
 
-    public int buildOrder => 400;
+    public FeatureInfo info { get; } = new FeatureInfo<jQueenBeeManager>(PopupLayer.Window)
+    {
+        startup = new(60, m => m.initQueenBee()),
+        backKeys =
+        [
+            FeatureInfo<jQueenBeeManager>.Popup(m => m),
+            new(m => m.object_EquipPopup, m => m.isActive_Equip, m => m.hideQueenBeeEquipPopup()),
+            FeatureInfo<jQueenBeeManager>.Question(m => m.object_ConfirmPopup, m => m.hideConfirmPopup()),
+        ],
+        button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", () => jGameManager.instance.onClickButton_QueenBee()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -33,12 +43,11 @@ public sealed class QueenBeeBuilder : ISceneFeature
         var manager = holder.AddComponent<jQueenBeeManager>();
         BuildShop(holder, manager);
         BuildEquipPopup(holder, manager);
-        manager.button_ShowPopup = scene.buttons.queenBee;
+        manager.button_ShowPopup = scene.button!;
         manager.sprite_ActiveButton = Art.ButtonRoundActive;
         manager.sprite_InactiveButton = Art.ButtonRound;
 
         scene.game.queenBeeManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

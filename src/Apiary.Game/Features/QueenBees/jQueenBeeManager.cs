@@ -42,14 +42,6 @@ public class jQueenBeeManager : jPopup
 
     public bool isActive_Equip => object_EquipPopup != null && object_EquipPopup.activeSelf;
 
-    /// <summary>Start-up and the back key of the equip popup and of the shop.</summary>
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.QueenBees, initQueenBee);
-        steps.onBackKey(BackKeyStep.QueenBeeEquip, () => isActive_Equip, hideQueenBeeEquipPopup);
-        steps.onBackKey(BackKeyStep.QueenBeePopup, () => isActive, backButtonPressed);
-    }
-
     /// <summary>The batch size of a queen bee: "2개" or "1~2개".</summary>
     internal static string batchSize(QueenBeeData data) => data.minProduct == data.maxProduct
         ? string.Format(Inv, "{0}개", data.minProduct)

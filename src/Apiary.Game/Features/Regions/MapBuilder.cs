@@ -48,7 +48,17 @@ public sealed class MapBuilder : ISceneFeature
     /// <summary>The height of the map's header row (title, wood, close), just under the top bar.</summary>
     private const float HeaderY = 455;
 
-    public int buildOrder => 750;
+    public FeatureInfo info { get; } = new FeatureInfo<jMapManager>(PopupLayer.UnderTopBar)
+    {
+        startup = new(70, m => m.initMap()),
+        backKeys =
+        [
+            FeatureInfo<jMapManager>.Popup(m => m),
+            FeatureInfo<jMapManager>.Question(m => m.object_PurchasePopup, m => m.hidePurchasePopup()),
+            FeatureInfo<jMapManager>.Question(m => m.object_MovePopup, m => m.hideMovePopup()),
+        ],
+        button = new(ButtonColumn.Left, 0, "Map", Art.IconMap, "지역", () => jGameManager.instance.onClickButton_Map()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -60,7 +70,7 @@ public sealed class MapBuilder : ISceneFeature
         var panel = Stretch("Panel", holder);
         panel.SetActive(false);
         map.object_Popup = panel;
-        map.button_ShowPopup = scene.buttons.map;
+        map.button_ShowPopup = scene.button!;
 
         var view = Stretch("Map", panel);
         view.Img(Art.MapBackdrop, catchPointer: true);
@@ -76,7 +86,6 @@ public sealed class MapBuilder : ISceneFeature
         BuildTitleCard(scene.popups, map);
 
         scene.game.mapManager = map;
-        map.registerSteps(scene.steps);
         return map;
     }
 

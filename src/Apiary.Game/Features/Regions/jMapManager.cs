@@ -45,12 +45,6 @@ public class jMapManager : jPopup
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static jGameManager game => jGameManager.instance;
 
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.Regions, initMap);
-        steps.onBackKey(BackKeyStep.RegionMap, () => isActive, backButtonPressed);
-    }
-
     public void initMap()
     {
         for (int k = 1; k <= mapItems.Length; k++)

@@ -21,7 +21,12 @@ public sealed class SaveHistoryBuilder : ISceneFeature
     /// <summary>Seven days, three quits and three saves kept before a restore.</summary>
     public const int RowCount = SaveBackups.DaysKept + SaveBackups.QuitsKept + SaveBackups.BeforeRestoreKept;
 
-    public int buildOrder => 610; // after the settings, whose stack it adds to
+    /// <summary>Adds to the settings' stack, so the settings are built first.</summary>
+    public FeatureInfo info { get; } = new FeatureInfo<jSaveHistoryPopup>(PopupLayer.Window)
+    {
+        after = [typeof(SettingBuilder)],
+        backKeys = [FeatureInfo<jSaveHistoryPopup>.Popup(h => h)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -44,7 +49,7 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         open.gameObject.SetActive(App.SaveHistory != null);
         Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
 
-        var shell = PopupShell(holder, "Panel", 640, 1040, -50, "저장 기록", history.clickedButton_Close);
+        var shell = PopupShell(holder, "Panel", 640, 1060, -42, "저장 기록", history.clickedButton_Close);
         Label(shell.box, "Hint", "고른 기록으로 게임을 다시 시작해요", TextStyles.Note, 560, 32, 0, 455);
         var list = VStack(shell.box, "Rows", 600, 920, 0, -40, spacing: 6);
         var rows = new jSaveHistoryRow[RowCount];
@@ -65,7 +70,6 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         history.text_Empty = Label(shell.box, "Empty", "아직 저장 기록이 없어요", TextStyles.Message, 560, 60);
 
         history.object_Popup = shell.panel;
-        scene.steps.onBackKey(BackKeyStep.SaveHistory, () => history.isActive, history.backButtonPressed);
         return history;
     }
 }

@@ -16,7 +16,8 @@ public sealed class SettingBuilder : ISceneFeature
         public const string Music = Body + "/Music/Switch";
         public const string Effects = Body + "/Effects/Switch";
         public const string Desktop = Body + "/Desktop";
-        public const string Story = Body + "/Story";
+        public const string Statistics = Body + "/Records/Statistics";
+        public const string Story = Body + "/Records/Story";
         public const string Review = Body + "/Review";
         public const string Privacy = Body + "/Privacy";
         public const string Restore = Body + "/Restore";
@@ -30,7 +31,12 @@ public sealed class SettingBuilder : ISceneFeature
         public const string PrivacyPageOK = PrivacyPage + "/Box/OK";
     }
 
-    public int buildOrder => 600;
+    public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
+    {
+        startup = new(10, s => s.initSetting()),
+        backKeys = [FeatureInfo<jSettingManager>.Popup(s => s)],
+        button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", () => jGameManager.instance.onClickButton_Setting()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -62,8 +68,14 @@ public sealed class SettingBuilder : ISceneFeature
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         settings.object_DesktopSettings = desktop;
 
-        TextButton(body, "Story", Art.ButtonYellow, "스토리 다시보기", 480, 84, 0, 0, settings.clickedButton_Story, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Brown));
+        // The stories and the statistics share one row, so the stack keeps room for the entries below.
+        var records = HStack(body, "Records", 480, 84);
+        TextButton(records, "Story", Art.ButtonYellow, "스토리 다시보기", 300, 84, 0, 0, settings.clickedButton_Story, out _,
+            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        var statistics = TextButton(records, "Statistics", Art.ButtonYellow, "통계", 166, 84, 0, 0, settings.clickedButton_Statistics, out var statisticsLabel,
+            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        statisticsLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(20, 0);
+        Obj("Icon", statistics.gameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
         var review = TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
             TextStyles.ButtonLabel.Outlined(Palette.Leaf));
         var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
@@ -76,12 +88,10 @@ public sealed class SettingBuilder : ISceneFeature
         settings.object_PrivacyPage = BuildPrivacyPage(shell.panel, settings);
 
         settings.object_Popup = shell.panel;
-        settings.button_ShowPopup = scene.buttons.setting;
+        settings.button_ShowPopup = scene.button!;
         settings.sprite_ActiveButton = Art.ButtonRoundActive;
         settings.sprite_InactiveButton = Art.ButtonRound;
         scene.game.settingManager = settings;
-        scene.steps.onStartup(StartupStep.Settings, settings.initSetting);
-        scene.steps.onBackKey(BackKeyStep.Settings, () => settings.isActive, settings.backButtonPressed);
         return settings;
     }
 

@@ -140,6 +140,13 @@ public class jSettingManager : jPopup
         jGameManager.instance.storyManager?.showPopup();
     }
 
+    /// <summary>The statistics page opens over the settings; closing it comes back here.</summary>
+    public void clickedButton_Statistics()
+    {
+        jSoundManager.playSFX("button");
+        jGameManager.instance.statisticsManager?.showPopup();
+    }
+
     public void clickedButton_Review() => jGameManager.instance.moveAppMarket();
 
     /// <summary>Opens the privacy page in the browser, or, with no address set, the game's own page of what it keeps.</summary>

@@ -31,7 +31,12 @@ public sealed class ShopFrontBuilder : ISceneFeature
     /// <summary>Where the gold of a sale rises: right of the awning, over the stock board.</summary>
     private const float SaleGoldX = 24;
 
-    public int buildOrder => 700;
+    public FeatureInfo info { get; } = new FeatureInfo<jStoreManager>(PopupLayer.Window)
+    {
+        startup = new(90, s => s.initStore()),
+        resume = new(10, s => s.checkOfflineGold()),
+        backKeys = [FeatureInfo<jStoreManager>.Popup(s => s)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -89,7 +94,6 @@ public sealed class ShopFrontBuilder : ISceneFeature
         store.object_BoostParticle = boost;
         BuildStorePopup(scene.popups, store);
         scene.game.storeManager = store;
-        store.registerSteps(scene.steps);
         return store;
     }
 

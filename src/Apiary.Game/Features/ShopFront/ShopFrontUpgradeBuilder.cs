@@ -32,7 +32,16 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         public static string GoldPile(int i) => $"{GoldPiles}/Pile{i + 1}";
     }
 
-    public int buildOrder => 710;
+    /// <summary>Builds into the shop popup, so the shop front comes first.</summary>
+    public FeatureInfo info { get; } = new FeatureInfo<jStoreManager>(PopupLayer.Window)
+    {
+        after = [typeof(ShopFrontBuilder)],
+        backKeys =
+        [
+            FeatureInfo<jStoreManager>.Question(s => s.object_UpgradePopup, s => s.backButtonPressed()),
+            new(s => s.object_OfflinePopup, s => s.object_OfflinePopup!.activeSelf, s => s.onClickButton_CloseOfflineGold()),
+        ],
+    };
 
     public Behaviour Build(SceneContext scene)
     {

@@ -65,14 +65,6 @@ public class jStoreManager : jPopup
     /// <summary>Waiting offline gold above this shows the second pile.</summary>
     public const long SecondPileGold = 1_000_000;
 
-    /// <summary>Start-up, the popup's back key and the offline gold check on every return.</summary>
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.ShopFront, initStore);
-        steps.onBackKey(BackKeyStep.ShopFront, () => isActive, backButtonPressed);
-        steps.onResume(ResumeStep.ShopFrontOfflineGold, checkOfflineGold);
-    }
-
     public void initStore()
     {
         saleDataList = new List<SaleData>();
@@ -212,6 +204,7 @@ public class jStoreManager : jPopup
         entry.productCount -= amount;
         if (entry.productCount <= 0) stock.Remove(key);
 
+        jStatisticsManager.current?.addProductsSold(amount);
         totalProductCount -= amount;
         if (totalProductCount < 0) totalProductCount = 0;
         refreshTotalProductCount();

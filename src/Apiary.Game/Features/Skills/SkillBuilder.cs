@@ -30,7 +30,17 @@ public sealed class SkillBuilder : ISceneFeature
         public static string Item(int k) => $"{List}/Item{k}";
     }
 
-    public int buildOrder => 300;
+    public FeatureInfo info { get; } = new FeatureInfo<jSkillManager>(PopupLayer.Window)
+    {
+        startup = new(30, m => m.initSkill()),
+        resume = new(20, m => m.refreshSkillProgress()),
+        backKeys =
+        [
+            FeatureInfo<jSkillManager>.Popup(m => m),
+            FeatureInfo<jSkillManager>.Question(m => m.object_SkillReset, m => m.onClickButton_ResetSkillPoint_Cancel()),
+        ],
+        button = new(ButtonColumn.Right, 2, "Skill", Art.IconSkill, "스킬", () => jGameManager.instance.onClickButton_Skill()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -51,14 +61,13 @@ public sealed class SkillBuilder : ISceneFeature
         BuildProgress(box, manager);
         BuildDetail(shell.panel, manager);
         BuildReset(shell.panel, manager);
-        BuildBadge(scene.buttons.skill.gameObject, manager);
+        BuildBadge(scene.button!.gameObject, manager);
 
         manager.object_Popup = shell.panel;
-        manager.button_ShowPopup = scene.buttons.skill;
+        manager.button_ShowPopup = scene.button!;
         manager.sprite_ActiveButton = Art.ButtonRoundActive;
         manager.sprite_InactiveButton = Art.ButtonRound;
         scene.game.skillManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

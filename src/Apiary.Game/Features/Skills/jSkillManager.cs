@@ -46,13 +46,6 @@ public class jSkillManager : jPopup
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static jUserData user => jUserData.instance;
 
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.Skills, initSkill);
-        steps.onBackKey(BackKeyStep.Skill, () => isActive, backButtonPressed);
-        steps.onResume(ResumeStep.Skills, refreshSkillProgress);
-    }
-
     // ---- prices and times ----------------------------------------------------------------------
 
     /// <summary>Points for the next level.</summary>

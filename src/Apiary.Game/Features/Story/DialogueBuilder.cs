@@ -11,8 +11,10 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class DialogueBuilder : ISceneFeature
 {
-    // Drawn over every other popup: a story may start from inside one.
-    public int buildOrder => 1300;
+    public FeatureInfo info { get; } = new FeatureInfo<jDialogueManager>(PopupLayer.Story)
+    {
+        startup = new(110, m => m.initDialogue()),
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -42,10 +44,10 @@ public sealed class DialogueBuilder : ISceneFeature
 
         scene.handles.Keep(new DialogueUi(panel, nextButton, skip, manager.dialogueItem_Text, manager.dialogueItem_NaturalMan, manager.dialogueItem_Vazuro));
         manager.capturedImage = capture;
+        panel.AddComponent<OpenOnTop>();
         panel.SetActive(false);
         manager.object_Popup = panel;
         scene.game.dialogueManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 

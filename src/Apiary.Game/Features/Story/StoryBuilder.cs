@@ -6,8 +6,11 @@ namespace Apiary.Game;
 /// <summary>The episode list the settings popup opens: eleven rows, one per story.</summary>
 public sealed class StoryBuilder : ISceneFeature
 {
-    // Under the dialogue player, which plays its episodes over it.
-    public int buildOrder => 1250;
+    public FeatureInfo info { get; } = new FeatureInfo<jStoryManager>(PopupLayer.Story)
+    {
+        startup = new(100, m => m.initStory()),
+        backKeys = [FeatureInfo<jStoryManager>.Popup(m => m)],
+    };
 
     public Behaviour Build(SceneContext scene)
     {
@@ -38,7 +41,6 @@ public sealed class StoryBuilder : ISceneFeature
         scene.handles.Keep(new StoryListUi(shell, items));
         manager.object_Popup = shell.panel;
         scene.game.storyManager = manager;
-        manager.registerSteps(scene.steps);
         return manager;
     }
 }

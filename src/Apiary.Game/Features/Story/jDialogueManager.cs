@@ -33,8 +33,6 @@ public class jDialogueManager : jPopup
     /// <summary>The dialogue player of the running farm, when there is one.</summary>
     public static jDialogueManager? current => jGameManager.hasInstance ? jGameManager.instance.dialogueManager : null;
 
-    public void registerSteps(GameSteps steps) => steps.onStartup(StartupStep.Dialogue, initDialogue);
-
     /// <summary>Stories asked for while another plays; each follows the one before it.</summary>
     private readonly Queue<(int story, DialogueDelegate? del, bool forced)> _waiting = new();
 

@@ -39,12 +39,6 @@ public class jStoryManager : jPopup
 
     public jStoryItem[] storyItems = Array.Empty<jStoryItem>();
 
-    public void registerSteps(GameSteps steps)
-    {
-        steps.onStartup(StartupStep.StoryList, initStory);
-        steps.onBackKey(BackKeyStep.StoryEpisode, () => isActive, backButtonPressed);
-    }
-
     public void initStory()
     {
         for (int i = 0; i < storyItems.Length; i++)

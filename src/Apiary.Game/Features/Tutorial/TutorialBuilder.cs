@@ -11,7 +11,7 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class TutorialBuilder : ISceneFeature
 {
-    public int buildOrder => 950;
+    public FeatureInfo info { get; } = new FeatureInfo<jTutorial>(PopupLayer.Tutorial);
 
     private static readonly string[] StepClips =
     {

@@ -12,7 +12,15 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class WoodBuilder : ISceneFeature
 {
-    public int buildOrder => 450;
+    public FeatureInfo info { get; } = new FeatureInfo<jWoodManager>(PopupLayer.Window)
+    {
+        startup = new(80, w => w.initWood()),
+        backKeys =
+        [
+            FeatureInfo<jWoodManager>.Popup(w => w),
+            FeatureInfo<jWoodManager>.Question(w => w.object_UpgradePopup, w => w.backButtonPressed()),
+        ],
+    };
 
     /// <summary>Where the truck stops on the road, beside the counter.</summary>
     private const float TruckStopX = 60, TruckY = -498, TruckOffX = 470, DriveSeconds = 1.8f;
@@ -24,22 +32,27 @@ public sealed class WoodBuilder : ISceneFeature
 
         var holder = Stretch("Wood", scene.popups);
         var wood = holder.AddComponent<jWoodManager>();
-        BuildCounter(scene.buttons.woods.gameObject, wood);
-        var ui = BuildPopup(holder, wood, scene.buttons.woods);
+        var counter = BuildCounter(scene.safe, wood);
+        var ui = BuildPopup(holder, wood, counter.GetComponent<Button>()!);
         var truck = BuildTruck(scene.world, wood);
-        BuildBoostEffect(scene.buttons.woods.gameObject, wood);
+        BuildBoostEffect(counter, wood);
         wood.suddenWoods = BuildSuddenWoods(scene.world.Find("SuddenWoodSpots")!);
         scene.handles.Keep(ui with { truck = truck, spots = wood.suddenWoods });
 
         scene.game.woodManager = wood;
-        scene.steps.onStartup(StartupStep.Wood, wood.initWood);
-        scene.steps.onBackKey(BackKeyStep.Wood, () => wood.isActive, wood.backButtonPressed);
         return wood;
     }
 
-    private static void BuildCounter(SceneObject counter, jWoodManager wood)
+    /// <summary>The wood counter at the bottom right of the main screen; a click opens the storage.</summary>
+    private static SceneObject BuildCounter(SceneObject safe, jWoodManager wood)
     {
-        wood.text_WoodCount = counter.Find("Text")!.GetComponent<Text>();
+        var counter = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
+        // Drawn first in its layer, under the region map when that opens.
+        counter.SetAsFirstSibling();
+        counter.Img(Art.WoodCounter, catchPointer: true);
+        Obj("Icon", counter, 56, 56, -62, 2).Img(Art.IconWood);
+        wood.text_WoodCount = Label(counter, "Text", "0/100", TextStyles.Counter.Sized(26).Fit, 110, 50, 22, 0);
+        counter.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         wood.outline_WoodCount = wood.text_WoodCount;
         // The pile sits on the counter's left end, over its log icon.
         var pile = Obj("Pile", counter, Art.WoodPiles[0].width, Art.WoodPiles[0].height, -58, 46);
@@ -51,6 +64,7 @@ public sealed class WoodBuilder : ISceneFeature
             .Smooth("", AnimProperty.Scale, K(0, 1f), K(0.1f, 1.14f), K(0.2f, 0.96f), K(0.4f, 1f))
             .Smooth("", AnimProperty.Rotation, K(0, 0), K(0.1f, -4), K(0.2f, 4), K(0.3f, -2), K(0.4f, 0)));
         wood.anim_WoodWarning = flash;
+        return counter;
     }
 
     private static WoodUi BuildPopup(SceneObject holder, jWoodManager wood, Button counter)
