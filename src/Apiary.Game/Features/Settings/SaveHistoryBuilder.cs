@@ -4,8 +4,9 @@ using static Apiary.Game.SceneKit;
 namespace Apiary.Game;
 
 /// <summary>
-/// The settings' last entries (the notification switch, "저장 기록에서 불러오기" and the version
-/// line, each one item of the settings' stack) and the backup list they open.
+/// The settings' own entries for the desktop (the notification switch among the sound switches,
+/// "저장 기록에서 불러오기" and the version line at the end, each one item of the settings' stack)
+/// and the backup list they open.
 /// </summary>
 public sealed class SaveHistoryBuilder : ISceneFeature
 {
@@ -42,7 +43,10 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         item.object_OffImage = toggle.offImage;
         item.transform_Knob = toggle.button.gameObject.Find("Knob")!.rectTransform;
         history.item_Notifications = item;
-        toggle.button.gameObject.parent!.SetActive(App.Notifications != null);
+        var switchRow = toggle.button.gameObject.parent!;
+        switchRow.SetActive(App.Notifications != null);
+        // A switch among the switches: right after the effects one, above the desktop rows.
+        switchRow.SetSiblingIndex(body.Find("Effects")!.GetSiblingIndex() + 1);
         history.refreshNotifications(false);
 
         var open = TextButton(body, "SaveHistory", Buttons.Grey.Row, "저장 기록에서 불러오기", 480, 70, 0, 0, history.clickedButton_Open, out _);
