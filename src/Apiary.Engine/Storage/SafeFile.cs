@@ -52,6 +52,27 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Makes a new empty file of a unique name in <paramref name="folder"/>, created exclusively and
+    /// readable by its owner only, for a writer (SQLite's backup) that fills it and renames it into place.
+    /// </summary>
+    public static string NewOwnerOnly(string folder, string name, string extension)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            string path = Path.Combine(folder, $"{name}.{Path.GetRandomFileName()}{extension}");
+            try
+            {
+                new FileStream(path, OwnerOnly(FileMode.CreateNew, FileAccess.Write)).Dispose();
+                return path;
+            }
+            catch (IOException) when (attempt < 5 && (File.Exists(path) || IsLink(path)))
+            {
+                // that name was taken meanwhile: draw another
+            }
+        }
+    }
+
     /// <summary>Options for opening a file that, when it is created, only its owner may read.</summary>
     public static FileStreamOptions OwnerOnly(FileMode mode, FileAccess access) => Options(mode, OwnerOnlyMode, access);
 

@@ -86,12 +86,14 @@ public sealed class SaveBackups
     /// </summary>
     public SaveBackup? Make(SaveBackupKind kind, DateTime now)
     {
-        string temp = System.IO.Path.Combine(Folder, $"{Prefix(kind)}{now.ToString(Stamp, CultureInfo.InvariantCulture)}.partial");
-        string final = System.IO.Path.ChangeExtension(temp, ".db");
+        string name = $"{Prefix(kind)}{now.ToString(Stamp, CultureInfo.InvariantCulture)}";
+        string final = System.IO.Path.Combine(Folder, name + ".db");
+        string temp = final + ".partial";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.Delete(temp);
+            // A fresh owner-only file of its own: a link planted at a known name is never written through.
+            temp = SafeFile.NewOwnerOnly(Folder, name, ".partial");
             _backupTo(temp);
             Settle(temp);
             if (Check(temp) is string problem)
@@ -169,10 +171,19 @@ public sealed class SaveBackups
             if (keep.Make(SaveBackupKind.BeforeRestore, now) == null) throw new IOException("the current save could not be kept as a backup");
         }
         foreach (string side in new[] { savePath + "-wal", savePath + "-shm" }) File.Delete(side);
-        string temp = savePath + ".restoring";
-        File.Delete(temp);
-        Copy(backupPath, temp);
-        File.Move(temp, savePath, overwrite: true);
+        string temp = SafeFile.NewOwnerOnly(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(savePath))!,
+            System.IO.Path.GetFileName(savePath), ".restoring");
+        try
+        {
+            Copy(backupPath, temp);
+            File.Move(temp, savePath, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"{temp} could not be removed: {e.Message}"); }
+            throw;
+        }
         log.Info($"The save was replaced by the backup {backupPath}");
     }
 

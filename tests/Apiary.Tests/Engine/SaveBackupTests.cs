@@ -36,9 +36,10 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Equal(Enumerable.Range(3, 7).Reverse().Select(d => Day1.AddDays(d)), all.Where(b => b.Kind == SaveBackupKind.Day).Select(b => b.MadeAt));
         Assert.Equal(new[] { 9, 8, 7 }.Select(d => Day1.AddDays(d).AddHours(2)), all.Where(b => b.Kind == SaveBackupKind.Quit).Select(b => b.MadeAt));
         Assert.Equal("9", Gold(all[0].Path));
-        // Nothing else beside them: no partial copy, no journal file.
+        // Nothing else beside them: no partial copy, no journal file; each readable by its owner only.
         Assert.Equal(all.Select(b => b.Path).Order(), Directory.GetFiles(backups.Folder).Order());
-
+        if (!OperatingSystem.IsWindows())
+            foreach (var b in all) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(b.Path));
     }
 
     [Fact]
