@@ -4,7 +4,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Facilities;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
 using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.ShopFrontBuilder.Paths;
 
@@ -88,10 +87,10 @@ public sealed class DesktopLookTests : FacilityTest
         Host.Back();
         Host.Run(2);
         var facility = Facility(1);
-        string timeLeft = P.Gauge(1) + "/TimeLeft";
+        var timeLeft = P.timeLeft(1);
         Assert.False(Host.IsActive(timeLeft));
 
-        Host.Enter(P.Plot(1));
+        Host.Enter(P.plot(1));
         Assert.True(Host.IsActive(timeLeft));
         Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
         Host.Run(5);
@@ -99,7 +98,7 @@ public sealed class DesktopLookTests : FacilityTest
 
         Host.PointerTo(new Vector2(0, -300));
         Assert.False(Host.IsActive(timeLeft));
-        Assert.True(Host.IsActive(P.Gauge(1)), "the gauge itself stays");
+        Assert.True(Host.IsActive(P.gauge(1)), "the gauge itself stays");
     }
 
     [Fact]
@@ -109,8 +108,8 @@ public sealed class DesktopLookTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Device.platform = DevicePlatform.Android;
-        Host.Enter(P.Plot(1));
-        Assert.False(Host.IsActive(P.Gauge(1) + "/TimeLeft"));
+        Host.Enter(P.plot(1));
+        Assert.False(Host.IsActive(P.timeLeft(1)));
     }
 
     private static Rect Bounds(SceneObject o) => TestSupport.WorldBounds(o);

@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
 using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
@@ -19,7 +18,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         BootMainScene();
         Assert.Equal("여왕벌 총 1마리 보유 중", Total);
 
-        Host.Press(P.EquipSlot(1));
+        Host.Press(P.equipSlot(1));
         Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
         Assert.True(Host.IsActive(Entry(1, "Equip")));
         Assert.True(Host.IsActive(Entry(2, "Purchase")));
@@ -41,7 +40,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
 
         Host.Back();
-        Host.Press(P.EquipSlot(2));
+        Host.Press(P.equipSlot(2));
         Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.QueenBeeEquip + "/Box/Header"));
         Assert.True(Host.IsActive(Entry(1, "Purchase")));
         Assert.False(Host.IsActive(Entry(1, "Unequip")));
@@ -55,7 +54,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0, 1, 0, 0, 0, 0, 0, 0 });
         BootMainScene();
         Host.Run(10);
-        Host.Press(P.UnequipSlot(1));
+        Host.Press(P.unequipSlot(1));
         Assert.True(Host.IsActive(Entry(1, "Unequip")));
         Host.Press(Entry(2, "Equip"));
 
@@ -68,7 +67,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.Same(jDataManager.queenBeeData[1], facility.currentQueenBeeData);
         Assert.Equal(FacilityState.State_InProduction, facility.currentState);
         Assert.True(facility.deltaTime < 0.1f);
-        Assert.Same(Art.QueenBeeBadges[1], Host.Get(P.UnequipSlot(1) + "/Icon").GetComponent<Image>()!.sprite);
+        Assert.Same(Art.QueenBeeBadges[1], P.queenBeeBadge(1).sprite);
     }
 
     [Fact]
@@ -76,19 +75,19 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
+        Host.Press(P.unequipSlot(1));
         Host.Press(Entry(1, "Unequip"));
         Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(1).currentState);
-        Assert.Equal(1f, Host.Get(P.Building(1)).GetComponent<Image>()!.grayscale);
-        Assert.False(Host.IsActive(P.Gauge(1)));
+        Assert.Equal(1f, P.building(1).image!.grayscale);
+        Assert.False(Host.IsActive(P.gauge(1)));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
         Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
         Assert.True(Host.IsActive(Entry(1, "Equip")));
         Host.Back();
-        Assert.True(Host.IsActive(P.EquipSlot(1)));
+        Assert.True(Host.IsActive(P.equipSlot(1)));
         Host.Run(40);
-        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.False(Host.IsActive(P.bubble(1)));
     }
 
     public static TheoryData<string, int, int> IgnoredCases => new()
@@ -104,7 +103,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 1, 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
+        Host.Press(P.unequipSlot(1));
         Host.Sound.Calls.Clear();
         var entry = QueenBees.queenBeeEquipItems[kind - 1];
         if (unequip == 1) QueenBees.onClickButton_QueenBee_Unequip(entry);
@@ -120,12 +119,12 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Host.Clock.Now.AddMinutes(30) });
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        Host.Press(P.MapPlot(1) + "/Change");
+        Host.Press(P.mapChange(1));
         Assert.Same(Art.FacilityIcons[3], Host.Get(Q.QueenBeeEquip + "/Box/FacilityBadge/Icon").GetComponent<Image>()!.sprite);
         Host.Press(Entry(1, "Equip"));
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
         Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
-        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.False(Host.IsActive(P.unequipSlot(1)));
     }
 
     [Fact]
@@ -140,7 +139,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Run(1f);
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
         Assert.Same(jDataManager.queenBeeData[0], Facility(1).currentQueenBeeData);
-        Assert.True(Host.IsActive(P.UnequipSlot(1)));
+        Assert.True(Host.IsActive(P.unequipSlot(1)));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
         RunUntilBatch(1, 40);
@@ -151,7 +150,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
+        Host.Press(P.unequipSlot(1));
         Host.Press(Entry(3, "Purchase"));
         Assert.False(QueenBees.isActive_Equip);
         Assert.Null(QueenBees.currentMapItem);

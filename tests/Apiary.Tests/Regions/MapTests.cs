@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using F = Apiary.Game.FacilityBuilder.Paths;
 using M = Apiary.Game.MapBuilder.Paths;
 
 namespace Apiary.Tests.Regions;
@@ -10,6 +9,8 @@ namespace Apiary.Tests.Regions;
 public sealed class MapTests : GameTest
 {
     /// <summary>The toast on screen, once it has had its frame to appear.</summary>
+    private FacilityUi F => Host.Ui<FacilityUi>();
+
     private string ShownToast()
     {
         Host.Step(2);
@@ -192,8 +193,8 @@ public sealed class MapTests : GameTest
         Host.Press(M.MoveConfirm);
 
         Assert.Equal(2, jUserDefine.CURRENT_MAP_INDEX);
-        Assert.False(Host.IsActive(F.Building(1)));
-        Assert.True(Host.IsActive(F.Building(2)));
+        Assert.False(Host.IsActive(F.building(1)));
+        Assert.True(Host.IsActive(F.building(2)));
         Assert.True(Host.IsActive(M.TitleCard));
         Assert.False(Host.IsActive(M.MapView));
         Assert.False(Host.IsActive(M.MovePopup));
