@@ -1,7 +1,6 @@
 using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.SkillBuilder.Paths;
 using SF = Apiary.Game.ShopFrontBuilder.Paths;
 using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
@@ -97,9 +96,9 @@ public static class TradeCycle
             h => { h.Press(Ui<FacilityUi>(h).inredevelop(3)); h.Press(Ui<FacilityUi>(h).redevelopGem); h.Press(Ui<FacilityUi>(h).redevelopConfirm); }),
         new("demolishing plot 3 again", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Built, Demolish),
         new("buying a queen bee with gold", new[] { "USER_DATA_GOLD", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(2) + "/Buttons/Gold"); h.Press(Q.QueenBeeConfirm + "/Box/Gold"); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(2, gem: false)); h.Press(Ui<QueenBeeUi>(h).confirmGold); }),
         new("buying a queen bee with gems", new[] { "USER_DATA_GEM", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(4) + "/Buttons/Gem"); h.Press(Q.QueenBeeConfirm + "/Box/Gem"); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(4, gem: true)); h.Press(Ui<QueenBeeUi>(h).confirmGem); }),
         new("upgrading the guests' purchase amount", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_AMOUNT" }, Any,
             h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
         new("upgrading the guests' pace", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_TIME" }, Any,

@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.CoreLoop;
@@ -11,6 +10,7 @@ namespace Apiary.Tests.CoreLoop;
 public sealed class CoreLoopTests : GameTest
 {
     private FacilityUi P => Host.Ui<FacilityUi>();
+    private QueenBeeUi Q => Host.Ui<QueenBeeUi>();
 
     [Fact]
     public void Equip_produce_collect_and_sell_to_a_guest_and_keep_it_all_after_a_restart()
@@ -19,13 +19,13 @@ public sealed class CoreLoopTests : GameTest
         Assert.True(Host.IsActive(P.equipSlot(1)));
 
         Host.Press(P.equipSlot(1));
-        Assert.True(Host.IsActive(Q.QueenBeeEquip));
-        Host.Press(Q.EquipItem(1) + "/Equip");
+        Assert.True(Host.IsActive(Q.equip.panel));
+        Host.Press(Q.equipItem(1).button_Equip!);
         Assert.False(Host.IsActive(P.equipSlot(1)));
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
         // The equip popup stays open over the farm until the player closes it.
-        Host.Press(Q.QueenBeeEquip + "/Box/Close");
-        Assert.False(Host.IsActive(Q.QueenBeeEquip));
+        Host.Press(Q.equip.close!);
+        Assert.False(Host.IsActive(Q.equip.panel));
 
         // A batch shows within the average production time, give or take two seconds.
         float waited = 0;

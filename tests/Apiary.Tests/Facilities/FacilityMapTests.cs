@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -93,7 +92,7 @@ public sealed class FacilityMapTests : FacilityTest
         Assert.False(Facilities.isActive_Map);
         Assert.True(QueenBees.isActive_Equip);
         Assert.Same(Plot(1), QueenBees.currentMapItem);
-        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.QueenBeeEquip + "/Box/Header"));
+        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.equipHeader));
         Assert.Equal(new[] { "button" }, Effects);
         // Production runs again while the popup is open.
         float t = Facility(1).deltaTime;

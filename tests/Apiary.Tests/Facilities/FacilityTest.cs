@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -31,6 +30,7 @@ public abstract class FacilityTest : GameTest
     }
 
     protected FacilityUi P => Host.Ui<FacilityUi>();
+    protected QueenBeeUi Q => Host.Ui<QueenBeeUi>();
     protected jFacilityMapItem Plot(int k) => P.plot(k);
     protected jFacility Facility(int k) => Plot(k).facility!;
     protected jQueenBeeManager QueenBees => Host.Get("Main/Popups/QueenBee").GetComponent<jQueenBeeManager>()!;
@@ -40,7 +40,7 @@ public abstract class FacilityTest : GameTest
     protected void EquipFromSlot(int k, int kind)
     {
         Host.Press(Host.IsActive(P.equipSlot(k)) ? P.equipSlot(k) : P.unequipSlot(k));
-        Host.Press(Q.EquipItem(kind) + "/Equip");
+        Host.Press(Q.equipItem(kind).button_Equip!);
     }
 
     /// <summary>Runs frame by frame until the plot's bubble shows; answers the seconds that took.</summary>

@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 

@@ -4,7 +4,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Facilities;
 using Xunit;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.Game;

@@ -4,7 +4,6 @@ using Xunit;
 using Xunit.Abstractions;
 using G = Apiary.Game.GemShopBuilder.Paths;
 using M = Apiary.Game.MapBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 using S = Apiary.Game.SkillBuilder.Paths;
 using SF = Apiary.Game.ShopFrontBuilder.Paths;
 using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
@@ -110,8 +109,8 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(h.Ui<FacilityUi>().inredevelop(1)); h.Press(h.Ui<FacilityUi>().redevelopGem); }),
         new("demolishing a facility with its queen bee", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); }, Demolish),
         new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(M.MapButton); h.Press(M.Buy(2)); h.Press(M.PurchaseConfirm); }),
-        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(2) + "/Buttons/Gold"); h.Press(Q.QueenBeeConfirm + "/Box/Gold"); }),
-        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(4) + "/Buttons/Gem"); h.Press(Q.QueenBeeConfirm + "/Box/Gem"); }),
+        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().confirmGold); }),
+        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().confirmGem); }),
         new("upgrading the guests' purchase amount", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
         new("upgrading the guests' pace", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
         new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
@@ -122,9 +121,9 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(SF.Door); h.Press(U.OfflineGetGem); }),
         new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
         new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
-        new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(Q.EquipItem(1) + "/Equip"); }),
+        new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Equip!); }),
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
-            h => { h.Press(h.Ui<FacilityUi>().unequipSlot(1)); h.Press(Q.EquipItem(1) + "/Unequip"); }),
+            h => { h.Press(h.Ui<FacilityUi>().unequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Unequip!); }),
         new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().daily[0].button_Reward!); },
             () => jGameManager.instance.missionManager!.addMissionCount_Daily(1, 10_000, 1)),
         new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().specialReward); },
