@@ -2,8 +2,6 @@ using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
 using S = Apiary.Game.SkillBuilder.Paths;
-using SF = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.SaveBurst;
 
@@ -100,9 +98,9 @@ public static class TradeCycle
         new("buying a queen bee with gems", new[] { "USER_DATA_GEM", "QUEENBEE_COUNT" }, Any,
             h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(4, gem: true)); h.Press(Ui<QueenBeeUi>(h).confirmGem); }),
         new("upgrading the guests' purchase amount", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_AMOUNT" }, Any,
-            h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(1)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
         new("upgrading the guests' pace", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_TIME" }, Any,
-            h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(2)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
         new("upgrading the wood storage with gold", new[] { "USER_DATA_GOLD", "WOOD_STORAGE_LEVEL" }, Any,
             h => { var w = Wood(h); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
         new("selling a fifth of the wood by truck", new[] { "USER_DATA_GOLD", "WOOD_COUNT" }, Any,

@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.CoreLoop;
 
@@ -11,6 +10,7 @@ public sealed class CoreLoopTests : GameTest
 {
     private FacilityUi P => Host.Ui<FacilityUi>();
     private QueenBeeUi Q => Host.Ui<QueenBeeUi>();
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
 
     [Fact]
     public void Equip_produce_collect_and_sell_to_a_guest_and_keep_it_all_after_a_restart()
@@ -58,6 +58,6 @@ public sealed class CoreLoopTests : GameTest
         Assert.Equal(left, jDataManager.saleProductData.TryGetValue("1_1", out var again) ? again.productCount : 0);
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
         Assert.False(Host.IsActive(P.equipSlot(1)));
-        Assert.Equal(left.ToString(), Host.TextOf(S.StockCount));
+        Assert.Equal(left.ToString(), Host.TextOf(S.stockCount));
     }
 }

@@ -4,7 +4,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Facilities;
 using Xunit;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.Game;
 
@@ -12,6 +11,7 @@ namespace Apiary.Tests.Game;
 public sealed class DesktopLookTests : FacilityTest
 {
     private static readonly Regex SizeTag = new(@"<size=(\d+)>", RegexOptions.CultureInvariant);
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
 
     [Fact]
     public void No_text_on_any_screen_is_smaller_than_the_smallest_readable_size()
@@ -42,7 +42,7 @@ public sealed class DesktopLookTests : FacilityTest
         { "Main/SafeArea/TopUI/ExpLabel", "Main/SafeArea/TopUI/Level" },
         { "Main/SafeArea/TopUI/Gold/Text", "Main/SafeArea/TopUI/Gold/Plus" },
         { "Main/SafeArea/TopUI/Gem/Text", "Main/SafeArea/TopUI/Gem/Plus" },
-        { S.SaleGold, "Main/World/ShopFront/Building" },
+        { "Main/World/ShopFront/SaleGold", "Main/World/ShopFront/Building" },
     };
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class DesktopLookTests : FacilityTest
     public void The_stock_board_stands_in_front_of_the_queue_at_the_door()
     {
         BootMainScene();
-        var board = Host.Get(S.StockCount).parent!;
+        var board = S.stockCount.gameObject.parent!;
         var guests = Host.Get("Main/World/ShopFront/Guests");
         Assert.Same(guests.parent, board.parent);
         Assert.True(board.GetSiblingIndex() > guests.GetSiblingIndex(), "guests are drawn over the board");

@@ -3,7 +3,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Game;
@@ -12,6 +11,7 @@ public sealed class SteadyFrameTests : GameTest
 {
     private readonly ITestOutputHelper _out;
     private FacilityUi P => Host.Ui<FacilityUi>();
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
 
     public SteadyFrameTests(ITestOutputHelper output) => _out = output;
 
@@ -84,7 +84,7 @@ public sealed class SteadyFrameTests : GameTest
         var store = jGameManager.instance.storeManager!;
         var guests = store.guests.Concat(store.guests_Extra).ToList();
         var bubbles = Enumerable.Range(1, 8).Select(k => P.bubble(k).gameObject).ToList();
-        var door = Host.Get(S.Door).GetComponent<Button>()!;
+        var door = S.door;
         var figures = new List<(string what, long bytes)>();
 
         figures.Add(("sweeping", SteadyBytesPerFrame(600, i =>
@@ -124,7 +124,7 @@ public sealed class SteadyFrameTests : GameTest
             Host.Step();
             return false;
         })));
-        Assert.False(Host.IsActive(S.Popup));
+        Assert.False(Host.IsActive(S.popup.panel));
 
         _out.WriteLine(string.Join("\n", figures.Select(f => $"{f.what}: {f.bytes} bytes a frame")));
         Assert.All(figures, f => Assert.True(f.bytes <= Allowed, $"{f.what}: {f.bytes} bytes a frame"));

@@ -5,8 +5,6 @@ using Xunit.Abstractions;
 using G = Apiary.Game.GemShopBuilder.Paths;
 using M = Apiary.Game.MapBuilder.Paths;
 using S = Apiary.Game.SkillBuilder.Paths;
-using SF = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -111,14 +109,14 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(M.MapButton); h.Press(M.Buy(2)); h.Press(M.PurchaseConfirm); }),
         new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().confirmGold); }),
         new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().confirmGem); }),
-        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
-        new("upgrading the guests' pace", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
+        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(1)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
+        new("upgrading the guests' pace", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(2)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
         new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
         new("upgrading the wood storage with gems", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGem); h.Press(w.upgrade.confirmGem); }),
         new("selling wood by truck", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.percent100); h.Press(w.sell); h.Run(6); }),
         new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().woodButton); h.Press(h.Ui<BoostUi>().gem); h.Run(5); }),
         new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().guestButton); h.Press(h.Ui<BoostUi>().gem); }),
-        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(SF.Door); h.Press(U.OfflineGetGem); }),
+        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().offlineGetDouble); }),
         new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
         new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
         new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Equip!); }),
