@@ -1,7 +1,6 @@
 using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
-using S = Apiary.Game.SkillBuilder.Paths;
 
 namespace Apiary.SaveBurst;
 
@@ -106,9 +105,9 @@ public static class TradeCycle
         new("selling a fifth of the wood by truck", new[] { "USER_DATA_GOLD", "WOOD_COUNT" }, Any,
             h => { var w = Wood(h); h.Press(w.counter); h.Press(w.percent20); h.Press(w.sell); }),
         new("upgrading a skill with points", new[] { "SKILL_POINT", "SKILL_INDEX" }, NoUpgrade,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).upgrade(1)); h.Press(Ui<SkillUi>(h).detailConfirm); }),
         new("finishing the skill upgrade with gems", new[] { "USER_DATA_GEM", "SKILL_INDEX", "SKILL_LEVELS" }, Upgrading,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).complete); }),
     };
 
     /// <summary>The saved text of every key, as one line: key=value;...</summary>

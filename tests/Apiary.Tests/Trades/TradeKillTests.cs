@@ -4,7 +4,6 @@ using Xunit;
 using Xunit.Abstractions;
 using G = Apiary.Game.GemShopBuilder.Paths;
 using M = Apiary.Game.MapBuilder.Paths;
-using S = Apiary.Game.SkillBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -117,8 +116,8 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().woodButton); h.Press(h.Ui<BoostUi>().gem); h.Run(5); }),
         new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().guestButton); h.Press(h.Ui<BoostUi>().gem); }),
         new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().offlineGetDouble); }),
-        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
-        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
+        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().upgrade(1)); h.Press(h.Ui<SkillUi>().detailConfirm); }),
+        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().complete); }),
         new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Equip!); }),
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
             h => { h.Press(h.Ui<FacilityUi>().unequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Unequip!); }),
