@@ -3,7 +3,6 @@ using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
 using G = Apiary.Game.GemShopBuilder.Paths;
-using M = Apiary.Game.MapBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -105,7 +104,7 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("redeveloping a facility", s => Plots(s, new[] { 1 }, new[] { 1 }), h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapRedevelop(1)); h.Press(h.Ui<FacilityUi>().entryGold(2)); h.Press(h.Ui<FacilityUi>().confirmGold); }),
         new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(h.Ui<FacilityUi>().inredevelop(1)); h.Press(h.Ui<FacilityUi>().redevelopGem); }),
         new("demolishing a facility with its queen bee", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); }, Demolish),
-        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(M.MapButton); h.Press(M.Buy(2)); h.Press(M.PurchaseConfirm); }),
+        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(h.Ui<MapUi>().mapButton); h.Press(h.Ui<MapUi>().buy(2)); h.Press(h.Ui<MapUi>().purchaseConfirm); }),
         new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().confirmGold); }),
         new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().confirmGem); }),
         new("upgrading the guests' purchase amount", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(1)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
