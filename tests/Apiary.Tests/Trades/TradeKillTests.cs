@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using G = Apiary.Game.GemShopBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -125,7 +124,7 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().specialReward); },
             () => jGameManager.instance.missionManager!.addMissionCount_Special(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
-            h => { h.Press(G.ShopButton); h.Press(G.TabCostume); h.Press(G.CostumeRow(2) + "/Purchase"); h.Press(G.CostumeConfirmBuy); }),
+            h => { h.Press(h.Ui<GemShopUi>().shopButton); h.Press(h.Ui<GemShopUi>().tabs[2]); h.Press(h.Ui<GemShopUi>().costume(2).button_Purchase!); h.Press(h.Ui<GemShopUi>().costumeConfirmBuy); }),
     };
 
     [Theory]
