@@ -125,14 +125,15 @@ int Shop(string dir, int seed, string moment)
     stdout.WriteLine("READY");
     stdout.Flush();
     if (moment == "check") return 0;
-    host.Press(GemShopBuilder.Paths.ShopButton);
+    var shop = host.Get("Main").GetComponent<SceneHandles>()!.Get<GemShopUi>();
+    host.Press(shop.shopButton);
     for (int n = 0; ; n++)
     {
         bool gem = n % 2 == 0;
-        host.Press(gem ? GemShopBuilder.Paths.TabGem : GemShopBuilder.Paths.TabPackage);
-        host.Press((gem ? GemShopBuilder.Paths.GemRow(4) : GemShopBuilder.Paths.PackageRow(2)) + "/Buy");
+        host.Press(gem ? shop.tabs[1] : shop.tabs[0]);
+        host.Press(gem ? shop.gem(4).button_Purchase! : shop.package(2).button_Purchase!);
         host.Run(0.5f);
-        host.Press(GemShopBuilder.Paths.SheetBuy);
+        host.Press(shop.sheetBuy);
         host.Step(2);
         host.Log.Clear();
     }

@@ -1,11 +1,6 @@
 using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
-using F = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
-using S = Apiary.Game.SkillBuilder.Paths;
-using SF = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.SaveBurst;
 
@@ -71,47 +66,48 @@ public static class TradeCycle
     private static bool Upgrading(ISaveStore s) => s.Load("SKILL_INDEX", 0) != 0;
 
     private const string Facility = "Main/SafeArea/LeftButtons/Facility";
-    private static WoodUi Wood(HeadlessHost h) => h.Get("Main").GetComponent<SceneHandles>()!.Get<WoodUi>();
+    private static T Ui<T>(HeadlessHost h) where T : class => h.Get("Main").GetComponent<SceneHandles>()!.Get<T>();
+    private static WoodUi Wood(HeadlessHost h) => Ui<WoodUi>(h);
 
     private static void Demolish(HeadlessHost h)
     {
         h.Press(Facility);
-        h.Press(F.MapRedevelop(3));
-        var list = h.Get(F.CatalogueList).GetComponent<ScrollList>()!;
+        h.Press(Ui<FacilityUi>(h).mapRedevelop(3));
+        var list = Ui<FacilityUi>(h).catalogueList;
         list.ScrollTo(list.maxScroll);
         h.Step();
-        h.Press(F.DemolitionButton);
-        h.Press(F.ConfirmGem);
+        h.Press(Ui<FacilityUi>(h).demolitionButton);
+        h.Press(Ui<FacilityUi>(h).confirmGem);
     }
 
     public static readonly Trade[] Trades =
     {
         new("developing plot 3 with gold and wood", new[] { "USER_DATA_GOLD", "WOOD_COUNT", "FACILITY_TYPE_1" }, Empty,
-            h => { h.Press(Facility); h.Press(F.MapDevelop(3)); h.Press(F.EntryGold(1)); h.Press(F.ConfirmGold); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapDevelop(3)); h.Press(Ui<FacilityUi>(h).entryGold(1)); h.Press(Ui<FacilityUi>(h).confirmGold); }),
         new("demolishing plot 3", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Built, Demolish),
         new("developing plot 3 with gems", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Empty,
-            h => { h.Press(Facility); h.Press(F.MapDevelop(3)); h.Press(F.EntryGem(1)); h.Press(F.ConfirmGem); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapDevelop(3)); h.Press(Ui<FacilityUi>(h).entryGem(1)); h.Press(Ui<FacilityUi>(h).confirmGem); }),
         new("redeveloping plot 3", new[] { "USER_DATA_GOLD", "WOOD_COUNT", "FACILITY_TYPE_1", "REDEVELOP_TIME_1" }, Built,
-            h => { h.Press(Facility); h.Press(F.MapRedevelop(3)); h.Press(F.EntryGold(2)); h.Press(F.ConfirmGold); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapRedevelop(3)); h.Press(Ui<FacilityUi>(h).entryGold(2)); h.Press(Ui<FacilityUi>(h).confirmGold); }),
         new("finishing the redevelopment with gems", new[] { "USER_DATA_GEM", "REDEVELOP_TIME_1" }, Redeveloping,
-            h => { h.Press(F.Inredevelop(3)); h.Press(F.RedevelopGem); h.Press(F.RedevelopConfirm); }),
+            h => { h.Press(Ui<FacilityUi>(h).inredevelop(3)); h.Press(Ui<FacilityUi>(h).redevelopGem); h.Press(Ui<FacilityUi>(h).redevelopConfirm); }),
         new("demolishing plot 3 again", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Built, Demolish),
         new("buying a queen bee with gold", new[] { "USER_DATA_GOLD", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(2) + "/Buttons/Gold"); h.Press(Q.QueenBeeConfirm + "/Box/Gold"); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(2, gem: false)); h.Press(Ui<QueenBeeUi>(h).confirmGold); }),
         new("buying a queen bee with gems", new[] { "USER_DATA_GEM", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(4) + "/Buttons/Gem"); h.Press(Q.QueenBeeConfirm + "/Box/Gem"); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(4, gem: true)); h.Press(Ui<QueenBeeUi>(h).confirmGem); }),
         new("upgrading the guests' purchase amount", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_AMOUNT" }, Any,
-            h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(1)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
         new("upgrading the guests' pace", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_TIME" }, Any,
-            h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(2)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
         new("upgrading the wood storage with gold", new[] { "USER_DATA_GOLD", "WOOD_STORAGE_LEVEL" }, Any,
             h => { var w = Wood(h); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
         new("selling a fifth of the wood by truck", new[] { "USER_DATA_GOLD", "WOOD_COUNT" }, Any,
             h => { var w = Wood(h); h.Press(w.counter); h.Press(w.percent20); h.Press(w.sell); }),
         new("upgrading a skill with points", new[] { "SKILL_POINT", "SKILL_INDEX" }, NoUpgrade,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).upgrade(1)); h.Press(Ui<SkillUi>(h).detailConfirm); }),
         new("finishing the skill upgrade with gems", new[] { "USER_DATA_GEM", "SKILL_INDEX", "SKILL_LEVELS" }, Upgrading,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).complete); }),
     };
 
     /// <summary>The saved text of every key, as one line: key=value;...</summary>

@@ -69,11 +69,6 @@ public sealed class SaveNotice : Behaviour
 /// <summary>The save notice, over the popups and under the message box, just below the top bar.</summary>
 public sealed class SaveNoticeBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Notice = "Main/SaveNotice/Notice";
-    }
-
     // Built beside the popups in the scene's root, so it shows over every layer of them.
     public FeatureInfo info { get; } = new FeatureInfo<SaveNotice>(PopupLayer.Notice);
 
@@ -87,6 +82,10 @@ public sealed class SaveNoticeBuilder : ISceneFeature
         notice.text_Notice = Label(pill, "Text", "", TextStyles.Pill.Fit, 450, 70);
         pill.SetActive(false);
         notice.object_Notice = pill;
+        scene.handles.Keep(new SaveNoticeUi(pill, notice.text_Notice));
         return notice;
     }
 }
+
+/// <summary>The save notice's pill and its line.</summary>
+public sealed record SaveNoticeUi(SceneObject pill, Text text);

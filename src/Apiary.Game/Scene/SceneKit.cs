@@ -193,10 +193,10 @@ public static class TextStyles
 /// <summary>A button's look: its face and the label that reads on it, always chosen together.</summary>
 public sealed record ButtonStyle(Sprite face, Color edge, TextStyle label)
 {
-    /// <summary>The same face with a smaller label (buttons in a pair or on a card).</summary>
-    public ButtonStyle Small => this with { label = TextStyles.ButtonLabelSmall.Outlined(edge) };
-    /// <summary>The same face with a row button's label.</summary>
-    public ButtonStyle Row => this with { label = TextStyles.RowButtonLabel.Outlined(edge) };
+    /// <summary>The same face with a smaller label (buttons in a pair or on a card), in the look's own ink.</summary>
+    public ButtonStyle Small => this with { label = label.Sized(TextStyles.ButtonLabelSmall.size) };
+    /// <summary>The same face with a row button's label, in the look's own ink.</summary>
+    public ButtonStyle Row => this with { label = label.Sized(TextStyles.RowButtonLabel.size) };
     /// <summary>The price on this face, sized for a button of the given height.</summary>
     public TextStyle PriceFor(float height) =>
         (height < 56 ? TextStyles.Price : height < 80 ? TextStyles.PriceLarge : TextStyles.PriceBig).Outlined(edge);
@@ -211,12 +211,6 @@ public static class Buttons
     public static readonly ButtonStyle Gem = Of(Art.ButtonGem, Palette.Grape);
     /// <summary>The quiet grey face: a dark label, no edge.</summary>
     public static readonly ButtonStyle Grey = new(Art.ButtonGrey, Palette.Ink, TextStyles.ButtonLabel with { color = Palette.Ink, outline = null });
-
-    /// <summary>The named look of a face.</summary>
-    public static ButtonStyle For(Sprite face) =>
-        face == Art.ButtonYellow ? Yellow : face == Art.ButtonGreen ? Green : face == Art.ButtonRed ? Red
-        : face == Art.ButtonGem ? Gem : face == Art.ButtonGrey ? Grey
-        : throw new ArgumentException($"{face.name} is not a button face", nameof(face));
 
     private static ButtonStyle Of(Sprite face, Color edge) => new(face, edge, TextStyles.ButtonLabel.Outlined(edge));
 }
@@ -382,18 +376,6 @@ public static class SceneKit
         text = Label(b.gameObject, "Label", label, look.label);
         text.rectTransform.anchoredPosition = new Vector2(0, 3);
         return b;
-    }
-
-    /// <summary>
-    /// A button on one of the named faces, its label at the size of <paramref name="style"/> but in
-    /// the ink of the face's look, so it reads whatever style was asked. A named look is the usual way.
-    /// </summary>
-    public static Button TextButton(SceneObject parent, string name, Sprite face, string label, float w, float h, float x, float y,
-        Action? onClick, out Text text, TextStyle? style = null)
-    {
-        var look = Buttons.For(face);
-        if (style != null) look = look with { label = look.label with { size = style.size, fitMin = style.fitMin, lineSpacing = style.lineSpacing } };
-        return TextButton(parent, name, look, label, w, h, x, y, onClick, out text);
     }
 
     /// <summary>A small button at the right end of a list row, hidden until its row shows it.</summary>

@@ -2,35 +2,36 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.CoreLoop;
 
 /// <summary>A new player's first minutes, pressed through the screen as a player would.</summary>
 public sealed class CoreLoopTests : GameTest
 {
+    private FacilityUi P => Host.Ui<FacilityUi>();
+    private QueenBeeUi Q => Host.Ui<QueenBeeUi>();
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
+
     [Fact]
     public void Equip_produce_collect_and_sell_to_a_guest_and_keep_it_all_after_a_restart()
     {
         BootMainScene();
-        Assert.True(Host.IsActive(P.EquipSlot(1)));
+        Assert.True(Host.IsActive(P.equipSlot(1)));
 
-        Host.Press(P.EquipSlot(1));
-        Assert.True(Host.IsActive(Q.QueenBeeEquip));
-        Host.Press(Q.EquipItem(1) + "/Equip");
-        Assert.False(Host.IsActive(P.EquipSlot(1)));
+        Host.Press(P.equipSlot(1));
+        Assert.True(Host.IsActive(Q.equip.panel));
+        Host.Press(Q.equipItem(1).button_Equip!);
+        Assert.False(Host.IsActive(P.equipSlot(1)));
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
         // The equip popup stays open over the farm until the player closes it.
-        Host.Press(Q.QueenBeeEquip + "/Box/Close");
-        Assert.False(Host.IsActive(Q.QueenBeeEquip));
+        Host.Press(Q.equip.close!);
+        Assert.False(Host.IsActive(Q.equip.panel));
 
         // A batch shows within the average production time, give or take two seconds.
         float waited = 0;
-        while (!Host.IsActive(P.Bubble(1)) && waited < jUserDefine.AVERAGE_PRODUCT_TIME + 2) { Host.Step(); waited += Host.FrameTime; }
+        while (!Host.IsActive(P.bubble(1)) && waited < jUserDefine.AVERAGE_PRODUCT_TIME + 2) { Host.Step(); waited += Host.FrameTime; }
         Assert.InRange(waited, jUserDefine.AVERAGE_PRODUCT_TIME - 2, jUserDefine.AVERAGE_PRODUCT_TIME + 2);
-        Host.Press(P.Bubble(1));
+        Host.Press(P.bubble(1));
         // The next batch waits on the building, so the shelf changes by sales alone for the next minute.
         jUserDefine.AVERAGE_AUTO_EARNING_TIME = 120;
         var stock = jDataManager.saleProductData["1_1"];
@@ -56,7 +57,7 @@ public sealed class CoreLoopTests : GameTest
         Assert.Equal(gold, jDataManager.currentGold);
         Assert.Equal(left, jDataManager.saleProductData.TryGetValue("1_1", out var again) ? again.productCount : 0);
         Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
-        Assert.False(Host.IsActive(P.EquipSlot(1)));
-        Assert.Equal(left.ToString(), Host.TextOf(S.StockCount));
+        Assert.False(Host.IsActive(P.equipSlot(1)));
+        Assert.Equal(left.ToString(), Host.TextOf(S.stockCount));
     }
 }

@@ -323,7 +323,7 @@ public sealed class SaveSafetyTests : IDisposable
         string file = Path.Combine(_dir, "save.db");
         using var store = new SqliteSaveStore(file);
         var host = PlayOn(store);
-        string notice = SaveNoticeBuilder.Paths.Notice;
+        var notice = host.Ui<SaveNoticeUi>().pill;
         Assert.False(host.IsActive(notice));
 
         // Another program takes the save mid-play; the game keeps the gems it cannot write.
@@ -348,9 +348,9 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(40, GemsOnDisk(file));
         Assert.StartsWith("다시 저장되고 있어요", host.TextOf(notice));
         // The notice takes no taps: the button under it still answers.
-        var bounds = TestSupport.WorldBounds(host.Get(notice));
+        var bounds = TestSupport.WorldBounds(notice);
         var hit = host.Scene.Events.Raycast(new System.Numerics.Vector2(bounds.x + bounds.width / 2, bounds.y + bounds.height / 2));
-        Assert.False(hit?.path.StartsWith(notice, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.path})");
+        Assert.False(hit?.path.StartsWith(notice.path, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.path})");
         host.Run(SaveNotice.RecoveredSeconds + 0.5f);
         Assert.False(host.IsActive(notice));
     }

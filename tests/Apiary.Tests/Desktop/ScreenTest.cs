@@ -541,7 +541,8 @@ public sealed class ScreenTest : IDisposable
     }
 
     /// <summary>The scene's buttons by path, read from the handles of the main scene built without a window.</summary>
-    private static (Apiary.Game.BoostUi Boost, Apiary.Game.WoodUi Wood, Apiary.Game.StoryListUi Stories, Apiary.Game.DialogueUi Dialogue) Handles()
+    private static (Apiary.Game.BoostUi Boost, Apiary.Game.WoodUi Wood, Apiary.Game.StoryListUi Stories, Apiary.Game.DialogueUi Dialogue,
+        Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings) Handles()
     {
         Apiary.Game.GameStatics.ResetAll();
         var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
@@ -549,7 +550,8 @@ public sealed class ScreenTest : IDisposable
         host.Save.Save("USER_DATA_TUTORIAL_1", true);
         Apiary.Game.GameBoot.BuildMainScene();
         host.Run(1f);
-        var h = (host.Ui<Apiary.Game.BoostUi>(), host.Ui<Apiary.Game.WoodUi>(), host.Ui<Apiary.Game.StoryListUi>(), host.Ui<Apiary.Game.DialogueUi>());
+        var h = (host.Ui<Apiary.Game.BoostUi>(), host.Ui<Apiary.Game.WoodUi>(), host.Ui<Apiary.Game.StoryListUi>(), host.Ui<Apiary.Game.DialogueUi>(),
+            host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>());
         host.Scene.ApplicationQuit();
         Apiary.Game.GameStatics.ResetAll();
         return h;
@@ -557,7 +559,7 @@ public sealed class ScreenTest : IDisposable
 
     private static IEnumerable<string> PartialFrameSession()
     {
-        var (boost, wood, stories, dialogue) = Handles();
+        var (boost, wood, stories, dialogue, shopFront, map, settings) = Handles();
         yield return "wait 90";
         // Each button of the main screen opens its popup; the back key closes it again.
         foreach (string button in new[]
@@ -565,7 +567,7 @@ public sealed class ScreenTest : IDisposable
             "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
             "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
             boost.woodButton.gameObject.path, boost.guestButton.gameObject.path, wood.counter.gameObject.path,
-            Apiary.Game.ShopFrontBuilder.Paths.Door, Apiary.Game.MapBuilder.Paths.MapButton,
+            shopFront.door.gameObject.path, map.mapButton.gameObject.path,
         })
         {
             yield return "press " + button;
@@ -576,11 +578,11 @@ public sealed class ScreenTest : IDisposable
         // The map, and a journey to the second region and back.
         foreach (int region in new[] { 2, 1 })
         {
-            yield return "press " + Apiary.Game.MapBuilder.Paths.MapButton;
+            yield return "press " + map.mapButton.gameObject.path;
             yield return "wait 40";
-            yield return "press " + Apiary.Game.MapBuilder.Paths.Move(region);
+            yield return "press " + map.travel(region).gameObject.path;
             yield return "wait 30";
-            yield return "press " + Apiary.Game.MapBuilder.Paths.MoveConfirm;
+            yield return "press " + map.moveConfirm.gameObject.path;
             yield return "wait 300";
         }
         // The truck takes the wood away.
@@ -592,7 +594,7 @@ public sealed class ScreenTest : IDisposable
         // A story from the settings' list, played to its end.
         yield return "press " + "Main/SafeArea/RightButtons/Setting";
         yield return "wait 30";
-        yield return "press " + Apiary.Game.SettingBuilder.Paths.Story;
+        yield return "press " + settings.story.gameObject.path;
         yield return "wait 30";
         yield return "press " + stories.episodes[0].button_Story!.gameObject.path;
         yield return "wait 90";

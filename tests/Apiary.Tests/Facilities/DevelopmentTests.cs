@@ -2,7 +2,6 @@ using System.Numerics;
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -41,7 +40,7 @@ public sealed class DevelopmentTests : FacilityTest
     /// <summary>Scrolls the catalogue until entry <paramref name="i"/>'s buttons are in view.</summary>
     private void ShowEntry(int i)
     {
-        var list = Host.Get(P.CatalogueList).GetComponent<ScrollList>()!;
+        var list = P.catalogueList;
         var grid = Facilities.layout_PopupItems!;
         list.ScrollTo((i - 1) / 2 * (grid.cellSize.Y + grid.spacing.Y));
         Host.Step();
@@ -50,13 +49,13 @@ public sealed class DevelopmentTests : FacilityTest
     private void OpenDevelop(int plot)
     {
         Host.Press(FacilityButton);
-        Host.Press(P.MapDevelop(plot));
+        Host.Press(P.mapDevelop(plot));
     }
 
     private void OpenRedevelop(int plot)
     {
         Host.Press(FacilityButton);
-        Host.Press(P.MapRedevelop(plot));
+        Host.Press(P.mapRedevelop(plot));
     }
 
     // ---- prices ------------------------------------------------------------------------------
@@ -113,11 +112,11 @@ public sealed class DevelopmentTests : FacilityTest
         Boot(level: level);
         OpenDevelop(3);
         // Facility 2 opens at level 4.
-        Assert.Equal(locked, Host.IsActive(P.EntryLock(2)));
-        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.EntryLock(2) + "/Need"));
-        if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.EntryGold(2)));
-        else Host.Press(P.EntryGold(2));
-        Assert.Equal(!locked, Host.IsActive(P.Confirm));
+        Assert.Equal(locked, Host.IsActive(P.entryLock(2)));
+        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.entry(2).text_LockDesc!));
+        if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.entryGold(2)));
+        else Host.Press(P.entryGold(2));
+        Assert.Equal(!locked, Host.IsActive(P.confirm));
     }
 
     [Theory]
@@ -132,8 +131,8 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("SKILL_LEVELS", new[] { 0, skill, 0, 0, 0, 0, 0, 0, 0, 0 });
         Boot();
         OpenDevelop(3);
-        Assert.Equal(shown, Host.TextOf(P.Entry(1) + "/Info/Duration"));
-        Host.Press(P.EntryGold(1));
+        Assert.Equal(shown, Host.TextOf(P.entry(1).text_ProductDuration!));
+        Host.Press(P.entryGold(1));
         Assert.Equal(shown, Facilities.text_ConfirmProductDuration!.text);
     }
 
@@ -144,18 +143,18 @@ public sealed class DevelopmentTests : FacilityTest
     {
         Boot(gold: 60_000, wood: 70);
         OpenDevelop(3);
-        Assert.True(Host.IsActive(P.Catalogue));
-        Assert.Equal("1-3구역 개발하기", Host.TextOf(P.Catalogue + "/Box/Title"));
-        Assert.False(Host.IsActive(P.DemolitionEntry));
+        Assert.True(Host.IsActive(P.catalogue.panel));
+        Assert.Equal("1-3구역 개발하기", Host.TextOf(P.catalogue.title!));
+        Assert.False(Host.IsActive(P.demolitionEntry));
 
-        Host.Press(P.EntryGold(1));
-        Assert.True(Host.IsActive(P.Confirm));
+        Host.Press(P.entryGold(1));
+        Assert.True(Host.IsActive(P.confirm));
         Assert.Equal("50,000", Facilities.text_ConfirmGold!.text);
         Assert.Equal("50", Facilities.text_ConfirmWood!.text);
         Assert.Equal("나무 벌통으로 개발하시겠어요?", Facilities.text_ConfirmInfo!.plainText);
         Assert.Equal("1-3구역 개발하기", Facilities.text_ConfirmTitle!.text);
-        Assert.False(Host.IsActive(P.ConfirmGem));
-        Host.Press(P.ConfirmGold);
+        Assert.False(Host.IsActive(P.confirmGem));
+        Host.Press(P.confirmGold);
 
         Assert.Equal(new[] { 1, 0, 1, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
         Assert.Equal(10_000, jDataManager.currentGold);
@@ -164,7 +163,7 @@ public sealed class DevelopmentTests : FacilityTest
         Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(3).currentState);
         Assert.False(Facilities.treeSets[2].gameObject.activeSelf);
         Assert.Equal(new[] { (2, false) }, Stories.asked);
-        Assert.False(Host.IsActive(P.Catalogue) || Host.IsActive(P.Confirm) || Facilities.isActive_Map);
+        Assert.False(Host.IsActive(P.catalogue.panel) || Host.IsActive(P.confirm) || Facilities.isActive_Map);
     }
 
     [Fact]
@@ -175,11 +174,11 @@ public sealed class DevelopmentTests : FacilityTest
         Facilities.refreshMapItems();
         OpenDevelop(4);
         ShowEntry(3);
-        Host.Press(P.EntryGem(3));
+        Host.Press(P.entryGem(3));
         // 40 gems in region 1 and ten more for each region after it.
         Assert.Equal("50", Facilities.text_ConfirmGem!.text);
-        Assert.False(Host.IsActive(P.ConfirmGold));
-        Host.Press(P.ConfirmGem);
+        Assert.False(Host.IsActive(P.confirmGold));
+        Host.Press(P.confirmGem);
 
         Assert.Equal(3, SavedInts("FACILITY_TYPE_2")[3]);
         Assert.Equal(10, jUserData.instance.getGem());
@@ -193,11 +192,11 @@ public sealed class DevelopmentTests : FacilityTest
         Boot(gold: 10, wood: 0);
         OpenDevelop(3);
         Host.Sound.Calls.Clear();
-        Host.Press(P.EntryGold(1));
+        Host.Press(P.entryGold(1));
         Host.Step();
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.False(Host.IsActive(P.Confirm));
+        Assert.False(Host.IsActive(P.confirm));
         Assert.Equal(10, jDataManager.currentGold);
     }
 
@@ -207,17 +206,17 @@ public sealed class DevelopmentTests : FacilityTest
         Boot();
         OpenDevelop(3);
         Host.Back();
-        Assert.False(Host.IsActive(P.Catalogue));
-        Host.Press(P.MapDevelop(5));
+        Assert.False(Host.IsActive(P.catalogue.panel));
+        Host.Press(P.mapDevelop(5));
         Assert.All(Facilities.facilityItems, e => Assert.Equal(1, e.button_Gold!.onClick.ListenerCount));
-        Host.Press(P.EntryGold(1));
+        Host.Press(P.entryGold(1));
         Host.Back(KeyCode.Backspace);   // Backspace leaves the question alone
-        Assert.True(Host.IsActive(P.Confirm));
+        Assert.True(Host.IsActive(P.confirm));
         Host.Back(KeyCode.Escape);      // Escape answers it as its cancel, before the catalogue
-        Assert.True(Host.IsActive(P.Catalogue));
-        Host.Press(P.EntryGold(1));
+        Assert.True(Host.IsActive(P.catalogue.panel));
+        Host.Press(P.entryGold(1));
         Assert.Equal(1, Facilities.button_Confirm_Gold!.onClick.ListenerCount);
-        Host.Press(P.ConfirmGold);
+        Host.Press(P.confirmGold);
         Assert.Equal(new[] { 1, 0, 0, 0, 1, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
     }
 
@@ -229,17 +228,17 @@ public sealed class DevelopmentTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         Boot();
         OpenRedevelop(1);
-        Assert.Equal("1-1구역 재개발하기", Host.TextOf(P.Catalogue + "/Box/Title"));
-        Assert.True(Host.IsActive(P.EntryWorking(1)));
-        Assert.False(Host.IsActive(P.EntryGold(1)));
-        Assert.False(Host.IsActive(P.EntryGem(2)));
-        Assert.True(Host.IsActive(P.DemolitionEntry));
+        Assert.Equal("1-1구역 재개발하기", Host.TextOf(P.catalogue.title!));
+        Assert.True(Host.IsActive(P.entryWorking(1)));
+        Assert.False(Host.IsActive(P.entryGold(1)));
+        Assert.False(Host.IsActive(P.entryGem(2)));
+        Assert.True(Host.IsActive(P.demolitionEntry));
         ShowEntry(5);
-        Host.Press(P.EntryGold(5));
+        Host.Press(P.entryGold(5));
         int seconds = jDataManager.facilityData[4].changedRedevelopDuration;
         Assert.Equal(jFacilityManager.durationText(seconds), Facilities.text_ConfirmRedevelopDuration!.text);
-        Assert.True(Host.IsActive(P.Confirm + "/Box/RedevelopInfo"));
-        Host.Press(P.ConfirmGold);
+        Assert.True(Host.IsActive(P.redevelopInfo));
+        Host.Press(P.confirmGold);
 
         var done = Host.Clock.Now.AddSeconds(seconds);
         Assert.Equal(105, SavedInts("FACILITY_TYPE_1")[0]);
@@ -271,8 +270,8 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("REDEVELOP_COUNT", nth - 1);
         Boot();
         OpenRedevelop(1);
-        Host.Press(P.EntryGold(2));
-        Host.Press(P.ConfirmGold);
+        Host.Press(P.entryGold(2));
+        Host.Press(P.confirmGold);
         Assert.Equal(story == 0 ? Array.Empty<(int, bool)>() : new[] { (story, false) }, Stories.asked);
     }
 

@@ -1,8 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -22,26 +20,26 @@ public sealed class FacilityMapTests : FacilityTest
         Assert.True(Facilities.isActive_Map);
         Assert.False(Host.IsActive("Main/World/MainCharacter"));
         // Working plot: redevelop and change queen bee; the slot gives way to the change button.
-        Assert.True(Host.IsActive(P.MapPlot(1) + "/Redevelop"));
-        Assert.True(Host.IsActive(P.MapPlot(1) + "/Change"));
-        Assert.False(Host.IsActive(P.UnequipSlot(1)));
-        Assert.Equal("1-1구역\n재개발하기", Host.TextOf(P.MapPlot(1) + "/Redevelop"));
+        Assert.True(Host.IsActive(P.mapRedevelop(1)));
+        Assert.True(Host.IsActive(P.mapChange(1)));
+        Assert.False(Host.IsActive(P.unequipSlot(1)));
+        Assert.Equal("1-1구역\n재개발하기", Host.TextOf(P.mapRedevelop(1)));
         // A facility without a queen bee: redevelop only.
-        Assert.True(Host.IsActive(P.MapPlot(2) + "/Redevelop"));
-        Assert.False(Host.IsActive(P.MapPlot(2) + "/Change"));
+        Assert.True(Host.IsActive(P.mapRedevelop(2)));
+        Assert.False(Host.IsActive(P.mapChange(2)));
         // An empty plot: develop.
-        Assert.True(Host.IsActive(P.MapPlot(3) + "/Develop"));
-        Assert.False(Host.IsActive(P.MapPlot(3) + "/Redevelop"));
-        Assert.Equal("1-3구역\n개발하기", Host.TextOf(P.MapPlot(3) + "/Develop"));
+        Assert.True(Host.IsActive(P.mapDevelop(3)));
+        Assert.False(Host.IsActive(P.mapRedevelop(3)));
+        Assert.Equal("1-3구역\n개발하기", Host.TextOf(P.mapDevelop(3)));
 
-        Host.Press(P.FacilityMapClose);
+        Host.Press(P.mapClose);
         Assert.False(Facilities.isActive_Map);
         Assert.True(Host.IsActive("Main/World/MainCharacter"));
-        Assert.True(Host.IsActive(P.UnequipSlot(1)));
-        Assert.True(Host.IsActive(P.EquipSlot(2)));
+        Assert.True(Host.IsActive(P.unequipSlot(1)));
+        Assert.True(Host.IsActive(P.equipSlot(2)));
         for (int k = 1; k <= 3; k++)
-            foreach (var b in new[] { "/Develop", "/Redevelop", "/Change" })
-                Assert.False(Host.Get(P.MapPlot(k) + b).activeSelf);
+            foreach (var b in new[] { P.mapDevelop(k), P.mapRedevelop(k), P.mapChange(k) })
+                Assert.False(b.gameObject.activeSelf);
     }
 
     [Fact]
@@ -54,10 +52,10 @@ public sealed class FacilityMapTests : FacilityTest
         var facility = Facility(1);
         Host.Press(FacilityButton);
         float frozen = facility.deltaTime;
-        var gauge = Host.Get(P.Gauge(1)).GetComponent<Gauge>()!.value;
+        var gauge = P.gauge(1).value;
         Host.Run(60);
         Assert.Equal(frozen, facility.deltaTime);
-        Assert.Equal(gauge, Host.Get(P.Gauge(1)).GetComponent<Gauge>()!.value);
+        Assert.Equal(gauge, P.gauge(1).value);
         Assert.Equal(FacilityState.State_InProduction, facility.currentState);
 
         Host.Back();
@@ -72,14 +70,14 @@ public sealed class FacilityMapTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        string count = Host.TextOf(P.Bubble(1) + "/Count");
+        string count = Host.TextOf(P.bubbleCount(1));
         Host.Press(FacilityButton);
-        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.False(Host.IsActive(P.bubble(1)));
         Host.Run(90);
         Assert.Equal(0, Stock(1, 1));
-        Host.Press(P.FacilityMapClose);
-        Assert.True(Host.IsActive(P.Bubble(1)));
-        Assert.Equal(count, Host.TextOf(P.Bubble(1) + "/Count"));
+        Host.Press(P.mapClose);
+        Assert.True(Host.IsActive(P.bubble(1)));
+        Assert.Equal(count, Host.TextOf(P.bubbleCount(1)));
     }
 
     [Fact]
@@ -90,11 +88,11 @@ public sealed class FacilityMapTests : FacilityTest
         Host.Back();
         Host.Press(FacilityButton);
         Host.Sound.Calls.Clear();
-        Host.Press(P.MapPlot(1) + "/Change");
+        Host.Press(P.mapChange(1));
         Assert.False(Facilities.isActive_Map);
         Assert.True(QueenBees.isActive_Equip);
         Assert.Same(Plot(1), QueenBees.currentMapItem);
-        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.QueenBeeEquip + "/Box/Header"));
+        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.equipHeader));
         Assert.Equal(new[] { "button" }, Effects);
         // Production runs again while the popup is open.
         float t = Facility(1).deltaTime;
@@ -109,9 +107,9 @@ public sealed class FacilityMapTests : FacilityTest
         jUserDefine.CURRENT_MAP_INDEX = 2;
         Facilities.refreshMapItems();
         Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
-        Assert.False(Host.IsActive(P.Building(1)));
+        Assert.False(Host.IsActive(P.building(1)));
         Host.Press(FacilityButton);
-        Assert.Equal("2-3구역\n개발하기", Host.TextOf(P.MapPlot(3) + "/Develop"));
+        Assert.Equal("2-3구역\n개발하기", Host.TextOf(P.mapDevelop(3)));
     }
 }
 
@@ -129,7 +127,7 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
         Host.Step();
-        Assert.Equal("00:00:19", Host.TextOf(P.Inredevelop(1) + "/Time"));
+        Assert.Equal("00:00:19", Host.TextOf(P.inredevelopTime(1)));
         Host.Run(20);
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
     }
@@ -151,10 +149,10 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         GameBoot.BuildMainScene();
         Host.Step(5);
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.Inredevelop(1)));
-        Assert.False(Host.IsActive(P.Building(1)));
-        Assert.False(Host.IsActive(P.UnequipSlot(1)));
-        Assert.Equal(shown, Host.TextOf(P.Inredevelop(1) + "/Time"));
+        Assert.True(Host.IsActive(P.inredevelop(1)));
+        Assert.False(Host.IsActive(P.building(1)));
+        Assert.False(Host.IsActive(P.unequipSlot(1)));
+        Assert.Equal(shown, Host.TextOf(P.inredevelopTime(1)));
     }
 
     [Fact]
@@ -169,14 +167,14 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         while (Plot(1).currentState == FacilityMapItemState.State_InRedevelop && seen.Count < 10)
         {
             Host.Step();
-            string text = Host.TextOf(P.Inredevelop(1) + "/Time");
+            string text = Host.TextOf(P.inredevelopTime(1));
             if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
         }
         Assert.Equal(new[] { "00:00:03", "00:00:02", "00:00:01", "00:00:00" }, seen);
         Assert.Equal(4, ticks);
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.False(Host.IsActive(P.Inredevelop(1)));
-        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.False(Host.IsActive(P.inredevelop(1)));
+        Assert.True(Host.IsActive(P.redevelopComplete(1)));
         // Completion waits for the player: the record still says "under redevelopment".
         Assert.Equal(103, Plot(1).currentData!.facilityIndex);
     }
@@ -187,8 +185,8 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         SavedPlots(new[] { 105 }, null, new[] { Start.AddHours(-1) });
         BootMainScene();
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
-        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.True(Host.IsActive(P.redevelopComplete(1)));
+        Assert.False(Host.IsActive(P.inredevelop(1)));
         Assert.False(Plot(1).useTimer);
     }
 
@@ -198,19 +196,19 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Start.AddSeconds(5.5) });
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        string busy = P.MapPlot(1) + "/Inredevelop";
+        var busy = P.mapInredevelop(1);
         Assert.True(Host.IsActive(busy));
-        Assert.True(Host.IsActive(P.MapPlot(1) + "/Change"));
-        Assert.False(Host.IsActive(P.Inredevelop(1)));
-        Assert.Equal(Host.TextOf(P.Inredevelop(1) + "/Time"), Host.TextOf(busy + "/Time"));
+        Assert.True(Host.IsActive(P.mapChange(1)));
+        Assert.False(Host.IsActive(P.inredevelop(1)));
+        Assert.Equal(Host.TextOf(P.inredevelopTime(1)), Host.TextOf(P.mapInredevelopTime(1)));
 
         Host.Run(5.5f);
         Assert.False(Host.IsActive(busy));
-        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.True(Host.IsActive(P.redevelopComplete(1)));
         Host.Back();
-        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
-        Assert.False(Host.IsActive(P.Inredevelop(1)));
-        Assert.False(Host.IsActive(P.MapPlot(1) + "/Change"));
+        Assert.True(Host.IsActive(P.redevelopComplete(1)));
+        Assert.False(Host.IsActive(P.inredevelop(1)));
+        Assert.False(Host.IsActive(P.mapChange(1)));
     }
 
     [Fact]
@@ -220,7 +218,7 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         BootMainScene();
         Host.AdvanceClock(TimeSpan.FromMinutes(4));
         Facilities.refreshRedevelopTimers();
-        Assert.StartsWith("00:05:", Host.TextOf(P.Inredevelop(1) + "/Time"));
+        Assert.StartsWith("00:05:", Host.TextOf(P.inredevelopTime(1)));
         Host.AdvanceClock(TimeSpan.FromMinutes(7));
         Facilities.refreshRedevelopTimers();
         Host.Run(1.1f);

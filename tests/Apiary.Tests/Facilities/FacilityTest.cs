@@ -1,8 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -31,7 +29,9 @@ public abstract class FacilityTest : GameTest
         return a;
     }
 
-    protected jFacilityMapItem Plot(int k) => Host.Get(P.Plot(k)).GetComponent<jFacilityMapItem>()!;
+    protected FacilityUi P => Host.Ui<FacilityUi>();
+    protected QueenBeeUi Q => Host.Ui<QueenBeeUi>();
+    protected jFacilityMapItem Plot(int k) => P.plot(k);
     protected jFacility Facility(int k) => Plot(k).facility!;
     protected jQueenBeeManager QueenBees => Host.Get("Main/Popups/QueenBee").GetComponent<jQueenBeeManager>()!;
     protected jFacilityManager Facilities => Host.Get("Main/Popups/Facility").GetComponent<jFacilityManager>()!;
@@ -39,15 +39,15 @@ public abstract class FacilityTest : GameTest
     /// <summary>Opens the equip popup from plot k's queen bee slot and equips kind <paramref name="kind"/>.</summary>
     protected void EquipFromSlot(int k, int kind)
     {
-        Host.Press(Host.IsActive(P.EquipSlot(k)) ? P.EquipSlot(k) : P.UnequipSlot(k));
-        Host.Press(Q.EquipItem(kind) + "/Equip");
+        Host.Press(Host.IsActive(P.equipSlot(k)) ? P.equipSlot(k) : P.unequipSlot(k));
+        Host.Press(Q.equipItem(kind).button_Equip!);
     }
 
     /// <summary>Runs frame by frame until the plot's bubble shows; answers the seconds that took.</summary>
     protected float RunUntilBatch(int k, float limit = 120)
     {
         float waited = 0;
-        while (!Host.IsActive(P.Bubble(k)))
+        while (!Host.IsActive(P.bubble(k)))
         {
             Host.Step();
             waited += Host.FrameTime;

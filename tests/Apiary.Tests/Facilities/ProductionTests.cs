@@ -1,8 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -14,21 +12,21 @@ public sealed class ProductionTests : FacilityTest
         BootMainScene();
         var plot = Plot(1);
         Assert.Equal(FacilityMapItemState.State_NoQueenBee, plot.currentState);
-        Assert.True(Host.IsActive(P.Building(1)));
-        var building = Host.Get(P.Building(1)).GetComponent<Image>()!;
+        Assert.True(Host.IsActive(P.building(1)));
+        var building = P.building(1).image!;
         Assert.Same(Art.FacilityBuildings[0], building.sprite);
         Assert.Equal(1f, building.grayscale);
-        Assert.True(Host.IsActive(P.EquipSlot(1)));
-        Assert.False(Host.IsActive(P.UnequipSlot(1)));
-        Assert.False(Host.IsActive(P.Gauge(1)));
+        Assert.True(Host.IsActive(P.equipSlot(1)));
+        Assert.False(Host.IsActive(P.unequipSlot(1)));
+        Assert.False(Host.IsActive(P.gauge(1)));
 
         Host.Run(40);
-        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.False(Host.IsActive(P.bubble(1)));
         for (int k = 2; k <= 8; k++)
         {
             Assert.Equal(FacilityMapItemState.State_Idle, Plot(k).currentState);
-            Assert.False(Host.IsActive(P.Building(k)));
-            Assert.False(Host.IsActive(P.EquipSlot(k)));
+            Assert.False(Host.IsActive(P.building(k)));
+            Assert.False(Host.IsActive(P.equipSlot(k)));
         }
     }
 
@@ -45,9 +43,9 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
-        Assert.Equal(0f, Host.Get(P.Building(1)).GetComponent<Image>()!.grayscale);
-        Assert.True(Host.IsActive(P.Gauge(1)));
-        Assert.Same(Art.QueenBeeBadges[0], Host.Get(P.UnequipSlot(1) + "/Icon").GetComponent<Image>()!.sprite);
+        Assert.Equal(0f, P.building(1).image!.grayscale);
+        Assert.True(Host.IsActive(P.gauge(1)));
+        Assert.Same(Art.QueenBeeBadges[0], P.queenBeeBadge(1).sprite);
 
         float tolerance = 3 * Host.FrameTime;
         for (int cycle = 0; cycle < 3; cycle++)
@@ -56,11 +54,11 @@ public sealed class ProductionTests : FacilityTest
             Assert.InRange(waited, average - 2 - tolerance, average + 2 + 0.5f + tolerance);
             int count = Facility(1).productCount;
             Assert.InRange(count, 1, 2); // the first queen bee makes 1 or 2
-            Assert.Equal($"+{count}", Host.TextOf(P.Bubble(1) + "/Count"));
-            Assert.False(Host.IsActive(P.Gauge(1)));
-            Host.Press(P.Bubble(1));
+            Assert.Equal($"+{count}", Host.TextOf(P.bubbleCount(1)));
+            Assert.False(Host.IsActive(P.gauge(1)));
+            Host.Press(P.bubble(1));
             Host.Run(0.45f);
-            Assert.False(Host.IsActive(P.Bubble(1)));
+            Assert.False(Host.IsActive(P.bubble(1)));
         }
     }
 
@@ -74,20 +72,20 @@ public sealed class ProductionTests : FacilityTest
         int count = Facility(1).productCount;
         Host.Sound.Calls.Clear();
 
-        Host.Press(P.Bubble(1));
+        Host.Press(P.bubble(1));
         Assert.Equal(count, Stock(1, 1));
         Assert.Contains("getproduct", Effects);
         var spot = Facility(1).transform_CharacterPosition!.position;
         Assert.Equal(spot, Host.Get("Main/World/MainCharacter").rectTransform.position);
-        Assert.True(Host.IsActive(P.Bubble(1)));   // still flying away
-        Host.Press(P.Bubble(1));
+        Assert.True(Host.IsActive(P.bubble(1)));   // still flying away
+        Host.Press(P.bubble(1));
         Assert.Equal(count, Stock(1, 1));
         Assert.Single(Effects, "getproduct");
 
         // Half a second after the collection the next cycle starts from an empty gauge.
         Host.Run(0.6f);
         Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
-        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.True(Host.IsActive(P.gauge(1)));
     }
 
     [Theory]
@@ -122,16 +120,16 @@ public sealed class ProductionTests : FacilityTest
         Assert.InRange(facility.deltaProductTime, 2.6f, 3.4f);
         float before = facility.deltaTime;
         Host.Sound.Calls.Clear();
-        Host.Press(P.Building(1));
+        Host.Press(P.building(1));
         Assert.Equal(before + facility.deltaProductTime + Host.FrameTime, facility.deltaTime, 3);
         Assert.Equal(new[] { "fastproduct" }, Effects);
         Assert.Equal(facility.transform_CharacterPosition!.position, Host.Get("Main/World/MainCharacter").rectTransform.position);
 
         // Five taps finish the batch; the bubble then covers the building's middle.
-        for (int i = 0; i < 4; i++) Host.Press(P.Building(1));
-        Assert.True(Host.IsActive(P.Bubble(1)));
-        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.Building(1)));
-        Assert.Contains(P.Bubble(1), covered.Message);
+        for (int i = 0; i < 4; i++) Host.Press(P.building(1));
+        Assert.True(Host.IsActive(P.bubble(1)));
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.building(1)));
+        Assert.Contains(P.bubble(1).gameObject.path, covered.Message);
     }
 
     public static TheoryData<string> IgnoredTapCases => new() { "batch waiting", "map mode open", "start-up not finished" };
@@ -175,7 +173,7 @@ public sealed class ProductionTests : FacilityTest
         {
             RunUntilBatch(1);
             seen.Add(Facility(1).productCount);
-            Host.Press(P.Bubble(1));
+            Host.Press(P.bubble(1));
             Host.Run(0.45f);   // the bubble flies off before the next batch
         }
         Assert.Equal(Enumerable.Range(min, max - min + 1).ToHashSet(), seen);
@@ -213,15 +211,15 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        Host.Press(P.Bubble(1));
+        Host.Press(P.bubble(1));
         Host.Run(after);
         Facilities.refreshMapItems();
         for (int i = 0; i < 40; i++)
         {
             Host.Step();
-            Assert.False(Host.IsActive(P.Bubble(1)), $"bubble back {i} frames after the refresh");
+            Assert.False(Host.IsActive(P.bubble(1)), $"bubble back {i} frames after the refresh");
         }
-        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.True(Host.IsActive(P.gauge(1)));
         Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
     }
 
@@ -235,7 +233,7 @@ public sealed class ProductionTests : FacilityTest
         Facilities.refreshMapItems();
         Host.Step();
         Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
-        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.False(Host.IsActive(P.bubble(1)));
         Assert.True(Facility(1).deltaTime < 0.1f);
     }
 }

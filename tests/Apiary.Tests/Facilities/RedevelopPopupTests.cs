@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -27,7 +26,7 @@ public sealed class RedevelopPopupTests : FacilityTest
     {
         BootRedeveloping(secondsLeft + 30);
         Plot(1).remainTime = secondsLeft;
-        Host.Press(P.Inredevelop(1));
+        Host.Press(P.inredevelop(1));
         Assert.Equal(price, Facilities.text_RedevelopCompleteGem!.text);
         Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
         Assert.Equal("프로폴리스 연구소 재개발 중...", Facilities.text_RedevelopName!.text);
@@ -38,13 +37,13 @@ public sealed class RedevelopPopupTests : FacilityTest
     {
         BootRedeveloping(0.9);
         Plot(1).remainTime = 0;
-        Host.Press(P.Inredevelop(1));
+        Host.Press(P.inredevelop(1));
 
-        Assert.True(Host.IsActive(P.Redevelop + "/Box/Complete"));
-        Assert.False(Host.IsActive(P.RedevelopGem));
+        Assert.True(Host.IsActive(P.redevelopFinished));
+        Assert.False(Host.IsActive(P.redevelopGem));
         Assert.Equal(10, jUserData.instance.getGem());
         Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
-        Host.Press(P.RedevelopConfirm);
+        Host.Press(P.redevelopConfirm);
         Assert.Equal(5, Plot(1).currentData!.facilityIndex);
     }
 
@@ -55,7 +54,7 @@ public sealed class RedevelopPopupTests : FacilityTest
     {
         SavedPlots(new[] { 105 }, new[] { queenBee }, new[] { Host.Clock.Now }, reserve: new[] { 1 - queenBee });
         BootMainScene();
-        Host.Press(P.RedevelopComplete(1));
+        Host.Press(P.redevelopComplete(1));
         Assert.Equal(hint, Facilities.text_RedevelopCompleteHint!.text);
     }
 
@@ -63,15 +62,15 @@ public sealed class RedevelopPopupTests : FacilityTest
     public void The_popup_follows_the_countdown_and_stops_listening_once_closed()
     {
         BootRedeveloping(100);
-        Host.Press(P.Inredevelop(1));
+        Host.Press(P.inredevelop(1));
         string before = Facilities.text_InredevelopTimer!.text;
         float gauge = Facilities.slider_InredevelopTimer!.value;
         Host.Run(2);
         Assert.NotEqual(before, Facilities.text_InredevelopTimer.text);
         Assert.Equal(Plot(1).text_RedevelopTime!.text, Facilities.text_InredevelopTimer.text);
         Assert.True(Facilities.slider_InredevelopTimer.value > gauge);
-        Host.Press(P.RedevelopClose);
-        Assert.False(Host.IsActive(P.Redevelop));
+        Host.Press(P.redevelop.close!);
+        Assert.False(Host.IsActive(P.redevelop.panel));
         Host.Run(2);
         Assert.NotEqual(Plot(1).text_RedevelopTime!.text, Facilities.text_InredevelopTimer.text);
     }
@@ -80,11 +79,11 @@ public sealed class RedevelopPopupTests : FacilityTest
     public void Finishing_for_gems_saves_the_time_now_so_a_restart_before_confirming_shows_it_complete()
     {
         BootRedeveloping(1250, gems: 5);
-        Host.Press(P.Inredevelop(1));
-        Host.Press(P.RedevelopGem);
+        Host.Press(P.inredevelop(1));
+        Host.Press(P.redevelopGem);
         Assert.Equal(2, jUserData.instance.getGem());
-        Assert.True(Host.IsActive(P.Redevelop + "/Box/Complete"));
-        Assert.False(Host.IsActive(P.Redevelop + "/Box/Inredevelop"));
+        Assert.True(Host.IsActive(P.redevelopFinished));
+        Assert.False(Host.IsActive(P.redevelopInProgress));
         Assert.Equal("프로폴리스 연구소 재개발 완료", Facilities.text_RedevelopName!.text);
         Assert.True(Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0] <= Host.Clock.Now);
         Host.Run(1.1f);
@@ -101,21 +100,21 @@ public sealed class RedevelopPopupTests : FacilityTest
     public void Without_enough_gems_finishing_now_changes_nothing()
     {
         BootRedeveloping(1250, gems: 2);
-        Host.Press(P.Inredevelop(1));
+        Host.Press(P.inredevelop(1));
         Host.Sound.Calls.Clear();
-        Host.Press(P.RedevelopGem);
+        Host.Press(P.redevelopGem);
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal(2, jUserData.instance.getGem());
-        Assert.True(Host.IsActive(P.Redevelop + "/Box/Inredevelop"));
+        Assert.True(Host.IsActive(P.redevelopInProgress));
     }
 
     [Fact]
     public void A_video_with_20_minutes_left_completes_on_the_next_second_and_moves_the_saved_time_into_the_past()
     {
         BootRedeveloping(20 * 60);
-        Host.Press(P.Inredevelop(1));
+        Host.Press(P.inredevelop(1));
         // The video button asks the ad service; its reward is the thirty minutes.
-        Host.Press(P.RedevelopVideo);
+        Host.Press(P.redevelopVideo);
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
         Facilities.minusRedevelopTime();
         var saved = Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0];
@@ -123,7 +122,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
         Host.Run(1.05f);
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.Redevelop + "/Box/Complete"));
+        Assert.True(Host.IsActive(P.redevelopFinished));
         Assert.Equal("0", Facilities.text_RedevelopCompleteGem!.text);
     }
 
@@ -132,14 +131,14 @@ public sealed class RedevelopPopupTests : FacilityTest
     {
         BootRedeveloping(-5);
         Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Host.Press(P.RedevelopComplete(1));
-        Assert.True(Host.IsActive(P.Redevelop + "/Box/Complete"));
-        Host.Press(P.RedevelopConfirm);
+        Host.Press(P.redevelopComplete(1));
+        Assert.True(Host.IsActive(P.redevelopFinished));
+        Host.Press(P.redevelopConfirm);
         Assert.Equal(5, SavedInts("FACILITY_TYPE_1")[0]);
         Assert.Equal(5, Plot(1).currentData!.facilityIndex);
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
         Assert.Equal(5, Facility(1).facilityIndex);
-        Assert.False(Host.IsActive(P.Redevelop));
+        Assert.False(Host.IsActive(P.redevelop.panel));
     }
 
     [Fact]
@@ -150,18 +149,18 @@ public sealed class RedevelopPopupTests : FacilityTest
         BootMainScene();
         Assert.False(Facilities.treeSets[0].gameObject.activeSelf);
         Host.Press(FacilityButton);
-        Host.Press(P.MapRedevelop(1));
-        var list = Host.Get(P.CatalogueList).GetComponent<ScrollList>()!;
+        Host.Press(P.mapRedevelop(1));
+        var list = P.catalogueList;
         list.ScrollTo(list.maxScroll);
         Host.Step();
-        Host.Press(P.DemolitionButton);
+        Host.Press(P.demolitionButton);
         Assert.Equal("1-1구역 철거하기", Facilities.text_ConfirmTitle!.text);
         Assert.Equal("1", Facilities.text_ConfirmGem!.text);
         Assert.Equal("철거하기", Facilities.text_ConfirmMent_Gem!.text);
-        Assert.True(Host.IsActive(P.Confirm + "/Box/Inner/DemolitionInfo"));
-        Assert.False(Host.IsActive(P.Confirm + "/Box/Inner/DevelopInfo"));
+        Assert.True(Host.IsActive(P.demolitionInfo));
+        Assert.False(Host.IsActive(P.developInfo));
         Host.Sound.Calls.Clear();
-        Host.Press(P.ConfirmGem);
+        Host.Press(P.confirmGem);
         Host.Step();
 
         Assert.Equal(new[] { "demolition" }, Effects);
@@ -174,6 +173,6 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.True(Facilities.treeSets[0].gameObject.activeSelf);
         Assert.All(Facilities.treeSets[0].trees, t => Assert.Equal(TreeState.State_Idle, t.currentState));
         Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.False(Host.IsActive(P.Catalogue) || Host.IsActive(P.Confirm) || Facilities.isActive_Map);
+        Assert.False(Host.IsActive(P.catalogue.panel) || Host.IsActive(P.confirm) || Facilities.isActive_Map);
     }
 }

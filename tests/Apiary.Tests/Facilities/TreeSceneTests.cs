@@ -2,7 +2,6 @@ using System.Numerics;
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
@@ -11,16 +10,16 @@ public sealed class TreeSceneTests : FacilityTest
 {
     private jTree Tree(int plot, int i) => Facilities.treeSets[plot - 1].trees[i - 1];
 
-    private Vector2 CentreOf(string path)
+    private static Vector2 CentreOf(Component c)
     {
-        var t = Host.Get(path).rectTransform;
+        var t = c.gameObject.rectTransform;
         return t.TransformPoint(t.rect.center);
     }
 
     /// <summary>One pointer move from the left edge to the right edge of the screen along a row of plots, no button held.</summary>
     private void SweepRow(int leftPlot)
     {
-        float y = CentreOf(P.Tree(leftPlot, 1)).Y;
+        float y = CentreOf(P.tree(leftPlot, 1)).Y;
         Host.PointerTo(new Vector2(-355, y));
         Host.Scene.Events.PointerMove(new Vector2(355, y));
         Host.Step();
@@ -38,12 +37,12 @@ public sealed class TreeSceneTests : FacilityTest
             for (int i = 1; i <= FacilityBuilder.TreesPerPlot; i++)
             {
                 Assert.Equal(TreeState.State_Cut, Tree(plot, i).currentState);
-                Assert.True(Host.IsActive(P.Tree(plot, i) + "/Stump"));
+                Assert.True(Host.IsActive(P.tree(plot, i).image_Root!));
             }
         Assert.Equal(6, Host.Sound.Calls.Count(c => c == "sfx:tree"));
 
         // Back across the stumps: nothing more until they have grown again.
-        Host.Scene.Events.PointerMove(new Vector2(-355, CentreOf(P.Tree(3, 1)).Y));
+        Host.Scene.Events.PointerMove(new Vector2(-355, CentreOf(P.tree(3, 1)).Y));
         Host.Step();
         Assert.Equal(wood + 6, jDataManager.woodCount);
         Host.Run(10.2f);
@@ -62,7 +61,7 @@ public sealed class TreeSceneTests : FacilityTest
         Assert.False(Facilities.treeSets[2].gameObject.activeInHierarchy);
         Assert.Same(Art.Trees[0], Tree(2, 1).image_Tree!.sprite);
 
-        Host.Enter(P.Tree(2, 2));
+        Host.Enter(P.tree(2, 2));
         Assert.Equal(TreeState.State_Cut, Tree(2, 2).currentState);
         jUserDefine.CURRENT_MAP_INDEX = 2;
         Facilities.refreshMapItems();
@@ -72,11 +71,11 @@ public sealed class TreeSceneTests : FacilityTest
         Assert.Same(Art.Trees[1], Tree(2, 2).image_Tree!.sprite);
         Assert.Same(Art.Stumps[1], Tree(2, 2).image_Root!.sprite);
         // Up off the plots, along above them, and down onto one tree only.
-        float above = CentreOf(P.Tree(1, 1)).Y + 200;
-        Host.PointerTo(new Vector2(CentreOf(P.Tree(2, 2)).X, above));
-        Host.PointerTo(new Vector2(CentreOf(P.Tree(1, 1)).X, above));
+        float above = CentreOf(P.tree(1, 1)).Y + 200;
+        Host.PointerTo(new Vector2(CentreOf(P.tree(2, 2)).X, above));
+        Host.PointerTo(new Vector2(CentreOf(P.tree(1, 1)).X, above));
         int wood = jDataManager.woodCount;
-        Host.Enter(P.Tree(1, 1));
+        Host.Enter(P.tree(1, 1));
         Assert.Equal(wood + jDataManager.mapData[1].rewardWood, jDataManager.woodCount);
     }
 
@@ -84,7 +83,7 @@ public sealed class TreeSceneTests : FacilityTest
     public void A_regrowth_cut_short_by_building_leaves_a_full_tree_for_the_next_demolition()
     {
         BootMainScene();
-        Host.Enter(P.Tree(2, 1));
+        Host.Enter(P.tree(2, 1));
         Host.Run(10.1f);                       // it has started to grow back
         var t = Tree(2, 1).transform_Tree!;
         Assert.NotEqual(Vector3.One, t.localScale);
@@ -103,12 +102,12 @@ public sealed class TreeSceneTests : FacilityTest
         BootMainScene();
         jDataManager.skillData[3].skillEffect = 100;   // every cut drops a fruit
         int exp = jDataManager.currentExp;
-        Host.Enter(P.Tree(2, 1));
-        Assert.True(Host.IsActive(P.Fruit(2, 1)));
+        Host.Enter(P.tree(2, 1));
+        Assert.True(Host.IsActive(P.fruit(2, 1)));
         Host.Sound.Calls.Clear();
-        if (tap) Host.Press(P.Fruit(2, 1));
+        if (tap) Host.Press(P.fruit(2, 1));
         Host.Run(4f);
-        Assert.False(Host.IsActive(P.Fruit(2, 1)));
+        Assert.False(Host.IsActive(P.fruit(2, 1)));
         Assert.Equal(exp + jUserDefine.CURRENT_MAP_INDEX, jDataManager.currentExp);
         Assert.Equal(tap ? 1 : 0, Effects.Count(e => e == "fruit"));
         Assert.Equal(1, Effects.Count(e => e == "exp"));

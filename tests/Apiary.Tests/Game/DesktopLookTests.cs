@@ -4,9 +4,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Facilities;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.Game;
 
@@ -14,6 +11,7 @@ namespace Apiary.Tests.Game;
 public sealed class DesktopLookTests : FacilityTest
 {
     private static readonly Regex SizeTag = new(@"<size=(\d+)>", RegexOptions.CultureInvariant);
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
 
     [Fact]
     public void No_text_on_any_screen_is_smaller_than_the_smallest_readable_size()
@@ -44,7 +42,7 @@ public sealed class DesktopLookTests : FacilityTest
         { "Main/SafeArea/TopUI/ExpLabel", "Main/SafeArea/TopUI/Level" },
         { "Main/SafeArea/TopUI/Gold/Text", "Main/SafeArea/TopUI/Gold/Plus" },
         { "Main/SafeArea/TopUI/Gem/Text", "Main/SafeArea/TopUI/Gem/Plus" },
-        { S.SaleGold, "Main/World/ShopFront/Building" },
+        { "Main/World/ShopFront/SaleGold", "Main/World/ShopFront/Building" },
     };
 
     [Theory]
@@ -61,7 +59,7 @@ public sealed class DesktopLookTests : FacilityTest
     public void The_stock_board_stands_in_front_of_the_queue_at_the_door()
     {
         BootMainScene();
-        var board = Host.Get(S.StockCount).parent!;
+        var board = S.stockCount.gameObject.parent!;
         var guests = Host.Get("Main/World/ShopFront/Guests");
         Assert.Same(guests.parent, board.parent);
         Assert.True(board.GetSiblingIndex() > guests.GetSiblingIndex(), "guests are drawn over the board");
@@ -88,10 +86,10 @@ public sealed class DesktopLookTests : FacilityTest
         Host.Back();
         Host.Run(2);
         var facility = Facility(1);
-        string timeLeft = P.Gauge(1) + "/TimeLeft";
+        var timeLeft = P.timeLeft(1);
         Assert.False(Host.IsActive(timeLeft));
 
-        Host.Enter(P.Plot(1));
+        Host.Enter(P.plot(1));
         Assert.True(Host.IsActive(timeLeft));
         Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
         Host.Run(5);
@@ -99,7 +97,7 @@ public sealed class DesktopLookTests : FacilityTest
 
         Host.PointerTo(new Vector2(0, -300));
         Assert.False(Host.IsActive(timeLeft));
-        Assert.True(Host.IsActive(P.Gauge(1)), "the gauge itself stays");
+        Assert.True(Host.IsActive(P.gauge(1)), "the gauge itself stays");
     }
 
     [Fact]
@@ -109,8 +107,8 @@ public sealed class DesktopLookTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Device.platform = DevicePlatform.Android;
-        Host.Enter(P.Plot(1));
-        Assert.False(Host.IsActive(P.Gauge(1) + "/TimeLeft"));
+        Host.Enter(P.plot(1));
+        Assert.False(Host.IsActive(P.timeLeft(1)));
     }
 
     private static Rect Bounds(SceneObject o) => TestSupport.WorldBounds(o);

@@ -134,11 +134,11 @@ public sealed class PopupOrderTests : GameTest
         Host.Press("Main/SafeArea/LeftButtons/QueenBee");
         game.levelUpManager!.showLevelUpPopup();
         Host.Run(1f);
-        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().panel, Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
+        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().panel, Host.Ui<QueenBeeUi>().shop.panel));
         Host.Press(Host.Ui<LevelUpUi>().skillPage);
         Host.Run(0.5f);
 
-        Assert.True(DrawnOver(Host.Get(SkillBuilder.Paths.Popup), Host.Get(QueenBeeBuilder.Paths.QueenBeeShop)));
+        Assert.True(DrawnOver(Host.Ui<SkillUi>().shell.panel, Host.Ui<QueenBeeUi>().shop.panel));
         Host.Back(KeyCode.Escape);
         Assert.False(game.skillManager!.isActive);
         Assert.True(game.queenBeeManager!.isActive);
@@ -155,12 +155,12 @@ public sealed class PopupOrderTests : GameTest
         jDataManager.skillData[0].skillLevel = 1;
         Host.Press("Main/SafeArea/RightButtons/Skill");
         Host.Run(0.5f);
-        Host.Press(SkillBuilder.Paths.Reset);
-        Assert.True(Host.IsActive(SkillBuilder.Paths.ResetPopup));
+        Host.Press(Host.Ui<SkillUi>().reset);
+        Assert.True(Host.IsActive(Host.Ui<SkillUi>().resetBox.panel));
 
         Host.Back(key);
 
-        Assert.Equal(stillAsked, Host.IsActive(SkillBuilder.Paths.ResetPopup));
+        Assert.Equal(stillAsked, Host.IsActive(Host.Ui<SkillUi>().resetBox.panel));
         Assert.True(game.skillManager!.isActive);
         Assert.Equal(1, jDataManager.skillData[0].skillLevel);
     }

@@ -3,8 +3,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using S = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Game;
@@ -12,6 +10,8 @@ namespace Apiary.Tests.Game;
 public sealed class SteadyFrameTests : GameTest
 {
     private readonly ITestOutputHelper _out;
+    private FacilityUi P => Host.Ui<FacilityUi>();
+    private ShopFrontUi S => Host.Ui<ShopFrontUi>();
 
     public SteadyFrameTests(ITestOutputHelper output) => _out = output;
 
@@ -38,7 +38,7 @@ public sealed class SteadyFrameTests : GameTest
         jUserDefine.AVERAGE_PRODUCT_TIME = 4;
         jUserDefine.AVERAGE_AUTO_EARNING_TIME = 4;
         BootMainScene();
-        for (int k = 1; k <= 8; k++) Assert.Equal(FacilityMapItemState.State_Working, Host.Get(P.Plot(k)).GetComponent<jFacilityMapItem>()!.currentState);
+        for (int k = 1; k <= 8; k++) Assert.Equal(FacilityMapItemState.State_Working, P.plot(k).currentState);
         jDataManager.addProduct(1, 1, 500, true);
         // Long enough for every pool, list and cached text to have grown to the size it keeps.
         Host.Run(40f);
@@ -83,8 +83,8 @@ public sealed class SteadyFrameTests : GameTest
         BootBusyFarm();
         var store = jGameManager.instance.storeManager!;
         var guests = store.guests.Concat(store.guests_Extra).ToList();
-        var bubbles = Enumerable.Range(1, 8).Select(k => Host.Get(P.Bubble(k))).ToList();
-        var door = Host.Get(S.Door).GetComponent<Button>()!;
+        var bubbles = Enumerable.Range(1, 8).Select(k => P.bubble(k).gameObject).ToList();
+        var door = S.door;
         var figures = new List<(string what, long bytes)>();
 
         figures.Add(("sweeping", SteadyBytesPerFrame(600, i =>
@@ -124,7 +124,7 @@ public sealed class SteadyFrameTests : GameTest
             Host.Step();
             return false;
         })));
-        Assert.False(Host.IsActive(S.Popup));
+        Assert.False(Host.IsActive(S.popup.panel));
 
         _out.WriteLine(string.Join("\n", figures.Select(f => $"{f.what}: {f.bytes} bytes a frame")));
         Assert.All(figures, f => Assert.True(f.bytes <= Allowed, $"{f.what}: {f.bytes} bytes a frame"));

@@ -1,19 +1,18 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.GemShopBuilder.Paths;
 
 namespace Apiary.Tests.Shop;
 
 public sealed class PurchaseFlowTests : ShopTest
 {
-    private static string Gem4 => P.GemRow(4) + "/Buy";
+    private Button Gem4 => P.gem(4).button_Purchase!;
 
     private void OpenGems()
     {
         BootMainScene();
         OpenShop();
-        Host.Press(P.TabGem);
+        Host.Press(P.tabs[1]);
     }
 
     [Fact]
@@ -25,7 +24,7 @@ public sealed class PurchaseFlowTests : ShopTest
         Host.Run(0.1f);
         Assert.Equal(jIAPManager.MESSAGE_IN_PROGRESS, Toast);
         Host.Run(jPurchaseSheet.OpenDelay);
-        Host.Press(P.SheetBuy);
+        Host.Press(P.sheetBuy);
 
         Assert.Single(Store.receipts);
         Assert.All(Store.receipts, r => Assert.True(r.finished));
@@ -45,21 +44,21 @@ public sealed class PurchaseFlowTests : ShopTest
             Store.failNextPurchase = "PaymentDeclined";
             Host.Press(Gem4);
             Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
-            Assert.False(Host.IsActive(P.Sheet));
+            Assert.False(Host.IsActive(P.sheetPanel));
         }
         else
         {
             StartPurchase(Gem4);
-            if (how == "cancel") Host.Press(P.SheetCancel);
+            if (how == "cancel") Host.Press(P.sheetCancel);
             else Host.Back(KeyCode.Escape);
-            Assert.True(Host.IsActive(P.Shop));
+            Assert.True(Host.IsActive(P.shell.panel));
         }
-        Assert.False(Host.IsActive(P.Sheet));
+        Assert.False(Host.IsActive(P.sheetPanel));
         Assert.Empty(Store.receipts);
         Assert.Equal(0, Gems);
         Assert.False(jGameManager.instance.iAPManager!.isPurchasing);
 
-        Buy(P.GemRow(1) + "/Buy");
+        Buy(P.gem(1).button_Purchase!);
         Assert.Equal(250, Gems);
     }
 
@@ -71,7 +70,7 @@ public sealed class PurchaseFlowTests : ShopTest
         Host.Press(Gem4);
         Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
         Assert.Equal(jIAPManager.MESSAGE_NOT_READY, Toast);
-        Assert.False(Host.IsActive(P.Sheet));
+        Assert.False(Host.IsActive(P.sheetPanel));
         Assert.Contains("NoProductsAvailable", Host.Log.Of(LogLevel.Info));
     }
 }

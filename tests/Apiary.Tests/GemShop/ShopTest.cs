@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using P = Apiary.Game.GemShopBuilder.Paths;
 
 namespace Apiary.Tests.Shop;
 
@@ -17,24 +16,26 @@ public abstract class ShopTest : GameTest
         App.Purchase = Store;
     }
 
-    protected void OpenShop() => Host.Press(P.ShopButton);
+    protected GemShopUi P => Host.Ui<GemShopUi>();
+
+    protected void OpenShop() => Host.Press(P.shopButton);
 
     protected string Toast => Host.TextOf(Host.Ui<ToastUi>().container);
 
     protected int Gems => jUserData.instance.getGem();
 
     /// <summary>Presses a paid row's buy button and waits for the payment sheet to come up.</summary>
-    protected void StartPurchase(string rowBuy)
+    protected void StartPurchase(Button rowBuy)
     {
         Host.Press(rowBuy);
         Host.Run(jPurchaseSheet.OpenDelay + 0.3f);
     }
 
     /// <summary>Buys a paid row through the sheet and lets the toast show.</summary>
-    protected void Buy(string rowBuy)
+    protected void Buy(Button rowBuy)
     {
         StartPurchase(rowBuy);
-        Host.Press(P.SheetBuy);
+        Host.Press(P.sheetBuy);
         Host.Run(0.1f);
     }
 

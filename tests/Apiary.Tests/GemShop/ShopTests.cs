@@ -2,7 +2,6 @@ using System.Globalization;
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.GemShopBuilder.Paths;
 
 namespace Apiary.Tests.Shop;
 
@@ -16,22 +15,22 @@ public sealed class PaidRowTests : ShopTest
     {
         BootMainScene();
         OpenShop();
-        Host.Press(P.TabGem);
-        Assert.Equal(desc, Host.TextOf(P.GemRow(row) + "/Desc"));
-        Assert.Equal(price, Host.TextOf(P.GemRow(row) + "/Buy"));
+        Host.Press(P.tabs[1]);
+        Assert.Equal(desc, Host.TextOf(P.gem(row).text_Desc!));
+        Assert.Equal(price, Host.TextOf(P.gem(row).button_Purchase!));
 
-        StartPurchase(P.GemRow(row) + "/Buy");
+        StartPurchase(P.gem(row).button_Purchase!);
         Assert.Equal(0, Gems);
-        Assert.Equal("테스트 결제", Host.TextOf(P.Sheet + "/Box/Badge"));
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "보석 {0:N0}개", gems), Host.TextOf(P.Sheet + "/Box/Product/Name"));
-        Assert.Equal(price, Host.TextOf(P.Sheet + "/Box/Price"));
+        Assert.Equal("테스트 결제", Host.TextOf(P.sheetBadge));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "보석 {0:N0}개", gems), Host.TextOf(P.sheetProduct));
+        Assert.Equal(price, Host.TextOf(P.sheetPrice));
 
-        Host.Press(P.SheetBuy);
+        Host.Press(P.sheetBuy);
         Host.Run(0.1f);
         Assert.Equal(gems, Gems);
         Assert.Equal(gems.ToString("N0", CultureInfo.InvariantCulture), Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
         Assert.Equal(toast, Toast);
-        Assert.False(Host.IsActive(P.Sheet));
+        Assert.False(Host.IsActive(P.sheetPanel));
     }
 
     [Theory]
@@ -42,8 +41,8 @@ public sealed class PaidRowTests : ShopTest
         BootMainScene();
         long goldBefore = jDataManager.currentGold;
         OpenShop();
-        Assert.Equal(row == 1 ? "5,900원" : "11,000원", Host.TextOf(P.PackageRow(row) + "/Buy"));
-        Buy(P.PackageRow(row) + "/Buy");
+        Assert.Equal(row == 1 ? "5,900원" : "11,000원", Host.TextOf(P.package(row).button_Purchase!));
+        Buy(P.package(row).button_Purchase!);
 
         Assert.Equal(points, jUserData.instance.getSkillPoint());
         Assert.Equal(gems, Gems);
@@ -59,8 +58,8 @@ public sealed class PaidRowTests : ShopTest
         var queenBees = jGameManager.instance.queenBeeManager!;
         int[] before = (int[])queenBees.queenBeeCount.Clone();
         OpenShop();
-        Buy(P.PackageRow(3) + "/Buy");
-        Buy(P.PackageRow(4) + "/Buy");
+        Buy(P.package(3).button_Purchase!);
+        Buy(P.package(4).button_Purchase!);
 
         var added = queenBees.queenBeeCount.Select((n, i) => n - before[i]).ToArray();
         Assert.Equal(new[] { 0, 2, 2, 2, 2, 0, 2, 0 }, added);
@@ -72,29 +71,30 @@ public sealed class PaidRowTests : ShopTest
 public sealed class ShopTabTests : ShopTest
 {
     [Theory]
-    [InlineData(P.TabPackage, P.PackagePage, "효율적인 패키지 상품을 이용해 보세요")]
-    [InlineData(P.TabGem, P.GemPage, "보석을 구매해서 꿀마당을 키워보세요")]
-    [InlineData(P.TabCostume, P.CostumePage, "구매한 코스튬은 착용하지 않아도 효과가 적용돼요")]
-    public void A_tab_shows_its_page_alone_with_its_description_and_the_shop_reopens_on_it(string tab, string page, string desc)
+    // tabs and pages: 0 package, 1 gem, 2 costume
+    [InlineData(0, "효율적인 패키지 상품을 이용해 보세요")]
+    [InlineData(1, "보석을 구매해서 꿀마당을 키워보세요")]
+    [InlineData(2, "구매한 코스튬은 착용하지 않아도 효과가 적용돼요")]
+    public void A_tab_shows_its_page_alone_with_its_description_and_the_shop_reopens_on_it(int shown, string desc)
     {
         BootMainScene();
-        Host.Press(P.GemCounter);
-        Assert.True(Host.IsActive(P.Shop));
-        Host.Press(P.TabCostume == tab ? P.TabGem : P.TabCostume);
+        Host.Press("Main/SafeArea/TopUI/Gem");
+        Assert.True(Host.IsActive(P.shell.panel));
+        Host.Press(P.tabs[shown == 2 ? 1 : 2]);
         Host.Sound.Calls.Clear();
-        Host.Press(tab);
+        Host.Press(P.tabs[shown]);
 
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.Equal(desc, Host.TextOf(P.TabDesc));
-        foreach (string other in new[] { P.PackagePage, P.GemPage, P.CostumePage })
-            Assert.Equal(other == page, Host.IsActive(other));
-        foreach (string other in new[] { P.TabPackage, P.TabGem, P.TabCostume })
-            Assert.Same(other == tab ? Art.ButtonYellow : Art.ButtonGrey, Host.Get(other).GetComponent<Image>()!.sprite);
+        Assert.Equal(desc, Host.TextOf(P.tabDesc));
+        for (int other = 0; other < 3; other++)
+            Assert.Equal(other == shown, Host.IsActive(P.pages[other]));
+        for (int other = 0; other < 3; other++)
+            Assert.Same(other == shown ? Art.ButtonYellow : Art.ButtonGrey, P.tabs[other].image!.sprite);
 
-        Host.Press(P.Close);
-        Host.Press(P.ShopButton);
-        Assert.True(Host.IsActive(page));
-        Assert.Equal(desc, Host.TextOf(P.TabDesc));
+        Host.Press(P.shell.close!);
+        Host.Press(P.shopButton);
+        Assert.True(Host.IsActive(P.pages[shown]));
+        Assert.Equal(desc, Host.TextOf(P.tabDesc));
     }
 
     [Fact]
@@ -104,23 +104,22 @@ public sealed class ShopTabTests : ShopTest
         Assert.Equal(15f, jUserDefine.AVERAGE_PRODUCT_TIME);
         Assert.Equal(15f, jUserDefine.AVERAGE_AUTO_EARNING_TIME);
         OpenShop();
-        Assert.True(Host.IsActive(P.PackagePage));
-        Assert.False(Host.IsActive(P.GemPage + "/FreeCharge"));
-        Assert.Equal("15.0초", Host.TextOf(P.ProductTime));
-        Assert.Equal("15.0초", Host.TextOf(P.AutoTime));
+        Assert.True(Host.IsActive(P.pages[0]));
+        Assert.False(Host.IsActive(P.freeCharge));
+        Assert.Equal("15.0초", Host.TextOf(P.productTime));
+        Assert.Equal("15.0초", Host.TextOf(P.autoTime));
     }
 }
 
 public sealed class CostumeTests : ShopTest
 {
-    private string Row(int k, string part) => P.CostumeRow(k) + "/" + part;
 
     private static SceneObject[] Worn => jGameManager.instance.object_MainCostumes;
 
     private void OpenCostumes()
     {
         OpenShop();
-        Host.Press(P.TabCostume);
+        Host.Press(P.tabs[2]);
     }
 
     [Fact]
@@ -131,35 +130,35 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true });
         BootMainScene();
         OpenCostumes();
-        Assert.Equal("150", Host.TextOf(Row(2, "Purchase")));
-        Host.Press(Row(2, "Purchase"));
-        Assert.True(Host.IsActive(P.CostumeConfirm));
-        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.CostumeConfirm + "/Box/Question"));
+        Assert.Equal("150", Host.TextOf(P.costume(2).button_Purchase!));
+        Host.Press(P.costume(2).button_Purchase!);
+        Assert.True(Host.IsActive(P.costumeConfirm.panel));
+        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.costumeQuestion));
         Host.Sound.Calls.Clear();
-        Host.Press(P.CostumeConfirmBuy);
+        Host.Press(P.costumeConfirmBuy);
         Host.Run(0.1f);
 
         Assert.Contains("purchase", Effects);
-        Assert.False(Host.IsActive(P.CostumeConfirm));
+        Assert.False(Host.IsActive(P.costumeConfirm.panel));
         Assert.Equal(50, Gems);
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
         Assert.Equal(2, jUserData.instance.getCostumeEquipedIndex());
         Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
-        Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.WornName));
-        Assert.True(Host.IsActive(Row(2, "OnOff/On")));
-        Assert.True(Host.IsActive(Row(1, "OnOff/Off")));
-        Assert.False(Host.IsActive(Row(2, "Purchase")));
+        Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.wornName));
+        Assert.True(Host.IsActive(P.costume(2).object_ButtonOn!));
+        Assert.True(Host.IsActive(P.costume(1).object_ButtonOff!));
+        Assert.False(Host.IsActive(P.costume(2).button_Purchase!));
         Assert.Equal(new[] { false, true, false, false, false }, Worn.Select(c => c.activeSelf));
         Assert.Equal("character02", jGameManager.instance.prefixAnimaionName);
-        Assert.Equal("13.0초", Host.TextOf(P.ProductTime));
-        Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
+        Assert.Equal("13.0초", Host.TextOf(P.productTime));
+        Assert.Equal("13.0초", Host.TextOf(P.autoTime));
         Assert.Equal(13f, jUserDefine.AVERAGE_PRODUCT_TIME);
 
         // Back in the first costume the bonus stays, and so it does after a restart.
-        Host.Press(Row(1, "OnOff"));
+        Host.Press(P.costume(1).button_CostumeOnOff!);
         Assert.Equal(1, jUserData.instance.getCostumeEquipedIndex());
         Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.activeSelf));
-        Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
+        Assert.Equal("13.0초", Host.TextOf(P.autoTime));
         Host.Restart();
         GameStatics.ResetAll();
         App.Purchase = Store;
@@ -177,15 +176,15 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("COSTUME_EQUIPED_INDEX", 3);
         BootMainScene();
         OpenCostumes();
-        Assert.Equal("양봉 박사 가운 착용중", Host.TextOf(P.WornName));
+        Assert.Equal("양봉 박사 가운 착용중", Host.TextOf(P.wornName));
         Host.Sound.Calls.Clear();
-        Host.Press(Row(3, "OnOff"));
+        Host.Press(P.costume(3).button_CostumeOnOff!);
         Host.Run(0.1f);
 
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal("코스튬을 변경하려면 다른 코스튬을 착용해야 해요.", Toast);
         Assert.Equal(3, jUserData.instance.getCostumeEquipedIndex());
-        Assert.True(Host.IsActive(Row(3, "OnOff/On")));
+        Assert.True(Host.IsActive(P.costume(3).object_ButtonOn!));
         Assert.Single(jDataManager.costumeData, c => c.isEquiped);
         Assert.True(Worn[2].activeSelf);
     }
@@ -197,11 +196,11 @@ public sealed class CostumeTests : ShopTest
         BootMainScene();
         OpenCostumes();
         Host.Sound.Calls.Clear();
-        Host.Press(Row(2, "Purchase"));
+        Host.Press(P.costume(2).button_Purchase!);
         Host.Run(0.1f);
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal("보석이 부족해요.", Toast);
-        Assert.False(Host.IsActive(P.CostumeConfirm));
+        Assert.False(Host.IsActive(P.costumeConfirm.panel));
         Assert.Equal(149, Gems);
     }
 
@@ -211,13 +210,13 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("USER_DATA_GEM", 500);
         BootMainScene();
         OpenCostumes();
-        Host.Press(Row(5, "Purchase"));
+        Host.Press(P.costume(5).button_Purchase!);
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(P.CostumeConfirm));
-        Assert.True(Host.IsActive(P.Shop));
+        Assert.False(Host.IsActive(P.costumeConfirm.panel));
+        Assert.True(Host.IsActive(P.shell.panel));
         Assert.Null(jGameManager.instance.shopManager!.currentCostumeItem);
         Host.Back();
-        Assert.False(Host.IsActive(P.Shop));
+        Assert.False(Host.IsActive(P.shell.panel));
         Assert.Equal(500, Gems);
     }
 
@@ -243,8 +242,8 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal(auto, jUserDefine.AVERAGE_AUTO_EARNING_TIME);
         Assert.True(product < start);
         OpenShop();
-        Host.Press(P.TabCostume);
-        Assert.Equal(product.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.ProductTime));
-        Assert.Equal(auto.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.AutoTime));
+        Host.Press(P.tabs[2]);
+        Assert.Equal(product.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.productTime));
+        Assert.Equal(auto.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.autoTime));
     }
 }

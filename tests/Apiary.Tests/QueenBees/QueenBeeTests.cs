@@ -1,16 +1,13 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.FacilityBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
 
 namespace Apiary.Tests.Facilities;
 
 public sealed class QueenBeeEquipTests : FacilityTest
 {
-    private string Entry(int kind, string part) => Q.EquipItem(kind) + "/" + part;
 
-    private string Total => Host.TextOf(Q.QueenBeeShop + "/Box/Total");
+    private string Total => Host.TextOf(Q.total);
 
     [Fact]
     public void The_new_players_queen_bee_moves_from_the_reserve_to_plot_1_and_the_entries_follow_the_plot()
@@ -19,34 +16,34 @@ public sealed class QueenBeeEquipTests : FacilityTest
         BootMainScene();
         Assert.Equal("여왕벌 총 1마리 보유 중", Total);
 
-        Host.Press(P.EquipSlot(1));
-        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
-        Assert.True(Host.IsActive(Entry(1, "Equip")));
-        Assert.True(Host.IsActive(Entry(2, "Purchase")));
-        Assert.True(Host.IsActive(Entry(2, "Nohave")));
+        Host.Press(P.equipSlot(1));
+        Assert.True(Host.IsActive(Q.equipEmpty));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
+        Assert.True(Host.IsActive(Q.equipItem(2).button_Purchase!));
+        Assert.True(Host.IsActive(Q.equipItem(2).object_Nohave!));
         Host.Sound.Calls.Clear();
-        Host.Press(Entry(1, "Equip"));
+        Host.Press(Q.equipItem(1).button_Equip!);
 
         // The first equip also completes a new player's first special mission.
         Assert.Equal(new[] { "queenbee", "complete" }, Effects);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
-        Assert.True(Host.IsActive(Entry(1, "Unequip")));
-        Assert.False(Host.IsActive(Entry(1, "Equip")));
-        Assert.Same(Art.QueenBeeEquipBg[1], Host.Get(Entry(1, "Bg")).GetComponent<Image>()!.sprite);
-        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Current"));
-        Assert.Equal("꿀순이", Host.TextOf(Q.QueenBeeEquip + "/Box/Current/Name"));
-        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.QueenBeeEquip + "/Box/Current/Info"));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Unequip!));
+        Assert.False(Host.IsActive(Q.equipItem(1).button_Equip!));
+        Assert.Same(Art.QueenBeeEquipBg[1], Q.equipItem(1).image_BoxBg!.sprite);
+        Assert.True(Host.IsActive(Q.equipCurrent));
+        Assert.Equal("꿀순이", Host.TextOf(Q.equipCurrentName));
+        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.equipCurrentInfo));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_QUEENBEE_INDEX_1"));
         Assert.Equal(0, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
 
         Host.Back();
-        Host.Press(P.EquipSlot(2));
-        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.QueenBeeEquip + "/Box/Header"));
-        Assert.True(Host.IsActive(Entry(1, "Purchase")));
-        Assert.False(Host.IsActive(Entry(1, "Unequip")));
-        Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Entry(1, "Info")));
-        Assert.Same(Art.QueenBeeEquipBg[0], Host.Get(Entry(1, "Bg")).GetComponent<Image>()!.sprite);
+        Host.Press(P.equipSlot(2));
+        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.equipHeader));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Purchase!));
+        Assert.False(Host.IsActive(Q.equipItem(1).button_Unequip!));
+        Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Q.equipItem(1).text_Info!));
+        Assert.Same(Art.QueenBeeEquipBg[0], Q.equipItem(1).image_BoxBg!.sprite);
     }
 
     [Fact]
@@ -55,20 +52,20 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0, 1, 0, 0, 0, 0, 0, 0 });
         BootMainScene();
         Host.Run(10);
-        Host.Press(P.UnequipSlot(1));
-        Assert.True(Host.IsActive(Entry(1, "Unequip")));
-        Host.Press(Entry(2, "Equip"));
+        Host.Press(P.unequipSlot(1));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Unequip!));
+        Host.Press(Q.equipItem(2).button_Equip!);
 
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("QUEENBEE_COUNT"));
         Assert.Equal(2, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
-        Assert.True(Host.IsActive(Entry(1, "Equip")));
-        Assert.True(Host.IsActive(Entry(2, "Unequip")));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
+        Assert.True(Host.IsActive(Q.equipItem(2).button_Unequip!));
         var facility = Facility(1);
         Assert.Same(jDataManager.queenBeeData[1], facility.currentQueenBeeData);
         Assert.Equal(FacilityState.State_InProduction, facility.currentState);
         Assert.True(facility.deltaTime < 0.1f);
-        Assert.Same(Art.QueenBeeBadges[1], Host.Get(P.UnequipSlot(1) + "/Icon").GetComponent<Image>()!.sprite);
+        Assert.Same(Art.QueenBeeBadges[1], P.queenBeeBadge(1).sprite);
     }
 
     [Fact]
@@ -76,19 +73,19 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
-        Host.Press(Entry(1, "Unequip"));
+        Host.Press(P.unequipSlot(1));
+        Host.Press(Q.equipItem(1).button_Unequip!);
         Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(1).currentState);
-        Assert.Equal(1f, Host.Get(P.Building(1)).GetComponent<Image>()!.grayscale);
-        Assert.False(Host.IsActive(P.Gauge(1)));
+        Assert.Equal(1f, P.building(1).image!.grayscale);
+        Assert.False(Host.IsActive(P.gauge(1)));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
-        Assert.True(Host.IsActive(Q.QueenBeeEquip + "/Box/Empty"));
-        Assert.True(Host.IsActive(Entry(1, "Equip")));
+        Assert.True(Host.IsActive(Q.equipEmpty));
+        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
         Host.Back();
-        Assert.True(Host.IsActive(P.EquipSlot(1)));
+        Assert.True(Host.IsActive(P.equipSlot(1)));
         Host.Run(40);
-        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.False(Host.IsActive(P.bubble(1)));
     }
 
     public static TheoryData<string, int, int> IgnoredCases => new()
@@ -104,7 +101,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 1, 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
+        Host.Press(P.unequipSlot(1));
         Host.Sound.Calls.Clear();
         var entry = QueenBees.queenBeeEquipItems[kind - 1];
         if (unequip == 1) QueenBees.onClickButton_QueenBee_Unequip(entry);
@@ -120,12 +117,12 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Host.Clock.Now.AddMinutes(30) });
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        Host.Press(P.MapPlot(1) + "/Change");
-        Assert.Same(Art.FacilityIcons[3], Host.Get(Q.QueenBeeEquip + "/Box/FacilityBadge/Icon").GetComponent<Image>()!.sprite);
-        Host.Press(Entry(1, "Equip"));
+        Host.Press(P.mapChange(1));
+        Assert.Same(Art.FacilityIcons[3], Q.equipFacility.sprite);
+        Host.Press(Q.equipItem(1).button_Equip!);
         Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
         Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
-        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.False(Host.IsActive(P.unequipSlot(1)));
     }
 
     [Fact]
@@ -140,7 +137,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Run(1f);
         Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
         Assert.Same(jDataManager.queenBeeData[0], Facility(1).currentQueenBeeData);
-        Assert.True(Host.IsActive(P.UnequipSlot(1)));
+        Assert.True(Host.IsActive(P.unequipSlot(1)));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
         RunUntilBatch(1, 40);
@@ -151,12 +148,12 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.UnequipSlot(1));
-        Host.Press(Entry(3, "Purchase"));
+        Host.Press(P.unequipSlot(1));
+        Host.Press(Q.equipItem(3).button_Purchase!);
         Assert.False(QueenBees.isActive_Equip);
         Assert.Null(QueenBees.currentMapItem);
         Assert.True(QueenBees.isActive);
-        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(3) + "/Held"));
+        Assert.Equal("0마리", Host.TextOf(Q.shopItem(3).text_CurrentCount!));
     }
 }
 
@@ -179,24 +176,24 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Save.Save("USER_DATA_GEM", 100);
         BootMainScene();
         Host.Press(ShopButton);
-        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
+        Assert.Equal("0마리", Host.TextOf(Q.shopItem(kind).text_CurrentCount!));
         Host.Sound.Calls.Clear();
-        Host.Press(Q.ShopItem(kind) + "/Buttons/" + currency);
-        Assert.True(Host.IsActive(Q.QueenBeeConfirm));
-        Assert.Equal(price, Host.TextOf(Q.QueenBeeConfirm + "/Box/" + currency + "/Price"));
-        Assert.False(Host.IsActive(Q.QueenBeeConfirm + "/Box/" + (currency == "Gold" ? "Gem" : "Gold")));
+        Host.Press(Q.buy(kind, currency == "Gem"));
+        Assert.True(Host.IsActive(Q.confirm.panel));
+        Assert.Equal(price, Host.TextOf(Q.confirmPrice(currency == "Gem")));
+        Assert.False(Host.IsActive(Q.confirmButton(currency == "Gold")));
         var data = jDataManager.queenBeeData[kind - 1];
-        Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.QueenBeeConfirm + "/Box/Question"));
-        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.QueenBeeConfirm + "/Box/InfoBox/Count"));
+        Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.confirmQuestion));
+        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.confirmCount));
 
-        Host.Press(Q.QueenBeeConfirm + "/Box/" + currency);
+        Host.Press(Q.confirmButton(currency == "Gem"));
         Host.Step();
-        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.confirm.panel));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
         Assert.Equal($"{named} 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind) + "/Held"));
+        Assert.Equal("1마리", Host.TextOf(Q.shopItem(kind).text_CurrentCount!));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
-        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.QueenBeeShop + "/Box/Total"));
+        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.total));
         Assert.Equal(currency == "Gold" ? 150_000 - data.purchaseCost_Gold : 150_000, jUserData.instance.getGold());
         Assert.Equal(currency == "Gem" ? 100 - data.purchaseCost_Gem : 100, jUserData.instance.getGem());
     }
@@ -214,9 +211,9 @@ public sealed class QueenBeeShopTests : FacilityTest
         BootMainScene();
         Host.Press(ShopButton);
         Host.Sound.Calls.Clear();
-        Host.Press(Q.ShopItem(8) + "/Buttons/" + currency);
+        Host.Press(Q.buy(8, currency == "Gem"));
         Host.Step();
-        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.confirm.panel));
         Assert.Equal(toast, Host.TextOf(Host.Ui<ToastUi>().container));
         Assert.Equal(sounds, Effects);
         Assert.Null(QueenBees.currentQueenBeeItem);
@@ -229,9 +226,9 @@ public sealed class QueenBeeShopTests : FacilityTest
         BootMainScene();
         Host.Press(ShopButton);
         Assert.Same(Art.ButtonRoundActive, Host.Get(ShopButton).GetComponent<Image>()!.sprite);
-        Host.Press(Q.ShopItem(1) + "/Buttons/Gold");
+        Host.Press(Q.buy(1, gem: false));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(Q.QueenBeeConfirm));
+        Assert.False(Host.IsActive(Q.confirm.panel));
         Assert.Null(QueenBees.currentQueenBeeItem);
         Assert.True(QueenBees.isActive);
         Host.Back();
@@ -250,11 +247,11 @@ public sealed class QueenBeeShopTests : FacilityTest
         for (int k = 1; k <= table.Count; k++)
         {
             var q = table[k - 1];
-            Assert.Equal(q.name, Host.TextOf(Q.ShopItem(k) + "/Name"));
-            Assert.Equal($"{q.minProduct}~{q.maxProduct}개", Host.TextOf(Q.ShopItem(k) + "/Info"));
-            Assert.Equal(q.purchaseCost_Gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(Q.ShopItem(k) + "/Buttons/Gold/Price"));
+            Assert.Equal(q.name, Host.TextOf(Q.shopItem(k).text_Name!));
+            Assert.Equal($"{q.minProduct}~{q.maxProduct}개", Host.TextOf(Q.shopItem(k).text_Info!));
+            Assert.Equal(q.purchaseCost_Gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(Q.shopItem(k).text_Cost_Gold!));
         }
-        var bee = Host.Get(Q.ShopItem(1) + "/QueenBee").GetComponent<Animation>()!;
+        var bee = Q.shopBee(1);
         Host.Run(30);
         Assert.True(bee.isPlaying);
     }

@@ -2,14 +2,15 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using F = Apiary.Game.FacilityBuilder.Paths;
-using M = Apiary.Game.MapBuilder.Paths;
 
 namespace Apiary.Tests.Regions;
 
 public sealed class MapTests : GameTest
 {
     /// <summary>The toast on screen, once it has had its frame to appear.</summary>
+    private FacilityUi F => Host.Ui<FacilityUi>();
+    private MapUi M => Host.Ui<MapUi>();
+
     private string ShownToast()
     {
         Host.Step(2);
@@ -37,7 +38,7 @@ public sealed class MapTests : GameTest
 
     private void OpenMap()
     {
-        Host.Press(M.MapButton);
+        Host.Press(M.mapButton);
         Host.Sound.Calls.Clear();
     }
 
@@ -49,18 +50,18 @@ public sealed class MapTests : GameTest
         Boot(level);
         OpenMap();
 
-        Assert.True(Host.IsActive(M.Lock(2)));
-        Assert.Equal(buyable ? "밤나무 지역" : "?????", Host.TextOf(M.Name(2)));
-        Assert.Equal(buyable, Host.IsActive(M.Buy(2)));
-        Assert.Equal(!buyable, Host.IsActive(M.LevelLimit(2)));
-        Assert.Equal("Lv.12 이상 구매가능", Host.TextOf(M.LevelLimit(2)));
+        Assert.True(Host.IsActive(M.cover(2)));
+        Assert.Equal(buyable ? "밤나무 지역" : "?????", Host.TextOf(M.region(2).text_MapName!));
+        Assert.Equal(buyable, Host.IsActive(M.buy(2)));
+        Assert.Equal(!buyable, Host.IsActive(M.levelLimit(2)));
+        Assert.Equal("Lv.12 이상 구매가능", Host.TextOf(M.levelLimit(2)));
         Assert.Equal(buyable ? Color.white : new Color(0, 0, 0, 1), Entry(2).image_MapTree!.color);
         Assert.Equal("1,000,000", Entry(2).text_Cost_Gold!.text);
         Assert.Equal("500", Entry(2).text_Cost_Wood!.text);
         Assert.Equal("X2", Entry(2).text_MapWood!.text);
 
-        Assert.False(Host.IsActive(M.Lock(1)));
-        Assert.Equal("아카시아 지역", Host.TextOf(M.Name(1)));
+        Assert.False(Host.IsActive(M.cover(1)));
+        Assert.Equal("아카시아 지역", Host.TextOf(M.region(1).text_MapName!));
         // Without painted trees the tree shows nothing rather than a blank box.
         Assert.Equal(jSpriteManager.instance.treeImages.Length >= 2, Entry(2).image_MapTree!.enabled);
     }
@@ -70,9 +71,9 @@ public sealed class MapTests : GameTest
     {
         Boot(1, (2, new[] { 3, 0, 7, 105 }), (3, Array.Empty<int>()));
         OpenMap();
-        Assert.Equal("3/8", Host.TextOf(M.Count(2)));
+        Assert.Equal("3/8", Host.TextOf(M.region(2).text_FacilityCount!));
         Assert.Same(Art.FacilityBuildings[6], Entry(2).image_HighestFacility!.sprite);
-        Assert.Equal("0/8", Host.TextOf(M.Count(3)));
+        Assert.Equal("0/8", Host.TextOf(M.region(3).text_FacilityCount!));
         Assert.Same(Art.FacilityBuildings[0], Entry(3).image_HighestFacility!.sprite);
     }
 
@@ -87,21 +88,21 @@ public sealed class MapTests : GameTest
         jDataManager.woodCount = data.costWood + 3;
         OpenMap();
 
-        Host.Press(M.Buy(region));
-        Assert.True(Host.IsActive(M.PurchasePopup));
+        Host.Press(M.buy(region));
+        Assert.True(Host.IsActive(M.purchase.panel));
         Assert.Equal($"{data.treeName}지역", Map.text_PurchaseTitle!.text);
-        Assert.Equal($"{data.treeName}지역을 확장하시겠습니까?", Host.TextOf(M.PurchasePopup + "/Box/Question"));
+        Assert.Equal($"{data.treeName}지역을 확장하시겠습니까?", Host.TextOf(M.purchaseQuestion));
         Assert.Equal(data.costGold.ToString("N0"), Map.text_PurchaseGold!.text);
-        Host.Press(M.PurchaseConfirm);
+        Host.Press(M.purchaseConfirm);
 
         Assert.Equal(new[] { "button", "purchase" }, Effects);
         Assert.Equal(7, jDataManager.currentGold);
         Assert.Equal(3, jDataManager.woodCount);
         Assert.True(jUserData.instance.getMapPurchaseStats()[region - 1]);
-        Assert.False(Host.IsActive(M.PurchasePopup));
-        Assert.False(Host.IsActive(M.Lock(region)));
+        Assert.False(Host.IsActive(M.purchase.panel));
+        Assert.False(Host.IsActive(M.cover(region)));
         Assert.Equal(story == 0 ? Array.Empty<int>() : new[] { story }, _stories);
-        Assert.Equal("3", Host.TextOf(M.WoodCount));
+        Assert.Equal("3", Host.TextOf(M.woodCount));
     }
 
     [Theory]
@@ -115,8 +116,8 @@ public sealed class MapTests : GameTest
         jDataManager.currentGold = data.costGold - (enoughGold ? 0 : 1);
         jDataManager.woodCount = data.costWood - (enoughWood ? 0 : 1);
         OpenMap();
-        Host.Press(M.Buy(3));
-        Assert.False(Host.IsActive(M.PurchasePopup));
+        Host.Press(M.buy(3));
+        Assert.False(Host.IsActive(M.purchase.panel));
         Assert.Equal(toast, ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
     }
@@ -126,15 +127,15 @@ public sealed class MapTests : GameTest
     {
         Boot(12);
         OpenMap();
-        Host.Press(M.Lock(3));
+        Host.Press(M.cover(3));
         Assert.Equal("레벨 20 이상일때 구매 가능해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
         Host.Sound.Calls.Clear();
-        Host.Press(M.Lock(2));
+        Host.Press(M.cover(2));
         Assert.Empty(Effects);
         // The cover keeps the travel button of a region not owned out of reach.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(M.Move(2)));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(M.travel(2)));
     }
 
     [Fact]
@@ -143,11 +144,11 @@ public sealed class MapTests : GameTest
         Boot(20);
         jDataManager.currentGold = 99_000_000;
         jDataManager.woodCount = 5000;
-        Host.Press(M.MapButton);
+        Host.Press(M.mapButton);
         Assert.Equal(new[] { "button" }, Effects);
         Assert.True(jGameManager.instance.isShownMap);
         var top = jGameManager.instance.object_TopUI!;
-        Assert.True(top.GetSiblingIndex() > Host.Get(M.Popup).parent!.GetSiblingIndex());
+        Assert.True(top.GetSiblingIndex() > M.panel.parent!.GetSiblingIndex());
         // The main screen's other controls, the booster buttons included, lie under the map.
         Assert.Throws<InvalidOperationException>(() => Host.Press(jGameManager.instance.boostManager!.boostButton_Wood!.button_Boost!));
         // The top bar's gold stays in sight and in reach over the map: it opens the gem shop, and
@@ -156,14 +157,14 @@ public sealed class MapTests : GameTest
         Assert.True(jGameManager.instance.shopManager!.isActive);
         Host.Back();
         Assert.False(jGameManager.instance.shopManager!.isActive);
-        Assert.True(Host.IsActive(M.Popup));
+        Assert.True(Host.IsActive(M.panel));
 
-        Host.Press(M.Buy(3));
+        Host.Press(M.buy(3));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(M.PurchasePopup));
-        Assert.True(Host.IsActive(M.Popup));
+        Assert.False(Host.IsActive(M.purchase.panel));
+        Assert.True(Host.IsActive(M.panel));
         Host.Back();
-        Assert.False(Host.IsActive(M.Popup));
+        Assert.False(Host.IsActive(M.panel));
         Assert.False(jGameManager.instance.isShownMap);
     }
 
@@ -172,9 +173,9 @@ public sealed class MapTests : GameTest
     {
         Boot();
         OpenMap();
-        Host.Press(M.Move(1));
-        Assert.False(Host.IsActive(M.Popup));
-        Assert.False(Host.IsActive(M.TitleCard));
+        Host.Press(M.travel(1));
+        Assert.False(Host.IsActive(M.panel));
+        Assert.False(Host.IsActive(M.titleCard));
         Assert.Empty(Host.Sound.Calls);
         Assert.Equal(1, jUserDefine.CURRENT_MAP_INDEX);
     }
@@ -185,27 +186,27 @@ public sealed class MapTests : GameTest
         Host.Save.Save("MAP_PURCHASE_STATS", new[] { true, true, false, false, false, false, false, false });
         Boot(1, (2, new[] { 0, 7 }));
         OpenMap();
-        Host.Press(M.Move(2));
-        Assert.True(Host.IsActive(M.MovePopup));
-        Assert.Equal("밤나무지역으로 이동하시겠습니까?", Host.TextOf(M.MovePopup + "/Box/Question"));
+        Host.Press(M.travel(2));
+        Assert.True(Host.IsActive(M.move.panel));
+        Assert.Equal("밤나무지역으로 이동하시겠습니까?", Host.TextOf(M.moveQuestion));
         Host.Sound.Calls.Clear();
-        Host.Press(M.MoveConfirm);
+        Host.Press(M.moveConfirm);
 
         Assert.Equal(2, jUserDefine.CURRENT_MAP_INDEX);
-        Assert.False(Host.IsActive(F.Building(1)));
-        Assert.True(Host.IsActive(F.Building(2)));
-        Assert.True(Host.IsActive(M.TitleCard));
-        Assert.False(Host.IsActive(M.MapView));
-        Assert.False(Host.IsActive(M.MovePopup));
+        Assert.False(Host.IsActive(F.building(1)));
+        Assert.True(Host.IsActive(F.building(2)));
+        Assert.True(Host.IsActive(M.titleCard));
+        Assert.False(Host.IsActive(M.view));
+        Assert.False(Host.IsActive(M.move.panel));
         Assert.Equal("밤나무 지역", Map.text_DistrictName!.text);
         Assert.Equal(jDataManager.mapData[1].desc, Map.text_DistrictDesc!.text);
         Assert.Equal(new[] { "stopmusic:1" }, Host.Sound.Calls);
 
         Host.Run(3.9f);
-        Assert.True(Host.IsActive(M.TitleCard));
+        Assert.True(Host.IsActive(M.titleCard));
         Host.Run(0.2f);
-        Assert.False(Host.IsActive(M.TitleCard));
-        Assert.False(Host.IsActive(M.Popup));
+        Assert.False(Host.IsActive(M.titleCard));
+        Assert.False(Host.IsActive(M.panel));
         Assert.False(jGameManager.instance.isShownMap);
         Assert.Equal(new[] { "stopmusic:1", "music:bgm_main" }, Host.Sound.Calls);
     }

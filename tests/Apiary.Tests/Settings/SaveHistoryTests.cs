@@ -3,7 +3,6 @@ using Apiary.Game;
 using Apiary.Tests.Game;
 using Microsoft.Data.Sqlite;
 using Xunit;
-using H = Apiary.Game.SaveHistoryBuilder.Paths;
 
 namespace Apiary.Tests.Settings;
 
@@ -23,6 +22,8 @@ internal sealed class FakeSwitch : INotificationSwitch
 
 public sealed class SaveHistoryTests : GameTest, IDisposable
 {
+    private SaveHistoryUi H => Host.Ui<SaveHistoryUi>();
+
     private MessageBoxUi M => Host.Ui<MessageBoxUi>();
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-history-").FullName;
 
@@ -53,15 +54,15 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         });
         App.SaveHistory = history;
         OpenSettings();
-        Host.Press(H.Open);
-        Assert.True(Host.IsActive(H.Popup));
-        Assert.Equal("2026-12-24 21:05 종료", Host.TextOf(H.Rows + "/Row0/Date"));
-        Assert.Equal("Lv.12", Host.TextOf(H.Rows + "/Row0/Level"));
-        Assert.Equal("1,234,567", Host.TextOf(H.Rows + "/Row0/Gold"));
-        Assert.Equal("Lv.9", Host.TextOf(H.Rows + "/Row1/Level"));
-        Assert.False(Host.IsActive(H.Rows + "/Row2"));
+        Host.Press(H.open);
+        Assert.True(Host.IsActive(H.panel));
+        Assert.Equal("2026-12-24 21:05 종료", Host.TextOf(H.rows[0].text_Date!));
+        Assert.Equal("Lv.12", Host.TextOf(H.rows[0].text_Level!));
+        Assert.Equal("1,234,567", Host.TextOf(H.rows[0].text_Gold!));
+        Assert.Equal("Lv.9", Host.TextOf(H.rows[1].text_Level!));
+        Assert.False(Host.IsActive(H.rows[2]));
 
-        Host.Press(H.Rows + "/Row1/Load");
+        Host.Press(H.loads[1]);
         Assert.Null(history.RestartedInto);
         Assert.Contains("2026-12-23 08:00", Host.TextOf(M.message));
         Host.Press(M.ok);
@@ -72,9 +73,9 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
     public void Without_backups_or_notifications_the_settings_show_neither_entry_but_still_the_version()
     {
         OpenSettings();
-        Assert.False(Host.IsActive(H.Open));
-        Assert.False(Host.IsActive(H.Notifications));
-        Assert.Equal("버전 " + GameVersion.Text, Host.TextOf(H.Version));
+        Assert.False(Host.IsActive(H.open));
+        Assert.False(Host.IsActive(H.notifications.button_OnOff!));
+        Assert.Equal("버전 " + GameVersion.Text, Host.TextOf(H.version));
     }
 
     [Fact]
@@ -83,10 +84,10 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         var sw = new FakeSwitch();
         App.Notifications = sw;
         OpenSettings();
-        Assert.True(Host.IsActive(H.Notifications + "/On"));
-        Host.Press(H.Notifications);
+        Assert.True(Host.IsActive(H.notifications.object_OnImage!));
+        Host.Press(H.notifications.button_OnOff!);
         Assert.False(sw.enabled);
-        Assert.True(Host.IsActive(H.Notifications + "/Off"));
+        Assert.True(Host.IsActive(H.notifications.object_OffImage!));
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using S = Apiary.Game.SettingBuilder.Paths;
 
 namespace Apiary.Tests.Settings;
 
@@ -28,6 +27,8 @@ internal sealed class FakePreferences : IHostPreferences
 
 public sealed class SettingTests : GameTest
 {
+    private SettingUi S => Host.Ui<SettingUi>();
+
     private void Open(IHostPreferences? prefs = null)
     {
         App.Preferences = prefs;
@@ -40,10 +41,10 @@ public sealed class SettingTests : GameTest
     public void Switching_music_back_on_always_starts_the_farm_tune_and_is_saved()
     {
         Open();
-        Host.Press(S.Music);
+        Host.Press(S.music.button_OnOff!);
         Assert.False(jUserDefine.USE_BGM);
         Assert.False(jUserData.instance.getBGM());
-        Host.Press(S.Music);
+        Host.Press(S.music.button_OnOff!);
         Assert.Contains("music:bgm_main", Host.Sound.Calls);
         Assert.True(jUserData.instance.getBGM());
     }
@@ -52,9 +53,9 @@ public sealed class SettingTests : GameTest
     public void The_toggle_sound_is_heard_only_when_effects_are_switched_on()
     {
         Open();
-        Host.Press(S.Effects);
+        Host.Press(S.effects.button_OnOff!);
         Assert.DoesNotContain("toggle", Effects);
-        Host.Press(S.Effects);
+        Host.Press(S.effects.button_OnOff!);
         Assert.Equal(new[] { "toggle" }, Effects);
     }
 
@@ -64,8 +65,8 @@ public sealed class SettingTests : GameTest
         Host.Save.Save("USER_DATA_SFX", false);
         Open();
         Assert.False(jUserDefine.USE_SFX);
-        Assert.True(Host.IsActive(S.Effects + "/Off"));
-        Assert.False(Host.Get(S.Effects).GetComponent<Animation>()!.isPlaying);
+        Assert.True(Host.IsActive(S.effects.object_OffImage!));
+        Assert.False(S.effects.animation_OnOff!.isPlaying);
     }
 
     [Fact]
@@ -73,13 +74,13 @@ public sealed class SettingTests : GameTest
     {
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Open();
-        Assert.False(Host.IsActive(S.Restore));
+        Assert.False(Host.IsActive(S.restore));
         // No hole where restore would be: privacy follows the review button at the body's usual gap.
-        var review = Host.Get(S.Review).rectTransform;
-        var privacy = Host.Get(S.Privacy).rectTransform;
+        var review = S.review.gameObject.rectTransform;
+        var privacy = S.privacy.gameObject.rectTransform;
         float gap = review.anchoredPosition.Y - review.sizeDelta.Y / 2 - (privacy.anchoredPosition.Y + privacy.sizeDelta.Y / 2);
         Assert.Equal(14, gap, 0.01f);
-        Assert.False(Host.IsActive(S.Desktop));
+        Assert.False(Host.IsActive(S.desktop));
     }
 
     [Fact]
@@ -87,15 +88,15 @@ public sealed class SettingTests : GameTest
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        Assert.True(Host.IsActive(S.Desktop));
-        Host.Press(S.WindowLarger);
-        Host.Press(S.WindowLarger);
+        Assert.True(Host.IsActive(S.desktop));
+        Host.Press(S.windowLarger);
+        Host.Press(S.windowLarger);
         Assert.Equal(1200, prefs.windowHeight);
-        Assert.Equal("675 × 1200", Host.TextOf(S.WindowSize));
-        Host.Press(S.WindowSmaller);
+        Assert.Equal("675 × 1200", Host.TextOf(S.windowSize));
+        Host.Press(S.windowSmaller);
         Assert.Equal(960, prefs.windowHeight);
 
-        Host.Get(S.MusicVolume).GetComponent<Slider>()!.value = 0.25f;
+        S.musicVolume.value = 0.25f;
         Assert.Equal(0.25f, prefs.musicVolume);
     }
 
@@ -104,24 +105,25 @@ public sealed class SettingTests : GameTest
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        Assert.Equal("540 × 960", Host.TextOf(S.WindowSize));
+        Assert.Equal("540 × 960", Host.TextOf(S.windowSize));
         prefs.DragTo(1280, 720);
         Host.Step();
-        Assert.Equal("1280 × 720", Host.TextOf(S.WindowSize));
+        Assert.Equal("1280 × 720", Host.TextOf(S.windowSize));
         // The buttons step from the size the window has now.
-        Host.Press(S.WindowSmaller);
+        Host.Press(S.windowSmaller);
         Assert.Equal(800, prefs.windowHeight);
-        Assert.Equal("450 × 800", Host.TextOf(S.WindowSize));
+        Assert.Equal("450 × 800", Host.TextOf(S.windowSize));
     }
 
     [Theory]
-    [InlineData(S.Effects, S.EffectVolume)]
-    [InlineData(S.Music, S.MusicVolume)]
-    public void A_volume_slider_is_greyed_and_still_while_its_sound_is_off(string toggle, string slider)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_slider_is_greyed_and_still_while_its_sound_is_off(bool effects)
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        var bar = Host.Get(slider).GetComponent<Slider>()!;
+        var toggle = (effects ? S.effects : S.music).button_OnOff!;
+        var bar = effects ? S.effectVolume : S.musicVolume;
         Assert.True(bar.interactable);
         Host.Press(toggle);
         Assert.False(bar.interactable);
@@ -139,8 +141,8 @@ public sealed class SettingTests : GameTest
     {
         Host.Save.Save("USER_DATA_SFX", false);
         Open(new FakePreferences());
-        Assert.False(Host.Get(S.EffectVolume).GetComponent<Slider>()!.interactable);
-        Assert.True(Host.Get(S.MusicVolume).GetComponent<Slider>()!.interactable);
+        Assert.False(S.effectVolume.interactable);
+        Assert.True(S.musicVolume.interactable);
     }
 
     [Theory]
@@ -150,9 +152,9 @@ public sealed class SettingTests : GameTest
     {
         if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
         Open();
-        Assert.Equal(shown, Host.IsActive(S.Review));
+        Assert.Equal(shown, Host.IsActive(S.review));
         if (!shown) return;
-        Host.Press(S.Review);
+        Host.Press(S.review);
         Assert.Equal(new[] { address }, Host.Browser.Opened);
     }
 
@@ -160,22 +162,22 @@ public sealed class SettingTests : GameTest
     public void Without_a_privacy_address_the_game_shows_its_own_page_of_what_it_keeps()
     {
         Open();
-        Host.Press(S.Privacy);
-        Assert.True(Host.IsActive(S.PrivacyPage));
+        Host.Press(S.privacy);
+        Assert.True(Host.IsActive(S.privacyPage.panel));
         Assert.Equal(new[] { "button" }, Effects);
         Assert.Empty(Host.Browser.Opened);
-        string text = Host.TextOf(S.PrivacyPageText);
+        string text = Host.TextOf(S.privacyText);
         Assert.Contains("이 컴퓨터 안에만", text);
         Assert.Contains("밖으로 보내지 않아요", text);
 
         // The back key closes the page first, then the popup.
         Host.Back();
-        Assert.False(Host.IsActive(S.PrivacyPage));
-        Assert.True(Host.IsActive(S.Popup));
-        Host.Press(S.Privacy);
-        Host.Press(S.PrivacyPageOK);
-        Assert.False(Host.IsActive(S.PrivacyPage));
-        Assert.True(Host.IsActive(S.Popup));
+        Assert.False(Host.IsActive(S.privacyPage.panel));
+        Assert.True(Host.IsActive(S.panel));
+        Host.Press(S.privacy);
+        Host.Press(S.privacyOk);
+        Assert.False(Host.IsActive(S.privacyPage.panel));
+        Assert.True(Host.IsActive(S.panel));
     }
 
     [Theory]
@@ -186,10 +188,10 @@ public sealed class SettingTests : GameTest
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Host.Browser.Opens = opens;
         Open();
-        Host.Press(S.Privacy);
+        Host.Press(S.privacy);
         Host.Step(2);
         Assert.Equal(new[] { "https://apiary.example/privacy" }, Host.Browser.Opened);
-        Assert.False(Host.IsActive(S.PrivacyPage));
+        Assert.False(Host.IsActive(S.privacyPage.panel));
         Assert.Equal(opens ? "" : jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.Ui<ToastUi>().container.childCount > 0
             ? Host.TextOf(Host.Ui<ToastUi>().container) : "");
     }

@@ -4,7 +4,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using F = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Store;
 
@@ -49,7 +48,7 @@ public sealed class ClockJumpTests
 
     /// <summary>Seconds left on each wait: the redevelopment of plot 1, the skill upgrade, the wood and the guest booster.</summary>
     private static (float redevelop, int skill, float wood, float guest) WaitsLeft(HeadlessHost host) =>
-        (host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.remainTime, Skills.remainTime, Boosts.remainingTime_Wood, Boosts.remainingTime_Guest);
+        (host.Ui<FacilityUi>().plot(1).remainTime, Skills.remainTime, Boosts.remainingTime_Wood, Boosts.remainingTime_Guest);
 
     private static void AssertLeft((float redevelop, int skill, float wood, float guest) left, int redevelop, int skill, int wood, int guest)
     {
@@ -86,7 +85,7 @@ public sealed class ClockJumpTests
         Assert.Equal(0, Store.totalOfflineGold);
         Assert.False(Store.isExist_OfflineGold);
         AssertLeft(WaitsLeft(host), 1195, 955, 95, 195);
-        Assert.Equal("00:19:55", host.TextOf(F.Inredevelop(1) + "/Time"));
+        Assert.Equal("00:19:55", host.TextOf(host.Ui<FacilityUi>().inredevelopTime(1)));
         AssertNoNegativeTimeOnScreen(host);
         host.Run(3);
         host.Pause(true);
@@ -110,7 +109,7 @@ public sealed class ClockJumpTests
         Assert.Equal(30L * price, Store.totalOfflineGold);
         Assert.Equal(30L * price, jUserData.instance.getOfflineGold());
         Assert.Equal(new int[8], jUserData.instance.getProductCount(2));
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Get(F.Plot(1)).GetComponent<jFacilityMapItem>()!.currentState);
+        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Ui<FacilityUi>().plot(1).currentState);
         Assert.Equal((1, 0, 0f, 0f), (jDataManager.skillData[1].skillLevel, jUserData.instance.getSkillUpgradeIndex(), Boosts.remainingTime_Wood, Boosts.remainingTime_Guest));
         AssertNoNegativeTimeOnScreen(host);
         host.Press(jGameManager.instance.storeManager!.button_Store!);

@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Store;
@@ -50,8 +49,8 @@ public sealed class GuestVisitTests : StoreTest
         Assert.Equal(State.State_MoveOut, guest.guestState);
         Assert.Equal(gold + price, jDataManager.currentGold);
         Assert.Equal(4, Entry(1, 2).productCount);
-        Assert.Equal("4", Host.TextOf(P.StockCount));
-        Assert.Equal($"+{price:N0}", Host.TextOf(P.SaleGold));
+        Assert.Equal("4", Host.TextOf(P.stockCount));
+        Assert.Equal($"+{price:N0}", Host.TextOf(P.saleGold));
         Assert.Equal((gold + price).ToString("N0"), Host.TextOf("Main/SafeArea/TopUI/Gold/Text"));
         Assert.True(guest.object_Bag.activeInHierarchy);
         Assert.True(guest.object_Body.activeSelf);
@@ -130,7 +129,7 @@ public sealed class GuestVisitTests : StoreTest
         RunUntil(() => guest.guestState == State.State_MoveOut, 6, "coming out");
         Assert.True(guest.object_Bag!.activeInHierarchy);
         Assert.Equal(gold, jDataManager.currentGold);
-        Assert.Equal("0", Host.TextOf(P.StockCount));
+        Assert.Equal("0", Host.TextOf(P.stockCount));
     }
 
     [Fact]
@@ -186,8 +185,8 @@ public sealed class NoStockTests : StoreTest
         Assert.Equal(0, Store.saleProduct(false));
         Assert.Equal(0, Store.saleProduct(true));
         Assert.Equal(gold, jDataManager.currentGold);
-        Assert.Equal("0", Host.TextOf(P.StockCount));
-        Assert.Equal("", Host.TextOf(P.SaleGold));
+        Assert.Equal("0", Host.TextOf(P.stockCount));
+        Assert.Equal("", Host.TextOf(P.saleGold));
         Assert.Equal(saved, SavedStock());
     }
 }

@@ -1,8 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.Tests.Store;
 
@@ -51,10 +49,10 @@ public sealed class OfflineGoldTests : StoreTest
         Away(TimeSpan.FromSeconds(seconds));
 
         Assert.Equal(stock - sold, Store.totalProductCount);
-        Assert.Equal((stock - sold).ToString(), Host.TextOf(P.StockCount));
+        Assert.Equal((stock - sold).ToString(), Host.TextOf(P.stockCount));
         Assert.Equal((long)sold * price, Store.totalOfflineGold);
         Assert.Equal(Store.totalOfflineGold, SavedWaitingGold);
-        Assert.Equal(sold > 0, Host.IsActive(U.GoldPile(0)));
+        Assert.Equal(sold > 0, Host.IsActive(U.goldPile(0)));
         Assert.Equal(stock - sold, jUserData.instance.getProductCount(2)[0]);
     }
 
@@ -78,7 +76,7 @@ public sealed class OfflineGoldTests : StoreTest
         long first = Store.totalOfflineGold;
         Away(TimeSpan.FromSeconds(59));
         Assert.Equal(first, Store.totalOfflineGold);
-        Assert.True(Host.IsActive(U.GoldPile(0)));
+        Assert.True(Host.IsActive(U.goldPile(0)));
 
         Away(TimeSpan.FromMinutes(1));
         Assert.True(Store.totalOfflineGold > first);
@@ -92,8 +90,8 @@ public sealed class OfflineGoldTests : StoreTest
     {
         jUserData.instance.setOfflineGold(gold);
         Store.checkOfflineGold();
-        Assert.True(Host.IsActive(U.GoldPile(0)));
-        Assert.Equal(second, Host.IsActive(U.GoldPile(1)));
+        Assert.True(Host.IsActive(U.goldPile(0)));
+        Assert.Equal(second, Host.IsActive(U.goldPile(1)));
     }
 
     private void Waiting(long gold, long items = 5, long seconds = 3 * 3600 + 20 * 60)
@@ -112,19 +110,19 @@ public sealed class OfflineGoldTests : StoreTest
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(20));
         Host.Sound.Calls.Clear();
 
-        Host.Press(P.Door);
+        Host.Press(P.door);
 
-        Assert.True(Host.IsActive(U.OfflinePopup));
-        Assert.False(Host.IsActive(P.Popup));
+        Assert.True(Host.IsActive(U.offline.panel));
+        Assert.False(Host.IsActive(P.popup.panel));
         Assert.Empty(Effects);
-        Assert.Equal($"외출시간동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
-        Assert.Equal($"3분 동안 제품 4개를\n{4 * price:N0}골드에 팔았어요.", Host.TextOf(U.OfflineSummary));
+        Assert.Equal($"외출시간동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
+        Assert.Equal($"3분 동안 제품 4개를\n{4 * price:N0}골드에 팔았어요.", Host.TextOf(U.offlineSummary));
 
         // Closed, the gold keeps waiting and the door keeps opening the box.
-        Host.Press(U.OfflineClose);
+        Host.Press(U.offline.close!);
         Assert.Equal(new[] { "button" }, Effects);
-        Host.Press(P.Door);
-        Assert.True(Host.IsActive(U.OfflinePopup));
+        Host.Press(P.door);
+        Assert.True(Host.IsActive(U.offline.panel));
     }
 
     [Fact]
@@ -133,15 +131,15 @@ public sealed class OfflineGoldTests : StoreTest
         Waiting(300);
         AddStock(2, 1, 3);
         int price = Entry(1, 2).unitPrice;
-        Host.Press(P.Door);
-        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Host.Press(P.door);
+        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
         long gold = jDataManager.currentGold;
 
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(5));
 
         long waiting = 300 + 3L * price;
-        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
-        Host.Press(U.OfflineGet);
+        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
+        Host.Press(U.offlineGet);
         Assert.Equal(gold + waiting, jDataManager.currentGold);
     }
 
@@ -161,19 +159,19 @@ public sealed class OfflineGoldTests : StoreTest
     {
         Waiting(12_345);
         long before = jDataManager.currentGold;
-        Host.Press(P.Door);
-        Host.Press(U.OfflineGet);
+        Host.Press(P.door);
+        Host.Press(U.offlineGet);
 
         Assert.Equal(before + 12_345, jDataManager.currentGold);
         Assert.Equal(before + 12_345, jUserData.instance.getGold());
         Assert.Equal(0, SavedWaitingGold);
         Assert.Equal("12,345골드를 획득하였습니다.", ShownToast());
         Assert.Contains("reward", Effects);
-        Assert.False(Host.IsActive(U.GoldPile(0)));
-        Assert.False(Host.IsActive(U.OfflinePopup));
+        Assert.False(Host.IsActive(U.goldPile(0)));
+        Assert.False(Host.IsActive(U.offline.panel));
 
-        Host.Press(P.Door);
-        Assert.True(Host.IsActive(P.Popup));
+        Host.Press(P.door);
+        Assert.True(Host.IsActive(P.popup.panel));
     }
 
     [Theory]
@@ -185,8 +183,8 @@ public sealed class OfflineGoldTests : StoreTest
     {
         jUserDefine.USER_LEVEL = level;
         Waiting(100);
-        Host.Press(P.Door);
-        Assert.Equal(gems.ToString(), Host.TextOf(U.OfflineGetGem + "/Gem/Text"));
+        Host.Press(P.door);
+        Assert.Equal(gems.ToString(), Host.TextOf(U.offlineGem));
     }
 
     [Fact]
@@ -195,19 +193,19 @@ public sealed class OfflineGoldTests : StoreTest
         jUserDefine.USER_LEVEL = 25;
         Waiting(12_345);
         jUserData.instance.setGem(6, false, false);
-        Host.Press(P.Door);
-        Host.Press(U.OfflineGetGem);
-        Assert.True(Host.IsActive(U.OfflinePopup));
+        Host.Press(P.door);
+        Host.Press(U.offlineGetDouble);
+        Assert.True(Host.IsActive(U.offline.panel));
         Assert.Equal("보석이 부족해요.", ShownToast());
         Assert.Equal(6, jUserData.instance.getGem());
 
         jUserData.instance.setGem(10, false, false);
         long before = jDataManager.currentGold;
         Host.Run(3.5f);
-        Host.Press(U.OfflineGetGem);
+        Host.Press(U.offlineGetDouble);
         Assert.Equal(before + 24_690, jDataManager.currentGold);
         Assert.Equal(3, jUserData.instance.getGem());
         Assert.Equal("24,690골드를 획득하였습니다.", ShownToast());
-        Assert.False(Host.IsActive(U.OfflinePopup));
+        Assert.False(Host.IsActive(U.offline.panel));
     }
 }

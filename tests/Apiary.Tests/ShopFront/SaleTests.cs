@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Store;
@@ -41,7 +40,7 @@ public sealed class SaleTests : StoreTest
             int amount = gold / price;
             seen.Add(amount);
             Assert.Equal(count - amount, Store.totalProductCount);
-            Assert.Equal((count - amount).ToString(), Host.TextOf(P.StockCount));
+            Assert.Equal((count - amount).ToString(), Host.TextOf(P.stockCount));
             if (amount == count) Assert.Empty(jDataManager.saleProductData);
             else Assert.Equal(count - amount, Entry(1, 3).productCount);
         }
@@ -77,10 +76,10 @@ public sealed class SaleTests : StoreTest
         Host.Run(1f);
 
         Assert.Equal(2, Entry(2, 5).productCount);
-        Assert.Equal("2", Host.TextOf(P.StockCount));
+        Assert.Equal("2", Host.TextOf(P.stockCount));
         Assert.Equal(gold, jDataManager.currentGold);
         Assert.Equal(saved, SavedStock());
-        Assert.Equal("", Host.TextOf(P.SaleGold));
+        Assert.Equal("", Host.TextOf(P.saleGold));
         Assert.Equal(0, Store.particle_Gold!.count);
     }
 
@@ -94,7 +93,7 @@ public sealed class SaleTests : StoreTest
         Assert.Equal(price, Store.saleProduct(false));
         Assert.Equal(gold + price, jDataManager.currentGold);
         Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0 }, jUserData.instance.getProductCount(5));
-        Assert.Equal($"+{price:N0}", Host.TextOf(P.SaleGold));
+        Assert.Equal($"+{price:N0}", Host.TextOf(P.saleGold));
         Assert.True(Store.particle_Gold!.isPlaying);
         Host.Run(0.4f);
         Assert.False(Store.animation_Sale!.isPlaying);
@@ -108,7 +107,7 @@ public sealed class SaleTests : StoreTest
         Store.totalProductCount = 4;
         Assert.Equal(0, Store.saleProduct(false));
         Assert.Equal(0, Store.totalProductCount);
-        Assert.Equal("0", Host.TextOf(P.StockCount));
+        Assert.Equal("0", Host.TextOf(P.stockCount));
     }
 }
 
@@ -127,13 +126,13 @@ public sealed class GuestBoosterTests : StoreTest
 
         Store.useBoost();
         Assert.Equal(5, Store.rebornDuration);
-        Assert.True(Host.IsActive(P.BoostParticle));
+        Assert.True(Host.IsActive(P.boostParticle));
         Host.Step();
         Assert.Single(AllGuests, g => g.guestState == State.State_MoveIn);
 
         Store.endBoost();
         Assert.Equal(10, Store.rebornDuration);
-        Assert.False(Host.IsActive(P.BoostParticle));
+        Assert.False(Host.IsActive(P.boostParticle));
     }
 }
 
@@ -163,7 +162,7 @@ public sealed class StockRestartTests : StoreTest
 
         Assert.Equal(stock, jDataManager.saleProductData.ToDictionary(p => p.Key, p => p.Value.productCount));
         Assert.Equal(left, Store.totalProductCount);
-        Assert.Equal(left.ToString(), Host.TextOf(P.StockCount));
+        Assert.Equal(left.ToString(), Host.TextOf(P.stockCount));
         Assert.Equal(earned, jDataManager.currentGold);
         Assert.All(AllGuests, g => Assert.Equal(State.State_Idle, g.guestState));
     }

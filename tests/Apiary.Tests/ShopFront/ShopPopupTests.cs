@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
 
 namespace Apiary.Tests.Store;
 
@@ -28,8 +27,8 @@ public sealed class ShopPopupTests : StoreTest
         foreach (var (region, product, count) in new[] { (1, 2, 4), (1, 10, 1), (1, 1, 7), (2, 2, 3), (1, 5, 2), (2, 1, 1), (1, 3, 6) })
             AddStock(product, region, count);
 
-        Host.Press(P.Door);
-        Assert.True(Host.IsActive(P.Popup));
+        Host.Press(P.door);
+        Assert.True(Host.IsActive(P.popup.panel));
         Assert.Equal(new[] { "button" }, Effects);
 
         // 1_1, 1_10, 1_2, 1_3, 1_5, 2_1, 2_2: seven entries, three rows, the last with one cell.
@@ -40,8 +39,8 @@ public sealed class ShopPopupTests : StoreTest
         Assert.Equal(new[] { 1, 10, 2 }, rows[0].products);
         Assert.Equal(new[] { 3, 5, 1 }, rows[1].products);
         Assert.Equal(new[] { 2 }, rows[2].products);
-        Assert.Equal("제품 재고 총 24개", Host.TextOf(P.TotalCount));
-        Assert.False(Host.IsActive(P.NoProduct));
+        Assert.Equal("제품 재고 총 24개", Host.TextOf(P.totalCount));
+        Assert.False(Host.IsActive(P.noProduct));
 
         var cell = ((jSaleItems)Store.scrollView_Products.RowObjects.First(r => r.rowIndex == 0)).productItems[1];
         var tenth = jDataManager.productData[9];
@@ -54,19 +53,19 @@ public sealed class ShopPopupTests : StoreTest
         Assert.NotNull(cell.image_TreeIcon!.sprite);
 
         Host.Back();
-        Assert.False(Host.IsActive(P.Popup));
+        Assert.False(Host.IsActive(P.popup.panel));
     }
 
     [Fact]
     public void An_empty_shop_shows_its_notice_and_no_rows()
     {
-        Host.Press(P.Door);
-        Assert.True(Host.IsActive(P.NoProduct));
+        Host.Press(P.door);
+        Assert.True(Host.IsActive(P.noProduct));
         Assert.Equal(0, Store.scrollView_Products!.rowCount);
         Assert.Empty(ShownRows());
-        Assert.Equal("제품 재고 총 0개", Host.TextOf(P.TotalCount));
-        Host.Press(P.Close);
-        Assert.False(Host.IsActive(P.Popup));
+        Assert.Equal("제품 재고 총 0개", Host.TextOf(P.totalCount));
+        Host.Press(P.popup.close!);
+        Assert.False(Host.IsActive(P.popup.panel));
     }
 
     [Fact]
@@ -74,7 +73,7 @@ public sealed class ShopPopupTests : StoreTest
     {
         AddStock(1, 1, 1);
         AddStock(2, 1, 3);
-        Host.Press(P.Door);
+        Host.Press(P.door);
         Assert.Equal(new[] { 1, 2 }, ShownRows().Single().products);
 
         // Sell until the one-item entry is gone; the list follows every sale.
@@ -84,14 +83,14 @@ public sealed class ShopPopupTests : StoreTest
         var cell = ((jSaleItems)Store.scrollView_Products!.RowObjects.First(r => r.rowIndex == 0)).productItems[0];
         Assert.Equal($"{Entry(1, 2).productCount}개", cell.text_ProductCount!.text);
         Assert.Equal(jDataManager.productData[1].name, cell.text_ProductName!.text);
-        Assert.Equal($"제품 재고 총 {Store.totalProductCount}개", Host.TextOf(P.TotalCount));
+        Assert.Equal($"제품 재고 총 {Store.totalProductCount}개", Host.TextOf(P.totalCount));
     }
 
     [Fact]
     public void A_cell_follows_a_change_of_region_for_the_same_product()
     {
         AddStock(4, 1, 2);
-        Host.Press(P.Door);
+        Host.Press(P.door);
         var cell = ((jSaleItems)Store.scrollView_Products!.RowObjects.First(r => r.rowIndex == 0)).productItems[0];
         Assert.Equal((4, 1), (cell.currentProductIndex, cell.currentMapIndex));
 

@@ -1,7 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
 using State = Apiary.Game.jStoreGuest.GuestState;
 
 namespace Apiary.Tests.Store;
@@ -9,6 +8,9 @@ namespace Apiary.Tests.Store;
 /// <summary>The real main scene after start-up, with helpers to stock the shelves and watch the guests.</summary>
 public abstract class StoreTest : GameTest
 {
+    protected ShopFrontUi P => Host.Ui<ShopFrontUi>();
+    protected ShopFrontUpgradeUi U => Host.Ui<ShopFrontUpgradeUi>();
+
     /// <summary>Starts the game on a screen of the given density (the host's default when none).</summary>
     protected void Boot(float? dpi = null)
     {
@@ -57,5 +59,5 @@ public abstract class StoreTest : GameTest
     protected static string SavedStock() =>
         string.Join(";", Enumerable.Range(1, jDataManager.productData.Count).Select(p => string.Join(",", jUserData.instance.getProductCount(p))));
 
-    protected Sprite? DoorPicture => Host.Get(P.Door).GetComponent<Image>()!.sprite;
+    protected Sprite? DoorPicture => P.door.image!.sprite;
 }

@@ -1,8 +1,6 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using P = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.Tests.Store;
 
@@ -19,7 +17,7 @@ public sealed class UpgradeTests : StoreTest
     private void OpenShop(long gold = 10_000_000)
     {
         jDataManager.currentGold = gold;
-        Host.Press(P.Door);
+        Host.Press(P.door);
         Host.Sound.Calls.Clear();
     }
 
@@ -44,18 +42,18 @@ public sealed class UpgradeTests : StoreTest
         Boot();
         OpenShop();
 
-        Assert.Equal(title, Host.TextOf(U.Upgrade(i) + "/Title"));
-        if (now != "") Assert.Equal(now, Host.TextOf(U.Upgrade(i) + "/Current"));
-        Assert.Equal(hasNext, Host.IsActive(U.UpgradeNext(i)));
-        Assert.Equal(!hasNext, Host.IsActive(U.UpgradeComplete(i)));
-        if (hasNext) Assert.Equal(next, Host.TextOf(U.UpgradeNext(i)));
+        Assert.Equal(title, Host.TextOf(U.card(i).text_UpgradeTitle!));
+        if (now != "") Assert.Equal(now, Host.TextOf(U.card(i).text_UpgradeCurrentInfo!));
+        Assert.Equal(hasNext, Host.IsActive(U.upgradeNext(i)));
+        Assert.Equal(!hasNext, Host.IsActive(U.upgradeComplete(i)));
+        if (hasNext) Assert.Equal(next, Host.TextOf(U.upgradeNext(i)));
         if (i == 1) Assert.Equal(level, Store.maxPurchaseAmount);
 
         if (hasNext) return;
         long gold = jDataManager.currentGold;
-        Host.Press(U.UpgradeButton(i));
+        Host.Press(U.upgradeButton(i));
         Assert.Equal("최대 레벨입니다.", ShownToast());
-        Assert.False(Host.IsActive(U.UpgradePopup));
+        Assert.False(Host.IsActive(U.upgrade.panel));
         Assert.Equal(gold, jDataManager.currentGold);
     }
 
@@ -65,23 +63,23 @@ public sealed class UpgradeTests : StoreTest
         Boot();
         OpenShop();
         long price = jDataManager.storeData[0].upgradeGold_Amount;
-        Assert.Equal(price.ToString("N0"), Host.TextOf(U.UpgradeButton(1) + "/Price"));
+        Assert.Equal(price.ToString("N0"), Host.TextOf(U.card(1).text_UpgradeCost!));
 
-        Host.Press(U.UpgradeButton(1));
-        Assert.True(Host.IsActive(U.UpgradePopup));
-        Assert.Equal("손님당 구매량 1개", Host.TextOf(U.UpgradePopup + "/Box/Info/Current"));
-        Assert.Equal("손님당 구매량 1~2개", Host.TextOf(U.UpgradePopup + "/Box/Info/Next"));
-        Assert.Equal("Lv.1", Host.TextOf(U.UpgradePopup + "/Box/Levels/Current"));
-        Assert.Equal("Lv.2", Host.TextOf(U.UpgradePopup + "/Box/Levels/Next"));
+        Host.Press(U.upgradeButton(1));
+        Assert.True(Host.IsActive(U.upgrade.panel));
+        Assert.Equal("손님당 구매량 1개", Host.TextOf(U.upgradeCurrentInfo));
+        Assert.Equal("손님당 구매량 1~2개", Host.TextOf(U.upgradeNextInfo));
+        Assert.Equal("Lv.1", Host.TextOf(U.upgradeCurrentLevel));
+        Assert.Equal("Lv.2", Host.TextOf(U.upgradeNextLevel));
 
-        Host.Press(U.UpgradeConfirm);
+        Host.Press(U.upgradeConfirm);
         Assert.Equal(10_000_000 - price, jDataManager.currentGold);
         Assert.Equal(2, jUserData.instance.getGuestLevel_Amount());
         Assert.Equal(2, Store.maxPurchaseAmount);
-        Assert.Equal("손님당 구매량 Lv.2", Host.TextOf(U.Upgrade(1) + "/Title"));
+        Assert.Equal("손님당 구매량 Lv.2", Host.TextOf(U.card(1).text_UpgradeTitle!));
         Assert.Equal("손님당 구매량을 업그레이드하였습니다.", ShownToast());
         Assert.Equal(new[] { "button", "upgrade" }, Effects);
-        Assert.False(Host.IsActive(U.UpgradePopup));
+        Assert.False(Host.IsActive(U.upgrade.panel));
     }
 
     [Fact]
@@ -89,16 +87,16 @@ public sealed class UpgradeTests : StoreTest
     {
         Boot();
         OpenShop(gold: 10);
-        Host.Press(U.UpgradeButton(2));
-        Assert.False(Host.IsActive(U.UpgradePopup));
+        Host.Press(U.upgradeButton(2));
+        Assert.False(Host.IsActive(U.upgrade.panel));
         Assert.Equal("골드가 부족해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
         jDataManager.currentGold = 10_000_000;
-        Host.Press(U.UpgradeButton(2));
+        Host.Press(U.upgradeButton(2));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(U.UpgradePopup));
-        Assert.True(Host.IsActive(P.Popup));
+        Assert.False(Host.IsActive(U.upgrade.panel));
+        Assert.True(Host.IsActive(P.popup.panel));
         Assert.Equal(1, jUserData.instance.getGuestLevel_Time());
     }
 
@@ -113,10 +111,10 @@ public sealed class UpgradeTests : StoreTest
         OpenShop();
         // More than the new interval has gathered already: the next guest comes in the next frame.
         Store.deltaTime = interval + 0.2f;
-        Host.Press(U.UpgradeButton(2));
+        Host.Press(U.upgradeButton(2));
         Store.deltaTime = interval + 0.2f;
         int walking = AllGuests.Count(g => g.guestState != jStoreGuest.GuestState.State_Idle);
-        Host.Press(U.UpgradeConfirm);
+        Host.Press(U.upgradeConfirm);
 
         Assert.Equal(interval, Store.rebornDuration, 3);
         Assert.Equal(walking + 1, AllGuests.Count(g => g.guestState != jStoreGuest.GuestState.State_Idle));

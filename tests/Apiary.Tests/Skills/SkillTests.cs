@@ -2,13 +2,13 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using P = Apiary.Game.SkillBuilder.Paths;
 
 namespace Apiary.Tests.Skills;
 
 /// <summary>The skill popup on the real scene: the list, timed upgrades, the video cut, finishing for gems and the reset.</summary>
 public sealed class SkillTests : GameTest
 {
+    private SkillUi P => Host.Ui<SkillUi>();
     private const string SkillButton = "Main/SafeArea/RightButtons/Skill";
 
     private static jSkillManager Skills => jGameManager.instance.skillManager!;
@@ -47,17 +47,17 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Host.Press(SkillButton);
 
-        Assert.True(Host.IsActive(P.Popup));
-        Assert.Equal("꿀값 흥정 Lv.2", Host.TextOf(P.Item(1) + "/Title"));
-        Assert.Equal("제품 판매 가격 10% 증가", Host.TextOf(P.Item(1) + "/Info"));
-        Assert.Equal("3", Host.TextOf(P.Item(1) + "/Upgrade"));
+        Assert.True(Host.IsActive(P.shell.panel));
+        Assert.Equal("꿀값 흥정 Lv.2", Host.TextOf(P.item(1).text_Title!));
+        Assert.Equal("제품 판매 가격 10% 증가", Host.TextOf(P.item(1).text_Info!));
+        Assert.Equal("3", Host.TextOf(P.upgrade(1)));
         // The fruit skill already finds fruit at level 0; the sudden-wood skill shows its range.
-        Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.Item(4) + "/Info"));
+        Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.item(4).text_Info!));
         Assert.Equal(35, jDataManager.skillData[3].skillEffect);
-        Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.Item(7) + "/Info"));
+        Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.item(7).text_Info!));
         // A skill at its highest level shows its mark instead of the button.
-        Assert.False(Host.IsActive(P.Item(9) + "/Upgrade"));
-        Assert.True(Host.IsActive(P.Item(9) + "/Complete"));
+        Assert.False(Host.IsActive(P.upgrade(9)));
+        Assert.True(Host.IsActive(P.item(9).object_Complete!));
     }
 
     public static TheoryData<int, bool, string> Durations => new()
@@ -75,16 +75,16 @@ public sealed class SkillTests : GameTest
         Saved(points: 5, levels: new[] { 0, 0, 0, 0, 0, 0, level }, thirdCostume: thirdCostume);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Item(7) + "/Upgrade");
+        Host.Press(P.upgrade(7));
 
-        Assert.True(Host.IsActive(P.Detail));
-        Assert.Equal("돌발 목재 눈썰미 업그레이드", Host.TextOf(P.Detail + "/Box/Title"));
-        Assert.Equal($"Lv.{level}", Host.TextOf(P.Detail + "/Box/Current/Level"));
-        Assert.Equal($"돌발 목재 획득량 {level + 1}~{level + 5}개", Host.TextOf(P.Detail + "/Box/Current/Info"));
-        Assert.Equal($"Lv.{level + 1}", Host.TextOf(P.Detail + "/Box/Next/Level"));
-        Assert.Equal($"돌발 목재 획득량 {level + 2}~{level + 6}개", Host.TextOf(P.Detail + "/Box/Next/Info"));
-        Assert.Equal(duration, Host.TextOf(P.DetailDuration));
-        Assert.Equal($"{level + 1}", Host.TextOf(P.DetailConfirm));
+        Assert.True(Host.IsActive(P.detail.panel));
+        Assert.Equal("돌발 목재 눈썰미 업그레이드", Host.TextOf(P.detail.title!));
+        Assert.Equal($"Lv.{level}", Host.TextOf(P.detailLevelNow));
+        Assert.Equal($"돌발 목재 획득량 {level + 1}~{level + 5}개", Host.TextOf(P.detailInfoNow));
+        Assert.Equal($"Lv.{level + 1}", Host.TextOf(P.detailLevelNext));
+        Assert.Equal($"돌발 목재 획득량 {level + 2}~{level + 6}개", Host.TextOf(P.detailInfoNext));
+        Assert.Equal(duration, Host.TextOf(P.detailDuration));
+        Assert.Equal($"{level + 1}", Host.TextOf(P.detailConfirm));
     }
 
     [Fact]
@@ -93,28 +93,28 @@ public sealed class SkillTests : GameTest
         Saved(points: 3);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Item(1) + "/Upgrade");
+        Host.Press(P.upgrade(1));
         var started = Host.Clock.Now;
-        Host.Press(P.DetailConfirm);
+        Host.Press(P.detailConfirm);
 
         Assert.Contains("startSkillUpgrade", Effects);
         Assert.Equal(2, jUserData.instance.getSkillPoint());
         Assert.Equal(1, Host.Save.Load("SKILL_INDEX", 0));
         Assert.Equal(started.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
-        Assert.False(Host.IsActive(P.Detail));
-        Assert.False(Host.IsActive(P.List));
-        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.ProgressTitle));
-        Assert.Equal("Lv.1", Host.TextOf(P.Progress + "/Level"));
-        Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.Progress + "/Info"));
-        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
-        Assert.Equal("4", Host.TextOf(P.Complete));
+        Assert.False(Host.IsActive(P.detail.panel));
+        Assert.False(Host.IsActive(P.list));
+        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.progressTitle));
+        Assert.Equal("Lv.1", Host.TextOf(P.progressLevel));
+        Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.progressInfo));
+        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.progressTime));
+        Assert.Equal("4", Host.TextOf(P.complete));
 
         Host.Run(32 * 60 + 1, 0.5f);
-        Assert.True(Host.IsActive(P.List));
+        Assert.True(Host.IsActive(P.list));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
         Assert.Equal(5, jDataManager.skillData[0].skillEffect);
-        Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.Item(1) + "/Title"));
+        Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.item(1).text_Title!));
         Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", Toast);
     }
 
@@ -127,7 +127,7 @@ public sealed class SkillTests : GameTest
         Saved(gems: 0, upgrading: 1, left: TimeSpan.FromDays(1), thirdCostume: thirdCostume);
         BootMainScene();
         Host.Press(SkillButton);
-        Assert.Equal(shown, Host.TextOf(P.ProgressTime));
+        Assert.Equal(shown, Host.TextOf(P.progressTime));
     }
 
     [Fact]
@@ -136,15 +136,15 @@ public sealed class SkillTests : GameTest
         Saved(points: 2, levels: new[] { 2 });
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Item(1) + "/Upgrade");
+        Host.Press(P.upgrade(1));
         Host.Sound.Calls.Clear();
-        Host.Press(P.DetailConfirm);
+        Host.Press(P.detailConfirm);
 
         Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_SKILLPOINT, Toast);
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal(2, jUserData.instance.getSkillPoint());
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", 0));
-        Assert.True(Host.IsActive(P.Detail));
+        Assert.True(Host.IsActive(P.detail.panel));
     }
 
     public static TheoryData<int, int, int, bool> GemPrices => new()
@@ -165,10 +165,10 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromSeconds(secondsLeft));
-        Assert.Equal($"{price}", Host.TextOf(P.Complete));
-        Host.Press(P.Complete);
+        Assert.Equal($"{price}", Host.TextOf(P.complete));
+        Host.Press(P.complete);
 
-        Assert.Equal(finished, Host.IsActive(P.List));
+        Assert.Equal(finished, Host.IsActive(P.list));
         Assert.Equal(finished ? gems - price : gems, jUserData.instance.getGem());
         Assert.Equal(finished ? 5 : 4, SavedLevels[1]);
         if (!finished) Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GEM, Toast);
@@ -186,12 +186,12 @@ public sealed class SkillTests : GameTest
         CompletionIn(TimeSpan.FromMinutes(minutesLeft));
         Skills.minusSkillTime();
 
-        Assert.Equal(completes, Host.IsActive(P.List));
+        Assert.Equal(completes, Host.IsActive(P.list));
         Assert.Equal(completes ? 2 : 1, SavedLevels[2]);
         if (completes) Assert.Equal("자동 수확 손길 업그레이드를 완료하였습니다.", Toast);
         else
         {
-            Assert.Equal(shown, Host.TextOf(P.ProgressTime));
+            Assert.Equal(shown, Host.TextOf(P.progressTime));
             Assert.Equal(Host.Clock.Now.AddMinutes(minutesLeft - 30), Host.Save.Load("SKILL_TIME", DateTime.MinValue));
         }
     }
@@ -202,7 +202,7 @@ public sealed class SkillTests : GameTest
         Saved(gems: 1, upgrading: 1, left: TimeSpan.FromMinutes(5));
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Complete);
+        Host.Press(P.complete);
         Skills.minusSkillTime();
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
     }
@@ -215,10 +215,10 @@ public sealed class SkillTests : GameTest
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromSeconds(1.5));
         Host.Run(1);
-        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.ProgressTime));
-        Assert.True(Host.IsActive(P.Progress));
+        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.progressTime));
+        Assert.True(Host.IsActive(P.progress));
         Host.Run(1);
-        Assert.True(Host.IsActive(P.List));
+        Assert.True(Host.IsActive(P.list));
         Assert.Equal(1, SavedLevels[0]);
     }
 
@@ -233,7 +233,7 @@ public sealed class SkillTests : GameTest
         Assert.Equal(40, jDataManager.skillData[7].skillEffect);
         Assert.Equal("창고 정리 정돈 업그레이드를 완료하였습니다.", Toast);
         Host.Press(SkillButton);
-        Assert.True(Host.IsActive(P.List));
+        Assert.True(Host.IsActive(P.list));
     }
 
     [Fact]
@@ -242,14 +242,14 @@ public sealed class SkillTests : GameTest
         Saved(upgrading: 1, left: TimeSpan.FromMinutes(10));
         BootMainScene();
         Host.Press(SkillButton);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.progressTime));
         var left = Host.Save.Load("SKILL_TIME", DateTime.MinValue) - Host.Clock.Now;
 
         // The clock goes back a day while the game is away: neither the upgrade's own 32 minutes nor a day, but what was left.
         Host.Pause(true);
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.progressTime));
         Assert.Equal(Host.Clock.Now + left, Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
     }
 
@@ -260,18 +260,18 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Assert.Equal(15, jDataManager.skillData[0].skillEffect);
         Host.Press(SkillButton);
-        Host.Press(P.Reset);
-        Assert.True(Host.IsActive(P.ResetPopup));
-        Host.Press(P.ResetConfirm);
+        Host.Press(P.reset);
+        Assert.True(Host.IsActive(P.resetBox.panel));
+        Host.Press(P.resetConfirm);
 
-        Assert.False(Host.IsActive(P.ResetPopup));
+        Assert.False(Host.IsActive(P.resetBox.panel));
         Assert.Equal(10, jUserData.instance.getSkillPoint());
-        Assert.Equal("10", Host.TextOf(P.Points + "/Count"));
+        Assert.Equal("10", Host.TextOf(P.points));
         Assert.Equal(new int[9], SavedLevels);
         Assert.Equal(0, jDataManager.skillData[0].skillEffect);
         Assert.All(jDataManager.productData, p => Assert.Equal(p.unitPrice, p.changedUnitPrice));
         Assert.All(jDataManager.facilityData, f => Assert.Equal(f.redevelopDuration, f.changedRedevelopDuration));
-        Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.Item(1) + "/Title"));
+        Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.item(1).text_Title!));
         Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", Toast);
         Assert.Contains("boost", Effects);
     }
@@ -282,8 +282,8 @@ public sealed class SkillTests : GameTest
         Saved(points: 4);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Reset);
-        Assert.False(Host.IsActive(P.ResetPopup));
+        Host.Press(P.reset);
+        Assert.False(Host.IsActive(P.resetBox.panel));
         Assert.Equal("초기화할 수 있는 포인트가 없습니다.", Toast);
         Assert.Equal(4, jUserData.instance.getSkillPoint());
     }
@@ -292,12 +292,12 @@ public sealed class SkillTests : GameTest
     public void The_badge_on_the_skill_button_follows_the_points()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(P.Badge));
+        Assert.False(Host.IsActive(P.badge));
         jUserData.instance.addSkillPoint(2);
-        Assert.True(Host.IsActive(P.Badge));
-        Assert.Equal("2", Host.TextOf(P.Badge));
+        Assert.True(Host.IsActive(P.badge));
+        Assert.Equal("2", Host.TextOf(P.badge));
         jDataManager.trade(Price.Points(2), () => { });
-        Assert.False(Host.IsActive(P.Badge));
+        Assert.False(Host.IsActive(P.badge));
     }
 
     [Fact]
@@ -306,12 +306,12 @@ public sealed class SkillTests : GameTest
         Saved(points: 1);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.Item(2) + "/Upgrade");
+        Host.Press(P.upgrade(2));
         Host.Back();
-        Assert.False(Host.IsActive(P.Detail));
-        Assert.True(Host.IsActive(P.Popup));
+        Assert.False(Host.IsActive(P.detail.panel));
+        Assert.True(Host.IsActive(P.shell.panel));
         Host.Back();
-        Assert.False(Host.IsActive(P.Popup));
+        Assert.False(Host.IsActive(P.shell.panel));
         Assert.False(jMessagePopup.instance.isActive);
     }
 
@@ -322,7 +322,7 @@ public sealed class SkillTests : GameTest
         jGameManager.instance.showTopUIForMap();
         jGameManager.instance.onClickButton_Skill();
         Host.Step();
-        Assert.False(Host.IsActive(P.Popup));
+        Assert.False(Host.IsActive(P.shell.panel));
         Assert.Empty(Effects);
     }
 }

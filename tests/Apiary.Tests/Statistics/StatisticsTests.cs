@@ -15,7 +15,7 @@ public sealed class StatisticsTests : GameTest
     {
         Host.Press("Main/SafeArea/RightButtons/Setting");
         Host.Run(0.3f);
-        Host.Press(SettingBuilder.Paths.Statistics);
+        Host.Press(Host.Ui<SettingUi>().statistics);
         Host.Run(0.3f);
     }
 
@@ -25,7 +25,7 @@ public sealed class StatisticsTests : GameTest
         BootMainScene();
         OpenFromSettings();
         Assert.True(Stats.isActive);
-        Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().panel, Host.Get(SettingBuilder.Paths.Popup)) > 0);
+        Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().panel, Host.Ui<SettingUi>().panel) > 0);
         Host.Back();
         Assert.False(Stats.isActive);
         Assert.True(jGameManager.instance.settingManager!.isActive);

@@ -2,13 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using F = Apiary.Game.FacilityBuilder.Paths;
-using G = Apiary.Game.GemShopBuilder.Paths;
-using M = Apiary.Game.MapBuilder.Paths;
-using Q = Apiary.Game.QueenBeeBuilder.Paths;
-using S = Apiary.Game.SkillBuilder.Paths;
-using SF = Apiary.Game.ShopFrontBuilder.Paths;
-using U = Apiary.Game.ShopFrontUpgradeBuilder.Paths;
 
 namespace Apiary.Tests.Trades;
 
@@ -93,45 +86,45 @@ public sealed class TradeKillTests(ITestOutputHelper output)
     private static void Demolish(HeadlessHost h)
     {
         h.Press("Main/SafeArea/LeftButtons/Facility");
-        h.Press(F.MapRedevelop(1));
-        var list = h.Get(F.CatalogueList).GetComponent<ScrollList>()!;
+        h.Press(h.Ui<FacilityUi>().mapRedevelop(1));
+        var list = h.Ui<FacilityUi>().catalogueList;
         list.ScrollTo(list.maxScroll);
         h.Step();
-        h.Press(F.DemolitionButton);
-        h.Press(F.ConfirmGem);
+        h.Press(h.Ui<FacilityUi>().demolitionButton);
+        h.Press(h.Ui<FacilityUi>().confirmGem);
     }
 
     public static readonly TheoryData<string> Names = new(AllTrades.Select(t => t.name));
 
     private static IEnumerable<Trade> AllTrades => new Trade[]
     {
-        new("developing a plot with gold and wood", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(F.MapDevelop(3)); h.Press(F.EntryGold(1)); h.Press(F.ConfirmGold); }),
-        new("developing a plot with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(F.MapDevelop(3)); h.Press(F.EntryGem(1)); h.Press(F.ConfirmGem); }),
-        new("redeveloping a facility", s => Plots(s, new[] { 1 }, new[] { 1 }), h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(F.MapRedevelop(1)); h.Press(F.EntryGold(2)); h.Press(F.ConfirmGold); }),
-        new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(F.Inredevelop(1)); h.Press(F.RedevelopGem); }),
+        new("developing a plot with gold and wood", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapDevelop(3)); h.Press(h.Ui<FacilityUi>().entryGold(1)); h.Press(h.Ui<FacilityUi>().confirmGold); }),
+        new("developing a plot with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapDevelop(3)); h.Press(h.Ui<FacilityUi>().entryGem(1)); h.Press(h.Ui<FacilityUi>().confirmGem); }),
+        new("redeveloping a facility", s => Plots(s, new[] { 1 }, new[] { 1 }), h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapRedevelop(1)); h.Press(h.Ui<FacilityUi>().entryGold(2)); h.Press(h.Ui<FacilityUi>().confirmGold); }),
+        new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(h.Ui<FacilityUi>().inredevelop(1)); h.Press(h.Ui<FacilityUi>().redevelopGem); }),
         new("demolishing a facility with its queen bee", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); }, Demolish),
-        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(M.MapButton); h.Press(M.Buy(2)); h.Press(M.PurchaseConfirm); }),
-        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(2) + "/Buttons/Gold"); h.Press(Q.QueenBeeConfirm + "/Box/Gold"); }),
-        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Q.ShopItem(4) + "/Buttons/Gem"); h.Press(Q.QueenBeeConfirm + "/Box/Gem"); }),
-        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(1)); h.Press(U.UpgradeConfirm); }),
-        new("upgrading the guests' pace", s => { }, h => { h.Press(SF.Door); h.Press(U.UpgradeButton(2)); h.Press(U.UpgradeConfirm); }),
+        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(h.Ui<MapUi>().mapButton); h.Press(h.Ui<MapUi>().buy(2)); h.Press(h.Ui<MapUi>().purchaseConfirm); }),
+        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().confirmGold); }),
+        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().confirmGem); }),
+        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(1)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
+        new("upgrading the guests' pace", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(2)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
         new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
         new("upgrading the wood storage with gems", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGem); h.Press(w.upgrade.confirmGem); }),
         new("selling wood by truck", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.percent100); h.Press(w.sell); h.Run(6); }),
         new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().woodButton); h.Press(h.Ui<BoostUi>().gem); h.Run(5); }),
         new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().guestButton); h.Press(h.Ui<BoostUi>().gem); }),
-        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(SF.Door); h.Press(U.OfflineGetGem); }),
-        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Item(1) + "/Upgrade"); h.Press(S.DetailConfirm); }),
-        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(S.Complete); }),
-        new("equipping a queen bee", s => { }, h => { h.Press(F.EquipSlot(1)); h.Press(Q.EquipItem(1) + "/Equip"); }),
+        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().offlineGetDouble); }),
+        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().upgrade(1)); h.Press(h.Ui<SkillUi>().detailConfirm); }),
+        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().complete); }),
+        new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Equip!); }),
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
-            h => { h.Press(F.UnequipSlot(1)); h.Press(Q.EquipItem(1) + "/Unequip"); }),
+            h => { h.Press(h.Ui<FacilityUi>().unequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Unequip!); }),
         new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().daily[0].button_Reward!); },
             () => jGameManager.instance.missionManager!.addMissionCount_Daily(1, 10_000, 1)),
         new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().specialReward); },
             () => jGameManager.instance.missionManager!.addMissionCount_Special(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
-            h => { h.Press(G.ShopButton); h.Press(G.TabCostume); h.Press(G.CostumeRow(2) + "/Purchase"); h.Press(G.CostumeConfirmBuy); }),
+            h => { h.Press(h.Ui<GemShopUi>().shopButton); h.Press(h.Ui<GemShopUi>().tabs[2]); h.Press(h.Ui<GemShopUi>().costume(2).button_Purchase!); h.Press(h.Ui<GemShopUi>().costumeConfirmBuy); }),
     };
 
     [Theory]

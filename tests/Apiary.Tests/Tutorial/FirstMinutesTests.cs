@@ -2,7 +2,6 @@ using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
 using Xunit;
-using F = Apiary.Game.FacilityBuilder.Paths;
 
 namespace Apiary.Tests.Tutorial;
 
@@ -13,6 +12,7 @@ public sealed class FirstMinutesTests : GameTest
     private MissionUi M => Host.Ui<MissionUi>();
     private LevelUpUi L => Host.Ui<LevelUpUi>();
     private TutorialUi T => Host.Ui<TutorialUi>();
+    private FacilityUi F => Host.Ui<FacilityUi>();
 
     private void NextStep()
     {
@@ -52,7 +52,7 @@ public sealed class FirstMinutesTests : GameTest
         for (int plot = 1; plot <= sets.Length; plot++)
             for (int i = 1; i <= sets[plot - 1].trees.Length; i++)
                 if (sets[plot - 1].trees[i - 1].isActiveAndEnabled && sets[plot - 1].trees[i - 1].currentState == TreeState.State_Idle)
-                    Host.Enter(F.Tree(plot, i));
+                    Host.Enter(F.tree(plot, i));
     }
 
     [Fact]

@@ -82,9 +82,9 @@ public sealed class WoodSceneTests : GameTest
 
         // Spend the 50 left on a development while the truck drives in.
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        Host.Press(FacilityBuilder.Paths.MapDevelop(3));
-        Host.Press(FacilityBuilder.Paths.EntryGold(1));
-        Host.Press(FacilityBuilder.Paths.ConfirmGold);
+        Host.Press(Host.Ui<FacilityUi>().mapDevelop(3));
+        Host.Press(Host.Ui<FacilityUi>().entryGold(1));
+        Host.Press(Host.Ui<FacilityUi>().confirmGold);
         Host.Run(6f);
 
         Assert.Equal((0, 10_000L), (jDataManager.woodCount, jDataManager.currentGold));

@@ -9,52 +9,6 @@ namespace Apiary.Game;
 public sealed class FacilityBuilder : ISceneFeature
 {
     /// <summary>Paths of the plots and the facility map, for the tests and the tutorial.</summary>
-    public static class Paths
-    {
-        public const string Plots = "Main/World/Plots";
-        public const string FacilityMap = "Main/Popups/FacilityMap";
-        public const string FacilityMapClose = "Main/Popups/FacilityMap/Close";
-
-        public static string Plot(int k) => $"{Plots}/Plot{k}";
-        public static string Building(int k) => $"{Plot(k)}/Facility/Building";
-        public static string Bubble(int k) => $"{Plot(k)}/Facility/Product/Bubble";
-        public static string Gauge(int k) => $"{Plot(k)}/Facility/Gauge";
-        public static string EquipSlot(int k) => $"{Plot(k)}/Equip";
-        public static string UnequipSlot(int k) => $"{Plot(k)}/Unequip";
-        public static string Inredevelop(int k) => $"{Plot(k)}/Inredevelop/Site";
-        public static string RedevelopComplete(int k) => $"{Plot(k)}/Inredevelop/Complete";
-        public static string MapPlot(int k) => $"{FacilityMap}/Plot{k}";
-        public static string MapDevelop(int k) => $"{MapPlot(k)}/Develop";
-        public static string MapRedevelop(int k) => $"{MapPlot(k)}/Redevelop";
-        public static string MapInredevelop(int k) => $"{MapPlot(k)}/Inredevelop";
-
-        public static string Tree(int k, int i) => $"{Plot(k)}/Trees/Tree{i}";
-        public static string Fruit(int k, int i) => $"{Tree(k, i)}/Fruit";
-
-        public const string Catalogue = "Main/Popups/Facility/Catalogue";
-        public const string CatalogueClose = Catalogue + "/Box/Close";
-        public const string CatalogueList = Catalogue + "/Box/List";
-        public const string CatalogueGrid = CatalogueList + "/Grid";
-        public static string Entry(int i) => $"{CatalogueGrid}/Item{i}";
-        public static string EntryGold(int i) => $"{Entry(i)}/Gold";
-        public static string EntryGem(int i) => $"{Entry(i)}/Gem";
-        public static string EntryLock(int i) => $"{Entry(i)}/Lock";
-        public static string EntryWorking(int i) => $"{Entry(i)}/Working";
-        public const string DemolitionEntry = CatalogueGrid + "/Demolition";
-        public const string DemolitionButton = DemolitionEntry + "/Button";
-
-        public const string Confirm = "Main/Popups/Facility/ConfirmPopup";
-        public const string ConfirmGold = Confirm + "/Box/Gold";
-        public const string ConfirmGem = Confirm + "/Box/Gem";
-        public const string ConfirmClose = Confirm + "/Box/Close";
-
-        public const string Redevelop = "Main/Popups/Facility/RedevelopPopup";
-        public const string RedevelopClose = Redevelop + "/Box/Close";
-        public const string RedevelopGem = Redevelop + "/Box/Inredevelop/Gem";
-        public const string RedevelopVideo = Redevelop + "/Box/Inredevelop/Video";
-        public const string RedevelopConfirm = Redevelop + "/Box/Complete/Confirm";
-    }
-
     /// <summary>Trees standing on each empty plot.</summary>
     public const int TreesPerPlot = 3;
 
@@ -84,10 +38,10 @@ public sealed class FacilityBuilder : ISceneFeature
 
         var holder = Stretch("Facility", scene.popups);
         var facilities = holder.AddComponent<jFacilityManager>();
-        var map = BuildFacilityMap(scene.popups, facilities);
-        BuildCatalogue(holder, facilities);
+        var (map, mapClose) = BuildFacilityMap(scene.popups, facilities);
+        var (catalogue, list, demolition) = BuildCatalogue(holder, facilities);
         BuildConfirmBox(holder, facilities);
-        BuildRedevelopPopup(holder, facilities);
+        var (redevelop, gem, video, confirm) = BuildRedevelopPopup(holder, facilities);
 
         var plotsRoot = Stretch("Plots", scene.world);
         plotsRoot.SetAsFirstSibling();
@@ -102,6 +56,7 @@ public sealed class FacilityBuilder : ISceneFeature
         facilities.treeSets = treeSets;
         facilities.object_FacilityMap = map;
 
+        scene.handles.Keep(new FacilityUi(facilities, map, mapClose, catalogue, list, demolition, redevelop, gem, video, confirm));
         scene.game.facilityManager = facilities;
         return facilities;
     }
@@ -249,7 +204,7 @@ public sealed class FacilityBuilder : ISceneFeature
 
     // ---- the facility map mode -----------------------------------------------------------------------
 
-    private static SceneObject BuildFacilityMap(SceneObject popups, jFacilityManager facilities)
+    private static (SceneObject, Button) BuildFacilityMap(SceneObject popups, jFacilityManager facilities)
     {
         // The map mode dims the farm but leaves the plots' cells above the dim layer, so it has
         // no box of its own: only the title, a hint and the close button at the bottom.
@@ -260,9 +215,9 @@ public sealed class FacilityBuilder : ISceneFeature
         ribbon.Img(Art.TitleRibbon);
         Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
         Label(map, "Hint", jGameManager.isDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
-        TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _);
+        var close = TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _);
         map.SetActive(false);
-        return map;
+        return (map, close);
     }
 
     /// <summary>The buttons a plot offers in the facility map mode, laid over the plot.</summary>
@@ -364,7 +319,7 @@ public sealed class FacilityBuilder : ISceneFeature
 
     private const float CardWidth = 282;
 
-    private static void BuildCatalogue(SceneObject holder, jFacilityManager facilities)
+    private static (PopupShell, ScrollList, Button) BuildCatalogue(SceneObject holder, jFacilityManager facilities)
     {
         var shell = PopupShell(holder, "Catalogue", 660, 1080, -40, "", facilities.onClickButton_Close, 440);
         var box = shell.box;
@@ -389,8 +344,9 @@ public sealed class FacilityBuilder : ISceneFeature
         var entries = new jFacilityItem[Art.FacilityBuildings.Length];
         for (int i = 1; i <= entries.Length; i++) entries[i - 1] = BuildEntry(gridObject, i);
         facilities.facilityItems = entries;
-        BuildDemolitionEntry(gridObject, facilities);
+        var demolition = BuildDemolitionEntry(gridObject, facilities);
         facilities.object_Popup = shell.panel;
+        return (shell, list, demolition);
     }
 
     /// <summary>A card of the catalogue; everything hangs from its top, so the shorter redevelopment card only loses its gem button.</summary>
@@ -449,7 +405,7 @@ public sealed class FacilityBuilder : ISceneFeature
         return item;
     }
 
-    private static void BuildDemolitionEntry(SceneObject grid, jFacilityManager facilities)
+    private static Button BuildDemolitionEntry(SceneObject grid, jFacilityManager facilities)
     {
         var card = Obj("Demolition", grid, CardWidth, 354);
         card.Img(Art.CatalogueCard, catchPointer: true);
@@ -467,13 +423,15 @@ public sealed class FacilityBuilder : ISceneFeature
         var button = Obj("Button", card, 252, 86, 0, 0);
         Top(button, 250);
         button.Img(Art.ButtonRed, catchPointer: true);
-        button.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Demolition);
+        var demolish = button.AddComponent<Button>();
+        demolish.onClick.AddListener(facilities.onClickButton_Demolition);
         Label(button, "Label", "철거하기", TextStyles.RowButtonLabel.Outlined(Palette.Berry), 230, 32, 0, 18);
         Obj("GemIcon", button, 28, 28, -22, -18).Img(Art.IconGem);
         facilities.text_DemolitionCost = Label(button, "Cost", jUserDefine.DEMOLITION_GEM_COST.ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyles.Price.Left, 60, 28, 24, -18);
         card.SetActive(false);
         facilities.object_DemolitionItem = card;
         facilities.image_DemolitionTrees = images;
+        return demolish;
     }
 
     /// <summary>An object hung from its parent's top edge, <paramref name="fromTop"/> below it.</summary>
@@ -574,7 +532,7 @@ public sealed class FacilityBuilder : ISceneFeature
 
     // ---- the redevelopment popup -----------------------------------------------------------------
 
-    private static void BuildRedevelopPopup(SceneObject holder, jFacilityManager facilities)
+    private static (PopupShell, Button, Button, Button) BuildRedevelopPopup(SceneObject holder, jFacilityManager facilities)
     {
         var shell = PopupShell(holder, "RedevelopPopup", 560, 700, 0, "", facilities.onClickButton_InredevelopPopup_Close, 400);
         var box = shell.box;
@@ -599,14 +557,16 @@ public sealed class FacilityBuilder : ISceneFeature
 
         var finish = Obj("Gem", progress, 230, 110, -122, -190);
         finish.Img(Art.ButtonGem, catchPointer: true);
-        finish.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_Gem);
+        var gem = finish.AddComponent<Button>();
+        gem.onClick.AddListener(facilities.onClickButton_Inredevelop_Gem);
         Label(finish, "Label", "바로 완료", Buttons.Gem.Small.label, 210, 40, 0, 22);
         Obj("GemIcon", finish, 32, 32, -22, -24).Img(Art.IconGem);
         facilities.text_RedevelopCompleteGem = Label(finish, "Cost", "0", Buttons.Gem.PriceFor(64).Left, 80, 34, 32, -24);
 
         var video = Obj("Video", progress, 230, 110, 122, -190);
         video.Img(Art.ButtonGreen, catchPointer: true);
-        video.AddComponent<Button>().onClick.AddListener(facilities.onClickButton_Inredevelop_VideoAds);
+        var watch = video.AddComponent<Button>();
+        watch.onClick.AddListener(facilities.onClickButton_Inredevelop_VideoAds);
         Label(video, "Label", "광고 보기", Buttons.Green.Small.label, 210, 40, 0, 22);
         Label(video, "Desc", "30분 단축", TextStyles.Tag.Outlined(Palette.Leaf), 200, 32, 0, -24);
         Label(progress, "Hint", "재개발이 끝나면 새 시설이 일을 시작해요", TextStyles.Note.Fit, 480, 32, 0, -96);
@@ -614,10 +574,59 @@ public sealed class FacilityBuilder : ISceneFeature
 
         var done = Stretch("Complete", box);
         facilities.text_RedevelopCompleteHint = Label(done, "Hint", jFacilityManager.HINT_COMPLETE_QUEEN_BEE, TextStyles.Guide, 480, 90, 0, -60);
-        TextButton(done, "Confirm", Buttons.Green, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _);
+        var confirm = TextButton(done, "Confirm", Buttons.Green, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _);
         done.SetActive(false);
         facilities.object_RedevelopComplete = done;
 
         facilities.object_RedevelopPopup = shell.panel;
+        return (shell, gem, watch, confirm);
     }
+}
+
+/// <summary>
+/// The plots on the farm and their cells in the facility map mode, the catalogue, the confirm box
+/// and the redevelopment popup. Plots, trees and catalogue cards are counted from 1, as the game shows them.
+/// </summary>
+public sealed record FacilityUi(jFacilityManager facilities, SceneObject map, Button mapClose, PopupShell catalogue, ScrollList catalogueList,
+    Button demolitionButton, PopupShell redevelop, Button redevelopGem, Button redevelopVideo, Button redevelopConfirm)
+{
+    public jFacilityMapItem plot(int k) => facilities.facilityMapItems[k - 1];
+    public Button building(int k) => plot(k).facility!.button_Facility!;
+    public Button bubble(int k) => plot(k).facility!.button_GetProduct!;
+    public Text bubbleCount(int k) => plot(k).facility!.text_ProductCount!;
+    public Gauge gauge(int k) => plot(k).facility!.slider_Gauge!;
+    public Text timeLeft(int k) => plot(k).facility!.text_TimeLeft!;
+    public Button equipSlot(int k) => plot(k).button_Equip!;
+    public Button unequipSlot(int k) => plot(k).button_Unequip!;
+    public Image queenBeeBadge(int k) => plot(k).image_QueenBee!;
+    /// <summary>The scaffolding of a redevelopment under way, and its countdown.</summary>
+    public Button inredevelop(int k) => plot(k).button_Inredevelop!;
+    public Text inredevelopTime(int k) => plot(k).text_RedevelopTime!;
+    public Button redevelopComplete(int k) => plot(k).button_RedevelopComplete!;
+    public jTree tree(int k, int i) => facilities.treeSets[k - 1].trees[i - 1];
+    public Button fruit(int k, int i) => tree(k, i).button_Fruit!;
+
+    public Button mapDevelop(int k) => plot(k).button_Develop!;
+    public Button mapRedevelop(int k) => plot(k).button_Redevelop!;
+    public Button mapChange(int k) => plot(k).button_Change!;
+    public Button mapInredevelop(int k) => plot(k).button_Inredevelop_2!;
+    public Text mapInredevelopTime(int k) => plot(k).text_RedevelopTime_2!;
+
+    public jFacilityItem entry(int i) => facilities.facilityItems[i - 1];
+    public Button entryGold(int i) => entry(i).button_Gold!;
+    public Button entryGem(int i) => entry(i).button_Gem!;
+    public SceneObject entryLock(int i) => entry(i).object_Lock!;
+    public SceneObject entryWorking(int i) => entry(i).object_Working!;
+    public SceneObject demolitionEntry => facilities.object_DemolitionItem!;
+
+    public SceneObject confirm => facilities.object_ConfirmPopup!;
+    public Button confirmGold => facilities.button_Confirm_Gold!;
+    public Button confirmGem => facilities.button_Confirm_Gem!;
+    public SceneObject developInfo => facilities.object_DevelopInfo!;
+    public SceneObject demolitionInfo => facilities.object_DemolitionInfo!;
+    public SceneObject redevelopInfo => facilities.object_RedevelopInfo!;
+
+    /// <summary>The redevelopment popup's two faces: still building, and done.</summary>
+    public SceneObject redevelopInProgress => facilities.object_Inredevelop!;
+    public SceneObject redevelopFinished => facilities.object_RedevelopComplete!;
 }

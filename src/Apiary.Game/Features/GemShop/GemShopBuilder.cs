@@ -8,34 +8,6 @@ namespace Apiary.Game;
 /// <summary>The gem shop with its three tabs and costume confirmation, the purchase adapter and the test store's payment sheet.</summary>
 public sealed class GemShopBuilder : ISceneFeature
 {
-    /// <summary>Paths of the shop and the payment sheet, for the tests and the tutorial.</summary>
-    public static class Paths
-    {
-        public const string ShopButton = "Main/SafeArea/RightButtons/Shop";
-        public const string GemCounter = "Main/SafeArea/TopUI/Gem";
-        public const string Shop = "Main/Popups/Shop/Panel";
-        public const string Close = Shop + "/Box/Close";
-        public const string TabDesc = Shop + "/Box/TabDesc";
-        public const string TabPackage = Shop + "/Box/Tabs/Package";
-        public const string TabGem = Shop + "/Box/Tabs/Gem";
-        public const string TabCostume = Shop + "/Box/Tabs/Costume";
-        public const string PackagePage = Shop + "/Box/Package";
-        public const string GemPage = Shop + "/Box/Gem";
-        public const string CostumePage = Shop + "/Box/Costume";
-        public const string WornName = CostumePage + "/Current/Name";
-        public const string ProductTime = CostumePage + "/Current/ProductTime/Value";
-        public const string AutoTime = CostumePage + "/Current/AutoTime/Value";
-        public const string CostumeConfirm = Shop + "/PurchasePopup";
-        public const string CostumeConfirmBuy = CostumeConfirm + "/Box/Buy";
-        public const string Sheet = "Main/Popups/Shop/PurchaseSheet";
-        public const string SheetBuy = Sheet + "/Box/Buy";
-        public const string SheetCancel = Sheet + "/Box/Cancel";
-
-        public static string PackageRow(int k) => $"{PackagePage}/Item{k}";
-        public static string GemRow(int k) => $"{GemPage}/List/Item{k}";
-        public static string CostumeRow(int k) => $"{CostumePage}/List/Item{k}";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jShopManager>(PopupLayer.Window)
     {
         startup = new(40, s => s.initShop()),
@@ -59,8 +31,9 @@ public sealed class GemShopBuilder : ISceneFeature
         var holder = Stretch("Shop", scene.popups);
         var shop = holder.AddComponent<jShopManager>();
         var iap = holder.AddComponent<jIAPManager>();
-        BuildShop(holder, shop);
-        var sheet = BuildSheet(holder);
+        var (shell, confirm, confirmBuy) = BuildShop(holder, shop);
+        var (sheet, sheetBuy, sheetCancel, badge) = BuildSheet(holder);
+        scene.handles.Keep(new GemShopUi(shop, scene.button!, shell, confirm, confirmBuy, sheet, sheetBuy, sheetCancel, badge));
 
         scene.game.shopManager = shop;
         scene.game.iAPManager = iap;
@@ -68,7 +41,7 @@ public sealed class GemShopBuilder : ISceneFeature
         return shop;
     }
 
-    private static void BuildShop(SceneObject holder, jShopManager shop)
+    private static (PopupShell, PopupShell, Button) BuildShop(SceneObject holder, jShopManager shop)
     {
         // Like the queen bee shop, the box stays under the top bar: the gems bought show at once.
         var shell = PopupShell(holder, "Panel", 680, 1072, -42, "상점", shop.onClickButton_Close, 300);
@@ -84,8 +57,9 @@ public sealed class GemShopBuilder : ISceneFeature
         shop.object_Package = BuildPackagePage(box, shop);
         shop.object_Gem = BuildGemPage(box, shop);
         shop.object_Costume = BuildCostumePage(box, shop);
-        BuildCostumeConfirm(shell.panel, shop);
+        var (confirm, buy) = BuildCostumeConfirm(shell.panel, shop);
         shop.object_Popup = shell.panel;
+        return (shell, confirm, buy);
     }
 
     /// <summary>A page of the shop under the tab strip; only the selected one is shown.</summary>
@@ -217,7 +191,7 @@ public sealed class GemShopBuilder : ISceneFeature
         return page;
     }
 
-    private static void BuildCostumeConfirm(SceneObject panel, jShopManager shop)
+    private static (PopupShell, Button) BuildCostumeConfirm(SceneObject panel, jShopManager shop)
     {
         var shell = PopupShell(panel, "PurchasePopup", 540, 660, 0, "코스튬 구매", shop.onClickButton_PurchaseClose, 330);
         var box = shell.box;
@@ -225,16 +199,17 @@ public sealed class GemShopBuilder : ISceneFeature
         shop.text_PurchaseName = Label(box, "Name", "", TextStyles.HeadingLarge, 480, 44, 0, 18);
         shop.text_PurchaseInfo = Label(box, "Info", "", TextStyles.NoteLarge.Fit, 480, 34, 0, -30);
         shop.text_PurchaseDesc = Label(box, "Question", "", TextStyles.Question, 480, 40, 0, -95);
-        PriceButton(box, "Buy", Buttons.Gem, Art.IconGem, 280, 86, 0, -210, out var price, shop.onClickButton_PurchaseConfirm);
+        var buy = PriceButton(box, "Buy", Buttons.Gem, Art.IconGem, 280, 86, 0, -210, out var price, shop.onClickButton_PurchaseConfirm);
         shop.text_PurchaseCost_Gem = price;
         shop.object_PurchasePopup = shell.panel;
+        return (shell, buy);
     }
 
     /// <summary>
     /// The test store's payment sheet, rising from the bottom of the screen like a store's own:
     /// it says first of all that this is a test payment and that no money moves.
     /// </summary>
-    private static jPurchaseSheet BuildSheet(SceneObject holder)
+    private static (jPurchaseSheet, Button, Button, Text) BuildSheet(SceneObject holder)
     {
         var sheet = holder.AddComponent<jPurchaseSheet>();
         var panel = Stretch("PurchaseSheet", holder);
@@ -245,7 +220,7 @@ public sealed class GemShopBuilder : ISceneFeature
 
         var badge = Obj("Badge", box, 230, 60, 0, 262);
         badge.Img(Art.ButtonRed);
-        Label(badge, "Text", "테스트 결제", TextStyles.TagLarge.Outlined(Palette.Berry, 2.5f), 220, 50, 0, 2);
+        var badgeText = Label(badge, "Text", "테스트 결제", TextStyles.TagLarge.Outlined(Palette.Berry, 2.5f), 220, 50, 0, 2);
         Label(box, "Notice", "데스크톱용 테스트 결제예요. 실제로 돈이 나가지 않아요.", TextStyles.NoteLarge, 640, 34, 0, 198);
 
         var product = Obj("Product", box, 620, 200, 0, 70);
@@ -257,8 +232,8 @@ public sealed class GemShopBuilder : ISceneFeature
         Label(box, "PriceLabel", "결제 금액", TextStyles.Question.Left, 260, 44, -170, -70);
         sheet.text_Price = Label(box, "Price", "", TextStyles.FigureBig.Right, 300, 56, 150, -70);
 
-        TextButton(box, "Cancel", Buttons.Grey, "취소", 280, 92, -150, -192, sheet.onClickButton_Cancel, out _);
-        TextButton(box, "Buy", Buttons.Green, "구매", 280, 92, 150, -192, sheet.onClickButton_Buy, out _);
+        var cancel = TextButton(box, "Cancel", Buttons.Grey, "취소", 280, 92, -150, -192, sheet.onClickButton_Cancel, out _);
+        var buy = TextButton(box, "Buy", Buttons.Green, "구매", 280, 92, 150, -192, sheet.onClickButton_Buy, out _);
 
         var rise = panel.AddComponent<Animation>();
         rise.AddClip(new AnimationClip("sheet_open", 0.25f)
@@ -268,6 +243,32 @@ public sealed class GemShopBuilder : ISceneFeature
 
         sheet.object_Sheet = panel;
         sheet.productPictures = Art.ShopGems.Concat(Art.ShopPackages).ToArray();
-        return sheet;
+        return (sheet, buy, cancel, badgeText);
     }
+}
+
+/// <summary>
+/// The gem shop: its button on the main screen, the three tabs and their pages (package, gem,
+/// costume, in that order), the rows (counted from 1), the costume purchase box and the test store's sheet.
+/// </summary>
+public sealed record GemShopUi(jShopManager shop, Button shopButton, PopupShell shell, PopupShell costumeConfirm, Button costumeConfirmBuy,
+    jPurchaseSheet sheet, Button sheetBuy, Button sheetCancel, Text sheetBadge)
+{
+    public Button[] tabs => new[] { shop.button_Package!, shop.button_Gem!, shop.button_Costume! };
+    public SceneObject[] pages => new[] { shop.object_Package!, shop.object_Gem!, shop.object_Costume! };
+    public Text tabDesc => shop.text_TabDesc!;
+    public SceneObject freeCharge => shop.object_FreeCharge!;
+
+    public jPackageItem package(int k) => shop.packageItems[k - 1];
+    public jGemItem gem(int k) => shop.gemItems[k - 1];
+    public jCostumeItem costume(int k) => shop.costumeItems[k - 1];
+
+    public Text wornName => shop.text_CurrentCostumeName!;
+    public Text productTime => shop.text_TotalProductTime!;
+    public Text autoTime => shop.text_TotalAutoTime!;
+    public Text costumeQuestion => shop.text_PurchaseDesc!;
+
+    public SceneObject sheetPanel => sheet.object_Sheet!;
+    public Text sheetProduct => sheet.text_Product!;
+    public Text sheetPrice => sheet.text_Price!;
 }

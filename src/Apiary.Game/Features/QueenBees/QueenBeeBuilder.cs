@@ -9,16 +9,6 @@ namespace Apiary.Game;
 public sealed class QueenBeeBuilder : ISceneFeature
 {
     /// <summary>Paths of the queen bee popups, for the tests and the tutorial.</summary>
-    public static class Paths
-    {
-        public const string QueenBeeShop = "Main/Popups/QueenBee/Panel";
-        public const string QueenBeeConfirm = "Main/Popups/QueenBee/Panel/ConfirmPopup";
-        public const string QueenBeeEquip = "Main/Popups/QueenBee/EquipPopup";
-
-        public static string ShopItem(int k) => $"{QueenBeeShop}/Box/List/Item{k}";
-        public static string EquipItem(int k) => $"{QueenBeeEquip}/Box/List/Item{k}";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jQueenBeeManager>(PopupLayer.Window)
     {
         startup = new(60, m => m.initQueenBee()),
@@ -41,12 +31,13 @@ public sealed class QueenBeeBuilder : ISceneFeature
 
         var holder = Stretch("QueenBee", scene.popups);
         var manager = holder.AddComponent<jQueenBeeManager>();
-        BuildShop(holder, manager);
-        BuildEquipPopup(holder, manager);
+        var (shop, confirm, gold, gem) = BuildShop(holder, manager);
+        var equip = BuildEquipPopup(holder, manager);
         manager.button_ShowPopup = scene.button!;
         manager.sprite_ActiveButton = Art.ButtonRoundActive;
         manager.sprite_InactiveButton = Art.ButtonRound;
 
+        scene.handles.Keep(new QueenBeeUi(manager, shop, confirm, gold, gem, equip));
         scene.game.queenBeeManager = manager;
         return manager;
     }
@@ -72,7 +63,7 @@ public sealed class QueenBeeBuilder : ISceneFeature
         return image;
     }
 
-    private static void BuildShop(SceneObject holder, jQueenBeeManager manager)
+    private static (PopupShell, PopupShell, Button, Button) BuildShop(SceneObject holder, jQueenBeeManager manager)
     {
         // The box stays under the top bar, so the player sees the gold and gems while shopping.
         var shell = PopupShell(holder, "Panel", 680, 1072, -42, "여왕벌 상점", manager.onClickButton_Close, 400);
@@ -113,11 +104,12 @@ public sealed class QueenBeeBuilder : ISceneFeature
         total.Img(Art.Toast);
         manager.text_TotalCount = Label(total, "Text", "", TextStyles.Pill, 420, 44);
 
-        BuildPurchaseConfirm(shell.panel, manager);
+        var (confirm, gold, gem) = BuildPurchaseConfirm(shell.panel, manager);
         manager.object_Popup = shell.panel;
+        return (shell, confirm, gold, gem);
     }
 
-    private static void BuildPurchaseConfirm(SceneObject panel, jQueenBeeManager manager)
+    private static (PopupShell, Button, Button) BuildPurchaseConfirm(SceneObject panel, jQueenBeeManager manager)
     {
         var shell = PopupShell(panel, "ConfirmPopup", 560, 720, 0, "여왕벌 구매", manager.onClickButton_ConfirmPopup_Close, 330);
         var box = shell.box;
@@ -139,9 +131,10 @@ public sealed class QueenBeeBuilder : ISceneFeature
         manager.object_GemButton = gem.gameObject;
 
         manager.object_ConfirmPopup = shell.panel;
+        return (shell, gold, gem);
     }
 
-    private static void BuildEquipPopup(SceneObject holder, jQueenBeeManager manager)
+    private static PopupShell BuildEquipPopup(SceneObject holder, jQueenBeeManager manager)
     {
         // The plot's own header (its district and building) stands where other popups have a ribbon.
         var shell = PopupShell(holder, "EquipPopup", 680, 1060, -30, onClose: manager.onClickButton_QueenBeeEquip_Close);
@@ -200,5 +193,33 @@ public sealed class QueenBeeBuilder : ISceneFeature
         }
         manager.queenBeeEquipItems = items;
         manager.object_EquipPopup = shell.panel;
+        return shell;
     }
+}
+
+/// <summary>
+/// The queen bee shop with its purchase box, and the equip popup of a plot. Rows are counted from 1,
+/// one a kind of queen bee, as the lists show them.
+/// </summary>
+public sealed record QueenBeeUi(jQueenBeeManager queenBees, PopupShell shop, PopupShell confirm, Button confirmGold, Button confirmGem,
+    PopupShell equip)
+{
+    public jQueenBeeItem shopItem(int k) => queenBees.queenBeeItems[k - 1];
+    public Button buy(int k, bool gem) => (gem ? shopItem(k).button_Purchase_Gem : shopItem(k).button_Purchase_Gold)!;
+    /// <summary>A row's hovering queen bee (the holder of its picture, which carries the animation).</summary>
+    public Animation shopBee(int k) => shopItem(k).image_QueenBee!.gameObject.parent!.GetComponent<Animation>()!;
+    public Text total => queenBees.text_TotalCount!;
+
+    public Button confirmButton(bool gem) => gem ? confirmGem : confirmGold;
+    public Text confirmPrice(bool gem) => (gem ? queenBees.text_Cost_Gem : queenBees.text_Cost_Gold)!;
+    public Text confirmQuestion => queenBees.text_Info2!;
+    public Text confirmCount => queenBees.text_Count!;
+
+    public Text equipHeader => queenBees.text_CurrentDistrict!;
+    public Image equipFacility => queenBees.image_CurrentFacilityIcon!;
+    public SceneObject equipCurrent => queenBees.object_Equip_Current!;
+    public Text equipCurrentName => queenBees.text_QueenBeeName!;
+    public Text equipCurrentInfo => queenBees.text_QueenBeeInfo!;
+    public SceneObject equipEmpty => queenBees.object_Equip_Empty!;
+    public jQueenBeeEquipItem equipItem(int k) => queenBees.queenBeeEquipItems[k - 1];
 }

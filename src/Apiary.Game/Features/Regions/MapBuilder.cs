@@ -12,31 +12,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class MapBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string MapButton = "Main/SafeArea/LeftButtons/Map";
-        public const string Popup = "Main/SafeArea/RegionMap/Panel";
-        public const string MapView = Popup + "/Map";
-        public const string Close = MapView + "/Close";
-        public const string WoodCount = MapView + "/Wood/Text";
-        public const string Marker = MapView + "/Marker";
-        public const string PurchasePopup = Popup + "/PurchasePopup";
-        public const string PurchaseConfirm = PurchasePopup + "/Box/Buy";
-        public const string PurchaseClose = PurchasePopup + "/Box/Close";
-        public const string MovePopup = Popup + "/MovePopup";
-        public const string MoveConfirm = MovePopup + "/Box/Go";
-        public const string MoveClose = MovePopup + "/Box/Close";
-        public const string TitleCard = "Main/Popups/MapMove";
-
-        public static string Region(int k) => $"{MapView}/Region{k}";
-        public static string Name(int k) => Region(k) + "/Name";
-        public static string Count(int k) => Region(k) + "/Count/Text";
-        public static string Move(int k) => Region(k) + "/Move";
-        public static string Lock(int k) => Region(k) + "/Lock";
-        public static string Buy(int k) => Lock(k) + "/Purchasable/Buy";
-        public static string LevelLimit(int k) => Lock(k) + "/LevelLimit";
-    }
-
     /// <summary>Card centres, region k at element k − 1: the road runs left to right, then back, four rows down.</summary>
     public static readonly Vector2[] CardPlaces =
     {
@@ -75,21 +50,22 @@ public sealed class MapBuilder : ISceneFeature
         var view = Stretch("Map", panel);
         view.Img(Art.MapBackdrop, catchPointer: true);
         map.object_MapPopup = view;
-        BuildHeader(view, map);
+        var close = BuildHeader(view, map);
 
         map.mapItems = new jMapItem[CardPlaces.Length];
         for (int k = 1; k <= CardPlaces.Length; k++) map.mapItems[k - 1] = BuildCard(view, k, CardPlaces[k - 1]);
         BuildMarker(view, map);
 
-        BuildPurchaseBox(panel, map);
-        BuildMoveBox(panel, map);
+        var (purchase, buy) = BuildPurchaseBox(panel, map);
+        var (move, go) = BuildMoveBox(panel, map);
         BuildTitleCard(scene.popups, map);
 
+        scene.handles.Keep(new MapUi(map, close, purchase, buy, move, go));
         scene.game.mapManager = map;
         return map;
     }
 
-    private static void BuildHeader(SceneObject view, jMapManager map)
+    private static Button BuildHeader(SceneObject view, jMapManager map)
     {
         var ribbon = Obj("Title", view, 380, Art.TitleRibbon.height, 0, HeaderY);
         ribbon.Img(Art.TitleRibbon);
@@ -102,7 +78,9 @@ public sealed class MapBuilder : ISceneFeature
 
         var close = Obj("Close", view, 68, 68, 300, HeaderY);
         close.Img(Art.Close, catchPointer: true);
-        close.AddComponent<Button>().onClick.AddListener(map.onClickButton_Close);
+        var button = close.AddComponent<Button>();
+        button.onClick.AddListener(map.onClickButton_Close);
+        return button;
     }
 
     /// <summary>
@@ -190,7 +168,7 @@ public sealed class MapBuilder : ISceneFeature
         map.object_MainCostumes = costumes;
     }
 
-    private static void BuildPurchaseBox(SceneObject panel, jMapManager map)
+    private static (PopupShell, Button) BuildPurchaseBox(SceneObject panel, jMapManager map)
     {
         var shell = PopupShell(panel, "PurchasePopup", 560, 660, 0, "", map.onClickButton_PurchaseClose);
         var box = shell.box;
@@ -209,11 +187,12 @@ public sealed class MapBuilder : ISceneFeature
         Obj("Icon", wood, 40, 40, -82, 0).Img(Art.IconWood);
         map.text_PurchaseWood = Label(wood, "Text", "0", TextStyles.Pill.Right.Fit, 160, 44, 20, 0);
 
-        TextButton(box, "Buy", Buttons.Green, "구매하기", 280, 92, 0, -240, map.onClickButton_PurchaseConfirm, out _);
+        var buy = TextButton(box, "Buy", Buttons.Green, "구매하기", 280, 92, 0, -240, map.onClickButton_PurchaseConfirm, out _);
         map.object_PurchasePopup = shell.panel;
+        return (shell, buy);
     }
 
-    private static void BuildMoveBox(SceneObject panel, jMapManager map)
+    private static (PopupShell, Button) BuildMoveBox(SceneObject panel, jMapManager map)
     {
         var shell = PopupShell(panel, "MovePopup", 560, 580, 0, "", map.onClickButton_MoveClose);
         var box = shell.box;
@@ -222,8 +201,9 @@ public sealed class MapBuilder : ISceneFeature
         map.image_MoveTree.preserveAspect = true;
         map.text_MoveInfo_1 = RewardLine(box, 10);
         map.text_MoveInfo_2 = Label(box, "Question", "", TextStyles.MessageSmall.Fit, 500, 80, 0, -74);
-        TextButton(box, "Go", Buttons.Green, "이동하기", 280, 92, 0, -196, map.onClickButton_MoveConfirm, out _);
+        var go = TextButton(box, "Go", Buttons.Green, "이동하기", 280, 92, 0, -196, map.onClickButton_MoveConfirm, out _);
         map.object_MovePopup = shell.panel;
+        return (shell, go);
     }
 
     /// <summary>"Wood per tree x2": what the region's trees and sudden wood give.</summary>
@@ -253,4 +233,27 @@ public sealed class MapBuilder : ISceneFeature
         card.SetActive(false);
         map.object_MapMove = card;
     }
+}
+
+/// <summary>
+/// The region map: its button on the main screen, the map with the eight region cards (counted from 1),
+/// the purchase and travel boxes, and the title card shown on arrival.
+/// </summary>
+public sealed record MapUi(jMapManager map, Button close, PopupShell purchase, Button purchaseConfirm, PopupShell move, Button moveConfirm)
+{
+    public Button mapButton => map.button_ShowPopup!;
+    public SceneObject panel => map.object_Popup!;
+    public SceneObject view => map.object_MapPopup!;
+    public Text woodCount => map.text_WoodCount!;
+    public SceneObject marker => map.transform_MainCharacter!.gameObject;
+    public Text purchaseQuestion => map.text_PurchaseInfo_2!;
+    public Text moveQuestion => map.text_MoveInfo_2!;
+    public SceneObject titleCard => map.object_MapMove!;
+
+    public jMapItem region(int k) => map.mapItems[k - 1];
+    /// <summary>The cover of a region not owned; a tap on it says why it cannot be entered.</summary>
+    public Button cover(int k) => region(k).button_Lock!;
+    public Button buy(int k) => region(k).button_MapPurchase!;
+    public Button travel(int k) => region(k).button_MapMove!;
+    public SceneObject levelLimit(int k) => region(k).object_LevelLimit!;
 }

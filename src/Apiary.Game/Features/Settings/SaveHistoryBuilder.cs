@@ -10,15 +10,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class SaveHistoryBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Notifications = SettingBuilder.Paths.Body + "/Notifications/Switch";
-        public const string Open = SettingBuilder.Paths.Body + "/SaveHistory";
-        public const string Version = SettingBuilder.Paths.Body + "/Version";
-        public const string Popup = "Main/Popups/SaveHistory/Panel";
-        public const string Rows = Popup + "/Box/Rows";
-    }
-
     /// <summary>Seven days, three quits and three saves kept before a restore.</summary>
     public const int RowCount = SaveBackups.DaysKept + SaveBackups.QuitsKept + SaveBackups.BeforeRestoreKept;
 
@@ -33,7 +24,7 @@ public sealed class SaveHistoryBuilder : ISceneFeature
     {
         var holder = Stretch("SaveHistory", scene.popups);
         var history = holder.AddComponent<jSaveHistoryPopup>();
-        var body = scene.game.settingManager!.object_Popup!.Find("Box/Body")!;
+        var body = scene.handles.Get<SettingUi>().body;
 
         var toggle = Toggle(body, "Notifications", "알림", 500, 0, 0, history.clickedButton_Notifications, "SettingAnimation_ON", "SettingAnimation_OFF");
         var item = toggle.button.gameObject.AddComponent<jSettingItem>();
@@ -51,12 +42,13 @@ public sealed class SaveHistoryBuilder : ISceneFeature
 
         var open = TextButton(body, "SaveHistory", Buttons.Grey.Row, "저장 기록에서 불러오기", 480, 70, 0, 0, history.clickedButton_Open, out _);
         open.gameObject.SetActive(App.SaveHistory != null);
-        Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
+        var version = Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
 
         var shell = PopupShell(holder, "Panel", 640, 1060, -42, "저장 기록", history.clickedButton_Close);
         Label(shell.box, "Hint", "고른 기록으로 게임을 다시 시작해요", TextStyles.Note, 560, 32, 0, 455);
         var list = VStack(shell.box, "Rows", 600, 920, 0, -40, spacing: 6);
         var rows = new jSaveHistoryRow[RowCount];
+        var loads = new Button[RowCount];
         for (int i = 0; i < RowCount; i++)
         {
             int index = i;
@@ -67,13 +59,21 @@ public sealed class SaveHistoryBuilder : ISceneFeature
             r.text_Level = Label(row, "Level", "", TextStyles.Name, 80, 40, -10, 0);
             Picture("GoldIcon", row, Art.IconGold, 50, 0).rectTransform.sizeDelta = new System.Numerics.Vector2(30, 30);
             r.text_Gold = Label(row, "Gold", "", TextStyles.Body.Left, 100, 40, 120, 0);
-            RowButton(row, "Load", Buttons.Green, "불러오기", () => history.clickedRow(index)).gameObject.SetActive(true);
+            loads[i] = RowButton(row, "Load", Buttons.Green, "불러오기", () => history.clickedRow(index));
+            loads[i].gameObject.SetActive(true);
             rows[i] = r;
         }
         history.rows = rows;
         history.text_Empty = Label(shell.box, "Empty", "아직 저장 기록이 없어요", TextStyles.Message, 560, 60);
 
         history.object_Popup = shell.panel;
+        scene.handles.Keep(new SaveHistoryUi(item, open, version, shell, rows, loads));
         return history;
     }
+}
+
+/// <summary>The settings' notification switch, the button to the save list and the version line; the save list and its rows (counted from 0, newest first).</summary>
+public sealed record SaveHistoryUi(jSettingItem notifications, Button open, Text version, PopupShell shell, jSaveHistoryRow[] rows, Button[] loads)
+{
+    public SceneObject panel => shell.panel;
 }

@@ -8,29 +8,6 @@ namespace Apiary.Game;
 /// <summary>The settings popup: two sound switches, the desktop's volumes and window size, and the story, review and privacy buttons.</summary>
 public sealed class SettingBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Setting/Panel";
-        public const string Box = Popup + "/Box";
-        public const string Body = Box + "/Body";
-        public const string Music = Body + "/Music/Switch";
-        public const string Effects = Body + "/Effects/Switch";
-        public const string Desktop = Body + "/Desktop";
-        public const string Statistics = Body + "/Records/Statistics";
-        public const string Story = Body + "/Records/Story";
-        public const string Review = Body + "/Review";
-        public const string Privacy = Body + "/Privacy";
-        public const string Restore = Body + "/Restore";
-        public const string MusicVolume = Desktop + "/Rows/MusicVolume/Slider";
-        public const string WindowSize = Desktop + "/Rows/Window/Size";
-        public const string WindowSmaller = Desktop + "/Rows/Window/Smaller";
-        public const string WindowLarger = Desktop + "/Rows/Window/Larger";
-        public const string EffectVolume = Desktop + "/Rows/EffectVolume/Slider";
-        public const string PrivacyPage = Popup + "/PrivacyPage";
-        public const string PrivacyPageText = PrivacyPage + "/Box/Text";
-        public const string PrivacyPageOK = PrivacyPage + "/Box/OK";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
     {
         startup = new(10, s => s.initSetting()),
@@ -46,46 +23,40 @@ public sealed class SettingBuilder : ISceneFeature
         // The body lists its rows top to bottom; a row hidden on this machine leaves no gap.
         var body = VStack(shell.box, "Body", 540, 880, 0, -40);
 
-        settings.settingItems = new[]
-        {
-            Switch(body, "Music", "배경음악"),
-            Switch(body, "Effects", "효과음"),
-        };
+        var music = Switch(body, "Music", "배경음악");
+        var effects = Switch(body, "Effects", "효과음");
+        settings.settingItems = new[] { music, effects };
 
         var desktop = Obj("Desktop", body, 540, 236);
         desktop.Img(Art.PanelInner);
         var desktopRows = VStack(desktop, "Rows", 500, 236, spacing: 10, centre: true);
-        settings.slider_MusicVolume = Volume(desktopRows, "MusicVolume", "음악 크기");
-        settings.slider_EffectVolume = Volume(desktopRows, "EffectVolume", "효과음 크기");
+        var musicVolume = settings.slider_MusicVolume = Volume(desktopRows, "MusicVolume", "음악 크기");
+        var effectVolume = settings.slider_EffectVolume = Volume(desktopRows, "EffectVolume", "효과음 크기");
         var window = Obj("Window", desktopRows, 500, 64);
         Label(window, "Caption", "창 크기", TextStyles.Name.Left, 150, 40, -175, 0);
-        TextButton(window, "Smaller", Art.ButtonGreen, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        var smaller = TextButton(window, "Smaller", Buttons.Green, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _);
         var size = Obj("Size", window, 170, 48, 80, 0);
         size.Img(Art.CounterPill);
-        settings.text_WindowSize = Label(size, "Text", "", TextStyles.Pill.Sized(22), 160, 40);
-        TextButton(window, "Larger", Art.ButtonGreen, "+", 64, 56, 200, 0, () => settings.clickedButton_WindowSize(1), out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
+        var windowSize = settings.text_WindowSize = Label(size, "Text", "", TextStyles.PillSmall, 160, 40);
+        var larger = TextButton(window, "Larger", Buttons.Green, "+", 64, 56, 200, 0, () => settings.clickedButton_WindowSize(1), out _);
         settings.object_DesktopSettings = desktop;
 
         // The stories and the statistics share one row, so the stack keeps room for the entries below.
         var records = HStack(body, "Records", 480, 84);
-        TextButton(records, "Story", Art.ButtonYellow, "스토리 다시보기", 300, 84, 0, 0, settings.clickedButton_Story, out _,
-            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
-        var statistics = TextButton(records, "Statistics", Art.ButtonYellow, "통계", 166, 84, 0, 0, settings.clickedButton_Statistics, out var statisticsLabel,
-            TextStyles.ButtonLabel.Sized(28).Outlined(Palette.Brown));
+        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시보기", 300, 84, 0, 0, settings.clickedButton_Story, out _);
+        var statistics = TextButton(records, "Statistics", Buttons.Yellow.Small, "통계", 166, 84, 0, 0, settings.clickedButton_Statistics, out var statisticsLabel);
         statisticsLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(20, 0);
         Obj("Icon", statistics.gameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
-        var review = TextButton(body, "Review", Art.ButtonGreen, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
-        var restore = TextButton(body, "Restore", Art.ButtonGrey, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Shade));
-        var privacy = TextButton(body, "Privacy", Art.ButtonGrey, "개인정보 처리방침", 480, 70, 0, 0, settings.clickedButton_Privacy, out _,
-            TextStyles.RowButtonLabel.Outlined(Palette.Shade));
+        var review = TextButton(body, "Review", Buttons.Green, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _);
+        var restore = TextButton(body, "Restore", Buttons.Grey.Row, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _);
+        var privacy = TextButton(body, "Privacy", Buttons.Grey.Row, "개인정보 처리방침", 480, 70, 0, 0, settings.clickedButton_Privacy, out _);
         settings.transform_PrivacyButton = privacy.rectTransform;
         settings.object_RestoreButton = restore.gameObject;
         settings.object_ReviewButton = review.gameObject;
-        settings.object_PrivacyPage = BuildPrivacyPage(shell.panel, settings);
+        var (page, privacyText, privacyOk) = BuildPrivacyPage(shell.panel, settings);
+        settings.object_PrivacyPage = page.panel;
+        scene.handles.Keep(new SettingUi(shell, body, music, effects, musicVolume, effectVolume,
+            smaller, larger, windowSize, desktop, story, statistics, review, restore, privacy, page, privacyText, privacyOk));
 
         settings.object_Popup = shell.panel;
         settings.button_ShowPopup = scene.button!;
@@ -96,13 +67,12 @@ public sealed class SettingBuilder : ISceneFeature
     }
 
     /// <summary>What the game keeps, for a desktop with no privacy page address: everything stays on this computer.</summary>
-    private static SceneObject BuildPrivacyPage(SceneObject panel, jSettingManager settings)
+    private static (PopupShell, Text, Button) BuildPrivacyPage(SceneObject panel, jSettingManager settings)
     {
         var page = PopupShell(panel, "PrivacyPage", 620, 660, -20, "개인정보 처리방침", settings.clickedButton_PrivacyClose, 440);
-        Label(page.box, "Text", PrivacyText, TextStyles.Body with { lineSpacing = 1.35f, align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
-        TextButton(page.box, "OK", Art.ButtonGreen, "확인", 260, 90, 0, -240, settings.clickedButton_PrivacyClose, out _,
-            TextStyles.ButtonLabel.Outlined(Palette.Leaf));
-        return page.panel;
+        var text = Label(page.box, "Text", PrivacyText, TextStyles.Body with { lineSpacing = 1.35f, align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
+        var ok = TextButton(page.box, "OK", Buttons.Green, "확인", 260, 90, 0, -240, settings.clickedButton_PrivacyClose, out _);
+        return (page, text, ok);
     }
 
     public const string PrivacyText =
@@ -143,4 +113,15 @@ public sealed class SettingBuilder : ISceneFeature
         slider.maxValue = 1;
         return slider;
     }
+}
+
+/// <summary>
+/// The settings popup: its body (the column later rows are added to), the two sound switches, the
+/// desktop's volumes and window size, the story, review, restore and privacy buttons, and the privacy page.
+/// </summary>
+public sealed record SettingUi(PopupShell shell, SceneObject body, jSettingItem music, jSettingItem effects, Slider musicVolume,
+    Slider effectVolume, Button windowSmaller, Button windowLarger, Text windowSize, SceneObject desktop, Button story, Button statistics, Button review,
+    Button restore, Button privacy, PopupShell privacyPage, Text privacyText, Button privacyOk)
+{
+    public SceneObject panel => shell.panel;
 }

@@ -8,21 +8,6 @@ namespace Apiary.Game;
 /// <summary>The shop front with its door, the guests and the shop popup.</summary>
 public sealed class ShopFrontBuilder : ISceneFeature
 {
-    /// <summary>Paths of the shop front and its popup.</summary>
-    public static class Paths
-    {
-        public const string ShopFront = "Main/World/ShopFront";
-        public const string Door = "Main/World/ShopFront/Building/Door";
-        public const string StockCount = "Main/World/ShopFront/StockBoard/Count";
-        public const string SaleGold = "Main/World/ShopFront/SaleGold";
-        public const string BoostParticle = "Main/World/ShopFront/BoostParticle";
-        public const string Popup = "Main/Popups/StorePopup/Panel";
-        public const string Close = "Main/Popups/StorePopup/Panel/Box/Close";
-        public const string TotalCount = "Main/Popups/StorePopup/Panel/Box/TotalCount";
-        public const string NoProduct = "Main/Popups/StorePopup/Panel/Box/Shelf/NoProduct";
-        public const string ProductList = "Main/Popups/StorePopup/Panel/Box/Shelf/ProductList";
-    }
-
     /// <summary>Height of the guests' feet on the lane.</summary>
     public const float GuestLaneY = -540;
     /// <summary>Where guests rest between visits, just past the right edge of the screen.</summary>
@@ -92,7 +77,8 @@ public sealed class ShopFrontBuilder : ISceneFeature
         store.guests = regular;
         store.guests_Extra = extra;
         store.object_BoostParticle = boost;
-        BuildStorePopup(scene.popups, store);
+        var popup = BuildStorePopup(scene.popups, store);
+        scene.handles.Keep(new ShopFrontUi(store, popup));
         scene.game.storeManager = store;
         return store;
     }
@@ -177,7 +163,7 @@ public sealed class ShopFrontBuilder : ISceneFeature
         return holder;
     }
 
-    private static void BuildStorePopup(SceneObject popups, jStoreManager store)
+    private static PopupShell BuildStorePopup(SceneObject popups, jStoreManager store)
     {
         var holder = Stretch("StorePopup", popups);
         // The lower part of the box holds the two shop upgrades (see ShopFrontUpgradeBuilder).
@@ -210,6 +196,7 @@ public sealed class ShopFrontBuilder : ISceneFeature
         store.scrollView_Products = list;
         store.text_TotalCount = totalText;
         store.object_NoProduct = none;
+        return shell;
     }
 
     /// <summary>The row the stock list copies: three product cells.</summary>
@@ -250,4 +237,15 @@ public sealed class ShopFrontBuilder : ISceneFeature
         item.sprite_MissingRegion = Art.RegionUnknown;
         return item;
     }
+}
+
+/// <summary>The shop front on the farm (its door, the stock board, the sale figure, the booster's sparkles) and the shop popup.</summary>
+public sealed record ShopFrontUi(jStoreManager store, PopupShell popup)
+{
+    public Button door => store.button_Store!;
+    public Text stockCount => store.text_TotalProductCount!;
+    public Text saleGold => store.text_SaleGold!;
+    public SceneObject boostParticle => store.object_BoostParticle!;
+    public Text totalCount => store.text_TotalCount!;
+    public SceneObject noProduct => store.object_NoProduct!;
 }

@@ -10,28 +10,6 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class ShopFrontUpgradeBuilder : ISceneFeature
 {
-    public static class Paths
-    {
-        public const string Upgrades = ShopFrontBuilder.Paths.Popup + "/Box/Upgrades";
-        public const string UpgradePopup = "Main/Popups/StorePopup/UpgradePopup";
-        public const string UpgradeConfirm = UpgradePopup + "/Box/Confirm";
-        public const string UpgradeClose = UpgradePopup + "/Box/Close";
-        public const string OfflinePopup = "Main/Popups/OfflineGold/Panel";
-        public const string OfflineMent = OfflinePopup + "/Box/Ment";
-        public const string OfflineSummary = OfflinePopup + "/Box/Summary";
-        public const string OfflineGet = OfflinePopup + "/Box/Get";
-        public const string OfflineGetGem = OfflinePopup + "/Box/GetDouble";
-        public const string OfflineClose = OfflinePopup + "/Box/Close";
-        public const string GoldPiles = "Main/World/ShopFront/Building/GoldPiles";
-
-        /// <summary>Upgrade 1 is the purchase amount, 2 the guest interval.</summary>
-        public static string Upgrade(int i) => $"{Upgrades}/Upgrade{i}";
-        public static string UpgradeButton(int i) => Upgrade(i) + "/Button";
-        public static string UpgradeComplete(int i) => Upgrade(i) + "/Complete";
-        public static string UpgradeNext(int i) => Upgrade(i) + "/Next";
-        public static string GoldPile(int i) => $"{GoldPiles}/Pile{i + 1}";
-    }
-
     /// <summary>Builds into the shop popup, so the shop front comes first.</summary>
     public FeatureInfo info { get; } = new FeatureInfo<jStoreManager>(PopupLayer.Window)
     {
@@ -53,9 +31,10 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
             BuildUpgrade(upgrades, 1, "Upgrade1", Art.UpgradeAmount, -154),
             BuildUpgrade(upgrades, 2, "Upgrade2", Art.UpgradeInterval, 154),
         };
-        BuildUpgradeBox(scene.popups.Find("StorePopup")!, store);
-        BuildOfflineBox(scene.popups, store);
+        var (upgrade, confirm) = BuildUpgradeBox(scene.popups.Find("StorePopup")!, store);
+        var (offline, get, getDouble) = BuildOfflineBox(scene.popups, store);
         BuildGoldPiles(scene.world.Find("ShopFront/Building")!, store);
+        scene.handles.Keep(new ShopFrontUpgradeUi(store, upgrade, confirm, offline, get, getDouble));
         return store;
     }
 
@@ -83,7 +62,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         return item;
     }
 
-    private static void BuildUpgradeBox(SceneObject holder, jStoreManager store)
+    private static (PopupShell, Button) BuildUpgradeBox(SceneObject holder, jStoreManager store)
     {
         var shell = PopupShell(holder, "UpgradePopup", 560, 600, 0, "", store.onClickButton_ClosePopup, ribbonWidth: 440);
         var box = shell.box;
@@ -100,13 +79,14 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         store.text_CurrentInfo = Label(info, "Current", "", TextStyles.Body.Fit, 440, 40, 0, 24);
         store.text_NextInfo = Label(info, "Next", "", TextStyles.Body.Bold.Fit, 440, 40, 0, -22);
 
-        PriceButton(box, "Confirm", Buttons.Green, Art.IconGold, 300, 92, 0, -182, out var cost, store.onClickButton_UpgradeConfirm);
+        var confirm = PriceButton(box, "Confirm", Buttons.Green, Art.IconGold, 300, 92, 0, -182, out var cost, store.onClickButton_UpgradeConfirm);
         store.text_UpgradeCost = cost;
         store.object_UpgradePopup = shell.panel;
+        return (shell, confirm);
     }
 
     /// <summary>The box that hands over the gold earned away: once, or twice for gems.</summary>
-    private static void BuildOfflineBox(SceneObject popups, jStoreManager store)
+    private static (PopupShell, Button, Button) BuildOfflineBox(SceneObject popups, jStoreManager store)
     {
         var holder = Stretch("OfflineGold", popups);
         var shell = PopupShell(holder, "Panel", 600, 740, 0, "외출 보상", store.onClickButton_CloseOfflineGold);
@@ -119,7 +99,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         summary.Img(Art.PanelInner);
         store.text_OfflineSummary = Label(summary, "Text", "", TextStyles.NoteLarge.Airy.Fit, 490, 76);
 
-        TextButton(box, "Get", Buttons.Green, "받기", 230, 100, -132, -236, store.onClickButton_GetOfflineGold, out _);
+        var get = TextButton(box, "Get", Buttons.Green, "받기", 230, 100, -132, -236, store.onClickButton_GetOfflineGold, out _);
         var twice = TextButton(box, "GetDouble", Buttons.Yellow.Small, "2배 받기", 250, 100, 126, -236, store.onClickButton_GetOfflineGold_Gem,
             out var twiceLabel);
         twiceLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, 18);
@@ -131,6 +111,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         store.text_OfflineExtraGold = Label(extra, "Text", "", TextStyles.PillSmall.Fit, 236, 34);
 
         store.object_OfflinePopup = shell.panel;
+        return (shell, get, twice);
     }
 
     /// <summary>Coins heaped on the ground by the door, tappable like the door; hidden until gold waits.</summary>
@@ -150,4 +131,26 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         }
         store.object_Golds = new[] { small, big };
     }
+}
+
+/// <summary>
+/// The shop's two upgrade cards (1 the purchase amount, 2 the guest interval) and their box, the box
+/// of the gold earned away, and the gold piles by the door (counted from 0).
+/// </summary>
+public sealed record ShopFrontUpgradeUi(jStoreManager store, PopupShell upgrade, Button upgradeConfirm, PopupShell offline, Button offlineGet,
+    Button offlineGetDouble)
+{
+    public jStoreUpgradeItem card(int i) => store.upgradeItems[i - 1];
+    public Button upgradeButton(int i) => card(i).button_Upgrade!;
+    public Text upgradeNext(int i) => card(i).text_UpgradeNextInfo!;
+    public SceneObject upgradeComplete(int i) => card(i).object_Complete!;
+    public Text upgradeCurrentLevel => store.text_CurrentLevel!;
+    public Text upgradeNextLevel => store.text_NextLevel!;
+    public Text upgradeCurrentInfo => store.text_CurrentInfo!;
+    public Text upgradeNextInfo => store.text_NextInfo!;
+
+    public Text offlineMent => store.text_OfflineGoldMent!;
+    public Text offlineSummary => store.text_OfflineSummary!;
+    public Text offlineGem => store.text_OfflineGem!;
+    public SceneObject goldPile(int i) => store.object_Golds[i];
 }

@@ -6,30 +6,6 @@ namespace Apiary.Game;
 /// <summary>The skill popup: the list of skills, the running upgrade, the upgrade box and the reset box.</summary>
 public sealed class SkillBuilder : ISceneFeature
 {
-    /// <summary>Paths of the skill popup, for the tests.</summary>
-    public static class Paths
-    {
-        public const string Popup = "Main/Popups/Skill/Panel";
-        public const string Close = Popup + "/Box/Close";
-        public const string Points = Popup + "/Box/Points";
-        public const string List = Popup + "/Box/List";
-        public const string Reset = List + "/Reset";
-        public const string Progress = Popup + "/Box/Progress";
-        public const string ProgressTitle = Progress + "/Title";
-        public const string ProgressTime = Progress + "/Time";
-        public const string Video = Progress + "/Video";
-        public const string Complete = Progress + "/Complete";
-        public const string Detail = Popup + "/DetailPopup";
-        public const string DetailConfirm = Detail + "/Box/Confirm";
-        public const string DetailDuration = Detail + "/Box/Duration";
-        public const string ResetPopup = Popup + "/ResetPopup";
-        public const string ResetConfirm = ResetPopup + "/Box/OK";
-        public const string ResetCancel = ResetPopup + "/Box/Cancel";
-        public const string Badge = "Main/SafeArea/RightButtons/Skill/PointBadge";
-
-        public static string Item(int k) => $"{List}/Item{k}";
-    }
-
     public FeatureInfo info { get; } = new FeatureInfo<jSkillManager>(PopupLayer.Window)
     {
         startup = new(30, m => m.initSkill()),
@@ -57,21 +33,22 @@ public sealed class SkillBuilder : ISceneFeature
         Label(points, "Caption", "보유 포인트", TextStyles.PillSmall.Left, 140, 40, -10, 0);
         manager.text_SkillPoint = Label(points, "Count", "0", TextStyles.PillLarge.Right, 80, 44, 96, 0);
 
-        BuildList(box, manager);
-        BuildProgress(box, manager);
-        BuildDetail(shell.panel, manager);
-        BuildReset(shell.panel, manager);
+        var reset = BuildList(box, manager);
+        var (video, complete) = BuildProgress(box, manager);
+        var (detail, detailConfirm) = BuildDetail(shell.panel, manager);
+        var (resetBox, resetConfirm, resetCancel) = BuildReset(shell.panel, manager);
         BuildBadge(scene.button!.gameObject, manager);
 
         manager.object_Popup = shell.panel;
         manager.button_ShowPopup = scene.button!;
         manager.sprite_ActiveButton = Art.ButtonRoundActive;
         manager.sprite_InactiveButton = Art.ButtonRound;
+        scene.handles.Keep(new SkillUi(manager, shell, reset, video, complete, detail, detailConfirm, resetBox, resetConfirm, resetCancel));
         scene.game.skillManager = manager;
         return manager;
     }
 
-    private static void BuildList(SceneObject box, jSkillManager manager)
+    private static Button BuildList(SceneObject box, jSkillManager manager)
     {
         // The rows start under the point counter; the reset button sits below them, so it is
         // hidden with the list while an upgrade runs.
@@ -99,12 +76,13 @@ public sealed class SkillBuilder : ISceneFeature
         }
         manager.skillItems = items;
 
-        TextButton(list, "Reset", Buttons.Red.Row, "스킬 초기화", 220, 64, 200, -490, manager.onClickButton_ResetSkillPoint, out _);
+        var reset = TextButton(list, "Reset", Buttons.Red.Row, "스킬 초기화", 220, 64, 200, -490, manager.onClickButton_ResetSkillPoint, out _);
         Label(list, "Hint", "업그레이드는 한 번에 하나씩 진행돼요.", TextStyles.Note.Left, 380, 40, -120, -490);
         manager.object_SkillList = list;
+        return reset;
     }
 
-    private static void BuildProgress(SceneObject box, jSkillManager manager)
+    private static (Button, Button) BuildProgress(SceneObject box, jSkillManager manager)
     {
         var panel = Obj("Progress", box, 620, 760, 0, -50);
         panel.Img(Art.PanelInner);
@@ -126,13 +104,14 @@ public sealed class SkillBuilder : ISceneFeature
         var video = TextButton(panel, "Video", Buttons.Green, "", 240, 92, -140, -272, manager.onClickButton_VideoAds, out _);
         Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
         Label(panel, "CompleteCaption", "즉시 완료", TextStyles.ButtonCaption, 260, 32, 140, -210);
-        PriceButton(panel, "Complete", Buttons.Gem, Art.IconGem, 240, 92, 140, -272, out var cost, manager.onClickButton_ImmediatelyComplete);
+        var complete = PriceButton(panel, "Complete", Buttons.Gem, Art.IconGem, 240, 92, 140, -272, out var cost, manager.onClickButton_ImmediatelyComplete);
         manager.text_CompleteCost = cost;
         panel.SetActive(false);
         manager.object_SkillProgress = panel;
+        return (video, complete);
     }
 
-    private static void BuildDetail(SceneObject popup, jSkillManager manager)
+    private static (PopupShell, Button) BuildDetail(SceneObject popup, jSkillManager manager)
     {
         var shell = PopupShell(popup, "DetailPopup", 580, 700, 0, "", manager.onClickButton_DetailClose, 460);
         var box = shell.box;
@@ -154,20 +133,22 @@ public sealed class SkillBuilder : ISceneFeature
         manager.text_DetailInfo_Next = Label(next, "Info", "", TextStyles.Body.Left.Fit, 380, 40, 54, 0);
 
         manager.text_DetailDuration = Label(box, "Duration", "", TextStyles.BodyLarge.Bold, 480, 40, 0, -122);
-        PriceButton(box, "Confirm", Buttons.Green, Art.SkillPoint, 280, 96, 0, -240, out var cost, manager.onClickButton_UpgradeConfirm);
+        var confirm = PriceButton(box, "Confirm", Buttons.Green, Art.SkillPoint, 280, 96, 0, -240, out var cost, manager.onClickButton_UpgradeConfirm);
         manager.text_DetailCost = cost;
         Label(box, "ConfirmCaption", "업그레이드", TextStyles.ButtonCaption, 200, 30, 0, -174);
         manager.object_SkillDetail = shell.panel;
+        return (shell, confirm);
     }
 
-    private static void BuildReset(SceneObject popup, jSkillManager manager)
+    private static (PopupShell, Button, Button) BuildReset(SceneObject popup, jSkillManager manager)
     {
         var shell = PopupShell(popup, "ResetPopup", 580, 400, 0, "스킬 초기화");
         var box = shell.box;
         Label(box, "Message", "모든 스킬을 Lv.0으로 되돌리고\n사용한 포인트를 돌려받을까요?", TextStyles.MessageSmall, 500, 150, 0, 50);
-        TextButton(box, "OK", Buttons.Red, "초기화", 230, 96, 128, -110, manager.onClickButton_ResetSkillPoint_Confirm, out _);
-        TextButton(box, "Cancel", Buttons.Yellow, "취소", 230, 96, -128, -110, manager.onClickButton_ResetSkillPoint_Cancel, out _);
+        var ok = TextButton(box, "OK", Buttons.Red, "초기화", 230, 96, 128, -110, manager.onClickButton_ResetSkillPoint_Confirm, out _);
+        var cancel = TextButton(box, "Cancel", Buttons.Yellow, "취소", 230, 96, -128, -110, manager.onClickButton_ResetSkillPoint_Cancel, out _);
         manager.object_SkillReset = shell.panel;
+        return (shell, ok, cancel);
     }
 
     /// <summary>The point counter at the top right of the main-screen skill button.</summary>
@@ -179,4 +160,30 @@ public sealed class SkillBuilder : ISceneFeature
         badge.SetActive(false);
         manager.object_SkillPointBadge = badge;
     }
+}
+
+/// <summary>
+/// The skills popup: the point counter, the list of skills (counted from 1) with the reset button,
+/// the running upgrade, the upgrade's detail box, the reset question and the main-screen point badge.
+/// </summary>
+public sealed record SkillUi(jSkillManager skills, PopupShell shell, Button reset, Button video, Button complete, PopupShell detail,
+    Button detailConfirm, PopupShell resetBox, Button resetConfirm, Button resetCancel)
+{
+    public Text points => skills.text_SkillPoint!;
+    public SceneObject badge => skills.object_SkillPointBadge!;
+    public SceneObject list => skills.object_SkillList!;
+    public jSkillItem item(int k) => skills.skillItems[k - 1];
+    public Button upgrade(int k) => item(k).button_Upgrade!;
+
+    public SceneObject progress => skills.object_SkillProgress!;
+    public Text progressTitle => skills.text_ProgressTitle!;
+    public Text progressLevel => skills.text_ProgressLevel!;
+    public Text progressInfo => skills.text_ProgressInfo!;
+    public Text progressTime => skills.text_ProgressTime!;
+
+    public Text detailLevelNow => skills.text_DetailLevel_Current!;
+    public Text detailInfoNow => skills.text_DetailInfo_Current!;
+    public Text detailLevelNext => skills.text_DetailLevel_Next!;
+    public Text detailInfoNext => skills.text_DetailInfo_Next!;
+    public Text detailDuration => skills.text_DetailDuration!;
 }
