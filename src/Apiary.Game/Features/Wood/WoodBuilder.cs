@@ -51,7 +51,7 @@ public sealed class WoodBuilder : ISceneFeature
         counter.SetAsFirstSibling();
         counter.Img(Art.WoodCounter, catchPointer: true);
         Obj("Icon", counter, 56, 56, -62, 2).Img(Art.IconWood);
-        wood.text_WoodCount = Label(counter, "Text", "0/100", TextStyles.Counter.Sized(26).Fit, 110, 50, 22, 0);
+        wood.text_WoodCount = Label(counter, "Text", "0/100", TextStyles.CounterSmall.Fit, 110, 50, 22, 0);
         counter.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Woods());
         wood.outline_WoodCount = wood.text_WoodCount;
         // The pile sits on the counter's left end, over its log icon.
