@@ -271,13 +271,7 @@ public sealed class ScreenTest : IDisposable
     [Fact]
     public void Sweeping_the_mouse_across_a_row_of_trees_with_no_button_cuts_each_for_wood()
     {
-        if (FindOnPath("xdotool") == null)
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
-            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to run the mouse sweep.");
-            return;
-        }
+        if (Missing("run the mouse sweep", "xdotool")) return;
         // Canvas y 100 (through the trees of plots 3 and 4) is 540/1280 of the window's height
         // down; x runs from the left edge to the right edge, whatever size the window opened at.
         const string script = """
@@ -316,13 +310,7 @@ public sealed class ScreenTest : IDisposable
     [InlineData("USR1")]
     public void A_game_that_loses_its_display_or_is_signalled_still_saves_every_pending_balance(string how)
     {
-        if (FindOnPath("xdotool") == null || FindOnPath("Xvfb") == null)
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-                Assert.Fail("No xdotool or Xvfb on a CI machine: install the Debian packages xdotool and xvfb (./test does).");
-            _out.WriteLine("SKIPPED: xdotool or Xvfb is missing; install the Debian packages xdotool and xvfb.");
-            return;
-        }
+        if (Missing("take its display away", "xdotool", "Xvfb")) return;
         // A display of its own, so that it can be taken away.
         // Job control on: without it bash starts background commands with SIGQUIT ignored.
         const string script = """
@@ -369,6 +357,21 @@ public sealed class ScreenTest : IDisposable
         seen[0] = true;
         before.Save("STORY_OPEN_STATS", seen);
         before.Save("USER_DATA_TUTORIAL_1", true);
+    }
+
+    /// <summary>
+    /// True when a tool a pointer test needs is missing: on a CI machine that fails the test (./test
+    /// installs the tools), elsewhere the test is skipped with a line saying what to install.
+    /// </summary>
+    private bool Missing(string what, params string[] tools)
+    {
+        string[] missing = tools.Where(t => FindOnPath(t) == null).ToArray();
+        if (missing.Length == 0) return false;
+        string packages = string.Join(" and ", missing.Select(t => t.ToLowerInvariant()));
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+            Assert.Fail($"No {string.Join(" or ", missing)} on a CI machine: install the Debian package {packages} (./test does).");
+        _out.WriteLine($"SKIPPED: {string.Join(" or ", missing)} is missing; install the Debian package {packages} to {what}.");
+        return true;
     }
 
     /// <summary>
@@ -423,13 +426,7 @@ public sealed class ScreenTest : IDisposable
     [Fact]
     public void Clicking_through_the_first_tutorial_steps_in_the_real_window_moves_the_tutorial_on()
     {
-        if (FindOnPath("xdotool") == null)
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
-            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to run the tutorial clicks.");
-            return;
-        }
+        if (Missing("run the tutorial clicks", "xdotool")) return;
         var (slot, equip) = TutorialTargets();
         string Canvas(System.Numerics.Vector2 p) =>
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X + 360:0} {640 - p.Y:0}");
@@ -471,13 +468,7 @@ public sealed class ScreenTest : IDisposable
     [Fact]
     public void F11_and_Alt_Enter_switch_between_the_window_and_full_screen()
     {
-        if (FindOnPath("xdotool") == null)
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-                Assert.Fail("No xdotool on a CI machine: install the Debian package xdotool (./test does).");
-            _out.WriteLine("SKIPPED: xdotool is missing; install the Debian package xdotool to press F11.");
-            return;
-        }
+        if (Missing("press F11", "xdotool")) return;
         const string script = """
             dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
             """ + FindGameWindow + """
