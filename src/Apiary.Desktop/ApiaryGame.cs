@@ -186,7 +186,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
         StartupTimes.Done("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
-        _uploaded = art;
         StartupTimes.Done("art on the GPU");
         var (regular, bold) = _ctx.Fonts.Result;
         var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
@@ -422,7 +421,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
             {
                 _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
-                task.Result.Release();
                 _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
                 // The painted pages are on the GPU now: hand their large arrays back at once
                 // instead of keeping them until a collection that an idle game may never need.
@@ -520,7 +518,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             if (_ctx.Atlas.Status == TaskStatus.Created) _ctx.Atlas.Start(TaskScheduler.Default);
             WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly);
         }
-        else if (_uploaded != null && _renderer != null && _framesDrawn > 0)
+        else if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
         {
             FarmShownMs = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             _ctx.Log.Info($"The game's first picture presented {FarmShownMs:0} ms after the process started");
@@ -534,7 +532,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     public double FirstFrameMs { get; private set; }
     /// <summary>When the first frame of the game itself (not the plain one before it) was presented.</summary>
     public double FarmShownMs { get; private set; }
-    private PreparedArt? _uploaded;
 
     /// <summary>
     /// Once the first picture is up: drops the painted pixels (they live on the GPU now), Skia's
@@ -542,8 +539,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void FreeWhatThePictureNoLongerNeeds()
     {
-        _uploaded?.Release();
-        _uploaded = null;
         SKGraphics.PurgeAllCaches();
         CompactLargeObjects();
     }

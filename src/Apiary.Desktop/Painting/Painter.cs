@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Apiary.Engine;
 using SkiaSharp;
 
@@ -39,6 +38,23 @@ public static class Painter
 
     public static PaintedAtlas PaintAtlas(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
+        var plan = Plan(sprites, pixelsPerUnit);
+        for (int p = 0; p < plan.Atlas.Pages.Count; p++)
+        {
+            var page = plan.Atlas.Pages[p];
+            var pixels = new byte[page.Width * page.Height * 4];
+            plan.PaintPage(p, pixels);
+            page.Rgba = pixels;
+        }
+        return plan.Atlas;
+    }
+
+    /// <summary>
+    /// Lays the pictures out on their pages without painting them yet: the pages can then be
+    /// painted one at a time into the same pixels, each handed to the GPU before the next.
+    /// </summary>
+    public static AtlasPlan Plan(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
         if (!(pixelsPerUnit > 0) || float.IsInfinity(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
 
@@ -61,25 +77,42 @@ public static class Painter
         }
 
         var layout = Pack(items);
-        for (int p = 0; p < layout.PageSizes.Count; p++)
-        {
-            var (pw, ph) = layout.PageSizes[p];
-            var page = new AtlasPage { Width = pw, Height = ph, Rgba = new byte[pw * ph * 4] };
-            PaintPage(page, items.Where(i => i.Page == p));
-            atlas.Pages.Add(page);
-        }
-        foreach (var i in items)
-            atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(atlas.Pages[i.Page], i.X, i.Y, i.W, i.H));
-
+        foreach (var (pw, ph) in layout.PageSizes)
+            atlas.Pages.Add(new AtlasPage { Width = pw, Height = ph });
         MissingNames = missing;
-        return atlas;
+        return new AtlasPlan(atlas, items);
     }
 
-    private static bool IsOpaque(AtlasPage page, int x, int y, int w, int h)
+    /// <summary>The pages of an atlas laid out and waiting to be painted.</summary>
+    public sealed class AtlasPlan
+    {
+        private readonly List<Item> _items;
+        public PaintedAtlas Atlas { get; }
+        /// <summary>The most pixels one page needs, in bytes.</summary>
+        public int LargestPageBytes => Atlas.Pages.Count == 0 ? 0 : Atlas.Pages.Max(p => p.Width * p.Height * 4);
+
+        internal AtlasPlan(PaintedAtlas atlas, List<Item> items) { Atlas = atlas; _items = items; }
+
+        /// <summary>
+        /// Paints page <paramref name="p"/> into <paramref name="pixels"/> (all zeros, at least the
+        /// page's size, rows of the page's width) and records where its pictures lie.
+        /// </summary>
+        public void PaintPage(int p, Span<byte> pixels)
+        {
+            var page = Atlas.Pages[p];
+            if (pixels.Length < page.Width * page.Height * 4) throw new ArgumentException("too few pixels for the page", nameof(pixels));
+            var onPage = _items.Where(i => i.Page == p).ToList();
+            Paint(pixels, page.Width, page.Height, onPage);
+            foreach (var i in onPage)
+                Atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(pixels, page.Width, i.X, i.Y, i.W, i.H));
+        }
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba, int width, int x, int y, int w, int h)
     {
         for (int row = y; row < y + h; row++)
-            for (int i = (row * page.Width + x) * 4 + 3, end = i + w * 4; i < end; i += 4)
-                if (page.Rgba[i] != 255) return false;
+            for (int i = (row * width + x) * 4 + 3, end = i + w * 4; i < end; i += 4)
+                if (rgba[i] != 255) return false;
         return true;
     }
 
@@ -102,12 +135,12 @@ public static class Painter
     {
         (width, height) = PixelSize(sprite, pixelsPerUnit);
         var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
-        var page = new AtlasPage { Width = width, Height = height, Rgba = new byte[width * height * 4] };
-        PaintPage(page, new[] { new Item(sprite, fn, width, height) });
-        return page.Rgba;
+        var rgba = new byte[width * height * 4];
+        Paint(rgba, width, height, new[] { new Item(sprite, fn, width, height) });
+        return rgba;
     }
 
-    private sealed class Item(Sprite sprite, PaintFn fn, int w, int h)
+    internal sealed class Item(Sprite sprite, PaintFn fn, int w, int h)
     {
         public Sprite Sprite = sprite;
         public PaintFn Fn = fn;
@@ -169,19 +202,17 @@ public static class Painter
     /// once, each through its own surface over the same pixels: the art is ready sooner, and the
     /// result is the same pixel for pixel whichever thread painted what.
     /// </summary>
-    private static void PaintPage(AtlasPage page, IEnumerable<Item> items)
+    private static unsafe void Paint(Span<byte> rgba, int width, int height, IReadOnlyList<Item> list)
     {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var list = items.ToList();
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         int workers = Math.Clamp(Math.Min(Environment.ProcessorCount - 1, list.Count), 1, 8);
-        var handle = GCHandle.Alloc(page.Rgba, GCHandleType.Pinned);
-        try
+        fixed (byte* start = rgba)
         {
-            IntPtr pixels = handle.AddrOfPinnedObject();
+            IntPtr pixels = (IntPtr)start;
             // A new page is all zeros, which is transparent: nothing to clear.
             Parallel.For(0, workers, worker =>
             {
-                using var surface = SKSurface.Create(info, pixels, page.Width * 4)
+                using var surface = SKSurface.Create(info, pixels, width * 4)
                     ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
                 var canvas = surface.Canvas;
                 // Tallest first, dealt out in turn, so the threads finish at about the same time.
@@ -199,6 +230,5 @@ public static class Painter
                 canvas.Flush();
             });
         }
-        finally { handle.Free(); }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Apiary.Desktop.Painting;
 using Apiary.Engine;
 using Microsoft.Xna.Framework.Graphics;
@@ -19,16 +20,54 @@ public readonly struct SpriteSource
     }
 }
 
-/// <summary>The painted art, made away from the window's thread.</summary>
-public sealed record PreparedArt(PaintedAtlas Atlas)
+/// <summary>
+/// The art, laid out away from the window's thread with its first page painted. The pages are
+/// painted one after another into the same pixels, held outside the managed heap, each handed to
+/// the GPU before the next is painted; <see cref="Release"/> gives those pixels back to the system
+/// at once, where a large managed array would stay resident until the collector chose to return it.
+/// </summary>
+public sealed unsafe class PreparedArt
 {
-    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit) =>
-        new(Painter.PaintAtlas(sprites, pixelsPerUnit));
+    private readonly Painter.AtlasPlan _plan;
+    private byte* _pixels;
+    private readonly int _length;
+    private int _painted = -1;
 
-    /// <summary>Lets go of the pixels once they are on the GPU; the places of the pictures stay.</summary>
+    private PreparedArt(Painter.AtlasPlan plan)
+    {
+        _plan = plan;
+        _length = Math.Max(plan.LargestPageBytes, 4);
+        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
+        if (plan.Atlas.Pages.Count > 0) PageAt(0);
+    }
+
+    ~PreparedArt() => Release();
+
+    public PaintedAtlas Atlas => _plan.Atlas;
+
+    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit) =>
+        new(Painter.Plan(sprites, pixelsPerUnit));
+
+    /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
+    public ReadOnlySpan<byte> PageAt(int p)
+    {
+        if (_pixels == null) throw new InvalidOperationException("the art's pixels were already let go");
+        var page = Atlas.Pages[p];
+        var pixels = new Span<byte>(_pixels, page.Width * page.Height * 4);
+        if (_painted == p) return pixels;
+        if (_painted >= 0) NativeMemory.Clear(_pixels, (nuint)_length);
+        _painted = p;
+        _plan.PaintPage(p, pixels);
+        return pixels;
+    }
+
+    /// <summary>Lets go of the pixels once every page is on the GPU; the places of the pictures stay.</summary>
     public void Release()
     {
-        foreach (var page in Atlas.Pages) page.Rgba = Array.Empty<byte>();
+        if (_pixels == null) return;
+        NativeMemory.Free(_pixels);
+        _pixels = null;
+        GC.SuppressFinalize(this);
     }
 }
 
@@ -65,28 +104,32 @@ public sealed class AtlasSet : IDisposable
         _device = device;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
-        var pages = atlas.Pages.Count > 0 ? atlas.Pages : new List<AtlasPage> { new() { Width = 1, Height = 1, Rgba = new byte[4] } };
-        for (int p = 0; p < pages.Count; p++)
+        bool empty = atlas.Pages.Count == 0;
+        int count = empty ? 1 : atlas.Pages.Count;
+        int firstHeight = 1;
+        for (int p = 0; p < count; p++)
         {
-            var page = pages[p];
-            int texW = page.Width, texH = page.Height;
+            var (pageW, pageH) = empty ? (1, 1) : (atlas.Pages[p].Width, atlas.Pages[p].Height);
+            int texW = pageW, texH = pageH;
             if (p == 0)
             {
                 texW = Math.Max(texW, 1024);
-                texH = page.Height + WhiteSize + glyphRoom;
+                texH = pageH + WhiteSize + glyphRoom;
+                firstHeight = pageH;
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
-            tex.SetData(0, new XRect(0, 0, page.Width, page.Height), page.Rgba, 0, page.Rgba.Length);
+            if (!empty) Upload(tex, art.PageAt(p), pageW, pageH);
             // Unused room starts out clear: glyphs are written into it with no border of their own.
-            if (p == 0) Clear(tex, 0, page.Height, texW, texH - page.Height);
-            if (texW > page.Width) Clear(tex, page.Width, 0, texW - page.Width, page.Height);
+            if (p == 0) Clear(tex, 0, pageH, texW, texH - pageH);
+            if (texW > pageW) Clear(tex, pageW, 0, texW - pageW, pageH);
             _textures.Add(tex);
         }
+        art.Release();
 
         var first = _textures[0];
         var white = new byte[WhiteSize * WhiteSize * 4];
         Array.Fill(white, (byte)255);
-        int wy = pages[0].Height;
+        int wy = firstHeight;
         first.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
         // Sample the middle of the block so filtering never reaches its edge.
         White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, opaque: true);
@@ -144,6 +187,19 @@ public sealed class AtlasSet : IDisposable
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         Clear(tex, 0, 0, w, h);
         return tex;
+    }
+
+    /// <summary>Copies a page to its texture a band of rows at a time, through a buffer small enough to stay off the large-object heap.</summary>
+    private static void Upload(Texture2D tex, ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int rows = Math.Max(1, 64 * 1024 / (w * 4));
+        var band = new byte[w * Math.Min(rows, h) * 4];
+        for (int top = 0; top < h; top += rows)
+        {
+            int n = Math.Min(rows, h - top);
+            rgba.Slice(top * w * 4, n * w * 4).CopyTo(band);
+            tex.SetData(0, new XRect(0, top, w, n), band, 0, n * w * 4);
+        }
     }
 
     private static void Clear(Texture2D tex, int x, int y, int w, int h)

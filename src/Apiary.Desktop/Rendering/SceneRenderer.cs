@@ -271,6 +271,22 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves an upright picture so that its corner lies on a whole pixel. A picture drifting slowly
+    /// (a cloud) then changes its pixels only when it has moved a whole pixel, not every frame, so
+    /// it is redrawn a few times less often; it is also sampled as sharply as it was painted. Opaque
+    /// pictures keep their exact places: they are the ones that meet the canvas edges and cover
+    /// what lies under them.
+    /// </summary>
+    private static Matrix3x2 OnWholePixels(Matrix3x2 m, Rect rect)
+    {
+        if (m.M12 != 0 || m.M21 != 0) return m;
+        var corner = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), m);
+        m.M31 += MathF.Round(corner.X) - corner.X;
+        m.M32 += MathF.Round(corner.Y) - corner.Y;
+        return m;
+    }
+
     /// <summary>Where an image's picture lies in the atlas (white for none) and its drawing matrix, mirrored when flipped.</summary>
     private bool TryPicture(Image img, in Matrix3x2 world, Rect rect, out SpriteSource src, out Matrix3x2 m)
     {
@@ -278,6 +294,7 @@ public sealed class SceneRenderer : IDisposable
         if (img.sprite == null) src = _atlas.White;
         else if (!_atlas.TryGet(img.sprite, out src)) return false;
         if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
+        if (img.sprite != null && !src.Opaque) m = OnWholePixels(m, rect);
         return true;
     }
 
