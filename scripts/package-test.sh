@@ -17,10 +17,14 @@ for tool in sh readlink dirname fc-match; do ln -s "$(command -v "$tool")" "$pla
 if PATH="$place/bin" command -v dotnet >/dev/null; then echo "dotnet is still on the test's PATH" >&2; exit 1; fi
 
 shot=$place/shot.png
+# The game's own exit status goes to a file: xvfb-run answers 5 of its own when it cannot clean up
+# its temporary folder, which says nothing about the game.
 xvfb-run -a -s '-screen 0 1024x1280x24' \
+  sh -c '"$@"; echo $? > "$0"' "$place/status" \
   env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u XDG_DATA_HOME -u XDG_CONFIG_HOME PATH="$place/bin" HOME="$place/home" \
   "$place/unpacked/apiary/apiary" --screenshot "$shot" --frames 40 \
-  > "$place/run.log" 2>&1 || { cat "$place/run.log" >&2; echo "the package did not run alone" >&2; exit 1; }
+  > "$place/run.log" 2>&1 || true
+[ "$(cat "$place/status" 2>/dev/null)" = 0 ] || { cat "$place/run.log" >&2; echo "the package did not run alone" >&2; exit 1; }
 
 [ "$("$place/unpacked/apiary/apiary" --version)" = "Apiary $(basename "$package" | sed 's/^apiary-\(.*\)-linux-x64.tar.gz$/\1/')" ] \
   || { echo "the package's name and the game's version differ" >&2; exit 1; }

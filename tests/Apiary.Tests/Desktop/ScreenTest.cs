@@ -49,7 +49,11 @@ public sealed class ScreenTest : IDisposable
         }
 
         var command = new List<string>();
-        if (xvfb != null) command.AddRange(new[] { "-a", "-s", "-screen 0 1024x1280x24", program });
+        // Under xvfb-run the program's own exit status is passed out on a line of its own: xvfb-run
+        // answers 5 of its own when it cannot clean up its temporary folder, which a busy machine
+        // sometimes makes happen, and 5 is also the game's "already running".
+        if (xvfb != null)
+            command.AddRange(new[] { "-a", "-s", "-screen 0 1024x1280x24", "sh", "-c", $"\"$@\"; s=$?; echo \"{ExitStatusLine}$s\" >&2; exit $s", "sh", program });
         command.AddRange(args);
         // The whole group goes on every path: xvfb-run's Xvfb and a game a script started included.
         // Pointer scripts stretch their pauses and frame counts by this on a busy machine.
@@ -64,10 +68,21 @@ public sealed class ScreenTest : IDisposable
         // What the command left behind (an Xvfb that outlived xvfb-run) goes before its output is read.
         p.EndGroup();
         if (!Task.WaitAll(new Task[] { stdout, stderr }, 10_000)) Assert.Fail("the game's output was still held open after its group ended");
-        var run = new Run(p.ExitCode, stdout.Result, stderr.Result);
+        var run = new Run(ExitStatus(p.ExitCode, stderr.Result), stdout.Result, stderr.Result);
         _out.WriteLine(run.Stdout);
         _out.WriteLine(run.Stderr);
         return run;
+    }
+
+    private const string ExitStatusLine = "apiary exit status: ";
+
+    /// <summary>The program's own exit status when it was passed out, else the one the process ended with.</summary>
+    private static int ExitStatus(int processExit, string stderr)
+    {
+        int at = stderr.LastIndexOf(ExitStatusLine, StringComparison.Ordinal);
+        if (at < 0) return processExit;
+        string digits = new(stderr[(at + ExitStatusLine.Length)..].TakeWhile(char.IsAsciiDigit).ToArray());
+        return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out int status) ? status : processExit;
     }
 
     private static string? FindOnPath(string name)
