@@ -26,15 +26,9 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         var history = holder.AddComponent<jSaveHistoryPopup>();
         var body = scene.handles.Get<SettingUi>().body;
 
-        var toggle = Toggle(body, "Notifications", "알림", 500, 0, 0, history.clickedButton_Notifications, "SettingAnimation_ON", "SettingAnimation_OFF");
-        var item = toggle.button.gameObject.AddComponent<jSettingItem>();
-        item.button_OnOff = toggle.button;
-        item.animation_OnOff = toggle.animation;
-        item.object_OnImage = toggle.onImage;
-        item.object_OffImage = toggle.offImage;
-        item.transform_Knob = toggle.button.gameObject.Find("Knob")!.rectTransform;
+        var item = SettingBuilder.Switch(body, "Notifications", "알림", history.clickedButton_Notifications);
         history.item_Notifications = item;
-        var switchRow = toggle.button.gameObject.parent!;
+        var switchRow = item.gameObject.parent!;
         switchRow.SetActive(App.Notifications != null);
         // A switch among the switches: right after the effects one, above the desktop rows.
         switchRow.SetSiblingIndex(body.Find("Effects")!.GetSiblingIndex() + 1);

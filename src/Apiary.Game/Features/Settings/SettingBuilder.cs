@@ -84,9 +84,10 @@ public sealed class SettingBuilder : ISceneFeature
         "· 테스트 상점의 구매 기록: 실제 돈은 오가지 않아요\n\n" +
         "이름, 연락처, 위치 같은 개인정보는\n묻지도 모으지도 않아요.";
 
-    private static jSettingItem Switch(SceneObject body, string name, string caption)
+    /// <summary>A settings switch row in the body's stack, with the item that slides its knob.</summary>
+    internal static jSettingItem Switch(SceneObject body, string name, string caption, Action? onClick = null)
     {
-        var toggle = Toggle(body, name, caption, 500, 0, 0, () => { }, "SettingAnimation_ON", "SettingAnimation_OFF");
+        var toggle = Toggle(body, name, caption, 500, 0, 0, onClick ?? (() => { }), "SettingAnimation_ON", "SettingAnimation_OFF");
         var item = toggle.button.gameObject.AddComponent<jSettingItem>();
         item.button_OnOff = toggle.button;
         item.animation_OnOff = toggle.animation;
