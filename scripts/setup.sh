@@ -12,6 +12,8 @@ missing_system_packages() {
   local missing=()
   command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
   command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+  # The screen tests find and answer the game's message windows with xwininfo.
+  command -v xwininfo >/dev/null 2>&1 || missing+=(x11-utils)
   # The package test reads its screenshot with a few lines of Python.
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
   if ! command -v fc-list >/dev/null 2>&1 || [ -z "$(fc-list ':lang=ko' 2>/dev/null | head -n 1)" ]; then
