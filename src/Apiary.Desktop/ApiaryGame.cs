@@ -22,7 +22,7 @@ public sealed class HostContext
     public required DesktopDevice Device { get; init; }
     public required DesktopSoundLibrary Sound { get; init; }
     public required Task<PreparedArt> Atlas { get; init; }
-    public required Task<(byte[] Regular, byte[]? Bold)> Fonts { get; init; }
+    public required Task<FontFaces?> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
     /// <summary>Where the player last left the window, from the settings; null when never (or not readable).</summary>
     public Placement? Remembered { get; init; }
@@ -187,8 +187,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         StartupTimes.Done("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
         StartupTimes.Done("art on the GPU");
-        var (regular, bold) = _ctx.Fonts.Result;
-        var text = new TextEngine(GraphicsDevice, regular, bold, set.GlyphTexture, set.GlyphUsedSpace);
+        var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set.GlyphTexture, set.GlyphUsedSpace);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
         _paintedFor = atlas.PixelsPerUnit;
 

@@ -139,7 +139,7 @@ public static class Program
         var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log));
 
         var fonts = fontLookup.ContinueWith(
-            t => t.Result.Choice is FontChoice f ? TextEngine.LoadFonts(f.Regular, f.Bold) : (Array.Empty<byte>(), null),
+            t => t.Result.Choice is FontChoice f ? FontFaces.Open(f.Regular, f.Bold) : null,
             TaskScheduler.Default);
 
         var device = new DesktopDevice();
@@ -266,6 +266,7 @@ public static class Program
             // An error that stopped the game still leaves what was earned in the save.
             game?.SavePendingNow();
             game?.Dispose();
+            if (fonts.IsCompletedSuccessfully) fonts.Result?.Dispose();
             soundStart.Wait();
             sound.Dispose();
             if (game?.DeviceReady == true) history?.KeepQuit();

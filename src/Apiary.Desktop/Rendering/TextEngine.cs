@@ -48,8 +48,8 @@ public sealed class TextLayout
 /// </summary>
 public sealed class TextEngine
 {
-    private readonly byte[] _regularBytes;
-    private readonly byte[]? _boldBytes;
+    private readonly FontFaces _faces;
+    private SkiaFontSource? _regularSource, _boldSource;
     private FontSystem _regular = null!, _bold = null!;
     private int _generation;
     private float _ascentRatio = 0.8f;
@@ -60,26 +60,11 @@ public sealed class TextEngine
     private readonly List<GlyphQuad> _quadBuffer = new();
     private readonly CaptureRenderer _capture;
 
-    public TextEngine(GraphicsDevice device, byte[] regular, byte[]? bold, Texture2D? sharedTexture, XRect usedSpace)
+    public TextEngine(GraphicsDevice device, FontFaces faces, Texture2D? sharedTexture, XRect usedSpace)
     {
-        _regularBytes = regular;
-        _boldBytes = bold;
+        _faces = faces;
         _capture = new CaptureRenderer(device);
         Reset(sharedTexture, usedSpace);
-    }
-
-    /// <summary>
-    /// Reads the font files and measures a line with them once, away from the window's thread, so
-    /// that the code reading fonts is compiled before the window needs it.
-    /// </summary>
-    public static (byte[] Regular, byte[]? Bold) LoadFonts(string regular, string? bold)
-    {
-        var r = File.ReadAllBytes(regular);
-        var b = bold != null ? File.ReadAllBytes(bold) : null;
-        using var warm = new FontSystem(new FontSystemSettings { TextureWidth = 256, TextureHeight = 256 });
-        warm.AddFont(r);
-        warm.GetFont(16).MeasureString("꿀마당 Honey 1,000");
-        return (r, b);
     }
 
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
@@ -93,6 +78,8 @@ public sealed class TextEngine
     {
         _regular?.Dispose();
         _bold?.Dispose();
+        _regularSource?.Dispose();
+        _boldSource?.Dispose();
         var settings = new FontSystemSettings
         {
             TextureWidth = 2048,
@@ -106,10 +93,13 @@ public sealed class TextEngine
             settings.ExistingTexture = sharedTexture;
             settings.ExistingTextureUsedSpace = usedSpace;
         }
+        _regularSource = new SkiaFontSource(_faces.Regular);
+        _boldSource = new SkiaFontSource(_faces.Bold);
+        settings.FontLoader = new SkiaFontSource.Loader(_regularSource);
         _regular = new FontSystem(settings) { UseKernings = false };
-        _regular.AddFont(_regularBytes);
-        _bold = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true }) { UseKernings = false };
-        _bold.AddFont(_boldBytes ?? _regularBytes);
+        _regular.AddFont(SkiaFontSource.Loader.NoBytes);
+        _bold = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true, FontLoader = new SkiaFontSource.Loader(_boldSource) }) { UseKernings = false };
+        _bold.AddFont(SkiaFontSource.Loader.NoBytes);
 
         // Rasterise one glyph so that the shared atlas exists, then let the bold face pack into it too.
         var probe = _regular.GetFont(100);
