@@ -18,7 +18,9 @@ public static class XmlParser
 
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    // Made on the first download: a client loads the network and encryption libraries, a few
+    // MiB the game need not hold when it never downloads a document.
+    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
     private static XmlReaderSettings ReaderSettings() => new()
     {
@@ -67,7 +69,7 @@ public static class XmlParser
             yield break;
         }
 
-        Task<string> download = Http.GetStringAsync(uri);
+        Task<string> download = Http.Value.GetStringAsync(uri);
         while (!download.IsCompleted) yield return null;
 
         if (!download.IsCompletedSuccessfully)
