@@ -21,7 +21,6 @@ public sealed class HostContext
     public required ILog Log { get; init; }
     public required DesktopDevice Device { get; init; }
     public required DesktopSoundLibrary Sound { get; init; }
-    public required Task<PreparedArt> Atlas { get; init; }
     public required Task<FontFaces?> Fonts { get; init; }
     public required DateTime ProcessStart { get; init; }
     /// <summary>Where the player last left the window, from the settings; null when never (or not readable).</summary>
@@ -84,6 +83,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     // Sharper art when the window outgrows what the atlas was painted for.
     private Task<PreparedArt>? _repaint;
     private float _paintedFor = 1f;
+    /// <summary>The first painting of the art, started once the window shows.</summary>
+    private Task<PreparedArt>? _art;
 
     // Timing
     private long _frameTicks, _drawTicks;
@@ -179,7 +180,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void FinishLoading()
     {
         long waitStart = Stopwatch.GetTimestamp();
-        var art = _ctx.Atlas.Result;
+        var art = _art!.Result;
         var atlas = art.Atlas;
         double waited = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         if (Painter.MissingNames.Count > 0)
@@ -439,8 +440,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _repaint = Task.Run(() => PreparedArt.Paint(Art.All, density));
     }
 
-    /// <summary>The painting density for a window scale: whole and half steps, never below 1.</summary>
-    public static float DensityFor(float scale) => MathF.Max(1f, MathF.Ceiling(scale * 2f - 0.1f) / 2f);
+    /// <summary>
+    /// The painting density for a window scale, never below it by more than a few hundredths:
+    /// whole and half steps above the canvas's own size; below it twentieths (down to a half),
+    /// so that a window smaller than the canvas holds its art at the size it shows it, sharp at
+    /// one texel a pixel instead of shrunk from a larger painting.
+    /// </summary>
+    public static float DensityFor(float scale) => scale > 1.05f
+        ? MathF.Ceiling(scale * 2f - 0.1f) / 2f
+        : Math.Clamp(MathF.Ceiling(scale * 20f - 0.2f) / 20f, 0.5f, 1f);
 
     protected override void Draw(GameTime gameTime)
     {
@@ -514,7 +522,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             StartupTimes.Done("first frame");
             _ctx.Log.Info($"First frame presented {ms:0} ms after the process started ({StartupTimes.Close()})");
             // Now what the window was kept free for: the painting, and compiling the game's code ahead.
-            if (_ctx.Atlas.Status == TaskStatus.Created) _ctx.Atlas.Start(TaskScheduler.Default);
+            // The window's size is known now, so the art is painted at the size it is shown.
+            var pp = GraphicsDevice.PresentationParameters;
+            float density = DensityFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight).Scale);
+            _paintedFor = density;
+            _art = Task.Run(() => PreparedArt.Paint(Art.All, density));
             WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly);
         }
         else if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)

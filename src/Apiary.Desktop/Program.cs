@@ -50,10 +50,6 @@ public static class Program
         if (options.ExportSoundsDir is string soundDir) return ExportSounds(soundDir);
         if (options.ExportIconDir is string iconDir) return ExportIcon(iconDir);
 
-        // The art takes longest to make: the window starts its painting once its first frame is up,
-        // so that nothing competes with opening it.
-        var atlas = new Task<PreparedArt>(() => PreparedArt.Paint(Art.All, 1f));
-
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
         string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
@@ -174,7 +170,6 @@ public static class Program
             Log = log,
             Device = device,
             Sound = sound,
-            Atlas = atlas,
             Fonts = fonts,
             ProcessStart = processStart,
             BuildScene = buildScene ?? GameBoot.BuildMainScene,

@@ -45,7 +45,12 @@ public sealed class RenderingMathTests
     }
 
     [Theory]
-    [InlineData(0.75f, 1f)]
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.85f, 0.85f)]
+    [InlineData(0.81f, 0.8f)]
+    [InlineData(0.82f, 0.85f)]
+    [InlineData(1.04f, 1f)]
     [InlineData(1f, 1f)]
     [InlineData(1.2f, 1.5f)]
     [InlineData(1.5f, 1.5f)]
