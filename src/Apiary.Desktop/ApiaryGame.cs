@@ -188,7 +188,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         StartupTimes.Done("art painted");
         var set = new AtlasSet(GraphicsDevice, art);
         StartupTimes.Done("art on the GPU");
-        var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set.GlyphTexture, set.GlyphUsedSpace);
+        var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
         _paintedFor = atlas.PixelsPerUnit;
 

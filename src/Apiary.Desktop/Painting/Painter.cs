@@ -76,8 +76,7 @@ public static class Painter
             items.Add(new Item(s, fn, w, h));
         }
 
-        var layout = Pack(items);
-        foreach (var (pw, ph) in layout.PageSizes)
+        foreach (var (pw, ph) in Pack(items))
             atlas.Pages.Add(new AtlasPage { Width = pw, Height = ph });
         MissingNames = missing;
         return new AtlasPlan(atlas, items);
@@ -148,53 +147,14 @@ public static class Painter
         public int Page, X, Y;
     }
 
-    private sealed record Layout(List<(int W, int H)> PageSizes);
-
-    /// <summary>
-    /// Shelf packing, tallest first. Tries a few page widths and keeps the one that wastes the least
-    /// texture memory.
-    /// </summary>
-    private static Layout Pack(List<Item> items)
+    /// <summary>Places the items with <see cref="AtlasPacker"/>; the tallest come first, which is also the order they are painted in.</summary>
+    private static List<(int W, int H)> Pack(List<Item> items)
     {
         items.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W != a.W ? b.W.CompareTo(a.W) : string.CompareOrdinal(a.Sprite.name, b.Sprite.name));
-        int widest = items.Count == 0 ? 1 : items.Max(i => i.W) + 2 * Gutter;
-
-        Layout? best = null;
-        long bestArea = long.MaxValue;
-        int bestWidth = 0;
-        for (int width = 256; width <= MaxPageSize; width *= 2)
-        {
-            if (width < widest) continue;
-            var sizes = PackInto(items, width, commit: false);
-            long area = sizes.Sum(s => (long)s.W * s.H);
-            if (area < bestArea) { bestArea = area; best = new Layout(sizes); bestWidth = width; }
-        }
-        if (best == null) bestWidth = MaxPageSize;
-        return new Layout(PackInto(items, bestWidth, commit: true));
-    }
-
-    private static List<(int W, int H)> PackInto(List<Item> items, int pageWidth, bool commit)
-    {
-        var pages = new List<(int W, int H)>();
-        int page = 0, x = Gutter, y = Gutter, shelf = 0, usedW = 0;
-        foreach (var it in items)
-        {
-            if (x + it.W + Gutter > pageWidth) { y += shelf + Gutter; x = Gutter; shelf = 0; }
-            if (y + it.H + Gutter > MaxPageSize)
-            {
-                pages.Add((usedW, y));
-                page++; x = Gutter; y = Gutter; shelf = 0; usedW = 0;
-            }
-            if (commit) { it.Page = page; it.X = x; it.Y = y; }
-            x += it.W + Gutter;
-            usedW = Math.Max(usedW, x);
-            shelf = Math.Max(shelf, it.H);
-        }
-        pages.Add((usedW, y + shelf + Gutter));
-        // Round page sizes up to a multiple of four: friendlier to the GPU, costs nothing.
-        for (int i = 0; i < pages.Count; i++)
-            pages[i] = (Math.Min(MaxPageSize, (pages[i].W + 3) & ~3), Math.Min(MaxPageSize, (pages[i].H + 3) & ~3));
-        return pages;
+        var layout = AtlasPacker.Pack(items.Select(i => (i.W, i.H)).ToList(), MaxPageSize, Gutter);
+        for (int k = 0; k < items.Count; k++)
+            (items[k].Page, items[k].X, items[k].Y) = layout.Places[k];
+        return layout.Pages.ToList();
     }
 
     /// <summary>

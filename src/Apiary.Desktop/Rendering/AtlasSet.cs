@@ -80,7 +80,8 @@ public sealed unsafe class PreparedArt
 /// </summary>
 public sealed class AtlasSet : IDisposable
 {
-    private const int WhiteSize = 8;
+    /// <summary>The side of the white block below the first page.</summary>
+    public const int WhiteSize = 8;
     private const int GreyPageSize = 512;
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
@@ -99,7 +100,31 @@ public sealed class AtlasSet : IDisposable
     /// <summary>Grey copies made so far.</summary>
     public int GreyCopies => _grey.Count;
 
-    public AtlasSet(GraphicsDevice device, PreparedArt art, int glyphRoom = 1536)
+    /// <summary>
+    /// Glyph pixels a canvas unit squared that a long session fills (every popup, two stories read
+    /// through: about 1.1), with room to spare; more glyphs go to a texture of their own.
+    /// </summary>
+    public const float GlyphPixelsPerUnit2 = 1.6e6f;
+
+    public const int MaxGlyphOverflowSide = 2048;
+
+    /// <summary>How much room below the first page the glyphs get, and the size of a texture of their own once that is full.</summary>
+    public static (int Rows, int OverflowSide) GlyphRoom(int width, int pageHeight, float pixelsPerUnit)
+    {
+        float area = GlyphPixelsPerUnit2 * pixelsPerUnit * pixelsPerUnit;
+        int rows = (int)MathF.Ceiling(area / Math.Max(1, width));
+        // The first texture stays within a page's size; what does not fit there starts the overflow.
+        rows = Math.Clamp(rows, 0, Math.Max(0, Painter.MaxPageSize - pageHeight - WhiteSize));
+        // A quarter of the glyph room a texture, so that a rare long session adds a few small textures, not one large one.
+        int side = 256;
+        while (side < MaxGlyphOverflowSide && (long)side * side < area / 4) side *= 2;
+        return (rows, side);
+    }
+
+    /// <summary>The side of the square texture glyphs move to once the room below the first page is full.</summary>
+    public int GlyphOverflowSide { get; }
+
+    public AtlasSet(GraphicsDevice device, PreparedArt art)
     {
         _device = device;
         var atlas = art.Atlas;
@@ -113,8 +138,11 @@ public sealed class AtlasSet : IDisposable
             int texW = pageW, texH = pageH;
             if (p == 0)
             {
-                texW = Math.Max(texW, 1024);
-                texH = pageH + WhiteSize + glyphRoom;
+                // Wide enough for the white block and a large glyph beside the next.
+                texW = Math.Max(texW, 256);
+                var (rows, side) = GlyphRoom(texW, pageH, PixelsPerUnit);
+                texH = pageH + WhiteSize + rows;
+                GlyphOverflowSide = side;
                 firstHeight = pageH;
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);

@@ -71,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _atlas.Dispose();
         _atlas = atlas;
-        _text.Reset(atlas.GlyphTexture, atlas.GlyphUsedSpace);
+        _text.Reset(atlas);
         _redrawAll = true;
     }
 

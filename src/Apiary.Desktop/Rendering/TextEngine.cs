@@ -60,45 +60,44 @@ public sealed class TextEngine
     private readonly List<GlyphQuad> _quadBuffer = new();
     private readonly CaptureRenderer _capture;
 
-    public TextEngine(GraphicsDevice device, FontFaces faces, Texture2D? sharedTexture, XRect usedSpace)
+    public TextEngine(GraphicsDevice device, FontFaces faces, AtlasSet atlas)
     {
         _faces = faces;
         _capture = new CaptureRenderer(device);
-        Reset(sharedTexture, usedSpace);
+        Reset(atlas);
     }
 
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
     public int LayoutsBuilt { get; private set; }
 
     /// <summary>
-    /// Starts the glyph cache afresh, optionally inside the free part of an existing texture so that
-    /// glyphs and pictures share one texture and draw together. Every layout is rebuilt on next use.
+    /// Starts the glyph cache afresh inside the free room of the atlas's first texture, so that glyphs
+    /// and pictures share one texture and draw together. Every layout is rebuilt on next use.
     /// </summary>
-    public void Reset(Texture2D? sharedTexture, XRect usedSpace)
+    public void Reset(AtlasSet atlas)
     {
         _regular?.Dispose();
         _bold?.Dispose();
         _regularSource?.Dispose();
         _boldSource?.Dispose();
+        // Glyphs that no longer fit the shared room go to textures of their own, of the size the atlas gives.
+        int side = atlas.GlyphOverflowSide;
         var settings = new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = side,
+            TextureHeight = side,
             PremultiplyAlpha = true,
             KernelWidth = 0,
             KernelHeight = 0,
+            ExistingTexture = atlas.GlyphTexture,
+            ExistingTextureUsedSpace = atlas.GlyphUsedSpace,
         };
-        if (sharedTexture != null)
-        {
-            settings.ExistingTexture = sharedTexture;
-            settings.ExistingTextureUsedSpace = usedSpace;
-        }
         _regularSource = new SkiaFontSource(_faces.Regular);
         _boldSource = new SkiaFontSource(_faces.Bold);
         settings.FontLoader = new SkiaFontSource.Loader(_regularSource);
         _regular = new FontSystem(settings) { UseKernings = false };
         _regular.AddFont(SkiaFontSource.Loader.NoBytes);
-        _bold = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true, FontLoader = new SkiaFontSource.Loader(_boldSource) }) { UseKernings = false };
+        _bold = new FontSystem(new FontSystemSettings { TextureWidth = side, TextureHeight = side, PremultiplyAlpha = true, FontLoader = new SkiaFontSource.Loader(_boldSource) }) { UseKernings = false };
         _bold.AddFont(SkiaFontSource.Loader.NoBytes);
 
         // Rasterise one glyph so that the shared atlas exists, then let the bold face pack into it too.
