@@ -59,7 +59,8 @@ internal static class AdsArt
             using (var sun = Circle(w * 0.8f, h * 0.2f, 46)) Fill(c, sun, Radial(w * 0.8f, h * 0.2f, 60, HoneyPale, HoneyLight, A(Honey, 0)));
             foreach (var (cx, cy, s) in new[] { (w * 0.22f, h * 0.16f, 1f), (w * 0.55f, h * 0.1f, 0.7f) })
             {
-                using var cloud = UnionAll(new[] { Circle(cx - 30 * s, cy + 6 * s, 22 * s), Circle(cx, cy, 30 * s), Circle(cx + 32 * s, cy + 8 * s, 20 * s) });
+                using var puffs = new PathList { Circle(cx - 30 * s, cy + 6 * s, 22 * s), Circle(cx, cy, 30 * s), Circle(cx + 32 * s, cy + 8 * s, 20 * s) };
+                using var cloud = UnionAll(puffs);
                 Fill(c, cloud, A(SKColors.White, 235));
             }
             // Far and near hills
@@ -102,7 +103,8 @@ internal static class AdsArt
     {
         using var trunk = RoundRect(x - 5, y - 10, 10, 40, 4);
         Body(c, trunk, WoodDeep, shadow: false, line: 2.5f);
-        using var crown = UnionAll(new[] { Circle(x - 20, y - 16, 20), Circle(x, y - 30, 24), Circle(x + 20, y - 14, 20) });
+        using var puffs = new PathList { Circle(x - 20, y - 16, 20), Circle(x, y - 30, 24), Circle(x + 20, y - 14, 20) };
+        using var crown = UnionAll(puffs);
         Body(c, crown, VGrad(y - 54, y, LeafLight, LeafDeep), shadow: false, line: 2.5f);
         foreach (var (dx, dy) in new[] { (-22f, -20f), (-4f, -38f), (14f, -24f), (4f, -12f), (-12f, -6f), (24f, -8f) })
             Dot(c, x + dx, y + dy, 4, CreamLight);

@@ -15,22 +15,25 @@ public static class AppIcon
     /// <summary>The icon as straight (not premultiplied) RGBA, row-major, top row first.</summary>
     public static byte[] PaintRgba(int size)
     {
-        using var bitmap = Paint(size);
+        using var bitmap = new SKBitmap(Info(size));
+        Paint(bitmap, size);
         return bitmap.Bytes;
     }
 
     public static void WritePng(string path, int size)
     {
-        using var bitmap = Paint(size);
+        using var bitmap = new SKBitmap(Info(size));
+        Paint(bitmap, size);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(path);
         data.SaveTo(file);
     }
 
-    private static SKBitmap Paint(int size)
+    private static SKImageInfo Info(int size) => new(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+
+    private static void Paint(SKBitmap bitmap, int size)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
         float k = size / 100f;
@@ -50,6 +53,5 @@ public static class AppIcon
         Icons.Hive(canvas, L / 0.82f);
         canvas.Restore();
         canvas.Flush();
-        return bitmap;
     }
 }

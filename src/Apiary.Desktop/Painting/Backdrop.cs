@@ -109,7 +109,8 @@ internal static class Backdrop
     {
         using var trunk = RoundRect(x - r * 0.16f, y + r * 0.4f, r * 0.32f, r * 0.9f, 2);
         Fill(c, trunk, WoodDeep);
-        using var crown = UnionAll(new[] { Circle(x, y, r), Circle(x - r * 0.55f, y + r * 0.3f, r * 0.7f), Circle(x + r * 0.55f, y + r * 0.3f, r * 0.7f) });
+        using var puffs = new PathList { Circle(x, y, r), Circle(x - r * 0.55f, y + r * 0.3f, r * 0.7f), Circle(x + r * 0.55f, y + r * 0.3f, r * 0.7f) };
+        using var crown = UnionAll(puffs);
         Fill(c, crown, VGrad(y - r, y + r, new SKColor(0x8C, 0xCB, 0x58), new SKColor(0x5E, 0xA4, 0x3C)));
         using var lit = Oval(x - r * 0.6f, y - r * 0.8f, r * 0.8f, r * 0.5f);
         Fill(c, lit, A(SKColors.White, 60));
@@ -134,11 +135,12 @@ internal static class Backdrop
                 (180f, 480f, 260f, 90f, true), (560f, 700f, 280f, 100f, true), (220f, 900f, 300f, 90f, false),
                 (600f, 400f, 200f, 60f, false), (360f, 640f, 360f, 160f, true), (480f, 1010f, 260f, 80f, false),
             })
+                Swell(x, y, rx, ry, bright);
+            void Swell(float x, float y, float rx, float ry, bool bright)
             {
                 using var blob = Oval(x - rx, y - ry, rx * 2, ry * 2);
                 var tint = bright ? new SKColor(0xF4, 0xFF, 0xC8) : new SKColor(0x6E, 0xA8, 0x40);
-                Fill(c, blob, SKShader.CreateRadialGradient(new SKPoint(x, y), rx, new[] { A(tint, 40), A(tint, 0) }, null,
-                    SKShaderTileMode.Clamp, SKMatrix.CreateScale(1, ry / rx, x, y)));
+                Fill(c, blob, Gradient.Round(new SKPoint(x, y), rx, new[] { A(tint, 40), A(tint, 0) }, SKMatrix.CreateScale(1, ry / rx, x, y)));
             }
 
             // Grass tufts: small "v" strokes, sparse and soft in the middle, a little denser toward the edges.
@@ -221,11 +223,12 @@ internal static class Backdrop
 
     private static void Bush(SKCanvas c, float x, float y, float w, float h, bool berries)
     {
-        using var bush = UnionAll(new[]
+        using var lobes = new PathList
         {
             Oval(x, y + h * 0.3f, w * 0.5f, h * 0.7f), Oval(x + w * 0.22f, y, w * 0.56f, h * 0.85f),
             Oval(x + w * 0.5f, y + h * 0.25f, w * 0.5f, h * 0.75f),
-        });
+        };
+        using var bush = UnionAll(lobes);
         Shadow(c, bush, dy: 6, blur: 4, alpha: 55);
         Fill(c, bush, VGrad(y, y + h, new SKColor(0x8E, 0xCE, 0x56), new SKColor(0x55, 0x9E, 0x36)));
         Within(c, bush, () =>
@@ -259,7 +262,7 @@ internal static class Backdrop
         {
             SKColors.White, new(0xFF, 0xB8, 0xD0), new(0xFF, 0xE0, 0x60), new(0xD4, 0xB8, 0xFF), new(0xFF, 0xFF, 0xF0),
         };
-        var byColour = petals.Select(_ => new SKPath()).ToArray();
+        using var byColour = new PathList(petals.Select(_ => new SKPath()));
         using var centres = new SKPath();
 
         void Flower(float x, float y, float r)
@@ -290,12 +293,11 @@ internal static class Backdrop
         Cluster(330, 1010, 40, 4);
         for (int i = 0; i < 12; i++) Flower(dice.Range(80, 640), dice.Range(340, 960), 2.2f);
 
+        using var shadow = FillPaint(A(new SKColor(0x5A, 0x8A, 0x30), 70));
         for (int i = 0; i < petals.Length; i++)
         {
-            using var shadow = FillPaint(A(new SKColor(0x5A, 0x8A, 0x30), 70));
             c.Save(); c.Translate(0, 1.5f); c.DrawPath(byColour[i], shadow); c.Restore();
             Fill(c, byColour[i], petals[i]);
-            byColour[i].Dispose();
         }
         Fill(c, centres, new SKColor(0xF8, 0xB0, 0x20));
     }
@@ -306,7 +308,7 @@ internal static class Backdrop
         var dice = new Dice(seed);
         float w = b.Width, h = b.Height;
         float baseY = h * 0.88f, left = w * 0.05f, right = w * 0.95f;
-        var puffs = new List<SKPath>
+        using var puffs = new PathList
         {
             RoundRect(left, baseY - h * 0.34f, right - left, h * 0.34f, h * 0.17f),
         };
@@ -320,7 +322,6 @@ internal static class Backdrop
             puffs.Add(Circle(cx, baseY - h * 0.22f - r * 0.3f, r));
         }
         using var cloud = UnionAll(puffs);
-        foreach (var p in puffs) p.Dispose();
 
         Shadow(c, cloud, dy: h * 0.05f, blur: h * 0.04f, alpha: 28);
         var top = cloud.Bounds.Top;

@@ -59,7 +59,8 @@ internal static class Characters
         k.Back?.Invoke(c);
 
         // Legs and boots
-        foreach (float lx in new[] { 33f, 49f })
+        foreach (float lx in new[] { 33f, 49f }) Leg(lx);
+        void Leg(float lx)
         {
             using var leg = RoundRect(lx, 110, 14, 20, 5);
             Fill(c, leg, k.Legs);
@@ -69,7 +70,8 @@ internal static class Characters
             Outlined(c, boot, 2.5f);
         }
         // Arms, a little splayed, with round hands
-        foreach (var (ax, ang, hx) in new[] { (16f, 12f, 20f), (65f, -12f, 76f) })
+        foreach (var (ax, ang, hx) in new[] { (16f, 12f, 20f), (65f, -12f, 76f) }) Arm(ax, ang, hx);
+        void Arm(float ax, float ang, float hx)
         {
             using var arm = RoundRect(ax, 80, 15, 28, 7.5f);
             arm.Transform(SKMatrix.CreateRotationDegrees(ang, ax + 7.5f, 82));
@@ -93,7 +95,8 @@ internal static class Characters
             using var top = new SKPath();
             top.AddRect(new SKRect(0, 0, 96, 41));
             using var cap = head.Op(top, SKPathOp.Intersect) ?? new SKPath();
-            using var bangs = UnionAll(new[] { cap, Circle(35, 40, 8), Circle(48, 42, 8), Circle(61, 40, 8) });
+            using var curls = new PathList { Circle(35, 40, 8), Circle(48, 42, 8), Circle(61, 40, 8) };
+            using var bangs = UnionAll(curls.Prepend(cap));
             using var hair = bangs.Op(head, SKPathOp.Intersect) ?? new SKPath(bangs);
             Fill(c, hair, VGrad(23, 48, Mix(HairBrown, SKColors.White, 0.15f), HairBrown));
             using var shine = Oval(34, 28, 16, 6);
@@ -107,7 +110,8 @@ internal static class Characters
 
     private static void Face(SKCanvas c)
     {
-        foreach (float ex in new[] { 38f, 58f })
+        foreach (float ex in new[] { 38f, 58f }) Eye(ex);
+        void Eye(float ex)
         {
             using var eye = Oval(ex - 3.2f, 51, 6.4f, 8.4f);
             Fill(c, eye, Cocoa);
@@ -176,7 +180,8 @@ internal static class Characters
 
     private static void BeeWings(SKCanvas c)
     {
-        foreach (var (x, ang) in new[] { (6f, -20f), (58f, 20f) })
+        foreach (var (x, ang) in new[] { (6f, -20f), (58f, 20f) }) Wing(x, ang);
+        void Wing(float x, float ang)
         {
             using var wing = Oval(x, 70, 32, 24);
             wing.Transform(SKMatrix.CreateRotationDegrees(ang, x + 16, 82));

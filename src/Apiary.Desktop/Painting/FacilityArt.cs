@@ -112,7 +112,7 @@ internal static class FacilityArt
         Outlined(c, p, line);
     }
 
-    private static void Part(SKCanvas c, SKPath p, SKShader fill, float line = Line)
+    private static void Part(SKCanvas c, SKPath p, Gradient fill, float line = Line)
     {
         Fill(c, p, fill);
         Outlined(c, p, line);
@@ -216,7 +216,8 @@ internal static class FacilityArt
     {
         Ground(c, 118);
         Bush(c, 24, 118, 14);
-        foreach (float lx in new[] { 40f, 100f })
+        foreach (float lx in new[] { 40f, 100f }) Leg(lx);
+        void Leg(float lx)
         {
             using var leg = RoundRect(lx, 112, 10, 20, 3);
             Part(c, leg, WoodDeep, 2.5f);
@@ -383,7 +384,8 @@ internal static class FacilityArt
     {
         Ground(c, 130);
         // Pergola
-        foreach (float px in new[] { 20f, 70f })
+        foreach (float px in new[] { 20f, 70f }) Post(px);
+        void Post(float px)
         {
             using var post = RoundRect(px, 40, 8, 86, 2);
             Part(c, post, VGrad(40, 126, WoodLight, Wood), 2.5f);
@@ -402,7 +404,8 @@ internal static class FacilityArt
         Flower(c, 34, 40, 7, new SKColor(0xFF, 0xB8, 0xD0));
         Flower(c, 58, 38, 7, SKColors.White);
         // Sunflowers at the back right
-        foreach (var (x, top, r) in new[] { (104f, 26f, 14f), (128f, 40f, 12f) })
+        foreach (var (x, top, r) in new[] { (104f, 26f, 14f), (128f, 40f, 12f) }) Bloom(x, top, r);
+        void Bloom(float x, float top, float r)
         {
             using var stem = Segment(x, top, x + 2, 120);
             Stroke(c, stem, Outline, 5);
@@ -452,7 +455,8 @@ internal static class FacilityArt
         // Steam pipe
         using var pipe = RoundRect(110, 24, 12, 40, 3);
         Part(c, pipe, VGrad(24, 64, GreyLight, GreyDeep), 2.5f);
-        foreach (var (x, y, r) in new[] { (118f, 16f, 6f), (126f, 8f, 5f), (133f, 3f, 3.5f) })
+        foreach (var (x, y, r) in new[] { (118f, 16f, 6f), (126f, 8f, 5f), (133f, 3f, 3.5f) }) Puff(x, y, r);
+        void Puff(float x, float y, float r)
         {
             using var puff = Circle(x, y, r);
             Fill(c, puff, A(SKColors.White, 220));
@@ -483,7 +487,8 @@ internal static class FacilityArt
         using var domeBase = RoundRect(32, 50, 68, 10, 3);
         Part(c, domeBase, VGrad(50, 60, GreyLight, Grey), 2.5f);
         // Round windows
-        foreach (float wx in new[] { 42f, 108f })
+        foreach (float wx in new[] { 42f, 108f }) Porthole(wx);
+        void Porthole(float wx)
         {
             using var port = Circle(wx, 88, 10);
             Part(c, port, VGrad(78, 98, new SKColor(0xD2, 0xF0, 0xFF), new SKColor(0x8A, 0xCA, 0xEE)), 2.5f);
@@ -608,7 +613,8 @@ internal static class FacilityArt
         // Display window with buns, and the door
         using var win = RoundRect(30, 90, 50, 28, 4);
         Part(c, win, VGrad(90, 118, new SKColor(0xFF, 0xF6, 0xE2), new SKColor(0xFF, 0xE2, 0xB8)), 2.5f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 3; i++) Bun(i);
+        void Bun(int i)
         {
             using var bun = Oval(34 + i * 15, 104, 13, 10);
             Part(c, bun, Radial(38 + i * 15, 106, 10, HoneyLight, new SKColor(0xD8, 0x8A, 0x38)), 1.6f);
@@ -838,7 +844,8 @@ internal static class FacilityArt
             }
         });
         Outlined(c, bar, 2.5f);
-        foreach (float lx in new[] { 56f, 116f })
+        foreach (float lx in new[] { 56f, 116f }) Leg(lx);
+        void Leg(float lx)
         {
             using var leg = RoundRect(lx, 118, 5, 12, 1.5f);
             Part(c, leg, GreyDeep, 2);
@@ -865,16 +872,16 @@ internal static class FacilityArt
     {
         float R = 17, dx = R * MathF.Sqrt(3);
         var centres = new[] { new SKPoint(36, 40), new SKPoint(36 + dx, 40), new SKPoint(36 + dx / 2, 40 + R * 1.5f), new SKPoint(36 + dx * 1.5f, 40 + R * 1.5f) };
-        var cells = centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 3)).ToList();
+        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 3)));
         using var comb = UnionAll(cells);
         Put(c, comb, Amber, L);
-        foreach (var (p, i) in centres.Select((p, i) => (p, i)))
+        foreach (var p in centres) Cell(p);
+        void Cell(SKPoint p)
         {
             using var cell = Regular(p.X, p.Y, R - 4, 6, -90, 2.5f);
             Fill(c, cell, Radial(p.X - 4, p.Y - 6, R, HoneyPale, HoneyLight, Honey));
             Gleam(c, p.X - 6, p.Y - 5, 2.6f, 210);
         }
-        foreach (var cell in cells) cell.Dispose();
         using var drip = new SKPath();
         drip.MoveTo(38, 78); drip.CubicTo(36, 88, 44, 94, 44, 86); drip.CubicTo(44, 80, 46, 78, 48, 76); drip.Close();
         using var drop = Circle(42, 90, 6);
@@ -1025,7 +1032,8 @@ internal static class FacilityArt
         syrup.MoveTo(62, 66); syrup.CubicTo(70, 70, 78, 68, 80, 62); syrup.CubicTo(84, 72, 76, 82, 66, 78); syrup.Close();
         Fill(c, syrup, Amber);
         Outlined(c, syrup, L * 0.7f);
-        foreach (var (x, y) in new[] { (38f, 44f), (50f, 40f), (60f, 46f), (44f, 54f), (56f, 56f) })
+        foreach (var (x, y) in new[] { (38f, 44f), (50f, 40f), (60f, 46f), (44f, 54f), (56f, 56f) }) Seed(x, y);
+        void Seed(float x, float y)
         {
             using var seed = Oval(x - 2.5f, y - 1.5f, 5, 3);
             Fill(c, seed, CreamLight);
@@ -1470,7 +1478,8 @@ internal static class FacilityArt
         arrows.AddArc(new SKRect(20, 19, 80, 79), 20, 130);
         Stroke(c, arrows, Outline, L * 2.4f);
         Stroke(c, arrows, SKColors.White, L * 1.3f);
-        foreach (var (tip, dir) in new[] { (new SKPoint(74, 27), 1f), (new SKPoint(26, 71), -1f) })
+        foreach (var (tip, dir) in new[] { (new SKPoint(74, 27), 1f), (new SKPoint(26, 71), -1f) }) Head(tip, dir);
+        void Head(SKPoint tip, float dir)
         {
             using var head = Poly(new(tip.X + 9 * dir, tip.Y - 3 * dir), new(tip.X - 3 * dir, tip.Y - 9 * dir), new(tip.X + 1 * dir, tip.Y + 6 * dir));
             Fill(c, head, SKColors.White);

@@ -179,7 +179,8 @@ internal static class Farmyard
         Fill(c, signInner, VGrad(12, 42, CreamLight, Cream));
         Stroke(c, signInner, A(WoodDeep, 200), 2);
         HoneyPot(c, 130, 27, 0.85f);
-        foreach (float hx in new[] { 90f, 170f })
+        foreach (float hx in new[] { 90f, 170f }) Hex(hx);
+        void Hex(float hx)
         {
             using var hex = Regular(hx, 27, 8, 6, -90, 1.5f);
             Fill(c, hex, Honey);

@@ -113,7 +113,8 @@ internal static class GemShopArt
         using var strap = RoundRect(67, 56, 16, 56, 3);
         Put(c, strap, ribbon, L);
         Outlined(c, strap, L * 0.8f);
-        foreach (var (x, turn) in new[] { (62f, -25f), (88f, 25f) })
+        foreach (var (x, turn) in new[] { (62f, -25f), (88f, 25f) }) Bow(x, turn);
+        void Bow(float x, float turn)
         {
             using var loop = Oval(x - 13, 48, 26, 14);
             loop.Transform(SKMatrix.CreateRotationDegrees(turn, x, 55));

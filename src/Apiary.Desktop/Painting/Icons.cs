@@ -251,7 +251,8 @@ internal static class Icons
         using var clip = RoundRect(36, 7, 28, 14, 5);
         Fill(c, clip, VGrad(7, 21, GreyLight, GreyDeep));
         Outlined(c, clip, L * 0.8f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 3; i++) Row(i);
+        void Row(int i)
         {
             float y = 36 + i * 16;
             using var box = RoundRect(28, y - 5, 10, 10, 2);

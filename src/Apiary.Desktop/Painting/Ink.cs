@@ -6,6 +6,13 @@ namespace Apiary.Desktop.Painting;
 /// The house style: one palette and a handful of drawing moves (soft shadow, fill, gloss, dark
 /// brown outline) that every picture is built from, so the whole game reads as one hand.
 /// </summary>
+/// <remarks>
+/// Who frees what, for the whole painter: a helper only borrows the native objects it is handed
+/// (paths, paints, shaders) and never disposes them; whoever makes one disposes it, with a
+/// <c>using</c>. Gradients travel as plain <see cref="Gradient"/> values, so a fill helper makes
+/// the native shader itself and disposes it as soon as it has drawn. Shapes made only to be merged
+/// go into a <see cref="PathList"/>, which disposes them together.
+/// </remarks>
 internal static class Ink
 {
     // Outlines and shadows
@@ -78,11 +85,11 @@ internal static class Ink
         c.DrawPath(p, paint);
     }
 
-    public static void Fill(SKCanvas c, SKPath p, SKShader shader)
+    public static void Fill(SKCanvas c, SKPath p, Gradient fill)
     {
-        using (shader)
-        using (var paint = FillPaint(shader))
-            c.DrawPath(p, paint);
+        using var shader = fill.Make();
+        using var paint = FillPaint(shader);
+        c.DrawPath(p, paint);
     }
 
     public static void Dot(SKCanvas c, float cx, float cy, float r, SKColor col)
@@ -102,7 +109,7 @@ internal static class Ink
 
     /// <summary>A soft drop shadow of the shape, a little below it.</summary>
     /// <summary>Fills a shape over its soft drop shadow; the offsets scale with the outline width <paramref name="L"/>.</summary>
-    public static void Put(SKCanvas c, SKPath p, SKShader fill, float L)
+    public static void Put(SKCanvas c, SKPath p, Gradient fill, float L)
     {
         Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
         Fill(c, p, fill);
@@ -133,7 +140,7 @@ internal static class Ink
         Outlined(c, p, line);
     }
 
-    public static void Body(SKCanvas c, SKPath p, SKShader fill, bool shadow = true, float line = Line)
+    public static void Body(SKCanvas c, SKPath p, Gradient fill, bool shadow = true, float line = Line)
     {
         if (shadow) Shadow(c, p);
         Fill(c, p, fill);
@@ -163,17 +170,17 @@ internal static class Ink
 
     // ---- shaders ------------------------------------------------------------------------------
 
-    public static SKShader VGrad(float y0, float y1, params SKColor[] cols)
-        => SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), cols, null, SKShaderTileMode.Clamp);
+    public static Gradient VGrad(float y0, float y1, params SKColor[] cols)
+        => Gradient.Linear(new SKPoint(0, y0), new SKPoint(0, y1), cols);
 
-    public static SKShader VGrad(float y0, float y1, SKColor[] cols, float[] pos)
-        => SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), cols, pos, SKShaderTileMode.Clamp);
+    public static Gradient VGrad(float y0, float y1, SKColor[] cols, float[] pos)
+        => Gradient.Linear(new SKPoint(0, y0), new SKPoint(0, y1), cols, pos);
 
-    public static SKShader LGrad(SKPoint a, SKPoint b, params SKColor[] cols)
-        => SKShader.CreateLinearGradient(a, b, cols, null, SKShaderTileMode.Clamp);
+    public static Gradient LGrad(SKPoint a, SKPoint b, params SKColor[] cols)
+        => Gradient.Linear(a, b, cols);
 
-    public static SKShader Radial(float cx, float cy, float r, params SKColor[] cols)
-        => SKShader.CreateRadialGradient(new SKPoint(cx, cy), Math.Max(r, 0.01f), cols, null, SKShaderTileMode.Clamp);
+    public static Gradient Radial(float cx, float cy, float r, params SKColor[] cols)
+        => Gradient.Round(new SKPoint(cx, cy), Math.Max(r, 0.01f), cols);
 
     // ---- shapes -------------------------------------------------------------------------------
 
@@ -214,7 +221,7 @@ internal static class Ink
             float a = (rotDeg + 360f * i / n) * MathF.PI / 180f;
             pts[i] = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
         }
-        return Rounded(Poly(pts), cornerRound);
+        return RoundedPoly(cornerRound, pts);
     }
 
     /// <summary>A star with <paramref name="n"/> points, first point straight up; corners softened.</summary>
@@ -227,19 +234,25 @@ internal static class Ink
             float r = i % 2 == 0 ? rOuter : rInner;
             pts[i] = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
         }
-        return Rounded(Poly(pts), cornerRound);
+        return RoundedPoly(cornerRound, pts);
     }
 
-    /// <summary>Softens every corner of a path by <paramref name="radius"/>.</summary>
+    /// <summary>A new path: <paramref name="p"/> with every corner softened by <paramref name="radius"/>.</summary>
     public static SKPath Rounded(SKPath p, float radius)
     {
-        if (radius <= 0) return p;
+        if (radius <= 0) return new SKPath(p);
         using var fx = SKPathEffect.CreateCorner(radius);
         using var paint = new SKPaint { PathEffect = fx, Style = SKPaintStyle.Fill };
         var outPath = new SKPath();
         paint.GetFillPath(p, outPath);
-        p.Dispose();
         return outPath;
+    }
+
+    /// <summary>A closed polygon with its corners softened by <paramref name="radius"/>.</summary>
+    public static SKPath RoundedPoly(float radius, params SKPoint[] pts)
+    {
+        using var p = Poly(pts);
+        return Rounded(p, radius);
     }
 
     public static SKPath Union(SKPath a, SKPath b)
@@ -267,6 +280,64 @@ internal static class Ink
         p.MoveTo(x0, y0);
         p.LineTo(x1, y1);
         return p;
+    }
+}
+
+/// <summary>
+/// A gradient described but not yet made: a plain value that can be passed about freely, while the
+/// native shader exists only for the draw that needs it.
+/// </summary>
+internal readonly struct Gradient
+{
+    private readonly bool _round;
+    private readonly SKPoint _a, _b;
+    private readonly float _radius;
+    private readonly SKColor[] _colors;
+    private readonly float[]? _positions;
+    private readonly SKMatrix? _local;
+
+    private Gradient(bool round, SKPoint a, SKPoint b, float radius, SKColor[] colors, float[]? positions, SKMatrix? local)
+    {
+        _round = round; _a = a; _b = b; _radius = radius; _colors = colors; _positions = positions; _local = local;
+    }
+
+    /// <summary>Colours spread evenly (or at <paramref name="positions"/>) from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Gradient Linear(SKPoint from, SKPoint to, SKColor[] colors, float[]? positions = null)
+        => new(false, from, to, 0, colors, positions, null);
+
+    /// <summary>Colours spread out from <paramref name="centre"/>; <paramref name="local"/> stretches the circle into an oval.</summary>
+    public static Gradient Round(SKPoint centre, float radius, SKColor[] colors, SKMatrix? local = null)
+        => new(true, centre, default, radius, colors, null, local);
+
+    /// <summary>Makes the native shader; the caller owns it.</summary>
+    public SKShader Make()
+    {
+        if (!_round) return SKShader.CreateLinearGradient(_a, _b, _colors, _positions, SKShaderTileMode.Clamp);
+        return _local is { } m
+            ? SKShader.CreateRadialGradient(_a, _radius, _colors, _positions, SKShaderTileMode.Clamp, m)
+            : SKShader.CreateRadialGradient(_a, _radius, _colors, _positions, SKShaderTileMode.Clamp);
+    }
+}
+
+/// <summary>Paths made to be used together, mostly merged into one: the list owns them and disposes them all.</summary>
+internal sealed class PathList : IEnumerable<SKPath>, IDisposable
+{
+    private readonly List<SKPath> _paths = new();
+
+    public PathList() { }
+    public PathList(IEnumerable<SKPath> paths) => _paths.AddRange(paths);
+
+    public int Count => _paths.Count;
+    public SKPath this[int i] => _paths[i];
+    public void Add(SKPath p) => _paths.Add(p);
+
+    public IEnumerator<SKPath> GetEnumerator() => _paths.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void Dispose()
+    {
+        foreach (var p in _paths) p.Dispose();
+        _paths.Clear();
     }
 }
 

@@ -60,8 +60,9 @@ internal static class LevelUpArt
         using (var shadow = Pen(A(ShadowTint, 80), 22)) { c.Save(); c.Translate(0, 4); c.DrawPath(path, shadow); c.Restore(); }
         using (var edge = Pen(Outline, 22)) c.DrawPath(path, edge);
         using (var body = Pen(SKColors.White, 14))
+        using (var honey = VGrad(6, 84, HoneyPale, HoneyLight, Honey, HoneyDeep).Make())
         {
-            body.Shader = VGrad(6, 84, HoneyPale, HoneyLight, Honey, HoneyDeep);
+            body.Shader = honey;
             c.DrawPath(path, body);
         }
         using (var shine = Pen(A(SKColors.White, 150), 3.5f))

@@ -83,7 +83,8 @@ internal static class RegionsArt
             Dot(c, x, y, 1.8f, HoneyDeep);
         }
         // Little round bushes along the edges.
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 10; i++) Bush(i);
+        void Bush(int i)
         {
             float x = i % 2 == 0 ? dice.Range(-10, 30) : dice.Range(690, 730), y = dice.Range(200, 1260), r = dice.Range(22, 36);
             using var bush = Circle(x, y, r);

@@ -84,7 +84,8 @@ internal static class ShopFrontArt
             Outlined(c, far, 2.2f);
         }
         // Legs and shoes, toes pointing the way the visitor walks
-        foreach (float lx in new[] { 26f, 38f })
+        foreach (float lx in new[] { 26f, 38f }) Leg(lx);
+        void Leg(float lx)
         {
             using var leg = RoundRect(lx, 82, 10, 15, 4);
             Fill(c, leg, v.Legs);
@@ -95,7 +96,7 @@ internal static class ShopFrontArt
         }
         // Body: a dress flares out, trousers and overalls stay straight
         using var torso = v.Dress
-            ? Rounded(Poly(new(24, 56), new(48, 56), new(57, 90), new(15, 90)), 7)
+            ? RoundedPoly(7, new(24, 56), new(48, 56), new(57, 90), new(15, 90))
             : RoundRect(18, 56, 36, 33, 12);
         Fill(c, torso, VGrad(56, 90, Mix(v.Clothes, SKColors.White, 0.25f), v.Clothes, Mix(v.Clothes, Outline, 0.12f)));
         v.Outfit?.Invoke(c, torso);
@@ -122,7 +123,8 @@ internal static class ShopFrontArt
             using var top = new SKPath();
             top.AddRect(new SKRect(0, 0, 72, 27));
             using var cap = head.Op(top, SKPathOp.Intersect) ?? new SKPath();
-            using var fringe = UnionAll(new[] { cap, Circle(20, 28, 6), Circle(31, 29, 6), Circle(42, 28, 6), Circle(52, 31, 6), Circle(56, 40, 5) });
+            using var curls = new PathList { Circle(20, 28, 6), Circle(31, 29, 6), Circle(42, 28, 6), Circle(52, 31, 6), Circle(56, 40, 5) };
+            using var fringe = UnionAll(curls.Prepend(cap));
             using var hair = fringe.Op(head, SKPathOp.Intersect) ?? new SKPath(fringe);
             Fill(c, hair, VGrad(14, 40, Mix(hairColour, SKColors.White, 0.2f), Mix(hairColour, Outline, 0.15f)));
             using var shine = Oval(22, 16, 14, 5);
@@ -130,7 +132,8 @@ internal static class ShopFrontArt
         }
         Outlined(c, head, 2.6f);
         // Eyes set towards the left, the way the visitor looks
-        foreach (float ex in new[] { 23f, 37f })
+        foreach (float ex in new[] { 23f, 37f }) Eye(ex);
+        void Eye(float ex)
         {
             using var eye = Oval(ex - 2.8f, 33, 5.6f, 7.4f);
             Fill(c, eye, Cocoa);
@@ -157,7 +160,8 @@ internal static class ShopFrontArt
 
     private static void BunnyEars(SKCanvas c, Look v)
     {
-        foreach (var (x, ang) in new[] { (24f, -10f), (40f, 8f) })
+        foreach (var (x, ang) in new[] { (24f, -10f), (40f, 8f) }) Ear(x, ang);
+        void Ear(float x, float ang)
         {
             using var ear = Oval(x - 6.5f, -2, 13, 30);
             ear.Transform(SKMatrix.CreateRotationDegrees(ang, x, 22));
@@ -171,7 +175,8 @@ internal static class ShopFrontArt
 
     private static void RoundEars(SKCanvas c, Look v)
     {
-        foreach (var (x, y) in new[] { (16f, 19f), (50f, 17f) })
+        foreach (var (x, y) in new[] { (16f, 19f), (50f, 17f) }) Ear(x, y);
+        void Ear(float x, float y)
         {
             using var ear = Circle(x, y, 8);
             Fill(c, ear, Mix(v.Fur, Outline, 0.08f));
@@ -182,11 +187,12 @@ internal static class ShopFrontArt
 
     private static void CatEars(SKCanvas c, Look v)
     {
-        foreach (var (x0, tip, x1) in new[] { (12f, 15f, 28f), (40f, 55f, 56f) })
+        foreach (var (x0, tip, x1) in new[] { (12f, 15f, 28f), (40f, 55f, 56f) }) Ear(x0, tip, x1);
+        void Ear(float x0, float tip, float x1)
         {
-            using var ear = Rounded(Poly(new(x0, 26), new(tip, 4), new(x1, 20)), 3);
+            using var ear = RoundedPoly(3, new(x0, 26), new(tip, 4), new(x1, 20));
             Fill(c, ear, v.Fur);
-            using var inner = Rounded(Poly(new(x0 + 4, 23), new(tip + (tip < 30 ? 1 : -1), 10), new(x1 - 4, 20)), 2);
+            using var inner = RoundedPoly(2, new(x0 + 4, 23), new(tip + (tip < 30 ? 1 : -1), 10), new(x1 - 4, 20));
             Fill(c, inner, Pink);
             Outlined(c, ear, 2.4f);
         }
@@ -194,9 +200,10 @@ internal static class ShopFrontArt
 
     private static void PigEars(SKCanvas c, Look v)
     {
-        foreach (var (x0, tip, x1) in new[] { (14f, 10f, 27f), (42f, 58f, 55f) })
+        foreach (var (x0, tip, x1) in new[] { (14f, 10f, 27f), (42f, 58f, 55f) }) Ear(x0, tip, x1);
+        void Ear(float x0, float tip, float x1)
         {
-            using var ear = Rounded(Poly(new(x0, 22), new(tip, 10), new(x1, 16)), 3);
+            using var ear = RoundedPoly(3, new(x0, 22), new(tip, 10), new(x1, 16));
             Fill(c, ear, Mix(v.Fur, PinkDeep, 0.35f));
             Outlined(c, ear, 2.4f);
         }
@@ -261,7 +268,7 @@ internal static class ShopFrontArt
     {
         Within(c, torso, () =>
         {
-            using var apron = Rounded(Poly(new(25, 62), new(45, 62), new(49, 92), new(21, 92)), 4);
+            using var apron = RoundedPoly(4, new(25, 62), new(45, 62), new(49, 92), new(21, 92));
             Fill(c, apron, CreamLight);
             Outlined(c, apron, 1.8f);
             using var pocket = RoundRect(29, 74, 12, 8, 2);
@@ -300,7 +307,7 @@ internal static class ShopFrontArt
     {
         Within(c, torso, () =>
         {
-            using var vest = Rounded(Poly(new(18, 58), new(28, 58), new(32, 90), new(18, 90)), 3);
+            using var vest = RoundedPoly(3, new(18, 58), new(28, 58), new(32, 90), new(18, 90));
             Fill(c, vest, LeafDeep);
             foreach (float y in new[] { 66f, 75f }) Dot(c, 38, y, 1.9f, Amber);
         });
@@ -335,7 +342,7 @@ internal static class ShopFrontArt
 
     private static void DuckBeak(SKCanvas c, Look v)
     {
-        using var beak = Rounded(Poly(new(16, 42), new(32, 40), new(33, 48), new(14, 47)), 4);
+        using var beak = RoundedPoly(4, new(16, 42), new(32, 40), new(33, 48), new(14, 47));
         Fill(c, beak, VGrad(40, 48, HoneyLight, Beak));
         Outlined(c, beak, 2);
     }
@@ -475,7 +482,7 @@ internal static class ShopFrontArt
         cap.Close();
         Fill(c, cap, VGrad(6, 23, LeafLight, LeafDeep));
         Outlined(c, cap, 2.4f);
-        using var peak = Rounded(Poly(new(2, 24), new(24, 20), new(24, 25), new(4, 28)), 2);
+        using var peak = RoundedPoly(2, new(2, 24), new(24, 20), new(24, 25), new(4, 28));
         Fill(c, peak, LeafDeep);
         Outlined(c, peak, 2.2f);
         Dot(c, 35, 7, 2.4f, Honey);
@@ -483,7 +490,7 @@ internal static class ShopFrontArt
 
     private static void BucketHat(SKCanvas c)
     {
-        using var hat = Rounded(Poly(new(16, 2), new(52, 2), new(58, 18), new(10, 18)), 6);
+        using var hat = RoundedPoly(6, new(16, 2), new(52, 2), new(58, 18), new(10, 18));
         Fill(c, hat, VGrad(2, 18, HoneyLight, HoneyDeep));
         Outlined(c, hat, 2.4f);
         using var brim = RoundRect(5, 15, 58, 8, 4);
@@ -497,7 +504,8 @@ internal static class ShopFrontArt
 
     private static void GuestShadow(SKCanvas c, PaintBox b)
     {
-        using var p = FillPaint(Radial(b.Cx, b.Cy, b.Width / 2, A(ShadowTint, 150), A(ShadowTint, 110), A(ShadowTint, 0)));
+        using var shade = Radial(b.Cx, b.Cy, b.Width / 2, A(ShadowTint, 150), A(ShadowTint, 110), A(ShadowTint, 0)).Make();
+        using var p = FillPaint(shade);
         c.Save();
         c.Scale(1, b.Height / b.Width, b.Cx, b.Cy);
         c.DrawCircle(b.Cx, b.Cy, b.Width / 2, p);
@@ -513,7 +521,7 @@ internal static class ShopFrontArt
         handle.AddArc(new SKRect(8, 2, 22, 18), 180, 180);
         Stroke(c, handle, Outline, 4.2f);
         Stroke(c, handle, WoodDeep, 2.2f);
-        using var bag = Rounded(Poly(new(4, 11), new(26, 11), new(28, 34), new(2, 34)), 2.5f);
+        using var bag = RoundedPoly(2.5f, new(4, 11), new(26, 11), new(28, 34), new(2, 34));
         Shadow(c, bag, dy: 1.5f, blur: 1.2f, alpha: 60);
         Fill(c, bag, VGrad(11, 34, Kraft, KraftDeep));
         using var fold = new SKPath();
@@ -543,13 +551,9 @@ internal static class ShopFrontArt
             pebbles.AddOval(new SKRect(x - r * 1.3f, y - r, x + r * 1.3f, y + r));
         }
         Fill(c, pebbles, A(DirtEdge, 200));
-        using var fade = new SKPaint
-        {
-            BlendMode = SKBlendMode.DstIn,
-            Shader = LGrad(new SKPoint(0, 0), new SKPoint(110, 0), A(SKColors.White, 0), SKColors.White),
-        };
+        using var ramp = LGrad(new SKPoint(0, 0), new SKPoint(110, 0), A(SKColors.White, 0), SKColors.White).Make();
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn, Shader = ramp };
         c.DrawRect(b.Rect, fade);
-        fade.Shader.Dispose();
         c.Restore();
     }
 

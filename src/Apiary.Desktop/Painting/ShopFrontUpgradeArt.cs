@@ -69,7 +69,8 @@ internal static class ShopFrontUpgradeArt
             Stroke(c, stream, HoneyDeep, 2);
         });
         Outlined(c, glass, 2.5f);
-        foreach (float y in new[] { 8f, 64f })
+        foreach (float y in new[] { 8f, 64f }) Cap(y);
+        void Cap(float y)
         {
             using var cap = RoundRect(12, y, 56, 9, 4);
             Body(c, cap, Wood, true, 2.5f);

@@ -85,7 +85,8 @@ internal static class SkillArt
     private static void AutoHarvest(SKCanvas c, float L)
     {
         // A honeycomb with a circling arrow: the harvest comes round by itself.
-        foreach (var (x, y) in new[] { (42f, 40f), (60f, 40f), (51f, 55f), (33f, 55f), (69f, 55f), (42f, 70f), (60f, 70f) })
+        foreach (var (x, y) in new[] { (42f, 40f), (60f, 40f), (51f, 55f), (33f, 55f), (69f, 55f), (42f, 70f), (60f, 70f) }) Cell(x, y);
+        void Cell(float x, float y)
         {
             using var hex = Regular(x, y, 9.5f, 6, -90, 1.5f);
             Fill(c, hex, Radial(x - 3, y - 3, 12, HoneyPale, Honey, HoneyDeep));
@@ -178,13 +179,14 @@ internal static class SkillArt
         using var inside = RoundRect(26, 52, 48, 38, 3);
         Fill(c, inside, Mix(Cocoa, WoodDeep, 0.4f));
         for (int row = 0; row < 3; row++)
-            for (int i = 0; i < 4 - row % 2; i++)
-            {
-                float x = 33 + i * 11.5f + (row % 2) * 5.5f, y = 84 - row * 11;
-                using var end = Circle(x, y, 5.4f);
-                Fill(c, end, Radial(x, y, 6, HoneyPale, WoodLight));
-                Outlined(c, end, L * 0.55f);
-            }
+            for (int i = 0; i < 4 - row % 2; i++) End(row, i);
+        void End(int row, int i)
+        {
+            float x = 33 + i * 11.5f + (row % 2) * 5.5f, y = 84 - row * 11;
+            using var end = Circle(x, y, 5.4f);
+            Fill(c, end, Radial(x, y, 6, HoneyPale, WoodLight));
+            Outlined(c, end, L * 0.55f);
+        }
         Outlined(c, wall, L);
         Put(c, roof, VGrad(12, 46, RedLight, Red), L);
         Outlined(c, roof, L);
@@ -251,7 +253,7 @@ internal static class SkillArt
         using var screen = RoundRect(8, 20, 84, 60, 12);
         Put(c, screen, VGrad(20, 80, CreamLight, Cream), L);
         Outlined(c, screen, L);
-        using var play = Rounded(Poly(new(40, 34), new(66, 50), new(40, 66)), 3);
+        using var play = RoundedPoly(3, new(40, 34), new(66, 50), new(40, 66));
         Put(c, play, VGrad(34, 66, RedLight, Red), L);
         Outlined(c, play, L * 0.9f);
     }
@@ -278,7 +280,8 @@ internal static class SkillArt
         Fill(c, window, VGrad(39, 53, new SKColor(0xDF, 0xF4, 0xFF), new SKColor(0x8F, 0xD3, 0xF2)));
         Outlined(c, window, L * 0.7f);
         Outlined(c, body, L);
-        foreach (float x in new[] { 22f, 74f })
+        foreach (float x in new[] { 22f, 74f }) Wheel(x);
+        void Wheel(float x)
         {
             using var wheel = Circle(x, 72, 10);
             Fill(c, wheel, Cocoa);

@@ -43,8 +43,9 @@ internal static class StatisticsArt
         // The bars stand on a line 30 units above the bottom and reach 50 units under the top.
         float baseline = b.Height - 30, top = 50;
         using (var faint = StrokePaint(A(CreamShade, 170), 1.5f))
+        using (var dash = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0))
         {
-            faint.PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0);
+            faint.PathEffect = dash;
             for (int q = 1; q <= 4; q++)
             {
                 float y = baseline - (baseline - top) * q / 4f;
@@ -61,7 +62,8 @@ internal static class StatisticsArt
         c.Save();
         c.Scale(b.Width / 48f, b.Height / 48f);
         (float x, float h)[] bars = { (8, 14), (19, 22), (30, 32) };
-        foreach (var (x, h) in bars)
+        foreach (var (x, h) in bars) Bar(x, h);
+        void Bar(float x, float h)
         {
             using var bar = RoundRect(x, 40 - h, 9, h, 3);
             Body(c, bar, VGrad(40 - h, 40, HoneyLight, HoneyDeep), false, 2f);

@@ -66,7 +66,8 @@ internal static class StoryArt
 
     private static void Eyes(SKCanvas c, float cx, float cy, float apart, bool smiling)
     {
-        foreach (float ex in new[] { cx - apart, cx + apart })
+        foreach (float ex in new[] { cx - apart, cx + apart }) Eye(ex);
+        void Eye(float ex)
         {
             if (smiling)
             {
@@ -126,7 +127,8 @@ internal static class StoryArt
         {
             top.AddRect(new SKRect(0, 0, 250, 122));
             using var cap = head.Op(top, SKPathOp.Intersect) ?? new SKPath();
-            using var fringe = UnionAll(new[] { cap, Circle(94, 118, 18), Circle(125, 122, 18), Circle(156, 118, 18) });
+            using var curls = new PathList { Circle(94, 118, 18), Circle(125, 122, 18), Circle(156, 118, 18) };
+            using var fringe = UnionAll(curls.Prepend(cap));
             using var hair = fringe.Op(head, SKPathOp.Intersect) ?? new SKPath(fringe);
             Fill(c, hair, VGrad(76, 136, Mix(HairBrown, SKColors.White, 0.18f), HairBrown));
             using var shine = Oval(92, 90, 40, 12);
@@ -194,13 +196,15 @@ internal static class StoryArt
             Outlined(c, beard, 4);
         }
         // A moustache and bushy brows over kindly, half-closed eyes.
-        using (var tache = UnionAll(new[] { Oval(92, 160, 36, 20), Oval(122, 160, 36, 20) }))
+        using (var halves = new PathList { Oval(92, 160, 36, 20), Oval(122, 160, 36, 20) })
+        using (var tache = UnionAll(halves))
         {
             Fill(c, tache, Beard);
             Outlined(c, tache, 3.2f);
         }
         Eyes(c, 125, 140, 24, smiling: true);
-        foreach (float bx in new[] { 101f, 149f })
+        foreach (float bx in new[] { 101f, 149f }) Brow(bx);
+        void Brow(float bx)
         {
             using var brow = Oval(bx - 15, 114, 30, 12);
             Fill(c, brow, Beard);
@@ -285,7 +289,7 @@ internal static class StoryArt
 
     private static void NextMark(SKCanvas c, PaintBox b)
     {
-        using var tri = Rounded(Poly(new(4, 5), new(b.Width - 4, 5), new(b.Width / 2, b.Height - 4)), 3);
+        using var tri = RoundedPoly(3, new(4, 5), new(b.Width - 4, 5), new(b.Width / 2, b.Height - 4));
         Fill(c, tri, HoneyDeep);
         Outlined(c, tri, 2.4f);
     }

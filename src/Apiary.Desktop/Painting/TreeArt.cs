@@ -70,7 +70,9 @@ internal static class TreeArt
     /// <summary>A leafy crown from overlapping circles, lit from the top left.</summary>
     private static SKPath Crown(SKCanvas c, (float x, float y, float r)[] puffs, SKColor light, SKColor deep)
     {
-        var crown = UnionAll(puffs.Select(p => Circle(p.x, p.y, p.r)));
+        SKPath crown;
+        using (var circles = new PathList(puffs.Select(p => Circle(p.x, p.y, p.r))))
+            crown = UnionAll(circles);
         var bounds = crown.Bounds;
         Shadow(c, crown, dy: 2.5f, blur: 2f, alpha: 70);
         Fill(c, crown, VGrad(bounds.Top, bounds.Bottom, light, deep));
@@ -122,7 +124,8 @@ internal static class TreeArt
         Trunk(c, 60, 11, Bark);
         using var crown = Crown(c, new[] { (20f, 46f, 16f), (38f, 32f, 20f), (56f, 46f, 16f), (30f, 56f, 14f), (48f, 56f, 14f) },
             new SKColor(0x8C, 0xC8, 0x50), new SKColor(0x3E, 0x82, 0x2C));
-        foreach (var (x, y) in new[] { (22f, 42f), (40f, 28f), (54f, 48f), (32f, 54f) })
+        foreach (var (x, y) in new[] { (22f, 42f), (40f, 28f), (54f, 48f), (32f, 54f) }) Catkin(x, y);
+        void Catkin(float x, float y)
         {
             using var catkin = Segment(x, y, x + 3, y + 10);
             Stroke(c, catkin, new SKColor(0xF4, 0xE8, 0xB0), 2.4f);
@@ -146,7 +149,8 @@ internal static class TreeArt
         Ground(c, 60);
         var stemColour = new SKColor(0x7A, 0x52, 0x30);
         (float tx, float ty)[] tips = { (10f, 40f), (22f, 24f), (38f, 16f), (54f, 24f), (66f, 40f), (30f, 34f), (46f, 34f) };
-        foreach (var (tx, ty) in tips)
+        foreach (var (tx, ty) in tips) Stem(tx, ty);
+        void Stem(float tx, float ty)
         {
             using var stem = new SKPath();
             stem.MoveTo(38, 96);
@@ -163,7 +167,8 @@ internal static class TreeArt
                 float x = tx + dice.Range(-4, 4), y = ty + i * 4 + dice.Range(-1, 1);
                 Dot(c, x, y, 2.8f - i * 0.25f, i % 2 == 0 ? new SKColor(0xC0, 0x4C, 0xB0) : new SKColor(0xE0, 0x86, 0xD0));
             }
-        foreach (var (x, y) in new[] { (16f, 50f), (28f, 44f), (50f, 44f), (62f, 52f) })
+        foreach (var (x, y) in new[] { (16f, 50f), (28f, 44f), (50f, 44f), (62f, 52f) }) Leaf(x, y);
+        void Leaf(float x, float y)
         {
             using var leaf = Oval(x - 4, y - 2.2f, 8, 4.4f);
             Fill(c, leaf, new SKColor(0x7C, 0xC0, 0x4A));
@@ -178,7 +183,8 @@ internal static class TreeArt
         Trunk(c, 62, 9, BarkGrey);
         using var crown = Crown(c, new[] { (38f, 18f, 13f), (28f, 32f, 15f), (48f, 32f, 15f), (24f, 50f, 15f), (52f, 50f, 15f), (38f, 60f, 13f) },
             new SKColor(0xB0, 0xDC, 0x66), new SKColor(0x52, 0x96, 0x34));
-        foreach (var (x, y) in new[] { (26f, 36f), (46f, 26f), (52f, 48f), (32f, 54f), (20f, 52f), (40f, 42f) })
+        foreach (var (x, y) in new[] { (26f, 36f), (46f, 26f), (52f, 48f), (32f, 54f), (20f, 52f), (40f, 42f) }) Wing(x, y);
+        void Wing(float x, float y)
         {
             using var wing = Oval(x - 2, y - 5, 5, 11);
             Fill(c, wing, new SKColor(0xE6, 0xEE, 0xA0));
@@ -195,7 +201,8 @@ internal static class TreeArt
         Trunk(c, 58, 10, BarkDark);
         using var crown = Crown(c, new[] { (22f, 42f, 16f), (38f, 28f, 18f), (54f, 42f, 16f), (38f, 52f, 17f) },
             new SKColor(0x9C, 0xD0, 0x5C), new SKColor(0x48, 0x8A, 0x30));
-        foreach (var (x, y) in new[] { (24f, 50f), (40f, 58f), (54f, 50f), (32f, 36f), (48f, 32f) })
+        foreach (var (x, y) in new[] { (24f, 50f), (40f, 58f), (54f, 50f), (32f, 36f), (48f, 32f) }) Stalk(x, y);
+        void Stalk(float x, float y)
         {
             using var stalk = new SKPath();
             stalk.MoveTo(x, y);
@@ -242,7 +249,8 @@ internal static class TreeArt
         Trunk(c, 52, 9, Bark);
         using var crown = Crown(c, new[] { (12f, 46f, 11f), (24f, 36f, 14f), (38f, 32f, 15f), (52f, 36f, 14f), (64f, 46f, 11f), (38f, 46f, 13f) },
             new SKColor(0xA8, 0xD6, 0x60), new SKColor(0x4C, 0x90, 0x32));
-        foreach (var (x, y) in new[] { (14f, 38f), (26f, 26f), (40f, 22f), (52f, 28f), (62f, 38f), (34f, 38f), (48f, 40f) })
+        foreach (var (x, y) in new[] { (14f, 38f), (26f, 26f), (40f, 22f), (52f, 28f), (62f, 38f), (34f, 38f), (48f, 40f) }) Head(x, y);
+        void Head(float x, float y)
         {
             using var head = Oval(x - 6, y - 2.6f, 12, 5.2f);
             Fill(c, head, new SKColor(0xFA, 0xF2, 0xD4));
@@ -258,7 +266,8 @@ internal static class TreeArt
         Trunk(c, 56, 10, new SKColor(0x6E, 0x3A, 0x2C));
         using var crown = Crown(c, new[] { (20f, 44f, 15f), (36f, 30f, 18f), (54f, 40f, 16f), (30f, 54f, 13f), (50f, 54f, 13f) },
             new SKColor(0xFF, 0xD8, 0xE4), new SKColor(0xF0, 0x8C, 0xAE));
-        foreach (var (x, y) in new[] { (18f, 40f), (30f, 28f), (44f, 24f), (56f, 36f), (26f, 52f), (44f, 48f), (58f, 52f), (36f, 40f) })
+        foreach (var (x, y) in new[] { (18f, 40f), (30f, 28f), (44f, 24f), (56f, 36f), (26f, 52f), (44f, 48f), (58f, 52f), (36f, 40f) }) Blossom(x, y);
+        void Blossom(float x, float y)
         {
             using var blossom = Regular(x, y, 3.6f, 5, -90, 1.6f);
             Fill(c, blossom, SKColors.White);
@@ -284,7 +293,8 @@ internal static class TreeArt
         Fill(c, shade, A(ShadowTint, 60));
         if (look.sprigs)
         {
-            foreach (var x in new[] { 16f, 22f, 28f, 34f })
+            foreach (var x in new[] { 16f, 22f, 28f, 34f }) Stem(x);
+            void Stem(float x)
             {
                 using var stem = RoundRect(x - 1.8f, 12 + MathF.Abs(x - 25) * 0.4f, 3.6f, 20, 1.5f);
                 Body(c, stem, look.bark, shadow: false, line: 1.6f);
@@ -328,7 +338,8 @@ internal static class TreeArt
     {
         using var glow = Circle(22, 24, 20);
         Fill(c, glow, Radial(22, 24, 20, A(HoneyPale, 160), A(HoneyPale, 0)));
-        using var body = UnionAll(new[] { Circle(18, 26, 11), Circle(26, 26, 11) });
+        using var halves = new PathList { Circle(18, 26, 11), Circle(26, 26, 11) };
+        using var body = UnionAll(halves);
         Shadow(c, body, dy: 2, blur: 1.5f, alpha: 80);
         Fill(c, body, Radial(17, 21, 16, new SKColor(0xFF, 0xE2, 0x70), new SKColor(0xF6, 0x9A, 0x22), new SKColor(0xD8, 0x6A, 0x16)));
         Stroke(c, body, Outline, 2f);
@@ -377,7 +388,8 @@ internal static class TreeArt
         Shadow(c, body, dy: 3, blur: 2f, alpha: 90);
         Fill(c, body, VGrad(32, 70, HoneyLight, HoneyDeep));
         Outlined(c, body, 3);
-        using var hole = UnionAll(new[] { Circle(32, 47, 5), RoundRect(29.5f, 48, 5, 12, 2) });
+        using var keyhole = new PathList { Circle(32, 47, 5), RoundRect(29.5f, 48, 5, 12, 2) };
+        using var hole = UnionAll(keyhole);
         Fill(c, hole, Cocoa);
         Gleam(c, 15, 38, 2.8f);
     }
@@ -401,7 +413,8 @@ internal static class TreeArt
     /// <summary>The demolition sign: a wooden mallet over a little heap of planks.</summary>
     private static void Hammer(SKCanvas c)
     {
-        using var heap = UnionAll(new[] { RoundRect(14, 70, 40, 10, 4), RoundRect(30, 62, 44, 10, 4), RoundRect(22, 78, 56, 10, 4) });
+        using var logs = new PathList { RoundRect(14, 70, 40, 10, 4), RoundRect(30, 62, 44, 10, 4), RoundRect(22, 78, 56, 10, 4) };
+        using var heap = UnionAll(logs);
         Body(c, heap, WoodLight, line: 2.5f);
         c.Save();
         c.RotateDegrees(-35, 50, 48);

@@ -53,7 +53,12 @@ internal static class TutorialArt
     private static void Highlight(SKCanvas c, PaintBox b)
     {
         using var outer = RoundRect(6, 6, b.Width - 12, b.Height - 12, 34);
-        using (var glow = StrokePaint(A(HoneyLight, 150), 12)) { glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5); c.DrawPath(outer, glow); }
+        using (var glow = StrokePaint(A(HoneyLight, 150), 12))
+        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5))
+        {
+            glow.MaskFilter = blur;
+            c.DrawPath(outer, glow);
+        }
         Stroke(c, outer, HoneyPale, 5);
         using var inner = RoundRect(12, 12, b.Width - 24, b.Height - 24, 28);
         Stroke(c, inner, A(SKColors.White, 170), 2);

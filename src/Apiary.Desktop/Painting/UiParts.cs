@@ -332,7 +332,7 @@ internal static class UiParts
             float a = 60 * i * MathF.PI / 180;
             centres.Add(new SKPoint(ccx + dx * MathF.Cos(a), ccy + dx * MathF.Sin(a)));
         }
-        var cells = centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 5)).ToList();
+        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 5)));
         using var comb = UnionAll(cells);
         Shadow(c, comb, dy: 6, blur: 4, alpha: 80);
         Fill(c, comb, Amber);
@@ -343,7 +343,6 @@ internal static class UiParts
             bool full = i != 5;
             Fill(c, cell, full ? Radial(p.X - 8, p.Y - 12, R, HoneyPale, HoneyLight, Honey) : Radial(p.X, p.Y, R, CreamLight, CreamDeep));
             if (full) Gleam(c, p.X - 14, p.Y - 12, 5, 200);
-            cells[i].Dispose();
         }
         // Honey dripping off the lowest cell on the right
         var low = centres[1 + 1];   // the cell below and to the right of the centre

@@ -107,7 +107,8 @@ internal static class WoodArt
         using var lamp = Circle(180, 70, 4);
         Fill(c, lamp, HoneyPale);
         Outlined(c, lamp, line * 0.6f);
-        foreach (float x in new[] { 36f, 148f })
+        foreach (float x in new[] { 36f, 148f }) Wheel(x);
+        void Wheel(float x)
         {
             using var tyre = Circle(x, 90, 17);
             Put(c, tyre, new SKColor(0x4A, 0x3A, 0x30), line);
@@ -191,7 +192,8 @@ internal static class WoodArt
             using var lid = new SKPath();
             lid.MoveTo(10, 30); lid.LineTo(20, 8); lid.LineTo(66, 14); lid.LineTo(72, 34); lid.Close();
             Put(c, lid, VGrad(8, 34, HoneyLight, Honey), line);
-            foreach (var (x, y) in new[] { (30f, 34f), (44f, 30f), (56f, 35f) })
+            foreach (var (x, y) in new[] { (30f, 34f), (44f, 30f), (56f, 35f) }) Coin(x, y);
+            void Coin(float x, float y)
             {
                 using var coin = Circle(x, y, 7);
                 Put(c, coin, Radial(x - 2, y - 2, 9, HoneyPale, Honey), line * 0.6f);
