@@ -2,9 +2,8 @@ namespace Apiary.Desktop.Painting;
 
 /// <summary>
 /// Lays rectangles out on as little texture as it can: free-rectangle packing, each picture put
-/// where it leaves the page shortest (then furthest left), tried for a range of page widths and a
-/// few orders, keeping the layout whose pages, trimmed to what they hold, add up to the least
-/// area. A gutter of clear pixels keeps neighbours apart and off the page's edge, so a filtered
+/// where it leaves the page shortest (then furthest left), tried for a range of page widths,
+/// keeping the layout whose pages, trimmed to what they hold, add up to the least area. A gutter of clear pixels keeps neighbours apart and off the page's edge, so a filtered
 /// picture never takes colour from the one beside it.
 /// </summary>
 public static class AtlasPacker
@@ -39,21 +38,20 @@ public static class AtlasPacker
         // pictures, wide ones let large pictures share a page with others beside them.
         int narrowest = Math.Min(maxPage, RoundUp(widest + 2 * gutter));
         var widths = new SortedSet<int> { narrowest, maxPage };
-        int step = Math.Max(4, RoundUp((maxPage - narrowest) / 48));
+        int step = Math.Max(4, RoundUp((maxPage - narrowest) / 24));
         for (int w = narrowest; w < maxPage; w += step) widths.Add(w);
         // The width of a square page holding everything is worth a try of its own.
         widths.Add(Math.Clamp(RoundUp((int)Math.Sqrt(area) + gutter), narrowest, maxPage));
 
+        // Tallest first: other orders (widest side, most area) were tried and packed no tighter.
+        var order = Enumerable.Range(0, sizes.Count).ToArray();
+        Array.Sort(order, (a, b) => sizes[b].H != sizes[a].H ? sizes[b].H.CompareTo(sizes[a].H)
+            : sizes[b].W != sizes[a].W ? sizes[b].W.CompareTo(sizes[a].W) : a.CompareTo(b));
         Layout? best = null;
-        foreach (var order in Orders)
+        foreach (int width in widths)
         {
-            var sorted = Enumerable.Range(0, sizes.Count).ToArray();
-            Array.Sort(sorted, (a, b) => order(sizes[a], sizes[b]) is int c && c != 0 ? c : a.CompareTo(b));
-            foreach (int width in widths)
-            {
-                var layout = PackInto(sizes, sorted, width, maxPage, gutter);
-                if (best == null || Better(layout, best)) best = layout;
-            }
+            var layout = PackInto(sizes, order, width, maxPage, gutter);
+            if (best == null || Better(layout, best)) best = layout;
         }
         return best!;
     }
@@ -63,14 +61,6 @@ public static class AtlasPacker
         if (a.Area != b.Area) return a.Area < b.Area;
         return a.Pages.Count < b.Pages.Count;
     }
-
-    // Large first, each way of saying large: the tallest, the widest side, the most area.
-    private static readonly Comparison<(int W, int H)>[] Orders =
-    {
-        (a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W),
-        (a, b) => Math.Max(b.W, b.H) != Math.Max(a.W, a.H) ? Math.Max(b.W, b.H).CompareTo(Math.Max(a.W, a.H)) : ((long)b.W * b.H).CompareTo((long)a.W * a.H),
-        (a, b) => (long)b.W * b.H != (long)a.W * a.H ? ((long)b.W * b.H).CompareTo((long)a.W * a.H) : b.H.CompareTo(a.H),
-    };
 
     private static int RoundUp(int v) => (v + 3) & ~3;
 

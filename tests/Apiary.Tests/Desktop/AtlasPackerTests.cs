@@ -74,7 +74,7 @@ public sealed class AtlasPackerTests
 
     [Theory]
     [InlineData(1f, 1)]
-    [InlineData(3f, 5)]
+    [InlineData(3f, 4)]
     public void The_game_s_pictures_waste_little_texture(float density, int pages)
     {
         var sizes = GameSizes(density);
