@@ -105,7 +105,9 @@ for state in $states; do
 done
 for state in $states; do row "$state" "start to first frame" "start to first" "ms" "≤ 1.3"; done
 for state in $states; do row "$state" "start to the game's picture" "start to first|start to the game" "ms" "–"; done
-for state in $states; do row "$state" "peak resident memory" "peak resident" "MiB" "≤ 1.3"; done
+# A window four times the canvas holds its art four times as large: its memory goal is looser.
+size=$(window "$work/bare-${first_state}1"); memgoal=1.3; [ "${size#*x}" -ge 3000 ] 2>/dev/null && memgoal=1.5
+for state in $states; do row "$state" "peak resident memory" "peak resident" "MiB" "≤ $memgoal"; done
 for state in $states; do
   echo
   echo "the game's last $state run:"
