@@ -82,6 +82,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     // Sharper art when the window outgrows what the atlas was painted for.
     private Task<PreparedArt>? _repaint;
+    /// <summary>The repainted atlas while its pages go to the GPU one by one.</summary>
+    private AtlasSet? _staged;
     private float _paintedFor = 1f;
     /// <summary>The first painting of the art, started once the window shows.</summary>
     private Task<PreparedArt>? _art;
@@ -413,24 +415,46 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// <summary>Repaints the art at a higher density in the background when the window has grown past it.</summary>
     private void KeepArtSharp(Letterbox box)
     {
+        if (_staged != null)
+        {
+            AdvanceStaged(_staged);
+            return;
+        }
         if (_repaint != null)
         {
             if (!_repaint.IsCompleted) return;
             var task = _repaint;
             _repaint = null;
             if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
-            {
-                _renderer.ReplaceAtlas(new AtlasSet(GraphicsDevice, task.Result));
-                _ctx.Log.Info($"Art repainted at {task.Result.Atlas.PixelsPerUnit:0.##} pixels per unit for a larger window");
-                // The painted pages are on the GPU now: hand their large arrays back at once
-                // instead of keeping them until a collection that an idle game may never need.
-                CompactLargeObjects();
-            }
+                // The pages after the first are painted one at a time behind the frames; the old art stays meanwhile.
+                _staged = AtlasSet.Staged(GraphicsDevice, task.Result);
             else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
             return;
         }
         float wanted = DensityFor(box.Scale);
         if (wanted > _paintedFor) StartRepaint(wanted);
+    }
+
+    /// <summary>Moves the repainted atlas on by a page; once it is whole it replaces the old one.</summary>
+    private void AdvanceStaged(AtlasSet staged)
+    {
+        try
+        {
+            if (!staged.Advance()) return;
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Error("Repainting the art failed: " + e.GetBaseException().Message);
+            staged.Dispose();
+            _staged = null;
+            return;
+        }
+        _staged = null;
+        _renderer!.ReplaceAtlas(staged);
+        _ctx.Log.Info($"Art repainted at {staged.PixelsPerUnit:0.##} pixels per unit for a larger window");
+        // The painted pages are on the GPU now: hand their large arrays back at once
+        // instead of keeping them until a collection that an idle game may never need.
+        CompactLargeObjects();
     }
 
     // Kept apart so that the lambda's captured density is not allocated on every frame.
@@ -570,7 +594,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             // Start once warmed up and once background work (music, repaint) is done.
             _warmUpFrames++;
-            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null) return;
+            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null || _staged != null) return;
             _measuring = true;
             _benchStart = Stopwatch.GetTimestamp();
             _cpuAtStart = ProcessFigures.ProcessorTime();
@@ -649,6 +673,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _staged?.Dispose();
+        _staged = null;
         _renderer?.Dispose();
         base.UnloadContent();
     }

@@ -124,9 +124,24 @@ public sealed class AtlasSet : IDisposable
     /// <summary>The side of the square texture glyphs move to once the room below the first page is full.</summary>
     public int GlyphOverflowSide { get; }
 
-    public AtlasSet(GraphicsDevice device, PreparedArt art)
+    // A staged build: the art still being painted, the next page to hand to the GPU, and its painting under way.
+    private PreparedArt? _art;
+    private int _nextPage;
+    private Task? _painting;
+
+    /// <summary>Paints every page now, on this thread, and hands it to the GPU.</summary>
+    public AtlasSet(GraphicsDevice device, PreparedArt art) : this(device, art, staged: false) { }
+
+    /// <summary>
+    /// An atlas whose pages after the first are painted on a worker, one at a time, while the window
+    /// goes on drawing with the art it has; <see cref="Advance"/> moves it on once a frame.
+    /// </summary>
+    public static AtlasSet Staged(GraphicsDevice device, PreparedArt art) => new(device, art, staged: true);
+
+    private AtlasSet(GraphicsDevice device, PreparedArt art, bool staged)
     {
         _device = device;
+        _art = art;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
         bool empty = atlas.Pages.Count == 0;
@@ -146,13 +161,11 @@ public sealed class AtlasSet : IDisposable
                 firstHeight = pageH;
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
-            if (!empty) Upload(tex, art.PageAt(p), pageW, pageH);
             // Unused room starts out clear: glyphs are written into it with no border of their own.
             if (p == 0) Clear(tex, 0, pageH, texW, texH - pageH);
             if (texW > pageW) Clear(tex, pageW, 0, texW - pageW, pageH);
             _textures.Add(tex);
         }
-        art.Release();
 
         var first = _textures[0];
         var white = new byte[WhiteSize * WhiteSize * 4];
@@ -163,13 +176,62 @@ public sealed class AtlasSet : IDisposable
         White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, opaque: true);
         GlyphUsedSpace = new XRect(0, 0, first.Width, wy + WhiteSize + 2);
 
+        if (empty) Finish();
+        else if (staged) Advance();
+        else
+        {
+            for (int p = 0; p < count; p++) UploadPage(p);
+            Finish();
+        }
+    }
+
+    /// <summary>
+    /// Moves a staged build on: hands a page painted meanwhile to the GPU and starts painting the
+    /// next. True once every page is up; until then the atlas is not to be drawn with.
+    /// </summary>
+    public bool Advance()
+    {
+        if (_art == null) return true;
+        if (_painting != null)
+        {
+            if (!_painting.IsCompleted) return false;
+            var done = _painting;
+            _painting = null;
+            done.GetAwaiter().GetResult(); // a failed painting is the caller's to report
+        }
+        // The page painted last goes to the GPU (the first comes painted with the art), and the next is painted meanwhile.
+        UploadPage(_nextPage);
+        if (_nextPage >= _art.Atlas.Pages.Count)
+        {
+            Finish();
+            return true;
+        }
+        var art = _art;
+        int page = _nextPage;
+        _painting = Task.Run(() => { art.PageAt(page); });
+        return false;
+    }
+
+    private void UploadPage(int p)
+    {
+        var atlas = _art!.Atlas;
+        var (w, h) = (atlas.Pages[p].Width, atlas.Pages[p].Height);
+        var tex = _textures[p];
+        Upload(tex, _art.PageAt(p), w, h);
+        // The page's pictures are known to be opaque or not once it is painted.
         foreach (var (name, r) in atlas.Regions)
         {
-            if (r.Page < 0 || r.Page >= _textures.Count) continue;
-            var tex = _textures[r.Page];
-            float w = tex.Width, h = tex.Height;
-            _byName[name] = new SpriteSource(tex, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h, r.Opaque);
+            if (r.Page != p) continue;
+            float tw = tex.Width, th = tex.Height;
+            _byName[name] = new SpriteSource(tex, r.X / tw, r.Y / th, (r.X + r.Width) / tw, (r.Y + r.Height) / th, r.Opaque);
         }
+        _nextPage = p + 1;
+    }
+
+    private void Finish()
+    {
+        _art?.Release();
+        _art = null;
     }
 
     /// <summary>The grey copy of a sprite the atlas holds, made now if this is the first time it is asked for.</summary>
@@ -269,6 +331,11 @@ public sealed class AtlasSet : IDisposable
 
     public void Dispose()
     {
+        // A page still being painted writes into the art's pixels: let it finish before they go.
+        try { _painting?.Wait(); }
+        catch (AggregateException) { }
+        _painting = null;
+        Finish();
         foreach (var t in _textures) t.Dispose();
         foreach (var t in _greyTextures) t.Dispose();
         _textures.Clear();
