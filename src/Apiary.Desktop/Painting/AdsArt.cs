@@ -11,7 +11,7 @@ internal static class AdsArt
     {
         r.Add(Art.AdBanner, Banner);
         r.Add(Art.AdTip, (c, b) => Icons.Design(c, b, Tip));
-        r.Add(Art.AdVideoScene, Meadow);
+        r.AddWhenShown(Art.AdVideoScene, Meadow);
         // The little bee spans 34 × 37 units around its middle at scale 1, wings up.
         r.Add(Art.AdVideoBee, (c, b) =>
         {

@@ -14,7 +14,7 @@ internal static class LevelUpArt
             int digit = d;
             r.Add(Art.LevelDigits[d], (c, b) => Digit(c, b, digit));
         }
-        r.Add(Art.LevelRays, Rays);
+        r.AddWhenShown(Art.LevelRays, Rays);
     }
 
     /// <summary>The stroke of each digit in a 60 × 90 design box.</summary>

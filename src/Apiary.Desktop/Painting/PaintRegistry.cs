@@ -26,6 +26,7 @@ public delegate void PaintFn(SKCanvas canvas, PaintBox box);
 public static class PaintRegistry
 {
     private static readonly List<string> Duplicated = new();
+    private static readonly HashSet<string> WhenShown = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, PaintFn> Fns = Build();
 
     public static IReadOnlyCollection<string> Names => Fns.Keys;
@@ -38,9 +39,15 @@ public static class PaintRegistry
 
     public static bool TryGet(string name, out PaintFn fn) => Fns.TryGetValue(name, out fn!);
 
+    /// <summary>
+    /// A large picture of a screen the farm does not show (the region map, a story, an ad): painted
+    /// the first time it is drawn instead of with the atlas, so it takes no memory until then.
+    /// </summary>
+    public static bool PaintedWhenShown(string name) => WhenShown.Contains(name);
+
     private static Dictionary<string, PaintFn> Build()
     {
-        var r = new Registrar(Duplicated);
+        var r = new Registrar(Duplicated, WhenShown);
         foreach (var register in Painters()) register.Invoke(null, new object[] { r });
         return r.Fns;
     }
@@ -61,13 +68,21 @@ public static class PaintRegistry
     {
         internal readonly Dictionary<string, PaintFn> Fns = new(StringComparer.Ordinal);
         private readonly List<string> _duplicates;
+        private readonly HashSet<string> _whenShown;
 
-        internal Registrar(List<string> duplicates) => _duplicates = duplicates;
+        internal Registrar(List<string> duplicates, HashSet<string> whenShown) => (_duplicates, _whenShown) = (duplicates, whenShown);
 
         /// <summary>Paints the game's sprite; its name and size are the ones the scene defined.</summary>
         public void Add(Sprite sprite, PaintFn fn)
         {
             if (!Fns.TryAdd(sprite.name, fn)) _duplicates.Add(sprite.name);
+        }
+
+        /// <summary>Like <see cref="Add"/>, for a large picture painted the first time it is drawn (see <see cref="PaintedWhenShown"/>).</summary>
+        public void AddWhenShown(Sprite sprite, PaintFn fn)
+        {
+            if (Fns.TryAdd(sprite.name, fn)) _whenShown.Add(sprite.name);
+            else _duplicates.Add(sprite.name);
         }
     }
 }

@@ -107,7 +107,8 @@ public static class Painter
         }
     }
 
-    private static bool IsOpaque(ReadOnlySpan<byte> rgba, int width, int x, int y, int w, int h)
+    /// <summary>True when every pixel of the box (in rows of <paramref name="width"/>) is fully opaque.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba, int width, int x, int y, int w, int h)
     {
         for (int row = y; row < y + h; row++)
             for (int i = (row * width + x) * 4 + 3, end = i + w * 4; i < end; i += 4)
@@ -129,14 +130,16 @@ public static class Painter
         return (w, h);
     }
 
-    /// <summary>Paints one sprite alone (premultiplied RGBA, w × h), as the atlas holds it; for copies made later, like the grey ones.</summary>
-    public static byte[] PaintOne(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    /// <summary>
+    /// Paints one sprite alone into <paramref name="rgba"/> (all zeros, <see cref="PixelSize"/> of
+    /// it, premultiplied), as the atlas would hold it; for pictures painted later, like grey copies.
+    /// </summary>
+    public static void PaintOne(Sprite sprite, float pixelsPerUnit, Span<byte> rgba)
     {
-        (width, height) = PixelSize(sprite, pixelsPerUnit);
+        var (width, height) = PixelSize(sprite, pixelsPerUnit);
+        if (rgba.Length < width * height * 4) throw new ArgumentException("too few pixels for the picture", nameof(rgba));
         var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
-        var rgba = new byte[width * height * 4];
         Paint(rgba, width, height, new[] { new Item(sprite, fn, width, height) });
-        return rgba;
     }
 
     internal sealed class Item(Sprite sprite, PaintFn fn, int w, int h)

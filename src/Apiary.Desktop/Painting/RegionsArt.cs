@@ -14,13 +14,13 @@ internal static class RegionsArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.MapBackdrop, Backdrop);
+        r.AddWhenShown(Art.MapBackdrop, Backdrop);
         r.Add(Art.MapCard, Card);
         r.Add(Art.MapCover, Cover);
         r.Add(Art.MapLock, Padlock);
         r.Add(Art.MapFlag, Flag);
-        r.Add(Art.TitleCard, TitleCard);
-        r.Add(Art.TitleSign, Sign);
+        r.AddWhenShown(Art.TitleCard, TitleCard);
+        r.AddWhenShown(Art.TitleSign, Sign);
     }
 
     private static readonly SKColor Grass = new(0xB4, 0xDE, 0x78);

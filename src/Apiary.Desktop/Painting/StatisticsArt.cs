@@ -11,7 +11,7 @@ internal static class StatisticsArt
     {
         r.Add(Art.StatisticsBar, (c, b) => Bar(c, b, HoneyLight, HoneyDeep));
         r.Add(Art.StatisticsBarToday, (c, b) => Bar(c, b, RedLight, Red));
-        r.Add(Art.StatisticsChart, Chart);
+        r.AddWhenShown(Art.StatisticsChart, Chart);
         r.Add(Art.StatisticsIcon, Icon);
     }
 

@@ -13,8 +13,8 @@ internal static class StoryArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.PortraitRoz, (c, b) => Portrait(c, b, Roz));
-        r.Add(Art.PortraitDuv, (c, b) => Portrait(c, b, Duv));
+        r.AddWhenShown(Art.PortraitRoz, (c, b) => Portrait(c, b, Roz));
+        r.AddWhenShown(Art.PortraitDuv, (c, b) => Portrait(c, b, Duv));
         r.Add(Art.SpeechBubble, Bubble);
         r.Add(Art.NarrationScroll, Scroll);
         r.Add(Art.NameTag, NameTag);

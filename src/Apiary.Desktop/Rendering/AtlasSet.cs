@@ -45,8 +45,9 @@ public sealed unsafe class PreparedArt
 
     public PaintedAtlas Atlas => _plan.Atlas;
 
+    /// <summary>Lays out every picture but those painted when first shown, and paints the first page.</summary>
     public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit) =>
-        new(Painter.Plan(sprites, pixelsPerUnit));
+        new(Painter.Plan(sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.name)).ToList(), pixelsPerUnit));
 
     /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
     public ReadOnlySpan<byte> PageAt(int p)
@@ -73,24 +74,25 @@ public sealed unsafe class PreparedArt
 
 /// <summary>
 /// The painted atlas on the GPU, one texture per page; the first also keeps a white block and free
-/// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Grey
-/// copies (a locked or spent picture) are made the first time a picture is asked for in grey,
-/// painted again alone and packed into textures of their own: most pictures are never greyed,
-/// and a grey copy of every page would double the art's memory.
+/// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Some
+/// pictures are painted later, the first time they are drawn, and packed into textures of their
+/// own: the large pictures of screens away from the farm (<see cref="PaintRegistry.PaintedWhenShown"/>)
+/// and grey copies (a locked or spent picture). Most are never drawn in a session, and a grey
+/// copy of every page would double the art's memory.
 /// </summary>
 public sealed class AtlasSet : IDisposable
 {
     /// <summary>The side of the white block below the first page.</summary>
     public const int WhiteSize = 8;
-    private const int GreyPageSize = 512;
+    private const int LaterPageSize = 512;
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteSource> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, SpriteSource> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, SpriteSource> _grey = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-    private readonly List<Texture2D> _greyTextures = new();
-    private int _greyX = Painter.Gutter, _greyY = Painter.Gutter, _greyShelf;
+    private readonly List<Texture2D> _laterTextures = new();
+    private int _laterX = Painter.Gutter, _laterY = Painter.Gutter, _laterShelf;
 
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
@@ -217,7 +219,7 @@ public sealed class AtlasSet : IDisposable
         var atlas = _art!.Atlas;
         var (w, h) = (atlas.Pages[p].Width, atlas.Pages[p].Height);
         var tex = _textures[p];
-        Upload(tex, _art.PageAt(p), w, h);
+        Upload(tex, _art.PageAt(p), 0, 0, w, h);
         // The page's pictures are known to be opaque or not once it is painted.
         foreach (var (name, r) in atlas.Regions)
         {
@@ -239,37 +241,58 @@ public sealed class AtlasSet : IDisposable
     {
         if (_grey.TryGetValue(sprite, out source)) return true;
         if (!TryGet(sprite, out _)) return false;
-        byte[] rgba = Painter.PaintOne(sprite, PixelsPerUnit, out int w, out int h);
-        byte[] grey = Grey(rgba);
-        var (tex, x, y) = PlaceGrey(w, h);
-        tex.SetData(0, new XRect(x, y, w, h), grey, 0, grey.Length);
-        float tw = tex.Width, th = tex.Height;
-        source = new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th);
+        source = PaintLater(sprite, grey: true);
         _grey[sprite] = source;
         return true;
     }
 
-    /// <summary>Shelf packing into the grey textures; a picture larger than a grey page gets a texture of its own.</summary>
-    private (Texture2D, int, int) PlaceGrey(int w, int h)
+    /// <summary>
+    /// Paints a picture now, alone, into pixels held outside the managed heap and freed at once,
+    /// and puts it into the later textures.
+    /// </summary>
+    private unsafe SpriteSource PaintLater(Sprite sprite, bool grey)
+    {
+        var (w, h) = Painter.PixelSize(sprite, PixelsPerUnit);
+        int length = w * h * 4;
+        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        try
+        {
+            var rgba = new Span<byte>(pixels, length);
+            Painter.PaintOne(sprite, PixelsPerUnit, rgba);
+            if (grey) Grey(rgba);
+            var (tex, x, y) = PlaceLater(w, h, shelved: grey);
+            Upload(tex, rgba, x, y, w, h);
+            float tw = tex.Width, th = tex.Height;
+            return new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th, !grey && Painter.IsOpaque(rgba, w, 0, 0, w, h));
+        }
+        finally { NativeMemory.Free(pixels); }
+    }
+
+    /// <summary>
+    /// Where a picture painted later goes: grey copies are shelf-packed into shared pages, while a
+    /// picture painted when shown (large, and sure to be drawn again) or one larger than a page gets
+    /// a texture of its own.
+    /// </summary>
+    private (Texture2D, int, int) PlaceLater(int w, int h, bool shelved)
     {
         const int g = Painter.Gutter;
-        if (w + 2 * g > GreyPageSize || h + 2 * g > GreyPageSize)
+        if (!shelved || w + 2 * g > LaterPageSize || h + 2 * g > LaterPageSize)
         {
             var own = NewClearTexture(w + 2 * g, h + 2 * g);
-            _greyTextures.Insert(0, own); // kept for disposal; packing goes on in the last one
+            _laterTextures.Insert(0, own); // kept for disposal; packing goes on in the last one
             return (own, g, g);
         }
-        if (_greyX + w + g > GreyPageSize) { _greyY += _greyShelf + g; _greyX = g; _greyShelf = 0; }
-        if (_greyTextures.Count == 0 || _greyY + h + g > GreyPageSize)
+        if (_laterX + w + g > LaterPageSize) { _laterY += _laterShelf + g; _laterX = g; _laterShelf = 0; }
+        if (_laterTextures.Count == 0 || _laterY + h + g > LaterPageSize)
         {
-            _greyTextures.Add(NewClearTexture(GreyPageSize, GreyPageSize));
-            _greyX = _greyY = g;
-            _greyShelf = 0;
+            _laterTextures.Add(NewClearTexture(LaterPageSize, LaterPageSize));
+            _laterX = _laterY = g;
+            _laterShelf = 0;
         }
-        int x = _greyX, y = _greyY;
-        _greyX += w + g;
-        _greyShelf = Math.Max(_greyShelf, h);
-        return (_greyTextures[^1], x, y);
+        int x = _laterX, y = _laterY;
+        _laterX += w + g;
+        _laterShelf = Math.Max(_laterShelf, h);
+        return (_laterTextures[^1], x, y);
     }
 
     private Texture2D NewClearTexture(int w, int h)
@@ -279,8 +302,11 @@ public sealed class AtlasSet : IDisposable
         return tex;
     }
 
-    /// <summary>Copies a page to its texture a band of rows at a time, through a buffer small enough to stay off the large-object heap.</summary>
-    private static void Upload(Texture2D tex, ReadOnlySpan<byte> rgba, int w, int h)
+    /// <summary>
+    /// Copies w × h pixels to the texture at (x, y) a band of rows at a time, through a buffer small
+    /// enough to stay off the large-object heap.
+    /// </summary>
+    private static void Upload(Texture2D tex, ReadOnlySpan<byte> rgba, int x, int y, int w, int h)
     {
         int rows = Math.Max(1, 64 * 1024 / (w * 4));
         var band = new byte[w * Math.Min(rows, h) * 4];
@@ -288,7 +314,7 @@ public sealed class AtlasSet : IDisposable
         {
             int n = Math.Min(rows, h - top);
             rgba.Slice(top * w * 4, n * w * 4).CopyTo(band);
-            tex.SetData(0, new XRect(0, top, w, n), band, 0, n * w * 4);
+            tex.SetData(0, new XRect(x, y + top, w, n), band, 0, n * w * 4);
         }
     }
 
@@ -312,21 +338,26 @@ public sealed class AtlasSet : IDisposable
             _bySprite[sprite] = source;
             return true;
         }
+        if (PaintRegistry.PaintedWhenShown(sprite.name))
+        {
+            source = PaintLater(sprite, grey: false);
+            _byName[sprite.name] = source;
+            _bySprite[sprite] = source;
+            return true;
+        }
         if (_reportedMissing.Add(sprite.name)) App.Log.Warning($"Sprite {sprite.name} is not in the painted atlas");
         return false;
     }
 
-    /// <summary>The luminance of each pixel; premultiplied values stay premultiplied.</summary>
-    public static byte[] Grey(byte[] rgba)
+    /// <summary>Turns each pixel to its luminance, in place; premultiplied values stay premultiplied.</summary>
+    public static void Grey(Span<byte> rgba)
     {
-        var grey = new byte[rgba.Length];
-        for (int i = 0; i < rgba.Length; i += 4)
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
         {
             int y = (rgba[i] * 77 + rgba[i + 1] * 150 + rgba[i + 2] * 29 + 128) >> 8;
             byte b = (byte)Math.Min(y, (int)rgba[i + 3]);
-            grey[i] = b; grey[i + 1] = b; grey[i + 2] = b; grey[i + 3] = rgba[i + 3];
+            rgba[i] = b; rgba[i + 1] = b; rgba[i + 2] = b;
         }
-        return grey;
     }
 
     public void Dispose()
@@ -337,8 +368,8 @@ public sealed class AtlasSet : IDisposable
         _painting = null;
         Finish();
         foreach (var t in _textures) t.Dispose();
-        foreach (var t in _greyTextures) t.Dispose();
+        foreach (var t in _laterTextures) t.Dispose();
         _textures.Clear();
-        _greyTextures.Clear();
+        _laterTextures.Clear();
     }
 }

@@ -214,6 +214,9 @@ public sealed class QuadBatch : IDisposable
 
     private void Prepare()
     {
+        // A texture made since the last draw (a picture painted when first shown, a glyph texture) was
+        // bound behind MonoGame's back: forget what it thinks is bound, so the first run binds its own.
+        _device.Textures[0] = null;
         _effect.Projection = Projection(_width, _height);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;

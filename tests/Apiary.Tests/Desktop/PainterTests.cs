@@ -37,6 +37,38 @@ public sealed class PainterTests
     }
 
     [Fact]
+    public void Pictures_painted_when_shown_stay_out_of_the_atlas_and_alone_come_out_as_the_atlas_paints_them()
+    {
+        var later = Art.All.Where(s => PaintRegistry.PaintedWhenShown(s.name)).ToList();
+        Assert.Contains(later, s => s.name == "map/backdrop");
+        Assert.DoesNotContain(later, s => s.name == "bg/farm"); // the farm shows at once
+        var art = Apiary.Desktop.Rendering.PreparedArt.Paint(Art.All, 0.5f);
+        try
+        {
+            Assert.DoesNotContain(later, s => art.Atlas.Regions.ContainsKey(s.name));
+            Assert.Equal(Art.All.Count - later.Count, art.Atlas.Regions.Count);
+        }
+        finally { art.Release(); }
+
+        // Skia's edges and gradient dither depend a little on where a picture falls on its page, so a
+        // picture painted alone matches its atlas copy to a level or two but for a few stray values.
+        var atlas = GameAtlas.Value.Atlas;
+        foreach (var s in later)
+        {
+            var (w, h) = Painter.PixelSize(s, 1f);
+            var alone = new byte[w * h * 4];
+            Painter.PaintOne(s, 1f, alone);
+            var r = atlas.Regions[s.name];
+            var page = atlas.Pages[r.Page];
+            int off = 0;
+            for (int y = 0; y < h; y++)
+                for (int i = 0; i < w * 4; i++)
+                    if (Math.Abs(alone[y * w * 4 + i] - page.Rgba[((r.Y + y) * page.Width + r.X) * 4 + i]) > 2) off++;
+            Assert.True(off < alone.Length / 1000, $"{s.name}: {off} of {alone.Length} values differ");
+        }
+    }
+
+    [Fact]
     public void An_unknown_name_gets_a_loud_placeholder_and_is_reported()
     {
         PaintedAtlas atlas;
