@@ -551,7 +551,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             float density = DensityFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight).Scale);
             _paintedFor = density;
             _art = Task.Run(() => PreparedArt.Paint(Art.All, density));
-            WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly);
+            // The compiling leaves the reflection it went through as garbage; hand that back once it is done (a pause of a millisecond or two).
+            WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
         }
         else if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
         {

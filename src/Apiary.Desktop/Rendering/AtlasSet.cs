@@ -103,10 +103,12 @@ public sealed class AtlasSet : IDisposable
     public int GreyCopies => _grey.Count;
 
     /// <summary>
-    /// Glyph pixels a canvas unit squared that a long session fills (every popup, two stories read
-    /// through: about 1.1), with room to spare; more glyphs go to a texture of their own.
+    /// Glyph pixels a canvas unit squared the room below the first page holds: the farm and a good
+    /// few popups (the farm alone fills about 0.08, a long session through every popup with two
+    /// stories read through about 1.1). More glyphs go to textures of their own, a quarter of this
+    /// room each, so that memory grows with the text a session shows.
     /// </summary>
-    public const float GlyphPixelsPerUnit2 = 1.6e6f;
+    public const float GlyphPixelsPerUnit2 = 0.4e6f;
 
     public const int MaxGlyphOverflowSide = 2048;
 

@@ -98,7 +98,7 @@ public sealed class GlyphRoomTests
     [InlineData(256, 40, 0.5f)]
     [InlineData(4096, 3900, 2f)]  // a full page leaves little: the rest overflows
     [InlineData(1200, 4096, 3f)]  // a page of full height leaves none
-    public void Glyphs_get_room_for_a_long_session_within_a_page_and_overflow_to_a_square_of_their_own(int width, int pageHeight, float ppu)
+    public void Glyphs_get_their_room_within_a_page_and_overflow_to_squares_of_their_own(int width, int pageHeight, float ppu)
     {
         var (rows, side) = Apiary.Desktop.Rendering.AtlasSet.GlyphRoom(width, pageHeight, ppu);
         float wanted = Apiary.Desktop.Rendering.AtlasSet.GlyphPixelsPerUnit2 * ppu * ppu;
