@@ -92,7 +92,7 @@ public sealed class AtlasSet : IDisposable
     private readonly Dictionary<Sprite, SpriteSource> _grey = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _laterTextures = new();
-    private int _laterX = Painter.Gutter, _laterY = Painter.Gutter, _laterShelf;
+    private readonly ShelfPacker _laterPlaces = new(LaterPageSize, Painter.Gutter);
 
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
@@ -262,7 +262,7 @@ public sealed class AtlasSet : IDisposable
             var rgba = new Span<byte>(pixels, length);
             Painter.PaintOne(sprite, PixelsPerUnit, rgba);
             if (grey) Grey(rgba);
-            var (tex, x, y) = PlaceLater(w, h, shelved: grey);
+            var (tex, x, y) = PlaceLater(w, h);
             Upload(tex, rgba, x, y, w, h);
             float tw = tex.Width, th = tex.Height;
             return new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th, !grey && Painter.IsOpaque(rgba, w, 0, 0, w, h));
@@ -270,31 +270,12 @@ public sealed class AtlasSet : IDisposable
         finally { NativeMemory.Free(pixels); }
     }
 
-    /// <summary>
-    /// Where a picture painted later goes: grey copies are shelf-packed into shared pages, while a
-    /// picture painted when shown (large, and sure to be drawn again) or one larger than a page gets
-    /// a texture of its own.
-    /// </summary>
-    private (Texture2D, int, int) PlaceLater(int w, int h, bool shelved)
+    /// <summary>A place in the later textures, making the texture it lies in when it is new.</summary>
+    private (Texture2D, int, int) PlaceLater(int w, int h)
     {
-        const int g = Painter.Gutter;
-        if (!shelved || w + 2 * g > LaterPageSize || h + 2 * g > LaterPageSize)
-        {
-            var own = NewClearTexture(w + 2 * g, h + 2 * g);
-            _laterTextures.Insert(0, own); // kept for disposal; packing goes on in the last one
-            return (own, g, g);
-        }
-        if (_laterX + w + g > LaterPageSize) { _laterY += _laterShelf + g; _laterX = g; _laterShelf = 0; }
-        if (_laterTextures.Count == 0 || _laterY + h + g > LaterPageSize)
-        {
-            _laterTextures.Add(NewClearTexture(LaterPageSize, LaterPageSize));
-            _laterX = _laterY = g;
-            _laterShelf = 0;
-        }
-        int x = _laterX, y = _laterY;
-        _laterX += w + g;
-        _laterShelf = Math.Max(_laterShelf, h);
-        return (_laterTextures[^1], x, y);
+        var place = _laterPlaces.Place(w, h);
+        if (place.Page == _laterTextures.Count) _laterTextures.Add(NewClearTexture(place.PageWidth, place.PageHeight));
+        return (_laterTextures[place.Page], place.X, place.Y);
     }
 
     private Texture2D NewClearTexture(int w, int h)
@@ -373,5 +354,37 @@ public sealed class AtlasSet : IDisposable
         foreach (var t in _laterTextures) t.Dispose();
         _textures.Clear();
         _laterTextures.Clear();
+    }
+}
+
+/// <summary>
+/// Shelf packing of pictures painted later into shared square pages, a gutter around each; a
+/// picture too large for a page gets a page of its own, and packing goes on where it was.
+/// </summary>
+public sealed class ShelfPacker(int pageSize, int gutter)
+{
+    /// <summary>Where a picture goes: its page (numbered as they are made; one of <see cref="Pages"/> means a new one, of the size given) and corner.</summary>
+    public readonly record struct Spot(int Page, int X, int Y, int PageWidth, int PageHeight);
+
+    private int _shared = -1, _x, _y, _shelf;
+
+    /// <summary>Pages made so far.</summary>
+    public int Pages { get; private set; }
+
+    public Spot Place(int w, int h)
+    {
+        int g = gutter;
+        if (w + 2 * g > pageSize || h + 2 * g > pageSize) return new Spot(Pages++, g, g, w + 2 * g, h + 2 * g);
+        if (_x + w + g > pageSize) { _y += _shelf + g; _x = g; _shelf = 0; }
+        if (_shared < 0 || _y + h + g > pageSize)
+        {
+            _shared = Pages++;
+            _x = _y = g;
+            _shelf = 0;
+        }
+        var place = new Spot(_shared, _x, _y, pageSize, pageSize);
+        _x += w + g;
+        _shelf = Math.Max(_shelf, h);
+        return place;
     }
 }

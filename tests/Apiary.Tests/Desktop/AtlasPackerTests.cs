@@ -112,3 +112,43 @@ public sealed class GlyphRoomTests
         Assert.True(side <= most && (long)side * side * 4 >= Math.Min(wanted, 4f * most * most), $"overflow textures of {side} for {wanted} pixels of glyphs");
     }
 }
+
+public sealed class ShelfPackerTests
+{
+    public static TheoryData<string, (int W, int H)[]> Orders => new()
+    {
+        // A large picture painted first must not become the page the small ones are packed into.
+        { "large first", new[] { (600, 1000), (100, 60), (300, 200), (40, 40) } },
+        { "large between", new[] { (100, 60), (1200, 500), (100, 60), (508, 508), (200, 300) } },
+        { "many small", Enumerable.Range(0, 60).Select(i => (30 + i * 7 % 90, 20 + i * 11 % 70)).ToArray() },
+        { "rows that fill a page", Enumerable.Range(0, 12).Select(_ => (250, 160)).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Pictures_lie_inside_their_page_apart_and_a_large_one_has_its_page_alone(string order, (int W, int H)[] sizes)
+    {
+        const int page = 512, g = 2;
+        var packer = new Apiary.Desktop.Rendering.ShelfPacker(page, g);
+        var placed = new List<(int Page, XRectLike Box, bool Own)>();
+        var pageSizes = new Dictionary<int, (int W, int H)>();
+        foreach (var (w, h) in sizes)
+        {
+            var p = packer.Place(w, h);
+            Assert.True(p.Page <= packer.Pages - 1 && p.Page >= 0, order);
+            if (!pageSizes.TryAdd(p.Page, (p.PageWidth, p.PageHeight))) Assert.Equal(pageSizes[p.Page], (p.PageWidth, p.PageHeight));
+            Assert.True(p.X >= g && p.Y >= g && p.X + w + g <= p.PageWidth && p.Y + h + g <= p.PageHeight, $"{order}: {w}x{h} at {p.X},{p.Y} on {p.PageWidth}x{p.PageHeight}");
+            placed.Add((p.Page, new XRectLike(p.X, p.Y, w, h), w + 2 * g > page || h + 2 * g > page));
+        }
+        foreach (var a in placed)
+            foreach (var b in placed)
+            {
+                if (ReferenceEquals(a.Box, b.Box) || a.Page != b.Page) continue;
+                Assert.False(a.Own || b.Own, $"{order}: a large picture shares page {a.Page}");
+                bool apart = a.Box.X + a.Box.W + g <= b.Box.X || b.Box.X + b.Box.W + g <= a.Box.X || a.Box.Y + a.Box.H + g <= b.Box.Y || b.Box.Y + b.Box.H + g <= a.Box.Y;
+                Assert.True(apart, $"{order}: pictures overlap on page {a.Page}");
+            }
+    }
+
+    private sealed record XRectLike(int X, int Y, int W, int H);
+}
