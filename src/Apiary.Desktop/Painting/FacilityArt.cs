@@ -18,7 +18,7 @@ internal static class FacilityArt
         {
             var draw = Buildings[i];
             r.Add(Art.FacilityBuildings[i], (c, b) => Building(c, b, draw));
-            r.Add(Art.FacilityIcons[i], (c, b) => BuildingIcon(c, b, draw));
+            r.AddWhenShown(Art.FacilityIcons[i], (c, b) => BuildingIcon(c, b, draw));
         }
         for (int i = 0; i < Math.Min(Products.Length, Art.ProductIcons.Length); i++)
         {
@@ -28,7 +28,7 @@ internal static class FacilityArt
         for (int i = 0; i < Math.Min(Queens.Length, Art.QueenBeePictures.Length); i++)
         {
             var q = Queens[i];
-            r.Add(Art.QueenBeePictures[i], (c, b) => Design(c, b, L => QueenBee(c, q, L)));
+            r.AddWhenShown(Art.QueenBeePictures[i], (c, b) => Design(c, b, L => QueenBee(c, q, L)));
             r.Add(Art.QueenBeeBadges[i], (c, b) => Design(c, b, L => QueenBadge(c, q, L)));
         }
         r.Add(Art.ProductBubble, Bubble);
@@ -38,17 +38,17 @@ internal static class FacilityArt
         r.Add(Art.GaugeBack, GaugeBack);
         r.Add(Art.GaugeFill, GaugeFill);
         r.Add(Art.Clock, (c, b) => Design(c, b, L => Clock(c, L)));
-        r.Add(Art.MapFrame, MapFrame);
+        r.AddWhenShown(Art.MapFrame, MapFrame);
         r.Add(Art.ChangeQueenBee, (c, b) => Design(c, b, L => ChangeButton(c, L)));
-        r.Add(Art.CompleteBadge, (c, b) => Design(c, b, L => CompleteBadge(c, L)));
-        r.Add(Art.QueenBeeEquipBg[0], (c, b) => EquipBg(c, b, on: false));
-        r.Add(Art.QueenBeeEquipBg[1], (c, b) => EquipBg(c, b, on: true));
-        r.Add(Art.QueenBeeEquipBoxes[0], (c, b) => Design(c, b, L => EquipBox(c, L, on: false)));
-        r.Add(Art.QueenBeeEquipBoxes[1], (c, b) => Design(c, b, L => EquipBox(c, L, on: true)));
-        r.Add(Art.QueenBeeNohave, (c, b) => Design(c, b, L => Nohave(c, L)));
-        r.Add(Art.QueenBeeHalo, (c, b) => Design(c, b, L => Halo(c, L)));
-        r.Add(Art.QueenBeeEmptySeat, (c, b) => Design(c, b, L => EmptySeat(c, L)));
-        r.Add(Art.ButtonGem, (c, b) => UiParts.Button(c, b, GemTones));
+        r.AddWhenShown(Art.CompleteBadge, (c, b) => Design(c, b, L => CompleteBadge(c, L)));
+        r.AddWhenShown(Art.QueenBeeEquipBg[0], (c, b) => EquipBg(c, b, on: false));
+        r.AddWhenShown(Art.QueenBeeEquipBg[1], (c, b) => EquipBg(c, b, on: true));
+        r.AddWhenShown(Art.QueenBeeEquipBoxes[0], (c, b) => Design(c, b, L => EquipBox(c, L, on: false)));
+        r.AddWhenShown(Art.QueenBeeEquipBoxes[1], (c, b) => Design(c, b, L => EquipBox(c, L, on: true)));
+        r.AddWhenShown(Art.QueenBeeNohave, (c, b) => Design(c, b, L => Nohave(c, L)));
+        r.AddWhenShown(Art.QueenBeeHalo, (c, b) => Design(c, b, L => Halo(c, L)));
+        r.AddWhenShown(Art.QueenBeeEmptySeat, (c, b) => Design(c, b, L => EmptySeat(c, L)));
+        r.AddWhenShown(Art.ButtonGem, (c, b) => UiParts.Button(c, b, GemTones));
     }
 
     private static readonly UiParts.Tones GemTones = new(new(0xD6, 0xC8, 0xFF), new(0x93, 0x7A, 0xF0), new(0x5E, 0x45, 0xC0));

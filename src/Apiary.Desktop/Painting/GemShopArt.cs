@@ -12,14 +12,14 @@ internal static class GemShopArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.ShopGems[0], (c, b) => Stage(c, b, L => Gems(c, L, Few)));
-        r.Add(Art.ShopGems[1], (c, b) => Stage(c, b, L => Gems(c, L, Heap)));
-        r.Add(Art.ShopGems[2], (c, b) => Stage(c, b, L => { Pouch(c, L); Gems(c, L, PouchSpill); }));
-        r.Add(Art.ShopGems[3], (c, b) => Stage(c, b, L => Chest(c, L)));
-        r.Add(Art.ShopPackages[0], (c, b) => Stage(c, b, L => Package(c, L, Honey, RedDeep, GoldTreasure)));
-        r.Add(Art.ShopPackages[1], (c, b) => Stage(c, b, L => Package(c, L, UiParts.Green.Face, Honey, SkillTreasure)));
-        r.Add(Art.ShopPackages[2], (c, b) => Stage(c, b, L => Package(c, L, new SKColor(0x9C, 0x86, 0xF0), Honey, TwoQueens)));
-        r.Add(Art.ShopPackages[3], (c, b) => Stage(c, b, L => Package(c, L, Red, HoneyLight, ThreeQueens)));
+        r.AddWhenShown(Art.ShopGems[0], (c, b) => Stage(c, b, L => Gems(c, L, Few)));
+        r.AddWhenShown(Art.ShopGems[1], (c, b) => Stage(c, b, L => Gems(c, L, Heap)));
+        r.AddWhenShown(Art.ShopGems[2], (c, b) => Stage(c, b, L => { Pouch(c, L); Gems(c, L, PouchSpill); }));
+        r.AddWhenShown(Art.ShopGems[3], (c, b) => Stage(c, b, L => Chest(c, L)));
+        r.AddWhenShown(Art.ShopPackages[0], (c, b) => Stage(c, b, L => Package(c, L, Honey, RedDeep, GoldTreasure)));
+        r.AddWhenShown(Art.ShopPackages[1], (c, b) => Stage(c, b, L => Package(c, L, UiParts.Green.Face, Honey, SkillTreasure)));
+        r.AddWhenShown(Art.ShopPackages[2], (c, b) => Stage(c, b, L => Package(c, L, new SKColor(0x9C, 0x86, 0xF0), Honey, TwoQueens)));
+        r.AddWhenShown(Art.ShopPackages[3], (c, b) => Stage(c, b, L => Package(c, L, Red, HoneyLight, ThreeQueens)));
     }
 
     private static void Stage(SKCanvas c, PaintBox b, Action<float> draw)

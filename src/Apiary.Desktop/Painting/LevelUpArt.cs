@@ -12,7 +12,7 @@ internal static class LevelUpArt
         for (int d = 0; d < Art.LevelDigits.Length; d++)
         {
             int digit = d;
-            r.Add(Art.LevelDigits[d], (c, b) => Digit(c, b, digit));
+            r.AddWhenShown(Art.LevelDigits[d], (c, b) => Digit(c, b, digit));
         }
         r.AddWhenShown(Art.LevelRays, Rays);
     }

@@ -40,8 +40,10 @@ public static class PaintRegistry
     public static bool TryGet(string name, out PaintFn fn) => Fns.TryGetValue(name, out fn!);
 
     /// <summary>
-    /// A large picture of a screen the farm does not show (the region map, a story, an ad): painted
-    /// the first time it is drawn instead of with the atlas, so it takes no memory until then.
+    /// A picture of a screen a new farm does not show (a popup, the region map, a story, an ad):
+    /// painted the first time it is drawn instead of with the atlas, so it takes no memory until
+    /// then. The first opening of such a screen pays for its pictures, a few milliseconds at the
+    /// canvas's own size.
     /// </summary>
     public static bool PaintedWhenShown(string name) => WhenShown.Contains(name);
 
@@ -78,7 +80,7 @@ public static class PaintRegistry
             if (!Fns.TryAdd(sprite.name, fn)) _duplicates.Add(sprite.name);
         }
 
-        /// <summary>Like <see cref="Add"/>, for a large picture painted the first time it is drawn (see <see cref="PaintedWhenShown"/>).</summary>
+        /// <summary>Like <see cref="Add"/>, for a picture painted the first time it is drawn (see <see cref="PaintedWhenShown"/>).</summary>
         public void AddWhenShown(Sprite sprite, PaintFn fn)
         {
             if (Fns.TryAdd(sprite.name, fn)) _whenShown.Add(sprite.name);

@@ -15,8 +15,8 @@ internal static class RegionsArt
     public static void Register(PaintRegistry.Registrar r)
     {
         r.AddWhenShown(Art.MapBackdrop, Backdrop);
-        r.Add(Art.MapCard, Card);
-        r.Add(Art.MapCover, Cover);
+        r.AddWhenShown(Art.MapCard, Card);
+        r.AddWhenShown(Art.MapCover, Cover);
         r.Add(Art.MapLock, Padlock);
         r.Add(Art.MapFlag, Flag);
         r.AddWhenShown(Art.TitleCard, TitleCard);

@@ -22,9 +22,9 @@ internal static class ShopFrontArt
         r.Add(Art.GuestBag, Bag);
         r.Add(Art.StoreLane, Lane);
         r.Add(Art.StockBoard, StockBoard);
-        r.Add(Art.ProductCell, ProductCell);
+        r.AddWhenShown(Art.ProductCell, ProductCell);
         r.Add(Art.CountTag, CountTag);
-        r.Add(Art.ProductUnknown, Parcel);
+        r.AddWhenShown(Art.ProductUnknown, Parcel);
         r.Add(Art.RegionUnknown, RegionBadge);
     }
 

@@ -13,13 +13,13 @@ internal static class ShopFrontUpgradeArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.UpgradeAmount, Basket);
-        r.Add(Art.UpgradeInterval, Hourglass);
-        r.Add(Art.MaxRosette, Rosette);
+        r.AddWhenShown(Art.UpgradeAmount, Basket);
+        r.AddWhenShown(Art.UpgradeInterval, Hourglass);
+        r.AddWhenShown(Art.MaxRosette, Rosette);
         r.Add(Art.ArrowRight, Arrow);
         r.Add(Art.GoldPileSmall, (c, b) => Pile(c, b, 7, 11));
         r.Add(Art.GoldPileBig, (c, b) => Pile(c, b, 12, 29));
-        r.Add(Art.GoldHeap, (c, b) => Pile(c, b, 26, 53));
+        r.AddWhenShown(Art.GoldHeap, (c, b) => Pile(c, b, 26, 53));
     }
 
     private static void Basket(SKCanvas c, PaintBox b)

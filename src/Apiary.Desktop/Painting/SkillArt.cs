@@ -17,11 +17,11 @@ internal static class SkillArt
         for (int i = 0; i < skills.Length && i < Art.SkillIcons.Length; i++)
         {
             var fn = skills[i];
-            r.Add(Art.SkillIcons[i], (c, b) => Design(c, b, fn));
+            r.AddWhenShown(Art.SkillIcons[i], (c, b) => Design(c, b, fn));
         }
         r.Add(Art.SkillPoint, (c, b) => Design(c, b, PointStar));
         r.Add(Art.SkillPointBadge, (c, b) => Design(c, b, RedBadge));
-        r.Add(Art.SkillMaxMark, MaxMark);
+        r.AddWhenShown(Art.SkillMaxMark, MaxMark);
         r.Add(Art.VideoIcon, (c, b) => Design(c, b, Video));
         r.Add(Art.BoostWood, (c, b) => OnRoundButton(c, b, false, Truck));
         r.Add(Art.BoostGuest[0], (c, b) => OnRoundButton(c, b, true, GuestRush));

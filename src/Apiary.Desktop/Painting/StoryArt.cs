@@ -15,12 +15,12 @@ internal static class StoryArt
     {
         r.AddWhenShown(Art.PortraitRoz, (c, b) => Portrait(c, b, Roz));
         r.AddWhenShown(Art.PortraitDuv, (c, b) => Portrait(c, b, Duv));
-        r.Add(Art.SpeechBubble, Bubble);
-        r.Add(Art.NarrationScroll, Scroll);
+        r.AddWhenShown(Art.SpeechBubble, Bubble);
+        r.AddWhenShown(Art.NarrationScroll, Scroll);
         r.Add(Art.NameTag, NameTag);
         r.Add(Art.NextMark, NextMark);
-        r.Add(Art.StoryRows[0], (c, b) => Row(c, b, seen: true));
-        r.Add(Art.StoryRows[1], (c, b) => Row(c, b, seen: false));
+        r.AddWhenShown(Art.StoryRows[0], (c, b) => Row(c, b, seen: true));
+        r.AddWhenShown(Art.StoryRows[1], (c, b) => Row(c, b, seen: false));
     }
 
     private static readonly SKColor Skin = new(0xFF, 0xDC, 0xBC);

@@ -26,10 +26,10 @@ internal static class TreeArt
             r.Add(Art.Stumps[i], (c, b) => InBox(c, b, 52, 36, () => Stump(c, look)));
         }
         r.Add(Art.TreeFruit, (c, b) => InBox(c, b, 44, 44, () => Fruit(c)));
-        r.Add(Art.CatalogueCard, Card);
-        r.Add(Art.CatalogueLock, (c, b) => InBox(c, b, 64, 76, () => Padlock(c)));
+        r.AddWhenShown(Art.CatalogueCard, Card);
+        r.AddWhenShown(Art.CatalogueLock, (c, b) => InBox(c, b, 64, 76, () => Padlock(c)));
         r.Add(Art.WorkingMark, WorkingMark);
-        r.Add(Art.Demolition, (c, b) => InBox(c, b, 96, 96, () => Hammer(c)));
+        r.AddWhenShown(Art.Demolition, (c, b) => InBox(c, b, 96, 96, () => Hammer(c)));
     }
 
     private delegate void TreeFn(SKCanvas c);

@@ -9,9 +9,9 @@ internal static class TutorialArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.TutorialFinger, Finger);
-        r.Add(Art.TutorialHighlight, Highlight);
-        r.Add(Art.TutorialSweep, Sweep);
+        r.AddWhenShown(Art.TutorialFinger, Finger);
+        r.AddWhenShown(Art.TutorialHighlight, Highlight);
+        r.AddWhenShown(Art.TutorialSweep, Sweep);
     }
 
     /// <summary>A cartoon glove pointing up and to the left with its index finger.</summary>

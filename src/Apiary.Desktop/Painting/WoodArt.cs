@@ -22,11 +22,11 @@ internal static class WoodArt
         r.Add(Art.WoodPiece, Piece);
         r.Add(Art.WoodFruit, Fruit);
         r.Add(Art.SliderKnob, Knob);
-        r.Add(Art.MaxLevelStamp, Stamp);
-        r.Add(Art.MissionBoxes[0], (c, b) => Box(c, b, false));
-        r.Add(Art.MissionBoxes[1], (c, b) => Box(c, b, true));
+        r.AddWhenShown(Art.MaxLevelStamp, Stamp);
+        r.AddWhenShown(Art.MissionBoxes[0], (c, b) => Box(c, b, false));
+        r.AddWhenShown(Art.MissionBoxes[1], (c, b) => Box(c, b, true));
         r.Add(Art.NoticeBadge, Badge);
-        r.Add(Art.MissionBee, BusyBee);
+        r.AddWhenShown(Art.MissionBee, BusyBee);
     }
 
     private static float L(PaintBox b) => MathF.Max(2f, b.Side * 0.05f);

@@ -76,7 +76,7 @@ public sealed unsafe class PreparedArt
 /// The painted atlas on the GPU, one texture per page; the first also keeps a white block and free
 /// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Some
 /// pictures are painted later, the first time they are drawn, and packed into textures of their
-/// own: the large pictures of screens away from the farm (<see cref="PaintRegistry.PaintedWhenShown"/>)
+/// own: the pictures of screens a new farm does not show (<see cref="PaintRegistry.PaintedWhenShown"/>)
 /// and grey copies (a locked or spent picture). Most are never drawn in a session, and a grey
 /// copy of every page would double the art's memory.
 /// </summary>
