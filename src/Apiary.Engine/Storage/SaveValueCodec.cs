@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Apiary.Engine;
 
@@ -10,7 +11,15 @@ namespace Apiary.Engine;
 public static class SaveValueCodec
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>
+    /// Lets the game describe the types it saves as JSON ahead, with generated code, so that writing
+    /// and reading them needs none of the serializer's reflection (a couple of MiB held for good).
+    /// Types it does not describe are still handled by reflection. Call before the first save or load.
+    /// </summary>
+    public static void DescribeTypes(IJsonTypeInfoResolver described) =>
+        Json = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = JsonTypeInfoResolver.Combine(described, new DefaultJsonTypeInfoResolver()) };
 
     public static string KindOf(Type t)
     {

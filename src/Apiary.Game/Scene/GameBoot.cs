@@ -5,7 +5,12 @@ namespace Apiary.Game;
 /// <summary>What a host needs to start the game: the texts it ships and the main scene.</summary>
 public static class GameBoot
 {
-    static GameBoot() => GameStatics.Register(() => { StartupNotice = null; FatalNotice = null; StartupOffer = null; });
+    static GameBoot()
+    {
+        GameStatics.Register(() => { StartupNotice = null; FatalNotice = null; StartupOffer = null; });
+        // Before anything is loaded: the missions are kept as JSON, written and read by generated code.
+        SaveValueCodec.DescribeTypes(SavedJson.Default);
+    }
 
     /// <summary>A message the host wants the player to read once after start-up (a damaged save, say).</summary>
     public static string? StartupNotice { get; set; }

@@ -161,6 +161,27 @@ public sealed class UserDataTests : DataTest
         static string Fields(MissionData m) => $"{m.index}|{m.missionMent}|{m.missionState}|{m.missionRequest}|{m.missionProgress}|{m.missionReward}|{m.missionRewardType}|{m.missionExtraIndex}";
     }
 
+    [Fact]
+    public void Missions_read_the_same_whether_written_by_reflection_as_earlier_builds_did_or_by_generated_code()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameBoot).TypeHandle); // describes the saved types
+        var reflection = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        var missions = new[]
+        {
+            new MissionData { index = 2, missionMent = "꿀 {0}개 팔기", missionState = 1, missionRequest = 30, missionProgress = 7, missionReward = 9_000_000_000, missionRewardType = 2, missionExtraIndex = 3 },
+            new MissionData(),
+        };
+        static string Fields(MissionData m) => $"{m.index}|{m.missionMent}|{m.missionState}|{m.missionRequest}|{m.missionProgress}|{m.missionReward}|{m.missionRewardType}|{m.missionExtraIndex}";
+        string kind = SaveValueCodec.KindOf(typeof(MissionData[]));
+
+        // A save written before, read now.
+        Assert.True(SaveValueCodec.TryDecode(kind, System.Text.Json.JsonSerializer.Serialize(missions, reflection), out MissionData[] read));
+        Assert.Equal(missions.Select(Fields), read.Select(Fields));
+        // A save written now, read by an earlier build.
+        var back = System.Text.Json.JsonSerializer.Deserialize<MissionData[]>(SaveValueCodec.Encode(missions), reflection)!;
+        Assert.Equal(missions.Select(Fields), back.Select(Fields));
+    }
+
     public static TheoryData<string, Action<jUserData>> Keys => new()
     {
         { "FACILITY_TYPE_2", u => u.setFacilityIndexes(2, new int[8]) },

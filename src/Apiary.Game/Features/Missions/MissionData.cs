@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Apiary.Game;
 
 /// <summary>One daily or special mission. Also kept in the save store, every field included.</summary>
@@ -25,3 +27,9 @@ public class MissionData
         missionExtraIndex = 1;
     }
 }
+
+/// <summary>The game's types kept in the save store as JSON, described ahead (every field, as they were always written).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(MissionData))]
+[JsonSerializable(typeof(MissionData[]))]
+internal sealed partial class SavedJson : JsonSerializerContext;
