@@ -84,7 +84,6 @@ public sealed class AtlasSet : IDisposable
 {
     /// <summary>The side of the white block below the first page.</summary>
     public const int WhiteSize = 8;
-    private const int LaterPageSize = 512;
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteSource> _byName = new(StringComparer.Ordinal);
@@ -92,7 +91,7 @@ public sealed class AtlasSet : IDisposable
     private readonly Dictionary<Sprite, SpriteSource> _grey = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _laterTextures = new();
-    private readonly ShelfPacker _laterPlaces = new(LaterPageSize, Painter.Gutter);
+    private readonly ShelfPacker _laterPlaces;
 
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
@@ -125,6 +124,17 @@ public sealed class AtlasSet : IDisposable
         return (rows, side);
     }
 
+    /// <summary>
+    /// The side of the shared pages pictures painted later are packed into: room for a popup's
+    /// small pictures (256 units square), so that the first few do not take a large texture.
+    /// </summary>
+    public static int LaterPageSide(float pixelsPerUnit)
+    {
+        int side = 256;
+        while (side < Painter.MaxPageSize && side < 256 * pixelsPerUnit) side *= 2;
+        return side;
+    }
+
     /// <summary>The side of the square texture glyphs move to once the room below the first page is full.</summary>
     public int GlyphOverflowSide { get; }
 
@@ -148,6 +158,7 @@ public sealed class AtlasSet : IDisposable
         _art = art;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
+        _laterPlaces = new ShelfPacker(LaterPageSide(PixelsPerUnit), Painter.Gutter);
         bool empty = atlas.Pages.Count == 0;
         int count = empty ? 1 : atlas.Pages.Count;
         int firstHeight = 1;
