@@ -134,12 +134,12 @@ public static class Painter
     /// Paints one sprite alone into <paramref name="rgba"/> (all zeros, <see cref="PixelSize"/> of
     /// it, premultiplied), as the atlas would hold it; for pictures painted later, like grey copies.
     /// </summary>
-    public static void PaintOne(Sprite sprite, float pixelsPerUnit, Span<byte> rgba)
+    public static void PaintOne(Sprite sprite, float pixelsPerUnit, Span<byte> rgba, bool inBands = true)
     {
         var (width, height) = PixelSize(sprite, pixelsPerUnit);
         if (rgba.Length < width * height * 4) throw new ArgumentException("too few pixels for the picture", nameof(rgba));
         var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
-        Paint(rgba, width, height, new[] { new Item(sprite, fn, width, height) });
+        Paint(rgba, width, height, new[] { new Item(sprite, fn, width, height) }, inBands ? BandPixels : int.MaxValue);
     }
 
     internal sealed class Item(Sprite sprite, PaintFn fn, int w, int h)
@@ -160,15 +160,27 @@ public static class Painter
         return layout.Pages.ToList();
     }
 
+    /// <summary>A picture of at least this many pixels is painted in bands of rows by several threads at once.</summary>
+    public const int BandPixels = 256 * 1024;
+
     /// <summary>
     /// Paints the items into the page. Their boxes never overlap, so several threads paint at
     /// once, each through its own surface over the same pixels: the art is ready sooner, and the
-    /// result is the same pixel for pixel whichever thread painted what.
+    /// result is the same pixel for pixel whichever thread painted what. A large picture is cut
+    /// into bands of rows, each painted whole but clipped to its band, so that it does not hold
+    /// up the rest on one thread.
     /// </summary>
-    private static unsafe void Paint(Span<byte> rgba, int width, int height, IReadOnlyList<Item> list)
+    private static unsafe void Paint(Span<byte> rgba, int width, int height, IReadOnlyList<Item> list, int bandPixels = BandPixels)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        int workers = Math.Clamp(Math.Min(Environment.ProcessorCount - 1, list.Count), 1, 8);
+        int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        var work = new List<(Item It, int Top, int Bottom)>(list.Count);
+        foreach (var it in list)
+        {
+            int bands = Math.Clamp((int)Math.Min((long)it.W * it.H / bandPixels, threads), 1, Math.Max(1, it.H));
+            for (int b = 0; b < bands; b++) work.Add((it, it.H * b / bands, it.H * (b + 1) / bands));
+        }
+        int workers = Math.Clamp(Math.Min(threads, work.Count), 1, 8);
         fixed (byte* start = rgba)
         {
             IntPtr pixels = (IntPtr)start;
@@ -179,12 +191,12 @@ public static class Painter
                     ?? throw new InvalidOperationException("could not create a drawing surface for the atlas");
                 var canvas = surface.Canvas;
                 // Tallest first, dealt out in turn, so the threads finish at about the same time.
-                for (int i = worker; i < list.Count; i += workers)
+                for (int i = worker; i < work.Count; i += workers)
                 {
-                    var it = list[i];
+                    var (it, top, bottom) = work[i];
                     canvas.Save();
                     canvas.Translate(it.X, it.Y);
-                    canvas.ClipRect(new SKRect(0, 0, it.W, it.H));
+                    canvas.ClipRect(new SKRect(0, top, it.W, bottom));
                     // Fit the sprite's unit box exactly into its pixel box.
                     canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
                     it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));

@@ -70,6 +70,26 @@ public sealed class PainterTests
     }
 
     [Fact]
+    public void A_large_picture_painted_in_bands_comes_out_as_painted_whole()
+    {
+        var large = Art.All.Where(s => (long)Painter.PixelSize(s, 1f).W * Painter.PixelSize(s, 1f).H >= Painter.BandPixels).ToList();
+        Assert.Contains(large, s => s.name == "bg/farm");
+        foreach (var s in large)
+        {
+            var (w, h) = Painter.PixelSize(s, 1f);
+            var whole = new byte[w * h * 4];
+            var banded = new byte[w * h * 4];
+            Painter.PaintOne(s, 1f, whole, inBands: false);
+            Painter.PaintOne(s, 1f, banded);
+            // Skia anti-aliases a few edges near a band's clip a little differently; nothing else may change.
+            int off = 0;
+            for (int i = 0; i < whole.Length; i++)
+                if (whole[i] != banded[i]) off++;
+            Assert.True(off < whole.Length / 1000, $"{s.name}: {off} of {whole.Length} values differ");
+        }
+    }
+
+    [Fact]
     public void An_unknown_name_gets_a_loud_placeholder_and_is_reported()
     {
         PaintedAtlas atlas;
