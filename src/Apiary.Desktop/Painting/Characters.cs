@@ -15,9 +15,7 @@ internal static class Characters
         for (int i = 0; i < Math.Min(Costumes.Length, Art.Keeper.Length); i++)
         {
             var costume = Costumes[i];
-            // A new keeper wears the first costume; the others wait to be worn or looked at.
-            var add = i == 0 ? (Action<Apiary.Engine.Sprite, PaintFn>)r.Add : r.AddWhenShown;
-            add(Art.Keeper[i], (c, b) => Keeper(c, b, costume));
+            r.Add(Art.Keeper[i], (c, b) => Keeper(c, b, costume));
         }
     }
 

@@ -17,7 +17,7 @@ internal static class FacilityArt
         for (int i = 0; i < Math.Min(Buildings.Length, Art.FacilityBuildings.Length); i++)
         {
             var draw = Buildings[i];
-            r.AddWhenShown(Art.FacilityBuildings[i], (c, b) => Building(c, b, draw));
+            r.Add(Art.FacilityBuildings[i], (c, b) => Building(c, b, draw));
             r.AddWhenShown(Art.FacilityIcons[i], (c, b) => BuildingIcon(c, b, draw));
         }
         for (int i = 0; i < Math.Min(Products.Length, Art.ProductIcons.Length); i++)
@@ -34,7 +34,7 @@ internal static class FacilityArt
         r.Add(Art.ProductBubble, Bubble);
         r.Add(Art.CountPill, CountPill);
         r.Add(Art.QueenBeeSlotEmpty, (c, b) => Design(c, b, L => EmptySlot(c, L)));
-        r.AddWhenShown(Art.Construction, (c, b) => Building(c, b, Construction));
+        r.Add(Art.Construction, (c, b) => Building(c, b, Construction));
         r.Add(Art.GaugeBack, GaugeBack);
         r.Add(Art.GaugeFill, GaugeFill);
         r.Add(Art.Clock, (c, b) => Design(c, b, L => Clock(c, L)));

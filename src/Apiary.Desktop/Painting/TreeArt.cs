@@ -18,9 +18,7 @@ internal static class TreeArt
         for (int i = 0; i < Math.Min(trees.Length, Art.Trees.Length); i++)
         {
             var draw = trees[i];
-            // The first region's tree stands on a new farm; the others wait for their region.
-            var add = i == 0 ? (Action<Apiary.Engine.Sprite, PaintFn>)r.Add : r.AddWhenShown;
-            add(Art.Trees[i], (c, b) => InBox(c, b, 76, 100, () => draw(c)));
+            r.Add(Art.Trees[i], (c, b) => InBox(c, b, 76, 100, () => draw(c)));
         }
         for (int i = 0; i < Math.Min(StumpLooks.Length, Art.Stumps.Length); i++)
         {

@@ -17,8 +17,8 @@ internal static class WoodArt
             int logs = i + 1;
             r.Add(Art.WoodPiles[i], (c, b) => Pile(c, b, logs));
         }
-        r.AddWhenShown(Art.Trucks[0], (c, b) => Truck(c, b, false));
-        r.AddWhenShown(Art.Trucks[1], (c, b) => Truck(c, b, true));
+        r.Add(Art.Trucks[0], (c, b) => Truck(c, b, false));
+        r.Add(Art.Trucks[1], (c, b) => Truck(c, b, true));
         r.Add(Art.WoodPiece, Piece);
         r.Add(Art.WoodFruit, Fruit);
         r.Add(Art.SliderKnob, Knob);
