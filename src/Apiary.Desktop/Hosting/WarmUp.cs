@@ -16,7 +16,9 @@ public static class WarmUp
         Parallel.ForEach(assemblies.SelectMany(Types), new ParallelOptions { MaxDegreeOfParallelism = 3 }, type =>
         {
             const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-            foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            // Static constructors run once, when their class is first used, and are left to then: one
+            // of them makes the downloads' client, whose network libraries need not load unless used.
+            foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all & ~BindingFlags.Static)))
             {
                 if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
                 try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }

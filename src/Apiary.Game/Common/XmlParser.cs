@@ -18,9 +18,13 @@ public static class XmlParser
 
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    // Made on the first download: a client loads the network and encryption libraries, a few
-    // MiB the game need not hold when it never downloads a document.
-    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
+    // Made on the first download, in a class of its own: even naming the client's type in this
+    // class's fields loads the network and encryption libraries, a few MiB the game need not hold
+    // when it never downloads a document.
+    private static class Downloads
+    {
+        public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(30) };
+    }
 
     private static XmlReaderSettings ReaderSettings() => new()
     {
@@ -69,7 +73,7 @@ public static class XmlParser
             yield break;
         }
 
-        Task<string> download = Http.Value.GetStringAsync(uri);
+        Task<string> download = Downloads.Client.GetStringAsync(uri);
         while (!download.IsCompleted) yield return null;
 
         if (!download.IsCompletedSuccessfully)
