@@ -102,12 +102,11 @@ public sealed class AtlasSet : IDisposable
     public int GreyCopies => _grey.Count;
 
     /// <summary>
-    /// Glyph pixels a canvas unit squared the room below the first page holds: the farm and a good
-    /// few popups (the farm alone fills about 0.08, a long session through every popup with two
-    /// stories read through about 1.1). More glyphs go to textures of their own, a quarter of this
-    /// room each, so that memory grows with the text a session shows.
+    /// Glyph pixels a canvas unit squared the room below the first page holds: the farm and a few
+    /// popups (the farm alone fills about 0.08, a long session through every popup with two stories
+    /// read through about 1.1). More glyphs go to textures of their own, made as the text shows.
     /// </summary>
-    public const float GlyphPixelsPerUnit2 = 0.4e6f;
+    public const float GlyphPixelsPerUnit2 = 0.25e6f;
 
     public const int MaxGlyphOverflowSide = 2048;
 
@@ -118,8 +117,8 @@ public sealed class AtlasSet : IDisposable
         int rows = (int)MathF.Ceiling(area / Math.Max(1, width));
         // The first texture stays within a page's size; what does not fit there starts the overflow.
         rows = Math.Clamp(rows, 0, Math.Max(0, Painter.MaxPageSize - pageHeight - WhiteSize));
-        // A quarter of the glyph room a texture, so that a rare long session adds a few small textures, not one large one.
-        int side = 256;
+        // A quarter of the glyph room a texture (512 square at least), so that a long session adds a few textures, not one large one.
+        int side = 512;
         while (side < MaxGlyphOverflowSide && (long)side * side < area / 4) side *= 2;
         return (rows, side);
     }
