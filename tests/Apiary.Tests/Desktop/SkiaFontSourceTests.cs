@@ -17,21 +17,40 @@ public class SkiaFontSourceTests
 
     public static TheoryData<string> Faces => new() { "NanumGothic.ttf", "NanumGothicBold.ttf" };
 
-    private static (IFontSource Reader, SkiaFontSource Skia, SKTypeface Face) Open(string file)
+    /// <summary>The text library's own reader and ours over the same font file.</summary>
+    private sealed class Readers : IDisposable
+    {
+        public readonly IFontSource Reader;
+        public readonly SkiaFontSource Skia;
+        private readonly SKTypeface _face;
+
+        public Readers(string path)
+        {
+            Reader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(path));
+            _face = SKTypeface.FromFile(path);
+            Skia = new SkiaFontSource(_face);
+        }
+
+        public void Dispose()
+        {
+            Skia.Dispose();
+            _face.Dispose();
+        }
+    }
+
+    private static Readers Open(string file)
     {
         string path = Folder + file;
         if (!File.Exists(path)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
-        var face = SKTypeface.FromFile(path);
-        return (new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(path)), new SkiaFontSource(face), face);
+        return new Readers(path);
     }
 
     [Theory]
     [MemberData(nameof(Faces))]
     public void Sizes_boxes_and_advances_match_the_text_library_reader(string file)
     {
-        var (reader, skia, face) = Open(file);
-        using var faceOwner = face;
-        using var skiaOwner = skia;
+        using var fonts = Open(file);
+        var (reader, skia) = (fonts.Reader, fonts.Skia);
         foreach (float size in new[] { 13f, 18f, 27f, 41f, 96f })
         {
             reader.GetMetricsForSize(size, out int a1, out int d1, out int l1);
@@ -56,9 +75,8 @@ public class SkiaFontSourceTests
     [MemberData(nameof(Faces))]
     public void A_glyph_covers_the_same_ink_inside_its_box_and_nothing_outside_it(string file)
     {
-        var (reader, skia, face) = Open(file);
-        using var faceOwner = face;
-        using var skiaOwner = skia;
+        using var fonts = Open(file);
+        var (reader, skia) = (fonts.Reader, fonts.Skia);
         foreach (char ch in "꿀벌W1")
         {
             int g = reader.GetGlyphId(ch)!.Value;
@@ -91,9 +109,7 @@ public class SkiaFontSourceTests
     [Fact]
     public void A_letter_the_font_lacks_has_no_glyph()
     {
-        var (_, skia, face) = Open("NanumGothic.ttf");
-        using var faceOwner = face;
-        using var skiaOwner = skia;
-        Assert.Null(skia.GetGlyphId(0x1F41D)); // an emoji bee: the game shows the fallback instead
+        using var fonts = Open("NanumGothic.ttf");
+        Assert.Null(fonts.Skia.GetGlyphId(0x1F41D)); // an emoji bee: the game shows the fallback instead
     }
 }
