@@ -80,24 +80,25 @@ public sealed class TextEngine
         _bold?.Dispose();
         _regularSource?.Dispose();
         _boldSource?.Dispose();
+        _regularSource = new SkiaFontSource(_faces.Regular);
+        _boldSource = new SkiaFontSource(_faces.Bold);
         // Glyphs that no longer fit the shared room go to textures of their own, of the size the atlas gives.
         int side = atlas.GlyphOverflowSide;
-        var settings = new FontSystemSettings
+        FontSystemSettings Settings(SkiaFontSource source) => new()
         {
             TextureWidth = side,
             TextureHeight = side,
             PremultiplyAlpha = true,
             KernelWidth = 0,
             KernelHeight = 0,
-            ExistingTexture = atlas.GlyphTexture,
-            ExistingTextureUsedSpace = atlas.GlyphUsedSpace,
+            FontLoader = new SkiaFontSource.Loader(source),
         };
-        _regularSource = new SkiaFontSource(_faces.Regular);
-        _boldSource = new SkiaFontSource(_faces.Bold);
-        settings.FontLoader = new SkiaFontSource.Loader(_regularSource);
-        _regular = new FontSystem(settings) { UseKernings = false };
+        var regular = Settings(_regularSource);
+        regular.ExistingTexture = atlas.GlyphTexture;
+        regular.ExistingTextureUsedSpace = atlas.GlyphUsedSpace;
+        _regular = new FontSystem(regular) { UseKernings = false };
         _regular.AddFont(SkiaFontSource.Loader.NoBytes);
-        _bold = new FontSystem(new FontSystemSettings { TextureWidth = side, TextureHeight = side, PremultiplyAlpha = true, FontLoader = new SkiaFontSource.Loader(_boldSource) }) { UseKernings = false };
+        _bold = new FontSystem(Settings(_boldSource)) { UseKernings = false };
         _bold.AddFont(SkiaFontSource.Loader.NoBytes);
 
         // Rasterise one glyph so that the shared atlas exists, then let the bold face pack into it too.
