@@ -527,6 +527,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
         if (check.FramesDiffering > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
+        Console.WriteLine($"glyph textures: {string.Join(", ", _renderer!.TextEngine.GlyphTextureSizes.Select(s => $"{s.W}x{s.H}"))}; overflow side {_renderer.Atlas.GlyphOverflowSide}");
         Exit();
     }
 

@@ -70,8 +70,12 @@ public sealed class TextEngine
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
     public int LayoutsBuilt { get; private set; }
 
+    /// <summary>The sizes of the textures holding glyphs: the shared room, then those made once it was full.</summary>
+    public IEnumerable<(int W, int H)> GlyphTextureSizes =>
+        _regular.Atlases.Concat(_bold.Atlases).Select(a => a.Texture).Where(t => t != null).Distinct().Select(t => (t.Width, t.Height));
+
     /// <summary>
-    /// Starts the glyph cache afresh inside the free room of the atlas's first texture, so that glyphs
+    /// Starts the glyph cache afresh inside the free room the atlas keeps below its pictures, so that glyphs
     /// and pictures share one texture and draw together. Every layout is rebuilt on next use.
     /// </summary>
     public void Reset(AtlasSet atlas)
@@ -93,23 +97,29 @@ public sealed class TextEngine
             KernelHeight = 0,
             FontLoader = new SkiaFontSource.Loader(source),
         };
-        var regular = Settings(_regularSource);
-        regular.ExistingTexture = atlas.GlyphTexture;
-        regular.ExistingTextureUsedSpace = atlas.GlyphUsedSpace;
-        _regular = new FontSystem(regular) { UseKernings = false };
+        _regular = new FontSystem(Settings(_regularSource)) { UseKernings = false };
         _regular.AddFont(SkiaFontSource.Loader.NoBytes);
         _bold = new FontSystem(Settings(_boldSource)) { UseKernings = false };
         _bold.AddFont(SkiaFontSource.Loader.NoBytes);
+        // Both faces start in the room below the art, so pictures and text draw together. It is
+        // handed over as an atlas rather than as FontStashSharp's existing texture, which would
+        // make every later glyph texture as large as the whole art page.
+        var room = atlas.GlyphTexture;
+        var used = atlas.GlyphUsedSpace;
+        if (used.Bottom < room.Height)
+        {
+            var shared = new FontAtlas(room.Width, room.Height, 256, room);
+            if (shared.AddSkylineLevel(0, used.X, used.Y, used.Width, used.Height))
+            {
+                _regular.SetFontAtlas(shared);
+                _bold.SetFontAtlas(shared);
+            }
+        }
 
-        // Rasterise one glyph so that the shared atlas exists, then let the bold face pack into it too.
         var probe = _regular.GetFont(100);
         var glyphs = probe.GetGlyphs("H", XVec2.Zero, XVec2.Zero, null, 0, 0);
         if (glyphs.Count > 0 && probe.LineHeight > 0)
             _ascentRatio = Math.Clamp((glyphs[0].Bounds.Bottom) / (float)probe.LineHeight, 0.5f, 1f);
-        _capture.Begin(_quadBuffer, 0);
-        _regular.GetFont(16).DrawText(_capture, "꿀", XVec2.Zero, XColor.White);
-        _quadBuffer.Clear();
-        if (_regular.CurrentAtlas != null) _bold.SetFontAtlas(_regular.CurrentAtlas);
         _advances.Clear();
         _generation++;
     }

@@ -544,6 +544,15 @@ public sealed class ScreenTest : IDisposable
         Assert.DoesNotContain("could not be played", run.Stderr);
         Assert.Contains("differing from the whole frame: 0", run.Stdout);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+
+        // The session's text outgrows the room below the art; what follows goes to textures of the
+        // overflow side, not to copies as large as the art's page.
+        var line = run.Stdout.Split('\n').Single(l => l.StartsWith("glyph textures: ", StringComparison.Ordinal));
+        var parts = line["glyph textures: ".Length..].Split("; overflow side ");
+        string side = parts[1].Trim();
+        var overflow = parts[0].Split(", ").Skip(1).ToList();
+        Assert.NotEmpty(overflow);
+        Assert.All(overflow, size => Assert.Equal($"{side}x{side}", size));
     }
 
     /// <summary>The scene's buttons by path, read from the handles of the main scene built without a window.</summary>
