@@ -73,7 +73,7 @@ public sealed unsafe class PreparedArt
 }
 
 /// <summary>
-/// The painted atlas on the GPU, one texture per page; the first also keeps a white block and free
+/// The painted atlas on the GPU, one texture per page; the page with the most room left also keeps a white block and free
 /// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Some
 /// pictures are painted later, the first time they are drawn, and packed into textures of their
 /// own: the pictures of screens a new farm does not show (<see cref="PaintRegistry.PaintedWhenShown"/>)
@@ -82,7 +82,7 @@ public sealed unsafe class PreparedArt
 /// </summary>
 public sealed class AtlasSet : IDisposable
 {
-    /// <summary>The side of the white block below the first page.</summary>
+    /// <summary>The side of the white block below the pictures of the page that holds the glyphs.</summary>
     public const int WhiteSize = 8;
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
@@ -96,13 +96,13 @@ public sealed class AtlasSet : IDisposable
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
     /// <summary>The texture glyphs are put into, and the part of it already taken.</summary>
-    public Texture2D GlyphTexture => _textures[0];
+    public Texture2D GlyphTexture { get; }
     public XRect GlyphUsedSpace { get; }
     /// <summary>Grey copies made so far.</summary>
     public int GreyCopies => _grey.Count;
 
     /// <summary>
-    /// Glyph pixels a canvas unit squared the room below the first page holds: the farm and a few
+    /// Glyph pixels a canvas unit squared the room below a page's pictures holds: the farm and a few
     /// popups (the farm alone fills about 0.08, a long session through every popup with two stories
     /// read through about 1.1). More glyphs go to textures of their own, made as the text shows.
     /// </summary>
@@ -110,12 +110,12 @@ public sealed class AtlasSet : IDisposable
 
     public const int MaxGlyphOverflowSide = 2048;
 
-    /// <summary>How much room below the first page the glyphs get, and the size of a texture of their own once that is full.</summary>
+    /// <summary>How much room below a page's pictures the glyphs get, and the size of a texture of their own once that is full.</summary>
     public static (int Rows, int OverflowSide) GlyphRoom(int width, int pageHeight, float pixelsPerUnit)
     {
         float area = GlyphPixelsPerUnit2 * pixelsPerUnit * pixelsPerUnit;
         int rows = (int)MathF.Ceiling(area / Math.Max(1, width));
-        // The first texture stays within a page's size; what does not fit there starts the overflow.
+        // The texture stays within a page's size; what does not fit there starts the overflow.
         rows = Math.Clamp(rows, 0, Math.Max(0, Painter.MaxPageSize - pageHeight - WhiteSize));
         // A quarter of the glyph room a texture (512 square at least), so that a long session adds a few textures, not one large one.
         int side = 512;
@@ -134,7 +134,7 @@ public sealed class AtlasSet : IDisposable
         return side;
     }
 
-    /// <summary>The side of the square texture glyphs move to once the room below the first page is full.</summary>
+    /// <summary>The side of the square texture glyphs move to once the room below the pictures is full.</summary>
     public int GlyphOverflowSide { get; }
 
     // A staged build: the art still being painted, the next page to hand to the GPU, and its painting under way.
@@ -160,35 +160,39 @@ public sealed class AtlasSet : IDisposable
         _laterPlaces = new ShelfPacker(LaterPageSide(PixelsPerUnit), Painter.Gutter);
         bool empty = atlas.Pages.Count == 0;
         int count = empty ? 1 : atlas.Pages.Count;
-        int firstHeight = 1;
+        // The glyphs and the white block go below the page with the most room left under its pictures.
+        int glyphPage = 0;
+        for (int p = 1; p < count; p++)
+            if (atlas.Pages[p].Height < atlas.Pages[glyphPage].Height) glyphPage = p;
+        int glyphTop = 1;
         for (int p = 0; p < count; p++)
         {
             var (pageW, pageH) = empty ? (1, 1) : (atlas.Pages[p].Width, atlas.Pages[p].Height);
             int texW = pageW, texH = pageH;
-            if (p == 0)
+            if (p == glyphPage)
             {
                 // Wide enough for the white block and a large glyph beside the next.
                 texW = Math.Max(texW, 256);
                 var (rows, side) = GlyphRoom(texW, pageH, PixelsPerUnit);
                 texH = pageH + WhiteSize + rows;
                 GlyphOverflowSide = side;
-                firstHeight = pageH;
+                glyphTop = pageH;
             }
             var tex = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
             // Unused room starts out clear: glyphs are written into it with no border of their own.
-            if (p == 0) Clear(tex, 0, pageH, texW, texH - pageH);
+            if (texH > pageH) Clear(tex, 0, pageH, texW, texH - pageH);
             if (texW > pageW) Clear(tex, pageW, 0, texW - pageW, pageH);
             _textures.Add(tex);
         }
 
-        var first = _textures[0];
+        GlyphTexture = _textures[glyphPage];
         var white = new byte[WhiteSize * WhiteSize * 4];
         Array.Fill(white, (byte)255);
-        int wy = firstHeight;
-        first.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
+        int wy = glyphTop;
+        GlyphTexture.SetData(0, new XRect(0, wy, WhiteSize, WhiteSize), white, 0, white.Length);
         // Sample the middle of the block so filtering never reaches its edge.
-        White = new SpriteSource(first, 3f / first.Width, (wy + 3f) / first.Height, 5f / first.Width, (wy + 5f) / first.Height, opaque: true);
-        GlyphUsedSpace = new XRect(0, 0, first.Width, wy + WhiteSize + 2);
+        White = new SpriteSource(GlyphTexture, 3f / GlyphTexture.Width, (wy + 3f) / GlyphTexture.Height, 5f / GlyphTexture.Width, (wy + 5f) / GlyphTexture.Height, opaque: true);
+        GlyphUsedSpace = new XRect(0, 0, GlyphTexture.Width, wy + WhiteSize + 2);
 
         if (empty) Finish();
         else if (staged) Advance();
