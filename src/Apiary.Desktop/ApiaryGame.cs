@@ -466,12 +466,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// The painting density for a window scale, never below it by more than a few hundredths:
-    /// whole and half steps above the canvas's own size; below it twentieths (down to a half),
-    /// so that a window smaller than the canvas holds its art at the size it shows it, sharp at
-    /// one texel a pixel instead of shrunk from a larger painting.
+    /// tenths above the canvas's own size, twentieths below it (down to a half), so that the art is
+    /// held at about the size the window shows it, sharp at one texel a pixel instead of shrunk
+    /// from a larger painting, and takes no more memory than that needs.
     /// </summary>
     public static float DensityFor(float scale) => scale > 1.05f
-        ? MathF.Ceiling(scale * 2f - 0.1f) / 2f
+        ? MathF.Ceiling(scale * 10f - 0.2f) / 10f
         : Math.Clamp(MathF.Ceiling(scale * 20f - 0.2f) / 20f, 0.5f, 1f);
 
     protected override void Draw(GameTime gameTime)

@@ -52,9 +52,11 @@ public sealed class RenderingMathTests
     [InlineData(0.82f, 0.85f)]
     [InlineData(1.04f, 1f)]
     [InlineData(1f, 1f)]
-    [InlineData(1.2f, 1.5f)]
+    [InlineData(1.2f, 1.2f)]
+    [InlineData(1.23f, 1.3f)]
     [InlineData(1.5f, 1.5f)]
-    [InlineData(2.3f, 2.5f)]
+    [InlineData(2.655f, 2.7f)]
+    [InlineData(3f, 3f)]
     public void Art_is_painted_at_least_as_dense_as_the_window_shows_it(float scale, float density) =>
         Assert.Equal(density, ApiaryGame.DensityFor(scale));
 
