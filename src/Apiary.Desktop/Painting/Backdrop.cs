@@ -13,7 +13,7 @@ internal static class Backdrop
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.Add(Art.Farm, Farm);
+        r.AddScenery(Art.Farm, Farm);
         r.Add(Art.Clouds[0], (c, b) => Cloud(c, b, 11));
         r.Add(Art.Clouds[1], (c, b) => Cloud(c, b, 23));
         r.Add(Art.Clouds[2], (c, b) => Cloud(c, b, 37));

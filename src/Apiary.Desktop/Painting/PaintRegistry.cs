@@ -27,6 +27,7 @@ public static class PaintRegistry
 {
     private static readonly List<string> Duplicated = new();
     private static readonly HashSet<string> WhenShown = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Sceneries = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, PaintFn> Fns = Build();
 
     public static IReadOnlyCollection<string> Names => Fns.Keys;
@@ -47,9 +48,16 @@ public static class PaintRegistry
     /// </summary>
     public static bool PaintedWhenShown(string name) => WhenShown.Contains(name);
 
+    /// <summary>
+    /// A large opaque picture behind everything else (the farm's and the map's backdrops, the
+    /// title card): in a large window it is held compressed in a texture of its own, at an eighth
+    /// of its memory, where blocks of four pixels are too small to see.
+    /// </summary>
+    public static bool IsScenery(string name) => Sceneries.Contains(name);
+
     private static Dictionary<string, PaintFn> Build()
     {
-        var r = new Registrar(Duplicated, WhenShown);
+        var r = new Registrar(Duplicated, WhenShown, Sceneries);
         foreach (var register in Painters()) register.Invoke(null, new object[] { r });
         return r.Fns;
     }
@@ -70,20 +78,27 @@ public static class PaintRegistry
     {
         internal readonly Dictionary<string, PaintFn> Fns = new(StringComparer.Ordinal);
         private readonly List<string> _duplicates;
-        private readonly HashSet<string> _whenShown;
+        private readonly HashSet<string> _whenShown, _scenery;
 
-        internal Registrar(List<string> duplicates, HashSet<string> whenShown) => (_duplicates, _whenShown) = (duplicates, whenShown);
+        internal Registrar(List<string> duplicates, HashSet<string> whenShown, HashSet<string> scenery) =>
+            (_duplicates, _whenShown, _scenery) = (duplicates, whenShown, scenery);
 
         /// <summary>Paints the game's sprite; its name and size are the ones the scene defined.</summary>
-        public void Add(Sprite sprite, PaintFn fn)
-        {
-            if (!Fns.TryAdd(sprite.name, fn)) _duplicates.Add(sprite.name);
-        }
+        public void Add(Sprite sprite, PaintFn fn) => Add(sprite, fn, null);
 
         /// <summary>Like <see cref="Add"/>, for a picture painted the first time it is drawn (see <see cref="PaintedWhenShown"/>).</summary>
-        public void AddWhenShown(Sprite sprite, PaintFn fn)
+        public void AddWhenShown(Sprite sprite, PaintFn fn) => Add(sprite, fn, _whenShown);
+
+        /// <summary>Like <see cref="Add"/>, for a large opaque picture behind everything (see <see cref="IsScenery"/>), painted when first shown if asked.</summary>
+        public void AddScenery(Sprite sprite, PaintFn fn, bool whenShown = false)
         {
-            if (Fns.TryAdd(sprite.name, fn)) _whenShown.Add(sprite.name);
+            Add(sprite, fn, _scenery);
+            if (whenShown && _scenery.Contains(sprite.name)) _whenShown.Add(sprite.name);
+        }
+
+        private void Add(Sprite sprite, PaintFn fn, HashSet<string>? kind)
+        {
+            if (Fns.TryAdd(sprite.name, fn)) kind?.Add(sprite.name);
             else _duplicates.Add(sprite.name);
         }
     }

@@ -14,12 +14,12 @@ internal static class RegionsArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.AddWhenShown(Art.MapBackdrop, Backdrop);
+        r.AddScenery(Art.MapBackdrop, Backdrop, whenShown: true);
         r.AddWhenShown(Art.MapCard, Card);
         r.AddWhenShown(Art.MapCover, Cover);
         r.Add(Art.MapLock, Padlock);
         r.Add(Art.MapFlag, Flag);
-        r.AddWhenShown(Art.TitleCard, TitleCard);
+        r.AddScenery(Art.TitleCard, TitleCard, whenShown: true);
         r.AddWhenShown(Art.TitleSign, Sign);
     }
 

@@ -25,17 +25,46 @@ public readonly struct SpriteSource
 /// painted one after another into the same pixels, held outside the managed heap, each handed to
 /// the GPU before the next is painted; <see cref="Release"/> gives those pixels back to the system
 /// at once, where a large managed array would stay resident until the collector chose to return it.
+/// In a large window the scenery (<see cref="PaintRegistry.IsScenery"/>) is painted first and held
+/// apart from the pages, compressed.
 /// </summary>
 public sealed unsafe class PreparedArt
 {
+    /// <summary>
+    /// The density from which scenery is compressed: there a block of four pixels is under two
+    /// canvas units wide and cannot be told from the plain picture, and the picture is large.
+    /// Below it the scenery is packed with the rest, where the blocks would show.
+    /// </summary>
+    public const float CompressSceneryFrom = 2f;
+
+    /// <summary>A scenery picture painted with the art: its compressed blocks, or its plain pixels when it turned out not to be opaque.</summary>
+    public sealed class Scenery(string name, int width, int height, bool compressed, byte* data, int length)
+    {
+        public string Name { get; } = name;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public bool Compressed { get; } = compressed;
+        private byte* _data = data;
+        public ReadOnlySpan<byte> Data => _data == null
+            ? throw new InvalidOperationException("the scenery's pixels were already let go")
+            : new ReadOnlySpan<byte>(_data, length);
+
+        internal void Free()
+        {
+            if (_data != null) NativeMemory.Free(_data);
+            _data = null;
+        }
+    }
+
     private readonly Painter.AtlasPlan _plan;
     private byte* _pixels;
     private readonly int _length;
     private int _painted = -1;
 
-    private PreparedArt(Painter.AtlasPlan plan)
+    private PreparedArt(Painter.AtlasPlan plan, IReadOnlyList<Scenery> scenery)
     {
         _plan = plan;
+        SceneryPictures = scenery;
         _length = Math.Max(plan.LargestPageBytes, 4);
         _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
         if (plan.Atlas.Pages.Count > 0) PageAt(0);
@@ -45,9 +74,51 @@ public sealed unsafe class PreparedArt
 
     public PaintedAtlas Atlas => _plan.Atlas;
 
-    /// <summary>Lays out every picture but those painted when first shown, and paints the first page.</summary>
-    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit) =>
-        new(Painter.Plan(sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.name)).ToList(), pixelsPerUnit));
+    /// <summary>The scenery held apart from the pages.</summary>
+    public IReadOnlyList<Scenery> SceneryPictures { get; }
+
+    /// <summary>
+    /// Lays out every picture but those painted when first shown, and paints the first page; in a
+    /// large window the scenery is painted and compressed before, so its plain pixels are gone
+    /// before the page's are taken.
+    /// </summary>
+    public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        bool apart = pixelsPerUnit >= CompressSceneryFrom;
+        var scenery = new List<Scenery>();
+        if (apart)
+            foreach (var s in sprites.Where(s => PaintRegistry.IsScenery(s.name) && !PaintRegistry.PaintedWhenShown(s.name)).DistinctBy(s => s.name))
+                scenery.Add(PaintScenery(s, pixelsPerUnit));
+        var rest = sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.name) && !(apart && PaintRegistry.IsScenery(s.name))).ToList();
+        return new(Painter.Plan(rest, pixelsPerUnit), scenery);
+    }
+
+    /// <summary>Paints a scenery picture alone and compresses it if it is opaque.</summary>
+    internal static Scenery PaintScenery(Sprite sprite, float pixelsPerUnit)
+    {
+        var (w, h) = Painter.PixelSize(sprite, pixelsPerUnit);
+        int length = w * h * 4;
+        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        try
+        {
+            var rgba = new Span<byte>(pixels, length);
+            Painter.PaintOne(sprite, pixelsPerUnit, rgba);
+            if (!Painter.IsOpaque(rgba, w, 0, 0, w, h))
+            {
+                var plain = new Scenery(sprite.name, w, h, false, pixels, length);
+                pixels = null; // the picture keeps them
+                return plain;
+            }
+            int count = Bc1.ByteCount(w, h);
+            byte* blocks = (byte*)NativeMemory.Alloc((nuint)count);
+            Bc1.EncodeParallel((nint)pixels, w, h, (nint)blocks);
+            return new Scenery(sprite.name, w, h, true, blocks, count);
+        }
+        finally
+        {
+            if (pixels != null) NativeMemory.Free(pixels);
+        }
+    }
 
     /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
     public ReadOnlySpan<byte> PageAt(int p)
@@ -65,6 +136,7 @@ public sealed unsafe class PreparedArt
     /// <summary>Lets go of the pixels once every page is on the GPU; the places of the pictures stay.</summary>
     public void Release()
     {
+        foreach (var s in SceneryPictures) s.Free();
         if (_pixels == null) return;
         NativeMemory.Free(_pixels);
         _pixels = null;
@@ -193,6 +265,7 @@ public sealed class AtlasSet : IDisposable
         // Sample the middle of the block so filtering never reaches its edge.
         White = new SpriteSource(GlyphTexture, 3f / GlyphTexture.Width, (wy + 3f) / GlyphTexture.Height, 5f / GlyphTexture.Width, (wy + 5f) / GlyphTexture.Height, opaque: true);
         GlyphUsedSpace = new XRect(0, 0, GlyphTexture.Width, wy + WhiteSize + 2);
+        foreach (var scenery in art.SceneryPictures) _byName[scenery.Name] = UploadScenery(scenery);
 
         if (empty) Finish();
         else if (staged) Advance();
@@ -264,10 +337,16 @@ public sealed class AtlasSet : IDisposable
 
     /// <summary>
     /// Paints a picture now, alone, into pixels held outside the managed heap and freed at once,
-    /// and puts it into the later textures.
+    /// and puts it into the later textures; scenery in a large window goes compressed into a texture of its own.
     /// </summary>
     private unsafe SpriteSource PaintLater(Sprite sprite, bool grey)
     {
+        if (!grey && PaintRegistry.IsScenery(sprite.name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom)
+        {
+            var scenery = PreparedArt.PaintScenery(sprite, PixelsPerUnit);
+            try { return UploadScenery(scenery); }
+            finally { scenery.Free(); }
+        }
         var (w, h) = Painter.PixelSize(sprite, PixelsPerUnit);
         int length = w * h * 4;
         byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
@@ -312,6 +391,62 @@ public sealed class AtlasSet : IDisposable
             int n = Math.Min(rows, h - top);
             rgba.Slice(top * w * 4, n * w * 4).CopyTo(band);
             tex.SetData(0, new XRect(x, y + top, w, n), band, 0, n * w * 4);
+        }
+    }
+
+    /// <summary>A scenery picture in a texture of its own: compressed where the GPU reads that, else plain.</summary>
+    private unsafe SpriteSource UploadScenery(PreparedArt.Scenery pic)
+    {
+        int w = pic.Width, h = pic.Height;
+        Texture2D? tex = null;
+        if (pic.Compressed)
+        {
+            // Whole blocks: the texture is rounded up to fours, and the rows past the picture repeat its edge.
+            int texW = (w + 3) & ~3, texH = (h + 3) & ~3;
+            try
+            {
+                tex = new Texture2D(_device, texW, texH, false, SurfaceFormat.Dxt1);
+                UploadBlocks(tex, pic.Data);
+            }
+            catch (NotSupportedException)
+            {
+                tex?.Dispose();
+                tex = null;
+                App.Log.Info("The GPU reads no compressed textures: the scenery is held as plain pixels");
+            }
+        }
+        if (tex == null)
+        {
+            tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            if (pic.Compressed)
+            {
+                int length = w * h * 4;
+                byte* pixels = (byte*)NativeMemory.Alloc((nuint)length);
+                try
+                {
+                    var rgba = new Span<byte>(pixels, length);
+                    Bc1.Decode(pic.Data, w, h, rgba);
+                    Upload(tex, rgba, 0, 0, w, h);
+                }
+                finally { NativeMemory.Free(pixels); }
+            }
+            else Upload(tex, pic.Data, 0, 0, w, h);
+        }
+        _textures.Add(tex);
+        return new SpriteSource(tex, 0, 0, w / (float)tex.Width, h / (float)tex.Height, opaque: pic.Compressed);
+    }
+
+    /// <summary>Copies compressed blocks to a texture a band of block rows at a time, through a buffer that stays off the large-object heap.</summary>
+    private static void UploadBlocks(Texture2D tex, ReadOnlySpan<byte> blocks)
+    {
+        int rowBytes = tex.Width / 4 * 8, blockRows = tex.Height / 4;
+        int rows = Math.Max(1, 64 * 1024 / rowBytes);
+        var band = new byte[rowBytes * Math.Min(rows, blockRows)];
+        for (int top = 0; top < blockRows; top += rows)
+        {
+            int n = Math.Min(rows, blockRows - top);
+            blocks.Slice(top * rowBytes, n * rowBytes).CopyTo(band);
+            tex.SetData(0, new XRect(0, top * 4, tex.Width, n * 4), band, 0, n * rowBytes);
         }
     }
 

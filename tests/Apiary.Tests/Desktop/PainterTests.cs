@@ -69,6 +69,31 @@ public sealed class PainterTests
         }
     }
 
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2f, true)]
+    public void The_farm_backdrop_is_held_apart_compressed_only_in_a_large_window(float density, bool apart)
+    {
+        Assert.True(PaintRegistry.IsScenery("bg/farm"));
+        var art = Apiary.Desktop.Rendering.PreparedArt.Paint(Art.All, density);
+        try
+        {
+            // In the pages or apart, never both and never neither.
+            Assert.Equal(!apart, art.Atlas.Regions.ContainsKey("bg/farm"));
+            var held = art.SceneryPictures.Where(p => p.Name == "bg/farm").ToList();
+            Assert.Equal(apart ? 1 : 0, held.Count);
+            if (apart)
+            {
+                Assert.True(held[0].Compressed, "the backdrop is opaque, so it is compressed");
+                var (w, h) = Painter.PixelSize(Art.Farm, density);
+                Assert.Equal(Apiary.Desktop.Rendering.Bc1.ByteCount(w, h), held[0].Data.Length);
+            }
+            // Scenery shown later (the map's backdrop) is painted when shown, not with the art.
+            Assert.DoesNotContain(art.SceneryPictures, p => PaintRegistry.PaintedWhenShown(p.Name));
+        }
+        finally { art.Release(); }
+    }
+
     [Fact]
     public void A_large_picture_painted_in_bands_comes_out_as_painted_whole()
     {
