@@ -61,10 +61,9 @@ public sealed unsafe class PreparedArt
     private readonly int _length;
     private int _painted = -1;
 
-    private PreparedArt(Painter.AtlasPlan plan, IReadOnlyList<Scenery> scenery)
+    private PreparedArt(Painter.AtlasPlan plan)
     {
         _plan = plan;
-        SceneryPictures = scenery;
         _length = Math.Max(plan.LargestPageBytes, 4);
         _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
         if (plan.Atlas.Pages.Count > 0) PageAt(0);
@@ -75,22 +74,23 @@ public sealed unsafe class PreparedArt
     public PaintedAtlas Atlas => _plan.Atlas;
 
     /// <summary>The scenery held apart from the pages.</summary>
-    public IReadOnlyList<Scenery> SceneryPictures { get; }
+    public IReadOnlyList<Scenery> SceneryPictures { get; private set; } = Array.Empty<Scenery>();
 
     /// <summary>
     /// Lays out every picture but those painted when first shown, and paints the first page; in a
-    /// large window the scenery is painted and compressed before, so its plain pixels are gone
-    /// before the page's are taken.
+    /// large window the scenery is painted and compressed meanwhile, apart from the pages.
     /// </summary>
     public static PreparedArt Paint(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
         bool apart = pixelsPerUnit >= CompressSceneryFrom;
-        var scenery = new List<Scenery>();
-        if (apart)
-            foreach (var s in sprites.Where(s => PaintRegistry.IsScenery(s.name) && !PaintRegistry.PaintedWhenShown(s.name)).DistinctBy(s => s.name))
-                scenery.Add(PaintScenery(s, pixelsPerUnit));
+        var scenery = apart
+            ? Task.Run(() => sprites.Where(s => PaintRegistry.IsScenery(s.name) && !PaintRegistry.PaintedWhenShown(s.name))
+                .DistinctBy(s => s.name).Select(s => PaintScenery(s, pixelsPerUnit)).ToList())
+            : null;
         var rest = sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.name) && !(apart && PaintRegistry.IsScenery(s.name))).ToList();
-        return new(Painter.Plan(rest, pixelsPerUnit), scenery);
+        var art = new PreparedArt(Painter.Plan(rest, pixelsPerUnit));
+        if (scenery != null) art.SceneryPictures = scenery.GetAwaiter().GetResult();
+        return art;
     }
 
     /// <summary>Paints a scenery picture alone and compresses it if it is opaque.</summary>
