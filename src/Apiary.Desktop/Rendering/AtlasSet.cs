@@ -25,8 +25,8 @@ public readonly struct SpriteSource
 /// painted one after another into the same pixels, held outside the managed heap, each handed to
 /// the GPU before the next is painted; <see cref="Release"/> gives those pixels back to the system
 /// at once, where a large managed array would stay resident until the collector chose to return it.
-/// In a large window the scenery (<see cref="PaintRegistry.IsScenery"/>) is painted first and held
-/// apart from the pages, compressed.
+/// In a large window the scenery (<see cref="PaintRegistry.IsScenery"/>) is painted meanwhile and
+/// held apart from the pages, compressed.
 /// </summary>
 public sealed unsafe class PreparedArt
 {
@@ -145,12 +145,13 @@ public sealed unsafe class PreparedArt
 }
 
 /// <summary>
-/// The painted atlas on the GPU, one texture per page; the page with the most room left also keeps a white block and free
-/// room below for the glyphs, so pictures and text usually go to the GPU in the same draw. Some
-/// pictures are painted later, the first time they are drawn, and packed into textures of their
-/// own: the pictures of screens a new farm does not show (<see cref="PaintRegistry.PaintedWhenShown"/>)
-/// and grey copies (a locked or spent picture). Most are never drawn in a session, and a grey
-/// copy of every page would double the art's memory.
+/// The painted atlas on the GPU, one texture per page; the page with the most room left under its
+/// pictures also keeps a white block and free room for the glyphs, so pictures and text usually go
+/// to the GPU in the same draw. Some pictures are painted later, the first time they are drawn, and
+/// packed into textures of their own: the pictures of screens a new farm does not show
+/// (<see cref="PaintRegistry.PaintedWhenShown"/>) and grey copies (a locked or spent picture). Most
+/// are never drawn in a session, and a grey copy of every page would double the art's memory. In a
+/// large window each scenery picture has a compressed texture of its own.
 /// </summary>
 public sealed class AtlasSet : IDisposable
 {
