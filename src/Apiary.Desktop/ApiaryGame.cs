@@ -527,9 +527,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
         if (check.FramesDiffering > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
-        Console.WriteLine($"glyph textures: {string.Join(", ", _renderer!.TextEngine.GlyphTextureSizes.Select(s => $"{s.W}x{s.H}"))}; overflow side {_renderer.Atlas.GlyphOverflowSide}");
+        Console.WriteLine(GlyphTexturesLine());
         Exit();
     }
+
+    private string GlyphTexturesLine() =>
+        $"glyph textures: {string.Join(", ", _renderer!.TextEngine.GlyphTextureSizes.Select(s => $"{s.W}x{s.H}"))}; overflow side {_renderer.Atlas.GlyphOverflowSide}";
 
     protected override void EndDraw()
     {
@@ -626,6 +629,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"last frame: {c.Images} images, {c.Texts} texts, {c.Glyphs} glyphs, {c.Particles} particles, {c.DrawCalls} draw calls");
             Console.WriteLine(ProcessFigures.Summary(ProcessFigures.ProcessorTime() - _cpuAtStart, elapsed, FirstFrameMs));
             Console.WriteLine($"start to the game's first picture: {FarmShownMs:0} ms");
+            Console.WriteLine(GlyphTexturesLine());
             Exit();
         }
     }

@@ -28,6 +28,7 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
+        KeepLargeBlocksApart();
         var processStart = ProcessFigures.StartTime();
         StartupTimes.Begin(processStart);
         var options = CommandLine.Parse(args, out string? error);
@@ -392,4 +393,23 @@ public static class Program
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Keeps large native blocks out of the C library's main heap. glibc raises the size from which
+    /// it gives a block pages of its own each time such a block is freed (up to 32 MiB); once the
+    /// art's buffers have come and gone, blocks of a few MiB (the renderer's textures, Skia's
+    /// buffers) then land in the heap, which seldom shrinks: 6 MiB more in a 4K window. A fixed
+    /// threshold, glibc's own starting one, keeps every block of 128 KiB and more mapped apart and
+    /// handed back when freed. A threshold given in the environment is left alone.
+    /// </summary>
+    private static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") != null) return;
+        const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+        try { mallopt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc")]
+    private static extern int mallopt(int param, int value);
 }
