@@ -397,16 +397,23 @@ public static class Program
     /// <summary>
     /// Keeps large native blocks out of the C library's main heap. glibc raises the size from which
     /// it gives a block pages of its own each time such a block is freed (up to 32 MiB); once the
-    /// art's buffers have come and gone, blocks of a few MiB (the renderer's textures, Skia's
-    /// buffers) then land in the heap, which seldom shrinks: 6 MiB more in a 4K window. A fixed
-    /// threshold, glibc's own starting one, keeps every block of 128 KiB and more mapped apart and
-    /// handed back when freed. A threshold given in the environment is left alone.
+    /// art's buffers have come and gone, blocks of a few hundred KiB and more (the renderer's
+    /// textures, Skia's buffers) then land in the heap, which seldom shrinks: 4 MiB more in a 4K
+    /// window. A fixed threshold, glibc's own starting one, keeps every block of 128 KiB and more
+    /// mapped apart and handed back when freed; the heap keeps up to 1 MiB free at its top, so that
+    /// a frame's small allocations do not shrink and grow it again. Thresholds given in the
+    /// environment are left alone.
     /// </summary>
     private static void KeepLargeBlocksApart()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") != null) return;
-        const int MmapThreshold = -3; // M_MMAP_THRESHOLD
-        try { mallopt(MmapThreshold, 128 * 1024); }
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") != null
+            || Environment.GetEnvironmentVariable("MALLOC_TRIM_THRESHOLD_") != null) return;
+        const int TrimThreshold = -1, MmapThreshold = -3; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD
+        try
+        {
+            mallopt(MmapThreshold, 128 * 1024);
+            mallopt(TrimThreshold, 1024 * 1024);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
