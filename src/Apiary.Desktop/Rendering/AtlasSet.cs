@@ -96,14 +96,11 @@ public sealed unsafe class PreparedArt
     /// <summary>Paints a scenery picture alone and compresses it if it is opaque.</summary>
     internal static Scenery PaintScenery(Sprite sprite, float pixelsPerUnit)
     {
-        var (w, h) = Painter.PixelSize(sprite, pixelsPerUnit);
+        byte* pixels = PaintAlone(sprite, pixelsPerUnit, out int w, out int h);
         int length = w * h * 4;
-        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
         try
         {
-            var rgba = new Span<byte>(pixels, length);
-            Painter.PaintOne(sprite, pixelsPerUnit, rgba);
-            if (!Painter.IsOpaque(rgba, w, 0, 0, w, h))
+            if (!Painter.IsOpaque(new ReadOnlySpan<byte>(pixels, length), w, 0, 0, w, h))
             {
                 var plain = new Scenery(sprite.name, w, h, false, pixels, length);
                 pixels = null; // the picture keeps them
@@ -118,6 +115,21 @@ public sealed unsafe class PreparedArt
         {
             if (pixels != null) NativeMemory.Free(pixels);
         }
+    }
+
+    /// <summary>Paints one picture alone into pixels held outside the managed heap, which the caller frees.</summary>
+    internal static byte* PaintAlone(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    {
+        (width, height) = Painter.PixelSize(sprite, pixelsPerUnit);
+        int length = width * height * 4;
+        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        try { Painter.PaintOne(sprite, pixelsPerUnit, new Span<byte>(pixels, length)); }
+        catch
+        {
+            NativeMemory.Free(pixels);
+            throw;
+        }
+        return pixels;
     }
 
     /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
@@ -348,13 +360,10 @@ public sealed class AtlasSet : IDisposable
             try { return UploadScenery(scenery); }
             finally { scenery.Free(); }
         }
-        var (w, h) = Painter.PixelSize(sprite, PixelsPerUnit);
-        int length = w * h * 4;
-        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        byte* pixels = PreparedArt.PaintAlone(sprite, PixelsPerUnit, out int w, out int h);
         try
         {
-            var rgba = new Span<byte>(pixels, length);
-            Painter.PaintOne(sprite, PixelsPerUnit, rgba);
+            var rgba = new Span<byte>(pixels, w * h * 4);
             if (grey) Grey(rgba);
             var (tex, x, y) = PlaceLater(w, h);
             Upload(tex, rgba, x, y, w, h);
