@@ -388,19 +388,28 @@ public sealed class AtlasSet : IDisposable
         return tex;
     }
 
+    /// <summary>Copies w × h pixels to the texture at (x, y).</summary>
+    private static void Upload(Texture2D tex, ReadOnlySpan<byte> rgba, int x, int y, int w, int h) =>
+        CopyInBands(tex, rgba, new XRect(x, y, w, h), rowHeight: 1, rowBytes: w * 4);
+
+    /// <summary>Copies compressed blocks over the whole texture.</summary>
+    private static void UploadBlocks(Texture2D tex, ReadOnlySpan<byte> blocks) =>
+        CopyInBands(tex, blocks, new XRect(0, 0, tex.Width, tex.Height), rowHeight: 4, rowBytes: tex.Width / 4 * 8);
+
     /// <summary>
-    /// Copies w × h pixels to the texture at (x, y) a band of rows at a time, through a buffer small
-    /// enough to stay off the large-object heap.
+    /// Copies data to an area of the texture a band of rows at a time (a row of pixels, or of
+    /// 4-pixel blocks), through a buffer small enough to stay off the large-object heap.
     /// </summary>
-    private static void Upload(Texture2D tex, ReadOnlySpan<byte> rgba, int x, int y, int w, int h)
+    private static void CopyInBands(Texture2D tex, ReadOnlySpan<byte> data, XRect area, int rowHeight, int rowBytes)
     {
-        int rows = Math.Max(1, 64 * 1024 / (w * 4));
-        var band = new byte[w * Math.Min(rows, h) * 4];
-        for (int top = 0; top < h; top += rows)
+        int count = area.Height / rowHeight;
+        int rows = Math.Max(1, 64 * 1024 / rowBytes);
+        var band = new byte[rowBytes * Math.Min(rows, count)];
+        for (int top = 0; top < count; top += rows)
         {
-            int n = Math.Min(rows, h - top);
-            rgba.Slice(top * w * 4, n * w * 4).CopyTo(band);
-            tex.SetData(0, new XRect(x, y + top, w, n), band, 0, n * w * 4);
+            int n = Math.Min(rows, count - top);
+            data.Slice(top * rowBytes, n * rowBytes).CopyTo(band);
+            tex.SetData(0, new XRect(area.X, area.Y + top * rowHeight, area.Width, n * rowHeight), band, 0, n * rowBytes);
         }
     }
 
@@ -444,20 +453,6 @@ public sealed class AtlasSet : IDisposable
         }
         _textures.Add(tex);
         return new SpriteSource(tex, 0, 0, w / (float)tex.Width, h / (float)tex.Height, opaque: pic.Compressed);
-    }
-
-    /// <summary>Copies compressed blocks to a texture a band of block rows at a time, through a buffer that stays off the large-object heap.</summary>
-    private static void UploadBlocks(Texture2D tex, ReadOnlySpan<byte> blocks)
-    {
-        int rowBytes = tex.Width / 4 * 8, blockRows = tex.Height / 4;
-        int rows = Math.Max(1, 64 * 1024 / rowBytes);
-        var band = new byte[rowBytes * Math.Min(rows, blockRows)];
-        for (int top = 0; top < blockRows; top += rows)
-        {
-            int n = Math.Min(rows, blockRows - top);
-            blocks.Slice(top * rowBytes, n * rowBytes).CopyTo(band);
-            tex.SetData(0, new XRect(0, top * 4, tex.Width, n * 4), band, 0, n * rowBytes);
-        }
     }
 
     private static void Clear(Texture2D tex, int x, int y, int w, int h)
