@@ -8,7 +8,8 @@ namespace Apiary.Game;
 
 /// <summary>
 /// Turns an XML document into a list of records of one class: every element named like the class
-/// becomes a record, filled from its attributes and child elements by member name. Numbers and
+/// becomes a record, filled from its attributes and child elements by member name (or by the name a
+/// member's <see cref="System.Xml.Serialization.XmlElementAttribute"/> gives it). Numbers and
 /// dates are read and written in the invariant culture so the shipped tables read the same on
 /// every machine. DTDs are refused and nothing outside the document is ever fetched.
 /// </summary>
@@ -172,15 +173,19 @@ public static class XmlParser
     {
         StringComparison cmp = caseSensitive ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         pi = typeof(T).GetProperties(MemberFlags)
-            .FirstOrDefault(p => p.CanWrite && p.GetIndexParameters().Length == 0 && string.Equals(p.Name, name, cmp));
+            .FirstOrDefault(p => p.CanWrite && p.GetIndexParameters().Length == 0 && string.Equals(ElementName(p), name, cmp));
         fi = typeof(T).GetFields(MemberFlags)
-            .FirstOrDefault(f => !f.IsInitOnly && !f.IsLiteral && string.Equals(f.Name, name, cmp));
+            .FirstOrDefault(f => !f.IsInitOnly && !f.IsLiteral && string.Equals(ElementName(f), name, cmp));
         if (pi == null && fi == null)
         {
             Debug.LogWarning("XmlParser: Type [" + typeof(T).Name + "] does not contain a Property or a Field with name [" + name
                 + "], perhaps a spelling error" + (caseSensitive ? " (or case sensitivity error)" : ""));
         }
     }
+
+    /// <summary>The element a member is read from and written to: the name its attribute gives, or its own.</summary>
+    private static string ElementName(MemberInfo member) =>
+        member.GetCustomAttribute<System.Xml.Serialization.XmlElementAttribute>() is { ElementName: { Length: > 0 } name } ? name : member.Name;
 
     /// <summary>Converts <paramref name="text"/> and stores it into the selected property and field. Throws on a bad value.</summary>
     private static void SetValue(object target, PropertyInfo? pi, FieldInfo? fi, string text)
@@ -260,8 +265,8 @@ public static class XmlParser
                 if (obj == null) continue;
                 if (showDebugLogging) Debug.Log("XmlParser: Writing new element [" + typeName + "]");
                 XmlElement element = doc.CreateElement(typeName);
-                foreach (PropertyInfo p in properties) AppendMember(doc, element, p.Name, p.GetValue(obj), showDebugLogging);
-                foreach (FieldInfo f in fields) AppendMember(doc, element, f.Name, f.GetValue(obj), showDebugLogging);
+                foreach (PropertyInfo p in properties) AppendMember(doc, element, ElementName(p), p.GetValue(obj), showDebugLogging);
+                foreach (FieldInfo f in fields) AppendMember(doc, element, ElementName(f), f.GetValue(obj), showDebugLogging);
                 listElement.AppendChild(element);
             }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Apiary.Game;
 using Xunit;
 
@@ -33,8 +34,13 @@ public sealed class RecordDefaultsTests : DataTest
         foreach (string pair in expected.Split(' '))
         {
             string[] nv = pair.Split('=');
-            object? value = record.GetField(nv[0])!.GetValue(row);
+            object? value = StoredField(record, nv[0]).GetValue(row);
             Assert.True(nv[1] == Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture), $"{record.Name}.{nv[0]} is {value}, not {nv[1]}");
         }
     }
+
+    /// <summary>The field a table's element fills: named by its attribute, or by its own name in any case.</summary>
+    private static FieldInfo StoredField(Type record, string element) =>
+        record.GetFields().Single(f => string.Equals(
+            f.GetCustomAttribute<System.Xml.Serialization.XmlElementAttribute>()?.ElementName ?? f.Name, element, StringComparison.OrdinalIgnoreCase));
 }
