@@ -204,7 +204,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _scene = new EScene();
         _ctx.BuildScene();
         StartupTimes.Done("scene built");
-        _ctx.Log.Info($"Window ready: {_ctx.Device.screenWidth}x{_ctx.Device.screenHeight} pixels, {_ctx.Device.dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
+        _ctx.Log.Info($"Window ready: {_ctx.Device.ScreenWidth}x{_ctx.Device.ScreenHeight} pixels, {_ctx.Device.Dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
 
     private void OnKey(Keys key, bool down)
@@ -238,7 +238,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Frames a second while the window has focus, and while it only shows.</summary>
-    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(App.targetFrameRate <= 0 ? 60 : App.targetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
+    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(App.TargetFrameRate <= 0 ? 60 : App.TargetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
     public const int UnfocusedFramesPerSecond = 20;
     /// <summary>How often a hidden window looks whether it is back.</summary>
     private static readonly TimeSpan BackgroundPoll = TimeSpan.FromMilliseconds(100);
@@ -364,7 +364,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
         // The button a click would reach shows that it can be pressed.
-        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.pointerPosition) : null;
+        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.PointerPosition) : null;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);

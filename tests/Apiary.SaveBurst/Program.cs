@@ -54,9 +54,9 @@ int Farm(string dir, int seed)
     GameStatics.ResetAll();
     GameBoot.BuildMainScene();
     host.Run(1f);
-    if (jDataManager.loadFailure != null) { stdout.WriteLine("REFUSED"); stdout.Flush(); return 1; }
-    long worth = jDataManager.currentGold;
-    foreach (SaleData entry in jDataManager.saleProductData.Values) worth += (long)entry.productCount * entry.unitPrice;
+    if (Ledger.LoadFailure != null) { stdout.WriteLine("REFUSED"); stdout.Flush(); return 1; }
+    long worth = Ledger.CurrentGold;
+    foreach (SaleData entry in Ledger.SaleProductData.Values) worth += (long)entry.ProductCount * entry.UnitPrice;
     stdout.WriteLine("WORTH " + worth.ToString(inv));
     stdout.Flush();
     while (true)
@@ -95,8 +95,8 @@ int Trades(string dir)
     host.Run(1f);
     stdout.WriteLine($"BEFORE {next} {TradeCycle.Snapshot(disk, TradeCycle.AllKeys)}");
     stdout.Flush();
-    slowed.slow = true;
-    trade.play(host);
+    slowed.Slow = true;
+    trade.Play(host);
     host.Run(0.5f);
     stdout.WriteLine("DONE");
     stdout.Flush();
@@ -120,20 +120,20 @@ int Shop(string dir, int seed, string moment)
     GameStatics.ResetAll();
     GameBoot.BuildMainScene();
     // The store handed to the game is the killing one, so the sheet is joined to the test store here.
-    host.Scene.FindObjectOfType<jPurchaseSheet>()!.attach(sandbox);
+    host.Scene.FindObjectOfType<PurchaseSheet>()!.Attach(sandbox);
     host.Run(1f);
     stdout.WriteLine("READY");
     stdout.Flush();
     if (moment == "check") return 0;
     var shop = host.Get("Main").GetComponent<SceneHandles>()!.Get<GemShopUi>();
-    host.Press(shop.shopButton);
+    host.Press(shop.ShopButton);
     for (int n = 0; ; n++)
     {
         bool gem = n % 2 == 0;
-        host.Press(gem ? shop.tabs[1] : shop.tabs[0]);
-        host.Press(gem ? shop.gem(4).button_Purchase! : shop.package(2).button_Purchase!);
+        host.Press(gem ? shop.Tabs[1] : shop.Tabs[0]);
+        host.Press(gem ? shop.Gem(4).PurchaseButton! : shop.Package(2).PurchaseButton!);
         host.Run(0.5f);
-        host.Press(shop.sheetBuy);
+        host.Press(shop.SheetBuy);
         host.Step(2);
         host.Log.Clear();
     }

@@ -12,7 +12,7 @@ internal sealed class SlowSaveStore(ISaveStore inner, int delayMilliseconds) : I
 {
     private int _depth;
     /// <summary>Off while the game starts, so only the trade's own writes are slowed.</summary>
-    public bool slow;
+    public bool Slow;
     public SaveProblem? Problem => inner.Problem;
     public string? Location => inner.Location;
     public void Retry() => inner.Retry();
@@ -23,19 +23,19 @@ internal sealed class SlowSaveStore(ISaveStore inner, int delayMilliseconds) : I
 
     public void Save<T>(string key, T value)
     {
-        if (_depth == 0 && slow) Thread.Sleep(delayMilliseconds);
+        if (_depth == 0 && Slow) Thread.Sleep(delayMilliseconds);
         inner.Save(key, value);
     }
 
     public void DeleteKey(string key)
     {
-        if (_depth == 0 && slow) Thread.Sleep(delayMilliseconds);
+        if (_depth == 0 && Slow) Thread.Sleep(delayMilliseconds);
         inner.DeleteKey(key);
     }
 
     public void SaveTogether(Action saves)
     {
-        if (_depth == 0 && slow) Thread.Sleep(delayMilliseconds);
+        if (_depth == 0 && Slow) Thread.Sleep(delayMilliseconds);
         _depth++;
         try
         {
@@ -55,7 +55,7 @@ internal sealed class SlowSaveStore(ISaveStore inner, int delayMilliseconds) : I
 public static class TradeCycle
 {
     /// <summary>A trade: its name, its keys, whether the farm as saved allows it, and its taps.</summary>
-    public sealed record Trade(string name, string[] keys, Func<ISaveStore, bool> fits, Action<HeadlessHost> play);
+    public sealed record Trade(string Name, string[] Keys, Func<ISaveStore, bool> Fits, Action<HeadlessHost> Play);
 
     private static int Plot3(ISaveStore s) => s.Load("FACILITY_TYPE_1", new int[8])[2];
     private static bool Any(ISaveStore s) => true;
@@ -72,42 +72,42 @@ public static class TradeCycle
     private static void Demolish(HeadlessHost h)
     {
         h.Press(Facility);
-        h.Press(Ui<FacilityUi>(h).mapRedevelop(3));
-        var list = Ui<FacilityUi>(h).catalogueList;
-        list.ScrollTo(list.maxScroll);
+        h.Press(Ui<FacilityUi>(h).MapRedevelop(3));
+        var list = Ui<FacilityUi>(h).CatalogueList;
+        list.ScrollTo(list.MaxScroll);
         h.Step();
-        h.Press(Ui<FacilityUi>(h).demolitionButton);
-        h.Press(Ui<FacilityUi>(h).confirmGem);
+        h.Press(Ui<FacilityUi>(h).DemolitionButton);
+        h.Press(Ui<FacilityUi>(h).ConfirmGem);
     }
 
     public static readonly Trade[] Trades =
     {
         new("developing plot 3 with gold and wood", new[] { "USER_DATA_GOLD", "WOOD_COUNT", "FACILITY_TYPE_1" }, Empty,
-            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapDevelop(3)); h.Press(Ui<FacilityUi>(h).entryGold(1)); h.Press(Ui<FacilityUi>(h).confirmGold); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).MapDevelop(3)); h.Press(Ui<FacilityUi>(h).EntryGold(1)); h.Press(Ui<FacilityUi>(h).ConfirmGold); }),
         new("demolishing plot 3", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Built, Demolish),
         new("developing plot 3 with gems", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Empty,
-            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapDevelop(3)); h.Press(Ui<FacilityUi>(h).entryGem(1)); h.Press(Ui<FacilityUi>(h).confirmGem); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).MapDevelop(3)); h.Press(Ui<FacilityUi>(h).EntryGem(1)); h.Press(Ui<FacilityUi>(h).ConfirmGem); }),
         new("redeveloping plot 3", new[] { "USER_DATA_GOLD", "WOOD_COUNT", "FACILITY_TYPE_1", "REDEVELOP_TIME_1" }, Built,
-            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).mapRedevelop(3)); h.Press(Ui<FacilityUi>(h).entryGold(2)); h.Press(Ui<FacilityUi>(h).confirmGold); }),
+            h => { h.Press(Facility); h.Press(Ui<FacilityUi>(h).MapRedevelop(3)); h.Press(Ui<FacilityUi>(h).EntryGold(2)); h.Press(Ui<FacilityUi>(h).ConfirmGold); }),
         new("finishing the redevelopment with gems", new[] { "USER_DATA_GEM", "REDEVELOP_TIME_1" }, Redeveloping,
-            h => { h.Press(Ui<FacilityUi>(h).inredevelop(3)); h.Press(Ui<FacilityUi>(h).redevelopGem); h.Press(Ui<FacilityUi>(h).redevelopConfirm); }),
+            h => { h.Press(Ui<FacilityUi>(h).Inredevelop(3)); h.Press(Ui<FacilityUi>(h).RedevelopGem); h.Press(Ui<FacilityUi>(h).RedevelopConfirm); }),
         new("demolishing plot 3 again", new[] { "USER_DATA_GEM", "FACILITY_TYPE_1" }, Built, Demolish),
         new("buying a queen bee with gold", new[] { "USER_DATA_GOLD", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(2, gem: false)); h.Press(Ui<QueenBeeUi>(h).confirmGold); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).Buy(2, gem: false)); h.Press(Ui<QueenBeeUi>(h).ConfirmGold); }),
         new("buying a queen bee with gems", new[] { "USER_DATA_GEM", "QUEENBEE_COUNT" }, Any,
-            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).buy(4, gem: true)); h.Press(Ui<QueenBeeUi>(h).confirmGem); }),
+            h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(Ui<QueenBeeUi>(h).Buy(4, gem: true)); h.Press(Ui<QueenBeeUi>(h).ConfirmGem); }),
         new("upgrading the guests' purchase amount", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_AMOUNT" }, Any,
-            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(1)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).Door); h.Press(Ui<ShopFrontUpgradeUi>(h).UpgradeButton(1)); h.Press(Ui<ShopFrontUpgradeUi>(h).UpgradeConfirm); }),
         new("upgrading the guests' pace", new[] { "USER_DATA_GOLD", "GUEST_LEVEL_TIME" }, Any,
-            h => { h.Press(Ui<ShopFrontUi>(h).door); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeButton(2)); h.Press(Ui<ShopFrontUpgradeUi>(h).upgradeConfirm); }),
+            h => { h.Press(Ui<ShopFrontUi>(h).Door); h.Press(Ui<ShopFrontUpgradeUi>(h).UpgradeButton(2)); h.Press(Ui<ShopFrontUpgradeUi>(h).UpgradeConfirm); }),
         new("upgrading the wood storage with gold", new[] { "USER_DATA_GOLD", "WOOD_STORAGE_LEVEL" }, Any,
-            h => { var w = Wood(h); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
+            h => { var w = Wood(h); h.Press(w.Counter); h.Press(w.UpgradeGold); h.Press(w.Upgrade.ConfirmGold); }),
         new("selling a fifth of the wood by truck", new[] { "USER_DATA_GOLD", "WOOD_COUNT" }, Any,
-            h => { var w = Wood(h); h.Press(w.counter); h.Press(w.percent20); h.Press(w.sell); }),
+            h => { var w = Wood(h); h.Press(w.Counter); h.Press(w.Percent20); h.Press(w.Sell); }),
         new("upgrading a skill with points", new[] { "SKILL_POINT", "SKILL_INDEX" }, NoUpgrade,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).upgrade(1)); h.Press(Ui<SkillUi>(h).detailConfirm); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).Upgrade(1)); h.Press(Ui<SkillUi>(h).DetailConfirm); }),
         new("finishing the skill upgrade with gems", new[] { "USER_DATA_GEM", "SKILL_INDEX", "SKILL_LEVELS" }, Upgrading,
-            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).complete); }),
+            h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(Ui<SkillUi>(h).Complete); }),
     };
 
     /// <summary>The saved text of every key, as one line: key=value;...</summary>
@@ -129,10 +129,10 @@ public static class TradeCycle
         for (int i = 0; i < Trades.Length; i++)
         {
             int k = (next + i) % Trades.Length;
-            if (Trades[k].fits(store)) return k;
+            if (Trades[k].Fits(store)) return k;
         }
         return next % Trades.Length;
     }
 
-    public static readonly string[] AllKeys = Trades.SelectMany(t => t.keys).Distinct().OrderBy(k => k, StringComparer.Ordinal).ToArray();
+    public static readonly string[] AllKeys = Trades.SelectMany(t => t.Keys).Distinct().OrderBy(k => k, StringComparer.Ordinal).ToArray();
 }

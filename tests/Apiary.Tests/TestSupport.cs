@@ -37,7 +37,7 @@ internal static class TestSupport
     public static Rect WorldBounds(SceneObject o)
     {
         Span<Vector2> c = stackalloc Vector2[4];
-        o.rectTransform.GetWorldCorners(c);
+        o.RectTransform.GetWorldCorners(c);
         float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X);
         float y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
         return new Rect(x0, y0, x1 - x0, y1 - y0);

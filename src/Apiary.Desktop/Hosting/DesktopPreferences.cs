@@ -24,7 +24,7 @@ public sealed class DesktopPreferences : IHostPreferences
     private IReadOnlyList<int>? _heights;
 
     /// <summary>Asked of the display once the window exists, the first time the list is wanted.</summary>
-    public IReadOnlyList<int> windowHeights => _heights ??= Heights(_usableHeight());
+    public IReadOnlyList<int> WindowHeights => _heights ??= Heights(_usableHeight());
 
     public DesktopPreferences(string settingsPath, ILog log, float music, float effect, Func<int> usableHeight)
     {
@@ -44,25 +44,25 @@ public sealed class DesktopPreferences : IHostPreferences
             .Where(h => h >= WindowPlacement.MinimumSide).Distinct().ToList();
     }
 
-    public float musicVolume
+    public float MusicVolume
     {
         get => _music;
         set => _music = Keep("musicVolume", value, _music);
     }
 
-    public float effectVolume
+    public float EffectVolume
     {
         get => _effect;
         set => _effect = Keep("effectVolume", value, _effect);
     }
 
-    public int windowHeight
+    public int WindowHeight
     {
         get => CurrentHeight?.Invoke() ?? 0;
         set => ResizeTo?.Invoke(value);
     }
 
-    public int windowWidth => CurrentWidth?.Invoke() ?? 0;
+    public int WindowWidth => CurrentWidth?.Invoke() ?? 0;
 
     /// <summary>Writes a volume rounded to a hundredth when it changed by that much; answers the value kept.</summary>
     private float Keep(string key, float value, float old)

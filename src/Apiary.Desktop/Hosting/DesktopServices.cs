@@ -7,16 +7,16 @@ namespace Apiary.Desktop.Hosting;
 /// <summary>The window as the game sees its device: a desktop whose screen is the client area.</summary>
 public sealed class DesktopDevice : IDevice
 {
-    public DevicePlatform platform => DevicePlatform.Desktop;
-    public int screenWidth { get; private set; } = 540;
-    public int screenHeight { get; private set; } = 960;
-    public float dpi { get; private set; } = 96;
-    public Rect safeArea => new(0, 0, screenWidth, screenHeight);
+    public DevicePlatform Platform => DevicePlatform.Desktop;
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+    public float Dpi { get; private set; } = 96;
+    public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
 
     public void SetWindowSize(int width, int height)
     {
-        screenWidth = Math.Max(1, width);
-        screenHeight = Math.Max(1, height);
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
     }
 
     /// <summary>Reads the display's dots per inch from SDL; keeps 96 when it cannot tell. Answers where the figure came from.</summary>
@@ -26,7 +26,7 @@ public sealed class DesktopDevice : IDevice
         {
             if (SDL_GetDisplayDPI(0, out float ddpi, out _, out _) == 0 && ddpi >= 30 && ddpi <= 1000)
             {
-                dpi = ddpi;
+                Dpi = ddpi;
                 return "display";
             }
         }

@@ -85,10 +85,10 @@ public sealed class HouseAdService : IAdService
     {
         var scene = Scene.Current;
         if (scene == null) return null;
-        if (_layer == null || _layer.isDestroyed || _layer.scene != scene)
+        if (_layer == null || _layer.IsDestroyed || _layer.Scene != scene)
         {
             _layer = Stretch(Paths.Layer, null);
-            _layer.AddComponent<Pump>().service = this;
+            _layer.AddComponent<Pump>().Service = this;
         }
         // Drawn last, over the game and its message box.
         _layer.SetAsLastSibling();
@@ -111,8 +111,8 @@ public sealed class HouseAdService : IAdService
     /// <summary>Moves the service's clock with the scene's frames.</summary>
     private sealed class Pump : Behaviour
     {
-        public HouseAdService? service;
-        protected override void Update() => service?.Tick(Time.deltaTime);
+        public HouseAdService? Service;
+        protected override void Update() => Service?.Tick(Time.DeltaTime);
     }
 
     // ---- the banner --------------------------------------------------------------------------------
@@ -135,29 +135,29 @@ public sealed class HouseAdService : IAdService
 
         public void Load()
         {
-            if (_strip != null && !_strip.isDestroyed) return;
+            if (_strip != null && !_strip.IsDestroyed) return;
             var layer = service.Layer();
             if (layer == null) return;
             _strip = Obj("Banner", layer, BannerWidth, BannerHeight, BannerMargin, BannerMargin).Anchor(0f, 0f);
             // Seen, never in the way: no part of the strip takes a tap.
             _strip.Img(Art.AdBanner);
             var picture = Obj("Picture", _strip, 40, 40, -BannerWidth / 2 + 30, 0).Img(BannerLines[0].picture);
-            picture.preserveAspect = true;
+            picture.PreserveAspect = true;
             var text = Label(_strip, "Text", BannerLines[0].text, TextStyles.Strip.Left,
                 BannerWidth - 130, BannerHeight - 8, -8, 0);
             var tag = Obj("Tag", _strip, 52, 30, BannerWidth / 2 - 36, 0);
             tag.Img(Art.Toast);
             Label(tag, "Text", "광고", TextStyles.TagSmall, 48, 28);
             var turn = _strip.AddComponent<BannerTurn>();
-            turn.picture = picture;
-            turn.text = text;
-            turn.seconds = service.BannerTurnSeconds;
+            turn.Picture = picture;
+            turn.Text = text;
+            turn.Seconds = service.BannerTurnSeconds;
             var fade = _strip.AddComponent<Animation>();
-            fade.playAutomatically = false;
+            fade.PlayAutomatically = false;
             fade.AddClip(new AnimationClip("banner_turn", 0.4f)
                 .Curve("Picture", AnimProperty.Alpha, K(0, 0), K(0.3f, 1))
                 .Curve("Text", AnimProperty.Alpha, K(0, 0), K(0.4f, 1)));
-            turn.fade = fade;
+            turn.Fade = fade;
             _strip.SetActive(!_hidden);
         }
 
@@ -173,22 +173,22 @@ public sealed class HouseAdService : IAdService
 
     private sealed class BannerTurn : Behaviour
     {
-        public Image? picture;
-        public Text? text;
-        public Animation? fade;
-        public float seconds = 7f;
+        public Image? Picture;
+        public Text? Text;
+        public Animation? Fade;
+        public float Seconds = 7f;
         private float _shown;
         private int _line;
 
         protected override void Update()
         {
-            _shown += Time.deltaTime;
-            if (_shown < seconds) return;
+            _shown += Time.DeltaTime;
+            if (_shown < Seconds) return;
             _shown = 0;
             _line = (_line + 1) % BannerLines.Count;
-            if (picture != null) picture.sprite = BannerLines[_line].picture;
-            if (text != null) text.text = BannerLines[_line].text;
-            fade?.Play("banner_turn");
+            if (Picture != null) Picture.Sprite = BannerLines[_line].picture;
+            if (Text != null) Text.Content = BannerLines[_line].text;
+            Fade?.Play("banner_turn");
         }
     }
 
@@ -215,8 +215,8 @@ public sealed class HouseAdService : IAdService
         public string ResponseInfo => string.Format(CultureInfo.InvariantCulture, "house video {0}", _number);
 
         /// <summary>Seconds watched so far.</summary>
-        public float watched { get; private set; }
-        public bool rewarded { get; private set; }
+        public float Watched { get; private set; }
+        public bool Rewarded { get; private set; }
 
         public bool CanShowAd() => !_shown && !_destroyed;
 
@@ -244,15 +244,15 @@ public sealed class HouseAdService : IAdService
 
         internal void Advance(float dt)
         {
-            if (rewarded || _panel == null) return;
-            watched = MathF.Min(_service.VideoSeconds, watched + dt);
+            if (Rewarded || _panel == null) return;
+            Watched = MathF.Min(_service.VideoSeconds, Watched + dt);
             var panel = _panel;
-            int left = (int)MathF.Ceiling(_service.VideoSeconds - watched);
-            panel.Find("Countdown/Text")!.GetComponent<Text>()!.text = string.Format(CultureInfo.InvariantCulture, "보상까지 {0}초", left);
-            panel.Find("Progress/Fill")!.GetComponent<Image>()!.fillAmount = watched / _service.VideoSeconds;
-            if (watched < _service.VideoSeconds) return;
-            rewarded = true;
-            panel.Find("Countdown/Text")!.GetComponent<Text>()!.text = "보상을 받았어요!";
+            int left = (int)MathF.Ceiling(_service.VideoSeconds - Watched);
+            panel.Find("Countdown/Text")!.GetComponent<Text>()!.Content = string.Format(CultureInfo.InvariantCulture, "보상까지 {0}초", left);
+            panel.Find("Progress/Fill")!.GetComponent<Image>()!.FillAmount = Watched / _service.VideoSeconds;
+            if (Watched < _service.VideoSeconds) return;
+            Rewarded = true;
+            panel.Find("Countdown/Text")!.GetComponent<Text>()!.Content = "보상을 받았어요!";
             _onReward?.Invoke("video", 1);
         }
 
@@ -277,9 +277,9 @@ public sealed class HouseAdService : IAdService
             var panel = Stretch("Video", layer);
             // The panel takes every tap: the farm waits behind it.
             Stretch("Backdrop", panel).Img(Art.White, new Color(0.08f, 0.05f, 0.02f, 0.94f), catchPointer: true);
-            var scene = Obj("Scene", panel, Art.AdVideoScene.width, Art.AdVideoScene.height, 0, 90);
+            var scene = Obj("Scene", panel, Art.AdVideoScene.Width, Art.AdVideoScene.Height, 0, 90);
             scene.Img(Art.AdVideoScene);
-            var bee = Obj("Bee", scene, Art.AdVideoBee.width, Art.AdVideoBee.height, -220, 120);
+            var bee = Obj("Bee", scene, Art.AdVideoBee.Width, Art.AdVideoBee.Height, -220, 120);
             bee.Img(Art.AdVideoBee);
             var flight = scene.AddComponent<Animation>();
             flight.AddClip(new AnimationClip("video_bee", 5f, WrapMode.Loop)
@@ -292,9 +292,9 @@ public sealed class HouseAdService : IAdService
             var progress = Obj("Progress", panel, 600, 24, 0, -350);
             progress.Img(Art.BarBack);
             var fill = Stretch("Fill", progress).Img(Art.BarFill);
-            fill.type = ImageType.Filled;
-            fill.fillMethod = FillMethod.Horizontal;
-            fill.fillAmount = 0;
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 0;
 
             var countdown = Obj("Countdown", panel, 260, 56, 200, 560);
             countdown.Img(Art.Toast);
@@ -302,16 +302,16 @@ public sealed class HouseAdService : IAdService
                 TextStyles.Pill.Fit, 240, 48);
             var close = Obj("Close", panel, 76, 76, -300, 560);
             close.Img(Art.Close, catchPointer: true);
-            close.AddComponent<Button>().onClick.AddListener(Close);
+            close.AddComponent<Button>().OnClick.AddListener(Close);
 
-            panel.AddComponent<Player>().video = this;
+            panel.AddComponent<Player>().Video = this;
             return panel;
         }
 
         private sealed class Player : Behaviour
         {
-            public HouseVideo? video;
-            protected override void Update() => video?.Advance(Time.deltaTime);
+            public HouseVideo? Video;
+            protected override void Update() => Video?.Advance(Time.DeltaTime);
         }
     }
 }

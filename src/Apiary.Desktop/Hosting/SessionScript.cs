@@ -66,12 +66,12 @@ public sealed class SessionScript
     private void Press(EScene scene, string path)
     {
         var o = scene.Find(path);
-        if (o == null || !o.activeInHierarchy) { Problem = $"step {_next}: {path} is not on screen"; return; }
-        var at = o.rectTransform.TransformPoint(o.rectTransform.rect.center);
+        if (o == null || !o.ActiveInHierarchy) { Problem = $"step {_next}: {path} is not on screen"; return; }
+        var at = o.RectTransform.TransformPoint(o.RectTransform.Rect.Center);
         var hit = scene.Events.Raycast(at);
         bool reached = false;
-        for (var h = hit; h != null && !reached; h = h.parent) reached = h == o;
-        if (!reached) { Problem = $"step {_next}: {path} cannot be tapped, its middle shows {hit?.path ?? "nothing"}"; return; }
+        for (var h = hit; h != null && !reached; h = h.Parent) reached = h == o;
+        if (!reached) { Problem = $"step {_next}: {path} cannot be tapped, its middle shows {hit?.Path ?? "nothing"}"; return; }
         scene.Events.PointerDown(at);
         scene.Events.PointerUp(at);
     }

@@ -15,10 +15,10 @@ public static class WarmUp
         // A few threads only: the window is opening on the main thread meanwhile and needs the compiler too.
         Parallel.ForEach(assemblies.SelectMany(Types), new ParallelOptions { MaxDegreeOfParallelism = 3 }, type =>
         {
-            const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+            const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
             // Static constructors run once, when their class is first used, and are left to then: one
             // of them makes the downloads' client, whose network libraries need not load unless used.
-            foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all & ~BindingFlags.Static)))
+            foreach (var m in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All & ~BindingFlags.Static)))
             {
                 if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
                 try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }

@@ -32,7 +32,7 @@ internal static class AdsArt
     }
 
     /// <summary>A honey drop with a twinkle: "here is a tip".</summary>
-    private static void Tip(SKCanvas c, float L)
+    private static void Tip(SKCanvas c, float unit)
     {
         using var drop = new SKPath();
         drop.MoveTo(50, 8);
@@ -41,10 +41,10 @@ internal static class AdsArt
         drop.CubicTo(32, 94, 18, 82, 18, 64);
         drop.CubicTo(18, 46, 38, 30, 50, 8);
         drop.Close();
-        Put(c, drop, Radial(42, 52, 50, HoneyPale, Honey, HoneyDeep), L);
+        Put(c, drop, Radial(42, 52, 50, HoneyPale, Honey, HoneyDeep), unit);
         Gleam(c, 38, 58, 8);
         Icons.Sparkle4(c, 78, 20, 12, HoneyLight);
-        Outlined(c, drop, L);
+        Outlined(c, drop, unit);
     }
 
     /// <summary>The video's scene: a sunny hill of acacias over a meadow, hives and honey jars in front.</summary>

@@ -33,11 +33,11 @@ internal static class Backdrop
         var dice = new Dice(20240611);
 
         // The plots start just under y 325, so the horizon and fence sit above that.
-        const float horizon = 286;
-        Sky(c, horizon);
+        const float Horizon = 286;
+        Sky(c, Horizon);
         FarHills(c, dice);
         NearHills(c, dice);
-        Meadow(c, horizon, dice);
+        Meadow(c, Horizon, dice);
         BottomPath(c);
         Fence(c, 296);
         Bushes(c);
@@ -191,18 +191,18 @@ internal static class Backdrop
     {
         using var rails = new SKPath();
         using var posts = new SKPath();
-        const float gateL = 530, gateR = 592;
-        foreach (var (x0, x1) in new[] { (-10f, gateL), (gateR, 730f) })
+        const float GateL = 530, GateR = 592;
+        foreach (var (x0, x1) in new[] { (-10f, GateL), (GateR, 730f) })
         {
             rails.AddRoundRect(new SKRect(x0, y - 12, x1, y - 5), 3, 3);
             rails.AddRoundRect(new SKRect(x0, y + 6, x1, y + 13), 3, 3);
         }
         for (float x = 14; x < 720; x += 46)
         {
-            if (x > gateL - 6 && x < gateR + 6) continue;
+            if (x > GateL - 6 && x < GateR + 6) continue;
             posts.AddRoundRect(new SKRect(x - 5, y - 24, x + 5, y + 24), 4, 4);
         }
-        foreach (float x in new[] { gateL - 4, gateR + 4 })
+        foreach (float x in new[] { GateL - 4, GateR + 4 })
             posts.AddRoundRect(new SKRect(x - 7, y - 32, x + 7, y + 26), 5, 5);
 
         Shadow(c, rails, dy: 5, blur: 3, alpha: 55);
@@ -215,7 +215,7 @@ internal static class Backdrop
         using var caps = new SKPath();
         for (float x = 14; x < 720; x += 46)
         {
-            if (x > gateL - 6 && x < gateR + 6) continue;
+            if (x > GateL - 6 && x < GateR + 6) continue;
             caps.AddRoundRect(new SKRect(x - 3, y - 22, x + 3, y - 18), 1.5f, 1.5f);
         }
         Fill(c, caps, A(HoneyPale, 170));

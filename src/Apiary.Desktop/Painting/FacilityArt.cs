@@ -28,26 +28,26 @@ internal static class FacilityArt
         for (int i = 0; i < Math.Min(Queens.Length, Art.QueenBeePictures.Length); i++)
         {
             var q = Queens[i];
-            r.AddWhenShown(Art.QueenBeePictures[i], (c, b) => Design(c, b, L => QueenBee(c, q, L)));
-            r.Add(Art.QueenBeeBadges[i], (c, b) => Design(c, b, L => QueenBadge(c, q, L)));
+            r.AddWhenShown(Art.QueenBeePictures[i], (c, b) => Design(c, b, unit => QueenBee(c, q, unit)));
+            r.Add(Art.QueenBeeBadges[i], (c, b) => Design(c, b, unit => QueenBadge(c, q, unit)));
         }
         r.Add(Art.ProductBubble, Bubble);
         r.Add(Art.CountPill, CountPill);
-        r.Add(Art.QueenBeeSlotEmpty, (c, b) => Design(c, b, L => EmptySlot(c, L)));
+        r.Add(Art.QueenBeeSlotEmpty, (c, b) => Design(c, b, unit => EmptySlot(c, unit)));
         r.Add(Art.Construction, (c, b) => Building(c, b, Construction));
         r.Add(Art.GaugeBack, GaugeBack);
         r.Add(Art.GaugeFill, GaugeFill);
-        r.Add(Art.Clock, (c, b) => Design(c, b, L => Clock(c, L)));
+        r.Add(Art.Clock, (c, b) => Design(c, b, unit => Clock(c, unit)));
         r.AddWhenShown(Art.MapFrame, MapFrame);
-        r.Add(Art.ChangeQueenBee, (c, b) => Design(c, b, L => ChangeButton(c, L)));
-        r.AddWhenShown(Art.CompleteBadge, (c, b) => Design(c, b, L => CompleteBadge(c, L)));
+        r.Add(Art.ChangeQueenBee, (c, b) => Design(c, b, unit => ChangeButton(c, unit)));
+        r.AddWhenShown(Art.CompleteBadge, (c, b) => Design(c, b, unit => CompleteBadge(c, unit)));
         r.AddWhenShown(Art.QueenBeeEquipBg[0], (c, b) => EquipBg(c, b, on: false));
         r.AddWhenShown(Art.QueenBeeEquipBg[1], (c, b) => EquipBg(c, b, on: true));
-        r.AddWhenShown(Art.QueenBeeEquipBoxes[0], (c, b) => Design(c, b, L => EquipBox(c, L, on: false)));
-        r.AddWhenShown(Art.QueenBeeEquipBoxes[1], (c, b) => Design(c, b, L => EquipBox(c, L, on: true)));
-        r.AddWhenShown(Art.QueenBeeNohave, (c, b) => Design(c, b, L => Nohave(c, L)));
-        r.AddWhenShown(Art.QueenBeeHalo, (c, b) => Design(c, b, L => Halo(c, L)));
-        r.AddWhenShown(Art.QueenBeeEmptySeat, (c, b) => Design(c, b, L => EmptySeat(c, L)));
+        r.AddWhenShown(Art.QueenBeeEquipBoxes[0], (c, b) => Design(c, b, unit => EquipBox(c, unit, on: false)));
+        r.AddWhenShown(Art.QueenBeeEquipBoxes[1], (c, b) => Design(c, b, unit => EquipBox(c, unit, on: true)));
+        r.AddWhenShown(Art.QueenBeeNohave, (c, b) => Design(c, b, unit => Nohave(c, unit)));
+        r.AddWhenShown(Art.QueenBeeHalo, (c, b) => Design(c, b, unit => Halo(c, unit)));
+        r.AddWhenShown(Art.QueenBeeEmptySeat, (c, b) => Design(c, b, unit => EmptySeat(c, unit)));
         r.AddWhenShown(Art.ButtonGem, (c, b) => UiParts.Button(c, b, GemTones));
     }
 
@@ -55,7 +55,7 @@ internal static class FacilityArt
 
     // ---- frames ---------------------------------------------------------------------------------
 
-    private delegate void DesignFn(float L);
+    private delegate void DesignFn(float unit);
     private delegate void BuildingFn(SKCanvas c);
 
     /// <summary>Draws in a 100 × 100 square centred in the sprite; L is the house outline in design units.</summary>
@@ -69,7 +69,7 @@ internal static class FacilityArt
         c.Restore();
     }
 
-    private static void Design(SKCanvas c, PaintBox b, Action<SKCanvas, float> fn) => Design(c, b, L => fn(c, L));
+    private static void Design(SKCanvas c, PaintBox b, Action<SKCanvas, float> fn) => Design(c, b, unit => fn(c, unit));
 
     /// <summary>A building in its 150 × 140 box, whatever size the sprite is painted at.</summary>
     private static void Building(SKCanvas c, PaintBox b, BuildingFn fn)
@@ -868,18 +868,18 @@ internal static class FacilityArt
     };
 
     /// <summary>1: a chunk of honeycomb dripping honey.</summary>
-    private static void RawHoney(SKCanvas c, float L)
+    private static void RawHoney(SKCanvas c, float unit)
     {
-        float R = 17, dx = R * MathF.Sqrt(3);
-        var centres = new[] { new SKPoint(36, 40), new SKPoint(36 + dx, 40), new SKPoint(36 + dx / 2, 40 + R * 1.5f), new SKPoint(36 + dx * 1.5f, 40 + R * 1.5f) };
-        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 3)));
+        float r = 17, dx = r * MathF.Sqrt(3);
+        var centres = new[] { new SKPoint(36, 40), new SKPoint(36 + dx, 40), new SKPoint(36 + dx / 2, 40 + r * 1.5f), new SKPoint(36 + dx * 1.5f, 40 + r * 1.5f) };
+        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, r, 6, -90, 3)));
         using var comb = UnionAll(cells);
-        Put(c, comb, Amber, L);
+        Put(c, comb, Amber, unit);
         foreach (var p in centres) Cell(p);
         void Cell(SKPoint p)
         {
-            using var cell = Regular(p.X, p.Y, R - 4, 6, -90, 2.5f);
-            Fill(c, cell, Radial(p.X - 4, p.Y - 6, R, HoneyPale, HoneyLight, Honey));
+            using var cell = Regular(p.X, p.Y, r - 4, 6, -90, 2.5f);
+            Fill(c, cell, Radial(p.X - 4, p.Y - 6, r, HoneyPale, HoneyLight, Honey));
             Gleam(c, p.X - 6, p.Y - 5, 2.6f, 210);
         }
         using var drip = new SKPath();
@@ -887,69 +887,69 @@ internal static class FacilityArt
         using var drop = Circle(42, 90, 6);
         using var all = Union(drip, drop);
         Fill(c, all, VGrad(76, 96, Honey, HoneyDeep));
-        Outlined(c, all, L * 0.9f);
-        Outlined(c, comb, L);
+        Outlined(c, all, unit * 0.9f);
+        Outlined(c, comb, unit);
     }
 
     /// <summary>2: a honey jar with a gingham cloth lid and a honeycomb label.</summary>
-    private static void BottledHoney(SKCanvas c, float L)
+    private static void BottledHoney(SKCanvas c, float unit)
     {
         using var jar = RoundRect(22, 30, 56, 62, 14);
-        Put(c, jar, VGrad(30, 92, HoneyLight, HoneyDeep), L);
+        Put(c, jar, VGrad(30, 92, HoneyLight, HoneyDeep), unit);
         Within(c, jar, () =>
         {
             using var shine = RoundRect(28, 36, 9, 44, 4.5f);
             Fill(c, shine, A(SKColors.White, 120));
         });
-        Outlined(c, jar, L);
+        Outlined(c, jar, unit);
         using var label = RoundRect(32, 52, 36, 26, 5);
         Fill(c, label, CreamLight);
-        Outlined(c, label, L * 0.7f);
+        Outlined(c, label, unit * 0.7f);
         using var hex = Regular(50, 65, 8, 6, -90, 1.5f);
         Fill(c, hex, Honey);
-        Outlined(c, hex, L * 0.6f);
+        Outlined(c, hex, unit * 0.6f);
         using var cloth = new SKPath();
         cloth.MoveTo(18, 34); cloth.CubicTo(20, 14, 80, 14, 82, 34); cloth.LineTo(76, 40); cloth.LineTo(66, 34); cloth.LineTo(56, 40);
         cloth.LineTo(44, 34); cloth.LineTo(34, 40); cloth.LineTo(24, 34); cloth.Close();
-        Put(c, cloth, Red, L);
+        Put(c, cloth, Red, unit);
         Within(c, cloth, () =>
         {
             using var check = new SKPath();
             for (float x = 18; x < 84; x += 10) check.AddRect(new SKRect(x, 14, x + 5, 42));
             Fill(c, check, A(SKColors.White, 120));
         });
-        Outlined(c, cloth, L);
+        Outlined(c, cloth, unit);
         using var string2 = Segment(22, 34, 78, 34);
-        Stroke(c, string2, Outline, L * 0.8f);
+        Stroke(c, string2, Outline, unit * 0.8f);
     }
 
     /// <summary>3: a beeswax candle with its honeycomb texture and a flame.</summary>
-    private static void WaxCandle(SKCanvas c, float L)
+    private static void WaxCandle(SKCanvas c, float unit)
     {
         using var glow = Circle(50, 22, 18);
         Fill(c, glow, Radial(50, 22, 18, A(HoneyLight, 170), A(HoneyLight, 0)));
         using var body = RoundRect(32, 36, 36, 54, 6);
-        Put(c, body, VGrad(36, 90, HoneyLight, Honey), L);
+        Put(c, body, VGrad(36, 90, HoneyLight, Honey), unit);
         Within(c, body, () =>
         {
             for (int row = 0; row < 5; row++)
                 for (int col = 0; col < 4; col++)
                 {
                     using var cell = Regular(30 + col * 12 + (row % 2) * 6, 42 + row * 10.5f, 6, 6, -90, 1);
-                    Stroke(c, cell, A(HoneyDeep, 170), L * 0.45f);
+                    Stroke(c, cell, A(HoneyDeep, 170), unit * 0.45f);
                 }
         });
-        Outlined(c, body, L);
+        Outlined(c, body, unit);
         using var top = Oval(32, 32, 36, 10);
         Fill(c, top, HoneyPale);
-        Outlined(c, top, L * 0.8f);
+        Outlined(c, top, unit * 0.8f);
         using var wick = Segment(50, 36, 50, 28);
-        Stroke(c, wick, Outline, L * 0.8f);
+        Stroke(c, wick, Outline, unit * 0.8f);
         Flame(c, 50, 24, 1.05f);
     }
 
     /// <summary>4: a wooden bowl heaped with pollen pellets.</summary>
-    private static void BeePollen(SKCanvas c, float L)
+    private static void BeePollen(SKCanvas c, float unit)
     {
         var tones = new[] { new SKColor(0xFF, 0xB0, 0x1E), HoneyLight, new SKColor(0xF0, 0x84, 0x1A), new SKColor(0xE8, 0xC8, 0x3A) };
         var dice = new Dice(4);
@@ -959,97 +959,97 @@ internal static class FacilityArt
             float x = 50 + MathF.Cos(a) * rr * 1.05f, y = 54 - MathF.Sin(a) * rr * 0.6f;
             using var pellet = Circle(x, y, 7);
             Fill(c, pellet, Radial(x - 2, y - 2, 8, HoneyPale, tones[i % tones.Length]));
-            Stroke(c, pellet, A(Outline, 200), L * 0.55f);
+            Stroke(c, pellet, A(Outline, 200), unit * 0.55f);
         }
         using var bowl = new SKPath();
         bowl.MoveTo(12, 56); bowl.LineTo(88, 56); bowl.CubicTo(86, 80, 70, 88, 50, 88); bowl.CubicTo(30, 88, 14, 80, 12, 56); bowl.Close();
-        Put(c, bowl, VGrad(56, 88, WoodLight, WoodDeep), L);
+        Put(c, bowl, VGrad(56, 88, WoodLight, WoodDeep), unit);
         using var rim = Segment(14, 62, 86, 62);
-        Stroke(c, rim, A(HoneyPale, 150), L * 0.6f);
-        Outlined(c, bowl, L);
+        Stroke(c, rim, A(HoneyPale, 150), unit * 0.6f);
+        Outlined(c, bowl, unit);
     }
 
     /// <summary>5: an amber dropper bottle.</summary>
-    private static void Propolis(SKCanvas c, float L)
+    private static void Propolis(SKCanvas c, float unit)
     {
         using var bottle = RoundRect(28, 40, 44, 50, 10);
-        Put(c, bottle, VGrad(40, 90, new SKColor(0xD8, 0x84, 0x2A), new SKColor(0x8E, 0x48, 0x12)), L);
+        Put(c, bottle, VGrad(40, 90, new SKColor(0xD8, 0x84, 0x2A), new SKColor(0x8E, 0x48, 0x12)), unit);
         Within(c, bottle, () =>
         {
             using var shine = RoundRect(33, 46, 7, 36, 3.5f);
             Fill(c, shine, A(SKColors.White, 110));
         });
-        Outlined(c, bottle, L);
+        Outlined(c, bottle, unit);
         using var label = RoundRect(36, 56, 28, 20, 4);
         Fill(c, label, CreamLight);
-        Outlined(c, label, L * 0.6f);
-        Icons.Bee(c, 50, 66, 0.42f, L);
+        Outlined(c, label, unit * 0.6f);
+        Icons.Bee(c, 50, 66, 0.42f, unit);
         using var collar = RoundRect(36, 32, 28, 10, 3);
         Fill(c, collar, GreyDeep);
-        Outlined(c, collar, L * 0.8f);
+        Outlined(c, collar, unit * 0.8f);
         using var bulb = new SKPath();
         bulb.AddRoundRect(new SKRect(40, 8, 60, 34), 10, 10);
-        Put(c, bulb, VGrad(8, 34, new SKColor(0x5C, 0x5C, 0x64), new SKColor(0x2E, 0x2E, 0x34)), L);
+        Put(c, bulb, VGrad(8, 34, new SKColor(0x5C, 0x5C, 0x64), new SKColor(0x2E, 0x2E, 0x34)), unit);
         Gleam(c, 46, 16, 2.4f, 200);
-        Outlined(c, bulb, L);
+        Outlined(c, bulb, unit);
     }
 
     /// <summary>6: white royal jelly in a little glass pot with a golden crown lid.</summary>
-    private static void RoyalJelly(SKCanvas c, float L)
+    private static void RoyalJelly(SKCanvas c, float unit)
     {
         using var pot = RoundRect(22, 46, 56, 44, 12);
-        Put(c, pot, VGrad(46, 90, A(SKColors.White, 240), new SKColor(0xE6, 0xF0, 0xF6)), L);
+        Put(c, pot, VGrad(46, 90, A(SKColors.White, 240), new SKColor(0xE6, 0xF0, 0xF6)), unit);
         using var jelly = RoundRect(26, 52, 48, 34, 9);
         Fill(c, jelly, Radial(42, 60, 34, SKColors.White, new SKColor(0xFF, 0xF4, 0xD4)));
         Gleam(c, 34, 60, 3, 220);
-        Outlined(c, pot, L);
+        Outlined(c, pot, unit);
         using var lid = RoundRect(18, 36, 64, 14, 5);
-        Put(c, lid, VGrad(36, 50, HoneyLight, HoneyDeep), L);
-        Outlined(c, lid, L);
+        Put(c, lid, VGrad(36, 50, HoneyLight, HoneyDeep), unit);
+        Outlined(c, lid, unit);
         using var crownRaw = Poly(new(34, 38), new(34, 18), new(42, 27), new(50, 12), new(58, 27), new(66, 18), new(66, 38));
         using var crown = Rounded(crownRaw, 2);
         Fill(c, crown, VGrad(12, 38, HoneyPale, HoneyDeep));
-        Outlined(c, crown, L * 0.9f);
+        Outlined(c, crown, unit * 0.9f);
         Dot(c, 50, 30, 3.5f, Red);
     }
 
     /// <summary>7: a golden honey pancake oozing syrup, seeds on top.</summary>
-    private static void Hotteok(SKCanvas c, float L)
+    private static void Hotteok(SKCanvas c, float unit)
     {
         using var plate = Oval(8, 56, 84, 30);
-        Put(c, plate, VGrad(56, 86, SKColors.White, GreyLight), L);
-        Outlined(c, plate, L * 0.8f);
+        Put(c, plate, VGrad(56, 86, SKColors.White, GreyLight), unit);
+        Outlined(c, plate, unit * 0.8f);
         using var cake = Oval(16, 28, 68, 50);
-        Put(c, cake, Radial(40, 40, 50, HoneyPale, new SKColor(0xF2, 0xAC, 0x4A), new SKColor(0xB8, 0x68, 0x20)), L);
+        Put(c, cake, Radial(40, 40, 50, HoneyPale, new SKColor(0xF2, 0xAC, 0x4A), new SKColor(0xB8, 0x68, 0x20)), unit);
         Within(c, cake, () =>
         {
             using var crisp = Oval(16, 28, 68, 50);
             using var p = StrokePaint(A(new SKColor(0x9A, 0x52, 0x18), 150), 6);
             c.DrawPath(crisp, p);
         });
-        Outlined(c, cake, L);
+        Outlined(c, cake, unit);
         using var syrup = new SKPath();
         syrup.MoveTo(62, 66); syrup.CubicTo(70, 70, 78, 68, 80, 62); syrup.CubicTo(84, 72, 76, 82, 66, 78); syrup.Close();
         Fill(c, syrup, Amber);
-        Outlined(c, syrup, L * 0.7f);
+        Outlined(c, syrup, unit * 0.7f);
         foreach (var (x, y) in new[] { (38f, 44f), (50f, 40f), (60f, 46f), (44f, 54f), (56f, 56f) }) Seed(x, y);
         void Seed(float x, float y)
         {
             using var seed = Oval(x - 2.5f, y - 1.5f, 5, 3);
             Fill(c, seed, CreamLight);
-            Stroke(c, seed, A(Cocoa, 200), L * 0.3f);
+            Stroke(c, seed, A(Cocoa, 200), unit * 0.3f);
         }
         Gleam(c, 32, 40, 3.5f, 200);
     }
 
     /// <summary>8: a round bottle of golden mead with a cork and a label.</summary>
-    private static void Mead(SKCanvas c, float L)
+    private static void Mead(SKCanvas c, float unit)
     {
         using var body = new SKPath();
         body.AddCircle(50, 64, 27);
         using var neck = RoundRect(42, 18, 16, 28, 4);
         using var bottle = Union(body, neck);
-        Put(c, bottle, VGrad(18, 92, new SKColor(0xFF, 0xD8, 0x6A), new SKColor(0xD8, 0x8A, 0x12)), L);
+        Put(c, bottle, VGrad(18, 92, new SKColor(0xFF, 0xD8, 0x6A), new SKColor(0xD8, 0x8A, 0x12)), unit);
         Within(c, bottle, () =>
         {
             using var air = new SKPath();
@@ -1058,50 +1058,50 @@ internal static class FacilityArt
             using var shine = RoundRect(30, 50, 7, 26, 3.5f);
             Fill(c, shine, A(SKColors.White, 120));
         });
-        Outlined(c, bottle, L);
+        Outlined(c, bottle, unit);
         using var cork = RoundRect(42, 8, 16, 14, 3);
         Fill(c, cork, VGrad(8, 22, WoodLight, Wood));
-        Outlined(c, cork, L * 0.8f);
+        Outlined(c, cork, unit * 0.8f);
         using var label = RoundRect(36, 58, 28, 20, 4);
         Fill(c, label, CreamLight);
-        Outlined(c, label, L * 0.6f);
+        Outlined(c, label, unit * 0.6f);
         using var hex = Regular(50, 68, 5.5f, 6, -90, 1);
         Fill(c, hex, HoneyDeep);
         using var ribbon = Segment(42, 40, 58, 40);
-        Stroke(c, ribbon, Red, L * 1.2f);
+        Stroke(c, ribbon, Red, unit * 1.2f);
     }
 
     /// <summary>9: a jar of honey moisture cream, pink lid lifted off.</summary>
-    private static void HoneyCream(SKCanvas c, float L)
+    private static void HoneyCream(SKCanvas c, float unit)
     {
         var rose = new SKColor(0xFF, 0x9E, 0xBC);
         var roseDeep = new SKColor(0xE0, 0x6A, 0x92);
         using var lid = RoundRect(46, 14, 44, 16, 6);
         lid.Transform(SKMatrix.CreateRotationDegrees(18, 68, 22));
-        Put(c, lid, VGrad(10, 34, rose, roseDeep), L);
-        Outlined(c, lid, L);
+        Put(c, lid, VGrad(10, 34, rose, roseDeep), unit);
+        Outlined(c, lid, unit);
         using var jar = RoundRect(16, 46, 60, 42, 10);
-        Put(c, jar, VGrad(46, 88, SKColors.White, new SKColor(0xEE, 0xE6, 0xF4)), L);
-        Outlined(c, jar, L);
+        Put(c, jar, VGrad(46, 88, SKColors.White, new SKColor(0xEE, 0xE6, 0xF4)), unit);
+        Outlined(c, jar, unit);
         using var cream = new SKPath();
         cream.MoveTo(18, 48); cream.CubicTo(26, 34, 40, 44, 46, 34); cream.CubicTo(52, 42, 66, 36, 74, 48); cream.Close();
         Fill(c, cream, Radial(44, 40, 30, SKColors.White, new SKColor(0xFF, 0xF2, 0xC8)));
-        Outlined(c, cream, L * 0.8f);
+        Outlined(c, cream, unit * 0.8f);
         using var band = RoundRect(22, 62, 48, 14, 4);
         Fill(c, band, HoneyLight);
-        Outlined(c, band, L * 0.6f);
+        Outlined(c, band, unit * 0.6f);
         Dot(c, 46, 69, 3.5f, HoneyDeep);
         Icons.Sparkle4(c, 84, 52, 8, SKColors.White);
     }
 
     /// <summary>10: a frame of golden comb honey, shining.</summary>
-    private static void GoldenComb(SKCanvas c, float L)
+    private static void GoldenComb(SKCanvas c, float unit)
     {
         using var glow = Circle(50, 52, 44);
         Fill(c, glow, Radial(50, 52, 44, A(HoneyPale, 200), A(HoneyLight, 0)));
         using var frame = RoundRect(18, 20, 64, 66, 6);
-        Put(c, frame, VGrad(20, 86, WoodLight, WoodDeep), L);
-        Outlined(c, frame, L);
+        Put(c, frame, VGrad(20, 86, WoodLight, WoodDeep), unit);
+        Outlined(c, frame, unit);
         using var comb = RoundRect(26, 28, 48, 50, 3);
         Fill(c, comb, VGrad(28, 78, new SKColor(0xFF, 0xE4, 0x6A), new SKColor(0xF2, 0xA4, 0x10)));
         Within(c, comb, () =>
@@ -1110,10 +1110,10 @@ internal static class FacilityArt
                 for (int col = 0; col < 5; col++)
                 {
                     using var cell = Regular(26 + col * 11 + (row % 2) * 5.5f, 30 + row * 9.5f, 5.8f, 6, -90, 1);
-                    Stroke(c, cell, A(new SKColor(0xC8, 0x7A, 0x08), 190), L * 0.4f);
+                    Stroke(c, cell, A(new SKColor(0xC8, 0x7A, 0x08), 190), unit * 0.4f);
                 }
         });
-        Outlined(c, comb, L * 0.8f);
+        Outlined(c, comb, unit * 0.8f);
         Gleam(c, 34, 36, 3.5f, 230);
         Icons.Sparkle4(c, 84, 18, 10, SKColors.White);
         Icons.Sparkle4(c, 16, 80, 7, SKColors.White);
@@ -1147,7 +1147,7 @@ internal static class FacilityArt
     };
 
     /// <summary>A front-view queen bee: wings, striped body, a round face and her own crown.</summary>
-    private static void QueenBee(SKCanvas c, Queen q, float L)
+    private static void QueenBee(SKCanvas c, Queen q, float unit)
     {
         float bw = 46 * q.Plump, bh = 40 * q.Plump;
         float bodyTop = 52, bodyCx = 50;
@@ -1165,11 +1165,11 @@ internal static class FacilityArt
         {
             Fill(c, w, A(q.Wing, 235));
             Within(c, w, () => Fill(c, w, Radial(50, 46, 40, A(SKColors.White, 0), A(SKColors.White, 120))));
-            Outlined(c, w, L * 0.85f);
+            Outlined(c, w, unit * 0.85f);
         }
         // Body with stripes
         using var body = Oval(bodyCx - bw / 2, bodyTop, bw, bh);
-        Put(c, body, VGrad(bodyTop, bodyTop + bh, q.Light, q.Body), L);
+        Put(c, body, VGrad(bodyTop, bodyTop + bh, q.Light, q.Body), unit);
         Within(c, body, () =>
         {
             using var stripes = new SKPath();
@@ -1177,10 +1177,10 @@ internal static class FacilityArt
             stripes.AddRect(new SKRect(0, bodyTop + bh * 0.68f, 100, bodyTop + bh * 0.84f));
             Fill(c, stripes, q.Stripe);
         });
-        Outlined(c, body, L);
+        Outlined(c, body, unit);
         // Head
         using var head = Circle(50, 41, 21);
-        Put(c, head, Radial(44, 33, 27, SKColors.White, q.Light, q.Body), L);
+        Put(c, head, Radial(44, 33, 27, SKColors.White, q.Light, q.Body), unit);
         if (q.Glasses)
         {
             using var lenses = new SKPath();
@@ -1200,7 +1200,7 @@ internal static class FacilityArt
             frames.AddCircle(42, 41, 6.5f);
             frames.AddCircle(58, 41, 6.5f);
             frames.MoveTo(48.5f, 41); frames.LineTo(51.5f, 41);
-            Stroke(c, frames, q.Stripe, L * 0.6f);
+            Stroke(c, frames, q.Stripe, unit * 0.6f);
         }
         using var cheeks = new SKPath();
         cheeks.AddOval(new SKRect(32, 46, 40, 51));
@@ -1211,31 +1211,31 @@ internal static class FacilityArt
             using var brows = new SKPath();
             brows.MoveTo(36, 33); brows.QuadTo(40, 29, 46, 33);
             brows.MoveTo(54, 33); brows.QuadTo(60, 29, 64, 33);
-            Stroke(c, brows, Outline, L * 1.2f);
-            Stroke(c, brows, SKColors.White, L * 0.7f);
+            Stroke(c, brows, Outline, unit * 1.2f);
+            Stroke(c, brows, SKColors.White, unit * 0.7f);
             using var beard = new SKPath();
             beard.MoveTo(42, 52); beard.QuadTo(50, 70, 58, 52); beard.QuadTo(50, 56, 42, 52); beard.Close();
             Fill(c, beard, SKColors.White);
-            Outlined(c, beard, L * 0.6f);
+            Outlined(c, beard, unit * 0.6f);
         }
         else
         {
             using var smile = new SKPath();
             smile.MoveTo(46, 49); smile.QuadTo(50, 53, 54, 49);
-            Stroke(c, smile, Cocoa, L * 0.6f);
+            Stroke(c, smile, Cocoa, unit * 0.6f);
         }
-        Outlined(c, head, L);
+        Outlined(c, head, unit);
         // Antennae
         using var ant = new SKPath();
         ant.MoveTo(39, 25); ant.QuadTo(31, 18, 28, 10);
         ant.MoveTo(61, 25); ant.QuadTo(69, 18, 72, 10);
-        Stroke(c, ant, Outline, L * 0.8f);
+        Stroke(c, ant, Outline, unit * 0.8f);
         Dot(c, 28, 10, 3.2f, Outline);
         Dot(c, 72, 10, 3.2f, Outline);
-        QueenCrown(c, q, L);
+        QueenCrown(c, q, unit);
     }
 
-    private static void QueenCrown(SKCanvas c, Queen q, float L)
+    private static void QueenCrown(SKCanvas c, Queen q, float unit)
     {
         switch (q.Crown)
         {
@@ -1246,7 +1246,7 @@ internal static class FacilityArt
                     using var raw = Poly(new(37, 25), new(37, 12), new(43.5f, 18), new(50, 7), new(56.5f, 18), new(63, 12), new(63, 25));
                     using var crown = Rounded(raw, 2);
                     Fill(c, crown, jade ? VGrad(7, 25, new SKColor(0xB8, 0xF0, 0xC8), new SKColor(0x3E, 0xA0, 0x6A)) : VGrad(7, 25, HoneyPale, HoneyDeep));
-                    Outlined(c, crown, L * 0.85f);
+                    Outlined(c, crown, unit * 0.85f);
                     Dot(c, 50, 19, 3, jade ? SKColors.White : Red);
                     break;
                 }
@@ -1256,10 +1256,10 @@ internal static class FacilityArt
                     bow.MoveTo(50, 18); bow.CubicTo(40, 6, 30, 12, 34, 22); bow.CubicTo(38, 26, 46, 22, 50, 18);
                     bow.MoveTo(50, 18); bow.CubicTo(60, 6, 70, 12, 66, 22); bow.CubicTo(62, 26, 54, 22, 50, 18);
                     Fill(c, bow, VGrad(8, 26, new SKColor(0xFF, 0x70, 0x70), RedDeep));
-                    Outlined(c, bow, L * 0.8f);
+                    Outlined(c, bow, unit * 0.8f);
                     Dot(c, 50, 18, 4, Red);
                     using var knot = Circle(50, 18, 4);
-                    Outlined(c, knot, L * 0.6f);
+                    Outlined(c, knot, unit * 0.6f);
                     break;
                 }
             case CrownKind.Ice:
@@ -1270,7 +1270,7 @@ internal static class FacilityArt
                     tiara.LineTo(54, 10); tiara.LineTo(58, 22); tiara.LineTo(62, 16); tiara.LineTo(66, 26);
                     tiara.Close();
                     Fill(c, tiara, VGrad(2, 26, SKColors.White, new SKColor(0x7A, 0xCC, 0xF2)));
-                    Outlined(c, tiara, L * 0.8f);
+                    Outlined(c, tiara, unit * 0.8f);
                     Icons.Sparkle4(c, 50, 15, 4, SKColors.White);
                     break;
                 }
@@ -1283,15 +1283,15 @@ internal static class FacilityArt
                     flame.CubicTo(60, 16, 60, 10, 62, 8); flame.CubicTo(68, 14, 66, 22, 64, 26);
                     flame.Close();
                     Fill(c, flame, VGrad(0, 26, HoneyPale, new SKColor(0xFF, 0x6A, 0x1A)));
-                    Outlined(c, flame, L * 0.8f);
+                    Outlined(c, flame, unit * 0.8f);
                     break;
                 }
             case CrownKind.Flowers:
                 {
                     using var band = new SKPath();
                     band.MoveTo(32, 26); band.QuadTo(50, 14, 68, 26);
-                    Stroke(c, band, Outline, L * 1.8f);
-                    Stroke(c, band, Leaf, L);
+                    Stroke(c, band, Outline, unit * 1.8f);
+                    Stroke(c, band, Leaf, unit);
                     Flower(c, 36, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
                     Flower(c, 50, 17, 7, SKColors.White);
                     Flower(c, 64, 23, 6, new SKColor(0xFF, 0xB8, 0xD0));
@@ -1302,7 +1302,7 @@ internal static class FacilityArt
                     using var raw = Poly(new(30, 27), new(30, 14), new(37, 20), new(43, 11), new(50, 18), new(57, 11), new(63, 20), new(70, 14), new(70, 27));
                     using var crown = Rounded(raw, 2);
                     Fill(c, crown, VGrad(11, 27, HoneyPale, HoneyDeep));
-                    Outlined(c, crown, L * 0.85f);
+                    Outlined(c, crown, unit * 0.85f);
                     Dot(c, 40, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
                     Dot(c, 50, 23, 2.6f, Red);
                     Dot(c, 60, 22, 2.4f, new SKColor(0x7A, 0x4A, 0xD8));
@@ -1313,10 +1313,10 @@ internal static class FacilityArt
                     using var raw = Poly(new(35, 26), new(35, 8), new(42.5f, 16), new(50, 0), new(57.5f, 16), new(65, 8), new(65, 26));
                     using var crown = Rounded(raw, 2);
                     Fill(c, crown, VGrad(0, 26, SKColors.White, HoneyLight, HoneyDeep));
-                    Outlined(c, crown, L * 0.85f);
+                    Outlined(c, crown, unit * 0.85f);
                     using var gem = Regular(50, 18, 5, 4, -90, 0.8f);
                     Fill(c, gem, new SKColor(0x86, 0x74, 0xF4));
-                    Outlined(c, gem, L * 0.5f);
+                    Outlined(c, gem, unit * 0.5f);
                     Gleam(c, 49, 16, 1.4f, 230);
                     break;
                 }
@@ -1324,18 +1324,18 @@ internal static class FacilityArt
     }
 
     /// <summary>A round badge of the queen bee for the plot's slot.</summary>
-    private static void QueenBadge(SKCanvas c, Queen q, float L)
+    private static void QueenBadge(SKCanvas c, Queen q, float unit)
     {
         using var ring = Circle(50, 52, 46);
-        Put(c, ring, VGrad(6, 98, HoneyLight, HoneyDeep), L);
-        Outlined(c, ring, L);
+        Put(c, ring, VGrad(6, 98, HoneyLight, HoneyDeep), unit);
+        Outlined(c, ring, unit);
         using var disc = Circle(50, 51, 38);
         Fill(c, disc, Radial(44, 38, 46, SKColors.White, q.Badge ?? Cream));
-        Stroke(c, disc, A(Amber, 180), L * 0.6f);
+        Stroke(c, disc, A(Amber, 180), unit * 0.6f);
         c.Save();
         c.Translate(50 - 41, 52 - 44);
         c.Scale(0.82f);
-        QueenBee(c, q, L / 0.82f);
+        QueenBee(c, q, unit / 0.82f);
         c.Restore();
     }
 
@@ -1372,13 +1372,13 @@ internal static class FacilityArt
     }
 
     /// <summary>The empty queen bee slot: a dashed ring round a faint bee with a green plus.</summary>
-    private static void EmptySlot(SKCanvas c, float L)
+    private static void EmptySlot(SKCanvas c, float unit)
     {
         using var disc = Circle(50, 50, 42);
         Fill(c, disc, A(CreamLight, 215));
         using var dash = SKPathEffect.CreateDash(new[] { 9f, 6f }, 0);
-        using (var p = StrokePaint(Outline, L * 1.3f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
-        using (var p = StrokePaint(HoneyDeep, L * 0.7f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
+        using (var p = StrokePaint(Outline, unit * 1.3f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
+        using (var p = StrokePaint(HoneyDeep, unit * 0.7f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
         c.Save();
         c.Translate(50 - 28, 50 - 30);
         c.Scale(0.56f);
@@ -1391,11 +1391,11 @@ internal static class FacilityArt
         c.Restore();
         using var plus = Circle(74, 74, 16);
         Fill(c, plus, Radial(70, 68, 20, UiParts.Green.Light, UiParts.Green.Face));
-        Outlined(c, plus, L);
+        Outlined(c, plus, unit);
         using var cross = new SKPath();
         cross.MoveTo(74, 66); cross.LineTo(74, 82);
         cross.MoveTo(66, 74); cross.LineTo(82, 74);
-        Stroke(c, cross, SKColors.White, L * 1.6f);
+        Stroke(c, cross, SKColors.White, unit * 1.6f);
     }
 
     private static void GaugeBack(SKCanvas c, PaintBox b)
@@ -1431,21 +1431,21 @@ internal static class FacilityArt
         });
     }
 
-    private static void Clock(SKCanvas c, float L)
+    private static void Clock(SKCanvas c, float unit)
     {
         using var face = Circle(50, 52, 40);
-        Put(c, face, Radial(42, 40, 50, SKColors.White, CreamLight, CreamDeep), L);
+        Put(c, face, Radial(42, 40, 50, SKColors.White, CreamLight, CreamDeep), unit);
         using var rim = Circle(50, 52, 40);
-        Stroke(c, rim, HoneyDeep, L * 1.2f);
-        Outlined(c, face, L);
+        Stroke(c, rim, HoneyDeep, unit * 1.2f);
+        Outlined(c, face, unit);
         using var hands = new SKPath();
         hands.MoveTo(50, 52); hands.LineTo(50, 26);
         hands.MoveTo(50, 52); hands.LineTo(68, 60);
-        Stroke(c, hands, Outline, L * 1.3f);
+        Stroke(c, hands, Outline, unit * 1.3f);
         Dot(c, 50, 52, 5, Red);
         using var bell = RoundRect(40, 4, 20, 10, 4);
         Fill(c, bell, HoneyDeep);
-        Outlined(c, bell, L * 0.8f);
+        Outlined(c, bell, unit * 0.8f);
     }
 
     /// <summary>The light dashed frame round a plot in the facility map mode.</summary>
@@ -1462,50 +1462,50 @@ internal static class FacilityArt
     }
 
     /// <summary>Change the queen bee: a crowned bee face inside two circling arrows on a lilac button.</summary>
-    private static void ChangeButton(SKCanvas c, float L)
+    private static void ChangeButton(SKCanvas c, float unit)
     {
         using var lip = Circle(50, 54, 44);
         using var face = Circle(50, 49, 44);
         using var whole = Union(lip, face);
-        Put(c, whole, GemTones.Lip, L);
+        Put(c, whole, GemTones.Lip, unit);
         Fill(c, face, Radial(42, 34, 58, GemTones.Light, GemTones.Face));
         using var gloss = Oval(22, 10, 56, 22);
         Gloss(c, face, gloss, 90);
-        Outlined(c, whole, L);
+        Outlined(c, whole, unit);
         using var arrows = new SKPath();
         arrows.AddArc(new SKRect(20, 19, 80, 79), 200, 130);
         arrows.MoveTo(80, 49);
         arrows.AddArc(new SKRect(20, 19, 80, 79), 20, 130);
-        Stroke(c, arrows, Outline, L * 2.4f);
-        Stroke(c, arrows, SKColors.White, L * 1.3f);
+        Stroke(c, arrows, Outline, unit * 2.4f);
+        Stroke(c, arrows, SKColors.White, unit * 1.3f);
         foreach (var (tip, dir) in new[] { (new SKPoint(74, 27), 1f), (new SKPoint(26, 71), -1f) }) Head(tip, dir);
         void Head(SKPoint tip, float dir)
         {
             using var head = Poly(new(tip.X + 9 * dir, tip.Y - 3 * dir), new(tip.X - 3 * dir, tip.Y - 9 * dir), new(tip.X + 1 * dir, tip.Y + 6 * dir));
             Fill(c, head, SKColors.White);
-            Outlined(c, head, L * 0.7f);
+            Outlined(c, head, unit * 0.7f);
         }
         c.Save();
         c.Translate(50 - 22, 50 - 22);
         c.Scale(0.44f);
-        QueenBee(c, Queens[0], L / 0.44f);
+        QueenBee(c, Queens[0], unit / 0.44f);
         c.Restore();
     }
 
-    private static void CompleteBadge(SKCanvas c, float L)
+    private static void CompleteBadge(SKCanvas c, float unit)
     {
         using var glow = Circle(50, 50, 48);
         Fill(c, glow, Radial(50, 50, 48, A(HoneyPale, 230), A(HoneyLight, 0)));
         using var lip = Circle(50, 53, 34);
         using var face = Circle(50, 49, 34);
         using var whole = Union(lip, face);
-        Put(c, whole, UiParts.Green.Lip, L);
+        Put(c, whole, UiParts.Green.Lip, unit);
         Fill(c, face, Radial(42, 36, 46, UiParts.Green.Light, UiParts.Green.Face));
-        Outlined(c, whole, L);
+        Outlined(c, whole, unit);
         using var tick = new SKPath();
         tick.MoveTo(34, 50); tick.LineTo(46, 62); tick.LineTo(68, 36);
-        Stroke(c, tick, Outline, L * 3f);
-        Stroke(c, tick, SKColors.White, L * 1.8f);
+        Stroke(c, tick, Outline, unit * 3f);
+        Stroke(c, tick, SKColors.White, unit * 1.8f);
         Icons.Sparkle4(c, 84, 18, 9, SKColors.White);
         Icons.Sparkle4(c, 14, 30, 6, SKColors.White);
     }
@@ -1528,14 +1528,14 @@ internal static class FacilityArt
     }
 
     /// <summary>The little wooden box behind an equip row's queen bee; golden when she works here.</summary>
-    private static void EquipBox(SKCanvas c, float L, bool on)
+    private static void EquipBox(SKCanvas c, float unit, bool on)
     {
         using var box = RoundRect(6, 6, 88, 88, 16);
-        Put(c, box, on ? VGrad(6, 94, HoneyLight, HoneyDeep) : VGrad(6, 94, WoodLight, Wood), L);
-        Outlined(c, box, L);
+        Put(c, box, on ? VGrad(6, 94, HoneyLight, HoneyDeep) : VGrad(6, 94, WoodLight, Wood), unit);
+        Outlined(c, box, unit);
         using var inner = RoundRect(15, 15, 70, 70, 10);
         Fill(c, inner, on ? Radial(50, 40, 50, SKColors.White, HoneyPale) : Radial(50, 40, 50, CreamLight, CreamDeep));
-        Stroke(c, inner, on ? A(Amber, 200) : A(WoodDeep, 180), L * 0.7f);
+        Stroke(c, inner, on ? A(Amber, 200) : A(WoodDeep, 180), unit * 0.7f);
         if (on)
         {
             Icons.Sparkle4(c, 84, 16, 9, SKColors.White);
@@ -1548,28 +1548,28 @@ internal static class FacilityArt
     }
 
     /// <summary>Laid over the box of a queen bee the player does not hold: a dark veil and a small lock.</summary>
-    private static void Nohave(SKCanvas c, float L)
+    private static void Nohave(SKCanvas c, float unit)
     {
         using var veil = RoundRect(6, 6, 88, 88, 16);
         Fill(c, veil, A(Cocoa, 150));
         using var shackle = new SKPath();
         shackle.AddArc(new SKRect(40, 18, 60, 40), 180, 180);
-        Stroke(c, shackle, Outline, L * 2.2f);
-        Stroke(c, shackle, GreyLight, L * 1.1f);
+        Stroke(c, shackle, Outline, unit * 2.2f);
+        Stroke(c, shackle, GreyLight, unit * 1.1f);
         using var lockBody = RoundRect(36, 28, 28, 22, 5);
         Fill(c, lockBody, VGrad(28, 50, HoneyLight, HoneyDeep));
-        Outlined(c, lockBody, L * 0.8f);
+        Outlined(c, lockBody, unit * 0.8f);
         Dot(c, 50, 38, 3, Cocoa);
     }
 
     /// <summary>A soft honey glow on a cream disc: the stage of a queen bee picture.</summary>
-    private static void Halo(SKCanvas c, float L)
+    private static void Halo(SKCanvas c, float unit)
     {
         using var glow = Circle(50, 50, 50);
         Fill(c, glow, Radial(50, 50, 50, A(HoneyPale, 255), A(HoneyLight, 150), A(HoneyLight, 0)));
         using var disc = Circle(50, 52, 38);
         Fill(c, disc, Radial(46, 42, 44, SKColors.White, CreamLight, Cream));
-        Stroke(c, disc, A(HoneyDeep, 150), L * 0.8f);
+        Stroke(c, disc, A(HoneyDeep, 150), unit * 0.8f);
         using var rays = new SKPath();
         for (int i = 0; i < 12; i++)
         {
@@ -1577,20 +1577,20 @@ internal static class FacilityArt
             rays.MoveTo(50 + MathF.Cos(a) * 41, 52 + MathF.Sin(a) * 41);
             rays.LineTo(50 + MathF.Cos(a) * 46, 52 + MathF.Sin(a) * 46);
         }
-        Stroke(c, rays, A(HoneyLight, 210), L * 0.8f);
+        Stroke(c, rays, A(HoneyLight, 210), unit * 0.8f);
     }
 
     /// <summary>An empty seat for a queen bee: a dashed ring round a faint crown.</summary>
-    private static void EmptySeat(SKCanvas c, float L)
+    private static void EmptySeat(SKCanvas c, float unit)
     {
         using var disc = Circle(50, 50, 42);
         Fill(c, disc, Radial(50, 44, 44, SKColors.White, Cream));
         using var dash = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0);
-        using (var p = StrokePaint(CreamShade, L * 1.1f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
+        using (var p = StrokePaint(CreamShade, unit * 1.1f)) { p.PathEffect = dash; c.DrawPath(disc, p); }
         using var crownRaw = Poly(new(30, 66), new(30, 36), new(40, 48), new(50, 28), new(60, 48), new(70, 36), new(70, 66));
         using var crown = Rounded(crownRaw, 3);
         Fill(c, crown, A(CreamShade, 160));
-        Stroke(c, crown, A(GreyDeep, 120), L * 0.6f);
+        Stroke(c, crown, A(GreyDeep, 120), unit * 0.6f);
         Dot(c, 50, 56, 4, A(GreyDeep, 110));
     }
 }

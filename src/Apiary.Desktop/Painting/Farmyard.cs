@@ -83,7 +83,7 @@ internal static class Farmyard
         c.Save();
         c.Scale(b.Width / 260f, b.Height / 230f);
         // Door opening centre and size, matching where the door sprite is placed.
-        const float doorCx = 170, doorTop = 122, doorW = 70, doorBottom = 218;
+        const float DoorCx = 170, DoorTop = 122, DoorW = 70, DoorBottom = 218;
 
         // Building body
         using var wall = RoundRect(16, 70, 228, 152, 6);
@@ -132,14 +132,14 @@ internal static class Farmyard
 
         // Door frame (the door picture sits inside it)
         using var frame = new SKPath();
-        frame.AddRoundRect(new SKRect(doorCx - doorW / 2 - 7, doorTop - 8, doorCx + doorW / 2 + 7, doorBottom + 2), 10, 10);
-        Fill(c, frame, VGrad(doorTop - 8, doorBottom, WoodLight, WoodDeep));
+        frame.AddRoundRect(new SKRect(DoorCx - DoorW / 2 - 7, DoorTop - 8, DoorCx + DoorW / 2 + 7, DoorBottom + 2), 10, 10);
+        Fill(c, frame, VGrad(DoorTop - 8, DoorBottom, WoodLight, WoodDeep));
         Outlined(c, frame, 2.5f);
-        using var opening = RoundRect(doorCx - doorW / 2, doorTop, doorW, doorBottom - doorTop, 6);
+        using var opening = RoundRect(DoorCx - DoorW / 2, DoorTop, DoorW, DoorBottom - DoorTop, 6);
         Fill(c, opening, Cocoa);
         // Step
-        using var step = RoundRect(doorCx - doorW / 2 - 12, doorBottom - 2, doorW + 24, 10, 3);
-        Fill(c, step, VGrad(doorBottom - 2, doorBottom + 8, GreyLight, Grey));
+        using var step = RoundRect(DoorCx - DoorW / 2 - 12, DoorBottom - 2, DoorW + 24, 10, 3);
+        Fill(c, step, VGrad(DoorBottom - 2, DoorBottom + 8, GreyLight, Grey));
         Outlined(c, step, 2.5f);
 
         // Awning: honey and cream stripes with a scalloped hem

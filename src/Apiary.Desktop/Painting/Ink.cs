@@ -108,16 +108,16 @@ internal static class Ink
     public static void Outlined(SKCanvas c, SKPath p, float width = Line) => Stroke(c, p, Outline, width);
 
     /// <summary>A soft drop shadow of the shape, a little below it.</summary>
-    /// <summary>Fills a shape over its soft drop shadow; the offsets scale with the outline width <paramref name="L"/>.</summary>
-    public static void Put(SKCanvas c, SKPath p, Gradient fill, float L)
+    /// <summary>Fills a shape over its soft drop shadow; the offsets scale with the outline width <paramref name="unit"/>.</summary>
+    public static void Put(SKCanvas c, SKPath p, Gradient fill, float unit)
     {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
+        Shadow(c, p, dy: unit * 1.1f, blur: unit * 0.8f, alpha: 75);
         Fill(c, p, fill);
     }
 
-    public static void Put(SKCanvas c, SKPath p, SKColor fill, float L)
+    public static void Put(SKCanvas c, SKPath p, SKColor fill, float unit)
     {
-        Shadow(c, p, dy: L * 1.1f, blur: L * 0.8f, alpha: 75);
+        Shadow(c, p, dy: unit * 1.1f, blur: unit * 0.8f, alpha: 75);
         Fill(c, p, fill);
     }
 

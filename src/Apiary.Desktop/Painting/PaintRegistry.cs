@@ -93,13 +93,13 @@ public static class PaintRegistry
         public void AddScenery(Sprite sprite, PaintFn fn, bool whenShown = false)
         {
             Add(sprite, fn, _scenery);
-            if (whenShown && _scenery.Contains(sprite.name)) _whenShown.Add(sprite.name);
+            if (whenShown && _scenery.Contains(sprite.Name)) _whenShown.Add(sprite.Name);
         }
 
         private void Add(Sprite sprite, PaintFn fn, HashSet<string>? kind)
         {
-            if (Fns.TryAdd(sprite.name, fn)) kind?.Add(sprite.name);
-            else _duplicates.Add(sprite.name);
+            if (Fns.TryAdd(sprite.Name, fn)) kind?.Add(sprite.Name);
+            else _duplicates.Add(sprite.Name);
         }
     }
 }

@@ -66,11 +66,11 @@ public static class Painter
         var seen = new HashSet<string>();
         foreach (var s in sprites)
         {
-            if (!seen.Add(s.name)) continue;
+            if (!seen.Add(s.Name)) continue;
             var (w, h) = PixelSize(s, pixelsPerUnit);
-            if (!PaintRegistry.TryGet(s.name, out var fn))
+            if (!PaintRegistry.TryGet(s.Name, out var fn))
             {
-                missing.Add(s.name);
+                missing.Add(s.Name);
                 fn = Placeholder.Paint;
             }
             items.Add(new Item(s, fn, w, h));
@@ -103,7 +103,7 @@ public static class Painter
             var onPage = _items.Where(i => i.Page == p).ToList();
             Paint(pixels, page.Width, page.Height, onPage);
             foreach (var i in onPage)
-                Atlas.Regions[i.Sprite.name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(pixels, page.Width, i.X, i.Y, i.W, i.H));
+                Atlas.Regions[i.Sprite.Name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(pixels, page.Width, i.X, i.Y, i.W, i.H));
         }
     }
 
@@ -123,10 +123,10 @@ public static class Painter
     /// </summary>
     public static (int W, int H) PixelSize(Sprite s, float pixelsPerUnit)
     {
-        float longest = MathF.Max(MathF.Max(s.width, s.height), 1e-3f);
+        float longest = MathF.Max(MathF.Max(s.Width, s.Height), 1e-3f);
         float density = MathF.Min(pixelsPerUnit, (MaxPageSize - 2 * Gutter) / longest);
-        int w = Math.Clamp((int)MathF.Ceiling(s.width * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
-        int h = Math.Clamp((int)MathF.Ceiling(s.height * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        int w = Math.Clamp((int)MathF.Ceiling(s.Width * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
+        int h = Math.Clamp((int)MathF.Ceiling(s.Height * density - 1e-4f), 1, MaxPageSize - 2 * Gutter);
         return (w, h);
     }
 
@@ -138,7 +138,7 @@ public static class Painter
     {
         var (width, height) = PixelSize(sprite, pixelsPerUnit);
         if (rgba.Length < width * height * 4) throw new ArgumentException("too few pixels for the picture", nameof(rgba));
-        var fn = PaintRegistry.TryGet(sprite.name, out var f) ? f : Placeholder.Paint;
+        var fn = PaintRegistry.TryGet(sprite.Name, out var f) ? f : Placeholder.Paint;
         Paint(rgba, width, height, new[] { new Item(sprite, fn, width, height) }, inBands ? BandPixels : int.MaxValue);
     }
 
@@ -153,7 +153,7 @@ public static class Painter
     /// <summary>Places the items with <see cref="AtlasPacker"/>; the tallest come first, which is also the order they are painted in.</summary>
     private static List<(int W, int H)> Pack(List<Item> items)
     {
-        items.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W != a.W ? b.W.CompareTo(a.W) : string.CompareOrdinal(a.Sprite.name, b.Sprite.name));
+        items.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W != a.W ? b.W.CompareTo(a.W) : string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name));
         var layout = AtlasPacker.Pack(items.Select(i => (i.W, i.H)).ToList(), MaxPageSize, Gutter);
         for (int k = 0; k < items.Count; k++)
             (items[k].Page, items[k].X, items[k].Y) = layout.Places[k];
@@ -198,8 +198,8 @@ public static class Painter
                     canvas.Translate(it.X, it.Y);
                     canvas.ClipRect(new SKRect(0, top, it.W, bottom));
                     // Fit the sprite's unit box exactly into its pixel box.
-                    canvas.Scale(it.W / MathF.Max(it.Sprite.width, 1e-3f), it.H / MathF.Max(it.Sprite.height, 1e-3f));
-                    it.Fn(canvas, new PaintBox(it.Sprite.name, it.Sprite.width, it.Sprite.height, it.Sprite.border));
+                    canvas.Scale(it.W / MathF.Max(it.Sprite.Width, 1e-3f), it.H / MathF.Max(it.Sprite.Height, 1e-3f));
+                    it.Fn(canvas, new PaintBox(it.Sprite.Name, it.Sprite.Width, it.Sprite.Height, it.Sprite.Border));
                     canvas.Restore();
                 }
                 canvas.Flush();

@@ -278,7 +278,7 @@ internal static class TreeArt
 
     // ---- stumps --------------------------------------------------------------------------------
 
-    private readonly record struct StumpLook(SKColor bark, float width, bool sprigs);
+    private readonly record struct StumpLook(SKColor Bark, float Width, bool Sprigs);
 
     private static readonly StumpLook[] StumpLooks =
     {
@@ -291,18 +291,18 @@ internal static class TreeArt
     {
         using var shade = Oval(4, 27, 44, 8);
         Fill(c, shade, A(ShadowTint, 60));
-        if (look.sprigs)
+        if (look.Sprigs)
         {
             foreach (var x in new[] { 16f, 22f, 28f, 34f }) Stem(x);
             void Stem(float x)
             {
                 using var stem = RoundRect(x - 1.8f, 12 + MathF.Abs(x - 25) * 0.4f, 3.6f, 20, 1.5f);
-                Body(c, stem, look.bark, shadow: false, line: 1.6f);
+                Body(c, stem, look.Bark, shadow: false, line: 1.6f);
             }
             Sprout(c, 38, 24);
             return;
         }
-        float w = look.width, x0 = 26 - w / 2;
+        float w = look.Width, x0 = 26 - w / 2;
         using var body = new SKPath();
         body.MoveTo(x0, 12);
         body.LineTo(x0 - 1, 28);
@@ -311,7 +311,7 @@ internal static class TreeArt
         body.QuadTo(x0 + w + 5, 32, x0 + w + 1, 28);
         body.LineTo(x0 + w, 12);
         body.Close();
-        Fill(c, body, LGrad(new SKPoint(x0, 0), new SKPoint(x0 + w, 0), Mix(look.bark, SKColors.White, 0.2f), look.bark, Mix(look.bark, Outline, 0.3f)));
+        Fill(c, body, LGrad(new SKPoint(x0, 0), new SKPoint(x0 + w, 0), Mix(look.Bark, SKColors.White, 0.2f), look.Bark, Mix(look.Bark, Outline, 0.3f)));
         Stroke(c, body, Outline, 1.8f);
         using var top = Oval(x0, 7, w, 10);
         Fill(c, top, new SKColor(0xF2, 0xD2, 0x98));

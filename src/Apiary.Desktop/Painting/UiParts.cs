@@ -325,28 +325,28 @@ internal static class UiParts
             Outlined(c, leaf);
         }
         // Honeycomb: seven pointy-topped cells, one still empty
-        float R = 40, dx = R * MathF.Sqrt(3), ccx = 210, ccy = 146;
+        float r = 40, dx = r * MathF.Sqrt(3), ccx = 210, ccy = 146;
         var centres = new List<SKPoint> { new(ccx, ccy) };
         for (int i = 0; i < 6; i++)
         {
             float a = 60 * i * MathF.PI / 180;
             centres.Add(new SKPoint(ccx + dx * MathF.Cos(a), ccy + dx * MathF.Sin(a)));
         }
-        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, R, 6, -90, 5)));
+        using var cells = new PathList(centres.Select(p => Regular(p.X, p.Y, r, 6, -90, 5)));
         using var comb = UnionAll(cells);
         Shadow(c, comb, dy: 6, blur: 4, alpha: 80);
         Fill(c, comb, Amber);
         for (int i = 0; i < cells.Count; i++)
         {
             var p = centres[i];
-            using var cell = Regular(p.X, p.Y, R - 5, 6, -90, 4);
+            using var cell = Regular(p.X, p.Y, r - 5, 6, -90, 4);
             bool full = i != 5;
-            Fill(c, cell, full ? Radial(p.X - 8, p.Y - 12, R, HoneyPale, HoneyLight, Honey) : Radial(p.X, p.Y, R, CreamLight, CreamDeep));
+            Fill(c, cell, full ? Radial(p.X - 8, p.Y - 12, r, HoneyPale, HoneyLight, Honey) : Radial(p.X, p.Y, r, CreamLight, CreamDeep));
             if (full) Gleam(c, p.X - 14, p.Y - 12, 5, 200);
         }
         // Honey dripping off the lowest cell on the right
         var low = centres[1 + 1];   // the cell below and to the right of the centre
-        float tipY = low.Y + R - 6;
+        float tipY = low.Y + r - 6;
         using var dripStem = RoundRect(low.X - 7, tipY - 14, 14, 32, 7);
         using var dripDrop = Circle(low.X, tipY + 22, 10f);
         using var drip = Union(dripStem, dripDrop);

@@ -84,10 +84,10 @@ public sealed unsafe class PreparedArt
     {
         bool apart = pixelsPerUnit >= CompressSceneryFrom;
         var scenery = apart
-            ? Task.Run(() => sprites.Where(s => PaintRegistry.IsScenery(s.name) && !PaintRegistry.PaintedWhenShown(s.name))
-                .DistinctBy(s => s.name).Select(s => PaintScenery(s, pixelsPerUnit)).ToList())
+            ? Task.Run(() => sprites.Where(s => PaintRegistry.IsScenery(s.Name) && !PaintRegistry.PaintedWhenShown(s.Name))
+                .DistinctBy(s => s.Name).Select(s => PaintScenery(s, pixelsPerUnit)).ToList())
             : null;
-        var rest = sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.name) && !(apart && PaintRegistry.IsScenery(s.name))).ToList();
+        var rest = sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.Name) && !(apart && PaintRegistry.IsScenery(s.Name))).ToList();
         var art = new PreparedArt(Painter.Plan(rest, pixelsPerUnit));
         if (scenery != null) art.SceneryPictures = scenery.GetAwaiter().GetResult();
         return art;
@@ -102,14 +102,14 @@ public sealed unsafe class PreparedArt
         {
             if (!Painter.IsOpaque(new ReadOnlySpan<byte>(pixels, length), w, 0, 0, w, h))
             {
-                var plain = new Scenery(sprite.name, w, h, false, pixels, length);
+                var plain = new Scenery(sprite.Name, w, h, false, pixels, length);
                 pixels = null; // the picture keeps them
                 return plain;
             }
             int count = Bc1.ByteCount(w, h);
             byte* blocks = (byte*)NativeMemory.Alloc((nuint)count);
             Bc1.EncodeParallel((nint)pixels, w, h, (nint)blocks);
-            return new Scenery(sprite.name, w, h, true, blocks, count);
+            return new Scenery(sprite.Name, w, h, true, blocks, count);
         }
         finally
         {
@@ -354,7 +354,7 @@ public sealed class AtlasSet : IDisposable
     /// </summary>
     private unsafe SpriteSource PaintLater(Sprite sprite, bool grey)
     {
-        if (!grey && PaintRegistry.IsScenery(sprite.name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom)
+        if (!grey && PaintRegistry.IsScenery(sprite.Name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom)
         {
             var scenery = PreparedArt.PaintScenery(sprite, PixelsPerUnit);
             try { return UploadScenery(scenery); }
@@ -457,11 +457,11 @@ public sealed class AtlasSet : IDisposable
 
     private static void Clear(Texture2D tex, int x, int y, int w, int h)
     {
-        const int band = 64;
-        var zeros = new byte[w * Math.Min(band, h) * 4];
-        for (int top = y; top < y + h; top += band)
+        const int Band = 64;
+        var zeros = new byte[w * Math.Min(Band, h) * 4];
+        for (int top = y; top < y + h; top += Band)
         {
-            int rows = Math.Min(band, y + h - top);
+            int rows = Math.Min(Band, y + h - top);
             tex.SetData(0, new XRect(x, top, w, rows), zeros, 0, w * rows * 4);
         }
     }
@@ -470,19 +470,19 @@ public sealed class AtlasSet : IDisposable
     public bool TryGet(Sprite sprite, out SpriteSource source)
     {
         if (_bySprite.TryGetValue(sprite, out source)) return true;
-        if (_byName.TryGetValue(sprite.name, out source))
+        if (_byName.TryGetValue(sprite.Name, out source))
         {
             _bySprite[sprite] = source;
             return true;
         }
-        if (PaintRegistry.PaintedWhenShown(sprite.name))
+        if (PaintRegistry.PaintedWhenShown(sprite.Name))
         {
             source = PaintLater(sprite, grey: false);
-            _byName[sprite.name] = source;
+            _byName[sprite.Name] = source;
             _bySprite[sprite] = source;
             return true;
         }
-        if (_reportedMissing.Add(sprite.name)) App.Log.Warning($"Sprite {sprite.name} is not in the painted atlas");
+        if (_reportedMissing.Add(sprite.Name)) App.Log.Warning($"Sprite {sprite.Name} is not in the painted atlas");
         return false;
     }
 

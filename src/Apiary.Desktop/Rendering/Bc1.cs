@@ -45,13 +45,13 @@ public static class Bc1
     {
         byte* rgba = (byte*)rgbaAddress, blocks = (byte*)blocksAddress;
         int bh = (height + 3) / 4, rowBytes = (width + 3) / 4 * 8;
-        const int bandRows = 16;
-        int bands = (bh + bandRows - 1) / bandRows;
+        const int BandRows = 16;
+        int bands = (bh + BandRows - 1) / BandRows;
         Parallel.For(0, bands, b =>
         {
-            int top = b * bandRows * 4, rows = Math.Min(bandRows * 4, height - top);
+            int top = b * BandRows * 4, rows = Math.Min(BandRows * 4, height - top);
             var src = new ReadOnlySpan<byte>(rgba + (long)top * width * 4, rows * width * 4);
-            var dst = new Span<byte>(blocks + (long)b * bandRows * rowBytes, (rows + 3) / 4 * rowBytes);
+            var dst = new Span<byte>(blocks + (long)b * BandRows * rowBytes, (rows + 3) / 4 * rowBytes);
             Encode(src, width, rows, dst);
         });
     }

@@ -308,9 +308,9 @@ public sealed class QuadBatch : IDisposable
         int x0, y0, x1, y1;
         if (exactEdges)
         {
-            const float e = 1e-3f;
-            x0 = (int)MathF.Ceiling(minX - 0.5f + e); y0 = (int)MathF.Ceiling(minY - 0.5f + e);
-            x1 = (int)MathF.Floor(maxX - 0.5f - e) + 1; y1 = (int)MathF.Floor(maxY - 0.5f - e) + 1;
+            const float E = 1e-3f;
+            x0 = (int)MathF.Ceiling(minX - 0.5f + E); y0 = (int)MathF.Ceiling(minY - 0.5f + E);
+            x1 = (int)MathF.Floor(maxX - 0.5f - E) + 1; y1 = (int)MathF.Floor(maxY - 0.5f - E) + 1;
         }
         else
         {

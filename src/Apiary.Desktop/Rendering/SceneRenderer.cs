@@ -172,8 +172,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawObject(SceneObject o, in Matrix3x2 parent, float parentAlpha, float parentShade)
     {
-        if (!o.activeSelf || o.isDestroyed) return;
-        float alpha = parentAlpha * o.alpha;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        float alpha = parentAlpha * o.Alpha;
         if (alpha <= 0.002f)
         {
             // Unseen, but a popup fading in from nothing still wants its picture of the screen now.
@@ -181,24 +181,24 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var components = o.components;
+        var components = o.Components;
         if (_skip != null)
             for (int c = 0; c < components.Count; c++)
                 if (ReferenceEquals(components[c], _skip)) return;
         float shade = parentShade;
-        var t = o.rectTransform;
+        var t = o.RectTransform;
         var local = t.LocalMatrix;
         for (int c = 0; c < components.Count; c++)
         {
-            if (components[c] is Button b && b.isPressed && b.enabled)
+            if (components[c] is Button b && b.IsPressed && b.Enabled)
             {
-                local = Matrix3x2.CreateScale(b.pressedScale) * local;
+                local = Matrix3x2.CreateScale(b.PressedScale) * local;
                 shade *= PressedShade;
                 break;
             }
         }
         var world = local * parent;
-        var rect = t.rect;
+        var rect = t.Rect;
 
         bool masked = false;
         XRect savedClip = default;
@@ -207,21 +207,21 @@ public sealed class SceneRenderer : IDisposable
             var comp = components[c];
             switch (comp)
             {
-                case CaptureImage cap when cap.enabled:
-                    if (_mainPass && !_checkPass && cap.captureRequested) _captureRequests.Add(cap);
+                case CaptureImage cap when cap.Enabled:
+                    if (_mainPass && !_checkPass && cap.CaptureRequested) _captureRequests.Add(cap);
                     DrawCapture(cap, world, rect, alpha, shade);
                     break;
-                case Image img when img.enabled:
+                case Image img when img.Enabled:
                     DrawImage(img, world, rect, alpha, shade);
-                    if (_mainPass && Hovered != null && !Hovered.isPressed && ReferenceEquals(Hovered.gameObject, o)) DrawHighlight(img, world, rect, alpha);
+                    if (_mainPass && Hovered != null && !Hovered.IsPressed && ReferenceEquals(Hovered.GameObject, o)) DrawHighlight(img, world, rect, alpha);
                     break;
-                case Text text when text.enabled:
+                case Text text when text.Enabled:
                     DrawText(text, world, rect, alpha, shade);
                     break;
-                case ParticleEffect fx when fx.enabled:
+                case ParticleEffect fx when fx.Enabled:
                     DrawParticles(fx, world, alpha, shade);
                     break;
-                case RectMask mask when mask.enabled && !masked:
+                case RectMask mask when mask.Enabled && !masked:
                     savedClip = _batch.Clip;
                     var clip = Intersect(savedClip, Bounds(world, rect));
                     if (clip.Width <= 0 || clip.Height <= 0) return;
@@ -231,35 +231,35 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        for (int i = 0; i < o.childCount; i++) DrawObject(o.GetChild(i), world, alpha, shade);
+        for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), world, alpha, shade);
         if (masked) _batch.SetClip(savedClip);
     }
 
     private void CollectCaptureRequests(SceneObject o)
     {
-        if (!o.activeSelf || o.isDestroyed) return;
-        var components = o.components;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
         for (int c = 0; c < components.Count; c++)
-            if (components[c] is CaptureImage cap && cap.enabled && cap.captureRequested) _captureRequests.Add(cap);
-        for (int i = 0; i < o.childCount; i++) CollectCaptureRequests(o.GetChild(i));
+            if (components[c] is CaptureImage cap && cap.Enabled && cap.CaptureRequested) _captureRequests.Add(cap);
+        for (int i = 0; i < o.ChildCount; i++) CollectCaptureRequests(o.GetChild(i));
     }
 
     // ---- pictures ------------------------------------------------------------------------
 
     private static XColor Premultiply(Color c, float alpha, float shade)
     {
-        float a = Math.Clamp(c.a * alpha, 0f, 1f);
-        return new XColor(Math.Clamp(c.r * shade, 0f, 1f) * a, Math.Clamp(c.g * shade, 0f, 1f) * a, Math.Clamp(c.b * shade, 0f, 1f) * a, a);
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XColor(Math.Clamp(c.R * shade, 0f, 1f) * a, Math.Clamp(c.G * shade, 0f, 1f) * a, Math.Clamp(c.B * shade, 0f, 1f) * a, a);
     }
 
     private void DrawImage(Image img, in Matrix3x2 world, Rect rect, float alpha, float shade)
     {
-        var color = Premultiply(img.color, alpha, shade);
+        var color = Premultiply(img.Color, alpha, shade);
         if (color.A == 0) return;
-        var sprite = img.sprite;
+        var sprite = img.Sprite;
         if (!TryPicture(img, world, rect, out var src, out var m)) return;
 
-        float grey = sprite == null ? 0 : img.grayscale;
+        float grey = sprite == null ? 0 : img.Grayscale;
         _counters.Images++;
         if (grey <= 0.001f || !_atlas.TryGetGrey(sprite!, out var greySrc)) Shape(img, sprite, src, m, rect, color);
         else if (grey >= 0.999f) Shape(img, sprite, greySrc, m, rect, color);
@@ -281,7 +281,7 @@ public sealed class SceneRenderer : IDisposable
     private static Matrix3x2 OnWholePixels(Matrix3x2 m, Rect rect)
     {
         if (m.M12 != 0 || m.M21 != 0) return m;
-        var corner = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), m);
+        var corner = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
         m.M31 += MathF.Round(corner.X) - corner.X;
         m.M32 += MathF.Round(corner.Y) - corner.Y;
         return m;
@@ -291,19 +291,19 @@ public sealed class SceneRenderer : IDisposable
     private bool TryPicture(Image img, in Matrix3x2 world, Rect rect, out SpriteSource src, out Matrix3x2 m)
     {
         m = world;
-        if (img.sprite == null) src = _atlas.White;
-        else if (!_atlas.TryGet(img.sprite, out src)) return false;
-        if (img.flipX) m = new Matrix3x2(-1, 0, 0, 1, rect.xMin + rect.xMax, 0) * world;
-        if (img.sprite != null && !src.Opaque) m = OnWholePixels(m, rect);
+        if (img.Sprite == null) src = _atlas.White;
+        else if (!_atlas.TryGet(img.Sprite, out src)) return false;
+        if (img.FlipX) m = new Matrix3x2(-1, 0, 0, 1, rect.XMin + rect.XMax, 0) * world;
+        if (img.Sprite != null && !src.Opaque) m = OnWholePixels(m, rect);
         return true;
     }
 
     /// <summary>The picture once more, adding light: the button brightens within its own outline.</summary>
     private void DrawHighlight(Image img, in Matrix3x2 world, Rect rect, float alpha)
     {
-        var sprite = img.sprite;
+        var sprite = img.Sprite;
         if (!TryPicture(img, world, rect, out var src, out var m)) return;
-        float k = HoverLight * Math.Clamp(img.color.a * alpha, 0f, 1f);
+        float k = HoverLight * Math.Clamp(img.Color.A * alpha, 0f, 1f);
         _batch.Additive = true;
         Shape(img, sprite, src, m, rect, new XColor(k, k, k, 0f));
         _batch.Additive = false;
@@ -312,15 +312,15 @@ public sealed class SceneRenderer : IDisposable
     private void Shape(Image img, Sprite? sprite, in SpriteSource src, in Matrix3x2 m, Rect rect, XColor color)
     {
         float u0 = src.U0, u1 = src.U1, v0 = src.V0, v1 = src.V1;
-        float x0 = rect.xMin, x1 = rect.xMax, y0 = rect.yMin, y1 = rect.yMax;
+        float x0 = rect.XMin, x1 = rect.XMax, y0 = rect.YMin, y1 = rect.YMax;
 
-        if (sprite != null && img.type == ImageType.Sliced && sprite.border > 0)
+        if (sprite != null && img.Type == ImageType.Sliced && sprite.Border > 0)
         {
             Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
-            ImageGeometry.SliceCuts(x0, x1, sprite.border, xs);
-            ImageGeometry.SliceCuts(y0, y1, sprite.border, ys);
-            float bu = sprite.width > 0 ? sprite.border / sprite.width * (u1 - u0) : 0;
-            float bv = sprite.height > 0 ? sprite.border / sprite.height * (v1 - v0) : 0;
+            ImageGeometry.SliceCuts(x0, x1, sprite.Border, xs);
+            ImageGeometry.SliceCuts(y0, y1, sprite.Border, ys);
+            float bu = sprite.Width > 0 ? sprite.Border / sprite.Width * (u1 - u0) : 0;
+            float bv = sprite.Height > 0 ? sprite.Border / sprite.Height * (v1 - v0) : 0;
             bu = MathF.Min(bu, (u1 - u0) / 2); bv = MathF.Min(bv, (v1 - v0) / 2);
             us[0] = u0; us[1] = u0 + bu; us[2] = u1 - bu; us[3] = u1;
             // v runs down the texture while y runs up the canvas.
@@ -337,28 +337,28 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (img.preserveAspect && sprite != null)
+        if (img.PreserveAspect && sprite != null)
         {
-            var (fx, fy, fw, fh) = ImageGeometry.FitAspect(x0, y0, x1 - x0, y1 - y0, sprite.width, sprite.height);
+            var (fx, fy, fw, fh) = ImageGeometry.FitAspect(x0, y0, x1 - x0, y1 - y0, sprite.Width, sprite.Height);
             x0 = fx; y0 = fy; x1 = fx + fw; y1 = fy + fh;
         }
 
-        if (img.type == ImageType.Filled && img.fillAmount < 0.999f)
+        if (img.Type == ImageType.Filled && img.FillAmount < 0.999f)
         {
-            float f = img.fillAmount;
+            float f = img.FillAmount;
             if (f <= 0) return;
-            switch (img.fillMethod)
+            switch (img.FillMethod)
             {
                 case FillMethod.Horizontal:
-                    if (img.fillOrigin == 1) { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
+                    if (img.FillOrigin == 1) { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
                     else { x1 = x0 + (x1 - x0) * f; u1 = u0 + (u1 - u0) * f; }
                     break;
                 case FillMethod.Vertical:
-                    if (img.fillOrigin == 1) { y0 = y1 - (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
+                    if (img.FillOrigin == 1) { y0 = y1 - (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
                     else { y1 = y0 + (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
                     break;
                 case FillMethod.Radial360:
-                    Radial(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, f, img.fillOrigin, color);
+                    Radial(src.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, f, img.FillOrigin, color);
                     return;
             }
         }
@@ -393,22 +393,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleEffect fx, in Matrix3x2 world, float alpha, float shade)
     {
-        var particles = fx.particles;
+        var particles = fx.Particles;
         if (particles.Length == 0) return;
         SpriteSource src = _atlas.White;
-        if (fx.sprite != null && !_atlas.TryGet(fx.sprite, out src)) return;
+        if (fx.Sprite != null && !_atlas.TryGet(fx.Sprite, out src)) return;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
             float t = ParticleEffect.Progress(p);
-            var color = Premultiply(Color.Lerp(fx.startColor, fx.endColor, t), alpha, shade);
+            var color = Premultiply(Color.Lerp(fx.StartColor, fx.EndColor, t), alpha, shade);
             if (color.A == 0) continue;
-            float half = (p.size0 + (p.size1 - p.size0) * t) / 2;
+            float half = (p.Size0 + (p.Size1 - p.Size0) * t) / 2;
             if (half <= 0) continue;
-            float a = p.rotation * MathF.PI / 180f;
+            float a = p.Rotation * MathF.PI / 180f;
             var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * half;
             var ay = new Vector2(-ax.Y, ax.X);
-            var c = p.position;
+            var c = p.Position;
             _batch.Quad(src.Texture,
                 Vector2.Transform(c - ax + ay, world), Vector2.Transform(c + ax + ay, world),
                 Vector2.Transform(c + ax - ay, world), Vector2.Transform(c - ax - ay, world),
@@ -458,33 +458,33 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Text text, in Matrix3x2 world, Rect rect, float alpha, float shade)
     {
-        if (text.text.Length == 0) return;
+        if (text.Content.Length == 0) return;
         float det = world.M11 * world.M22 - world.M12 * world.M21;
         float pixelScale = MathF.Sqrt(MathF.Abs(det));
-        if (pixelScale < 1e-3f || rect.width <= 0) return;
+        if (pixelScale < 1e-3f || rect.Width <= 0) return;
         float scale = _box.Scale * QuantiseScale(pixelScale / _box.Scale);
-        var layout = _text.GetLayout(text, scale, rect.width, rect.height);
+        var layout = _text.GetLayout(text, scale, rect.Width, rect.Height);
         if (layout.QuadCount == 0) return;
 
         // Layout pixels (y down from the top-left of the rectangle) to the text's own units.
-        var m = new Matrix3x2(1 / scale, 0, 0, -1 / scale, rect.xMin, rect.yMax) * world;
+        var m = new Matrix3x2(1 / scale, 0, 0, -1 / scale, rect.XMin, rect.YMax) * world;
         var runs = layout.Runs!;
         if (_runColors.Length < runs.Count) _runColors = new XColor[runs.Count * 2];
         for (int r = 0; r < runs.Count; r++)
         {
-            var rc = runs[r].color is Color own ? own.WithAlpha(own.a * text.color.a) : text.color;
+            var rc = runs[r].Color is Color own ? own.WithAlpha(own.A * text.Color.A) : text.Color;
             _runColors[r] = Premultiply(rc, alpha, shade);
         }
 
-        if (text.shadowColor is Color shadow)
+        if (text.ShadowColor is Color shadow)
         {
-            float d = MathF.Max(1.5f, text.outlineWidth) * scale;
-            Glyphs(layout, m, d, d, Premultiply(shadow, alpha * text.color.a, 1f), true);
+            float d = MathF.Max(1.5f, text.OutlineWidth) * scale;
+            Glyphs(layout, m, d, d, Premultiply(shadow, alpha * text.Color.A, 1f), true);
         }
-        if (text.outlineColor is Color outline && text.outlineWidth > 0)
+        if (text.OutlineColor is Color outline && text.OutlineWidth > 0)
         {
-            var oc = Premultiply(outline, alpha * text.color.a, 1f);
-            float d = text.outlineWidth * scale, e = d * 0.7071f;
+            var oc = Premultiply(outline, alpha * text.Color.A, 1f);
+            float d = text.OutlineWidth * scale, e = d * 0.7071f;
             Glyphs(layout, m, d, 0, oc, true); Glyphs(layout, m, -d, 0, oc, true);
             Glyphs(layout, m, 0, d, oc, true); Glyphs(layout, m, 0, -d, oc, true);
             Glyphs(layout, m, e, e, oc, true); Glyphs(layout, m, -e, e, oc, true);
@@ -528,10 +528,10 @@ public sealed class SceneRenderer : IDisposable
 
     private static XRect Bounds(in Matrix3x2 m, Rect r)
     {
-        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
-        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
-        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
         float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
         float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
@@ -551,14 +551,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCapture(CaptureImage cap, in Matrix3x2 world, Rect rect, float alpha, float shade)
     {
-        if (!cap.hasCapture || !_captures.TryGetValue(cap, out var pic) || pic.Texture == null) return;
-        var color = Premultiply(cap.color, alpha, shade);
+        if (!cap.HasCapture || !_captures.TryGetValue(cap, out var pic) || pic.Texture == null) return;
+        var color = Premultiply(cap.Color, alpha, shade);
         if (color.A == 0) return;
         // The picture covers the canvas; each corner samples the spot of the screen it sits on.
-        var p0 = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), world);
-        var p1 = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), world);
-        var p2 = Vector2.Transform(new Vector2(rect.xMax, rect.yMin), world);
-        var p3 = Vector2.Transform(new Vector2(rect.xMin, rect.yMin), world);
+        var p0 = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), world);
+        var p1 = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), world);
+        var p2 = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), world);
+        var p3 = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), world);
         // The capture is opaque everywhere: what it covers is not drawn.
         _batch.Quad(pic.Texture, p0, p1, p2, p3, CanvasUv(p0), CanvasUv(p1), CanvasUv(p2), CanvasUv(p3), color, opaque: true, exactEdges: true);
         _counters.Images++;
@@ -585,7 +585,7 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var cap in _captureRequests)
         {
-            if (!cap.captureRequested) continue;
+            if (!cap.CaptureRequested) continue;
             _device.SetRenderTarget(_captureTarget);
             _device.Clear(XColor.Black);
             _skip = cap;
@@ -595,9 +595,9 @@ public sealed class SceneRenderer : IDisposable
 
             var pixels = new byte[w * h * 4];
             _captureTarget.GetData(pixels);
-            const int shrink = 4;
-            var small = BoxBlur.Downsample(pixels, w, h, shrink, out int sw, out int sh);
-            int radius = Math.Max(1, (int)MathF.Round(cap.blurRadius * box.Scale / shrink / 1.5f));
+            const int Shrink = 4;
+            var small = BoxBlur.Downsample(pixels, w, h, Shrink, out int sw, out int sh);
+            int radius = Math.Max(1, (int)MathF.Round(cap.BlurRadius * box.Scale / Shrink / 1.5f));
             BoxBlur.Blur(small, sw, sh, radius, 3);
 
             var pic = _captures.GetOrCreateValue(cap);

@@ -74,8 +74,8 @@ public sealed class SkiaFontSource : IFontSource, IDisposable
     /// <summary>Ascender, descender and line gap of the 'hhea' table, in font units.</summary>
     private static (int Ascent, int Descent, int LineGap) HorizontalHeader(SKTypeface face)
     {
-        const uint hhea = 'h' << 24 | 'h' << 16 | 'e' << 8 | 'a';
-        if (!face.TryGetTableData(hhea, out byte[] table) || table.Length < 10) return (0, 0, 0);
+        const uint Hhea = 'h' << 24 | 'h' << 16 | 'e' << 8 | 'a';
+        if (!face.TryGetTableData(Hhea, out byte[] table) || table.Length < 10) return (0, 0, 0);
         return (BinaryPrimitives.ReadInt16BigEndian(table.AsSpan(4)),
             BinaryPrimitives.ReadInt16BigEndian(table.AsSpan(6)),
             BinaryPrimitives.ReadInt16BigEndian(table.AsSpan(8)));

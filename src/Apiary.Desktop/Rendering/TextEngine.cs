@@ -133,26 +133,26 @@ public sealed class TextEngine
             _layouts.Add(text, layout);
         }
         var runs = text.Runs;
-        if (layout.Version == text.version && layout.Generation == _generation && layout.Scale == scale &&
-            layout.RectWidth == rectWidth && layout.RectHeight == rectHeight && layout.FontSize == text.fontSize &&
-            layout.MinSize == text.minSize && layout.Bold == text.bold && layout.BestFit == text.bestFit &&
-            layout.Wrap == text.wrap && layout.Rich == text.richText && layout.Alignment == text.alignment &&
-            layout.LineSpacing == text.lineSpacing && ReferenceEquals(layout.Runs, runs))
+        if (layout.Version == text.Version && layout.Generation == _generation && layout.Scale == scale &&
+            layout.RectWidth == rectWidth && layout.RectHeight == rectHeight && layout.FontSize == text.FontSize &&
+            layout.MinSize == text.MinSize && layout.Bold == text.Bold && layout.BestFit == text.BestFit &&
+            layout.Wrap == text.Wrap && layout.Rich == text.RichTextEnabled && layout.Alignment == text.Alignment &&
+            layout.LineSpacing == text.LineSpacing && ReferenceEquals(layout.Runs, runs))
             return layout;
 
-        layout.Version = text.version;
+        layout.Version = text.Version;
         layout.Generation = _generation;
         layout.Scale = scale;
         layout.RectWidth = rectWidth;
         layout.RectHeight = rectHeight;
-        layout.FontSize = text.fontSize;
-        layout.MinSize = text.minSize;
-        layout.Bold = text.bold;
-        layout.BestFit = text.bestFit;
-        layout.Wrap = text.wrap;
-        layout.Rich = text.richText;
-        layout.Alignment = text.alignment;
-        layout.LineSpacing = text.lineSpacing;
+        layout.FontSize = text.FontSize;
+        layout.MinSize = text.MinSize;
+        layout.Bold = text.Bold;
+        layout.BestFit = text.BestFit;
+        layout.Wrap = text.Wrap;
+        layout.Rich = text.RichTextEnabled;
+        layout.Alignment = text.Alignment;
+        layout.LineSpacing = text.LineSpacing;
         layout.Runs = runs;
         Build(layout, runs, text);
         LayoutsBuilt++;
@@ -161,24 +161,24 @@ public sealed class TextEngine
 
     private void Build(TextLayout layout, IReadOnlyList<RichText.Run> runs, Text text)
     {
-        var fonts = text.bold ? _bold : _regular;
+        var fonts = text.Bold ? _bold : _regular;
         float maxW = layout.RectWidth * layout.Scale;
         float maxH = layout.RectHeight * layout.Scale;
         float factor = 1f;
-        int baseSize = Math.Max(1, text.fontSize);
+        int baseSize = Math.Max(1, text.FontSize);
 
         _atoms.Clear();
-        for (int r = 0; r < runs.Count; r++) LineBreaker.Split(runs[r].text, r, _atoms);
+        for (int r = 0; r < runs.Count; r++) LineBreaker.Split(runs[r].Text, r, _atoms);
 
-        if (text.bestFit)
+        if (text.BestFit)
         {
             // The largest whole size from the text's own down to its minimum that fits the rectangle.
-            int lo = Math.Min(Math.Max(1, text.minSize), baseSize), hi = baseSize, best = lo;
+            int lo = Math.Min(Math.Max(1, text.MinSize), baseSize), hi = baseSize, best = lo;
             while (lo <= hi)
             {
                 int mid = (lo + hi) / 2;
                 float f = mid / (float)baseSize;
-                var (w, h) = Measure(fonts, runs, f, layout.Scale, maxW, text.wrap, text.lineSpacing);
+                var (w, h) = Measure(fonts, runs, f, layout.Scale, maxW, text.Wrap, text.LineSpacing);
                 if (w <= maxW + 0.5f && h <= maxH + 0.5f) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
@@ -199,14 +199,14 @@ public sealed class TextEngine
             ref var a = ref span[k];
             if (a.Kind == AtomKind.Newline) { a.Width = 0; continue; }
             var run = runs[a.Run];
-            int px = PixelSize(run.size, factor, scale);
+            int px = PixelSize(run.Size, factor, scale);
             float w = 0;
             for (int c = a.Start; c < a.Start + a.Length; c++)
             {
-                char ch = a.Kind == AtomKind.Space ? ' ' : run.text[c];
+                char ch = a.Kind == AtomKind.Space ? ' ' : run.Text[c];
                 if (char.IsSurrogate(ch))
                 {
-                    w = Advance(fonts, px, run.text.Substring(a.Start, a.Length));
+                    w = Advance(fonts, px, run.Text.Substring(a.Start, a.Length));
                     break;
                 }
                 w += Advance(fonts, px, ch);
@@ -258,12 +258,12 @@ public sealed class TextEngine
         {
             var a = _atoms[k];
             if (a.Kind == AtomKind.Newline) continue;
-            h = MathF.Max(h, FontFor(fonts, runs[a.Run].size, factor, scale).LineHeight);
+            h = MathF.Max(h, FontFor(fonts, runs[a.Run].Size, factor, scale).LineHeight);
         }
         if (h == 0)
         {
             int run = line.Start < _atoms.Count ? _atoms[line.Start].Run : runs.Count - 1;
-            int size = runs.Count > 0 ? runs[Math.Clamp(run, 0, runs.Count - 1)].size : 28;
+            int size = runs.Count > 0 ? runs[Math.Clamp(run, 0, runs.Count - 1)].Size : 28;
             h = FontFor(fonts, size, factor, scale).LineHeight;
         }
         return (h, h * _ascentRatio);
@@ -273,13 +273,13 @@ public sealed class TextEngine
     {
         MeasureAtoms(fonts, runs, factor, layout.Scale);
         var atoms = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_atoms);
-        LineBreaker.Break(atoms, maxW, text.wrap, _lines);
+        LineBreaker.Break(atoms, maxW, text.Wrap, _lines);
 
         float blockH = 0;
         for (int l = 0; l < _lines.Count; l++)
-            blockH += LineMetrics(fonts, runs, _lines[l], factor, layout.Scale).height * (l < _lines.Count - 1 ? text.lineSpacing : 1f);
+            blockH += LineMetrics(fonts, runs, _lines[l], factor, layout.Scale).height * (l < _lines.Count - 1 ? text.LineSpacing : 1f);
 
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = row switch { 0 => 0, 1 => (maxH - blockH) / 2, _ => maxH - blockH };
 
         _quadBuffer.Clear();
@@ -305,15 +305,15 @@ public sealed class TextEngine
                 var r = runs[run];
                 int startChar = atoms[first].Start;
                 int endChar = atoms[k - 1].Start + atoms[k - 1].Length;
-                var piece = new StringSegment(r.text, startChar, endChar - startChar);
-                var font = FontFor(fonts, r.size, factor, layout.Scale);
+                var piece = new StringSegment(r.Text, startChar, endChar - startChar);
+                var font = FontFor(fonts, r.Size, factor, layout.Scale);
                 float top = baseline - font.LineHeight * _ascentRatio;
                 _capture.Begin(_quadBuffer, run);
                 font.DrawText(_capture, piece, new XVec2(x, top), XColor.White);
-                for (int c = startChar; c < endChar; c++) if (LineBreaker.IsHangul(r.text[c])) hangul++;
+                for (int c = startChar; c < endChar; c++) if (LineBreaker.IsHangul(r.Text[c])) hangul++;
                 x += width;
             }
-            y += lh * text.lineSpacing;
+            y += lh * text.LineSpacing;
         }
         if (layout.Quads.Length < _quadBuffer.Count) layout.Quads = new GlyphQuad[_quadBuffer.Count];
         _quadBuffer.CopyTo(layout.Quads);

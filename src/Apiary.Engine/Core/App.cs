@@ -31,12 +31,12 @@ public static class App
         Settings.TryGetValue(key, out string? v) && !string.IsNullOrEmpty(v) ? v : fallback;
 
     /// <summary>Frames per second the host aims for.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get; set; } = 60;
     /// <summary>True keeps the screen awake.</summary>
-    public static bool neverSleep { get; set; }
-    public static bool fullScreen { get; set; }
+    public static bool NeverSleep { get; set; }
+    public static bool FullScreen { get; set; }
     /// <summary>Level-of-detail bias of the renderer (thermal reaction).</summary>
-    public static float lodBias { get; set; } = 1f;
+    public static float LodBias { get; set; } = 1f;
 
     public static bool QuitRequested { get; private set; }
     public static event Action? QuitRequestedEvent;
@@ -66,10 +66,10 @@ public static class App
         SaveHistory = null;
         Notifications = null;
         Settings = new Dictionary<string, string>();
-        targetFrameRate = 60;
-        neverSleep = false;
-        fullScreen = false;
-        lodBias = 1f;
+        TargetFrameRate = 60;
+        NeverSleep = false;
+        FullScreen = false;
+        LodBias = 1f;
         QuitRequested = false;
         QuitRequestedEvent = null;
     }
@@ -104,9 +104,9 @@ public static class Debug
 /// <summary>Frame timing of the running scene.</summary>
 public static class Time
 {
-    public static float deltaTime { get; internal set; }
-    public static float time { get; internal set; }
-    public static int frameCount { get; internal set; }
-    public static float timeScale { get; set; } = 1f;
-    internal static void Reset() { deltaTime = 0; time = 0; frameCount = 0; timeScale = 1f; }
+    public static float DeltaTime { get; internal set; }
+    public static float SinceStart { get; internal set; }
+    public static int FrameCount { get; internal set; }
+    public static float TimeScale { get; set; } = 1f;
+    internal static void Reset() { DeltaTime = 0; SinceStart = 0; FrameCount = 0; TimeScale = 1f; }
 }

@@ -6,9 +6,9 @@ namespace Apiary.Engine;
 /// <summary>A piece of data or behaviour attached to a scene object.</summary>
 public abstract class Component
 {
-    public SceneObject gameObject { get; internal set; } = null!;
-    public RectTransform rectTransform => gameObject.rectTransform;
-    public string name => gameObject.name;
+    public SceneObject GameObject { get; internal set; } = null!;
+    public RectTransform RectTransform => GameObject.RectTransform;
+    public string Name => GameObject.Name;
 
     /// <summary>Lets a clone fix up what a member-wise copy would share with the original.</summary>
     protected internal virtual void OnCloned(Func<object?, object?> remap) { }
@@ -23,23 +23,23 @@ public abstract class Component
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    internal bool awoken;
-    internal bool started;
-    internal bool enabledCalled;
-    internal List<Coroutine> coroutines = new();
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal List<Coroutine> Coroutines = new();
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (gameObject.activeInHierarchy) gameObject.scene.OnBehaviourEnabledChanged(this, value);
+            if (GameObject.ActiveInHierarchy) GameObject.Scene.OnBehaviourEnabledChanged(this, value);
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -54,12 +54,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a stepped sequence; its first step runs at once.</summary>
     public Coroutine? StartCoroutine(IEnumerator routine)
     {
-        if (!gameObject.activeInHierarchy)
+        if (!GameObject.ActiveInHierarchy)
         {
-            App.Log.Warning($"Coroutine couldn't be started because {gameObject.name} is inactive");
+            App.Log.Warning($"Coroutine couldn't be started because {GameObject.Name} is inactive");
             return null;
         }
-        return gameObject.scene.Coroutines.Start(this, routine);
+        return GameObject.Scene.Coroutines.Start(this, routine);
     }
 
     public void StopCoroutine(Coroutine? coroutine)
@@ -69,7 +69,7 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        for (int i = coroutines.Count - 1; i >= 0; i--) coroutines[i].Stop();
+        for (int i = Coroutines.Count - 1; i >= 0; i--) Coroutines[i].Stop();
     }
 
     /// <summary>Calls a method of this behaviour by name after a delay (an animation event).</summary>

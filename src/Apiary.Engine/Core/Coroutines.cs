@@ -5,8 +5,8 @@ namespace Apiary.Engine;
 /// <summary>Yielded by a stepped sequence: resume after this many seconds of frame time (at least one frame).</summary>
 public sealed class WaitForSeconds
 {
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
-    public float seconds { get; }
+    public WaitForSeconds(float seconds) => this.Seconds = seconds;
+    public float Seconds { get; }
 }
 
 /// <summary>Yielded by a stepped sequence: resume at the end of this frame, after drawing.</summary>
@@ -18,92 +18,92 @@ public sealed class WaitForEndOfFrame
 /// <summary>Yielded by a stepped sequence: resume in the first frame in which the condition holds.</summary>
 public sealed class WaitUntil
 {
-    public WaitUntil(Func<bool> condition) => this.condition = condition;
-    public Func<bool> condition { get; }
+    public WaitUntil(Func<bool> condition) => this.Condition = condition;
+    public Func<bool> Condition { get; }
 }
 
 /// <summary>A running stepped sequence. Yielding another sequence waits for it to end.</summary>
 public sealed class Coroutine
 {
     private readonly Stack<IEnumerator> _stack = new();
-    internal readonly Behaviour owner;
-    internal float resumeAt = -1;
-    internal bool atEndOfFrame;
-    internal Func<bool>? until;
-    internal Coroutine? waitingFor;
-    internal int startedFrame;
+    internal readonly Behaviour Owner;
+    internal float ResumeAt = -1;
+    internal bool AtEndOfFrame;
+    internal Func<bool>? Until;
+    internal Coroutine? WaitingFor;
+    internal int StartedFrame;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
-        this.owner = owner;
+        this.Owner = owner;
         _stack.Push(routine);
     }
 
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
     internal void Stop()
     {
-        if (isDone) return;
-        isDone = true;
+        if (IsDone) return;
+        IsDone = true;
         _stack.Clear();
-        owner.coroutines.Remove(this);
+        Owner.Coroutines.Remove(this);
     }
 
     internal bool ReadyToResume(float now)
     {
-        if (waitingFor != null) return waitingFor.isDone;
-        if (until != null) return until();
-        if (atEndOfFrame) return false;
-        return now >= resumeAt && Time.frameCount > startedFrame;
+        if (WaitingFor != null) return WaitingFor.IsDone;
+        if (Until != null) return Until();
+        if (AtEndOfFrame) return false;
+        return now >= ResumeAt && Time.FrameCount > StartedFrame;
     }
 
     /// <summary>Runs steps until the sequence waits or ends.</summary>
     internal void Step(CoroutineRunner runner)
     {
-        waitingFor = null;
-        until = null;
-        atEndOfFrame = false;
-        while (!isDone && _stack.Count > 0)
+        WaitingFor = null;
+        Until = null;
+        AtEndOfFrame = false;
+        while (!IsDone && _stack.Count > 0)
         {
             var top = _stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                App.Log.Error($"Sequence of {owner.GetType().Name} failed: {e}");
+                App.Log.Error($"Sequence of {Owner.GetType().Name} failed: {e}");
                 Stop();
                 return;
             }
-            if (isDone) return;
+            if (IsDone) return;
             if (!moved) { _stack.Pop(); continue; }
-            startedFrame = Time.frameCount;
+            StartedFrame = Time.FrameCount;
             switch (top.Current)
             {
                 case null:
-                    resumeAt = Time.time;
+                    ResumeAt = Time.SinceStart;
                     return;
                 case WaitForSeconds w:
-                    resumeAt = Time.time + w.seconds;
+                    ResumeAt = Time.SinceStart + w.Seconds;
                     return;
                 case WaitForEndOfFrame:
-                    atEndOfFrame = true;
+                    AtEndOfFrame = true;
                     runner.QueueEndOfFrame(this);
                     return;
                 case WaitUntil u:
-                    until = u.condition;
+                    Until = u.Condition;
                     return;
                 case Coroutine c:
-                    if (!c.isDone) { waitingFor = c; return; }
+                    if (!c.IsDone) { WaitingFor = c; return; }
                     continue;
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
                 default:
-                    resumeAt = Time.time;
+                    ResumeAt = Time.SinceStart;
                     return;
             }
         }
-        if (!isDone) Stop();
+        if (!IsDone) Stop();
     }
 }
 
@@ -120,7 +120,7 @@ public sealed class CoroutineRunner
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
-        owner.coroutines.Add(c);
+        owner.Coroutines.Add(c);
         _running.Add(c);
         c.Step(this);
         return c;
@@ -131,12 +131,12 @@ public sealed class CoroutineRunner
     /// <summary>Resumes every sequence whose wait is over.</summary>
     internal void RunFrame()
     {
-        _running.RemoveAll(static c => c.isDone);
+        _running.RemoveAll(static c => c.IsDone);
         _snapshot.Clear();
         _snapshot.AddRange(_running);
-        float now = Time.time;
+        float now = Time.SinceStart;
         foreach (var c in _snapshot)
-            if (!c.isDone && c.ReadyToResume(now)) c.Step(this);
+            if (!c.IsDone && c.ReadyToResume(now)) c.Step(this);
     }
 
     internal void RunEndOfFrame()
@@ -145,6 +145,6 @@ public sealed class CoroutineRunner
         _endSnapshot.AddRange(_endOfFrame);
         _endOfFrame.Clear();
         foreach (var c in _endSnapshot)
-            if (!c.isDone) c.Step(this);
+            if (!c.IsDone) c.Step(this);
     }
 }

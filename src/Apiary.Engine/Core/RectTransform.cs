@@ -8,40 +8,40 @@ namespace Apiary.Engine;
 /// </summary>
 public sealed class RectTransform
 {
-    internal RectTransform(SceneObject owner) => gameObject = owner;
+    internal RectTransform(SceneObject owner) => GameObject = owner;
 
-    public SceneObject gameObject { get; }
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
-    public Vector3 localScale = Vector3.One;
+    public SceneObject GameObject { get; }
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
+    public Vector3 LocalScale = Vector3.One;
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
-    public float localRotation;
-    public float localZ;
+    public float LocalRotation;
+    public float LocalZ;
 
-    public RectTransform? parent => gameObject.parent?.rectTransform;
+    public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
     /// <summary>The rectangle the parent offers: its own, or the canvas for a root object.</summary>
-    private Rect ParentRect => parent?.rect ?? new Rect(-SceneCanvas.Width / 2, -SceneCanvas.Height / 2, SceneCanvas.Width, SceneCanvas.Height);
+    private Rect ParentRect => Parent?.Rect ?? new Rect(-SceneCanvas.Width / 2, -SceneCanvas.Height / 2, SceneCanvas.Width, SceneCanvas.Height);
 
-    public Vector2 size
+    public Vector2 Size
     {
         get
         {
             var p = ParentRect;
-            return new Vector2(p.width * (anchorMax.X - anchorMin.X) + sizeDelta.X, p.height * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            return new Vector2(p.Width * (AnchorMax.X - AnchorMin.X) + SizeDelta.X, p.Height * (AnchorMax.Y - AnchorMin.Y) + SizeDelta.Y);
         }
     }
 
     /// <summary>The rectangle in local space, relative to the pivot.</summary>
-    public Rect rect
+    public Rect Rect
     {
         get
         {
-            var s = size;
-            return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            var s = Size;
+            return new Rect(-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y);
         }
     }
 
@@ -51,53 +51,53 @@ public sealed class RectTransform
         {
             var p = ParentRect;
             return new Vector2(
-                p.x + p.width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X),
-                p.y + p.height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y));
+                p.X + p.Width * (AnchorMin.X + (AnchorMax.X - AnchorMin.X) * Pivot.X),
+                p.Y + p.Height * (AnchorMin.Y + (AnchorMax.Y - AnchorMin.Y) * Pivot.Y));
         }
     }
 
     /// <summary>Position of the pivot relative to the parent's pivot.</summary>
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
-        get { var a = AnchorReference + anchoredPosition; return new Vector3(a.X, a.Y, localZ); }
-        set { anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference; localZ = value.Z; }
+        get { var a = AnchorReference + AnchoredPosition; return new Vector3(a.X, a.Y, LocalZ); }
+        set { AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference; LocalZ = value.Z; }
     }
 
     public Matrix3x2 LocalMatrix
     {
         get
         {
-            var lp = localPosition;
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                 * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+            var lp = LocalPosition;
+            return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+                 * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
                  * Matrix3x2.CreateTranslation(lp.X, lp.Y);
         }
     }
 
     /// <summary>Local space to canvas space.</summary>
-    public Matrix3x2 WorldMatrix => parent is RectTransform p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+    public Matrix3x2 WorldMatrix => Parent is RectTransform p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
 
     /// <summary>Pivot position in canvas space (z is the sum of local z values).</summary>
-    public Vector3 position
+    public Vector3 Position
     {
         get
         {
             var w = Vector2.Transform(Vector2.Zero, WorldMatrix);
-            float z = localZ;
-            for (var p = parent; p != null; p = p.parent) z += p.localZ;
+            float z = LocalZ;
+            for (var p = Parent; p != null; p = p.Parent) z += p.LocalZ;
             return new Vector3(w.X, w.Y, z);
         }
         set
         {
             Vector2 local = new(value.X, value.Y);
             float z = value.Z;
-            if (parent is RectTransform p)
+            if (Parent is RectTransform p)
             {
                 Matrix3x2.Invert(p.WorldMatrix, out var inv);
                 local = Vector2.Transform(local, inv);
-                z -= p.position.Z;
+                z -= p.Position.Z;
             }
-            localPosition = new Vector3(local.X, local.Y, z);
+            LocalPosition = new Vector3(local.X, local.Y, z);
         }
     }
 
@@ -112,38 +112,38 @@ public sealed class RectTransform
     /// <summary>Corners in canvas space: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetWorldCorners(Span<Vector2> corners)
     {
-        var r = rect;
+        var r = Rect;
         var m = WorldMatrix;
-        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
-        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
-        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
-        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
     }
 
-    public bool ContainsWorldPoint(Vector2 world) => rect.Contains(InverseTransformPoint(world));
+    public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));
 
     /// <summary>Sets the size so that it holds whatever the anchors are.</summary>
     public void SetSize(float width, float height)
     {
         var p = ParentRect;
-        sizeDelta = new Vector2(width - p.width * (anchorMax.X - anchorMin.X), height - p.height * (anchorMax.Y - anchorMin.Y));
+        SizeDelta = new Vector2(width - p.Width * (AnchorMax.X - AnchorMin.X), height - p.Height * (AnchorMax.Y - AnchorMin.Y));
     }
 
     /// <summary>Stretches over the whole parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float right = 0, float bottom = 0, float top = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
     }
 
     internal void CopyFrom(RectTransform o)
     {
-        anchorMin = o.anchorMin; anchorMax = o.anchorMax; pivot = o.pivot;
-        anchoredPosition = o.anchoredPosition; sizeDelta = o.sizeDelta;
-        localScale = o.localScale; localRotation = o.localRotation; localZ = o.localZ;
+        AnchorMin = o.AnchorMin; AnchorMax = o.AnchorMax; Pivot = o.Pivot;
+        AnchoredPosition = o.AnchoredPosition; SizeDelta = o.SizeDelta;
+        LocalScale = o.LocalScale; LocalRotation = o.LocalRotation; LocalZ = o.LocalZ;
     }
 }
 

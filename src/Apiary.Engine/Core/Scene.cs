@@ -23,7 +23,7 @@ internal interface ILayoutPass
 /// </summary>
 public sealed class Scene
 {
-    internal readonly List<SceneObject> roots = new();
+    internal readonly List<SceneObject> RootObjects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _snapshot = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -44,25 +44,25 @@ public sealed class Scene
 
     public CoroutineRunner Coroutines { get; }
     public EventSystem Events { get; }
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => RootObjects;
     public int BehaviourCount => _behaviours.Count;
 
-    internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void AddRoot(SceneObject o) => RootObjects.Add(o);
+    internal void RemoveRoot(SceneObject o) => RootObjects.Remove(o);
 
     public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
-        foreach (var r in roots)
-            if (r.name == first && !r.isDestroyed)
+        foreach (var r in RootObjects)
+            if (r.Name == first && !r.IsDestroyed)
                 return slash < 0 ? r : r.Find(path[(slash + 1)..]);
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var r in roots)
+        foreach (var r in RootObjects)
             if (r.GetComponentInChildren<T>(includeInactive) is T t) return t;
         return null;
     }
@@ -70,7 +70,7 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        foreach (var r in RootObjects) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
 
@@ -81,20 +81,20 @@ public sealed class Scene
         if (c is not Behaviour b) return;
         _behaviours.Add(b);
         _behavioursDirty = true;
-        if (c.gameObject.activeInHierarchy) Activate(b);
+        if (c.GameObject.ActiveInHierarchy) Activate(b);
     }
 
     private static void Activate(Behaviour b)
     {
-        if (!b.awoken)
+        if (!b.Awoken)
         {
-            b.awoken = true;
+            b.Awoken = true;
             Guard(b, "Awake", b.Awake);
-            if (b.gameObject.isDestroyed || !b.gameObject.activeInHierarchy) return;
+            if (b.GameObject.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
         }
-        if (b.enabled && !b.enabledCalled)
+        if (b.Enabled && !b.EnabledCalled)
         {
-            b.enabledCalled = true;
+            b.EnabledCalled = true;
             Guard(b, "OnEnable", b.OnEnable);
         }
     }
@@ -102,24 +102,24 @@ public sealed class Scene
     private static void Deactivate(Behaviour b, bool stopSequences)
     {
         if (stopSequences) b.StopAllCoroutines();
-        if (b.enabledCalled)
+        if (b.EnabledCalled)
         {
-            b.enabledCalled = false;
+            b.EnabledCalled = false;
             Guard(b, "OnDisable", b.OnDisable);
         }
     }
 
     internal void OnActiveChanged(SceneObject root, bool nowActive)
     {
-        var components = root.components.ToArray();
+        var components = root.Components.ToArray();
         foreach (var c in components)
         {
             if (c is not Behaviour b) continue;
-            if (nowActive) { if (root.activeInHierarchy) Activate(b); }
+            if (nowActive) { if (root.ActiveInHierarchy) Activate(b); }
             else Deactivate(b, stopSequences: true);
         }
-        foreach (var child in root.children.ToArray())
-            if (child.activeSelf && !child.isDestroyed) OnActiveChanged(child, nowActive && root.activeInHierarchy);
+        foreach (var child in root.Children.ToArray())
+            if (child.ActiveSelf && !child.IsDestroyed) OnActiveChanged(child, nowActive && root.ActiveInHierarchy);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
@@ -135,28 +135,28 @@ public sealed class Scene
     }
 
     private static void Report(Behaviour b, string what, Exception e) =>
-        App.Log.Error($"{what} of {b.GetType().Name} on {b.gameObject.name} failed: {e}");
+        App.Log.Error($"{what} of {b.GetType().Name} on {b.GameObject.Name} failed: {e}");
 
     // ---- destruction ----------------------------------------------------------------
 
     /// <summary>Destroys an object at the end of this frame, or after a delay.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0)
     {
-        if (obj == null || obj.isDestroyed) return;
-        if (delay > 0) obj.scene._delayedDestroy.Add((obj, Time.time + delay));
-        else if (!obj.destroyQueued) { obj.destroyQueued = true; obj.scene._destroyQueue.Add(obj); }
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0) obj.Scene._delayedDestroy.Add((obj, Time.SinceStart + delay));
+        else if (!obj.DestroyQueued) { obj.DestroyQueued = true; obj.Scene._destroyQueue.Add(obj); }
     }
 
     public static void DestroyImmediate(SceneObject? obj)
     {
-        if (obj == null || obj.isDestroyed) return;
-        obj.scene.DestroyNow(obj);
+        if (obj == null || obj.IsDestroyed) return;
+        obj.Scene.DestroyNow(obj);
     }
 
     private void DestroyNow(SceneObject obj)
     {
-        if (obj.isDestroyed) return;
-        if (obj.activeInHierarchy)
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy)
         {
             obj.SetActive(false);
         }
@@ -166,12 +166,12 @@ public sealed class Scene
 
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var child in obj.children.ToArray()) { DestroyTree(child); child.MarkDestroyed(); }
-        foreach (var c in obj.components)
+        foreach (var child in obj.Children.ToArray()) { DestroyTree(child); child.MarkDestroyed(); }
+        foreach (var c in obj.Components)
         {
             if (c is not Behaviour b) continue;
             b.StopAllCoroutines();
-            if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
+            if (b.Awoken) Guard(b, "OnDestroy", b.OnDestroy);
             _behaviours.Remove(b);
         }
         _behavioursDirty = true;
@@ -191,40 +191,40 @@ public sealed class Scene
             if (pair.Value is Component c) c.OnCloned(Remap);
         // Register components only now, while the copy is inactive, then wake it up.
         AttachTree(template, copy, map);
-        if (template.activeSelf) copy.SetActive(true);
+        if (template.ActiveSelf) copy.SetActive(true);
         return copy;
     }
 
     private static SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, bool isRoot)
     {
-        var o = new SceneObject(src.name, parent) { layer = src.layer, tag = src.tag, alpha = src.alpha };
+        var o = new SceneObject(src.Name, parent) { Layer = src.Layer, Tag = src.Tag, Alpha = src.Alpha };
         if (isRoot) o.SetActive(false);
-        else if (!src.activeSelf) o.SetActive(false);
-        o.rectTransform.CopyFrom(src.rectTransform);
+        else if (!src.ActiveSelf) o.SetActive(false);
+        o.RectTransform.CopyFrom(src.RectTransform);
         map[src] = o;
-        map[src.rectTransform] = o.rectTransform;
-        foreach (var c in src.components)
+        map[src.RectTransform] = o.RectTransform;
+        foreach (var c in src.Components)
         {
             var clone = c.CloneShallow();
-            clone.gameObject = o;
+            clone.GameObject = o;
             if (clone is Behaviour b)
             {
-                b.awoken = false; b.started = false; b.enabledCalled = false;
-                b.coroutines = new List<Coroutine>();
+                b.Awoken = false; b.Started = false; b.EnabledCalled = false;
+                b.Coroutines = new List<Coroutine>();
             }
             map[c] = clone;
         }
-        foreach (var child in src.children) CloneTree(child, o, map, isRoot: false);
+        foreach (var child in src.Children) CloneTree(child, o, map, isRoot: false);
         return o;
     }
 
     private static void AttachTree(SceneObject src, SceneObject copy, Dictionary<object, object> map)
     {
-        foreach (var c in src.components) copy.Attach((Component)map[c]);
-        for (int i = 0; i < src.children.Count; i++) AttachTree(src.children[i], copy.children[i], map);
+        foreach (var c in src.Components) copy.Attach((Component)map[c]);
+        for (int i = 0; i < src.Children.Count; i++) AttachTree(src.Children[i], copy.Children[i], map);
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> _refFields = new();
+    private static readonly Dictionary<Type, FieldInfo[]> RefFields = new();
 
     private static void RemapFields(Component c, Func<object?, object?> remap)
     {
@@ -243,18 +243,18 @@ public sealed class Scene
 
     private static FieldInfo[] ReferenceFields(Type t)
     {
-        if (_refFields.TryGetValue(t, out var cached)) return cached;
+        if (RefFields.TryGetValue(t, out var cached)) return cached;
         var list = new List<FieldInfo>();
         for (var ty = t; ty != null && ty != typeof(object); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType.IsArray ? f.FieldType.GetElementType()! : f.FieldType;
-                if (f.Name == "<gameObject>k__BackingField") continue;
+                if (f.Name == "<GameObject>k__BackingField") continue;
                 if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(RectTransform))
                     list.Add(f);
             }
         var arr = list.ToArray();
-        _refFields[t] = arr;
+        RefFields[t] = arr;
         return arr;
     }
 
@@ -263,18 +263,18 @@ public sealed class Scene
     /// <summary>Runs one frame up to drawing.</summary>
     public void Update(float deltaTime)
     {
-        Time.deltaTime = deltaTime * Time.timeScale;
-        Time.time += Time.deltaTime;
-        Time.frameCount++;
+        Time.DeltaTime = deltaTime * Time.TimeScale;
+        Time.SinceStart += Time.DeltaTime;
+        Time.FrameCount++;
         Input.BeginFrame();
         Events.ProcessQueued();
-        Physics2D.Step(this, Time.deltaTime);
+        Physics2D.Step(this, Time.DeltaTime);
 
         RefreshSnapshot();
         foreach (var b in _snapshot)
         {
-            if (!b.isActiveAndEnabled || b is IEngineTicked) continue;
-            if (!b.started) { b.started = true; Guard(b, "Start", b.Start); if (!b.isActiveAndEnabled) continue; }
+            if (!b.IsActiveAndEnabled || b is IEngineTicked) continue;
+            if (!b.Started) { b.Started = true; Guard(b, "Start", b.Start); if (!b.IsActiveAndEnabled) continue; }
             // Called directly rather than through Guard: a delegate per behaviour per frame would be garbage.
             try { b.Update(); }
             catch (Exception e) { Report(b, "Update", e); }
@@ -284,11 +284,11 @@ public sealed class Scene
 
         RefreshSnapshot();
         foreach (var b in _snapshot)
-            if (b is IEngineTicked t && b.isActiveAndEnabled) t.EngineTick(Time.deltaTime);
+            if (b is IEngineTicked t && b.IsActiveAndEnabled) t.EngineTick(Time.DeltaTime);
 
         foreach (var b in _snapshot)
         {
-            if (!b.isActiveAndEnabled || b is IEngineTicked) continue;
+            if (!b.IsActiveAndEnabled || b is IEngineTicked) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { Report(b, "LateUpdate", e); }
         }
@@ -304,7 +304,7 @@ public sealed class Scene
     {
         RefreshSnapshot();
         foreach (var b in _snapshot)
-            if (b is ILayoutPass l && b.isActiveAndEnabled) l.DoLayout();
+            if (b is ILayoutPass l && b.IsActiveAndEnabled) l.DoLayout();
     }
 
     /// <summary>After drawing: sequences waiting for the end of the frame, then destruction.</summary>
@@ -314,8 +314,8 @@ public sealed class Scene
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
             var (obj, at) = _delayedDestroy[i];
-            if (obj.isDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
-            if (Time.time >= at) { _delayedDestroy.RemoveAt(i); Destroy(obj); }
+            if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (Time.SinceStart >= at) { _delayedDestroy.RemoveAt(i); Destroy(obj); }
         }
         if (_destroyQueue.Count > 0)
         {
@@ -337,7 +337,7 @@ public sealed class Scene
     public void SetApplicationPaused(bool paused)
     {
         foreach (var b in _behaviours.ToArray())
-            if (b.isActiveAndEnabled) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+            if (b.IsActiveAndEnabled) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
     }
 
     public void ApplicationQuit()

@@ -13,42 +13,42 @@ public sealed class SceneObject
 
     public SceneObject(string name, SceneObject? parent = null)
     {
-        this.name = name;
-        rectTransform = new RectTransform(this);
-        scene = Scene.Current ?? throw new InvalidOperationException("no scene is loaded");
+        this.Name = name;
+        RectTransform = new RectTransform(this);
+        Scene = Scene.Current ?? throw new InvalidOperationException("no scene is loaded");
         if (parent != null) SetParent(parent);
-        else scene.AddRoot(this);
+        else Scene.AddRoot(this);
     }
 
-    public string name { get; set; }
-    public Scene scene { get; }
-    public RectTransform rectTransform { get; }
+    public string Name { get; set; }
+    public Scene Scene { get; }
+    public RectTransform RectTransform { get; }
     /// <summary>Physics layer name.</summary>
-    public string layer { get; set; } = "Default";
-    public string tag { get; set; } = "Untagged";
+    public string Layer { get; set; } = "Default";
+    public string Tag { get; set; } = "Untagged";
     /// <summary>Opacity that multiplies down the tree (what a canvas group gives).</summary>
-    public float alpha { get; set; } = 1f;
-    public bool isDestroyed { get; private set; }
-    internal bool destroyQueued;
+    public float Alpha { get; set; } = 1f;
+    public bool IsDestroyed { get; private set; }
+    internal bool DestroyQueued;
 
-    public SceneObject? parent => _parent;
-    public IReadOnlyList<SceneObject> children => _children;
-    public int childCount => _children.Count;
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
-    public IReadOnlyList<Component> components => _components;
+    public IReadOnlyList<Component> Components => _components;
 
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => !isDestroyed && _activeSelf && (_parent == null || _parent.activeInHierarchy);
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (_parent == null || _parent.ActiveInHierarchy);
 
-    public static bool IsAlive(SceneObject? o) => o != null && !o.isDestroyed;
+    public static bool IsAlive(SceneObject? o) => o != null && !o.IsDestroyed;
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || isDestroyed) return;
-        bool was = activeInHierarchy;
+        if (_activeSelf == value || IsDestroyed) return;
+        bool was = ActiveInHierarchy;
         _activeSelf = value;
-        bool now = activeInHierarchy;
-        if (was != now) scene.OnActiveChanged(this, now);
+        bool now = ActiveInHierarchy;
+        if (was != now) Scene.OnActiveChanged(this, now);
     }
 
     public void SetParent(SceneObject? newParent, bool worldPositionStays = false)
@@ -56,31 +56,33 @@ public sealed class SceneObject
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
-        var worldPos = rectTransform.position;
-        bool was = activeInHierarchy;
+        var worldPos = RectTransform.Position;
+        bool was = ActiveInHierarchy;
         if (_parent != null) _parent._children.Remove(this);
-        else scene.RemoveRoot(this);
+        else Scene.RemoveRoot(this);
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
-        else scene.AddRoot(this);
-        if (worldPositionStays) rectTransform.position = worldPos;
-        bool now = activeInHierarchy;
-        if (was != now) scene.OnActiveChanged(this, now);
+        else Scene.AddRoot(this);
+        if (worldPositionStays) RectTransform.Position = worldPos;
+        bool now = ActiveInHierarchy;
+        if (was != now) Scene.OnActiveChanged(this, now);
     }
 
-    private List<SceneObject> Siblings => _parent?._children ?? scene.roots;
+    private List<SceneObject> Siblings => _parent?._children ?? Scene.RootObjects;
 
-    public int GetSiblingIndex() => Siblings.IndexOf(this);
-
-    public void SetSiblingIndex(int index)
+    public int SiblingIndex
     {
-        var list = Siblings;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        get => Siblings.IndexOf(this);
+        set
+        {
+            var list = Siblings;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -91,10 +93,10 @@ public sealed class SceneObject
 
     internal void Attach(Component c)
     {
-        if (isDestroyed) throw new InvalidOperationException($"{name} is destroyed");
-        c.gameObject = this;
+        if (IsDestroyed) throw new InvalidOperationException($"{Name} is destroyed");
+        c.GameObject = this;
         _components.Add(c);
-        scene.OnComponentAdded(c);
+        Scene.OnComponentAdded(c);
     }
 
     internal void DetachAll() => _components.Clear();
@@ -114,7 +116,7 @@ public sealed class SceneObject
     /// <summary>First component of the kind on this object or below, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         if (GetComponent<T>() is T mine) return mine;
         foreach (var child in _children)
             if (child.GetComponentInChildren<T>(includeInactive) is T found) return found;
@@ -130,7 +132,7 @@ public sealed class SceneObject
 
     private void Collect<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components) if (c is T t) list.Add(t);
         foreach (var child in _children) child.Collect(list, includeInactive);
     }
@@ -150,7 +152,7 @@ public sealed class SceneObject
         {
             SceneObject? next = null;
             foreach (var child in current!._children)
-                if (child.name == part && !child.isDestroyed) { next = child; break; }
+                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
             if (next == null) return null;
             current = next;
         }
@@ -158,15 +160,15 @@ public sealed class SceneObject
     }
 
     /// <summary>Path from the root, names joined by '/'.</summary>
-    public string path => _parent == null ? name : _parent.path + "/" + name;
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
 
     internal void MarkDestroyed()
     {
-        isDestroyed = true;
+        IsDestroyed = true;
         if (_parent != null) _parent._children.Remove(this);
-        else scene.RemoveRoot(this);
+        else Scene.RemoveRoot(this);
         _parent = null;
     }
 
-    public override string ToString() => path;
+    public override string ToString() => Path;
 }

@@ -71,11 +71,11 @@ public sealed class HeadlessHost
     public SceneObject Get(string path) =>
         Scene.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
 
-    public bool IsActive(string path) => Scene.Find(path)?.activeInHierarchy == true;
+    public bool IsActive(string path) => Scene.Find(path)?.ActiveInHierarchy == true;
 
-    public bool IsActive(SceneObject o) => o.activeInHierarchy;
+    public bool IsActive(SceneObject o) => o.ActiveInHierarchy;
 
-    public bool IsActive(Component c) => c.gameObject.activeInHierarchy;
+    public bool IsActive(Component c) => c.GameObject.ActiveInHierarchy;
 
     /// <summary>
     /// Taps a button by path as a finger would: down and up at the middle of the button, through
@@ -85,22 +85,22 @@ public sealed class HeadlessHost
     public void Press(string path) => Press(Get(path));
 
     /// <summary>Taps a button given by its handle, through the real hit test at its middle, as <see cref="Press(string)"/>.</summary>
-    public void Press(Component button) => Press(button.gameObject);
+    public void Press(Component button) => Press(button.GameObject);
 
     public void Press(SceneObject o)
     {
-        string path = o.path;
+        string path = o.Path;
         var b = o.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
-        if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
-        if (!b.interactable) throw new InvalidOperationException($"{path} cannot be pressed now");
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
+        if (!b.Interactable) throw new InvalidOperationException($"{path} cannot be pressed now");
         // A player taps what the last drawn frame showed, and every drawn frame is laid out.
         Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
-        var taker = FindUp<Button>(hit, x => x.interactable);
+        var taker = FindUp<Button>(hit, x => x.Interactable);
         if (taker != b)
             throw new InvalidOperationException($"{path} cannot be tapped: the tap at its middle goes to {Describe(hit)}"
-                + (taker != null && taker.gameObject != hit ? $" (button {taker.gameObject.path})" : ""));
+                + (taker != null && taker.GameObject != hit ? $" (button {taker.GameObject.Path})" : ""));
         Scene.Events.PointerDown(at);
         Scene.Events.PointerUp(at);
         Step();
@@ -112,18 +112,18 @@ public sealed class HeadlessHost
     /// </summary>
     public void Enter(string path) => Enter(Get(path));
 
-    public void Enter(Component target) => Enter(target.gameObject);
+    public void Enter(Component target) => Enter(target.GameObject);
 
     public void Enter(SceneObject o)
     {
-        string path = o.path;
-        if (!o.activeInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
+        string path = o.Path;
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"{path} is not on screen");
         if (o.GetComponent<PointerEnterHandler>() == null) throw new InvalidOperationException($"{path} does not notice the pointer");
         Scene.LayOut();
         var at = CentreOf(o);
         var hit = Scene.Events.Raycast(at);
         bool reached = false;
-        for (var h = hit; h != null && !reached; h = h.parent) reached = h == o;
+        for (var h = hit; h != null && !reached; h = h.Parent) reached = h == o;
         if (!reached) throw new InvalidOperationException($"the pointer cannot reach {path}: at its middle lies {Describe(hit)}");
         Scene.Events.PointerMove(at);
         Step();
@@ -136,15 +136,15 @@ public sealed class HeadlessHost
         Step();
     }
 
-    private static System.Numerics.Vector2 CentreOf(SceneObject o) => o.rectTransform.TransformPoint(o.rectTransform.rect.center);
+    private static System.Numerics.Vector2 CentreOf(SceneObject o) => o.RectTransform.TransformPoint(o.RectTransform.Rect.Center);
 
-    private static string Describe(SceneObject? hit) => hit == null ? "nothing that takes taps" : hit.path;
+    private static string Describe(SceneObject? hit) => hit == null ? "nothing that takes taps" : hit.Path;
 
     private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
     {
-        for (; o != null; o = o.parent)
-            foreach (var c in o.components)
-                if (c is T t && t.isActiveAndEnabled && ok(t)) return t;
+        for (; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T t && t.IsActiveAndEnabled && ok(t)) return t;
         return null;
     }
 
@@ -161,14 +161,14 @@ public sealed class HeadlessHost
     /// <summary>The text shown at a path (the first text on or below it), without tags.</summary>
     public string TextOf(string path) => TextOf(Get(path));
 
-    public string TextOf(Component c) => c is Text t ? t.plainText : TextOf(c.gameObject);
+    public string TextOf(Component c) => c is Text t ? t.PlainText : TextOf(c.GameObject);
 
     public string TextOf(SceneObject o)
     {
-        string path = o.path;
+        string path = o.Path;
         var t = o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>(includeInactive: true)
             ?? throw new InvalidOperationException($"{path} shows no text");
-        return t.plainText;
+        return t.PlainText;
     }
 
     public void Pause(bool paused) => Scene.SetApplicationPaused(paused);

@@ -5,33 +5,33 @@ namespace Apiary.Engine;
 /// <summary>A 2D body: its velocity (canvas units per second) moves the object each frame.</summary>
 public sealed class Rigidbody2D : Behaviour
 {
-    public Vector2 velocity;
-    public bool simulated = true;
+    public Vector2 Velocity;
+    public bool Simulated = true;
 }
 
 /// <summary>A box for line casts; its size is the object's rectangle unless set.</summary>
 public sealed class BoxCollider2D : Behaviour
 {
-    public Vector2? size;
-    public Vector2 offset;
-    public string layer => gameObject.layer;
-    public string tag => gameObject.tag;
-    public bool CompareTag(string t) => gameObject.tag == t;
+    public Vector2? Size;
+    public Vector2 Offset;
+    public string Layer => GameObject.Layer;
+    public string Tag => GameObject.Tag;
+    public bool CompareTag(string t) => GameObject.Tag == t;
 
     internal Rect LocalBox
     {
         get
         {
-            if (size is Vector2 s) return new Rect(offset.X - s.X / 2, offset.Y - s.Y / 2, s.X, s.Y);
-            var r = rectTransform.rect;
-            return new Rect(r.x + offset.X, r.y + offset.Y, r.width, r.height);
+            if (Size is Vector2 s) return new Rect(Offset.X - s.X / 2, Offset.Y - s.Y / 2, s.X, s.Y);
+            var r = RectTransform.Rect;
+            return new Rect(r.X + Offset.X, r.Y + Offset.Y, r.Width, r.Height);
         }
     }
 }
 
-public readonly record struct RaycastHit2D(BoxCollider2D collider, Vector2 point, float fraction)
+public readonly record struct RaycastHit2D(BoxCollider2D Collider, Vector2 Point, float Fraction)
 {
-    public bool hit => collider != null;
+    public bool Hit => Collider != null;
 }
 
 public static class Physics2D
@@ -42,10 +42,10 @@ public static class Physics2D
         if (dt <= 0) return;
         foreach (var b in scene.AllBehaviours)
         {
-            if (b is not Rigidbody2D body || !body.simulated || !body.isActiveAndEnabled || body.velocity == Vector2.Zero) continue;
-            var t = body.rectTransform;
-            var p = t.position;
-            t.position = new Vector3(p.X + body.velocity.X * dt, p.Y + body.velocity.Y * dt, p.Z);
+            if (b is not Rigidbody2D body || !body.Simulated || !body.IsActiveAndEnabled || body.Velocity == Vector2.Zero) continue;
+            var t = body.RectTransform;
+            var p = t.Position;
+            t.Position = new Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
         }
     }
 
@@ -58,10 +58,10 @@ public static class Physics2D
         float bestT = float.MaxValue;
         foreach (var b in scene.AllBehaviours)
         {
-            if (b is not BoxCollider2D c || !c.isActiveAndEnabled || c.layer != layerName) continue;
+            if (b is not BoxCollider2D c || !c.IsActiveAndEnabled || c.Layer != layerName) continue;
             // Test in the collider's own space so rotation and scale are honoured.
-            var a = c.rectTransform.InverseTransformPoint(start);
-            var e = c.rectTransform.InverseTransformPoint(end);
+            var a = c.RectTransform.InverseTransformPoint(start);
+            var e = c.RectTransform.InverseTransformPoint(end);
             if (SegmentBox(a, e, c.LocalBox, out float t) && t < bestT)
             {
                 bestT = t;
@@ -77,10 +77,10 @@ public static class Physics2D
         float t0 = 0, t1 = 1;
         var d = b - a;
         tHit = 0;
-        if (!Clip(-d.X, a.X - box.xMin, ref t0, ref t1)) return false;
-        if (!Clip(d.X, box.xMax - a.X, ref t0, ref t1)) return false;
-        if (!Clip(-d.Y, a.Y - box.yMin, ref t0, ref t1)) return false;
-        if (!Clip(d.Y, box.yMax - a.Y, ref t0, ref t1)) return false;
+        if (!Clip(-d.X, a.X - box.XMin, ref t0, ref t1)) return false;
+        if (!Clip(d.X, box.XMax - a.X, ref t0, ref t1)) return false;
+        if (!Clip(-d.Y, a.Y - box.YMin, ref t0, ref t1)) return false;
+        if (!Clip(d.Y, box.YMax - a.Y, ref t0, ref t1)) return false;
         tHit = t0;
         return true;
     }

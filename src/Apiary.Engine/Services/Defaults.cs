@@ -32,9 +32,9 @@ public sealed class SeededRandom : IRandom
         return (float)(minInclusive + (maxInclusive - minInclusive) * t);
     }
 
-    public float value => Range(0f, 1f);
+    public float Value => Range(0f, 1f);
 
-    public Vector3 insideUnitSphere
+    public Vector3 InsideUnitSphere
     {
         get
         {
@@ -46,7 +46,7 @@ public sealed class SeededRandom : IRandom
         }
     }
 
-    public Vector2 insideUnitCircle
+    public Vector2 InsideUnitCircle
     {
         get
         {
@@ -236,12 +236,12 @@ public sealed class RecordingSoundLibrary : ISoundLibrary
 /// <summary>A device with a fixed screen; the whole screen is safe unless told otherwise.</summary>
 public sealed class FixedDevice : IDevice
 {
-    public DevicePlatform platform { get; set; } = DevicePlatform.Desktop;
-    public int screenWidth { get; set; } = 720;
-    public int screenHeight { get; set; } = 1280;
-    public float dpi { get; set; } = 96;
-    public Rect? safeAreaOverride { get; set; }
-    public Rect safeArea => safeAreaOverride ?? new Rect(0, 0, screenWidth, screenHeight);
+    public DevicePlatform Platform { get; set; } = DevicePlatform.Desktop;
+    public int ScreenWidth { get; set; } = 720;
+    public int ScreenHeight { get; set; } = 1280;
+    public float Dpi { get; set; } = 96;
+    public Rect? SafeAreaOverride { get; set; }
+    public Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
 }
 
 public sealed class InactiveThermalService : IThermalService

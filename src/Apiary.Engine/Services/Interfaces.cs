@@ -14,9 +14,9 @@ public interface IRandom
     int Range(int minInclusive, int maxExclusive);
     float Range(float minInclusive, float maxInclusive);
     /// <summary>A float from 0 to 1 inclusive.</summary>
-    float value { get; }
-    Vector3 insideUnitSphere { get; }
-    Vector2 insideUnitCircle { get; }
+    float Value { get; }
+    Vector3 InsideUnitSphere { get; }
+    Vector2 InsideUnitCircle { get; }
 }
 
 public interface ILog
@@ -149,12 +149,12 @@ public enum DevicePlatform { Editor = 0, Desktop = 1, Android = 11, IPhone = 8 }
 
 public interface IDevice
 {
-    DevicePlatform platform { get; }
-    int screenWidth { get; }
-    int screenHeight { get; }
-    float dpi { get; }
+    DevicePlatform Platform { get; }
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    float Dpi { get; }
     /// <summary>Safe area in screen pixels, y from the bottom.</summary>
-    Rect safeArea { get; }
+    Rect SafeArea { get; }
 }
 
 /// <summary>
@@ -164,14 +164,14 @@ public interface IDevice
 public interface IHostPreferences
 {
     /// <summary>0 to 1.</summary>
-    float musicVolume { get; set; }
+    float MusicVolume { get; set; }
     /// <summary>0 to 1.</summary>
-    float effectVolume { get; set; }
+    float EffectVolume { get; set; }
     /// <summary>The window heights the player can choose, smallest first, in pixels.</summary>
-    IReadOnlyList<int> windowHeights { get; }
+    IReadOnlyList<int> WindowHeights { get; }
     /// <summary>The window's height now; setting it resizes the window, keeping the canvas's shape.</summary>
-    int windowHeight { get; set; }
+    int WindowHeight { get; set; }
     /// <summary>The window's width now, whatever shape the player dragged it to.</summary>
-    int windowWidth { get; }
+    int WindowWidth { get; }
 }
 

@@ -11,7 +11,7 @@ namespace Apiary.Engine;
 public static class SaveValueCodec
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static JsonSerializerOptions _json = new() { IncludeFields = true };
 
     /// <summary>
     /// Lets the game describe the types it saves as JSON ahead, with generated code, so that writing
@@ -19,7 +19,7 @@ public static class SaveValueCodec
     /// Types it does not describe are still handled by reflection. Call before the first save or load.
     /// </summary>
     public static void DescribeTypes(IJsonTypeInfoResolver described) =>
-        Json = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = JsonTypeInfoResolver.Combine(described, new DefaultJsonTypeInfoResolver()) };
+        _json = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = JsonTypeInfoResolver.Combine(described, new DefaultJsonTypeInfoResolver()) };
 
     public static string KindOf(Type t)
     {
@@ -48,7 +48,7 @@ public static class SaveValueCodec
         int[] a => string.Join(",", a.Select(x => x.ToString(Inv))),
         bool[] a => string.Concat(a.Select(x => x ? '1' : '0')),
         DateTime[] a => string.Join(",", a.Select(x => x.Ticks.ToString(Inv))),
-        _ => JsonSerializer.Serialize(value, Json),
+        _ => JsonSerializer.Serialize(value, _json),
     };
 
     /// <summary>Reads text saved under <paramref name="kind"/> as a T; false when the kinds differ or the text is damaged.</summary>
@@ -70,7 +70,7 @@ public static class SaveValueCodec
                 "int[]" => text.Length == 0 ? Array.Empty<int>() : text.Split(',').Select(x => int.Parse(x, Inv)).ToArray(),
                 "bool[]" => text.Select(c => c == '1').ToArray(),
                 "datetime[]" => text.Length == 0 ? Array.Empty<DateTime>() : text.Split(',').Select(x => new DateTime(long.Parse(x, Inv), DateTimeKind.Local)).ToArray(),
-                _ => JsonSerializer.Deserialize<T>(text, Json),
+                _ => JsonSerializer.Deserialize<T>(text, _json),
             };
             if (v is not T t) return false;
             value = t;

@@ -9,7 +9,7 @@ namespace Apiary.Engine;
 public sealed class EventSystem
 {
     private enum Kind { Down, Move, Up, Wheel }
-    private readonly record struct PointerEvent(Kind kind, Vector2 pos, float amount);
+    private readonly record struct PointerEvent(Kind Kind, Vector2 Pos, float Amount);
 
     private readonly Scene _scene;
     private readonly List<PointerEvent> _queue = new();
@@ -49,46 +49,46 @@ public sealed class EventSystem
 
     private void Handle(PointerEvent e)
     {
-        Input.pointerPosition = e.pos;
-        switch (e.kind)
+        Input.PointerPosition = e.Pos;
+        switch (e.Kind)
         {
             case Kind.Down:
                 {
-                    Input.pointerPressed = true;
-                    var hit = Raycast(e.pos);
-                    _pressed = FindUp<Button>(hit, b => b.interactable);
-                    if (_pressed != null) _pressed.isPressed = true;
+                    Input.PointerPressed = true;
+                    var hit = Raycast(e.Pos);
+                    _pressed = FindUp<Button>(hit, b => b.Interactable);
+                    if (_pressed != null) _pressed.IsPressed = true;
                     _scroll = FindUp<ScrollList>(hit, _ => true);
-                    _slider = FindUp<Slider>(hit, s => s.interactable);
-                    _slider?.DragTo(e.pos);
-                    _downAt = _last = e.pos;
+                    _slider = FindUp<Slider>(hit, s => s.Interactable);
+                    _slider?.DragTo(e.Pos);
+                    _downAt = _last = e.Pos;
                     _dragging = false;
                     Hover(hit);
-                    _hoverAt = e.pos;
+                    _hoverAt = e.Pos;
                     break;
                 }
             case Kind.Move:
                 {
-                    SweepTo(e.pos);
-                    if (Input.pointerPressed)
+                    SweepTo(e.Pos);
+                    if (Input.PointerPressed)
                     {
-                        if (_slider != null) _slider.DragTo(e.pos);
+                        if (_slider != null) _slider.DragTo(e.Pos);
                         else if (_scroll != null)
                         {
-                            if (!_dragging && MathF.Abs(e.pos.Y - _downAt.Y) > DragThreshold) { _dragging = true; CancelPress(); }
-                            if (_dragging) _scroll.Drag(e.pos.Y - _last.Y);
+                            if (!_dragging && MathF.Abs(e.Pos.Y - _downAt.Y) > DragThreshold) { _dragging = true; CancelPress(); }
+                            if (_dragging) _scroll.Drag(e.Pos.Y - _last.Y);
                         }
                     }
-                    _last = e.pos;
+                    _last = e.Pos;
                     break;
                 }
             case Kind.Up:
                 {
-                    Input.pointerPressed = false;
-                    var hit = Raycast(e.pos);
+                    Input.PointerPressed = false;
+                    var hit = Raycast(e.Pos);
                     var pressed = _pressed;
                     CancelPress();
-                    if (pressed != null && FindUp<Button>(hit, b => b.interactable) == pressed) pressed.Click();
+                    if (pressed != null && FindUp<Button>(hit, b => b.Interactable) == pressed) pressed.Click();
                     _scroll?.Release();
                     _scroll = null;
                     _slider = null;
@@ -97,8 +97,8 @@ public sealed class EventSystem
                 }
             case Kind.Wheel:
                 {
-                    var list = FindUp<ScrollList>(Raycast(e.pos), _ => true);
-                    list?.ScrollTo(list.scrollPosition - e.amount);
+                    var list = FindUp<ScrollList>(Raycast(e.Pos), _ => true);
+                    list?.ScrollTo(list.ScrollPosition - e.Amount);
                     break;
                 }
         }
@@ -106,7 +106,7 @@ public sealed class EventSystem
 
     private void CancelPress()
     {
-        if (_pressed != null) _pressed.isPressed = false;
+        if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
     }
 
@@ -129,9 +129,9 @@ public sealed class EventSystem
     private void Hover(SceneObject? hit)
     {
         _hits.Clear();
-        for (var o = hit; o != null; o = o.parent)
-            for (int i = 0; i < o.components.Count; i++)
-                if (o.components[i] is PointerEnterHandler h && h.isActiveAndEnabled) _hits.Add(h);
+        for (var o = hit; o != null; o = o.Parent)
+            for (int i = 0; i < o.Components.Count; i++)
+                if (o.Components[i] is PointerEnterHandler h && h.IsActiveAndEnabled) _hits.Add(h);
         foreach (var h in _hovered)
             if (!_hits.Contains(h)) h.Exit();
         foreach (var h in _hits)
@@ -142,19 +142,19 @@ public sealed class EventSystem
 
     private static T? FindUp<T>(SceneObject? o, Func<T, bool> ok) where T : Behaviour
     {
-        for (; o != null; o = o.parent)
-            for (int i = 0; i < o.components.Count; i++)
-                if (o.components[i] is T t && t.isActiveAndEnabled && ok(t)) return t;
+        for (; o != null; o = o.Parent)
+            for (int i = 0; i < o.Components.Count; i++)
+                if (o.Components[i] is T t && t.IsActiveAndEnabled && ok(t)) return t;
         return null;
     }
 
     /// <summary>The button a press at this canvas point would go to (the same hit test clicks use), if any.</summary>
-    public Button? ButtonAt(Vector2 canvasPos) => FindUp<Button>(Raycast(canvasPos), b => b.interactable);
+    public Button? ButtonAt(Vector2 canvasPos) => FindUp<Button>(Raycast(canvasPos), b => b.Interactable);
 
     /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
     public SceneObject? Raycast(Vector2 canvasPos)
     {
-        var roots = _scene.roots;
+        var roots = _scene.RootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
             if (RaycastTree(roots[i], canvasPos) is SceneObject hit) return hit;
         return null;
@@ -162,14 +162,14 @@ public sealed class EventSystem
 
     private static SceneObject? RaycastTree(SceneObject o, Vector2 p)
     {
-        if (!o.activeSelf || o.isDestroyed) return null;
-        bool inside = o.rectTransform.ContainsWorldPoint(p);
-        if (!inside && o.GetComponent<RectMask>() is RectMask m && m.enabled) return null;
-        for (int i = o.childCount - 1; i >= 0; i--)
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        bool inside = o.RectTransform.ContainsWorldPoint(p);
+        if (!inside && o.GetComponent<RectMask>() is RectMask m && m.Enabled) return null;
+        for (int i = o.ChildCount - 1; i >= 0; i--)
             if (RaycastTree(o.GetChild(i), p) is SceneObject hit) return hit;
         if (!inside) return null;
-        for (int i = 0; i < o.components.Count; i++)
-            if (o.components[i] is Graphic g && g.enabled && g.raycastTarget) return o;
+        for (int i = 0; i < o.Components.Count; i++)
+            if (o.Components[i] is Graphic g && g.Enabled && g.RaycastTarget) return o;
         return null;
     }
 }

@@ -3,8 +3,8 @@ namespace Apiary.Engine;
 /// <summary>Something drawn: carries a tint and whether it catches the pointer.</summary>
 public abstract class Graphic : Behaviour
 {
-    public Color color = Color.white;
-    public bool raycastTarget = true;
+    public Color Color = Color.White;
+    public bool RaycastTarget = true;
 }
 
 public enum ImageType { Simple, Sliced, Filled }
@@ -13,24 +13,24 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A picture with tint, fill amount, grayscale factor and horizontal flip.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
-    public FillMethod fillMethod = FillMethod.Horizontal;
+    public Sprite? Sprite;
+    public ImageType Type = ImageType.Simple;
+    public FillMethod FillMethod = FillMethod.Horizontal;
     /// <summary>0 = fill from the left (or bottom, or top for radial), 1 = from the other side.</summary>
-    public int fillOrigin;
+    public int FillOrigin;
     private float _fillAmount = 1f;
-    public float fillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
     private float _grayscale;
     /// <summary>0 in colour, 1 fully grey.</summary>
-    public float grayscale { get => _grayscale; set => _grayscale = Math.Clamp(value, 0f, 1f); }
-    public bool flipX;
-    public bool preserveAspect;
+    public float Grayscale { get => _grayscale; set => _grayscale = Math.Clamp(value, 0f, 1f); }
+    public bool FlipX;
+    public bool PreserveAspect;
 
     /// <summary>Gives the object the sprite's own size.</summary>
     public void SetNativeSize()
     {
-        if (sprite == null) return;
-        rectTransform.SetSize(sprite.width, sprite.height);
+        if (Sprite == null) return;
+        RectTransform.SetSize(Sprite.Width, Sprite.Height);
     }
 }
 
@@ -43,14 +43,14 @@ public sealed class RectMask : Behaviour { }
 /// </summary>
 public sealed class CaptureImage : Graphic
 {
-    public bool captureRequested { get; private set; }
-    public bool hasCapture { get; private set; }
+    public bool CaptureRequested { get; private set; }
+    public bool HasCapture { get; private set; }
     /// <summary>Changes with every capture so the host knows to take a new picture.</summary>
-    public int captureVersion { get; private set; }
-    public float blurRadius = 12f;
+    public int CaptureVersion { get; private set; }
+    public float BlurRadius = 12f;
 
-    public void Capture() { captureRequested = true; captureVersion++; }
-    public void Release() { captureRequested = false; hasCapture = false; }
+    public void Capture() { CaptureRequested = true; CaptureVersion++; }
+    public void Release() { CaptureRequested = false; HasCapture = false; }
     /// <summary>Called by the host once the picture is taken.</summary>
-    public void MarkCaptured() { captureRequested = false; hasCapture = true; }
+    public void MarkCaptured() { CaptureRequested = false; HasCapture = true; }
 }

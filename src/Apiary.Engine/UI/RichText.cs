@@ -5,8 +5,8 @@ namespace Apiary.Engine;
 /// <summary>Reads the two rich-text tags of the game: &lt;color=#RRGGBB&gt; and &lt;size=N&gt;.</summary>
 public static class RichText
 {
-    /// <param name="color">Null means the text's own colour.</param>
-    public readonly record struct Run(string text, int size, Color? color);
+    /// <param name="Color">Null means the text's own colour.</param>
+    public readonly record struct Run(string Text, int Size, Color? Color);
 
     /// <summary>
     /// Splits a text into runs. Tags that are not understood stay in the text as written; a tag's
@@ -47,10 +47,10 @@ public static class RichText
 
     public static string Strip(string text)
     {
-        var runs = Parse(text, 1, Color.white);
-        if (runs.Length == 1) return runs[0].text;
+        var runs = Parse(text, 1, Color.White);
+        if (runs.Length == 1) return runs[0].Text;
         var sb = new StringBuilder();
-        foreach (var r in runs) sb.Append(r.text);
+        foreach (var r in runs) sb.Append(r.Text);
         return sb.ToString();
     }
 

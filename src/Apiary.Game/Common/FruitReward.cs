@@ -6,17 +6,17 @@ namespace Apiary.Game;
 internal static class FruitReward
 {
     /// <summary>Takes a showing fruit if nobody has yet (hiding it); answers whether this call took it.</summary>
-    public static bool take(ref bool pending, Button? fruit)
+    public static bool Take(ref bool pending, Button? fruit)
     {
         if (!pending) return false;
         pending = false;
-        fruit?.gameObject.SetActive(false);
+        fruit?.GameObject.SetActive(false);
         return true;
     }
 
-    public static void pay(Button? fruit)
+    public static void Pay(Button? fruit)
     {
-        jMissionManager.current?.addMissionCount_Daily(3, 1, 1);
-        if (fruit != null && jGameManager.hasInstance) jGameManager.instance.showAddExpEffect(fruit.rectTransform.position);
+        MissionBoard.Current?.AddMissionCountDaily(3, 1, 1);
+        if (fruit != null && MainScreen.HasInstance) MainScreen.Instance.ShowAddExpEffect(fruit.RectTransform.Position);
     }
 }

@@ -4,10 +4,10 @@ namespace Apiary.Game;
 
 /// <summary>
 /// Something the farm finishes at a time: the key names it (and changes when it starts again), the
-/// text tells the player. A <paramref name="state"/> is no end time but a state that holds now
+/// text tells the player. A <paramref name="State"/> is no end time but a state that holds now
 /// (the wood storage is full); it is news when it begins.
 /// </summary>
-public sealed record GameMoment(string key, DateTime at, string text, bool state = false);
+public sealed record GameMoment(string Key, DateTime At, string Text, bool State = false);
 
 /// <summary>
 /// What the farm is waiting for right now, read from the player's data, for a host that tells the
@@ -26,34 +26,34 @@ public static class GameMoments
     public static List<GameMoment> Current(DateTime now)
     {
         var moments = new List<GameMoment>();
-        if (!jUserDefine.INIT_START || jUserData.instance is not jUserData user) return moments;
+        if (!GameRules.InitStart || PlayerRecord.Instance is not PlayerRecord user) return moments;
 
-        for (int region = 1; region <= jDataManager.mapData.Count; region++)
+        for (int region = 1; region <= Ledger.MapData.Count; region++)
         {
-            if (!jDataManager.mapData[region - 1].isPurchased) continue;
-            int[] facilities = user.getFacilityIndexes(region);
-            DateTime[] times = user.getRedevelopTimes(region);
+            if (!Ledger.MapData[region - 1].IsPurchased) continue;
+            int[] facilities = user.GetFacilityIndexes(region);
+            DateTime[] times = user.GetRedevelopTimes(region);
             for (int plot = 0; plot < facilities.Length && plot < times.Length; plot++)
                 if (facilities[plot] > 100) moments.Add(new GameMoment($"redevelop:{region}:{plot}:{times[plot].Ticks}", times[plot], RedevelopDone));
         }
-        if (user.getSkillUpgradeIndex() != 0)
+        if (user.SkillUpgradeIndex != 0)
         {
-            var at = user.getSkillTime();
-            moments.Add(new GameMoment($"skill:{user.getSkillUpgradeIndex()}:{at.Ticks}", at, SkillDone));
+            var at = user.SkillTime;
+            moments.Add(new GameMoment($"skill:{user.SkillUpgradeIndex}:{at.Ticks}", at, SkillDone));
         }
         // A booster never used has no end time saved (reading one would answer "now").
         if (App.Save.HasKey("BOOST_TIME_WOOD"))
         {
-            var wood = user.getBoostTime_Wood();
+            var wood = user.GetBoostTimeWood();
             moments.Add(new GameMoment($"booster-wood:{wood.Ticks}", wood, WoodBoosterDone));
         }
         if (App.Save.HasKey("BOOST_TIME_GUEST"))
         {
-            var guest = user.getBoostTime_Guest();
+            var guest = user.GetBoostTimeGuest();
             moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
         }
-        if (jDataManager.woodCount >= jUserDefine.MAX_WOOD_STORAGE)
-            moments.Add(new GameMoment("wood-full", now, jWoodManager.MESSAGE_STORAGE_FULL, state: true));
+        if (Ledger.WoodCount >= GameRules.MaxWoodStorage)
+            moments.Add(new GameMoment("wood-full", now, WoodStorage.MessageStorageFull, State: true));
         return moments;
     }
 }

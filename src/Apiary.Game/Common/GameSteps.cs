@@ -9,62 +9,62 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class GameSteps
 {
-    private readonly record struct Entry(int slot, string owner, Action step);
-    private readonly record struct BackHandler(SceneObject drawn, Func<bool> isOpen, Action close, bool question);
+    private readonly record struct Entry(int Slot, string Owner, Action Step);
+    private readonly record struct BackHandler(SceneObject Drawn, Func<bool> IsOpen, Action Close, bool Question);
 
     private readonly List<Entry> _startup = new();
     private readonly List<Entry> _resume = new();
     private readonly List<BackHandler> _back = new();
 
     /// <summary>Runs <paramref name="init"/> at start-up in slot <paramref name="slot"/>; two owners of one slot are a mistake.</summary>
-    public void onStartup(int slot, string owner, Action init) => insert(_startup, "start-up", new Entry(slot, owner, init));
+    public void OnStartup(int slot, string owner, Action init) => Insert(_startup, "start-up", new Entry(slot, owner, init));
 
-    public void onResume(int slot, string owner, Action step) => insert(_resume, "return", new Entry(slot, owner, step));
+    public void OnResume(int slot, string owner, Action step) => Insert(_resume, "return", new Entry(slot, owner, step));
 
     /// <summary>
     /// While <paramref name="isOpen"/> answers true, the back key may close what <paramref name="drawn"/>
     /// shows, if nothing open is drawn over it. A question box is only answered by a key that
     /// answers questions (the desktop's Escape, as its cancel); any other back key leaves it alone.
     /// </summary>
-    public void onBackKey(SceneObject drawn, Func<bool> isOpen, Action close, bool question = false) =>
+    public void OnBackKey(SceneObject drawn, Func<bool> isOpen, Action close, bool question = false) =>
         _back.Add(new BackHandler(drawn, isOpen, close, question));
 
-    public void runStartup()
+    public void RunStartup()
     {
-        foreach (var e in _startup) e.step();
+        foreach (var e in _startup) e.Step();
     }
 
     /// <summary>
     /// Gives the back key to the open entry drawn on top; answers whether one took it (an open
     /// question box takes it even when it is left alone, so nothing under it closes).
     /// </summary>
-    public bool handleBackKey(bool answersQuestions = false)
+    public bool HandleBackKey(bool answersQuestions = false)
     {
         BackHandler? top = null;
         foreach (var e in _back)
         {
-            if (e.drawn.isDestroyed || !e.isOpen()) continue;
-            if (top is not BackHandler t || DrawOrder.Compare(e.drawn, t.drawn) > 0) top = e;
+            if (e.Drawn.IsDestroyed || !e.IsOpen()) continue;
+            if (top is not BackHandler t || DrawOrder.Compare(e.Drawn, t.Drawn) > 0) top = e;
         }
         if (top is not BackHandler open) return false;
-        if (!open.question || answersQuestions) open.close();
+        if (!open.Question || answersQuestions) open.Close();
         return true;
     }
 
-    public void runResume()
+    public void RunResume()
     {
-        foreach (var e in _resume) e.step();
+        foreach (var e in _resume) e.Step();
     }
 
-    public IReadOnlyList<(int slot, string owner)> startupSlots => _startup.Select(e => (e.slot, e.owner)).ToList();
-    public IReadOnlyList<(int slot, string owner)> resumeSlots => _resume.Select(e => (e.slot, e.owner)).ToList();
+    public IReadOnlyList<(int slot, string owner)> StartupSlots => _startup.Select(e => (e.Slot, e.Owner)).ToList();
+    public IReadOnlyList<(int slot, string owner)> ResumeSlots => _resume.Select(e => (e.Slot, e.Owner)).ToList();
 
-    private static void insert(List<Entry> list, string kind, Entry entry)
+    private static void Insert(List<Entry> list, string kind, Entry entry)
     {
-        if (list.FirstOrDefault(e => e.slot == entry.slot) is { owner: not null } taken)
-            throw new InvalidOperationException($"{entry.owner} and {taken.owner} both claim {kind} slot {entry.slot}");
+        if (list.FirstOrDefault(e => e.Slot == entry.Slot) is { Owner: not null } taken)
+            throw new InvalidOperationException($"{entry.Owner} and {taken.Owner} both claim {kind} slot {entry.Slot}");
         int i = list.Count;
-        while (i > 0 && list[i - 1].slot > entry.slot) i--;
+        while (i > 0 && list[i - 1].Slot > entry.Slot) i--;
         list.Insert(i, entry);
     }
 }
@@ -81,7 +81,7 @@ public static class DrawOrder
         for (int i = 0; i < n; i++)
         {
             if (pathA[i] == pathB[i]) continue;
-            return pathA[i].GetSiblingIndex().CompareTo(pathB[i].GetSiblingIndex());
+            return pathA[i].SiblingIndex.CompareTo(pathB[i].SiblingIndex);
         }
         return pathA.Count.CompareTo(pathB.Count);
     }
@@ -89,7 +89,7 @@ public static class DrawOrder
     private static List<SceneObject> Chain(SceneObject o)
     {
         var list = new List<SceneObject>();
-        for (var p = o; p != null; p = p.parent) list.Add(p);
+        for (var p = o; p != null; p = p.Parent) list.Add(p);
         list.Reverse();
         return list;
     }

@@ -5,16 +5,16 @@ namespace Apiary.Game;
 /// <summary>Class-wide state of the game that tests put back between cases.</summary>
 public static class GameStatics
 {
-    private static readonly List<Action> _resets = new();
-    internal static void Register(Action reset) { lock (_resets) _resets.Add(reset); }
+    private static readonly List<Action> Resets = new();
+    internal static void Register(Action reset) { lock (Resets) Resets.Add(reset); }
 
     /// <summary>Forgets every singleton instance and puts the runtime flags back to their start values.</summary>
     public static void ResetAll()
     {
         Action[] resets;
-        lock (_resets) resets = _resets.ToArray();
+        lock (Resets) resets = Resets.ToArray();
         foreach (var r in resets) r();
-        jUserDefine.ResetRuntimeValues();
+        GameRules.ResetRuntimeValues();
     }
 }
 
@@ -24,48 +24,48 @@ public static class GameStatics
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    private static T? m_Instance;
+    private static T? _instance;
     private static bool _isInitialized;
 
-    static MonoSingleton() => GameStatics.Register(() => { m_Instance = null; _isInitialized = false; isTemporaryInstance = false; });
+    static MonoSingleton() => GameStatics.Register(() => { _instance = null; _isInitialized = false; IsTemporaryInstance = false; });
 
-    public static bool isTemporaryInstance { get; set; }
+    public static bool IsTemporaryInstance { get; set; }
 
-    public static T instance
+    public static T Instance
     {
         get
         {
-            if (m_Instance != null && m_Instance.gameObject.isDestroyed) m_Instance = null;
-            if (m_Instance == null)
+            if (_instance != null && _instance.GameObject.IsDestroyed) _instance = null;
+            if (_instance == null)
             {
-                m_Instance = Scene.Current?.FindObjectOfType<T>();
-                if (m_Instance == null)
+                _instance = Scene.Current?.FindObjectOfType<T>();
+                if (_instance == null)
                 {
                     App.Log.Warning("No instance of " + typeof(T).FullName + ", a temporary one is created.");
-                    isTemporaryInstance = true;
-                    m_Instance = new SceneObject("Temp Instance of " + typeof(T).FullName).AddComponent<T>();
-                    if (m_Instance == null) App.Log.Error("Problem during the creation of " + typeof(T).FullName);
+                    IsTemporaryInstance = true;
+                    _instance = new SceneObject("Temp Instance of " + typeof(T).FullName).AddComponent<T>();
+                    if (_instance == null) App.Log.Error("Problem during the creation of " + typeof(T).FullName);
                 }
-                if (!_isInitialized && m_Instance != null)
+                if (!_isInitialized && _instance != null)
                 {
                     _isInitialized = true;
-                    m_Instance.Init();
+                    _instance.Init();
                 }
             }
-            return m_Instance!;
+            return _instance!;
         }
     }
 
     /// <summary>True when an instance exists right now (found or created earlier).</summary>
-    public static bool hasInstance => m_Instance != null && !m_Instance.gameObject.isDestroyed;
+    public static bool HasInstance => _instance != null && !_instance.GameObject.IsDestroyed;
 
     protected override void Awake()
     {
-        if (m_Instance == null || m_Instance.gameObject.isDestroyed) m_Instance = (T)this;
-        else if (m_Instance != this)
+        if (_instance == null || _instance.GameObject.IsDestroyed) _instance = (T)this;
+        else if (_instance != this)
         {
             App.Log.Error("Another instance of " + typeof(T).FullName + " is already exist! Destroying self...");
-            Scene.DestroyImmediate(gameObject);
+            Scene.DestroyImmediate(GameObject);
             return;
         }
         if (!_isInitialized)
@@ -77,5 +77,5 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
 
     public virtual void Init() { }
 
-    protected override void OnApplicationQuit() => m_Instance = null;
+    protected override void OnApplicationQuit() => _instance = null;
 }

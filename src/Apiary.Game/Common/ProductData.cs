@@ -3,23 +3,23 @@ namespace Apiary.Game;
 /// <summary>One product, made by the facility of the same index.</summary>
 public class ProductData
 {
-    public int index;
-    public string name;
-    public string desc;
+    public int Index;
+    public string Name;
+    public string Desc;
     /// <summary>Base price in gold.</summary>
-    public int unitPrice;
+    public int UnitPrice;
     /// <summary>Production time shown in the confirm box, in seconds.</summary>
-    public int productDuration;
+    public int ProductDuration;
 
     /// <summary>Price after the sale-price skill, kept by the ledger.</summary>
-    public int changedUnitPrice;
+    public int ChangedUnitPrice;
 
     public ProductData()
     {
-        name = "";
-        desc = "";
-        unitPrice = 100;
-        productDuration = 10;
-        changedUnitPrice = 100;
+        Name = "";
+        Desc = "";
+        UnitPrice = 100;
+        ProductDuration = 10;
+        ChangedUnitPrice = 100;
     }
 }

@@ -11,7 +11,7 @@ public class SafeArea : Behaviour
 
     protected override void Awake()
     {
-        Panel = rectTransform;
+        Panel = RectTransform;
         Refresh();
     }
 
@@ -21,19 +21,19 @@ public class SafeArea : Behaviour
         if (r != LastSafeArea) ApplySafeArea(r);
     }
 
-    public Rect GetSafeArea() => App.Device.safeArea;
+    public Rect GetSafeArea() => App.Device.SafeArea;
 
     public void ApplySafeArea(Rect r)
     {
         LastSafeArea = r;
-        float w = App.Device.screenWidth, h = App.Device.screenHeight;
+        float w = App.Device.ScreenWidth, h = App.Device.ScreenHeight;
         if (Panel != null && w > 0 && h > 0)
         {
-            Panel.anchorMin = new Vector2(r.x / w, r.y / h);
-            Panel.anchorMax = new Vector2((r.x + r.width) / w, (r.y + r.height) / h);
+            Panel.AnchorMin = new Vector2(r.X / w, r.Y / h);
+            Panel.AnchorMax = new Vector2((r.X + r.Width) / w, (r.Y + r.Height) / h);
         }
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "New safe area applied to {0}: x={1}, y={2}, w={3}, h={4} on full extents w={5}, h={6}",
-            gameObject.name, r.x, r.y, r.width, r.height, (int)w, (int)h));
+            GameObject.Name, r.X, r.Y, r.Width, r.Height, (int)w, (int)h));
     }
 }

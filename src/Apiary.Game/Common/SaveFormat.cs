@@ -22,7 +22,7 @@ public static class SaveFormat
     /// </summary>
     public static readonly IReadOnlyList<Action<ISaveStore>> Upgrades = Array.Empty<Action<ISaveStore>>();
 
-    public const string MESSAGE_NEWER_SAVE = "이 기록은 더 새로운 꿀마당에서 저장됐어요.\n<size=24>게임을 새 버전으로 바꾼 뒤 다시 열어 주세요. 저장된 기록은 그대로 있어요.</size>";
+    public const string MessageNewerSave = "이 기록은 더 새로운 꿀마당에서 저장됐어요.\n<size=24>게임을 새 버전으로 바꾼 뒤 다시 열어 주세요. 저장된 기록은 그대로 있어요.</size>";
 
     /// <summary>A save from a newer game; nothing of it was read or written.</summary>
     public sealed class NewerSaveException(int version, int current)
@@ -34,7 +34,7 @@ public static class SaveFormat
     /// Throws <see cref="NewerSaveException"/> for a save newer than <paramref name="current"/>
     /// and <see cref="InvalidDataException"/> for a version that is not a whole number from 1.
     /// </summary>
-    public static int bringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades)
+    public static int BringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades)
     {
         if (upgrades.Count != current - 1) throw new ArgumentException("one step is needed for each version before the current one", nameof(upgrades));
         int version = 1;

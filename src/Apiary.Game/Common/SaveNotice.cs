@@ -16,16 +16,16 @@ public sealed class SaveNotice : Behaviour
     /// <summary>How long "saved again" stays.</summary>
     public const float RecoveredSeconds = 4f;
 
-    public const string MESSAGE_SAVED_AGAIN = "다시 저장되고 있어요.\n<size=18>그동안의 진행도 모두 저장했어요.</size>";
+    public const string MessageSavedAgain = "다시 저장되고 있어요.\n<size=18>그동안의 진행도 모두 저장했어요.</size>";
 
-    public SceneObject? object_Notice;
-    public Text? text_Notice;
+    public SceneObject? NoticeObject;
+    public Text? NoticeText;
 
     private float _failingFor, _recoveredFor;
     private bool _shownFailing;
 
     /// <summary>What the notice says while saving fails for that reason.</summary>
-    public static string messageFor(SaveProblem problem) => "지금은 저장하지 못하고 있어요.\n<size=18>" + (problem switch
+    public static string MessageFor(SaveProblem problem) => "지금은 저장하지 못하고 있어요.\n<size=18>" + (problem switch
     {
         SaveProblem.DiskFull => "저장 공간이 가득 찼어요. 공간을 비우면 바로 저장해요.",
         SaveProblem.Locked => "다른 프로그램이 저장 파일을 쓰고 있어요. 끝나면 바로 저장해요.",
@@ -37,7 +37,7 @@ public sealed class SaveNotice : Behaviour
     {
         var save = App.Save;
         save.Retry();
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         if (save.Problem is SaveProblem problem)
         {
             _failingFor += dt;
@@ -45,7 +45,7 @@ public sealed class SaveNotice : Behaviour
             if (_failingFor >= ShowAfterSeconds)
             {
                 _shownFailing = true;
-                show(messageFor(problem));
+                Show(MessageFor(problem));
             }
             return;
         }
@@ -54,15 +54,15 @@ public sealed class SaveNotice : Behaviour
         {
             _shownFailing = false;
             _recoveredFor = RecoveredSeconds;
-            show(MESSAGE_SAVED_AGAIN);
+            Show(MessageSavedAgain);
         }
-        else if (_recoveredFor > 0 && (_recoveredFor -= dt) <= 0) object_Notice?.SetActive(false);
+        else if (_recoveredFor > 0 && (_recoveredFor -= dt) <= 0) NoticeObject?.SetActive(false);
     }
 
-    private void show(string message)
+    private void Show(string message)
     {
-        if (text_Notice != null && text_Notice.text != message) text_Notice.text = message;
-        if (object_Notice != null && !object_Notice.activeSelf) object_Notice.SetActive(true);
+        if (NoticeText != null && NoticeText.Content != message) NoticeText.Content = message;
+        if (NoticeObject != null && !NoticeObject.ActiveSelf) NoticeObject.SetActive(true);
     }
 }
 
@@ -70,22 +70,22 @@ public sealed class SaveNotice : Behaviour
 public sealed class SaveNoticeBuilder : ISceneFeature
 {
     // Built beside the popups in the scene's root, so it shows over every layer of them.
-    public FeatureInfo info { get; } = new FeatureInfo<SaveNotice>(PopupLayer.Notice);
+    public FeatureInfo Info { get; } = new FeatureInfo<SaveNotice>(PopupLayer.Notice);
 
     public Behaviour Build(SceneContext scene)
     {
-        var holder = Stretch("SaveNotice", scene.root);
+        var holder = Stretch("SaveNotice", scene.Root);
         var notice = holder.AddComponent<SaveNotice>();
         var pill = Obj("Notice", holder, 480, 80).Anchor(0.5f, 1f);
-        pill.rectTransform.anchoredPosition = new Vector2(0, -186);
-        pill.Img(Art.Toast, new Color(1, 1, 1, 0.94f)).raycastTarget = false;
-        notice.text_Notice = Label(pill, "Text", "", TextStyles.Pill.Fit, 450, 70);
+        pill.RectTransform.AnchoredPosition = new Vector2(0, -186);
+        pill.Img(Art.Toast, new Color(1, 1, 1, 0.94f)).RaycastTarget = false;
+        notice.NoticeText = Label(pill, "Text", "", TextStyles.Pill.Fit, 450, 70);
         pill.SetActive(false);
-        notice.object_Notice = pill;
-        scene.handles.Keep(new SaveNoticeUi(pill, notice.text_Notice));
+        notice.NoticeObject = pill;
+        scene.Handles.Keep(new SaveNoticeUi(pill, notice.NoticeText));
         return notice;
     }
 }
 
 /// <summary>The save notice's pill and its line.</summary>
-public sealed record SaveNoticeUi(SceneObject pill, Text text);
+public sealed record SaveNoticeUi(SceneObject Pill, Text Text);

@@ -11,12 +11,12 @@ namespace Apiary.Game;
 /// </summary>
 internal static class SaveRepair
 {
-    private static jUserData user => jUserData.instance;
+    private static PlayerRecord User => PlayerRecord.Instance;
 
     /// <summary>The highest level whose experience need still fits a 32-bit count.</summary>
-    internal const int MaxLevel = (int.MaxValue - jUserDefine.USER_EXP_INIT_VALUE + 7) / 7;
+    internal const int MaxLevel = (int.MaxValue - GameRules.UserExpInitValue + 7) / 7;
 
-    private static int clamp(string what, int value, int min, int max, Action<int> save)
+    private static int Clamp(string what, int value, int min, int max, Action<int> save)
     {
         int fixedValue = Math.Clamp(value, min, max);
         if (fixedValue == value) return value;
@@ -25,7 +25,7 @@ internal static class SaveRepair
         return fixedValue;
     }
 
-    private static void clampEach(string what, int[] values, Func<int, int> max, Action<int[]> save)
+    private static void ClampEach(string what, int[] values, Func<int, int> max, Action<int[]> save)
     {
         int[] fixedValues = values.Select((v, i) => Math.Clamp(v, 0, Math.Max(0, max(i)))).ToArray();
         if (fixedValues.SequenceEqual(values)) return;
@@ -34,54 +34,54 @@ internal static class SaveRepair
     }
 
     /// <summary>Levels, counts and choices brought into their ranges.</summary>
-    internal static void repairRanges()
+    internal static void RepairRanges()
     {
-        clamp("USER_DATA_LEVEL", user.getUserLevel(), 1, MaxLevel, user.setUserLevel);
-        clamp("USER_DATA_EXP", user.getUserExp(), 0, int.MaxValue, user.setUserExp);
-        clamp("USER_DATA_GEM", user.getGem(), 0, int.MaxValue, g => user.setGem(g, false, false));
-        clamp("WOOD_COUNT", user.getWoodCount(), 0, int.MaxValue, user.setWoodCount);
-        clamp("SKILL_POINT", user.getSkillPoint(), 0, int.MaxValue, user.setSkillPoint);
-        clamp("REDEVELOP_COUNT", user.getRedevelopCount(), 0, int.MaxValue, user.setRedevelopCount);
-        clamp("WOOD_STORAGE_LEVEL", user.getWoodStorageLevel(), 1, jDataManager.woodData.Count, user.setWoodStorageLevel);
-        clamp("GUEST_LEVEL_AMOUNT", user.getGuestLevel_Amount(), 1, jDataManager.storeData.Count, user.setGuestLevel_Amount);
-        clamp("GUEST_LEVEL_TIME", user.getGuestLevel_Time(), 1, jDataManager.storeData.Count, user.setGuestLevel_Time);
-        repairWornCostume();
-        long gold = user.getGold();
+        Clamp("USER_DATA_LEVEL", User.UserLevel, 1, MaxLevel, value => User.UserLevel = value);
+        Clamp("USER_DATA_EXP", User.UserExp, 0, int.MaxValue, value => User.UserExp = value);
+        Clamp("USER_DATA_GEM", User.GetGem(), 0, int.MaxValue, g => User.SetGem(g, false, false));
+        Clamp("WOOD_COUNT", User.WoodCount, 0, int.MaxValue, value => User.WoodCount = value);
+        Clamp("SKILL_POINT", User.SkillPoint, 0, int.MaxValue, value => User.SkillPoint = value);
+        Clamp("REDEVELOP_COUNT", User.RedevelopCount, 0, int.MaxValue, value => User.RedevelopCount = value);
+        Clamp("WOOD_STORAGE_LEVEL", User.WoodStorageLevel, 1, Ledger.WoodData.Count, value => User.WoodStorageLevel = value);
+        Clamp("GUEST_LEVEL_AMOUNT", User.GuestLevelAmount, 1, Ledger.StoreData.Count, value => User.GuestLevelAmount = value);
+        Clamp("GUEST_LEVEL_TIME", User.GuestLevelTime, 1, Ledger.StoreData.Count, value => User.GuestLevelTime = value);
+        RepairWornCostume();
+        long gold = User.GetGold();
         if (gold < 0)
         {
-            user.setGold(0, false, false);
+            User.SetGold(0, false, false);
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Saved USER_DATA_GOLD was {0}; it is now 0", gold));
         }
 
-        var skills = jDataManager.skillData;
-        clampEach("SKILL_LEVELS", user.getSkillLevels(), i => i < skills.Count ? skills[i].maxLevel : 0, user.setSkillLevels);
-        clampEach("QUEENBEE_COUNT", user.getQueenBeeCount(), _ => int.MaxValue, user.setQueenBeeCount);
-        for (int p = 1; p <= jDataManager.productData.Count; p++)
+        var skills = Ledger.SkillData;
+        ClampEach("SKILL_LEVELS", User.SkillLevels, i => i < skills.Count ? skills[i].MaxLevel : 0, value => User.SkillLevels = value);
+        ClampEach("QUEENBEE_COUNT", User.QueenBeeCount, _ => int.MaxValue, value => User.QueenBeeCount = value);
+        for (int p = 1; p <= Ledger.ProductData.Count; p++)
         {
             int product = p;
-            clampEach("PRODUCT_COUNT_" + p, user.getProductCount(p), _ => int.MaxValue, counts => user.setProductCount(product, counts));
+            ClampEach("PRODUCT_COUNT_" + p, User.GetProductCount(p), _ => int.MaxValue, counts => User.SetProductCount(product, counts));
         }
     }
 
     /// <summary>The worn costume must be one the player owns: the nearest owned one, else the first.</summary>
-    private static void repairWornCostume()
+    private static void RepairWornCostume()
     {
-        int worn = user.getCostumeEquipedIndex();
-        bool[] owned = user.getCostumePurchaseStats();
-        bool owns(int index) => index >= 1 && index <= owned.Length && index <= jDataManager.costumeData.Count && owned[index - 1];
-        if (owns(worn)) return;
-        int nearest = Enumerable.Range(1, jDataManager.costumeData.Count).Where(owns).OrderBy(i => Math.Abs(i - worn)).FirstOrDefault(1);
-        user.setCostumeEquipedIndex(nearest);
+        int worn = User.CostumeEquipedIndex;
+        bool[] owned = User.CostumePurchaseStats;
+        bool Owns(int index) => index >= 1 && index <= owned.Length && index <= Ledger.CostumeData.Count && owned[index - 1];
+        if (Owns(worn)) return;
+        int nearest = Enumerable.Range(1, Ledger.CostumeData.Count).Where(Owns).OrderBy(i => Math.Abs(i - worn)).FirstOrDefault(1);
+        User.CostumeEquipedIndex = nearest;
         Debug.LogWarning($"Saved COSTUME_EQUIPED_INDEX was {worn}, a costume not owned; costume {nearest} is worn now");
     }
 
     /// <summary>A plot naming a facility or queen bee the tables do not have is made empty; its queen bee goes back to the reserve.</summary>
-    internal static void repairPlots(int mapIndex)
+    internal static void RepairPlots(int mapIndex)
     {
-        int facilities = jDataManager.facilityData.Count, queenBees = jDataManager.queenBeeData.Count;
-        int[] facilityIndexes = user.getFacilityIndexes(mapIndex);
-        int[] queenBeeIndexes = user.getFacilityQueenBeeIndexes(mapIndex);
-        int[] reserve = user.getQueenBeeCount();
+        int facilities = Ledger.FacilityData.Count, queenBees = Ledger.QueenBeeData.Count;
+        int[] facilityIndexes = User.GetFacilityIndexes(mapIndex);
+        int[] queenBeeIndexes = User.GetFacilityQueenBeeIndexes(mapIndex);
+        int[] reserve = User.QueenBeeCount;
         bool changedPlots = false, changedReserve = false;
         for (int k = 0; k < facilityIndexes.Length; k++)
         {
@@ -107,12 +107,12 @@ internal static class SaveRepair
             changedPlots = true;
         }
         if (!changedPlots) return;
-        user.setFacilityIndexes(mapIndex, facilityIndexes);
-        user.setFacilityQueenBeeIndexes(mapIndex, queenBeeIndexes);
-        if (changedReserve) user.setQueenBeeCount(reserve);
+        User.SetFacilityIndexes(mapIndex, facilityIndexes);
+        User.SetFacilityQueenBeeIndexes(mapIndex, queenBeeIndexes);
+        if (changedReserve) User.QueenBeeCount = reserve;
     }
 
     /// <summary>The balances the ledger holds in memory, as saved (already brought into range).</summary>
-    internal static (long gold, int level, int exp, int wood) readBalances() =>
-        (user.getGold(), user.getUserLevel(), user.getUserExp(), user.getWoodCount());
+    internal static (long gold, int level, int exp, int wood) ReadBalances() =>
+        (User.GetGold(), User.UserLevel, User.UserExp, User.WoodCount);
 }

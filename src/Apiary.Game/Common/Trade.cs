@@ -3,17 +3,17 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>What one exchange costs the player: any mix of gold, gems, wood and skill points.</summary>
-public readonly record struct Price(long gold = 0, int gems = 0, int wood = 0, int points = 0)
+public readonly record struct Price(long Gold = 0, int Gems = 0, int Wood = 0, int Points = 0)
 {
-    public static Price Gold(long gold) => new(gold: gold);
-    public static Price Gems(int gems) => new(gems: gems);
-    public static Price Points(int points) => new(points: points);
+    public static Price OfGold(long gold) => new(Gold: gold);
+    public static Price OfGems(int gems) => new(Gems: gems);
+    public static Price OfPoints(int points) => new(Points: points);
 
     /// <summary>Gold or gems, as the confirm box that opened it says.</summary>
-    public static Price Of(MoneyType type, long gold, int gems) => type == MoneyType.Type_Gem ? Gems(gems) : Gold(gold);
+    public static Price Of(MoneyType type, long gold, int gems) => type == MoneyType.Gem ? OfGems(gems) : OfGold(gold);
 }
 
-public partial class jDataManager
+public partial class Ledger
 {
     /// <summary>
     /// The one way to exchange: takes <paramref name="price"/> and runs <paramref name="bought"/>,
@@ -23,35 +23,35 @@ public partial class jDataManager
     /// but a balance may have moved since).
     /// With <paramref name="showGold"/> false the top bar keeps the old gold until the caller shows it.
     /// </summary>
-    public static bool trade(Price price, Action bought, bool showGold = true)
+    public static bool Trade(Price price, Action bought, bool showGold = true)
     {
-        var user = userData;
-        if (currentGold < price.gold || woodCount < price.wood || user.getGem() < price.gems || user.getSkillPoint() < price.points)
+        var user = UserData;
+        if (CurrentGold < price.Gold || WoodCount < price.Wood || user.GetGem() < price.Gems || user.SkillPoint < price.Points)
         {
             Debug.LogError($"A trade the player cannot pay was refused: {price}");
             return false;
         }
         App.Save.SaveTogether(() =>
         {
-            if (price.gold > 0) currentGold = Saturating.Subtract(currentGold, price.gold);
-            if (price.gems > 0) user.setGem(Saturating.Subtract(user.getGem(), price.gems), false, false);
-            if (price.points > 0) user.setSkillPoint(Saturating.Subtract(user.getSkillPoint(), price.points));
-            if (price.wood > 0) woodCount = Math.Max(0, Saturating.Subtract(woodCount, price.wood));
+            if (price.Gold > 0) CurrentGold = Saturating.Subtract(CurrentGold, price.Gold);
+            if (price.Gems > 0) user.SetGem(Saturating.Subtract(user.GetGem(), price.Gems), false, false);
+            if (price.Points > 0) user.SkillPoint = Saturating.Subtract(user.SkillPoint, price.Points);
+            if (price.Wood > 0) WoodCount = Math.Max(0, Saturating.Subtract(WoodCount, price.Wood));
             bought();
-            saveGold(false);
-            saveExp(false);
-            saveWoodCount();
+            SaveGold(false);
+            SaveExp(false);
+            SaveWoodCount();
         });
-        if (topBar is jGameManager bar)
+        if (TopBar is MainScreen bar)
         {
-            if (showGold) bar.refreshGold(currentGold);
-            bar.refreshGem();
-            bar.refreshExp();
+            if (showGold) bar.RefreshGold(CurrentGold);
+            bar.RefreshGem();
+            bar.RefreshExp();
         }
-        if (price.wood > 0)
+        if (price.Wood > 0)
         {
-            if (woodCount == 0) jMissionManager.current?.addMissionCount_Special(6, 1, 1);
-            jWoodManager.current?.refreshWoodCount();
+            if (WoodCount == 0) MissionBoard.Current?.AddMissionCountSpecial(6, 1, 1);
+            WoodStorage.Current?.RefreshWoodCount();
         }
         return true;
     }

@@ -14,7 +14,7 @@ public static class WallClock
     /// <paramref name="fullSeconds"/>, the length of the whole wait: a clock set back never makes
     /// the wait longer than it was when it started.
     /// </summary>
-    public static double secondsLeft(DateTime end, double fullSeconds)
+    public static double SecondsLeft(DateTime end, double fullSeconds)
     {
         double left = (end - App.Clock.Now).TotalSeconds;
         return Math.Clamp(left, 0, Math.Max(0, fullSeconds));
@@ -24,14 +24,14 @@ public static class WallClock
     /// <paramref name="end"/>, pulled in to at most <paramref name="fullSeconds"/> from now: the end
     /// to keep (and save) when the clock was set back while a wait was running.
     /// </summary>
-    public static DateTime keptEnd(DateTime end, double fullSeconds)
+    public static DateTime KeptEnd(DateTime end, double fullSeconds)
     {
         DateTime latest = App.Clock.Now.AddSeconds(Math.Max(0, fullSeconds));
         return end > latest ? latest : end;
     }
 
     /// <summary>Seconds since <paramref name="since"/>; 0 when the clock now reads earlier than it.</summary>
-    public static double secondsSince(DateTime since) => Math.Max(0, (App.Clock.Now - since).TotalSeconds);
+    public static double SecondsSince(DateTime since) => Math.Max(0, (App.Clock.Now - since).TotalSeconds);
 }
 
 /// <summary>
@@ -45,45 +45,45 @@ public static class ClockKeeper
     private static readonly TimeSpan JumpBack = TimeSpan.FromSeconds(2), JumpForward = TimeSpan.FromSeconds(90);
 
     /// <summary>The wall clock at the last tick; default before the first one.</summary>
-    private static DateTime seen;
+    private static DateTime _seen;
 
-    static ClockKeeper() => GameStatics.Register(() => seen = default);
+    static ClockKeeper() => GameStatics.Register(() => _seen = default);
 
-    private static jUserData user => jUserData.instance;
+    private static PlayerRecord User => PlayerRecord.Instance;
 
     /// <summary>
     /// When the clock now reads earlier than <paramref name="noted"/> (the last time the game noted
     /// it), moves every saved end of a running wait back with it, so each keeps what it had left
     /// then, and notes the clock again, all in one write. Answers whether the clock had gone back.
     /// </summary>
-    public static bool keepWaits(DateTime noted)
+    public static bool KeepWaits(DateTime noted)
     {
         DateTime now = App.Clock.Now;
         if (now >= noted) return false;
-        DateTime kept(DateTime end) => end > noted ? now + (end - noted) : now;
+        DateTime Kept(DateTime end) => end > noted ? now + (end - noted) : now;
         App.Save.SaveTogether(() =>
         {
-            foreach (var plots in jDataManager.mapItemDatas)
+            foreach (var plots in Ledger.MapItemDatas)
             {
-                var redeveloping = plots.Where(p => p.facilityIndex > 100).ToList();
+                var redeveloping = plots.Where(p => p.FacilityIndex > 100).ToList();
                 if (redeveloping.Count == 0) continue;
-                foreach (var plot in redeveloping) plot.redevelopTime = kept(plot.redevelopTime);
-                user.setRedevelopTimes(plots[0].mapIndex, plots.Select(p => p.redevelopTime).ToArray());
+                foreach (var plot in redeveloping) plot.RedevelopTime = Kept(plot.RedevelopTime);
+                User.SetRedevelopTimes(plots[0].MapIndex, plots.Select(p => p.RedevelopTime).ToArray());
             }
-            if (user.getSkillUpgradeIndex() != 0) user.setSkillTime(kept(user.getSkillTime()));
-            if (App.Save.HasKey("BOOST_TIME_WOOD")) user.setBoostTime_Wood((kept(user.getBoostTime_Wood()) - now).TotalSeconds);
-            if (App.Save.HasKey("BOOST_TIME_GUEST")) user.setBoostTime_Guest((kept(user.getBoostTime_Guest()) - now).TotalSeconds);
-            user.setCurrentTime();
+            if (User.SkillUpgradeIndex != 0) User.SkillTime = Kept(User.SkillTime);
+            if (App.Save.HasKey("BOOST_TIME_WOOD")) User.SetBoostTimeWood((Kept(User.GetBoostTimeWood()) - now).TotalSeconds);
+            if (App.Save.HasKey("BOOST_TIME_GUEST")) User.SetBoostTimeGuest((Kept(User.GetBoostTimeGuest()) - now).TotalSeconds);
+            User.SetCurrentTime();
         });
         Debug.Log($"The clock went back by {(noted - now).TotalSeconds:F0} s; every wait keeps the time it had left");
         return true;
     }
 
     /// <summary>At start-up and on a return from the background: the waits kept against the note made on leaving, and the clock watched from now on.</summary>
-    public static void onReturn()
+    public static void OnReturn()
     {
-        keepWaits(user.getLastTime());
-        seen = App.Clock.Now;
+        KeepWaits(User.GetLastTime());
+        _seen = App.Clock.Now;
     }
 
     /// <summary>
@@ -91,13 +91,13 @@ public static class ClockKeeper
     /// as a return. Back, the waits keep their time; forward, the time since the last tick counts as
     /// time away. Then everything that catches up on a return catches up.
     /// </summary>
-    public static void tick(Action catchUp)
+    public static void Tick(Action catchUp)
     {
-        DateTime now = App.Clock.Now, last = seen;
-        seen = now;
+        DateTime now = App.Clock.Now, last = _seen;
+        _seen = now;
         if (last == default || (now >= last - JumpBack && now <= last + JumpForward)) return;
-        if (now < last) keepWaits(last);
-        else user.setCurrentTimeAt(last);
+        if (now < last) KeepWaits(last);
+        else User.SetCurrentTimeAt(last);
         catchUp();
     }
 }

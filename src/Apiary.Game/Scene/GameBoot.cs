@@ -17,11 +17,11 @@ public static class GameBoot
 
     /// <summary>
     /// A question the host asks before the farm opens (a damaged save with a good backup, say):
-    /// accepting it runs <see cref="Offer.accept"/> and the farm does not open; declining goes on.
+    /// accepting it runs <see cref="Offer.Accept"/> and the farm does not open; declining goes on.
     /// </summary>
     public static Offer? StartupOffer { get; set; }
 
-    public sealed record Offer(string message, string acceptTitle, string declineTitle, Action accept);
+    public sealed record Offer(string Message, string AcceptTitle, string DeclineTitle, Action Accept);
 
     /// <summary>
     /// A message that keeps the farm from opening at all (the save cannot be used right now, say):

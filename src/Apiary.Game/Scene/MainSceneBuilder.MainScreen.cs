@@ -29,16 +29,16 @@ public static partial class MainSceneBuilder
         return world;
     }
 
-    private static SceneObject BuildCharacter(SceneObject world, jGameManager game)
+    private static SceneObject BuildCharacter(SceneObject world, MainScreen game)
     {
         var look = Art.Keeper[0];
-        var character = Obj("MainCharacter", world, look.width, look.height, 0, -5);
+        var character = Obj("MainCharacter", world, look.Width, look.Height, 0, -5);
         var costumes = new SceneObject[Art.Keeper.Length];
         for (int i = 0; i < costumes.Length; i++)
         {
-            var c = Obj("Costume" + (i + 1), character, look.width, look.height);
-            c.rectTransform.pivot = new Vector2(0.5f, 0f);
-            c.rectTransform.anchoredPosition = new Vector2(0, -look.height / 2);
+            var c = Obj("Costume" + (i + 1), character, look.Width, look.Height);
+            c.RectTransform.Pivot = new Vector2(0.5f, 0f);
+            c.RectTransform.AnchoredPosition = new Vector2(0, -look.Height / 2);
             c.Img(Art.Keeper[i]);
             var anim = c.AddComponent<Animation>();
             string prefix = $"character{i + 1:00}";
@@ -47,28 +47,28 @@ public static partial class MainSceneBuilder
             anim.AddClip(new AnimationClip(prefix + "_work", 0.6f, WrapMode.Loop)
                 .Smooth("", AnimProperty.Rotation, K(0, -6), K(0.3f, 6), K(0.6f, -6))
                 .Smooth("", AnimProperty.PositionY, K(0, -68), K(0.15f, -60), K(0.3f, -68), K(0.45f, -60), K(0.6f, -68)));
-            anim.clip = anim[prefix + "_idle"]!.clip;
+            anim.Clip = anim[prefix + "_idle"]!.Clip;
             c.SetActive(i == 0);
             costumes[i] = c;
         }
-        game.transform_MainCharacter = character.rectTransform;
-        game.object_MainCostumes = costumes;
+        game.MainCharacterTransform = character.RectTransform;
+        game.MainCostumesObject = costumes;
         return character;
     }
 
-    private static void BuildTopBar(SceneObject safe, jGameManager game)
+    private static void BuildTopBar(SceneObject safe, MainScreen game)
     {
         var top = Obj("TopUI", safe, 0, 130).Anchor(0.5f, 1f);
-        top.rectTransform.anchorMin = new Vector2(0, 1);
-        top.rectTransform.anchorMax = new Vector2(1, 1);
-        top.rectTransform.sizeDelta = new Vector2(0, 130);
+        top.RectTransform.AnchorMin = new Vector2(0, 1);
+        top.RectTransform.AnchorMax = new Vector2(1, 1);
+        top.RectTransform.SizeDelta = new Vector2(0, 130);
 
         var badge = Obj("Level", top, 96, 96, -300, -8);
         badge.Img(Art.LevelBadge);
         var level = Label(badge, "Text", "1", TextStyles.LevelBadge);
-        level.rectTransform.anchoredPosition = new Vector2(0, -2);
+        level.RectTransform.AnchoredPosition = new Vector2(0, -2);
         var bounce = badge.AddComponent<Animation>();
-        bounce.playAutomatically = false;
+        bounce.PlayAutomatically = false;
         bounce.AddClip(new AnimationClip("level_bounce", 0.35f).Smooth("", AnimProperty.Scale, K(0, 1), K(0.12f, 1.22f), K(0.35f, 1)));
 
         var bar = Obj("ExpBar", top, 176, 26, -150, -22);
@@ -76,7 +76,7 @@ public static partial class MainSceneBuilder
         var fill = Stretch("Fill", bar, 3, 3, 3, 3);
         fill.Img(Art.BarFill);
         var slider = bar.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
+        slider.FillRect = fill.RectTransform;
         var onBar = TextStyles.OnBar;
         var exp = Label(bar, "Text", "0/10", onBar);
         // The label starts where the bar starts, clear of the badge.
@@ -84,7 +84,7 @@ public static partial class MainSceneBuilder
 
         var gold = Obj("Gold", top, 190, 56, 72, -8);
         gold.Img(Art.CounterPill, catchPointer: true);
-        gold.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gold());
+        gold.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonGold());
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
         // The digits end short of the "+" in the pill's corner.
         var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right.Fit, 120, 50, 2, 0);
@@ -92,19 +92,19 @@ public static partial class MainSceneBuilder
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
-        gem.AddComponent<Button>().onClick.AddListener(() => jGameManager.instance.onClickButton_Gem());
+        gem.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonGem());
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
         var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 84, 50, 0, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
-        game.object_TopUI = top;
-        game.transform_Level = badge.rectTransform;
-        game.animation_AddExp = bounce;
-        game.slider_Exp = slider;
-        game.text_Exp = exp;
-        game.text_Level = level;
-        game.text_Gold = goldText;
-        game.text_Gem = gemText;
+        game.TopUIObject = top;
+        game.LevelTransform = badge.RectTransform;
+        game.AddExpAnimation = bounce;
+        game.ExpSlider = slider;
+        game.ExpText = exp;
+        game.LevelText = level;
+        game.GoldText = goldText;
+        game.GemText = gemText;
     }
 
     /// <summary>A round icon button with a small label under it.</summary>
@@ -113,7 +113,7 @@ public static partial class MainSceneBuilder
         var o = Obj(name, parent, 104, 104, x, y);
         o.Img(Art.ButtonRound, catchPointer: true);
         var b = o.AddComponent<Button>();
-        b.onClick.AddListener(onClick);
+        b.OnClick.AddListener(onClick);
         Obj("Icon", o, 68, 68, 0, 6).Img(icon);
         Label(o, "Label", label, TextStyles.OnField, 120, 30, 0, -44);
         return b;
@@ -126,66 +126,66 @@ public static partial class MainSceneBuilder
     private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features)
     {
         var right = Obj("RightButtons", safe, 120, 560, -62, -420).Anchor(1f, 1f);
-        right.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        right.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var left = Obj("LeftButtons", safe, 120, 560, 62, -420).Anchor(0f, 1f);
-        left.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        left.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var buttons = new Dictionary<ISceneFeature, Button>();
         var taken = new Dictionary<(ButtonColumn, int), string>();
-        foreach (var feature in features.Where(f => f.info.button != null).OrderBy(f => f.info.button!.row))
+        foreach (var feature in features.Where(f => f.Info.Button != null).OrderBy(f => f.Info.Button!.Row))
         {
-            var b = feature.info.button!;
+            var b = feature.Info.Button!;
             string owner = feature.GetType().Name;
-            if (b.row < 0 || b.row >= ButtonRows.Length)
-                throw new InvalidOperationException($"{owner} puts its button in row {b.row}, which the column does not have");
-            if (!taken.TryAdd((b.column, b.row), owner))
-                throw new InvalidOperationException($"{owner} and {taken[(b.column, b.row)]} both claim button place {b.column} {b.row}");
-            var column = b.column == ButtonColumn.Left ? left : right;
-            buttons[feature] = RoundButton(column, b.name, b.icon, b.label, 0, ButtonRows[b.row], b.onClick);
+            if (b.Row < 0 || b.Row >= ButtonRows.Length)
+                throw new InvalidOperationException($"{owner} puts its button in row {b.Row}, which the column does not have");
+            if (!taken.TryAdd((b.Column, b.Row), owner))
+                throw new InvalidOperationException($"{owner} and {taken[(b.Column, b.Row)]} both claim button place {b.Column} {b.Row}");
+            var column = b.Column == ButtonColumn.Left ? left : right;
+            buttons[feature] = RoundButton(column, b.Name, b.Icon, b.Label, 0, ButtonRows[b.Row], b.OnClick);
         }
         return buttons;
     }
 
-    private static void BuildEffects(SceneObject root, jGameManager game)
+    private static void BuildEffects(SceneObject root, MainScreen game)
     {
         var canvas = Stretch("EffectCanvas", root);
-        var template = Obj("CashEffect", canvas, Art.FlyExp.width, Art.FlyExp.height);
+        var template = Obj("CashEffect", canvas, Art.FlyExp.Width, Art.FlyExp.Height);
         var icon = template.Img(Art.FlyExp);
-        var effect = template.AddComponent<csCashEffect>();
-        effect.mTransform = template.rectTransform;
-        effect.mCashImage = icon;
+        var effect = template.AddComponent<CashEffect>();
+        effect.MTransform = template.RectTransform;
+        effect.MCashImage = icon;
         template.SetActive(false);
-        game.mEffectCanvas = canvas;
-        game.mCashEffectTemplate = template;
+        game.MEffectCanvas = canvas;
+        game.MCashEffectTemplate = template;
     }
 
-    private static void BuildIntro(SceneObject root, jGameManager game)
+    private static void BuildIntro(SceneObject root, MainScreen game)
     {
         var intro = Stretch("Intro", root);
         intro.Img(Art.White, Palette.Sunny, catchPointer: true);
-        Obj("Logo", intro, Art.IntroLogo.width, Art.IntroLogo.height, 0, 120).Img(Art.IntroLogo);
+        Obj("Logo", intro, Art.IntroLogo.Width, Art.IntroLogo.Height, 0, 120).Img(Art.IntroLogo);
         Label(intro, "Title", "꿀마당", TextStyles.Logo, 600, 100, 0, -90);
         var loading = Label(intro, "Loading", "꿀벌들이 일어나는 중...", TextStyles.Loading, 600, 50, 0, -180);
         var fade = intro.AddComponent<Animation>();
-        fade.playAutomatically = false;
+        fade.PlayAutomatically = false;
         fade.AddClip(new AnimationClip("intro_fade", 0.3f).Curve("", AnimProperty.Alpha, K(0, 1), K(0.3f, 0)));
-        game.object_Intro = intro;
-        game.animation_Intro = fade;
-        game.object_IntroLoading = loading.gameObject;
+        game.IntroObject = intro;
+        game.IntroAnimation = fade;
+        game.IntroLoadingObject = loading.GameObject;
     }
 
     /// <summary>Why the farm cannot open (another copy runs, the save cannot be used): under the intro's title, one button.</summary>
-    private static NoticeUi BuildNotice(SceneObject root, jGameManager game)
+    private static NoticeUi BuildNotice(SceneObject root, MainScreen game)
     {
         var box = Obj("Notice", root, 580, 380, 0, -330);
         box.Img(Art.Panel, catchPointer: true);
-        var message = game.text_Notice = Label(box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
-        var ok = TextButton(box, "OK", Buttons.Green, "종료하기", 260, 96, 0, -110, game.onClickButton_FatalNotice, out _);
+        var message = game.NoticeText = Label(box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
+        var ok = TextButton(box, "OK", Buttons.Green, "종료하기", 260, 96, 0, -110, game.OnClickButtonFatalNotice, out _);
         box.SetActive(false);
-        game.object_Notice = box;
+        game.NoticeObject = box;
         return new NoticeUi(box, message, ok);
     }
 }
 
 /// <summary>The notice that stops the game over a plain backdrop: its box, its message and its one button.</summary>
-public sealed record NoticeUi(SceneObject box, Text message, Button ok);
+public sealed record NoticeUi(SceneObject Box, Text Message, Button Ok);

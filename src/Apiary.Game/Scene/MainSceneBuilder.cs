@@ -19,12 +19,12 @@ public static partial class MainSceneBuilder
         var handles = root.AddComponent<SceneHandles>();
 
         var managers = Stretch("Managers", root);
-        new SceneObject("UserData", managers).AddComponent<jUserData>();
-        new SceneObject("SoundManager", managers).AddComponent<jSoundManager>();
-        var sprites = new SceneObject("SpriteManager", managers).AddComponent<jSpriteManager>();
-        new SceneObject("DataManager", managers).AddComponent<jDataManager>();
+        new SceneObject("UserData", managers).AddComponent<PlayerRecord>();
+        new SceneObject("SoundManager", managers).AddComponent<SoundPlayer>();
+        var sprites = new SceneObject("SpriteManager", managers).AddComponent<SharedSprites>();
+        new SceneObject("DataManager", managers).AddComponent<Ledger>();
         new SceneObject("Ads", managers).AddComponent<RavoPlugin>();
-        var game = new SceneObject("GameManager", managers).AddComponent<jGameManager>();
+        var game = new SceneObject("GameManager", managers).AddComponent<MainScreen>();
 
         BuildBackdrop(root);
         var world = BuildField(root);
@@ -37,14 +37,14 @@ public static partial class MainSceneBuilder
         BuildTopBar(safe, game);
         var popups = Stretch("Popups", root);
         var stack = popups.AddComponent<PopupStack>();
-        var scene = new SceneContext { root = root, world = world, safe = safe, popups = popups, game = game, sprites = sprites };
+        var scene = new SceneContext { Root = root, World = world, Safe = safe, Popups = popups, Game = game, Sprites = sprites };
         foreach (var feature in features)
         {
-            var before = popups.children.ToHashSet();
-            scene.button = buttons.GetValueOrDefault(feature);
+            var before = popups.Children.ToHashSet();
+            scene.Button = buttons.GetValueOrDefault(feature);
             var controller = feature.Build(scene);
-            foreach (var holder in popups.children.Where(h => !before.Contains(h)).ToList()) stack.place(holder, feature.info.layer);
-            feature.info.Register(controller, game.steps, feature.GetType().Name);
+            foreach (var holder in popups.Children.Where(h => !before.Contains(h)).ToList()) stack.Place(holder, feature.Info.Layer);
+            feature.Info.Register(controller, game.Steps, feature.GetType().Name);
         }
         // The character walks in front of the buildings.
         character.SetAsLastSibling();
@@ -68,7 +68,7 @@ public static partial class MainSceneBuilder
     /// </summary>
     public static IReadOnlyList<ISceneFeature> BuildOrder(IEnumerable<ISceneFeature> features)
     {
-        var sorted = features.OrderBy(f => f.info.layer).ThenBy(f => f.GetType().Name, StringComparer.Ordinal).ToList();
+        var sorted = features.OrderBy(f => f.Info.Layer).ThenBy(f => f.GetType().Name, StringComparer.Ordinal).ToList();
         var byType = sorted.ToDictionary(f => f.GetType());
         var done = new List<ISceneFeature>();
         var visiting = new List<Type>();
@@ -80,7 +80,7 @@ public static partial class MainSceneBuilder
                 throw new InvalidOperationException("features need each other built first: "
                     + string.Join(" -> ", visiting.SkipWhile(t => t != type).Append(type).Select(t => t.Name)));
             visiting.Add(type);
-            foreach (var need in f.info.after)
+            foreach (var need in f.Info.After)
                 Visit(byType.TryGetValue(need, out var n) ? n
                     : throw new InvalidOperationException($"{type.Name} needs {need.Name} built first, which is not a feature"));
             visiting.RemoveAt(visiting.Count - 1);
@@ -100,38 +100,38 @@ public static partial class MainSceneBuilder
         {
             var (x, y, kind) = places[i];
             var sprite = Art.Clouds[kind];
-            var cloud = Obj("Cloud" + (i + 1), clouds, sprite.width, sprite.height, x, y);
+            var cloud = Obj("Cloud" + (i + 1), clouds, sprite.Width, sprite.Height, x, y);
             cloud.Img(sprite, new Color(1, 1, 1, 0.92f));
             var body = cloud.AddComponent<Rigidbody2D>();
-            cloud.AddComponent<jCloud>().rigidbody_Cloud = body;
+            cloud.AddComponent<Cloud>().CloudBody = body;
         }
     }
 
-    private static MessageBoxUi BuildMessageBox(SceneObject root, jGameManager game)
+    private static MessageBoxUi BuildMessageBox(SceneObject root, MainScreen game)
     {
         var holder = Stretch("MessagePopup", root);
-        var box = holder.AddComponent<jMessagePopup>();
+        var box = holder.AddComponent<QuestionBox>();
         var shell = PopupShell(holder, "Panel", 580, 380, 20);
-        var message = Label(shell.box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
+        var message = Label(shell.Box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
         // The two answers side by side, "cancel" on the left.
-        var answers = HStack(shell.box, "Answers", 500, 96, 0, -110, spacing: 26);
-        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_Cancel(), out var cancelText);
-        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, () => jMessagePopup.instance.clickedButton_OK(), out var okText);
-        box.object_Popup = shell.panel;
-        box.text_Message = message;
-        box.object_OKButton = ok.gameObject;
-        box.object_CancelButton = cancel.gameObject;
-        box.text_OK = okText;
-        box.text_Cancel = cancelText;
+        var answers = HStack(shell.Box, "Answers", 500, 96, 0, -110, spacing: 26);
+        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, () => QuestionBox.Instance.ClickedButtonCancel(), out var cancelText);
+        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, () => QuestionBox.Instance.ClickedButtonOK(), out var okText);
+        box.PopupObject = shell.Panel;
+        box.MessageText = message;
+        box.OKButtonObject = ok.GameObject;
+        box.CancelButtonObject = cancel.GameObject;
+        box.OKText = okText;
+        box.CancelText = cancelText;
         // Drawn over every popup, so an open box takes the back key first and nothing under it closes.
-        game.steps.onBackKey(shell.panel, () => box.isActive, box.clickedButton_Cancel, question: true);
+        game.Steps.OnBackKey(shell.Panel, () => box.IsActive, box.ClickedButtonCancel, question: true);
         return new MessageBoxUi(shell, message, ok, cancel);
     }
 
     private static ToastUi BuildToast(SceneObject root)
     {
         var holder = Stretch("Toast", root);
-        var toast = holder.AddComponent<jToast>();
+        var toast = holder.AddComponent<Toast>();
         var container = Obj("Container", holder, 640, 100, 0, -270);
         var template = Obj("ToastTemplate", holder, 600, 88);
         template.Img(Art.Toast);
@@ -141,17 +141,17 @@ public static partial class MainSceneBuilder
             .Curve("", AnimProperty.Alpha, K(0, 0), K(0.2f, 1))
             .Smooth("", AnimProperty.PositionY, K(0, -24), K(0.25f, 0)));
         template.SetActive(false);
-        toast.transform_Parent_Toast = container.rectTransform;
-        toast.object_Toast_Template = template;
+        toast.ParentToastTransform = container.RectTransform;
+        toast.ToastTemplateObject = template;
         return new ToastUi(container);
     }
 }
 
 /// <summary>The message box: its shell, the message and its two buttons.</summary>
-public sealed record MessageBoxUi(PopupShell shell, Text message, Button ok, Button cancel)
+public sealed record MessageBoxUi(PopupShell Shell, Text Message, Button Ok, Button Cancel)
 {
-    public SceneObject panel => shell.panel;
+    public SceneObject Panel => Shell.Panel;
 }
 
 /// <summary>The toast layer: the container the shown toasts stack in.</summary>
-public sealed record ToastUi(SceneObject container);
+public sealed record ToastUi(SceneObject Container);

@@ -12,41 +12,41 @@ public sealed class PopupStack : Behaviour
     private readonly Dictionary<SceneObject, PopupLayer> _layers = new();
 
     /// <summary>Places a holder at the top of <paramref name="layer"/>.</summary>
-    public void place(SceneObject holder, PopupLayer layer)
+    public void Place(SceneObject holder, PopupLayer layer)
     {
         _layers[holder] = layer;
-        raise(holder);
+        Raise(holder);
     }
 
-    public PopupLayer? layerOf(SceneObject holder) => _layers.TryGetValue(holder, out var l) ? l : null;
+    public PopupLayer? LayerOf(SceneObject holder) => _layers.TryGetValue(holder, out var l) ? l : null;
 
     /// <summary>Brings the holder that shows <paramref name="shown"/> to the top of its layer.</summary>
-    public void bringToFront(SceneObject shown)
+    public void BringToFront(SceneObject shown)
     {
         var holder = shown;
-        while (holder.parent != null && holder.parent != gameObject) holder = holder.parent;
-        if (holder.parent == gameObject) raise(holder);
+        while (holder.Parent != null && holder.Parent != GameObject) holder = holder.Parent;
+        if (holder.Parent == GameObject) Raise(holder);
     }
 
-    private void raise(SceneObject holder)
+    private void Raise(SceneObject holder)
     {
         // A holder of no known layer (one a test adds) counts as the top layer.
-        var layer = layerOf(holder) ?? PopupLayer.Story;
-        var siblings = gameObject.children;
+        var layer = LayerOf(holder) ?? PopupLayer.Story;
+        var siblings = GameObject.Children;
         int index = 0;
         for (int i = 0; i < siblings.Count; i++)
         {
             var other = siblings[i];
             if (other == holder) continue;
-            if ((layerOf(other) ?? PopupLayer.Story) <= layer) index = i + 1;
+            if ((LayerOf(other) ?? PopupLayer.Story) <= layer) index = i + 1;
         }
-        if (holder.GetSiblingIndex() < index) index--;
-        if (holder.GetSiblingIndex() != index) holder.SetSiblingIndex(index);
+        if (holder.SiblingIndex < index) index--;
+        if (holder.SiblingIndex != index) holder.SiblingIndex = index;
     }
 }
 
 /// <summary>Put on a popup's panel: each time it opens, its holder goes to the top of its layer.</summary>
 public sealed class OpenOnTop : Behaviour
 {
-    protected override void OnEnable() => gameObject.GetComponentInParent<PopupStack>()?.bringToFront(gameObject);
+    protected override void OnEnable() => GameObject.GetComponentInParent<PopupStack>()?.BringToFront(GameObject);
 }

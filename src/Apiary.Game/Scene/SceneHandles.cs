@@ -29,7 +29,7 @@ public sealed class SceneHandles : Component
     public static SceneHandles? Of(SceneObject o)
     {
         var top = o;
-        while (top.parent != null) top = top.parent;
+        while (top.Parent != null) top = top.Parent;
         return top.GetComponent<SceneHandles>();
     }
 }

@@ -44,7 +44,7 @@ public static class Palette
     public static float Luminance(Color c)
     {
         static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
     }
 
     /// <summary>The contrast ratio of two opaque colours, from 1 (the same) to 21 (black on white).</summary>
@@ -56,28 +56,28 @@ public static class Palette
 
     /// <summary>A colour laid over another by its alpha, as the screen shows it.</summary>
     public static Color Over(Color top, Color under) => new(
-        top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1);
+        top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A), 1);
 }
 
 /// <summary>
 /// How a text looks: size, colour, weight and outline, and whether it shrinks to fit (down to
-/// <see cref="TextStyle.fitMin"/>). Every label of the scene takes one of the named styles below.
+/// <see cref="TextStyle.FitMin"/>). Every label of the scene takes one of the named styles below.
 /// </summary>
-public sealed record TextStyle(int size, Color color, bool bold = false, Color? outline = null, float outlineWidth = 2f,
-    TextAnchor align = TextAnchor.MiddleCenter, int fitMin = 0, float lineSpacing = 1f)
+public sealed record TextStyle(int Size, Color Color, bool Bold = false, Color? Outline = null, float OutlineWidth = 2f,
+    TextAnchor Align = TextAnchor.MiddleCenter, int FitMin = 0, float LineSpacing = 1f)
 {
-    public TextStyle Left => this with { align = TextAnchor.MiddleLeft };
-    public TextStyle Right => this with { align = TextAnchor.MiddleRight };
+    public TextStyle Left => this with { Align = TextAnchor.MiddleLeft };
+    public TextStyle Right => this with { Align = TextAnchor.MiddleRight };
     /// <summary>Shrinks to fit its box, never below the smallest readable size.</summary>
-    public TextStyle Fit => this with { fitMin = TextStyles.Smallest };
-    public TextStyle Outlined(Color c, float width = 2.5f) => this with { outline = c, outlineWidth = width };
+    public TextStyle Fit => this with { FitMin = TextStyles.Smallest };
+    public TextStyle Outlined(Color c, float width = 2.5f) => this with { Outline = c, OutlineWidth = width };
     /// <summary>The same style a size up or down; only the kit picks sizes, builders pick named styles.</summary>
-    internal TextStyle Sized(int s) => this with { size = s };
-    public TextStyle Bold => this with { bold = true };
+    internal TextStyle Sized(int s) => this with { Size = s };
+    public TextStyle InBold => this with { Bold = true };
     /// <summary>Lines a little closer, for two short lines in a small button.</summary>
-    public TextStyle Tight => this with { lineSpacing = 0.95f };
+    public TextStyle Tight => this with { LineSpacing = 0.95f };
     /// <summary>Lines a little further apart, for texts of two or three lines.</summary>
-    public TextStyle Airy => this with { lineSpacing = 1.15f };
+    public TextStyle Airy => this with { LineSpacing = 1.15f };
 }
 
 /// <summary>
@@ -94,17 +94,17 @@ public static class TextStyles
 
     // ---- on the title ribbon and on button faces (white, edged in the face's own dark tone) ----
     /// <summary>A popup's title on its ribbon.</summary>
-    public static readonly TextStyle Title = new(34, Color.white, true, Palette.Brown, 3);
+    public static readonly TextStyle Title = new(34, Color.White, true, Palette.Brown, 3);
     /// <summary>A big title over a picture (the spring festival's banner).</summary>
     public static readonly TextStyle Banner = Title.Sized(44);
     /// <summary>The label of a big button.</summary>
-    public static readonly TextStyle ButtonLabel = new(32, Color.white, true, Palette.Brown, 2.5f);
+    public static readonly TextStyle ButtonLabel = new(32, Color.White, true, Palette.Brown, 2.5f);
     /// <summary>The label of a button in a pair or a card.</summary>
     public static readonly TextStyle ButtonLabelSmall = ButtonLabel.Sized(28);
     /// <summary>The label of a small button in a row.</summary>
     public static readonly TextStyle RowButtonLabel = ButtonLabel.Sized(26);
     /// <summary>The amount on a small price button.</summary>
-    public static readonly TextStyle Price = new(22, Color.white, true, Palette.Brown, 2.5f, fitMin: Smallest);
+    public static readonly TextStyle Price = new(22, Color.White, true, Palette.Brown, 2.5f, FitMin: Smallest);
     public static readonly TextStyle PriceLarge = Price.Sized(26);
     public static readonly TextStyle PriceBig = Price.Sized(32);
 
@@ -125,7 +125,7 @@ public static class TextStyles
     /// <summary>The question above a box's buttons.</summary>
     public static readonly TextStyle Question = new(28, Palette.Ink, true);
     /// <summary>A question or message in a box.</summary>
-    public static readonly TextStyle Message = new(34, Palette.Ink, lineSpacing: 1.15f);
+    public static readonly TextStyle Message = new(34, Palette.Ink, LineSpacing: 1.15f);
     public static readonly TextStyle MessageSmall = Message.Sized(28);
     /// <summary>Descriptions and hints on a light panel.</summary>
     public static readonly TextStyle Note = new(20, Palette.SoftInk);
@@ -147,14 +147,14 @@ public static class TextStyles
     /// <summary>The tutorial's guide in its box.</summary>
     public static readonly TextStyle Guide = BodyLarge.Airy;
     /// <summary>What a character says in a speech bubble.</summary>
-    public static readonly TextStyle Speech = new(29, Palette.Ink, lineSpacing: 1.22f, fitMin: 22, align: TextAnchor.MiddleLeft);
+    public static readonly TextStyle Speech = new(29, Palette.Ink, LineSpacing: 1.22f, FitMin: 22, Align: TextAnchor.MiddleLeft);
     /// <summary>The big level number on its honeycomb badge.</summary>
     public static readonly TextStyle LevelBadge = new(38, Palette.Ink, true);
     /// <summary>The loading screen's name and line.</summary>
     public static readonly TextStyle Logo = new(72, Palette.Ink, true);
     public static readonly TextStyle Loading = new(28, Palette.Ink);
     /// <summary>A line of the desktop's own banner on its light strip.</summary>
-    public static readonly TextStyle Strip = new(22, Palette.Ink, true, fitMin: Smallest);
+    public static readonly TextStyle Strip = new(22, Palette.Ink, true, FitMin: Smallest);
 
     // ---- on a dark pill, the toast or the story's box (light inks) ----
     /// <summary>Figures on a dark pill (totals, timers, counters).</summary>
@@ -165,41 +165,41 @@ public static class TextStyles
     public static readonly TextStyle Counter = new(28, Palette.Cream, true);
     public static readonly TextStyle CounterSmall = Counter.Sized(26);
     /// <summary>A short message on the toast.</summary>
-    public static readonly TextStyle Toast = new(30, Palette.Cream, fitMin: 20);
+    public static readonly TextStyle Toast = new(30, Palette.Cream, FitMin: 20);
     /// <summary>The story's narration in its dark box.</summary>
-    public static readonly TextStyle Narration = new(30, Palette.Cream, lineSpacing: 1.25f, fitMin: 22);
+    public static readonly TextStyle Narration = new(30, Palette.Cream, LineSpacing: 1.25f, FitMin: 22);
     /// <summary>A line on a dark picture: light, edged in cocoa.</summary>
-    public static readonly TextStyle OnDark = new(22, Palette.Cream, outline: Palette.Cocoa);
+    public static readonly TextStyle OnDark = new(22, Palette.Cream, Outline: Palette.Cocoa);
     /// <summary>A note on a dark picture.</summary>
     public static readonly TextStyle Busy = new(20, Palette.Lemon, true, Palette.Cocoa, 2f);
 
     // ---- over the farm, the map and bars (white, edged in brown) ----
     /// <summary>Labels over the farm itself, outlined so they read on grass and wood.</summary>
-    public static readonly TextStyle OnField = new(22, Color.white, true, Palette.Brown);
+    public static readonly TextStyle OnField = new(22, Color.White, true, Palette.Brown);
     public static readonly TextStyle OnFieldSmall = OnField.Sized(20);
     /// <summary>The figures on a gauge.</summary>
-    public static readonly TextStyle OnBar = new(22, Color.white, true, Palette.Brown);
+    public static readonly TextStyle OnBar = new(22, Color.White, true, Palette.Brown);
     /// <summary>A small white tag outlined in brown.</summary>
-    public static readonly TextStyle Tag = new(20, Color.white, true, Palette.Brown, 2.5f);
+    public static readonly TextStyle Tag = new(20, Color.White, true, Palette.Brown, 2.5f);
     public static readonly TextStyle TagSmall = Tag.Sized(Smallest);
     public static readonly TextStyle TagLarge = Tag.Sized(26);
     /// <summary>Figures that rise over the farm (a sale's gold, a delivery's wood).</summary>
     public static readonly TextStyle Float = new(34, Palette.Honey, true, Palette.Brown, 3);
     /// <summary>A region's name on its sign and the line under it.</summary>
-    public static readonly TextStyle Sign = new(46, Color.white, true, Palette.Brown, 3.5f, fitMin: Smallest);
-    public static readonly TextStyle SignNote = new(30, Palette.Ink, true, Palette.Cream, 3f, lineSpacing: 1.2f, fitMin: Smallest);
+    public static readonly TextStyle Sign = new(46, Color.White, true, Palette.Brown, 3.5f, FitMin: Smallest);
+    public static readonly TextStyle SignNote = new(30, Palette.Ink, true, Palette.Cream, 3f, LineSpacing: 1.2f, FitMin: Smallest);
 }
 
 /// <summary>A button's look: its face and the label that reads on it, always chosen together.</summary>
-public sealed record ButtonStyle(Sprite face, Color edge, TextStyle label)
+public sealed record ButtonStyle(Sprite Face, Color Edge, TextStyle Label)
 {
     /// <summary>The same face with a smaller label (buttons in a pair or on a card), in the look's own ink.</summary>
-    public ButtonStyle Small => this with { label = label.Sized(TextStyles.ButtonLabelSmall.size) };
+    public ButtonStyle Small => this with { Label = Label.Sized(TextStyles.ButtonLabelSmall.Size) };
     /// <summary>The same face with a row button's label, in the look's own ink.</summary>
-    public ButtonStyle Row => this with { label = label.Sized(TextStyles.RowButtonLabel.size) };
+    public ButtonStyle Row => this with { Label = Label.Sized(TextStyles.RowButtonLabel.Size) };
     /// <summary>The price on this face, sized for a button of the given height.</summary>
     public TextStyle PriceFor(float height) =>
-        (height < 56 ? TextStyles.Price : height < 80 ? TextStyles.PriceLarge : TextStyles.PriceBig).Outlined(edge);
+        (height < 56 ? TextStyles.Price : height < 80 ? TextStyles.PriceLarge : TextStyles.PriceBig).Outlined(Edge);
 }
 
 /// <summary>The named button looks.</summary>
@@ -210,7 +210,7 @@ public static class Buttons
     public static readonly ButtonStyle Red = Of(Art.ButtonRed, Palette.Berry);
     public static readonly ButtonStyle Gem = Of(Art.ButtonGem, Palette.Grape);
     /// <summary>The quiet grey face: a dark label, no edge.</summary>
-    public static readonly ButtonStyle Grey = new(Art.ButtonGrey, Palette.Ink, TextStyles.ButtonLabel with { color = Palette.Ink, outline = null });
+    public static readonly ButtonStyle Grey = new(Art.ButtonGrey, Palette.Ink, TextStyles.ButtonLabel with { Color = Palette.Ink, Outline = null });
 
     private static ButtonStyle Of(Sprite face, Color edge) => new(face, edge, TextStyles.ButtonLabel.Outlined(edge));
 }
@@ -219,37 +219,37 @@ public static class Buttons
 /// A particle effect's setup, named once: how many, how fast, how long and how big. Builders take
 /// a preset (and a sprite) instead of setting the effect's fields one by one.
 /// </summary>
-public sealed record ParticlePreset(int burstCount, float duration, float rate, bool loop, float angle, float spread,
-    float speedMin, float speedMax, float gravity, float lifeMin, float lifeMax, float sizeStart, float sizeEnd,
-    float spinMax, Color startColor, Color endColor, int maxParticles)
+public sealed record ParticlePreset(int BurstCount, float Duration, float Rate, bool Loop, float Angle, float Spread,
+    float SpeedMin, float SpeedMax, float Gravity, float LifeMin, float LifeMax, float SizeStart, float SizeEnd,
+    float SpinMax, Color StartColor, Color EndColor, int MaxParticles)
 {
     /// <summary>The same burst with another number of pieces (and room for them).</summary>
-    public ParticlePreset Count(int n) => this with { burstCount = n, maxParticles = n * 2 + 4 };
+    public ParticlePreset Count(int n) => this with { BurstCount = n, MaxParticles = n * 2 + 4 };
     /// <summary>The same burst thrown in a narrower or wider fan.</summary>
-    public ParticlePreset Fan(float degrees) => this with { spread = degrees };
+    public ParticlePreset Fan(float degrees) => this with { Spread = degrees };
     /// <summary>The same sparkles, more or fewer a second.</summary>
-    public ParticlePreset Rate(float perSecond, int most) => this with { rate = perSecond, maxParticles = most };
+    public ParticlePreset WithRate(float perSecond, int most) => this with { Rate = perSecond, MaxParticles = most };
 
     public void ApplyTo(ParticleEffect fx)
     {
-        fx.burstCount = burstCount;
-        fx.duration = duration;
-        fx.rate = rate;
-        fx.loop = loop;
-        fx.playOnEnable = loop;
-        fx.angle = angle;
-        fx.spread = spread;
-        fx.speedMin = speedMin;
-        fx.speedMax = speedMax;
-        fx.gravity = gravity;
-        fx.lifeMin = lifeMin;
-        fx.lifeMax = lifeMax;
-        fx.sizeStart = sizeStart;
-        fx.sizeEnd = sizeEnd;
-        fx.spinMax = spinMax;
-        fx.startColor = startColor;
-        fx.endColor = endColor;
-        fx.maxParticles = maxParticles;
+        fx.BurstCount = BurstCount;
+        fx.Duration = Duration;
+        fx.Rate = Rate;
+        fx.Loop = Loop;
+        fx.PlayOnEnable = Loop;
+        fx.Angle = Angle;
+        fx.Spread = Spread;
+        fx.SpeedMin = SpeedMin;
+        fx.SpeedMax = SpeedMax;
+        fx.Gravity = Gravity;
+        fx.LifeMin = LifeMin;
+        fx.LifeMax = LifeMax;
+        fx.SizeStart = SizeStart;
+        fx.SizeEnd = SizeEnd;
+        fx.SpinMax = SpinMax;
+        fx.StartColor = StartColor;
+        fx.EndColor = EndColor;
+        fx.MaxParticles = MaxParticles;
     }
 }
 
@@ -260,32 +260,32 @@ public static class Particles
 
     /// <summary>Coins, gems or wood thrown up from a point, played by their owner.</summary>
     public static readonly ParticlePreset Burst = new(10, 0.2f, 0, false, 90, 120, 160, 290, -610, 0.5f, 0.85f, 30, 21, 180,
-        Color.white, Fade, 24);
+        Color.White, Fade, 24);
     /// <summary>The coins bursting from the shop's door: a narrow fan that keeps a little of its colour.</summary>
     public static readonly ParticlePreset DoorCoins = new(9, 0.2f, 0, false, 90, 70, 170, 280, -650, 0.55f, 0.8f, 30, 20, 90,
-        Color.white, new Color(1, 1, 1, 0.2f), 24);
+        Color.White, new Color(1, 1, 1, 0.2f), 24);
     /// <summary>Leaves falling from a tree as it is swept.</summary>
     public static readonly ParticlePreset Leaves = new(8, 0.1f, 0, false, 90, 160, 60, 150, -260, 0.6f, 1.0f, 22, 14, 240,
-        Color.white, Fade, 16);
+        Color.White, Fade, 16);
     /// <summary>Honey sparkles drifting up while a booster runs, from when they are shown.</summary>
     public static readonly ParticlePreset HoneySparkles = new(0, 1f, 4, true, 90, 160, 20, 50, 20, 0.8f, 1.3f, 22, 6, 180,
         Palette.SparkleStart, Palette.SparkleEnd, 10);
     /// <summary>Slower, longer sparkles around the shop front.</summary>
     public static readonly ParticlePreset ShopSparkles = HoneySparkles with
     {
-        rate = 3.5f,
-        speedMin = 14,
-        speedMax = 40,
-        spread = 140,
-        gravity = 25,
-        lifeMin = 0.9f,
-        lifeMax = 1.5f,
-        sizeStart = 26,
-        maxParticles = 12,
+        Rate = 3.5f,
+        SpeedMin = 14,
+        SpeedMax = 40,
+        Spread = 140,
+        Gravity = 25,
+        LifeMin = 0.9f,
+        LifeMax = 1.5f,
+        SizeStart = 26,
+        MaxParticles = 12,
     };
     /// <summary>White sparkles twinkling all around a heap of gold.</summary>
     public static readonly ParticlePreset Twinkle = new(0, 1f, 3, true, 90, 360, 20, 50, -400, 0.6f, 1.1f, 26, 4, 180,
-        Color.white, Fade, 8);
+        Color.White, Fade, 8);
 }
 
 /// <summary>
@@ -297,15 +297,15 @@ public static class SceneKit
     public static SceneObject Obj(string name, SceneObject? parent, float w, float h, float x = 0, float y = 0)
     {
         var o = new SceneObject(name, parent);
-        o.rectTransform.sizeDelta = new Vector2(w, h);
-        o.rectTransform.anchoredPosition = new Vector2(x, y);
+        o.RectTransform.SizeDelta = new Vector2(w, h);
+        o.RectTransform.AnchoredPosition = new Vector2(x, y);
         return o;
     }
 
     /// <summary>An object the size of its sprite, showing it.</summary>
     public static SceneObject Picture(string name, SceneObject parent, Sprite sprite, float x = 0, float y = 0)
     {
-        var o = Obj(name, parent, sprite.width, sprite.height, x, y);
+        var o = Obj(name, parent, sprite.Width, sprite.Height, x, y);
         o.Img(sprite);
         return o;
     }
@@ -313,25 +313,25 @@ public static class SceneKit
     public static SceneObject Stretch(string name, SceneObject? parent, float left = 0, float right = 0, float bottom = 0, float top = 0)
     {
         var o = new SceneObject(name, parent);
-        o.rectTransform.Stretch(left, right, bottom, top);
+        o.RectTransform.Stretch(left, right, bottom, top);
         return o;
     }
 
     /// <summary>Anchors an object to a point of its parent (0..1 on each axis) and lets its pivot sit there too.</summary>
     public static SceneObject Anchor(this SceneObject o, float ax, float ay)
     {
-        o.rectTransform.anchorMin = o.rectTransform.anchorMax = new Vector2(ax, ay);
-        o.rectTransform.pivot = new Vector2(ax, ay);
+        o.RectTransform.AnchorMin = o.RectTransform.AnchorMax = new Vector2(ax, ay);
+        o.RectTransform.Pivot = new Vector2(ax, ay);
         return o;
     }
 
     public static Image Img(this SceneObject o, Sprite sprite, Color? tint = null, bool catchPointer = false)
     {
         var img = o.AddComponent<Image>();
-        img.sprite = sprite;
-        img.type = sprite.border > 0 ? ImageType.Sliced : ImageType.Simple;
-        img.color = tint ?? Color.white;
-        img.raycastTarget = catchPointer;
+        img.Sprite = sprite;
+        img.Type = sprite.Border > 0 ? ImageType.Sliced : ImageType.Simple;
+        img.Color = tint ?? Color.White;
+        img.RaycastTarget = catchPointer;
         return img;
     }
 
@@ -340,31 +340,31 @@ public static class SceneKit
     {
         var o = w > 0 ? Obj(name, parent, w, h, x, y) : Stretch(name, parent);
         var t = o.AddComponent<Text>();
-        t.text = text;
+        t.Content = text;
         Apply(t, style);
         return t;
     }
 
     public static void Apply(Text t, TextStyle style)
     {
-        t.fontSize = style.size;
-        t.color = style.color;
-        t.bold = style.bold;
-        t.alignment = style.align;
-        t.outlineColor = style.outline;
-        t.outlineWidth = style.outlineWidth;
-        t.lineSpacing = style.lineSpacing;
-        t.bestFit = style.fitMin > 0;
-        t.minSize = Math.Max(style.fitMin, TextStyles.Smallest);
-        t.tagColors = Palette.Luminance(style.color) < 0.2f ? Palette.OnLight : Palette.OnDark;
+        t.FontSize = style.Size;
+        t.Color = style.Color;
+        t.Bold = style.Bold;
+        t.Alignment = style.Align;
+        t.OutlineColor = style.Outline;
+        t.OutlineWidth = style.OutlineWidth;
+        t.LineSpacing = style.LineSpacing;
+        t.BestFit = style.FitMin > 0;
+        t.MinSize = Math.Max(style.FitMin, TextStyles.Smallest);
+        t.TagColors = Palette.Luminance(style.Color) < 0.2f ? Palette.OnLight : Palette.OnDark;
     }
 
     private static Button ButtonOn(SceneObject o, Sprite face, Action? onClick)
     {
         o.Img(face, catchPointer: true);
         var b = o.AddComponent<Button>();
-        b.image = o.GetComponent<Image>();
-        if (onClick != null) b.onClick.AddListener(onClick);
+        b.Image = o.GetComponent<Image>();
+        if (onClick != null) b.OnClick.AddListener(onClick);
         return b;
     }
 
@@ -372,9 +372,9 @@ public static class SceneKit
     public static Button TextButton(SceneObject parent, string name, ButtonStyle look, string label, float w, float h, float x, float y,
         Action? onClick, out Text text)
     {
-        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.face, onClick);
-        text = Label(b.gameObject, "Label", label, look.label);
-        text.rectTransform.anchoredPosition = new Vector2(0, 3);
+        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.Face, onClick);
+        text = Label(b.GameObject, "Label", label, look.Label);
+        text.RectTransform.AnchoredPosition = new Vector2(0, 3);
         return b;
     }
 
@@ -382,8 +382,8 @@ public static class SceneKit
     public static Button RowButton(SceneObject row, string name, ButtonStyle look, string label, Action? onClick = null)
     {
         float w = 116, h = 58;
-        var b = TextButton(row, name, look.Row, label, w, h, row.rectTransform.sizeDelta.X / 2 - w / 2 - 14, 0, onClick, out _);
-        b.gameObject.SetActive(false);
+        var b = TextButton(row, name, look.Row, label, w, h, row.RectTransform.SizeDelta.X / 2 - w / 2 - 14, 0, onClick, out _);
+        b.GameObject.SetActive(false);
         return b;
     }
 
@@ -391,14 +391,14 @@ public static class SceneKit
     public static Button PriceButton(SceneObject parent, string name, ButtonStyle look, Sprite currency, float w, float h, float x, float y,
         out Text price, Action? onClick = null)
     {
-        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.face, onClick);
+        var b = ButtonOn(Obj(name, parent, w, h, x, y), look.Face, onClick);
         float iconSize = h * 0.66f;
-        Obj("Icon", b.gameObject, iconSize, iconSize, -w / 2 + iconSize / 2 + 10, 3).Img(currency);
-        price = Label(b.gameObject, "Price", "0", look.PriceFor(h), w - iconSize - 26, h - 12, iconSize / 2 + 4, 3);
+        Obj("Icon", b.GameObject, iconSize, iconSize, -w / 2 + iconSize / 2 + 10, 3).Img(currency);
+        price = Label(b.GameObject, "Price", "0", look.PriceFor(h), w - iconSize - 26, h - 12, iconSize / 2 + 4, 3);
         return b;
     }
 
-    /// <summary>A tab of a popup's tab strip: its face changes with <see cref="Tab.selected"/>.</summary>
+    /// <summary>A tab of a popup's tab strip: its face changes with <see cref="Tab.Selected"/>.</summary>
     public static Tab Tab(SceneObject strip, string name, string label, float w, float h, float x, float y, Action onClick)
     {
         var b = TextButton(strip, name, Buttons.Grey.Row, label, w, h, x, y, onClick, out var text);
@@ -422,7 +422,7 @@ public static class SceneKit
         off.Img(Art.ButtonGrey);
         Obj("Knob", sw, 48, 48, -30, 0).Img(Art.ButtonRound);
         var slide = sw.AddComponent<Animation>();
-        slide.playAutomatically = false;
+        slide.PlayAutomatically = false;
         slide.AddClip(new AnimationClip(onClip, 0.15f).Smooth("Knob", AnimProperty.PositionX, K(0, -30), K(0.15f, 30)));
         slide.AddClip(new AnimationClip(offClip, 0.15f).Smooth("Knob", AnimProperty.PositionX, K(0, 30), K(0.15f, -30)));
         return new Toggle(b, on, off, slide);
@@ -438,9 +438,9 @@ public static class SceneKit
     {
         var o = Obj(name, parent, w, h, x, y);
         var stack = o.AddComponent<StackLayout>();
-        stack.spacing = spacing;
-        stack.padding = padding;
-        stack.centre = centre;
+        stack.Spacing = spacing;
+        stack.Padding = padding;
+        stack.Centre = centre;
         return o;
     }
 
@@ -449,9 +449,9 @@ public static class SceneKit
     {
         var o = Obj(name, parent, w, h, x, y);
         var stack = o.AddComponent<StackLayout>();
-        stack.horizontal = true;
-        stack.spacing = spacing;
-        stack.centre = true;
+        stack.Horizontal = true;
+        stack.Spacing = spacing;
+        stack.Centre = true;
         return o;
     }
 
@@ -460,7 +460,7 @@ public static class SceneKit
     {
         var at = Obj(name, parent, 10, 10, x, y);
         var fx = at.AddComponent<ParticleEffect>();
-        fx.sprite = sprite;
+        fx.Sprite = sprite;
         preset.ApplyTo(fx);
         return fx;
     }
@@ -472,7 +472,7 @@ public static class SceneKit
     /// <summary>
     /// The shell every popup shares: a dim layer that takes the taps behind it, the box, the
     /// ribbon with the title, the close button at the box's top right and the clip it opens with.
-    /// The shell's panel starts hidden; the popup fills <see cref="PopupShell.box"/>.
+    /// The shell's panel starts hidden; the popup fills <see cref="PopupShell.Box"/>.
     /// </summary>
     public static PopupShell PopupShell(SceneObject parent, string name, float w, float h, float y = 0,
         string? title = null, Action? onClose = null, float ribbonWidth = 380, bool openClip = true)
@@ -486,7 +486,7 @@ public static class SceneKit
         Text? titleText = null;
         if (title != null)
         {
-            var ribbon = Obj("Title", box, ribbonWidth, Art.TitleRibbon.height, 0, h / 2 - 4);
+            var ribbon = Obj("Title", box, ribbonWidth, Art.TitleRibbon.Height, 0, h / 2 - 4);
             ribbon.Img(Art.TitleRibbon);
             titleText = Label(ribbon, "Text", title, TextStyles.Title, ribbonWidth - 80, 52, 0, 6);
         }
@@ -509,20 +509,20 @@ public static class SceneKit
 }
 
 /// <summary>A built popup shell: the panel that opens and closes, the box it holds, its title and close button.</summary>
-public sealed record PopupShell(SceneObject panel, SceneObject box, Text? title, Button? close);
+public sealed record PopupShell(SceneObject Panel, SceneObject Box, Text? Title, Button? Close);
 
 /// <summary>A tab of a tab strip; the selected one shows the yellow face. Its dark label reads on both faces.</summary>
 public sealed class Tab(Button button, Text label)
 {
-    public Button button { get; } = button;
-    public Text label { get; } = label;
+    public Button Button { get; } = button;
+    public Text Label { get; } = label;
 
-    public bool selected
+    public bool Selected
     {
-        get => button.image?.sprite == Art.ButtonYellow;
-        set { if (button.image != null) button.image.sprite = value ? Art.ButtonYellow : Art.ButtonGrey; }
+        get => Button.Image?.Sprite == Art.ButtonYellow;
+        set { if (Button.Image != null) Button.Image.Sprite = value ? Art.ButtonYellow : Art.ButtonGrey; }
     }
 }
 
 /// <summary>A built switch: its button, the pictures of its two positions and the clips that slide its knob.</summary>
-public sealed record Toggle(Button button, SceneObject onImage, SceneObject offImage, Animation animation);
+public sealed record Toggle(Button Button, SceneObject OnImage, SceneObject OffImage, Animation Animation);

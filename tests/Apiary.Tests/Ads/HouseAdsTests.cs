@@ -22,7 +22,7 @@ public sealed class HouseAdsTests : GameTest
         Host.Run(_ads.LoadSeconds + 0.1f);
     }
 
-    private void Watch() => RavoPlugin.instance.showVideoAds(() => _paid++);
+    private void Watch() => RavoPlugin.Instance.ShowVideoAds(() => _paid++);
 
     [Fact]
     public void The_banner_turns_through_the_tips_and_promotions_without_covering_a_main_screen_button()
@@ -31,10 +31,10 @@ public sealed class HouseAdsTests : GameTest
         Assert.True(Host.IsActive(H.Banner));
         var strip = Bounds(Host.Get(H.Banner));
         var buttons = Host.Scene.Find("Main")!.GetComponentsInChildren<Button>()
-            .Where(b => b.gameObject.activeInHierarchy && !b.gameObject.path.StartsWith("Main/Popups"));
+            .Where(b => b.GameObject.ActiveInHierarchy && !b.GameObject.Path.StartsWith("Main/Popups"));
         foreach (var b in buttons)
-            Assert.False(strip.Overlaps(Bounds(b.gameObject)), $"the banner covers {b.gameObject.path}");
-        Assert.DoesNotContain(Host.Get(H.Banner).GetComponentsInChildren<Graphic>(), g => g.raycastTarget);
+            Assert.False(strip.Overlaps(Bounds(b.GameObject)), $"the banner covers {b.GameObject.Path}");
+        Assert.DoesNotContain(Host.Get(H.Banner).GetComponentsInChildren<Graphic>(), g => g.RaycastTarget);
 
         string first = Host.TextOf(H.BannerText);
         Host.Run(_ads.BannerTurnSeconds + 0.1f);
@@ -55,7 +55,7 @@ public sealed class HouseAdsTests : GameTest
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
         Host.Run(_ads.LoadSeconds + 0.1f);
-        Assert.NotNull(RavoPlugin.instance.rewardedAd);
+        Assert.NotNull(RavoPlugin.Instance.RewardedAd);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class HouseAdsTests : GameTest
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
-        Assert.False(jMessagePopup.instance.isActive);
+        Assert.False(QuestionBox.Instance.IsActive);
         Assert.False(_ads.TakeBackKey());
     }
 
@@ -79,7 +79,7 @@ public sealed class HouseAdsTests : GameTest
         Boot();
         Watch();
         // The farm behind the panel cannot be tapped.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(jGameManager.instance.storeManager!.button_Store!));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(MainScreen.Instance.StoreManager!.StoreButton!));
         Host.Run(_ads.VideoSeconds + 0.2f);
         Assert.Equal(1, _paid);
         Assert.Equal("보상을 받았어요!", Host.TextOf(H.VideoCountdown));
@@ -98,7 +98,7 @@ public sealed class HouseAdsTests : GameTest
     public void A_load_told_to_fail_leaves_no_video_and_the_next_press_after_that_recovers()
     {
         Boot(failLoads: true);
-        Assert.Null(RavoPlugin.instance.rewardedAd);
+        Assert.Null(RavoPlugin.Instance.RewardedAd);
         Assert.Contains("Rewarded ad failed to load an ad with error : no video is available right now", Host.Log.Of(LogLevel.Error));
 
         _ads.FailLoads = false;

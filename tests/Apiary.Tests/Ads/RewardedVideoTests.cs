@@ -11,7 +11,7 @@ public sealed class RewardedVideoTests : GameTest
     private readonly FakeAdService _ads = new();
     private int _paid;
 
-    private static RavoPlugin Ads => RavoPlugin.instance;
+    private static RavoPlugin Ads => RavoPlugin.Instance;
 
     private void Boot()
     {
@@ -19,7 +19,7 @@ public sealed class RewardedVideoTests : GameTest
         BootMainScene();
     }
 
-    private void Watch() => Ads.showVideoAds(() => _paid++);
+    private void Watch() => Ads.ShowVideoAds(() => _paid++);
 
     private IEnumerable<string> Lines(LogLevel level) => Host.Log.Of(level);
 
@@ -55,7 +55,7 @@ public sealed class RewardedVideoTests : GameTest
     {
         Boot();
         var video = _ads.FinishLoad();
-        Ads.showVideoAds(() =>
+        Ads.ShowVideoAds(() =>
         {
             _paid++;
             Assert.DoesNotContain(Lines(LogLevel.Info), l => l.StartsWith("Rewarded ad rewarded the user"));
@@ -112,7 +112,7 @@ public sealed class RewardedVideoTests : GameTest
     public void In_the_engines_editor_the_reward_is_paid_at_once_without_any_video()
     {
         BootMainScene();
-        Host.Device.platform = DevicePlatform.Editor;
+        Host.Device.Platform = DevicePlatform.Editor;
         Watch();
         Assert.Equal(1, _paid);
     }
@@ -127,7 +127,7 @@ public sealed class RewardedVideoTests : GameTest
         Watch();
         Host.Step(2);
         Assert.Equal(0, _paid);
-        Assert.Equal(RavoPlugin.MESSAGE_NO_VIDEO, Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.Equal(RavoPlugin.MessageNoVideo, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.Equal(new[] { "warning" }, Effects);
     }
 

@@ -9,9 +9,9 @@ namespace Apiary.Tests.Boosters;
 public sealed class BoostTests : GameTest
 {
     private BoostUi P => Host.Ui<BoostUi>();
-    private static jBoostManager Boosts => jGameManager.instance.boostManager!;
-    private static jStoreManager ShopFront => jGameManager.instance.storeManager!;
-    private static string Toast => jToast.instance.toastMessage;
+    private static BoosterBox Boosts => MainScreen.Instance.BoostManager!;
+    private static ShopFront ShopFront => MainScreen.Instance.StoreManager!;
+    private static string ToastText => Toast.Instance.ToastMessage;
 
     private void Boot(int gems = 0, TimeSpan? woodLeft = null, TimeSpan? guestLeft = null)
     {
@@ -21,7 +21,7 @@ public sealed class BoostTests : GameTest
         BootMainScene();
     }
 
-    private Sprite? GuestFace => P.guestButton.image!.sprite;
+    private Sprite? GuestFace => P.GuestButton.Image!.Sprite;
 
     /// <summary>Leaves the game for a while and comes back.</summary>
     private void Away(TimeSpan span)
@@ -38,12 +38,12 @@ public sealed class BoostTests : GameTest
     public void A_used_wood_booster_names_its_wait_in_minutes_and_seconds_only_above_a_minute(int after, string toast)
     {
         Boot(gems: 5);
-        Host.Press(P.woodButton);
-        Host.Press(P.gem);
+        Host.Press(P.WoodButton);
+        Host.Press(P.Gem);
         Host.Run(after, 0.5f);
-        Host.Press(P.woodButton);
-        Assert.Equal(toast, Toast);
-        Assert.False(Host.IsActive(P.panel));
+        Host.Press(P.WoodButton);
+        Assert.Equal(toast, ToastText);
+        Assert.False(Host.IsActive(P.Panel));
     }
 
     [Theory]
@@ -52,113 +52,113 @@ public sealed class BoostTests : GameTest
     public void The_wood_box_promises_half_the_storage_or_the_room_left(int wood, string message)
     {
         Boot();
-        jUserDefine.MAX_WOOD_STORAGE = 1000;
-        jDataManager.woodCount = wood;
-        Host.Press(P.woodButton);
-        Assert.True(Host.IsActive(P.panel));
-        Assert.Equal("목재 버프", Host.TextOf(P.title));
-        Assert.Equal(message, Host.TextOf(P.message));
+        GameRules.MaxWoodStorage = 1000;
+        Ledger.WoodCount = wood;
+        Host.Press(P.WoodButton);
+        Assert.True(Host.IsActive(P.Panel));
+        Assert.Equal("목재 버프", Host.TextOf(P.Title));
+        Assert.Equal(message, Host.TextOf(P.Message));
     }
 
     [Fact]
     public void Paying_gems_for_the_wood_booster_brings_the_wood_and_starts_the_wait()
     {
         Boot(gems: 7);
-        jDataManager.woodCount = 30;
-        Host.Press(P.woodButton);
-        Host.Press(P.gem);
+        Ledger.WoodCount = 30;
+        Host.Press(P.WoodButton);
+        Host.Press(P.Gem);
 
-        Assert.False(Host.IsActive(P.panel));
-        Assert.Equal(2, jUserData.instance.getGem());
+        Assert.False(Host.IsActive(P.Panel));
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
         Assert.Contains("boost", Effects);
-        Assert.True(Host.IsActive(P.woodTimer));
-        Assert.Equal("05:00", Host.TextOf(P.woodTimer));
+        Assert.True(Host.IsActive(P.WoodTimer));
+        Assert.Equal("05:00", Host.TextOf(P.WoodTimer));
         Assert.Equal(Host.Clock.Now.AddSeconds(300), Host.Save.Load("BOOST_TIME_WOOD", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
 
         // The truck drives in and unloads half the storage; the wait goes on after it has left.
-        var wood = jGameManager.instance.woodManager!;
-        Assert.True(wood.isPlayingAnimation_Boost);
+        var wood = MainScreen.Instance.WoodManager!;
+        Assert.True(wood.IsPlayingAnimationBoost);
         Host.Run(15);
-        Assert.False(wood.isPlayingAnimation_Boost);
-        Assert.Equal(80, jDataManager.woodCount);
-        Assert.True(Host.IsActive(P.woodTimer));
+        Assert.False(wood.IsPlayingAnimationBoost);
+        Assert.Equal(80, Ledger.WoodCount);
+        Assert.True(Host.IsActive(P.WoodTimer));
 
         Host.Run(285, 0.5f);
-        Assert.False(Host.IsActive(P.woodTimer));
-        Assert.Equal(0, Boosts.remainingTime_Wood);
+        Assert.False(Host.IsActive(P.WoodTimer));
+        Assert.Equal(0, Boosts.RemainingTimeWood);
     }
 
     [Fact]
     public void The_wood_booster_is_refused_while_the_storage_is_full_or_a_truck_is_selling()
     {
         Boot(gems: 5);
-        jDataManager.woodCount = jUserDefine.MAX_WOOD_STORAGE;
-        Host.Press(P.woodButton);
-        Assert.Equal("목재창고가 가득차서 버프를 사용할 수 없어요.", Toast);
-        Assert.False(Host.IsActive(P.panel));
+        Ledger.WoodCount = GameRules.MaxWoodStorage;
+        Host.Press(P.WoodButton);
+        Assert.Equal("목재창고가 가득차서 버프를 사용할 수 없어요.", ToastText);
+        Assert.False(Host.IsActive(P.Panel));
 
-        jDataManager.woodCount = 0;
-        jGameManager.instance.woodManager!.isPlayingAnimation_Sale = true;
-        Host.Press(P.woodButton);
-        Assert.Equal("목재를 판매중입니다. 잠시만 기다려 주세요.", Toast);
-        Assert.False(Host.IsActive(P.panel));
+        Ledger.WoodCount = 0;
+        MainScreen.Instance.WoodManager!.IsPlayingAnimationSale = true;
+        Host.Press(P.WoodButton);
+        Assert.Equal("목재를 판매중입니다. 잠시만 기다려 주세요.", ToastText);
+        Assert.False(Host.IsActive(P.Panel));
     }
 
     [Fact]
     public void Without_the_gems_the_box_stays_open_and_nothing_starts()
     {
         Boot(gems: 4);
-        Host.Press(P.guestButton);
+        Host.Press(P.GuestButton);
         Host.Sound.Calls.Clear();
-        Host.Press(P.gem);
+        Host.Press(P.Gem);
 
-        Assert.True(Host.IsActive(P.panel));
-        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GEM, Toast);
+        Assert.True(Host.IsActive(P.Panel));
+        Assert.Equal(GameRules.MessageNotenoughGem, ToastText);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(4, jUserData.instance.getGem());
-        Assert.Equal(0, Boosts.remainingTime_Guest);
+        Assert.Equal(4, PlayerRecord.Instance.GetGem());
+        Assert.Equal(0, Boosts.RemainingTimeGuest);
     }
 
     [Fact]
     public void The_guest_booster_halves_the_interval_for_five_minutes_and_names_it()
     {
         Boot(gems: 5);
-        Assert.Equal(10, ShopFront.rebornDuration);
+        Assert.Equal(10, ShopFront.RebornDuration);
         Assert.Same(Art.BoostGuest[1], GuestFace);
-        Host.Press(P.guestButton);
-        Assert.Equal("판매 버프", Host.TextOf(P.title));
-        Assert.Equal("5분 동안\n손님이 2배 많이 옵니다.", Host.TextOf(P.message));
-        Host.Press(P.gem);
+        Host.Press(P.GuestButton);
+        Assert.Equal("판매 버프", Host.TextOf(P.Title));
+        Assert.Equal("5분 동안\n손님이 2배 많이 옵니다.", Host.TextOf(P.Message));
+        Host.Press(P.Gem);
 
-        Assert.Equal(5, ShopFront.rebornDuration);
+        Assert.Equal(5, ShopFront.RebornDuration);
         Assert.Same(Art.BoostGuest[0], GuestFace);
-        Assert.True(Host.IsActive(P.guestSparkles));
-        Host.Press(P.guestButton);
-        Assert.Equal("판매버프를 사용하여 5.0초마다 손님이 등장합니다.", Toast);
+        Assert.True(Host.IsActive(P.GuestSparkles));
+        Host.Press(P.GuestButton);
+        Assert.Equal("판매버프를 사용하여 5.0초마다 손님이 등장합니다.", ToastText);
 
         Host.Run(300, 0.5f);
-        Assert.Equal(10, ShopFront.rebornDuration);
+        Assert.Equal(10, ShopFront.RebornDuration);
         Assert.Same(Art.BoostGuest[1], GuestFace);
-        Assert.False(Host.IsActive(P.guestTimer));
-        Assert.False(Host.IsActive(P.guestSparkles));
+        Assert.False(Host.IsActive(P.GuestTimer));
+        Assert.False(Host.IsActive(P.GuestSparkles));
     }
 
     [Fact]
     public void A_video_reward_starts_the_booster_and_closes_the_box()
     {
         Boot(gems: 10);
-        Host.Press(P.guestButton);
-        Assert.True(Host.IsActive(P.video));
-        Boosts.useGuestBooster();
+        Host.Press(P.GuestButton);
+        Assert.True(Host.IsActive(P.Video));
+        Boosts.UseGuestBooster();
 
-        Assert.False(Host.IsActive(P.panel));
-        Assert.Equal(5, ShopFront.rebornDuration);
-        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.False(Host.IsActive(P.Panel));
+        Assert.Equal(5, ShopFront.RebornDuration);
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
         // Closing the box took the guest booster's handlers away: the wood box charges once, for wood.
-        Host.Press(P.woodButton);
-        Host.Press(P.gem);
-        Assert.Equal(5, jUserData.instance.getGem());
-        Assert.True(Host.IsActive(P.woodTimer));
+        Host.Press(P.WoodButton);
+        Host.Press(P.Gem);
+        Assert.Equal(5, PlayerRecord.Instance.GetGem());
+        Assert.True(Host.IsActive(P.WoodTimer));
     }
 
     [Fact]
@@ -166,11 +166,11 @@ public sealed class BoostTests : GameTest
     {
         Host.Save.Save("BOOST_TIME_GUEST", Host.Clock.Now.AddSeconds(120));
         GameBoot.BuildMainScene();
-        while (!jUserDefine.INIT_START) Host.Step();
+        while (!GameRules.InitStart) Host.Step();
 
-        Assert.Equal(5, ShopFront.rebornDuration);
-        Assert.True(Host.IsActive(P.guestTimer));
-        Assert.Equal("01:59", Host.TextOf(P.guestTimer));
+        Assert.Equal(5, ShopFront.RebornDuration);
+        Assert.True(Host.IsActive(P.GuestTimer));
+        Assert.Equal("01:59", Host.TextOf(P.GuestTimer));
         Assert.Same(Art.BoostGuest[0], GuestFace);
     }
 
@@ -182,11 +182,11 @@ public sealed class BoostTests : GameTest
         Boot(woodLeft: TimeSpan.FromSeconds(300), guestLeft: TimeSpan.FromSeconds(300));
         Away(TimeSpan.FromMinutes(minutesAway));
 
-        Assert.Equal(left, Boosts.remainingTime_Wood, 1.5f);
-        Assert.Equal(left, Boosts.remainingTime_Guest, 1.5f);
-        Assert.Equal(running ? 5 : 10, ShopFront.rebornDuration);
-        Assert.Equal(running, Host.IsActive(P.guestTimer));
-        Assert.Equal(running, Host.IsActive(P.woodTimer));
+        Assert.Equal(left, Boosts.RemainingTimeWood, 1.5f);
+        Assert.Equal(left, Boosts.RemainingTimeGuest, 1.5f);
+        Assert.Equal(running ? 5 : 10, ShopFront.RebornDuration);
+        Assert.Equal(running, Host.IsActive(P.GuestTimer));
+        Assert.Equal(running, Host.IsActive(P.WoodTimer));
     }
 
     [Fact]
@@ -196,34 +196,34 @@ public sealed class BoostTests : GameTest
         Boot(guestLeft: TimeSpan.FromSeconds(11));
         Away(TimeSpan.FromDays(-1));
 
-        Assert.InRange(Boosts.remainingTime_Guest, 9.9f, 10.1f);
+        Assert.InRange(Boosts.RemainingTimeGuest, 9.9f, 10.1f);
         Assert.Equal(Host.Clock.Now.AddSeconds(10), Host.Save.Load("BOOST_TIME_GUEST", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
         Host.Run(11, 0.5f);
-        Assert.Equal(10, ShopFront.rebornDuration);
+        Assert.Equal(10, ShopFront.RebornDuration);
     }
 
     [Fact]
     public void The_wood_a_booster_was_paid_for_is_kept_when_the_game_is_closed_a_second_after_paying()
     {
         Boot(gems: 10);
-        Host.Press(P.woodButton);
-        Host.Press(P.gem);
+        Host.Press(P.WoodButton);
+        Host.Press(P.Gem);
         Host.Run(1f);
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
 
-        Assert.Equal((50, 50), (jDataManager.woodCount, jUserData.instance.getWoodCount()));
-        Assert.Equal(10 - jUserDefine.BOOSTER_GEM_COST, jUserData.instance.getGem());
+        Assert.Equal((50, 50), (Ledger.WoodCount, PlayerRecord.Instance.WoodCount));
+        Assert.Equal(10 - GameRules.BoosterGemCost, PlayerRecord.Instance.GetGem());
     }
 
     [Fact]
     public void The_back_key_closes_the_box()
     {
         Boot();
-        Host.Press(P.guestButton);
+        Host.Press(P.GuestButton);
         Host.Back();
-        Assert.False(Host.IsActive(P.panel));
-        Assert.False(jMessagePopup.instance.isActive);
+        Assert.False(Host.IsActive(P.Panel));
+        Assert.False(QuestionBox.Instance.IsActive);
     }
 }

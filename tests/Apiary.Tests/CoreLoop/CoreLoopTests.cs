@@ -16,48 +16,48 @@ public sealed class CoreLoopTests : GameTest
     public void Equip_produce_collect_and_sell_to_a_guest_and_keep_it_all_after_a_restart()
     {
         BootMainScene();
-        Assert.True(Host.IsActive(P.equipSlot(1)));
+        Assert.True(Host.IsActive(P.EquipSlot(1)));
 
-        Host.Press(P.equipSlot(1));
-        Assert.True(Host.IsActive(Q.equip.panel));
-        Host.Press(Q.equipItem(1).button_Equip!);
-        Assert.False(Host.IsActive(P.equipSlot(1)));
-        Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
+        Host.Press(P.EquipSlot(1));
+        Assert.True(Host.IsActive(Q.Equip.Panel));
+        Host.Press(Q.EquipItem(1).EquipButton!);
+        Assert.False(Host.IsActive(P.EquipSlot(1)));
+        Assert.Equal(1, Ledger.MapItemDatas[0][0].QueenBeeIndex);
         // The equip popup stays open over the farm until the player closes it.
-        Host.Press(Q.equip.close!);
-        Assert.False(Host.IsActive(Q.equip.panel));
+        Host.Press(Q.Equip.Close!);
+        Assert.False(Host.IsActive(Q.Equip.Panel));
 
         // A batch shows within the average production time, give or take two seconds.
         float waited = 0;
-        while (!Host.IsActive(P.bubble(1)) && waited < jUserDefine.AVERAGE_PRODUCT_TIME + 2) { Host.Step(); waited += Host.FrameTime; }
-        Assert.InRange(waited, jUserDefine.AVERAGE_PRODUCT_TIME - 2, jUserDefine.AVERAGE_PRODUCT_TIME + 2);
-        Host.Press(P.bubble(1));
+        while (!Host.IsActive(P.Bubble(1)) && waited < GameRules.AverageProductTime + 2) { Host.Step(); waited += Host.FrameTime; }
+        Assert.InRange(waited, GameRules.AverageProductTime - 2, GameRules.AverageProductTime + 2);
+        Host.Press(P.Bubble(1));
         // The next batch waits on the building, so the shelf changes by sales alone for the next minute.
-        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 120;
-        var stock = jDataManager.saleProductData["1_1"];
-        int collected = stock.productCount;
+        GameRules.AverageAutoEarningTime = 120;
+        var stock = Ledger.SaleProductData["1_1"];
+        int collected = stock.ProductCount;
         Assert.True(collected >= 1);
         Assert.Contains("getproduct", Effects);
 
         // A guest walks in, shops and pays the unit price for what it takes.
-        long goldBefore = jDataManager.currentGold;
+        long goldBefore = Ledger.CurrentGold;
         Host.Run(60f);
-        int sold = collected - stock.productCount;
+        int sold = collected - stock.ProductCount;
         Assert.True(sold >= 1, "no guest bought anything within a minute");
-        Assert.Equal(goldBefore + (long)sold * stock.unitPrice, jDataManager.currentGold);
+        Assert.Equal(goldBefore + (long)sold * stock.UnitPrice, Ledger.CurrentGold);
 
         Host.Run(6f);
         // What was collected since the last sale is on the shelves too, and is kept at the restart.
-        int left = jDataManager.saleProductData.TryGetValue("1_1", out var now) ? now.productCount : 0;
-        long gold = jDataManager.currentGold;
+        int left = Ledger.SaleProductData.TryGetValue("1_1", out var now) ? now.ProductCount : 0;
+        long gold = Ledger.CurrentGold;
         Host.Restart();
         GameStatics.ResetAll();
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(gold, jDataManager.currentGold);
-        Assert.Equal(left, jDataManager.saleProductData.TryGetValue("1_1", out var again) ? again.productCount : 0);
-        Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
-        Assert.False(Host.IsActive(P.equipSlot(1)));
-        Assert.Equal(left.ToString(), Host.TextOf(S.stockCount));
+        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(left, Ledger.SaleProductData.TryGetValue("1_1", out var again) ? again.ProductCount : 0);
+        Assert.Equal(1, Ledger.MapItemDatas[0][0].QueenBeeIndex);
+        Assert.False(Host.IsActive(P.EquipSlot(1)));
+        Assert.Equal(left.ToString(), Host.TextOf(S.StockCount));
     }
 }

@@ -31,21 +31,21 @@ public abstract class DataTest
         Host = NewHost();
     }
 
-    protected static jUserData User => jUserData.instance;
+    protected static PlayerRecord User => PlayerRecord.Instance;
 
     /// <summary>Puts the saved-state service into the scene, as the main scene has it.</summary>
-    protected void AddUserData() => new SceneObject("jUserData").AddComponent<jUserData>();
+    protected void AddUserData() => new SceneObject("jUserData").AddComponent<PlayerRecord>();
 
     /// <summary>Runs the ledger's data load to its end.</summary>
-    protected static void LoadData() => Drain(jDataManager.loadData());
+    protected static void LoadData() => Drain(Ledger.LoadData());
 
     /// <summary>Loads, then puts the ledger into the scene and lets it tick as after start-up.</summary>
     protected void StartGame()
     {
         AddUserData();
         LoadData();
-        new SceneObject("jDataManager").AddComponent<jDataManager>();
-        jUserDefine.INIT_START = true;
+        new SceneObject("jDataManager").AddComponent<Ledger>();
+        GameRules.InitStart = true;
     }
 
     protected static void Drain(IEnumerator routine)
@@ -68,7 +68,7 @@ public abstract class DataTest
 
     /// <summary>A table with the rows given first and plain rows after them, as many as the game needs.</summary>
     protected static string FullTable(string record, params string[] rows) =>
-        Table(record, rows.Concat(Enumerable.Range(rows.Length + 1, Math.Max(0, jDataManager.requiredRows[record] - rows.Length))
+        Table(record, rows.Concat(Enumerable.Range(rows.Length + 1, Math.Max(0, Ledger.RequiredRows[record] - rows.Length))
             .Select(i => $"<{record} index=\"{i}\" />")).ToArray());
 
     private sealed class DictionaryResources(Dictionary<string, string> documents) : ITextResources

@@ -13,12 +13,12 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        for (int i = 0; i < 4; i++) jDataManager.addUserGold(100, false, false);
-        Assert.Equal((900L, 500L), (jDataManager.currentGold, SavedGold));
-        jDataManager.addUserGold(100, false, false);
+        for (int i = 0; i < 4; i++) Ledger.AddUserGold(100, false, false);
+        Assert.Equal((900L, 500L), (Ledger.CurrentGold, SavedGold));
+        Ledger.AddUserGold(100, false, false);
         Assert.Equal(1000L, SavedGold);
 
-        jDataManager.addUserGold(50, false, false);
+        Ledger.AddUserGold(50, false, false);
         Host.Run(4.9f);
         Assert.Equal(1000L, SavedGold);
         Host.Run(0.2f);
@@ -30,14 +30,14 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        jDataManager.addUserGold(20, false, false);
-        jDataManager.addUserGold(1000, true, false);
+        Ledger.AddUserGold(20, false, false);
+        Ledger.AddUserGold(1000, true, false);
         Assert.Equal(1520L, SavedGold);
-        Assert.True(jDataManager.trade(Price.Gold(520), () => { }));
+        Assert.True(Ledger.Trade(Price.OfGold(520), () => { }));
         Assert.Equal(1000L, SavedGold);
 
         // The count of plain additions starts again after any save.
-        for (int i = 0; i < 4; i++) jDataManager.addUserGold(1, false, false);
+        for (int i = 0; i < 4; i++) Ledger.AddUserGold(1, false, false);
         Assert.Equal(1000L, SavedGold);
     }
 
@@ -47,13 +47,13 @@ public sealed class LedgerTests : DataTest
         AddUserData();
         LoadData();
 
-        jDataManager.addUserGold(100, true, false);
-        jDataManager.addUserExp(5, false, true);
-        jDataManager.addWoods(5, false);
-        jDataManager.addProduct(1, 1, 5, false);
+        Ledger.AddUserGold(100, true, false);
+        Ledger.AddUserExp(5, false, true);
+        Ledger.AddWoods(5, false);
+        Ledger.AddProduct(1, 1, 5, false);
 
-        Assert.Equal((600L, 0, 0), (SavedGold, jDataManager.currentExp, jDataManager.woodCount));
-        Assert.Empty(jDataManager.saleProductData);
+        Assert.Equal((600L, 0, 0), (SavedGold, Ledger.CurrentExp, Ledger.WoodCount));
+        Assert.Empty(Ledger.SaleProductData);
     }
 
     [Fact]
@@ -61,25 +61,25 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        for (int i = 0; i < 4; i++) jDataManager.addUserExp(2, false, false);
+        for (int i = 0; i < 4; i++) Ledger.AddUserExp(2, false, false);
         Assert.False(Save.HasKey("USER_DATA_EXP"));
-        jDataManager.addUserExp(3, false, false);
+        Ledger.AddUserExp(3, false, false);
 
-        Assert.Equal((2, 1, 1), (User.getUserLevel(), User.getUserExp(), jDataManager.currentExp));
-        Assert.Equal(1, User.getSkillPoint());
+        Assert.Equal((2, 1, 1), (User.UserLevel, User.UserExp, Ledger.CurrentExp));
+        Assert.Equal(1, User.SkillPoint);
     }
 
     [Fact]
     public void Wood_exp_and_the_clock_are_saved_on_their_timers()
     {
         StartGame();
-        jDataManager.addWoods(7, false);
-        jDataManager.addUserExp(1, false, false);
+        Ledger.AddWoods(7, false);
+        Ledger.AddUserExp(1, false, false);
 
         Host.Run(4.9f);
         Assert.False(Save.HasKey("WOOD_COUNT") || Save.HasKey("USER_DATA_EXP") || Save.HasKey("CURRENT_TIME"));
         Host.Run(0.2f);
-        Assert.Equal((7, 1, 7L), (User.getWoodCount(), User.getUserExp(), Save.Load("WOOD_TOTAL_COUNT", 0L)));
+        Assert.Equal((7, 1, 7L), (User.WoodCount, User.UserExp, Save.Load("WOOD_TOTAL_COUNT", 0L)));
         DateTime first = Save.Load("CURRENT_TIME", DateTime.MinValue);
         Assert.Equal(Host.Clock.Now, first, TimeSpan.FromSeconds(0.1));
 
@@ -93,11 +93,11 @@ public sealed class LedgerTests : DataTest
     public void The_tick_takes_at_most_one_second_per_frame()
     {
         StartGame();
-        jDataManager.addWoods(3, false);
+        Ledger.AddWoods(3, false);
 
         Host.Step(5, 3f);
-        Assert.Equal(3, User.getWoodCount());
-        Assert.Equal(10f, jDataManager.deltaTime, 3);
+        Assert.Equal(3, User.WoodCount);
+        Assert.Equal(10f, Ledger.DeltaTime, 3);
     }
 
     [Theory]
@@ -108,14 +108,14 @@ public sealed class LedgerTests : DataTest
     public void Wood_is_capped_by_the_storage_but_all_of_it_counts_as_gathered(int start, int add, int capacity, int expected)
     {
         StartGame();
-        jUserDefine.MAX_WOOD_STORAGE = capacity;
-        jDataManager.woodCount = start;
+        GameRules.MaxWoodStorage = capacity;
+        Ledger.WoodCount = start;
 
-        jDataManager.addWoods(add, true);
+        Ledger.AddWoods(add, true);
 
-        Assert.Equal(expected, jDataManager.woodCount);
-        jDataManager.saveWoodCount();
-        Assert.Equal((expected, (long)add), (User.getWoodCount(), Save.Load("WOOD_TOTAL_COUNT", 0L)));
+        Assert.Equal(expected, Ledger.WoodCount);
+        Ledger.SaveWoodCount();
+        Assert.Equal((expected, (long)add), (User.WoodCount, Save.Load("WOOD_TOTAL_COUNT", 0L)));
     }
 
     [Theory]
@@ -125,13 +125,13 @@ public sealed class LedgerTests : DataTest
     public void Paying_with_wood_saves_at_once_and_more_than_is_held_buys_nothing(int start, int remove, bool paid, int expected)
     {
         StartGame();
-        jDataManager.woodCount = start;
+        Ledger.WoodCount = start;
         bool bought = false;
 
-        Assert.Equal(paid, jDataManager.trade(new Price(wood: remove), () => bought = true));
+        Assert.Equal(paid, Ledger.Trade(new Price(Wood: remove), () => bought = true));
 
-        Assert.Equal((paid, expected), (bought, jDataManager.woodCount));
-        if (paid) Assert.Equal(expected, User.getWoodCount());
+        Assert.Equal((paid, expected), (bought, Ledger.WoodCount));
+        if (paid) Assert.Equal(expected, User.WoodCount);
     }
 
     private void UseProducts(params int[] basePrices)
@@ -156,9 +156,9 @@ public sealed class LedgerTests : DataTest
         Save.Save("PRODUCT_COUNT_1", new[] { 0, 0, 4 });
         StartGame();
 
-        jDataManager.addProduct(1, region, 2, false);
+        Ledger.AddProduct(1, region, 2, false);
 
-        Assert.Equal(expected, jDataManager.saleProductData[$"{region}_1"].unitPrice);
+        Assert.Equal(expected, Ledger.SaleProductData[$"{region}_1"].UnitPrice);
     }
 
     [Fact]
@@ -168,15 +168,15 @@ public sealed class LedgerTests : DataTest
         Save.Save("PRODUCT_COUNT_1", new[] { 3, 0, 5 });
         Save.Save("PRODUCT_COUNT_2", new[] { 0, 1 });
         StartGame();
-        Assert.Equal((100, 140, 1200), (jDataManager.saleProductData["1_1"].unitPrice, jDataManager.saleProductData["3_1"].unitPrice, jDataManager.saleProductData["2_2"].unitPrice));
+        Assert.Equal((100, 140, 1200), (Ledger.SaleProductData["1_1"].UnitPrice, Ledger.SaleProductData["3_1"].UnitPrice, Ledger.SaleProductData["2_2"].UnitPrice));
 
-        int[] levels = User.getSkillLevels();
+        int[] levels = User.SkillLevels;
         levels[0] = 2;
-        User.setSkillLevels(levels);
-        jDataManager.refreshSkillEffect(1);
+        User.SkillLevels = levels;
+        Ledger.RefreshSkillEffect(1);
 
-        Assert.Equal((110, 1100), (jDataManager.productData[0].changedUnitPrice, jDataManager.productData[1].changedUnitPrice));
-        Assert.Equal((110, 154, 1320), (jDataManager.saleProductData["1_1"].unitPrice, jDataManager.saleProductData["3_1"].unitPrice, jDataManager.saleProductData["2_2"].unitPrice));
+        Assert.Equal((110, 1100), (Ledger.ProductData[0].ChangedUnitPrice, Ledger.ProductData[1].ChangedUnitPrice));
+        Assert.Equal((110, 154, 1320), (Ledger.SaleProductData["1_1"].UnitPrice, Ledger.SaleProductData["3_1"].UnitPrice, Ledger.SaleProductData["2_2"].UnitPrice));
     }
 
     [Theory]
@@ -191,9 +191,9 @@ public sealed class LedgerTests : DataTest
         Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, false, costumeFour, false });
         StartGame();
 
-        FacilityData facility = jDataManager.facilityData[0];
-        Assert.Equal(minutes * 60, facility.redevelopDuration);
-        Assert.Equal(seconds, facility.changedRedevelopDuration);
+        FacilityData facility = Ledger.FacilityData[0];
+        Assert.Equal(minutes * 60, facility.RedevelopDuration);
+        Assert.Equal(seconds, facility.ChangedRedevelopDuration);
     }
 
     [Fact]
@@ -205,35 +205,35 @@ public sealed class LedgerTests : DataTest
         Save.Save("REDEVELOP_TIME_2", Enumerable.Repeat(done, 8).ToArray());
         StartGame();
 
-        List<MapItemData> plots = jDataManager.mapItemDatas[1];
-        Assert.Equal(new int?[] { null, 3, 3, 10, 10, null, null, 1 }, plots.Select(p => p.facilityData?.index));
-        Assert.Equal(new[] { 0, 4, 0, 2, 0, 0, 0, 1 }, plots.Select(p => p.queenBeeIndex));
-        Assert.All(plots, p => Assert.Equal((2, done), (p.mapIndex, p.redevelopTime)));
-        Assert.Equal(Enumerable.Range(1, 8), plots.Select(p => p.mapItemIndex));
+        List<MapItemData> plots = Ledger.MapItemDatas[1];
+        Assert.Equal(new int?[] { null, 3, 3, 10, 10, null, null, 1 }, plots.Select(p => p.FacilityData?.Index));
+        Assert.Equal(new[] { 0, 4, 0, 2, 0, 0, 0, 1 }, plots.Select(p => p.QueenBeeIndex));
+        Assert.All(plots, p => Assert.Equal((2, done), (p.MapIndex, p.RedevelopTime)));
+        Assert.Equal(Enumerable.Range(1, 8), plots.Select(p => p.MapItemIndex));
     }
 
     [Fact]
     public void The_stock_is_saved_per_product_with_one_count_per_region_and_reloads()
     {
         StartGame();
-        jDataManager.addProduct(2, 1, 3, false);
-        jDataManager.addProduct(2, 3, 4, false);
-        jDataManager.addProduct(2, 3, 1, false);
-        jDataManager.addProduct(10, 8, 9, false);
+        Ledger.AddProduct(2, 1, 3, false);
+        Ledger.AddProduct(2, 3, 4, false);
+        Ledger.AddProduct(2, 3, 1, false);
+        Ledger.AddProduct(10, 8, 9, false);
 
-        jDataManager.saveProduct();
+        Ledger.SaveProduct();
 
-        Assert.Equal(new[] { 3, 0, 5, 0, 0, 0, 0, 0 }, User.getProductCount(2));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 9 }, User.getProductCount(10));
-        Assert.Equal(new int[8], User.getProductCount(1));
+        Assert.Equal(new[] { 3, 0, 5, 0, 0, 0, 0, 0 }, User.GetProductCount(2));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 9 }, User.GetProductCount(10));
+        Assert.Equal(new int[8], User.GetProductCount(1));
 
         Restart();
         AddUserData();
         LoadData();
-        Assert.Equal(new[] { "1_2", "3_2", "8_10" }, jDataManager.saleProductData.Keys.Order());
-        SaleData far = jDataManager.saleProductData["8_10"];
-        Assert.Equal((10, 8, 9), (far.productIndex, far.mapIndex, far.productCount));
-        Assert.Equal(jDataManager.productData[9].unitPrice * 240 / 100, far.unitPrice);
+        Assert.Equal(new[] { "1_2", "3_2", "8_10" }, Ledger.SaleProductData.Keys.Order());
+        SaleData far = Ledger.SaleProductData["8_10"];
+        Assert.Equal((10, 8, 9), (far.ProductIndex, far.MapIndex, far.ProductCount));
+        Assert.Equal(Ledger.ProductData[9].UnitPrice * 240 / 100, far.UnitPrice);
     }
 
     private void OwnRegionsWithWorkingPlots()
@@ -257,12 +257,12 @@ public sealed class LedgerTests : DataTest
         OwnRegionsWithWorkingPlots();
         StartGame();
 
-        jDataManager.productOfflineMapItems();
+        Ledger.ProductOfflineMapItems();
 
-        Assert.Equal(new[] { "2_2", "4_6" }, jDataManager.saleProductData.Keys.Order());
-        Assert.InRange(jDataManager.saleProductData["2_2"].productCount, 2, 3);
-        Assert.InRange(jDataManager.saleProductData["4_6"].productCount, 6, 10);
-        Assert.Equal(jDataManager.productData[1].unitPrice * 120 / 100, jDataManager.saleProductData["2_2"].unitPrice);
+        Assert.Equal(new[] { "2_2", "4_6" }, Ledger.SaleProductData.Keys.Order());
+        Assert.InRange(Ledger.SaleProductData["2_2"].ProductCount, 2, 3);
+        Assert.InRange(Ledger.SaleProductData["4_6"].ProductCount, 6, 10);
+        Assert.Equal(Ledger.ProductData[1].UnitPrice * 120 / 100, Ledger.SaleProductData["2_2"].UnitPrice);
         var lines = Host.Log.Of(LogLevel.Info).Where(l => l.StartsWith("addProduct : ")).ToList();
         Assert.Equal(3, lines.Count);
         Assert.Matches("^addProduct : 병꿀, [23]개$", lines[0]);
@@ -273,12 +273,12 @@ public sealed class LedgerTests : DataTest
     {
         OwnRegionsWithWorkingPlots();
         StartGame();
-        jUserDefine.CURRENT_MAP_INDEX = 2;
+        GameRules.CurrentMapIndex = 2;
 
-        jDataManager.productOfflineMapItems();
+        Ledger.ProductOfflineMapItems();
 
-        Assert.Equal(new[] { "1_1", "4_6" }, jDataManager.saleProductData.Keys.Order());
-        Assert.InRange(jDataManager.saleProductData["1_1"].productCount, 1, 2);
+        Assert.Equal(new[] { "1_1", "4_6" }, Ledger.SaleProductData.Keys.Order());
+        Assert.InRange(Ledger.SaleProductData["1_1"].ProductCount, 1, 2);
     }
 
     [Fact]
@@ -286,18 +286,18 @@ public sealed class LedgerTests : DataTest
     {
         OwnRegionsWithWorkingPlots();
         StartGame();
-        jUserDefine.AVERAGE_PRODUCT_TIME = 15;
-        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 15;
-        jDataManager.refreshOfflineTime();
-        Assert.Equal(45f, jDataManager.timer_ProductTime);
+        GameRules.AverageProductTime = 15;
+        GameRules.AverageAutoEarningTime = 15;
+        Ledger.RefreshOfflineTime();
+        Assert.Equal(45f, Ledger.TimerProductTime);
 
         Host.Run(44.9f);
-        Assert.Empty(jDataManager.saleProductData);
+        Assert.Empty(Ledger.SaleProductData);
         Host.Run(0.2f);
-        int first = jDataManager.saleProductData["2_2"].productCount;
+        int first = Ledger.SaleProductData["2_2"].ProductCount;
         Assert.InRange(first, 2, 3);
 
         Host.Run(45f);
-        Assert.InRange(jDataManager.saleProductData["2_2"].productCount - first, 2, 3);
+        Assert.InRange(Ledger.SaleProductData["2_2"].ProductCount - first, 2, 3);
     }
 }

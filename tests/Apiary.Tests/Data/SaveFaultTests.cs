@@ -40,31 +40,31 @@ public sealed class SaveFaultTests : DataTest, IDisposable
     public static TheoryData<string, Action<ISaveStore>, Action> Repairs => new()
     {
         { "a plot array cut short", s => s.Save("FACILITY_TYPE_1", new[] { 1 }),
-            () => Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, jDataManager.mapItemDatas[0].Select(p => p.facilityIndex)) },
+            () => Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, Ledger.MapItemDatas[0].Select(p => p.FacilityIndex)) },
         { "a facility beyond its table", s => { s.Save("FACILITY_TYPE_2", new[] { 150, 0, 0, 0, 0, 0, 0, 0 }); s.Save("FACILITY_QUEENBEE_INDEX_2", new[] { 3, 0, 0, 0, 0, 0, 0, 0 }); },
             () =>
             {
-                Assert.Equal((0, 0, null), (jDataManager.mapItemDatas[1][0].facilityIndex, jDataManager.mapItemDatas[1][0].queenBeeIndex, jDataManager.mapItemDatas[1][0].facilityData));
-                Assert.Equal(2, jUserData.instance.getQueenBeeCount()[2]);
+                Assert.Equal((0, 0, null), (Ledger.MapItemDatas[1][0].FacilityIndex, Ledger.MapItemDatas[1][0].QueenBeeIndex, Ledger.MapItemDatas[1][0].FacilityData));
+                Assert.Equal(2, PlayerRecord.Instance.QueenBeeCount[2]);
             } },
         { "a redevelopment array cut short", s => s.Save("REDEVELOP_TIME_3", new[] { new DateTime(2026, 12, 1) }),
-            () => Assert.Equal(8, jDataManager.mapItemDatas[2].Count) },
+            () => Assert.Equal(8, Ledger.MapItemDatas[2].Count) },
         { "a queen bee beyond its table", s => s.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 40, 0, 0, 0, 0, 0, 0, 0 }),
-            () => Assert.Equal(0, jDataManager.mapItemDatas[0][0].queenBeeIndex) },
+            () => Assert.Equal(0, Ledger.MapItemDatas[0][0].QueenBeeIndex) },
         { "a level below 1 and negative experience", s => { s.Save("USER_DATA_LEVEL", 0); s.Save("USER_DATA_EXP", -5); },
-            () => Assert.Equal((1, 0, 10), (jUserDefine.USER_LEVEL, jDataManager.currentExp, jDataManager.maxExp)) },
+            () => Assert.Equal((1, 0, 10), (GameRules.UserLevel, Ledger.CurrentExp, Ledger.MaxExp)) },
         { "a level whose need cannot be counted", s => s.Save("USER_DATA_LEVEL", int.MaxValue),
-            () => Assert.True(jDataManager.maxExp > 0) },
+            () => Assert.True(Ledger.MaxExp > 0) },
         { "a costume the tables do not have", s => { s.Save("COSTUME_EQUIPED_INDEX", 9); s.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false }); },
-            () => Assert.Equal(3, jUserData.instance.getCostumeEquipedIndex()) },
+            () => Assert.Equal(3, PlayerRecord.Instance.CostumeEquipedIndex) },
         { "a costume not owned", s => s.Save("COSTUME_EQUIPED_INDEX", 4),
-            () => Assert.Equal(1, jUserData.instance.getCostumeEquipedIndex()) },
+            () => Assert.Equal(1, PlayerRecord.Instance.CostumeEquipedIndex) },
         { "negative counts", s => { s.Save("PRODUCT_COUNT_2", new[] { -4, 3 }); s.Save("SKILL_POINT", -1); s.Save("SKILL_LEVELS", new[] { 99, 0 }); },
             () =>
             {
-                Assert.Equal(3, jDataManager.saleProductData["2_2"].productCount);
-                Assert.False(jDataManager.saleProductData.ContainsKey("1_2"));
-                Assert.Equal((0, 10), (jUserData.instance.getSkillPoint(), jUserData.instance.getSkillLevels()[0]));
+                Assert.Equal(3, Ledger.SaleProductData["2_2"].ProductCount);
+                Assert.False(Ledger.SaleProductData.ContainsKey("1_2"));
+                Assert.Equal((0, 10), (PlayerRecord.Instance.SkillPoint, PlayerRecord.Instance.SkillLevels[0]));
             } },
     };
 
@@ -77,9 +77,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         AddUserData();
         LoadData();
 
-        Assert.True(jDataManager.loadFailure == null, what);
+        Assert.True(Ledger.LoadFailure == null, what);
         check();
-        Assert.Equal((650L, 777_000), (jDataManager.currentGold, jDataManager.woodCount));
+        Assert.Equal((650L, 777_000), (Ledger.CurrentGold, Ledger.WoodCount));
         Assert.NotEmpty(Warnings);
         Assert.Empty(Errors);
 
@@ -107,9 +107,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         LoadData();
 
         // The box names the save, not a reinstall, which could not mend it.
-        Assert.True(jDataManager.saveUnreadable, what);
-        Assert.Contains(_file, jDataManager.loadFailure);
-        Assert.DoesNotContain("설치", jDataManager.loadFailure);
+        Assert.True(Ledger.SaveUnreadable, what);
+        Assert.Contains(_file, Ledger.LoadFailure);
+        Assert.DoesNotContain("설치", Ledger.LoadFailure);
         // Not even the first-run values of the keys that were missing.
         Assert.False(Save.HasKey("FACILITY_TYPE_3"));
         Assert.False(Save.HasKey("MAP_PURCHASE_STATS"));
@@ -127,9 +127,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         AddUserData();
         LoadData();
 
-        Assert.Equal(jDataManager.MESSAGE_DAMAGED_INSTALL, jDataManager.loadFailure);
+        Assert.Equal(Ledger.MessageDamagedInstall, Ledger.LoadFailure);
         Assert.Contains(Errors, e => e.Contains(record));
         Assert.False(Save.HasKey("USER_DATA_GOLD"));
-        Assert.Empty(jDataManager.mapItemDatas);
+        Assert.Empty(Ledger.MapItemDatas);
     }
 }

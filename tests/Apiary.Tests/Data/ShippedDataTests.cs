@@ -9,7 +9,7 @@ namespace Apiary.Tests.Data;
 /// <summary>The tables, stories and tutorial script the game ships, read the way the game reads them.</summary>
 public sealed class ShippedDataTests : DataTest
 {
-    public static TheoryData<string, Type, int, int> Documents_ => BuildDocuments();
+    public static TheoryData<string, Type, int, int> ShippedDocuments => BuildDocuments();
 
     private static TheoryData<string, Type, int, int> BuildDocuments()
     {
@@ -41,7 +41,7 @@ public sealed class ShippedDataTests : DataTest
     private static readonly Regex Latin = new("[A-Za-z]");
 
     [Theory]
-    [MemberData(nameof(Documents_))]
+    [MemberData(nameof(ShippedDocuments))]
     public void Each_document_reads_cleanly_with_its_rows_and_Korean_texts(string path, Type record, int minRows, int maxRows)
     {
         IList rows = ReadShipped(path, record);
@@ -68,15 +68,15 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        AssertIndexes(jDataManager.skillData.Select(r => r.index));
-        AssertIndexes(jDataManager.mapData.Select(r => r.index));
-        AssertIndexes(jDataManager.facilityData.Select(r => r.index));
-        AssertIndexes(jDataManager.productData.Select(r => r.index));
-        AssertIndexes(jDataManager.costumeData.Select(r => r.index));
-        AssertIndexes(jDataManager.queenBeeData.Select(r => r.index));
-        AssertIndexes(jDataManager.dailyMissionData.Select(r => r.index));
-        AssertIndexes(jDataManager.woodData.Select(r => r.index));
-        AssertIndexes(jDataManager.storeData.Select(r => r.index));
+        AssertIndexes(Ledger.SkillData.Select(r => r.Index));
+        AssertIndexes(Ledger.MapData.Select(r => r.Index));
+        AssertIndexes(Ledger.FacilityData.Select(r => r.Index));
+        AssertIndexes(Ledger.ProductData.Select(r => r.Index));
+        AssertIndexes(Ledger.CostumeData.Select(r => r.Index));
+        AssertIndexes(Ledger.QueenBeeData.Select(r => r.Index));
+        AssertIndexes(Ledger.DailyMissionData.Select(r => r.Index));
+        AssertIndexes(Ledger.WoodData.Select(r => r.Index));
+        AssertIndexes(Ledger.StoreData.Select(r => r.Index));
 
         static void AssertIndexes(IEnumerable<int> indexes)
         {
@@ -95,48 +95,48 @@ public sealed class ShippedDataTests : DataTest
     public void Each_facility_makes_its_own_product_and_prices_and_gates_rise()
     {
         LoadShippedTables();
-        var facilities = jDataManager.facilityData;
-        var products = jDataManager.productData;
+        var facilities = Ledger.FacilityData;
+        var products = Ledger.ProductData;
 
         Assert.True(products.Count >= facilities.Count);
-        Assert.All(facilities, f => Assert.Equal(products[f.index - 1].name, f.productName));
-        Assert.Equal(1, facilities[0].limitLevel);
-        AssertRising(facilities.Select(f => f.developCost_Gold));
-        AssertRising(facilities.Select(f => (long)f.developCost_Gem));
-        AssertRising(facilities.Select(f => (long)f.limitLevel));
-        AssertRising(facilities.Select(f => (long)f.redevelopDuration));
-        AssertRising(facilities.Select(f => f.redevelopCost_Gold));
-        AssertRising(products.Select(p => (long)p.unitPrice));
+        Assert.All(facilities, f => Assert.Equal(products[f.Index - 1].Name, f.ProductName));
+        Assert.Equal(1, facilities[0].LimitLevel);
+        AssertRising(facilities.Select(f => f.DevelopCostGold));
+        AssertRising(facilities.Select(f => (long)f.DevelopCostGem));
+        AssertRising(facilities.Select(f => (long)f.LimitLevel));
+        AssertRising(facilities.Select(f => (long)f.RedevelopDuration));
+        AssertRising(facilities.Select(f => f.RedevelopCostGold));
+        AssertRising(products.Select(p => (long)p.UnitPrice));
 
-        var regions = jDataManager.mapData;
-        AssertRising(regions.Select(m => m.costGold));
-        AssertRising(regions.Select(m => (long)m.costWood));
-        AssertRising(regions.Select(m => (long)m.limitLevel));
-        AssertRising(regions.Select(m => (long)m.rewardWood));
-        Assert.Equal(regions.Count, regions.Select(m => m.treeName).Distinct().Count());
+        var regions = Ledger.MapData;
+        AssertRising(regions.Select(m => m.CostGold));
+        AssertRising(regions.Select(m => (long)m.CostWood));
+        AssertRising(regions.Select(m => (long)m.LimitLevel));
+        AssertRising(regions.Select(m => (long)m.RewardWood));
+        Assert.Equal(regions.Count, regions.Select(m => m.TreeName).Distinct().Count());
     }
 
     [Fact]
     public void Storage_and_shop_levels_start_where_the_game_starts_and_grow()
     {
         LoadShippedTables();
-        var wood = jDataManager.woodData;
-        var store = jDataManager.storeData;
+        var wood = Ledger.WoodData;
+        var store = Ledger.StoreData;
 
         // The first level matches the values the game runs with before those controllers start.
-        Assert.Equal(100, wood[0].woodStorage);
-        Assert.Equal(10f, store[0].guestDuration);
-        AssertRising(wood.Select(w => (long)w.woodStorage));
-        AssertRising(wood.SkipLast(1).Select(w => w.upradeGold));
-        AssertRising(wood.SkipLast(1).Select(w => (long)w.upradeGem));
-        Assert.True(store.Zip(store.Skip(1)).All(p => p.Second.guestDuration < p.First.guestDuration));
-        AssertRising(store.SkipLast(1).Select(s => s.upgradeGold_Amount));
-        AssertRising(store.SkipLast(1).Select(s => s.upgradeGold_Duration));
+        Assert.Equal(100, wood[0].WoodStorage);
+        Assert.Equal(10f, store[0].GuestDuration);
+        AssertRising(wood.Select(w => (long)w.WoodStorage));
+        AssertRising(wood.SkipLast(1).Select(w => w.UpradeGold));
+        AssertRising(wood.SkipLast(1).Select(w => (long)w.UpradeGem));
+        Assert.True(store.Zip(store.Skip(1)).All(p => p.Second.GuestDuration < p.First.GuestDuration));
+        AssertRising(store.SkipLast(1).Select(s => s.UpgradeGoldAmount));
+        AssertRising(store.SkipLast(1).Select(s => s.UpgradeGoldDuration));
 
         // Every wood price fits into the largest storage.
-        int largest = wood[^1].woodStorage;
-        Assert.All(jDataManager.mapData, m => Assert.True(m.costWood <= largest));
-        Assert.All(jDataManager.facilityData, f => Assert.True(f.developCost_Wood <= largest && f.redevelopCost_Wood <= largest));
+        int largest = wood[^1].WoodStorage;
+        Assert.All(Ledger.MapData, m => Assert.True(m.CostWood <= largest));
+        Assert.All(Ledger.FacilityData, f => Assert.True(f.DevelopCostWood <= largest && f.RedevelopCostWood <= largest));
     }
 
     [Fact]
@@ -144,13 +144,13 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        Assert.All(jDataManager.dailyMissionData, m => Assert.Contains("{0}", m.missionMent));
-        var special = jDataManager.specialMissionData;
+        Assert.All(Ledger.DailyMissionData, m => Assert.Contains("{0}", m.MissionMent));
+        var special = Ledger.SpecialMissionData;
         // The first six rows are the six kinds in order; their targets are the ones the game sets for them.
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, special.Take(6).Select(m => m.index));
-        Assert.Equal(new[] { 1, 1, 1, 1, 5, 1 }, special.Take(6).Select(m => m.missionRequest));
-        Assert.All(special, m => Assert.InRange(m.index, 1, 6));
-        Assert.All(special, m => Assert.Equal(2, m.missionState));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, special.Take(6).Select(m => m.Index));
+        Assert.Equal(new[] { 1, 1, 1, 1, 5, 1 }, special.Take(6).Select(m => m.MissionRequest));
+        Assert.All(special, m => Assert.InRange(m.Index, 1, 6));
+        Assert.All(special, m => Assert.Equal(2, m.MissionState));
     }
 
     [Fact]
@@ -158,17 +158,17 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        Assert.All(jDataManager.skillData, s => Assert.Contains("{0}", s.info));
+        Assert.All(Ledger.SkillData, s => Assert.Contains("{0}", s.Info));
         // Sudden wood gives E - 4 to E pieces: at least one even before the skill is learned.
-        Assert.True(jDataManager.skillData[6].initValue - 4 >= 1);
-        Assert.True(jDataManager.skillData[3].initValue + jDataManager.skillData[3].intervalValue * jDataManager.skillData[3].maxLevel <= 100);
+        Assert.True(Ledger.SkillData[6].InitValue - 4 >= 1);
+        Assert.True(Ledger.SkillData[3].InitValue + Ledger.SkillData[3].IntervalValue * Ledger.SkillData[3].MaxLevel <= 100);
 
-        var bees = jDataManager.queenBeeData;
-        Assert.Equal(new[] { "신령", "경자", "엘샤", "마그마", "통통이" }, new[] { 2, 3, 4, 5, 7 }.Select(k => bees[k - 1].name));
-        Assert.All(bees, b => Assert.InRange(b.minProduct, 1, b.maxProduct));
+        var bees = Ledger.QueenBeeData;
+        Assert.Equal(new[] { "신령", "경자", "엘샤", "마그마", "통통이" }, new[] { 2, 3, 4, 5, 7 }.Select(k => bees[k - 1].Name));
+        Assert.All(bees, b => Assert.InRange(b.MinProduct, 1, b.MaxProduct));
 
-        Assert.Equal(0, jDataManager.costumeData[0].purchaseCost_Gem);
-        Assert.All(jDataManager.costumeData.Skip(1), c => Assert.True(c.purchaseCost_Gem > 0));
+        Assert.Equal(0, Ledger.CostumeData[0].PurchaseCostGem);
+        Assert.All(Ledger.CostumeData.Skip(1), c => Assert.True(c.PurchaseCostGem > 0));
     }
 
     [Fact]
@@ -177,11 +177,11 @@ public sealed class ShippedDataTests : DataTest
         for (int story = 1; story <= 11; story++)
         {
             var lines = ReadShipped($"Xml/Story/StoryData_{story}", typeof(DialogueData)).Cast<DialogueData>().ToList();
-            Assert.All(lines, l => Assert.Equal(l.characterIndex switch { 1 => "roz", 2 => "duv", _ => "" }, l.name));
-            Assert.All(lines, l => Assert.InRange(l.characterIndex, 0, 2));
-            Assert.All(lines, l => Assert.InRange(l.useShake, 0, 2));
-            Assert.Contains(lines, l => l.characterIndex == 1);
-            Assert.Contains(lines, l => l.characterIndex == 2);
+            Assert.All(lines, l => Assert.Equal(l.CharacterIndex switch { 1 => "roz", 2 => "duv", _ => "" }, l.Name));
+            Assert.All(lines, l => Assert.InRange(l.CharacterIndex, 0, 2));
+            Assert.All(lines, l => Assert.InRange(l.UseShake, 0, 2));
+            Assert.Contains(lines, l => l.CharacterIndex == 1);
+            Assert.Contains(lines, l => l.CharacterIndex == 2);
         }
     }
 

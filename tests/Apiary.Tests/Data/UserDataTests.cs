@@ -12,22 +12,22 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         LoadData();
 
-        Assert.Equal((500L, 0, 1, 0), (jDataManager.currentGold, User.getGem(), jUserDefine.USER_LEVEL, jDataManager.currentExp));
-        Assert.Equal((10, 1, 0), (jDataManager.maxExp, User.getWoodStorageLevel(), jDataManager.woodCount));
-        Assert.Equal(new[] { true, false, false, false, false, false, false, false }, jDataManager.mapData.Select(m => m.isPurchased));
-        Assert.Equal(new[] { true, false, false, false, false }, jDataManager.costumePurchaseStats);
-        Assert.Equal(1, User.getCostumeEquipedIndex());
+        Assert.Equal((500L, 0, 1, 0), (Ledger.CurrentGold, User.GetGem(), GameRules.UserLevel, Ledger.CurrentExp));
+        Assert.Equal((10, 1, 0), (Ledger.MaxExp, User.WoodStorageLevel, Ledger.WoodCount));
+        Assert.Equal(new[] { true, false, false, false, false, false, false, false }, Ledger.MapData.Select(m => m.IsPurchased));
+        Assert.Equal(new[] { true, false, false, false, false }, Ledger.CostumePurchaseStats);
+        Assert.Equal(1, User.CostumeEquipedIndex);
 
-        MapItemData plot = jDataManager.mapItemDatas[0][0];
-        Assert.Equal((1, 1, 1, 0), (plot.mapIndex, plot.mapItemIndex, plot.facilityIndex, plot.queenBeeIndex));
-        Assert.Same(jDataManager.facilityData[0], plot.facilityData);
-        Assert.All(jDataManager.mapItemDatas.SelectMany(r => r).Skip(1), p => Assert.Equal((0, 0, null), (p.facilityIndex, p.queenBeeIndex, p.facilityData)));
+        MapItemData plot = Ledger.MapItemDatas[0][0];
+        Assert.Equal((1, 1, 1, 0), (plot.MapIndex, plot.MapItemIndex, plot.FacilityIndex, plot.QueenBeeIndex));
+        Assert.Same(Ledger.FacilityData[0], plot.FacilityData);
+        Assert.All(Ledger.MapItemDatas.SelectMany(r => r).Skip(1), p => Assert.Equal((0, 0, null), (p.FacilityIndex, p.QueenBeeIndex, p.FacilityData)));
 
-        int[] queenBees = User.getQueenBeeCount();
-        Assert.Equal(jDataManager.queenBeeData.Count, queenBees.Length);
+        int[] queenBees = User.QueenBeeCount;
+        Assert.Equal(Ledger.QueenBeeData.Count, queenBees.Length);
         Assert.Equal(new[] { 1 }, queenBees.Take(1));
         Assert.All(queenBees.Skip(1), n => Assert.Equal(0, n));
-        Assert.Empty(jDataManager.saleProductData);
+        Assert.Empty(Ledger.SaleProductData);
         Assert.Empty(Warnings);
         Assert.Empty(Errors);
     }
@@ -37,9 +37,9 @@ public sealed class UserDataTests : DataTest
     {
         AddUserData();
         LoadData();
-        User.getStoryOpenStats();
-        User.getQueenBeeCount();
-        User.getSkillTime();
+        _ = User.StoryOpenStats;
+        _ = User.QueenBeeCount;
+        _ = User.SkillTime;
 
         foreach (string key in new[] { "USER_DATA_GOLD", "FACILITY_TYPE_1", "FACILITY_TYPE_8", "FACILITY_QUEENBEE_INDEX_3", "REDEVELOP_TIME_2", "QUEENBEE_COUNT", "PRODUCT_COUNT_10", "MAP_PURCHASE_STATS", "SKILL_LEVELS", "COSTUME_PURCHASE_STATS", "STORY_OPEN_STATS" })
             Assert.True(Save.HasKey(key), key);
@@ -50,7 +50,7 @@ public sealed class UserDataTests : DataTest
 
         // A default written back is what later runs read, even after the clock has moved on.
         Host.AdvanceClock(TimeSpan.FromHours(3));
-        Assert.Equal(Host.Clock.Now - TimeSpan.FromHours(3), User.getRedevelopTimes(1)[0]);
+        Assert.Equal(Host.Clock.Now - TimeSpan.FromHours(3), User.GetRedevelopTimes(1)[0]);
     }
 
     [Fact]
@@ -65,18 +65,18 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         LoadData();
 
-        Assert.Equal(new[] { 3, 1, 0, 0, 2, 0, 0, 4, 0 }, User.getSkillLevels());
-        Assert.Equal(new[] { 2, 5, 0, 0, 0, 0, 0, 0 }, User.getQueenBeeCount());
-        Assert.Equal(new[] { 7, 0, 0, 0, 0, 0, 0, 0 }, User.getProductCount(4));
-        Assert.Equal(new[] { true, true, false, false, false, false, false, false }, User.getMapPurchaseStats());
-        Assert.Equal(11, User.getStoryOpenStats().Length);
-        Assert.Equal(new[] { true, false, true }, User.getStoryOpenStats().Take(3));
+        Assert.Equal(new[] { 3, 1, 0, 0, 2, 0, 0, 4, 0 }, User.SkillLevels);
+        Assert.Equal(new[] { 2, 5, 0, 0, 0, 0, 0, 0 }, User.QueenBeeCount);
+        Assert.Equal(new[] { 7, 0, 0, 0, 0, 0, 0, 0 }, User.GetProductCount(4));
+        Assert.Equal(new[] { true, true, false, false, false, false, false, false }, User.MapPurchaseStats);
+        Assert.Equal(11, User.StoryOpenStats.Length);
+        Assert.Equal(new[] { true, false, true }, User.StoryOpenStats.Take(3));
         // Costume flags are kept as saved: saved files rely on their length.
-        Assert.Equal(new[] { true, true }, User.getCostumePurchaseStats());
+        Assert.Equal(new[] { true, true }, User.CostumePurchaseStats);
 
-        Assert.Equal((3, 4), (jDataManager.skillData[0].skillLevel, jDataManager.skillData[7].skillLevel));
-        Assert.True(jDataManager.mapData[1].isPurchased);
-        Assert.Equal(7, jDataManager.saleProductData["1_4"].productCount);
+        Assert.Equal((3, 4), (Ledger.SkillData[0].SkillLevel, Ledger.SkillData[7].SkillLevel));
+        Assert.True(Ledger.MapData[1].IsPurchased);
+        Assert.Equal(7, Ledger.SaleProductData["1_4"].ProductCount);
     }
 
     public static TheoryData<bool, int> CostumeFive => new() { { false, 1 }, { true, 2 } };
@@ -92,19 +92,19 @@ public sealed class UserDataTests : DataTest
         LoadData();
         var levels = new List<int>();
         var skillPoints = new List<int>();
-        jUserData.action_LevelUp += levels.Add;
-        jUserData.action_Skill += skillPoints.Add;
+        PlayerRecord.LevelUp += levels.Add;
+        PlayerRecord.SkillPointsChanged += skillPoints.Add;
 
-        Assert.Equal(17, jDataManager.maxExp);
-        Assert.True(User.refreshUserExp());
+        Assert.Equal(17, Ledger.MaxExp);
+        Assert.True(User.RefreshUserExp());
 
-        Assert.Equal((3, 3, 8, 8, 24), (jUserDefine.USER_LEVEL, User.getUserLevel(), User.getUserExp(), jDataManager.currentExp, jDataManager.maxExp));
-        Assert.Equal(points, User.getSkillPoint());
+        Assert.Equal((3, 3, 8, 8, 24), (GameRules.UserLevel, User.UserLevel, User.UserExp, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.Equal(points, User.SkillPoint);
         Assert.Equal(new[] { 3 }, levels);
         Assert.Equal(new[] { points }, skillPoints);
 
-        Assert.False(User.refreshUserExp());
-        Assert.Equal(3, User.getUserLevel());
+        Assert.False(User.RefreshUserExp());
+        Assert.Equal(3, User.UserLevel);
     }
 
     [Fact]
@@ -114,14 +114,14 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         LoadData();
 
-        Assert.True(User.refreshUserExp());
-        Assert.Equal((2, 50, 17), (User.getUserLevel(), jDataManager.currentExp, jDataManager.maxExp));
-        Assert.True(User.refreshUserExp());
-        Assert.Equal((3, 33, 24), (User.getUserLevel(), jDataManager.currentExp, jDataManager.maxExp));
-        Assert.True(User.refreshUserExp());
-        Assert.Equal((4, 9, 31), (User.getUserLevel(), jDataManager.currentExp, jDataManager.maxExp));
-        Assert.False(User.refreshUserExp());
-        Assert.Equal((4, 9), (User.getUserLevel(), User.getUserExp()));
+        Assert.True(User.RefreshUserExp());
+        Assert.Equal((2, 50, 17), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.True(User.RefreshUserExp());
+        Assert.Equal((3, 33, 24), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.True(User.RefreshUserExp());
+        Assert.Equal((4, 9, 31), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.False(User.RefreshUserExp());
+        Assert.Equal((4, 9), (User.UserLevel, User.UserExp));
     }
 
     [Fact]
@@ -130,13 +130,13 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         Host.Clock.Now = new DateTime(2026, 12, 23, 23, 59, 50);
 
-        Assert.Equal(1, User.getTodayMissionDate());
-        User.setTodayMissionDate();
-        Assert.Equal(2, User.getTodayMissionDate());
+        Assert.Equal(1, User.GetTodayMissionDate());
+        User.SetTodayMissionDate();
+        Assert.Equal(2, User.GetTodayMissionDate());
         Host.AdvanceClock(TimeSpan.FromSeconds(9));
-        Assert.Equal(2, User.getTodayMissionDate());
+        Assert.Equal(2, User.GetTodayMissionDate());
         Host.AdvanceClock(TimeSpan.FromSeconds(2));
-        Assert.Equal(3, User.getTodayMissionDate());
+        Assert.Equal(3, User.GetTodayMissionDate());
     }
 
     [Fact]
@@ -145,20 +145,20 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         var daily = new[]
         {
-            new MissionData { index = 1, missionMent = "제품 {0}개 거두기", missionState = 3, missionRequest = 120, missionProgress = 120, missionReward = 48000, missionRewardType = 1, missionExtraIndex = 1 },
-            new MissionData { index = 6, missionState = 2, missionRequest = 60, missionProgress = 59, missionReward = 6_000_000_000 },
+            new MissionData { Index = 1, MissionMent = "제품 {0}개 거두기", MissionState = 3, MissionRequest = 120, MissionProgress = 120, MissionReward = 48000, MissionRewardType = 1, MissionExtraIndex = 1 },
+            new MissionData { Index = 6, MissionState = 2, MissionRequest = 60, MissionProgress = 59, MissionReward = 6_000_000_000 },
         };
-        User.setDailyMissionData(daily);
-        User.setSpecialMissionData(new MissionData { index = 4, missionState = 1, missionRequest = 1, missionReward = 3, missionRewardType = 2 });
+        User.DailyMissionData = daily;
+        User.SpecialMissionData = new MissionData { Index = 4, MissionState = 1, MissionRequest = 1, MissionReward = 3, MissionRewardType = 2 };
         Restart();
         AddUserData();
 
-        MissionData[] back = User.getDailyMissionData()!;
+        MissionData[] back = User.DailyMissionData!;
         Assert.Equal(daily.Select(Fields), back.Select(Fields));
-        MissionData special = User.getSpecialMissionData()!;
-        Assert.Equal((4, 1, 1, 3L, 2), (special.index, special.missionState, special.missionRequest, special.missionReward, special.missionRewardType));
+        MissionData special = User.SpecialMissionData!;
+        Assert.Equal((4, 1, 1, 3L, 2), (special.Index, special.MissionState, special.MissionRequest, special.MissionReward, special.MissionRewardType));
 
-        static string Fields(MissionData m) => $"{m.index}|{m.missionMent}|{m.missionState}|{m.missionRequest}|{m.missionProgress}|{m.missionReward}|{m.missionRewardType}|{m.missionExtraIndex}";
+        static string Fields(MissionData m) => $"{m.Index}|{m.MissionMent}|{m.MissionState}|{m.MissionRequest}|{m.MissionProgress}|{m.MissionReward}|{m.MissionRewardType}|{m.MissionExtraIndex}";
     }
 
     [Fact]
@@ -168,10 +168,10 @@ public sealed class UserDataTests : DataTest
         var reflection = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
         var missions = new[]
         {
-            new MissionData { index = 2, missionMent = "꿀 {0}개 팔기", missionState = 1, missionRequest = 30, missionProgress = 7, missionReward = 9_000_000_000, missionRewardType = 2, missionExtraIndex = 3 },
+            new MissionData { Index = 2, MissionMent = "꿀 {0}개 팔기", MissionState = 1, MissionRequest = 30, MissionProgress = 7, MissionReward = 9_000_000_000, MissionRewardType = 2, MissionExtraIndex = 3 },
             new MissionData(),
         };
-        static string Fields(MissionData m) => $"{m.index}|{m.missionMent}|{m.missionState}|{m.missionRequest}|{m.missionProgress}|{m.missionReward}|{m.missionRewardType}|{m.missionExtraIndex}";
+        static string Fields(MissionData m) => $"{m.Index}|{m.MissionMent}|{m.MissionState}|{m.MissionRequest}|{m.MissionProgress}|{m.MissionReward}|{m.MissionRewardType}|{m.MissionExtraIndex}";
         string kind = SaveValueCodec.KindOf(typeof(MissionData[]));
 
         // A save written before, read now.
@@ -182,19 +182,19 @@ public sealed class UserDataTests : DataTest
         Assert.Equal(missions.Select(Fields), back.Select(Fields));
     }
 
-    public static TheoryData<string, Action<jUserData>> Keys => new()
+    public static TheoryData<string, Action<PlayerRecord>> Keys => new()
     {
-        { "FACILITY_TYPE_2", u => u.setFacilityIndexes(2, new int[8]) },
-        { "PRODUCT_COUNT_5", u => u.setProductCount(5, new int[8]) },
-        { "USER_DATA_TUTORIAL_1", u => u.setTutorialComplete(1) },
-        { "REDEVELOP_TIME_3", u => u.setRedevelopTimes(3, new DateTime[8]) },
-        { "FACILITY_QUEENBEE_INDEX_4", u => u.setFacilityQueenBeeIndexes(4, new int[8]) },
-        { "BOOST_TIME_GUEST", u => u.setBoostTime_Guest(300) },
+        { "FACILITY_TYPE_2", u => u.SetFacilityIndexes(2, new int[8]) },
+        { "PRODUCT_COUNT_5", u => u.SetProductCount(5, new int[8]) },
+        { "USER_DATA_TUTORIAL_1", u => u.SetTutorialComplete(1) },
+        { "REDEVELOP_TIME_3", u => u.SetRedevelopTimes(3, new DateTime[8]) },
+        { "FACILITY_QUEENBEE_INDEX_4", u => u.SetFacilityQueenBeeIndexes(4, new int[8]) },
+        { "BOOST_TIME_GUEST", u => u.SetBoostTimeGuest(300) },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Values_are_filed_under_the_keys_saved_games_use(string key, Action<jUserData> write)
+    public void Values_are_filed_under_the_keys_saved_games_use(string key, Action<PlayerRecord> write)
     {
         AddUserData();
         Assert.False(Save.HasKey(key));
@@ -207,32 +207,32 @@ public sealed class UserDataTests : DataTest
     {
         AddUserData();
 
-        Assert.False(User.getTutorialComplete(1));
-        User.setTutorialComplete(1);
-        Assert.True(User.getTutorialComplete(1));
-        Assert.False(User.getTutorialComplete(2));
+        Assert.False(User.GetTutorialComplete(1));
+        User.SetTutorialComplete(1);
+        Assert.True(User.GetTutorialComplete(1));
+        Assert.False(User.GetTutorialComplete(2));
 
-        Assert.Equal((700L, 1000L), (User.addTotalWoodCount(700), User.addTotalWoodCount(300)));
+        Assert.Equal((700L, 1000L), (User.AddTotalWoodCount(700), User.AddTotalWoodCount(300)));
 
         DateTime now = Host.Clock.Now;
-        Assert.Equal(now, User.getSkillTime());
-        User.setBoostTime_Wood(300);
+        Assert.Equal(now, User.SkillTime);
+        User.SetBoostTimeWood(300);
         Host.AdvanceClock(TimeSpan.FromSeconds(10));
-        Assert.Equal(now.AddSeconds(300), User.getBoostTime_Wood());
-        Assert.Equal(now.AddSeconds(10), User.getBoostTime_Guest());
+        Assert.Equal(now.AddSeconds(300), User.GetBoostTimeWood());
+        Assert.Equal(now.AddSeconds(10), User.GetBoostTimeGuest());
     }
 
     [Fact]
     public void Gold_and_gem_saves_play_their_sound_only_when_asked()
     {
         AddUserData();
-        jUserDefine.INIT_START = true;
+        GameRules.InitStart = true;
 
-        User.setGold(900, true, false);
-        User.setGem(3, false, false);
-        User.addGem(2, true, false);
+        User.SetGold(900, true, false);
+        User.SetGem(3, false, false);
+        User.AddGem(2, true, false);
 
-        Assert.Equal((900L, 5), (User.getGold(), User.getGem()));
+        Assert.Equal((900L, 5), (User.GetGold(), User.GetGem()));
         Assert.Equal(new[] { "sfx:gold", "sfx:gem" }, Host.Sound.Calls);
     }
 }

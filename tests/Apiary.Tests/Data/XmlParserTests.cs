@@ -18,8 +18,8 @@ public sealed class XmlParserTests : DataTest
         var rows = Read<FacilityData>("<Root><FacilityData><index>3</index><NAME>Hive</NAME></FacilityData></Root>");
 
         var row = Assert.Single(rows);
-        Assert.Equal(3, row.index);
-        Assert.Equal("Hive", row.name);
+        Assert.Equal(3, row.Index);
+        Assert.Equal("Hive", row.Name);
         Assert.Empty(Warnings);
     }
 
@@ -36,9 +36,9 @@ public sealed class XmlParserTests : DataTest
         var rows = Read<SkillData>("<Root><SkillData index=\"2\" maxLevel=\"5\"/><SkillData index=\"3\"><title>꿀</title></SkillData></Root>");
 
         Assert.Equal(2, rows.Count);
-        Assert.Equal((2, 5, 1, 32), (rows[0].index, rows[0].maxLevel, rows[0].initPoint, rows[0].initDuration));
-        Assert.Equal("", rows[0].title);
-        Assert.Equal((3, "꿀"), (rows[1].index, rows[1].title));
+        Assert.Equal((2, 5, 1, 32), (rows[0].Index, rows[0].MaxLevel, rows[0].InitPoint, rows[0].InitDuration));
+        Assert.Equal("", rows[0].Title);
+        Assert.Equal((3, "꿀"), (rows[1].Index, rows[1].Title));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class XmlParserTests : DataTest
         var row = Assert.Single(Read<SkillData>(
             "<Root><SkillData index=\"1\" maxLevel=\"4\"><maxLevel>6</maxLevel><title>하나</title><title>둘</title></SkillData></Root>"));
 
-        Assert.Equal((1, 6, "둘"), (row.index, row.maxLevel, row.title));
+        Assert.Equal((1, 6, "둘"), (row.Index, row.MaxLevel, row.Title));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class XmlParserTests : DataTest
     {
         var row = Assert.Single(Read<SkillData>("<Root><SkillData><index>4</index><colour>노랑</colour><title>열매</title></SkillData></Root>"));
 
-        Assert.Equal((4, "열매"), (row.index, row.title));
+        Assert.Equal((4, "열매"), (row.Index, row.Title));
         Assert.Equal(new[] { "XmlParser: Type [SkillData] does not contain a Property or a Field with name [colour], perhaps a spelling error" }, Warnings);
     }
 
@@ -64,8 +64,8 @@ public sealed class XmlParserTests : DataTest
     {
         var rows = Read<MapItemData>("<Root><MapItemData><facilityData>1</facilityData><mapIndex>2</mapIndex></MapItemData><MapItemData><mapIndex>3</mapIndex></MapItemData></Root>");
 
-        Assert.Equal(new[] { 2, 3 }, rows.Select(r => r.mapIndex));
-        Assert.Null(rows[0].facilityData);
+        Assert.Equal(new[] { 2, 3 }, rows.Select(r => r.MapIndex));
+        Assert.Null(rows[0].FacilityData);
         Assert.Equal(new[] { "XmlParser: Field of type [FacilityData] not supported" }, Errors);
     }
 
@@ -86,9 +86,9 @@ public sealed class XmlParserTests : DataTest
         var rows = Read<StoreData>(xml);
 
         Assert.True(rows.Count == 2, fault);
-        Assert.Equal((1, 10f), (rows[0].index, rows[0].guestDuration));
-        Assert.Equal(2, rows[1].index);
-        Assert.Equal(0L, rows[1].upgradeGold_Amount);
+        Assert.Equal((1, 10f), (rows[0].Index, rows[0].GuestDuration));
+        Assert.Equal(2, rows[1].Index);
+        Assert.Equal(0L, rows[1].UpgradeGoldAmount);
         string error = Assert.Single(Errors);
         Assert.StartsWith("XmlParserXml: Error encountered: ", error);
     }
@@ -120,10 +120,10 @@ public sealed class XmlParserTests : DataTest
     {
         var row = Assert.Single(Read<Every>("<Root><Every f=\"2.5\" d=\"-0.125\" m=\"1234.5\" when=\"2026-03-01T08:30:00\" l=\"-9000000000\" u=\"4000000000\" c=\"꿀\" b=\"true\" s=\"-7\" by=\"255\" sb=\"-128\" us=\"65535\" ul=\"18000000000000000000\" /></Root>"));
 
-        Assert.Equal((2.5f, -0.125, 1234.5m), (row.f, row.d, row.m));
-        Assert.Equal(new DateTime(2026, 3, 1, 8, 30, 0), row.when);
-        Assert.Equal((-9000000000L, 4000000000u, '꿀', true), (row.l, row.u, row.c, row.b));
-        Assert.Equal(((short)-7, (byte)255, (sbyte)-128, (ushort)65535, 18000000000000000000ul), (row.s, row.by, row.sb, row.us, row.ul));
+        Assert.Equal((2.5f, -0.125, 1234.5m), (row.F, row.D, row.M));
+        Assert.Equal(new DateTime(2026, 3, 1, 8, 30, 0), row.When);
+        Assert.Equal((-9000000000L, 4000000000u, '꿀', true), (row.L, row.U, row.C, row.B));
+        Assert.Equal(((short)-7, (byte)255, (sbyte)-128, (ushort)65535, 18000000000000000000ul), (row.S, row.By, row.Sb, row.Us, row.Ul));
         Assert.Empty(Errors);
     }
 
@@ -141,13 +141,13 @@ public sealed class XmlParserTests : DataTest
         string file = Path.Combine(Path.GetTempPath(), $"apiary-{Guid.NewGuid():N}.xml");
         try
         {
-            XmlParser.Write(new List<Every> { new() { f = 0.1f, when = new DateTime(2026, 12, 24, 23, 59, 59), c = '벌', ul = ulong.MaxValue } }, file, true, true, false);
-            XmlParser.Write(new List<Every> { new() { f = 3f } }, file, false, true, false);
+            XmlParser.Write(new List<Every> { new() { F = 0.1f, When = new DateTime(2026, 12, 24, 23, 59, 59), C = '벌', Ul = ulong.MaxValue } }, file, true, true, false);
+            XmlParser.Write(new List<Every> { new() { F = 3f } }, file, false, true, false);
 
             var rows = XmlParser.Read<Every>(file);
 
-            Assert.Equal(new[] { 0.1f, 3f }, rows.Select(r => r.f));
-            Assert.Equal((new DateTime(2026, 12, 24, 23, 59, 59), '벌', ulong.MaxValue), (rows[0].when, rows[0].c, rows[0].ul));
+            Assert.Equal(new[] { 0.1f, 3f }, rows.Select(r => r.F));
+            Assert.Equal((new DateTime(2026, 12, 24, 23, 59, 59), '벌', ulong.MaxValue), (rows[0].When, rows[0].C, rows[0].Ul));
             Assert.Empty(Errors);
             Assert.Empty(Warnings);
         }
@@ -160,7 +160,7 @@ public sealed class XmlParserTests : DataTest
         string file = Path.Combine(Path.GetTempPath(), $"apiary-{Guid.NewGuid():N}.xml");
         try
         {
-            XmlParser.Write(new List<Every> { new() { f = 1f } }, file, true, true, false);
+            XmlParser.Write(new List<Every> { new() { F = 1f } }, file, true, true, false);
             string before = File.ReadAllText(file);
 
             XmlParser.Write(new List<Faulty> { new() }, file, true, true, false);
@@ -189,26 +189,26 @@ public sealed class XmlParserTests : DataTest
 
     public sealed class Every
     {
-        public float f;
-        public double d;
-        public decimal m;
-        public DateTime when;
-        public long l;
-        public uint u;
-        public char c = '벌';
-        public bool b;
-        public short s;
-        public byte by;
-        public sbyte sb;
-        public ushort us;
-        public ulong ul;
+        public float F;
+        public double D;
+        public decimal M;
+        public DateTime When;
+        public long L;
+        public uint U;
+        public char C = '벌';
+        public bool B;
+        public short S;
+        public byte By;
+        public sbyte Sb;
+        public ushort Us;
+        public ulong Ul;
     }
 
     public sealed class WithProperty
     {
         public int Level { get; set; }
-        private string hidden = "";
-        public string Hidden => hidden;
+        [System.Xml.Serialization.XmlElement("hidden")] private string _hidden = "";
+        public string Hidden => _hidden;
     }
 
     public sealed class Faulty

@@ -10,7 +10,7 @@ public sealed class AtlasPackerTests
 
     /// <summary>The game's own pictures at a density, each name once, as the painter sizes them.</summary>
     private static List<(int W, int H)> GameSizes(float density) =>
-        Art.All.DistinctBy(s => s.name).Select(s => Painter.PixelSize(s, density)).ToList();
+        Art.All.DistinctBy(s => s.Name).Select(s => Painter.PixelSize(s, density)).ToList();
 
     public static TheoryData<string> Sets => new() { "game at 1", "game at 3", "one huge", "many tiny", "spilling" };
 
@@ -128,8 +128,8 @@ public sealed class ShelfPackerTests
     [MemberData(nameof(Orders))]
     public void Pictures_lie_inside_their_page_apart_and_a_large_one_has_its_page_alone(string order, (int W, int H)[] sizes)
     {
-        const int page = 512, g = 2;
-        var packer = new Apiary.Desktop.Rendering.ShelfPacker(page, g);
+        const int PageSide = 512, G = 2;
+        var packer = new Apiary.Desktop.Rendering.ShelfPacker(PageSide, G);
         var placed = new List<(int Page, XRectLike Box, bool Own)>();
         var pageSizes = new Dictionary<int, (int W, int H)>();
         foreach (var (w, h) in sizes)
@@ -137,15 +137,15 @@ public sealed class ShelfPackerTests
             var p = packer.Place(w, h);
             Assert.True(p.Page <= packer.Pages - 1 && p.Page >= 0, order);
             if (!pageSizes.TryAdd(p.Page, (p.PageWidth, p.PageHeight))) Assert.Equal(pageSizes[p.Page], (p.PageWidth, p.PageHeight));
-            Assert.True(p.X >= g && p.Y >= g && p.X + w + g <= p.PageWidth && p.Y + h + g <= p.PageHeight, $"{order}: {w}x{h} at {p.X},{p.Y} on {p.PageWidth}x{p.PageHeight}");
-            placed.Add((p.Page, new XRectLike(p.X, p.Y, w, h), w + 2 * g > page || h + 2 * g > page));
+            Assert.True(p.X >= G && p.Y >= G && p.X + w + G <= p.PageWidth && p.Y + h + G <= p.PageHeight, $"{order}: {w}x{h} at {p.X},{p.Y} on {p.PageWidth}x{p.PageHeight}");
+            placed.Add((p.Page, new XRectLike(p.X, p.Y, w, h), w + 2 * G > PageSide || h + 2 * G > PageSide));
         }
         foreach (var a in placed)
             foreach (var b in placed)
             {
                 if (ReferenceEquals(a.Box, b.Box) || a.Page != b.Page) continue;
                 Assert.False(a.Own || b.Own, $"{order}: a large picture shares page {a.Page}");
-                bool apart = a.Box.X + a.Box.W + g <= b.Box.X || b.Box.X + b.Box.W + g <= a.Box.X || a.Box.Y + a.Box.H + g <= b.Box.Y || b.Box.Y + b.Box.H + g <= a.Box.Y;
+                bool apart = a.Box.X + a.Box.W + G <= b.Box.X || b.Box.X + b.Box.W + G <= a.Box.X || a.Box.Y + a.Box.H + G <= b.Box.Y || b.Box.Y + b.Box.H + G <= a.Box.Y;
                 Assert.True(apart, $"{order}: pictures overlap on page {a.Page}");
             }
     }

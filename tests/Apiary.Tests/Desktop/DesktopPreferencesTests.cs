@@ -16,8 +16,8 @@ public sealed class DesktopPreferencesTests : IDisposable
         File.WriteAllText(path, "{\n  // the player's own note\n  \"fontPath\": \"\",\n  \"musicVolume\": 1\n}\n");
         var prefs = new DesktopPreferences(path, new MemoryLog(), 1f, 1f, () => 1000);
 
-        prefs.musicVolume = 0.25f;
-        prefs.effectVolume = 0.5f;
+        prefs.MusicVolume = 0.25f;
+        prefs.EffectVolume = 0.5f;
 
         string text = File.ReadAllText(path);
         Assert.Contains("// the player's own note", text);
@@ -33,6 +33,6 @@ public sealed class DesktopPreferencesTests : IDisposable
     public void The_window_sizes_on_offer_follow_the_display(int usable, int[] heights)
     {
         var prefs = new DesktopPreferences(Path.Combine(_dir, "s.json"), new MemoryLog(), 1, 1, () => usable);
-        Assert.Equal(heights, prefs.windowHeights);
+        Assert.Equal(heights, prefs.WindowHeights);
     }
 }

@@ -86,15 +86,15 @@ public sealed class HostSetupTests : IDisposable
     public void A_present_settings_file_is_read_and_never_rewritten()
     {
         string path = Path.Combine(_dir, HostSettings.FileName);
-        const string mine = "{ \"storeUrl\": \"https://store.example/apiary\", \"musicVolume\": 0.25, // quieter\n \"myOwnKey\": true }";
-        File.WriteAllText(path, mine);
+        const string Mine = "{ \"storeUrl\": \"https://store.example/apiary\", \"musicVolume\": 0.25, // quieter\n \"myOwnKey\": true }";
+        File.WriteAllText(path, Mine);
         var s = HostSettings.LoadOrCreate(path);
         Assert.False(s.Created);
         Assert.Equal("https://store.example/apiary", s["storeUrl"]);
         Assert.Equal(0.25f, HostSettings.Volume(s.Values, "musicVolume"));
         Assert.Equal("true", s["myOwnKey"]);
         Assert.Equal("", s["adUnitBanner"]); // keys the file leaves out keep their defaults
-        Assert.Equal(mine, File.ReadAllText(path));
+        Assert.Equal(Mine, File.ReadAllText(path));
     }
 
     [Fact]
@@ -224,8 +224,8 @@ public sealed class HostSetupTests : IDisposable
     {
         string programFile = Path.Combine(_dir, HostSettings.FileName);
         string playerFile = Path.Combine(_dir, "player", UserDataFolder.PlayerSettingsFileName);
-        const string program = "{ \"fontPath\": \"/fonts/a.ttf\", \"musicVolume\": 0.5, \"windowWidth\": 500, \"windowHeight\": 900 }";
-        File.WriteAllText(programFile, program);
+        const string Program = "{ \"fontPath\": \"/fonts/a.ttf\", \"musicVolume\": 0.5, \"windowWidth\": 500, \"windowHeight\": 900 }";
+        File.WriteAllText(programFile, Program);
         Directory.CreateDirectory(Path.GetDirectoryName(playerFile)!);
         File.WriteAllText(playerFile, "{ \"fontPath\": \"/elsewhere.ttf\", \"musicVolume\": 0.25 }");
 
@@ -241,7 +241,7 @@ public sealed class HostSetupTests : IDisposable
         s.OverlayPlayerFile(playerFile);
         Assert.Equal(new Placement(612, 1088, 4, 3), s.RememberedPlacement);
         Assert.True(s.RememberedFullScreen);
-        Assert.Equal(program, File.ReadAllText(programFile));
+        Assert.Equal(Program, File.ReadAllText(programFile));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class NotificationTests : IDisposable
 
     private static GameMoment Skill(int endSecond) => new($"skill:1:{endSecond}", T0.AddSeconds(endSecond), GameMoments.SkillDone);
     private static GameMoment Booster(int endSecond) => new($"booster-wood:{endSecond}", T0.AddSeconds(endSecond), GameMoments.WoodBoosterDone);
-    private static readonly GameMoment Full = new("wood-full", T0, "목재창고가 가득 찼어요.", state: true);
+    private static readonly GameMoment Full = new("wood-full", T0, "목재창고가 가득 찼어요.", State: true);
 
     /// <summary>Polls once a second from T0 to <paramref name="seconds"/>; each second's moments and whether the window is away.</summary>
     private void Play(int seconds, Func<int, GameMoment[]> moments, Func<int, bool>? away = null)
@@ -79,7 +79,7 @@ public sealed class NotificationTests : IDisposable
     [Fact]
     public void Switched_off_nothing_is_told_and_the_switch_is_kept_in_the_players_file()
     {
-        _notifications.enabled = false;
+        _notifications.Enabled = false;
         Play(30, _ => new[] { Skill(10) });
         Assert.Empty(_service.Shown);
 
@@ -99,13 +99,13 @@ public sealed class GameMomentTests : GameTest
         var end = App.Clock.Now.AddMinutes(30);
         Host.Save.Save("SKILL_INDEX", 1);
         Host.Save.Save("SKILL_TIME", end);
-        var boosterEnd = App.Clock.Now.AddSeconds(jUserDefine.BOOSTER_DURATION / 2);
+        var boosterEnd = App.Clock.Now.AddSeconds(GameRules.BoosterDuration / 2);
         Host.Save.Save("BOOST_TIME_WOOD", boosterEnd);
         BootMainScene();
         var moments = GameMoments.Current(App.Clock.Now);
-        Assert.Contains(moments, m => m.text == GameMoments.SkillDone && m.at == end);
-        Assert.Contains(moments, m => m.text == GameMoments.WoodBoosterDone && Math.Abs((m.at - boosterEnd).TotalSeconds) < 1);
-        Assert.DoesNotContain(moments, m => m.state);
-        Assert.DoesNotContain(moments, m => m.text == GameMoments.GuestBoosterDone); // never used: no end time to wait for
+        Assert.Contains(moments, m => m.Text == GameMoments.SkillDone && m.At == end);
+        Assert.Contains(moments, m => m.Text == GameMoments.WoodBoosterDone && Math.Abs((m.At - boosterEnd).TotalSeconds) < 1);
+        Assert.DoesNotContain(moments, m => m.State);
+        Assert.DoesNotContain(moments, m => m.Text == GameMoments.GuestBoosterDone); // never used: no end time to wait for
     }
 }

@@ -33,19 +33,19 @@ public sealed class PainterTests
         var (atlas, missing) = GameAtlas.Value;
         Assert.Empty(missing);
         Assert.Empty(PaintRegistry.Duplicates);
-        foreach (var s in Art.All) Assert.True(atlas.Regions.ContainsKey(s.name), s.name);
+        foreach (var s in Art.All) Assert.True(atlas.Regions.ContainsKey(s.Name), s.Name);
     }
 
     [Fact]
     public void Pictures_painted_when_shown_stay_out_of_the_atlas_and_alone_come_out_as_the_atlas_paints_them()
     {
-        var later = Art.All.Where(s => PaintRegistry.PaintedWhenShown(s.name)).ToList();
-        Assert.Contains(later, s => s.name == "map/backdrop");
-        Assert.DoesNotContain(later, s => s.name == "bg/farm"); // the farm shows at once
+        var later = Art.All.Where(s => PaintRegistry.PaintedWhenShown(s.Name)).ToList();
+        Assert.Contains(later, s => s.Name == "map/backdrop");
+        Assert.DoesNotContain(later, s => s.Name == "bg/farm"); // the farm shows at once
         var art = Apiary.Desktop.Rendering.PreparedArt.Paint(Art.All, 0.5f);
         try
         {
-            Assert.DoesNotContain(later, s => art.Atlas.Regions.ContainsKey(s.name));
+            Assert.DoesNotContain(later, s => art.Atlas.Regions.ContainsKey(s.Name));
             Assert.Equal(Art.All.Count - later.Count, art.Atlas.Regions.Count);
         }
         finally { art.Release(); }
@@ -59,13 +59,13 @@ public sealed class PainterTests
             var (w, h) = Painter.PixelSize(s, 1f);
             var alone = new byte[w * h * 4];
             Painter.PaintOne(s, 1f, alone);
-            var r = atlas.Regions[s.name];
+            var r = atlas.Regions[s.Name];
             var page = atlas.Pages[r.Page];
             int off = 0;
             for (int y = 0; y < h; y++)
                 for (int i = 0; i < w * 4; i++)
                     if (Math.Abs(alone[y * w * 4 + i] - page.Rgba[((r.Y + y) * page.Width + r.X) * 4 + i]) > 2) off++;
-            Assert.True(off < alone.Length / 100, $"{s.name}: {off} of {alone.Length} values differ");
+            Assert.True(off < alone.Length / 100, $"{s.Name}: {off} of {alone.Length} values differ");
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class PainterTests
     public void A_large_picture_painted_in_bands_comes_out_as_painted_whole()
     {
         var large = Art.All.Where(s => (long)Painter.PixelSize(s, 1f).W * Painter.PixelSize(s, 1f).H >= Painter.BandPixels).ToList();
-        Assert.Contains(large, s => s.name == "bg/farm");
+        Assert.Contains(large, s => s.Name == "bg/farm");
         foreach (var s in large)
         {
             var (w, h) = Painter.PixelSize(s, 1f);
@@ -110,7 +110,7 @@ public sealed class PainterTests
             int off = 0;
             for (int i = 0; i < whole.Length; i++)
                 if (whole[i] != banded[i]) off++;
-            Assert.True(off < whole.Length / 1000, $"{s.name}: {off} of {whole.Length} values differ");
+            Assert.True(off < whole.Length / 1000, $"{s.Name}: {off} of {whole.Length} values differ");
         }
     }
 
@@ -141,9 +141,9 @@ public sealed class PainterTests
         Assert.Equal(ppu, atlas.PixelsPerUnit);
         foreach (var s in Art.All)
         {
-            var r = atlas.Regions[s.name];
-            Assert.Equal((int)MathF.Ceiling(s.width * ppu - 1e-4f), r.Width);
-            Assert.Equal((int)MathF.Ceiling(s.height * ppu - 1e-4f), r.Height);
+            var r = atlas.Regions[s.Name];
+            Assert.Equal((int)MathF.Ceiling(s.Width * ppu - 1e-4f), r.Width);
+            Assert.Equal((int)MathF.Ceiling(s.Height * ppu - 1e-4f), r.Height);
         }
         AssertPackedCleanly(atlas);
     }
@@ -213,23 +213,23 @@ public sealed class PainterTests
         var atlas = GameAtlas.Value.Atlas;
         foreach (var s in Art.All)
         {
-            var r = atlas.Regions[s.name];
+            var r = atlas.Regions[s.Name];
             int solid = 0;
             for (int y = 0; y < r.Height; y++)
                 for (int x = 0; x < r.Width; x++)
                 {
                     var (red, green, blue, a) = Px(atlas, r, x, y);
-                    if (red > a || green > a || blue > a) Assert.Fail($"{s.name} at {x},{y} is not premultiplied");
+                    if (red > a || green > a || blue > a) Assert.Fail($"{s.Name} at {x},{y} is not premultiplied");
                     if (a >= 96) solid++;   // some pictures are see-through on purpose
                 }
-            Assert.True(solid >= r.Width * r.Height / 20, $"{s.name} is nearly empty ({solid} visible pixels)");
+            Assert.True(solid >= r.Width * r.Height / 20, $"{s.Name} is nearly empty ({solid} visible pixels)");
         }
     }
 
     [Fact]
     public void Painting_is_the_same_every_time()
     {
-        var sprites = Art.All.Where(s => s.name.StartsWith("bg/") || s.name.StartsWith("icon/")).ToList();
+        var sprites = Art.All.Where(s => s.Name.StartsWith("bg/") || s.Name.StartsWith("icon/")).ToList();
         var a = Painter.PaintAtlas(sprites, 0.5f);
         var b = Painter.PaintAtlas(sprites, 0.5f);
         Assert.Equal(a.Regions, b.Regions);
@@ -240,12 +240,12 @@ public sealed class PainterTests
     public void Sliced_sprites_are_flat_between_their_borders_so_they_stretch_cleanly()
     {
         var atlas = GameAtlas.Value.Atlas;
-        var sliced = Art.All.Where(s => s.border > 0).ToList();
+        var sliced = Art.All.Where(s => s.Border > 0).ToList();
         Assert.NotEmpty(sliced);
         foreach (var s in sliced)
         {
-            var r = atlas.Regions[s.name];
-            int b = (int)MathF.Ceiling(s.border);
+            var r = atlas.Regions[s.Name];
+            int b = (int)MathF.Ceiling(s.Border);
             // Along the centre row across the stretched middle columns, and down the centre column.
             var row = Enumerable.Range(b, Math.Max(0, r.Width - 2 * b)).Select(x => Px(atlas, r, x, r.Height / 2)).ToList();
             var col = Enumerable.Range(b, Math.Max(0, r.Height - 2 * b)).Select(y => Px(atlas, r, r.Width / 2, y)).ToList();
@@ -256,7 +256,7 @@ public sealed class PainterTests
                 foreach (var p in line)
                 {
                     int d = Math.Max(Math.Max(Math.Abs(p.R - first.R), Math.Abs(p.G - first.G)), Math.Max(Math.Abs(p.B - first.B), Math.Abs(p.A - first.A)));
-                    Assert.True(d <= 3, $"{s.name}: centre {what} varies by {d}");
+                    Assert.True(d <= 3, $"{s.Name}: centre {what} varies by {d}");
                 }
             }
         }

@@ -206,17 +206,17 @@ public sealed class RenderingMathTests
     [Fact]
     public void Blur_keeps_a_flat_picture_flat_and_spreads_a_dot_evenly()
     {
-        const int w = 21, h = 21;
-        var flat = new byte[w * h * 4];
+        const int W = 21, H = 21;
+        var flat = new byte[W * H * 4];
         Array.Fill(flat, (byte)180);
-        BoxBlur.Blur(flat, w, h, 3, 3);
+        BoxBlur.Blur(flat, W, H, 3, 3);
         Assert.All(flat, b => Assert.Equal(180, b));
 
-        var dot = new byte[w * h * 4];
-        int centre = (10 * w + 10) * 4;
+        var dot = new byte[W * H * 4];
+        int centre = (10 * W + 10) * 4;
         for (int c = 0; c < 4; c++) dot[centre + c] = 255;
-        BoxBlur.Blur(dot, w, h, 1, 1);
-        byte At(int x, int y) => dot[(y * w + x) * 4];
+        BoxBlur.Blur(dot, W, H, 1, 1);
+        byte At(int x, int y) => dot[(y * W + x) * 4];
         Assert.True(At(10, 10) < 255 && At(10, 10) > 0);
         Assert.Equal(At(9, 10), At(11, 10));
         Assert.Equal(At(10, 9), At(10, 11));

@@ -132,11 +132,11 @@ public sealed class SaveSafetyTests : IDisposable
         App.Reset();
         App.Log = new MemoryLog();
         var store = new SandboxPurchaseService(file);
-        store.sheetRequested += _ => { };
+        store.SheetRequested += _ => { };
         store.Initialize(new[] { "gem_1" }, new GrantingListener());
         store.Purchase("gem_1");
-        store.answer(true);
-        Assert.Single(store.receipts, r => r.finished);
+        store.Answer(true);
+        Assert.Single(store.Receipts, r => r.Finished);
     }
 
     private sealed class GrantingListener : IPurchaseListener
@@ -220,10 +220,10 @@ public sealed class SaveSafetyTests : IDisposable
         store.Save("USER_DATA_GOLD", "lots");
         store.Save("WOOD_COUNT", 777);
         var host = PlayOn(store);
-        Assert.True(host.IsActive(host.Ui<MessageBoxUi>().panel));
-        string box = host.TextOf(host.Ui<MessageBoxUi>().message);
+        Assert.True(host.IsActive(host.Ui<MessageBoxUi>().Panel));
+        string box = host.TextOf(host.Ui<MessageBoxUi>().Message);
         Assert.Contains(file, box);
-        Assert.Equal(jGameManager.MESSAGE_START_AFRESH, host.TextOf(host.Ui<MessageBoxUi>().ok));
+        Assert.Equal(MainScreen.MessageStartAfresh, host.TextOf(host.Ui<MessageBoxUi>().Ok));
 
         if (!afresh)
         {
@@ -238,13 +238,13 @@ public sealed class SaveSafetyTests : IDisposable
             return;
         }
 
-        host.Press(host.Ui<MessageBoxUi>().ok);
+        host.Press(host.Ui<MessageBoxUi>().Ok);
         host.Run(1.5f);
         // A new farm runs, and the box says where the old one is kept.
-        Assert.Equal(0, jDataManager.woodCount);
-        Assert.True(jUserDefine.INIT_START);
+        Assert.Equal(0, Ledger.WoodCount);
+        Assert.True(GameRules.InitStart);
         string kept = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
-        Assert.Contains(kept, host.TextOf(host.Ui<MessageBoxUi>().message));
+        Assert.Contains(kept, host.TextOf(host.Ui<MessageBoxUi>().Message));
         host.Restart();
         store.Dispose();
         using (var old = new SqliteSaveStore(kept))
@@ -280,7 +280,7 @@ public sealed class SaveSafetyTests : IDisposable
             store.Save("PRODUCT_COUNT_2", new[] { 500 });
         });
         var host = PlayOn(store);
-        long goldAtStart = jDataManager.currentGold;
+        long goldAtStart = Ledger.CurrentGold;
         long largestLog = 0, leastFree = long.MaxValue;
         for (int second = 0; second < 600; second++)
         {
@@ -289,21 +289,21 @@ public sealed class SaveSafetyTests : IDisposable
             largestLog = Math.Max(largestLog, File.Exists(file + "-wal") ? new FileInfo(file + "-wal").Length : 0);
             leastFree = Math.Min(leastFree, disk.Room);
         }
-        _out.WriteLine($"gold {goldAtStart} -> {jDataManager.currentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
-        Assert.True(jDataManager.currentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
+        _out.WriteLine($"gold {goldAtStart} -> {Ledger.CurrentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
+        Assert.True(Ledger.CurrentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
         Assert.True(largestLog <= 160 * 1024, $"the log grew to {largestLog} bytes");
 
-        var held = (jDataManager.currentGold, jDataManager.woodCount, jDataManager.currentExp,
-            Stock: jDataManager.saleProductData.Values.Where(e => e.mapIndex == 1).ToDictionary(e => e.productIndex, e => e.productCount));
+        var held = (Ledger.CurrentGold, Ledger.WoodCount, Ledger.CurrentExp,
+            Stock: Ledger.SaleProductData.Values.Where(e => e.MapIndex == 1).ToDictionary(e => e.ProductIndex, e => e.ProductCount));
         host.Restart(); // the window closes: every balance held in memory is written
         Assert.Equal(0, store.Unwritten);
         store.Dispose();
         Assert.Equal(new[] { "save.db" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
 
         using var again = new SqliteSaveStore(file);
-        Assert.Equal(held.currentGold, again.Load("USER_DATA_GOLD", -1L));
-        Assert.Equal(held.woodCount, again.Load("WOOD_COUNT", -1));
-        Assert.Equal(held.currentExp, again.Load("USER_DATA_EXP", -1));
+        Assert.Equal(held.CurrentGold, again.Load("USER_DATA_GOLD", -1L));
+        Assert.Equal(held.WoodCount, again.Load("WOOD_COUNT", -1));
+        Assert.Equal(held.CurrentExp, again.Load("USER_DATA_EXP", -1));
         foreach (var (product, count) in held.Stock)
             Assert.Equal(count, again.Load("PRODUCT_COUNT_" + product.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { -1 })[0]);
     }
@@ -323,21 +323,21 @@ public sealed class SaveSafetyTests : IDisposable
         string file = Path.Combine(_dir, "save.db");
         using var store = new SqliteSaveStore(file);
         var host = PlayOn(store);
-        var notice = host.Ui<SaveNoticeUi>().pill;
+        var notice = host.Ui<SaveNoticeUi>().Pill;
         Assert.False(host.IsActive(notice));
 
         // Another program takes the save mid-play; the game keeps the gems it cannot write.
         var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
         other.Open();
         using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
-        jUserData.instance.setGem(40, false, true);
+        PlayerRecord.Instance.SetGem(40, false, true);
         Assert.Equal(SaveProblem.Locked, store.Problem);
         host.Run(SaveNotice.ShowAfterSeconds - 1);
         Assert.False(host.IsActive(notice)); // a passing lock is not worth a word
         host.Run(1.5f);
         Assert.True(host.IsActive(notice));
         Assert.Contains("다른 프로그램이 저장 파일을 쓰고 있어요", host.TextOf(notice));
-        Assert.Equal(40, jUserData.instance.getGem());
+        Assert.Equal(40, PlayerRecord.Instance.GetGem());
 
         // Released: with nothing new to save, the next retry still writes what was kept.
         using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
@@ -349,8 +349,8 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.StartsWith("다시 저장되고 있어요", host.TextOf(notice));
         // The notice takes no taps: the button under it still answers.
         var bounds = TestSupport.WorldBounds(notice);
-        var hit = host.Scene.Events.Raycast(new System.Numerics.Vector2(bounds.x + bounds.width / 2, bounds.y + bounds.height / 2));
-        Assert.False(hit?.path.StartsWith(notice.path, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.path})");
+        var hit = host.Scene.Events.Raycast(new System.Numerics.Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2));
+        Assert.False(hit?.Path.StartsWith(notice.Path, StringComparison.Ordinal) == true, $"the notice takes taps ({hit?.Path})");
         host.Run(SaveNotice.RecoveredSeconds + 0.5f);
         Assert.False(host.IsActive(notice));
     }

@@ -175,10 +175,10 @@ public sealed class ScreenTest : IDisposable
     [Fact]
     public void A_font_file_cut_short_stops_the_game_with_a_message_window_and_code_3()
     {
-        const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
-        if (!File.Exists(nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
+        const string Nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+        if (!File.Exists(Nanum)) Assert.Fail("fonts-nanum is not installed (./test installs it)");
         string cut = Path.Combine(_dir, "cut.ttf");
-        File.WriteAllBytes(cut, File.ReadAllBytes(nanum)[..100_000]);
+        File.WriteAllBytes(cut, File.ReadAllBytes(Nanum)[..100_000]);
         if (FindOnPath("xdotool") == null || FindOnPath("xwininfo") == null)
         {
             // A screenshot run never waits on a window, so the exit code is still checked.
@@ -190,7 +190,7 @@ public sealed class ScreenTest : IDisposable
             return;
         }
         // The game's own window is made hidden and carries its class; the message window has none.
-        const string script = """
+        const string Script = """
             dotnet "$1" --font "$2" --data-dir "$3" &
             game=$!
             box=
@@ -205,7 +205,7 @@ public sealed class ScreenTest : IDisposable
             xdotool key --window "$box" Return
             wait $game
             """;
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "font", HostPath(), cut, _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "font", HostPath(), cut, _dir });
         if (run == null) return;
         Assert.Contains("message window", run.Stdout);
         Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
@@ -225,7 +225,7 @@ public sealed class ScreenTest : IDisposable
             _out.WriteLine("SKIPPED: needs root, setpriv, Xvfb, xwininfo and xdotool to run as an account without a home.");
             return;
         }
-        const string script = """
+        const string Script = """
             set -m
             exec 3>"$2/display"
             Xvfb -displayfd 3 -ac -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
@@ -246,7 +246,7 @@ public sealed class ScreenTest : IDisposable
             kill $xvfb
             exit $code
             """;
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "nohome", HostPath(), _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "nohome", HostPath(), _dir });
         if (run == null) return;
         Assert.Contains("message window", run.Stdout);
         Assert.Equal(1, run.ExitCode);
@@ -289,7 +289,7 @@ public sealed class ScreenTest : IDisposable
         if (Missing("run the mouse sweep", "xdotool")) return;
         // Canvas y 100 (through the trees of plots 3 and 4) is 540/1280 of the window's height
         // down; x runs from the left edge to the right edge, whatever size the window opened at.
-        const string script = """
+        const string Script = """
             dotnet "$1" --screenshot "$2" --frames $((420 * LOAD_FACTOR)) --data-dir "$3" &
             """ + FindGameWindow + """
             row=$((HEIGHT * 540 / 1280))
@@ -301,7 +301,7 @@ public sealed class ScreenTest : IDisposable
             """;
         SeedPastTheTutorial(_dir);
         string shot = Path.Combine(_dir, "swept.png");
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "sweep", HostPath(), shot, _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "sweep", HostPath(), shot, _dir });
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
         Assert.Contains("swept", run.Stdout);
@@ -328,7 +328,7 @@ public sealed class ScreenTest : IDisposable
         if (Missing("take its display away", "xdotool", "Xvfb")) return;
         // A display of its own, so that it can be taken away.
         // Job control on: without it bash starts background commands with SIGQUIT ignored.
-        const string script = """
+        const string Script = """
             set -m
             exec 3>"$3/display"
             Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
@@ -351,7 +351,7 @@ public sealed class ScreenTest : IDisposable
             """;
         string data = Path.Combine(_dir, "data");
         SeedPastTheTutorial(data);
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lose", HostPath(), data, _dir, how });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "lose", HostPath(), data, _dir, how });
         if (run == null) return;
         Assert.Equal(how == "display" ? Apiary.Desktop.Program.ExitNoDisplay : 0, run.ExitCode);
         string ended = run.Stdout.Split('\n').Single(l => l.StartsWith("ended at ", StringComparison.Ordinal))[9..];
@@ -421,14 +421,14 @@ public sealed class ScreenTest : IDisposable
         host.Run(1f);
         static System.Numerics.Vector2 Centre(Apiary.Engine.Component c)
         {
-            var t = c.rectTransform;
-            return t.TransformPoint(t.rect.center);
+            var t = c.RectTransform;
+            return t.TransformPoint(t.Rect.Center);
         }
-        var game = Apiary.Game.jGameManager.instance;
-        var slot = Centre(game.facilityManager!.facilityMapItems[0].button_Equip!);
-        host.Press(host.Ui<Apiary.Game.TutorialUi>().next);
+        var game = Apiary.Game.MainScreen.Instance;
+        var slot = Centre(game.FacilityManager!.FacilityMapItems[0].EquipButton!);
+        host.Press(host.Ui<Apiary.Game.TutorialUi>().Next);
         host.Run(0.5f);
-        var equip = Centre(game.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
+        var equip = Centre(game.QueenBeeManager!.QueenBeeEquipItems[0].EquipButton!);
         Apiary.Game.GameStatics.ResetAll();
         Apiary.Engine.App.Reset();
         return (slot, equip);
@@ -446,7 +446,7 @@ public sealed class ScreenTest : IDisposable
         string Canvas(System.Numerics.Vector2 p) =>
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X + 360:0} {640 - p.Y:0}");
         // Canvas points become window points at the window's own size: it has the canvas's shape.
-        const string script = """
+        const string Script = """
             dotnet "$1" --screenshot "$2" --frames $((480 * LOAD_FACTOR)) --data-dir "$3" &
             """ + FindGameWindow + """
             click() { xdotool mousemove --window "$win" $(($1 * WIDTH / 720)) $(($2 * HEIGHT / 1280)) click 1; }
@@ -462,7 +462,7 @@ public sealed class ScreenTest : IDisposable
             seen[0] = true;
             before.Save("STORY_OPEN_STATS", seen);
         }
-        var args = new List<string> { "-c", script, "tutorial", HostPath(), Path.Combine(_dir, "tutorial.png"), _dir };
+        var args = new List<string> { "-c", Script, "tutorial", HostPath(), Path.Combine(_dir, "tutorial.png"), _dir };
         args.AddRange(Canvas(slot).Split(' '));
         args.AddRange(Canvas(equip).Split(' '));
         var run = RunOnScreen(new Dictionary<string, string>(), "bash", args);
@@ -484,7 +484,7 @@ public sealed class ScreenTest : IDisposable
     public void F11_and_Alt_Enter_switch_between_the_window_and_full_screen()
     {
         if (Missing("press F11", "xdotool")) return;
-        const string script = """
+        const string Script = """
             dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
             """ + FindGameWindow + """
             echo "window ${WIDTH}x${HEIGHT}"
@@ -496,7 +496,7 @@ public sealed class ScreenTest : IDisposable
             wait $game
             """;
         string shot = Path.Combine(_dir, "full.png");
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "fullscreen", HostPath(), shot, _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "fullscreen", HostPath(), shot, _dir });
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
         string window = run.Stdout.Split('\n').First(l => l.StartsWith("window ", StringComparison.Ordinal))[7..];
@@ -581,8 +581,8 @@ public sealed class ScreenTest : IDisposable
         {
             "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
             "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
-            boost.woodButton.gameObject.path, boost.guestButton.gameObject.path, wood.counter.gameObject.path,
-            shopFront.door.gameObject.path, map.mapButton.gameObject.path,
+            boost.WoodButton.GameObject.Path, boost.GuestButton.GameObject.Path, wood.Counter.GameObject.Path,
+            shopFront.Door.GameObject.Path, map.MapButton.GameObject.Path,
         })
         {
             yield return "press " + button;
@@ -593,32 +593,32 @@ public sealed class ScreenTest : IDisposable
         // The map, and a journey to the second region and back.
         foreach (int region in new[] { 2, 1 })
         {
-            yield return "press " + map.mapButton.gameObject.path;
+            yield return "press " + map.MapButton.GameObject.Path;
             yield return "wait 40";
-            yield return "press " + map.travel(region).gameObject.path;
+            yield return "press " + map.Travel(region).GameObject.Path;
             yield return "wait 30";
-            yield return "press " + map.moveConfirm.gameObject.path;
+            yield return "press " + map.MoveConfirm.GameObject.Path;
             yield return "wait 300";
         }
         // The truck takes the wood away.
-        yield return "press " + wood.counter.gameObject.path;
+        yield return "press " + wood.Counter.GameObject.Path;
         yield return "wait 30";
-        yield return "press " + wood.percent100.gameObject.path;
-        yield return "press " + wood.sell.gameObject.path;
+        yield return "press " + wood.Percent100.GameObject.Path;
+        yield return "press " + wood.Sell.GameObject.Path;
         yield return "wait 200";
         // A story from the settings' list, played to its end.
         yield return "press " + "Main/SafeArea/RightButtons/Setting";
         yield return "wait 30";
-        yield return "press " + settings.story.gameObject.path;
+        yield return "press " + settings.Story.GameObject.Path;
         yield return "wait 30";
-        yield return "press " + stories.episodes[0].button_Story!.gameObject.path;
+        yield return "press " + stories.Episodes[0].StoryButton!.GameObject.Path;
         yield return "wait 90";
         for (int i = 0; i < 3; i++)
         {
-            yield return "press " + dialogue.next.gameObject.path;
+            yield return "press " + dialogue.Next.GameObject.Path;
             yield return "wait 30";
         }
-        yield return "press " + dialogue.skip.gameObject.path;
+        yield return "press " + dialogue.Skip.GameObject.Path;
         yield return "wait 60";
         yield return "back";
         yield return "wait 30";

@@ -61,8 +61,8 @@ public sealed class WindowPlacementTests : IDisposable
     public void The_window_place_is_kept_beside_the_players_own_settings_and_read_back()
     {
         string path = Path.Combine(_dir, HostSettings.FileName);
-        const string mine = "{\n  // my font\n  \"fontPath\": \"/fonts/꿀.ttf\",\n  \"musicVolume\": 0.25,\n  \"windowX\": \"left\"\n}\n";
-        File.WriteAllText(path, mine, new UTF8Encoding(true));
+        const string Mine = "{\n  // my font\n  \"fontPath\": \"/fonts/꿀.ttf\",\n  \"musicVolume\": 0.25,\n  \"windowX\": \"left\"\n}\n";
+        File.WriteAllText(path, Mine, new UTF8Encoding(true));
         Assert.Null(HostSettings.LoadOrCreate(path).RememberedPlacement); // a garbled value falls back to the default
 
         Assert.Null(HostSettings.RememberPlacement(path, new Placement(612, 1088, 40, 30)));

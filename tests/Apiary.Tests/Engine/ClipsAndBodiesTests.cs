@@ -11,8 +11,8 @@ public sealed class ClipsAndBodiesTests
 
     internal sealed class Listener : Behaviour
     {
-        public int ends;
-        public void onIdleEnd() => ends++;
+        public int Ends;
+        public void OnIdleEnd() => Ends++;
     }
 
     [Fact]
@@ -21,26 +21,26 @@ public sealed class ClipsAndBodiesTests
         var o = new SceneObject("Bee");
         var listener = o.AddComponent<Listener>();
         var anim = o.AddComponent<Animation>();
-        anim.playAutomatically = false;
-        anim.AddClip(new AnimationClip("idle", 1f).Curve("", AnimProperty.PositionY, K(0, 0), K(1, 10)).Event(1f, nameof(Listener.onIdleEnd)));
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("idle", 1f).Curve("", AnimProperty.PositionY, K(0, 0), K(1, 10)).Event(1f, nameof(Listener.OnIdleEnd)));
         anim.AddClip(new AnimationClip("move", 0.5f).Curve("", AnimProperty.PositionX, K(0, 0), K(0.5f, 50)));
         var ended = new List<string>();
-        anim.clipEnded += ended.Add;
+        anim.ClipEnded += ended.Add;
 
-        Assert.Equal(1f, anim["idle"]!.length);
+        Assert.Equal(1f, anim["idle"]!.Length);
         anim.Play("idle");
         anim.PlayQueued("move");
         _host.Step(30, 1f / 60f);
-        Assert.InRange(o.rectTransform.anchoredPosition.Y, 4.9f, 5.1f);
+        Assert.InRange(o.RectTransform.AnchoredPosition.Y, 4.9f, 5.1f);
         Assert.True(anim.IsPlaying("idle"));
         _host.Step(31, 1f / 60f);
         Assert.Equal(new[] { "idle" }, ended);
-        Assert.Equal(1, listener.ends);
-        Assert.Equal(10, o.rectTransform.anchoredPosition.Y);
+        Assert.Equal(1, listener.Ends);
+        Assert.Equal(10, o.RectTransform.AnchoredPosition.Y);
         Assert.True(anim.IsPlaying("move"));
         _host.Run(0.6f);
-        Assert.Equal(50, o.rectTransform.anchoredPosition.X);
-        Assert.False(anim.isPlaying);
+        Assert.Equal(50, o.RectTransform.AnchoredPosition.X);
+        Assert.False(anim.IsAnyPlaying);
         Assert.Equal(new[] { "idle", "move" }, ended);
     }
 
@@ -50,14 +50,14 @@ public sealed class ClipsAndBodiesTests
         var o = new SceneObject("Guest");
         var listener = o.AddComponent<Listener>();
         var anim = o.AddComponent<Animation>();
-        anim.clip = new AnimationClip("walk", 0.5f, WrapMode.Loop).Curve("", AnimProperty.Rotation, K(0, -5), K(0.25f, 5), K(0.5f, -5)).Event(0.25f, nameof(Listener.onIdleEnd));
-        anim.AddClip(anim.clip);
+        anim.Clip = new AnimationClip("walk", 0.5f, WrapMode.Loop).Curve("", AnimProperty.Rotation, K(0, -5), K(0.25f, 5), K(0.5f, -5)).Event(0.25f, nameof(Listener.OnIdleEnd));
+        anim.AddClip(anim.Clip);
         anim.Play();
         _host.Run(2f);
-        Assert.Equal(4, listener.ends);
+        Assert.Equal(4, listener.Ends);
         anim.Stop();
         _host.Run(1f);
-        Assert.Equal(4, listener.ends);
+        Assert.Equal(4, listener.Ends);
     }
 
     [Fact]
@@ -65,9 +65,9 @@ public sealed class ClipsAndBodiesTests
     {
         BoxCollider2D Box(string name, float x, string layer, string tag = "Untagged")
         {
-            var o = new SceneObject(name) { layer = layer, tag = tag };
-            o.rectTransform.sizeDelta = new Vector2(20, 100);
-            o.rectTransform.anchoredPosition = new Vector2(x, 0);
+            var o = new SceneObject(name) { Layer = layer, Tag = tag };
+            o.RectTransform.SizeDelta = new Vector2(20, 100);
+            o.RectTransform.AnchoredPosition = new Vector2(x, 0);
             return o.AddComponent<BoxCollider2D>();
         }
         Box("Door", -200, "STORE", "STORE");
@@ -75,17 +75,17 @@ public sealed class ClipsAndBodiesTests
         Box("Exit", -150, "GOAL");
 
         var hit = Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "STORE");
-        Assert.Same(queued, hit.collider);
-        Assert.Equal(-90, hit.point.X, 3);
-        queued.gameObject.SetActive(false);
-        Assert.True(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "STORE").collider.CompareTag("STORE"));
-        Assert.False(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "NOTHING").hit);
-        Assert.False(Physics2D.Linecast(new Vector2(0, 80), new Vector2(-300, 80), "STORE").hit);
+        Assert.Same(queued, hit.Collider);
+        Assert.Equal(-90, hit.Point.X, 3);
+        queued.GameObject.SetActive(false);
+        Assert.True(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "STORE").Collider.CompareTag("STORE"));
+        Assert.False(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "NOTHING").Hit);
+        Assert.False(Physics2D.Linecast(new Vector2(0, 80), new Vector2(-300, 80), "STORE").Hit);
 
         var walker = new SceneObject("Walker");
         var body = walker.AddComponent<Rigidbody2D>();
-        body.velocity = new Vector2(-30, 0);
+        body.Velocity = new Vector2(-30, 0);
         _host.Run(2f);
-        Assert.Equal(-60, walker.rectTransform.position.X, 1);
+        Assert.Equal(-60, walker.RectTransform.Position.X, 1);
     }
 }

@@ -12,7 +12,7 @@ public sealed class SaveStoreTests : IDisposable
     public SaveStoreTests() { App.Reset(); App.Log = _log; }
     public void Dispose() { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); Directory.Delete(_dir, true); }
 
-    public sealed record Mission(int index, string ment, DateTime until) { public int[] counts = Array.Empty<int>(); }
+    public sealed record Mission(int Index, string Ment, DateTime Until) { public int[] Counts = Array.Empty<int>(); }
 
     private static readonly DateTime When = new(2026, 12, 23, 23, 59, 58, DateTimeKind.Local);
 
@@ -36,13 +36,13 @@ public sealed class SaveStoreTests : IDisposable
     public void Records_and_arrays_of_records_keep_their_fields()
     {
         string file = Path.Combine(_dir, "save.db");
-        var one = new Mission(3, "판매하기", When) { counts = new[] { 4, 5 } };
-        using (var s = new SqliteSaveStore(file)) { s.Save("one", one); s.Save("many", new[] { one, one with { index = 4 } }); }
+        var one = new Mission(3, "판매하기", When) { Counts = new[] { 4, 5 } };
+        using (var s = new SqliteSaveStore(file)) { s.Save("one", one); s.Save("many", new[] { one, one with { Index = 4 } }); }
         using var again = new SqliteSaveStore(file);
         var back = again.Load<Mission?>("one", null)!;
-        Assert.Equal((3, "판매하기", When), (back.index, back.ment, back.until));
-        Assert.Equal(new[] { 4, 5 }, back.counts);
-        Assert.Equal(new[] { 3, 4 }, again.Load<Mission[]>("many", Array.Empty<Mission>()).Select(m => m.index));
+        Assert.Equal((3, "판매하기", When), (back.Index, back.Ment, back.Until));
+        Assert.Equal(new[] { 4, 5 }, back.Counts);
+        Assert.Equal(new[] { 3, 4 }, again.Load<Mission[]>("many", Array.Empty<Mission>()).Select(m => m.Index));
     }
 
     [Fact]

@@ -7,9 +7,9 @@ namespace Apiary.Tests.Engine;
 /// <summary>A behaviour that writes what happens to it into a shared journal.</summary>
 internal sealed class Probe : Behaviour
 {
-    public List<string>? journal;
-    public string tag = "";
-    private void Note(string what) => journal?.Add(tag + what);
+    public List<string>? Journal;
+    public string Tag = "";
+    private void Note(string what) => Journal?.Add(Tag + what);
     protected override void Awake() => Note("awake");
     protected override void OnEnable() => Note("enable");
     protected override void Start() => Note("start");
@@ -29,8 +29,8 @@ public sealed class SceneLoopTests
         var o = new SceneObject(name, parent);
         o.SetActive(active);
         var p = o.AddComponent<Probe>();
-        p.journal = _journal;
-        p.tag = name + ":";
+        p.Journal = _journal;
+        p.Tag = name + ":";
         return p;
     }
 
@@ -61,7 +61,7 @@ public sealed class SceneLoopTests
         var p = Make("a");
         int resumedAt = -1;
         p.StartCoroutine(Wait());
-        IEnumerator Wait() { yield return new WaitForSeconds(seconds); resumedAt = Time.frameCount; }
+        IEnumerator Wait() { yield return new WaitForSeconds(seconds); resumedAt = Time.FrameCount; }
         _host.Step(frames + 2, 1f / 60f);
         Assert.InRange(resumedAt, frames, frames + 1);
     }
@@ -76,30 +76,30 @@ public sealed class SceneLoopTests
         p.StartCoroutine(Outer());
         _host.Step(3);
         Assert.Equal(new[] { "inner", "inner done", "outer after inner" }, log);
-        p.gameObject.SetActive(false);
-        p.gameObject.SetActive(true);
+        p.GameObject.SetActive(false);
+        p.GameObject.SetActive(true);
         _host.Run(11);
         Assert.DoesNotContain("never", log);
         Assert.Null(new SceneObject("off") { }.AddComponent<Probe>() is var q && Hide(q) ? q.StartCoroutine(Outer()) : null);
         Assert.Contains(_host.Log.Lines, l => l.level == LogLevel.Warning && l.message.Contains("inactive"));
-        static bool Hide(Probe q) { q.gameObject.SetActive(false); return true; }
+        static bool Hide(Probe q) { q.GameObject.SetActive(false); return true; }
     }
 
     [Fact]
     public void Activation_wakes_the_whole_subtree_once_and_hiding_a_parent_disables_children()
     {
         var parent = Make("p", active: false);
-        var child = Make("c", parent.gameObject);
+        var child = Make("c", parent.GameObject);
         Assert.Empty(_journal);
-        parent.gameObject.SetActive(true);
+        parent.GameObject.SetActive(true);
         Assert.Equal(new[] { "p:awake", "p:enable", "c:awake", "c:enable" }, _journal);
         _journal.Clear();
-        parent.gameObject.SetActive(false);
+        parent.GameObject.SetActive(false);
         Assert.Equal(new[] { "p:disable", "c:disable" }, _journal);
-        Assert.False(child.gameObject.activeInHierarchy);
-        Assert.True(child.gameObject.activeSelf);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.True(child.GameObject.ActiveSelf);
         _journal.Clear();
-        parent.gameObject.SetActive(true);
+        parent.GameObject.SetActive(true);
         Assert.Equal(new[] { "p:enable", "c:enable" }, _journal);
     }
 
@@ -108,8 +108,8 @@ public sealed class SceneLoopTests
     {
         var a = Make("a");
         var b = Make("b");
-        Scene.Destroy(a.gameObject);
-        Scene.Destroy(b.gameObject, 1f);
+        Scene.Destroy(a.GameObject);
+        Scene.Destroy(b.GameObject, 1f);
         Assert.NotNull(_host.Scene.Find("a"));
         _host.Step();
         Assert.Null(_host.Scene.Find("a"));
@@ -118,7 +118,7 @@ public sealed class SceneLoopTests
         Assert.NotNull(_host.Scene.Find("b"));
         _host.Run(0.2f);
         Assert.Null(_host.Scene.Find("b"));
-        Assert.True(b.gameObject.isDestroyed);
+        Assert.True(b.GameObject.IsDestroyed);
     }
 
     [Fact]
@@ -127,23 +127,23 @@ public sealed class SceneLoopTests
         var template = new SceneObject("Toast");
         var label = new SceneObject("Label", template);
         var holder = template.AddComponent<Holder>();
-        holder.target = label;
-        holder.outside = new SceneObject("Elsewhere");
+        holder.Target = label;
+        holder.Outside = new SceneObject("Elsewhere");
         var button = template.AddComponent<Button>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         template.SetActive(false);
 
         var copy = Scene.Instantiate(template, null);
         var h = copy.GetComponent<Holder>()!;
-        Assert.Same(copy.Find("Label"), h.target);
-        Assert.Same(holder.outside, h.outside);
-        Assert.False(copy.activeSelf);
-        copy.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Same(copy.Find("Label"), h.Target);
+        Assert.Same(holder.Outside, h.Outside);
+        Assert.False(copy.ActiveSelf);
+        copy.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(0, clicks);
     }
 
-    internal sealed class Holder : Behaviour { public SceneObject? target; public SceneObject? outside; }
+    internal sealed class Holder : Behaviour { public SceneObject? Target; public SceneObject? Outside; }
 
     [Fact]
     public void Seeded_random_numbers_repeat_and_keep_their_bounds()

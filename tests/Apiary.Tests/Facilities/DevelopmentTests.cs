@@ -6,13 +6,13 @@ using Xunit;
 namespace Apiary.Tests.Facilities;
 
 /// <summary>Hears which stories the flows ask for; like the real player it plays none yet.</summary>
-internal sealed class StoryRecorder : jDialogueManager
+internal sealed class StoryRecorder : DialoguePlayer
 {
-    public readonly List<(int story, bool forced)> asked = new();
+    public readonly List<(int story, bool forced)> Asked = new();
 
-    public override bool showDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
+    public override bool ShowDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
     {
-        asked.Add((storyIndex, isForcedOpen));
+        Asked.Add((storyIndex, isForcedOpen));
         return false;
     }
 }
@@ -21,7 +21,7 @@ internal sealed class StoryRecorder : jDialogueManager
 public sealed class DevelopmentTests : FacilityTest
 {
     private const string FacilityButton = "Main/SafeArea/LeftButtons/Facility";
-    private StoryRecorder Stories = null!;
+    private StoryRecorder _stories = null!;
 
     /// <summary>Starts a farm with money in hand and the level that opens every facility unless told otherwise.</summary>
     private void Boot(long gold = 100_000_000, int gems = 1_000, int wood = 5_000, int level = 50)
@@ -30,32 +30,32 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("USER_DATA_GEM", gems);
         Host.Save.Save("USER_DATA_LEVEL", level);
         BootMainScene();
-        jDataManager.woodCount = wood;
-        Stories = new SceneObject("Stories").AddComponent<StoryRecorder>();
-        jGameManager.instance.dialogueManager = Stories;
+        Ledger.WoodCount = wood;
+        _stories = new SceneObject("Stories").AddComponent<StoryRecorder>();
+        MainScreen.Instance.DialogueManager = _stories;
     }
 
-    private jFacilityItem Entry(int i) => Facilities.facilityItems[i - 1];
+    private FacilityItem Entry(int i) => Facilities.FacilityItems[i - 1];
 
     /// <summary>Scrolls the catalogue until entry <paramref name="i"/>'s buttons are in view.</summary>
     private void ShowEntry(int i)
     {
-        var list = P.catalogueList;
-        var grid = Facilities.layout_PopupItems!;
-        list.ScrollTo((i - 1) / 2 * (grid.cellSize.Y + grid.spacing.Y));
+        var list = P.CatalogueList;
+        var grid = Facilities.PopupItemsLayout!;
+        list.ScrollTo((i - 1) / 2 * (grid.CellSize.Y + grid.Spacing.Y));
         Host.Step();
     }
 
     private void OpenDevelop(int plot)
     {
         Host.Press(FacilityButton);
-        Host.Press(P.mapDevelop(plot));
+        Host.Press(P.MapDevelop(plot));
     }
 
     private void OpenRedevelop(int plot)
     {
         Host.Press(FacilityButton);
-        Host.Press(P.mapRedevelop(plot));
+        Host.Press(P.MapRedevelop(plot));
     }
 
     // ---- prices ------------------------------------------------------------------------------
@@ -75,19 +75,19 @@ public sealed class DevelopmentTests : FacilityTest
     {
         Boot();
         var entry = Entry(1);
-        entry.currentData = new FacilityData { developCost_Gold = 5_000, developCost_Wood = 30, developCost_Gem = 15 };
-        jUserDefine.CURRENT_MAP_INDEX = region;
-        entry.showDevelopButton();
-        Assert.Equal((gold, wood, gems), (entry.currentCost_Gold, entry.currentCost_Wood, entry.currentCost_Gem));
-        Assert.Equal(gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), entry.text_Cost_Gold!.text);
+        entry.CurrentData = new FacilityData { DevelopCostGold = 5_000, DevelopCostWood = 30, DevelopCostGem = 15 };
+        GameRules.CurrentMapIndex = region;
+        entry.ShowDevelopButton();
+        Assert.Equal((gold, wood, gems), (entry.CurrentCostGold, entry.CurrentCostWood, entry.CurrentCostGem));
+        Assert.Equal(gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), entry.CostGoldText!.Content);
     }
 
     [Fact]
     public void From_region_6_a_gold_price_goes_through_a_float_as_it_always_has()
     {
         // 16,777,217 has no float of its own: it becomes 16,777,216 before the doubling.
-        Assert.Equal(16_777_216L * 16, jFacilityItem.regionGoldPrice(16_777_217, 6));
-        Assert.Equal(16_777_217L * 8, jFacilityItem.regionGoldPrice(16_777_217, 5));
+        Assert.Equal(16_777_216L * 16, FacilityItem.RegionGoldPrice(16_777_217, 6));
+        Assert.Equal(16_777_217L * 8, FacilityItem.RegionGoldPrice(16_777_217, 5));
     }
 
     [Theory]
@@ -98,10 +98,10 @@ public sealed class DevelopmentTests : FacilityTest
     public void A_product_sells_for_a_fifth_more_in_each_later_region(int region, string shown)
     {
         Boot();
-        Entry(1).productData!.changedUnitPrice = 99;
-        jUserDefine.CURRENT_MAP_INDEX = region;
-        Entry(1).refreshItem();
-        Assert.Equal(shown, Entry(1).text_UnitPrice!.text);
+        Entry(1).ProductData!.ChangedUnitPrice = 99;
+        GameRules.CurrentMapIndex = region;
+        Entry(1).RefreshItem();
+        Assert.Equal(shown, Entry(1).UnitPriceText!.Content);
     }
 
     [Theory]
@@ -112,11 +112,11 @@ public sealed class DevelopmentTests : FacilityTest
         Boot(level: level);
         OpenDevelop(3);
         // Facility 2 opens at level 4.
-        Assert.Equal(locked, Host.IsActive(P.entryLock(2)));
-        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.entry(2).text_LockDesc!));
-        if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.entryGold(2)));
-        else Host.Press(P.entryGold(2));
-        Assert.Equal(!locked, Host.IsActive(P.confirm));
+        Assert.Equal(locked, Host.IsActive(P.EntryLock(2)));
+        Assert.Equal("Lv.4 이상 개발 가능", Host.TextOf(P.Entry(2).LockDescText!));
+        if (locked) Assert.Throws<InvalidOperationException>(() => Host.Press(P.EntryGold(2)));
+        else Host.Press(P.EntryGold(2));
+        Assert.Equal(!locked, Host.IsActive(P.Confirm));
     }
 
     [Theory]
@@ -131,9 +131,9 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("SKILL_LEVELS", new[] { 0, skill, 0, 0, 0, 0, 0, 0, 0, 0 });
         Boot();
         OpenDevelop(3);
-        Assert.Equal(shown, Host.TextOf(P.entry(1).text_ProductDuration!));
-        Host.Press(P.entryGold(1));
-        Assert.Equal(shown, Facilities.text_ConfirmProductDuration!.text);
+        Assert.Equal(shown, Host.TextOf(P.Entry(1).ProductDurationText!));
+        Host.Press(P.EntryGold(1));
+        Assert.Equal(shown, Facilities.ConfirmProductDurationText!.Content);
     }
 
     // ---- development ---------------------------------------------------------------------------
@@ -143,47 +143,47 @@ public sealed class DevelopmentTests : FacilityTest
     {
         Boot(gold: 60_000, wood: 70);
         OpenDevelop(3);
-        Assert.True(Host.IsActive(P.catalogue.panel));
-        Assert.Equal("1-3구역 개발하기", Host.TextOf(P.catalogue.title!));
-        Assert.False(Host.IsActive(P.demolitionEntry));
+        Assert.True(Host.IsActive(P.Catalogue.Panel));
+        Assert.Equal("1-3구역 개발하기", Host.TextOf(P.Catalogue.Title!));
+        Assert.False(Host.IsActive(P.DemolitionEntry));
 
-        Host.Press(P.entryGold(1));
-        Assert.True(Host.IsActive(P.confirm));
-        Assert.Equal("50,000", Facilities.text_ConfirmGold!.text);
-        Assert.Equal("50", Facilities.text_ConfirmWood!.text);
-        Assert.Equal("나무 벌통으로 개발하시겠어요?", Facilities.text_ConfirmInfo!.plainText);
-        Assert.Equal("1-3구역 개발하기", Facilities.text_ConfirmTitle!.text);
-        Assert.False(Host.IsActive(P.confirmGem));
-        Host.Press(P.confirmGold);
+        Host.Press(P.EntryGold(1));
+        Assert.True(Host.IsActive(P.Confirm));
+        Assert.Equal("50,000", Facilities.ConfirmGoldText!.Content);
+        Assert.Equal("50", Facilities.ConfirmWoodText!.Content);
+        Assert.Equal("나무 벌통으로 개발하시겠어요?", Facilities.ConfirmInfoText!.PlainText);
+        Assert.Equal("1-3구역 개발하기", Facilities.ConfirmTitleText!.Content);
+        Assert.False(Host.IsActive(P.ConfirmGem));
+        Host.Press(P.ConfirmGold);
 
         Assert.Equal(new[] { 1, 0, 1, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
-        Assert.Equal(10_000, jDataManager.currentGold);
+        Assert.Equal(10_000, Ledger.CurrentGold);
         Assert.Equal(10_000L, Host.Save.Load("USER_DATA_GOLD", 0L));
-        Assert.Equal(20, jDataManager.woodCount);
-        Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(3).currentState);
-        Assert.False(Facilities.treeSets[2].gameObject.activeSelf);
-        Assert.Equal(new[] { (2, false) }, Stories.asked);
-        Assert.False(Host.IsActive(P.catalogue.panel) || Host.IsActive(P.confirm) || Facilities.isActive_Map);
+        Assert.Equal(20, Ledger.WoodCount);
+        Assert.Equal(PlotState.NoQueenBee, Plot(3).CurrentState);
+        Assert.False(Facilities.TreeSets[2].GameObject.ActiveSelf);
+        Assert.Equal(new[] { (2, false) }, _stories.Asked);
+        Assert.False(Host.IsActive(P.Catalogue.Panel) || Host.IsActive(P.Confirm) || Facilities.IsActiveMap);
     }
 
     [Fact]
     public void Developing_plot_4_of_region_2_with_gems_stores_facility_3_there_without_a_queen_bee()
     {
         Boot(gems: 60);
-        jUserDefine.CURRENT_MAP_INDEX = 2;
-        Facilities.refreshMapItems();
+        GameRules.CurrentMapIndex = 2;
+        Facilities.RefreshMapItems();
         OpenDevelop(4);
         ShowEntry(3);
-        Host.Press(P.entryGem(3));
+        Host.Press(P.EntryGem(3));
         // 40 gems in region 1 and ten more for each region after it.
-        Assert.Equal("50", Facilities.text_ConfirmGem!.text);
-        Assert.False(Host.IsActive(P.confirmGold));
-        Host.Press(P.confirmGem);
+        Assert.Equal("50", Facilities.ConfirmGemText!.Content);
+        Assert.False(Host.IsActive(P.ConfirmGold));
+        Host.Press(P.ConfirmGem);
 
         Assert.Equal(3, SavedInts("FACILITY_TYPE_2")[3]);
-        Assert.Equal(10, jUserData.instance.getGem());
-        Assert.Equal(0, Plot(4).currentData!.queenBeeIndex);
-        Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(4).currentState);
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(0, Plot(4).CurrentData!.QueenBeeIndex);
+        Assert.Equal(PlotState.NoQueenBee, Plot(4).CurrentState);
     }
 
     [Fact]
@@ -192,12 +192,12 @@ public sealed class DevelopmentTests : FacilityTest
         Boot(gold: 10, wood: 0);
         OpenDevelop(3);
         Host.Sound.Calls.Clear();
-        Host.Press(P.entryGold(1));
+        Host.Press(P.EntryGold(1));
         Host.Step();
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GOLD, Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.False(Host.IsActive(P.confirm));
-        Assert.Equal(10, jDataManager.currentGold);
+        Assert.Equal(GameRules.MessageNotenoughGold, Host.TextOf(Host.Ui<ToastUi>().Container));
+        Assert.False(Host.IsActive(P.Confirm));
+        Assert.Equal(10, Ledger.CurrentGold);
     }
 
     [Fact]
@@ -206,17 +206,17 @@ public sealed class DevelopmentTests : FacilityTest
         Boot();
         OpenDevelop(3);
         Host.Back();
-        Assert.False(Host.IsActive(P.catalogue.panel));
-        Host.Press(P.mapDevelop(5));
-        Assert.All(Facilities.facilityItems, e => Assert.Equal(1, e.button_Gold!.onClick.ListenerCount));
-        Host.Press(P.entryGold(1));
+        Assert.False(Host.IsActive(P.Catalogue.Panel));
+        Host.Press(P.MapDevelop(5));
+        Assert.All(Facilities.FacilityItems, e => Assert.Equal(1, e.GoldButton!.OnClick.ListenerCount));
+        Host.Press(P.EntryGold(1));
         Host.Back(KeyCode.Backspace);   // Backspace leaves the question alone
-        Assert.True(Host.IsActive(P.confirm));
+        Assert.True(Host.IsActive(P.Confirm));
         Host.Back(KeyCode.Escape);      // Escape answers it as its cancel, before the catalogue
-        Assert.True(Host.IsActive(P.catalogue.panel));
-        Host.Press(P.entryGold(1));
-        Assert.Equal(1, Facilities.button_Confirm_Gold!.onClick.ListenerCount);
-        Host.Press(P.confirmGold);
+        Assert.True(Host.IsActive(P.Catalogue.Panel));
+        Host.Press(P.EntryGold(1));
+        Assert.Equal(1, Facilities.ConfirmGoldButton!.OnClick.ListenerCount);
+        Host.Press(P.ConfirmGold);
         Assert.Equal(new[] { 1, 0, 0, 0, 1, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
     }
 
@@ -228,35 +228,35 @@ public sealed class DevelopmentTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         Boot();
         OpenRedevelop(1);
-        Assert.Equal("1-1구역 재개발하기", Host.TextOf(P.catalogue.title!));
-        Assert.True(Host.IsActive(P.entryWorking(1)));
-        Assert.False(Host.IsActive(P.entryGold(1)));
-        Assert.False(Host.IsActive(P.entryGem(2)));
-        Assert.True(Host.IsActive(P.demolitionEntry));
+        Assert.Equal("1-1구역 재개발하기", Host.TextOf(P.Catalogue.Title!));
+        Assert.True(Host.IsActive(P.EntryWorking(1)));
+        Assert.False(Host.IsActive(P.EntryGold(1)));
+        Assert.False(Host.IsActive(P.EntryGem(2)));
+        Assert.True(Host.IsActive(P.DemolitionEntry));
         ShowEntry(5);
-        Host.Press(P.entryGold(5));
-        int seconds = jDataManager.facilityData[4].changedRedevelopDuration;
-        Assert.Equal(jFacilityManager.durationText(seconds), Facilities.text_ConfirmRedevelopDuration!.text);
-        Assert.True(Host.IsActive(P.redevelopInfo));
-        Host.Press(P.confirmGold);
+        Host.Press(P.EntryGold(5));
+        int seconds = Ledger.FacilityData[4].ChangedRedevelopDuration;
+        Assert.Equal(FacilityPlots.DurationText(seconds), Facilities.ConfirmRedevelopDurationText!.Content);
+        Assert.True(Host.IsActive(P.RedevelopInfo));
+        Host.Press(P.ConfirmGold);
 
         var done = Host.Clock.Now.AddSeconds(seconds);
         Assert.Equal(105, SavedInts("FACILITY_TYPE_1")[0]);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
-        Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
-        Assert.Empty(Stories.asked);
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
+        Assert.Equal(1, Plot(1).CurrentData!.QueenBeeIndex);
+        Assert.Empty(_stories.Asked);
 
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
         Assert.InRange((Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0] - done).TotalSeconds, -2, 2);
 
         Host.AdvanceClock(TimeSpan.FromSeconds(seconds));
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
     }
 
     [Theory]
@@ -270,16 +270,16 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("REDEVELOP_COUNT", nth - 1);
         Boot();
         OpenRedevelop(1);
-        Host.Press(P.entryGold(2));
-        Host.Press(P.confirmGold);
-        Assert.Equal(story == 0 ? Array.Empty<(int, bool)>() : new[] { (story, false) }, Stories.asked);
+        Host.Press(P.EntryGold(2));
+        Host.Press(P.ConfirmGold);
+        Assert.Equal(story == 0 ? Array.Empty<(int, bool)>() : new[] { (story, false) }, _stories.Asked);
     }
 
     [Fact]
     public void A_confirm_box_shows_minutes_and_two_digit_seconds_from_a_minute_on()
     {
-        Assert.Equal("소요시간 59초", jFacilityManager.durationText(59));
-        Assert.Equal("소요시간 1분 00초", jFacilityManager.durationText(60));
-        Assert.Equal("소요시간 125분 05초", jFacilityManager.durationText(7505));
+        Assert.Equal("소요시간 59초", FacilityPlots.DurationText(59));
+        Assert.Equal("소요시간 1분 00초", FacilityPlots.DurationText(60));
+        Assert.Equal("소요시간 125분 05초", FacilityPlots.DurationText(7505));
     }
 }

@@ -17,29 +17,29 @@ public sealed class FacilityMapTests : FacilityTest
         Host.Back();
 
         Host.Press(FacilityButton);
-        Assert.True(Facilities.isActive_Map);
+        Assert.True(Facilities.IsActiveMap);
         Assert.False(Host.IsActive("Main/World/MainCharacter"));
         // Working plot: redevelop and change queen bee; the slot gives way to the change button.
-        Assert.True(Host.IsActive(P.mapRedevelop(1)));
-        Assert.True(Host.IsActive(P.mapChange(1)));
-        Assert.False(Host.IsActive(P.unequipSlot(1)));
-        Assert.Equal("1-1구역\n재개발하기", Host.TextOf(P.mapRedevelop(1)));
+        Assert.True(Host.IsActive(P.MapRedevelop(1)));
+        Assert.True(Host.IsActive(P.MapChange(1)));
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.Equal("1-1구역\n재개발하기", Host.TextOf(P.MapRedevelop(1)));
         // A facility without a queen bee: redevelop only.
-        Assert.True(Host.IsActive(P.mapRedevelop(2)));
-        Assert.False(Host.IsActive(P.mapChange(2)));
+        Assert.True(Host.IsActive(P.MapRedevelop(2)));
+        Assert.False(Host.IsActive(P.MapChange(2)));
         // An empty plot: develop.
-        Assert.True(Host.IsActive(P.mapDevelop(3)));
-        Assert.False(Host.IsActive(P.mapRedevelop(3)));
-        Assert.Equal("1-3구역\n개발하기", Host.TextOf(P.mapDevelop(3)));
+        Assert.True(Host.IsActive(P.MapDevelop(3)));
+        Assert.False(Host.IsActive(P.MapRedevelop(3)));
+        Assert.Equal("1-3구역\n개발하기", Host.TextOf(P.MapDevelop(3)));
 
-        Host.Press(P.mapClose);
-        Assert.False(Facilities.isActive_Map);
+        Host.Press(P.MapClose);
+        Assert.False(Facilities.IsActiveMap);
         Assert.True(Host.IsActive("Main/World/MainCharacter"));
-        Assert.True(Host.IsActive(P.unequipSlot(1)));
-        Assert.True(Host.IsActive(P.equipSlot(2)));
+        Assert.True(Host.IsActive(P.UnequipSlot(1)));
+        Assert.True(Host.IsActive(P.EquipSlot(2)));
         for (int k = 1; k <= 3; k++)
-            foreach (var b in new[] { P.mapDevelop(k), P.mapRedevelop(k), P.mapChange(k) })
-                Assert.False(b.gameObject.activeSelf);
+            foreach (var b in new[] { P.MapDevelop(k), P.MapRedevelop(k), P.MapChange(k) })
+                Assert.False(b.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -51,16 +51,16 @@ public sealed class FacilityMapTests : FacilityTest
         Host.Run(5);
         var facility = Facility(1);
         Host.Press(FacilityButton);
-        float frozen = facility.deltaTime;
-        var gauge = P.gauge(1).value;
+        float frozen = facility.DeltaTime;
+        var gauge = P.Gauge(1).Value;
         Host.Run(60);
-        Assert.Equal(frozen, facility.deltaTime);
-        Assert.Equal(gauge, P.gauge(1).value);
-        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
+        Assert.Equal(frozen, facility.DeltaTime);
+        Assert.Equal(gauge, P.Gauge(1).Value);
+        Assert.Equal(FacilityState.InProduction, facility.CurrentState);
 
         Host.Back();
-        Assert.False(Facilities.isActive_Map);
-        Assert.Equal(frozen + Host.FrameTime, facility.deltaTime, 4);
+        Assert.False(Facilities.IsActiveMap);
+        Assert.Equal(frozen + Host.FrameTime, facility.DeltaTime, 4);
     }
 
     [Fact]
@@ -70,14 +70,14 @@ public sealed class FacilityMapTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        string count = Host.TextOf(P.bubbleCount(1));
+        string count = Host.TextOf(P.BubbleCount(1));
         Host.Press(FacilityButton);
-        Assert.False(Host.IsActive(P.bubble(1)));
+        Assert.False(Host.IsActive(P.Bubble(1)));
         Host.Run(90);
         Assert.Equal(0, Stock(1, 1));
-        Host.Press(P.mapClose);
-        Assert.True(Host.IsActive(P.bubble(1)));
-        Assert.Equal(count, Host.TextOf(P.bubbleCount(1)));
+        Host.Press(P.MapClose);
+        Assert.True(Host.IsActive(P.Bubble(1)));
+        Assert.Equal(count, Host.TextOf(P.BubbleCount(1)));
     }
 
     [Fact]
@@ -88,28 +88,28 @@ public sealed class FacilityMapTests : FacilityTest
         Host.Back();
         Host.Press(FacilityButton);
         Host.Sound.Calls.Clear();
-        Host.Press(P.mapChange(1));
-        Assert.False(Facilities.isActive_Map);
-        Assert.True(QueenBees.isActive_Equip);
-        Assert.Same(Plot(1), QueenBees.currentMapItem);
-        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.equipHeader));
+        Host.Press(P.MapChange(1));
+        Assert.False(Facilities.IsActiveMap);
+        Assert.True(QueenBees.IsActiveEquip);
+        Assert.Same(Plot(1), QueenBees.CurrentMapItem);
+        Assert.Equal("1-1구역 여왕벌", Host.TextOf(Q.EquipHeader));
         Assert.Equal(new[] { "button" }, Effects);
         // Production runs again while the popup is open.
-        float t = Facility(1).deltaTime;
+        float t = Facility(1).DeltaTime;
         Host.Run(1);
-        Assert.True(Facility(1).deltaTime > t);
+        Assert.True(Facility(1).DeltaTime > t);
     }
 
     [Fact]
     public void After_moving_to_region_2_the_plots_name_region_2()
     {
         BootMainScene();
-        jUserDefine.CURRENT_MAP_INDEX = 2;
-        Facilities.refreshMapItems();
-        Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
-        Assert.False(Host.IsActive(P.building(1)));
+        GameRules.CurrentMapIndex = 2;
+        Facilities.RefreshMapItems();
+        Assert.Equal(PlotState.Idle, Plot(1).CurrentState);
+        Assert.False(Host.IsActive(P.Building(1)));
         Host.Press(FacilityButton);
-        Assert.Equal("2-3구역\n개발하기", Host.TextOf(P.mapDevelop(3)));
+        Assert.Equal("2-3구역\n개발하기", Host.TextOf(P.MapDevelop(3)));
     }
 }
 
@@ -127,9 +127,9 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
         Host.Step();
-        Assert.Equal("00:00:19", Host.TextOf(P.inredevelopTime(1)));
+        Assert.Equal("00:00:19", Host.TextOf(P.InredevelopTime(1)));
         Host.Run(20);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
     }
 
     public static TheoryData<double, string> Countdowns => new()
@@ -148,11 +148,11 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         SavedPlots(new[] { 110 }, new[] { 2 }, new[] { Start.AddSeconds(secondsLeft + 2 / 60.0) }, new[] { 1, 0 });
         GameBoot.BuildMainScene();
         Host.Step(5);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.inredevelop(1)));
-        Assert.False(Host.IsActive(P.building(1)));
-        Assert.False(Host.IsActive(P.unequipSlot(1)));
-        Assert.Equal(shown, Host.TextOf(P.inredevelopTime(1)));
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
+        Assert.True(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Host.IsActive(P.Building(1)));
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.Equal(shown, Host.TextOf(P.InredevelopTime(1)));
     }
 
     [Fact]
@@ -163,20 +163,20 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         Host.Step(5);
         var seen = new List<string>();
         int ticks = 0;
-        Plot(1).action_TimeChanged += () => ticks++;
-        while (Plot(1).currentState == FacilityMapItemState.State_InRedevelop && seen.Count < 10)
+        Plot(1).TimeChanged += () => ticks++;
+        while (Plot(1).CurrentState == PlotState.InRedevelop && seen.Count < 10)
         {
             Host.Step();
-            string text = Host.TextOf(P.inredevelopTime(1));
+            string text = Host.TextOf(P.InredevelopTime(1));
             if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
         }
         Assert.Equal(new[] { "00:00:03", "00:00:02", "00:00:01", "00:00:00" }, seen);
         Assert.Equal(4, ticks);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.False(Host.IsActive(P.inredevelop(1)));
-        Assert.True(Host.IsActive(P.redevelopComplete(1)));
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
         // Completion waits for the player: the record still says "under redevelopment".
-        Assert.Equal(103, Plot(1).currentData!.facilityIndex);
+        Assert.Equal(103, Plot(1).CurrentData!.FacilityIndex);
     }
 
     [Fact]
@@ -184,10 +184,10 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
     {
         SavedPlots(new[] { 105 }, null, new[] { Start.AddHours(-1) });
         BootMainScene();
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.redevelopComplete(1)));
-        Assert.False(Host.IsActive(P.inredevelop(1)));
-        Assert.False(Plot(1).useTimer);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Plot(1).UseTimer);
     }
 
     [Fact]
@@ -196,19 +196,19 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Start.AddSeconds(5.5) });
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        var busy = P.mapInredevelop(1);
+        var busy = P.MapInredevelop(1);
         Assert.True(Host.IsActive(busy));
-        Assert.True(Host.IsActive(P.mapChange(1)));
-        Assert.False(Host.IsActive(P.inredevelop(1)));
-        Assert.Equal(Host.TextOf(P.inredevelopTime(1)), Host.TextOf(P.mapInredevelopTime(1)));
+        Assert.True(Host.IsActive(P.MapChange(1)));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.Equal(Host.TextOf(P.InredevelopTime(1)), Host.TextOf(P.MapInredevelopTime(1)));
 
         Host.Run(5.5f);
         Assert.False(Host.IsActive(busy));
-        Assert.True(Host.IsActive(P.redevelopComplete(1)));
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
         Host.Back();
-        Assert.True(Host.IsActive(P.redevelopComplete(1)));
-        Assert.False(Host.IsActive(P.inredevelop(1)));
-        Assert.False(Host.IsActive(P.mapChange(1)));
+        Assert.True(Host.IsActive(P.RedevelopComplete(1)));
+        Assert.False(Host.IsActive(P.Inredevelop(1)));
+        Assert.False(Host.IsActive(P.MapChange(1)));
     }
 
     [Fact]
@@ -217,11 +217,11 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Start.AddMinutes(10) });
         BootMainScene();
         Host.AdvanceClock(TimeSpan.FromMinutes(4));
-        Facilities.refreshRedevelopTimers();
-        Assert.StartsWith("00:05:", Host.TextOf(P.inredevelopTime(1)));
+        Facilities.RefreshRedevelopTimers();
+        Assert.StartsWith("00:05:", Host.TextOf(P.InredevelopTime(1)));
         Host.AdvanceClock(TimeSpan.FromMinutes(7));
-        Facilities.refreshRedevelopTimers();
+        Facilities.RefreshRedevelopTimers();
         Host.Run(1.1f);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
     }
 }

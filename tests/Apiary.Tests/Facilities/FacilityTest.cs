@@ -31,23 +31,23 @@ public abstract class FacilityTest : GameTest
 
     protected FacilityUi P => Host.Ui<FacilityUi>();
     protected QueenBeeUi Q => Host.Ui<QueenBeeUi>();
-    protected jFacilityMapItem Plot(int k) => P.plot(k);
-    protected jFacility Facility(int k) => Plot(k).facility!;
-    protected jQueenBeeManager QueenBees => Host.Get("Main/Popups/QueenBee").GetComponent<jQueenBeeManager>()!;
-    protected jFacilityManager Facilities => Host.Get("Main/Popups/Facility").GetComponent<jFacilityManager>()!;
+    protected Plot Plot(int k) => P.Plot(k);
+    protected Facility Facility(int k) => Plot(k).Facility!;
+    protected QueenBeeReserve QueenBees => Host.Get("Main/Popups/QueenBee").GetComponent<QueenBeeReserve>()!;
+    protected FacilityPlots Facilities => Host.Get("Main/Popups/Facility").GetComponent<FacilityPlots>()!;
 
     /// <summary>Opens the equip popup from plot k's queen bee slot and equips kind <paramref name="kind"/>.</summary>
     protected void EquipFromSlot(int k, int kind)
     {
-        Host.Press(Host.IsActive(P.equipSlot(k)) ? P.equipSlot(k) : P.unequipSlot(k));
-        Host.Press(Q.equipItem(kind).button_Equip!);
+        Host.Press(Host.IsActive(P.EquipSlot(k)) ? P.EquipSlot(k) : P.UnequipSlot(k));
+        Host.Press(Q.EquipItem(kind).EquipButton!);
     }
 
     /// <summary>Runs frame by frame until the plot's bubble shows; answers the seconds that took.</summary>
     protected float RunUntilBatch(int k, float limit = 120)
     {
         float waited = 0;
-        while (!Host.IsActive(P.bubble(k)))
+        while (!Host.IsActive(P.Bubble(k)))
         {
             Host.Step();
             waited += Host.FrameTime;
@@ -57,7 +57,7 @@ public abstract class FacilityTest : GameTest
     }
 
     protected int Stock(int region, int product) =>
-        jDataManager.saleProductData.TryGetValue($"{region}_{product}", out var entry) ? entry.productCount : 0;
+        Ledger.SaleProductData.TryGetValue($"{region}_{product}", out var entry) ? entry.ProductCount : 0;
 
     protected int[] SavedInts(string key) => Host.Save.Load(key, Array.Empty<int>());
 }

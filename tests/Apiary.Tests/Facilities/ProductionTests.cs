@@ -11,22 +11,22 @@ public sealed class ProductionTests : FacilityTest
     {
         BootMainScene();
         var plot = Plot(1);
-        Assert.Equal(FacilityMapItemState.State_NoQueenBee, plot.currentState);
-        Assert.True(Host.IsActive(P.building(1)));
-        var building = P.building(1).image!;
-        Assert.Same(Art.FacilityBuildings[0], building.sprite);
-        Assert.Equal(1f, building.grayscale);
-        Assert.True(Host.IsActive(P.equipSlot(1)));
-        Assert.False(Host.IsActive(P.unequipSlot(1)));
-        Assert.False(Host.IsActive(P.gauge(1)));
+        Assert.Equal(PlotState.NoQueenBee, plot.CurrentState);
+        Assert.True(Host.IsActive(P.Building(1)));
+        var building = P.Building(1).Image!;
+        Assert.Same(Art.FacilityBuildings[0], building.Sprite);
+        Assert.Equal(1f, building.Grayscale);
+        Assert.True(Host.IsActive(P.EquipSlot(1)));
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
+        Assert.False(Host.IsActive(P.Gauge(1)));
 
         Host.Run(40);
-        Assert.False(Host.IsActive(P.bubble(1)));
+        Assert.False(Host.IsActive(P.Bubble(1)));
         for (int k = 2; k <= 8; k++)
         {
-            Assert.Equal(FacilityMapItemState.State_Idle, Plot(k).currentState);
-            Assert.False(Host.IsActive(P.building(k)));
-            Assert.False(Host.IsActive(P.equipSlot(k)));
+            Assert.Equal(PlotState.Idle, Plot(k).CurrentState);
+            Assert.False(Host.IsActive(P.Building(k)));
+            Assert.False(Host.IsActive(P.EquipSlot(k)));
         }
     }
 
@@ -39,26 +39,26 @@ public sealed class ProductionTests : FacilityTest
         Host.Random.Reseed(seed);
         BootMainScene();
         // The shop's start-up sets the average; the cycle picks it up when the queen bee is equipped.
-        jUserDefine.AVERAGE_PRODUCT_TIME = average;
+        GameRules.AverageProductTime = average;
         EquipFromSlot(1, 1);
         Host.Back();
-        Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
-        Assert.Equal(0f, P.building(1).image!.grayscale);
-        Assert.True(Host.IsActive(P.gauge(1)));
-        Assert.Same(Art.QueenBeeBadges[0], P.queenBeeBadge(1).sprite);
+        Assert.Equal(PlotState.Working, Plot(1).CurrentState);
+        Assert.Equal(0f, P.Building(1).Image!.Grayscale);
+        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.Same(Art.QueenBeeBadges[0], P.QueenBeeBadge(1).Sprite);
 
         float tolerance = 3 * Host.FrameTime;
         for (int cycle = 0; cycle < 3; cycle++)
         {
             float waited = RunUntilBatch(1) + (cycle == 0 ? 2 * Host.FrameTime : 0);
             Assert.InRange(waited, average - 2 - tolerance, average + 2 + 0.5f + tolerance);
-            int count = Facility(1).productCount;
+            int count = Facility(1).ProductCount;
             Assert.InRange(count, 1, 2); // the first queen bee makes 1 or 2
-            Assert.Equal($"+{count}", Host.TextOf(P.bubbleCount(1)));
-            Assert.False(Host.IsActive(P.gauge(1)));
-            Host.Press(P.bubble(1));
+            Assert.Equal($"+{count}", Host.TextOf(P.BubbleCount(1)));
+            Assert.False(Host.IsActive(P.Gauge(1)));
+            Host.Press(P.Bubble(1));
             Host.Run(0.45f);
-            Assert.False(Host.IsActive(P.bubble(1)));
+            Assert.False(Host.IsActive(P.Bubble(1)));
         }
     }
 
@@ -69,23 +69,23 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        int count = Facility(1).productCount;
+        int count = Facility(1).ProductCount;
         Host.Sound.Calls.Clear();
 
-        Host.Press(P.bubble(1));
+        Host.Press(P.Bubble(1));
         Assert.Equal(count, Stock(1, 1));
         Assert.Contains("getproduct", Effects);
-        var spot = Facility(1).transform_CharacterPosition!.position;
-        Assert.Equal(spot, Host.Get("Main/World/MainCharacter").rectTransform.position);
-        Assert.True(Host.IsActive(P.bubble(1)));   // still flying away
-        Host.Press(P.bubble(1));
+        var spot = Facility(1).CharacterPositionTransform!.Position;
+        Assert.Equal(spot, Host.Get("Main/World/MainCharacter").RectTransform.Position);
+        Assert.True(Host.IsActive(P.Bubble(1)));   // still flying away
+        Host.Press(P.Bubble(1));
         Assert.Equal(count, Stock(1, 1));
         Assert.Single(Effects, "getproduct");
 
         // Half a second after the collection the next cycle starts from an empty gauge.
         Host.Run(0.6f);
-        Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
-        Assert.True(Host.IsActive(P.gauge(1)));
+        Assert.Equal(FacilityState.InProduction, Facility(1).CurrentState);
+        Assert.True(Host.IsActive(P.Gauge(1)));
     }
 
     [Theory]
@@ -94,42 +94,42 @@ public sealed class ProductionTests : FacilityTest
     public void A_batch_nobody_taps_is_collected_after_the_waiting_time_except_during_the_tutorial(bool tutorial, bool collected)
     {
         BootMainScene();
-        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 10;
+        GameRules.AverageAutoEarningTime = 10;
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        jUserDefine.IS_TUTORIAL = tutorial;
-        int count = Facility(1).productCount;
+        GameRules.IsTutorial = tutorial;
+        int count = Facility(1).ProductCount;
         Host.Sound.Calls.Clear();
         Host.Run(12.2f);
         Assert.Equal(collected ? count : 0, Stock(1, 1));
         Assert.DoesNotContain("getproduct", Effects);
-        Assert.Equal(collected ? FacilityState.State_InProduction : FacilityState.State_ProductionComplete, Facility(1).currentState);
+        Assert.Equal(collected ? FacilityState.InProduction : FacilityState.ProductionComplete, Facility(1).CurrentState);
     }
 
     [Fact]
     public void A_tap_on_the_working_building_adds_a_fifth_of_the_production_time()
     {
-        jUserDefine.AVERAGE_PRODUCT_TIME = 15;
+        GameRules.AverageProductTime = 15;
         BootMainScene();
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(1);
         var facility = Facility(1);
-        Assert.InRange(facility.productTime, 13f, 17f);
-        Assert.InRange(facility.deltaProductTime, 2.6f, 3.4f);
-        float before = facility.deltaTime;
+        Assert.InRange(facility.ProductTime, 13f, 17f);
+        Assert.InRange(facility.DeltaProductTime, 2.6f, 3.4f);
+        float before = facility.DeltaTime;
         Host.Sound.Calls.Clear();
-        Host.Press(P.building(1));
-        Assert.Equal(before + facility.deltaProductTime + Host.FrameTime, facility.deltaTime, 3);
+        Host.Press(P.Building(1));
+        Assert.Equal(before + facility.DeltaProductTime + Host.FrameTime, facility.DeltaTime, 3);
         Assert.Equal(new[] { "fastproduct" }, Effects);
-        Assert.Equal(facility.transform_CharacterPosition!.position, Host.Get("Main/World/MainCharacter").rectTransform.position);
+        Assert.Equal(facility.CharacterPositionTransform!.Position, Host.Get("Main/World/MainCharacter").RectTransform.Position);
 
         // Five taps finish the batch; the bubble then covers the building's middle.
-        for (int i = 0; i < 4; i++) Host.Press(P.building(1));
-        Assert.True(Host.IsActive(P.bubble(1)));
-        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.building(1)));
-        Assert.Contains(P.bubble(1).gameObject.path, covered.Message);
+        for (int i = 0; i < 4; i++) Host.Press(P.Building(1));
+        Assert.True(Host.IsActive(P.Bubble(1)));
+        var covered = Assert.Throws<InvalidOperationException>(() => Host.Press(P.Building(1)));
+        Assert.Contains(P.Bubble(1).GameObject.Path, covered.Message);
     }
 
     public static TheoryData<string> IgnoredTapCases => new() { "batch waiting", "map mode open", "start-up not finished" };
@@ -145,15 +145,15 @@ public sealed class ProductionTests : FacilityTest
         switch (when)
         {
             case "batch waiting": RunUntilBatch(1); break;
-            case "map mode open": Host.Run(2); Facilities.showFacilityMap(); break;
-            case "start-up not finished": Host.Run(2); jUserDefine.INIT_START = false; break;
+            case "map mode open": Host.Run(2); Facilities.ShowFacilityMap(); break;
+            case "start-up not finished": Host.Run(2); GameRules.InitStart = false; break;
         }
-        float before = facility.deltaTime;
-        var state = facility.currentState;
+        float before = facility.DeltaTime;
+        var state = facility.CurrentState;
         Host.Sound.Calls.Clear();
-        Plot(1).onClickButton_FastProduct();
-        Assert.Equal(before, facility.deltaTime);
-        Assert.Equal(state, facility.currentState);
+        Plot(1).OnClickButtonFastProduct();
+        Assert.Equal(before, facility.DeltaTime);
+        Assert.Equal(state, facility.CurrentState);
         Assert.Empty(Effects);
     }
 
@@ -162,18 +162,18 @@ public sealed class ProductionTests : FacilityTest
     [InlineData(3, 3)]
     public void Every_batch_holds_between_the_queen_bees_smallest_and_largest_batch(int min, int max)
     {
-        jUserDefine.AVERAGE_PRODUCT_TIME = 3;
+        GameRules.AverageProductTime = 3;
         SavedPlots(new[] { 1 }, new[] { 4 });
         BootMainScene();
-        var queen = jDataManager.queenBeeData[3];
-        queen.minProduct = min;
-        queen.maxProduct = max;
+        var queen = Ledger.QueenBeeData[3];
+        queen.MinProduct = min;
+        queen.MaxProduct = max;
         var seen = new HashSet<int>();
         for (int i = 0; i < 24; i++)
         {
             RunUntilBatch(1);
-            seen.Add(Facility(1).productCount);
-            Host.Press(P.bubble(1));
+            seen.Add(Facility(1).ProductCount);
+            Host.Press(P.Bubble(1));
             Host.Run(0.45f);   // the bubble flies off before the next batch
         }
         Assert.Equal(Enumerable.Range(min, max - min + 1).ToHashSet(), seen);
@@ -186,19 +186,19 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(2);
-        jUserDefine.IS_TUTORIAL = true;
+        GameRules.IsTutorial = true;
         var facility = Facility(1);
-        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
-        int count = facility.productCount;
+        Assert.Equal(FacilityState.InProduction, facility.CurrentState);
+        int count = facility.ProductCount;
         Host.Sound.Calls.Clear();
 
-        Plot(1).onClickButton_GetProduct();
+        Plot(1).OnClickButtonGetProduct();
         Assert.Equal(count, Stock(1, 1));
-        Assert.Equal(FacilityState.State_WaitNextProduction, facility.currentState);
+        Assert.Equal(FacilityState.WaitNextProduction, facility.CurrentState);
         Assert.Contains("getproduct", Effects);
         // The collected batch is flying: a second call counts nothing.
-        Plot(1).onClickButton_GetProduct();
-        facility.getProduct();
+        Plot(1).OnClickButtonGetProduct();
+        facility.GetProduct();
         Assert.Equal(count, Stock(1, 1));
     }
 
@@ -211,16 +211,16 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        Host.Press(P.bubble(1));
+        Host.Press(P.Bubble(1));
         Host.Run(after);
-        Facilities.refreshMapItems();
+        Facilities.RefreshMapItems();
         for (int i = 0; i < 40; i++)
         {
             Host.Step();
-            Assert.False(Host.IsActive(P.bubble(1)), $"bubble back {i} frames after the refresh");
+            Assert.False(Host.IsActive(P.Bubble(1)), $"bubble back {i} frames after the refresh");
         }
-        Assert.True(Host.IsActive(P.gauge(1)));
-        Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
+        Assert.True(Host.IsActive(P.Gauge(1)));
+        Assert.Equal(FacilityState.InProduction, Facility(1).CurrentState);
     }
 
     [Fact]
@@ -230,10 +230,10 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        Facilities.refreshMapItems();
+        Facilities.RefreshMapItems();
         Host.Step();
-        Assert.Equal(FacilityState.State_InProduction, Facility(1).currentState);
-        Assert.False(Host.IsActive(P.bubble(1)));
-        Assert.True(Facility(1).deltaTime < 0.1f);
+        Assert.Equal(FacilityState.InProduction, Facility(1).CurrentState);
+        Assert.False(Host.IsActive(P.Bubble(1)));
+        Assert.True(Facility(1).DeltaTime < 0.1f);
     }
 }

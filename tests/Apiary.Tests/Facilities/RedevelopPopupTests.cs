@@ -25,26 +25,26 @@ public sealed class RedevelopPopupTests : FacilityTest
     public void Finishing_now_costs_a_gem_for_each_started_ten_minutes(int secondsLeft, string price)
     {
         BootRedeveloping(secondsLeft + 30);
-        Plot(1).remainTime = secondsLeft;
-        Host.Press(P.inredevelop(1));
-        Assert.Equal(price, Facilities.text_RedevelopCompleteGem!.text);
-        Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
-        Assert.Equal("프로폴리스 연구소 재개발 중...", Facilities.text_RedevelopName!.text);
+        Plot(1).RemainTime = secondsLeft;
+        Host.Press(P.Inredevelop(1));
+        Assert.Equal(price, Facilities.RedevelopCompleteGemText!.Content);
+        Assert.Equal("1-1구역 재개발", Facilities.RedevelopTitleText!.Content);
+        Assert.Equal("프로폴리스 연구소 재개발 중...", Facilities.RedevelopNameText!.Content);
     }
 
     [Fact]
     public void Opened_in_the_last_second_the_popup_shows_the_completed_form_and_charges_nothing()
     {
         BootRedeveloping(0.9);
-        Plot(1).remainTime = 0;
-        Host.Press(P.inredevelop(1));
+        Plot(1).RemainTime = 0;
+        Host.Press(P.Inredevelop(1));
 
-        Assert.True(Host.IsActive(P.redevelopFinished));
-        Assert.False(Host.IsActive(P.redevelopGem));
-        Assert.Equal(10, jUserData.instance.getGem());
-        Assert.Equal("1-1구역 재개발", Facilities.text_RedevelopTitle!.text);
-        Host.Press(P.redevelopConfirm);
-        Assert.Equal(5, Plot(1).currentData!.facilityIndex);
+        Assert.True(Host.IsActive(P.RedevelopFinished));
+        Assert.False(Host.IsActive(P.RedevelopGem));
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal("1-1구역 재개발", Facilities.RedevelopTitleText!.Content);
+        Host.Press(P.RedevelopConfirm);
+        Assert.Equal(5, Plot(1).CurrentData!.FacilityIndex);
     }
 
     [Theory]
@@ -54,45 +54,45 @@ public sealed class RedevelopPopupTests : FacilityTest
     {
         SavedPlots(new[] { 105 }, new[] { queenBee }, new[] { Host.Clock.Now }, reserve: new[] { 1 - queenBee });
         BootMainScene();
-        Host.Press(P.redevelopComplete(1));
-        Assert.Equal(hint, Facilities.text_RedevelopCompleteHint!.text);
+        Host.Press(P.RedevelopComplete(1));
+        Assert.Equal(hint, Facilities.RedevelopCompleteHintText!.Content);
     }
 
     [Fact]
     public void The_popup_follows_the_countdown_and_stops_listening_once_closed()
     {
         BootRedeveloping(100);
-        Host.Press(P.inredevelop(1));
-        string before = Facilities.text_InredevelopTimer!.text;
-        float gauge = Facilities.slider_InredevelopTimer!.value;
+        Host.Press(P.Inredevelop(1));
+        string before = Facilities.InredevelopTimerText!.Content;
+        float gauge = Facilities.InredevelopTimerSlider!.Value;
         Host.Run(2);
-        Assert.NotEqual(before, Facilities.text_InredevelopTimer.text);
-        Assert.Equal(Plot(1).text_RedevelopTime!.text, Facilities.text_InredevelopTimer.text);
-        Assert.True(Facilities.slider_InredevelopTimer.value > gauge);
-        Host.Press(P.redevelop.close!);
-        Assert.False(Host.IsActive(P.redevelop.panel));
+        Assert.NotEqual(before, Facilities.InredevelopTimerText.Content);
+        Assert.Equal(Plot(1).RedevelopTimeText!.Content, Facilities.InredevelopTimerText.Content);
+        Assert.True(Facilities.InredevelopTimerSlider.Value > gauge);
+        Host.Press(P.Redevelop.Close!);
+        Assert.False(Host.IsActive(P.Redevelop.Panel));
         Host.Run(2);
-        Assert.NotEqual(Plot(1).text_RedevelopTime!.text, Facilities.text_InredevelopTimer.text);
+        Assert.NotEqual(Plot(1).RedevelopTimeText!.Content, Facilities.InredevelopTimerText.Content);
     }
 
     [Fact]
     public void Finishing_for_gems_saves_the_time_now_so_a_restart_before_confirming_shows_it_complete()
     {
         BootRedeveloping(1250, gems: 5);
-        Host.Press(P.inredevelop(1));
-        Host.Press(P.redevelopGem);
-        Assert.Equal(2, jUserData.instance.getGem());
-        Assert.True(Host.IsActive(P.redevelopFinished));
-        Assert.False(Host.IsActive(P.redevelopInProgress));
-        Assert.Equal("프로폴리스 연구소 재개발 완료", Facilities.text_RedevelopName!.text);
+        Host.Press(P.Inredevelop(1));
+        Host.Press(P.RedevelopGem);
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.True(Host.IsActive(P.RedevelopFinished));
+        Assert.False(Host.IsActive(P.RedevelopInProgress));
+        Assert.Equal("프로폴리스 연구소 재개발 완료", Facilities.RedevelopNameText!.Content);
         Assert.True(Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0] <= Host.Clock.Now);
         Host.Run(1.1f);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
 
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
         Assert.Equal(105, SavedInts("FACILITY_TYPE_1")[0]);
     }
 
@@ -100,45 +100,45 @@ public sealed class RedevelopPopupTests : FacilityTest
     public void Without_enough_gems_finishing_now_changes_nothing()
     {
         BootRedeveloping(1250, gems: 2);
-        Host.Press(P.inredevelop(1));
+        Host.Press(P.Inredevelop(1));
         Host.Sound.Calls.Clear();
-        Host.Press(P.redevelopGem);
+        Host.Press(P.RedevelopGem);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(2, jUserData.instance.getGem());
-        Assert.True(Host.IsActive(P.redevelopInProgress));
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.True(Host.IsActive(P.RedevelopInProgress));
     }
 
     [Fact]
     public void A_video_with_20_minutes_left_completes_on_the_next_second_and_moves_the_saved_time_into_the_past()
     {
         BootRedeveloping(20 * 60);
-        Host.Press(P.inredevelop(1));
+        Host.Press(P.Inredevelop(1));
         // The video button asks the ad service; its reward is the thirty minutes.
-        Host.Press(P.redevelopVideo);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
-        Facilities.minusRedevelopTime();
+        Host.Press(P.RedevelopVideo);
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
+        Facilities.MinusRedevelopTime();
         var saved = Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0];
         Assert.InRange((Host.Clock.Now - saved).TotalMinutes, 9.9, 10.1);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
         Host.Run(1.05f);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Assert.True(Host.IsActive(P.redevelopFinished));
-        Assert.Equal("0", Facilities.text_RedevelopCompleteGem!.text);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
+        Assert.True(Host.IsActive(P.RedevelopFinished));
+        Assert.Equal("0", Facilities.RedevelopCompleteGemText!.Content);
     }
 
     [Fact]
     public void Confirming_puts_the_new_facility_to_work_with_the_queen_bee_it_kept()
     {
         BootRedeveloping(-5);
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, Plot(1).currentState);
-        Host.Press(P.redevelopComplete(1));
-        Assert.True(Host.IsActive(P.redevelopFinished));
-        Host.Press(P.redevelopConfirm);
+        Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
+        Host.Press(P.RedevelopComplete(1));
+        Assert.True(Host.IsActive(P.RedevelopFinished));
+        Host.Press(P.RedevelopConfirm);
         Assert.Equal(5, SavedInts("FACILITY_TYPE_1")[0]);
-        Assert.Equal(5, Plot(1).currentData!.facilityIndex);
-        Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
-        Assert.Equal(5, Facility(1).facilityIndex);
-        Assert.False(Host.IsActive(P.redevelop.panel));
+        Assert.Equal(5, Plot(1).CurrentData!.FacilityIndex);
+        Assert.Equal(PlotState.Working, Plot(1).CurrentState);
+        Assert.Equal(5, Facility(1).FacilityIndex);
+        Assert.False(Host.IsActive(P.Redevelop.Panel));
     }
 
     [Fact]
@@ -147,32 +147,32 @@ public sealed class RedevelopPopupTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         Host.Save.Save("USER_DATA_GEM", 3);
         BootMainScene();
-        Assert.False(Facilities.treeSets[0].gameObject.activeSelf);
+        Assert.False(Facilities.TreeSets[0].GameObject.ActiveSelf);
         Host.Press(FacilityButton);
-        Host.Press(P.mapRedevelop(1));
-        var list = P.catalogueList;
-        list.ScrollTo(list.maxScroll);
+        Host.Press(P.MapRedevelop(1));
+        var list = P.CatalogueList;
+        list.ScrollTo(list.MaxScroll);
         Host.Step();
-        Host.Press(P.demolitionButton);
-        Assert.Equal("1-1구역 철거하기", Facilities.text_ConfirmTitle!.text);
-        Assert.Equal("1", Facilities.text_ConfirmGem!.text);
-        Assert.Equal("철거하기", Facilities.text_ConfirmMent_Gem!.text);
-        Assert.True(Host.IsActive(P.demolitionInfo));
-        Assert.False(Host.IsActive(P.developInfo));
+        Host.Press(P.DemolitionButton);
+        Assert.Equal("1-1구역 철거하기", Facilities.ConfirmTitleText!.Content);
+        Assert.Equal("1", Facilities.ConfirmGemText!.Content);
+        Assert.Equal("철거하기", Facilities.ConfirmMentGemText!.Content);
+        Assert.True(Host.IsActive(P.DemolitionInfo));
+        Assert.False(Host.IsActive(P.DevelopInfo));
         Host.Sound.Calls.Clear();
-        Host.Press(P.confirmGem);
+        Host.Press(P.ConfirmGem);
         Host.Step();
 
         Assert.Equal(new[] { "demolition" }, Effects);
-        Assert.Equal(2, jUserData.instance.getGem());
-        Assert.Equal(1, QueenBees.heldCount(1));
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(1, QueenBees.HeldCount(1));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
         Assert.Equal(0, SavedInts("FACILITY_TYPE_1")[0]);
-        Assert.Equal(FacilityMapItemState.State_Idle, Plot(1).currentState);
-        Assert.True(Facilities.treeSets[0].gameObject.activeSelf);
-        Assert.All(Facilities.treeSets[0].trees, t => Assert.Equal(TreeState.State_Idle, t.currentState));
-        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.False(Host.IsActive(P.catalogue.panel) || Host.IsActive(P.confirm) || Facilities.isActive_Map);
+        Assert.Equal(PlotState.Idle, Plot(1).CurrentState);
+        Assert.True(Facilities.TreeSets[0].GameObject.ActiveSelf);
+        Assert.All(Facilities.TreeSets[0].Trees, t => Assert.Equal(TreeState.Idle, t.CurrentState));
+        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().Container));
+        Assert.False(Host.IsActive(P.Catalogue.Panel) || Host.IsActive(P.Confirm) || Facilities.IsActiveMap);
     }
 }

@@ -17,22 +17,22 @@ public sealed class DesktopLookTests : FacilityTest
     public void No_text_on_any_screen_is_smaller_than_the_smallest_readable_size()
     {
         BootMainScene();
-        jDataManager.addProduct(1, 1, 3, true);
-        jGameManager.instance.storeManager!.showPopup();
-        var queenBees = jGameManager.instance.queenBeeManager!;
-        queenBees.showPopup();
-        queenBees.showQueenBeeEquipPopup(Plot(1));
-        Facilities.showFacilityMap();
+        Ledger.AddProduct(1, 1, 3, true);
+        MainScreen.Instance.StoreManager!.ShowPopup();
+        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        queenBees.ShowPopup();
+        queenBees.ShowQueenBeeEquipPopup(Plot(1));
+        Facilities.ShowFacilityMap();
         Host.Step(2);
 
         var texts = Host.Scene.FindObjectsOfType<Text>(includeInactive: true);
         Assert.True(texts.Count > 100);
         Assert.All(texts, t =>
         {
-            string where = t.gameObject.path;
-            Assert.True(t.fontSize >= TextStyles.Smallest, $"{where} is {t.fontSize}");
-            if (t.bestFit) Assert.True(t.minSize >= TextStyles.Smallest, $"{where} may shrink to {t.minSize}");
-            foreach (Match m in SizeTag.Matches(t.text))
+            string where = t.GameObject.Path;
+            Assert.True(t.FontSize >= TextStyles.Smallest, $"{where} is {t.FontSize}");
+            if (t.BestFit) Assert.True(t.MinSize >= TextStyles.Smallest, $"{where} may shrink to {t.MinSize}");
+            foreach (Match m in SizeTag.Matches(t.Content))
                 Assert.True(int.Parse(m.Groups[1].Value) >= TextStyles.Smallest, $"{where} says {m.Value}");
         });
     }
@@ -59,10 +59,10 @@ public sealed class DesktopLookTests : FacilityTest
     public void The_stock_board_stands_in_front_of_the_queue_at_the_door()
     {
         BootMainScene();
-        var board = S.stockCount.gameObject.parent!;
+        var board = S.StockCount.GameObject.Parent!;
         var guests = Host.Get("Main/World/ShopFront/Guests");
-        Assert.Same(guests.parent, board.parent);
-        Assert.True(board.GetSiblingIndex() > guests.GetSiblingIndex(), "guests are drawn over the board");
+        Assert.Same(guests.Parent, board.Parent);
+        Assert.True(board.SiblingIndex > guests.SiblingIndex, "guests are drawn over the board");
     }
 
     [Theory]
@@ -74,30 +74,30 @@ public sealed class DesktopLookTests : FacilityTest
     [InlineData("이미\n나뉜 설명", "이미\n나뉜 설명")]
     public void A_long_description_is_shown_on_two_even_lines(string desc, string shown)
     {
-        Assert.Equal(shown, jStoreProductItem.twoLines(desc));
+        Assert.Equal(shown, ProductCell.TwoLines(desc));
     }
 
     [Fact]
     public void Resting_the_pointer_on_a_working_plot_shows_the_seconds_its_batch_still_needs()
     {
         BootMainScene();
-        jUserDefine.AVERAGE_PRODUCT_TIME = 30;
+        GameRules.AverageProductTime = 30;
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(2);
         var facility = Facility(1);
-        var timeLeft = P.timeLeft(1);
+        var timeLeft = P.TimeLeft(1);
         Assert.False(Host.IsActive(timeLeft));
 
-        Host.Enter(P.plot(1));
+        Host.Enter(P.Plot(1));
         Assert.True(Host.IsActive(timeLeft));
-        Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
+        Assert.Equal($"{(int)MathF.Ceiling(facility.ProductTime - facility.DeltaTime)}초", Host.TextOf(timeLeft));
         Host.Run(5);
-        Assert.Equal($"{(int)MathF.Ceiling(facility.productTime - facility.deltaTime)}초", Host.TextOf(timeLeft));
+        Assert.Equal($"{(int)MathF.Ceiling(facility.ProductTime - facility.DeltaTime)}초", Host.TextOf(timeLeft));
 
         Host.PointerTo(new Vector2(0, -300));
         Assert.False(Host.IsActive(timeLeft));
-        Assert.True(Host.IsActive(P.gauge(1)), "the gauge itself stays");
+        Assert.True(Host.IsActive(P.Gauge(1)), "the gauge itself stays");
     }
 
     [Fact]
@@ -106,9 +106,9 @@ public sealed class DesktopLookTests : FacilityTest
         BootMainScene();
         EquipFromSlot(1, 1);
         Host.Back();
-        Host.Device.platform = DevicePlatform.Android;
-        Host.Enter(P.plot(1));
-        Assert.False(Host.IsActive(P.timeLeft(1)));
+        Host.Device.Platform = DevicePlatform.Android;
+        Host.Enter(P.Plot(1));
+        Assert.False(Host.IsActive(P.TimeLeft(1)));
     }
 
     private static Rect Bounds(SceneObject o) => TestSupport.WorldBounds(o);

@@ -26,14 +26,14 @@ public sealed class FatalNoticeTests : GameTest
     public void The_notice_stands_alone_over_the_plain_backdrop_with_one_button_and_no_farm_behind_it()
     {
         Boot();
-        Assert.True(Host.IsActive(N.box));
-        Assert.Equal(Running, Host.TextOf(N.message));
+        Assert.True(Host.IsActive(N.Box));
+        Assert.Equal(Running, Host.TextOf(N.Message));
         Assert.True(Host.IsActive("Main/Intro"));
         Assert.False(Host.IsActive("Main/Intro/Loading"));
         foreach (string farm in new[] { "Main/Background", "Main/Clouds", "Main/World", "Main/SafeArea", "Main/Popups", "Main/MessagePopup" })
             Assert.False(Host.IsActive(farm), farm + " shows behind the notice");
-        var buttons = Host.Scene.FindObjectsOfType<Button>().Where(b => b.gameObject.activeInHierarchy).ToList();
-        Assert.Same(N.ok, Assert.Single(buttons));
+        var buttons = Host.Scene.FindObjectsOfType<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.Same(N.Ok, Assert.Single(buttons));
         Assert.Equal("hide", _ads.Banners.Last().Calls.Last());
     }
 
@@ -41,7 +41,7 @@ public sealed class FatalNoticeTests : GameTest
     public void Its_button_quits()
     {
         Boot();
-        Host.Press(N.ok);
+        Host.Press(N.Ok);
         Assert.True(App.QuitRequested);
     }
 
@@ -53,6 +53,6 @@ public sealed class FatalNoticeTests : GameTest
         Boot();
         Host.Back(key);
         Assert.True(App.QuitRequested);
-        Assert.False(jMessagePopup.instance.isActive);
+        Assert.False(QuestionBox.Instance.IsActive);
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class KitStyleTests : GameTest
     private const float DefaultWindowScale = 918f / 1280f;
     private const float ReadableContrast = 4.5f;
 
-    [GeneratedRegex(@"new TextStyle\(|Color\.Hex\(|\.(burstCount|rate|speedMin|speedMax|spread|gravity|lifeMin|lifeMax|sizeStart|sizeEnd|spinMax|startColor|endColor|maxParticles)\s*=[^=]")]
+    [GeneratedRegex(@"new TextStyle\(|Color\.Hex\(|\.(BurstCount|Rate|SpeedMin|SpeedMax|Spread|Gravity|LifeMin|LifeMax|SizeStart|SizeEnd|SpinMax|StartColor|EndColor|MaxParticles)\s*=[^=]")]
     private static partial Regex OutsideTheKit();
 
     private static string RepositoryRoot()
@@ -51,8 +51,8 @@ public sealed partial class KitStyleTests : GameTest
         foreach (var field in typeof(TextStyles).GetFields().Where(f => f.FieldType == typeof(TextStyle)))
         {
             var style = (TextStyle)field.GetValue(null)!;
-            Assert.True(style.size >= TextStyles.Smallest, $"{field.Name} is {style.size}");
-            Assert.True(style.fitMin == 0 || style.fitMin >= TextStyles.Smallest, $"{field.Name} shrinks to {style.fitMin}");
+            Assert.True(style.Size >= TextStyles.Smallest, $"{field.Name} is {style.Size}");
+            Assert.True(style.FitMin == 0 || style.FitMin >= TextStyles.Smallest, $"{field.Name} shrinks to {style.FitMin}");
         }
     }
 
@@ -66,13 +66,13 @@ public sealed partial class KitStyleTests : GameTest
     private static Color Sample(Sprite sprite, ImageType type, float u, float v)
     {
         var atlas = Atlas.Value;
-        var r = atlas.Regions[sprite.name];
+        var r = atlas.Regions[sprite.Name];
         var page = atlas.Pages[r.Page];
         if (type == ImageType.Sliced) u = v = 0.5f;
         int x = Math.Clamp((int)(u * r.Width), 0, r.Width - 1), y = Math.Clamp((int)((1 - v) * r.Height), 0, r.Height - 1);
         int i = ((r.Y + y) * page.Width + r.X + x) * 4;
         float a = page.Rgba[i + 3] / 255f;
-        if (a <= 0) return Color.clear;
+        if (a <= 0) return Color.Clear;
         // The pages are premultiplied.
         return new Color(page.Rgba[i] / 255f / a, page.Rgba[i + 1] / 255f / a, page.Rgba[i + 2] / 255f / a, a);
     }
@@ -80,22 +80,22 @@ public sealed partial class KitStyleTests : GameTest
     /// <summary>What lies under a text: the pictures of it and its parents at its middle, laid over each other down to the farm.</summary>
     private static (Color colour, string what) Under(SceneObject o)
     {
-        var centre = TestSupport.WorldBounds(o).center;
+        var centre = TestSupport.WorldBounds(o).Center;
         var layers = new List<(Color c, string name)>();
-        for (var at = o; at != null; at = at.parent)
+        for (var at = o; at != null; at = at.Parent)
         {
             var img = at.GetComponent<Image>();
-            if (img == null || img.sprite == null || !img.enabled) continue;
+            if (img == null || img.Sprite == null || !img.Enabled) continue;
             var box = TestSupport.WorldBounds(at);
-            if (box.width <= 0 || box.height <= 0) continue;
-            var m = Sample(img.sprite, img.type, (centre.X - box.xMin) / box.width, (centre.Y - box.yMin) / box.height);
-            var c = new Color(m.r * img.color.r, m.g * img.color.g, m.b * img.color.b, m.a * img.color.a);
-            if (c.a < 0.02f) continue;
-            layers.Add((c, img.sprite.name));
-            if (c.a >= 0.95f) break;
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            var m = Sample(img.Sprite, img.Type, (centre.X - box.XMin) / box.Width, (centre.Y - box.YMin) / box.Height);
+            var c = new Color(m.R * img.Color.R, m.G * img.Color.G, m.B * img.Color.B, m.A * img.Color.A);
+            if (c.A < 0.02f) continue;
+            layers.Add((c, img.Sprite.Name));
+            if (c.A >= 0.95f) break;
         }
         var farm = Sample(Art.Farm, ImageType.Simple, 0.5f, 0.5f);
-        var colour = new Color(farm.r, farm.g, farm.b, 1);
+        var colour = new Color(farm.R, farm.G, farm.B, 1);
         for (int k = layers.Count - 1; k >= 0; k--) colour = Palette.Over(layers[k].c, colour);
         return (colour, layers.Count > 0 ? string.Join(" on ", layers.Select(l => l.name)) : "the farm");
     }
@@ -104,7 +104,7 @@ public sealed partial class KitStyleTests : GameTest
     private static float Reading(Color ink, Text t, Color under)
     {
         float plain = Palette.Contrast(ink, under);
-        if (t.outlineColor is not Color edge || t.outlineWidth < 2f) return plain;
+        if (t.OutlineColor is not Color edge || t.OutlineWidth < 2f) return plain;
         return MathF.Max(plain, Palette.Contrast(ink, Palette.Over(edge, under)));
     }
 
@@ -117,17 +117,17 @@ public sealed partial class KitStyleTests : GameTest
         var faults = new List<string>();
         foreach (var t in Host.Get("Main").GetComponentsInChildren<Text>(includeInactive: true))
         {
-            string path = t.gameObject.path;
-            int smallest = t.bestFit ? Math.Min(t.minSize, t.fontSize) : t.fontSize;
-            foreach (var run in t.Runs) smallest = Math.Min(smallest, t.bestFit ? Math.Min(run.size, t.minSize) : run.size);
+            string path = t.GameObject.Path;
+            int smallest = t.BestFit ? Math.Min(t.MinSize, t.FontSize) : t.FontSize;
+            foreach (var run in t.Runs) smallest = Math.Min(smallest, t.BestFit ? Math.Min(run.Size, t.MinSize) : run.Size);
             if (smallest < TextStyles.Smallest) faults.Add($"{path}: size {smallest}");
 
-            var (under, what) = Under(t.gameObject);
-            float reading = Reading(t.color, t, under);
+            var (under, what) = Under(t.GameObject);
+            float reading = Reading(t.Color, t, under);
             if (reading < ReadableContrast) faults.Add($"{path}: {reading:0.00}:1 on {what}");
             foreach (var run in t.Runs)
-                if (run.color is Color own && Reading(own, t, under) is var r && r < ReadableContrast)
-                    faults.Add($"{path}: its \"{run.text}\" {r:0.00}:1 on {what}");
+                if (run.Color is Color own && Reading(own, t, under) is var r && r < ReadableContrast)
+                    faults.Add($"{path}: its \"{run.Text}\" {r:0.00}:1 on {what}");
         }
         Assert.True(faults.Count == 0, faults.Count + " texts hard to read:\n" + string.Join("\n", faults));
     }
@@ -138,8 +138,8 @@ public sealed partial class KitStyleTests : GameTest
         var o = new SceneObject("T", null);
         var onPanel = SceneKit.Label(o, "Panel", "<color=#E66032>3</color>/8", TextStyles.Body);
         var onPill = SceneKit.Label(o, "Pill", "<color=#E66032>3</color>/8", TextStyles.Pill);
-        Assert.Equal(Palette.Accent, onPanel.Runs[0].color);
-        Assert.Equal(Palette.Apricot, onPill.Runs[0].color);
-        Assert.Null(onPanel.Runs[1].color);
+        Assert.Equal(Palette.Accent, onPanel.Runs[0].Color);
+        Assert.Equal(Palette.Apricot, onPill.Runs[0].Color);
+        Assert.Null(onPanel.Runs[1].Color);
     }
 }

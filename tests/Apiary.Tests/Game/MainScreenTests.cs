@@ -8,9 +8,9 @@ namespace Apiary.Tests.Game;
 /// <summary>Notes, after every frame's per-frame work, whether start-up had finished and what the top bar showed.</summary>
 internal sealed class StartupWatcher : Behaviour
 {
-    public readonly List<(bool initStart, string gold)> frames = new();
-    public Text? gold;
-    protected override void LateUpdate() => frames.Add((jUserDefine.INIT_START, gold?.text ?? ""));
+    public readonly List<(bool initStart, string gold)> Frames = new();
+    public Text? Gold;
+    protected override void LateUpdate() => Frames.Add((GameRules.InitStart, Gold?.Content ?? ""));
 }
 
 public sealed class StartupTests : GameTest
@@ -22,17 +22,17 @@ public sealed class StartupTests : GameTest
     {
         GameBoot.BuildMainScene();
         var watcher = new SceneObject("Watcher").AddComponent<StartupWatcher>();
-        watcher.gold = Host.Get(Top + "/Gold/Text").GetComponent<Text>();
+        watcher.Gold = Host.Get(Top + "/Gold/Text").GetComponent<Text>();
         Host.Run(1f);
 
-        int drawn = watcher.frames.FindIndex(f => f.gold == "500");
+        int drawn = watcher.Frames.FindIndex(f => f.gold == "500");
         Assert.True(drawn > 0);
-        Assert.False(watcher.frames[drawn].initStart);       // drawn in the frame the controllers were set up
-        Assert.True(watcher.frames[drawn + 1].initStart);    // true from the next frame on
+        Assert.False(watcher.Frames[drawn].initStart);       // drawn in the frame the controllers were set up
+        Assert.True(watcher.Frames[drawn + 1].initStart);    // true from the next frame on
         Assert.Equal("1", Host.TextOf(Top + "/Level"));
         Assert.Equal("0/10", Host.TextOf(Top + "/ExpBar"));
         Assert.Equal("0", Host.TextOf(Top + "/Gem/Text"));
-        Assert.Equal(0f, Host.Get(Top + "/ExpBar").GetComponent<Slider>()!.value);
+        Assert.Equal(0f, Host.Get(Top + "/ExpBar").GetComponent<Slider>()!.Value);
         Assert.False(Host.IsActive("Main/Intro"));
         Assert.Contains(Host.Log.Lines, l => l.message.StartsWith("screen dpi : "));
         Assert.DoesNotContain(Host.Log.Lines, l => l.level != LogLevel.Info);
@@ -43,15 +43,15 @@ public sealed class StartupTests : GameTest
     {
         Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false });
         BootMainScene();
-        Assert.True(jUserData.instance.getStoryOpenStats()[10]);
-        Assert.False(jUserData.instance.getStoryOpenStats()[1]);
+        Assert.True(PlayerRecord.Instance.StoryOpenStats[10]);
+        Assert.False(PlayerRecord.Instance.StoryOpenStats[1]);
     }
 
     [Fact]
     public void A_costume_story_stays_unseen_for_a_player_with_only_the_first_costume()
     {
         BootMainScene();
-        Assert.False(jUserData.instance.getStoryOpenStats()[10]);
+        Assert.False(PlayerRecord.Instance.StoryOpenStats[10]);
     }
 }
 
@@ -73,9 +73,9 @@ public sealed class DamagedInstallTests
         var host = new HeadlessHost(new Without(GameBoot.CreateResources(), table), save);
         GameBoot.BuildMainScene();
         host.Run(12f);
-        Assert.False(jUserDefine.INIT_START);
-        Assert.True(host.IsActive(host.Ui<NoticeUi>().box));
-        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<NoticeUi>().message));
+        Assert.False(GameRules.InitStart);
+        Assert.True(host.IsActive(host.Ui<NoticeUi>().Box));
+        Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<NoticeUi>().Message));
         Assert.False(host.IsActive("Main/World"));
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message.Contains(table[4..]));
         Assert.Equal(777_000L, save.Load("USER_DATA_GOLD", 0L));
@@ -89,63 +89,63 @@ public sealed class MainScreenTests : GameTest
     public static TheoryData<MoneyType, long, bool, bool, bool, string?> MoneyCases => new()
     {
         // type, amount, toast, sound → enough, toast text
-        { MoneyType.Type_Gold, 500, true, true, true, null },
-        { MoneyType.Type_Gold, 501, true, true, false, "골드가 부족해요." },
-        { MoneyType.Type_Gold, 501, false, true, false, null },
-        { MoneyType.Type_Gem, 1, true, false, false, "보석이 부족해요." },
-        { MoneyType.Type_Wood, 1, true, true, false, "목재가 부족해요." },
-        { MoneyType.Type_SkillPoint, 1, true, true, false, "양봉스킬 포인트가 부족해요." },
-        { MoneyType.Type_Gem, 0, true, true, true, null },
-        { MoneyType.Type_None, 0, true, true, false, null },
+        { MoneyType.Gold, 500, true, true, true, null },
+        { MoneyType.Gold, 501, true, true, false, "골드가 부족해요." },
+        { MoneyType.Gold, 501, false, true, false, null },
+        { MoneyType.Gem, 1, true, false, false, "보석이 부족해요." },
+        { MoneyType.Wood, 1, true, true, false, "목재가 부족해요." },
+        { MoneyType.SkillPoint, 1, true, true, false, "양봉스킬 포인트가 부족해요." },
+        { MoneyType.Gem, 0, true, true, true, null },
+        { MoneyType.None, 0, true, true, false, null },
     };
 
     [Theory]
     [MemberData(nameof(MoneyCases))]
     public void The_affordability_check_compares_balances_and_warns_when_asked(MoneyType type, long amount, bool toast, bool sound, bool enough, string? message)
     {
-        Assert.Equal(enough, jGameManager.instance.checkMoney(type, amount, toast, sound));
+        Assert.Equal(enough, MainScreen.Instance.CheckMoney(type, amount, toast, sound));
         Host.Step(2);
-        var container = Host.Ui<ToastUi>().container;
-        if (message is null) Assert.Equal(0, container.childCount);
-        else Assert.Equal(message, Host.TextOf(Host.Ui<ToastUi>().container));
+        var container = Host.Ui<ToastUi>().Container;
+        if (message is null) Assert.Equal(0, container.ChildCount);
+        else Assert.Equal(message, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.Equal(!enough && sound, Effects.Contains("warning"));
     }
 
     [Fact]
     public void An_experience_fly_in_credits_the_region_index_when_it_arrives()
     {
-        jUserDefine.CURRENT_MAP_INDEX = 3;
-        var game = jGameManager.instance;
-        game.showAddExpEffect(new Vector3(0, -100, 0));
-        game.showAddExpEffect(new Vector3(50, -100, 0));
+        GameRules.CurrentMapIndex = 3;
+        var game = MainScreen.Instance;
+        game.ShowAddExpEffect(new Vector3(0, -100, 0));
+        game.ShowAddExpEffect(new Vector3(50, -100, 0));
         Host.Run(1.2f);
-        Assert.Equal(0, jDataManager.currentExp);
+        Assert.Equal(0, Ledger.CurrentExp);
         Host.Run(0.5f);
-        Assert.Equal(6, jDataManager.currentExp);
+        Assert.Equal(6, Ledger.CurrentExp);
         Assert.Equal(2, Effects.Count(e => e == "exp"));
         Assert.Equal("6/10", Host.TextOf("Main/SafeArea/TopUI/ExpBar"));
         Host.Run(0.3f);
-        Assert.Equal(1, Host.Get("Main/EffectCanvas").childCount); // only the template is left
+        Assert.Equal(1, Host.Get("Main/EffectCanvas").ChildCount); // only the template is left
     }
 
     [Fact]
     public void Coming_back_from_a_review_pays_ten_gems_once()
     {
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
-        var game = jGameManager.instance;
-        game.moveAppMarket();
-        game.moveAppMarket();
+        var game = MainScreen.Instance;
+        game.MoveAppMarket();
+        game.MoveAppMarket();
         Assert.Equal(new[] { "https://apiary.example/privacy", "https://apiary.example/privacy" }, Host.Browser.Opened);
         Host.Pause(true);
         Host.Pause(false);
         Host.Pause(false);
-        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
         Host.Step(2);
         Assert.Equal("10", Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
-        Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
-        game.moveAppMarket();
+        Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(Host.Ui<ToastUi>().Container));
+        game.MoveAppMarket();
         Host.Pause(false);
-        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
     }
 
     public static TheoryData<string, string?, bool> UnopenedPages => new()
@@ -160,35 +160,35 @@ public sealed class MainScreenTests : GameTest
     {
         if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
         Host.Browser.Opens = opens;
-        Assert.True(jGameManager.instance.moveAppMarket());
+        Assert.True(MainScreen.Instance.MoveAppMarket());
         Host.Pause(true);
         Host.Pause(false);
-        Assert.True(0 == jUserData.instance.getGem(), why);
-        Assert.False(jUserData.instance.getReviewRewared(), why);
+        Assert.True(0 == PlayerRecord.Instance.GetGem(), why);
+        Assert.False(PlayerRecord.Instance.GetReviewRewared(), why);
         // A page that would not open is said; with no address there is no button to press.
         Host.Step(2);
-        if (address != null) Assert.Equal(jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.TextOf(Host.Ui<ToastUi>().container));
+        if (address != null) Assert.Equal(MainScreen.MessagePageNotOpened, Host.TextOf(Host.Ui<ToastUi>().Container));
 
         // Once the page does open, the next return pays.
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Host.Browser.Opens = true;
-        jGameManager.instance.moveAppMarket();
+        MainScreen.Instance.MoveAppMarket();
         Host.Pause(false);
-        Assert.Equal(10, jUserData.instance.getGem());
+        Assert.Equal(10, PlayerRecord.Instance.GetGem());
     }
 
     [Fact]
     public void The_beekeeper_works_at_the_built_plot_or_idles_at_a_wood_spot()
     {
-        var workSpot = jGameManager.instance.facilityManager!.facilityMapItems[0].facility!.transform_CharacterPosition!;
-        var spots = Host.Get("Main/World/SuddenWoodSpots").children.Select(s => s.rectTransform.position).ToArray();
-        var character = Host.Get("Main/World/MainCharacter").rectTransform;
+        var workSpot = MainScreen.Instance.FacilityManager!.FacilityMapItems[0].Facility!.CharacterPositionTransform!;
+        var spots = Host.Get("Main/World/SuddenWoodSpots").Children.Select(s => s.RectTransform.Position).ToArray();
+        var character = Host.Get("Main/World/MainCharacter").RectTransform;
         var seen = new HashSet<string>();
         for (int i = 0; i < 40; i++)
         {
             Host.Run(4.2f);
-            bool atWork = character.position == workSpot.position;
-            Assert.True(atWork || spots.Contains(character.position));
+            bool atWork = character.Position == workSpot.Position;
+            Assert.True(atWork || spots.Contains(character.Position));
             seen.Add(atWork ? "work" : "idle");
         }
         Assert.Equal(new[] { "idle", "work" }, seen.Order());
@@ -202,12 +202,12 @@ public sealed class EmptyFarmTests : GameTest
     {
         Host.Save.Save("FACILITY_TYPE_1", new int[8]);
         BootMainScene();
-        var spots = Host.Get("Main/World/SuddenWoodSpots").children.Select(s => s.rectTransform.position).ToArray();
-        var character = Host.Get("Main/World/MainCharacter").rectTransform;
+        var spots = Host.Get("Main/World/SuddenWoodSpots").Children.Select(s => s.RectTransform.Position).ToArray();
+        var character = Host.Get("Main/World/MainCharacter").RectTransform;
         for (int i = 0; i < 5; i++)
         {
             Host.Run(4.2f);
-            Assert.Contains(character.position, spots);
+            Assert.Contains(character.Position, spots);
         }
         Assert.True(Host.Get("Main/World/MainCharacter/Costume1").GetComponent<Animation>()!.IsPlaying("character01_idle"));
     }
@@ -232,8 +232,8 @@ public sealed class ThermalTests : GameTest
         var hot = new HotDevice();
         App.Thermal = hot;
         BootMainScene();
-        App.lodBias = 0.3f;
+        App.LodBias = 0.3f;
         hot.Raise(warning, temperature);
-        Assert.Equal(bias, App.lodBias);
+        Assert.Equal(bias, App.LodBias);
     }
 }

@@ -22,23 +22,23 @@ public sealed class NumberTextTests : FacilityTest
         Host.Save.Save("SKILL_POINT", 1_250);
         Host.Save.Save("WOOD_STORAGE_LEVEL", 30);
         BootMainScene();
-        jDataManager.woodCount = 1_250;
-        jDataManager.addProduct(1, 1, 1_250, true);
-        jDataManager.addProduct(1, 2, 2_500, true);
-        var game = jGameManager.instance;
-        game.refreshGold();
-        game.refreshGem();
-        game.woodManager!.refreshWoodCount();
+        Ledger.WoodCount = 1_250;
+        Ledger.AddProduct(1, 1, 1_250, true);
+        Ledger.AddProduct(1, 2, 2_500, true);
+        var game = MainScreen.Instance;
+        game.RefreshGold();
+        game.RefreshGem();
+        game.WoodManager!.RefreshWoodCount();
 
-        var popups = new jPopup?[]
+        var popups = new Popup?[]
         {
-            game.storeManager, game.queenBeeManager, game.woodManager, game.skillManager, game.missionManager,
-            game.shopManager, game.mapManager, game.boostManager, game.levelUpManager, game.storyManager,
+            game.StoreManager, game.QueenBeeManager, game.WoodManager, game.SkillManager, game.MissionManager,
+            game.ShopManager, game.MapManager, game.BoostManager, game.LevelUpManager, game.StoryManager,
         };
-        var screens = popups.Select(p => (open: (Action)p!.showPopup, close: (Action)p.hidePopup)).Concat(new (Action, Action)[]
+        var screens = popups.Select(p => (open: (Action)p!.ShowPopup, close: (Action)p.HidePopup)).Concat(new (Action, Action)[]
         {
-            (() => game.queenBeeManager!.showQueenBeeEquipPopup(Plot(1)), () => game.queenBeeManager!.hideQueenBeeEquipPopup()),
-            (() => { Facilities.showFacilityMap(); Facilities.onClickButton_Develop(Plot(3)); }, () => { Facilities.hidePopup(); Facilities.hideFacilityMap(); }),
+            (() => game.QueenBeeManager!.ShowQueenBeeEquipPopup(Plot(1)), () => game.QueenBeeManager!.HideQueenBeeEquipPopup()),
+            (() => { Facilities.ShowFacilityMap(); Facilities.OnClickButtonDevelop(Plot(3)); }, () => { Facilities.HidePopup(); Facilities.HideFacilityMap(); }),
         });
         var seen = new HashSet<string>();
         foreach (var (open, close) in screens)
@@ -47,7 +47,7 @@ public sealed class NumberTextTests : FacilityTest
             Host.Step(2);
             foreach (var t in Host.Scene.FindObjectsOfType<Text>())
             {
-                string path = t.gameObject.path, text = t.plainText;
+                string path = t.GameObject.Path, text = t.PlainText;
                 if (!seen.Add(path + "\n" + text)) continue;
                 Assert.False(Unseparated.IsMatch(text), $"{path} shows \"{text}\"");
             }

@@ -81,7 +81,7 @@ public sealed class NameTextTests : GameTest
         ["황금 벌집 궁전"] = "황금 벌집 궁전으로",
     };
 
-    private string Toast => Host.TextOf(Host.Ui<ToastUi>().container);
+    private string Toast => Host.TextOf(Host.Ui<ToastUi>().Container);
 
     private void Boot()
     {
@@ -97,17 +97,17 @@ public sealed class NameTextTests : GameTest
     public void Every_queen_bee_takes_its_own_particle_in_the_purchase_question_and_toast()
     {
         Boot();
-        var queenBees = jGameManager.instance.queenBeeManager!;
-        queenBees.showPopup();
-        Assert.Equal(jDataManager.queenBeeData.Count, queenBees.queenBeeItems.Length);
-        foreach (var item in queenBees.queenBeeItems)
+        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        queenBees.ShowPopup();
+        Assert.Equal(Ledger.QueenBeeData.Count, queenBees.QueenBeeItems.Length);
+        foreach (var item in queenBees.QueenBeeItems)
         {
-            string name = item.currentData!.name;
+            string name = item.CurrentData!.Name;
             Assert.True(Objects.ContainsKey(name), $"no reading written for the queen bee {name}");
-            queenBees.currentQueenBeeItem = item;
-            queenBees.showConfirmPopup(MoneyType.Type_Gold);
-            Assert.Equal(Objects[name] + " 구매하시겠어요?", queenBees.text_Info2!.plainText);
-            queenBees.onClickButton_PurchaseConfirm();
+            queenBees.CurrentQueenBeeItem = item;
+            queenBees.ShowConfirmPopup(MoneyType.Gold);
+            Assert.Equal(Objects[name] + " 구매하시겠어요?", queenBees.Info2Text!.PlainText);
+            queenBees.OnClickButtonPurchaseConfirm();
             Host.Step();
             Host.Step();
             Assert.Equal(Objects[name] + " 구매하였습니다.", Toast);
@@ -118,17 +118,17 @@ public sealed class NameTextTests : GameTest
     public void Every_costume_takes_its_own_particle_in_the_purchase_question_and_toast()
     {
         Boot();
-        var shop = jGameManager.instance.shopManager!;
-        shop.showPopup();
-        Assert.Equal(jDataManager.costumeData.Count, shop.costumeItems.Length);
-        foreach (var item in shop.costumeItems)
+        var shop = MainScreen.Instance.ShopManager!;
+        shop.ShowPopup();
+        Assert.Equal(Ledger.CostumeData.Count, shop.CostumeItems.Length);
+        foreach (var item in shop.CostumeItems)
         {
-            string name = item.currentData!.name;
+            string name = item.CurrentData!.Name;
             Assert.True(Objects.ContainsKey(name), $"no reading written for the costume {name}");
-            shop.currentCostumeItem = item;
-            shop.showPurchasePopup();
-            Assert.Equal(Objects[name] + " 구매하시겠습니까?", shop.text_PurchaseDesc!.plainText);
-            shop.onClickButton_PurchaseConfirm();
+            shop.CurrentCostumeItem = item;
+            shop.ShowPurchasePopup();
+            Assert.Equal(Objects[name] + " 구매하시겠습니까?", shop.PurchaseDescText!.PlainText);
+            shop.OnClickButtonPurchaseConfirm();
             Host.Step();
             Host.Step();
             Assert.Equal(Objects[name] + " 구매하였습니다.", Toast);
@@ -136,20 +136,20 @@ public sealed class NameTextTests : GameTest
     }
 
     [Theory]
-    [InlineData(ConfirmType.Type_Develop, "개발하시겠어요?")]
-    [InlineData(ConfirmType.Type_Redevelop, "재개발하시겠어요?")]
+    [InlineData(ConfirmType.Develop, "개발하시겠어요?")]
+    [InlineData(ConfirmType.Redevelop, "재개발하시겠어요?")]
     public void Every_facility_takes_its_own_particle_in_the_development_questions(ConfirmType type, string question)
     {
         Boot();
-        var facilities = jGameManager.instance.facilityManager!;
-        Assert.Equal(jDataManager.facilityData.Count, facilities.facilityItems.Length);
-        foreach (var item in facilities.facilityItems)
+        var facilities = MainScreen.Instance.FacilityManager!;
+        Assert.Equal(Ledger.FacilityData.Count, facilities.FacilityItems.Length);
+        foreach (var item in facilities.FacilityItems)
         {
-            string name = item.currentData!.name;
+            string name = item.CurrentData!.Name;
             Assert.True(Targets.ContainsKey(name), $"no reading written for the facility {name}");
-            facilities.currentFacilityItem = item;
-            facilities.showConfirmPopup(type);
-            Assert.Equal(Targets[name] + " " + question, facilities.text_ConfirmInfo!.plainText);
+            facilities.CurrentFacilityItem = item;
+            facilities.ShowConfirmPopup(type);
+            Assert.Equal(Targets[name] + " " + question, facilities.ConfirmInfoText!.PlainText);
         }
     }
 }

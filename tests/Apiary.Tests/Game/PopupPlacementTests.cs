@@ -14,12 +14,12 @@ public sealed class PopupPlacementTests : GameTest
     {
         BootMainScene();
         var bar = TestSupport.WorldBounds(Host.Get(counter));
-        var ribbons = Host.Scene.FindObjectsOfType<Image>(includeInactive: true).Where(i => i.sprite == Art.TitleRibbon).ToList();
-        Assert.Contains(ribbons, r => r.gameObject.path.StartsWith("Main/Popups/StorePopup/", StringComparison.Ordinal));
+        var ribbons = Host.Scene.FindObjectsOfType<Image>(includeInactive: true).Where(i => i.Sprite == Art.TitleRibbon).ToList();
+        Assert.Contains(ribbons, r => r.GameObject.Path.StartsWith("Main/Popups/StorePopup/", StringComparison.Ordinal));
         Assert.All(ribbons, r =>
         {
-            var title = TestSupport.WorldBounds(r.gameObject);
-            Assert.False(title.Overlaps(bar), $"{r.gameObject.path} {title} covers {counter} {bar}");
+            var title = TestSupport.WorldBounds(r.GameObject);
+            Assert.False(title.Overlaps(bar), $"{r.GameObject.Path} {title} covers {counter} {bar}");
         });
     }
 }

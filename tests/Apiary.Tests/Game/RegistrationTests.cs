@@ -11,14 +11,14 @@ public sealed class GameStepsTests
     {
         var steps = new GameSteps();
         var ran = new List<string>();
-        steps.onStartup(90, "shop front", () => ran.Add("shop front"));
-        steps.onStartup(10, "settings", () => ran.Add("settings"));
-        steps.onStartup(50, "facilities", () => ran.Add("facilities"));
-        steps.onResume(int.MaxValue, "review", () => ran.Add("review"));
-        steps.onResume(10, "offline gold", () => ran.Add("offline gold"));
+        steps.OnStartup(90, "shop front", () => ran.Add("shop front"));
+        steps.OnStartup(10, "settings", () => ran.Add("settings"));
+        steps.OnStartup(50, "facilities", () => ran.Add("facilities"));
+        steps.OnResume(int.MaxValue, "review", () => ran.Add("review"));
+        steps.OnResume(10, "offline gold", () => ran.Add("offline gold"));
 
-        steps.runStartup();
-        steps.runResume();
+        steps.RunStartup();
+        steps.RunResume();
 
         Assert.Equal(new[] { "settings", "facilities", "shop front", "offline gold", "review" }, ran);
     }
@@ -27,8 +27,8 @@ public sealed class GameStepsTests
     public void Two_owners_of_one_slot_stop_the_build_with_both_names()
     {
         var steps = new GameSteps();
-        steps.onStartup(30, "SkillBuilder", () => { });
-        var clash = Assert.Throws<InvalidOperationException>(() => steps.onStartup(30, "StatisticsBuilder", () => { }));
+        steps.OnStartup(30, "SkillBuilder", () => { });
+        var clash = Assert.Throws<InvalidOperationException>(() => steps.OnStartup(30, "StatisticsBuilder", () => { }));
         Assert.Contains("SkillBuilder", clash.Message);
         Assert.Contains("StatisticsBuilder", clash.Message);
     }
@@ -48,10 +48,10 @@ public sealed class FeatureDeclarationTests
                 Assert.True(group.Count() == 1, $"{string.Join(" and ", group.Select(c => c.owner))} claim the same slot {group.Key}");
         }
         string Name(ISceneFeature f) => f.GetType().Name;
-        Unique(All.Where(f => f.info.startupSlot != null).Select(f => (f.info.startupSlot!.Value, Name(f))));
-        Unique(All.Where(f => f.info.resumeSlot != null).Select(f => (f.info.resumeSlot!.Value, Name(f))));
-        Unique(All.Where(f => f.info.button != null).Select(f => ((f.info.button!.column, f.info.button.row), Name(f))));
-        Assert.All(All, f => Assert.True(Enum.IsDefined(f.info.layer), Name(f) + " names no layer of the table"));
+        Unique(All.Where(f => f.Info.StartupSlot != null).Select(f => (f.Info.StartupSlot!.Value, Name(f))));
+        Unique(All.Where(f => f.Info.ResumeSlot != null).Select(f => (f.Info.ResumeSlot!.Value, Name(f))));
+        Unique(All.Where(f => f.Info.Button != null).Select(f => ((f.Info.Button!.Column, f.Info.Button.Row), Name(f))));
+        Assert.All(All, f => Assert.True(Enum.IsDefined(f.Info.Layer), Name(f) + " names no layer of the table"));
     }
 
     [Fact]
@@ -59,27 +59,27 @@ public sealed class FeatureDeclarationTests
     {
         var names = All.Select(f => f.GetType().Name).ToList();
         Assert.True(names.IndexOf(nameof(ShopFrontBuilder)) < names.IndexOf(nameof(ShopFrontUpgradeBuilder)));
-        var layers = All.Select(f => f.info.layer).ToList();
+        var layers = All.Select(f => f.Info.Layer).ToList();
         // Only a feature built into another may come before one of a lower layer.
         for (int i = 1; i < layers.Count; i++)
-            Assert.True(layers[i - 1] <= layers[i] || All[i - 1].info.after.Length > 0, names[i - 1] + " before " + names[i]);
+            Assert.True(layers[i - 1] <= layers[i] || All[i - 1].Info.After.Length > 0, names[i - 1] + " before " + names[i]);
     }
 
-    private sealed record Fake(string name, Type[] needs) : ISceneFeature
+    private sealed record Fake(string Name, Type[] Needs) : ISceneFeature
     {
-        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Window) { after = needs };
+        public FeatureInfo Info => new FeatureInfo<Behaviour>(PopupLayer.Window) { After = Needs };
         public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
     }
 
     private sealed class A : ISceneFeature
     {
-        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Window) { after = [typeof(B)] };
+        public FeatureInfo Info => new FeatureInfo<Behaviour>(PopupLayer.Window) { After = [typeof(B)] };
         public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
     }
 
     private sealed class B : ISceneFeature
     {
-        public FeatureInfo info => new FeatureInfo<Behaviour>(PopupLayer.Notice) { after = [typeof(A)] };
+        public FeatureInfo Info => new FeatureInfo<Behaviour>(PopupLayer.Notice) { After = [typeof(A)] };
         public Behaviour Build(SceneContext scene) => throw new NotSupportedException();
     }
 
@@ -99,14 +99,14 @@ public sealed class SceneRegistrationTests : GameTest
     public void Every_declared_step_is_registered_once_in_slot_order()
     {
         BootMainScene();
-        var steps = jGameManager.instance.steps;
+        var steps = MainScreen.Instance.Steps;
         var features = MainSceneBuilder.Features();
-        Assert.Equal(features.Count(f => f.info.startupSlot != null), steps.startupSlots.Count);
+        Assert.Equal(features.Count(f => f.Info.StartupSlot != null), steps.StartupSlots.Count);
         // The main controller adds two of its own: the clock put right first, the review reward last.
-        Assert.Equal(features.Count(f => f.info.resumeSlot != null) + 2, steps.resumeSlots.Count);
-        Assert.Equal(nameof(ClockKeeper), steps.resumeSlots[0].owner);
-        Assert.Equal(steps.startupSlots.OrderBy(s => s.slot), steps.startupSlots);
-        Assert.Equal(nameof(jGameManager), steps.resumeSlots[^1].owner);
+        Assert.Equal(features.Count(f => f.Info.ResumeSlot != null) + 2, steps.ResumeSlots.Count);
+        Assert.Equal(nameof(ClockKeeper), steps.ResumeSlots[0].owner);
+        Assert.Equal(steps.StartupSlots.OrderBy(s => s.slot), steps.StartupSlots);
+        Assert.Equal(nameof(MainScreen), steps.ResumeSlots[^1].owner);
     }
 
     [Fact]
@@ -114,10 +114,10 @@ public sealed class SceneRegistrationTests : GameTest
     {
         BootMainScene();
         var stack = Host.Get("Main/Popups").GetComponent<PopupStack>()!;
-        var layers = Host.Get("Main/Popups").children.Select(h => stack.layerOf(h)!.Value).ToList();
+        var layers = Host.Get("Main/Popups").Children.Select(h => stack.LayerOf(h)!.Value).ToList();
         Assert.Equal(layers.OrderBy(l => l), layers);
-        Assert.Equal(PopupLayer.Notice, stack.layerOf(Host.Get("Main/Popups/LevelUp")));
-        Assert.Equal(PopupLayer.Story, stack.layerOf(Host.Get("Main/Popups/Dialogue")));
+        Assert.Equal(PopupLayer.Notice, stack.LayerOf(Host.Get("Main/Popups/LevelUp")));
+        Assert.Equal(PopupLayer.Story, stack.LayerOf(Host.Get("Main/Popups/Dialogue")));
     }
 }
 
@@ -130,20 +130,20 @@ public sealed class PopupOrderTests : GameTest
     [Fact]
     public void A_window_opened_from_the_level_up_over_another_window_comes_on_top_and_takes_the_back_key()
     {
-        var game = jGameManager.instance;
+        var game = MainScreen.Instance;
         Host.Press("Main/SafeArea/LeftButtons/QueenBee");
-        game.levelUpManager!.showLevelUpPopup();
+        game.LevelUpManager!.ShowLevelUpPopup();
         Host.Run(1f);
-        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().panel, Host.Ui<QueenBeeUi>().shop.panel));
-        Host.Press(Host.Ui<LevelUpUi>().skillPage);
+        Assert.True(DrawnOver(Host.Ui<LevelUpUi>().Panel, Host.Ui<QueenBeeUi>().Shop.Panel));
+        Host.Press(Host.Ui<LevelUpUi>().SkillPage);
         Host.Run(0.5f);
 
-        Assert.True(DrawnOver(Host.Ui<SkillUi>().shell.panel, Host.Ui<QueenBeeUi>().shop.panel));
+        Assert.True(DrawnOver(Host.Ui<SkillUi>().Shell.Panel, Host.Ui<QueenBeeUi>().Shop.Panel));
         Host.Back(KeyCode.Escape);
-        Assert.False(game.skillManager!.isActive);
-        Assert.True(game.queenBeeManager!.isActive);
+        Assert.False(game.SkillManager!.IsActive);
+        Assert.True(game.QueenBeeManager!.IsActive);
         Host.Back(KeyCode.Escape);
-        Assert.False(game.queenBeeManager.isActive);
+        Assert.False(game.QueenBeeManager.IsActive);
     }
 
     [Theory]
@@ -151,17 +151,17 @@ public sealed class PopupOrderTests : GameTest
     [InlineData(KeyCode.Escape, false)]
     public void Backspace_leaves_the_skill_reset_question_and_the_window_under_it_alone(KeyCode key, bool stillAsked)
     {
-        var game = jGameManager.instance;
-        jDataManager.skillData[0].skillLevel = 1;
+        var game = MainScreen.Instance;
+        Ledger.SkillData[0].SkillLevel = 1;
         Host.Press("Main/SafeArea/RightButtons/Skill");
         Host.Run(0.5f);
-        Host.Press(Host.Ui<SkillUi>().reset);
-        Assert.True(Host.IsActive(Host.Ui<SkillUi>().resetBox.panel));
+        Host.Press(Host.Ui<SkillUi>().Reset);
+        Assert.True(Host.IsActive(Host.Ui<SkillUi>().ResetBox.Panel));
 
         Host.Back(key);
 
-        Assert.Equal(stillAsked, Host.IsActive(Host.Ui<SkillUi>().resetBox.panel));
-        Assert.True(game.skillManager!.isActive);
-        Assert.Equal(1, jDataManager.skillData[0].skillLevel);
+        Assert.Equal(stillAsked, Host.IsActive(Host.Ui<SkillUi>().ResetBox.Panel));
+        Assert.True(game.SkillManager!.IsActive);
+        Assert.Equal(1, Ledger.SkillData[0].SkillLevel);
     }
 }

@@ -6,8 +6,8 @@ namespace Apiary.Tests.Game;
 
 public sealed class Counter : MonoSingleton<Counter>
 {
-    public int inits;
-    public override void Init() => inits++;
+    public int Inits;
+    public override void Init() => Inits++;
 }
 
 public sealed class SingletonTests : GameTest
@@ -15,12 +15,12 @@ public sealed class SingletonTests : GameTest
     [Fact]
     public void Without_a_scene_object_one_temporary_instance_is_made_and_initialised_once()
     {
-        var first = Counter.instance;
-        var second = Counter.instance;
+        var first = Counter.Instance;
+        var second = Counter.Instance;
         Assert.Same(first, second);
-        Assert.Equal(1, first.inits);
-        Assert.True(Counter.isTemporaryInstance);
-        Assert.Equal("Temp Instance of Apiary.Tests.Game.Counter", first.gameObject.name);
+        Assert.Equal(1, first.Inits);
+        Assert.True(Counter.IsTemporaryInstance);
+        Assert.Equal("Temp Instance of Apiary.Tests.Game.Counter", first.GameObject.Name);
         Assert.Equal(new[] { "No instance of Apiary.Tests.Game.Counter, a temporary one is created." }, Host.Log.Of(LogLevel.Warning));
     }
 
@@ -28,13 +28,13 @@ public sealed class SingletonTests : GameTest
     public void An_object_already_in_the_scene_is_found_and_a_second_one_destroys_itself()
     {
         var placed = new SceneObject("Counter").AddComponent<Counter>();
-        Assert.Same(placed, Counter.instance);
-        Assert.False(Counter.isTemporaryInstance);
-        Assert.Equal(1, placed.inits);
+        Assert.Same(placed, Counter.Instance);
+        Assert.False(Counter.IsTemporaryInstance);
+        Assert.Equal(1, placed.Inits);
 
         var duplicate = new SceneObject("Counter (2)").AddComponent<Counter>();
-        Assert.True(duplicate.gameObject.isDestroyed);
-        Assert.Same(placed, Counter.instance);
+        Assert.True(duplicate.GameObject.IsDestroyed);
+        Assert.Same(placed, Counter.Instance);
         Assert.Equal(new[] { "Another instance of Apiary.Tests.Game.Counter is already exist! Destroying self..." }, Host.Log.Of(LogLevel.Error));
         Assert.Empty(Host.Log.Of(LogLevel.Warning));
     }
@@ -43,8 +43,8 @@ public sealed class SingletonTests : GameTest
     public void Quitting_forgets_the_instance()
     {
         var placed = new SceneObject("Counter").AddComponent<Counter>();
-        Assert.True(Counter.hasInstance);
+        Assert.True(Counter.HasInstance);
         Host.Scene.ApplicationQuit();
-        Assert.False(Counter.hasInstance);
+        Assert.False(Counter.HasInstance);
     }
 }

@@ -3,7 +3,7 @@ using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
 using Xunit.Abstractions;
-using State = Apiary.Game.jStoreGuest.GuestState;
+using State = Apiary.Game.Guest.GuestState;
 
 namespace Apiary.Tests.Game;
 
@@ -35,11 +35,11 @@ public sealed class SteadyFrameTests : GameTest
     {
         Host.Save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
         Host.Save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
-        jUserDefine.AVERAGE_PRODUCT_TIME = 4;
-        jUserDefine.AVERAGE_AUTO_EARNING_TIME = 4;
+        GameRules.AverageProductTime = 4;
+        GameRules.AverageAutoEarningTime = 4;
         BootMainScene();
-        for (int k = 1; k <= 8; k++) Assert.Equal(FacilityMapItemState.State_Working, P.plot(k).currentState);
-        jDataManager.addProduct(1, 1, 500, true);
+        for (int k = 1; k <= 8; k++) Assert.Equal(PlotState.Working, P.Plot(k).CurrentState);
+        Ledger.AddProduct(1, 1, 500, true);
         // Long enough for every pool, list and cached text to have grown to the size it keeps.
         Host.Run(40f);
     }
@@ -81,10 +81,10 @@ public sealed class SteadyFrameTests : GameTest
     public void Busy_play_makes_no_garbage_frame_by_frame()
     {
         BootBusyFarm();
-        var store = jGameManager.instance.storeManager!;
-        var guests = store.guests.Concat(store.guests_Extra).ToList();
-        var bubbles = Enumerable.Range(1, 8).Select(k => P.bubble(k).gameObject).ToList();
-        var door = S.door;
+        var store = MainScreen.Instance.StoreManager!;
+        var guests = store.Guests.Concat(store.GuestsExtra).ToList();
+        var bubbles = Enumerable.Range(1, 8).Select(k => P.Bubble(k).GameObject).ToList();
+        var door = S.Door;
         var figures = new List<(string what, long bytes)>();
 
         figures.Add(("sweeping", SteadyBytesPerFrame(600, i =>
@@ -96,21 +96,21 @@ public sealed class SteadyFrameTests : GameTest
             return false;
         })));
 
-        long gold = jDataManager.currentGold;
+        long gold = Ledger.CurrentGold;
         int walking = 0;
         figures.Add(("guests walking and buying", SteadyBytesPerFrame(1200, _ =>
         {
             Host.Step();
-            walking = Math.Max(walking, guests.Count(g => g.guestState != State.State_Idle));
+            walking = Math.Max(walking, guests.Count(g => g.State != State.Idle));
             return false;
         })));
-        Assert.True(jDataManager.currentGold > gold && walking > 0, "no guest walked in and bought");
+        Assert.True(Ledger.CurrentGold > gold && walking > 0, "no guest walked in and bought");
 
         int collected = 0;
         figures.Add(("fly-ins", SteadyBytesPerFrame(1200, i =>
         {
             var bubble = bubbles[i % 8];
-            if (!bubble.activeInHierarchy) { Host.Step(); return false; }
+            if (!bubble.ActiveInHierarchy) { Host.Step(); return false; }
             Tap(bubble.GetComponent<Button>()!);
             collected++;
             return true;
@@ -124,7 +124,7 @@ public sealed class SteadyFrameTests : GameTest
             Host.Step();
             return false;
         })));
-        Assert.False(Host.IsActive(S.popup.panel));
+        Assert.False(Host.IsActive(S.Popup.Panel));
 
         _out.WriteLine(string.Join("\n", figures.Select(f => $"{f.what}: {f.bytes} bytes a frame")));
         Assert.All(figures, f => Assert.True(f.bytes <= Allowed, $"{f.what}: {f.bytes} bytes a frame"));

@@ -5,10 +5,10 @@ using Xunit;
 
 namespace Apiary.Tests.Game;
 
-public sealed class TestPopup : jPopup
+public sealed class TestPopup : Popup
 {
-    public readonly List<bool> refreshesWhileOpen = new();
-    public override void refreshPopup() => refreshesWhileOpen.Add(object_Popup!.activeSelf);
+    public readonly List<bool> RefreshesWhileOpen = new();
+    public override void RefreshPopup() => RefreshesWhileOpen.Add(PopupObject!.ActiveSelf);
 }
 
 public sealed class PopupTests : GameTest
@@ -19,52 +19,52 @@ public sealed class PopupTests : GameTest
 
     public PopupTests()
     {
-        jUserDefine.INIT_START = true;
-        new SceneObject("Sound").AddComponent<jSoundManager>();
+        GameRules.InitStart = true;
+        new SceneObject("Sound").AddComponent<SoundPlayer>();
         var o = new SceneObject("Popup");
         _popup = o.AddComponent<TestPopup>();
-        _popup.object_Popup = new SceneObject("Panel", o);
-        _popup.object_Popup.SetActive(false);
+        _popup.PopupObject = new SceneObject("Panel", o);
+        _popup.PopupObject.SetActive(false);
         var button = new SceneObject("OpenButton");
         _buttonImage = button.AddComponent<Image>();
-        _popup.button_ShowPopup = button.AddComponent<Button>();
-        _popup.sprite_ActiveButton = _on;
-        _popup.sprite_InactiveButton = _off;
+        _popup.ShowPopupButton = button.AddComponent<Button>();
+        _popup.ActiveButtonSprite = _on;
+        _popup.InactiveButtonSprite = _off;
     }
 
     [Fact]
     public void Opening_refreshes_before_showing_every_time_and_closing_never_refreshes()
     {
-        _popup.showPopup();
-        Assert.True(_popup.isActive);
-        Assert.Same(_on, _buttonImage.sprite);
-        _popup.showPopup();
-        _popup.backButtonPressed();
-        Assert.False(_popup.isActive);
-        Assert.Same(_off, _buttonImage.sprite);
-        Assert.Equal(new[] { false, true }, _popup.refreshesWhileOpen);
-        _popup.showPopup();
-        _popup.onClickButton_Close();
-        Assert.False(_popup.isActive);
+        _popup.ShowPopup();
+        Assert.True(_popup.IsActive);
+        Assert.Same(_on, _buttonImage.Sprite);
+        _popup.ShowPopup();
+        _popup.BackButtonPressed();
+        Assert.False(_popup.IsActive);
+        Assert.Same(_off, _buttonImage.Sprite);
+        Assert.Equal(new[] { false, true }, _popup.RefreshesWhileOpen);
+        _popup.ShowPopup();
+        _popup.OnClickButtonClose();
+        Assert.False(_popup.IsActive);
         Assert.Equal(new[] { "button" }, Effects);
     }
 
     [Fact]
     public void A_popup_without_a_panel_only_complains_and_one_without_a_button_still_works()
     {
-        var panel = _popup.object_Popup;
-        _popup.object_Popup = null;
-        _buttonImage.sprite = _off;
-        _popup.showPopup();
-        _popup.hidePopup();
+        var panel = _popup.PopupObject;
+        _popup.PopupObject = null;
+        _buttonImage.Sprite = _off;
+        _popup.ShowPopup();
+        _popup.HidePopup();
         Assert.Equal(new[] { "Popup object is Null!!", "Popup object is Null!!" }, Host.Log.Of(LogLevel.Error));
-        Assert.Same(_off, _buttonImage.sprite);
-        Assert.Empty(_popup.refreshesWhileOpen);
+        Assert.Same(_off, _buttonImage.Sprite);
+        Assert.Empty(_popup.RefreshesWhileOpen);
 
-        _popup.object_Popup = panel;
-        _popup.button_ShowPopup = null;
-        _popup.showPopup();
-        Assert.True(_popup.isActive);
+        _popup.PopupObject = panel;
+        _popup.ShowPopupButton = null;
+        _popup.ShowPopup();
+        Assert.True(_popup.IsActive);
     }
 }
 
@@ -84,12 +84,12 @@ public sealed class MessageBoxAndToastTests : GameTest
     public void The_OK_button_closes_unless_its_action_says_no(string why, bool? answer, bool staysOpen)
     {
         int calls = 0;
-        jMessagePopup.PopupDelegate_OK? ok = answer is bool a ? () => { calls++; return a; } : null;
-        jMessagePopup.instance.showPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
-        Assert.Equal("창고가 가득 찼어요.", Host.TextOf(Host.Ui<MessageBoxUi>().message));
-        Assert.Equal("좋아요", Host.TextOf(Host.Ui<MessageBoxUi>().ok));
-        Host.Press(Host.Ui<MessageBoxUi>().ok);
-        Assert.True(staysOpen == Host.IsActive(Host.Ui<MessageBoxUi>().panel), why);
+        QuestionBox.PopupDelegate_OK? ok = answer is bool a ? () => { calls++; return a; } : null;
+        QuestionBox.Instance.ShowPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
+        Assert.Equal("창고가 가득 찼어요.", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
+        Assert.Equal("좋아요", Host.TextOf(Host.Ui<MessageBoxUi>().Ok));
+        Host.Press(Host.Ui<MessageBoxUi>().Ok);
+        Assert.True(staysOpen == Host.IsActive(Host.Ui<MessageBoxUi>().Panel), why);
         Assert.Equal(answer is null ? 0 : 1, calls);
         Assert.Equal(new[] { "popup", "button" }, Effects);
     }
@@ -98,49 +98,49 @@ public sealed class MessageBoxAndToastTests : GameTest
     public void Cancel_runs_its_action_if_any_and_always_closes()
     {
         int cancelled = 0;
-        var box = jMessagePopup.instance;
-        box.showPopup("첫 질문", "네", "아니요", () => false, () => cancelled++);
-        box.showPopup("두 번째 질문", "네", "아니요", () => false, null); // replaces the first box's actions
-        Host.Press(Host.Ui<MessageBoxUi>().cancel);
-        Assert.False(box.isActive);
+        var box = QuestionBox.Instance;
+        box.ShowPopup("첫 질문", "네", "아니요", () => false, () => cancelled++);
+        box.ShowPopup("두 번째 질문", "네", "아니요", () => false, null); // replaces the first box's actions
+        Host.Press(Host.Ui<MessageBoxUi>().Cancel);
+        Assert.False(box.IsActive);
         Assert.Equal(0, cancelled);
-        Assert.Equal("두 번째 질문", Host.TextOf(Host.Ui<MessageBoxUi>().message));
+        Assert.Equal("두 번째 질문", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
     }
 
     [Fact]
     public void A_new_toast_replaces_the_one_on_screen_and_each_goes_after_its_duration()
     {
-        var container = Host.Ui<ToastUi>().container;
-        jToast.instance.showToast("골드가 부족해요.", 2, 0);
-        Assert.Equal(0, container.childCount);
+        var container = Host.Ui<ToastUi>().Container;
+        Toast.Instance.ShowToast("골드가 부족해요.", 2, 0);
+        Assert.Equal(0, container.ChildCount);
         Host.Step();
-        Assert.Equal("골드가 부족해요.", Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.Equal("골드가 부족해요.", Host.TextOf(Host.Ui<ToastUi>().Container));
 
-        jToast.instance.showToast("보석이 부족해요.", 3, 0);
-        Assert.Equal(0, container.childCount);   // the old one is gone at once
+        Toast.Instance.ShowToast("보석이 부족해요.", 3, 0);
+        Assert.Equal(0, container.ChildCount);   // the old one is gone at once
         Host.Step();                              // the end of this frame, then a wait of 0 until the next
-        Assert.Equal(0, container.childCount);
+        Assert.Equal(0, container.ChildCount);
         Host.Step();
-        Assert.Equal(1, container.childCount);
-        Assert.Equal("보석이 부족해요.", Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.Equal(1, container.ChildCount);
+        Assert.Equal("보석이 부족해요.", Host.TextOf(Host.Ui<ToastUi>().Container));
         Host.Run(2.9f);
-        Assert.Equal(1, container.childCount);
+        Assert.Equal(1, container.ChildCount);
         Host.Run(0.2f);
-        Assert.Equal(0, container.childCount);
+        Assert.Equal(0, container.ChildCount);
     }
 
     [Fact]
     public void The_back_key_asks_before_quitting_once_and_OK_quits()
     {
         Host.Back();
-        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
-        Assert.Equal("꿀마당을 종료하시겠습니까?", Host.TextOf(Host.Ui<MessageBoxUi>().message));
-        Assert.Equal("종료하기", Host.TextOf(Host.Ui<MessageBoxUi>().ok));
-        Assert.Equal("돌아가기", Host.TextOf(Host.Ui<MessageBoxUi>().cancel));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
+        Assert.Equal("꿀마당을 종료하시겠습니까?", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
+        Assert.Equal("종료하기", Host.TextOf(Host.Ui<MessageBoxUi>().Ok));
+        Assert.Equal("돌아가기", Host.TextOf(Host.Ui<MessageBoxUi>().Cancel));
         Host.Back();
         Assert.Single(Effects, "popup");
         Assert.False(App.QuitRequested);
-        Host.Press(Host.Ui<MessageBoxUi>().ok);
+        Host.Press(Host.Ui<MessageBoxUi>().Ok);
         Assert.True(App.QuitRequested);
     }
 
@@ -149,12 +149,12 @@ public sealed class MessageBoxAndToastTests : GameTest
     {
         bool cancelled = false;
         Host.Back(KeyCode.Escape);
-        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
-        jMessagePopup.instance.popupCancel = () => cancelled = true;
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
+        QuestionBox.Instance.PopupCancel = () => cancelled = true;
         Host.Back(KeyCode.Backspace);
-        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
+        Assert.False(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
         Assert.True(cancelled);
         Assert.False(App.QuitRequested);
         Assert.Equal(new[] { "popup", "button" }, Effects);
@@ -163,10 +163,10 @@ public sealed class MessageBoxAndToastTests : GameTest
     [Fact]
     public void On_a_phone_the_back_button_never_closes_the_message_box()
     {
-        Host.Device.platform = DevicePlatform.Android;
+        Host.Device.Platform = DevicePlatform.Android;
         Host.Back(KeyCode.Escape);
         Host.Back(KeyCode.Escape);
-        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().panel));
+        Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
         Assert.Single(Effects, "popup");
     }
 
@@ -176,13 +176,13 @@ public sealed class MessageBoxAndToastTests : GameTest
         Host.Back();
         var covered = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
         Assert.Contains("Main/MessagePopup/Panel/Dim", covered.Message);
-        Assert.False(jGameManager.instance.queenBeeManager!.isActive);
+        Assert.False(MainScreen.Instance.QueenBeeManager!.IsActive);
     }
 
     [Fact]
     public void Music_starts_once_start_up_has_finished()
     {
-        Assert.True(jUserDefine.INIT_START);
+        Assert.True(GameRules.InitStart);
         Assert.Equal("bgm_main", Host.Sound.Music);
         Assert.False(Host.IsActive("Main/Intro"));
     }
@@ -194,17 +194,17 @@ public sealed class SceneHelperTests : GameTest
     public void A_shake_jitters_around_its_rest_position_and_ends_exactly_there()
     {
         var o = new SceneObject("Box");
-        o.rectTransform.anchoredPosition = new Vector2(30, 40);
-        var shake = o.AddComponent<jShake>();
-        shake.shake = 1.2f;
+        o.RectTransform.AnchoredPosition = new Vector2(30, 40);
+        var shake = o.AddComponent<Shake>();
+        shake.Duration = 1.2f;
         Host.Step(1);
-        Assert.NotEqual(new Vector3(30, 40, 0), o.rectTransform.localPosition);
-        Assert.InRange(Vector3.Distance(new Vector3(30, 40, 0), o.rectTransform.localPosition), 0, 0.7f + 1e-4f);
+        Assert.NotEqual(new Vector3(30, 40, 0), o.RectTransform.LocalPosition);
+        Assert.InRange(Vector3.Distance(new Vector3(30, 40, 0), o.RectTransform.LocalPosition), 0, 0.7f + 1e-4f);
         Host.Step(70);
-        Assert.True(shake.shake > 0);
+        Assert.True(shake.Duration > 0);
         Host.Step(4);
-        Assert.Equal(0, shake.shake);
-        Assert.Equal(new Vector3(30, 40, 0), o.rectTransform.localPosition);
+        Assert.Equal(0, shake.Duration);
+        Assert.Equal(new Vector3(30, 40, 0), o.RectTransform.LocalPosition);
     }
 
     [Theory]
@@ -214,15 +214,15 @@ public sealed class SceneHelperTests : GameTest
     {
         var o = new SceneObject("Cloud");
         var body = o.AddComponent<Rigidbody2D>();
-        var cloud = o.AddComponent<jCloud>();
-        cloud.rigidbody_Cloud = body;
-        cloud.resetCloudSpeed();
-        Assert.InRange(body.velocity.X, 10f, 20f);
-        body.velocity = Vector2.Zero;
-        o.rectTransform.localPosition = new Vector3(x, 120, 5);
+        var cloud = o.AddComponent<Cloud>();
+        cloud.CloudBody = body;
+        cloud.ResetCloudSpeed();
+        Assert.InRange(body.Velocity.X, 10f, 20f);
+        body.Velocity = Vector2.Zero;
+        o.RectTransform.LocalPosition = new Vector3(x, 120, 5);
         Host.Step();
-        Assert.Equal(wraps ? new Vector3(-480, 120, 0) : new Vector3(x, 120, 5), o.rectTransform.localPosition);
-        Assert.Equal(wraps, body.velocity.X >= 10f);
+        Assert.Equal(wraps ? new Vector3(-480, 120, 0) : new Vector3(x, 120, 5), o.RectTransform.LocalPosition);
+        Assert.Equal(wraps, body.Velocity.X >= 10f);
     }
 
     [Theory]
@@ -230,42 +230,42 @@ public sealed class SceneHelperTests : GameTest
     [InlineData(0, 68, 720, 1144, 0, 68f / 1280, 1, 1212f / 1280)]
     public void The_safe_area_panel_takes_the_device_safe_area_once(float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
     {
-        Host.Device.safeAreaOverride = new Rect(x, y, w, h);
+        Host.Device.SafeAreaOverride = new Rect(x, y, w, h);
         var o = new SceneObject("SafeArea");
-        o.rectTransform.Stretch();
+        o.RectTransform.Stretch();
         o.AddComponent<SafeArea>();
-        Assert.Equal(new Vector2(minX, minY), o.rectTransform.anchorMin);
-        Assert.Equal(new Vector2(maxX, maxY), o.rectTransform.anchorMax);
+        Assert.Equal(new Vector2(minX, minY), o.RectTransform.AnchorMin);
+        Assert.Equal(new Vector2(maxX, maxY), o.RectTransform.AnchorMax);
         Assert.Equal($"New safe area applied to SafeArea: x={x}, y={y}, w={w}, h={h} on full extents w=720, h=1280", Assert.Single(Host.Log.Of(LogLevel.Info)));
     }
 }
 
 public sealed class SoundManagerTests : GameTest
 {
-    private readonly jSoundManager _sound;
-    public SoundManagerTests() => _sound = new SceneObject("Sound").AddComponent<jSoundManager>();
+    private readonly SoundPlayer _sound;
+    public SoundManagerTests() => _sound = new SceneObject("Sound").AddComponent<SoundPlayer>();
 
     [Fact]
     public void Nothing_is_heard_before_start_up_and_nothing_is_queued()
     {
-        _sound.playBGM("bgm_main");
-        jSoundManager.playSFX("button");
-        _sound.stopBGM(1);
-        _sound.setSFXVolume(0.5f);
-        jUserDefine.INIT_START = true;
+        _sound.PlayBGM("bgm_main");
+        SoundPlayer.PlaySFX("button");
+        _sound.StopBGM(1);
+        _sound.SetSFXVolume(0.5f);
+        GameRules.InitStart = true;
         Assert.Empty(Host.Sound.Calls);
         Assert.Equal(0.5f, Host.Sound.Volumes["SFX"]);
-        jSoundManager.playSFX("button");
+        SoundPlayer.PlaySFX("button");
         Assert.Equal(new[] { "sfx:button" }, Host.Sound.Calls);
     }
 
     [Fact]
     public void Music_already_playing_is_not_restarted_and_another_track_replaces_it()
     {
-        jUserDefine.INIT_START = true;
-        _sound.playBGM("bgm_main");
-        _sound.playBGM("bgm_main");
-        _sound.playBGM("bgm_story");
+        GameRules.InitStart = true;
+        _sound.PlayBGM("bgm_main");
+        _sound.PlayBGM("bgm_main");
+        _sound.PlayBGM("bgm_story");
         Assert.Equal(new[] { "music:bgm_main", "music:bgm_story" }, Host.Sound.Calls);
     }
 
@@ -274,13 +274,13 @@ public sealed class SoundManagerTests : GameTest
     [InlineData(true, false, new[] { "music:bgm_main", "stopmusic:1" })]
     public void The_switches_silence_their_own_kind_only(bool music, bool effects, string[] heard)
     {
-        jUserDefine.INIT_START = true;
-        jUserDefine.USE_BGM = music;
-        jUserDefine.USE_SFX = effects;
-        _sound.playBGM("bgm_main");
-        jSoundManager.playSFX("gold");
-        jSoundManager.stopSFX("truck", 0.2f);
-        _sound.stopBGM(1);
+        GameRules.InitStart = true;
+        GameRules.UseBgm = music;
+        GameRules.UseSfx = effects;
+        _sound.PlayBGM("bgm_main");
+        SoundPlayer.PlaySFX("gold");
+        SoundPlayer.StopSFX("truck", 0.2f);
+        _sound.StopBGM(1);
         Assert.Equal(heard, Host.Sound.Calls);
     }
 }
@@ -294,11 +294,11 @@ public sealed class SceneKitTests : GameTest
         BootMainScene();
         int closed = 0;
         var shell = SceneKit.PopupShell(Host.Get("Main/Popups"), "KitPopup", 500, 600, 0, "시험", () => closed++);
-        Assert.False(shell.panel.activeSelf);
-        Assert.Equal("시험", shell.title!.text);
-        shell.panel.SetActive(true);
+        Assert.False(shell.Panel.ActiveSelf);
+        Assert.Equal("시험", shell.Title!.Content);
+        shell.Panel.SetActive(true);
         Host.Step();
-        Assert.True(shell.panel.GetComponent<Animation>()!.IsPlaying("popup_open"));
+        Assert.True(shell.Panel.GetComponent<Animation>()!.IsPlaying("popup_open"));
 
         var behind = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
         Assert.Contains("Main/Popups/KitPopup/Dim", behind.Message);
@@ -313,17 +313,17 @@ public sealed class SceneKitTests : GameTest
         BootMainScene();
         var shell = SceneKit.PopupShell(Host.Get("Main/Popups"), "KitPopup", 500, 600, openClip: false);
         int pressed = 0;
-        var toggle = SceneKit.Toggle(shell.box, "Music", "배경음", 400, 0, 0, () => pressed++, "on_clip", "off_clip");
-        shell.panel.SetActive(true);
+        var toggle = SceneKit.Toggle(shell.Box, "Music", "배경음", 400, 0, 0, () => pressed++, "on_clip", "off_clip");
+        shell.Panel.SetActive(true);
         Host.Press("Main/Popups/KitPopup/Box/Music/Switch");
         Assert.Equal(1, pressed);
 
-        var knob = Host.Get("Main/Popups/KitPopup/Box/Music/Switch/Knob").rectTransform;
-        toggle.animation.Play("on_clip");
+        var knob = Host.Get("Main/Popups/KitPopup/Box/Music/Switch/Knob").RectTransform;
+        toggle.Animation.Play("on_clip");
         Host.Run(0.3f);
-        Assert.Equal(30, knob.anchoredPosition.X, 1f);
-        toggle.animation.Play("off_clip");
+        Assert.Equal(30, knob.AnchoredPosition.X, 1f);
+        toggle.Animation.Play("off_clip");
         Host.Run(0.3f);
-        Assert.Equal(-30, knob.anchoredPosition.X, 1f);
+        Assert.Equal(-30, knob.AnchoredPosition.X, 1f);
     }
 }

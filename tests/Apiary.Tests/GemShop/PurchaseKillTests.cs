@@ -45,8 +45,8 @@ public sealed class PurchaseKillTests(ITestOutputHelper output) : IDisposable
 
         var receipts = File.ReadAllLines(Path.Combine(dir, SandboxPurchaseService.FileName)).Select(l => l.Split(' ')).ToList();
         Assert.All(receipts, r => Assert.Equal("finished", r[2]));
-        int gemBuys = receipts.Count(r => r[1] == jIAPManager.ProductIDs_Gem_04);
-        int packageBuys = receipts.Count(r => r[1] == jIAPManager.ProductIDs_Package_02);
+        int gemBuys = receipts.Count(r => r[1] == PurchaseAdapter.ProductIDsGem04);
+        int packageBuys = receipts.Count(r => r[1] == PurchaseAdapter.ProductIDsPackage02);
         Assert.Equal(receipts.Count, gemBuys + packageBuys);
         // Every run that killed itself did so inside a purchase the store had completed.
         Assert.True(receipts.Count >= moments.Count(m => m != "none"), $"only {receipts.Count} purchases were made");

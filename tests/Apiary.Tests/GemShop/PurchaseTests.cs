@@ -6,13 +6,13 @@ namespace Apiary.Tests.Shop;
 
 public sealed class PurchaseFlowTests : ShopTest
 {
-    private Button Gem4 => P.gem(4).button_Purchase!;
+    private Button Gem4 => P.Gem(4).PurchaseButton!;
 
     private void OpenGems()
     {
         BootMainScene();
         OpenShop();
-        Host.Press(P.tabs[1]);
+        Host.Press(P.Tabs[1]);
     }
 
     [Fact]
@@ -22,14 +22,14 @@ public sealed class PurchaseFlowTests : ShopTest
         Host.Press(Gem4);
         Host.Press(Gem4);
         Host.Run(0.1f);
-        Assert.Equal(jIAPManager.MESSAGE_IN_PROGRESS, Toast);
-        Host.Run(jPurchaseSheet.OpenDelay);
-        Host.Press(P.sheetBuy);
+        Assert.Equal(PurchaseAdapter.MessageInProgress, Toast);
+        Host.Run(PurchaseSheet.OpenDelay);
+        Host.Press(P.SheetBuy);
 
-        Assert.Single(Store.receipts);
-        Assert.All(Store.receipts, r => Assert.True(r.finished));
+        Assert.Single(Store.Receipts);
+        Assert.All(Store.Receipts, r => Assert.True(r.Finished));
         Assert.Equal(3750, Gems);
-        Assert.Single(Host.Log.Of(LogLevel.Info), "Purchase : " + jIAPManager.ProductIDs_Gem_04);
+        Assert.Single(Host.Log.Of(LogLevel.Info), "Purchase : " + PurchaseAdapter.ProductIDsGem04);
     }
 
     [Theory]
@@ -41,36 +41,36 @@ public sealed class PurchaseFlowTests : ShopTest
         OpenGems();
         if (how == "declined")
         {
-            Store.failNextPurchase = "PaymentDeclined";
+            Store.FailNextPurchase = "PaymentDeclined";
             Host.Press(Gem4);
-            Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
-            Assert.False(Host.IsActive(P.sheetPanel));
+            Host.Run(PurchaseSheet.OpenDelay + 0.1f);
+            Assert.False(Host.IsActive(P.SheetPanel));
         }
         else
         {
             StartPurchase(Gem4);
-            if (how == "cancel") Host.Press(P.sheetCancel);
+            if (how == "cancel") Host.Press(P.SheetCancel);
             else Host.Back(KeyCode.Escape);
-            Assert.True(Host.IsActive(P.shell.panel));
+            Assert.True(Host.IsActive(P.Shell.Panel));
         }
-        Assert.False(Host.IsActive(P.sheetPanel));
-        Assert.Empty(Store.receipts);
+        Assert.False(Host.IsActive(P.SheetPanel));
+        Assert.Empty(Store.Receipts);
         Assert.Equal(0, Gems);
-        Assert.False(jGameManager.instance.iAPManager!.isPurchasing);
+        Assert.False(MainScreen.Instance.IAPManager!.IsPurchasing);
 
-        Buy(P.gem(1).button_Purchase!);
+        Buy(P.Gem(1).PurchaseButton!);
         Assert.Equal(250, Gems);
     }
 
     [Fact]
     public void Before_the_store_is_ready_a_purchase_is_refused_with_a_toast()
     {
-        Store.failInitialization = "NoProductsAvailable";
+        Store.FailInitialization = "NoProductsAvailable";
         OpenGems();
         Host.Press(Gem4);
-        Host.Run(jPurchaseSheet.OpenDelay + 0.1f);
-        Assert.Equal(jIAPManager.MESSAGE_NOT_READY, Toast);
-        Assert.False(Host.IsActive(P.sheetPanel));
+        Host.Run(PurchaseSheet.OpenDelay + 0.1f);
+        Assert.Equal(PurchaseAdapter.MessageNotReady, Toast);
+        Assert.False(Host.IsActive(P.SheetPanel));
         Assert.Contains("NoProductsAvailable", Host.Log.Of(LogLevel.Info));
     }
 }
@@ -106,9 +106,9 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         BootMainScene();
 
         Assert.Equal(gems, Gems);
-        Assert.All(Store.receipts, r => Assert.True(r.finished));
+        Assert.All(Store.Receipts, r => Assert.True(r.Finished));
         Assert.Contains("t2 com.tarlowe.gem04 finished", File.ReadAllLines(_file));
-        Assert.Contains("t2", jUserData.instance.getGrantedTransactions());
+        Assert.Contains("t2", PlayerRecord.Instance.GetGrantedTransactions());
 
         // A third start finds nothing left to grant.
         Host.Restart();
@@ -128,8 +128,8 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         BootMainScene();
 
         Assert.Equal(3750, Gems);
-        Assert.All(Store.receipts, r => Assert.True(r.finished));
-        Assert.Equal(101, jUserData.instance.getGrantedTransactions().Length);
+        Assert.All(Store.Receipts, r => Assert.True(r.Finished));
+        Assert.Equal(101, PlayerRecord.Instance.GetGrantedTransactions().Length);
     }
 
     [Fact]
@@ -138,11 +138,11 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         Receipts("old1 com.tarlowe.gem99 pending", "damaged line");
         long gold = 0;
         BootMainScene();
-        gold = jDataManager.currentGold;
+        gold = Ledger.CurrentGold;
 
         Assert.Equal(0, Gems);
-        Assert.Equal(0, jUserData.instance.getSkillPoint());
-        Assert.Equal(gold, jUserData.instance.getGold());
+        Assert.Equal(0, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(gold, PlayerRecord.Instance.GetGold());
         Assert.Equal(new[] { "old1 com.tarlowe.gem99 finished" }, File.ReadAllLines(_file));
         Assert.Contains(Host.Log.Of(LogLevel.Warning), l => l.Contains("damaged line"));
     }

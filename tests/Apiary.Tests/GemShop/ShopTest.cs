@@ -18,24 +18,24 @@ public abstract class ShopTest : GameTest
 
     protected GemShopUi P => Host.Ui<GemShopUi>();
 
-    protected void OpenShop() => Host.Press(P.shopButton);
+    protected void OpenShop() => Host.Press(P.ShopButton);
 
-    protected string Toast => Host.TextOf(Host.Ui<ToastUi>().container);
+    protected string Toast => Host.TextOf(Host.Ui<ToastUi>().Container);
 
-    protected int Gems => jUserData.instance.getGem();
+    protected int Gems => PlayerRecord.Instance.GetGem();
 
     /// <summary>Presses a paid row's buy button and waits for the payment sheet to come up.</summary>
     protected void StartPurchase(Button rowBuy)
     {
         Host.Press(rowBuy);
-        Host.Run(jPurchaseSheet.OpenDelay + 0.3f);
+        Host.Run(PurchaseSheet.OpenDelay + 0.3f);
     }
 
     /// <summary>Buys a paid row through the sheet and lets the toast show.</summary>
     protected void Buy(Button rowBuy)
     {
         StartPurchase(rowBuy);
-        Host.Press(P.sheetBuy);
+        Host.Press(P.SheetBuy);
         Host.Run(0.1f);
     }
 

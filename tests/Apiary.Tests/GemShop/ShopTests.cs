@@ -15,22 +15,22 @@ public sealed class PaidRowTests : ShopTest
     {
         BootMainScene();
         OpenShop();
-        Host.Press(P.tabs[1]);
-        Assert.Equal(desc, Host.TextOf(P.gem(row).text_Desc!));
-        Assert.Equal(price, Host.TextOf(P.gem(row).button_Purchase!));
+        Host.Press(P.Tabs[1]);
+        Assert.Equal(desc, Host.TextOf(P.Gem(row).DescText!));
+        Assert.Equal(price, Host.TextOf(P.Gem(row).PurchaseButton!));
 
-        StartPurchase(P.gem(row).button_Purchase!);
+        StartPurchase(P.Gem(row).PurchaseButton!);
         Assert.Equal(0, Gems);
-        Assert.Equal("테스트 결제", Host.TextOf(P.sheetBadge));
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "보석 {0:N0}개", gems), Host.TextOf(P.sheetProduct));
-        Assert.Equal(price, Host.TextOf(P.sheetPrice));
+        Assert.Equal("테스트 결제", Host.TextOf(P.SheetBadge));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "보석 {0:N0}개", gems), Host.TextOf(P.SheetProduct));
+        Assert.Equal(price, Host.TextOf(P.SheetPrice));
 
-        Host.Press(P.sheetBuy);
+        Host.Press(P.SheetBuy);
         Host.Run(0.1f);
         Assert.Equal(gems, Gems);
         Assert.Equal(gems.ToString("N0", CultureInfo.InvariantCulture), Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
         Assert.Equal(toast, Toast);
-        Assert.False(Host.IsActive(P.sheetPanel));
+        Assert.False(Host.IsActive(P.SheetPanel));
     }
 
     [Theory]
@@ -39,15 +39,15 @@ public sealed class PaidRowTests : ShopTest
     public void A_package_grants_its_skill_points_gems_and_gold_and_nothing_else(int row, int points, int gems, long gold, string toast)
     {
         BootMainScene();
-        long goldBefore = jDataManager.currentGold;
+        long goldBefore = Ledger.CurrentGold;
         OpenShop();
-        Assert.Equal(row == 1 ? "5,900원" : "11,000원", Host.TextOf(P.package(row).button_Purchase!));
-        Buy(P.package(row).button_Purchase!);
+        Assert.Equal(row == 1 ? "5,900원" : "11,000원", Host.TextOf(P.Package(row).PurchaseButton!));
+        Buy(P.Package(row).PurchaseButton!);
 
-        Assert.Equal(points, jUserData.instance.getSkillPoint());
+        Assert.Equal(points, PlayerRecord.Instance.SkillPoint);
         Assert.Equal(gems, Gems);
-        Assert.Equal(goldBefore + gold, jDataManager.currentGold);
-        Assert.Equal(goldBefore + gold, jUserData.instance.getGold());
+        Assert.Equal(goldBefore + gold, Ledger.CurrentGold);
+        Assert.Equal(goldBefore + gold, PlayerRecord.Instance.GetGold());
         Assert.Equal(toast, Toast);
     }
 
@@ -55,15 +55,15 @@ public sealed class PaidRowTests : ShopTest
     public void The_queen_bee_packages_add_two_of_each_of_their_queen_bees_and_save_them()
     {
         BootMainScene();
-        var queenBees = jGameManager.instance.queenBeeManager!;
-        int[] before = (int[])queenBees.queenBeeCount.Clone();
+        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        int[] before = (int[])queenBees.QueenBeeCount.Clone();
         OpenShop();
-        Buy(P.package(3).button_Purchase!);
-        Buy(P.package(4).button_Purchase!);
+        Buy(P.Package(3).PurchaseButton!);
+        Buy(P.Package(4).PurchaseButton!);
 
-        var added = queenBees.queenBeeCount.Select((n, i) => n - before[i]).ToArray();
+        var added = queenBees.QueenBeeCount.Select((n, i) => n - before[i]).ToArray();
         Assert.Equal(new[] { 0, 2, 2, 2, 2, 0, 2, 0 }, added);
-        Assert.Equal(queenBees.queenBeeCount, Host.Save.Load("QUEENBEE_COUNT", Array.Empty<int>()));
+        Assert.Equal(queenBees.QueenBeeCount, Host.Save.Load("QUEENBEE_COUNT", Array.Empty<int>()));
         Assert.Equal(550, Gems);
     }
 }
@@ -79,47 +79,47 @@ public sealed class ShopTabTests : ShopTest
     {
         BootMainScene();
         Host.Press("Main/SafeArea/TopUI/Gem");
-        Assert.True(Host.IsActive(P.shell.panel));
-        Host.Press(P.tabs[shown == 2 ? 1 : 2]);
+        Assert.True(Host.IsActive(P.Shell.Panel));
+        Host.Press(P.Tabs[shown == 2 ? 1 : 2]);
         Host.Sound.Calls.Clear();
-        Host.Press(P.tabs[shown]);
+        Host.Press(P.Tabs[shown]);
 
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.Equal(desc, Host.TextOf(P.tabDesc));
+        Assert.Equal(desc, Host.TextOf(P.TabDesc));
         for (int other = 0; other < 3; other++)
-            Assert.Equal(other == shown, Host.IsActive(P.pages[other]));
+            Assert.Equal(other == shown, Host.IsActive(P.Pages[other]));
         for (int other = 0; other < 3; other++)
-            Assert.Same(other == shown ? Art.ButtonYellow : Art.ButtonGrey, P.tabs[other].image!.sprite);
+            Assert.Same(other == shown ? Art.ButtonYellow : Art.ButtonGrey, P.Tabs[other].Image!.Sprite);
 
-        Host.Press(P.shell.close!);
-        Host.Press(P.shopButton);
-        Assert.True(Host.IsActive(P.pages[shown]));
-        Assert.Equal(desc, Host.TextOf(P.tabDesc));
+        Host.Press(P.Shell.Close!);
+        Host.Press(P.ShopButton);
+        Assert.True(Host.IsActive(P.Pages[shown]));
+        Assert.Equal(desc, Host.TextOf(P.TabDesc));
     }
 
     [Fact]
     public void A_new_player_starts_on_the_package_tab_with_both_times_at_15_seconds()
     {
         BootMainScene();
-        Assert.Equal(15f, jUserDefine.AVERAGE_PRODUCT_TIME);
-        Assert.Equal(15f, jUserDefine.AVERAGE_AUTO_EARNING_TIME);
+        Assert.Equal(15f, GameRules.AverageProductTime);
+        Assert.Equal(15f, GameRules.AverageAutoEarningTime);
         OpenShop();
-        Assert.True(Host.IsActive(P.pages[0]));
-        Assert.False(Host.IsActive(P.freeCharge));
-        Assert.Equal("15.0초", Host.TextOf(P.productTime));
-        Assert.Equal("15.0초", Host.TextOf(P.autoTime));
+        Assert.True(Host.IsActive(P.Pages[0]));
+        Assert.False(Host.IsActive(P.FreeCharge));
+        Assert.Equal("15.0초", Host.TextOf(P.ProductTime));
+        Assert.Equal("15.0초", Host.TextOf(P.AutoTime));
     }
 }
 
 public sealed class CostumeTests : ShopTest
 {
 
-    private static SceneObject[] Worn => jGameManager.instance.object_MainCostumes;
+    private static SceneObject[] Worn => MainScreen.Instance.MainCostumesObject;
 
     private void OpenCostumes()
     {
         OpenShop();
-        Host.Press(P.tabs[2]);
+        Host.Press(P.Tabs[2]);
     }
 
     [Fact]
@@ -130,43 +130,43 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true });
         BootMainScene();
         OpenCostumes();
-        Assert.Equal("150", Host.TextOf(P.costume(2).button_Purchase!));
-        Host.Press(P.costume(2).button_Purchase!);
-        Assert.True(Host.IsActive(P.costumeConfirm.panel));
-        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.costumeQuestion));
+        Assert.Equal("150", Host.TextOf(P.Costume(2).PurchaseButton!));
+        Host.Press(P.Costume(2).PurchaseButton!);
+        Assert.True(Host.IsActive(P.CostumeConfirm.Panel));
+        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.CostumeQuestion));
         Host.Sound.Calls.Clear();
-        Host.Press(P.costumeConfirmBuy);
+        Host.Press(P.CostumeConfirmBuy);
         Host.Run(0.1f);
 
         Assert.Contains("purchase", Effects);
-        Assert.False(Host.IsActive(P.costumeConfirm.panel));
+        Assert.False(Host.IsActive(P.CostumeConfirm.Panel));
         Assert.Equal(50, Gems);
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
-        Assert.Equal(2, jUserData.instance.getCostumeEquipedIndex());
+        Assert.Equal(2, PlayerRecord.Instance.CostumeEquipedIndex);
         Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
-        Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.wornName));
-        Assert.True(Host.IsActive(P.costume(2).object_ButtonOn!));
-        Assert.True(Host.IsActive(P.costume(1).object_ButtonOff!));
-        Assert.False(Host.IsActive(P.costume(2).button_Purchase!));
-        Assert.Equal(new[] { false, true, false, false, false }, Worn.Select(c => c.activeSelf));
-        Assert.Equal("character02", jGameManager.instance.prefixAnimaionName);
-        Assert.Equal("13.0초", Host.TextOf(P.productTime));
-        Assert.Equal("13.0초", Host.TextOf(P.autoTime));
-        Assert.Equal(13f, jUserDefine.AVERAGE_PRODUCT_TIME);
+        Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.WornName));
+        Assert.True(Host.IsActive(P.Costume(2).ButtonOnObject!));
+        Assert.True(Host.IsActive(P.Costume(1).ButtonOffObject!));
+        Assert.False(Host.IsActive(P.Costume(2).PurchaseButton!));
+        Assert.Equal(new[] { false, true, false, false, false }, Worn.Select(c => c.ActiveSelf));
+        Assert.Equal("character02", MainScreen.Instance.PrefixAnimaionName);
+        Assert.Equal("13.0초", Host.TextOf(P.ProductTime));
+        Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
+        Assert.Equal(13f, GameRules.AverageProductTime);
 
         // Back in the first costume the bonus stays, and so it does after a restart.
-        Host.Press(P.costume(1).button_CostumeOnOff!);
-        Assert.Equal(1, jUserData.instance.getCostumeEquipedIndex());
-        Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.activeSelf));
-        Assert.Equal("13.0초", Host.TextOf(P.autoTime));
+        Host.Press(P.Costume(1).CostumeOnOffButton!);
+        Assert.Equal(1, PlayerRecord.Instance.CostumeEquipedIndex);
+        Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.ActiveSelf));
+        Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
         Host.Restart();
         GameStatics.ResetAll();
         App.Purchase = Store;
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(13f, jUserDefine.AVERAGE_PRODUCT_TIME);
-        Assert.Equal(13f, jUserDefine.AVERAGE_AUTO_EARNING_TIME);
-        Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.activeSelf));
+        Assert.Equal(13f, GameRules.AverageProductTime);
+        Assert.Equal(13f, GameRules.AverageAutoEarningTime);
+        Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.ActiveSelf));
     }
 
     [Fact]
@@ -176,17 +176,17 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("COSTUME_EQUIPED_INDEX", 3);
         BootMainScene();
         OpenCostumes();
-        Assert.Equal("양봉 박사 가운 착용중", Host.TextOf(P.wornName));
+        Assert.Equal("양봉 박사 가운 착용중", Host.TextOf(P.WornName));
         Host.Sound.Calls.Clear();
-        Host.Press(P.costume(3).button_CostumeOnOff!);
+        Host.Press(P.Costume(3).CostumeOnOffButton!);
         Host.Run(0.1f);
 
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal("코스튬을 변경하려면 다른 코스튬을 착용해야 해요.", Toast);
-        Assert.Equal(3, jUserData.instance.getCostumeEquipedIndex());
-        Assert.True(Host.IsActive(P.costume(3).object_ButtonOn!));
-        Assert.Single(jDataManager.costumeData, c => c.isEquiped);
-        Assert.True(Worn[2].activeSelf);
+        Assert.Equal(3, PlayerRecord.Instance.CostumeEquipedIndex);
+        Assert.True(Host.IsActive(P.Costume(3).ButtonOnObject!));
+        Assert.Single(Ledger.CostumeData, c => c.IsEquiped);
+        Assert.True(Worn[2].ActiveSelf);
     }
 
     [Fact]
@@ -196,11 +196,11 @@ public sealed class CostumeTests : ShopTest
         BootMainScene();
         OpenCostumes();
         Host.Sound.Calls.Clear();
-        Host.Press(P.costume(2).button_Purchase!);
+        Host.Press(P.Costume(2).PurchaseButton!);
         Host.Run(0.1f);
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal("보석이 부족해요.", Toast);
-        Assert.False(Host.IsActive(P.costumeConfirm.panel));
+        Assert.False(Host.IsActive(P.CostumeConfirm.Panel));
         Assert.Equal(149, Gems);
     }
 
@@ -210,13 +210,13 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("USER_DATA_GEM", 500);
         BootMainScene();
         OpenCostumes();
-        Host.Press(P.costume(5).button_Purchase!);
+        Host.Press(P.Costume(5).PurchaseButton!);
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(P.costumeConfirm.panel));
-        Assert.True(Host.IsActive(P.shell.panel));
-        Assert.Null(jGameManager.instance.shopManager!.currentCostumeItem);
+        Assert.False(Host.IsActive(P.CostumeConfirm.Panel));
+        Assert.True(Host.IsActive(P.Shell.Panel));
+        Assert.Null(MainScreen.Instance.ShopManager!.CurrentCostumeItem);
         Host.Back();
-        Assert.False(Host.IsActive(P.shell.panel));
+        Assert.False(Host.IsActive(P.Shell.Panel));
         Assert.Equal(500, Gems);
     }
 
@@ -227,23 +227,23 @@ public sealed class CostumeTests : ShopTest
     {
         if (costume2) OwnCostumes(2);
         BootMainScene();
-        var levels = new int[jDataManager.skillData.Count];
+        var levels = new int[Ledger.SkillData.Count];
         levels[1] = productLevel;
         levels[2] = autoLevel;
         Host.Save.Save("SKILL_LEVELS", levels);
-        jDataManager.refreshSkillEffect(2);
-        jDataManager.refreshSkillEffect(3);
+        Ledger.RefreshSkillEffect(2);
+        Ledger.RefreshSkillEffect(3);
 
         float start = costume2 ? 13 : 15;
-        var skills = jDataManager.skillData;
-        float product = start * 100 / (skills[1].skillEffect + 100);
-        float auto = autoLevel > 0 ? start * 100 / (skills[2].skillEffect + 100) : start;
-        Assert.Equal(product, jUserDefine.AVERAGE_PRODUCT_TIME);
-        Assert.Equal(auto, jUserDefine.AVERAGE_AUTO_EARNING_TIME);
+        var skills = Ledger.SkillData;
+        float product = start * 100 / (skills[1].SkillEffect + 100);
+        float auto = autoLevel > 0 ? start * 100 / (skills[2].SkillEffect + 100) : start;
+        Assert.Equal(product, GameRules.AverageProductTime);
+        Assert.Equal(auto, GameRules.AverageAutoEarningTime);
         Assert.True(product < start);
         OpenShop();
-        Host.Press(P.tabs[2]);
-        Assert.Equal(product.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.productTime));
-        Assert.Equal(auto.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.autoTime));
+        Host.Press(P.Tabs[2]);
+        Assert.Equal(product.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.ProductTime));
+        Assert.Equal(auto.ToString("N1", CultureInfo.InvariantCulture) + "초", Host.TextOf(P.AutoTime));
     }
 }

@@ -13,12 +13,12 @@ public sealed class LevelUpTests : GameTest
     {
         Host.Save.Save("USER_DATA_LEVEL", level);
         BootMainScene();
-        jDataManager.addUserExp(jDataManager.maxExp, true, false);
+        Ledger.AddUserExp(Ledger.MaxExp, true, false);
         Host.Step();
     }
 
     private string? DigitShown(int slot) =>
-        Host.IsActive(L.digits[slot]) ? L.digits[slot].sprite!.name : null;
+        Host.IsActive(L.Digits[slot]) ? L.Digits[slot].Sprite!.Name : null;
 
     [Theory]
     [InlineData(8, null, null, "levelup/digit_9")]
@@ -26,17 +26,17 @@ public sealed class LevelUpTests : GameTest
     public void The_new_level_shows_in_as_many_digits_as_it_has(int from, string? hundreds, string? tens, string units)
     {
         LevelUpFrom(from);
-        Assert.True(Host.IsActive(L.panel));
+        Assert.True(Host.IsActive(L.Panel));
         Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
-        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.skillPoint));
+        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.SkillPoint));
     }
 
     [Fact]
     public void From_level_one_thousand_the_level_is_still_gained_but_no_popup_shows()
     {
         LevelUpFrom(999);
-        Assert.Equal(1000, jUserData.instance.getUserLevel());
-        Assert.False(Host.IsActive(L.panel));
+        Assert.Equal(1000, PlayerRecord.Instance.UserLevel);
+        Assert.False(Host.IsActive(L.Panel));
     }
 
     [Theory]
@@ -46,9 +46,9 @@ public sealed class LevelUpTests : GameTest
     public void The_popup_names_the_facility_or_region_the_level_unlocks(int from, string? facility, string? region)
     {
         LevelUpFrom(from);
-        Assert.Equal(facility, Host.IsActive(L.facility) ? Host.TextOf(L.facility) : null);
-        if (region == null) Assert.False(Host.IsActive(L.district));
-        else Assert.EndsWith(region, Host.TextOf(L.district));
+        Assert.Equal(facility, Host.IsActive(L.Facility) ? Host.TextOf(L.Facility) : null);
+        if (region == null) Assert.False(Host.IsActive(L.District));
+        else Assert.EndsWith(region, Host.TextOf(L.District));
     }
 
     [Theory]
@@ -58,9 +58,9 @@ public sealed class LevelUpTests : GameTest
     {
         if (address) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         LevelUpFrom(9);
-        Host.Press(L.confirm);
-        Assert.False(Host.IsActive(L.panel));
-        Assert.Equal(address, jMessagePopup.instance.isActive);
-        if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().message));
+        Host.Press(L.Confirm);
+        Assert.False(Host.IsActive(L.Panel));
+        Assert.Equal(address, QuestionBox.Instance.IsActive);
+        if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
     }
 }

@@ -11,15 +11,15 @@ internal sealed class LowestRandom : IRandom
 {
     public int Range(int minInclusive, int maxExclusive) => minInclusive;
     public float Range(float minInclusive, float maxInclusive) => minInclusive;
-    public float value => 0;
-    public Vector3 insideUnitSphere => Vector3.Zero;
-    public Vector2 insideUnitCircle => Vector2.Zero;
+    public float Value => 0;
+    public Vector3 InsideUnitSphere => Vector3.Zero;
+    public Vector2 InsideUnitCircle => Vector2.Zero;
 }
 
 /// <summary>The mission controller on the real tables and save, without its popup.</summary>
 public sealed class MissionTests : DataTest
 {
-    private jMissionManager Missions = null!;
+    private MissionBoard _missions = null!;
 
     private void Start(bool lowest = false)
     {
@@ -28,25 +28,25 @@ public sealed class MissionTests : DataTest
         var o = new SceneObject("Missions");
         var badge = new SceneObject("Badge", o);
         badge.SetActive(false);
-        Missions = o.AddComponent<jMissionManager>();
-        Missions.object_MissiontBadge = badge;
-        Missions.initMission();
+        _missions = o.AddComponent<MissionBoard>();
+        _missions.MissiontBadgeObject = badge;
+        _missions.InitMission();
     }
 
-    private bool Badge => Missions.object_MissiontBadge!.activeSelf;
+    private bool Badge => _missions.MissiontBadgeObject!.ActiveSelf;
     private int Completes => Host.Sound.Calls.Count(c => c == "sfx:complete");
 
     [Fact]
     public void A_first_run_gets_the_first_special_record_for_two_gems_and_six_fresh_daily_missions()
     {
         Start();
-        var special = Missions.currentSpecialMissionData!;
-        Assert.Same(jDataManager.specialMissionData[0], special);
-        Assert.Equal((1, 2L, 2), (special.missionRequest, special.missionReward, special.missionRewardType));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, Missions.currentDailyMissionData.Select(m => m.index));
-        Assert.All(Missions.currentDailyMissionData, m => Assert.Equal((2, 0), (m.missionState, m.missionProgress)));
-        Assert.Equal(2, User.getTodayMissionDate());
-        Assert.Equal(1, User.getSpecialMissionData()!.missionRequest);
+        var special = _missions.CurrentSpecialMissionData!;
+        Assert.Same(Ledger.SpecialMissionData[0], special);
+        Assert.Equal((1, 2L, 2), (special.MissionRequest, special.MissionReward, special.MissionRewardType));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, _missions.CurrentDailyMissionData.Select(m => m.Index));
+        Assert.All(_missions.CurrentDailyMissionData, m => Assert.Equal((2, 0), (m.MissionState, m.MissionProgress)));
+        Assert.Equal(2, User.GetTodayMissionDate());
+        Assert.Equal(1, User.SpecialMissionData!.MissionRequest);
     }
 
     [Fact]
@@ -55,37 +55,37 @@ public sealed class MissionTests : DataTest
         Save.Save("USER_DATA_LEVEL", 3);
         Save.Save("WOOD_STORAGE_LEVEL", 2);
         Start(lowest: true);
-        Assert.Equal(new[] { 100, 125, 55, 250, 1000, 80 }, Missions.currentDailyMissionData.Select(m => m.missionRequest));
-        Assert.Equal(new[] { 120_000L, 60_000, 66_000, 60_000, 60_000, 24_000 }, Missions.currentDailyMissionData.Select(m => m.missionReward));
+        Assert.Equal(new[] { 100, 125, 55, 250, 1000, 80 }, _missions.CurrentDailyMissionData.Select(m => m.MissionRequest));
+        Assert.Equal(new[] { 120_000L, 60_000, 66_000, 60_000, 60_000, 24_000 }, _missions.CurrentDailyMissionData.Select(m => m.MissionReward));
     }
 
     [Fact]
     public void A_daily_report_that_crosses_the_target_stops_at_it_and_plays_complete_once()
     {
         Start();
-        var m = Missions.currentDailyMissionData[1];
-        Missions.addMissionCount_Daily(2, m.missionRequest - 1, 1);
+        var m = _missions.CurrentDailyMissionData[1];
+        _missions.AddMissionCountDaily(2, m.MissionRequest - 1, 1);
         Assert.False(Badge);
-        Missions.addMissionCount_Daily(2, 300, 1);
-        Missions.addMissionCount_Daily(2, 300, 1);
+        _missions.AddMissionCountDaily(2, 300, 1);
+        _missions.AddMissionCountDaily(2, 300, 1);
 
-        Assert.Equal(m.missionRequest, m.missionProgress);
+        Assert.Equal(m.MissionRequest, m.MissionProgress);
         Assert.Equal(1, Completes);
         Assert.True(Badge);
-        Assert.Equal(m.missionRequest, User.getDailyMissionData()![1].missionProgress);
+        Assert.Equal(m.MissionRequest, User.DailyMissionData![1].MissionProgress);
     }
 
     [Fact]
     public void A_special_report_counts_only_its_own_kind_and_is_not_clamped()
     {
         Start();
-        var special = Missions.currentSpecialMissionData!;
-        special.missionState = 2;
-        Missions.addMissionCount_Special(special.index + 1, 1, 1);
-        Assert.Equal(0, special.missionProgress);
-        Missions.addMissionCount_Special(special.index, 3, 1);
-        Missions.addMissionCount_Special(special.index, 3, 1);
-        Assert.Equal((3, 1), (special.missionProgress, Completes));
+        var special = _missions.CurrentSpecialMissionData!;
+        special.MissionState = 2;
+        _missions.AddMissionCountSpecial(special.Index + 1, 1, 1);
+        Assert.Equal(0, special.MissionProgress);
+        _missions.AddMissionCountSpecial(special.Index, 3, 1);
+        _missions.AddMissionCountSpecial(special.Index, 3, 1);
+        Assert.Equal((3, 1), (special.MissionProgress, Completes));
         Assert.True(Badge);
     }
 
@@ -94,20 +94,20 @@ public sealed class MissionTests : DataTest
     {
         Save.Save("SKILL_LEVELS", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 2 });
         Start();
-        var skill = jDataManager.skillData[8];
-        var item = new SceneObject("Row").AddComponent<jDailyMissionItem>();
-        var m = Missions.currentDailyMissionData[0];
-        item.setData(m);
-        Missions.addMissionCount_Daily(1, m.missionRequest, 1);
-        long gold = jDataManager.currentGold;
+        var skill = Ledger.SkillData[8];
+        var item = new SceneObject("Row").AddComponent<DailyMissionItem>();
+        var m = _missions.CurrentDailyMissionData[0];
+        item.SetData(m);
+        _missions.AddMissionCountDaily(1, m.MissionRequest, 1);
+        long gold = Ledger.CurrentGold;
 
-        Missions.onClickButton_DailyMissionReward(item);
+        _missions.OnClickButtonDailyMissionReward(item);
 
-        Assert.Equal(gold + m.missionReward * (skill.skillEffect + 100) / 100, jDataManager.currentGold);
-        Assert.Equal(jDataManager.currentGold, User.getGold());
-        Assert.Equal(3, User.getDailyMissionData()![0].missionState);
-        Missions.addMissionCount_Daily(1, 5, 1);
-        Assert.Equal(m.missionRequest, m.missionProgress);
+        Assert.Equal(gold + m.MissionReward * (skill.SkillEffect + 100) / 100, Ledger.CurrentGold);
+        Assert.Equal(Ledger.CurrentGold, User.GetGold());
+        Assert.Equal(3, User.DailyMissionData![0].MissionState);
+        _missions.AddMissionCountDaily(1, 5, 1);
+        Assert.Equal(m.MissionRequest, m.MissionProgress);
     }
 
     [Fact]
@@ -115,28 +115,28 @@ public sealed class MissionTests : DataTest
     {
         Save.Save("SKILL_LEVELS", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 3 });
         Start();
-        Missions.text_MissionReward = new SceneObject("Reward").AddComponent<Text>();
-        var special = Missions.currentSpecialMissionData!;
-        special.missionState = 2;
-        Missions.addMissionCount_Special(special.index, 1, 1);
-        Missions.refreshSpecialMission();
-        Assert.Equal("2", Missions.text_MissionReward.text);
+        _missions.MissionRewardText = new SceneObject("Reward").AddComponent<Text>();
+        var special = _missions.CurrentSpecialMissionData!;
+        special.MissionState = 2;
+        _missions.AddMissionCountSpecial(special.Index, 1, 1);
+        _missions.RefreshSpecialMission();
+        Assert.Equal("2", _missions.MissionRewardText.Content);
 
-        Missions.onClickButton_Reward();
-        Assert.Equal(2, User.getGem());
-        Assert.NotSame(special, Missions.currentSpecialMissionData);
+        _missions.OnClickButtonReward();
+        Assert.Equal(2, User.GetGem());
+        Assert.NotSame(special, _missions.CurrentSpecialMissionData);
     }
 
     [Fact]
     public void The_badge_stays_while_the_first_special_mission_waits_to_be_accepted()
     {
         Start();
-        Missions.currentSpecialMissionData!.missionState = 1;
-        Missions.showMissionBadge();
-        Missions.hideMissionBadge();
+        _missions.CurrentSpecialMissionData!.MissionState = 1;
+        _missions.ShowMissionBadge();
+        _missions.HideMissionBadge();
         Assert.True(Badge);
-        Missions.currentSpecialMissionData.missionState = 2;
-        Missions.hideMissionBadge();
+        _missions.CurrentSpecialMissionData.MissionState = 2;
+        _missions.HideMissionBadge();
         Assert.False(Badge);
     }
 
@@ -145,35 +145,35 @@ public sealed class MissionTests : DataTest
     {
         Host.Clock.Now = new DateTime(2026, 12, 23, 23, 59, 58, DateTimeKind.Local);
         Start();
-        var special = Missions.currentSpecialMissionData;
-        Missions.addMissionCount_Daily(6, 1, 1);
-        Assert.Equal(1, Missions.currentDailyMissionData[5].missionProgress);
+        var special = _missions.CurrentSpecialMissionData;
+        _missions.AddMissionCountDaily(6, 1, 1);
+        Assert.Equal(1, _missions.CurrentDailyMissionData[5].MissionProgress);
 
         Host.Run(2.1f);
-        Assert.Equal(0, Missions.currentDailyMissionData[5].missionProgress);
-        Assert.Same(special, Missions.currentSpecialMissionData);
-        Assert.Equal(2, User.getTodayMissionDate());
+        Assert.Equal(0, _missions.CurrentDailyMissionData[5].MissionProgress);
+        Assert.Same(special, _missions.CurrentSpecialMissionData);
+        Assert.Equal(2, User.GetTodayMissionDate());
 
         // Renewed once: the new day's missions count on.
-        Missions.addMissionCount_Daily(6, 1, 1);
+        _missions.AddMissionCountDaily(6, 1, 1);
         Host.Run(3f);
-        Assert.Equal(1, Missions.currentDailyMissionData[5].missionProgress);
-        Assert.InRange(Missions.remainTime, 86_390, 86_400);
+        Assert.Equal(1, _missions.CurrentDailyMissionData[5].MissionProgress);
+        Assert.InRange(_missions.RemainTime, 86_390, 86_400);
     }
 
     [Fact]
     public void A_restart_on_the_same_day_keeps_the_progress_and_a_new_day_renews_it()
     {
         Start();
-        Missions.addMissionCount_Daily(4, 3, 1);
+        _missions.AddMissionCountDaily(4, 3, 1);
         Restart();
         Start();
-        Assert.Equal(3, Missions.currentDailyMissionData[3].missionProgress);
+        Assert.Equal(3, _missions.CurrentDailyMissionData[3].MissionProgress);
 
         Restart();
         Host.AdvanceClock(TimeSpan.FromDays(1));
         Start();
-        Assert.Equal(0, Missions.currentDailyMissionData[3].missionProgress);
-        Assert.Equal(2, User.getTodayMissionDate());
+        Assert.Equal(0, _missions.CurrentDailyMissionData[3].MissionProgress);
+        Assert.Equal(2, User.GetTodayMissionDate());
     }
 }

@@ -7,7 +7,7 @@ namespace Apiary.Tests.Facilities;
 public sealed class QueenBeeEquipTests : FacilityTest
 {
 
-    private string Total => Host.TextOf(Q.total);
+    private string Total => Host.TextOf(Q.Total);
 
     [Fact]
     public void The_new_players_queen_bee_moves_from_the_reserve_to_plot_1_and_the_entries_follow_the_plot()
@@ -16,34 +16,34 @@ public sealed class QueenBeeEquipTests : FacilityTest
         BootMainScene();
         Assert.Equal("여왕벌 총 1마리 보유 중", Total);
 
-        Host.Press(P.equipSlot(1));
-        Assert.True(Host.IsActive(Q.equipEmpty));
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
-        Assert.True(Host.IsActive(Q.equipItem(2).button_Purchase!));
-        Assert.True(Host.IsActive(Q.equipItem(2).object_Nohave!));
+        Host.Press(P.EquipSlot(1));
+        Assert.True(Host.IsActive(Q.EquipEmpty));
+        Assert.True(Host.IsActive(Q.EquipItem(1).EquipButton!));
+        Assert.True(Host.IsActive(Q.EquipItem(2).PurchaseButton!));
+        Assert.True(Host.IsActive(Q.EquipItem(2).NohaveObject!));
         Host.Sound.Calls.Clear();
-        Host.Press(Q.equipItem(1).button_Equip!);
+        Host.Press(Q.EquipItem(1).EquipButton!);
 
         // The first equip also completes a new player's first special mission.
         Assert.Equal(new[] { "queenbee", "complete" }, Effects);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Unequip!));
-        Assert.False(Host.IsActive(Q.equipItem(1).button_Equip!));
-        Assert.Same(Art.QueenBeeEquipBg[1], Q.equipItem(1).image_BoxBg!.sprite);
-        Assert.True(Host.IsActive(Q.equipCurrent));
-        Assert.Equal("꿀순이", Host.TextOf(Q.equipCurrentName));
-        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.equipCurrentInfo));
+        Assert.True(Host.IsActive(Q.EquipItem(1).UnequipButton!));
+        Assert.False(Host.IsActive(Q.EquipItem(1).EquipButton!));
+        Assert.Same(Art.QueenBeeEquipBg[1], Q.EquipItem(1).BoxBgImage!.Sprite);
+        Assert.True(Host.IsActive(Q.EquipCurrent));
+        Assert.Equal("꿀순이", Host.TextOf(Q.EquipCurrentName));
+        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.EquipCurrentInfo));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_QUEENBEE_INDEX_1"));
         Assert.Equal(0, SavedInts("QUEENBEE_COUNT")[0]);
-        Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
+        Assert.Equal(PlotState.Working, Plot(1).CurrentState);
 
         Host.Back();
-        Host.Press(P.equipSlot(2));
-        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.equipHeader));
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Purchase!));
-        Assert.False(Host.IsActive(Q.equipItem(1).button_Unequip!));
-        Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Q.equipItem(1).text_Info!));
-        Assert.Same(Art.QueenBeeEquipBg[0], Q.equipItem(1).image_BoxBg!.sprite);
+        Host.Press(P.EquipSlot(2));
+        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.EquipHeader));
+        Assert.True(Host.IsActive(Q.EquipItem(1).PurchaseButton!));
+        Assert.False(Host.IsActive(Q.EquipItem(1).UnequipButton!));
+        Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Q.EquipItem(1).InfoText!));
+        Assert.Same(Art.QueenBeeEquipBg[0], Q.EquipItem(1).BoxBgImage!.Sprite);
     }
 
     [Fact]
@@ -52,20 +52,20 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0, 1, 0, 0, 0, 0, 0, 0 });
         BootMainScene();
         Host.Run(10);
-        Host.Press(P.unequipSlot(1));
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Unequip!));
-        Host.Press(Q.equipItem(2).button_Equip!);
+        Host.Press(P.UnequipSlot(1));
+        Assert.True(Host.IsActive(Q.EquipItem(1).UnequipButton!));
+        Host.Press(Q.EquipItem(2).EquipButton!);
 
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.QueenBeeCount);
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("QUEENBEE_COUNT"));
         Assert.Equal(2, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
-        Assert.True(Host.IsActive(Q.equipItem(2).button_Unequip!));
+        Assert.True(Host.IsActive(Q.EquipItem(1).EquipButton!));
+        Assert.True(Host.IsActive(Q.EquipItem(2).UnequipButton!));
         var facility = Facility(1);
-        Assert.Same(jDataManager.queenBeeData[1], facility.currentQueenBeeData);
-        Assert.Equal(FacilityState.State_InProduction, facility.currentState);
-        Assert.True(facility.deltaTime < 0.1f);
-        Assert.Same(Art.QueenBeeBadges[1], P.queenBeeBadge(1).sprite);
+        Assert.Same(Ledger.QueenBeeData[1], facility.CurrentQueenBeeData);
+        Assert.Equal(FacilityState.InProduction, facility.CurrentState);
+        Assert.True(facility.DeltaTime < 0.1f);
+        Assert.Same(Art.QueenBeeBadges[1], P.QueenBeeBadge(1).Sprite);
     }
 
     [Fact]
@@ -73,19 +73,19 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.unequipSlot(1));
-        Host.Press(Q.equipItem(1).button_Unequip!);
-        Assert.Equal(FacilityMapItemState.State_NoQueenBee, Plot(1).currentState);
-        Assert.Equal(1f, P.building(1).image!.grayscale);
-        Assert.False(Host.IsActive(P.gauge(1)));
+        Host.Press(P.UnequipSlot(1));
+        Host.Press(Q.EquipItem(1).UnequipButton!);
+        Assert.Equal(PlotState.NoQueenBee, Plot(1).CurrentState);
+        Assert.Equal(1f, P.Building(1).Image!.Grayscale);
+        Assert.False(Host.IsActive(P.Gauge(1)));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);
-        Assert.True(Host.IsActive(Q.equipEmpty));
-        Assert.True(Host.IsActive(Q.equipItem(1).button_Equip!));
+        Assert.True(Host.IsActive(Q.EquipEmpty));
+        Assert.True(Host.IsActive(Q.EquipItem(1).EquipButton!));
         Host.Back();
-        Assert.True(Host.IsActive(P.equipSlot(1)));
+        Assert.True(Host.IsActive(P.EquipSlot(1)));
         Host.Run(40);
-        Assert.False(Host.IsActive(P.bubble(1)));
+        Assert.False(Host.IsActive(P.Bubble(1)));
     }
 
     public static TheoryData<string, int, int> IgnoredCases => new()
@@ -101,14 +101,14 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 1, 0 });
         BootMainScene();
-        Host.Press(P.unequipSlot(1));
+        Host.Press(P.UnequipSlot(1));
         Host.Sound.Calls.Clear();
-        var entry = QueenBees.queenBeeEquipItems[kind - 1];
-        if (unequip == 1) QueenBees.onClickButton_QueenBee_Unequip(entry);
-        else QueenBees.onClickButton_QueenBee_Equip(entry);
+        var entry = QueenBees.QueenBeeEquipItems[kind - 1];
+        if (unequip == 1) QueenBees.OnClickButtonQueenBeeUnequip(entry);
+        else QueenBees.OnClickButtonQueenBeeEquip(entry);
         Assert.True(Effects.Count() == 0, why);
-        Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
+        Assert.Equal(1, Plot(1).CurrentData!.QueenBeeIndex);
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.QueenBeeCount);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public sealed class QueenBeeEquipTests : FacilityTest
         SavedPlots(new[] { 104 }, null, new[] { Host.Clock.Now.AddMinutes(30) });
         BootMainScene();
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        Host.Press(P.mapChange(1));
-        Assert.Same(Art.FacilityIcons[3], Q.equipFacility.sprite);
-        Host.Press(Q.equipItem(1).button_Equip!);
-        Assert.Equal(FacilityMapItemState.State_InRedevelop, Plot(1).currentState);
-        Assert.Equal(1, Plot(1).currentData!.queenBeeIndex);
-        Assert.False(Host.IsActive(P.unequipSlot(1)));
+        Host.Press(P.MapChange(1));
+        Assert.Same(Art.FacilityIcons[3], Q.EquipFacility.Sprite);
+        Host.Press(Q.EquipItem(1).EquipButton!);
+        Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
+        Assert.Equal(1, Plot(1).CurrentData!.QueenBeeIndex);
+        Assert.False(Host.IsActive(P.UnequipSlot(1)));
     }
 
     [Fact]
@@ -135,10 +135,10 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal(FacilityMapItemState.State_Working, Plot(1).currentState);
-        Assert.Same(jDataManager.queenBeeData[0], Facility(1).currentQueenBeeData);
-        Assert.True(Host.IsActive(P.unequipSlot(1)));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.queenBeeCount);
+        Assert.Equal(PlotState.Working, Plot(1).CurrentState);
+        Assert.Same(Ledger.QueenBeeData[0], Facility(1).CurrentQueenBeeData);
+        Assert.True(Host.IsActive(P.UnequipSlot(1)));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.QueenBeeCount);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
         RunUntilBatch(1, 40);
     }
@@ -148,12 +148,12 @@ public sealed class QueenBeeEquipTests : FacilityTest
     {
         SavedPlots(new[] { 1 }, new[] { 1 }, reserve: new[] { 0 });
         BootMainScene();
-        Host.Press(P.unequipSlot(1));
-        Host.Press(Q.equipItem(3).button_Purchase!);
-        Assert.False(QueenBees.isActive_Equip);
-        Assert.Null(QueenBees.currentMapItem);
-        Assert.True(QueenBees.isActive);
-        Assert.Equal("0마리", Host.TextOf(Q.shopItem(3).text_CurrentCount!));
+        Host.Press(P.UnequipSlot(1));
+        Host.Press(Q.EquipItem(3).PurchaseButton!);
+        Assert.False(QueenBees.IsActiveEquip);
+        Assert.Null(QueenBees.CurrentMapItem);
+        Assert.True(QueenBees.IsActive);
+        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(3).CurrentCountText!));
     }
 }
 
@@ -176,26 +176,26 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Save.Save("USER_DATA_GEM", 100);
         BootMainScene();
         Host.Press(ShopButton);
-        Assert.Equal("0마리", Host.TextOf(Q.shopItem(kind).text_CurrentCount!));
+        Assert.Equal("0마리", Host.TextOf(Q.ShopItem(kind).CurrentCountText!));
         Host.Sound.Calls.Clear();
-        Host.Press(Q.buy(kind, currency == "Gem"));
-        Assert.True(Host.IsActive(Q.confirm.panel));
-        Assert.Equal(price, Host.TextOf(Q.confirmPrice(currency == "Gem")));
-        Assert.False(Host.IsActive(Q.confirmButton(currency == "Gold")));
-        var data = jDataManager.queenBeeData[kind - 1];
-        Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.confirmQuestion));
-        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.confirmCount));
+        Host.Press(Q.Buy(kind, currency == "Gem"));
+        Assert.True(Host.IsActive(Q.Confirm.Panel));
+        Assert.Equal(price, Host.TextOf(Q.ConfirmPrice(currency == "Gem")));
+        Assert.False(Host.IsActive(Q.ConfirmButton(currency == "Gold")));
+        var data = Ledger.QueenBeeData[kind - 1];
+        Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.ConfirmQuestion));
+        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.ConfirmCount));
 
-        Host.Press(Q.confirmButton(currency == "Gem"));
+        Host.Press(Q.ConfirmButton(currency == "Gem"));
         Host.Step();
-        Assert.False(Host.IsActive(Q.confirm.panel));
+        Assert.False(Host.IsActive(Q.Confirm.Panel));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal($"{named} 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().container));
-        Assert.Equal("1마리", Host.TextOf(Q.shopItem(kind).text_CurrentCount!));
+        Assert.Equal($"{named} 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().Container));
+        Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind).CurrentCountText!));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
-        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.total));
-        Assert.Equal(currency == "Gold" ? 150_000 - data.purchaseCost_Gold : 150_000, jUserData.instance.getGold());
-        Assert.Equal(currency == "Gem" ? 100 - data.purchaseCost_Gem : 100, jUserData.instance.getGem());
+        Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.Total));
+        Assert.Equal(currency == "Gold" ? 150_000 - data.PurchaseCostGold : 150_000, PlayerRecord.Instance.GetGold());
+        Assert.Equal(currency == "Gem" ? 100 - data.PurchaseCostGem : 100, PlayerRecord.Instance.GetGem());
     }
 
     public static TheoryData<string, string, string[]> Shortages => new()
@@ -211,12 +211,12 @@ public sealed class QueenBeeShopTests : FacilityTest
         BootMainScene();
         Host.Press(ShopButton);
         Host.Sound.Calls.Clear();
-        Host.Press(Q.buy(8, currency == "Gem"));
+        Host.Press(Q.Buy(8, currency == "Gem"));
         Host.Step();
-        Assert.False(Host.IsActive(Q.confirm.panel));
-        Assert.Equal(toast, Host.TextOf(Host.Ui<ToastUi>().container));
+        Assert.False(Host.IsActive(Q.Confirm.Panel));
+        Assert.Equal(toast, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.Equal(sounds, Effects);
-        Assert.Null(QueenBees.currentQueenBeeItem);
+        Assert.Null(QueenBees.CurrentQueenBeeItem);
     }
 
     [Fact]
@@ -225,16 +225,16 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Save.Save("USER_DATA_GOLD", 50_000L);
         BootMainScene();
         Host.Press(ShopButton);
-        Assert.Same(Art.ButtonRoundActive, Host.Get(ShopButton).GetComponent<Image>()!.sprite);
-        Host.Press(Q.buy(1, gem: false));
+        Assert.Same(Art.ButtonRoundActive, Host.Get(ShopButton).GetComponent<Image>()!.Sprite);
+        Host.Press(Q.Buy(1, gem: false));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(Q.confirm.panel));
-        Assert.Null(QueenBees.currentQueenBeeItem);
-        Assert.True(QueenBees.isActive);
+        Assert.False(Host.IsActive(Q.Confirm.Panel));
+        Assert.Null(QueenBees.CurrentQueenBeeItem);
+        Assert.True(QueenBees.IsActive);
         Host.Back();
-        Assert.False(QueenBees.isActive);
-        Assert.Same(Art.ButtonRound, Host.Get(ShopButton).GetComponent<Image>()!.sprite);
-        Assert.Equal(50_000, jUserData.instance.getGold());
+        Assert.False(QueenBees.IsActive);
+        Assert.Same(Art.ButtonRound, Host.Get(ShopButton).GetComponent<Image>()!.Sprite);
+        Assert.Equal(50_000, PlayerRecord.Instance.GetGold());
     }
 
     [Fact]
@@ -242,17 +242,17 @@ public sealed class QueenBeeShopTests : FacilityTest
     {
         BootMainScene();
         Host.Press(ShopButton);
-        var table = jDataManager.queenBeeData;
-        Assert.Equal(table.Count, QueenBees.queenBeeItems.Length);
+        var table = Ledger.QueenBeeData;
+        Assert.Equal(table.Count, QueenBees.QueenBeeItems.Length);
         for (int k = 1; k <= table.Count; k++)
         {
             var q = table[k - 1];
-            Assert.Equal(q.name, Host.TextOf(Q.shopItem(k).text_Name!));
-            Assert.Equal($"{q.minProduct}~{q.maxProduct}개", Host.TextOf(Q.shopItem(k).text_Info!));
-            Assert.Equal(q.purchaseCost_Gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(Q.shopItem(k).text_Cost_Gold!));
+            Assert.Equal(q.Name, Host.TextOf(Q.ShopItem(k).NameText!));
+            Assert.Equal($"{q.MinProduct}~{q.MaxProduct}개", Host.TextOf(Q.ShopItem(k).InfoText!));
+            Assert.Equal(q.PurchaseCostGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.TextOf(Q.ShopItem(k).CostGoldText!));
         }
-        var bee = Q.shopBee(1);
+        var bee = Q.ShopBee(1);
         Host.Run(30);
-        Assert.True(bee.isPlaying);
+        Assert.True(bee.IsAnyPlaying);
     }
 }

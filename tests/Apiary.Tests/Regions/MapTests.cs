@@ -14,13 +14,13 @@ public sealed class MapTests : GameTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(Host.Ui<ToastUi>().container);
+        return Host.TextOf(Host.Ui<ToastUi>().Container);
     }
 
     private readonly List<int> _stories = new();
 
-    private static jMapManager Map => jGameManager.instance.mapManager!;
-    private static jMapItem Entry(int k) => Map.mapItems[k - 1];
+    private static RegionMap Map => MainScreen.Instance.MapManager!;
+    private static RegionItem Entry(int k) => Map.MapItems[k - 1];
 
     /// <summary>Boots at a level with the regions' plots as saved; region k's facilities under FACILITY_TYPE_k.</summary>
     private void Boot(int level = 1, params (int region, int[] facilities)[] plots)
@@ -32,13 +32,13 @@ public sealed class MapTests : GameTest
             Host.Save.Save($"FACILITY_TYPE_{region}", a);
         }
         BootMainScene();
-        jUserDefine.USER_LEVEL = level;
-        Map.requestStory = _stories.Add;
+        GameRules.UserLevel = level;
+        Map.RequestStory = _stories.Add;
     }
 
     private void OpenMap()
     {
-        Host.Press(M.mapButton);
+        Host.Press(M.MapButton);
         Host.Sound.Calls.Clear();
     }
 
@@ -50,20 +50,20 @@ public sealed class MapTests : GameTest
         Boot(level);
         OpenMap();
 
-        Assert.True(Host.IsActive(M.cover(2)));
-        Assert.Equal(buyable ? "밤나무 지역" : "?????", Host.TextOf(M.region(2).text_MapName!));
-        Assert.Equal(buyable, Host.IsActive(M.buy(2)));
-        Assert.Equal(!buyable, Host.IsActive(M.levelLimit(2)));
-        Assert.Equal("Lv.12 이상 구매가능", Host.TextOf(M.levelLimit(2)));
-        Assert.Equal(buyable ? Color.white : new Color(0, 0, 0, 1), Entry(2).image_MapTree!.color);
-        Assert.Equal("1,000,000", Entry(2).text_Cost_Gold!.text);
-        Assert.Equal("500", Entry(2).text_Cost_Wood!.text);
-        Assert.Equal("X2", Entry(2).text_MapWood!.text);
+        Assert.True(Host.IsActive(M.Cover(2)));
+        Assert.Equal(buyable ? "밤나무 지역" : "?????", Host.TextOf(M.Region(2).MapNameText!));
+        Assert.Equal(buyable, Host.IsActive(M.Buy(2)));
+        Assert.Equal(!buyable, Host.IsActive(M.LevelLimit(2)));
+        Assert.Equal("Lv.12 이상 구매가능", Host.TextOf(M.LevelLimit(2)));
+        Assert.Equal(buyable ? Color.White : new Color(0, 0, 0, 1), Entry(2).MapTreeImage!.Color);
+        Assert.Equal("1,000,000", Entry(2).CostGoldText!.Content);
+        Assert.Equal("500", Entry(2).CostWoodText!.Content);
+        Assert.Equal("X2", Entry(2).MapWoodText!.Content);
 
-        Assert.False(Host.IsActive(M.cover(1)));
-        Assert.Equal("아카시아 지역", Host.TextOf(M.region(1).text_MapName!));
+        Assert.False(Host.IsActive(M.Cover(1)));
+        Assert.Equal("아카시아 지역", Host.TextOf(M.Region(1).MapNameText!));
         // Without painted trees the tree shows nothing rather than a blank box.
-        Assert.Equal(jSpriteManager.instance.treeImages.Length >= 2, Entry(2).image_MapTree!.enabled);
+        Assert.Equal(SharedSprites.Instance.TreeImages.Length >= 2, Entry(2).MapTreeImage!.Enabled);
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class MapTests : GameTest
     {
         Boot(1, (2, new[] { 3, 0, 7, 105 }), (3, Array.Empty<int>()));
         OpenMap();
-        Assert.Equal("3/8", Host.TextOf(M.region(2).text_FacilityCount!));
-        Assert.Same(Art.FacilityBuildings[6], Entry(2).image_HighestFacility!.sprite);
-        Assert.Equal("0/8", Host.TextOf(M.region(3).text_FacilityCount!));
-        Assert.Same(Art.FacilityBuildings[0], Entry(3).image_HighestFacility!.sprite);
+        Assert.Equal("3/8", Host.TextOf(M.Region(2).FacilityCountText!));
+        Assert.Same(Art.FacilityBuildings[6], Entry(2).HighestFacilityImage!.Sprite);
+        Assert.Equal("0/8", Host.TextOf(M.Region(3).FacilityCountText!));
+        Assert.Same(Art.FacilityBuildings[0], Entry(3).HighestFacilityImage!.Sprite);
     }
 
     [Theory]
@@ -83,26 +83,26 @@ public sealed class MapTests : GameTest
     public void Buying_a_region_charges_gold_and_wood_owns_it_for_good_and_asks_for_its_story(int region, int level, int story)
     {
         Boot(level);
-        var data = jDataManager.mapData[region - 1];
-        jDataManager.currentGold = data.costGold + 7;
-        jDataManager.woodCount = data.costWood + 3;
+        var data = Ledger.MapData[region - 1];
+        Ledger.CurrentGold = data.CostGold + 7;
+        Ledger.WoodCount = data.CostWood + 3;
         OpenMap();
 
-        Host.Press(M.buy(region));
-        Assert.True(Host.IsActive(M.purchase.panel));
-        Assert.Equal($"{data.treeName}지역", Map.text_PurchaseTitle!.text);
-        Assert.Equal($"{data.treeName}지역을 확장하시겠습니까?", Host.TextOf(M.purchaseQuestion));
-        Assert.Equal(data.costGold.ToString("N0"), Map.text_PurchaseGold!.text);
-        Host.Press(M.purchaseConfirm);
+        Host.Press(M.Buy(region));
+        Assert.True(Host.IsActive(M.Purchase.Panel));
+        Assert.Equal($"{data.TreeName}지역", Map.PurchaseTitleText!.Content);
+        Assert.Equal($"{data.TreeName}지역을 확장하시겠습니까?", Host.TextOf(M.PurchaseQuestion));
+        Assert.Equal(data.CostGold.ToString("N0"), Map.PurchaseGoldText!.Content);
+        Host.Press(M.PurchaseConfirm);
 
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal(7, jDataManager.currentGold);
-        Assert.Equal(3, jDataManager.woodCount);
-        Assert.True(jUserData.instance.getMapPurchaseStats()[region - 1]);
-        Assert.False(Host.IsActive(M.purchase.panel));
-        Assert.False(Host.IsActive(M.cover(region)));
+        Assert.Equal(7, Ledger.CurrentGold);
+        Assert.Equal(3, Ledger.WoodCount);
+        Assert.True(PlayerRecord.Instance.MapPurchaseStats[region - 1]);
+        Assert.False(Host.IsActive(M.Purchase.Panel));
+        Assert.False(Host.IsActive(M.Cover(region)));
         Assert.Equal(story == 0 ? Array.Empty<int>() : new[] { story }, _stories);
-        Assert.Equal("3", Host.TextOf(M.woodCount));
+        Assert.Equal("3", Host.TextOf(M.WoodCount));
     }
 
     [Theory]
@@ -112,12 +112,12 @@ public sealed class MapTests : GameTest
     public void Too_little_gold_or_wood_opens_no_purchase_box(bool enoughGold, bool enoughWood, string toast)
     {
         Boot(20);
-        var data = jDataManager.mapData[2];
-        jDataManager.currentGold = data.costGold - (enoughGold ? 0 : 1);
-        jDataManager.woodCount = data.costWood - (enoughWood ? 0 : 1);
+        var data = Ledger.MapData[2];
+        Ledger.CurrentGold = data.CostGold - (enoughGold ? 0 : 1);
+        Ledger.WoodCount = data.CostWood - (enoughWood ? 0 : 1);
         OpenMap();
-        Host.Press(M.buy(3));
-        Assert.False(Host.IsActive(M.purchase.panel));
+        Host.Press(M.Buy(3));
+        Assert.False(Host.IsActive(M.Purchase.Panel));
         Assert.Equal(toast, ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
     }
@@ -127,45 +127,45 @@ public sealed class MapTests : GameTest
     {
         Boot(12);
         OpenMap();
-        Host.Press(M.cover(3));
+        Host.Press(M.Cover(3));
         Assert.Equal("레벨 20 이상일때 구매 가능해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
         Host.Sound.Calls.Clear();
-        Host.Press(M.cover(2));
+        Host.Press(M.Cover(2));
         Assert.Empty(Effects);
         // The cover keeps the travel button of a region not owned out of reach.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(M.travel(2)));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(M.Travel(2)));
     }
 
     [Fact]
     public void The_map_opens_under_the_top_bar_and_the_back_key_closes_its_boxes_first()
     {
         Boot(20);
-        jDataManager.currentGold = 99_000_000;
-        jDataManager.woodCount = 5000;
-        Host.Press(M.mapButton);
+        Ledger.CurrentGold = 99_000_000;
+        Ledger.WoodCount = 5000;
+        Host.Press(M.MapButton);
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.True(jGameManager.instance.isShownMap);
-        var top = jGameManager.instance.object_TopUI!;
-        Assert.True(top.GetSiblingIndex() > M.panel.parent!.GetSiblingIndex());
+        Assert.True(MainScreen.Instance.IsShownMap);
+        var top = MainScreen.Instance.TopUIObject!;
+        Assert.True(top.SiblingIndex > M.Panel.Parent!.SiblingIndex);
         // The main screen's other controls, the booster buttons included, lie under the map.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(jGameManager.instance.boostManager!.boostButton_Wood!.button_Boost!));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(MainScreen.Instance.BoostManager!.BoostButtonWood!.Button!));
         // The top bar's gold stays in sight and in reach over the map: it opens the gem shop, and
         // the back key closes the shop before the map.
         Host.Press("Main/SafeArea/TopUI/Gold");
-        Assert.True(jGameManager.instance.shopManager!.isActive);
+        Assert.True(MainScreen.Instance.ShopManager!.IsActive);
         Host.Back();
-        Assert.False(jGameManager.instance.shopManager!.isActive);
-        Assert.True(Host.IsActive(M.panel));
+        Assert.False(MainScreen.Instance.ShopManager!.IsActive);
+        Assert.True(Host.IsActive(M.Panel));
 
-        Host.Press(M.buy(3));
+        Host.Press(M.Buy(3));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(M.purchase.panel));
-        Assert.True(Host.IsActive(M.panel));
+        Assert.False(Host.IsActive(M.Purchase.Panel));
+        Assert.True(Host.IsActive(M.Panel));
         Host.Back();
-        Assert.False(Host.IsActive(M.panel));
-        Assert.False(jGameManager.instance.isShownMap);
+        Assert.False(Host.IsActive(M.Panel));
+        Assert.False(MainScreen.Instance.IsShownMap);
     }
 
     [Fact]
@@ -173,11 +173,11 @@ public sealed class MapTests : GameTest
     {
         Boot();
         OpenMap();
-        Host.Press(M.travel(1));
-        Assert.False(Host.IsActive(M.panel));
-        Assert.False(Host.IsActive(M.titleCard));
+        Host.Press(M.Travel(1));
+        Assert.False(Host.IsActive(M.Panel));
+        Assert.False(Host.IsActive(M.TitleCard));
         Assert.Empty(Host.Sound.Calls);
-        Assert.Equal(1, jUserDefine.CURRENT_MAP_INDEX);
+        Assert.Equal(1, GameRules.CurrentMapIndex);
     }
 
     [Fact]
@@ -186,28 +186,28 @@ public sealed class MapTests : GameTest
         Host.Save.Save("MAP_PURCHASE_STATS", new[] { true, true, false, false, false, false, false, false });
         Boot(1, (2, new[] { 0, 7 }));
         OpenMap();
-        Host.Press(M.travel(2));
-        Assert.True(Host.IsActive(M.move.panel));
-        Assert.Equal("밤나무지역으로 이동하시겠습니까?", Host.TextOf(M.moveQuestion));
+        Host.Press(M.Travel(2));
+        Assert.True(Host.IsActive(M.Move.Panel));
+        Assert.Equal("밤나무지역으로 이동하시겠습니까?", Host.TextOf(M.MoveQuestion));
         Host.Sound.Calls.Clear();
-        Host.Press(M.moveConfirm);
+        Host.Press(M.MoveConfirm);
 
-        Assert.Equal(2, jUserDefine.CURRENT_MAP_INDEX);
-        Assert.False(Host.IsActive(F.building(1)));
-        Assert.True(Host.IsActive(F.building(2)));
-        Assert.True(Host.IsActive(M.titleCard));
-        Assert.False(Host.IsActive(M.view));
-        Assert.False(Host.IsActive(M.move.panel));
-        Assert.Equal("밤나무 지역", Map.text_DistrictName!.text);
-        Assert.Equal(jDataManager.mapData[1].desc, Map.text_DistrictDesc!.text);
+        Assert.Equal(2, GameRules.CurrentMapIndex);
+        Assert.False(Host.IsActive(F.Building(1)));
+        Assert.True(Host.IsActive(F.Building(2)));
+        Assert.True(Host.IsActive(M.TitleCard));
+        Assert.False(Host.IsActive(M.View));
+        Assert.False(Host.IsActive(M.Move.Panel));
+        Assert.Equal("밤나무 지역", Map.DistrictNameText!.Content);
+        Assert.Equal(Ledger.MapData[1].Desc, Map.DistrictDescText!.Content);
         Assert.Equal(new[] { "stopmusic:1" }, Host.Sound.Calls);
 
         Host.Run(3.9f);
-        Assert.True(Host.IsActive(M.titleCard));
+        Assert.True(Host.IsActive(M.TitleCard));
         Host.Run(0.2f);
-        Assert.False(Host.IsActive(M.titleCard));
-        Assert.False(Host.IsActive(M.panel));
-        Assert.False(jGameManager.instance.isShownMap);
+        Assert.False(Host.IsActive(M.TitleCard));
+        Assert.False(Host.IsActive(M.Panel));
+        Assert.False(MainScreen.Instance.IsShownMap);
         Assert.Equal(new[] { "stopmusic:1", "music:bgm_main" }, Host.Sound.Calls);
     }
 }

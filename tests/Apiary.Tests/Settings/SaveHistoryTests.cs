@@ -17,7 +17,7 @@ internal sealed class FakeSaveHistory(IReadOnlyList<SaveBackup> backups) : ISave
 
 internal sealed class FakeSwitch : INotificationSwitch
 {
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 }
 
 public sealed class SaveHistoryTests : GameTest, IDisposable
@@ -54,18 +54,18 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         });
         App.SaveHistory = history;
         OpenSettings();
-        Host.Press(H.open);
-        Assert.True(Host.IsActive(H.panel));
-        Assert.Equal("2026-12-24 21:05 종료", Host.TextOf(H.rows[0].text_Date!));
-        Assert.Equal("Lv.12", Host.TextOf(H.rows[0].text_Level!));
-        Assert.Equal("1,234,567", Host.TextOf(H.rows[0].text_Gold!));
-        Assert.Equal("Lv.9", Host.TextOf(H.rows[1].text_Level!));
-        Assert.False(Host.IsActive(H.rows[2]));
+        Host.Press(H.Open);
+        Assert.True(Host.IsActive(H.Panel));
+        Assert.Equal("2026-12-24 21:05 종료", Host.TextOf(H.Rows[0].DateText!));
+        Assert.Equal("Lv.12", Host.TextOf(H.Rows[0].LevelText!));
+        Assert.Equal("1,234,567", Host.TextOf(H.Rows[0].GoldText!));
+        Assert.Equal("Lv.9", Host.TextOf(H.Rows[1].LevelText!));
+        Assert.False(Host.IsActive(H.Rows[2]));
 
-        Host.Press(H.loads[1]);
+        Host.Press(H.Loads[1]);
         Assert.Null(history.RestartedInto);
-        Assert.Contains("2026-12-23 08:00", Host.TextOf(M.message));
-        Host.Press(M.ok);
+        Assert.Contains("2026-12-23 08:00", Host.TextOf(M.Message));
+        Host.Press(M.Ok);
         Assert.Equal(history.Backups()[1], history.RestartedInto);
     }
 
@@ -73,9 +73,9 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
     public void Without_backups_or_notifications_the_settings_show_neither_entry_but_still_the_version()
     {
         OpenSettings();
-        Assert.False(Host.IsActive(H.open));
-        Assert.False(Host.IsActive(H.notifications.button_OnOff!));
-        Assert.Equal("버전 " + GameVersion.Text, Host.TextOf(H.version));
+        Assert.False(Host.IsActive(H.Open));
+        Assert.False(Host.IsActive(H.Notifications.OnOffButton!));
+        Assert.Equal("버전 " + GameVersion.Text, Host.TextOf(H.Version));
     }
 
     [Fact]
@@ -84,10 +84,10 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         var sw = new FakeSwitch();
         App.Notifications = sw;
         OpenSettings();
-        Assert.True(Host.IsActive(H.notifications.object_OnImage!));
-        Host.Press(H.notifications.button_OnOff!);
-        Assert.False(sw.enabled);
-        Assert.True(Host.IsActive(H.notifications.object_OffImage!));
+        Assert.True(Host.IsActive(H.Notifications.OnImageObject!));
+        Host.Press(H.Notifications.OnOffButton!);
+        Assert.False(sw.Enabled);
+        Assert.True(Host.IsActive(H.Notifications.OffImageObject!));
     }
 
     [Theory]
@@ -100,11 +100,11 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         Host.Save.Save("USER_DATA_TUTORIAL_1", true);
         GameBoot.BuildMainScene();
         Host.Run(1f);
-        Assert.Equal("손상", Host.TextOf(M.message));
-        Assert.False(jUserDefine.INIT_START);
-        Host.Press(accept ? M.ok : M.cancel);
+        Assert.Equal("손상", Host.TextOf(M.Message));
+        Assert.False(GameRules.InitStart);
+        Host.Press(accept ? M.Ok : M.Cancel);
         Host.Run(1f);
         Assert.Equal(accept, accepted);
-        Assert.Equal(!accept, jUserDefine.INIT_START);
+        Assert.Equal(!accept, GameRules.InitStart);
     }
 }

@@ -9,20 +9,20 @@ namespace Apiary.Tests.Settings;
 /// <summary>A desktop's preferences kept in memory, as the host keeps them in its settings file.</summary>
 internal sealed class FakePreferences : IHostPreferences
 {
-    public float musicVolume { get; set; } = 0.8f;
-    public float effectVolume { get; set; } = 0.6f;
-    public IReadOnlyList<int> windowHeights { get; } = new[] { 800, 960, 1200 };
+    public float MusicVolume { get; set; } = 0.8f;
+    public float EffectVolume { get; set; } = 0.6f;
+    public IReadOnlyList<int> WindowHeights { get; } = new[] { 800, 960, 1200 };
     private int _height = 960;
     /// <summary>A height the settings ask for comes in the canvas's shape, as the window does.</summary>
-    public int windowHeight
+    public int WindowHeight
     {
         get => _height;
-        set { _height = value; windowWidth = value * 9 / 16; }
+        set { _height = value; WindowWidth = value * 9 / 16; }
     }
     /// <summary>Set on its own by a test, as a drag of the window's edge would.</summary>
-    public int windowWidth { get; set; } = 540;
+    public int WindowWidth { get; set; } = 540;
 
-    public void DragTo(int width, int height) => (_height, windowWidth) = (height, width);
+    public void DragTo(int width, int height) => (_height, WindowWidth) = (height, width);
 }
 
 public sealed class SettingTests : GameTest
@@ -41,21 +41,21 @@ public sealed class SettingTests : GameTest
     public void Switching_music_back_on_always_starts_the_farm_tune_and_is_saved()
     {
         Open();
-        Host.Press(S.music.button_OnOff!);
-        Assert.False(jUserDefine.USE_BGM);
-        Assert.False(jUserData.instance.getBGM());
-        Host.Press(S.music.button_OnOff!);
+        Host.Press(S.Music.OnOffButton!);
+        Assert.False(GameRules.UseBgm);
+        Assert.False(PlayerRecord.Instance.BGM);
+        Host.Press(S.Music.OnOffButton!);
         Assert.Contains("music:bgm_main", Host.Sound.Calls);
-        Assert.True(jUserData.instance.getBGM());
+        Assert.True(PlayerRecord.Instance.BGM);
     }
 
     [Fact]
     public void The_toggle_sound_is_heard_only_when_effects_are_switched_on()
     {
         Open();
-        Host.Press(S.effects.button_OnOff!);
+        Host.Press(S.Effects.OnOffButton!);
         Assert.DoesNotContain("toggle", Effects);
-        Host.Press(S.effects.button_OnOff!);
+        Host.Press(S.Effects.OnOffButton!);
         Assert.Equal(new[] { "toggle" }, Effects);
     }
 
@@ -64,9 +64,9 @@ public sealed class SettingTests : GameTest
     {
         Host.Save.Save("USER_DATA_SFX", false);
         Open();
-        Assert.False(jUserDefine.USE_SFX);
-        Assert.True(Host.IsActive(S.effects.object_OffImage!));
-        Assert.False(S.effects.animation_OnOff!.isPlaying);
+        Assert.False(GameRules.UseSfx);
+        Assert.True(Host.IsActive(S.Effects.OffImageObject!));
+        Assert.False(S.Effects.OnOffAnimation!.IsAnyPlaying);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public sealed class SettingTests : GameTest
     {
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Open();
-        Assert.False(Host.IsActive(S.restore));
+        Assert.False(Host.IsActive(S.Restore));
         // No hole where restore would be: privacy follows the review button at the body's usual gap.
-        var review = S.review.gameObject.rectTransform;
-        var privacy = S.privacy.gameObject.rectTransform;
-        float gap = review.anchoredPosition.Y - review.sizeDelta.Y / 2 - (privacy.anchoredPosition.Y + privacy.sizeDelta.Y / 2);
+        var review = S.Review.GameObject.RectTransform;
+        var privacy = S.Privacy.GameObject.RectTransform;
+        float gap = review.AnchoredPosition.Y - review.SizeDelta.Y / 2 - (privacy.AnchoredPosition.Y + privacy.SizeDelta.Y / 2);
         Assert.Equal(14, gap, 0.01f);
-        Assert.False(Host.IsActive(S.desktop));
+        Assert.False(Host.IsActive(S.Desktop));
     }
 
     [Fact]
@@ -88,16 +88,16 @@ public sealed class SettingTests : GameTest
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        Assert.True(Host.IsActive(S.desktop));
-        Host.Press(S.windowLarger);
-        Host.Press(S.windowLarger);
-        Assert.Equal(1200, prefs.windowHeight);
-        Assert.Equal("675 × 1200", Host.TextOf(S.windowSize));
-        Host.Press(S.windowSmaller);
-        Assert.Equal(960, prefs.windowHeight);
+        Assert.True(Host.IsActive(S.Desktop));
+        Host.Press(S.WindowLarger);
+        Host.Press(S.WindowLarger);
+        Assert.Equal(1200, prefs.WindowHeight);
+        Assert.Equal("675 × 1200", Host.TextOf(S.WindowSize));
+        Host.Press(S.WindowSmaller);
+        Assert.Equal(960, prefs.WindowHeight);
 
-        S.musicVolume.value = 0.25f;
-        Assert.Equal(0.25f, prefs.musicVolume);
+        S.MusicVolume.Value = 0.25f;
+        Assert.Equal(0.25f, prefs.MusicVolume);
     }
 
     [Fact]
@@ -105,14 +105,14 @@ public sealed class SettingTests : GameTest
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        Assert.Equal("540 × 960", Host.TextOf(S.windowSize));
+        Assert.Equal("540 × 960", Host.TextOf(S.WindowSize));
         prefs.DragTo(1280, 720);
         Host.Step();
-        Assert.Equal("1280 × 720", Host.TextOf(S.windowSize));
+        Assert.Equal("1280 × 720", Host.TextOf(S.WindowSize));
         // The buttons step from the size the window has now.
-        Host.Press(S.windowSmaller);
-        Assert.Equal(800, prefs.windowHeight);
-        Assert.Equal("450 × 800", Host.TextOf(S.windowSize));
+        Host.Press(S.WindowSmaller);
+        Assert.Equal(800, prefs.WindowHeight);
+        Assert.Equal("450 × 800", Host.TextOf(S.WindowSize));
     }
 
     [Theory]
@@ -122,18 +122,18 @@ public sealed class SettingTests : GameTest
     {
         var prefs = new FakePreferences();
         Open(prefs);
-        var toggle = (effects ? S.effects : S.music).button_OnOff!;
-        var bar = effects ? S.effectVolume : S.musicVolume;
-        Assert.True(bar.interactable);
+        var toggle = (effects ? S.Effects : S.Music).OnOffButton!;
+        var bar = effects ? S.EffectVolume : S.MusicVolume;
+        Assert.True(bar.Interactable);
         Host.Press(toggle);
-        Assert.False(bar.interactable);
-        Assert.All(bar.gameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(1f, i.grayscale));
-        Assert.True(bar.gameObject.parent!.alpha < 1);
+        Assert.False(bar.Interactable);
+        Assert.All(bar.GameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(1f, i.Grayscale));
+        Assert.True(bar.GameObject.Parent!.Alpha < 1);
 
         Host.Press(toggle);
-        Assert.True(bar.interactable);
-        Assert.All(bar.gameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(0f, i.grayscale));
-        Assert.Equal(1f, bar.gameObject.parent!.alpha);
+        Assert.True(bar.Interactable);
+        Assert.All(bar.GameObject.GetComponentsInChildren<Image>(includeInactive: true), i => Assert.Equal(0f, i.Grayscale));
+        Assert.Equal(1f, bar.GameObject.Parent!.Alpha);
     }
 
     [Fact]
@@ -141,8 +141,8 @@ public sealed class SettingTests : GameTest
     {
         Host.Save.Save("USER_DATA_SFX", false);
         Open(new FakePreferences());
-        Assert.False(S.effectVolume.interactable);
-        Assert.True(S.musicVolume.interactable);
+        Assert.False(S.EffectVolume.Interactable);
+        Assert.True(S.MusicVolume.Interactable);
     }
 
     [Theory]
@@ -152,9 +152,9 @@ public sealed class SettingTests : GameTest
     {
         if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
         Open();
-        Assert.Equal(shown, Host.IsActive(S.review));
+        Assert.Equal(shown, Host.IsActive(S.Review));
         if (!shown) return;
-        Host.Press(S.review);
+        Host.Press(S.Review);
         Assert.Equal(new[] { address }, Host.Browser.Opened);
     }
 
@@ -162,22 +162,22 @@ public sealed class SettingTests : GameTest
     public void Without_a_privacy_address_the_game_shows_its_own_page_of_what_it_keeps()
     {
         Open();
-        Host.Press(S.privacy);
-        Assert.True(Host.IsActive(S.privacyPage.panel));
+        Host.Press(S.Privacy);
+        Assert.True(Host.IsActive(S.PrivacyPage.Panel));
         Assert.Equal(new[] { "button" }, Effects);
         Assert.Empty(Host.Browser.Opened);
-        string text = Host.TextOf(S.privacyText);
+        string text = Host.TextOf(S.PrivacyText);
         Assert.Contains("이 컴퓨터 안에만", text);
         Assert.Contains("밖으로 보내지 않아요", text);
 
         // The back key closes the page first, then the popup.
         Host.Back();
-        Assert.False(Host.IsActive(S.privacyPage.panel));
-        Assert.True(Host.IsActive(S.panel));
-        Host.Press(S.privacy);
-        Host.Press(S.privacyOk);
-        Assert.False(Host.IsActive(S.privacyPage.panel));
-        Assert.True(Host.IsActive(S.panel));
+        Assert.False(Host.IsActive(S.PrivacyPage.Panel));
+        Assert.True(Host.IsActive(S.Panel));
+        Host.Press(S.Privacy);
+        Host.Press(S.PrivacyOk);
+        Assert.False(Host.IsActive(S.PrivacyPage.Panel));
+        Assert.True(Host.IsActive(S.Panel));
     }
 
     [Theory]
@@ -188,11 +188,11 @@ public sealed class SettingTests : GameTest
         App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Host.Browser.Opens = opens;
         Open();
-        Host.Press(S.privacy);
+        Host.Press(S.Privacy);
         Host.Step(2);
         Assert.Equal(new[] { "https://apiary.example/privacy" }, Host.Browser.Opened);
-        Assert.False(Host.IsActive(S.privacyPage.panel));
-        Assert.Equal(opens ? "" : jGameManager.MESSAGE_PAGE_NOT_OPENED, Host.Ui<ToastUi>().container.childCount > 0
-            ? Host.TextOf(Host.Ui<ToastUi>().container) : "");
+        Assert.False(Host.IsActive(S.PrivacyPage.Panel));
+        Assert.Equal(opens ? "" : MainScreen.MessagePageNotOpened, Host.Ui<ToastUi>().Container.ChildCount > 0
+            ? Host.TextOf(Host.Ui<ToastUi>().Container) : "");
     }
 }

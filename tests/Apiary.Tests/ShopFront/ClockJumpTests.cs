@@ -31,24 +31,24 @@ public sealed class ClockJumpTests
         var host = new HeadlessHost(GameBoot.CreateResources(), _save, start: at);
         GameBoot.BuildMainScene();
         host.Run(1f);
-        jGameManager.instance.storeManager!.rebornDuration = float.MaxValue;
+        MainScreen.Instance.StoreManager!.RebornDuration = float.MaxValue;
         return host;
     }
 
-    private static jStoreManager Store => jGameManager.instance.storeManager!;
+    private static ShopFront Store => MainScreen.Instance.StoreManager!;
 
     private static void AssertNoNegativeTimeOnScreen(HeadlessHost host)
     {
         foreach (var t in host.Scene.FindObjectsOfType<Text>(includeInactive: true))
-            Assert.False(NegativeTime.IsMatch(t.plainText), $"{t.gameObject.path} shows \"{t.plainText}\"");
+            Assert.False(NegativeTime.IsMatch(t.PlainText), $"{t.GameObject.Path} shows \"{t.PlainText}\"");
     }
 
-    private static jSkillManager Skills => jGameManager.instance.skillManager!;
-    private static jBoostManager Boosts => jGameManager.instance.boostManager!;
+    private static SkillBoard Skills => MainScreen.Instance.SkillManager!;
+    private static BoosterBox Boosts => MainScreen.Instance.BoostManager!;
 
     /// <summary>Seconds left on each wait: the redevelopment of plot 1, the skill upgrade, the wood and the guest booster.</summary>
     private static (float redevelop, int skill, float wood, float guest) WaitsLeft(HeadlessHost host) =>
-        (host.Ui<FacilityUi>().plot(1).remainTime, Skills.remainTime, Boosts.remainingTime_Wood, Boosts.remainingTime_Guest);
+        (host.Ui<FacilityUi>().Plot(1).RemainTime, Skills.RemainTime, Boosts.RemainingTimeWood, Boosts.RemainingTimeGuest);
 
     private static void AssertLeft((float redevelop, int skill, float wood, float guest) left, int redevelop, int skill, int wood, int guest)
     {
@@ -72,26 +72,26 @@ public sealed class ClockJumpTests
         _save.Save("BOOST_TIME_WOOD", T0.AddSeconds(100));
         _save.Save("BOOST_TIME_GUEST", T0.AddSeconds(200));
         var host = Start(T0);
-        jDataManager.addProduct(2, 1, 30, true);
-        jDataManager.saveProduct();
-        int price = jDataManager.saleProductData["1_2"].unitPrice;
+        Ledger.AddProduct(2, 1, 30, true);
+        Ledger.SaveProduct();
+        int price = Ledger.SaleProductData["1_2"].UnitPrice;
         host.Run(3);
         AssertLeft(WaitsLeft(host), 1196, 956, 96, 196);
         host.Restart();
 
         // The clock now reads a day earlier: every wait goes on from what it had left, none grows or shrinks.
         host = Start(T0.AddDays(-1));
-        Assert.Equal(30, Store.totalProductCount);
-        Assert.Equal(0, Store.totalOfflineGold);
-        Assert.False(Store.isExist_OfflineGold);
+        Assert.Equal(30, Store.TotalProductCount);
+        Assert.Equal(0, Store.TotalOfflineGold);
+        Assert.False(Store.IsExistOfflineGold);
         AssertLeft(WaitsLeft(host), 1195, 955, 95, 195);
-        Assert.Equal("00:19:55", host.TextOf(host.Ui<FacilityUi>().inredevelopTime(1)));
+        Assert.Equal("00:19:55", host.TextOf(host.Ui<FacilityUi>().InredevelopTime(1)));
         AssertNoNegativeTimeOnScreen(host);
         host.Run(3);
         host.Pause(true);
         host.AdvanceClock(TimeSpan.FromSeconds(30));
         host.Pause(false);
-        Assert.Equal(0, Store.totalOfflineGold);
+        Assert.Equal(0, Store.TotalOfflineGold);
         AssertLeft(WaitsLeft(host), 1162, 922, 62, 162);
         // Set back a day again while the game runs: the next tick sees it and keeps the waits as they are.
         host.AdvanceClock(TimeSpan.FromDays(-1));
@@ -104,17 +104,17 @@ public sealed class ClockJumpTests
 
         // A year later: everything on the shelves is sold, nothing more; the redevelopment is done.
         host = Start(T0.AddDays(365));
-        Assert.Equal(0, Store.totalProductCount);
-        Assert.Empty(jDataManager.saleProductData);
-        Assert.Equal(30L * price, Store.totalOfflineGold);
-        Assert.Equal(30L * price, jUserData.instance.getOfflineGold());
-        Assert.Equal(new int[8], jUserData.instance.getProductCount(2));
-        Assert.Equal(FacilityMapItemState.State_RedevelopComplete, host.Ui<FacilityUi>().plot(1).currentState);
-        Assert.Equal((1, 0, 0f, 0f), (jDataManager.skillData[1].skillLevel, jUserData.instance.getSkillUpgradeIndex(), Boosts.remainingTime_Wood, Boosts.remainingTime_Guest));
+        Assert.Equal(0, Store.TotalProductCount);
+        Assert.Empty(Ledger.SaleProductData);
+        Assert.Equal(30L * price, Store.TotalOfflineGold);
+        Assert.Equal(30L * price, PlayerRecord.Instance.OfflineGold);
+        Assert.Equal(new int[8], PlayerRecord.Instance.GetProductCount(2));
+        Assert.Equal(PlotState.RedevelopComplete, host.Ui<FacilityUi>().Plot(1).CurrentState);
+        Assert.Equal((1, 0, 0f, 0f), (Ledger.SkillData[1].SkillLevel, PlayerRecord.Instance.SkillUpgradeIndex, Boosts.RemainingTimeWood, Boosts.RemainingTimeGuest));
         AssertNoNegativeTimeOnScreen(host);
-        host.Press(jGameManager.instance.storeManager!.button_Store!);
+        host.Press(MainScreen.Instance.StoreManager!.StoreButton!);
         // Away from the last note of the clock in the third run (two days early) to a year after the first.
-        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(jGameManager.instance.storeManager!.text_OfflineSummary!));
+        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(MainScreen.Instance.StoreManager!.OfflineSummaryText!));
         host.Restart();
     }
 
@@ -128,15 +128,15 @@ public sealed class ClockJumpTests
         // The first case warms the code up; its figure is not the one to read.
         foreach (var (days, level) in new[] { (30, 1), (30, 1), (30, 10), (365, 10) })
         {
-            jDataManager.saleProductData.Clear();
+            Ledger.SaleProductData.Clear();
             for (int r = 1; r <= 8; r++)
                 for (int p = 1; p <= 10; p++)
-                    jDataManager.saleProductData[$"{r}_{p}"] = new SaleData(p, r, int.MaxValue / 80) { unitPrice = 100 * p };
+                    Ledger.SaleProductData[$"{r}_{p}"] = new SaleData(p, r, int.MaxValue / 80) { UnitPrice = 100 * p };
             var watch = Stopwatch.StartNew();
-            var sold = OfflineSales.sell(TimeSpan.FromDays(days).TotalSeconds, level);
+            var sold = OfflineSales.Sell(TimeSpan.FromDays(days).TotalSeconds, level);
             watch.Stop();
-            _out.WriteLine($"{days} days away, up to {level} per guest, 80 full entries: {sold.items:N0} items for {sold.gold:N0} gold in {watch.Elapsed.TotalMilliseconds:F2} ms");
-            Assert.InRange(sold.items, (long)days * 24 * 60, (long)days * 24 * 60 * level);
+            _out.WriteLine($"{days} days away, up to {level} per guest, 80 full entries: {sold.Items:N0} items for {sold.Gold:N0} gold in {watch.Elapsed.TotalMilliseconds:F2} ms");
+            Assert.InRange(sold.Items, (long)days * 24 * 60, (long)days * 24 * 60 * level);
         }
     }
 }

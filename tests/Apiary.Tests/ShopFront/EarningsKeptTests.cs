@@ -13,12 +13,12 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         AddStock(3, 1, 4);
-        long gold = jDataManager.currentGold;
-        RunUntil(() => jDataManager.currentGold > gold, 40, "a sale");
+        long gold = Ledger.CurrentGold;
+        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
 
         // No timer has run since the sale: a kill now would keep both halves of it.
-        Assert.Equal(jDataManager.currentGold, jUserData.instance.getGold());
-        Assert.Equal(Store.totalProductCount, jUserData.instance.getProductCount(3)[0]);
+        Assert.Equal(Ledger.CurrentGold, PlayerRecord.Instance.GetGold());
+        Assert.Equal(Store.TotalProductCount, PlayerRecord.Instance.GetProductCount(3)[0]);
     }
 
     public static TheoryData<string, Action<HeadlessHost>> WaysToLeave => new()
@@ -33,16 +33,16 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         HoldGuestTimer();
-        jDataManager.addUserGold(70, false, true);
-        jDataManager.addUserExp(3, true, false);
-        jDataManager.addWoods(12, true);
+        Ledger.AddUserGold(70, false, true);
+        Ledger.AddUserExp(3, true, false);
+        Ledger.AddWoods(12, true);
         AddStock(2, 1, 5);
-        Assert.NotEqual(jDataManager.currentGold, jUserData.instance.getGold());
+        Assert.NotEqual(Ledger.CurrentGold, PlayerRecord.Instance.GetGold());
 
         leave(Host);
 
-        Assert.True(jUserData.instance.getGold() == jDataManager.currentGold, how);
-        Assert.Equal((3, 12, 5), (jUserData.instance.getUserExp(), jUserData.instance.getWoodCount(), jUserData.instance.getProductCount(2)[0]));
+        Assert.True(PlayerRecord.Instance.GetGold() == Ledger.CurrentGold, how);
+        Assert.Equal((3, 12, 5), (PlayerRecord.Instance.UserExp, PlayerRecord.Instance.WoodCount, PlayerRecord.Instance.GetProductCount(2)[0]));
     }
 
     [Fact]
@@ -50,10 +50,10 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         AddStock(1, 1, 3);
-        jDataManager.currentGold = long.MaxValue - 10;
-        RunUntil(() => Store.totalProductCount < 3, 40, "a sale");
-        Assert.Equal(long.MaxValue, jDataManager.currentGold);
-        Assert.Equal(long.MaxValue, jUserData.instance.getGold());
+        Ledger.CurrentGold = long.MaxValue - 10;
+        RunUntil(() => Store.TotalProductCount < 3, 40, "a sale");
+        Assert.Equal(long.MaxValue, Ledger.CurrentGold);
+        Assert.Equal(long.MaxValue, PlayerRecord.Instance.GetGold());
     }
 
     [Fact]
@@ -61,11 +61,11 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Host.Save.Save("PRODUCT_COUNT_1", new[] { int.MaxValue, int.MaxValue });
         Boot();
-        Assert.Equal(int.MaxValue, Store.totalProductCount);
-        long gold = jDataManager.currentGold;
-        RunUntil(() => jDataManager.currentGold > gold, 40, "a sale");
-        jDataManager.addProduct(1, 1, int.MaxValue, true);
-        Assert.Equal(int.MaxValue, Store.totalProductCount);
+        Assert.Equal(int.MaxValue, Store.TotalProductCount);
+        long gold = Ledger.CurrentGold;
+        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
+        Ledger.AddProduct(1, 1, int.MaxValue, true);
+        Assert.Equal(int.MaxValue, Store.TotalProductCount);
     }
 }
 
@@ -80,10 +80,10 @@ public sealed class RefusedSaveTests : GameTest
         BootMainScene();
         Host.Run(10f);
 
-        Assert.True(jMessagePopup.instance.isActive);
-        Assert.Contains("저장 파일의 기록 일부를 읽지 못했어요", Host.TextOf(Host.Ui<MessageBoxUi>().message));
-        Assert.False(jUserDefine.INIT_START);
-        Assert.Null(jGameManager.instance.storeManager!.saleDataList);
+        Assert.True(QuestionBox.Instance.IsActive);
+        Assert.Contains("저장 파일의 기록 일부를 읽지 못했어요", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
+        Assert.False(GameRules.InitStart);
+        Assert.Null(MainScreen.Instance.StoreManager!.SaleDataList);
         Assert.Equal("lots", Host.Save.Load("USER_DATA_GOLD", ""));
         Assert.Equal(777_000, Host.Save.Load("WOOD_COUNT", 0));
         Assert.False(Host.Save.HasKey("FACILITY_TYPE_1"));

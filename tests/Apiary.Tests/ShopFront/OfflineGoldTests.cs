@@ -10,7 +10,7 @@ public sealed class OfflineGoldTests : StoreTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(Host.Ui<ToastUi>().container);
+        return Host.TextOf(Host.Ui<ToastUi>().Container);
     }
 
     public OfflineGoldTests()
@@ -27,7 +27,7 @@ public sealed class OfflineGoldTests : StoreTest
         Host.Pause(false);
     }
 
-    private static long SavedWaitingGold => jUserData.instance.getOfflineGold();
+    private static long SavedWaitingGold => PlayerRecord.Instance.OfflineGold;
 
     public static TheoryData<string, int, int, int> Absences => new()
     {
@@ -44,16 +44,16 @@ public sealed class OfflineGoldTests : StoreTest
     {
         _ = @case; // names the row in the test list
         AddStock(2, 1, stock);
-        int price = Entry(1, 2).unitPrice;
+        int price = Entry(1, 2).UnitPrice;
 
         Away(TimeSpan.FromSeconds(seconds));
 
-        Assert.Equal(stock - sold, Store.totalProductCount);
-        Assert.Equal((stock - sold).ToString(), Host.TextOf(P.stockCount));
-        Assert.Equal((long)sold * price, Store.totalOfflineGold);
-        Assert.Equal(Store.totalOfflineGold, SavedWaitingGold);
-        Assert.Equal(sold > 0, Host.IsActive(U.goldPile(0)));
-        Assert.Equal(stock - sold, jUserData.instance.getProductCount(2)[0]);
+        Assert.Equal(stock - sold, Store.TotalProductCount);
+        Assert.Equal((stock - sold).ToString(), Host.TextOf(P.StockCount));
+        Assert.Equal((long)sold * price, Store.TotalOfflineGold);
+        Assert.Equal(Store.TotalOfflineGold, SavedWaitingGold);
+        Assert.Equal(sold > 0, Host.IsActive(U.GoldPile(0)));
+        Assert.Equal(stock - sold, PlayerRecord.Instance.GetProductCount(2)[0]);
     }
 
     [Fact]
@@ -62,10 +62,10 @@ public sealed class OfflineGoldTests : StoreTest
         AddStock(2, 1, 50);
         Host.Run(50);   // playing, well within the minute between two notes of the clock
         Away(TimeSpan.FromSeconds(61));
-        Assert.Equal(48, Store.totalProductCount);
+        Assert.Equal(48, Store.TotalProductCount);
 
         Away(TimeSpan.FromSeconds(5));
-        Assert.Equal(48, Store.totalProductCount);
+        Assert.Equal(48, Store.TotalProductCount);
     }
 
     [Fact]
@@ -73,14 +73,14 @@ public sealed class OfflineGoldTests : StoreTest
     {
         AddStock(2, 1, 20);
         Away(TimeSpan.FromMinutes(2));
-        long first = Store.totalOfflineGold;
+        long first = Store.TotalOfflineGold;
         Away(TimeSpan.FromSeconds(59));
-        Assert.Equal(first, Store.totalOfflineGold);
-        Assert.True(Host.IsActive(U.goldPile(0)));
+        Assert.Equal(first, Store.TotalOfflineGold);
+        Assert.True(Host.IsActive(U.GoldPile(0)));
 
         Away(TimeSpan.FromMinutes(1));
-        Assert.True(Store.totalOfflineGold > first);
-        Assert.Equal(Store.totalOfflineGold, SavedWaitingGold);
+        Assert.True(Store.TotalOfflineGold > first);
+        Assert.Equal(Store.TotalOfflineGold, SavedWaitingGold);
     }
 
     [Theory]
@@ -88,17 +88,17 @@ public sealed class OfflineGoldTests : StoreTest
     [InlineData(1_000_001, true)]
     public void Waiting_gold_above_a_million_shows_the_second_pile(long gold, bool second)
     {
-        jUserData.instance.setOfflineGold(gold);
-        Store.checkOfflineGold();
-        Assert.True(Host.IsActive(U.goldPile(0)));
-        Assert.Equal(second, Host.IsActive(U.goldPile(1)));
+        PlayerRecord.Instance.OfflineGold = gold;
+        Store.CheckOfflineGold();
+        Assert.True(Host.IsActive(U.GoldPile(0)));
+        Assert.Equal(second, Host.IsActive(U.GoldPile(1)));
     }
 
     private void Waiting(long gold, long items = 5, long seconds = 3 * 3600 + 20 * 60)
     {
-        jUserData.instance.setOfflineGold(gold);
-        jUserData.instance.setOfflineSummary(seconds, items);
-        Store.checkOfflineGold();
+        PlayerRecord.Instance.OfflineGold = gold;
+        PlayerRecord.Instance.SetOfflineSummary(seconds, items);
+        Store.CheckOfflineGold();
         Host.Sound.Calls.Clear();
     }
 
@@ -106,23 +106,23 @@ public sealed class OfflineGoldTests : StoreTest
     public void The_door_opens_the_box_while_gold_waits_and_says_how_long_and_how_much_was_sold()
     {
         AddStock(2, 1, 100);
-        int price = Entry(1, 2).unitPrice;
+        int price = Entry(1, 2).UnitPrice;
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(20));
         Host.Sound.Calls.Clear();
 
-        Host.Press(P.door);
+        Host.Press(P.Door);
 
-        Assert.True(Host.IsActive(U.offline.panel));
-        Assert.False(Host.IsActive(P.popup.panel));
+        Assert.True(Host.IsActive(U.Offline.Panel));
+        Assert.False(Host.IsActive(P.Popup.Panel));
         Assert.Empty(Effects);
-        Assert.Equal($"외출시간동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
-        Assert.Equal($"3분 동안 제품 4개를\n{4 * price:N0}골드에 팔았어요.", Host.TextOf(U.offlineSummary));
+        Assert.Equal($"외출시간동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Assert.Equal($"3분 동안 제품 4개를\n{4 * price:N0}골드에 팔았어요.", Host.TextOf(U.OfflineSummary));
 
         // Closed, the gold keeps waiting and the door keeps opening the box.
-        Host.Press(U.offline.close!);
+        Host.Press(U.Offline.Close!);
         Assert.Equal(new[] { "button" }, Effects);
-        Host.Press(P.door);
-        Assert.True(Host.IsActive(U.offline.panel));
+        Host.Press(P.Door);
+        Assert.True(Host.IsActive(U.Offline.Panel));
     }
 
     [Fact]
@@ -130,17 +130,17 @@ public sealed class OfflineGoldTests : StoreTest
     {
         Waiting(300);
         AddStock(2, 1, 3);
-        int price = Entry(1, 2).unitPrice;
-        Host.Press(P.door);
-        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
-        long gold = jDataManager.currentGold;
+        int price = Entry(1, 2).UnitPrice;
+        Host.Press(P.Door);
+        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        long gold = Ledger.CurrentGold;
 
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(5));
 
         long waiting = 300 + 3L * price;
-        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.offlineMent));
-        Host.Press(U.offlineGet);
-        Assert.Equal(gold + waiting, jDataManager.currentGold);
+        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Host.Press(U.OfflineGet);
+        Assert.Equal(gold + waiting, Ledger.CurrentGold);
     }
 
     public static TheoryData<long, string> AwayTexts => new()
@@ -152,26 +152,26 @@ public sealed class OfflineGoldTests : StoreTest
     [Theory]
     [MemberData(nameof(AwayTexts))]
     public void A_time_away_reads_in_days_hours_and_minutes(long seconds, string text) =>
-        Assert.Equal(text, jStoreManager.awayText(seconds));
+        Assert.Equal(text, ShopFront.AwayText(seconds));
 
     [Fact]
     public void Collecting_pays_the_waiting_gold_once_and_clears_the_door()
     {
         Waiting(12_345);
-        long before = jDataManager.currentGold;
-        Host.Press(P.door);
-        Host.Press(U.offlineGet);
+        long before = Ledger.CurrentGold;
+        Host.Press(P.Door);
+        Host.Press(U.OfflineGet);
 
-        Assert.Equal(before + 12_345, jDataManager.currentGold);
-        Assert.Equal(before + 12_345, jUserData.instance.getGold());
+        Assert.Equal(before + 12_345, Ledger.CurrentGold);
+        Assert.Equal(before + 12_345, PlayerRecord.Instance.GetGold());
         Assert.Equal(0, SavedWaitingGold);
         Assert.Equal("12,345골드를 획득하였습니다.", ShownToast());
         Assert.Contains("reward", Effects);
-        Assert.False(Host.IsActive(U.goldPile(0)));
-        Assert.False(Host.IsActive(U.offline.panel));
+        Assert.False(Host.IsActive(U.GoldPile(0)));
+        Assert.False(Host.IsActive(U.Offline.Panel));
 
-        Host.Press(P.door);
-        Assert.True(Host.IsActive(P.popup.panel));
+        Host.Press(P.Door);
+        Assert.True(Host.IsActive(P.Popup.Panel));
     }
 
     [Theory]
@@ -181,31 +181,31 @@ public sealed class OfflineGoldTests : StoreTest
     [InlineData(25, 7)]
     public void Doubling_costs_five_gems_and_one_more_every_ten_levels(int level, int gems)
     {
-        jUserDefine.USER_LEVEL = level;
+        GameRules.UserLevel = level;
         Waiting(100);
-        Host.Press(P.door);
-        Assert.Equal(gems.ToString(), Host.TextOf(U.offlineGem));
+        Host.Press(P.Door);
+        Assert.Equal(gems.ToString(), Host.TextOf(U.OfflineGem));
     }
 
     [Fact]
     public void Doubling_for_gems_credits_twice_the_gold_and_a_shortage_keeps_the_box_open()
     {
-        jUserDefine.USER_LEVEL = 25;
+        GameRules.UserLevel = 25;
         Waiting(12_345);
-        jUserData.instance.setGem(6, false, false);
-        Host.Press(P.door);
-        Host.Press(U.offlineGetDouble);
-        Assert.True(Host.IsActive(U.offline.panel));
+        PlayerRecord.Instance.SetGem(6, false, false);
+        Host.Press(P.Door);
+        Host.Press(U.OfflineGetDouble);
+        Assert.True(Host.IsActive(U.Offline.Panel));
         Assert.Equal("보석이 부족해요.", ShownToast());
-        Assert.Equal(6, jUserData.instance.getGem());
+        Assert.Equal(6, PlayerRecord.Instance.GetGem());
 
-        jUserData.instance.setGem(10, false, false);
-        long before = jDataManager.currentGold;
+        PlayerRecord.Instance.SetGem(10, false, false);
+        long before = Ledger.CurrentGold;
         Host.Run(3.5f);
-        Host.Press(U.offlineGetDouble);
-        Assert.Equal(before + 24_690, jDataManager.currentGold);
-        Assert.Equal(3, jUserData.instance.getGem());
+        Host.Press(U.OfflineGetDouble);
+        Assert.Equal(before + 24_690, Ledger.CurrentGold);
+        Assert.Equal(3, PlayerRecord.Instance.GetGem());
         Assert.Equal("24,690골드를 획득하였습니다.", ShownToast());
-        Assert.False(Host.IsActive(U.offline.panel));
+        Assert.False(Host.IsActive(U.Offline.Panel));
     }
 }

@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Xunit;
-using State = Apiary.Game.jStoreGuest.GuestState;
+using State = Apiary.Game.Guest.GuestState;
 
 namespace Apiary.Tests.Store;
 
@@ -29,20 +29,20 @@ public sealed class SaleTests : StoreTest
         var seen = new HashSet<int>();
         for (int trial = 0; trial < 60; trial++)
         {
-            jDataManager.saleProductData.Clear();
-            Store.totalProductCount = 0;
+            Ledger.SaleProductData.Clear();
+            Store.TotalProductCount = 0;
             AddStock(3, 1, count);
-            Store.maxPurchaseAmount = most;
-            int price = Entry(1, 3).unitPrice;
+            Store.MaxPurchaseAmount = most;
+            int price = Entry(1, 3).UnitPrice;
 
-            int gold = Store.saleProduct(true);
+            int gold = Store.SaleProduct(true);
             Assert.Equal(0, gold % price);
             int amount = gold / price;
             seen.Add(amount);
-            Assert.Equal(count - amount, Store.totalProductCount);
-            Assert.Equal((count - amount).ToString(), Host.TextOf(P.stockCount));
-            if (amount == count) Assert.Empty(jDataManager.saleProductData);
-            else Assert.Equal(count - amount, Entry(1, 3).productCount);
+            Assert.Equal(count - amount, Store.TotalProductCount);
+            Assert.Equal((count - amount).ToString(), Host.TextOf(P.StockCount));
+            if (amount == count) Assert.Empty(Ledger.SaleProductData);
+            else Assert.Equal(count - amount, Entry(1, 3).ProductCount);
         }
         Assert.True(possible.SequenceEqual(seen.Order()), $"{@case}: saw {string.Join(",", seen.Order())}");
     }
@@ -51,63 +51,63 @@ public sealed class SaleTests : StoreTest
     public void A_small_entry_is_chosen_as_often_as_a_big_one()
     {
         int smallChosen = 0;
-        const int trials = 400;
-        for (int trial = 0; trial < trials; trial++)
+        const int Trials = 400;
+        for (int trial = 0; trial < Trials; trial++)
         {
-            jDataManager.saleProductData.Clear();
-            Store.totalProductCount = 0;
+            Ledger.SaleProductData.Clear();
+            Store.TotalProductCount = 0;
             AddStock(1, 1, 1);
             AddStock(2, 1, 500);
-            Store.saleProduct(true);
-            if (!jDataManager.saleProductData.ContainsKey("1_1")) smallChosen++;
+            Store.SaleProduct(true);
+            if (!Ledger.SaleProductData.ContainsKey("1_1")) smallChosen++;
         }
-        Assert.InRange(smallChosen, trials * 0.4, trials * 0.6);
+        Assert.InRange(smallChosen, Trials * 0.4, Trials * 0.6);
     }
 
     [Fact]
     public void An_offline_sale_lowers_the_stock_but_credits_saves_and_shows_nothing()
     {
         AddStock(5, 2, 3);
-        jDataManager.saveProduct();
+        Ledger.SaveProduct();
         var saved = SavedStock();
-        long gold = jDataManager.currentGold;
+        long gold = Ledger.CurrentGold;
 
-        Assert.Equal(Entry(2, 5).unitPrice, Store.saleProduct(true));
+        Assert.Equal(Entry(2, 5).UnitPrice, Store.SaleProduct(true));
         Host.Run(1f);
 
-        Assert.Equal(2, Entry(2, 5).productCount);
-        Assert.Equal("2", Host.TextOf(P.stockCount));
-        Assert.Equal(gold, jDataManager.currentGold);
+        Assert.Equal(2, Entry(2, 5).ProductCount);
+        Assert.Equal("2", Host.TextOf(P.StockCount));
+        Assert.Equal(gold, Ledger.CurrentGold);
         Assert.Equal(saved, SavedStock());
-        Assert.Equal("", Host.TextOf(P.saleGold));
-        Assert.Equal(0, Store.particle_Gold!.count);
+        Assert.Equal("", Host.TextOf(P.SaleGold));
+        Assert.Equal(0, Store.GoldParticle!.Count);
     }
 
     [Fact]
     public void A_guest_sale_credits_saves_and_shows_the_gold()
     {
         AddStock(5, 2, 3);
-        long gold = jDataManager.currentGold;
-        int price = Entry(2, 5).unitPrice;
+        long gold = Ledger.CurrentGold;
+        int price = Entry(2, 5).UnitPrice;
 
-        Assert.Equal(price, Store.saleProduct(false));
-        Assert.Equal(gold + price, jDataManager.currentGold);
-        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0 }, jUserData.instance.getProductCount(5));
-        Assert.Equal($"+{price:N0}", Host.TextOf(P.saleGold));
-        Assert.True(Store.particle_Gold!.isPlaying);
+        Assert.Equal(price, Store.SaleProduct(false));
+        Assert.Equal(gold + price, Ledger.CurrentGold);
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0 }, PlayerRecord.Instance.GetProductCount(5));
+        Assert.Equal($"+{price:N0}", Host.TextOf(P.SaleGold));
+        Assert.True(Store.GoldParticle!.IsPlaying);
         Host.Run(0.4f);
-        Assert.False(Store.animation_Sale!.isPlaying);
+        Assert.False(Store.SaleAnimation!.IsAnyPlaying);
         Host.Run(0.2f);
-        Assert.True(Store.animation_Sale.isPlaying);
+        Assert.True(Store.SaleAnimation.IsAnyPlaying);
     }
 
     [Fact]
     public void A_total_running_ahead_of_empty_shelves_sells_nothing_and_settles_at_zero()
     {
-        Store.totalProductCount = 4;
-        Assert.Equal(0, Store.saleProduct(false));
-        Assert.Equal(0, Store.totalProductCount);
-        Assert.Equal("0", Host.TextOf(P.stockCount));
+        Store.TotalProductCount = 4;
+        Assert.Equal(0, Store.SaleProduct(false));
+        Assert.Equal(0, Store.TotalProductCount);
+        Assert.Equal("0", Host.TextOf(P.StockCount));
     }
 }
 
@@ -119,20 +119,20 @@ public sealed class GuestBoosterTests : StoreTest
     public void The_booster_halves_the_interval_at_once_and_a_long_wait_sends_a_guest_next_frame()
     {
         AddStock(1, 1, 10);
-        Assert.Equal(10, Store.getRebornDuration());
-        Store.deltaTime = 0;
+        Assert.Equal(10, Store.GetRebornDuration());
+        Store.DeltaTime = 0;
         Host.Run(6f);
-        Assert.All(AllGuests, g => Assert.Equal(State.State_Idle, g.guestState));
+        Assert.All(AllGuests, g => Assert.Equal(State.Idle, g.State));
 
-        Store.useBoost();
-        Assert.Equal(5, Store.rebornDuration);
-        Assert.True(Host.IsActive(P.boostParticle));
+        Store.UseBoost();
+        Assert.Equal(5, Store.RebornDuration);
+        Assert.True(Host.IsActive(P.BoostParticle));
         Host.Step();
-        Assert.Single(AllGuests, g => g.guestState == State.State_MoveIn);
+        Assert.Single(AllGuests, g => g.State == State.MoveIn);
 
-        Store.endBoost();
-        Assert.Equal(10, Store.rebornDuration);
-        Assert.False(Host.IsActive(P.boostParticle));
+        Store.EndBoost();
+        Assert.Equal(10, Store.RebornDuration);
+        Assert.False(Host.IsActive(P.BoostParticle));
     }
 }
 
@@ -145,25 +145,25 @@ public sealed class StockRestartTests : StoreTest
     {
         AddStock(3, 1, 4);
         AddStock(1, 2, 2);
-        Store.maxPurchaseAmount = 1;
-        long gold = jDataManager.currentGold;
-        RunUntil(() => jDataManager.currentGold > gold, 40, "a sale");
-        int left = Store.totalProductCount;
+        Store.MaxPurchaseAmount = 1;
+        long gold = Ledger.CurrentGold;
+        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
+        int left = Store.TotalProductCount;
         Assert.Equal(5, left);
-        var stock = jDataManager.saleProductData.ToDictionary(p => p.Key, p => p.Value.productCount);
-        long earned = jDataManager.currentGold;
+        var stock = Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount);
+        long earned = Ledger.CurrentGold;
         Host.Run(5.5f);
-        Assert.Equal(earned, jDataManager.currentGold);
+        Assert.Equal(earned, Ledger.CurrentGold);
 
         GameStatics.ResetAll();
         Host.Restart();
         GameBoot.BuildMainScene();
         Host.Run(1f);
 
-        Assert.Equal(stock, jDataManager.saleProductData.ToDictionary(p => p.Key, p => p.Value.productCount));
-        Assert.Equal(left, Store.totalProductCount);
-        Assert.Equal(left.ToString(), Host.TextOf(P.stockCount));
-        Assert.Equal(earned, jDataManager.currentGold);
-        Assert.All(AllGuests, g => Assert.Equal(State.State_Idle, g.guestState));
+        Assert.Equal(stock, Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount));
+        Assert.Equal(left, Store.TotalProductCount);
+        Assert.Equal(left.ToString(), Host.TextOf(P.StockCount));
+        Assert.Equal(earned, Ledger.CurrentGold);
+        Assert.All(AllGuests, g => Assert.Equal(State.Idle, g.State));
     }
 }

@@ -1,7 +1,7 @@
 using Apiary.Engine;
 using Apiary.Game;
 using Apiary.Tests.Game;
-using State = Apiary.Game.jStoreGuest.GuestState;
+using State = Apiary.Game.Guest.GuestState;
 
 namespace Apiary.Tests.Store;
 
@@ -14,27 +14,27 @@ public abstract class StoreTest : GameTest
     /// <summary>Starts the game on a screen of the given density (the host's default when none).</summary>
     protected void Boot(float? dpi = null)
     {
-        if (dpi is float d) Host.Device.dpi = d;
+        if (dpi is float d) Host.Device.Dpi = d;
         BootMainScene();
     }
 
-    protected static jStoreManager Store => jGameManager.instance.storeManager!;
+    protected static ShopFront Store => MainScreen.Instance.StoreManager!;
 
-    protected static IEnumerable<jStoreGuest> AllGuests => Store.guests.Concat(Store.guests_Extra);
+    protected static IEnumerable<Guest> AllGuests => Store.Guests.Concat(Store.GuestsExtra);
 
     /// <summary>Puts products on the shelves the way a collection does.</summary>
     protected static void AddStock(int productIndex, int mapIndex, int count) =>
-        jDataManager.addProduct(productIndex, mapIndex, count, true);
+        Ledger.AddProduct(productIndex, mapIndex, count, true);
 
-    protected static SaleData Entry(int mapIndex, int productIndex) => jDataManager.saleProductData[$"{mapIndex}_{productIndex}"];
+    protected static SaleData Entry(int mapIndex, int productIndex) => Ledger.SaleProductData[$"{mapIndex}_{productIndex}"];
 
     /// <summary>Lets the guest timer run out in the next frame and answers the guest it sent.</summary>
-    protected jStoreGuest SendGuest()
+    protected Guest SendGuest()
     {
-        var idle = AllGuests.Where(g => g.guestState == State.State_Idle).ToList();
-        Store.deltaTime = Store.rebornDuration;
+        var idle = AllGuests.Where(g => g.State == State.Idle).ToList();
+        Store.DeltaTime = Store.RebornDuration;
         Host.Step();
-        return idle.Single(g => g.guestState != State.State_Idle);
+        return idle.Single(g => g.State != State.Idle);
     }
 
     /// <summary>Runs frames until the condition holds; fails after the given game time.</summary>
@@ -51,13 +51,13 @@ public abstract class StoreTest : GameTest
     }
 
     /// <summary>Keeps the guest timer from sending anyone by itself.</summary>
-    protected static void HoldGuestTimer() => Store.rebornDuration = float.MaxValue;
+    protected static void HoldGuestTimer() => Store.RebornDuration = float.MaxValue;
 
-    protected static float X(jStoreGuest g) => g.rectTransform.position.X;
+    protected static float X(Guest g) => g.RectTransform.Position.X;
 
     /// <summary>The stock as saved: per product, the count in each region.</summary>
     protected static string SavedStock() =>
-        string.Join(";", Enumerable.Range(1, jDataManager.productData.Count).Select(p => string.Join(",", jUserData.instance.getProductCount(p))));
+        string.Join(";", Enumerable.Range(1, Ledger.ProductData.Count).Select(p => string.Join(",", PlayerRecord.Instance.GetProductCount(p))));
 
-    protected Sprite? DoorPicture => P.door.image!.sprite;
+    protected Sprite? DoorPicture => P.Door.Image!.Sprite;
 }

@@ -10,18 +10,18 @@ public sealed class UpgradeTests : StoreTest
     private string ShownToast()
     {
         Host.Step(2);
-        return Host.TextOf(Host.Ui<ToastUi>().container);
+        return Host.TextOf(Host.Ui<ToastUi>().Container);
     }
 
 
     private void OpenShop(long gold = 10_000_000)
     {
-        jDataManager.currentGold = gold;
-        Host.Press(P.door);
+        Ledger.CurrentGold = gold;
+        Host.Press(P.Door);
         Host.Sound.Calls.Clear();
     }
 
-    private static jStoreUpgradeItem Item(int i) => Store.upgradeItems[i - 1];
+    private static ShopUpgradeItem Item(int i) => Store.UpgradeItems[i - 1];
 
     public static TheoryData<int, int, string, string, string, bool> Displays => new()
     {
@@ -42,19 +42,19 @@ public sealed class UpgradeTests : StoreTest
         Boot();
         OpenShop();
 
-        Assert.Equal(title, Host.TextOf(U.card(i).text_UpgradeTitle!));
-        if (now != "") Assert.Equal(now, Host.TextOf(U.card(i).text_UpgradeCurrentInfo!));
-        Assert.Equal(hasNext, Host.IsActive(U.upgradeNext(i)));
-        Assert.Equal(!hasNext, Host.IsActive(U.upgradeComplete(i)));
-        if (hasNext) Assert.Equal(next, Host.TextOf(U.upgradeNext(i)));
-        if (i == 1) Assert.Equal(level, Store.maxPurchaseAmount);
+        Assert.Equal(title, Host.TextOf(U.Card(i).UpgradeTitleText!));
+        if (now != "") Assert.Equal(now, Host.TextOf(U.Card(i).UpgradeCurrentInfoText!));
+        Assert.Equal(hasNext, Host.IsActive(U.UpgradeNext(i)));
+        Assert.Equal(!hasNext, Host.IsActive(U.UpgradeComplete(i)));
+        if (hasNext) Assert.Equal(next, Host.TextOf(U.UpgradeNext(i)));
+        if (i == 1) Assert.Equal(level, Store.MaxPurchaseAmount);
 
         if (hasNext) return;
-        long gold = jDataManager.currentGold;
-        Host.Press(U.upgradeButton(i));
+        long gold = Ledger.CurrentGold;
+        Host.Press(U.UpgradeButton(i));
         Assert.Equal("최대 레벨입니다.", ShownToast());
-        Assert.False(Host.IsActive(U.upgrade.panel));
-        Assert.Equal(gold, jDataManager.currentGold);
+        Assert.False(Host.IsActive(U.Upgrade.Panel));
+        Assert.Equal(gold, Ledger.CurrentGold);
     }
 
     [Fact]
@@ -62,24 +62,24 @@ public sealed class UpgradeTests : StoreTest
     {
         Boot();
         OpenShop();
-        long price = jDataManager.storeData[0].upgradeGold_Amount;
-        Assert.Equal(price.ToString("N0"), Host.TextOf(U.card(1).text_UpgradeCost!));
+        long price = Ledger.StoreData[0].UpgradeGoldAmount;
+        Assert.Equal(price.ToString("N0"), Host.TextOf(U.Card(1).UpgradeCostText!));
 
-        Host.Press(U.upgradeButton(1));
-        Assert.True(Host.IsActive(U.upgrade.panel));
-        Assert.Equal("손님당 구매량 1개", Host.TextOf(U.upgradeCurrentInfo));
-        Assert.Equal("손님당 구매량 1~2개", Host.TextOf(U.upgradeNextInfo));
-        Assert.Equal("Lv.1", Host.TextOf(U.upgradeCurrentLevel));
-        Assert.Equal("Lv.2", Host.TextOf(U.upgradeNextLevel));
+        Host.Press(U.UpgradeButton(1));
+        Assert.True(Host.IsActive(U.Upgrade.Panel));
+        Assert.Equal("손님당 구매량 1개", Host.TextOf(U.UpgradeCurrentInfo));
+        Assert.Equal("손님당 구매량 1~2개", Host.TextOf(U.UpgradeNextInfo));
+        Assert.Equal("Lv.1", Host.TextOf(U.UpgradeCurrentLevel));
+        Assert.Equal("Lv.2", Host.TextOf(U.UpgradeNextLevel));
 
-        Host.Press(U.upgradeConfirm);
-        Assert.Equal(10_000_000 - price, jDataManager.currentGold);
-        Assert.Equal(2, jUserData.instance.getGuestLevel_Amount());
-        Assert.Equal(2, Store.maxPurchaseAmount);
-        Assert.Equal("손님당 구매량 Lv.2", Host.TextOf(U.card(1).text_UpgradeTitle!));
+        Host.Press(U.UpgradeConfirm);
+        Assert.Equal(10_000_000 - price, Ledger.CurrentGold);
+        Assert.Equal(2, PlayerRecord.Instance.GuestLevelAmount);
+        Assert.Equal(2, Store.MaxPurchaseAmount);
+        Assert.Equal("손님당 구매량 Lv.2", Host.TextOf(U.Card(1).UpgradeTitleText!));
         Assert.Equal("손님당 구매량을 업그레이드하였습니다.", ShownToast());
         Assert.Equal(new[] { "button", "upgrade" }, Effects);
-        Assert.False(Host.IsActive(U.upgrade.panel));
+        Assert.False(Host.IsActive(U.Upgrade.Panel));
     }
 
     [Fact]
@@ -87,17 +87,17 @@ public sealed class UpgradeTests : StoreTest
     {
         Boot();
         OpenShop(gold: 10);
-        Host.Press(U.upgradeButton(2));
-        Assert.False(Host.IsActive(U.upgrade.panel));
+        Host.Press(U.UpgradeButton(2));
+        Assert.False(Host.IsActive(U.Upgrade.Panel));
         Assert.Equal("골드가 부족해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
-        jDataManager.currentGold = 10_000_000;
-        Host.Press(U.upgradeButton(2));
+        Ledger.CurrentGold = 10_000_000;
+        Host.Press(U.UpgradeButton(2));
         Host.Back(KeyCode.Escape);
-        Assert.False(Host.IsActive(U.upgrade.panel));
-        Assert.True(Host.IsActive(P.popup.panel));
-        Assert.Equal(1, jUserData.instance.getGuestLevel_Time());
+        Assert.False(Host.IsActive(U.Upgrade.Panel));
+        Assert.True(Host.IsActive(P.Popup.Panel));
+        Assert.Equal(1, PlayerRecord.Instance.GuestLevelTime);
     }
 
     [Theory]
@@ -107,17 +107,17 @@ public sealed class UpgradeTests : StoreTest
     {
         Boot();
         AddStock(1, 1, 50);
-        if (booster) Store.useBoost();
+        if (booster) Store.UseBoost();
         OpenShop();
         // More than the new interval has gathered already: the next guest comes in the next frame.
-        Store.deltaTime = interval + 0.2f;
-        Host.Press(U.upgradeButton(2));
-        Store.deltaTime = interval + 0.2f;
-        int walking = AllGuests.Count(g => g.guestState != jStoreGuest.GuestState.State_Idle);
-        Host.Press(U.upgradeConfirm);
+        Store.DeltaTime = interval + 0.2f;
+        Host.Press(U.UpgradeButton(2));
+        Store.DeltaTime = interval + 0.2f;
+        int walking = AllGuests.Count(g => g.State != Guest.GuestState.Idle);
+        Host.Press(U.UpgradeConfirm);
 
-        Assert.Equal(interval, Store.rebornDuration, 3);
-        Assert.Equal(walking + 1, AllGuests.Count(g => g.guestState != jStoreGuest.GuestState.State_Idle));
-        Assert.Equal(2, jUserData.instance.getGuestLevel_Time());
+        Assert.Equal(interval, Store.RebornDuration, 3);
+        Assert.Equal(walking + 1, AllGuests.Count(g => g.State != Guest.GuestState.Idle));
+        Assert.Equal(2, PlayerRecord.Instance.GuestLevelTime);
     }
 }

@@ -11,8 +11,8 @@ public sealed class SkillTests : GameTest
     private SkillUi P => Host.Ui<SkillUi>();
     private const string SkillButton = "Main/SafeArea/RightButtons/Skill";
 
-    private static jSkillManager Skills => jGameManager.instance.skillManager!;
-    private static string Toast => jToast.instance.toastMessage;
+    private static SkillBoard Skills => MainScreen.Instance.SkillManager!;
+    private static string ToastText => Toast.Instance.ToastMessage;
 
     /// <summary>A save as a returning player left it: points, gems, levels, a running upgrade, costumes.</summary>
     private void Saved(int points = 0, int gems = 0, int[]? levels = null, int upgrading = 0, TimeSpan? left = null, bool thirdCostume = false)
@@ -47,17 +47,17 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Host.Press(SkillButton);
 
-        Assert.True(Host.IsActive(P.shell.panel));
-        Assert.Equal("꿀값 흥정 Lv.2", Host.TextOf(P.item(1).text_Title!));
-        Assert.Equal("제품 판매 가격 10% 증가", Host.TextOf(P.item(1).text_Info!));
-        Assert.Equal("3", Host.TextOf(P.upgrade(1)));
+        Assert.True(Host.IsActive(P.Shell.Panel));
+        Assert.Equal("꿀값 흥정 Lv.2", Host.TextOf(P.Item(1).TitleText!));
+        Assert.Equal("제품 판매 가격 10% 증가", Host.TextOf(P.Item(1).InfoText!));
+        Assert.Equal("3", Host.TextOf(P.Upgrade(1)));
         // The fruit skill already finds fruit at level 0; the sudden-wood skill shows its range.
-        Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.item(4).text_Info!));
-        Assert.Equal(35, jDataManager.skillData[3].skillEffect);
-        Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.item(7).text_Info!));
+        Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.Item(4).InfoText!));
+        Assert.Equal(35, Ledger.SkillData[3].SkillEffect);
+        Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.Item(7).InfoText!));
         // A skill at its highest level shows its mark instead of the button.
-        Assert.False(Host.IsActive(P.upgrade(9)));
-        Assert.True(Host.IsActive(P.item(9).object_Complete!));
+        Assert.False(Host.IsActive(P.Upgrade(9)));
+        Assert.True(Host.IsActive(P.Item(9).CompleteObject!));
     }
 
     public static TheoryData<int, bool, string> Durations => new()
@@ -75,16 +75,16 @@ public sealed class SkillTests : GameTest
         Saved(points: 5, levels: new[] { 0, 0, 0, 0, 0, 0, level }, thirdCostume: thirdCostume);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.upgrade(7));
+        Host.Press(P.Upgrade(7));
 
-        Assert.True(Host.IsActive(P.detail.panel));
-        Assert.Equal("돌발 목재 눈썰미 업그레이드", Host.TextOf(P.detail.title!));
-        Assert.Equal($"Lv.{level}", Host.TextOf(P.detailLevelNow));
-        Assert.Equal($"돌발 목재 획득량 {level + 1}~{level + 5}개", Host.TextOf(P.detailInfoNow));
-        Assert.Equal($"Lv.{level + 1}", Host.TextOf(P.detailLevelNext));
-        Assert.Equal($"돌발 목재 획득량 {level + 2}~{level + 6}개", Host.TextOf(P.detailInfoNext));
-        Assert.Equal(duration, Host.TextOf(P.detailDuration));
-        Assert.Equal($"{level + 1}", Host.TextOf(P.detailConfirm));
+        Assert.True(Host.IsActive(P.Detail.Panel));
+        Assert.Equal("돌발 목재 눈썰미 업그레이드", Host.TextOf(P.Detail.Title!));
+        Assert.Equal($"Lv.{level}", Host.TextOf(P.DetailLevelNow));
+        Assert.Equal($"돌발 목재 획득량 {level + 1}~{level + 5}개", Host.TextOf(P.DetailInfoNow));
+        Assert.Equal($"Lv.{level + 1}", Host.TextOf(P.DetailLevelNext));
+        Assert.Equal($"돌발 목재 획득량 {level + 2}~{level + 6}개", Host.TextOf(P.DetailInfoNext));
+        Assert.Equal(duration, Host.TextOf(P.DetailDuration));
+        Assert.Equal($"{level + 1}", Host.TextOf(P.DetailConfirm));
     }
 
     [Fact]
@@ -93,29 +93,29 @@ public sealed class SkillTests : GameTest
         Saved(points: 3);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.upgrade(1));
+        Host.Press(P.Upgrade(1));
         var started = Host.Clock.Now;
-        Host.Press(P.detailConfirm);
+        Host.Press(P.DetailConfirm);
 
         Assert.Contains("startSkillUpgrade", Effects);
-        Assert.Equal(2, jUserData.instance.getSkillPoint());
+        Assert.Equal(2, PlayerRecord.Instance.SkillPoint);
         Assert.Equal(1, Host.Save.Load("SKILL_INDEX", 0));
         Assert.Equal(started.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
-        Assert.False(Host.IsActive(P.detail.panel));
-        Assert.False(Host.IsActive(P.list));
-        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.progressTitle));
-        Assert.Equal("Lv.1", Host.TextOf(P.progressLevel));
-        Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.progressInfo));
-        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.progressTime));
-        Assert.Equal("4", Host.TextOf(P.complete));
+        Assert.False(Host.IsActive(P.Detail.Panel));
+        Assert.False(Host.IsActive(P.List));
+        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.ProgressTitle));
+        Assert.Equal("Lv.1", Host.TextOf(P.ProgressLevel));
+        Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.ProgressInfo));
+        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
+        Assert.Equal("4", Host.TextOf(P.Complete));
 
         Host.Run(32 * 60 + 1, 0.5f);
-        Assert.True(Host.IsActive(P.list));
+        Assert.True(Host.IsActive(P.List));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
-        Assert.Equal(5, jDataManager.skillData[0].skillEffect);
-        Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.item(1).text_Title!));
-        Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", Toast);
+        Assert.Equal(5, Ledger.SkillData[0].SkillEffect);
+        Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.Item(1).TitleText!));
+        Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", ToastText);
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class SkillTests : GameTest
         Saved(gems: 0, upgrading: 1, left: TimeSpan.FromDays(1), thirdCostume: thirdCostume);
         BootMainScene();
         Host.Press(SkillButton);
-        Assert.Equal(shown, Host.TextOf(P.progressTime));
+        Assert.Equal(shown, Host.TextOf(P.ProgressTime));
     }
 
     [Fact]
@@ -136,15 +136,15 @@ public sealed class SkillTests : GameTest
         Saved(points: 2, levels: new[] { 2 });
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.upgrade(1));
+        Host.Press(P.Upgrade(1));
         Host.Sound.Calls.Clear();
-        Host.Press(P.detailConfirm);
+        Host.Press(P.DetailConfirm);
 
-        Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_SKILLPOINT, Toast);
+        Assert.Equal(GameRules.MessageNotenoughSkillpoint, ToastText);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(2, jUserData.instance.getSkillPoint());
+        Assert.Equal(2, PlayerRecord.Instance.SkillPoint);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", 0));
-        Assert.True(Host.IsActive(P.detail.panel));
+        Assert.True(Host.IsActive(P.Detail.Panel));
     }
 
     public static TheoryData<int, int, int, bool> GemPrices => new()
@@ -165,13 +165,13 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromSeconds(secondsLeft));
-        Assert.Equal($"{price}", Host.TextOf(P.complete));
-        Host.Press(P.complete);
+        Assert.Equal($"{price}", Host.TextOf(P.Complete));
+        Host.Press(P.Complete);
 
-        Assert.Equal(finished, Host.IsActive(P.list));
-        Assert.Equal(finished ? gems - price : gems, jUserData.instance.getGem());
+        Assert.Equal(finished, Host.IsActive(P.List));
+        Assert.Equal(finished ? gems - price : gems, PlayerRecord.Instance.GetGem());
         Assert.Equal(finished ? 5 : 4, SavedLevels[1]);
-        if (!finished) Assert.Equal(jUserDefine.MESSAGE_NOTENOUGH_GEM, Toast);
+        if (!finished) Assert.Equal(GameRules.MessageNotenoughGem, ToastText);
     }
 
     [Theory]
@@ -184,14 +184,14 @@ public sealed class SkillTests : GameTest
         BootMainScene();
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromMinutes(minutesLeft));
-        Skills.minusSkillTime();
+        Skills.MinusSkillTime();
 
-        Assert.Equal(completes, Host.IsActive(P.list));
+        Assert.Equal(completes, Host.IsActive(P.List));
         Assert.Equal(completes ? 2 : 1, SavedLevels[2]);
-        if (completes) Assert.Equal("자동 수확 손길 업그레이드를 완료하였습니다.", Toast);
+        if (completes) Assert.Equal("자동 수확 손길 업그레이드를 완료하였습니다.", ToastText);
         else
         {
-            Assert.Equal(shown, Host.TextOf(P.progressTime));
+            Assert.Equal(shown, Host.TextOf(P.ProgressTime));
             Assert.Equal(Host.Clock.Now.AddMinutes(minutesLeft - 30), Host.Save.Load("SKILL_TIME", DateTime.MinValue));
         }
     }
@@ -202,8 +202,8 @@ public sealed class SkillTests : GameTest
         Saved(gems: 1, upgrading: 1, left: TimeSpan.FromMinutes(5));
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.complete);
-        Skills.minusSkillTime();
+        Host.Press(P.Complete);
+        Skills.MinusSkillTime();
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
     }
 
@@ -215,10 +215,10 @@ public sealed class SkillTests : GameTest
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromSeconds(1.5));
         Host.Run(1);
-        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.progressTime));
-        Assert.True(Host.IsActive(P.progress));
+        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.ProgressTime));
+        Assert.True(Host.IsActive(P.Progress));
         Host.Run(1);
-        Assert.True(Host.IsActive(P.list));
+        Assert.True(Host.IsActive(P.List));
         Assert.Equal(1, SavedLevels[0]);
     }
 
@@ -230,10 +230,10 @@ public sealed class SkillTests : GameTest
 
         Assert.Equal(4, SavedLevels[7]);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
-        Assert.Equal(40, jDataManager.skillData[7].skillEffect);
-        Assert.Equal("창고 정리 정돈 업그레이드를 완료하였습니다.", Toast);
+        Assert.Equal(40, Ledger.SkillData[7].SkillEffect);
+        Assert.Equal("창고 정리 정돈 업그레이드를 완료하였습니다.", ToastText);
         Host.Press(SkillButton);
-        Assert.True(Host.IsActive(P.list));
+        Assert.True(Host.IsActive(P.List));
     }
 
     [Fact]
@@ -242,14 +242,14 @@ public sealed class SkillTests : GameTest
         Saved(upgrading: 1, left: TimeSpan.FromMinutes(10));
         BootMainScene();
         Host.Press(SkillButton);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.progressTime));
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
         var left = Host.Save.Load("SKILL_TIME", DateTime.MinValue) - Host.Clock.Now;
 
         // The clock goes back a day while the game is away: neither the upgrade's own 32 minutes nor a day, but what was left.
         Host.Pause(true);
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.progressTime));
+        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
         Assert.Equal(Host.Clock.Now + left, Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
     }
 
@@ -258,21 +258,21 @@ public sealed class SkillTests : GameTest
     {
         Saved(points: 1, levels: new[] { 3, 0, 0, 0, 2 });
         BootMainScene();
-        Assert.Equal(15, jDataManager.skillData[0].skillEffect);
+        Assert.Equal(15, Ledger.SkillData[0].SkillEffect);
         Host.Press(SkillButton);
-        Host.Press(P.reset);
-        Assert.True(Host.IsActive(P.resetBox.panel));
-        Host.Press(P.resetConfirm);
+        Host.Press(P.Reset);
+        Assert.True(Host.IsActive(P.ResetBox.Panel));
+        Host.Press(P.ResetConfirm);
 
-        Assert.False(Host.IsActive(P.resetBox.panel));
-        Assert.Equal(10, jUserData.instance.getSkillPoint());
-        Assert.Equal("10", Host.TextOf(P.points));
+        Assert.False(Host.IsActive(P.ResetBox.Panel));
+        Assert.Equal(10, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal("10", Host.TextOf(P.Points));
         Assert.Equal(new int[9], SavedLevels);
-        Assert.Equal(0, jDataManager.skillData[0].skillEffect);
-        Assert.All(jDataManager.productData, p => Assert.Equal(p.unitPrice, p.changedUnitPrice));
-        Assert.All(jDataManager.facilityData, f => Assert.Equal(f.redevelopDuration, f.changedRedevelopDuration));
-        Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.item(1).text_Title!));
-        Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", Toast);
+        Assert.Equal(0, Ledger.SkillData[0].SkillEffect);
+        Assert.All(Ledger.ProductData, p => Assert.Equal(p.UnitPrice, p.ChangedUnitPrice));
+        Assert.All(Ledger.FacilityData, f => Assert.Equal(f.RedevelopDuration, f.ChangedRedevelopDuration));
+        Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.Item(1).TitleText!));
+        Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", ToastText);
         Assert.Contains("boost", Effects);
     }
 
@@ -282,22 +282,22 @@ public sealed class SkillTests : GameTest
         Saved(points: 4);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.reset);
-        Assert.False(Host.IsActive(P.resetBox.panel));
-        Assert.Equal("초기화할 수 있는 포인트가 없습니다.", Toast);
-        Assert.Equal(4, jUserData.instance.getSkillPoint());
+        Host.Press(P.Reset);
+        Assert.False(Host.IsActive(P.ResetBox.Panel));
+        Assert.Equal("초기화할 수 있는 포인트가 없습니다.", ToastText);
+        Assert.Equal(4, PlayerRecord.Instance.SkillPoint);
     }
 
     [Fact]
     public void The_badge_on_the_skill_button_follows_the_points()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(P.badge));
-        jUserData.instance.addSkillPoint(2);
-        Assert.True(Host.IsActive(P.badge));
-        Assert.Equal("2", Host.TextOf(P.badge));
-        jDataManager.trade(Price.Points(2), () => { });
-        Assert.False(Host.IsActive(P.badge));
+        Assert.False(Host.IsActive(P.Badge));
+        PlayerRecord.Instance.AddSkillPoint(2);
+        Assert.True(Host.IsActive(P.Badge));
+        Assert.Equal("2", Host.TextOf(P.Badge));
+        Ledger.Trade(Price.OfPoints(2), () => { });
+        Assert.False(Host.IsActive(P.Badge));
     }
 
     [Fact]
@@ -306,23 +306,23 @@ public sealed class SkillTests : GameTest
         Saved(points: 1);
         BootMainScene();
         Host.Press(SkillButton);
-        Host.Press(P.upgrade(2));
+        Host.Press(P.Upgrade(2));
         Host.Back();
-        Assert.False(Host.IsActive(P.detail.panel));
-        Assert.True(Host.IsActive(P.shell.panel));
+        Assert.False(Host.IsActive(P.Detail.Panel));
+        Assert.True(Host.IsActive(P.Shell.Panel));
         Host.Back();
-        Assert.False(Host.IsActive(P.shell.panel));
-        Assert.False(jMessagePopup.instance.isActive);
+        Assert.False(Host.IsActive(P.Shell.Panel));
+        Assert.False(QuestionBox.Instance.IsActive);
     }
 
     [Fact]
     public void The_skill_button_does_nothing_while_the_region_map_is_shown()
     {
         BootMainScene();
-        jGameManager.instance.showTopUIForMap();
-        jGameManager.instance.onClickButton_Skill();
+        MainScreen.Instance.ShowTopUIForMap();
+        MainScreen.Instance.OnClickButtonSkill();
         Host.Step();
-        Assert.False(Host.IsActive(P.shell.panel));
+        Assert.False(Host.IsActive(P.Shell.Panel));
         Assert.Empty(Effects);
     }
 }

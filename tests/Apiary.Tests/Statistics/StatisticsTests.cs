@@ -7,15 +7,15 @@ namespace Apiary.Tests.Statistics;
 
 public sealed class StatisticsTests : GameTest
 {
-    private static jStatisticsManager Stats => jGameManager.instance.statisticsManager!;
+    private static FarmStatistics Stats => MainScreen.Instance.StatisticsManager!;
 
-    private string Value(string row) => Host.Ui<StatisticsUi>().values[row].text;
+    private string Value(string row) => Host.Ui<StatisticsUi>().Values[row].Content;
 
     private void OpenFromSettings()
     {
         Host.Press("Main/SafeArea/RightButtons/Setting");
         Host.Run(0.3f);
-        Host.Press(Host.Ui<SettingUi>().statistics);
+        Host.Press(Host.Ui<SettingUi>().Statistics);
         Host.Run(0.3f);
     }
 
@@ -24,11 +24,11 @@ public sealed class StatisticsTests : GameTest
     {
         BootMainScene();
         OpenFromSettings();
-        Assert.True(Stats.isActive);
-        Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().panel, Host.Ui<SettingUi>().panel) > 0);
+        Assert.True(Stats.IsActive);
+        Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().Panel, Host.Ui<SettingUi>().Panel) > 0);
         Host.Back();
-        Assert.False(Stats.isActive);
-        Assert.True(jGameManager.instance.settingManager!.isActive);
+        Assert.False(Stats.IsActive);
+        Assert.True(MainScreen.Instance.SettingManager!.IsActive);
     }
 
     [Fact]
@@ -37,11 +37,11 @@ public sealed class StatisticsTests : GameTest
         Host.Save.Save("USER_DATA_LEVEL", 7);
         Host.Save.Save("WOOD_TOTAL_COUNT", 1200L);
         BootMainScene();
-        jDataManager.addUserGold(1500, true, true);
-        jDataManager.addProduct(1, 1, 6, true);
-        jGameManager.instance.storeManager!.saleProduct(true);
-        long sold = Stats.productsSold;
-        jDataManager.addWoods(30, true);
+        Ledger.AddUserGold(1500, true, true);
+        Ledger.AddProduct(1, 1, 6, true);
+        MainScreen.Instance.StoreManager!.SaleProduct(true);
+        long sold = Stats.ProductsSold;
+        Ledger.AddWoods(30, true);
 
         OpenFromSettings();
 
@@ -53,49 +53,49 @@ public sealed class StatisticsTests : GameTest
         Assert.Equal("1,230", Value("Wood"));
         var today = Host.Clock.Now;
         Assert.Equal($"{today.Month}월 {today.Day}일 · 1,500골드", Value("BestDay"));
-        Assert.True(Host.Ui<StatisticsUi>().bars[13].activeInHierarchy);
-        Assert.False(Host.Ui<StatisticsUi>().bars[12].activeInHierarchy);
+        Assert.True(Host.Ui<StatisticsUi>().Bars[13].ActiveInHierarchy);
+        Assert.False(Host.Ui<StatisticsUi>().Bars[12].ActiveInHierarchy);
     }
 
     [Fact]
     public void Each_day_keeps_its_own_gold_the_best_day_stays_and_the_record_survives_a_restart()
     {
         BootMainScene();
-        jDataManager.addUserGold(900, true, true);
+        Ledger.AddUserGold(900, true, true);
         Host.AdvanceClock(TimeSpan.FromDays(1));
-        jDataManager.addUserGold(300, true, true);
+        Ledger.AddUserGold(300, true, true);
         var best = Host.Clock.Now.Date.AddDays(-1);
 
-        Assert.Equal(new long[] { 900, 300 }, Stats.lastDays()[^2..]);
-        Assert.Equal((best, 900L), (Stats.bestDay, Stats.bestDayGold));
+        Assert.Equal(new long[] { 900, 300 }, Stats.LastDays()[^2..]);
+        Assert.Equal((best, 900L), (Stats.BestDay, Stats.BestDayGold));
 
         Host.Pause(true);   // the game leaves the screen: the record is written
         GameStatics.ResetAll();
         Host.Restart();
         BootMainScene();
-        Assert.Equal(1200, Stats.goldEarned);
-        Assert.Equal(new long[] { 900, 300 }, Stats.lastDays()[^2..]);
-        Assert.Equal((best, 900L), (Stats.bestDay, Stats.bestDayGold));
+        Assert.Equal(1200, Stats.GoldEarned);
+        Assert.Equal(new long[] { 900, 300 }, Stats.LastDays()[^2..]);
+        Assert.Equal((best, 900L), (Stats.BestDay, Stats.BestDayGold));
 
         // Two weeks on, the chart is empty but the best day and the total are kept.
         Host.AdvanceClock(TimeSpan.FromDays(14));
-        Assert.All(Stats.lastDays(), g => Assert.Equal(0, g));
-        Assert.Equal(900, Stats.bestDayGold);
+        Assert.All(Stats.LastDays(), g => Assert.Equal(0, g));
+        Assert.Equal(900, Stats.BestDayGold);
     }
 
     [Fact]
     public void Play_time_counts_the_frames_of_play_and_not_the_time_away()
     {
         BootMainScene();
-        double start = Stats.playSeconds;
+        double start = Stats.PlaySeconds;
         Host.Run(90f);
         Host.Pause(true);
         Host.AdvanceClock(TimeSpan.FromHours(5));
         Host.Pause(false);
-        Assert.InRange(Stats.playSeconds - start, 89.5, 90.5);
-        Assert.Equal("1분", jStatisticsManager.playTime(Stats.playSeconds));
-        Assert.Equal("2시간 5분", jStatisticsManager.playTime(2 * 3600 + 5 * 60 + 59));
-        Assert.True(Host.Save.Load(jStatisticsManager.KEY_PLAY, 0.0) >= 90);
+        Assert.InRange(Stats.PlaySeconds - start, 89.5, 90.5);
+        Assert.Equal("1분", FarmStatistics.PlayTime(Stats.PlaySeconds));
+        Assert.Equal("2시간 5분", FarmStatistics.PlayTime(2 * 3600 + 5 * 60 + 59));
+        Assert.True(Host.Save.Load(FarmStatistics.KeyPlay, 0.0) >= 90);
     }
 
     [Theory]
@@ -104,6 +104,6 @@ public sealed class StatisticsTests : GameTest
     [InlineData("2026-12-20=500;garbage;2026-13-01=5;2026-12-21=-4;2026-12-22=7", 2)]
     public void A_saved_day_that_cannot_be_read_is_left_out(string saved, int days)
     {
-        Assert.Equal(days, jStatisticsManager.parseDaily(saved).Count());
+        Assert.Equal(days, FarmStatistics.ParseDaily(saved).Count());
     }
 }

@@ -13,18 +13,18 @@ public sealed class DialogueTests : StoryTest
         GameBoot.BuildMainScene();
         Host.Run(1.5f);
 
-        Assert.True(Host.IsActive(D.panel));
+        Assert.True(Host.IsActive(D.Panel));
         Assert.Contains("sfx:newstory", Host.Sound.Calls);
         Assert.Equal("bgm_story", Host.Sound.Music);
         Assert.DoesNotContain("music:bgm_main", Host.Sound.Calls);
         Assert.True(SeenStories[0], "the intro is marked seen as soon as it starts");
-        Assert.Equal("도시의 회사를 그만둔 roz는 양봉을 배우겠다는 꿈 하나만 안고 깊은 산골짜기로 향했다.", Host.TextOf(D.narration.text_Ment!));
+        Assert.Equal("도시의 회사를 그만둔 roz는 양봉을 배우겠다는 꿈 하나만 안고 깊은 산골짜기로 향했다.", Host.TextOf(D.Narration.MentText!));
         // The story's end is what starts the tutorial.
-        Assert.Equal("introStoryEnd", Dialogue.closedPopup?.Method.Name);
+        Assert.Equal("IntroStoryEnd", Dialogue.ClosedPopup?.Method.Name);
 
         Host.Run(0.5f);
-        Host.Press(D.skip);
-        Assert.False(Host.IsActive(D.panel));
+        Host.Press(D.Skip);
+        Assert.False(Host.IsActive(D.Panel));
         Assert.Equal("bgm_main", Host.Sound.Music);
     }
 
@@ -32,7 +32,7 @@ public sealed class DialogueTests : StoryTest
     public void A_returning_player_goes_straight_to_the_farm_music_without_a_story()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(D.panel));
+        Assert.False(Host.IsActive(D.Panel));
         Assert.Equal("bgm_main", Host.Sound.Music);
     }
 
@@ -42,35 +42,35 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         WriteStory(2, new(1, "하나"), new(1, "둘"), new(2, "셋"), new(0, "넷"), new(1, "다섯"));
         PlayUntilFirstLine(2);
-        var roz = D.roz.animation_Dialogue!;
-        Assert.Equal("하나", Host.TextOf(D.roz.text_Ment!));
-        Assert.Equal("roz", Host.TextOf(D.roz.text_Name!));
+        var roz = D.Roz.DialogueAnimation!;
+        Assert.Equal("하나", Host.TextOf(D.Roz.MentText!));
+        Assert.Equal("roz", Host.TextOf(D.Roz.NameText!));
 
-        Host.Press(D.next);
-        Assert.Equal("둘", Host.TextOf(D.roz.text_Ment!));
-        Assert.False(Host.IsActive(D.duv));
+        Host.Press(D.Next);
+        Assert.Equal("둘", Host.TextOf(D.Roz.MentText!));
+        Assert.False(Host.IsActive(D.Duv));
         Assert.False(roz.IsPlaying("animation_Dialogue_Vazuro_2"));
 
         Host.Run(0.6f);
-        Host.Press(D.next);
-        Assert.False(Host.IsActive(D.duv), "duv steps in only after the pause");
+        Host.Press(D.Next);
+        Assert.False(Host.IsActive(D.Duv), "duv steps in only after the pause");
         Assert.True(roz.IsPlaying("animation_Dialogue_Vazuro_2"), "roz steps back");
         Host.Run(0.12f);
-        Assert.Equal("셋", Host.TextOf(D.duv.text_Ment!));
-        Assert.True(Host.IsActive(D.roz), "roz stays on screen behind duv");
+        Assert.Equal("셋", Host.TextOf(D.Duv.MentText!));
+        Assert.True(Host.IsActive(D.Roz), "roz stays on screen behind duv");
 
         Host.Run(0.6f);
-        Host.Press(D.next);
-        Assert.Equal("넷", Host.TextOf(D.narration.text_Ment!));
-        Assert.False(Host.IsActive(D.roz));
-        Assert.False(Host.IsActive(D.duv));
+        Host.Press(D.Next);
+        Assert.Equal("넷", Host.TextOf(D.Narration.MentText!));
+        Assert.False(Host.IsActive(D.Roz));
+        Assert.False(Host.IsActive(D.Duv));
 
         Host.Run(0.6f);
-        Host.Press(D.next);
-        Assert.False(Host.IsActive(D.roz));
+        Host.Press(D.Next);
+        Assert.False(Host.IsActive(D.Roz));
         Host.Run(0.12f);
-        Assert.Equal("다섯", Host.TextOf(D.roz.text_Ment!));
-        Assert.False(Host.IsActive(D.narration));
+        Assert.Equal("다섯", Host.TextOf(D.Roz.MentText!));
+        Assert.False(Host.IsActive(D.Narration));
     }
 
     [Fact]
@@ -81,18 +81,18 @@ public sealed class DialogueTests : StoryTest
         int closed = 0;
         PlayUntilFirstLine(2, () => closed++);
 
-        Host.Press(D.next);
-        Assert.Equal("둘째 줄", Host.TextOf(D.narration.text_Ment!));
+        Host.Press(D.Next);
+        Assert.Equal("둘째 줄", Host.TextOf(D.Narration.MentText!));
         Host.Sound.Calls.Clear();
         Host.Run(0.3f);
-        Host.Press(D.next);
+        Host.Press(D.Next);
         Assert.Empty(Effects);
-        Assert.Equal("둘째 줄", Host.TextOf(D.narration.text_Ment!));
+        Assert.Equal("둘째 줄", Host.TextOf(D.Narration.MentText!));
 
         Host.Run(0.3f);
-        Host.Press(D.next);
+        Host.Press(D.Next);
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.False(Host.IsActive(D.panel));
+        Assert.False(Host.IsActive(D.Panel));
         Assert.Equal(1, closed);
         Assert.Equal("bgm_main", Host.Sound.Music);
     }
@@ -104,19 +104,19 @@ public sealed class DialogueTests : StoryTest
         WriteStory(2, new Line(0, "첫 시설 이야기"));
         BootMainScene();
         // A development paid with wood that reaches 1,000 wood in all asks for story 3, then story 2.
-        Assert.True(Dialogue.showDialogue(3, null, false));
-        Assert.True(Dialogue.showDialogue(2, null, false));
+        Assert.True(Dialogue.ShowDialogue(3, null, false));
+        Assert.True(Dialogue.ShowDialogue(2, null, false));
         Assert.Equal((true, false), (SeenStories[2], SeenStories[1]));
         Host.Run(1.6f);
-        Assert.Equal("나무꾼 이야기", Dialogue.dialogueData[0].ment);
+        Assert.Equal("나무꾼 이야기", Dialogue.DialogueData[0].Ment);
 
-        Host.Press(D.skip);
-        Assert.True(Host.IsActive(D.panel));
+        Host.Press(D.Skip);
+        Assert.True(Host.IsActive(D.Panel));
         Assert.True(SeenStories[1]);
-        Assert.Equal("첫 시설 이야기", Dialogue.dialogueData[0].ment);
+        Assert.Equal("첫 시설 이야기", Dialogue.DialogueData[0].Ment);
         Host.Run(1.6f);
-        Host.Press(D.skip);
-        Assert.False(Host.IsActive(D.panel));
+        Host.Press(D.Skip);
+        Assert.False(Host.IsActive(D.Panel));
     }
 
     [Fact]
@@ -126,10 +126,10 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         Assert.True(SeenStories[10]);
 
-        Assert.True(Dialogue.showDialogue(2, null, false));
+        Assert.True(Dialogue.ShowDialogue(2, null, false));
 
         Assert.Equal((true, true), (SeenStories[1], SeenStories[10]));
-        Assert.False(Dialogue.showDialogue(11, null, false));
+        Assert.False(Dialogue.ShowDialogue(11, null, false));
     }
 
     [Fact]
@@ -137,14 +137,14 @@ public sealed class DialogueTests : StoryTest
     {
         BootMainScene();
         int closed = 0;
-        Assert.True(Dialogue.showDialogue(2, () => closed++, false));
+        Assert.True(Dialogue.ShowDialogue(2, () => closed++, false));
         Host.Run(1.45f);
-        Assert.False(Host.IsActive(D.skip));
+        Assert.False(Host.IsActive(D.Skip));
         Host.Run(0.1f);
-        Assert.True(Host.IsActive(D.skip));
+        Assert.True(Host.IsActive(D.Skip));
 
-        Host.Press(D.skip);
-        Assert.False(Host.IsActive(D.panel));
+        Host.Press(D.Skip);
+        Assert.False(Host.IsActive(D.Panel));
         Assert.Equal(1, closed);
         Assert.Contains("sfx:button", Host.Sound.Calls);
     }
@@ -157,44 +157,44 @@ public sealed class DialogueTests : StoryTest
         BootMainScene();
         WriteStory(2, new(1, "안녕하세요"), new(2, "누구냐!", shake));
         PlayUntilFirstLine(2);
-        Host.Press(D.next);
+        Host.Press(D.Next);
         Host.Run(0.12f);
         // A shouting speaker shakes instead of stepping in.
-        Assert.Equal(shake == 2, D.duv.animation_Dialogue!.IsPlaying("animation_Dialogue_NaturalMan_1"));
+        Assert.Equal(shake == 2, D.Duv.DialogueAnimation!.IsPlaying("animation_Dialogue_NaturalMan_1"));
         Host.Run(0.35f);
 
-        Assert.True(D.box(shaken).shake_Box!.shake > 0, $"{shaken} shakes");
-        Assert.Equal(0f, D.box(still).shake_Box!.shake);
+        Assert.True(D.Box(shaken).ShakeBox!.Duration > 0, $"{shaken} shakes");
+        Assert.Equal(0f, D.Box(still).ShakeBox!.Duration);
     }
 
     [Fact]
     public void During_the_tutorial_a_story_moment_is_only_marked_seen_and_never_comes_back()
     {
         BootMainScene();
-        jUserDefine.IS_TUTORIAL = true;
-        Assert.False(Dialogue.showDialogue(4, null, false));
-        Assert.False(Host.IsActive(D.panel));
+        GameRules.IsTutorial = true;
+        Assert.False(Dialogue.ShowDialogue(4, null, false));
+        Assert.False(Host.IsActive(D.Panel));
         Assert.True(SeenStories[3]);
 
-        jUserDefine.IS_TUTORIAL = false;
-        Assert.False(Dialogue.showDialogue(4, null, false));
-        Assert.False(Host.IsActive(D.panel));
+        GameRules.IsTutorial = false;
+        Assert.False(Dialogue.ShowDialogue(4, null, false));
+        Assert.False(Host.IsActive(D.Panel));
     }
 
     [Fact]
     public void A_story_plays_once_with_its_new_story_sound_and_a_forced_replay_plays_it_again_quietly()
     {
         BootMainScene();
-        Assert.True(Dialogue.showDialogue(2, null, false));
+        Assert.True(Dialogue.ShowDialogue(2, null, false));
         Assert.Contains("sfx:newstory", Host.Sound.Calls);
         Host.Run(2f);
-        Host.Press(D.skip);
-        Assert.False(Dialogue.showDialogue(2, null, false));
+        Host.Press(D.Skip);
+        Assert.False(Dialogue.ShowDialogue(2, null, false));
 
         Host.Sound.Calls.Clear();
-        Assert.True(Dialogue.showDialogue(2, null, true));
+        Assert.True(Dialogue.ShowDialogue(2, null, true));
         Host.Run(1f);
-        Assert.True(Host.IsActive(D.panel));
+        Assert.True(Host.IsActive(D.Panel));
         Assert.DoesNotContain("sfx:newstory", Host.Sound.Calls);
         Assert.Equal("bgm_story", Host.Sound.Music);
     }
@@ -204,9 +204,9 @@ public sealed class DialogueTests : StoryTest
     {
         BootMainScene();
         WriteStory(5);
-        Assert.False(Dialogue.showDialogue(5, null, false));
+        Assert.False(Dialogue.ShowDialogue(5, null, false));
         Host.Run(1f);
-        Assert.False(Host.IsActive(D.panel));
+        Assert.False(Host.IsActive(D.Panel));
         Assert.True(SeenStories[4]);
     }
 
@@ -214,30 +214,30 @@ public sealed class DialogueTests : StoryTest
     public void Gathering_the_thousandth_wood_plays_the_woodcutter_story_once()
     {
         BootMainScene();
-        jDataManager.addWoods(999, false);
-        jDataManager.saveWoodCount();
-        Assert.False(Host.IsActive(D.panel));
+        Ledger.AddWoods(999, false);
+        Ledger.SaveWoodCount();
+        Assert.False(Host.IsActive(D.Panel));
 
-        jDataManager.addWoods(1, false);
-        jDataManager.saveWoodCount();
+        Ledger.AddWoods(1, false);
+        Ledger.SaveWoodCount();
         Host.Step();
-        Assert.True(Host.IsActive(D.panel));
+        Assert.True(Host.IsActive(D.Panel));
         Assert.True(SeenStories[2]);
 
         Host.Run(2f);
-        Host.Press(D.skip);
-        jDataManager.addWoods(5, false);
-        jDataManager.saveWoodCount();
+        Host.Press(D.Skip);
+        Ledger.AddWoods(5, false);
+        Ledger.SaveWoodCount();
         Host.Step();
-        Assert.False(Host.IsActive(D.panel));
+        Assert.False(Host.IsActive(D.Panel));
     }
 
     [Fact]
     public void A_missing_clip_is_logged_and_the_line_still_shows()
     {
         BootMainScene();
-        var narration = D.narration;
-        narration.playAnimation("animation_Dialogue_Nobody");
+        var narration = D.Narration;
+        narration.PlayAnimation("animation_Dialogue_Nobody");
         Assert.Contains(Host.Log.Lines, l => l.message == "no animation clip : animation_Dialogue_Nobody");
     }
 }

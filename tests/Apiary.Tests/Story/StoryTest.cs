@@ -9,12 +9,12 @@ namespace Apiary.Tests.Story;
 /// <summary>A returning player's farm with the dialogue player at hand, and stories written for a test.</summary>
 public abstract class StoryTest : GameTest
 {
-    protected static jDialogueManager Dialogue => jGameManager.instance.dialogueManager!;
+    protected static DialoguePlayer Dialogue => MainScreen.Instance.DialogueManager!;
 
-    protected bool[] SeenStories => jUserData.instance.getStoryOpenStats();
+    protected bool[] SeenStories => PlayerRecord.Instance.StoryOpenStats;
 
     /// <summary>A line of a test story: the speaker (0 narration, 1 roz, 2 duv), its shake and its words.</summary>
-    protected readonly record struct Line(int who, string ment, int shake = 0);
+    protected readonly record struct Line(int Who, string Ment, int Shake = 0);
 
     private readonly Dictionary<string, string> _stories = new();
 
@@ -26,19 +26,19 @@ public abstract class StoryTest : GameTest
         for (int i = 0; i < lines.Length; i++)
         {
             var l = lines[i];
-            xml.Append($"<DialogueData index=\"{i + 1}\" characterIndex=\"{l.who}\" sequenceIndex=\"1\" useShake=\"{l.shake}\">");
-            if (l.who != 0) xml.Append($"<name>{(l.who == 1 ? "roz" : "duv")}</name>");
-            xml.Append($"<ment>{SecurityElement.Escape(l.ment)}</ment></DialogueData>");
+            xml.Append($"<DialogueData index=\"{i + 1}\" characterIndex=\"{l.Who}\" sequenceIndex=\"1\" useShake=\"{l.Shake}\">");
+            if (l.Who != 0) xml.Append($"<name>{(l.Who == 1 ? "roz" : "duv")}</name>");
+            xml.Append($"<ment>{SecurityElement.Escape(l.Ment)}</ment></DialogueData>");
         }
         _stories[$"Xml/Story/StoryData_{index}"] = xml.Append("</DialogueDataList></Root>").ToString();
     }
 
     /// <summary>Starts a story and runs until its first line is shown and takes a tap.</summary>
-    protected void PlayUntilFirstLine(int index, jDialogueManager.DialogueDelegate? closed = null, bool forced = false)
+    protected void PlayUntilFirstLine(int index, DialoguePlayer.DialogueDelegate? closed = null, bool forced = false)
     {
-        Xunit.Assert.True(Dialogue.showDialogue(index, closed, forced));
+        Xunit.Assert.True(Dialogue.ShowDialogue(index, closed, forced));
         Host.Run(1.2f);
-        Xunit.Assert.True(Dialogue.isNext);
+        Xunit.Assert.True(Dialogue.IsNext);
     }
 
     private sealed class StoryResources(Dictionary<string, string> stories) : ITextResources

@@ -53,10 +53,10 @@ public sealed class SlowDiskKillTests(ITestOutputHelper output) : IDisposable
             var before = parts[2].Split(';').Select(kv => kv.Split('=', 2)).ToDictionary(kv => kv[0], kv => kv[1]);
             if (last is var (t, was, finished))
             {
-                var changed = trades[t].keys.Where(k => was[k] != before[k]).ToList();
-                Assert.True(changed.Count == 0 || changed.Count == trades[t].keys.Length,
-                    $"after {trades[t].name} only {string.Join(", ", changed)} of {string.Join(", ", trades[t].keys)} changed");
-                if (finished) Assert.True(changed.Count == trades[t].keys.Length, $"{trades[t].name} finished but did not change {string.Join(", ", trades[t].keys.Except(changed))}");
+                var changed = trades[t].Keys.Where(k => was[k] != before[k]).ToList();
+                Assert.True(changed.Count == 0 || changed.Count == trades[t].Keys.Length,
+                    $"after {trades[t].Name} only {string.Join(", ", changed)} of {string.Join(", ", trades[t].Keys)} changed");
+                if (finished) Assert.True(changed.Count == trades[t].Keys.Length, $"{trades[t].Name} finished but did not change {string.Join(", ", trades[t].Keys.Except(changed))}");
             }
             bool done;
             if (run < runs && random.Next(3) > 0)
@@ -71,7 +71,7 @@ public sealed class SlowDiskKillTests(ITestOutputHelper output) : IDisposable
             {
                 done = p.StandardOutput.ReadLine() == "DONE";
                 Assert.True(p.WaitForExit(60_000), "the trade did not end");
-                Assert.True(done && p.ExitCode == 0, $"{trades[trade].name} failed: {errors.Result}");
+                Assert.True(done && p.ExitCode == 0, $"{trades[trade].Name} failed: {errors.Result}");
                 whole++;
             }
             last = (trade, before, done);

@@ -12,7 +12,7 @@ namespace Apiary.Tests.Trades;
 internal sealed class WriteLogStore : SaveStoreBase
 {
     private readonly Dictionary<string, (string kind, string text)> _values = new(StringComparer.Ordinal);
-    public readonly List<Dictionary<string, (string kind, string text)?>> writes = new();
+    public readonly List<Dictionary<string, (string kind, string text)?>> Writes = new();
 
     protected override bool TryRead(string key, out string kind, out string text)
     {
@@ -27,7 +27,7 @@ internal sealed class WriteLogStore : SaveStoreBase
 
     protected override void Commit(IReadOnlyDictionary<string, (string kind, string text)?> changes)
     {
-        writes.Add(new Dictionary<string, (string kind, string text)?>(changes));
+        Writes.Add(new Dictionary<string, (string kind, string text)?>(changes));
         Apply(_values, changes);
     }
 
@@ -65,7 +65,7 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         string.Join("; ", save.Where(p => IsHolding(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value.text}"));
 
     /// <summary>A trade: what the save holds before the game starts, its taps, and what is made ready on the started farm first.</summary>
-    public record Trade(string name, Action<ISaveStore> saved, Action<HeadlessHost> play, Action? ready = null);
+    public record Trade(string Name, Action<ISaveStore> Saved, Action<HeadlessHost> Play, Action? Ready = null);
 
     private static readonly DateTime Start = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
 
@@ -86,52 +86,52 @@ public sealed class TradeKillTests(ITestOutputHelper output)
     private static void Demolish(HeadlessHost h)
     {
         h.Press("Main/SafeArea/LeftButtons/Facility");
-        h.Press(h.Ui<FacilityUi>().mapRedevelop(1));
-        var list = h.Ui<FacilityUi>().catalogueList;
-        list.ScrollTo(list.maxScroll);
+        h.Press(h.Ui<FacilityUi>().MapRedevelop(1));
+        var list = h.Ui<FacilityUi>().CatalogueList;
+        list.ScrollTo(list.MaxScroll);
         h.Step();
-        h.Press(h.Ui<FacilityUi>().demolitionButton);
-        h.Press(h.Ui<FacilityUi>().confirmGem);
+        h.Press(h.Ui<FacilityUi>().DemolitionButton);
+        h.Press(h.Ui<FacilityUi>().ConfirmGem);
     }
 
-    public static readonly TheoryData<string> Names = new(AllTrades.Select(t => t.name));
+    public static readonly TheoryData<string> Names = new(AllTrades.Select(t => t.Name));
 
     private static IEnumerable<Trade> AllTrades => new Trade[]
     {
-        new("developing a plot with gold and wood", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapDevelop(3)); h.Press(h.Ui<FacilityUi>().entryGold(1)); h.Press(h.Ui<FacilityUi>().confirmGold); }),
-        new("developing a plot with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapDevelop(3)); h.Press(h.Ui<FacilityUi>().entryGem(1)); h.Press(h.Ui<FacilityUi>().confirmGem); }),
-        new("redeveloping a facility", s => Plots(s, new[] { 1 }, new[] { 1 }), h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().mapRedevelop(1)); h.Press(h.Ui<FacilityUi>().entryGold(2)); h.Press(h.Ui<FacilityUi>().confirmGold); }),
-        new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(h.Ui<FacilityUi>().inredevelop(1)); h.Press(h.Ui<FacilityUi>().redevelopGem); }),
+        new("developing a plot with gold and wood", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().MapDevelop(3)); h.Press(h.Ui<FacilityUi>().EntryGold(1)); h.Press(h.Ui<FacilityUi>().ConfirmGold); }),
+        new("developing a plot with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().MapDevelop(3)); h.Press(h.Ui<FacilityUi>().EntryGem(1)); h.Press(h.Ui<FacilityUi>().ConfirmGem); }),
+        new("redeveloping a facility", s => Plots(s, new[] { 1 }, new[] { 1 }), h => { h.Press("Main/SafeArea/LeftButtons/Facility"); h.Press(h.Ui<FacilityUi>().MapRedevelop(1)); h.Press(h.Ui<FacilityUi>().EntryGold(2)); h.Press(h.Ui<FacilityUi>().ConfirmGold); }),
+        new("finishing a redevelopment with gems", s => Plots(s, new[] { 105 }, new[] { 1 }, 1250), h => { h.Press(h.Ui<FacilityUi>().Inredevelop(1)); h.Press(h.Ui<FacilityUi>().RedevelopGem); }),
         new("demolishing a facility with its queen bee", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); }, Demolish),
-        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(h.Ui<MapUi>().mapButton); h.Press(h.Ui<MapUi>().buy(2)); h.Press(h.Ui<MapUi>().purchaseConfirm); }),
-        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().confirmGold); }),
-        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().confirmGem); }),
-        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(1)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
-        new("upgrading the guests' pace", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeButton(2)); h.Press(h.Ui<ShopFrontUpgradeUi>().upgradeConfirm); }),
-        new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGold); h.Press(w.upgrade.confirmGold); }),
-        new("upgrading the wood storage with gems", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.upgradeGem); h.Press(w.upgrade.confirmGem); }),
-        new("selling wood by truck", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.counter); h.Press(w.percent100); h.Press(w.sell); h.Run(6); }),
-        new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().woodButton); h.Press(h.Ui<BoostUi>().gem); h.Run(5); }),
-        new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().guestButton); h.Press(h.Ui<BoostUi>().gem); }),
-        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(h.Ui<ShopFrontUi>().door); h.Press(h.Ui<ShopFrontUpgradeUi>().offlineGetDouble); }),
-        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().upgrade(1)); h.Press(h.Ui<SkillUi>().detailConfirm); }),
-        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().complete); }),
-        new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().equipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Equip!); }),
+        new("buying a region", s => { s.Save("WOOD_STORAGE_LEVEL", 5); s.Save("WOOD_COUNT", 600); }, h => { h.Press(h.Ui<MapUi>().MapButton); h.Press(h.Ui<MapUi>().Buy(2)); h.Press(h.Ui<MapUi>().PurchaseConfirm); }),
+        new("buying a queen bee with gold", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().Buy(2, gem: false)); h.Press(h.Ui<QueenBeeUi>().ConfirmGold); }),
+        new("buying a queen bee with gems", s => { }, h => { h.Press("Main/SafeArea/LeftButtons/QueenBee"); h.Press(h.Ui<QueenBeeUi>().Buy(4, gem: true)); h.Press(h.Ui<QueenBeeUi>().ConfirmGem); }),
+        new("upgrading the guests' purchase amount", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().Door); h.Press(h.Ui<ShopFrontUpgradeUi>().UpgradeButton(1)); h.Press(h.Ui<ShopFrontUpgradeUi>().UpgradeConfirm); }),
+        new("upgrading the guests' pace", s => { }, h => { h.Press(h.Ui<ShopFrontUi>().Door); h.Press(h.Ui<ShopFrontUpgradeUi>().UpgradeButton(2)); h.Press(h.Ui<ShopFrontUpgradeUi>().UpgradeConfirm); }),
+        new("upgrading the wood storage with gold", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.Counter); h.Press(w.UpgradeGold); h.Press(w.Upgrade.ConfirmGold); }),
+        new("upgrading the wood storage with gems", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.Counter); h.Press(w.UpgradeGem); h.Press(w.Upgrade.ConfirmGem); }),
+        new("selling wood by truck", s => { }, h => { var w = h.Ui<WoodUi>(); h.Press(w.Counter); h.Press(w.Percent100); h.Press(w.Sell); h.Run(6); }),
+        new("the wood booster for gems", s => s.Save("WOOD_COUNT", 10), h => { h.Press(h.Ui<BoostUi>().WoodButton); h.Press(h.Ui<BoostUi>().Gem); h.Run(5); }),
+        new("the guest booster for gems", s => { }, h => { h.Press(h.Ui<BoostUi>().GuestButton); h.Press(h.Ui<BoostUi>().Gem); }),
+        new("doubling the offline gold with gems", s => s.Save("OFFLINE_GOLD", 12_345L), h => { h.Press(h.Ui<ShopFrontUi>().Door); h.Press(h.Ui<ShopFrontUpgradeUi>().OfflineGetDouble); }),
+        new("upgrading a skill with points", s => s.Save("SKILL_POINT", 5), h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().Upgrade(1)); h.Press(h.Ui<SkillUi>().DetailConfirm); }),
+        new("finishing a skill upgrade with gems", s => { s.Save("SKILL_INDEX", 2); s.Save("SKILL_TIME", Start.AddHours(1)); }, h => { h.Press("Main/SafeArea/RightButtons/Skill"); h.Press(h.Ui<SkillUi>().Complete); }),
+        new("equipping a queen bee", s => { }, h => { h.Press(h.Ui<FacilityUi>().EquipSlot(1)); h.Press(h.Ui<QueenBeeUi>().EquipItem(1).EquipButton!); }),
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
-            h => { h.Press(h.Ui<FacilityUi>().unequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().equipItem(1).button_Unequip!); }),
-        new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().daily[0].button_Reward!); },
-            () => jGameManager.instance.missionManager!.addMissionCount_Daily(1, 10_000, 1)),
-        new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().specialReward); },
-            () => jGameManager.instance.missionManager!.addMissionCount_Special(1, 1, 1)),
+            h => { h.Press(h.Ui<FacilityUi>().UnequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().EquipItem(1).UnequipButton!); }),
+        new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().Daily[0].RewardButton!); },
+            () => MainScreen.Instance.MissionManager!.AddMissionCountDaily(1, 10_000, 1)),
+        new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().SpecialReward); },
+            () => MainScreen.Instance.MissionManager!.AddMissionCountSpecial(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
-            h => { h.Press(h.Ui<GemShopUi>().shopButton); h.Press(h.Ui<GemShopUi>().tabs[2]); h.Press(h.Ui<GemShopUi>().costume(2).button_Purchase!); h.Press(h.Ui<GemShopUi>().costumeConfirmBuy); }),
+            h => { h.Press(h.Ui<GemShopUi>().ShopButton); h.Press(h.Ui<GemShopUi>().Tabs[2]); h.Press(h.Ui<GemShopUi>().Costume(2).PurchaseButton!); h.Press(h.Ui<GemShopUi>().CostumeConfirmBuy); }),
     };
 
     [Theory]
     [MemberData(nameof(Names))]
     public void A_kill_after_any_write_of_a_trade_leaves_the_farm_as_it_was_before_or_after_the_whole_trade(string name)
     {
-        var trade = AllTrades.Single(t => t.name == name);
+        var trade = AllTrades.Single(t => t.Name == name);
         // A rich player past the tutorial, with wood in hand that the ledger has not saved yet.
         var host = new HeadlessHost(GameBoot.CreateResources(), new WriteLogStore(), start: Start);
         GameStatics.ResetAll();
@@ -140,20 +140,20 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         host.Save.Save("USER_DATA_LEVEL", 50);
         host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         host.Save.Save("USER_DATA_TUTORIAL_1", true);
-        trade.saved(host.Save);
+        trade.Saved(host.Save);
         GameBoot.BuildMainScene();
         host.Run(1f);
-        jDataManager.woodCount += 80;
-        jDataManager.addUserGold(1_234, false, true);
-        jWoodManager.current!.refreshWoodCount();
-        trade.ready?.Invoke();
+        Ledger.WoodCount += 80;
+        Ledger.AddUserGold(1_234, false, true);
+        WoodStorage.Current!.RefreshWoodCount();
+        trade.Ready?.Invoke();
 
         var store = (WriteLogStore)host.Save;
         var before = store.Snapshot();
-        int first = store.writes.Count;
-        trade.play(host);
+        int first = store.Writes.Count;
+        trade.Play(host);
         var after = store.Snapshot();
-        var writes = store.writes.Skip(first).ToList();
+        var writes = store.Writes.Skip(first).ToList();
 
         string was = Holdings(before), now = Holdings(after);
         Assert.NotEqual(was, now);

@@ -18,7 +18,7 @@ public sealed class TradeRuleTests
 
     /// <summary>Writes of the gold, gem, wood and point balances that bypass the trade.</summary>
     private static readonly Regex RawBalanceWrite = new(
-        @"\b(setGem|setGold|setSkillPoint|setWoodCount|saveGold|saveWoodCount)\s*\(|jDataManager\.(currentGold|woodCount)\s*[-+]?=(?!=)",
+        @"\b(SetGem|SetGold|SaveGold|SaveWoodCount)\s*\(|\.(SkillPoint|WoodCount|CurrentGold)\s*[-+]?=(?!=)",
         RegexOptions.CultureInvariant);
 
     [Fact]
@@ -29,6 +29,6 @@ public sealed class TradeRuleTests
             .Where(l => RawBalanceWrite.IsMatch(l.line))
             .Select(l => $"{Path.GetFileName(l.file)}:{l.i + 1}: {l.line.Trim()}")
             .ToList();
-        Assert.True(found.Count == 0, "balances written outside jDataManager.trade:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "balances written outside Ledger.Trade:\n" + string.Join("\n", found));
     }
 }

@@ -18,41 +18,41 @@ public sealed class FirstMinutesTests : GameTest
     {
         Host.Step();
         GuideAndSkipKeepClear();
-        Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
+        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
     }
 
     /// <summary>The guide box never covers the spot it points at, and the skip button neither the spot nor a list.</summary>
     private void GuideAndSkipKeepClear()
     {
-        var skip = TestSupport.WorldBounds(T.skip.gameObject);
-        if (Host.IsActive(T.next))
+        var skip = TestSupport.WorldBounds(T.Skip.GameObject);
+        if (Host.IsActive(T.Next))
         {
-            var spot = TestSupport.WorldBounds(T.next.gameObject);
-            Assert.False(TestSupport.WorldBounds(T.ment).Overlaps(spot), $"the guide covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
-            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {jUserDefine.TUTORIAL_INDEX}");
+            var spot = TestSupport.WorldBounds(T.Next.GameObject);
+            Assert.False(TestSupport.WorldBounds(T.Ment).Overlaps(spot), $"the guide covers the spot at step {GameRules.TutorialIndex}");
+            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {GameRules.TutorialIndex}");
         }
         var root = Host.Get("Main");
         // A list is a scroll list, a grid, or a column of rows the builders name "List".
-        var lists = Shown(root).Where(o => o.name == "List" || o.GetComponent<ScrollList>() != null || o.GetComponent<GridLayout>() != null);
+        var lists = Shown(root).Where(o => o.Name == "List" || o.GetComponent<ScrollList>() != null || o.GetComponent<GridLayout>() != null);
         foreach (var list in lists)
-            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.path} at step {jUserDefine.TUTORIAL_INDEX}");
+            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.Path} at step {GameRules.TutorialIndex}");
     }
 
     private static IEnumerable<SceneObject> Shown(SceneObject o)
     {
-        if (!o.activeInHierarchy) yield break;
+        if (!o.ActiveInHierarchy) yield break;
         yield return o;
-        for (int i = 0; i < o.childCount; i++)
+        for (int i = 0; i < o.ChildCount; i++)
             foreach (var c in Shown(o.GetChild(i))) yield return c;
     }
 
     private void SweepEveryStandingTree()
     {
-        var sets = jGameManager.instance.facilityManager!.treeSets;
+        var sets = MainScreen.Instance.FacilityManager!.TreeSets;
         for (int plot = 1; plot <= sets.Length; plot++)
-            for (int i = 1; i <= sets[plot - 1].trees.Length; i++)
-                if (sets[plot - 1].trees[i - 1].isActiveAndEnabled && sets[plot - 1].trees[i - 1].currentState == TreeState.State_Idle)
-                    Host.Enter(F.tree(plot, i));
+            for (int i = 1; i <= sets[plot - 1].Trees.Length; i++)
+                if (sets[plot - 1].Trees[i - 1].IsActiveAndEnabled && sets[plot - 1].Trees[i - 1].CurrentState == TreeState.Idle)
+                    Host.Enter(F.Tree(plot, i));
     }
 
     [Fact]
@@ -61,59 +61,59 @@ public sealed class FirstMinutesTests : GameTest
         BootMainScene(newPlayer: true);
 
         // The intro story, line by line.
-        Assert.True(Host.IsActive(D.panel));
-        for (int line = 0; Host.IsActive(D.panel); line++)
+        Assert.True(Host.IsActive(D.Panel));
+        for (int line = 0; Host.IsActive(D.Panel); line++)
         {
             Assert.True(line < 80, "the intro story never ended");
             Host.Run(0.6f);
-            Host.Press(D.next);
+            Host.Press(D.Next);
         }
         Host.Step();
-        Assert.True(jUserDefine.IS_TUTORIAL);
+        Assert.True(GameRules.IsTutorial);
 
         // Queen bee onto plot 1, the texts, then the tree step.
         NextStep();
         NextStep();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) NextStep();
-        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(106, GameRules.TutorialIndex);
         SweepEveryStandingTree();
         Host.Run(1.1f);
-        Assert.Equal(107, jUserDefine.TUTORIAL_INDEX);
-        int wood = jDataManager.woodCount;
+        Assert.Equal(107, GameRules.TutorialIndex);
+        int wood = Ledger.WoodCount;
         Assert.True(wood > 0);
 
         // The wood popup, all of it, and the truck sale.
-        long gold = jDataManager.currentGold;
+        long gold = Ledger.CurrentGold;
         NextStep();
         NextStep();
         NextStep();
         Host.Run(6f);
-        Assert.Equal(0, jDataManager.woodCount);
-        Assert.Equal(gold + wood * jWoodManager.currentUnitPrice(), jDataManager.currentGold);
+        Assert.Equal(0, Ledger.WoodCount);
+        Assert.Equal(gold + wood * WoodStorage.CurrentUnitPrice(), Ledger.CurrentGold);
 
         // Collect plot 1, look at the shop front, read the last texts.
         for (int code = 110; code <= 117; code++) NextStep();
-        Assert.False(jUserDefine.IS_TUTORIAL);
-        Assert.True(jUserData.instance.getTutorialComplete(1));
-        Assert.True(jDataManager.saleProductData.Count > 0);
+        Assert.False(GameRules.IsTutorial);
+        Assert.True(PlayerRecord.Instance.GetTutorialComplete(1));
+        Assert.True(Ledger.SaleProductData.Count > 0);
 
         // The first special mission (a queen bee on a facility) is done: claim its two gems.
-        Assert.True(Host.IsActive(M.badge));
+        Assert.True(Host.IsActive(M.Badge));
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Host.Press(M.specialReward);
-        Assert.Equal(2, jUserData.instance.getGem());
+        Host.Press(M.SpecialReward);
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
         Host.Back();
 
         // Sweep the trees as they grow back until the fruits' experience brings level 2.
-        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.panel); minute++)
+        for (int minute = 0; minute < 10 * 6 && !Host.IsActive(L.Panel); minute++)
         {
             SweepEveryStandingTree();
             Host.Run(10.5f);
         }
-        Assert.True(Host.IsActive(L.panel), "no level-up within ten minutes of sweeping");
-        Assert.Equal(2, jUserData.instance.getUserLevel());
-        Host.Press(L.confirm);
-        Assert.False(Host.IsActive(L.panel));
+        Assert.True(Host.IsActive(L.Panel), "no level-up within ten minutes of sweeping");
+        Assert.Equal(2, PlayerRecord.Instance.UserLevel);
+        Host.Press(L.Confirm);
+        Assert.False(Host.IsActive(L.Panel));
     }
 }

@@ -10,7 +10,7 @@ public sealed class TutorialTests : GameTest
 {
     private TutorialUi T => Host.Ui<TutorialUi>();
 
-    private static jFacility Plot1 => jGameManager.instance.facilityManager!.facilityMapItems[0].facility!;
+    private static Facility Plot1 => MainScreen.Instance.FacilityManager!.FacilityMapItems[0].Facility!;
 
     /// <summary>A player who has just heard the intro story: the tutorial comes next.</summary>
     private void BootAfterIntro()
@@ -23,35 +23,35 @@ public sealed class TutorialTests : GameTest
     private void Next()
     {
         Host.Step();
-        Host.Press(Host.IsActive(T.next) ? T.next : T.nextFull);
+        Host.Press(Host.IsActive(T.Next) ? T.Next : T.NextFull);
     }
 
     [Fact]
     public void A_new_player_is_led_from_plot_one_to_the_queen_bee_and_back_to_the_farm()
     {
         BootAfterIntro();
-        Assert.True(jUserDefine.IS_TUTORIAL);
-        Assert.Equal(101, jUserDefine.TUTORIAL_INDEX);
+        Assert.True(GameRules.IsTutorial);
+        Assert.Equal(101, GameRules.TutorialIndex);
         // Only the spot the finger shows takes a tap: the map button lies under the blind.
         Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/Map"));
 
         Next();
-        Assert.Equal(102, jUserDefine.TUTORIAL_INDEX);
-        Assert.True(jGameManager.instance.queenBeeManager!.isActive_Equip);
+        Assert.Equal(102, GameRules.TutorialIndex);
+        Assert.True(MainScreen.Instance.QueenBeeManager!.IsActiveEquip);
         Next();
-        Assert.Equal(1, jDataManager.mapItemDatas[0][0].queenBeeIndex);
-        Assert.True(Plot1.isPaused);
+        Assert.Equal(1, Ledger.MapItemDatas[0][0].QueenBeeIndex);
+        Assert.True(Plot1.IsPaused);
         Host.Run(1.1f);
-        Assert.Equal(103, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(103, GameRules.TutorialIndex);
         Next();
         Next();
-        Assert.Equal(105, jUserDefine.TUTORIAL_INDEX);
-        Assert.False(Plot1.isPaused);
-        Assert.False(jGameManager.instance.queenBeeManager!.isActive_Equip);
+        Assert.Equal(105, GameRules.TutorialIndex);
+        Assert.False(Plot1.IsPaused);
+        Assert.False(MainScreen.Instance.QueenBeeManager!.IsActiveEquip);
         Next();
-        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(106, GameRules.TutorialIndex);
         // The tree step lifts the blind so the pointer reaches the trees.
-        Assert.False(Host.IsActive(T.blind));
+        Assert.False(Host.IsActive(T.Blind));
     }
 
     [Theory]
@@ -59,14 +59,14 @@ public sealed class TutorialTests : GameTest
     [InlineData(DevicePlatform.Desktop, "이번엔 목재를 모아 볼까요? 빈 땅의 나무 위로 마우스를 움직여 베어 보세요. 클릭은 필요 없어요.")]
     public void The_tree_step_speaks_of_the_finger_on_a_phone_and_of_the_mouse_on_a_desktop(DevicePlatform platform, string shown)
     {
-        Host.Device.platform = platform;
+        Host.Device.Platform = platform;
         BootAfterIntro();
         for (int i = 0; i < 2; i++) Next();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) Next();
-        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(106, GameRules.TutorialIndex);
         Host.Run(0.5f);
-        Assert.Equal(shown, Host.TextOf(T.mentText));
+        Assert.Equal(shown, Host.TextOf(T.MentText));
     }
 
     [Fact]
@@ -75,12 +75,12 @@ public sealed class TutorialTests : GameTest
         BootAfterIntro();
         Next();
         Next();
-        var tutorial = jTutorial.instance;
-        Assert.False(tutorial.availableNext);
-        tutorial.onClickButton_Next();
-        Assert.Equal(102, jUserDefine.TUTORIAL_INDEX);
+        var tutorial = TutorialGuide.Instance;
+        Assert.False(tutorial.AvailableNext);
+        tutorial.OnClickButtonNext();
+        Assert.Equal(102, GameRules.TutorialIndex);
         Host.Run(1.1f);
-        Assert.Equal(103, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(103, GameRules.TutorialIndex);
     }
 
     [Fact]
@@ -90,22 +90,22 @@ public sealed class TutorialTests : GameTest
         for (int i = 0; i < 2; i++) Next();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) Next();
-        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        Assert.Equal(106, GameRules.TutorialIndex);
         Host.Sound.Calls.Clear();
 
-        jTutorial.instance.onClickButton_Next();
-        Assert.Equal(106, jUserDefine.TUTORIAL_INDEX);
+        TutorialGuide.Instance.OnClickButtonNext();
+        Assert.Equal(106, GameRules.TutorialIndex);
         Assert.Equal(new[] { "button" }, Effects);
 
         // Cutting a tree moves on; a second cut during the wait starts nothing more.
-        jTutorial.instance.playStep_1_7();
-        jTutorial.instance.playStep_1_7();
+        TutorialGuide.Instance.PlayTutorial1Step7();
+        TutorialGuide.Instance.PlayTutorial1Step7();
         Host.Run(1.1f);
-        Assert.Equal(107, jUserDefine.TUTORIAL_INDEX);
-        Assert.True(Host.IsActive(T.blind));
+        Assert.Equal(107, GameRules.TutorialIndex);
+        Assert.True(Host.IsActive(T.Blind));
         Next();
-        Assert.Equal(108, jUserDefine.TUTORIAL_INDEX);
-        Assert.True(jGameManager.instance.woodManager!.isActive);
+        Assert.Equal(108, GameRules.TutorialIndex);
+        Assert.True(MainScreen.Instance.WoodManager!.IsActive);
     }
 
     [Theory]
@@ -116,13 +116,13 @@ public sealed class TutorialTests : GameTest
     {
         BootAfterIntro();
         for (int i = 0; i < taps; i++) { Next(); Host.Run(1.1f); }
-        Host.Press(T.skip);
+        Host.Press(T.Skip);
 
-        Assert.False(jUserDefine.IS_TUTORIAL);
-        Assert.False(Host.IsActive(T.overlay));
-        Assert.True(jUserData.instance.getTutorialComplete(1));
-        Assert.False(Plot1.isPaused);
-        Assert.False(jTutorial.instance.startTutorial(1));
-        Assert.False(Host.IsActive(T.overlay));
+        Assert.False(GameRules.IsTutorial);
+        Assert.False(Host.IsActive(T.Overlay));
+        Assert.True(PlayerRecord.Instance.GetTutorialComplete(1));
+        Assert.False(Plot1.IsPaused);
+        Assert.False(TutorialGuide.Instance.StartTutorial(1));
+        Assert.False(Host.IsActive(T.Overlay));
     }
 }

@@ -9,15 +9,15 @@ namespace Apiary.Tests.Wood;
 public sealed class WoodSceneTests : GameTest
 {
     private MissionUi M => Host.Ui<MissionUi>();
-    private static jWoodManager Wood => jGameManager.instance.woodManager!;
-    private static jMissionManager Missions => jGameManager.instance.missionManager!;
+    private static WoodStorage Wood => MainScreen.Instance.WoodManager!;
+    private static MissionBoard Missions => MainScreen.Instance.MissionManager!;
     private WoodUi W => Host.Ui<WoodUi>();
     private string GoldShown => Host.TextOf("Main/SafeArea/TopUI/Gold/Text");
 
     private void GiveWood(int count)
     {
-        jDataManager.woodCount = count;
-        Wood.refreshWoodCount();
+        Ledger.WoodCount = count;
+        Wood.RefreshWoodCount();
     }
 
     [Fact]
@@ -25,45 +25,45 @@ public sealed class WoodSceneTests : GameTest
     {
         BootMainScene();
         Host.Run(10.1f);
-        int spot = Enumerable.Range(1, Wood.suddenWoods.Length).First(k => Wood.suddenWoods[k - 1].currentState == WoodState.State_Active);
-        int amount = Wood.suddenWoods[spot - 1].woodCount;
+        int spot = Enumerable.Range(1, Wood.SuddenWoods.Length).First(k => Wood.SuddenWoods[k - 1].CurrentState == WoodState.Active);
+        int amount = Wood.SuddenWoods[spot - 1].WoodCount;
 
-        Host.Enter(W.spots[spot - 1].gameObject);
+        Host.Enter(W.Spots[spot - 1].GameObject);
 
-        Assert.Equal($"{amount}/100", Host.TextOf(W.counterText));
-        Assert.NotEqual(WoodState.State_Active, Wood.suddenWoods[spot - 1].currentState);
-        Assert.Equal(amount, Missions.currentDailyMissionData[1].missionProgress);
+        Assert.Equal($"{amount}/100", Host.TextOf(W.CounterText));
+        Assert.NotEqual(WoodState.Active, Wood.SuddenWoods[spot - 1].CurrentState);
+        Assert.Equal(amount, Missions.CurrentDailyMissionData[1].MissionProgress);
     }
 
     [Fact]
     public void Selling_all_the_wood_by_truck_pays_when_the_truck_leaves_and_counts_for_the_missions()
     {
         BootMainScene();
-        Missions.currentSpecialMissionData = new MissionData { index = 6, missionState = 2, missionRequest = 1 };
+        Missions.CurrentSpecialMissionData = new MissionData { Index = 6, MissionState = 2, MissionRequest = 1 };
         GiveWood(7);
-        long gold = jDataManager.currentGold;
-        Host.Press(W.counter);
-        Host.Press(W.percent100);
-        Assert.Equal("7", Host.TextOf(W.saleCount));
-        Assert.Equal("700", Host.TextOf(W.saleGold));
+        long gold = Ledger.CurrentGold;
+        Host.Press(W.Counter);
+        Host.Press(W.Percent100);
+        Assert.Equal("7", Host.TextOf(W.SaleCount));
+        Assert.Equal("700", Host.TextOf(W.SaleGold));
 
-        Host.Press(W.sell);
-        Assert.False(Host.IsActive(W.shell.panel));
-        Assert.True(Host.IsActive(W.truck));
-        Assert.Equal(1, Missions.currentSpecialMissionData.missionProgress);
-        Host.Press(W.counter);
-        Assert.False(Host.IsActive(W.shell.panel));
+        Host.Press(W.Sell);
+        Assert.False(Host.IsActive(W.Shell.Panel));
+        Assert.True(Host.IsActive(W.Truck));
+        Assert.Equal(1, Missions.CurrentSpecialMissionData.MissionProgress);
+        Host.Press(W.Counter);
+        Assert.False(Host.IsActive(W.Shell.Panel));
 
         Host.Run(3.4f);
-        Assert.Equal(gold + 700, jDataManager.currentGold);
-        Assert.Equal(gold + 700, jUserData.instance.getGold());
-        Assert.Equal("0/100", Host.TextOf(W.counterText));
+        Assert.Equal(gold + 700, Ledger.CurrentGold);
+        Assert.Equal(gold + 700, PlayerRecord.Instance.GetGold());
+        Assert.Equal("0/100", Host.TextOf(W.CounterText));
         Assert.Equal(gold.ToString("N0"), GoldShown);
 
         Host.Run(2f);
         Assert.Equal((gold + 700).ToString("N0"), GoldShown);
-        Assert.False(Host.IsActive(W.truck));
-        Assert.Equal(7, Missions.currentDailyMissionData[4].missionProgress);
+        Assert.False(Host.IsActive(W.Truck));
+        Assert.Equal(7, Missions.CurrentDailyMissionData[4].MissionProgress);
     }
 
     [Fact]
@@ -73,89 +73,89 @@ public sealed class WoodSceneTests : GameTest
         Host.Save.Save("USER_DATA_GOLD", 50_000L);
         BootMainScene();
         GiveWood(150);
-        Host.Press(W.counter);
-        W.slider.value = 100;
-        Host.Press(W.sell);
+        Host.Press(W.Counter);
+        W.Slider.Value = 100;
+        Host.Press(W.Sell);
         // Sell 100: they are off the storage and paid for (10,000) in the same write, before the truck arrives.
-        Assert.Equal((50, 60_000L), (jDataManager.woodCount, jUserData.instance.getGold()));
-        Assert.Equal(50, jUserData.instance.getWoodCount());
+        Assert.Equal((50, 60_000L), (Ledger.WoodCount, PlayerRecord.Instance.GetGold()));
+        Assert.Equal(50, PlayerRecord.Instance.WoodCount);
 
         // Spend the 50 left on a development while the truck drives in.
         Host.Press("Main/SafeArea/LeftButtons/Facility");
-        Host.Press(Host.Ui<FacilityUi>().mapDevelop(3));
-        Host.Press(Host.Ui<FacilityUi>().entryGold(1));
-        Host.Press(Host.Ui<FacilityUi>().confirmGold);
+        Host.Press(Host.Ui<FacilityUi>().MapDevelop(3));
+        Host.Press(Host.Ui<FacilityUi>().EntryGold(1));
+        Host.Press(Host.Ui<FacilityUi>().ConfirmGold);
         Host.Run(6f);
 
-        Assert.Equal((0, 10_000L), (jDataManager.woodCount, jDataManager.currentGold));
-        Assert.Equal("목재를 판매하여 10,000골드를 획득하였습니다.", jToast.instance.toastMessage);
+        Assert.Equal((0, 10_000L), (Ledger.WoodCount, Ledger.CurrentGold));
+        Assert.Equal("목재를 판매하여 10,000골드를 획득하였습니다.", Toast.Instance.ToastMessage);
     }
 
     [Fact]
     public void Selling_part_of_the_wood_leaves_the_emptying_mission_alone()
     {
         BootMainScene();
-        Missions.currentSpecialMissionData = new MissionData { index = 6, missionState = 2, missionRequest = 1 };
+        Missions.CurrentSpecialMissionData = new MissionData { Index = 6, MissionState = 2, MissionRequest = 1 };
         GiveWood(7);
-        Host.Press(W.counter);
-        Host.Press(W.percent50);
-        Host.Press(W.sell);
+        Host.Press(W.Counter);
+        Host.Press(W.Percent50);
+        Host.Press(W.Sell);
         Host.Run(6f);
-        Assert.Equal(0, Missions.currentSpecialMissionData.missionProgress);
-        Assert.Equal("4/100", Host.TextOf(W.counterText));
+        Assert.Equal(0, Missions.CurrentSpecialMissionData.MissionProgress);
+        Assert.Equal("4/100", Host.TextOf(W.CounterText));
     }
 
     [Fact]
     public void A_storage_upgrade_for_gold_shows_the_new_capacity_at_once()
     {
         BootMainScene();
-        jDataManager.currentGold = 30_000;
-        Host.Press(W.counter);
-        Host.Press(W.upgradeGold);
-        Assert.Equal("Lv.1", Host.TextOf(W.upgrade.currentLevel));
-        Host.Press(W.upgrade.confirmGold);
+        Ledger.CurrentGold = 30_000;
+        Host.Press(W.Counter);
+        Host.Press(W.UpgradeGold);
+        Assert.Equal("Lv.1", Host.TextOf(W.Upgrade.CurrentLevel));
+        Host.Press(W.Upgrade.ConfirmGold);
 
-        Assert.Equal((2, 200, 10_000L), (jUserData.instance.getWoodStorageLevel(), jUserDefine.MAX_WOOD_STORAGE, jDataManager.currentGold));
-        Assert.Equal("0/200", Host.TextOf(W.storageInfo));
-        Assert.Equal("0/200", Host.TextOf(W.counterText));
-        Assert.False(Host.IsActive(W.upgrade.shell.panel));
+        Assert.Equal((2, 200, 10_000L), (PlayerRecord.Instance.WoodStorageLevel, GameRules.MaxWoodStorage, Ledger.CurrentGold));
+        Assert.Equal("0/200", Host.TextOf(W.StorageInfo));
+        Assert.Equal("0/200", Host.TextOf(W.CounterText));
+        Assert.False(Host.IsActive(W.Upgrade.Shell.Panel));
     }
 
     [Fact]
     public void The_mission_popup_claims_a_completed_daily_mission_and_clears_the_badge()
     {
         BootMainScene();
-        Assert.False(Host.IsActive(M.badge));
-        var first = Missions.currentDailyMissionData[0];
-        Missions.addMissionCount_Daily(1, first.missionRequest, 1);
-        Assert.True(Host.IsActive(M.badge));
-        long gold = jDataManager.currentGold;
+        Assert.False(Host.IsActive(M.Badge));
+        var first = Missions.CurrentDailyMissionData[0];
+        Missions.AddMissionCountDaily(1, first.MissionRequest, 1);
+        Assert.True(Host.IsActive(M.Badge));
+        long gold = Ledger.CurrentGold;
 
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Host.Press(M.daily[0].button_Reward!);
+        Host.Press(M.Daily[0].RewardButton!);
 
-        Assert.Equal(gold + first.missionReward, jDataManager.currentGold);
-        Assert.Equal("보상완료", Host.TextOf(M.daily[0].text_Reward!));
-        Assert.True(Host.IsActive(M.daily[0].object_Complete!));
-        Assert.False(Host.IsActive(M.badge));
+        Assert.Equal(gold + first.MissionReward, Ledger.CurrentGold);
+        Assert.Equal("보상완료", Host.TextOf(M.Daily[0].RewardText!));
+        Assert.True(Host.IsActive(M.Daily[0].CompleteObject!));
+        Assert.False(Host.IsActive(M.Badge));
         Host.Back();
-        Assert.False(Host.IsActive(M.panel));
+        Assert.False(Host.IsActive(M.Panel));
     }
 
     [Fact]
     public void Equipping_a_queen_bee_completes_the_first_special_mission_and_its_gems_are_claimed_in_the_popup()
     {
         BootMainScene();
-        Host.Press(jGameManager.instance.facilityManager!.facilityMapItems[0].button_Equip!);
-        Host.Press(jGameManager.instance.queenBeeManager!.queenBeeEquipItems[0].button_Equip!);
-        Assert.Equal(1, Missions.currentSpecialMissionData!.missionProgress);
-        Assert.True(Host.IsActive(M.badge));
+        Host.Press(MainScreen.Instance.FacilityManager!.FacilityMapItems[0].EquipButton!);
+        Host.Press(MainScreen.Instance.QueenBeeManager!.QueenBeeEquipItems[0].EquipButton!);
+        Assert.Equal(1, Missions.CurrentSpecialMissionData!.MissionProgress);
+        Assert.True(Host.IsActive(M.Badge));
         Host.Back();
 
         Host.Press("Main/SafeArea/RightButtons/Mission");
-        Assert.Equal("1/1", Host.TextOf(M.specialCount));
-        Host.Press(M.specialReward);
-        Assert.Equal(2, jUserData.instance.getGem());
+        Assert.Equal("1/1", Host.TextOf(M.SpecialCount));
+        Host.Press(M.SpecialReward);
+        Assert.Equal(2, PlayerRecord.Instance.GetGem());
         Assert.Contains("reward", Effects);
     }
 }

@@ -8,7 +8,7 @@ namespace Apiary.Tests.Wood;
 /// <summary>The wood controller, trees and sudden wood on the real tables, without their scene.</summary>
 public sealed class WoodTests : DataTest
 {
-    private jWoodManager Wood = null!;
+    private WoodStorage _wood = null!;
     private readonly Sprite[] _piles = Enumerable.Range(0, 4).Select(i => new Sprite("pile" + i, 10, 10)).ToArray();
 
     private void Start(int storageLevel = 1, params int[] skillLevels)
@@ -16,13 +16,13 @@ public sealed class WoodTests : DataTest
         Save.Save("WOOD_STORAGE_LEVEL", storageLevel);
         if (skillLevels.Length > 0) Save.Save("SKILL_LEVELS", skillLevels);
         StartGame();
-        jSpriteManager.instance.woodStacks = _piles;
+        SharedSprites.Instance.WoodStacks = _piles;
         var o = new SceneObject("Wood");
-        Wood = o.AddComponent<jWoodManager>();
-        Wood.text_WoodCount = new SceneObject("Count", o).AddComponent<Text>();
-        Wood.image_WoodStack = new SceneObject("Pile", o).AddComponent<Image>();
-        Wood.object_Complete = new SceneObject("MaxLevel", o);
-        Wood.initWood();
+        _wood = o.AddComponent<WoodStorage>();
+        _wood.WoodCountText = new SceneObject("Count", o).AddComponent<Text>();
+        _wood.WoodStackImage = new SceneObject("Pile", o).AddComponent<Image>();
+        _wood.CompleteObject = new SceneObject("MaxLevel", o);
+        _wood.InitWood();
     }
 
     [Theory]
@@ -35,15 +35,15 @@ public sealed class WoodTests : DataTest
     public void The_counter_shows_its_pile_and_turns_red_when_full(int wood, int pile, bool full)
     {
         Start();
-        Assert.Equal(100, jUserDefine.MAX_WOOD_STORAGE);
-        jDataManager.woodCount = wood;
-        Wood.refreshWoodCount();
+        Assert.Equal(100, GameRules.MaxWoodStorage);
+        Ledger.WoodCount = wood;
+        _wood.RefreshWoodCount();
 
-        Assert.Equal($"{wood}/100", Wood.text_WoodCount!.text);
-        Assert.Equal(pile >= 0, Wood.image_WoodStack!.gameObject.activeSelf);
-        if (pile >= 0) Assert.Same(_piles[pile], Wood.image_WoodStack.sprite);
-        Assert.Equal(full, Wood.text_WoodCount.color != Color.white);
-        Assert.Equal(full ? Color.white : new Color(0.29296875f, 0.203125f, 0.046875f, 1), Wood.text_WoodCount.outlineColor);
+        Assert.Equal($"{wood}/100", _wood.WoodCountText!.Content);
+        Assert.Equal(pile >= 0, _wood.WoodStackImage!.GameObject.ActiveSelf);
+        if (pile >= 0) Assert.Same(_piles[pile], _wood.WoodStackImage.Sprite);
+        Assert.Equal(full, _wood.WoodCountText.Color != Color.White);
+        Assert.Equal(full ? Color.White : new Color(0.29296875f, 0.203125f, 0.046875f, 1), _wood.WoodCountText.OutlineColor);
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class WoodTests : DataTest
     {
         Save.Save("USER_DATA_LEVEL", level);
         Start(1, 0, 0, 0, 0, 0, skillLevel, 0, 0, 0);
-        Assert.Equal(price, jWoodManager.currentUnitPrice());
+        Assert.Equal(price, WoodStorage.CurrentUnitPrice());
     }
 
     [Theory]
@@ -64,20 +64,20 @@ public sealed class WoodTests : DataTest
     public void The_capacity_is_the_level_row_raised_by_the_storage_skill(int storageLevel, int skillLevel, int capacity)
     {
         Start(storageLevel, 0, 0, 0, 0, 0, 0, 0, skillLevel, 0);
-        Assert.Equal(capacity, jUserDefine.MAX_WOOD_STORAGE);
-        Assert.Equal(storageLevel == 13, Wood.object_Complete!.activeSelf);
+        Assert.Equal(capacity, GameRules.MaxWoodStorage);
+        Assert.Equal(storageLevel == 13, _wood.CompleteObject!.ActiveSelf);
     }
 
     [Fact]
     public void The_percent_buttons_choose_a_fifth_a_half_or_all_of_seven_wood()
     {
         Start();
-        jDataManager.woodCount = 7;
+        Ledger.WoodCount = 7;
         var chosen = new List<int>();
-        foreach (Action press in new Action[] { Wood.onClickButton_20Percent, Wood.onClickButton_50Percent, Wood.onClickButton_100Percent })
+        foreach (Action press in new Action[] { _wood.OnClickButton20Percent, _wood.OnClickButton50Percent, _wood.OnClickButton100Percent })
         {
             press();
-            chosen.Add(Wood.saleCount);
+            chosen.Add(_wood.SaleCount);
         }
         Assert.Equal(new[] { 1, 3, 7 }, chosen);
     }
@@ -89,22 +89,22 @@ public sealed class WoodTests : DataTest
     public void A_booster_truck_brings_the_room_left_but_at_most_half_the_storage(int wood, int delivery)
     {
         Start(6);
-        jDataManager.woodCount = wood;
-        Assert.Equal(delivery, jWoodManager.boostDelivery());
+        Ledger.WoodCount = wood;
+        Assert.Equal(delivery, WoodStorage.BoostDelivery());
     }
 
-    private List<jSuddenWood> Spots(int count)
+    private List<SuddenWood> Spots(int count)
     {
         var spots = Enumerable.Range(1, count).Select(i =>
         {
             var o = new SceneObject("Spot" + i);
-            var spot = o.AddComponent<jSuddenWood>();
-            spot.object_Wood = new SceneObject("Wood", o);
-            spot.button_Fruit = new SceneObject("Fruit", o).AddComponent<Button>();
+            var spot = o.AddComponent<SuddenWood>();
+            spot.WoodObject = new SceneObject("Wood", o);
+            spot.FruitButton = new SceneObject("Fruit", o).AddComponent<Button>();
             return spot;
         }).ToList();
-        Wood.suddenWoods = spots.ToArray();
-        Wood.initWood();
+        _wood.SuddenWoods = spots.ToArray();
+        _wood.InitWood();
         return spots;
     }
 
@@ -116,7 +116,7 @@ public sealed class WoodTests : DataTest
         Start(6, 0, 0, 0, 0, 0, 0, skillLevel, 0, 0);
         var spot = Spots(1)[0];
         var amounts = new HashSet<int>();
-        for (int i = 0; i < 200; i++) { spot.setActive(); amounts.Add(spot.woodCount); }
+        for (int i = 0; i < 200; i++) { spot.SetActive(); amounts.Add(spot.WoodCount); }
         Assert.Equal(Enumerable.Range(least, most - least + 1), amounts.OrderBy(a => a));
     }
 
@@ -127,19 +127,19 @@ public sealed class WoodTests : DataTest
         var spots = Spots(4);
         for (int piece = 1; piece <= 4; piece++)
         {
-            Assert.True(Wood.useTimer, $"the timer stopped before piece {piece}");
-            Host.Run(Wood.randDuration + 0.05f);
-            Assert.Equal(piece, spots.Count(s => s.currentState == WoodState.State_Active));
+            Assert.True(_wood.UseTimer, $"the timer stopped before piece {piece}");
+            Host.Run(_wood.RandDuration + 0.05f);
+            Assert.Equal(piece, spots.Count(s => s.CurrentState == WoodState.Active));
         }
-        Assert.False(Wood.useTimer);
+        Assert.False(_wood.UseTimer);
 
-        int wood = jDataManager.woodCount;
+        int wood = Ledger.WoodCount;
         var first = spots[0];
-        first.onPointerEnter();
-        Assert.Equal(wood + first.woodCount, jDataManager.woodCount);
-        Assert.True(Wood.useTimer);
-        first.onPointerEnter();
-        Assert.Equal(wood + first.woodCount, jDataManager.woodCount);
+        first.OnPointerEnter();
+        Assert.Equal(wood + first.WoodCount, Ledger.WoodCount);
+        Assert.True(_wood.UseTimer);
+        first.OnPointerEnter();
+        Assert.Equal(wood + first.WoodCount, Ledger.WoodCount);
     }
 
     [Fact]
@@ -147,34 +147,34 @@ public sealed class WoodTests : DataTest
     {
         Start(6);
         var o = new SceneObject("Tree");
-        var tree = o.AddComponent<jTree>();
-        tree.image_Tree = new SceneObject("Picture", o).AddComponent<Image>();
-        tree.image_Root = new SceneObject("Stump", o).AddComponent<Image>();
-        tree.initTree();
+        var tree = o.AddComponent<Tree>();
+        tree.TreeImage = new SceneObject("Picture", o).AddComponent<Image>();
+        tree.RootImage = new SceneObject("Stump", o).AddComponent<Image>();
+        tree.InitTree();
 
-        tree.onPointerEnter();
-        tree.onPointerEnter();
-        Assert.Equal(1, jDataManager.woodCount);
-        Assert.Equal((false, true), (tree.image_Tree.gameObject.activeSelf, tree.image_Root.gameObject.activeSelf));
+        tree.OnPointerEnter();
+        tree.OnPointerEnter();
+        Assert.Equal(1, Ledger.WoodCount);
+        Assert.Equal((false, true), (tree.TreeImage.GameObject.ActiveSelf, tree.RootImage.GameObject.ActiveSelf));
 
         Host.Run(9.9f);
-        tree.onPointerEnter();
-        Assert.Equal(TreeState.State_Cut, tree.currentState);
+        tree.OnPointerEnter();
+        Assert.Equal(TreeState.Cut, tree.CurrentState);
         Host.Run(0.3f);
-        Assert.Equal(TreeState.State_Idle, tree.currentState);
-        tree.onPointerEnter();
-        Assert.Equal(2, jDataManager.woodCount);
+        Assert.Equal(TreeState.Idle, tree.CurrentState);
+        tree.OnPointerEnter();
+        Assert.Equal(2, Ledger.WoodCount);
     }
 
     [Fact]
     public void Ten_pickups_into_a_full_storage_show_the_full_toast_once()
     {
         Start();
-        jDataManager.woodCount = jUserDefine.MAX_WOOD_STORAGE;
-        for (int i = 0; i < 9; i++) Wood.checkStorageBeforePickup();
-        Assert.Equal(9, Wood.warningCount);
-        Wood.checkStorageBeforePickup();
-        Assert.Equal(0, Wood.warningCount);
+        Ledger.WoodCount = GameRules.MaxWoodStorage;
+        for (int i = 0; i < 9; i++) _wood.CheckStorageBeforePickup();
+        Assert.Equal(9, _wood.WarningCount);
+        _wood.CheckStorageBeforePickup();
+        Assert.Equal(0, _wood.WarningCount);
         Assert.Contains("sfx:warning", Host.Sound.Calls);
     }
 }

@@ -30,7 +30,7 @@ public sealed class DesktopNotifications : INotificationSwitch
 
     public void Attach(INotificationSender sender) => _sender = sender;
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set

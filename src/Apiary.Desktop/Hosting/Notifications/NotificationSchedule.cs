@@ -31,17 +31,17 @@ public sealed class NotificationSchedule
         var present = new HashSet<string>(StringComparer.Ordinal);
         foreach (var m in moments)
         {
-            present.Add(m.key);
-            if (m.state)
+            present.Add(m.Key);
+            if (m.State)
             {
-                if (_states.Add(m.key) && _started) done.Add(m);
+                if (_states.Add(m.Key) && _started) done.Add(m);
             }
-            else if (m.at > now) _ahead[m.key] = m;
-            else if (_ahead.Remove(m.key)) done.Add(m);
+            else if (m.At > now) _ahead[m.Key] = m;
+            else if (_ahead.Remove(m.Key)) done.Add(m);
         }
         foreach (var key in _ahead.Keys.Where(k => !present.Contains(k)).ToList())
         {
-            if (_ahead[key].at <= now + Grace) done.Add(_ahead[key]);
+            if (_ahead[key].At <= now + Grace) done.Add(_ahead[key]);
             _ahead.Remove(key);
         }
         _states.RemoveWhere(k => !present.Contains(k));
@@ -50,7 +50,7 @@ public sealed class NotificationSchedule
         // In sight the player sees it on the farm; switched off, nothing is told at all.
         if (!away || !enabled) { _waiting.Clear(); return null; }
         foreach (var m in done)
-            if (!_waiting.Contains(m.text)) _waiting.Add(m.text);
+            if (!_waiting.Contains(m.Text)) _waiting.Add(m.Text);
         // A clock turned back does not hold the next one off for longer than a minute.
         if (_waiting.Count == 0 || (_lastSent is DateTime last && now >= last && now - last < Gap)) return null;
         string text = string.Join("\n", _waiting);

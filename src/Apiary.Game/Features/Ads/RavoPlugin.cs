@@ -11,10 +11,10 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
 {
     public delegate void RewardAction();
 
-    private readonly string _adUnitId_Banner = App.Setting("adUnitBanner", "house-banner");
+    private readonly string _adUnitIdBanner = App.Setting("adUnitBanner", "house-banner");
     private IBannerView? _bannerView;
-    private readonly string _adUnitId_RewardedAd = App.Setting("adUnitRewarded", "house-rewarded");
-    public IRewardedAd? rewardedAd;
+    private readonly string _adUnitIdRewardedAd = App.Setting("adUnitRewarded", "house-rewarded");
+    public IRewardedAd? RewardedAd;
 
     private bool _started;
     private bool _loadFailed;
@@ -35,7 +35,7 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
     {
         Debug.Log("Creating banner view");
         if (_bannerView != null) DestroyAd();
-        _bannerView = App.Ads?.CreateBanner(_adUnitId_Banner);
+        _bannerView = App.Ads?.CreateBanner(_adUnitIdBanner);
     }
 
     public void LoadBannerAd()
@@ -60,7 +60,7 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
     }
 
     /// <summary>Keeps the banner off the screen, whether or not it has loaded yet.</summary>
-    public void keepBannerHidden()
+    public void KeepBannerHidden()
     {
         if (_bannerView == null) CreateBannerView();
         HideBannerAd();
@@ -76,18 +76,18 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
 
     public void LoadRewardedAd()
     {
-        if (rewardedAd != null)
+        if (RewardedAd != null)
         {
-            rewardedAd.Destroy();
-            rewardedAd = null;
+            RewardedAd.Destroy();
+            RewardedAd = null;
         }
         Debug.Log("Loading the rewarded ad.");
         if (App.Ads == null) return;
         _loadFailed = false;
-        App.Ads.LoadRewarded(_adUnitId_RewardedAd, App.Setting("adKeyword"), onRewardedAdLoaded);
+        App.Ads.LoadRewarded(_adUnitIdRewardedAd, App.Setting("adKeyword"), OnRewardedAdLoaded);
     }
 
-    private void onRewardedAdLoaded(IRewardedAd? ad, string? error)
+    private void OnRewardedAdLoaded(IRewardedAd? ad, string? error)
     {
         if (ad == null || error != null)
         {
@@ -96,7 +96,7 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
             return;
         }
         Debug.Log("Rewarded ad loaded with response : " + ad.ResponseInfo);
-        rewardedAd = ad;
+        RewardedAd = ad;
         RegisterReloadHandler(ad);
     }
 
@@ -115,16 +115,16 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
     }
 
     /// <summary>Shows a rewarded video when one is ready and runs <paramref name="callback"/> once its reward is earned.</summary>
-    public void showVideoAds(RewardAction callback)
+    public void ShowVideoAds(RewardAction callback)
     {
-        if (App.Device.platform == DevicePlatform.Editor)
+        if (App.Device.Platform == DevicePlatform.Editor)
         {
             callback();
             return;
         }
-        if (rewardedAd != null && rewardedAd.CanShowAd())
+        if (RewardedAd != null && RewardedAd.CanShowAd())
         {
-            rewardedAd.Show((type, amount) =>
+            RewardedAd.Show((type, amount) =>
             {
                 callback();
                 Debug.Log(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", type, amount));
@@ -134,9 +134,9 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
         // A load that failed is tried again now, so the next press can find a video; this press gets
         // none, and the player is told so rather than left with a button that did nothing.
         if (_loadFailed) LoadRewardedAd();
-        jToast.instance.showToast(MESSAGE_NO_VIDEO, 2, 0);
-        jSoundManager.playSFX("warning");
+        Toast.Instance.ShowToast(MessageNoVideo, 2, 0);
+        SoundPlayer.PlaySFX("warning");
     }
 
-    public const string MESSAGE_NO_VIDEO = "지금은 볼 수 있는 영상이 없어요. 잠시 뒤에 다시 시도해 주세요.";
+    public const string MessageNoVideo = "지금은 볼 수 있는 영상이 없어요. 잠시 뒤에 다시 시도해 주세요.";
 }

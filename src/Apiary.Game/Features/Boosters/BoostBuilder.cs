@@ -8,34 +8,34 @@ namespace Apiary.Game;
 /// <summary>The two booster buttons of the main screen, under the left column, and the booster box.</summary>
 public sealed class BoostBuilder : ISceneFeature
 {
-    public FeatureInfo info { get; } = new FeatureInfo<jBoostManager>(PopupLayer.Window)
+    public FeatureInfo Info { get; } = new FeatureInfo<BoosterBox>(PopupLayer.Window)
     {
-        startup = new(130, m => m.initBooster()),
-        resume = new(40, m => m.refreshBooster()),
-        backKeys = [FeatureInfo<jBoostManager>.Popup(m => m)],
+        Startup = new(130, m => m.InitBooster()),
+        Resume = new(40, m => m.RefreshBooster()),
+        BackKeys = [FeatureInfo<BoosterBox>.Popup(m => m)],
     };
 
     public Behaviour Build(SceneContext scene)
     {
-        var holder = Stretch("Boost", scene.popups);
-        var manager = holder.AddComponent<jBoostManager>();
+        var holder = Stretch("Boost", scene.Popups);
+        var manager = holder.AddComponent<BoosterBox>();
 
         // Under the left column of buttons, where the farm leaves a free strip beside the plots.
-        var column = Obj("BoostButtons", scene.safe, 120, 280, 62, -682).Anchor(0f, 1f);
-        column.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        manager.boostButton_Wood = BoostButton(column, "WoodBoost", BoostType.Type_Wood, Art.BoostWood, "목재 버프", 67,
-            manager.onClickButton_WoodBoost);
-        manager.boostButton_Guest = BoostButton(column, "GuestBoost", BoostType.Type_Guest, Art.BoostGuest[1], "판매 버프", -68,
-            manager.onClickButton_GuestBoost);
-        manager.boostButton_Guest.sprite_BoostButtonImages = Art.BoostGuest;
-        var sparkles = manager.boostButton_Guest.object_BoostParticle = Sparkles(manager.boostButton_Guest.gameObject);
+        var column = Obj("BoostButtons", scene.Safe, 120, 280, 62, -682).Anchor(0f, 1f);
+        column.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        manager.BoostButtonWood = BoostButton(column, "WoodBoost", BoostType.Wood, Art.BoostWood, "목재 버프", 67,
+            manager.OnClickButtonWoodBoost);
+        manager.BoostButtonGuest = BoostButton(column, "GuestBoost", BoostType.Guest, Art.BoostGuest[1], "판매 버프", -68,
+            manager.OnClickButtonGuestBoost);
+        manager.BoostButtonGuest.BoostButtonImagesSprite = Art.BoostGuest;
+        var sparkles = manager.BoostButtonGuest.BoostParticleObject = Sparkles(manager.BoostButtonGuest.GameObject);
 
         var (shell, message, gem, video) = BuildBox(holder, manager);
-        var wood = manager.boostButton_Wood;
-        var guest = manager.boostButton_Guest;
-        scene.handles.Keep(new BoostUi(wood.button_Boost!, wood.text_Timer!, guest.button_Boost!, guest.text_Timer!, sparkles,
+        var wood = manager.BoostButtonWood;
+        var guest = manager.BoostButtonGuest;
+        scene.Handles.Keep(new BoostUi(wood.Button!, wood.TimerText!, guest.Button!, guest.TimerText!, sparkles,
             shell, message, gem, video));
-        scene.game.boostManager = manager;
+        scene.Game.BoostManager = manager;
         return manager;
     }
 
@@ -43,28 +43,28 @@ public sealed class BoostBuilder : ISceneFeature
     /// A round booster button: while it runs, a honey ring around it empties with the time left
     /// and the countdown takes the place of its label.
     /// </summary>
-    private static jBoostButton BoostButton(SceneObject parent, string name, BoostType type, Sprite face, string label, float y, Action onClick)
+    private static BoostButton BoostButton(SceneObject parent, string name, BoostType type, Sprite face, string label, float y, Action onClick)
     {
         var o = Obj(name, parent, 104, 104, 0, y);
         var button = o.AddComponent<Button>();
-        button.image = o.Img(face, catchPointer: true);
-        button.onClick.AddListener(onClick);
-        var boost = o.AddComponent<jBoostButton>();
-        boost.boostType = type;
-        boost.button_Boost = button;
+        button.Image = o.Img(face, catchPointer: true);
+        button.OnClick.AddListener(onClick);
+        var boost = o.AddComponent<BoostButton>();
+        boost.BoostType = type;
+        boost.Button = button;
 
-        var ring = Obj("Ring", o, Art.BoostRing.width, Art.BoostRing.height).Img(Art.BoostRing);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.gameObject.SetActive(false);
-        boost.image_Timer = ring;
+        var ring = Obj("Ring", o, Art.BoostRing.Width, Art.BoostRing.Height).Img(Art.BoostRing);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.GameObject.SetActive(false);
+        boost.TimerImage = ring;
 
         Label(o, "Label", label, TextStyles.OnField, 120, 30, 0, -44);
         var timer = Obj("Timer", o, 96, 34, 0, -44);
         timer.Img(Art.Toast);
-        boost.text_Timer = timer.AddComponent<Text>();
-        boost.text_Timer.text = "05:00";
-        Apply(boost.text_Timer, TextStyles.Pill);
+        boost.TimerText = timer.AddComponent<Text>();
+        boost.TimerText.Content = "05:00";
+        Apply(boost.TimerText, TextStyles.Pill);
         timer.SetActive(false);
         return boost;
     }
@@ -72,34 +72,34 @@ public sealed class BoostBuilder : ISceneFeature
     /// <summary>Honey sparkles rising from the guest booster while it runs.</summary>
     private static SceneObject Sparkles(SceneObject button)
     {
-        var o = Effect(button, "Sparkles", Art.Sparkle, Particles.HoneySparkles, 0, 10).gameObject;
+        var o = Effect(button, "Sparkles", Art.Sparkle, Particles.HoneySparkles, 0, 10).GameObject;
         o.SetActive(false);
         return o;
     }
 
-    private static (PopupShell, Text, Button, Button) BuildBox(SceneObject holder, jBoostManager manager)
+    private static (PopupShell, Text, Button, Button) BuildBox(SceneObject holder, BoosterBox manager)
     {
-        var shell = PopupShell(holder, "Panel", 580, 480, 0, "목재 버프", manager.onClickButton_Close, 360);
-        var box = shell.box;
-        manager.text_Title = shell.title;
-        var message = manager.text_Message = Label(box, "Message", "", TextStyles.MessageSmall, 520, 150, 0, 70);
+        var shell = PopupShell(holder, "Panel", 580, 480, 0, "목재 버프", manager.OnClickButtonClose, 360);
+        var box = shell.Box;
+        manager.TitleText = shell.Title;
+        var message = manager.MessageText = Label(box, "Message", "", TextStyles.MessageSmall, 520, 150, 0, 70);
 
         Label(box, "GemCaption", "보석 사용", TextStyles.ButtonCaption, 220, 30, -130, -52);
-        var gem = manager.button_Boost_Gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 230, 96, -130, -120, out var price);
-        price.text = jUserDefine.BOOSTER_GEM_COST.ToString("N0", CultureInfo.InvariantCulture);
+        var gem = manager.BoostGemButton = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 230, 96, -130, -120, out var price);
+        price.Content = GameRules.BoosterGemCost.ToString("N0", CultureInfo.InvariantCulture);
         Label(box, "VideoCaption", "광고 보기", TextStyles.ButtonCaption, 220, 30, 130, -52);
         var video = TextButton(box, "Video", Buttons.Green, "", 230, 96, 130, -120, null, out _);
-        Obj("Icon", video.gameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
-        manager.button_Boost_VideoAds = video;
-        manager.object_Popup = shell.panel;
+        Obj("Icon", video.GameObject, 60, 60, 0, 3).Img(Art.VideoIcon);
+        manager.BoostVideoAdsButton = video;
+        manager.PopupObject = shell.Panel;
         return (shell, message, gem, video);
     }
 }
 
 /// <summary>The boosters as built: the two round buttons with their countdowns, the guest booster's sparkles and the box.</summary>
-public sealed record BoostUi(Button woodButton, Text woodTimer, Button guestButton, Text guestTimer, SceneObject guestSparkles,
-    PopupShell shell, Text message, Button gem, Button video)
+public sealed record BoostUi(Button WoodButton, Text WoodTimer, Button GuestButton, Text GuestTimer, SceneObject GuestSparkles,
+    PopupShell Shell, Text Message, Button Gem, Button Video)
 {
-    public SceneObject panel => shell.panel;
-    public Text title => shell.title!;
+    public SceneObject Panel => Shell.Panel;
+    public Text Title => Shell.Title!;
 }

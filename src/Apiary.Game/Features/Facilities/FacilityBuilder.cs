@@ -12,52 +12,52 @@ public sealed class FacilityBuilder : ISceneFeature
     /// <summary>Trees standing on each empty plot.</summary>
     public const int TreesPerPlot = 3;
 
-    public FeatureInfo info { get; } = new FeatureInfo<jFacilityManager>(PopupLayer.Window)
+    public FeatureInfo Info { get; } = new FeatureInfo<FacilityPlots>(PopupLayer.Window)
     {
-        startup = new(50, f => f.initFacility()),
-        resume = new(30, f => f.refreshRedevelopTimers()),
-        backKeys =
+        Startup = new(50, f => f.InitFacility()),
+        Resume = new(30, f => f.RefreshRedevelopTimers()),
+        BackKeys =
         [
-            FeatureInfo<jFacilityManager>.Popup(f => f),
-            new(f => f.object_FacilityMap, f => f.isActive_Map, f => f.hideFacilityMap()),
-            FeatureInfo<jFacilityManager>.Question(f => f.object_ConfirmPopup, f => f.hideConfirmPopup()),
-            new(f => f.object_RedevelopPopup, f => f.object_RedevelopPopup!.activeSelf, f => f.hideRedevelopPopup()),
+            FeatureInfo<FacilityPlots>.Popup(f => f),
+            new(f => f.FacilityMapObject, f => f.IsActiveMap, f => f.HideFacilityMap()),
+            FeatureInfo<FacilityPlots>.Question(f => f.ConfirmPopupObject, f => f.HideConfirmPopup()),
+            new(f => f.RedevelopPopupObject, f => f.RedevelopPopupObject!.ActiveSelf, f => f.HideRedevelopPopup()),
         ],
-        button = new(ButtonColumn.Left, 1, "Facility", Art.IconFacility, "시설", () => jGameManager.instance.onClickButton_Facility()),
+        Button = new(ButtonColumn.Left, 1, "Facility", Art.IconFacility, "시설", () => MainScreen.Instance.OnClickButtonFacility()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
-        var sprites = scene.sprites;
-        sprites.facilityImages = Art.FacilityBuildings;
-        sprites.facilityIcons = Art.FacilityIcons;
-        sprites.productIcons = Art.ProductIcons;
+        var sprites = scene.Sprites;
+        sprites.FacilityImages = Art.FacilityBuildings;
+        sprites.FacilityIcons = Art.FacilityIcons;
+        sprites.ProductIcons = Art.ProductIcons;
 
-        sprites.treeImages = Art.Trees;
-        sprites.cutTreeImages = Art.Stumps;
+        sprites.TreeImages = Art.Trees;
+        sprites.CutTreeImages = Art.Stumps;
 
-        var holder = Stretch("Facility", scene.popups);
-        var facilities = holder.AddComponent<jFacilityManager>();
-        var (map, mapClose) = BuildFacilityMap(scene.popups, facilities);
+        var holder = Stretch("Facility", scene.Popups);
+        var facilities = holder.AddComponent<FacilityPlots>();
+        var (map, mapClose) = BuildFacilityMap(scene.Popups, facilities);
         var (catalogue, list, demolition) = BuildCatalogue(holder, facilities);
         BuildConfirmBox(holder, facilities);
         var (redevelop, gem, video, confirm) = BuildRedevelopPopup(holder, facilities);
 
-        var plotsRoot = Stretch("Plots", scene.world);
+        var plotsRoot = Stretch("Plots", scene.World);
         plotsRoot.SetAsFirstSibling();
-        var plots = new jFacilityMapItem[MainSceneBuilder.PlotPlaces.Length];
-        var treeSets = new jTreeSet[plots.Length];
+        var plots = new Plot[MainSceneBuilder.PlotPlaces.Length];
+        var treeSets = new TreeSet[plots.Length];
         for (int k = 1; k <= plots.Length; k++)
         {
             plots[k - 1] = BuildPlot(plotsRoot, map, k);
-            treeSets[k - 1] = BuildTreeSet(plots[k - 1].gameObject);
+            treeSets[k - 1] = BuildTreeSet(plots[k - 1].GameObject);
         }
-        facilities.facilityMapItems = plots;
-        facilities.treeSets = treeSets;
-        facilities.object_FacilityMap = map;
+        facilities.FacilityMapItems = plots;
+        facilities.TreeSets = treeSets;
+        facilities.FacilityMapObject = map;
 
-        scene.handles.Keep(new FacilityUi(facilities, map, mapClose, catalogue, list, demolition, redevelop, gem, video, confirm));
-        scene.game.facilityManager = facilities;
+        scene.Handles.Keep(new FacilityUi(facilities, map, mapClose, catalogue, list, demolition, redevelop, gem, video, confirm));
+        scene.Game.FacilityManager = facilities;
         return facilities;
     }
 
@@ -69,34 +69,34 @@ public sealed class FacilityBuilder : ISceneFeature
     /// bubble towards the path between the columns, where the beekeeper stands to work; the
     /// right column is the mirror image.
     /// </summary>
-    private static jFacilityMapItem BuildPlot(SceneObject plotsRoot, SceneObject map, int k)
+    private static Plot BuildPlot(SceneObject plotsRoot, SceneObject map, int k)
     {
         var place = MainSceneBuilder.PlotPlaces[k - 1];
         float s = place.X < 0 ? 1 : -1;
-        var plot = Obj("Plot" + k, plotsRoot, Art.Plot.width, Art.Plot.height, place.X, place.Y);
-        var item = plot.AddComponent<jFacilityMapItem>();
+        var plot = Obj("Plot" + k, plotsRoot, Art.Plot.Width, Art.Plot.Height, place.X, place.Y);
+        var item = plot.AddComponent<Plot>();
         // The bed notices the pointer, so the time left shows wherever on the plot it rests.
-        Obj("Ground", plot, Art.Plot.width, Art.Plot.height).Img(Art.Plot, catchPointer: true);
+        Obj("Ground", plot, Art.Plot.Width, Art.Plot.Height).Img(Art.Plot, catchPointer: true);
 
         var facility = BuildFacility(plot, s);
-        item.facility = facility;
+        item.Facility = facility;
         var hover = plot.AddComponent<PointerEnterHandler>();
-        hover.onPointerEnter.AddListener(() => facility.setPointerOver(true));
-        hover.onPointerExit.AddListener(() => facility.setPointerOver(false));
+        hover.OnPointerEnter.AddListener(() => facility.SetPointerOver(true));
+        hover.OnPointerExit.AddListener(() => facility.SetPointerOver(false));
 
         // Queen bee slot: empty (equip) or showing the queen bee (unequip).
-        var equip = Obj("Equip", plot, Art.QueenBeeSlotEmpty.width, Art.QueenBeeSlotEmpty.height, -64 * s, -28);
+        var equip = Obj("Equip", plot, Art.QueenBeeSlotEmpty.Width, Art.QueenBeeSlotEmpty.Height, -64 * s, -28);
         equip.Img(Art.QueenBeeSlotEmpty, catchPointer: true);
-        item.button_Equip = equip.AddComponent<Button>();
+        item.EquipButton = equip.AddComponent<Button>();
         var pulse = equip.AddComponent<Animation>();
         pulse.AddClip(new AnimationClip("slot_pulse", 1.4f, WrapMode.Loop)
             .Smooth("", AnimProperty.Scale, K(0, 1f), K(0.7f, 1.08f), K(1.4f, 1f)));
 
         var unequip = Obj("Unequip", plot, 60, 60, -64 * s, -28);
         var badge = Obj("Icon", unequip, 60, 60);
-        item.image_QueenBee = badge.Img(Art.QueenBeeBadges[0], catchPointer: true);
-        item.button_Unequip = unequip.AddComponent<Button>();
-        item.button_Unequip.image = item.image_QueenBee;
+        item.QueenBeeImage = badge.Img(Art.QueenBeeBadges[0], catchPointer: true);
+        item.UnequipButton = unequip.AddComponent<Button>();
+        item.UnequipButton.Image = item.QueenBeeImage;
         unequip.SetActive(false);
 
         BuildRedevelopSite(plot, item);
@@ -104,53 +104,53 @@ public sealed class FacilityBuilder : ISceneFeature
         return item;
     }
 
-    private static jFacility BuildFacility(SceneObject plot, float s)
+    private static Facility BuildFacility(SceneObject plot, float s)
     {
         var root = Stretch("Facility", plot);
-        var facility = root.AddComponent<jFacility>();
+        var facility = root.AddComponent<Facility>();
 
-        var building = Obj("Building", root, Art.FacilityBuildings[0].width, Art.FacilityBuildings[0].height, 0, -52);
-        building.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var building = Obj("Building", root, Art.FacilityBuildings[0].Width, Art.FacilityBuildings[0].Height, 0, -52);
+        building.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var picture = building.Img(Art.FacilityBuildings[0], catchPointer: true);
         var tap = building.AddComponent<Button>();
-        tap.image = picture;
-        tap.pressedScale = 0.97f;
-        facility.button_Facility = tap;
-        facility.effect_GrayScale = picture;
+        tap.Image = picture;
+        tap.PressedScale = 0.97f;
+        facility.FacilityButton = tap;
+        facility.GrayScaleEffect = picture;
 
-        var gauge = Obj("Gauge", root, Art.GaugeBack.width, Art.GaugeBack.height, 24 * s, -50);
+        var gauge = Obj("Gauge", root, Art.GaugeBack.Width, Art.GaugeBack.Height, 24 * s, -50);
         gauge.Img(Art.GaugeBack);
-        var fill = Obj("Fill", gauge, Art.GaugeFill.width, Art.GaugeFill.height);
+        var fill = Obj("Fill", gauge, Art.GaugeFill.Width, Art.GaugeFill.Height);
         var fillImage = fill.Img(Art.GaugeFill);
-        fillImage.type = ImageType.Filled;
-        fillImage.fillMethod = FillMethod.Horizontal;
-        fillImage.fillAmount = 0;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0;
         var meter = gauge.AddComponent<Gauge>();
-        meter.fill = fillImage;
-        facility.slider_Gauge = meter;
-        var timeLeft = Label(gauge, "TimeLeft", "", TextStyles.Tag, Art.GaugeBack.width, Art.GaugeBack.height, 0, 1);
-        timeLeft.gameObject.SetActive(false);
-        facility.text_TimeLeft = timeLeft;
+        meter.Fill = fillImage;
+        facility.GaugeSlider = meter;
+        var timeLeft = Label(gauge, "TimeLeft", "", TextStyles.Tag, Art.GaugeBack.Width, Art.GaugeBack.Height, 0, 1);
+        timeLeft.GameObject.SetActive(false);
+        facility.TimeLeftText = timeLeft;
         gauge.SetActive(false);
 
         // Where the beekeeper stands to work: on the path between the columns, feet on the bed's front.
         var spot = Obj("CharacterPosition", root, 10, 10, 115 * s, 13);
-        facility.transform_CharacterPosition = spot.rectTransform;
+        facility.CharacterPositionTransform = spot.RectTransform;
 
         var product = Obj("Product", root, 100, 100, 26 * s, 70);
-        var bubble = Obj("Bubble", product, Art.ProductBubble.width, Art.ProductBubble.height, -6, -15);
+        var bubble = Obj("Bubble", product, Art.ProductBubble.Width, Art.ProductBubble.Height, -6, -15);
         bubble.Img(Art.ProductBubble, catchPointer: true);
-        facility.button_GetProduct = bubble.AddComponent<Button>();
+        facility.GetProductButton = bubble.AddComponent<Button>();
         var icon = Obj("Icon", bubble, 56, 56, 0, 9);
-        facility.image_Product = icon.Img(Art.ProductIcons[0]);
-        var pill = Obj("CountPill", bubble, Art.CountPill.width, Art.CountPill.height, 24, -28);
+        facility.ProductImage = icon.Img(Art.ProductIcons[0]);
+        var pill = Obj("CountPill", bubble, Art.CountPill.Width, Art.CountPill.Height, 24, -28);
         pill.Img(Art.CountPill);
-        facility.text_ProductCount = Label(bubble, "Count", "+1", TextStyles.TagLarge, 60, 30, 24, -27);
-        facility.object_Product = product;
+        facility.ProductCountText = Label(bubble, "Count", "+1", TextStyles.TagLarge, 60, 30, 24, -27);
+        facility.ProductObject = product;
         bubble.SetActive(false);
 
         var anim = root.AddComponent<Animation>();
-        anim.playAutomatically = false;
+        anim.PlayAutomatically = false;
         // The batch waits: the bubble breathes and the product in it rocks a little.
         anim.AddClip(new AnimationClip("main_goods_ani", 1.6f, WrapMode.Loop)
             .Curve("Product/Bubble", AnimProperty.Alpha, K(0, 1))
@@ -169,30 +169,30 @@ public sealed class FacilityBuilder : ISceneFeature
         anim.AddClip(new AnimationClip("FastProductAnimation", 0.3f)
             .Smooth("Building", AnimProperty.ScaleY, K(0, 1), K(0.08f, 0.9f), K(0.18f, 1.06f), K(0.3f, 1))
             .Smooth("Building", AnimProperty.ScaleX, K(0, 1), K(0.08f, 1.07f), K(0.18f, 0.97f), K(0.3f, 1)));
-        facility.animation_Facility = anim;
+        facility.FacilityAnimation = anim;
         return facility;
     }
 
     /// <summary>The scaffolding of a redevelopment with its countdown, and the finished site.</summary>
-    private static void BuildRedevelopSite(SceneObject plot, jFacilityMapItem item)
+    private static void BuildRedevelopSite(SceneObject plot, Plot item)
     {
         var group = Stretch("Inredevelop", plot);
-        item.object_Inredevelop = group;
+        item.InredevelopObject = group;
 
-        var site = Obj("Site", group, Art.Construction.width, Art.Construction.height, 0, -52);
-        site.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var site = Obj("Site", group, Art.Construction.Width, Art.Construction.Height, 0, -52);
+        site.RectTransform.Pivot = new Vector2(0.5f, 0f);
         site.Img(Art.Construction, catchPointer: true);
-        item.button_Inredevelop = site.AddComponent<Button>();
+        item.InredevelopButton = site.AddComponent<Button>();
         var pill = Obj("Time", site, 136, 40, 0, -60);
         pill.Img(Art.Toast);
         Obj("Clock", pill, 28, 28, -48, 0).Img(Art.Clock);
-        item.text_RedevelopTime = Label(pill, "Text", "00:00:00", TextStyles.Pill, 96, 36, 14, 0);
+        item.RedevelopTimeText = Label(pill, "Text", "00:00:00", TextStyles.Pill, 96, 36, 14, 0);
 
-        var done = Obj("Complete", group, Art.Construction.width, Art.Construction.height, 0, -52);
-        done.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var done = Obj("Complete", group, Art.Construction.Width, Art.Construction.Height, 0, -52);
+        done.RectTransform.Pivot = new Vector2(0.5f, 0f);
         done.Img(Art.Construction, catchPointer: true);
-        item.button_RedevelopComplete = done.AddComponent<Button>();
-        var mark = Obj("Badge", done, Art.CompleteBadge.width, Art.CompleteBadge.height, 0, 10);
+        item.RedevelopCompleteButton = done.AddComponent<Button>();
+        var mark = Obj("Badge", done, Art.CompleteBadge.Width, Art.CompleteBadge.Height, 0, 10);
         mark.Img(Art.CompleteBadge);
         Label(mark, "Text", "완료!", TextStyles.TagLarge.Outlined(Palette.Leaf), 90, 32, 0, -46);
         var bounce = mark.AddComponent<Animation>();
@@ -204,43 +204,43 @@ public sealed class FacilityBuilder : ISceneFeature
 
     // ---- the facility map mode -----------------------------------------------------------------------
 
-    private static (SceneObject, Button) BuildFacilityMap(SceneObject popups, jFacilityManager facilities)
+    private static (SceneObject, Button) BuildFacilityMap(SceneObject popups, FacilityPlots facilities)
     {
         // The map mode dims the farm but leaves the plots' cells above the dim layer, so it has
         // no box of its own: only the title, a hint and the close button at the bottom.
         var map = Stretch("FacilityMap", popups);
         map.AddComponent<OpenOnTop>();
         Stretch("Dim", map).Img(Art.White, Palette.Dim, catchPointer: true);
-        var ribbon = Obj("Title", map, 400, Art.TitleRibbon.height, 0, 430);
+        var ribbon = Obj("Title", map, 400, Art.TitleRibbon.Height, 0, 430);
         ribbon.Img(Art.TitleRibbon);
         Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
-        Label(map, "Hint", jGameManager.isDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
-        var close = TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.onClickButton_CloseFacilityMap, out _);
+        Label(map, "Hint", MainScreen.IsDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
+        var close = TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.OnClickButtonCloseFacilityMap, out _);
         map.SetActive(false);
         return (map, close);
     }
 
     /// <summary>The buttons a plot offers in the facility map mode, laid over the plot.</summary>
-    private static void BuildMapButtons(SceneObject map, jFacilityMapItem item, int k, float s)
+    private static void BuildMapButtons(SceneObject map, Plot item, int k, float s)
     {
         var place = MainSceneBuilder.PlotPlaces[k - 1];
-        var cell = Obj("Plot" + k, map, Art.MapFrame.width, Art.MapFrame.height, place.X, place.Y);
-        Obj("Frame", cell, Art.MapFrame.width, Art.MapFrame.height).Img(Art.MapFrame);
+        var cell = Obj("Plot" + k, map, Art.MapFrame.Width, Art.MapFrame.Height, place.X, place.Y);
+        Obj("Frame", cell, Art.MapFrame.Width, Art.MapFrame.Height).Img(Art.MapFrame);
 
-        item.button_Develop = MapButton(cell, "Develop", Buttons.Green, out item.text_DevelopIndex);
-        item.button_Redevelop = MapButton(cell, "Redevelop", Buttons.Yellow, out item.text_RedevelopIndex);
+        item.DevelopButton = MapButton(cell, "Develop", Buttons.Green, out item.DevelopIndexText);
+        item.RedevelopButton = MapButton(cell, "Redevelop", Buttons.Yellow, out item.RedevelopIndexText);
 
-        var change = Obj("Change", cell, Art.ChangeQueenBee.width, Art.ChangeQueenBee.height, -62 * s, -36);
+        var change = Obj("Change", cell, Art.ChangeQueenBee.Width, Art.ChangeQueenBee.Height, -62 * s, -36);
         change.Img(Art.ChangeQueenBee, catchPointer: true);
-        item.button_Change = change.AddComponent<Button>();
+        item.ChangeButton = change.AddComponent<Button>();
         change.SetActive(false);
 
         var busy = Obj("Inredevelop", cell, 150, 70, 0, 22);
         busy.Img(Art.Toast, catchPointer: true);
-        item.button_Inredevelop_2 = busy.AddComponent<Button>();
+        item.Inredevelop2Button = busy.AddComponent<Button>();
         Label(busy, "Caption", "재개발 중", TextStyles.Busy, 140, 24, 0, 16);
         Obj("Clock", busy, 24, 24, -50, -13).Img(Art.Clock);
-        item.text_RedevelopTime_2 = Label(busy, "Time", "00:00:00", TextStyles.Pill, 100, 30, 12, -13);
+        item.RedevelopTime2Text = Label(busy, "Time", "00:00:00", TextStyles.Pill, 100, 30, 12, -13);
         busy.SetActive(false);
     }
 
@@ -248,9 +248,9 @@ public sealed class FacilityBuilder : ISceneFeature
     {
         // Two short lines (the plot's number and what the button does) sit close together.
         var small = look.Small;
-        var b = TextButton(cell, name, small with { label = small.label.Tight }, "", 144, 76, 0, 22, null, out var text);
+        var b = TextButton(cell, name, small with { Label = small.Label.Tight }, "", 144, 76, 0, 22, null, out var text);
         label = text;
-        b.gameObject.SetActive(false);
+        b.GameObject.SetActive(false);
         return b;
     }
 
@@ -260,41 +260,41 @@ public sealed class FacilityBuilder : ISceneFeature
     /// Three trees on the bed, the middle one a little behind. Each notices the pointer over its
     /// whole place, standing or cut, so a sweep finds it; its fruit lies over it to be tapped.
     /// </summary>
-    private static jTreeSet BuildTreeSet(SceneObject plot)
+    private static TreeSet BuildTreeSet(SceneObject plot)
     {
         var root = Stretch("Trees", plot);
-        var set = root.AddComponent<jTreeSet>();
+        var set = root.AddComponent<TreeSet>();
         // Left, middle and right; the middle one stands a little behind and is drawn first.
         (float x, float y)[] places = { (-52, -44), (0, -22), (52, -44) };
-        var trees = new jTree[TreesPerPlot];
+        var trees = new Tree[TreesPerPlot];
         foreach (int i in new[] { 1, 0, 2 })
             trees[i] = BuildTree(root, "Tree" + (i + 1), places[i].x, places[i].y);
-        set.trees = trees;
+        set.Trees = trees;
         return set;
     }
 
-    private static jTree BuildTree(SceneObject parent, string name, float x, float y)
+    private static Tree BuildTree(SceneObject parent, string name, float x, float y)
     {
         var tree = Art.Trees[0];
         var o = Obj(name, parent, 62, 96, x, y);
-        o.rectTransform.pivot = new Vector2(0.5f, 0f);
-        o.Img(Art.White, Color.clear, catchPointer: true);
-        var t = o.AddComponent<jTree>();
+        o.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        o.Img(Art.White, Color.Clear, catchPointer: true);
+        var t = o.AddComponent<Tree>();
 
-        var standing = Obj("Tree", o, tree.width, tree.height).Anchor(0.5f, 0f);
-        t.image_Tree = standing.Img(tree);
-        t.transform_Tree = standing.rectTransform;
-        var stump = Obj("Stump", o, Art.Stumps[0].width, Art.Stumps[0].height, 0, 2).Anchor(0.5f, 0f);
-        t.image_Root = stump.Img(Art.Stumps[0]);
+        var standing = Obj("Tree", o, tree.Width, tree.Height).Anchor(0.5f, 0f);
+        t.TreeImage = standing.Img(tree);
+        t.TreeTransform = standing.RectTransform;
+        var stump = Obj("Stump", o, Art.Stumps[0].Width, Art.Stumps[0].Height, 0, 2).Anchor(0.5f, 0f);
+        t.RootImage = stump.Img(Art.Stumps[0]);
         stump.SetActive(false);
 
         var fx = Effect(o, "Leaves", Art.Leaf, Particles.Leaves, 0, 60);
-        fx.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        t.particle_Leaf = fx;
+        fx.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        t.LeafParticle = fx;
 
-        var fruit = Obj("Fruit", o, Art.TreeFruit.width, Art.TreeFruit.height, 18, 44);
+        var fruit = Obj("Fruit", o, Art.TreeFruit.Width, Art.TreeFruit.Height, 18, 44);
         fruit.Img(Art.TreeFruit, catchPointer: true);
-        t.button_Fruit = fruit.AddComponent<Button>();
+        t.FruitButton = fruit.AddComponent<Button>();
         var bob = fruit.AddComponent<Animation>();
         bob.AddClip(new AnimationClip("fruit_drop", 0.8f)
             .Smooth("", AnimProperty.PositionY, K(0, 70), K(0.35f, 40), K(0.5f, 48), K(0.8f, 44))
@@ -303,15 +303,15 @@ public sealed class FacilityBuilder : ISceneFeature
 
         // The default clip grows the tree back from the squashed sapling the stump turns into.
         var grow = o.AddComponent<Animation>();
-        grow.playAutomatically = false;
+        grow.PlayAutomatically = false;
         grow.AddClip(new AnimationClip("tree_grow", 0.45f)
             .Smooth("Tree", AnimProperty.PositionY, K(0, -22.2f), K(0.3f, 2), K(0.45f, 0))
             .Smooth("Tree", AnimProperty.ScaleX, K(0, 0.8f), K(0.3f, 1.06f), K(0.45f, 1))
             .Smooth("Tree", AnimProperty.ScaleY, K(0, 0.54f), K(0.3f, 1.08f), K(0.45f, 1)));
-        t.animation_Tree = grow;
+        t.TreeAnimation = grow;
 
         var hover = o.AddComponent<PointerEnterHandler>();
-        hover.onPointerEnter.AddListener(t.onPointerEnter);
+        hover.OnPointerEnter.AddListener(t.OnPointerEnter);
         return t;
     }
 
@@ -319,93 +319,93 @@ public sealed class FacilityBuilder : ISceneFeature
 
     private const float CardWidth = 282;
 
-    private static (PopupShell, ScrollList, Button) BuildCatalogue(SceneObject holder, jFacilityManager facilities)
+    private static (PopupShell, ScrollList, Button) BuildCatalogue(SceneObject holder, FacilityPlots facilities)
     {
-        var shell = PopupShell(holder, "Catalogue", 660, 1080, -40, "", facilities.onClickButton_Close, 440);
-        var box = shell.box;
-        facilities.text_PopupTitle = shell.title;
-        facilities.text_PopupDesc = Label(box, "Desc", "", TextStyles.Hint.Fit, 580, 36, 0, 470);
+        var shell = PopupShell(holder, "Catalogue", 660, 1080, -40, "", facilities.OnClickButtonClose, 440);
+        var box = shell.Box;
+        facilities.PopupTitleText = shell.Title;
+        facilities.PopupDescText = Label(box, "Desc", "", TextStyles.Hint.Fit, 580, 36, 0, 470);
 
         var viewport = Obj("List", box, 620, 940, 0, -44);
-        viewport.Img(Art.White, Color.clear, catchPointer: true);
+        viewport.Img(Art.White, Color.Clear, catchPointer: true);
         viewport.AddComponent<RectMask>();
         var list = viewport.AddComponent<ScrollList>();
-        list.paddingTop = 4;
+        list.PaddingTop = 4;
 
         var gridObject = Obj("Grid", viewport, 600, 100);
         var grid = gridObject.AddComponent<GridLayout>();
-        grid.columns = 2;
-        grid.cellSize = new Vector2(CardWidth, 440);
-        grid.spacing = new Vector2(18, 16);
-        grid.fitHeight = true;
-        list.fixedContent = gridObject.rectTransform;
-        facilities.layout_PopupItems = grid;
+        grid.Columns = 2;
+        grid.CellSize = new Vector2(CardWidth, 440);
+        grid.Spacing = new Vector2(18, 16);
+        grid.FitHeight = true;
+        list.FixedContent = gridObject.RectTransform;
+        facilities.PopupItemsLayout = grid;
 
-        var entries = new jFacilityItem[Art.FacilityBuildings.Length];
+        var entries = new FacilityItem[Art.FacilityBuildings.Length];
         for (int i = 1; i <= entries.Length; i++) entries[i - 1] = BuildEntry(gridObject, i);
-        facilities.facilityItems = entries;
+        facilities.FacilityItems = entries;
         var demolition = BuildDemolitionEntry(gridObject, facilities);
-        facilities.object_Popup = shell.panel;
+        facilities.PopupObject = shell.Panel;
         return (shell, list, demolition);
     }
 
     /// <summary>A card of the catalogue; everything hangs from its top, so the shorter redevelopment card only loses its gem button.</summary>
-    private static jFacilityItem BuildEntry(SceneObject grid, int i)
+    private static FacilityItem BuildEntry(SceneObject grid, int i)
     {
         var card = Obj("Item" + i, grid, CardWidth, 440);
         card.Img(Art.CatalogueCard, catchPointer: true);
-        var item = card.AddComponent<jFacilityItem>();
+        var item = card.AddComponent<FacilityItem>();
 
-        item.text_Name = Label(Top(card, "Name", 250, 36, 14), "Text", "", TextStyles.Name.Fit);
+        item.NameText = Label(Top(card, "Name", 250, 36, 14), "Text", "", TextStyles.Name.Fit);
         var picture = Top(card, "Picture", 150, 124, 50);
         Obj("Halo", picture, 150, 110, 0, -4).Img(Art.QueenBeeHalo, new Color(1, 1, 1, 0.7f));
         var facility = Stretch("Icon", picture).Img(Art.FacilityBuildings[i - 1]);
-        facility.preserveAspect = true;
-        item.image_FacilityIcon = facility;
+        facility.PreserveAspect = true;
+        item.FacilityIconImage = facility;
 
         var product = Top(card, "Product", 250, 30, 178);
         Obj("Icon", product, 30, 30, -110, 0).Img(Art.ProductIcons[i - 1]);
-        item.text_ProductName = Label(product, "Name", "", TextStyles.BodySmall.Bold.Left.Fit, 214, 30, 16, 0);
+        item.ProductNameText = Label(product, "Name", "", TextStyles.BodySmall.InBold.Left.Fit, 214, 30, 16, 0);
 
         var info = Top(card, "Info", 250, 28, 210);
         Obj("Gold", info, 26, 26, -110, 0).Img(Art.IconGold);
-        item.text_UnitPrice = Label(info, "UnitPrice", "", TextStyles.FigureSmall.Left.Fit, 100, 28, -44, 0);
+        item.UnitPriceText = Label(info, "UnitPrice", "", TextStyles.FigureSmall.Left.Fit, 100, 28, -44, 0);
         Obj("Clock", info, 24, 24, 40, 0).Img(Art.Clock);
-        item.text_ProductDuration = Label(info, "Duration", "", TextStyles.BodySmall.Left.Fit, 70, 28, 92, 0);
+        item.ProductDurationText = Label(info, "Duration", "", TextStyles.BodySmall.Left.Fit, 70, 28, 92, 0);
 
         // The gold button carries its label over the gold and wood prices.
         var gold = Top(card, "Gold", 252, 86, 250);
         gold.Img(Art.ButtonYellow, catchPointer: true);
-        item.button_Gold = gold.AddComponent<Button>();
-        item.text_GoldButton_Desc = Label(gold, "Label", "개발하기", TextStyles.RowButtonLabel.Outlined(Palette.Brown), 230, 32, 0, 18);
+        item.GoldButton = gold.AddComponent<Button>();
+        item.GoldButtonDescText = Label(gold, "Label", "개발하기", TextStyles.RowButtonLabel.Outlined(Palette.Brown), 230, 32, 0, 18);
         Obj("GoldIcon", gold, 26, 26, -104, -18).Img(Art.IconGold);
-        item.text_Cost_Gold = Label(gold, "GoldCost", "", TextStyles.Price.Left, 110, 28, -32, -18);
+        item.CostGoldText = Label(gold, "GoldCost", "", TextStyles.Price.Left, 110, 28, -32, -18);
         Obj("WoodIcon", gold, 26, 26, 40, -18).Img(Art.IconWood);
-        item.text_Cost_Wood = Label(gold, "WoodCost", "", TextStyles.Price.Left, 70, 28, 92, -18);
+        item.CostWoodText = Label(gold, "WoodCost", "", TextStyles.Price.Left, 70, 28, 92, -18);
 
-        var gem = PriceButton(card, "Gem", Buttons.Gem, Art.IconGem, 252, 62, 0, 0, out item.text_Cost_Gem);
-        Top(gem.gameObject, 346);
-        item.button_Gem = gem;
+        var gem = PriceButton(card, "Gem", Buttons.Gem, Art.IconGem, 252, 62, 0, 0, out item.CostGemText);
+        Top(gem.GameObject, 346);
+        item.GemButton = gem;
 
         var working = Top(card, "Working", 252, 86, 250);
         working.Img(Art.WorkingMark);
         Label(working, "Text", "운영 중인 시설", TextStyles.RowButtonLabel.Outlined(Palette.Leaf), 230, 40, 0, 2);
         working.SetActive(false);
-        item.object_Working = working;
+        item.WorkingObject = working;
 
         // The lock lies over the whole card and takes its taps.
         var locked = Stretch("Lock", card);
         locked.Img(Art.CatalogueCard, new Color(0.24f, 0.15f, 0.08f, 0.8f), catchPointer: true);
-        Top(locked, "Padlock", Art.CatalogueLock.width, Art.CatalogueLock.height, 74).Img(Art.CatalogueLock);
+        Top(locked, "Padlock", Art.CatalogueLock.Width, Art.CatalogueLock.Height, 74).Img(Art.CatalogueLock);
         var need = Top(locked, "Need", 250, 48, 170);
         need.Img(Art.Toast);
-        item.text_LockDesc = Label(need, "Text", "", TextStyles.Pill.Fit, 236, 40);
+        item.LockDescText = Label(need, "Text", "", TextStyles.Pill.Fit, 236, 40);
         locked.SetActive(false);
-        item.object_Lock = locked;
+        item.LockObject = locked;
         return item;
     }
 
-    private static Button BuildDemolitionEntry(SceneObject grid, jFacilityManager facilities)
+    private static Button BuildDemolitionEntry(SceneObject grid, FacilityPlots facilities)
     {
         var card = Obj("Demolition", grid, CardWidth, 354);
         card.Img(Art.CatalogueCard, catchPointer: true);
@@ -416,7 +416,7 @@ public sealed class FacilityBuilder : ISceneFeature
         {
             var tree = Obj("Tree" + (i + 1), trees, 66, 86, (i - 1) * 62, i == 1 ? 6 : -8);
             images[i] = tree.Img(Art.Trees[0]);
-            images[i].preserveAspect = true;
+            images[i].PreserveAspect = true;
         }
         Obj("Mark", trees, 64, 64, 74, -30).Img(Art.Demolition);
         Label(Top(card, "Desc", 250, 58, 176), "Text", "시설을 허물고\n빈 땅에 나무를 키워요", TextStyles.Note.Airy.Fit);
@@ -424,13 +424,13 @@ public sealed class FacilityBuilder : ISceneFeature
         Top(button, 250);
         button.Img(Art.ButtonRed, catchPointer: true);
         var demolish = button.AddComponent<Button>();
-        demolish.onClick.AddListener(facilities.onClickButton_Demolition);
+        demolish.OnClick.AddListener(facilities.OnClickButtonDemolition);
         Label(button, "Label", "철거하기", TextStyles.RowButtonLabel.Outlined(Palette.Berry), 230, 32, 0, 18);
         Obj("GemIcon", button, 28, 28, -22, -18).Img(Art.IconGem);
-        facilities.text_DemolitionCost = Label(button, "Cost", jUserDefine.DEMOLITION_GEM_COST.ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyles.Price.Left, 60, 28, 24, -18);
+        facilities.DemolitionCostText = Label(button, "Cost", GameRules.DemolitionGemCost.ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyles.Price.Left, 60, 28, 24, -18);
         card.SetActive(false);
-        facilities.object_DemolitionItem = card;
-        facilities.image_DemolitionTrees = images;
+        facilities.DemolitionItemObject = card;
+        facilities.DemolitionTreesImage = images;
         return demolish;
     }
 
@@ -444,7 +444,7 @@ public sealed class FacilityBuilder : ISceneFeature
     private static SceneObject Top(SceneObject o, float fromTop)
     {
         o.Anchor(0.5f, 1f);
-        o.rectTransform.anchoredPosition = new Vector2(0, -fromTop);
+        o.RectTransform.AnchoredPosition = new Vector2(0, -fromTop);
         return o;
     }
 
@@ -455,34 +455,34 @@ public sealed class FacilityBuilder : ISceneFeature
     /// back), the question, the redevelopment's duration just above the buttons, and one button.
     /// Its heights are set by the controller for each kind.
     /// </summary>
-    private static void BuildConfirmBox(SceneObject holder, jFacilityManager facilities)
+    private static void BuildConfirmBox(SceneObject holder, FacilityPlots facilities)
     {
-        var shell = PopupShell(holder, "ConfirmPopup", 560, 595, 0, "", facilities.onClickButton_ConfirmPopup_Close, 400);
-        var box = shell.box;
-        facilities.text_ConfirmTitle = shell.title;
-        facilities.transform_OuterBox = box.rectTransform;
+        var shell = PopupShell(holder, "ConfirmPopup", 560, 595, 0, "", facilities.OnClickButtonConfirmPopupClose, 400);
+        var box = shell.Box;
+        facilities.ConfirmTitleText = shell.Title;
+        facilities.OuterBoxTransform = box.RectTransform;
 
         var inner = Stretch("Inner", box, 30, 30, 180, 86);
         inner.Img(Art.PanelInner);
-        facilities.transform_InnerBox = inner.rectTransform;
+        facilities.InnerBoxTransform = inner.RectTransform;
 
         var develop = Top(inner, "DevelopInfo", 480, 200, 16);
         Obj("Halo", develop, 170, 150, -140, -14).Img(Art.QueenBeeHalo, new Color(1, 1, 1, 0.7f));
         var facility = Obj("Facility", develop, 160, 150, -140, -14).Img(Art.FacilityBuildings[0]);
-        facility.preserveAspect = true;
-        facilities.image_ConfirmFacility = facility;
+        facility.PreserveAspect = true;
+        facilities.ConfirmFacilityImage = facility;
         var product = Obj("Product", develop, 280, 40, 90, 50);
-        facilities.image_ConfirmProduct = Obj("Icon", product, 40, 40, -116, 0).Img(Art.ProductIcons[0]);
-        facilities.text_ConfirmProductName = Label(product, "Name", "", TextStyles.Name.Left.Fit, 224, 40, 26, 0);
+        facilities.ConfirmProductImage = Obj("Icon", product, 40, 40, -116, 0).Img(Art.ProductIcons[0]);
+        facilities.ConfirmProductNameText = Label(product, "Name", "", TextStyles.Name.Left.Fit, 224, 40, 26, 0);
         var price = Obj("Price", develop, 280, 36, 90, 0);
         Obj("Gold", price, 32, 32, -116, 0).Img(Art.IconGold);
         Label(price, "Caption", "판매가", TextStyles.Note.Left, 80, 32, -50, 0);
-        facilities.text_ConfirmUnitPrice = Label(price, "Text", "", TextStyles.FigureSmall.Left.Fit, 140, 36, 70, 0);
+        facilities.ConfirmUnitPriceText = Label(price, "Text", "", TextStyles.FigureSmall.Left.Fit, 140, 36, 70, 0);
         var time = Obj("Time", develop, 280, 36, 90, -46);
         Obj("Clock", time, 30, 30, -116, 0).Img(Art.Clock);
         Label(time, "Caption", "생산 시간", TextStyles.Note.Left, 100, 32, -40, 0);
-        facilities.text_ConfirmProductDuration = Label(time, "Text", "", TextStyles.Body.Bold.Left.Fit, 110, 36, 84, 0);
-        facilities.object_DevelopInfo = develop;
+        facilities.ConfirmProductDurationText = Label(time, "Text", "", TextStyles.Body.InBold.Left.Fit, 110, 36, 84, 0);
+        facilities.DevelopInfoObject = develop;
 
         var demolition = Top(inner, "DemolitionInfo", 480, 200, 16);
         var trees = new Image[3];
@@ -490,95 +490,95 @@ public sealed class FacilityBuilder : ISceneFeature
         {
             var tree = Obj("Tree" + (i + 1), demolition, 96, 126, (i - 1) * 100, i == 1 ? 4 : -10);
             trees[i] = tree.Img(Art.Trees[0]);
-            trees[i].preserveAspect = true;
+            trees[i].PreserveAspect = true;
         }
         demolition.SetActive(false);
-        facilities.object_DemolitionInfo = demolition;
-        facilities.image_ConfirmTrees = trees;
+        facilities.DemolitionInfoObject = demolition;
+        facilities.ConfirmTreesImage = trees;
 
         var question = Obj("Question", inner, 480, 80, 0, 0).Anchor(0.5f, 0f);
-        question.rectTransform.anchoredPosition = new Vector2(0, 14);
-        facilities.text_ConfirmInfo = Label(question, "Text", "", TextStyles.MessageSmall.Fit);
+        question.RectTransform.AnchoredPosition = new Vector2(0, 14);
+        facilities.ConfirmInfoText = Label(question, "Text", "", TextStyles.MessageSmall.Fit);
 
         // Between the inner panel and the buttons; only the taller redevelopment box leaves room for it.
         var info = Obj("RedevelopInfo", box, 400, 36, 0, 0).Anchor(0.5f, 0f);
-        info.rectTransform.anchoredPosition = new Vector2(0, 180);
+        info.RectTransform.AnchoredPosition = new Vector2(0, 180);
         Obj("Clock", info, 30, 30, -120, 0).Img(Art.Clock);
-        facilities.text_ConfirmRedevelopDuration = Label(info, "Text", "", TextStyles.Body.Bold.Fit, 220, 36, 10, 0);
+        facilities.ConfirmRedevelopDurationText = Label(info, "Text", "", TextStyles.Body.InBold.Fit, 220, 36, 10, 0);
         info.SetActive(false);
-        facilities.object_RedevelopInfo = info;
+        facilities.RedevelopInfoObject = info;
 
         var gold = Obj("Gold", box, 320, 100, 0, 0).Anchor(0.5f, 0f);
-        gold.rectTransform.anchoredPosition = new Vector2(0, 44);
+        gold.RectTransform.AnchoredPosition = new Vector2(0, 44);
         gold.Img(Art.ButtonYellow, catchPointer: true);
-        facilities.button_Confirm_Gold = gold.AddComponent<Button>();
-        facilities.text_ConfirmMent_Gold = Label(gold, "Label", "", Buttons.Yellow.Small.label, 300, 40, 0, 22);
+        facilities.ConfirmGoldButton = gold.AddComponent<Button>();
+        facilities.ConfirmMentGoldText = Label(gold, "Label", "", Buttons.Yellow.Small.Label, 300, 40, 0, 22);
         Obj("GoldIcon", gold, 30, 30, -120, -22).Img(Art.IconGold);
-        facilities.text_ConfirmGold = Label(gold, "GoldCost", "", Buttons.Yellow.PriceFor(64).Left, 130, 32, -40, -22);
+        facilities.ConfirmGoldText = Label(gold, "GoldCost", "", Buttons.Yellow.PriceFor(64).Left, 130, 32, -40, -22);
         Obj("WoodIcon", gold, 30, 30, 50, -22).Img(Art.IconWood);
-        facilities.text_ConfirmWood = Label(gold, "WoodCost", "", Buttons.Yellow.PriceFor(64).Left, 90, 32, 112, -22);
+        facilities.ConfirmWoodText = Label(gold, "WoodCost", "", Buttons.Yellow.PriceFor(64).Left, 90, 32, 112, -22);
 
         var gem = Obj("Gem", box, 320, 100, 0, 0).Anchor(0.5f, 0f);
-        gem.rectTransform.anchoredPosition = new Vector2(0, 44);
+        gem.RectTransform.AnchoredPosition = new Vector2(0, 44);
         gem.Img(Art.ButtonGem, catchPointer: true);
-        facilities.button_Confirm_Gem = gem.AddComponent<Button>();
-        facilities.text_ConfirmMent_Gem = Label(gem, "Label", "", Buttons.Gem.Small.label, 300, 40, 0, 22);
+        facilities.ConfirmGemButton = gem.AddComponent<Button>();
+        facilities.ConfirmMentGemText = Label(gem, "Label", "", Buttons.Gem.Small.Label, 300, 40, 0, 22);
         Obj("GemIcon", gem, 30, 30, -24, -22).Img(Art.IconGem);
-        facilities.text_ConfirmGem = Label(gem, "GemCost", "", Buttons.Yellow.PriceFor(64).Left, 80, 32, 30, -22);
+        facilities.ConfirmGemText = Label(gem, "GemCost", "", Buttons.Yellow.PriceFor(64).Left, 80, 32, 30, -22);
         gem.SetActive(false);
 
-        facilities.object_ConfirmPopup = shell.panel;
+        facilities.ConfirmPopupObject = shell.Panel;
     }
 
     // ---- the redevelopment popup -----------------------------------------------------------------
 
-    private static (PopupShell, Button, Button, Button) BuildRedevelopPopup(SceneObject holder, jFacilityManager facilities)
+    private static (PopupShell, Button, Button, Button) BuildRedevelopPopup(SceneObject holder, FacilityPlots facilities)
     {
-        var shell = PopupShell(holder, "RedevelopPopup", 560, 700, 0, "", facilities.onClickButton_InredevelopPopup_Close, 400);
-        var box = shell.box;
-        facilities.text_RedevelopTitle = shell.title;
+        var shell = PopupShell(holder, "RedevelopPopup", 560, 700, 0, "", facilities.OnClickButtonInredevelopPopupClose, 400);
+        var box = shell.Box;
+        facilities.RedevelopTitleText = shell.Title;
 
         Obj("Halo", box, 240, 200, 0, 150).Img(Art.QueenBeeHalo);
-        var picture = Obj("Facility", box, Art.FacilityBuildings[0].width, Art.FacilityBuildings[0].height, 0, 150);
-        facilities.image_RedevelopFacility = picture.Img(Art.FacilityBuildings[0]);
-        facilities.text_RedevelopName = Label(box, "Name", "", TextStyles.Heading.Fit, 480, 44, 0, 40);
+        var picture = Obj("Facility", box, Art.FacilityBuildings[0].Width, Art.FacilityBuildings[0].Height, 0, 150);
+        facilities.RedevelopFacilityImage = picture.Img(Art.FacilityBuildings[0]);
+        facilities.RedevelopNameText = Label(box, "Name", "", TextStyles.Heading.Fit, 480, 44, 0, 40);
 
         var progress = Stretch("Inredevelop", box);
         var gauge = Obj("Gauge", progress, 420, 40, 0, -30);
         gauge.Img(Art.BarBack);
         var fill = Stretch("Fill", gauge, 4, 4, 4, 4).Img(Art.BarFill);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
         var meter = gauge.AddComponent<Gauge>();
-        meter.fill = fill;
-        facilities.slider_InredevelopTimer = meter;
+        meter.Fill = fill;
+        facilities.InredevelopTimerSlider = meter;
         Obj("Clock", gauge, 34, 34, -150, 0).Img(Art.Clock);
-        facilities.text_InredevelopTimer = Label(gauge, "Time", "00:00:00", TextStyles.Pill.Outlined(Palette.Brown, 2f), 200, 36, 10, 0);
+        facilities.InredevelopTimerText = Label(gauge, "Time", "00:00:00", TextStyles.Pill.Outlined(Palette.Brown, 2f), 200, 36, 10, 0);
 
         var finish = Obj("Gem", progress, 230, 110, -122, -190);
         finish.Img(Art.ButtonGem, catchPointer: true);
         var gem = finish.AddComponent<Button>();
-        gem.onClick.AddListener(facilities.onClickButton_Inredevelop_Gem);
-        Label(finish, "Label", "바로 완료", Buttons.Gem.Small.label, 210, 40, 0, 22);
+        gem.OnClick.AddListener(facilities.OnClickButtonInredevelopGem);
+        Label(finish, "Label", "바로 완료", Buttons.Gem.Small.Label, 210, 40, 0, 22);
         Obj("GemIcon", finish, 32, 32, -22, -24).Img(Art.IconGem);
-        facilities.text_RedevelopCompleteGem = Label(finish, "Cost", "0", Buttons.Gem.PriceFor(64).Left, 80, 34, 32, -24);
+        facilities.RedevelopCompleteGemText = Label(finish, "Cost", "0", Buttons.Gem.PriceFor(64).Left, 80, 34, 32, -24);
 
         var video = Obj("Video", progress, 230, 110, 122, -190);
         video.Img(Art.ButtonGreen, catchPointer: true);
         var watch = video.AddComponent<Button>();
-        watch.onClick.AddListener(facilities.onClickButton_Inredevelop_VideoAds);
-        Label(video, "Label", "광고 보기", Buttons.Green.Small.label, 210, 40, 0, 22);
+        watch.OnClick.AddListener(facilities.OnClickButtonInredevelopVideoAds);
+        Label(video, "Label", "광고 보기", Buttons.Green.Small.Label, 210, 40, 0, 22);
         Label(video, "Desc", "30분 단축", TextStyles.Tag.Outlined(Palette.Leaf), 200, 32, 0, -24);
         Label(progress, "Hint", "재개발이 끝나면 새 시설이 일을 시작해요", TextStyles.Note.Fit, 480, 32, 0, -96);
-        facilities.object_Inredevelop = progress;
+        facilities.InredevelopObject = progress;
 
         var done = Stretch("Complete", box);
-        facilities.text_RedevelopCompleteHint = Label(done, "Hint", jFacilityManager.HINT_COMPLETE_QUEEN_BEE, TextStyles.Guide, 480, 90, 0, -60);
-        var confirm = TextButton(done, "Confirm", Buttons.Green, "완료하기", 300, 100, 0, -200, facilities.onClickButton_RedevelopComplete_Confirm, out _);
+        facilities.RedevelopCompleteHintText = Label(done, "Hint", FacilityPlots.HintCompleteQueenBee, TextStyles.Guide, 480, 90, 0, -60);
+        var confirm = TextButton(done, "Confirm", Buttons.Green, "완료하기", 300, 100, 0, -200, facilities.OnClickButtonRedevelopCompleteConfirm, out _);
         done.SetActive(false);
-        facilities.object_RedevelopComplete = done;
+        facilities.RedevelopCompleteObject = done;
 
-        facilities.object_RedevelopPopup = shell.panel;
+        facilities.RedevelopPopupObject = shell.Panel;
         return (shell, gem, watch, confirm);
     }
 }
@@ -587,46 +587,46 @@ public sealed class FacilityBuilder : ISceneFeature
 /// The plots on the farm and their cells in the facility map mode, the catalogue, the confirm box
 /// and the redevelopment popup. Plots, trees and catalogue cards are counted from 1, as the game shows them.
 /// </summary>
-public sealed record FacilityUi(jFacilityManager facilities, SceneObject map, Button mapClose, PopupShell catalogue, ScrollList catalogueList,
-    Button demolitionButton, PopupShell redevelop, Button redevelopGem, Button redevelopVideo, Button redevelopConfirm)
+public sealed record FacilityUi(FacilityPlots Facilities, SceneObject Map, Button MapClose, PopupShell Catalogue, ScrollList CatalogueList,
+    Button DemolitionButton, PopupShell Redevelop, Button RedevelopGem, Button RedevelopVideo, Button RedevelopConfirm)
 {
-    public jFacilityMapItem plot(int k) => facilities.facilityMapItems[k - 1];
-    public Button building(int k) => plot(k).facility!.button_Facility!;
-    public Button bubble(int k) => plot(k).facility!.button_GetProduct!;
-    public Text bubbleCount(int k) => plot(k).facility!.text_ProductCount!;
-    public Gauge gauge(int k) => plot(k).facility!.slider_Gauge!;
-    public Text timeLeft(int k) => plot(k).facility!.text_TimeLeft!;
-    public Button equipSlot(int k) => plot(k).button_Equip!;
-    public Button unequipSlot(int k) => plot(k).button_Unequip!;
-    public Image queenBeeBadge(int k) => plot(k).image_QueenBee!;
+    public Plot Plot(int k) => Facilities.FacilityMapItems[k - 1];
+    public Button Building(int k) => Plot(k).Facility!.FacilityButton!;
+    public Button Bubble(int k) => Plot(k).Facility!.GetProductButton!;
+    public Text BubbleCount(int k) => Plot(k).Facility!.ProductCountText!;
+    public Gauge Gauge(int k) => Plot(k).Facility!.GaugeSlider!;
+    public Text TimeLeft(int k) => Plot(k).Facility!.TimeLeftText!;
+    public Button EquipSlot(int k) => Plot(k).EquipButton!;
+    public Button UnequipSlot(int k) => Plot(k).UnequipButton!;
+    public Image QueenBeeBadge(int k) => Plot(k).QueenBeeImage!;
     /// <summary>The scaffolding of a redevelopment under way, and its countdown.</summary>
-    public Button inredevelop(int k) => plot(k).button_Inredevelop!;
-    public Text inredevelopTime(int k) => plot(k).text_RedevelopTime!;
-    public Button redevelopComplete(int k) => plot(k).button_RedevelopComplete!;
-    public jTree tree(int k, int i) => facilities.treeSets[k - 1].trees[i - 1];
-    public Button fruit(int k, int i) => tree(k, i).button_Fruit!;
+    public Button Inredevelop(int k) => Plot(k).InredevelopButton!;
+    public Text InredevelopTime(int k) => Plot(k).RedevelopTimeText!;
+    public Button RedevelopComplete(int k) => Plot(k).RedevelopCompleteButton!;
+    public Tree Tree(int k, int i) => Facilities.TreeSets[k - 1].Trees[i - 1];
+    public Button Fruit(int k, int i) => Tree(k, i).FruitButton!;
 
-    public Button mapDevelop(int k) => plot(k).button_Develop!;
-    public Button mapRedevelop(int k) => plot(k).button_Redevelop!;
-    public Button mapChange(int k) => plot(k).button_Change!;
-    public Button mapInredevelop(int k) => plot(k).button_Inredevelop_2!;
-    public Text mapInredevelopTime(int k) => plot(k).text_RedevelopTime_2!;
+    public Button MapDevelop(int k) => Plot(k).DevelopButton!;
+    public Button MapRedevelop(int k) => Plot(k).RedevelopButton!;
+    public Button MapChange(int k) => Plot(k).ChangeButton!;
+    public Button MapInredevelop(int k) => Plot(k).Inredevelop2Button!;
+    public Text MapInredevelopTime(int k) => Plot(k).RedevelopTime2Text!;
 
-    public jFacilityItem entry(int i) => facilities.facilityItems[i - 1];
-    public Button entryGold(int i) => entry(i).button_Gold!;
-    public Button entryGem(int i) => entry(i).button_Gem!;
-    public SceneObject entryLock(int i) => entry(i).object_Lock!;
-    public SceneObject entryWorking(int i) => entry(i).object_Working!;
-    public SceneObject demolitionEntry => facilities.object_DemolitionItem!;
+    public FacilityItem Entry(int i) => Facilities.FacilityItems[i - 1];
+    public Button EntryGold(int i) => Entry(i).GoldButton!;
+    public Button EntryGem(int i) => Entry(i).GemButton!;
+    public SceneObject EntryLock(int i) => Entry(i).LockObject!;
+    public SceneObject EntryWorking(int i) => Entry(i).WorkingObject!;
+    public SceneObject DemolitionEntry => Facilities.DemolitionItemObject!;
 
-    public SceneObject confirm => facilities.object_ConfirmPopup!;
-    public Button confirmGold => facilities.button_Confirm_Gold!;
-    public Button confirmGem => facilities.button_Confirm_Gem!;
-    public SceneObject developInfo => facilities.object_DevelopInfo!;
-    public SceneObject demolitionInfo => facilities.object_DemolitionInfo!;
-    public SceneObject redevelopInfo => facilities.object_RedevelopInfo!;
+    public SceneObject Confirm => Facilities.ConfirmPopupObject!;
+    public Button ConfirmGold => Facilities.ConfirmGoldButton!;
+    public Button ConfirmGem => Facilities.ConfirmGemButton!;
+    public SceneObject DevelopInfo => Facilities.DevelopInfoObject!;
+    public SceneObject DemolitionInfo => Facilities.DemolitionInfoObject!;
+    public SceneObject RedevelopInfo => Facilities.RedevelopInfoObject!;
 
     /// <summary>The redevelopment popup's two faces: still building, and done.</summary>
-    public SceneObject redevelopInProgress => facilities.object_Inredevelop!;
-    public SceneObject redevelopFinished => facilities.object_RedevelopComplete!;
+    public SceneObject RedevelopInProgress => Facilities.InredevelopObject!;
+    public SceneObject RedevelopFinished => Facilities.RedevelopCompleteObject!;
 }

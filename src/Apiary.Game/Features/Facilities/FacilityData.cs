@@ -1,42 +1,43 @@
+using System.Xml.Serialization;
 namespace Apiary.Game;
 
 /// <summary>One kind of beekeeping facility; facility k makes product k.</summary>
 public class FacilityData
 {
-    public int index;
-    public string name;
-    public string desc;
-    public string productName;
+    public int Index;
+    public string Name;
+    public string Desc;
+    public string ProductName;
     /// <summary>Gold price of developing it in region 1.</summary>
-    public long developCost_Gold;
-    public int developCost_Wood;
+    [XmlElement("developCost_Gold")] public long DevelopCostGold;
+    [XmlElement("developCost_Wood")] public int DevelopCostWood;
     /// <summary>Gem price of developing it in region 1.</summary>
-    public int developCost_Gem;
+    [XmlElement("developCost_Gem")] public int DevelopCostGem;
     /// <summary>Minutes in the table; the ledger turns it into seconds after loading.</summary>
-    public int redevelopDuration;
-    public long redevelopCost_Gold;
-    public int redevelopCost_Wood;
+    public int RedevelopDuration;
+    [XmlElement("redevelopCost_Gold")] public long RedevelopCostGold;
+    [XmlElement("redevelopCost_Wood")] public int RedevelopCostWood;
     /// <summary>Kept in the table; redevelopment is paid with gold and wood only.</summary>
-    public int redevelopCost_Gem;
+    [XmlElement("redevelopCost_Gem")] public int RedevelopCostGem;
     /// <summary>Player level needed to build it.</summary>
-    public int limitLevel;
+    public int LimitLevel;
 
     /// <summary>Redevelopment seconds after skill and costume effects, kept by the ledger.</summary>
-    public int changedRedevelopDuration;
+    public int ChangedRedevelopDuration;
 
     public FacilityData()
     {
-        name = "";
-        desc = "";
-        productName = "";
-        developCost_Gold = 100;
-        developCost_Wood = 10;
-        developCost_Gem = 10;
-        redevelopDuration = 60;
-        redevelopCost_Gold = 10000;
-        redevelopCost_Wood = 1000;
-        redevelopCost_Gem = 10;
-        limitLevel = 10;
-        changedRedevelopDuration = 60;
+        Name = "";
+        Desc = "";
+        ProductName = "";
+        DevelopCostGold = 100;
+        DevelopCostWood = 10;
+        DevelopCostGem = 10;
+        RedevelopDuration = 60;
+        RedevelopCostGold = 10000;
+        RedevelopCostWood = 1000;
+        RedevelopCostGem = 10;
+        LimitLevel = 10;
+        ChangedRedevelopDuration = 60;
     }
 }

@@ -1,25 +1,26 @@
+using System.Xml.Serialization;
 namespace Apiary.Game;
 
 /// <summary>One outfit of the main character.</summary>
 public class CostumeData
 {
-    public int index;
-    public string name;
-    public string desc;
+    public int Index;
+    public string Name;
+    public string Desc;
     /// <summary>What owning it does for the farm.</summary>
-    public string info;
+    public string Info;
     // Kept in the table; the bonuses are applied by the code that owns each effect.
-    public int productTime;
-    public int autoTime;
-    public int purchaseCost_Gem;
+    public int ProductTime;
+    public int AutoTime;
+    [XmlElement("purchaseCost_Gem")] public int PurchaseCostGem;
 
     /// <summary>The costume is worn right now.</summary>
-    public bool isEquiped;
+    public bool IsEquiped;
 
     public CostumeData()
     {
-        name = "";
-        desc = "";
-        info = "";
+        Name = "";
+        Desc = "";
+        Info = "";
     }
 }

@@ -22,7 +22,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
     public const string ReasonStoreUnavailable = "StoreUnavailable";
 
     /// <summary>One completed purchase, as the store remembers it.</summary>
-    public sealed record Receipt(string transactionId, string productId, bool finished);
+    public sealed record Receipt(string TransactionId, string ProductId, bool Finished);
 
     private readonly string? _path;
     private readonly List<Receipt> _receipts;
@@ -37,24 +37,24 @@ public sealed class SandboxPurchaseService : IPurchaseService
     }
 
     /// <summary>Every purchase completed so far, finished or not, oldest first.</summary>
-    public IReadOnlyList<Receipt> receipts => _receipts;
+    public IReadOnlyList<Receipt> Receipts => _receipts;
 
     /// <summary>The product on the sheet waiting for the player's answer, or null.</summary>
-    public string? awaitingProduct { get; private set; }
+    public string? AwaitingProduct { get; private set; }
 
     /// <summary>Raised with the product when a purchase wants the sheet; the scene's sheet shows itself.</summary>
-    public event Action<string>? sheetRequested;
+    public event Action<string>? SheetRequested;
 
     /// <summary>For tests: the next purchase fails with this reason without a sheet.</summary>
-    public string? failNextPurchase { get; set; }
+    public string? FailNextPurchase { get; set; }
 
     /// <summary>For tests: initialisation fails with this reason.</summary>
-    public string? failInitialization { get; set; }
+    public string? FailInitialization { get; set; }
 
     public void Initialize(IReadOnlyList<string> productIds, IPurchaseListener listener)
     {
         _listener = listener;
-        if (failInitialization is string reason)
+        if (FailInitialization is string reason)
         {
             listener.OnInitializeFailed(reason);
             return;
@@ -62,31 +62,31 @@ public sealed class SandboxPurchaseService : IPurchaseService
         _products.Clear();
         _products.UnionWith(productIds);
         listener.OnInitialized();
-        deliverUnfinished();
+        DeliverUnfinished();
     }
 
     public void Purchase(string productId)
     {
         if (_listener == null) return;
-        string? refusal = failNextPurchase
+        string? refusal = FailNextPurchase
             ?? (!_products.Contains(productId) ? ReasonUnavailable
-            : awaitingProduct != null || sheetRequested == null ? ReasonPending
+            : AwaitingProduct != null || SheetRequested == null ? ReasonPending
             : null);
-        failNextPurchase = null;
+        FailNextPurchase = null;
         if (refusal != null)
         {
             _listener.OnPurchaseFailed(productId, refusal);
             return;
         }
-        awaitingProduct = productId;
-        sheetRequested!.Invoke(productId);
+        AwaitingProduct = productId;
+        SheetRequested!.Invoke(productId);
     }
 
     /// <summary>The player's answer on the sheet: buy completes the purchase, anything else cancels it.</summary>
-    public void answer(bool buy)
+    public void Answer(bool buy)
     {
-        if (awaitingProduct is not string productId || _listener == null) return;
-        awaitingProduct = null;
+        if (AwaitingProduct is not string productId || _listener == null) return;
+        AwaitingProduct = null;
         if (!buy)
         {
             _listener.OnPurchaseFailed(productId, ReasonCancelled);
@@ -101,28 +101,28 @@ public sealed class SandboxPurchaseService : IPurchaseService
             _listener.OnPurchaseFailed(productId, ReasonStoreUnavailable);
             return;
         }
-        deliver(receipt);
+        Deliver(receipt);
     }
 
     public void RestorePurchases(Action<bool, string> onRestored)
     {
-        deliverUnfinished();
+        DeliverUnfinished();
         onRestored(true, "test store: unfinished purchases delivered again");
     }
 
-    private void deliverUnfinished()
+    private void DeliverUnfinished()
     {
-        foreach (var receipt in _receipts.Where(r => !r.finished).ToList()) deliver(receipt);
+        foreach (var receipt in _receipts.Where(r => !r.Finished).ToList()) Deliver(receipt);
     }
 
-    private void deliver(Receipt receipt)
+    private void Deliver(Receipt receipt)
     {
-        if (_listener == null || !_listener.ProcessPurchase(receipt.productId, receipt.transactionId)) return;
+        if (_listener == null || !_listener.ProcessPurchase(receipt.ProductId, receipt.TransactionId)) return;
         int i = _receipts.IndexOf(receipt);
         if (i < 0) return;
         // Should this write fail, the receipt comes back at the next start and the game,
         // which remembers what it granted, finishes it without granting it again.
-        _receipts[i] = receipt with { finished = true };
+        _receipts[i] = receipt with { Finished = true };
         Write();
     }
 
@@ -163,7 +163,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
         {
             var text = new System.Text.StringBuilder();
             foreach (var r in _receipts)
-                text.Append(CultureInfo.InvariantCulture, $"{r.transactionId} {r.productId} {(r.finished ? "finished" : "pending")}").Append('\n');
+                text.Append(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}").Append('\n');
             SafeFile.Replace(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()), SafeFile.OwnerOnlyMode);
             return true;
         }

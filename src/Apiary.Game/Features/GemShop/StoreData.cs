@@ -1,13 +1,14 @@
+using System.Xml.Serialization;
 namespace Apiary.Game;
 
 /// <summary>One level of the shop-front upgrades: the guest interval and the prices of the next levels.</summary>
 public class StoreData
 {
-    public int index;
+    public int Index;
     /// <summary>Seconds between guests at this level.</summary>
-    public float guestDuration;
+    public float GuestDuration;
     /// <summary>Gold price of the next purchase-amount level.</summary>
-    public long upgradeGold_Amount;
+    [XmlElement("upgradeGold_Amount")] public long UpgradeGoldAmount;
     /// <summary>Gold price of the next guest-interval level.</summary>
-    public long upgradeGold_Duration;
+    [XmlElement("upgradeGold_Duration")] public long UpgradeGoldDuration;
 }

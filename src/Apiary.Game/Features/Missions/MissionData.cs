@@ -6,25 +6,25 @@ namespace Apiary.Game;
 public class MissionData
 {
     /// <summary>Mission kind number.</summary>
-    public int index;
+    [JsonPropertyName("index")] public int Index;
     /// <summary>Description; for a daily mission {0} takes the target.</summary>
-    public string missionMent;
+    [JsonPropertyName("missionMent")] public string MissionMent;
     /// <summary>1 waiting for acceptance, 2 in progress, 3 reward taken.</summary>
-    public int missionState;
-    public int missionRequest;
-    public int missionProgress;
-    public long missionReward;
+    [JsonPropertyName("missionState")] public int MissionState;
+    [JsonPropertyName("missionRequest")] public int MissionRequest;
+    [JsonPropertyName("missionProgress")] public int MissionProgress;
+    [JsonPropertyName("missionReward")] public long MissionReward;
     /// <summary>Currency of the reward, as a <see cref="MoneyType"/> value (1 gold, 2 gems).</summary>
-    public int missionRewardType;
-    public int missionExtraIndex;
+    [JsonPropertyName("missionRewardType")] public int MissionRewardType;
+    [JsonPropertyName("missionExtraIndex")] public int MissionExtraIndex;
 
     public MissionData()
     {
-        missionMent = "";
-        missionState = 2;
-        missionRequest = 10;
-        missionRewardType = 1;
-        missionExtraIndex = 1;
+        MissionMent = "";
+        MissionState = 2;
+        MissionRequest = 10;
+        MissionRewardType = 1;
+        MissionExtraIndex = 1;
     }
 }
 

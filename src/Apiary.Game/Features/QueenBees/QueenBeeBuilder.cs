@@ -9,36 +9,36 @@ namespace Apiary.Game;
 public sealed class QueenBeeBuilder : ISceneFeature
 {
     /// <summary>Paths of the queen bee popups, for the tests and the tutorial.</summary>
-    public FeatureInfo info { get; } = new FeatureInfo<jQueenBeeManager>(PopupLayer.Window)
+    public FeatureInfo Info { get; } = new FeatureInfo<QueenBeeReserve>(PopupLayer.Window)
     {
-        startup = new(60, m => m.initQueenBee()),
-        backKeys =
+        Startup = new(60, m => m.InitQueenBee()),
+        BackKeys =
         [
-            FeatureInfo<jQueenBeeManager>.Popup(m => m),
-            new(m => m.object_EquipPopup, m => m.isActive_Equip, m => m.hideQueenBeeEquipPopup()),
-            FeatureInfo<jQueenBeeManager>.Question(m => m.object_ConfirmPopup, m => m.hideConfirmPopup()),
+            FeatureInfo<QueenBeeReserve>.Popup(m => m),
+            new(m => m.EquipPopupObject, m => m.IsActiveEquip, m => m.HideQueenBeeEquipPopup()),
+            FeatureInfo<QueenBeeReserve>.Question(m => m.ConfirmPopupObject, m => m.HideConfirmPopup()),
         ],
-        button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", () => jGameManager.instance.onClickButton_QueenBee()),
+        Button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", () => MainScreen.Instance.OnClickButtonQueenBee()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
-        var sprites = scene.sprites;
-        sprites.queenBeeImages = Art.QueenBeePictures;
-        sprites.queenBeeIcons = Art.QueenBeeBadges;
-        sprites.queenBeeEquipBg = Art.QueenBeeEquipBg;
-        sprites.queenBeeEquipBoxes = Art.QueenBeeEquipBoxes;
+        var sprites = scene.Sprites;
+        sprites.QueenBeeImages = Art.QueenBeePictures;
+        sprites.QueenBeeIcons = Art.QueenBeeBadges;
+        sprites.QueenBeeEquipBg = Art.QueenBeeEquipBg;
+        sprites.QueenBeeEquipBoxes = Art.QueenBeeEquipBoxes;
 
-        var holder = Stretch("QueenBee", scene.popups);
-        var manager = holder.AddComponent<jQueenBeeManager>();
+        var holder = Stretch("QueenBee", scene.Popups);
+        var manager = holder.AddComponent<QueenBeeReserve>();
         var (shop, confirm, gold, gem) = BuildShop(holder, manager);
         var equip = BuildEquipPopup(holder, manager);
-        manager.button_ShowPopup = scene.button!;
-        manager.sprite_ActiveButton = Art.ButtonRoundActive;
-        manager.sprite_InactiveButton = Art.ButtonRound;
+        manager.ShowPopupButton = scene.Button!;
+        manager.ActiveButtonSprite = Art.ButtonRoundActive;
+        manager.InactiveButtonSprite = Art.ButtonRound;
 
-        scene.handles.Keep(new QueenBeeUi(manager, shop, confirm, gold, gem, equip));
-        scene.game.queenBeeManager = manager;
+        scene.Handles.Keep(new QueenBeeUi(manager, shop, confirm, gold, gem, equip));
+        scene.Game.QueenBeeManager = manager;
         return manager;
     }
 
@@ -47,117 +47,117 @@ public sealed class QueenBeeBuilder : ISceneFeature
     {
         var o = Obj("QueenBee", parent, size, size, x, y);
         var image = Obj("Image", o, size, size).Img(Art.QueenBeePictures[0]);
-        image.preserveAspect = true;
+        image.PreserveAspect = true;
         var anim = o.AddComponent<Animation>();
-        anim.playAutomatically = false;
+        anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClip("main_bee_idle", 1.6f)
             .Smooth("Image", AnimProperty.PositionY, K(0, 0), K(0.8f, 5), K(1.6f, 0))
             .Smooth("Image", AnimProperty.Rotation, K(0, -2), K(0.8f, 2), K(1.6f, -2))
-            .Event(1.6f, "endAnimation_Idle"));
+            .Event(1.6f, nameof(QueenBee.EndAnimationIdle)));
         anim.AddClip(new AnimationClip("main_bee_ani2", 1.0f)
             .Smooth("Image", AnimProperty.Rotation, K(0, 0), K(0.15f, -10), K(0.3f, 10), K(0.45f, -8), K(0.6f, 6), K(0.8f, 0))
             .Smooth("Image", AnimProperty.PositionY, K(0, 0), K(0.3f, 12), K(0.6f, 0), K(0.8f, 6), K(1f, 0))
-            .Event(1.0f, "endAnimation_Move"));
-        var bee = o.AddComponent<jQueenBee>();
-        bee.animation_QueenBee = anim;
+            .Event(1.0f, nameof(QueenBee.EndAnimationMove)));
+        var bee = o.AddComponent<QueenBee>();
+        bee.QueenBeeAnimation = anim;
         return image;
     }
 
-    private static (PopupShell, PopupShell, Button, Button) BuildShop(SceneObject holder, jQueenBeeManager manager)
+    private static (PopupShell, PopupShell, Button, Button) BuildShop(SceneObject holder, QueenBeeReserve manager)
     {
         // The box stays under the top bar, so the player sees the gold and gems while shopping.
-        var shell = PopupShell(holder, "Panel", 680, 1072, -42, "여왕벌 상점", manager.onClickButton_Close, 400);
-        var box = shell.box;
+        var shell = PopupShell(holder, "Panel", 680, 1072, -42, "여왕벌 상점", manager.OnClickButtonClose, 400);
+        var box = shell.Box;
 
-        const float rowHeight = 104, rowGap = 6;
-        var list = Obj("List", box, 640, 8 * rowHeight + 7 * rowGap, 0, 39);
-        var items = new jQueenBeeItem[Art.QueenBeePictures.Length];
-        float listTop = (8 * rowHeight + 7 * rowGap) / 2;
+        const float RowHeight = 104, RowGap = 6;
+        var list = Obj("List", box, 640, 8 * RowHeight + 7 * RowGap, 0, 39);
+        var items = new QueenBeeItem[Art.QueenBeePictures.Length];
+        float listTop = (8 * RowHeight + 7 * RowGap) / 2;
         for (int k = 1; k <= items.Length; k++)
         {
-            var row = Obj("Item" + k, list, 640, rowHeight, 0, listTop - rowHeight / 2 - (k - 1) * (rowHeight + rowGap));
+            var row = Obj("Item" + k, list, 640, RowHeight, 0, listTop - RowHeight / 2 - (k - 1) * (RowHeight + RowGap));
             row.Img(Art.PanelInner);
-            var item = row.AddComponent<jQueenBeeItem>();
+            var item = row.AddComponent<QueenBeeItem>();
             Obj("Halo", row, 98, 98, -262, 0).Img(Art.QueenBeeHalo);
-            item.image_QueenBee = HoveringQueenBee(row, 90, -262, 0);
-            item.text_Name = Label(row, "Name", "", TextStyles.Name.Left, 230, 32, -85, 30);
+            item.QueenBeeImage = HoveringQueenBee(row, 90, -262, 0);
+            item.NameText = Label(row, "Name", "", TextStyles.Name.Left, 230, 32, -85, 30);
             var held = Obj("Held", row, 96, 32, 92, 30);
             held.Img(Art.CounterPill);
-            item.text_CurrentCount = Label(held, "Text", "0마리", TextStyles.PillSmall, 90, 30);
-            item.text_Desc = Label(row, "Desc", "", TextStyles.Small.Left.Tight.Fit, 340, 42, -30, -3);
+            item.CurrentCountText = Label(held, "Text", "0마리", TextStyles.PillSmall, 90, 30);
+            item.DescText = Label(row, "Desc", "", TextStyles.Small.Left.Tight.Fit, 340, 42, -30, -3);
             Label(row, "InfoLabel", "기본 생산량", TextStyles.Small.Left, 100, 26, -150, -34);
-            item.text_Info = Label(row, "Info", "", TextStyles.FigureTiny.Left, 120, 26, -40, -34);
+            item.InfoText = Label(row, "Info", "", TextStyles.FigureTiny.Left, 120, 26, -40, -34);
 
             var buttons = Obj("Buttons", row, 150, 94, 225, 0);
             var grid = buttons.AddComponent<GridLayout>();
-            grid.columns = 1;
-            grid.cellSize = new Vector2(150, 44);
-            grid.spacing = new Vector2(0, 6);
-            item.grid_Buttons = grid;
-            item.button_Purchase_Gold = PriceButton(buttons, "Gold", Buttons.Yellow, Art.IconGold, 150, 44, 0, 25, out item.text_Cost_Gold);
-            item.button_Purchase_Gem = PriceButton(buttons, "Gem", Buttons.Gem, Art.IconGem, 150, 44, 0, -25, out item.text_Cost_Gem);
+            grid.Columns = 1;
+            grid.CellSize = new Vector2(150, 44);
+            grid.Spacing = new Vector2(0, 6);
+            item.ButtonsGrid = grid;
+            item.PurchaseGoldButton = PriceButton(buttons, "Gold", Buttons.Yellow, Art.IconGold, 150, 44, 0, 25, out item.CostGoldText);
+            item.PurchaseGemButton = PriceButton(buttons, "Gem", Buttons.Gem, Art.IconGem, 150, 44, 0, -25, out item.CostGemText);
             items[k - 1] = item;
         }
-        manager.queenBeeItems = items;
+        manager.QueenBeeItems = items;
 
         var total = Obj("Total", box, 440, 52, 0, -472);
         total.Img(Art.Toast);
-        manager.text_TotalCount = Label(total, "Text", "", TextStyles.Pill, 420, 44);
+        manager.TotalCountText = Label(total, "Text", "", TextStyles.Pill, 420, 44);
 
-        var (confirm, gold, gem) = BuildPurchaseConfirm(shell.panel, manager);
-        manager.object_Popup = shell.panel;
+        var (confirm, gold, gem) = BuildPurchaseConfirm(shell.Panel, manager);
+        manager.PopupObject = shell.Panel;
         return (shell, confirm, gold, gem);
     }
 
-    private static (PopupShell, Button, Button) BuildPurchaseConfirm(SceneObject panel, jQueenBeeManager manager)
+    private static (PopupShell, Button, Button) BuildPurchaseConfirm(SceneObject panel, QueenBeeReserve manager)
     {
-        var shell = PopupShell(panel, "ConfirmPopup", 560, 720, 0, "여왕벌 구매", manager.onClickButton_ConfirmPopup_Close, 330);
-        var box = shell.box;
+        var shell = PopupShell(panel, "ConfirmPopup", 560, 720, 0, "여왕벌 구매", manager.OnClickButtonConfirmPopupClose, 330);
+        var box = shell.Box;
         Obj("Halo", box, 160, 160, 0, 205).Img(Art.QueenBeeHalo);
-        manager.image_QueenBee = HoveringQueenBee(box, 140, 0, 205);
-        manager.text_Name = Label(box, "Name", "", TextStyles.HeadingLarge, 480, 44, 0, 98);
-        manager.text_Desc = Label(box, "Desc", "", TextStyles.Note, 480, 60, 0, 44);
+        manager.QueenBeeImage = HoveringQueenBee(box, 140, 0, 205);
+        manager.NameText = Label(box, "Name", "", TextStyles.HeadingLarge, 480, 44, 0, 98);
+        manager.DescText = Label(box, "Desc", "", TextStyles.Note, 480, 60, 0, 44);
         var info = Obj("InfoBox", box, 460, 96, 0, -40);
         info.Img(Art.PanelInner);
-        manager.text_Info = Label(info, "Info", "", TextStyles.Body, 440, 34, 0, 20);
-        manager.text_Count = Label(info, "Count", "", TextStyles.Body, 440, 34, 0, -20);
-        manager.text_Info2 = Label(box, "Question", "", TextStyles.Question, 500, 40, 0, -130);
+        manager.InfoText = Label(info, "Info", "", TextStyles.Body, 440, 34, 0, 20);
+        manager.CountText = Label(info, "Count", "", TextStyles.Body, 440, 34, 0, -20);
+        manager.Info2Text = Label(box, "Question", "", TextStyles.Question, 500, 40, 0, -130);
 
-        var gold = PriceButton(box, "Gold", Buttons.Yellow, Art.IconGold, 300, 88, 0, -245, out var goldPrice, manager.onClickButton_PurchaseConfirm);
-        manager.text_Cost_Gold = goldPrice;
-        manager.object_GoldButton = gold.gameObject;
-        var gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 300, 88, 0, -245, out var gemPrice, manager.onClickButton_PurchaseConfirm);
-        manager.text_Cost_Gem = gemPrice;
-        manager.object_GemButton = gem.gameObject;
+        var gold = PriceButton(box, "Gold", Buttons.Yellow, Art.IconGold, 300, 88, 0, -245, out var goldPrice, manager.OnClickButtonPurchaseConfirm);
+        manager.CostGoldText = goldPrice;
+        manager.GoldButtonObject = gold.GameObject;
+        var gem = PriceButton(box, "Gem", Buttons.Gem, Art.IconGem, 300, 88, 0, -245, out var gemPrice, manager.OnClickButtonPurchaseConfirm);
+        manager.CostGemText = gemPrice;
+        manager.GemButtonObject = gem.GameObject;
 
-        manager.object_ConfirmPopup = shell.panel;
+        manager.ConfirmPopupObject = shell.Panel;
         return (shell, gold, gem);
     }
 
-    private static PopupShell BuildEquipPopup(SceneObject holder, jQueenBeeManager manager)
+    private static PopupShell BuildEquipPopup(SceneObject holder, QueenBeeReserve manager)
     {
         // The plot's own header (its district and building) stands where other popups have a ribbon.
-        var shell = PopupShell(holder, "EquipPopup", 680, 1060, -30, onClose: manager.onClickButton_QueenBeeEquip_Close);
-        var box = shell.box;
+        var shell = PopupShell(holder, "EquipPopup", 680, 1060, -30, onClose: manager.OnClickButtonQueenBeeEquipClose);
+        var box = shell.Box;
 
         var header = Obj("Header", box, 440, 72, 24, 530);
         header.Img(Art.Toast);
-        manager.text_CurrentDistrict = Label(header, "Text", "", TextStyles.PillLarge, 360, 50, 18, 0);
+        manager.CurrentDistrictText = Label(header, "Text", "", TextStyles.PillLarge, 360, 50, 18, 0);
         var badge = Obj("FacilityBadge", box, 104, 104, -214, 530);
         badge.Img(Art.QueenBeeHalo);
-        manager.image_CurrentFacilityIcon = Picture("Icon", badge, Art.FacilityIcons[0]).GetComponent<Image>();
+        manager.CurrentFacilityIconImage = Picture("Icon", badge, Art.FacilityIcons[0]).GetComponent<Image>();
 
         var current = Obj("Current", box, 620, 190, 0, 385);
         current.Img(Art.PanelInner);
         Obj("Halo", current, 150, 150, -212, 4).Img(Art.QueenBeeHalo);
-        manager.image_QueenBeeIcon = HoveringQueenBee(current, 126, -212, 8);
+        manager.QueenBeeIconImage = HoveringQueenBee(current, 126, -212, 8);
         var working = Obj("Working", current, 108, 32, -212, -72);
         working.Img(Art.ButtonGreen);
         Label(working, "Text", "일하는 중", TextStyles.TagSmall.Outlined(Palette.Leaf, 2f), 100, 28, 0, 2);
-        manager.text_QueenBeeName = Label(current, "Name", "", TextStyles.Heading.Left, 380, 40, 80, 56);
-        manager.text_QueenBeeDesc = Label(current, "Desc", "", TextStyles.Note.Left.Fit, 380, 60, 80, 4);
-        manager.text_QueenBeeInfo = Label(current, "Info", "", TextStyles.Body.Bold.Left, 380, 34, 80, -56);
-        manager.object_Equip_Current = current;
+        manager.QueenBeeNameText = Label(current, "Name", "", TextStyles.Heading.Left, 380, 40, 80, 56);
+        manager.QueenBeeDescText = Label(current, "Desc", "", TextStyles.Note.Left.Fit, 380, 60, 80, 4);
+        manager.QueenBeeInfoText = Label(current, "Info", "", TextStyles.Body.InBold.Left, 380, 34, 80, -56);
+        manager.EquipCurrentObject = current;
 
         var empty = Obj("Empty", box, 620, 190, 0, 385);
         empty.Img(Art.PanelInner);
@@ -165,34 +165,34 @@ public sealed class QueenBeeBuilder : ISceneFeature
         Label(empty, "Title", "여왕벌이 없어요", TextStyles.Heading.Left, 380, 40, 80, 30);
         Label(empty, "Hint", "아래에서 여왕벌을 골라 장착해 주세요.\n여왕벌이 있어야 시설이 생산해요.", TextStyles.Note.Left, 380, 60, 80, -26);
         empty.SetActive(false);
-        manager.object_Equip_Empty = empty;
+        manager.EquipEmptyObject = empty;
 
-        const float rowHeight = 84, rowGap = 7, listHeight = 8 * rowHeight + 7 * rowGap;
-        var list = Obj("List", box, 620, listHeight, 0, 270 - listHeight / 2);
-        var items = new jQueenBeeEquipItem[Art.QueenBeePictures.Length];
+        const float RowHeight = 84, RowGap = 7, ListHeight = 8 * RowHeight + 7 * RowGap;
+        var list = Obj("List", box, 620, ListHeight, 0, 270 - ListHeight / 2);
+        var items = new QueenBeeEquipItem[Art.QueenBeePictures.Length];
         for (int k = 1; k <= items.Length; k++)
         {
-            var row = Obj("Item" + k, list, 620, rowHeight, 0, listHeight / 2 - rowHeight / 2 - (k - 1) * (rowHeight + rowGap));
-            var item = row.AddComponent<jQueenBeeEquipItem>();
-            item.image_BoxBg = Stretch("Bg", row).Img(Art.QueenBeeEquipBg[0]);
-            item.image_Box = Obj("Box", row, 76, 76, -262, 0).Img(Art.QueenBeeEquipBoxes[0]);
+            var row = Obj("Item" + k, list, 620, RowHeight, 0, ListHeight / 2 - RowHeight / 2 - (k - 1) * (RowHeight + RowGap));
+            var item = row.AddComponent<QueenBeeEquipItem>();
+            item.BoxBgImage = Stretch("Bg", row).Img(Art.QueenBeeEquipBg[0]);
+            item.BoxImage = Obj("Box", row, 76, 76, -262, 0).Img(Art.QueenBeeEquipBoxes[0]);
             var icon = Obj("Icon", row, 68, 68, -262, 2).Img(Art.QueenBeePictures[0]);
-            icon.preserveAspect = true;
-            item.image_Icon = icon;
+            icon.PreserveAspect = true;
+            item.IconImage = icon;
             var nohave = Obj("Nohave", row, 76, 76, -262, 0);
             nohave.Img(Art.QueenBeeNohave);
             Label(nohave, "Text", "미보유", TextStyles.TagSmall, 76, 24, 0, -24);
             nohave.SetActive(false);
-            item.object_Nohave = nohave;
-            item.text_Name = Label(row, "Name", "", TextStyles.Name.Left, 110, 40, -150, 0);
-            item.text_Info = Label(row, "Info", "", TextStyles.BodySmall.Left.Airy, 250, 64, 26, 0);
-            item.button_Equip = RowButton(row, "Equip", Buttons.Green, "장착");
-            item.button_Unequip = RowButton(row, "Unequip", Buttons.Red, "해제");
-            item.button_Purchase = RowButton(row, "Purchase", Buttons.Yellow, "구매");
+            item.NohaveObject = nohave;
+            item.NameText = Label(row, "Name", "", TextStyles.Name.Left, 110, 40, -150, 0);
+            item.InfoText = Label(row, "Info", "", TextStyles.BodySmall.Left.Airy, 250, 64, 26, 0);
+            item.EquipButton = RowButton(row, "Equip", Buttons.Green, "장착");
+            item.UnequipButton = RowButton(row, "Unequip", Buttons.Red, "해제");
+            item.PurchaseButton = RowButton(row, "Purchase", Buttons.Yellow, "구매");
             items[k - 1] = item;
         }
-        manager.queenBeeEquipItems = items;
-        manager.object_EquipPopup = shell.panel;
+        manager.QueenBeeEquipItems = items;
+        manager.EquipPopupObject = shell.Panel;
         return shell;
     }
 }
@@ -201,25 +201,25 @@ public sealed class QueenBeeBuilder : ISceneFeature
 /// The queen bee shop with its purchase box, and the equip popup of a plot. Rows are counted from 1,
 /// one a kind of queen bee, as the lists show them.
 /// </summary>
-public sealed record QueenBeeUi(jQueenBeeManager queenBees, PopupShell shop, PopupShell confirm, Button confirmGold, Button confirmGem,
-    PopupShell equip)
+public sealed record QueenBeeUi(QueenBeeReserve QueenBees, PopupShell Shop, PopupShell Confirm, Button ConfirmGold, Button ConfirmGem,
+    PopupShell Equip)
 {
-    public jQueenBeeItem shopItem(int k) => queenBees.queenBeeItems[k - 1];
-    public Button buy(int k, bool gem) => (gem ? shopItem(k).button_Purchase_Gem : shopItem(k).button_Purchase_Gold)!;
+    public QueenBeeItem ShopItem(int k) => QueenBees.QueenBeeItems[k - 1];
+    public Button Buy(int k, bool gem) => (gem ? ShopItem(k).PurchaseGemButton : ShopItem(k).PurchaseGoldButton)!;
     /// <summary>A row's hovering queen bee (the holder of its picture, which carries the animation).</summary>
-    public Animation shopBee(int k) => shopItem(k).image_QueenBee!.gameObject.parent!.GetComponent<Animation>()!;
-    public Text total => queenBees.text_TotalCount!;
+    public Animation ShopBee(int k) => ShopItem(k).QueenBeeImage!.GameObject.Parent!.GetComponent<Animation>()!;
+    public Text Total => QueenBees.TotalCountText!;
 
-    public Button confirmButton(bool gem) => gem ? confirmGem : confirmGold;
-    public Text confirmPrice(bool gem) => (gem ? queenBees.text_Cost_Gem : queenBees.text_Cost_Gold)!;
-    public Text confirmQuestion => queenBees.text_Info2!;
-    public Text confirmCount => queenBees.text_Count!;
+    public Button ConfirmButton(bool gem) => gem ? ConfirmGem : ConfirmGold;
+    public Text ConfirmPrice(bool gem) => (gem ? QueenBees.CostGemText : QueenBees.CostGoldText)!;
+    public Text ConfirmQuestion => QueenBees.Info2Text!;
+    public Text ConfirmCount => QueenBees.CountText!;
 
-    public Text equipHeader => queenBees.text_CurrentDistrict!;
-    public Image equipFacility => queenBees.image_CurrentFacilityIcon!;
-    public SceneObject equipCurrent => queenBees.object_Equip_Current!;
-    public Text equipCurrentName => queenBees.text_QueenBeeName!;
-    public Text equipCurrentInfo => queenBees.text_QueenBeeInfo!;
-    public SceneObject equipEmpty => queenBees.object_Equip_Empty!;
-    public jQueenBeeEquipItem equipItem(int k) => queenBees.queenBeeEquipItems[k - 1];
+    public Text EquipHeader => QueenBees.CurrentDistrictText!;
+    public Image EquipFacility => QueenBees.CurrentFacilityIconImage!;
+    public SceneObject EquipCurrent => QueenBees.EquipCurrentObject!;
+    public Text EquipCurrentName => QueenBees.QueenBeeNameText!;
+    public Text EquipCurrentInfo => QueenBees.QueenBeeInfoText!;
+    public SceneObject EquipEmpty => QueenBees.EquipEmptyObject!;
+    public QueenBeeEquipItem EquipItem(int k) => QueenBees.QueenBeeEquipItems[k - 1];
 }

@@ -1,25 +1,26 @@
+using System.Xml.Serialization;
 namespace Apiary.Game;
 
 /// <summary>One queen bee: the batch sizes a facility makes with her, and her price.</summary>
 public class QueenBeeData
 {
-    public int index;
-    public string name;
-    public string desc;
+    public int Index;
+    public string Name;
+    public string Desc;
     /// <summary>Smallest batch (inclusive).</summary>
-    public int minProduct;
+    public int MinProduct;
     /// <summary>Largest batch (inclusive).</summary>
-    public int maxProduct;
-    public long purchaseCost_Gold;
-    public int purchaseCost_Gem;
+    public int MaxProduct;
+    [XmlElement("purchaseCost_Gold")] public long PurchaseCostGold;
+    [XmlElement("purchaseCost_Gem")] public int PurchaseCostGem;
 
     public QueenBeeData()
     {
-        name = "";
-        desc = "";
-        minProduct = 1;
-        maxProduct = 1;
-        purchaseCost_Gold = 10000;
-        purchaseCost_Gem = 10;
+        Name = "";
+        Desc = "";
+        MinProduct = 1;
+        MaxProduct = 1;
+        PurchaseCostGold = 10000;
+        PurchaseCostGem = 10;
     }
 }

@@ -3,29 +3,29 @@ namespace Apiary.Game;
 /// <summary>One region of the farm, named after its trees.</summary>
 public class MapData
 {
-    public int index;
-    public string treeName;
-    public string desc;
-    public long costGold;
-    public int costWood;
+    public int Index;
+    public string TreeName;
+    public string Desc;
+    public long CostGold;
+    public int CostWood;
     /// <summary>Wood gained per tree and per sudden wood piece in this region.</summary>
-    public int rewardWood;
+    public int RewardWood;
     /// <summary>Player level needed to buy the region.</summary>
-    public int limitLevel;
+    public int LimitLevel;
     // Kept in the table for reference; the game does not use them.
-    public int productGold;
+    public int ProductGold;
     public int GPM;
 
     /// <summary>Owned by the player; filled in from the saved flags.</summary>
-    public bool isPurchased;
+    public bool IsPurchased;
 
     public MapData()
     {
-        treeName = "";
-        desc = "";
-        costGold = 100;
-        costWood = 10;
-        rewardWood = 1;
-        limitLevel = 1;
+        TreeName = "";
+        Desc = "";
+        CostGold = 100;
+        CostWood = 10;
+        RewardWood = 1;
+        LimitLevel = 1;
     }
 }

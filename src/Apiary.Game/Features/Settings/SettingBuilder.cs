@@ -8,70 +8,70 @@ namespace Apiary.Game;
 /// <summary>The settings popup: two sound switches, the desktop's volumes and window size, and the story, review and privacy buttons.</summary>
 public sealed class SettingBuilder : ISceneFeature
 {
-    public FeatureInfo info { get; } = new FeatureInfo<jSettingManager>(PopupLayer.Window)
+    public FeatureInfo Info { get; } = new FeatureInfo<SettingsPopup>(PopupLayer.Window)
     {
-        startup = new(10, s => s.initSetting()),
-        backKeys = [FeatureInfo<jSettingManager>.Popup(s => s)],
-        button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", () => jGameManager.instance.onClickButton_Setting()),
+        Startup = new(10, s => s.InitSetting()),
+        BackKeys = [FeatureInfo<SettingsPopup>.Popup(s => s)],
+        Button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", () => MainScreen.Instance.OnClickButtonSetting()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
-        var holder = Stretch("Setting", scene.popups);
-        var settings = holder.AddComponent<jSettingManager>();
-        var shell = PopupShell(holder, "Panel", 600, 1000, -20, "설정", settings.clickedButton_Close);
+        var holder = Stretch("Setting", scene.Popups);
+        var settings = holder.AddComponent<SettingsPopup>();
+        var shell = PopupShell(holder, "Panel", 600, 1000, -20, "설정", settings.ClickedButtonClose);
         // The body lists its rows top to bottom; a row hidden on this machine leaves no gap.
-        var body = VStack(shell.box, "Body", 540, 880, 0, -40);
+        var body = VStack(shell.Box, "Body", 540, 880, 0, -40);
 
         var music = Switch(body, "Music", "배경음악");
         var effects = Switch(body, "Effects", "효과음");
-        settings.settingItems = new[] { music, effects };
+        settings.SettingItems = new[] { music, effects };
 
         var desktop = Obj("Desktop", body, 540, 236);
         desktop.Img(Art.PanelInner);
         var desktopRows = VStack(desktop, "Rows", 500, 236, spacing: 10, centre: true);
-        var musicVolume = settings.slider_MusicVolume = Volume(desktopRows, "MusicVolume", "음악 크기");
-        var effectVolume = settings.slider_EffectVolume = Volume(desktopRows, "EffectVolume", "효과음 크기");
+        var musicVolume = settings.MusicVolumeSlider = Volume(desktopRows, "MusicVolume", "음악 크기");
+        var effectVolume = settings.EffectVolumeSlider = Volume(desktopRows, "EffectVolume", "효과음 크기");
         var window = Obj("Window", desktopRows, 500, 64);
         Label(window, "Caption", "창 크기", TextStyles.Name.Left, 150, 40, -175, 0);
-        var smaller = TextButton(window, "Smaller", Buttons.Green, "-", 64, 56, -40, 0, () => settings.clickedButton_WindowSize(-1), out _);
+        var smaller = TextButton(window, "Smaller", Buttons.Green, "-", 64, 56, -40, 0, () => settings.ClickedButtonWindowSize(-1), out _);
         var size = Obj("Size", window, 170, 48, 80, 0);
         size.Img(Art.CounterPill);
-        var windowSize = settings.text_WindowSize = Label(size, "Text", "", TextStyles.PillSmall, 160, 40);
-        var larger = TextButton(window, "Larger", Buttons.Green, "+", 64, 56, 200, 0, () => settings.clickedButton_WindowSize(1), out _);
-        settings.object_DesktopSettings = desktop;
+        var windowSize = settings.WindowSizeText = Label(size, "Text", "", TextStyles.PillSmall, 160, 40);
+        var larger = TextButton(window, "Larger", Buttons.Green, "+", 64, 56, 200, 0, () => settings.ClickedButtonWindowSize(1), out _);
+        settings.DesktopSettingsObject = desktop;
 
         // The stories and the statistics share one row, so the stack keeps room for the entries below.
         var records = HStack(body, "Records", 480, 84);
-        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시보기", 300, 84, 0, 0, settings.clickedButton_Story, out _);
-        var statistics = TextButton(records, "Statistics", Buttons.Yellow.Small, "통계", 166, 84, 0, 0, settings.clickedButton_Statistics, out var statisticsLabel);
-        statisticsLabel.rectTransform.anchoredPosition = new System.Numerics.Vector2(20, 0);
-        Obj("Icon", statistics.gameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
-        var review = TextButton(body, "Review", Buttons.Green, "리뷰 남기기", 480, 84, 0, 0, settings.clickedButton_Review, out _);
-        var restore = TextButton(body, "Restore", Buttons.Grey.Row, "구매 복원", 480, 70, 0, 0, settings.clickedButton_Restore, out _);
-        var privacy = TextButton(body, "Privacy", Buttons.Grey.Row, "개인정보 처리방침", 480, 70, 0, 0, settings.clickedButton_Privacy, out _);
-        settings.transform_PrivacyButton = privacy.rectTransform;
-        settings.object_RestoreButton = restore.gameObject;
-        settings.object_ReviewButton = review.gameObject;
-        var (page, privacyText, privacyOk) = BuildPrivacyPage(shell.panel, settings);
-        settings.object_PrivacyPage = page.panel;
-        scene.handles.Keep(new SettingUi(shell, body, music, effects, musicVolume, effectVolume,
+        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시보기", 300, 84, 0, 0, settings.ClickedButtonStory, out _);
+        var statistics = TextButton(records, "Statistics", Buttons.Yellow.Small, "통계", 166, 84, 0, 0, settings.ClickedButtonStatistics, out var statisticsLabel);
+        statisticsLabel.RectTransform.AnchoredPosition = new System.Numerics.Vector2(20, 0);
+        Obj("Icon", statistics.GameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);
+        var review = TextButton(body, "Review", Buttons.Green, "리뷰 남기기", 480, 84, 0, 0, settings.ClickedButtonReview, out _);
+        var restore = TextButton(body, "Restore", Buttons.Grey.Row, "구매 복원", 480, 70, 0, 0, settings.ClickedButtonRestore, out _);
+        var privacy = TextButton(body, "Privacy", Buttons.Grey.Row, "개인정보 처리방침", 480, 70, 0, 0, settings.ClickedButtonPrivacy, out _);
+        settings.PrivacyButtonTransform = privacy.RectTransform;
+        settings.RestoreButtonObject = restore.GameObject;
+        settings.ReviewButtonObject = review.GameObject;
+        var (page, privacyText, privacyOk) = BuildPrivacyPage(shell.Panel, settings);
+        settings.PrivacyPageObject = page.Panel;
+        scene.Handles.Keep(new SettingUi(shell, body, music, effects, musicVolume, effectVolume,
             smaller, larger, windowSize, desktop, story, statistics, review, restore, privacy, page, privacyText, privacyOk));
 
-        settings.object_Popup = shell.panel;
-        settings.button_ShowPopup = scene.button!;
-        settings.sprite_ActiveButton = Art.ButtonRoundActive;
-        settings.sprite_InactiveButton = Art.ButtonRound;
-        scene.game.settingManager = settings;
+        settings.PopupObject = shell.Panel;
+        settings.ShowPopupButton = scene.Button!;
+        settings.ActiveButtonSprite = Art.ButtonRoundActive;
+        settings.InactiveButtonSprite = Art.ButtonRound;
+        scene.Game.SettingManager = settings;
         return settings;
     }
 
     /// <summary>What the game keeps, for a desktop with no privacy page address: everything stays on this computer.</summary>
-    private static (PopupShell, Text, Button) BuildPrivacyPage(SceneObject panel, jSettingManager settings)
+    private static (PopupShell, Text, Button) BuildPrivacyPage(SceneObject panel, SettingsPopup settings)
     {
-        var page = PopupShell(panel, "PrivacyPage", 620, 660, -20, "개인정보 처리방침", settings.clickedButton_PrivacyClose, 440);
-        var text = Label(page.box, "Text", PrivacyText, TextStyles.Body with { lineSpacing = 1.35f, align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
-        var ok = TextButton(page.box, "OK", Buttons.Green, "확인", 260, 90, 0, -240, settings.clickedButton_PrivacyClose, out _);
+        var page = PopupShell(panel, "PrivacyPage", 620, 660, -20, "개인정보 처리방침", settings.ClickedButtonPrivacyClose, 440);
+        var text = Label(page.Box, "Text", PrivacyText, TextStyles.Body with { LineSpacing = 1.35f, Align = TextAnchor.UpperLeft }, 540, 440, 0, 50);
+        var ok = TextButton(page.Box, "OK", Buttons.Green, "확인", 260, 90, 0, -240, settings.ClickedButtonPrivacyClose, out _);
         return (page, text, ok);
     }
 
@@ -85,15 +85,15 @@ public sealed class SettingBuilder : ISceneFeature
         "이름, 연락처, 위치 같은 개인정보는\n묻지도 모으지도 않아요.";
 
     /// <summary>A settings switch row in the body's stack, with the item that slides its knob.</summary>
-    internal static jSettingItem Switch(SceneObject body, string name, string caption, Action? onClick = null)
+    internal static SettingSwitch Switch(SceneObject body, string name, string caption, Action? onClick = null)
     {
         var toggle = Toggle(body, name, caption, 500, 0, 0, onClick ?? (() => { }), "SettingAnimation_ON", "SettingAnimation_OFF");
-        var item = toggle.button.gameObject.AddComponent<jSettingItem>();
-        item.button_OnOff = toggle.button;
-        item.animation_OnOff = toggle.animation;
-        item.object_OnImage = toggle.onImage;
-        item.object_OffImage = toggle.offImage;
-        item.transform_Knob = toggle.button.gameObject.Find("Knob")!.rectTransform;
+        var item = toggle.Button.GameObject.AddComponent<SettingSwitch>();
+        item.OnOffButton = toggle.Button;
+        item.OnOffAnimation = toggle.Animation;
+        item.OnImageObject = toggle.OnImage;
+        item.OffImageObject = toggle.OffImage;
+        item.KnobTransform = toggle.Button.GameObject.Find("Knob")!.RectTransform;
         return item;
     }
 
@@ -108,10 +108,10 @@ public sealed class SettingBuilder : ISceneFeature
         var knob = Obj("Knob", Stretch("HandleArea", bar), 44, 44);
         knob.Img(Art.SliderKnob, catchPointer: true);
         var slider = bar.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = knob.rectTransform;
-        slider.interactable = true;
-        slider.maxValue = 1;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = knob.RectTransform;
+        slider.Interactable = true;
+        slider.MaxValue = 1;
         return slider;
     }
 }
@@ -120,9 +120,9 @@ public sealed class SettingBuilder : ISceneFeature
 /// The settings popup: its body (the column later rows are added to), the two sound switches, the
 /// desktop's volumes and window size, the story, review, restore and privacy buttons, and the privacy page.
 /// </summary>
-public sealed record SettingUi(PopupShell shell, SceneObject body, jSettingItem music, jSettingItem effects, Slider musicVolume,
-    Slider effectVolume, Button windowSmaller, Button windowLarger, Text windowSize, SceneObject desktop, Button story, Button statistics, Button review,
-    Button restore, Button privacy, PopupShell privacyPage, Text privacyText, Button privacyOk)
+public sealed record SettingUi(PopupShell Shell, SceneObject Body, SettingSwitch Music, SettingSwitch Effects, Slider MusicVolume,
+    Slider EffectVolume, Button WindowSmaller, Button WindowLarger, Text WindowSize, SceneObject Desktop, Button Story, Button Statistics, Button Review,
+    Button Restore, Button Privacy, PopupShell PrivacyPage, Text PrivacyText, Button PrivacyOk)
 {
-    public SceneObject panel => shell.panel;
+    public SceneObject Panel => Shell.Panel;
 }

@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>What the shop sold while the player was away: the items, their gold and how long that took.</summary>
-public readonly record struct OfflineSaleResult(long items, long gold, double awaySeconds);
+public readonly record struct OfflineSaleResult(long Items, long Gold, double AwaySeconds);
 
 /// <summary>
 /// The shop front selling on its own while the game is closed or in the background: one sale
@@ -15,44 +15,44 @@ public readonly record struct OfflineSaleResult(long items, long gold, double aw
 public static class OfflineSales
 {
     /// <summary>Sells from the ledger's stock for an absence of <paramref name="awaySeconds"/> and answers what went.</summary>
-    public static OfflineSaleResult sell(double awaySeconds, int maxPurchaseAmount)
+    public static OfflineSaleResult Sell(double awaySeconds, int maxPurchaseAmount)
     {
         double minutes = awaySeconds / 60.0;
-        var stock = jDataManager.saleProductData;
+        var stock = Ledger.SaleProductData;
         if (minutes < 1.0 || stock.Count == 0) return new OfflineSaleResult(0, 0, awaySeconds);
 
         long onShelves = 0;
-        foreach (SaleData entry in stock.Values) onShelves = Saturating.Add(onShelves, (long)Math.Max(0, entry.productCount));
+        foreach (SaleData entry in stock.Values) onShelves = Saturating.Add(onShelves, (long)Math.Max(0, entry.ProductCount));
         if (onShelves <= 0) return new OfflineSaleResult(0, 0, awaySeconds);
 
         // A stay of m minutes makes ⌈m⌉ sales (1 minute: one; 1 minute 1 second: two).
         double due = Math.Ceiling(minutes);
         // Every sale takes at least one item, so this many sales empty the shelves whatever is chosen.
-        if (due >= onShelves) return sellEverything(stock, awaySeconds);
-        return sellOneByOne(stock, (int)due, Math.Max(1, maxPurchaseAmount), awaySeconds);
+        if (due >= onShelves) return SellEverything(stock, awaySeconds);
+        return SellOneByOne(stock, (int)due, Math.Max(1, maxPurchaseAmount), awaySeconds);
     }
 
-    private static OfflineSaleResult sellEverything(Dictionary<string, SaleData> stock, double awaySeconds)
+    private static OfflineSaleResult SellEverything(Dictionary<string, SaleData> stock, double awaySeconds)
     {
         long items = 0, gold = 0;
         foreach (SaleData entry in stock.Values)
         {
-            if (entry.productCount <= 0) continue;
-            items = Saturating.Add(items, (long)entry.productCount);
-            gold = Saturating.Add(gold, (long)entry.unitPrice * entry.productCount);
+            if (entry.ProductCount <= 0) continue;
+            items = Saturating.Add(items, (long)entry.ProductCount);
+            gold = Saturating.Add(gold, (long)entry.UnitPrice * entry.ProductCount);
         }
         stock.Clear();
         return new OfflineSaleResult(items, gold, awaySeconds);
     }
 
-    private static OfflineSaleResult sellOneByOne(Dictionary<string, SaleData> stock, int sales, int most, double awaySeconds)
+    private static OfflineSaleResult SellOneByOne(Dictionary<string, SaleData> stock, int sales, int most, double awaySeconds)
     {
         // The entries in a list, so a random pick and the removal of an empty entry cost one step each.
         var keys = new List<string>(stock.Count);
         var entries = new List<SaleData>(stock.Count);
         foreach (var pair in stock)
         {
-            if (pair.Value.productCount <= 0) continue;
+            if (pair.Value.ProductCount <= 0) continue;
             keys.Add(pair.Key);
             entries.Add(pair.Value);
         }
@@ -62,11 +62,11 @@ public static class OfflineSales
         {
             int pick = random.Range(0, entries.Count);
             SaleData entry = entries[pick];
-            int amount = Math.Min(1 + random.Range(0, most), entry.productCount);
-            entry.productCount -= amount;
+            int amount = Math.Min(1 + random.Range(0, most), entry.ProductCount);
+            entry.ProductCount -= amount;
             items += amount;
-            gold = Saturating.Add(gold, (long)Saturating.Multiply(entry.unitPrice, amount));
-            if (entry.productCount > 0) continue;
+            gold = Saturating.Add(gold, (long)Saturating.Multiply(entry.UnitPrice, amount));
+            if (entry.ProductCount > 0) continue;
             stock.Remove(keys[pick]);
             int last = entries.Count - 1;
             keys[pick] = keys[last];

@@ -3,21 +3,21 @@ namespace Apiary.Game;
 /// <summary>The shop-front stock of one product from one region.</summary>
 public class SaleData
 {
-    public int productIndex;
-    public int mapIndex;
-    public int productCount;
+    public int ProductIndex;
+    public int MapIndex;
+    public int ProductCount;
     /// <summary>Gold one item sells for; set by the ledger.</summary>
-    public int unitPrice;
+    public int UnitPrice;
 
     public SaleData()
     {
-        unitPrice = 100;
+        UnitPrice = 100;
     }
 
     public SaleData(int productIndex, int mapIndex, int productCount) : this()
     {
-        this.productIndex = productIndex;
-        this.mapIndex = mapIndex;
-        this.productCount = productCount;
+        this.ProductIndex = productIndex;
+        this.MapIndex = mapIndex;
+        this.ProductCount = productCount;
     }
 }

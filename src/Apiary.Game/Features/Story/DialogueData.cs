@@ -3,20 +3,20 @@ namespace Apiary.Game;
 /// <summary>One line of a story.</summary>
 public class DialogueData
 {
-    public int index;
+    public int Index;
     /// <summary>Speaker name shown over the line.</summary>
-    public string name;
-    public string ment;
+    public string Name;
+    public string Ment;
     /// <summary>0 narration, 1 and 2 the two characters.</summary>
-    public int characterIndex;
-    public int sequenceIndex;
+    public int CharacterIndex;
+    public int SequenceIndex;
     /// <summary>1 shakes the speaker, 2 shakes the other character.</summary>
-    public int useShake;
+    public int UseShake;
 
     public DialogueData()
     {
-        name = "";
-        ment = "";
-        sequenceIndex = 1;
+        Name = "";
+        Ment = "";
+        SequenceIndex = 1;
     }
 }

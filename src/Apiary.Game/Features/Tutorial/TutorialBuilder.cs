@@ -11,7 +11,7 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class TutorialBuilder : ISceneFeature
 {
-    public FeatureInfo info { get; } = new FeatureInfo<jTutorial>(PopupLayer.Tutorial);
+    public FeatureInfo Info { get; } = new FeatureInfo<TutorialGuide>(PopupLayer.Tutorial);
 
     private static readonly string[] StepClips =
     {
@@ -21,22 +21,22 @@ public sealed class TutorialBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        var holder = Stretch("Tutorial", scene.popups);
-        var tutorial = holder.AddComponent<jTutorial>();
+        var holder = Stretch("Tutorial", scene.Popups);
+        var tutorial = holder.AddComponent<TutorialGuide>();
         var overlay = Stretch("Overlay", holder);
 
         var blind = Stretch("Blind", overlay);
         blind.Img(Art.White, new Color(0.1f, 0.06f, 0.02f, 0.6f), catchPointer: true);
 
-        var trail = Obj("SweepTrail", overlay, Art.TutorialSweep.width, Art.TutorialSweep.height, 0, 250);
+        var trail = Obj("SweepTrail", overlay, Art.TutorialSweep.Width, Art.TutorialSweep.Height, 0, 250);
         trail.Img(Art.TutorialSweep);
         trail.SetActive(false);
 
         // The full next button: a tap anywhere goes on, on the steps that only show a text.
         var next2 = Stretch("NextButton2", overlay);
-        next2.Img(Art.White, Color.clear, catchPointer: true);
+        next2.Img(Art.White, Color.Clear, catchPointer: true);
         var nextFull = next2.AddComponent<Button>();
-        nextFull.onClick.AddListener(tutorial.onClickButton_Next);
+        nextFull.OnClick.AddListener(tutorial.OnClickButtonNext);
 
         var point = Obj("Point", overlay, 120, 120);
         point.Img(Art.TutorialHighlight);
@@ -45,20 +45,20 @@ public sealed class TutorialBuilder : ISceneFeature
             .Curve("", AnimProperty.Alpha, K(0, 1), K(0.5f, 0.45f), K(1f, 1)));
         var unmask = Obj("Unmask", overlay, 100, 100);
         var next = Obj("NextButton", overlay, 100, 100);
-        next.Img(Art.White, Color.clear, catchPointer: true);
+        next.Img(Art.White, Color.Clear, catchPointer: true);
         var nextButton = next.AddComponent<Button>();
-        nextButton.onClick.AddListener(tutorial.onClickButton_Next);
+        nextButton.OnClick.AddListener(tutorial.OnClickButtonNext);
 
         var ment = Obj("Ment", overlay, 620, 150, 0, -300);
         ment.Img(Art.Panel);
         var text = Label(ment, "Text", "", TextStyles.Guide, 560, 120);
-        Obj("Bee", ment, Art.MissionBee.width, Art.MissionBee.height, -300, 70).Img(Art.MissionBee);
+        Obj("Bee", ment, Art.MissionBee.Width, Art.MissionBee.Height, -300, 70).Img(Art.MissionBee);
 
-        var finger = Obj("Finger", overlay, Art.TutorialFinger.width, Art.TutorialFinger.height);
-        finger.rectTransform.pivot = new Vector2(0.15f, 0.9f);
-        Obj("Hand", finger, Art.TutorialFinger.width, Art.TutorialFinger.height).Img(Art.TutorialFinger);
+        var finger = Obj("Finger", overlay, Art.TutorialFinger.Width, Art.TutorialFinger.Height);
+        finger.RectTransform.Pivot = new Vector2(0.15f, 0.9f);
+        Obj("Hand", finger, Art.TutorialFinger.Width, Art.TutorialFinger.Height).Img(Art.TutorialFinger);
         var fingerMoves = finger.AddComponent<Animation>();
-        fingerMoves.playAutomatically = false;
+        fingerMoves.PlayAutomatically = false;
         fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_1", 0.9f, WrapMode.Loop)
             .Smooth("Hand", AnimProperty.PositionX, K(0, 10), K(0.45f, 0), K(0.9f, 10))
             .Smooth("Hand", AnimProperty.PositionY, K(0, -10), K(0.45f, 0), K(0.9f, -10))
@@ -66,31 +66,31 @@ public sealed class TutorialBuilder : ISceneFeature
         fingerMoves.AddClip(new AnimationClip("TutorialFingerAnimation_2", 1.6f, WrapMode.Loop)
             .Smooth("Hand", AnimProperty.PositionX, K(0, -90), K(0.8f, 90), K(1.6f, -90)));
 
-        var skip = TextButton(overlay, "Skip", Buttons.Grey.Row, "건너뛰기", 150, 56, 0, 0, tutorial.onClickButton_Skip, out _);
+        var skip = TextButton(overlay, "Skip", Buttons.Grey.Row, "건너뛰기", 150, 56, 0, 0, tutorial.OnClickButtonSkip, out _);
         // Top right, over the gem counter: clear of every list, box and spot the tutorial shows.
-        skip.gameObject.Anchor(1f, 1f).rectTransform.anchoredPosition = new Vector2(-24, -24);
+        skip.GameObject.Anchor(1f, 1f).RectTransform.AnchoredPosition = new Vector2(-24, -24);
 
         var steps = overlay.AddComponent<Animation>();
-        steps.playAutomatically = false;
+        steps.PlayAutomatically = false;
         foreach (string name in StepClips)
             steps.AddClip(new AnimationClip(name, 0.3f)
                 .Curve("Ment", AnimProperty.Alpha, K(0, 0), K(0.25f, 1))
                 .Curve("Finger", AnimProperty.Alpha, K(0, 0), K(0.3f, 1))
                 .Curve("Point", AnimProperty.Alpha, K(0, 0), K(0.3f, 1)));
 
-        tutorial.object_Tutorial = overlay;
-        tutorial.object_Blind = blind;
-        tutorial.object_Etc = new[] { trail };
-        tutorial.anim_Tutorial = steps;
-        tutorial.object_Point = point;
-        tutorial.object_Finger = finger;
-        tutorial.anim_Finger = fingerMoves;
-        tutorial.object_Unmask = unmask;
-        tutorial.object_NextButton = next;
-        tutorial.object_NextButton_2 = next2;
-        tutorial.object_Ment = ment;
-        tutorial.text_Ment = text;
-        scene.handles.Keep(new TutorialUi(overlay, blind, nextButton, nextFull, ment, text, finger, skip));
+        tutorial.TutorialObject = overlay;
+        tutorial.BlindObject = blind;
+        tutorial.EtcObject = new[] { trail };
+        tutorial.TutorialAnimation = steps;
+        tutorial.PointObject = point;
+        tutorial.FingerObject = finger;
+        tutorial.FingerAnimation = fingerMoves;
+        tutorial.UnmaskObject = unmask;
+        tutorial.NextButtonObject = next;
+        tutorial.NextButton2Object = next2;
+        tutorial.MentObject = ment;
+        tutorial.MentText = text;
+        scene.Handles.Keep(new TutorialUi(overlay, blind, nextButton, nextFull, ment, text, finger, skip));
         return tutorial;
     }
 }
@@ -99,5 +99,5 @@ public sealed class TutorialBuilder : ISceneFeature
 /// The tutorial's overlay as built: the blind, the next button over the highlighted spot and the
 /// full one for steps that only talk, the guide box and its text, the finger and the skip button.
 /// </summary>
-public sealed record TutorialUi(SceneObject overlay, SceneObject blind, Button next, Button nextFull,
-    SceneObject ment, Text mentText, SceneObject finger, Button skip);
+public sealed record TutorialUi(SceneObject Overlay, SceneObject Blind, Button Next, Button NextFull,
+    SceneObject Ment, Text MentText, SceneObject Finger, Button Skip);

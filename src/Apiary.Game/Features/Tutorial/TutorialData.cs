@@ -3,19 +3,19 @@ namespace Apiary.Game;
 /// <summary>One row of a tutorial script.</summary>
 public class TutorialData
 {
-    public int index;
-    public string ment;
+    public int Index;
+    public string Ment;
     /// <summary>The guide text for a mouse, where the phone's words would not fit; empty when they do.</summary>
-    public string desktopMent;
-    public int useMent;
-    public float mentDelay;
-    public int usePoint;
-    public float pointDelay;
-    public int usePointBox;
+    public string DesktopMent;
+    public int UseMent;
+    public float MentDelay;
+    public int UsePoint;
+    public float PointDelay;
+    public int UsePointBox;
 
     public TutorialData()
     {
-        ment = "";
-        desktopMent = "";
+        Ment = "";
+        DesktopMent = "";
     }
 }

@@ -1,0 +1,531 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The main controller: runs the start-up, the top bar, the main-screen buttons, the back key,
+/// the affordability check, the wandering main character and the return from the background.
+/// </summary>
+public class MainScreen : MonoSingleton<MainScreen>
+{
+    public IThermalService? Ap;
+    public SceneObject? IntroObject;
+    public Animation? IntroAnimation;
+    /// <summary>The intro's loading line, put away when the farm cannot open.</summary>
+    public SceneObject? IntroLoadingObject;
+    /// <summary>Why the farm cannot open, over the intro backdrop, with its one button.</summary>
+    public SceneObject? NoticeObject;
+    public Text? NoticeText;
+    public SceneObject? TopUIObject;
+    public bool IsShownMap;
+    public RectTransform? LevelTransform;
+    public Slider? ExpSlider;
+    public Text? ExpText;
+    public Text? LevelText;
+    public Text? GoldText;
+    public Text? GemText;
+    // The popup controllers; the others join here as they are built.
+    public MissionBoard? MissionManager;
+    public SkillBoard? SkillManager;
+    public FacilityPlots? FacilityManager;
+    public GemShop? ShopManager;
+    public QueenBeeReserve? QueenBeeManager;
+    public RegionMap? MapManager;
+    public WoodStorage? WoodManager;
+    public ShopFront? StoreManager;
+    public SettingsPopup? SettingManager;
+    public StoryList? StoryManager;
+    public DialoguePlayer? DialogueManager;
+    public LevelUpPopup? LevelUpManager;
+    public BoosterBox? BoostManager;
+    public PurchaseAdapter? IAPManager;
+    public FarmStatistics? StatisticsManager;
+    public RectTransform? MainCharacterTransform;
+    public SceneObject[] MainCostumesObject = Array.Empty<SceneObject>();
+    public Animation? MainCharacterAnimation;
+    public string PrefixAnimaionName = "";
+    public bool UseReview;
+    public List<CashEffect> MCashEffectPool = new();
+    public SceneObject? MCashEffectTemplate;
+    public SceneObject? MEffectCanvas;
+    public Animation? AddExpAnimation;
+
+    /// <summary>The start-up, back-key and return steps every controller registers when its scene is built.</summary>
+    public readonly GameSteps Steps = new();
+
+    private Coroutine? _randomMove;
+    private Ledger? _ledger;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // A clock set back while away is put right first, before any feature reads its waits;
+        // the review reward is the last step, after every feature's.
+        Steps.OnResume(int.MinValue, nameof(ClockKeeper), ClockKeeper.OnReturn);
+        Steps.OnResume(int.MaxValue, nameof(MainScreen), PayReviewReward);
+    }
+
+    protected override void Start() => StartCoroutine(StartGame());
+
+    private IEnumerator StartGame()
+    {
+        App.TargetFrameRate = 60;
+        App.FullScreen = true;
+        App.NeverSleep = true;
+        if (GameBoot.FatalNotice is string fatal)
+        {
+            // Nothing may be read or written: show why and let the player quit.
+            ShowFatalNotice(fatal);
+            yield break;
+        }
+        if (GameBoot.StartupOffer is GameBoot.Offer offer)
+        {
+            // Asked before anything of the farm is read: accepting leaves the farm closed.
+            GameBoot.StartupOffer = null;
+            bool accepted = false;
+            IntroObject?.SetActive(false);
+            QuestionBox.Instance.ShowPopup(offer.Message, offer.AcceptTitle, offer.DeclineTitle, () => { accepted = true; offer.Accept(); return true; }, null);
+            while (QuestionBox.Instance.IsActive) yield return null;
+            if (accepted) yield break;
+            IntroObject?.SetActive(true);
+        }
+        _ledger = GameObject.Scene.FindObjectOfType<Ledger>() ?? GameObject.AddComponent<Ledger>();
+        yield return StartCoroutine(Ledger.LoadData());
+        if (Ledger.LoadFailure is string damaged)
+        {
+            // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
+            // A save the game cannot read may be kept aside whole for a new farm; anything else only quits.
+            if (Ledger.SaveUnreadable)
+            {
+                if (IntroObject != null) Scene.Destroy(IntroObject);
+                IntroObject = null;
+                IntroAnimation = null;
+                QuestionBox.Instance.ShowPopup(damaged, MessageStartAfresh, "종료하기", StartAfresh, () => QuitApp());
+            }
+            else ShowFatalNotice(damaged);
+            yield break;
+        }
+
+        // Every controller in the fixed order, as each registered itself.
+        Steps.RunStartup();
+        Ledger.RefreshOfflineTime();
+        IAPManager?.InitIAP();
+        RefreshExp();
+        RefreshLevel();
+        RefreshGold();
+        RefreshGem();
+        Debug.Log("screen dpi : " + App.Device.Dpi.ToString(CultureInfo.InvariantCulture));
+        yield return WaitForEndOfFrame.Instance;
+
+        GameRules.InitStart = true;
+        IntroAnimation?.Play();
+        if (IntroObject != null) Scene.Destroy(IntroObject, 0.3f);
+        MarkCostumeStorySeen();
+        yield return new WaitForSeconds(0.4f);
+
+        // A new player hears the intro story first; the tutorial follows it (or starts at once).
+        if (DialogueManager == null || !DialogueManager.ShowDialogue(1, IntroStoryEnd, false))
+        {
+            TutorialGuide.Instance.StartTutorial(1);
+            SoundPlayer.Instance.PlayBGM("bgm_main");
+        }
+        if (GameBoot.StartupNotice is string notice)
+        {
+            GameBoot.StartupNotice = null;
+            QuestionBox.Instance.ShowPopup(notice, "확인", "닫기", null, null);
+        }
+
+        Ap = App.Thermal;
+        if (Ap.IsActive) Ap.ThermalEvent += OnThermalEvent;
+    }
+
+    /// <summary>
+    /// A farm that cannot open says why over the plain intro backdrop, with the one way on: quitting.
+    /// The farm behind it, never loaded, is put away, so no empty farm shows through.
+    /// </summary>
+    private void ShowFatalNotice(string message)
+    {
+        var root = GameObject.Scene.Find("Main");
+        if (root != null)
+            foreach (var part in root.Children)
+                if (part != IntroObject && part != NoticeObject && part != GameObject.Parent) part.SetActive(false);
+        IntroLoadingObject?.SetActive(false);
+        RavoPlugin.Instance.KeepBannerHidden();
+        if (NoticeText != null) NoticeText.Content = message;
+        NoticeObject?.SetActive(true);
+    }
+
+    /// <summary>True while a farm that cannot open shows why.</summary>
+    public bool IsFatalNoticeShown => NoticeObject != null && NoticeObject.ActiveInHierarchy;
+
+    public void OnClickButtonFatalNotice() => QuitApp();
+
+    public const string MessageStartAfresh = "새로 시작하기";
+
+    /// <summary>The unreadable save goes aside untouched and a new farm starts on an empty one; false keeps the box that says it could not.</summary>
+    private bool StartAfresh()
+    {
+        if (!App.Save.StartAfresh("the game could not read some of its saved values", out string? keptAt))
+        {
+            QuestionBox.Instance.ShowPopup("저장 파일을 따로 보관하지 못해서 새로 시작할 수 없어요.\n<size=24>저장 파일은 그대로 있어요.</size>", "종료하기", "닫기", QuitApp, () => QuitApp());
+            return false;
+        }
+        GameBoot.StartupNotice = keptAt == null ? null : "이전 기록은 그대로 따로 보관했어요.\n<size=24>" + keptAt + "</size>";
+        StartCoroutine(StartGame());
+        return true;
+    }
+
+    /// <summary>The intro story ended: the tutorial begins.</summary>
+    private void IntroStoryEnd() => TutorialGuide.Instance.StartTutorial(1);
+
+    /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
+    private void MarkCostumeStorySeen()
+    {
+        var stats = PlayerRecord.Instance.StoryOpenStats;
+        if (stats.Length < 11 || stats[10]) return;
+        if (!Ledger.CostumePurchaseStats.Skip(1).Any(owned => owned)) return;
+        if (DialogueManager != null) DialogueManager.SetStoryOpenState(11);
+        else
+        {
+            stats[10] = true;
+            PlayerRecord.Instance.StoryOpenStats = stats;
+        }
+    }
+
+    private void OnThermalEvent(ThermalWarning warning, float temperature)
+    {
+        App.LodBias = warning switch
+        {
+            ThermalWarning.Throttling => 0.5f,
+            ThermalWarning.ThrottlingImminent => temperature > 0.8f ? 0.75f : 1f,
+            _ => 1f,
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ap != null && Ap.IsActive) Ap.ThermalEvent -= OnThermalEvent;
+    }
+
+    // ---- top bar ------------------------------------------------------------------------
+
+    public void RefreshExp()
+    {
+        if (ExpSlider != null) ExpSlider.Value = Ledger.MaxExp > 0 ? (float)Ledger.CurrentExp / Ledger.MaxExp : 0f;
+        if (ExpText != null) ExpText.Content = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", Ledger.CurrentExp, Ledger.MaxExp);
+    }
+
+    public void RefreshLevel()
+    {
+        if (LevelText != null) LevelText.Content = PlayerRecord.Instance.UserLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void RefreshGold() => RefreshGold(Ledger.CurrentGold);
+
+    public void RefreshGold(long gold)
+    {
+        if (GoldText != null) GoldText.Content = gold.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    public void RefreshGem()
+    {
+        if (GemText != null) GemText.Content = PlayerRecord.Instance.GetGem().ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    // The region map opens in the top bar's own layer, right under the bar, so the bar (gold,
+    // gems, level) stays on top of it; every other popup opens in the layer above both.
+    public void ShowTopUIForMap()
+    {
+        TopUIObject?.SetAsLastSibling();
+        IsShownMap = true;
+    }
+
+    public void HideTopUIForMap() => IsShownMap = false;
+
+    // ---- affordability ---------------------------------------------------------------------
+
+    public bool CheckMoney(MoneyType type, long amount, bool useToast, bool useSound)
+    {
+        long balance;
+        string? message;
+        switch (type)
+        {
+            case MoneyType.Gold: balance = Ledger.CurrentGold; message = GameRules.MessageNotenoughGold; break;
+            case MoneyType.Gem: balance = PlayerRecord.Instance.GetGem(); message = GameRules.MessageNotenoughGem; break;
+            case MoneyType.Wood: balance = Ledger.WoodCount; message = GameRules.MessageNotenoughWood; break;
+            case MoneyType.SkillPoint: balance = PlayerRecord.Instance.SkillPoint; message = GameRules.MessageNotenoughSkillpoint; break;
+            default: balance = 0; message = null; break;
+        }
+        if (message != null && balance >= amount) return true;
+        if (useToast && message != null) Toast.Instance.ShowToast(message, 2, 0);
+        if (useSound) SoundPlayer.PlaySFX("warning");
+        return false;
+    }
+
+    // ---- main-screen buttons -----------------------------------------------------------------
+
+    public void OnClickButtonGold() => OpenShop();
+    public void OnClickButtonGem() => OpenShop();
+    public void OnClickButtonShop() => OpenShop();
+
+    /// <summary>The gold and gem counters and the shop button all open the shop on the tab last shown.</summary>
+    private void OpenShop()
+    {
+        SoundPlayer.PlaySFX("button");
+        ShopManager?.ShowPopup();
+    }
+
+    public void OnClickButtonSetting()
+    {
+        if (IsShownMap) return;
+        SoundPlayer.PlaySFX("button");
+        SettingManager?.ShowPopup();
+    }
+
+    public void OnClickButtonSkill()
+    {
+        if (IsShownMap) return;
+        SoundPlayer.PlaySFX("button");
+        SkillManager?.ShowPopup();
+    }
+
+    public void OnClickButtonWoods()
+    {
+        SoundPlayer.PlaySFX("button");
+        WoodManager?.ShowPopup();
+    }
+
+    public void OnClickButtonStore()
+    {
+        // Gold earned while away waits at the door: its box opens first, without a sound.
+        if (StoreManager != null && StoreManager.IsExistOfflineGold)
+        {
+            StoreManager.ShowOfflineGoldPopup();
+            return;
+        }
+        SoundPlayer.PlaySFX("button");
+        StoreManager?.ShowPopup();
+    }
+
+    public void OnClickButtonMap()
+    {
+        SoundPlayer.PlaySFX("button");
+        MapManager?.ShowPopup();
+    }
+
+    public void OnClickButtonMission()
+    {
+        SoundPlayer.PlaySFX("button");
+        MissionManager?.ShowPopup();
+    }
+
+    public void OnClickButtonFacility()
+    {
+        SoundPlayer.PlaySFX("button");
+        FacilityManager?.ShowFacilityMap();
+    }
+
+    public void OnClickButtonQueenBee()
+    {
+        SoundPlayer.PlaySFX("button");
+        QueenBeeManager?.ShowPopup();
+    }
+
+    // ---- store page and review reward ----------------------------------------------------------
+
+    /// <summary>Opens the store page; the review reward waits only when the page really opened.</summary>
+    public bool MoveAppMarket()
+    {
+        string url = StorePageUrl;
+        if (url.Length > 0 && OpenPage(url)) UseReview = true;
+        return true;
+    }
+
+    /// <summary>The page the review button opens on this platform; empty when none is set, and then the button is not shown.</summary>
+    public static string StorePageUrl => App.Device.Platform switch
+    {
+        DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
+        DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
+        _ => App.Setting("privacyUrl"),
+    };
+
+    public const string MessagePageNotOpened = "페이지를 열 수 없어요. 인터넷 브라우저를 확인해 주세요.";
+
+    /// <summary>Opens a web page in the browser; a page that will not open is said in a toast, never passed over in silence.</summary>
+    public static bool OpenPage(string url)
+    {
+        if (App.Browser.Open(url)) return true;
+        Toast.Instance.ShowToast(MessagePageNotOpened, 2, 0);
+        SoundPlayer.PlaySFX("warning");
+        return false;
+    }
+
+    public void ShowReviewPopup() { }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !GameRules.InitStart) return;
+        Steps.RunResume();
+    }
+
+    /// <summary>The last step on return: ten gems once for a review page that was opened.</summary>
+    private void PayReviewReward()
+    {
+        if (UseReview && !PlayerRecord.Instance.GetReviewRewared())
+        {
+            UseReview = false;
+            Ledger.Trade(default, () =>
+            {
+                PlayerRecord.Instance.SetReviewRewared();
+                PlayerRecord.Instance.AddGem(10, true, true);
+            });
+            Toast.Instance.ShowToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
+        }
+    }
+
+    // ---- back key -------------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (App.Device.Platform == DevicePlatform.IPhone) return;
+        // On the desktop Escape also answers an open question box as its cancel button would; the
+        // phone's back button (Backspace here, Escape on a phone) leaves every question box alone.
+        bool escape = Input.GetKeyDown(KeyCode.Escape);
+        if (escape && IsDesktop && QuestionBox.Instance.IsActive)
+        {
+            QuestionBox.Instance.ClickedButtonCancel();
+            return;
+        }
+        if (escape || Input.GetKeyDown(KeyCode.Backspace)) GoBack(answersQuestions: escape && IsDesktop);
+    }
+
+    /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
+    public static bool IsDesktop => App.Device.Platform is DevicePlatform.Desktop or DevicePlatform.Editor;
+
+    public void GoBack(bool answersQuestions = false)
+    {
+        // A farm that cannot open has one answer to every key: its button's.
+        if (IsFatalNoticeShown) { OnClickButtonFatalNotice(); return; }
+        if (GameRules.IsTutorial) return;
+        // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
+        if (Steps.HandleBackKey(answersQuestions)) return;
+        QuestionBox.Instance.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null);
+    }
+
+    public bool QuitApp()
+    {
+        App.Quit();
+        return true;
+    }
+
+    // ---- main character ----------------------------------------------------------------------------
+
+    public void SetMainCharacterPosition(Vector3 position, string suffixName, float nextActionDelay)
+    {
+        if (MainCharacterTransform != null) MainCharacterTransform.Position = position;
+        if (MainCharacterAnimation != null)
+        {
+            string clip = PrefixAnimaionName + "_" + suffixName;
+            if (!MainCharacterAnimation.IsPlaying(clip)) MainCharacterAnimation.Play(clip);
+        }
+        RestartRandomMove(suffixName == "idle" ? nextActionDelay : 8f);
+    }
+
+    private void RestartRandomMove(float delay)
+    {
+        if (_randomMove != null) StopCoroutine(_randomMove);
+        _randomMove = StartCoroutine(SetMainCharacterRandomPosition(delay));
+    }
+
+    private IEnumerator SetMainCharacterRandomPosition(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (App.Random.Range(0, 100) < 20) SetMainCharacterRandomIdle();
+        else SetMainCharacterRandomWork();
+    }
+
+    private void SetMainCharacterRandomWork()
+    {
+        var working = new List<RectTransform>();
+        int region = GameRules.CurrentMapIndex;
+        var plots = FacilityManager?.FacilityMapItems ?? Array.Empty<Plot>();
+        if (region >= 1 && region <= Ledger.MapItemDatas.Count)
+            foreach (var item in Ledger.MapItemDatas[region - 1])
+            {
+                if (item.FacilityData == null || item.FacilityIndex > 100) continue;
+                if (item.MapItemIndex < 1 || item.MapItemIndex > plots.Length) continue;
+                if (plots[item.MapItemIndex - 1].Facility?.CharacterPositionTransform is RectTransform spot) working.Add(spot);
+            }
+        if (working.Count == 0) { SetMainCharacterRandomIdle(); return; }
+        SetMainCharacterPosition(working[App.Random.Range(0, working.Count)].Position, "work", 4);
+    }
+
+    private void SetMainCharacterRandomIdle()
+    {
+        var spots = WoodManager?.SuddenWoods ?? Array.Empty<SuddenWood>();
+        if (spots.Length == 0) { RestartRandomMove(4); return; }
+        var spot = spots[App.Random.Range(0, spots.Length)];
+        SetMainCharacterPosition(spot.RectTransform.Position, "idle", 4);
+    }
+
+    public void SetMainCharacterCostume(int index)
+    {
+        for (int i = 0; i < MainCostumesObject.Length; i++) MainCostumesObject[i].SetActive(i == index - 1);
+        if (index >= 1 && index <= MainCostumesObject.Length)
+            MainCharacterAnimation = MainCostumesObject[index - 1].GetComponent<Animation>();
+        PrefixAnimaionName = string.Format(CultureInfo.InvariantCulture, "character{0:00}", index);
+        RestartRandomMove(0);
+    }
+
+    public void HideMainCharacter() => MainCharacterTransform?.GameObject.SetActive(false);
+    public void ShowMainCharacter() => MainCharacterTransform?.GameObject.SetActive(true);
+
+    // ---- reward fly-ins ------------------------------------------------------------------------------
+
+    public void ShowAddExpEffect(Vector3 position) => StartCoroutine(PlayShowAddExpEffect(position));
+
+    private IEnumerator PlayShowAddExpEffect(Vector3 position)
+    {
+        yield return null;
+        float angle = App.Random.Range(0f, 360f) * MathF.PI / 180f;
+        float length = App.Random.Range(0f, 0.3f);
+        var offset = new Vector3(-MathF.Sin(angle) * length, MathF.Cos(angle) * length, 0);
+        var effect = GetCashEffect();
+        var dest = LevelTransform?.Position ?? Vector3.Zero;
+        effect.ShowEffect(null, position + offset, dest, 0, AddExpEffectDelegate);
+    }
+
+    private void AddExpEffectDelegate()
+    {
+        Ledger.AddUserExp(GameRules.CurrentMapIndex, true, false);
+        SoundPlayer.PlaySFX("exp");
+        if (AddExpAnimation != null)
+        {
+            if (AddExpAnimation.IsAnyPlaying) AddExpAnimation.Stop();
+            AddExpAnimation.Play();
+        }
+    }
+
+    public CashEffect GetCashEffect()
+    {
+        if (MCashEffectPool.Count > 0)
+        {
+            var pooled = MCashEffectPool[0];
+            MCashEffectPool.RemoveAt(0);
+            return pooled;
+        }
+        var copy = Scene.Instantiate(MCashEffectTemplate!, MEffectCanvas);
+        copy.SiblingIndex = copy.Parent!.ChildCount - 1;
+        return copy.GetComponent<CashEffect>()!;
+    }
+
+    public void AddCashEffectItem(CashEffect effect)
+    {
+        if (!MCashEffectPool.Contains(effect)) MCashEffectPool.Add(effect);
+    }
+
+    public void RemoveCashEffectItem(CashEffect effect) => MCashEffectPool.Remove(effect);
+}

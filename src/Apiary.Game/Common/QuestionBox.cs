@@ -1,0 +1,48 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>The one shared two-button question box.</summary>
+public class QuestionBox : MonoSingleton<QuestionBox>
+{
+    /// <summary>True lets the box close; false keeps it open.</summary>
+    public delegate bool PopupDelegate_OK();
+    public delegate void PopupDelegate_Cancel();
+
+    public PopupDelegate_OK? PopupOK;
+    public PopupDelegate_Cancel? PopupCancel;
+    public SceneObject? PopupObject;
+    public Text? MessageText;
+    public SceneObject? OKButtonObject;
+    public SceneObject? CancelButtonObject;
+    public Text? OKText;
+    public Text? CancelText;
+
+    public bool IsActive => PopupObject != null && PopupObject.ActiveSelf;
+
+    public void ShowPopup(string message, string okTitle, string cancelTitle, PopupDelegate_OK? delegateOK, PopupDelegate_Cancel? delegateCancel)
+    {
+        SoundPlayer.PlaySFX("popup");
+        if (MessageText != null) MessageText.Content = message;
+        if (CancelText != null) CancelText.Content = cancelTitle;
+        if (OKText != null) OKText.Content = okTitle;
+        PopupOK = delegateOK;
+        PopupCancel = delegateCancel;
+        PopupObject?.SetActive(true);
+    }
+
+    public void ClickedButtonOK()
+    {
+        SoundPlayer.PlaySFX("button");
+        if (PopupOK == null || PopupOK()) HidePopup();
+    }
+
+    public void ClickedButtonCancel()
+    {
+        SoundPlayer.PlaySFX("button");
+        PopupCancel?.Invoke();
+        HidePopup();
+    }
+
+    public void HidePopup() => PopupObject?.SetActive(false);
+}

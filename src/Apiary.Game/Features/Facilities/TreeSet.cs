@@ -1,0 +1,14 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>The trees that stand on one empty plot.</summary>
+public class TreeSet : Behaviour
+{
+    public Tree[] Trees = Array.Empty<Tree>();
+
+    public void InitTrees()
+    {
+        foreach (var tree in Trees) tree.InitTree();
+    }
+}

@@ -1,0 +1,137 @@
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// The purchase adapter between the gem shop and the platform's purchase service. A completed
+/// purchase is granted and its transaction id remembered in one write, and only then finished
+/// with the store: a game stopped at any moment neither loses a purchase nor grants one twice.
+/// </summary>
+public class PurchaseAdapter : Behaviour, IPurchaseListener
+{
+    public const string ProductIDsGem01 = "com.tarlowe.gem01";
+    public const string ProductIDsGem02 = "com.tarlowe.gem02";
+    public const string ProductIDsGem03 = "com.tarlowe.gem03";
+    public const string ProductIDsGem04 = "com.tarlowe.gem04";
+    public const string ProductIDsPackage01 = "com.tarlowe.package01";
+    public const string ProductIDsPackage02 = "com.tarlowe.package02";
+    public const string ProductIDsPackage03 = "com.tarlowe.package03";
+    public const string ProductIDsPackage04 = "com.tarlowe.package04";
+
+    public static readonly IReadOnlyList<string> GemProducts = new[] { ProductIDsGem01, ProductIDsGem02, ProductIDsGem03, ProductIDsGem04 };
+    public static readonly IReadOnlyList<string> PackageProducts = new[] { ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04 };
+
+    public const string MessageNotReady = "아직 구매할 준비가 되지 않았어요. 잠시 후 다시 시도해 주세요.";
+    public const string MessageInProgress = "잠시만 기다려주세요. 결제가 진행 중이에요.";
+
+    /// <summary>The store, once it has said it is ready.</summary>
+    public IPurchaseService? Controller;
+    /// <summary>Where restoring earlier purchases is asked; the same service here.</summary>
+    public IPurchaseService? Extensions;
+    public bool IsInitialized;
+    public bool IsPurchasing;
+
+    private IPurchaseService? _service;
+
+    public void InitIAP()
+    {
+        _service = App.Purchase;
+        if (_service == null)
+        {
+            OnInitializeFailed("PurchasingUnavailable");
+            return;
+        }
+        _service.Initialize(GemProducts.Concat(PackageProducts).ToList(), this);
+    }
+
+    public void Purchase(string productId)
+    {
+        if (!IsInitialized)
+        {
+            Toast.Instance.ShowToast(MessageNotReady, 2, 0);
+            return;
+        }
+        if (IsPurchasing)
+        {
+            Toast.Instance.ShowToast(MessageInProgress, 2, 0);
+            return;
+        }
+        IsPurchasing = true;
+        Debug.Log("Purchase : " + productId);
+        Controller!.Purchase(productId);
+    }
+
+    public void Restore()
+    {
+        if (Extensions == null)
+        {
+            Restored(false, "not initialised");
+            return;
+        }
+        Extensions.RestorePurchases(Restored);
+    }
+
+    private static void Restored(bool success, string description)
+    {
+        if (success)
+        {
+            Debug.Log("Restoration succeed");
+            Toast.Instance.ShowToast("구매 복원이 완료되었어요.", 2, 0);
+        }
+        else
+        {
+            Debug.Log("Restoration failed");
+            Toast.Instance.ShowToast("구매 복원에 실패했어요. 잠시 후 다시 시도해 주세요.", 2, 0);
+        }
+    }
+
+    public void OnInitialized()
+    {
+        Debug.Log("OnInitialized");
+        Controller = _service;
+        Extensions = _service;
+        IsInitialized = true;
+    }
+
+    public void OnInitializeFailed(string reason)
+    {
+        Debug.Log("OnInitializeFailed");
+        Debug.Log(reason);
+    }
+
+    /// <summary>
+    /// Grants a completed purchase unless its transaction was granted before, remembering the id in
+    /// the same write as the grant; answers whether the store may now finish it.
+    /// </summary>
+    public bool ProcessPurchase(string productId, string transactionId)
+    {
+        Debug.Log("ProcessPurchase");
+        Debug.Log(productId);
+        Debug.Log(transactionId);
+        IsPurchasing = false;
+        var shop = MainScreen.HasInstance ? MainScreen.Instance.ShopManager : null;
+        if (shop == null) return false;
+        var user = PlayerRecord.Instance;
+        if (user.IsTransactionGranted(transactionId))
+        {
+            Debug.Log("Already granted: " + transactionId);
+        }
+        else
+        {
+            App.Save.SaveTogether(() =>
+            {
+                shop.PurchaseComplete(productId);
+                user.AddGrantedTransaction(transactionId);
+            });
+        }
+        // Finishing makes the store forget it: only once the grant is on disk.
+        return App.Save.Problem == null;
+    }
+
+    public void OnPurchaseFailed(string productId, string reason)
+    {
+        Debug.Log("OnPurchaseFailed");
+        Debug.Log(productId + " : " + reason);
+        IsPurchasing = false;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Apiary.Engine;
+
+namespace Apiary.Game;
+
+/// <summary>
+/// "저장 기록에서 불러오기": the save's backups with their date, level and gold; choosing one asks
+/// first and then has the host restart the game on it. Also holds the settings' notification switch.
+/// </summary>
+public class SaveHistoryPopup : Popup
+{
+    /// <summary>The saved keys a row shows: the player's level and gold.</summary>
+    public static readonly string[] ShownKeys = { "USER_DATA_LEVEL", "USER_DATA_GOLD" };
+
+    public SaveHistoryRow[] Rows = Array.Empty<SaveHistoryRow>();
+    public Text? EmptyText;
+    public SettingSwitch? ItemNotifications;
+
+    private IReadOnlyList<SaveBackup> _shown = Array.Empty<SaveBackup>();
+
+    public override void RefreshPopup()
+    {
+        base.RefreshPopup();
+        _shown = App.SaveHistory?.Backups() ?? Array.Empty<SaveBackup>();
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var row = Rows[i];
+            row.GameObject.SetActive(i < _shown.Count);
+            if (i >= _shown.Count) continue;
+            var backup = _shown[i];
+            var values = App.SaveHistory!.Peek(backup, ShownKeys);
+            if (row.DateText != null) row.DateText.Content = Describe(backup);
+            if (row.LevelText != null) row.LevelText.Content = "Lv." + values.GetValueOrDefault("USER_DATA_LEVEL", "?");
+            if (row.GoldText != null)
+                row.GoldText.Content = long.TryParse(values.GetValueOrDefault("USER_DATA_GOLD"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long gold)
+                    ? gold.ToString("N0", CultureInfo.InvariantCulture) : "?";
+        }
+        EmptyText?.GameObject.SetActive(_shown.Count == 0);
+    }
+
+    private static string Describe(SaveBackup backup)
+    {
+        string when = backup.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        return backup.Kind switch
+        {
+            SaveBackupKind.Day => when,
+            SaveBackupKind.Quit => when + " 종료",
+            _ => when + " 불러오기 전",
+        };
+    }
+
+    public void ClickedRow(int index)
+    {
+        if (index >= _shown.Count || App.SaveHistory is not ISaveHistory history) return;
+        SoundPlayer.PlaySFX("button");
+        var backup = _shown[index];
+        string when = backup.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        QuestionBox.Instance.ShowPopup($"{when}의 저장으로 불러올까요?\n지금의 저장도 기록으로 남겨요.", "불러오기", "취소", () =>
+        {
+            history.RestartInto(backup);
+            return true;
+        }, null);
+    }
+
+    public void ClickedButtonOpen()
+    {
+        SoundPlayer.PlaySFX("button");
+        ShowPopup();
+    }
+
+    public void ClickedButtonClose()
+    {
+        SoundPlayer.PlaySFX("button");
+        HidePopup();
+    }
+
+    public void RefreshNotifications(bool useAnimation)
+    {
+        if (ItemNotifications == null || App.Notifications is not INotificationSwitch sw) return;
+        if (sw.Enabled) ItemNotifications.SetOn(useAnimation);
+        else ItemNotifications.SetOff(useAnimation);
+    }
+
+    public void ClickedButtonNotifications()
+    {
+        if (App.Notifications is not INotificationSwitch sw) return;
+        sw.Enabled = !sw.Enabled;
+        RefreshNotifications(true);
+        SoundPlayer.PlaySFX("toggle");
+    }
+}
+
+/// <summary>One backup's row: when it was made, the level and the gold it holds.</summary>
+public class SaveHistoryRow : Behaviour
+{
+    public Text? DateText;
+    public Text? LevelText;
+    public Text? GoldText;
+}
