@@ -17,7 +17,13 @@ public sealed class ScreenTest : IDisposable
 
     public ScreenTest(ITestOutputHelper output) => _out = output;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    private string? _readableCopy;
+
+    public void Dispose()
+    {
+        Directory.Delete(_dir, true);
+        if (_readableCopy != null && Directory.Exists(_readableCopy)) Directory.Delete(_readableCopy, true);
+    }
 
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
@@ -32,6 +38,30 @@ public sealed class ScreenTest : IDisposable
         string host = Path.Combine(AppContext.BaseDirectory, "Apiary.dll");
         Assert.True(File.Exists(host), $"the desktop host was not built next to the tests: {host}");
         return host;
+    }
+
+    /// <summary>
+    /// A copy of the host that any account can read, for a run as another user: the checkout may lie in
+    /// a folder only its owner may enter. Holds the assemblies and this machine's native libraries.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private string ReadableHostPath()
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "apiary-host-" + Guid.NewGuid().ToString("N"));
+        _readableCopy = copy;
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        Directory.CreateDirectory(copy, readable);
+        string from = Path.GetDirectoryName(HostPath())!;
+        foreach (string file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        string natives = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(from, natives), "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!, readable);
+            File.Copy(file, to);
+        }
+        return Path.Combine(copy, "Apiary.dll");
     }
 
     /// <summary>Runs a program on the display, or on a virtual one when there is none.</summary>
@@ -220,6 +250,7 @@ public sealed class ScreenTest : IDisposable
     [Fact]
     public void Without_a_home_folder_the_game_says_so_in_a_message_window_and_stops()
     {
+        if (OperatingSystem.IsWindows()) return;
         if (Environment.UserName != "root" || new[] { "setpriv", "Xvfb", "xwininfo", "xdotool" }.Any(t => FindOnPath(t) == null))
         {
             _out.WriteLine("SKIPPED: needs root, setpriv, Xvfb, xwininfo and xdotool to run as an account without a home.");
@@ -246,7 +277,7 @@ public sealed class ScreenTest : IDisposable
             kill $xvfb
             exit $code
             """;
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "nohome", HostPath(), _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "nohome", ReadableHostPath(), _dir });
         if (run == null) return;
         Assert.Contains("message window", run.Stdout);
         Assert.Equal(1, run.ExitCode);
