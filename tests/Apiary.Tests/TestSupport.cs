@@ -45,10 +45,11 @@ internal static class TestSupport
 }
 
 /// <summary>
-/// A child process started in a process group of its own (through setsid), so that ending it
-/// ends everything it started too: xvfb-run's Xvfb, a game a script put in the background. Dispose
-/// ends the whole group on every path (a time-out, a failed assertion, a test that finished), first
-/// asking, then killing what is left.
+/// A child process started in a session of its own (through setsid), so that ending it ends
+/// everything it started too: xvfb-run's Xvfb, a game a script put in the background, also in a
+/// process group of its own as a script with job control (set -m) makes them. Dispose ends the whole
+/// session on every path (a time-out, a failed assertion, a test that finished), first asking, then
+/// killing what is left.
 /// </summary>
 internal sealed class ChildGroup : IDisposable
 {
@@ -91,31 +92,33 @@ internal sealed class ChildGroup : IDisposable
 
     public void WaitForExit() => _process.WaitForExit();
 
-    /// <summary>Kills the child's whole group at once, as a crash or a power cut would.</summary>
+    /// <summary>Kills the child's whole session at once, as a crash or a power cut would.</summary>
     public void Kill()
     {
         Signal("KILL");
         _process.WaitForExit();
     }
 
-    /// <summary>Whether any process of the group still runs (a zombie waiting to be reaped does not).</summary>
-    public bool GroupAlive
+    /// <summary>Whether any process of the session still runs (a zombie waiting to be reaped does not).</summary>
+    public bool GroupAlive => Members().Count > 0;
+
+    /// <summary>The live processes of the child's session: setsid made the child its leader, so the session's id is the child's.</summary>
+    private List<int> Members()
     {
-        get
+        var members = new List<int>();
+        string session = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string dir in Directory.EnumerateDirectories("/proc"))
         {
-            foreach (string dir in Directory.EnumerateDirectories("/proc"))
-            {
-                if (!int.TryParse(Path.GetFileName(dir), out _)) continue;
-                string stat;
-                try { stat = File.ReadAllText(Path.Combine(dir, "stat")); }
-                catch (IOException) { continue; }
-                catch (UnauthorizedAccessException) { continue; }
-                // "pid (name) state ppid pgrp ...": the name may hold spaces, so read after its ')'.
-                string[] rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                if (rest.Length > 2 && rest[0] != "Z" && rest[2] == _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) return true;
-            }
-            return false;
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(dir, "stat")); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            // "pid (name) state ppid pgrp session ...": the name may hold spaces, so read after its ')'.
+            string[] rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (rest.Length > 3 && rest[0] != "Z" && rest[3] == session) members.Add(pid);
         }
+        return members;
     }
 
     public void Dispose()
@@ -147,12 +150,14 @@ internal sealed class ChildGroup : IDisposable
         return true;
     }
 
-    /// <summary>Sends a signal to every process of the group; answers whether one received it.</summary>
+    /// <summary>Sends a signal to every process of the session; answers whether one received it.</summary>
     private bool Signal(string signal)
     {
+        var members = Members();
+        if (members.Count == 0) return false;
         var psi = new ProcessStartInfo("kill") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string a in new[] { "-s", signal, "--", "-" + _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
+        foreach (string a in new[] { "-s", signal, "--" }) psi.ArgumentList.Add(a);
+        foreach (int pid in members) psi.ArgumentList.Add(pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var kill = Process.Start(psi)!;
         kill.StandardError.ReadToEnd();
         kill.WaitForExit();

@@ -12,6 +12,7 @@ public sealed class ChildGroupTests
     [InlineData("the child finished and left a helper running", "sleep 300 & echo $!")]
     [InlineData("the child still runs when the test gives up", "sleep 300 & echo $!; sleep 300")]
     [InlineData("the helper ignores the polite signal", "(trap '' TERM; exec sleep 300) & echo $!; sleep 300")]
+    [InlineData("the helper is in a process group of its own (job control)", "set -m; sleep 300 & echo $!; sleep 300")]
     public void Ending_a_child_ends_whatever_it_started(string what, string script)
     {
         int helper;
