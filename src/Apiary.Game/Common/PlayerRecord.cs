@@ -348,6 +348,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
         set => Store.Save("MISSION_DATA_DAILY", value);
     }
 
+    /// <summary>The skill points; setting them saves them and tells the listeners.</summary>
     public int SkillPoint
     {
         get => Read("SKILL_POINT", 0);
