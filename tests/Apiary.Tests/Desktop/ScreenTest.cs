@@ -357,8 +357,10 @@ public sealed class ScreenTest : IDisposable
     public void A_game_that_loses_its_display_or_is_signalled_still_saves_every_pending_balance(string how)
     {
         if (Missing("take its display away", "xdotool", "Xvfb")) return;
-        // A display of its own, so that it can be taken away.
-        // Job control on: without it bash starts background commands with SIGQUIT ignored.
+        // A display of its own, so that it can be taken away. Job control on: without it bash starts
+        // background commands with SIGINT and SIGQUIT ignored. And the game starts with the signals'
+        // own handling, whatever the test run inherited: a signal ignored from the start (a run from a
+        // background job, or under nohup) stays ignored, so the game would never hear it.
         const string Script = """
             set -m
             exec 3>"$3/display"
@@ -366,7 +368,7 @@ public sealed class ScreenTest : IDisposable
             xvfb=$!
             for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
             export DISPLAY=:$(cat "$3/display")
-            dotnet "$1" --data-dir "$2" &
+            env --default-signal=HUP,INT,QUIT,USR1 dotnet "$1" --data-dir "$2" &
             """ + FindGameWindow + """
             row=$((HEIGHT * 540 / 1280))
             xdotool mousemove --window "$win" $((WIDTH * 8 / 540)) $row
@@ -516,14 +518,22 @@ public sealed class ScreenTest : IDisposable
     {
         if (Missing("press F11", "xdotool")) return;
         const string Script = """
-            dotnet "$1" --screenshot "$2" --frames 480 --data-dir "$3" &
+            # Frames enough for the keys below on a busy machine too: the screenshot comes after the last F11.
+            dotnet "$1" --screenshot "$2" --frames $((900 * LOAD_FACTOR)) --data-dir "$3" &
             """ + FindGameWindow + """
-            echo "window ${WIDTH}x${HEIGHT}"
-            xdotool key --window "$win" F11; sleep 1
-            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "full ${WIDTH}x${HEIGHT}"
-            xdotool key --window "$win" alt+Return; sleep 1
-            eval "$(xdotool getwindowgeometry --shell "$win")"; echo "back ${WIDTH}x${HEIGHT}"
-            xdotool key --window "$win" F11; sleep 1
+            window=${WIDTH}x${HEIGHT}
+            echo "window $window"
+            # Waits until the window has the size, or gives up after a while and says the size it has.
+            await_size() {
+              for i in $(seq 1 $((100 * LOAD_FACTOR))); do
+                eval "$(xdotool getwindowgeometry --shell "$win")"
+                [ "${WIDTH}x${HEIGHT}" = "$1" ] && return
+                sleep 0.1
+              done
+            }
+            xdotool key --window "$win" F11; await_size 1024x1280; echo "full ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" alt+Return; await_size "$window"; echo "back ${WIDTH}x${HEIGHT}"
+            xdotool key --window "$win" F11; await_size 1024x1280
             wait $game
             """;
         string shot = Path.Combine(_dir, "full.png");
