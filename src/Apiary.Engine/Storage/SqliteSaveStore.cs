@@ -505,22 +505,75 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         _db.BackupDatabase(dest);
     }
 
+    /// <summary>
+    /// Writes what is pending, folds the log back into the file and closes it. On a full disk the
+    /// fold itself frees the log's room, so what could not be written is tried again after it, and
+    /// once more after the folder's own leftover temporary files are gone.
+    /// </summary>
     public void Dispose()
     {
         Flush(true);
-        if (_dirty.Count > 0) _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
+        bool folded = Fold();
+        if (_dirty.Count > 0)
+        {
+            Flush(true);
+            if (_dirty.Count > 0 && RemoveLeftovers() > 0) Flush(true);
+            if (_dirty.Count == 0) _log.Info("Every value kept in memory was written at closing, once the log was folded back");
+            else _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
+            folded = Fold();
+        }
+        if (!folded) _log.Warning("The save's log could not be folded back at closing; it is read at the next start");
         _upsert.Dispose();
         _delete.Dispose();
+        _db.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>Folds the log back into the file and empties it, so that the closed game leaves one file.</summary>
+    private bool Fold()
+    {
         try
         {
-            // Fold the log back into the file and empty it, so that the closed game leaves one file.
-            Exec(_db, "PRAGMA wal_checkpoint(TRUNCATE)");
+            using var c = _db.CreateCommand();
+            c.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var r = c.ExecuteReader();
+            // The first column says whether the fold was kept from finishing (another reader, say).
+            return r.Read() && r.GetInt64(0) == 0;
         }
         catch (SqliteException e)
         {
-            _log.Warning($"The save's log could not be folded back at closing ({e.Message}); it is read at the next start");
+            _log.Warning($"The save's log could not be folded back ({e.Message})");
+            return false;
         }
-        _db.Dispose();
-        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>
+    /// Removes the temporary files the game itself leaves in the save's folder when it is stopped
+    /// midway (a backup being made, a file being rewritten or restored, a probe of the folder).
+    /// Only this game's names are touched, and only while it holds the folder. Answers how many went.
+    /// </summary>
+    private int RemoveLeftovers()
+    {
+        string folder = Path.GetDirectoryName(FilePath)!;
+        string backups = Path.Combine(folder, SaveBackups.FolderName);
+        var leftovers = Directory.EnumerateFiles(folder, ".apiary-probe-*")
+            .Concat(Directory.EnumerateFiles(folder, ".*.new"))
+            .Concat(Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.restoring"))
+            .Concat(Directory.Exists(backups) ? Directory.EnumerateFiles(backups, "*.partial") : []);
+        int removed = 0;
+        foreach (string file in leftovers.ToList())
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+                _log.Info($"The leftover temporary file {file} was removed to make room for the save");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The leftover temporary file {file} could not be removed: {e.Message}");
+            }
+        }
+        return removed;
     }
 }

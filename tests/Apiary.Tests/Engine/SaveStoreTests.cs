@@ -256,6 +256,46 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(SaveProblem.ReadOnly, readOnly.Problem);
     }
 
+    /// <summary>
+    /// The disk fills while the log still holds the last writes: what cannot be written waits, and
+    /// at closing the room the fold frees (or a leftover temporary file of the game's own frees)
+    /// takes it, so nothing that fits is lost.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_on_a_full_disk_writes_what_fits_once_the_log_is_folded_back(bool leftoverFrees)
+    {
+        using var disk = TinyDisk.TryMount(_dir);
+        if (disk == null) return; // needs root to mount a small disk
+        string file = Path.Combine(disk.Path, "save.db");
+        string leftover = Path.Combine(disk.Path, SaveBackups.FolderName, "quit-20260101-000000.x.partial");
+        if (leftoverFrees)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(leftover)!);
+            File.WriteAllBytes(leftover, new byte[300 * 1024]);
+        }
+        // Pending values larger than the log, when only a leftover file can make room for them.
+        string pending = new('꿀', leftoverFrees ? 3000 : 300);
+        using (var before = new SqliteSaveStore(file))
+            for (int i = 0; i < 12; i++) before.Save("PRODUCT_COUNT_" + i, new[] { 0 });
+        var s = new SqliteSaveStore(file);
+        for (int i = 0; i < 12; i++) s.Save("PRODUCT_COUNT_" + i, new[] { i }); // a log of a dozen pages
+        long log = new FileInfo(file + "-wal").Length;
+        disk.Fill();
+        for (int i = 0; i < 20; i++) s.Save("USER_DATA_NOTE_" + i, pending + i);
+        Assert.Equal(SaveProblem.DiskFull, s.Problem);
+        Assert.Equal(20, s.Unwritten);
+
+        s.Dispose();
+        Assert.True(s.Unwritten == 0, $"{s.Unwritten} values were not written (log {log} bytes, room {disk.Room}): " + string.Join(" / ", _log.Lines));
+        Assert.False(File.Exists(leftover));
+        disk.Free();
+        using var again = new SqliteSaveStore(file);
+        for (int i = 0; i < 20; i++) Assert.Equal(pending + i, again.Load("USER_DATA_NOTE_" + i, ""));
+        Assert.Equal(new[] { 11 }, again.Load("PRODUCT_COUNT_11", Array.Empty<int>()));
+    }
+
     [Fact]
     public void Saves_made_together_are_written_together_or_not_at_all()
     {
