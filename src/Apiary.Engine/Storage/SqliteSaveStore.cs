@@ -67,6 +67,17 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             throw new SaveUnavailableException(ClassifyIo(e), FilePath, e.Message, e);
         }
 
+        // A folder where the save belongs is not a save: it is kept aside like any other file the game did not make.
+        if (Directory.Exists(FilePath))
+        {
+            try { MovedAsidePath = MoveAside(FilePath, "a folder, not a save file"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveUnavailableException(ClassifyIo(e), FilePath, "a folder stands where the save belongs and cannot be moved aside: " + e.Message, e);
+            }
+            _log.Error($"A folder stood where the save {FilePath} belongs; it was moved to {MovedAsidePath} and a new save was started");
+        }
+
         UnclosedCopyPath = KeepCopyOfUnclosed(FilePath, _log);
 
         Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
@@ -160,6 +171,9 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             if (check != "ok") return Fail(db, Opened.Damaged, "integrity check: " + check, out error);
 
             string kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'kv'");
+            // A database that holds other things and no saved values is another program's, not a save to start in.
+            if (kind.Length == 0 && Scalar(db, "SELECT count(*) FROM sqlite_master") != "0")
+                return Fail(db, Opened.Damaged, "a database of other tables, not a save", out error);
             if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
             else if (ShapeOf(db) is string shape) return Fail(db, Opened.Damaged, "the table of saved values has another shape: " + shape, out error);
@@ -194,6 +208,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 if (db.State == System.Data.ConnectionState.Open) RollBack(db);
             }
 
+            MakeOwnerOnly(path);
             Exec(db, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit survives any crash of the app; only a power cut can roll back the last few.
             Exec(db, "PRAGMA synchronous=NORMAL");
@@ -306,6 +321,40 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the save and its journal files readable by their owner only, also when the file was
+    /// made before the game made its files so; SQLite gives a journal it makes later the file's mode.
+    /// </summary>
+    private static void MakeOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(file) && File.GetUnixFileMode(file) != SafeFile.OwnerOnlyMode) File.SetUnixFileMode(file, SafeFile.OwnerOnlyMode);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Another user's file that we may write: it keeps its mode rather than stopping the game.
+            }
+        }
+    }
+
+    /// <summary>Writes a short note beside a file the game kept aside, readable by its owner only.</summary>
+    private static void WriteNote(string path, string text)
+    {
+        try
+        {
+            using var note = new StreamWriter(new FileStream(path, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write)));
+            note.Write(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log still names the file kept aside.
+        }
+    }
+
     private static void CopyOwnerOnly(string from, string to)
     {
         using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -388,25 +437,22 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         return Convert.ToString(c.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    /// <summary>Moves the file and its journal aside under a timestamped name, with a note saying why beside it.</summary>
+    /// <summary>
+    /// Moves the file (or a folder standing in its place) and its journal aside under a timestamped
+    /// name, with a note saying why beside it.
+    /// </summary>
     private static string MoveAside(string path, string reason)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 2; Path.Exists(target) || Path.Exists(target + ".txt"); n++) target = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         foreach (string side in new[] { "-wal", "-shm" })
             if (File.Exists(path + side)) File.Move(path + side, target + side);
-        try
-        {
-            File.WriteAllText(target + ".txt",
-                $"This save could not be read on {DateTime.Now:yyyy-MM-dd HH:mm:ss} ({reason}).{Environment.NewLine}" +
-                $"It was moved here, untouched, and the game started a new save in {Path.GetFileName(path)}.{Environment.NewLine}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The log still names the moved file.
-        }
+        WriteNote(target + ".txt",
+            $"This save could not be read on {DateTime.Now:yyyy-MM-dd HH:mm:ss} ({reason}).{Environment.NewLine}" +
+            $"It was moved here, untouched, and the game started a new save in {Path.GetFileName(path)}.{Environment.NewLine}");
         return target;
     }
 

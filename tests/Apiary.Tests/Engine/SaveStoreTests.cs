@@ -87,6 +87,7 @@ public sealed class SaveStoreTests : IDisposable
         { "another primary key", "CREATE TABLE kv (key TEXT, kind TEXT, value TEXT, PRIMARY KEY (kind, key)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
         { "a check that refuses values", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL CHECK (length(value) > 1)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
         { "a table opened cannot take our note", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; CREATE TABLE opened (at INTEGER NOT NULL, who TEXT NOT NULL)" },
+        { "another program's tables and no saved values", "CREATE TABLE photos (name TEXT, taken INTEGER); INSERT INTO photos VALUES ('bees.jpg', 1)" },
     };
 
     [Theory]
@@ -107,6 +108,7 @@ public sealed class SaveStoreTests : IDisposable
             Assert.True(s.MovedAsidePath != null, what);
             Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
             Assert.Contains("could not be read", File.ReadAllText(s.MovedAsidePath + ".txt"));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(s.MovedAsidePath + ".txt"));
             s.Save("USER_DATA_GOLD", 10L);
             Assert.Equal(10L, s.Load("USER_DATA_GOLD", 0L));
             Assert.Null(s.Problem);
@@ -190,17 +192,43 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
     }
 
-    [Fact]
-    public void A_new_save_is_readable_by_its_owner_only()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_save_and_its_journal_are_readable_by_their_owner_only(bool madeOpenToAll)
     {
         if (OperatingSystem.IsWindows()) return;
         string file = Path.Combine(_dir, "save.db");
+        if (madeOpenToAll)
+        {
+            // A save from before the game made its files so, or copied in by hand.
+            new SqliteSaveStore(file).Dispose();
+            File.SetUnixFileMode(file, SafeFile.OwnerOnlyMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
         using (var s = new SqliteSaveStore(file))
         {
             s.Save("USER_DATA_GOLD", 1L);
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file + "-wal"));
+            foreach (string f in new[] { file, file + "-wal", file + "-shm" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
         }
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_belongs_is_moved_aside_whole_and_a_fresh_save_starts()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        Directory.CreateDirectory(file);
+        File.WriteAllText(Path.Combine(file, "photo.txt"), "the player's own");
+        using (var s = new SqliteSaveStore(file))
+        {
+            string moved = s.MovedAsidePath ?? throw new Xunit.Sdk.XunitException("nothing was moved aside");
+            Assert.Equal("the player's own", File.ReadAllText(Path.Combine(moved, "photo.txt")));
+            Assert.Contains("a folder", File.ReadAllText(moved + ".txt"));
+            s.Save("USER_DATA_GOLD", 10L);
+            Assert.Null(s.Problem);
+        }
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(10L, again.Load("USER_DATA_GOLD", 0L));
     }
 
     [Fact]
