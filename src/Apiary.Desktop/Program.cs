@@ -181,6 +181,7 @@ public static class Program
             },
             EverySecond = away =>
             {
+                history?.CountPlay();
                 history?.KeepDay();
                 var now = DateTime.Now;
                 notifications?.Poll(now, GameMoments.Current(now), away);
