@@ -21,6 +21,7 @@ public static class Program
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+    public const string ForeignJournalNotice = "저장 파일 옆에서 다른 곳에서 온 기록 파일(save.db-wal)을 찾았어요. 이 농장의 기록이 아니라서 쓰지 않고 따로 보관했어요. 농장은 저장 파일 그대로 이어집니다.\n<size=24>{0}</size>";
     public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
     public static int Main(string[] args) => Run(args);
@@ -207,6 +208,8 @@ public static class Program
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
                     else GameBoot.StartupNotice = DamagedSaveNotice;
+                    if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
+                        GameBoot.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
                 }
                 StartupTimes.Done("sound, save");
             },

@@ -15,7 +15,10 @@ namespace Apiary.Engine;
 /// The write-ahead log is kept small (checkpointed every few pages, cut back after each reset) and
 /// folded into the file when the store closes, so a closed game leaves the one file. A log found
 /// beside the file at opening belongs to a game that was stopped without closing, or to something
-/// else entirely: the pair is copied aside before SQLite reads it, so that nothing can be lost.
+/// else entirely. It is the game's own only when the save it gives continues the file's own record
+/// of openings; then the pair is copied aside before SQLite reads it, so that nothing can be lost.
+/// Otherwise the file alone is the save, and the log is kept aside merged with the file into a
+/// database of its own, which no later opening pairs with anything.
 /// </summary>
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
@@ -33,6 +36,10 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public const int UnclosedCopiesKept = 3;
     /// <summary>What the copies of an unclosed save are called after the save's own name.</summary>
     public const string UnclosedSuffix = ".unclosed-";
+    /// <summary>What a log from another database is called, merged with the file into one, after the save's own name.</summary>
+    public const string ForeignJournalSuffix = ".journal-from-elsewhere-";
+    /// <summary>Openings the file's record keeps: enough that a log left by several crashes in a row still meets the file's newest.</summary>
+    private const int OpeningsKept = 16;
     private const string UpsertSql = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly ILog _log;
@@ -49,6 +56,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public string? MovedAsidePath { get; }
     /// <summary>Where the save and the log found beside it were copied before opening, when there was a log; null otherwise.</summary>
     public string? UnclosedCopyPath { get; }
+    /// <summary>Where a log that did not continue the save was kept aside, merged into a database of its own; null otherwise.</summary>
+    public string? ForeignJournalPath { get; }
     public override SaveProblem? Problem => _problem;
 
     private enum Opened { Ok, Damaged, Unavailable }
@@ -78,7 +87,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             _log.Error($"A folder stood where the save {FilePath} belongs; it was moved to {MovedAsidePath} and a new save was started");
         }
 
-        UnclosedCopyPath = KeepCopyOfUnclosed(FilePath, _log);
+        (UnclosedCopyPath, ForeignJournalPath) = KeepJournalAside(FilePath, _log);
 
         Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
         if (result == Opened.Damaged)
@@ -273,8 +282,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private static void WriteOpened(SqliteConnection db)
     {
         Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
-        Exec(db, "DELETE FROM opened");
         Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+        Exec(db, "DELETE FROM opened WHERE rowid <= (SELECT max(rowid) FROM opened) - " + OpeningsKept.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes and removes one value through the statements play uses; inside the caller's transaction.</summary>
@@ -295,30 +304,115 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private const string ProbeKey = "\u0001probe";
 
     /// <summary>
-    /// Copies the save and the log beside it under a timestamped name before SQLite reads the log
-    /// into the save. The log may be another database's, which SQLite cannot tell from the save's
-    /// own; with the copy nothing is lost either way. A copy that cannot be made stops the opening.
+    /// Deals with a log found beside the save before SQLite reads it. SQLite cannot tell another
+    /// database's log from the save's own, so the store does: one that does not continue the file
+    /// is merged with it into a database of its own and taken away (the second path answered); the
+    /// save's own is copied with the save under a timestamped name (the first), and SQLite reads it.
+    /// Nothing is lost either way. A copy that cannot be made stops the opening.
     /// </summary>
-    private static string? KeepCopyOfUnclosed(string path, ILog log)
+    private static (string? unclosed, string? foreign) KeepJournalAside(string path, ILog log)
     {
         string wal = path + "-wal";
         try
         {
-            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return null;
+            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return (null, null);
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            if (File.Exists(path) && KeepForeignJournal(path, stamp) is string foreign)
+            {
+                log.Warning($"The log {wal} beside the save does not continue it (it comes from another database); it was merged with the save into {foreign}, a database of its own, and the save was opened alone");
+                return (null, foreign);
+            }
             string target = path + UnclosedSuffix + stamp;
             for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{path}{UnclosedSuffix}{stamp}-{n}";
             if (File.Exists(path)) CopyOwnerOnly(path, target);
             CopyOwnerOnly(wal, target + "-wal");
-            log.Warning($"A log {wal} was found beside the save (the game was not closed, or the file is not its own); both were copied to {target} before opening");
+            log.Warning($"A log {wal} of the save was found beside it (the game was not closed); both were copied to {target} before opening");
             DropOldUnclosedCopies(path);
-            return target;
+            return (target, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            throw new SaveUnavailableException(ClassifyIo(e) is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : ClassifyIo(e), path,
+            SaveProblem problem = e is SqliteException q ? Classify(q, path) : ClassifyIo(e);
+            throw new SaveUnavailableException(problem is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : problem, path,
                 "the save and its log cannot be copied aside before opening: " + e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// Answers null when the log beside the file is the file's own: the save it gives still holds the
+    /// newest opening the file records (or the file records none yet). Otherwise the file and the log
+    /// are merged into a new database named for what it is, with a note beside it, the log and its
+    /// index are removed from beside the save, and the new database's path is answered.
+    /// </summary>
+    private static string? KeepForeignJournal(string path, string stamp)
+    {
+        string folder = Path.GetDirectoryName(path)!, name = Path.GetFileName(path);
+        string alone = SafeFile.NewOwnerOnly(folder, name, ".partial");
+        string merged = SafeFile.NewOwnerOnly(folder, name, ".partial");
+        try
+        {
+            CopyOver(path, alone);
+            if (Openings(alone) is not { Count: > 0 } own) return null;
+            CopyOver(path, merged);
+            CopyOver(path + "-wal", merged + "-wal");
+            if (Openings(merged) is { } given && given.Contains(own[^1])) return null;
+
+            // One file that opens by itself: the log folded in, no journal left to pair with anything.
+            using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = merged, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()))
+            {
+                db.Open();
+                Exec(db, "PRAGMA wal_checkpoint(TRUNCATE)");
+                Exec(db, "PRAGMA journal_mode=DELETE");
+            }
+            SqliteConnection.ClearAllPools();
+            string target = path + ForeignJournalSuffix + stamp + ".db";
+            for (int n = 2; Path.Exists(target) || Path.Exists(target + ".txt"); n++) target = $"{path}{ForeignJournalSuffix}{stamp}-{n}.db";
+            File.Move(merged, target);
+            WriteNote(target + ".txt",
+                $"On {DateTime.Now:yyyy-MM-dd HH:mm:ss} a journal ({name}-wal) was found beside the save that did not continue it: it came from another database (a copy from elsewhere, a sync tool).{Environment.NewLine}" +
+                $"This file is {name} as it was with that journal folded in, a database of its own that opens by itself.{Environment.NewLine}" +
+                $"The game went on with {name} alone and took the journal away from beside it.{Environment.NewLine}");
+            File.Delete(path + "-wal");
+            File.Delete(path + "-shm");
+            return target;
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            foreach (string temp in new[] { alone, merged })
+                foreach (string side in new[] { "", "-wal", "-shm" })
+                    File.Delete(temp + side);
+        }
+    }
+
+    /// <summary>The openings a database records, oldest first: empty when it records none, null when it cannot be read.</summary>
+    private static List<long>? Openings(string path)
+    {
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+            db.Open();
+            if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'opened'") == "0") return [];
+            using var c = db.CreateCommand();
+            c.CommandText = "SELECT at FROM opened ORDER BY rowid";
+            using var r = c.ExecuteReader();
+            var found = new List<long>();
+            while (r.Read()) found.Add(r.GetInt64(0));
+            return found;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Copies a file into an empty file of ours made for it.</summary>
+    private static void CopyOver(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var target = new FileStream(to, SafeFile.OwnerOnly(FileMode.OpenOrCreate, FileAccess.Write));
+        target.SetLength(0);
+        source.CopyTo(target);
     }
 
     /// <summary>
@@ -605,6 +699,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         var leftovers = Directory.EnumerateFiles(folder, ".apiary-probe-*")
             .Concat(Directory.EnumerateFiles(folder, ".*.new"))
             .Concat(Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.restoring"))
+            .Concat(Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.partial*"))
             .Concat(Directory.Exists(backups) ? Directory.EnumerateFiles(backups, "*.partial") : []);
         int removed = 0;
         foreach (string file in leftovers.ToList())

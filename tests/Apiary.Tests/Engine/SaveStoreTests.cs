@@ -145,51 +145,82 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Null(again.UnclosedCopyPath);
     }
 
-    /// <summary>Writes a database whose only value is gold in WAL mode, and keeps a copy of its log as a killed process would leave it.</summary>
-    private static void WriteWithLogLeftBehind(string file, long gold)
+    /// <summary>
+    /// Plays a session on the save and leaves it as a game killed at its end would: the file and its
+    /// log as they were while the store was open.
+    /// </summary>
+    private static void PlayAndKill(string file, long gold)
     {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
-        db.Open();
-        using var c = db.CreateCommand();
-        c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; " +
-            "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; " +
-            $"INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '{gold}')";
-        c.ExecuteNonQuery();
-        // Copied while open: the close would fold it back and remove it.
-        File.Copy(file + "-wal", file + "-wal.kept", true);
+        using (var s = new SqliteSaveStore(file, new MemoryLog()))
+        {
+            s.Save("USER_DATA_GOLD", gold);
+            File.Copy(file, file + ".at-kill", true);
+            File.Copy(file + "-wal", file + ".at-kill-wal", true);
+        }
+        File.Move(file + ".at-kill", file, true);
+        File.Move(file + ".at-kill-wal", file + "-wal", true);
     }
 
+    private static string Gold(string database) => SaveBackups.Peek(database, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
+
     [Fact]
-    public void A_log_found_beside_the_save_is_copied_with_it_before_anything_reads_it()
+    public void The_saves_own_log_left_by_a_kill_is_copied_with_it_then_read_and_only_the_newest_copies_stay()
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
-        byte[] ours = File.ReadAllBytes(file);
-        // Another program's database, closed while its log still held its last write.
-        string other = Path.Combine(_dir, "other.db");
-        WriteWithLogLeftBehind(other, 777);
-        File.Move(other + "-wal.kept", file + "-wal");
-        byte[] foreign = File.ReadAllBytes(file + "-wal");
+        new SqliteSaveStore(file).Dispose(); // a session closed as it should be
+        PlayAndKill(file, 5_000_000);
+        byte[] ours = File.ReadAllBytes(file), log = File.ReadAllBytes(file + "-wal");
 
         using (var s = new SqliteSaveStore(file))
         {
+            Assert.Null(s.ForeignJournalPath);
             string copy = s.UnclosedCopyPath ?? throw new Xunit.Sdk.XunitException("no copy was kept");
             Assert.Equal(ours, File.ReadAllBytes(copy));
-            Assert.Equal(foreign, File.ReadAllBytes(copy + "-wal"));
+            Assert.Equal(log, File.ReadAllBytes(copy + "-wal"));
             Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(copy));
+            Assert.Equal(5_000_000L, s.Load("USER_DATA_GOLD", 0L)); // the log was the save's own and is played
         }
-        // The copy opens as the farm it was, with its 5,000,000 gold.
-        string copied = Directory.GetFiles(_dir, "save.db.unclosed-*").Single(f => !f.EndsWith("-wal"));
-        File.Delete(copied + "-wal");
-        using (var kept = new SqliteSaveStore(copied)) Assert.Equal(5_000_000L, kept.Load("USER_DATA_GOLD", 0L));
 
         // Stopped without closing again and again: only the newest copies stay.
-        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++)
-        {
-            File.WriteAllBytes(file + "-wal", foreign);
-            new SqliteSaveStore(file).Dispose();
-        }
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) PlayAndKill(file, 100 + i);
+        using (var s = new SqliteSaveStore(file)) Assert.Equal(100L + SqliteSaveStore.UnclosedCopiesKept + 1, s.Load("USER_DATA_GOLD", 0L));
         Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
+        Assert.Empty(Directory.GetFiles(_dir, "*" + SqliteSaveStore.ForeignJournalSuffix + "*"));
+    }
+
+    [Fact]
+    public void A_log_from_another_farm_is_kept_aside_as_a_database_of_its_own_and_the_save_is_played_alone()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
+        // Another farm's save, left by a kill on another computer; a sync tool puts its log beside ours.
+        string other = Path.Combine(_dir, "elsewhere", "save.db");
+        PlayAndKill(other, 777);
+        File.Copy(other + "-wal", file + "-wal");
+
+        string kept;
+        using (var s = new SqliteSaveStore(file))
+        {
+            Assert.Equal(5_000_000L, s.Load("USER_DATA_GOLD", 0L));
+            Assert.Null(s.UnclosedCopyPath);
+            kept = s.ForeignJournalPath ?? throw new Xunit.Sdk.XunitException("the log was not kept aside");
+            Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(kept));
+        }
+        // The kept copy is one file that opens by itself as the other farm; nothing pairs with it.
+        Assert.False(File.Exists(kept + "-wal"));
+        Assert.Equal("777", Gold(kept));
+        Assert.Null(SaveBackups.Check(kept));
+        Assert.Contains("did not continue", File.ReadAllText(kept + ".txt"));
+        if (!OperatingSystem.IsWindows())
+            foreach (string f in new[] { kept, kept + ".txt" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
+        Assert.Equal("5000000", Gold(file));
+
+        // Later kills of the game's own do not rotate it away, and it is never read into the save again.
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) PlayAndKill(file, 100 + i);
+        using (var s = new SqliteSaveStore(file)) Assert.Null(s.ForeignJournalPath);
+        Assert.Equal("777", Gold(kept));
+        Assert.Single(Directory.GetFiles(_dir, "save.db" + SqliteSaveStore.ForeignJournalSuffix + "*.db"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.partial*"));
     }
 
     [Theory]
