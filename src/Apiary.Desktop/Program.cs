@@ -29,6 +29,7 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
+        if (SeparateMessageWindow.ShowIfAsked(args) is int shown) return shown;
         KeepLargeBlocksApart();
         var processStart = ProcessFigures.StartTime();
         StartupTimes.Begin(processStart);
@@ -60,7 +61,7 @@ public static class Program
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
-            MessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
+            SeparateMessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
             return 1;
         }
         // A folder that must not be made (a name with control characters, the root) is never touched:
@@ -240,7 +241,7 @@ public static class Program
             {
                 Console.Error.WriteLine(fontProblem);
                 log.Error(fontProblem ?? "no Korean font");
-                MessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
+                SeparateMessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
                 return ExitNoFont;
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -271,16 +272,19 @@ public static class Program
             sound.Dispose();
             if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            string? lostAtClose = null;
             if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
             {
                 Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
-                MessageWindow.Show(SaveNotices.LostAtClose(store.Unwritten, store.Problem), interactive);
+                lostAtClose = SaveNotices.LostAtClose(store.Unwritten, store.Problem);
             }
             if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
+            // Said only once the save is shut and the folder free: a game killed with this window up holds nothing.
+            if (lostAtClose != null) SeparateMessageWindow.Show(lostAtClose, interactive);
             // Started only now that the data folder is free for the new copy.
             if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
         }

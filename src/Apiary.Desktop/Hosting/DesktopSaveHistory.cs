@@ -83,12 +83,7 @@ public sealed class DesktopSaveHistory : ISaveHistory
     /// </summary>
     public static void StartAgain(IReadOnlyList<string> args, ILog log)
     {
-        string? program = Environment.ProcessPath;
-        if (program == null) { log.Error("The game cannot be started again: its program is not known"); return; }
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-        // Under "dotnet Apiary.dll" the program is dotnet and the game's file comes first.
-        if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        if (OwnProgram.StartInfo() is not ProcessStartInfo psi) { log.Error("The game cannot be started again: its program is not known"); return; }
         foreach (string a in args) psi.ArgumentList.Add(a);
         try { using var _ = Process.Start(psi); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -364,6 +364,79 @@ public sealed class ScreenTest : IDisposable
         Assert.True((endedAt - savedAt).Duration() < TimeSpan.FromSeconds(3), $"the clock was saved at {savedAt:O}, the game ended at {endedAt:O}");
     }
 
+    /// <summary>
+    /// The game closes with values it cannot write (another program holds the save) and says so in
+    /// a message window; killed while that window is up, it leaves the data folder free, and the
+    /// next start plays instead of saying the game is already running.
+    /// </summary>
+    [Fact]
+    public void A_game_killed_while_its_closing_message_window_is_up_leaves_the_folder_free()
+    {
+        if (Missing("kill the game under its closing window", "xdotool", "Xvfb", "xwininfo")) return;
+        const string Script = """
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --data-dir "$2" &
+            """ + FindGameWindow + """
+            echo "window up"
+            read held
+            kill -TERM $game
+            box=
+            for i in $(seq 1 $((300 * LOAD_FACTOR))); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no closing window"; kill -9 $game; kill $xvfb; exit 9; }
+            echo "closing window $box"
+            kill -9 $game
+            wait $game
+            read released
+            dotnet "$1" --data-dir "$2" --screenshot "$3/again.png" --frames 20
+            code=$?
+            echo "started again: $code"
+            kill $xvfb
+            exit $code
+            """;
+        string data = Path.Combine(_dir, "data");
+        SeedPastTheTutorial(data);
+        string save = Path.Combine(data, "save.db");
+        int limit = 120_000 * TestSupport.LoadFactor();
+        var env = new Dictionary<string, string> { ["LOAD_FACTOR"] = TestSupport.LoadFactor().ToString(CultureInfo.InvariantCulture) };
+        using var p = ChildGroup.Start("bash", new[] { "-c", Script, "closing", HostPath(), data, _dir }, env, redirectInput: true);
+        var output = new List<string>();
+        string Next(string prefix)
+        {
+            while (p.ReadLine(limit) is string line)
+            {
+                output.Add(line);
+                if (line.StartsWith(prefix, StringComparison.Ordinal) || line.StartsWith("no ", StringComparison.Ordinal)) return line;
+            }
+            return "the script ended: " + string.Join(" / ", output) + " / " + p.StandardError.ReadToEnd();
+        }
+
+        Assert.Equal("window up", Next("window up"));
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            other.Open();
+            using (var c = other.CreateCommand()) { c.CommandText = "BEGIN IMMEDIATE"; c.ExecuteNonQuery(); }
+            p.StandardInput.WriteLine("held");
+            p.StandardInput.Flush();
+            Assert.StartsWith("closing window", Next("closing window"));
+            using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        p.StandardInput.WriteLine("released");
+        p.StandardInput.Flush();
+        string again = Next("started again");
+        _out.WriteLine(string.Join("\n", output));
+        Assert.Equal("started again: 0", again);
+        Assert.Contains("saved values could not be written to", File.ReadAllText(Path.Combine(data, "apiary.log.1")));
+    }
+
     /// <summary>A save in <paramref name="dir"/> of a player who has seen the intro story and done the tutorial, so neither covers the farm.</summary>
     private static void SeedPastTheTutorial(string dir)
     {
