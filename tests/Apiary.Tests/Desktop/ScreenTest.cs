@@ -123,18 +123,67 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("First frame presented", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
     }
 
-    [Fact]
-    public void A_damaged_save_is_moved_aside_and_the_game_still_starts()
+    [Theory]
+    [InlineData("text")]
+    [InlineData("folder")]
+    [InlineData("another program's database")]
+    public void What_is_not_a_save_is_moved_aside_and_the_game_still_starts(string what)
     {
-        File.WriteAllText(Path.Combine(_dir, "save.db"), "this is not a database, just honey on the disk");
+        string save = Path.Combine(_dir, "save.db");
+        const string Honey = "this is not a database, just honey on the disk";
+        switch (what)
+        {
+            case "text": File.WriteAllText(save, Honey); break;
+            case "folder": Directory.CreateDirectory(save); File.WriteAllText(Path.Combine(save, "honey.txt"), Honey); break;
+            default:
+                using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+                {
+                    db.Open();
+                    using var c = db.CreateCommand();
+                    c.CommandText = $"CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('{Honey}')";
+                    c.ExecuteNonQuery();
+                }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                break;
+        }
+        byte[]? before = File.Exists(save) ? File.ReadAllBytes(save) : null;
         string shot = Path.Combine(_dir, "shot.png");
         var run = RunHost("--screenshot", shot, "--frames", "5", "--data-dir", _dir);
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
-        var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
-        Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
+        if (before != null) Assert.Equal(before, File.ReadAllBytes(aside));
+        else Assert.Equal(Honey, File.ReadAllText(Path.Combine(aside, "honey.txt")));
         Assert.Contains("could not be read", File.ReadAllText(aside + ".txt"));
+        Assert.Null(Apiary.Engine.SaveBackups.Check(save)); // the game plays in a save of its own
         Assert.True(File.Exists(shot));
+    }
+
+    /// <summary>
+    /// A sync tool put another farm's journal beside the save: the game plays the player's own farm
+    /// and keeps the journal aside as a database of its own that opens as the other farm.
+    /// </summary>
+    [Fact]
+    public void A_journal_from_another_farm_is_kept_aside_and_the_players_own_farm_plays()
+    {
+        string save = Path.Combine(_dir, "save.db");
+        SeedPastTheTutorial(_dir);
+        using (var own = new Apiary.Engine.SqliteSaveStore(save)) own.Save("USER_DATA_GOLD", 5_000_000L);
+        string other = Path.Combine(_dir, "elsewhere", "save.db");
+        TestSupport.PlayAndKill(other, 777);
+        File.Copy(other + "-wal", save + "-wal");
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        var run = RunHost("--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "20", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        static string Gold(string db) => Apiary.Engine.SaveBackups.Peek(db, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
+        Assert.Equal("5000000", Gold(save));
+        string kept = Assert.Single(Directory.GetFiles(_dir, "save.db" + Apiary.Engine.SqliteSaveStore.ForeignJournalSuffix + "*.db"));
+        Assert.Equal("777", Gold(kept));
+        Assert.False(File.Exists(kept + "-wal"));
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.unclosed-*"));
+        Assert.Contains("does not continue it", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
     }
 
     [Theory]

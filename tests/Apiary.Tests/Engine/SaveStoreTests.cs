@@ -145,22 +145,6 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Null(again.UnclosedCopyPath);
     }
 
-    /// <summary>
-    /// Plays a session on the save and leaves it as a game killed at its end would: the file and its
-    /// log as they were while the store was open.
-    /// </summary>
-    private static void PlayAndKill(string file, long gold)
-    {
-        using (var s = new SqliteSaveStore(file, new MemoryLog()))
-        {
-            s.Save("USER_DATA_GOLD", gold);
-            File.Copy(file, file + ".at-kill", true);
-            File.Copy(file + "-wal", file + ".at-kill-wal", true);
-        }
-        File.Move(file + ".at-kill", file, true);
-        File.Move(file + ".at-kill-wal", file + "-wal", true);
-    }
-
     private static string Gold(string database) => SaveBackups.Peek(database, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
 
     [Fact]
@@ -168,7 +152,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         new SqliteSaveStore(file).Dispose(); // a session closed as it should be
-        PlayAndKill(file, 5_000_000);
+        TestSupport.PlayAndKill(file, 5_000_000);
         byte[] ours = File.ReadAllBytes(file), log = File.ReadAllBytes(file + "-wal");
 
         using (var s = new SqliteSaveStore(file))
@@ -182,7 +166,7 @@ public sealed class SaveStoreTests : IDisposable
         }
 
         // Stopped without closing again and again: only the newest copies stay.
-        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) PlayAndKill(file, 100 + i);
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
         using (var s = new SqliteSaveStore(file)) Assert.Equal(100L + SqliteSaveStore.UnclosedCopiesKept + 1, s.Load("USER_DATA_GOLD", 0L));
         Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
         Assert.Empty(Directory.GetFiles(_dir, "*" + SqliteSaveStore.ForeignJournalSuffix + "*"));
@@ -195,7 +179,7 @@ public sealed class SaveStoreTests : IDisposable
         using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
         // Another farm's save, left by a kill on another computer; a sync tool puts its log beside ours.
         string other = Path.Combine(_dir, "elsewhere", "save.db");
-        PlayAndKill(other, 777);
+        TestSupport.PlayAndKill(other, 777);
         File.Copy(other + "-wal", file + "-wal");
 
         string kept;
@@ -216,7 +200,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("5000000", Gold(file));
 
         // Later kills of the game's own do not rotate it away, and it is never read into the save again.
-        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) PlayAndKill(file, 100 + i);
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
         using (var s = new SqliteSaveStore(file)) Assert.Null(s.ForeignJournalPath);
         Assert.Equal("777", Gold(kept));
         Assert.Single(Directory.GetFiles(_dir, "save.db" + SqliteSaveStore.ForeignJournalSuffix + "*.db"));
