@@ -262,6 +262,54 @@ public sealed class ScreenTest : IDisposable
     }
 
     /// <summary>
+    /// The display goes away while the "no Korean font" window is up: the game and everything that
+    /// showed the window end, and nothing is left waiting for a display that will not come back.
+    /// </summary>
+    [Fact]
+    public void A_display_lost_under_the_message_window_leaves_nothing_running()
+    {
+        if (Missing("take the display from under a message window", "Xvfb", "xwininfo")) return;
+        string cut = Path.Combine(_dir, "cut.ttf");
+        File.WriteAllBytes(cut, new byte[1000]);
+        const string Script = """
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --font "$2" --data-dir "$3" &
+            game=$!
+            box=
+            for i in $(seq 1 $((150 * LOAD_FACTOR))); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no message window"; kill $game; kill $xvfb; exit 9; }
+            echo "message window $box"
+            kill -9 $xvfb
+            wait $xvfb
+            for i in $(seq 1 $((100 * LOAD_FACTOR))); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+            kill -0 $game 2>/dev/null && { echo "the game still runs"; exit 9; }
+            wait $game
+            code=$?
+            # A program of the game's still running in this session (a copy forked to show the window, say) outlived it.
+            for i in $(seq 1 $((50 * LOAD_FACTOR))); do
+              left=$(ps -o pid=,comm= -s "$(ps -o sid= -p $$ | tr -d ' ')" | awk '$2 ~ /^(dotnet|Apiary)/')
+              [ -z "$left" ] && break
+              sleep 0.1
+            done
+            [ -n "$left" ] && echo "left running: $left" || echo "nothing left"
+            exit $code
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "lost", HostPath(), cut, _dir });
+        if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
+        Assert.Contains("nothing left", run.Stdout);
+        Assert.Contains(run.ExitCode, new[] { Apiary.Desktop.Program.ExitNoFont, Apiary.Desktop.Program.ExitNoDisplay });
+    }
+
+    /// <summary>
     /// An account the system does not know, with HOME unset, has nowhere to keep the save: the
     /// player reads why in a message window. Run as such an account (needs root and setpriv) on a
     /// display of its own that any account may use.
