@@ -6,8 +6,8 @@ namespace Apiary.Desktop.Hosting;
 /// <summary>
 /// The desktop's side of the save's backups: one a day of play and one at a quit after an hour of
 /// play (time the game really ran, on a steady clock: a wall clock moved forward or a machine
-/// asleep counts for nothing), the list the settings show, and the restart into a chosen backup (done by the host once
-/// the window is closed and the save is shut, then the game is started again).
+/// asleep counts for nothing), the list the settings show, and the restart into a chosen backup
+/// (done by the host once the window is closed and the save is shut, then the game is started again).
 /// </summary>
 public sealed class DesktopSaveHistory : ISaveHistory
 {

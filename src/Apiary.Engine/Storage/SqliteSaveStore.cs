@@ -653,56 +653,65 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public void Dispose()
     {
         Flush(true);
-        bool folded = Fold();
+        string? notFolded = Fold();
         if (_dirty.Count > 0)
         {
             Flush(true);
             if (_dirty.Count > 0 && RemoveLeftovers() > 0) Flush(true);
             if (_dirty.Count == 0) _log.Info("Every value kept in memory was written at closing, once the log was folded back");
             else _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
-            folded = Fold();
+            notFolded = Fold();
         }
-        if (!folded) _log.Warning("The save's log could not be folded back at closing; it is read at the next start");
+        if (notFolded != null) _log.Warning($"The save's log could not be folded back at closing ({notFolded}); it is read at the next start");
         _upsert.Dispose();
         _delete.Dispose();
         _db.Dispose();
         SqliteConnection.ClearAllPools();
     }
 
-    /// <summary>Folds the log back into the file and empties it, so that the closed game leaves one file.</summary>
-    private bool Fold()
+    /// <summary>Folds the log back into the file and empties it, so that the closed game leaves one file; answers why not, or null.</summary>
+    private string? Fold()
     {
         try
         {
             using var c = _db.CreateCommand();
             c.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
             using var r = c.ExecuteReader();
-            // The first column says whether the fold was kept from finishing (another reader, say).
-            return r.Read() && r.GetInt64(0) == 0;
+            // The first column says whether the fold was kept from finishing (another program reading, say).
+            return r.Read() && r.GetInt64(0) == 0 ? null : "another program holds the save";
         }
         catch (SqliteException e)
         {
-            _log.Warning($"The save's log could not be folded back ({e.Message})");
-            return false;
+            return e.Message;
         }
     }
 
     /// <summary>
     /// Removes the temporary files the game itself leaves in the save's folder when it is stopped
     /// midway (a backup being made, a file being rewritten or restored, a probe of the folder).
-    /// Only this game's names are touched, and only while it holds the folder. Answers how many went.
+    /// Only the names the game's own temporary files are given are touched. Answers how many went.
     /// </summary>
     private int RemoveLeftovers()
     {
-        string folder = Path.GetDirectoryName(FilePath)!;
+        string folder = Path.GetDirectoryName(FilePath)!, name = Path.GetFileName(FilePath);
         string backups = Path.Combine(folder, SaveBackups.FolderName);
-        var leftovers = Directory.EnumerateFiles(folder, ".apiary-probe-*")
-            .Concat(Directory.EnumerateFiles(folder, ".*.new"))
-            .Concat(Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.restoring"))
-            .Concat(Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.partial*"))
-            .Concat(Directory.Exists(backups) ? Directory.EnumerateFiles(backups, "*.partial") : []);
+        List<string> leftovers;
+        try
+        {
+            leftovers = Directory.EnumerateFiles(folder, ".apiary-probe-*")
+                .Concat(Directory.EnumerateFiles(folder, ".*.new"))
+                .Concat(Directory.EnumerateFiles(folder, name + ".*.restoring"))
+                .Concat(Directory.EnumerateFiles(folder, name + ".*.partial*"))
+                .Concat(Directory.Exists(backups) ? Directory.EnumerateFiles(backups, "*.partial") : [])
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The save's folder could not be searched for leftover temporary files: {e.Message}");
+            return 0;
+        }
         int removed = 0;
-        foreach (string file in leftovers.ToList())
+        foreach (string file in leftovers)
         {
             try
             {
