@@ -174,16 +174,18 @@ public sealed class ScreenTest : IDisposable
         File.Copy(other + "-wal", save + "-wal");
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 
-        var run = RunHost("--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "20", "--data-dir", _dir);
+        var run = RunHost("--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "240", "--data-dir", _dir);
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        string log = File.ReadAllText(Path.Combine(_dir, "apiary.log"));
+        Assert.Contains("does not continue it", log);
+        Assert.Contains("Told the player at start: " + Apiary.Desktop.Program.ForeignJournalNotice[..40], log);
         static string Gold(string db) => Apiary.Engine.SaveBackups.Peek(db, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
         Assert.Equal("5000000", Gold(save));
         string kept = Assert.Single(Directory.GetFiles(_dir, "save.db" + Apiary.Engine.SqliteSaveStore.ForeignJournalSuffix + "*.db"));
         Assert.Equal("777", Gold(kept));
         Assert.False(File.Exists(kept + "-wal"));
         Assert.Empty(Directory.GetFiles(_dir, "save.db.unclosed-*"));
-        Assert.Contains("does not continue it", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
     }
 
     [Theory]
