@@ -183,7 +183,12 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             // A database that holds other things and no saved values is another program's, not a save to start in.
             if (kind.Length == 0 && Scalar(db, "SELECT count(*) FROM sqlite_master") != "0")
                 return Fail(db, Opened.Damaged, "a database of other tables, not a save", out error);
-            if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            if (kind.Length == 0)
+            {
+                Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+                // A new save records its first opening in the file itself, so that even its first log is told from another's.
+                WriteOpened(db);
+            }
             else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
             else if (ShapeOf(db) is string shape) return Fail(db, Opened.Damaged, "the table of saved values has another shape: " + shape, out error);
 

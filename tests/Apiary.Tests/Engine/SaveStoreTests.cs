@@ -172,20 +172,26 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*" + SqliteSaveStore.ForeignJournalSuffix + "*"));
     }
 
-    [Fact]
-    public void A_log_from_another_farm_is_kept_aside_as_a_database_of_its_own_and_the_save_is_played_alone()
+    /// <param name="firstSession">The save is new and its first session was killed before anything was folded into the file.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_log_from_another_farm_is_kept_aside_as_a_database_of_its_own_and_the_save_is_played_alone(bool firstSession)
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
+        if (firstSession) TestSupport.PlayAndKill(file, 5_000_000);
+        else using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
         // Another farm's save, left by a kill on another computer; a sync tool puts its log beside ours.
         string other = Path.Combine(_dir, "elsewhere", "save.db");
         TestSupport.PlayAndKill(other, 777);
-        File.Copy(other + "-wal", file + "-wal");
+        File.Copy(other + "-wal", file + "-wal", true);
+        // What the file alone holds: the first session's gold went with the log the tool replaced.
+        long own = firstSession ? 0 : 5_000_000L;
 
         string kept;
         using (var s = new SqliteSaveStore(file))
         {
-            Assert.Equal(5_000_000L, s.Load("USER_DATA_GOLD", 0L));
+            Assert.Equal(own, s.Load("USER_DATA_GOLD", 0L));
             Assert.Null(s.UnclosedCopyPath);
             kept = s.ForeignJournalPath ?? throw new Xunit.Sdk.XunitException("the log was not kept aside");
             Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(kept));
@@ -197,7 +203,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains("did not continue", File.ReadAllText(kept + ".txt"));
         if (!OperatingSystem.IsWindows())
             foreach (string f in new[] { kept, kept + ".txt" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
-        Assert.Equal("5000000", Gold(file));
+        Assert.Equal(firstSession ? "none" : "5000000", Gold(file));
 
         // Later kills of the game's own do not rotate it away, and it is never read into the save again.
         for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
