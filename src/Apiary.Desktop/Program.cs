@@ -21,6 +21,7 @@ public static class Program
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
+    public const string ForeignJournalNotice = "저장 파일 옆에서 다른 곳에서 온 기록 파일(save.db-wal)을 찾았어요. 이 농장의 기록이 아니라서 쓰지 않고 따로 보관했어요. 농장은 저장 파일 그대로 이어집니다.\n<size=24>{0}</size>";
     public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
     public static int Main(string[] args) => Run(args);
@@ -28,6 +29,7 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
+        if (SeparateMessageWindow.ShowIfAsked(args) is int shown) return shown;
         KeepLargeBlocksApart();
         var processStart = ProcessFigures.StartTime();
         StartupTimes.Begin(processStart);
@@ -59,7 +61,7 @@ public static class Program
         if (dataDir == null)
         {
             Console.Error.WriteLine($"Apiary: {UserDataFolder.NoHomeMessage}");
-            MessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
+            SeparateMessageWindow.Show(UserDataFolder.NoHomeWindowText, interactive);
             return 1;
         }
         // A folder that must not be made (a name with control characters, the root) is never touched:
@@ -181,6 +183,7 @@ public static class Program
             },
             EverySecond = away =>
             {
+                history?.CountPlay();
                 history?.KeepDay();
                 var now = DateTime.Now;
                 notifications?.Poll(now, GameMoments.Current(now), away);
@@ -206,6 +209,8 @@ public static class Program
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
                     else GameBoot.StartupNotice = DamagedSaveNotice;
+                    if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
+                        GameBoot.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
                 }
                 StartupTimes.Done("sound, save");
             },
@@ -236,7 +241,7 @@ public static class Program
             {
                 Console.Error.WriteLine(fontProblem);
                 log.Error(fontProblem ?? "no Korean font");
-                MessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
+                SeparateMessageWindow.Show(FontLocator.WindowText(fontProblem), interactive);
                 return ExitNoFont;
             }
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
@@ -267,16 +272,19 @@ public static class Program
             sound.Dispose();
             if (game?.DeviceReady == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
+            string? lostAtClose = null;
             if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
             {
                 Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
-                MessageWindow.Show(SaveNotices.LostAtClose(store.Unwritten, store.Problem), interactive);
+                lostAtClose = SaveNotices.LostAtClose(store.Unwritten, store.Problem);
             }
             if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
             folderLock?.Dispose();
+            // Said only once the save is shut and the folder free: a game killed with this window up holds nothing.
+            if (lostAtClose != null) SeparateMessageWindow.Show(lostAtClose, interactive);
             // Started only now that the data folder is free for the new copy.
             if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
         }

@@ -13,6 +13,22 @@ internal static class TestSupport
         ChildGroup.Start("dotnet", new[] { Path.Combine(AppContext.BaseDirectory, "Apiary.SaveBurst.dll") }.Concat(args));
 
     /// <summary>
+    /// Plays a session on the save and leaves it as a game killed at its end would: the file and its
+    /// log as they were while the store was open.
+    /// </summary>
+    public static void PlayAndKill(string file, long gold)
+    {
+        using (var s = new SqliteSaveStore(file, new MemoryLog()))
+        {
+            s.Save("USER_DATA_GOLD", gold);
+            File.Copy(file, file + ".at-kill", true);
+            File.Copy(file + "-wal", file + ".at-kill-wal", true);
+        }
+        File.Move(file + ".at-kill", file, true);
+        File.Move(file + ".at-kill-wal", file + "-wal", true);
+    }
+
+    /// <summary>
     /// How many times longer than on an idle machine a wait should be: the load average per core,
     /// from 1 to 4, so time limits and pauses in pointer scripts still hold while other builds run.
     /// </summary>

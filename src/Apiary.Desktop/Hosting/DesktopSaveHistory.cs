@@ -5,28 +5,48 @@ namespace Apiary.Desktop.Hosting;
 
 /// <summary>
 /// The desktop's side of the save's backups: one a day of play and one at a quit after an hour of
-/// play, the list the settings show, and the restart into a chosen backup (done by the host once
-/// the window is closed and the save is shut, then the game is started again).
+/// play (time the game really ran, on a steady clock: a wall clock moved forward or a machine
+/// asleep counts for nothing), the list the settings show, and the restart into a chosen backup
+/// (done by the host once the window is closed and the save is shut, then the game is started again).
 /// </summary>
 public sealed class DesktopSaveHistory : ISaveHistory
 {
     /// <summary>A quit after this much play keeps a backup.</summary>
     public static readonly TimeSpan LongPlay = TimeSpan.FromHours(1);
+    /// <summary>The longest gap between two counts that is still play; a longer one is a machine asleep or a stopped process.</summary>
+    public static readonly TimeSpan LongestStep = TimeSpan.FromSeconds(5);
 
     private readonly SaveBackups _backups;
     private readonly Func<DateTime> _now;
-    private readonly DateTime _startedAt;
+    private readonly Func<TimeSpan> _steady;
+    private TimeSpan _counted;
     private readonly Action _quit;
 
     /// <summary>The backup the player chose to restart into; null unless a restart is asked for.</summary>
     public SaveBackup? Chosen { get; private set; }
 
-    public DesktopSaveHistory(SaveBackups backups, Func<DateTime> now, Action quit)
+    /// <summary>How long the game has been played so far.</summary>
+    public TimeSpan Played { get; private set; }
+
+    /// <param name="now">The wall clock, for the backups' dates.</param>
+    /// <param name="steady">Time since some fixed moment that the wall clock's changes never move; a stopwatch when not given.</param>
+    public DesktopSaveHistory(SaveBackups backups, Func<DateTime> now, Action quit, Func<TimeSpan>? steady = null)
     {
         _backups = backups;
         _now = now;
-        _startedAt = now();
+        long start = Stopwatch.GetTimestamp();
+        _steady = steady ?? (() => Stopwatch.GetElapsedTime(start));
+        _counted = _steady();
         _quit = quit;
+    }
+
+    /// <summary>Adds the time since the last count to the play time; called every second while the game runs.</summary>
+    public void CountPlay()
+    {
+        var at = _steady();
+        var step = at - _counted;
+        _counted = at;
+        if (step > TimeSpan.Zero && step <= LongestStep) Played += step;
     }
 
     public IReadOnlyList<SaveBackup> Backups() => _backups.All();
@@ -53,8 +73,8 @@ public sealed class DesktopSaveHistory : ISaveHistory
     /// <summary>At the quit: a backup when the game ran for an hour or more.</summary>
     public void KeepQuit()
     {
-        var now = _now();
-        if (now - _startedAt >= LongPlay) _backups.Make(SaveBackupKind.Quit, now);
+        CountPlay();
+        if (Played >= LongPlay) _backups.Make(SaveBackupKind.Quit, _now());
     }
 
     /// <summary>
@@ -63,12 +83,7 @@ public sealed class DesktopSaveHistory : ISaveHistory
     /// </summary>
     public static void StartAgain(IReadOnlyList<string> args, ILog log)
     {
-        string? program = Environment.ProcessPath;
-        if (program == null) { log.Error("The game cannot be started again: its program is not known"); return; }
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-        // Under "dotnet Apiary.dll" the program is dotnet and the game's file comes first.
-        if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        if (OwnProgram.StartInfo() is not ProcessStartInfo psi) { log.Error("The game cannot be started again: its program is not known"); return; }
         foreach (string a in args) psi.ArgumentList.Add(a);
         try { using var _ = Process.Start(psi); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

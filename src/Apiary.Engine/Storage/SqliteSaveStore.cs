@@ -15,7 +15,10 @@ namespace Apiary.Engine;
 /// The write-ahead log is kept small (checkpointed every few pages, cut back after each reset) and
 /// folded into the file when the store closes, so a closed game leaves the one file. A log found
 /// beside the file at opening belongs to a game that was stopped without closing, or to something
-/// else entirely: the pair is copied aside before SQLite reads it, so that nothing can be lost.
+/// else entirely. It is the game's own only when the save it gives continues the file's own record
+/// of openings; then the pair is copied aside before SQLite reads it, so that nothing can be lost.
+/// Otherwise the file alone is the save, and the log is kept aside merged with the file into a
+/// database of its own, which no later opening pairs with anything.
 /// </summary>
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
@@ -33,6 +36,10 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public const int UnclosedCopiesKept = 3;
     /// <summary>What the copies of an unclosed save are called after the save's own name.</summary>
     public const string UnclosedSuffix = ".unclosed-";
+    /// <summary>What a log from another database is called, merged with the file into one, after the save's own name.</summary>
+    public const string ForeignJournalSuffix = ".journal-from-elsewhere-";
+    /// <summary>Openings the file's record keeps: enough that a log left by several crashes in a row still meets the file's newest.</summary>
+    private const int OpeningsKept = 16;
     private const string UpsertSql = "INSERT INTO kv(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly ILog _log;
@@ -49,6 +56,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public string? MovedAsidePath { get; }
     /// <summary>Where the save and the log found beside it were copied before opening, when there was a log; null otherwise.</summary>
     public string? UnclosedCopyPath { get; }
+    /// <summary>Where a log that did not continue the save was kept aside, merged into a database of its own; null otherwise.</summary>
+    public string? ForeignJournalPath { get; }
     public override SaveProblem? Problem => _problem;
 
     private enum Opened { Ok, Damaged, Unavailable }
@@ -67,7 +76,18 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             throw new SaveUnavailableException(ClassifyIo(e), FilePath, e.Message, e);
         }
 
-        UnclosedCopyPath = KeepCopyOfUnclosed(FilePath, _log);
+        // A folder where the save belongs is not a save: it is kept aside like any other file the game did not make.
+        if (Directory.Exists(FilePath))
+        {
+            try { MovedAsidePath = MoveAside(FilePath, "a folder, not a save file"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveUnavailableException(ClassifyIo(e), FilePath, "a folder stands where the save belongs and cannot be moved aside: " + e.Message, e);
+            }
+            _log.Error($"A folder stood where the save {FilePath} belongs; it was moved to {MovedAsidePath} and a new save was started");
+        }
+
+        (UnclosedCopyPath, ForeignJournalPath) = KeepJournalAside(FilePath, _log);
 
         Opened result = TryOpen(FilePath, _cache, out SqliteConnection? db, out string? error, out SaveProblem problem);
         if (result == Opened.Damaged)
@@ -160,7 +180,15 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             if (check != "ok") return Fail(db, Opened.Damaged, "integrity check: " + check, out error);
 
             string kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'kv'");
-            if (kind.Length == 0) Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            // A database that holds other things and no saved values is another program's, not a save to start in.
+            if (kind.Length == 0 && Scalar(db, "SELECT count(*) FROM sqlite_master") != "0")
+                return Fail(db, Opened.Damaged, "a database of other tables, not a save", out error);
+            if (kind.Length == 0)
+            {
+                Exec(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+                // A new save records its first opening in the file itself, so that even its first log is told from another's.
+                WriteOpened(db);
+            }
             else if (kind != "table") return Fail(db, Opened.Damaged, $"the saved values are a {kind}, not a table", out error);
             else if (ShapeOf(db) is string shape) return Fail(db, Opened.Damaged, "the table of saved values has another shape: " + shape, out error);
 
@@ -194,6 +222,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 if (db.State == System.Data.ConnectionState.Open) RollBack(db);
             }
 
+            MakeOwnerOnly(path);
             Exec(db, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit survives any crash of the app; only a power cut can roll back the last few.
             Exec(db, "PRAGMA synchronous=NORMAL");
@@ -258,8 +287,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private static void WriteOpened(SqliteConnection db)
     {
         Exec(db, "CREATE TABLE IF NOT EXISTS opened (at INTEGER NOT NULL)");
-        Exec(db, "DELETE FROM opened");
         Exec(db, "INSERT INTO opened(at) VALUES (" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture) + ")");
+        Exec(db, "DELETE FROM opened WHERE rowid <= (SELECT max(rowid) FROM opened) - " + OpeningsKept.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes and removes one value through the statements play uses; inside the caller's transaction.</summary>
@@ -280,29 +309,148 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private const string ProbeKey = "\u0001probe";
 
     /// <summary>
-    /// Copies the save and the log beside it under a timestamped name before SQLite reads the log
-    /// into the save. The log may be another database's, which SQLite cannot tell from the save's
-    /// own; with the copy nothing is lost either way. A copy that cannot be made stops the opening.
+    /// Deals with a log found beside the save before SQLite reads it. SQLite cannot tell another
+    /// database's log from the save's own, so the store does: one that does not continue the file
+    /// is merged with it into a database of its own and taken away (the second path answered); the
+    /// save's own is copied with the save under a timestamped name (the first), and SQLite reads it.
+    /// Nothing is lost either way. A copy that cannot be made stops the opening.
     /// </summary>
-    private static string? KeepCopyOfUnclosed(string path, ILog log)
+    private static (string? unclosed, string? foreign) KeepJournalAside(string path, ILog log)
     {
         string wal = path + "-wal";
         try
         {
-            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return null;
+            if (!File.Exists(wal) || new FileInfo(wal).Length == 0) return (null, null);
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            if (File.Exists(path) && KeepForeignJournal(path, stamp) is string foreign)
+            {
+                log.Warning($"The log {wal} beside the save does not continue it (it comes from another database); it was merged with the save into {foreign}, a database of its own, and the save was opened alone");
+                return (null, foreign);
+            }
             string target = path + UnclosedSuffix + stamp;
             for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{path}{UnclosedSuffix}{stamp}-{n}";
             if (File.Exists(path)) CopyOwnerOnly(path, target);
             CopyOwnerOnly(wal, target + "-wal");
-            log.Warning($"A log {wal} was found beside the save (the game was not closed, or the file is not its own); both were copied to {target} before opening");
+            log.Warning($"A log {wal} of the save was found beside it (the game was not closed); both were copied to {target} before opening");
             DropOldUnclosedCopies(path);
+            return (target, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            SaveProblem problem = e is SqliteException q ? Classify(q, path) : ClassifyIo(e);
+            throw new SaveUnavailableException(problem is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : problem, path,
+                "the save and its log cannot be copied aside before opening: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Answers null when the log beside the file is the file's own: the save it gives still holds the
+    /// newest opening the file records (or the file records none yet). Otherwise the file and the log
+    /// are merged into a new database named for what it is, with a note beside it, the log and its
+    /// index are removed from beside the save, and the new database's path is answered.
+    /// </summary>
+    private static string? KeepForeignJournal(string path, string stamp)
+    {
+        string folder = Path.GetDirectoryName(path)!, name = Path.GetFileName(path);
+        string alone = SafeFile.NewOwnerOnly(folder, name, ".partial");
+        string merged = SafeFile.NewOwnerOnly(folder, name, ".partial");
+        try
+        {
+            CopyOver(path, alone);
+            if (Openings(alone) is not { Count: > 0 } own) return null;
+            CopyOver(path, merged);
+            CopyOver(path + "-wal", merged + "-wal");
+            if (Openings(merged) is { } given && given.Contains(own[^1])) return null;
+
+            // One file that opens by itself: the log folded in, no journal left to pair with anything.
+            using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = merged, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()))
+            {
+                db.Open();
+                Exec(db, "PRAGMA wal_checkpoint(TRUNCATE)");
+                Exec(db, "PRAGMA journal_mode=DELETE");
+            }
+            SqliteConnection.ClearAllPools();
+            string target = path + ForeignJournalSuffix + stamp + ".db";
+            for (int n = 2; Path.Exists(target) || Path.Exists(target + ".txt"); n++) target = $"{path}{ForeignJournalSuffix}{stamp}-{n}.db";
+            File.Move(merged, target);
+            WriteNote(target + ".txt",
+                $"On {DateTime.Now:yyyy-MM-dd HH:mm:ss} a journal ({name}-wal) was found beside the save that did not continue it: it came from another database (a copy from elsewhere, a sync tool).{Environment.NewLine}" +
+                $"This file is {name} as it was with that journal folded in, a database of its own that opens by itself.{Environment.NewLine}" +
+                $"The game went on with {name} alone and took the journal away from beside it.{Environment.NewLine}");
+            File.Delete(path + "-wal");
+            File.Delete(path + "-shm");
             return target;
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            foreach (string temp in new[] { alone, merged })
+                foreach (string side in new[] { "", "-wal", "-shm" })
+                    File.Delete(temp + side);
+        }
+    }
+
+    /// <summary>The openings a database records, oldest first: empty when it records none, null when it cannot be read.</summary>
+    private static List<long>? Openings(string path)
+    {
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+            db.Open();
+            if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'opened'") == "0") return [];
+            using var c = db.CreateCommand();
+            c.CommandText = "SELECT at FROM opened ORDER BY rowid";
+            using var r = c.ExecuteReader();
+            var found = new List<long>();
+            while (r.Read()) found.Add(r.GetInt64(0));
+            return found;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Copies a file into an empty file of ours made for it.</summary>
+    private static void CopyOver(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var target = new FileStream(to, SafeFile.OwnerOnly(FileMode.OpenOrCreate, FileAccess.Write));
+        target.SetLength(0);
+        source.CopyTo(target);
+    }
+
+    /// <summary>
+    /// Makes the save and its journal files readable by their owner only, also when the file was
+    /// made before the game made its files so; SQLite gives a journal it makes later the file's mode.
+    /// </summary>
+    private static void MakeOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(file) && File.GetUnixFileMode(file) != SafeFile.OwnerOnlyMode) File.SetUnixFileMode(file, SafeFile.OwnerOnlyMode);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Another user's file that we may write: it keeps its mode rather than stopping the game.
+            }
+        }
+    }
+
+    /// <summary>Writes a short note beside a file the game kept aside, readable by its owner only.</summary>
+    private static void WriteNote(string path, string text)
+    {
+        try
+        {
+            using var note = new StreamWriter(new FileStream(path, SafeFile.OwnerOnly(FileMode.CreateNew, FileAccess.Write)));
+            note.Write(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveUnavailableException(ClassifyIo(e) is SaveProblem.DiskFull || NearlyFull(path) ? SaveProblem.DiskFull : ClassifyIo(e), path,
-                "the save and its log cannot be copied aside before opening: " + e.Message, e);
+            // The log still names the file kept aside.
         }
     }
 
@@ -388,25 +536,22 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         return Convert.ToString(c.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    /// <summary>Moves the file and its journal aside under a timestamped name, with a note saying why beside it.</summary>
+    /// <summary>
+    /// Moves the file (or a folder standing in its place) and its journal aside under a timestamped
+    /// name, with a note saying why beside it.
+    /// </summary>
     private static string MoveAside(string path, string reason)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 2; Path.Exists(target) || Path.Exists(target + ".txt"); n++) target = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         foreach (string side in new[] { "-wal", "-shm" })
             if (File.Exists(path + side)) File.Move(path + side, target + side);
-        try
-        {
-            File.WriteAllText(target + ".txt",
-                $"This save could not be read on {DateTime.Now:yyyy-MM-dd HH:mm:ss} ({reason}).{Environment.NewLine}" +
-                $"It was moved here, untouched, and the game started a new save in {Path.GetFileName(path)}.{Environment.NewLine}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The log still names the moved file.
-        }
+        WriteNote(target + ".txt",
+            $"This save could not be read on {DateTime.Now:yyyy-MM-dd HH:mm:ss} ({reason}).{Environment.NewLine}" +
+            $"It was moved here, untouched, and the game started a new save in {Path.GetFileName(path)}.{Environment.NewLine}");
         return target;
     }
 
@@ -505,22 +650,85 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         _db.BackupDatabase(dest);
     }
 
+    /// <summary>
+    /// Writes what is pending, folds the log back into the file and closes it. On a full disk the
+    /// fold itself frees the log's room, so what could not be written is tried again after it, and
+    /// once more after the folder's own leftover temporary files are gone.
+    /// </summary>
     public void Dispose()
     {
         Flush(true);
-        if (_dirty.Count > 0) _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
+        string? notFolded = Fold();
+        if (_dirty.Count > 0)
+        {
+            Flush(true);
+            if (_dirty.Count > 0 && RemoveLeftovers() > 0) Flush(true);
+            if (_dirty.Count == 0) _log.Info("Every value kept in memory was written at closing, once the log was folded back");
+            else _log.Error($"{_dirty.Count} saved values could not be written to {FilePath} before closing");
+            notFolded = Fold();
+        }
+        if (notFolded != null) _log.Warning($"The save's log could not be folded back at closing ({notFolded}); it is read at the next start");
         _upsert.Dispose();
         _delete.Dispose();
+        _db.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>Folds the log back into the file and empties it, so that the closed game leaves one file; answers why not, or null.</summary>
+    private string? Fold()
+    {
         try
         {
-            // Fold the log back into the file and empty it, so that the closed game leaves one file.
-            Exec(_db, "PRAGMA wal_checkpoint(TRUNCATE)");
+            using var c = _db.CreateCommand();
+            c.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var r = c.ExecuteReader();
+            // The first column says whether the fold was kept from finishing (another program reading, say).
+            return r.Read() && r.GetInt64(0) == 0 ? null : "another program holds the save";
         }
         catch (SqliteException e)
         {
-            _log.Warning($"The save's log could not be folded back at closing ({e.Message}); it is read at the next start");
+            return e.Message;
         }
-        _db.Dispose();
-        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>
+    /// Removes the temporary files the game itself leaves in the save's folder when it is stopped
+    /// midway (a backup being made, a file being rewritten or restored, a probe of the folder).
+    /// Only the names the game's own temporary files are given are touched. Answers how many went.
+    /// </summary>
+    private int RemoveLeftovers()
+    {
+        string folder = Path.GetDirectoryName(FilePath)!, name = Path.GetFileName(FilePath);
+        string backups = Path.Combine(folder, SaveBackups.FolderName);
+        List<string> leftovers;
+        try
+        {
+            leftovers = Directory.EnumerateFiles(folder, ".apiary-probe-*")
+                .Concat(Directory.EnumerateFiles(folder, ".*.new"))
+                .Concat(Directory.EnumerateFiles(folder, name + ".*.restoring"))
+                .Concat(Directory.EnumerateFiles(folder, name + ".*.partial*"))
+                .Concat(Directory.Exists(backups) ? Directory.EnumerateFiles(backups, "*.partial") : [])
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The save's folder could not be searched for leftover temporary files: {e.Message}");
+            return 0;
+        }
+        int removed = 0;
+        foreach (string file in leftovers)
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+                _log.Info($"The leftover temporary file {file} was removed to make room for the save");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The leftover temporary file {file} could not be removed: {e.Message}");
+            }
+        }
+        return removed;
     }
 }

@@ -135,6 +135,7 @@ public class MainScreen : MonoSingleton<MainScreen>
         if (GameBoot.StartupNotice is string notice)
         {
             GameBoot.StartupNotice = null;
+            App.Log.Info("Told the player at start: " + notice);
             QuestionBox.Instance.ShowPopup(notice, "확인", "닫기", null, null);
         }
 

@@ -153,18 +153,69 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("First frame presented", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
     }
 
-    [Fact]
-    public void A_damaged_save_is_moved_aside_and_the_game_still_starts()
+    [Theory]
+    [InlineData("text")]
+    [InlineData("folder")]
+    [InlineData("another program's database")]
+    public void What_is_not_a_save_is_moved_aside_and_the_game_still_starts(string what)
     {
-        File.WriteAllText(Path.Combine(_dir, "save.db"), "this is not a database, just honey on the disk");
+        string save = Path.Combine(_dir, "save.db");
+        const string Honey = "this is not a database, just honey on the disk";
+        switch (what)
+        {
+            case "text": File.WriteAllText(save, Honey); break;
+            case "folder": Directory.CreateDirectory(save); File.WriteAllText(Path.Combine(save, "honey.txt"), Honey); break;
+            default:
+                using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+                {
+                    db.Open();
+                    using var c = db.CreateCommand();
+                    c.CommandText = $"CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('{Honey}')";
+                    c.ExecuteNonQuery();
+                }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                break;
+        }
+        byte[]? before = File.Exists(save) ? File.ReadAllBytes(save) : null;
         string shot = Path.Combine(_dir, "shot.png");
         var run = RunHost("--screenshot", shot, "--frames", "5", "--data-dir", _dir);
         if (run == null) return;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
-        var aside = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
-        Assert.Equal("this is not a database, just honey on the disk", File.ReadAllText(aside));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
+        if (before != null) Assert.Equal(before, File.ReadAllBytes(aside));
+        else Assert.Equal(Honey, File.ReadAllText(Path.Combine(aside, "honey.txt")));
         Assert.Contains("could not be read", File.ReadAllText(aside + ".txt"));
+        Assert.Null(Apiary.Engine.SaveBackups.Check(save)); // the game plays in a save of its own
         Assert.True(File.Exists(shot));
+    }
+
+    /// <summary>
+    /// A sync tool put another farm's journal beside the save: the game plays the player's own farm
+    /// and keeps the journal aside as a database of its own that opens as the other farm.
+    /// </summary>
+    [Fact]
+    public void A_journal_from_another_farm_is_kept_aside_and_the_players_own_farm_plays()
+    {
+        string save = Path.Combine(_dir, "save.db");
+        SeedPastTheTutorial(_dir);
+        using (var own = new Apiary.Engine.SqliteSaveStore(save)) own.Save("USER_DATA_GOLD", 5_000_000L);
+        string other = Path.Combine(_dir, "elsewhere", "save.db");
+        TestSupport.PlayAndKill(other, 777);
+        File.Copy(other + "-wal", save + "-wal");
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        var run = RunHost("--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "240", "--data-dir", _dir);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        string log = File.ReadAllText(Path.Combine(_dir, "apiary.log"));
+        Assert.Contains("does not continue it", log);
+        Assert.Contains("Told the player at start: " + Apiary.Desktop.Program.ForeignJournalNotice[..40], log);
+        static string Gold(string db) => Apiary.Engine.SaveBackups.Peek(db, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
+        Assert.Equal("5000000", Gold(save));
+        string kept = Assert.Single(Directory.GetFiles(_dir, "save.db" + Apiary.Engine.SqliteSaveStore.ForeignJournalSuffix + "*.db"));
+        Assert.Equal("777", Gold(kept));
+        Assert.False(File.Exists(kept + "-wal"));
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.unclosed-*"));
     }
 
     [Theory]
@@ -240,6 +291,54 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("message window", run.Stdout);
         Assert.Equal(Apiary.Desktop.Program.ExitNoFont, run.ExitCode);
         Assert.Contains("damaged or cut short", run.Stderr);
+    }
+
+    /// <summary>
+    /// The display goes away while the "no Korean font" window is up: the game and everything that
+    /// showed the window end, and nothing is left waiting for a display that will not come back.
+    /// </summary>
+    [Fact]
+    public void A_display_lost_under_the_message_window_leaves_nothing_running()
+    {
+        if (Missing("take the display from under a message window", "Xvfb", "xwininfo")) return;
+        string cut = Path.Combine(_dir, "cut.ttf");
+        File.WriteAllBytes(cut, new byte[1000]);
+        const string Script = """
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --font "$2" --data-dir "$3" &
+            game=$!
+            box=
+            for i in $(seq 1 $((150 * LOAD_FACTOR))); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no message window"; kill $game; kill $xvfb; exit 9; }
+            echo "message window $box"
+            kill -9 $xvfb
+            wait $xvfb
+            for i in $(seq 1 $((100 * LOAD_FACTOR))); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+            kill -0 $game 2>/dev/null && { echo "the game still runs"; exit 9; }
+            wait $game
+            code=$?
+            # A program of the game's still running in this session (a copy forked to show the window, say) outlived it.
+            for i in $(seq 1 $((50 * LOAD_FACTOR))); do
+              left=$(ps -o pid=,comm= -s "$(ps -o sid= -p $$ | tr -d ' ')" | awk '$2 ~ /^(dotnet|Apiary)/')
+              [ -z "$left" ] && break
+              sleep 0.1
+            done
+            [ -n "$left" ] && echo "left running: $left" || echo "nothing left"
+            exit $code
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "lost", HostPath(), cut, _dir });
+        if (run == null) return;
+        Assert.Contains("message window", run.Stdout);
+        Assert.Contains("nothing left", run.Stdout);
+        Assert.Contains(run.ExitCode, new[] { Apiary.Desktop.Program.ExitNoFont, Apiary.Desktop.Program.ExitNoDisplay });
     }
 
     /// <summary>
@@ -395,6 +494,79 @@ public sealed class ScreenTest : IDisposable
         Assert.True(save.Load("WOOD_COUNT", 0) >= 6, $"only {save.Load("WOOD_COUNT", 0)} wood saved after sweeping six trees");
         var savedAt = save.Load("CURRENT_TIME", DateTime.MinValue).ToUniversalTime();
         Assert.True((endedAt - savedAt).Duration() < TimeSpan.FromSeconds(3), $"the clock was saved at {savedAt:O}, the game ended at {endedAt:O}");
+    }
+
+    /// <summary>
+    /// The game closes with values it cannot write (another program holds the save) and says so in
+    /// a message window; killed while that window is up, it leaves the data folder free, and the
+    /// next start plays instead of saying the game is already running.
+    /// </summary>
+    [Fact]
+    public void A_game_killed_while_its_closing_message_window_is_up_leaves_the_folder_free()
+    {
+        if (Missing("kill the game under its closing window", "xdotool", "Xvfb", "xwininfo")) return;
+        const string Script = """
+            exec 3>"$3/display"
+            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
+            xvfb=$!
+            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
+            export DISPLAY=:$(cat "$3/display")
+            dotnet "$1" --data-dir "$2" &
+            """ + FindGameWindow + """
+            echo "window up"
+            read held
+            kill -TERM $game
+            box=
+            for i in $(seq 1 $((300 * LOAD_FACTOR))); do
+              box=$(xwininfo -root -tree | grep -m1 '"꿀마당": ()' | awk '{print $1}')
+              [ -n "$box" ] && break
+              sleep 0.1
+            done
+            [ -z "$box" ] && { echo "no closing window"; kill -9 $game; kill $xvfb; exit 9; }
+            echo "closing window $box"
+            kill -9 $game
+            wait $game
+            read released
+            dotnet "$1" --data-dir "$2" --screenshot "$3/again.png" --frames 20
+            code=$?
+            echo "started again: $code"
+            kill $xvfb
+            exit $code
+            """;
+        string data = Path.Combine(_dir, "data");
+        SeedPastTheTutorial(data);
+        string save = Path.Combine(data, "save.db");
+        int limit = 120_000 * TestSupport.LoadFactor();
+        var env = new Dictionary<string, string> { ["LOAD_FACTOR"] = TestSupport.LoadFactor().ToString(CultureInfo.InvariantCulture) };
+        using var p = ChildGroup.Start("bash", new[] { "-c", Script, "closing", HostPath(), data, _dir }, env, redirectInput: true);
+        var output = new List<string>();
+        string Next(string prefix)
+        {
+            while (p.ReadLine(limit) is string line)
+            {
+                output.Add(line);
+                if (line.StartsWith(prefix, StringComparison.Ordinal) || line.StartsWith("no ", StringComparison.Ordinal)) return line;
+            }
+            return "the script ended: " + string.Join(" / ", output) + " / " + p.StandardError.ReadToEnd();
+        }
+
+        Assert.Equal("window up", Next("window up"));
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            other.Open();
+            using (var c = other.CreateCommand()) { c.CommandText = "BEGIN IMMEDIATE"; c.ExecuteNonQuery(); }
+            p.StandardInput.WriteLine("held");
+            p.StandardInput.Flush();
+            Assert.StartsWith("closing window", Next("closing window"));
+            using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        p.StandardInput.WriteLine("released");
+        p.StandardInput.Flush();
+        string again = Next("started again");
+        _out.WriteLine(string.Join("\n", output));
+        Assert.Equal("started again: 0", again);
+        Assert.Contains("saved values could not be written to", File.ReadAllText(Path.Combine(data, "apiary.log.1")));
     }
 
     /// <summary>A save in <paramref name="dir"/> of a player who has seen the intro story and done the tutorial, so neither covers the farm.</summary>

@@ -87,6 +87,7 @@ public sealed class SaveStoreTests : IDisposable
         { "another primary key", "CREATE TABLE kv (key TEXT, kind TEXT, value TEXT, PRIMARY KEY (kind, key)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
         { "a check that refuses values", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL CHECK (length(value) > 1)); INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '650')" },
         { "a table opened cannot take our note", "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; CREATE TABLE opened (at INTEGER NOT NULL, who TEXT NOT NULL)" },
+        { "another program's tables and no saved values", "CREATE TABLE photos (name TEXT, taken INTEGER); INSERT INTO photos VALUES ('bees.jpg', 1)" },
     };
 
     [Theory]
@@ -107,6 +108,7 @@ public sealed class SaveStoreTests : IDisposable
             Assert.True(s.MovedAsidePath != null, what);
             Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
             Assert.Contains("could not be read", File.ReadAllText(s.MovedAsidePath + ".txt"));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(s.MovedAsidePath + ".txt"));
             s.Save("USER_DATA_GOLD", 10L);
             Assert.Equal(10L, s.Load("USER_DATA_GOLD", 0L));
             Assert.Null(s.Problem);
@@ -143,64 +145,111 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Null(again.UnclosedCopyPath);
     }
 
-    /// <summary>Writes a database whose only value is gold in WAL mode, and keeps a copy of its log as a killed process would leave it.</summary>
-    private static void WriteWithLogLeftBehind(string file, long gold)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
-        db.Open();
-        using var c = db.CreateCommand();
-        c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; " +
-            "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; " +
-            $"INSERT INTO kv VALUES ('USER_DATA_GOLD', 'long', '{gold}')";
-        c.ExecuteNonQuery();
-        // Copied while open: the close would fold it back and remove it.
-        File.Copy(file + "-wal", file + "-wal.kept", true);
-    }
+    private static string Gold(string database) => SaveBackups.Peek(database, ["USER_DATA_GOLD"]).GetValueOrDefault("USER_DATA_GOLD", "none");
 
     [Fact]
-    public void A_log_found_beside_the_save_is_copied_with_it_before_anything_reads_it()
+    public void The_saves_own_log_left_by_a_kill_is_copied_with_it_then_read_and_only_the_newest_copies_stay()
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
-        byte[] ours = File.ReadAllBytes(file);
-        // Another program's database, closed while its log still held its last write.
-        string other = Path.Combine(_dir, "other.db");
-        WriteWithLogLeftBehind(other, 777);
-        File.Move(other + "-wal.kept", file + "-wal");
-        byte[] foreign = File.ReadAllBytes(file + "-wal");
+        new SqliteSaveStore(file).Dispose(); // a session closed as it should be
+        TestSupport.PlayAndKill(file, 5_000_000);
+        byte[] ours = File.ReadAllBytes(file), log = File.ReadAllBytes(file + "-wal");
 
         using (var s = new SqliteSaveStore(file))
         {
+            Assert.Null(s.ForeignJournalPath);
             string copy = s.UnclosedCopyPath ?? throw new Xunit.Sdk.XunitException("no copy was kept");
             Assert.Equal(ours, File.ReadAllBytes(copy));
-            Assert.Equal(foreign, File.ReadAllBytes(copy + "-wal"));
+            Assert.Equal(log, File.ReadAllBytes(copy + "-wal"));
             Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(copy));
+            Assert.Equal(5_000_000L, s.Load("USER_DATA_GOLD", 0L)); // the log was the save's own and is played
         }
-        // The copy opens as the farm it was, with its 5,000,000 gold.
-        string copied = Directory.GetFiles(_dir, "save.db.unclosed-*").Single(f => !f.EndsWith("-wal"));
-        File.Delete(copied + "-wal");
-        using (var kept = new SqliteSaveStore(copied)) Assert.Equal(5_000_000L, kept.Load("USER_DATA_GOLD", 0L));
 
         // Stopped without closing again and again: only the newest copies stay.
-        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++)
-        {
-            File.WriteAllBytes(file + "-wal", foreign);
-            new SqliteSaveStore(file).Dispose();
-        }
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
+        using (var s = new SqliteSaveStore(file)) Assert.Equal(100L + SqliteSaveStore.UnclosedCopiesKept + 1, s.Load("USER_DATA_GOLD", 0L));
         Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
+        Assert.Empty(Directory.GetFiles(_dir, "*" + SqliteSaveStore.ForeignJournalSuffix + "*"));
     }
 
-    [Fact]
-    public void A_new_save_is_readable_by_its_owner_only()
+    /// <param name="firstSession">The save is new and its first session was killed before anything was folded into the file.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_log_from_another_farm_is_kept_aside_as_a_database_of_its_own_and_the_save_is_played_alone(bool firstSession)
+    {
+        string file = Path.Combine(_dir, "save.db");
+        if (firstSession) TestSupport.PlayAndKill(file, 5_000_000);
+        else using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
+        // Another farm's save, left by a kill on another computer; a sync tool puts its log beside ours.
+        string other = Path.Combine(_dir, "elsewhere", "save.db");
+        TestSupport.PlayAndKill(other, 777);
+        File.Copy(other + "-wal", file + "-wal", true);
+        // What the file alone holds: the first session's gold went with the log the tool replaced.
+        long own = firstSession ? 0 : 5_000_000L;
+
+        string kept;
+        using (var s = new SqliteSaveStore(file))
+        {
+            Assert.Equal(own, s.Load("USER_DATA_GOLD", 0L));
+            Assert.Null(s.UnclosedCopyPath);
+            kept = s.ForeignJournalPath ?? throw new Xunit.Sdk.XunitException("the log was not kept aside");
+            Assert.Contains(_log.Of(LogLevel.Warning), w => w.Contains(kept));
+        }
+        // The kept copy is one file that opens by itself as the other farm; nothing pairs with it.
+        Assert.False(File.Exists(kept + "-wal"));
+        Assert.Equal("777", Gold(kept));
+        Assert.Null(SaveBackups.Check(kept));
+        Assert.Contains("did not continue", File.ReadAllText(kept + ".txt"));
+        if (!OperatingSystem.IsWindows())
+            foreach (string f in new[] { kept, kept + ".txt" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
+        Assert.Equal(firstSession ? "none" : "5000000", Gold(file));
+
+        // Later kills of the game's own do not rotate it away, and it is never read into the save again.
+        for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
+        using (var s = new SqliteSaveStore(file)) Assert.Null(s.ForeignJournalPath);
+        Assert.Equal("777", Gold(kept));
+        Assert.Single(Directory.GetFiles(_dir, "save.db" + SqliteSaveStore.ForeignJournalSuffix + "*.db"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.partial*"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_save_and_its_journal_are_readable_by_their_owner_only(bool madeOpenToAll)
     {
         if (OperatingSystem.IsWindows()) return;
         string file = Path.Combine(_dir, "save.db");
+        if (madeOpenToAll)
+        {
+            // A save from before the game made its files so, or copied in by hand.
+            new SqliteSaveStore(file).Dispose();
+            File.SetUnixFileMode(file, SafeFile.OwnerOnlyMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
         using (var s = new SqliteSaveStore(file))
         {
             s.Save("USER_DATA_GOLD", 1L);
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file + "-wal"));
+            foreach (string f in new[] { file, file + "-wal", file + "-shm" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
         }
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_belongs_is_moved_aside_whole_and_a_fresh_save_starts()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        Directory.CreateDirectory(file);
+        File.WriteAllText(Path.Combine(file, "photo.txt"), "the player's own");
+        using (var s = new SqliteSaveStore(file))
+        {
+            string moved = s.MovedAsidePath ?? throw new Xunit.Sdk.XunitException("nothing was moved aside");
+            Assert.Equal("the player's own", File.ReadAllText(Path.Combine(moved, "photo.txt")));
+            Assert.Contains("a folder", File.ReadAllText(moved + ".txt"));
+            s.Save("USER_DATA_GOLD", 10L);
+            Assert.Null(s.Problem);
+        }
+        using var again = new SqliteSaveStore(file);
+        Assert.Equal(10L, again.Load("USER_DATA_GOLD", 0L));
     }
 
     [Fact]
@@ -254,6 +303,46 @@ public sealed class SaveStoreTests : IDisposable
         disk.MakeReadOnly();
         var readOnly = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
         Assert.Equal(SaveProblem.ReadOnly, readOnly.Problem);
+    }
+
+    /// <summary>
+    /// The disk fills while the log still holds the last writes: what cannot be written waits, and
+    /// at closing the room the fold frees (or a leftover temporary file of the game's own frees)
+    /// takes it, so nothing that fits is lost.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_on_a_full_disk_writes_what_fits_once_the_log_is_folded_back(bool leftoverFrees)
+    {
+        using var disk = TinyDisk.TryMount(_dir);
+        if (disk == null) return; // needs root to mount a small disk
+        string file = Path.Combine(disk.Path, "save.db");
+        string leftover = Path.Combine(disk.Path, SaveBackups.FolderName, "quit-20260101-000000.x.partial");
+        if (leftoverFrees)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(leftover)!);
+            File.WriteAllBytes(leftover, new byte[300 * 1024]);
+        }
+        // Pending values larger than the log, when only a leftover file can make room for them.
+        string pending = new('꿀', leftoverFrees ? 3000 : 300);
+        using (var before = new SqliteSaveStore(file))
+            for (int i = 0; i < 12; i++) before.Save("PRODUCT_COUNT_" + i, new[] { 0 });
+        var s = new SqliteSaveStore(file);
+        for (int i = 0; i < 12; i++) s.Save("PRODUCT_COUNT_" + i, new[] { i }); // a log of a dozen pages
+        long log = new FileInfo(file + "-wal").Length;
+        disk.Fill();
+        for (int i = 0; i < 20; i++) s.Save("USER_DATA_NOTE_" + i, pending + i);
+        Assert.Equal(SaveProblem.DiskFull, s.Problem);
+        Assert.Equal(20, s.Unwritten);
+
+        s.Dispose();
+        Assert.True(s.Unwritten == 0, $"{s.Unwritten} values were not written (log {log} bytes, room {disk.Room}): " + string.Join(" / ", _log.Lines));
+        Assert.False(File.Exists(leftover));
+        disk.Free();
+        using var again = new SqliteSaveStore(file);
+        for (int i = 0; i < 20; i++) Assert.Equal(pending + i, again.Load("USER_DATA_NOTE_" + i, ""));
+        Assert.Equal(new[] { 11 }, again.Load("PRODUCT_COUNT_11", Array.Empty<int>()));
     }
 
     [Fact]
