@@ -360,7 +360,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             if (Openings(alone) is not { Count: > 0 } own) return null;
             CopyOver(path, merged);
             CopyOver(path + "-wal", merged + "-wal");
-            if (Openings(merged) is { } given && given.Contains(own[^1])) return null;
+            if (Openings(merged) is { } given && (given.Contains(own[^1]) || ReplacesTheOneOpening(own, given))) return null;
 
             // One file that opens by itself: the log folded in, no journal left to pair with anything.
             using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = merged, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()))
@@ -389,6 +389,13 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                     File.Delete(temp + side);
         }
     }
+
+    /// <summary>
+    /// Builds before this one kept only their latest opening, each replacing the one before: a log of
+    /// such a build, left by a kill before it was folded in, continues a file that records one opening
+    /// when it records one later opening in its place.
+    /// </summary>
+    private static bool ReplacesTheOneOpening(List<long> own, List<long> given) => own.Count == 1 && given.Count == 1 && given[0] > own[0];
 
     /// <summary>The openings a database records, oldest first: empty when it records none, null when it cannot be read.</summary>
     private static List<long>? Openings(string path)

@@ -213,6 +213,44 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.partial*"));
     }
 
+    /// <summary>
+    /// A save of the build before, which kept only its latest opening (each opening replaced the one
+    /// before), left by a kill before anything was folded into the file: its journal is the save's own.
+    /// </summary>
+    [Fact]
+    public void A_journal_left_by_the_build_that_kept_one_opening_is_the_saves_own()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        var builder = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Pooling = false };
+        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 1_000L);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection(builder.ToString()))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = "DELETE FROM opened; INSERT INTO opened(at) VALUES (" + When.AddDays(-1).Ticks + ")";
+            c.ExecuteNonQuery();
+        }
+        // The old build's opening and play, killed while all of it is still in the journal.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection(builder.ToString()))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = "PRAGMA wal_autocheckpoint=0; DELETE FROM opened; INSERT INTO opened(at) VALUES (" + When.Ticks + "); "
+                + "UPDATE kv SET value = '2000' WHERE key = 'USER_DATA_GOLD'";
+            c.ExecuteNonQuery();
+            File.Copy(file, file + ".at-kill", true);
+            File.Copy(file + "-wal", file + ".at-kill-wal", true);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        File.Move(file + ".at-kill", file, true);
+        File.Move(file + ".at-kill-wal", file + "-wal", true);
+
+        using var again = new SqliteSaveStore(file);
+        Assert.Null(again.ForeignJournalPath);
+        Assert.NotNull(again.UnclosedCopyPath);
+        Assert.Equal(2_000L, again.Load("USER_DATA_GOLD", 0L));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
