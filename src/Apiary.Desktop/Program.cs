@@ -391,7 +391,7 @@ public static class Program
     }
 
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport(NativeLibraries.C, CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
     /// <summary>
@@ -417,6 +417,6 @@ public static class Program
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    [DllImport("libc")]
+    [DllImport(NativeLibraries.C)]
     private static extern int mallopt(int param, int value);
 }

@@ -61,6 +61,6 @@ public static class MessageWindow
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text + "\0");
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_ShowSimpleMessageBox(uint flags, byte[] title, byte[] message, IntPtr window);
 }

@@ -81,6 +81,6 @@ public static unsafe class MouseEvents
         return 0;
     }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 }

@@ -11,17 +11,7 @@ public static unsafe class SdlWindow
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint PixelFormatRgbaBytes = 0x16762004;
 
-    private static readonly IntPtr Library = Load();
-
-    private static IntPtr Load()
-    {
-        foreach (string name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
-            if (NativeLibrary.TryLoad(name, typeof(SdlWindow).Assembly, null, out IntPtr handle)) return handle;
-        return IntPtr.Zero;
-    }
-
-    private static IntPtr Export(string name) =>
-        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out IntPtr f) ? f : IntPtr.Zero;
+    private static IntPtr Export(string name) => NativeLibraries.Export(NativeLibraries.Sdl, name);
 
     /// <summary>Sets the window's icon from straight RGBA pixels; false when SDL could not.</summary>
     public static bool SetIcon(IntPtr window, byte[] rgba, int size)

@@ -1,0 +1,57 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Apiary.Desktop.Hosting;
+using Xunit;
+using Os = Apiary.Desktop.Hosting.NativeLibraries.Os;
+
+namespace Apiary.Tests.Desktop;
+
+/// <summary>Every native call of the game goes through the one resolver, which knows each library on every system we ship.</summary>
+public sealed class NativeLibraryTests
+{
+    private static readonly Assembly[] Ours =
+        [typeof(NativeLibraries).Assembly, typeof(Apiary.Engine.App).Assembly, typeof(Apiary.Game.GameBoot).Assembly];
+
+    private static IEnumerable<(MethodInfo Method, DllImportAttribute Import)> Imports() =>
+        from assembly in Ours
+        from type in assembly.GetTypes()
+        from method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        let import = method.GetCustomAttribute<DllImportAttribute>()
+        where import != null
+        select (method, import);
+
+    [Fact]
+    public void Every_import_names_a_library_the_resolver_knows()
+    {
+        var imports = Imports().ToList();
+        Assert.NotEmpty(imports);
+        var unknown = imports.Where(i => !NativeLibraries.Names.Contains(i.Import.Value))
+            .Select(i => $"{i.Method.DeclaringType!.Name}.{i.Method.Name} imports \"{i.Import.Value}\"").ToList();
+        Assert.True(unknown.Count == 0, "Imports the resolver does not map: " + string.Join("; ", unknown));
+    }
+
+    [Theory]
+    [InlineData(Os.Windows, "SDL2.dll")]
+    [InlineData(Os.Linux, "libSDL2-2.0.so.0")]
+    [InlineData(Os.MacOS, "libSDL2-2.0.0.dylib")]
+    public void SDL_has_its_file_on_every_system_we_ship(Os os, string file) =>
+        Assert.Equal([file], NativeLibraries.Files(NativeLibraries.Sdl, os));
+
+    /// <summary>
+    /// On this system every import whose library exists here loads through the resolver and finds its
+    /// function: a misspelt entry point or a library name that only looked right fails here, not on a player's machine.
+    /// </summary>
+    [Fact]
+    public void Every_import_of_a_library_this_system_has_finds_its_function()
+    {
+        var missing = new List<string>();
+        foreach (var (method, import) in Imports())
+        {
+            if (NativeLibraries.Files(import.Value, NativeLibraries.ThisSystem).Count == 0) continue;
+            string entry = import.EntryPoint ?? method.Name;
+            if (NativeLibraries.Export(import.Value, entry) == IntPtr.Zero)
+                missing.Add($"{method.DeclaringType!.Name}.{method.Name}: {entry} in {import.Value}");
+        }
+        Assert.True(missing.Count == 0, "Not found: " + string.Join("; ", missing));
+    }
+}
