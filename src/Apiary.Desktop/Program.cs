@@ -53,7 +53,14 @@ public static class Program
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
-        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        var windows = WindowsFolders.OfThisSystem();
+        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable, windows: windows);
+        // A save an earlier Windows build left under the profile's .local folder comes over once.
+        var moved = dataDir != null && windows?.Profile is { Length: > 0 } profile
+            && string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrWhiteSpace(settings["dataDir"])
+            ? OldSaveFolder.MoveOnce(OldSaveFolder.Of(profile), dataDir, DateTime.Now)
+            : (OldSaveFolder.Outcome?)null;
+        if (moved != null) dataDir = moved.Value.DataDir;
         // Runs that end by themselves never wait on a message window.
         bool interactive = options.ScreenshotPath == null && options.BenchSeconds == null;
         if (dataDir == null)
@@ -66,7 +73,7 @@ public static class Program
         // the window says so and nothing is written anywhere, the player's settings included.
         string? refusal = UserDataFolder.Refusal(dataDir);
         // What the player changes lives with the player; the file beside the program only gives defaults.
-        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable, windows: windows)
             ?? Path.Combine(refusal == null ? dataDir : AppContext.BaseDirectory, UserDataFolder.PlayerSettingsFileName);
         settings.OverlayPlayerFile(playerSettingsPath);
         string? playerSettingsProblem = null;
@@ -108,6 +115,9 @@ public static class Program
         App.Log = log;
         log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
         if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
+        foreach (string note in moved?.Notes ?? [])
+            if (moved!.Value.Failed) log.Error(note); else log.Info(note);
+        if (moved?.Failed == true) GameBoot.StartupNotice = OldSaveFolder.NotMovedNotice;
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         log.Info($"Player settings in {playerSettingsPath}");
         if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");

@@ -216,7 +216,94 @@ public sealed class HostSetupTests : IDisposable
     public void The_players_settings_live_in_the_config_folder_or_beside_a_named_save(bool dataDirGiven, string? xdg, string? home, string? expected)
     {
         string? Env(string name) => name switch { "HOME" => home, "XDG_CONFIG_HOME" => xdg, _ => null };
-        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => "", () => ""));
+        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => ""));
+    }
+
+    private static readonly WindowsFolders Windows = new("/c/Users/bee/AppData/Local", "/c/Users/bee/AppData/Roaming", "/c/Users/bee");
+
+    [Theory]
+    [InlineData(null, null, "/c/Users/bee/AppData/Local/Apiary")]
+    [InlineData(null, "~/farm", "/c/Users/bee/farm")]
+    [InlineData("/d/saves", null, "/d/saves")]
+    public void On_Windows_the_save_lives_in_local_app_data_whatever_a_shell_sets(string? cli, string? setting, string expected)
+    {
+        // What a Git shell sets for its own tools.
+        string? Env(string name) => name switch
+        {
+            "HOME" => "/c/Users/bee/git-home",
+            "XDG_DATA_HOME" => "/c/xdg-data",
+            "XDG_CONFIG_HOME" => "/c/xdg-config",
+            _ => null,
+        };
+        Assert.Equal(expected, UserDataFolder.Resolve(cli, setting, "/c/Games/Apiary", Env, () => "/c/account", Windows));
+        Assert.Equal("/c/Users/bee/AppData/Roaming/Apiary/settings.json",
+            UserDataFolder.PlayerSettingsPath(false, expected, Env, () => "/c/account", Windows));
+        Assert.Null(UserDataFolder.Resolve(null, null, "/c/Games/Apiary", Env, null, new WindowsFolders(null, null, null)));
+    }
+
+    // ---- the save of an earlier Windows build ----------------------------------------------
+
+    private (string Old, string New) OldFolderWithSave()
+    {
+        string old = OldSaveFolder.Of(Path.Combine(_dir, "profile"));
+        Directory.CreateDirectory(Path.Combine(old, "backups"));
+        File.WriteAllBytes(Path.Combine(old, UserDataFolder.SaveFileName), [1, 2, 3, 4]);
+        File.WriteAllBytes(Path.Combine(old, "save.db-wal"), [5, 6]);
+        File.WriteAllBytes(Path.Combine(old, "backups", "day-2026-12-31.db"), [7, 8, 9]);
+        File.WriteAllText(Path.Combine(old, DataFolderLock.FileName), "");
+        return (old, Path.Combine(_dir, "Local", "Apiary"));
+    }
+
+    [Fact]
+    public void An_old_save_is_copied_over_once_and_its_folder_kept_aside_with_a_note()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        var now = new DateTime(2027, 1, 4, 21, 30, 5);
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, now);
+
+        Assert.Equal(fresh, outcome.DataDir);
+        Assert.False(outcome.Failed);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+        Assert.Equal([5, 6], File.ReadAllBytes(Path.Combine(fresh, "save.db-wal")));
+        Assert.Equal([7, 8, 9], File.ReadAllBytes(Path.Combine(fresh, "backups", "day-2026-12-31.db")));
+        Assert.False(File.Exists(Path.Combine(fresh, DataFolderLock.FileName)));
+        Assert.Empty(Directory.GetFiles(fresh, "*.moving", SearchOption.AllDirectories));
+        Assert.False(Directory.Exists(old));
+        string aside = old + "-moved-20270104-213005";
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(aside, UserDataFolder.SaveFileName)));
+        Assert.Contains(fresh, File.ReadAllText(Path.Combine(aside, OldSaveFolder.NoteFileName)));
+
+        // The next start finds nothing to move, and a later save of the new folder is never overwritten.
+        File.WriteAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName), [42]);
+        Assert.Equal(fresh, OldSaveFolder.MoveOnce(old, fresh, now).DataDir);
+        Assert.Equal([42], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+    }
+
+    [Fact]
+    public void With_saves_in_both_folders_the_new_one_is_played_and_the_old_one_left_alone()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        Directory.CreateDirectory(fresh);
+        File.WriteAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName), [42]);
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, DateTime.Now);
+        Assert.Equal(fresh, outcome.DataDir);
+        Assert.Equal([42], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(old, UserDataFolder.SaveFileName)));
+        Assert.Contains(outcome.Notes, n => n.Contains(old));
+    }
+
+    [Fact]
+    public void A_move_that_cannot_be_made_plays_the_old_folder_and_leaves_it_whole()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        // A file where the new folder should be: nothing can be copied under it.
+        Directory.CreateDirectory(Path.GetDirectoryName(fresh)!);
+        File.WriteAllText(fresh, "in the way");
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, DateTime.Now);
+        Assert.True(outcome.Failed);
+        Assert.Equal(old, outcome.DataDir);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(old, UserDataFolder.SaveFileName)));
+        Assert.Equal("in the way", File.ReadAllText(fresh));
     }
 
     [Fact]
