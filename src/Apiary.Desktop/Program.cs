@@ -20,6 +20,21 @@ public static class Program
     public const int ExitSaveUnavailable = 6;
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
+    /// <summary>Said in a message window when the game's window cannot be made (no OpenGL 2.0, a driver that refuses).</summary>
+    public const string NoWindowText =
+        "게임 창을 열 수 없어요. 그래픽 드라이버가 OpenGL 2.0을 지원하지 않거나 화면을 쓸 수 없는 상태예요. 그래픽 드라이버를 업데이트한 뒤 다시 시작해 주세요.\n\n" +
+        "Apiary cannot open its window: the graphics driver offers no OpenGL 2.0, or the display cannot be used. Update the graphics driver and start the game again.";
+
+    /// <summary>Said in a message window when a file of the game itself is missing or damaged.</summary>
+    public const string DamagedInstallText =
+        "게임 파일이 빠졌거나 손상되어서 게임을 시작할 수 없어요. 받은 파일을 새 폴더에 다시 풀어 주세요.\n({0})\n\n" +
+        "Apiary cannot start: one of its own files is missing or damaged. Unpack the package again into a new folder.";
+
+    /// <summary>Said in a message window when the game stopped on an error it did not expect.</summary>
+    public const string StoppedText =
+        "게임이 오류로 멈췄어요. 번 것은 저장했어요. 자세한 내용은 기록 파일에 있어요.\n{0}\n\n" +
+        "Apiary stopped on an error; what was earned is saved. The details are in the log above.";
+
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
     public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
 
@@ -28,6 +43,7 @@ public static class Program
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
     public static int Run(string[] args, Action? buildScene = null)
     {
+        WindowsConsole.AttachToParent();
         KeepLargeBlocksApart();
         var processStart = ProcessFigures.StartTime();
         StartupTimes.Begin(processStart);
@@ -254,17 +270,27 @@ public static class Program
             game.Run();
             return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
+        catch (Exception e) when (DamagedInstall(e) is string part)
+        {
+            Console.Error.WriteLine($"Apiary: a file of the game is missing or damaged ({part}); unpack the package again");
+            log.Error($"A file of the game is missing or damaged: {e}");
+            MessageWindow.Show(string.Format(CultureInfo.InvariantCulture, DamagedInstallText, part), interactive);
+            return 1;
+        }
         catch (Exception e) when (game == null || !game.DeviceReady)
         {
             Console.Error.WriteLine(NoDisplayMessage);
             Console.Error.WriteLine($"({e.GetType().Name}: {e.Message})");
             log.Error($"The window could not be opened: {e}");
+            MessageWindow.Show(NoWindowText, interactive);
             return ExitNoDisplay;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Apiary stopped on an error: {e.Message} (details in {Path.Combine(dataDir, UserDataFolder.LogFileName)})");
+            string logPath = Path.Combine(dataDir, UserDataFolder.LogFileName);
+            Console.Error.WriteLine($"Apiary stopped on an error: {e.Message} (details in {logPath})");
             log.Error($"The game stopped: {e}");
+            MessageWindow.Show(string.Format(CultureInfo.InvariantCulture, StoppedText, logPath), interactive);
             return 1;
         }
         finally
@@ -290,6 +316,16 @@ public static class Program
             // Started only now that the data folder is free for the new copy.
             if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
         }
+    }
+
+    /// <summary>The missing or damaged part of the game's own files behind an error, or null when the error is another kind.</summary>
+    public static string? DamagedInstall(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is DllNotFoundException or BadImageFormatException or FileLoadException
+                || e is FileNotFoundException { FileName: not null } f && f.FileName.Contains(", Version=", StringComparison.Ordinal))
+                return e is FileNotFoundException nf ? nf.FileName : e.Message;
+        return null;
     }
 
     private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)

@@ -241,6 +241,39 @@ public sealed class HostSetupTests : IDisposable
         Assert.Null(UserDataFolder.Resolve(null, null, "/c/Games/Apiary", Env, null, new WindowsFolders(null, null, null)));
     }
 
+    // ---- fatal messages ------------------------------------------------------------------------
+
+    public static TheoryData<string, string> FatalTexts => new()
+    {
+        { "no font", FontLocator.WindowText(null) },
+        { "no home", UserDataFolder.NoHomeWindowText },
+        { "no window", Apiary.Desktop.Program.NoWindowText },
+        { "damaged install", string.Format(System.Globalization.CultureInfo.InvariantCulture, Apiary.Desktop.Program.DamagedInstallText, "SDL2.dll") },
+        { "stopped", string.Format(System.Globalization.CultureInfo.InvariantCulture, Apiary.Desktop.Program.StoppedText, "apiary.log") },
+    };
+
+    /// <summary>A player reads the window from its first line: Korean first, then the same in English for whoever helps.</summary>
+    [Theory]
+    [MemberData(nameof(FatalTexts))]
+    public void Every_fatal_message_says_it_in_Korean_first_then_in_English(string what, string text)
+    {
+        int firstHangul = text.IndexOf(text.First(c => c is >= '가' and <= '힣'));
+        int english = text.IndexOf("Apiary", StringComparison.Ordinal);
+        Assert.True(firstHangul == 0, $"{what}: does not open in Korean");
+        Assert.True(english > firstHangul && !text[english..].Any(c => c is >= '가' and <= '힣'), $"{what}: no English after the Korean");
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_file_of_the_game_is_told_apart_from_other_errors()
+    {
+        var missingAssembly = new FileNotFoundException("not found", "SkiaSharp, Version=3.119.0.0, Culture=neutral");
+        Assert.Equal("SkiaSharp, Version=3.119.0.0, Culture=neutral", Apiary.Desktop.Program.DamagedInstall(new TypeInitializationException("Painter", missingAssembly)));
+        Assert.Contains("libSkiaSharp", Apiary.Desktop.Program.DamagedInstall(new DllNotFoundException("Unable to load DLL 'libSkiaSharp'")));
+        Assert.NotNull(Apiary.Desktop.Program.DamagedInstall(new BadImageFormatException("SDL2.dll is not a valid image")));
+        Assert.Null(Apiary.Desktop.Program.DamagedInstall(new FileNotFoundException("no save", "/home/bee/save.db")));
+        Assert.Null(Apiary.Desktop.Program.DamagedInstall(new InvalidOperationException("something else")));
+    }
+
     // ---- the save of an earlier Windows build ----------------------------------------------
 
     private (string Old, string New) OldFolderWithSave()
