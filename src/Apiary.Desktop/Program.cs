@@ -402,7 +402,8 @@ public static class Program
             Directory.CreateDirectory(dir);
             foreach (int size in AppIcon.PackageSizes)
                 AppIcon.WritePng(Path.Combine(dir, $"apiary-{size}.png"), size);
-            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels to {Path.GetFullPath(dir)}");
+            AppIcon.WriteIco(Path.Combine(dir, "apiary.ico"));
+            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels and apiary.ico ({string.Join(", ", AppIcon.WindowsSizes)}) to {Path.GetFullPath(dir)}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
