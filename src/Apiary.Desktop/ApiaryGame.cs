@@ -376,22 +376,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         var mouse = Mouse.GetState();
         var canvas = box.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        if (MouseEvents.Installed)
-        {
-            // In order, so that a press and its release within one frame still make a click;
-            // moves between them are folded into one.
-            bool moved = false;
-            var movedTo = canvas;
-            while (MouseEvents.TryTake(out var e))
-            {
-                var at = box.WindowToCanvas(new System.Numerics.Vector2(e.X, e.Y));
-                if (e.Kind == MouseEvents.Kind.Move) { moved = true; movedTo = at; continue; }
-                if (moved) { scene.Events.PointerMove(movedTo); moved = false; }
-                if (e.Kind == MouseEvents.Kind.Down) scene.Events.PointerDown(at);
-                else scene.Events.PointerUp(at);
-            }
-            if (moved) scene.Events.PointerMove(movedTo);
-        }
+        if (MouseEvents.Installed) MouseEvents.FeedTo(scene.Events, box);
         else
         {
             bool down = mouse.LeftButton == ButtonState.Pressed;

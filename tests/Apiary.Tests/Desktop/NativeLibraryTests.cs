@@ -1,6 +1,9 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Hosting;
+using Apiary.Desktop.Rendering;
+using Apiary.Engine;
 using Xunit;
 using Os = Apiary.Desktop.Hosting.NativeLibraries.Os;
 
@@ -53,5 +56,65 @@ public sealed class NativeLibraryTests
                 missing.Add($"{method.DeclaringType!.Name}.{method.Name}: {entry} in {import.Value}");
         }
         Assert.True(missing.Count == 0, "Not found: " + string.Join("; ", missing));
+    }
+
+    /// <summary>
+    /// A touchpad tap: SDL reports the press and the release before the next frame. Both reach the
+    /// game through the event watch the resolver finds, in order, and the one frame that follows
+    /// clicks the button under them; a once-a-frame look at the mouse would see neither.
+    /// </summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SdlInit(uint flags);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SdlQuit(uint flags);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SdlPushEvent(byte[] sdlEvent);
+
+    private static T Sdl<T>(string name) where T : Delegate
+    {
+        IntPtr f = NativeLibraries.Export(NativeLibraries.Sdl, name);
+        Assert.True(f != IntPtr.Zero, $"{name} is not found in SDL");
+        return Marshal.GetDelegateForFunctionPointer<T>(f);
+    }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_make_a_click()
+    {
+        const uint SdlInitEvents = 0x4000, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+        var init = Sdl<SdlInit>("SDL_InitSubSystem");
+        var quit = Sdl<SdlQuit>("SDL_QuitSubSystem");
+        var push = Sdl<SdlPushEvent>("SDL_PushEvent");
+        Assert.Equal(0, init(SdlInitEvents));
+        try
+        {
+            Assert.True(MouseEvents.Install());
+            while (MouseEvents.TryTake(out _)) { }
+            var host = new HeadlessHost();
+            var o = new SceneObject("Button");
+            o.RectTransform.SizeDelta = new Vector2(100, 100);
+            o.AddComponent<Image>();
+            int clicks = 0;
+            o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+            host.Step();
+
+            var box = Letterbox.Fit(360, 640);
+            var middle = box.CanvasToWindow(Vector2.Zero);
+            foreach (uint type in new[] { MouseButtonDown, MouseButtonUp })
+            {
+                var e = new byte[56]; // SDL_MouseButtonEvent inside SDL_Event
+                BitConverter.TryWriteBytes(e.AsSpan(0), type);
+                e[16] = 1; // the left button
+                e[17] = (byte)(type == MouseButtonDown ? 1 : 0);
+                BitConverter.TryWriteBytes(e.AsSpan(20), (int)middle.X);
+                BitConverter.TryWriteBytes(e.AsSpan(24), (int)middle.Y);
+                Assert.Equal(1, push(e));
+            }
+            MouseEvents.FeedTo(host.Scene.Events, box);
+            host.Step();
+            Assert.Equal(1, clicks);
+        }
+        finally { quit(SdlInitEvents); }
     }
 }
