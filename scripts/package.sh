@@ -88,7 +88,9 @@ DESKTOP
         dotnet build "$project" -c Release --nologo -v quiet >/dev/null
         dotnet src/Apiary.Desktop/bin/Release/net10.0/Apiary.dll --export-icon "$icons" >/dev/null
       fi
-      publish win-x64 "$root" -p:ApiaryIcon="$PWD/$icons/apiary.ico"
+      # No code made at run time: under Wine the runtime stops with an internal error while freeing a
+      # method it made (with write-xor-execute memory), and nothing the game does needs one.
+      publish win-x64 "$root" -p:ApiaryIcon="$PWD/$icons/apiary.ico" -p:DynamicCodeSupport=false
       rm -f "dist/apiary-$version-win-x64.zip" # zip adds to an archive already there
       (cd "$work/win" && zip -qr9 "../../apiary-$version-win-x64.zip" apiary)
       echo "dist/apiary-$version-win-x64.zip"
