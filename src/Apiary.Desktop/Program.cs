@@ -321,10 +321,14 @@ public static class Program
     /// <summary>The missing or damaged part of the game's own files behind an error, or null when the error is another kind.</summary>
     public static string? DamagedInstall(Exception? e)
     {
+        // MonoGame's own loader says "Failed to load library: SDL2.dll" when the file is not beside it.
+        const string LoaderFailed = "Failed to load library: ";
         for (; e != null; e = e.InnerException)
             if (e is DllNotFoundException or BadImageFormatException or FileLoadException
                 || e is FileNotFoundException { FileName: not null } f && f.FileName.Contains(", Version=", StringComparison.Ordinal))
                 return e is FileNotFoundException nf ? nf.FileName : e.Message;
+            else if (e.GetType() == typeof(Exception) && e.Message.StartsWith(LoaderFailed, StringComparison.Ordinal))
+                return e.Message[LoaderFailed.Length..];
         return null;
     }
 

@@ -270,6 +270,7 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal("SkiaSharp, Version=3.119.0.0, Culture=neutral", Apiary.Desktop.Program.DamagedInstall(new TypeInitializationException("Painter", missingAssembly)));
         Assert.Contains("libSkiaSharp", Apiary.Desktop.Program.DamagedInstall(new DllNotFoundException("Unable to load DLL 'libSkiaSharp'")));
         Assert.NotNull(Apiary.Desktop.Program.DamagedInstall(new BadImageFormatException("SDL2.dll is not a valid image")));
+        Assert.Equal("SDL2.dll", Apiary.Desktop.Program.DamagedInstall(new TypeInitializationException("Sdl", new Exception("Failed to load library: SDL2.dll"))));
         Assert.Null(Apiary.Desktop.Program.DamagedInstall(new FileNotFoundException("no save", "/home/bee/save.db")));
         Assert.Null(Apiary.Desktop.Program.DamagedInstall(new InvalidOperationException("something else")));
     }
