@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the Linux package and checks that it runs alone: unpacked into an empty folder, started
 # with no dotnet on PATH, DOTNET_ROOT unset and a fresh HOME, it must render its first screen.
-# Then the Windows package, under Wine: its first screen, a quick click, its save and a message window.
+# Then the Windows package, under Wine: its first screen, a quick click, its save, a save of an
+# earlier build moved over, and its message windows.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/package.sh linux-x64 >/dev/null
@@ -173,25 +174,40 @@ after=$(saved)
 [ -z "$(ls "$data" | grep -E 'damaged|unclosed')" ] || { ls "$data" >&2; echo "the save was not closed cleanly under Wine" >&2; exit 1; }
 check_shot "$win/again.png"
 
-# 4. Without a Korean font a message window says why, and the game stops with code 3.
+# 4. A save where earlier Windows builds kept it (the profile's .local folder) is moved over once.
+old="$WINEPREFIX/drive_c/users/$(id -un)/.local/share/apiary"
+mkdir -p "$(dirname "$old")"
+mv "$data" "$old"
+wine "$exe" --screenshot "$(winpath "$win/moved.png")" --frames 20 > "$win/moved.log" 2>&1 \
+  || { cat "$win/moved.log" >&2; echo "Apiary.exe did not start on a save of an earlier build" >&2; exit 1; }
+[ "$(saved | cut -d' ' -f1)" = 1 ] && [ ! -d "$old" ] && ls "$old"-moved-*/SAVE-MOVED.txt >/dev/null 2>&1 \
+  || { ls -R "$(dirname "$old")" >&2; echo "the earlier build's save was not moved to %LOCALAPPDATA%\\Apiary" >&2; exit 1; }
+
+# 5. A message window says what is wrong, and the game stops with the given code: without a
+#    Korean font (3), and without SDL2.dll (1; Windows' own box, as SDL's cannot be had).
+expect_message() { # CODE EXE WHAT
+  wine "$2" > "$win/message.log" 2>&1 &
+  local game=$! box= code=0
+  for _ in $(seq 1 300); do
+    box=$(xdotool search --onlyvisible --name '^꿀마당$' 2>/dev/null | head -n 1 || true)
+    [ -n "$box" ] && break
+    sleep 0.1
+  done
+  [ -n "$box" ] && xwininfo -id "$box" | grep -q "IsViewable" || { kill "$game" 2>/dev/null; cat "$win/message.log" >&2; echo "no message window $3 under Wine" >&2; exit 1; }
+  # Answered with Return, again until the box takes it (it may still be settling when first found).
+  for _ in $(seq 1 40); do
+    kill -0 "$game" 2>/dev/null || break
+    xdotool windowfocus "$box" key Return >/dev/null 2>&1 || true
+    sleep 0.5
+  done
+  kill -0 "$game" 2>/dev/null && { kill "$game"; echo "the message window $3 did not close on Return" >&2; exit 1; }
+  wait "$game" || code=$?
+  [ "$code" = "$1" ] || { cat "$win/message.log" >&2; echo "$3 Apiary.exe ended with $code, not $1" >&2; exit 1; }
+}
+cp -r "$win/unpacked/apiary" "$win/damaged"
+rm "$win/damaged/SDL2.dll"
+expect_message 1 "$win/damaged/Apiary.exe" "without SDL2.dll"
+grep -q "missing or damaged (SDL2.dll)" "$win/message.log" || { cat "$win/message.log" >&2; echo "the missing SDL2.dll is not named" >&2; exit 1; }
 rm -f "$fonts"/Nanum*.ttf
-wine "$exe" > "$win/nofont.log" 2>&1 &
-game=$!
-box=
-for _ in $(seq 1 300); do
-  box=$(xdotool search --onlyvisible --name '^꿀마당$' 2>/dev/null | head -n 1 || true)
-  [ -n "$box" ] && break
-  sleep 0.1
-done
-[ -n "$box" ] && xwininfo -id "$box" | grep -q "IsViewable" || { kill "$game" 2>/dev/null; cat "$win/nofont.log" >&2; echo "no message window without a Korean font under Wine" >&2; exit 1; }
-# Answered with Return, again until the box takes it (it may still be settling when first found).
-for _ in $(seq 1 40); do
-  kill -0 "$game" 2>/dev/null || break
-  xdotool windowfocus "$box" key Return >/dev/null 2>&1 || true
-  sleep 0.5
-done
-kill -0 "$game" 2>/dev/null && { kill "$game"; echo "the message window did not close on Return" >&2; exit 1; }
-code=0
-wait "$game" || code=$?
-[ "$code" = 3 ] || { cat "$win/nofont.log" >&2; echo "without a font Apiary.exe ended with $code, not 3" >&2; exit 1; }
+expect_message 3 "$exe" "without a Korean font"
 echo "== the Windows package ran under Wine ($(( $(date +%s) - started )) s)"
