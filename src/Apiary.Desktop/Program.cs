@@ -33,7 +33,7 @@ public static class Program
     /// <summary>Said in a message window when the game stopped on an error it did not expect.</summary>
     public const string StoppedText =
         "게임이 오류로 멈췄어요. 번 것은 저장했어요. 자세한 내용은 기록 파일에 있어요.\n{0}\n\n" +
-        "Apiary stopped on an error; what was earned is saved. The details are in the log above.";
+        "Apiary stopped on an error; what was earned is saved. The details are in the log named above.";
 
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
     public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";

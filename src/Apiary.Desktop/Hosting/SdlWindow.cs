@@ -4,7 +4,8 @@ namespace Apiary.Desktop.Hosting;
 
 /// <summary>
 /// The few things the game asks of its SDL window that MonoGame does not offer: the window's icon
-/// (which the task bar shows too) and coming forward when the player asks for it from outside.
+/// (which the task bar shows too), a title in UTF-8, and coming forward when the player asks for it
+/// from outside.
 /// </summary>
 public static unsafe class SdlWindow
 {
@@ -27,6 +28,16 @@ public static unsafe class SdlWindow
             set(window, surface); // SDL keeps its own copy
             free(surface);
         }
+        return true;
+    }
+
+    /// <summary>Sets the window's title from UTF-8 bytes, whatever the system's code page; false when SDL could not.</summary>
+    public static bool SetTitle(IntPtr window, string title)
+    {
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, byte*, void>)Export("SDL_SetWindowTitle");
+        if (window == IntPtr.Zero || set == null) return false;
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(title + "\0");
+        fixed (byte* text = utf8) set(window, text);
         return true;
     }
 
