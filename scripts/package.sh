@@ -83,7 +83,14 @@ DESKTOP
       ;;
     win-x64)
       root=$work/win/apiary
-      publish win-x64 "$root"
+      # The exe carries the icon the game paints: a build for this machine paints it first.
+      if [ ! -f "$icons/apiary.ico" ]; then
+        dotnet build "$project" -c Release --nologo -v quiet >/dev/null
+        dotnet src/Apiary.Desktop/bin/Release/net10.0/Apiary.dll --export-icon "$icons" >/dev/null
+      fi
+      # No code made at run time: under Wine the runtime stops with an internal error while freeing a
+      # method it made (with write-xor-execute memory), and nothing the game does needs one.
+      publish win-x64 "$root" -p:ApiaryIcon="$PWD/$icons/apiary.ico" -p:DynamicCodeSupport=false
       rm -f "dist/apiary-$version-win-x64.zip" # zip adds to an archive already there
       (cd "$work/win" && zip -qr9 "../../apiary-$version-win-x64.zip" apiary)
       echo "dist/apiary-$version-win-x64.zip"

@@ -1,5 +1,5 @@
 # Shared set-up of ./play and ./test: checks the .NET SDK and, as root, installs the system
-# packages the game needs (a virtual display for screen tests, the Korean font).
+# packages the game needs (a virtual display for screen tests, the Korean font, Wine for the Windows package).
 
 need_dotnet() {
   if ! command -v dotnet >/dev/null 2>&1; then
@@ -16,6 +16,8 @@ missing_system_packages() {
   command -v xwininfo >/dev/null 2>&1 || missing+=(x11-utils)
   # The package test reads its screenshot with a few lines of Python.
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
+  # The package test runs the Windows package under Wine (and skips only that part without it).
+  command -v wine >/dev/null 2>&1 || missing+=(wine wine64)
   if ! command -v fc-list >/dev/null 2>&1 || [ -z "$(fc-list ':lang=ko' 2>/dev/null | head -n 1)" ]; then
     missing+=(fontconfig fonts-nanum)
   fi

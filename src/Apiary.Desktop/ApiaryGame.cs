@@ -124,7 +124,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // The capture pass renders elsewhere mid-frame; the window's picture must survive it.
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        Window.Title = "꿀마당";
+        Window.Title = MessageWindow.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
@@ -170,6 +170,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // Only now is the window the one that shows (MonoGame makes it anew and gives it its own icon).
         if (!SdlWindow.SetIcon(Window.Handle, AppIcon.PaintRgba(WindowIconSize), WindowIconSize))
             _ctx.Log.Warning("The window's icon could not be set");
+        // MonoGame hands the title to SDL in the system's narrow code page, which on a Windows
+        // without UTF-8 as its code page turns Hangul into question marks; SDL takes UTF-8 itself.
+        if (!SdlWindow.SetTitle(Window.Handle, MessageWindow.Title)) _ctx.Log.Warning("The window's title could not be set in UTF-8");
         if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
         if (_ctx.FullScreen && !_measuringRun) SetFullScreen(true);
         StartupTimes.Done("window open");
@@ -376,22 +379,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         var mouse = Mouse.GetState();
         var canvas = box.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        if (MouseEvents.Installed)
-        {
-            // In order, so that a press and its release within one frame still make a click;
-            // moves between them are folded into one.
-            bool moved = false;
-            var movedTo = canvas;
-            while (MouseEvents.TryTake(out var e))
-            {
-                var at = box.WindowToCanvas(new System.Numerics.Vector2(e.X, e.Y));
-                if (e.Kind == MouseEvents.Kind.Move) { moved = true; movedTo = at; continue; }
-                if (moved) { scene.Events.PointerMove(movedTo); moved = false; }
-                if (e.Kind == MouseEvents.Kind.Down) scene.Events.PointerDown(at);
-                else scene.Events.PointerUp(at);
-            }
-            if (moved) scene.Events.PointerMove(movedTo);
-        }
+        if (MouseEvents.Installed) MouseEvents.FeedTo(scene.Events, box);
         else
         {
             bool down = mouse.LeftButton == ButtonState.Pressed;

@@ -20,6 +20,21 @@ public static class Program
     public const int ExitSaveUnavailable = 6;
 
     public const string NoDisplayMessage = "No display: run under a desktop session or xvfb-run (Debian package xvfb).";
+    /// <summary>Said in a message window when the game's window cannot be made (no OpenGL 2.0, a driver that refuses).</summary>
+    public const string NoWindowText =
+        "게임 창을 열 수 없어요. 그래픽 드라이버가 OpenGL 2.0을 지원하지 않거나 화면을 쓸 수 없는 상태예요. 그래픽 드라이버를 업데이트한 뒤 다시 시작해 주세요.\n\n" +
+        "Apiary cannot open its window: the graphics driver offers no OpenGL 2.0, or the display cannot be used. Update the graphics driver and start the game again.";
+
+    /// <summary>Said in a message window when a file of the game itself is missing or damaged.</summary>
+    public const string DamagedInstallText =
+        "게임 파일이 빠졌거나 손상되어서 게임을 시작할 수 없어요. 받은 파일을 새 폴더에 다시 풀어 주세요.\n({0})\n\n" +
+        "Apiary cannot start: one of its own files is missing or damaged. Unpack the package again into a new folder.";
+
+    /// <summary>Said in a message window when the game stopped on an error it did not expect.</summary>
+    public const string StoppedText =
+        "게임이 오류로 멈췄어요. 번 것은 저장했어요. 자세한 내용은 기록 파일에 있어요.\n{0}\n\n" +
+        "Apiary stopped on an error; what was earned is saved. The details are in the log named above.";
+
     public const string DamagedSaveNotice = "저장 파일이 손상되어 새로 시작합니다. 이전 파일은 따로 보관했어요.";
     public const string ForeignJournalNotice = "저장 파일 옆에서 다른 곳에서 온 기록 파일(save.db-wal)을 찾았어요. 이 농장의 기록이 아니라서 쓰지 않고 따로 보관했어요. 농장은 저장 파일 그대로 이어집니다.\n<size=24>{0}</size>";
     public const string DamagedSaveOffer = "저장 파일이 손상되었어요. 이전 파일은 따로 보관했어요.\n{0}의 저장 기록으로 불러올까요?";
@@ -30,6 +45,7 @@ public static class Program
     public static int Run(string[] args, Action? buildScene = null)
     {
         if (SeparateMessageWindow.ShowIfAsked(args) is int shown) return shown;
+        WindowsConsole.AttachToParent();
         KeepLargeBlocksApart();
         var processStart = ProcessFigures.StartTime();
         StartupTimes.Begin(processStart);
@@ -55,7 +71,14 @@ public static class Program
 
         string settingsPath = Path.Combine(AppContext.BaseDirectory, HostSettings.FileName);
         var settings = HostSettings.LoadOrCreate(settingsPath);
-        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        var windows = WindowsFolders.OfThisSystem();
+        string? dataDir = UserDataFolder.Resolve(options.DataDir, settings["dataDir"], AppContext.BaseDirectory, Environment.GetEnvironmentVariable, windows: windows);
+        // A save an earlier Windows build left under the profile's .local folder comes over once.
+        var moved = dataDir != null && windows?.Profile is { Length: > 0 } profile
+            && string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrWhiteSpace(settings["dataDir"])
+            ? OldSaveFolder.MoveOnce(OldSaveFolder.Of(profile), dataDir, DateTime.Now)
+            : (OldSaveFolder.Outcome?)null;
+        if (moved != null) dataDir = moved.Value.DataDir;
         // Runs that end by themselves never wait on a message window.
         bool interactive = options.ScreenshotPath == null && options.BenchSeconds == null;
         if (dataDir == null)
@@ -68,7 +91,7 @@ public static class Program
         // the window says so and nothing is written anywhere, the player's settings included.
         string? refusal = UserDataFolder.Refusal(dataDir);
         // What the player changes lives with the player; the file beside the program only gives defaults.
-        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable)
+        string playerSettingsPath = UserDataFolder.PlayerSettingsPath(refusal == null && !string.IsNullOrWhiteSpace(options.DataDir), dataDir, Environment.GetEnvironmentVariable, windows: windows)
             ?? Path.Combine(refusal == null ? dataDir : AppContext.BaseDirectory, UserDataFolder.PlayerSettingsFileName);
         settings.OverlayPlayerFile(playerSettingsPath);
         string? playerSettingsProblem = null;
@@ -110,6 +133,9 @@ public static class Program
         App.Log = log;
         log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
         if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
+        foreach (string note in moved?.Notes ?? [])
+            if (moved!.Value.Failed) log.Error(note); else log.Info(note);
+        if (moved?.Failed == true) GameBoot.StartupNotice = OldSaveFolder.NotMovedNotice;
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         log.Info($"Player settings in {playerSettingsPath}");
         if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
@@ -249,17 +275,27 @@ public static class Program
             game.Run();
             return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
+        catch (Exception e) when (DamagedInstall(e) is string part)
+        {
+            Console.Error.WriteLine($"Apiary: a file of the game is missing or damaged ({part}); unpack the package again");
+            log.Error($"A file of the game is missing or damaged: {e}");
+            ShowFatal(string.Format(CultureInfo.InvariantCulture, DamagedInstallText, part), interactive);
+            return 1;
+        }
         catch (Exception e) when (game == null || !game.DeviceReady)
         {
             Console.Error.WriteLine(NoDisplayMessage);
             Console.Error.WriteLine($"({e.GetType().Name}: {e.Message})");
             log.Error($"The window could not be opened: {e}");
+            ShowFatal(NoWindowText, interactive);
             return ExitNoDisplay;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Apiary stopped on an error: {e.Message} (details in {Path.Combine(dataDir, UserDataFolder.LogFileName)})");
+            string logPath = Path.Combine(dataDir, UserDataFolder.LogFileName);
+            Console.Error.WriteLine($"Apiary stopped on an error: {e.Message} (details in {logPath})");
             log.Error($"The game stopped: {e}");
+            ShowFatal(string.Format(CultureInfo.InvariantCulture, StoppedText, logPath), interactive);
             return 1;
         }
         finally
@@ -288,6 +324,30 @@ public static class Program
             // Started only now that the data folder is free for the new copy.
             if (history?.Chosen != null) DesktopSaveHistory.StartAgain(args, log);
         }
+    }
+
+    /// <summary>
+    /// A fatal message in a window from the game's program started again, which holds neither the data
+    /// folder's lock nor the game's X handler; in this process only when that program cannot show it
+    /// (a damaged install may keep it from starting at all).
+    /// </summary>
+    private static void ShowFatal(string message, bool interactive)
+    {
+        if (!SeparateMessageWindow.Show(message, interactive)) MessageWindow.Show(message, interactive);
+    }
+
+    /// <summary>The missing or damaged part of the game's own files behind an error, or null when the error is another kind.</summary>
+    public static string? DamagedInstall(Exception? e)
+    {
+        // MonoGame's own loader says "Failed to load library: SDL2.dll" when the file is not beside it.
+        const string LoaderFailed = "Failed to load library: ";
+        for (; e != null; e = e.InnerException)
+            if (e is DllNotFoundException or BadImageFormatException or FileLoadException
+                || e is FileNotFoundException { FileName: not null } f && f.FileName.Contains(", Version=", StringComparison.Ordinal))
+                return e is FileNotFoundException nf ? nf.FileName : e.Message;
+            else if (e.GetType() == typeof(Exception) && e.Message.StartsWith(LoaderFailed, StringComparison.Ordinal))
+                return e.Message[LoaderFailed.Length..];
+        return null;
     }
 
     private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)
@@ -364,7 +424,8 @@ public static class Program
             Directory.CreateDirectory(dir);
             foreach (int size in AppIcon.PackageSizes)
                 AppIcon.WritePng(Path.Combine(dir, $"apiary-{size}.png"), size);
-            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels to {Path.GetFullPath(dir)}");
+            AppIcon.WriteIco(Path.Combine(dir, "apiary.ico"));
+            Console.WriteLine($"wrote the icon at {string.Join(", ", AppIcon.PackageSizes)} pixels and apiary.ico ({string.Join(", ", AppIcon.WindowsSizes)}) to {Path.GetFullPath(dir)}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -399,7 +460,7 @@ public static class Program
     }
 
     // SDL reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport(NativeLibraries.C, CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
     /// <summary>
@@ -425,6 +486,6 @@ public static class Program
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    [DllImport("libc")]
+    [DllImport(NativeLibraries.C)]
     private static extern int mallopt(int param, int value);
 }

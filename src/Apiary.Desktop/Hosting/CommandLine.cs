@@ -34,7 +34,7 @@ public static class CommandLine
           --data-dir DIR      keep the save and the log in DIR
           --export-sounds DIR write every sound of the game as DIR/<name>.wav and exit
           --font PATH         use this Korean font file (.ttf or .otf)
-          --export-icon DIR   write the game's icon as DIR/apiary-<size>.png and exit
+          --export-icon DIR   write the game's icon as DIR/apiary-<size>.png and DIR/apiary.ico and exit
           --version           print the game's version and exit
           --help              show this text
         """;

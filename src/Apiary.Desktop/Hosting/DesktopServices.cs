@@ -37,7 +37,7 @@ public sealed class DesktopDevice : IDevice
         return "assumed";
     }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetDisplayDPI(int displayIndex, out float ddpi, out float hdpi, out float vdpi);
 }
 

@@ -44,9 +44,9 @@ public static unsafe class DisplayLoss
         return 0;
     }
 
-    [DllImport("libX11.so.6", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.X11, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
 
-    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.C, CallingConvention = CallingConvention.Cdecl)]
     private static extern void _exit(int status);
 }

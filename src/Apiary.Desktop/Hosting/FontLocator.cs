@@ -13,14 +13,20 @@ public sealed record FontChoice(string Regular, string? Bold, string Source);
 /// </summary>
 public static class FontLocator
 {
-    public const string MissingFontMessage =
-        "No Korean font was found. Install the Debian package fonts-nanum (apt-get install fonts-nanum), " +
+    public static string MissingFontMessage =>
+        "No Korean font was found. " +
+        (OperatingSystem.IsWindows()
+            ? "Add Korean in Windows' language settings, which installs Malgun Gothic, "
+            : "Install the Debian package fonts-nanum (apt-get install fonts-nanum), ") +
         "or set \"fontPath\" in apiary.settings.json (or pass --font PATH) to a font file with Hangul.";
 
     /// <summary>What the message window says, in Korean first (it may lack Hangul itself), when no font will do.</summary>
     public static string WindowText(string? problem) =>
         "한글 글꼴이 없어서 게임을 시작할 수 없어요.\n" +
-        "fonts-nanum 패키지를 설치하거나(apt-get install fonts-nanum), apiary.settings.json의 \"fontPath\"(또는 --font)에 한글 글꼴 파일을 적어 주세요.\n\n" +
+        (OperatingSystem.IsWindows()
+            ? "Windows 설정 > 시간 및 언어 > 언어에서 한국어를 추가해 맑은 고딕 글꼴을 설치하거나, "
+            : "fonts-nanum 패키지를 설치하거나(apt-get install fonts-nanum), ") +
+        "apiary.settings.json의 \"fontPath\"(또는 --font)에 한글 글꼴 파일을 적어 주세요.\n\n" +
         "Apiary cannot start: " + (problem ?? MissingFontMessage);
 
     /// <summary>A syllable every Korean font has and every Latin-only fallback lacks.</summary>
@@ -40,13 +46,12 @@ public static class FontLocator
             string? bold = BoldSibling(file) ?? (FcMatch(":lang=ko:weight=bold") is string b && b != file && IsUsable(b) ? b : null);
             return new FontChoice(file, bold, "fontconfig");
         }
-        // Windows has no fontconfig, but every Windows since Vista carries Malgun Gothic.
-        if (OperatingSystem.IsWindows() && Environment.GetFolderPath(Environment.SpecialFolder.Fonts) is { Length: > 0 } fonts &&
-            Path.Combine(fonts, "malgun.ttf") is var malgun && IsUsable(malgun))
-        {
-            string bold = Path.Combine(fonts, "malgunbd.ttf");
-            return new FontChoice(malgun, IsUsable(bold) ? bold : null, "Windows fonts");
-        }
+        // Windows has no fontconfig, but Windows with Korean carries Malgun Gothic; Nanum Gothic is the
+        // Korean font a player most often adds by hand.
+        if (OperatingSystem.IsWindows() && Environment.GetFolderPath(Environment.SpecialFolder.Fonts) is { Length: > 0 } fonts)
+            foreach (var (regular, bold) in new[] { ("malgun.ttf", "malgunbd.ttf"), ("NanumGothic.ttf", "NanumGothicBold.ttf") })
+                if (Path.Combine(fonts, regular) is var found && IsUsable(found))
+                    return new FontChoice(found, IsUsable(Path.Combine(fonts, bold)) ? Path.Combine(fonts, bold) : null, "Windows fonts");
         problem = MissingFontMessage;
         return null;
     }

@@ -60,7 +60,7 @@ public sealed class FramePacer
     [StructLayout(LayoutKind.Sequential)]
     private struct Timespec { public long Seconds, Nanoseconds; }
 
-    [DllImport("libc", EntryPoint = "clock_nanosleep")]
+    [DllImport(NativeLibraries.C, EntryPoint = "clock_nanosleep")]
     private static extern int clock_nanosleep(int clock, int flags, in Timespec request, IntPtr remain);
 }
 
@@ -81,6 +81,6 @@ public static class WindowState
         }
     }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
 }

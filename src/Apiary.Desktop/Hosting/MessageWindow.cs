@@ -27,8 +27,16 @@ public static class MessageWindow
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            // Windows' own box still speaks when SDL2.dll itself is what is missing.
+            return OperatingSystem.IsWindows() && ShowWithWindows(message);
         }
+    }
+
+    private static bool ShowWithWindows(string message)
+    {
+        const uint IconError = 0x10, TopMost = 0x40000;
+        try { return MessageBoxW(IntPtr.Zero, message, Title, IconError | TopMost) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     /// <summary>The widest line, in the columns of a Latin letter (a Hangul syllable takes two).</summary>
@@ -61,6 +69,9 @@ public static class MessageWindow
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text + "\0");
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.User32, CharSet = CharSet.Unicode)]
+    private static extern int MessageBoxW(IntPtr owner, string text, string caption, uint type);
+
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_ShowSimpleMessageBox(uint flags, byte[] title, byte[] message, IntPtr window);
 }

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Apiary.Desktop.Rendering;
+using Apiary.Engine;
 
 namespace Apiary.Desktop.Hosting;
 
@@ -53,6 +56,25 @@ public static unsafe class MouseEvents
 
     public static bool TryTake(out Event e) => Queue.TryDequeue(out e);
 
+    /// <summary>
+    /// Hands the scene every event taken since the last frame, in order, so that a press and its
+    /// release within one frame still make a click; moves between them are folded into one.
+    /// </summary>
+    public static void FeedTo(EventSystem events, Letterbox box)
+    {
+        bool moved = false;
+        var movedTo = Vector2.Zero;
+        while (TryTake(out var e))
+        {
+            var at = box.WindowToCanvas(new Vector2(e.X, e.Y));
+            if (e.Kind == Kind.Move) { moved = true; movedTo = at; continue; }
+            if (moved) { events.PointerMove(movedTo); moved = false; }
+            if (e.Kind == Kind.Down) events.PointerDown(at);
+            else events.PointerUp(at);
+        }
+        if (moved) events.PointerMove(movedTo);
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnEvent(IntPtr userdata, IntPtr sdlEvent)
     {
@@ -81,6 +103,6 @@ public static unsafe class MouseEvents
         return 0;
     }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 }

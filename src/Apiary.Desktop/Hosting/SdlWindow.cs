@@ -4,24 +4,15 @@ namespace Apiary.Desktop.Hosting;
 
 /// <summary>
 /// The few things the game asks of its SDL window that MonoGame does not offer: the window's icon
-/// (which the task bar shows too) and coming forward when the player asks for it from outside.
+/// (which the task bar shows too), a title in UTF-8, and coming forward when the player asks for it
+/// from outside.
 /// </summary>
 public static unsafe class SdlWindow
 {
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint PixelFormatRgbaBytes = 0x16762004;
 
-    private static readonly IntPtr Library = Load();
-
-    private static IntPtr Load()
-    {
-        foreach (string name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
-            if (NativeLibrary.TryLoad(name, typeof(SdlWindow).Assembly, null, out IntPtr handle)) return handle;
-        return IntPtr.Zero;
-    }
-
-    private static IntPtr Export(string name) =>
-        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out IntPtr f) ? f : IntPtr.Zero;
+    private static IntPtr Export(string name) => NativeLibraries.Export(NativeLibraries.Sdl, name);
 
     /// <summary>Sets the window's icon from straight RGBA pixels; false when SDL could not.</summary>
     public static bool SetIcon(IntPtr window, byte[] rgba, int size)
@@ -37,6 +28,16 @@ public static unsafe class SdlWindow
             set(window, surface); // SDL keeps its own copy
             free(surface);
         }
+        return true;
+    }
+
+    /// <summary>Sets the window's title from UTF-8 bytes, whatever the system's code page; false when SDL could not.</summary>
+    public static bool SetTitle(IntPtr window, string title)
+    {
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, byte*, void>)Export("SDL_SetWindowTitle");
+        if (window == IntPtr.Zero || set == null) return false;
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(title + "\0");
+        fixed (byte* text = utf8) set(window, text);
         return true;
     }
 

@@ -2,7 +2,24 @@ using System.Globalization;
 
 namespace Apiary.Desktop.Hosting;
 
-/// <summary>Where the save and the log live: the command line, else the setting, else the XDG data folder.</summary>
+/// <summary>
+/// Windows' own folders of this account: local application data (the save, its log and backups),
+/// roaming application data (the player's settings) and the profile (what "~" means there).
+/// </summary>
+public sealed record WindowsFolders(string? LocalAppData, string? RoamingAppData, string? Profile)
+{
+    /// <summary>The folders of the account the game runs as, on Windows; null elsewhere.</summary>
+    public static WindowsFolders? OfThisSystem() => OperatingSystem.IsWindows()
+        ? new(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+              Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+              Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+        : null;
+}
+
+/// <summary>
+/// Where the save and the log live: the command line, else the setting, else the system's own data
+/// folder (XDG on Linux, %LOCALAPPDATA%\Apiary on Windows).
+/// </summary>
 public static class UserDataFolder
 {
     public const string SaveFileName = "save.db";
@@ -20,19 +37,26 @@ public static class UserDataFolder
         "--data-dir 폴더를 주거나, apiary.settings.json의 \"dataDir\"에 폴더를 적어 주세요.\n\n" +
         "Apiary cannot start: " + NoHomeMessage;
 
+    /// <summary>The folder under Windows' application data folders that holds the game's files.</summary>
+    public const string WindowsFolderName = "Apiary";
+
     /// <summary>
     /// The data folder, always a full path. A relative folder on the command line is taken from the
     /// current folder, a relative setting from the settings file's folder. Null when the folder would
     /// depend on a home folder that is not known: the save must never land in whatever folder the game
-    /// happened to be started from.
+    /// happened to be started from. On Windows (<paramref name="windows"/> given) HOME and XDG_* are not
+    /// looked at: a shell that sets them for its own tools must not move the save.
     /// </summary>
     public static string? Resolve(string? commandLineDir, string? settingDir, string settingsFolder,
-        Func<string, string?> environment, Func<string?>? accountHome = null)
+        Func<string, string?> environment, Func<string?>? accountHome = null, WindowsFolders? windows = null)
     {
-        string? home = Home(environment, accountHome);
+        string? home = windows != null ? (IsHome(windows.Profile) ? windows.Profile : null) : Home(environment, accountHome);
 
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Expand(commandLineDir.Trim(), home, Directory.GetCurrentDirectory());
         if (!string.IsNullOrWhiteSpace(settingDir)) return Expand(settingDir.Trim(), home, settingsFolder);
+
+        if (windows != null)
+            return IsHome(windows.LocalAppData) ? Path.Combine(windows.LocalAppData!, WindowsFolderName) : null;
 
         // The XDG rules ignore a relative XDG_DATA_HOME.
         if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
@@ -45,17 +69,17 @@ public static class UserDataFolder
     /// <summary>
     /// The player's own settings file: beside the save when the command line names the data folder
     /// (so each data folder keeps its own window and volumes), else in the user's config folder
-    /// ($XDG_CONFIG_HOME/apiary, else ~/.config/apiary; %APPDATA%\apiary on Windows). Null when no
-    /// home folder is known.
+    /// ($XDG_CONFIG_HOME/apiary, else ~/.config/apiary; %APPDATA%\Apiary on Windows, whatever the
+    /// environment says). Null when no home folder is known.
     /// </summary>
     public static string? PlayerSettingsPath(bool dataDirGiven, string dataDir, Func<string, string?> environment,
-        Func<string?>? accountHome = null, Func<string?>? appData = null)
+        Func<string?>? accountHome = null, WindowsFolders? windows = null)
     {
         if (dataDirGiven) return Path.Combine(dataDir, PlayerSettingsFileName);
+        if (windows != null)
+            return IsHome(windows.RoamingAppData) ? Path.Combine(windows.RoamingAppData!, WindowsFolderName, PlayerSettingsFileName) : null;
         if (environment("XDG_CONFIG_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, "apiary", PlayerSettingsFileName);
-        if (OperatingSystem.IsWindows() && (appData ?? AppData)() is { Length: > 0 } roaming)
-            return Path.Combine(roaming, "apiary", PlayerSettingsFileName);
         string? home = Home(environment, accountHome);
         return home == null ? null : Path.Combine(home, ".config", "apiary", PlayerSettingsFileName);
     }
@@ -67,13 +91,11 @@ public static class UserDataFolder
         environment("HOME") is string h && IsHome(h) ? h
             : (accountHome ?? AccountHome)() is string a && IsHome(a) ? a : null;
 
-    private static string? AppData() => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-
     private static string? Expand(string path, string? home, string baseFolder)
     {
         if (HasControl(path)) return path; // refused as it stands, see Refusal
 
-        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal) || (OperatingSystem.IsWindows() && path.StartsWith("~\\", StringComparison.Ordinal)))
             return home == null ? null : Path.GetFullPath(path == "~" ? home : Path.Combine(home, path[2..]));
         return Path.GetFullPath(path, baseFolder);
     }

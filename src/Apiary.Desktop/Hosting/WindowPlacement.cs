@@ -61,6 +61,6 @@ public static class WindowPlacement
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect { public int X, Y, W, H; }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Apiary.Desktop.Hosting;
 
 namespace Apiary.Desktop.Rendering;
 
@@ -81,7 +82,7 @@ public static unsafe class BackBufferMark
         return p;
     }
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string proc);
 }
 

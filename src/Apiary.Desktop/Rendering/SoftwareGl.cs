@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Apiary.Desktop.Hosting;
 
 namespace Apiary.Desktop.Rendering;
 
@@ -36,8 +37,12 @@ public static class SoftwareGl
         string renderer = RendererName() ?? "unknown";
         if (!IsSoftware(renderer)) return $"Graphics: {renderer}";
         string threads = Environment.GetEnvironmentVariable(ThreadsVariable) ?? "?";
-        try { threads = Marshal.PtrToStringAnsi(getenv(ThreadsVariable)) ?? threads; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        // What the C library holds (set by LimitThreads); Windows has no such library to ask.
+        if (OperatingSystem.IsLinux())
+        {
+            try { threads = Marshal.PtrToStringAnsi(getenv(ThreadsVariable)) ?? threads; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
         return $"Graphics: {renderer}, a software renderer; its pixel work runs on {threads} threads ({ThreadsVariable})";
     }
 
@@ -56,12 +61,12 @@ public static class SoftwareGl
 
     private const int GlRenderer = 0x1F01;
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(NativeLibraries.Sdl, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string proc);
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport(NativeLibraries.C, CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport(NativeLibraries.C, CharSet = CharSet.Ansi)]
     private static extern IntPtr getenv(string name);
 }

@@ -216,7 +216,128 @@ public sealed class HostSetupTests : IDisposable
     public void The_players_settings_live_in_the_config_folder_or_beside_a_named_save(bool dataDirGiven, string? xdg, string? home, string? expected)
     {
         string? Env(string name) => name switch { "HOME" => home, "XDG_CONFIG_HOME" => xdg, _ => null };
-        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => "", () => ""));
+        Assert.Equal(expected, UserDataFolder.PlayerSettingsPath(dataDirGiven, "/data/farm", Env, () => ""));
+    }
+
+    private static readonly WindowsFolders Windows = new("/c/Users/bee/AppData/Local", "/c/Users/bee/AppData/Roaming", "/c/Users/bee");
+
+    [Theory]
+    [InlineData(null, null, "/c/Users/bee/AppData/Local/Apiary")]
+    [InlineData(null, "~/farm", "/c/Users/bee/farm")]
+    [InlineData("/d/saves", null, "/d/saves")]
+    public void On_Windows_the_save_lives_in_local_app_data_whatever_a_shell_sets(string? cli, string? setting, string expected)
+    {
+        // What a Git shell sets for its own tools.
+        string? Env(string name) => name switch
+        {
+            "HOME" => "/c/Users/bee/git-home",
+            "XDG_DATA_HOME" => "/c/xdg-data",
+            "XDG_CONFIG_HOME" => "/c/xdg-config",
+            _ => null,
+        };
+        Assert.Equal(expected, UserDataFolder.Resolve(cli, setting, "/c/Games/Apiary", Env, () => "/c/account", Windows));
+        Assert.Equal("/c/Users/bee/AppData/Roaming/Apiary/settings.json",
+            UserDataFolder.PlayerSettingsPath(false, expected, Env, () => "/c/account", Windows));
+        Assert.Null(UserDataFolder.Resolve(null, null, "/c/Games/Apiary", Env, null, new WindowsFolders(null, null, null)));
+    }
+
+    // ---- fatal messages ------------------------------------------------------------------------
+
+    public static TheoryData<string, string> FatalTexts => new()
+    {
+        { "no font", FontLocator.WindowText(null) },
+        { "no home", UserDataFolder.NoHomeWindowText },
+        { "no window", Apiary.Desktop.Program.NoWindowText },
+        { "damaged install", string.Format(System.Globalization.CultureInfo.InvariantCulture, Apiary.Desktop.Program.DamagedInstallText, "SDL2.dll") },
+        { "stopped", string.Format(System.Globalization.CultureInfo.InvariantCulture, Apiary.Desktop.Program.StoppedText, "apiary.log") },
+    };
+
+    /// <summary>A player reads the window from its first line: Korean first, then the same in English for whoever helps.</summary>
+    [Theory]
+    [MemberData(nameof(FatalTexts))]
+    public void Every_fatal_message_says_it_in_Korean_first_then_in_English(string what, string text)
+    {
+        int firstHangul = text.IndexOf(text.First(c => c is >= '가' and <= '힣'));
+        int english = text.IndexOf("Apiary", StringComparison.Ordinal);
+        Assert.True(firstHangul == 0, $"{what}: does not open in Korean");
+        Assert.True(english > firstHangul && !text[english..].Any(c => c is >= '가' and <= '힣'), $"{what}: no English after the Korean");
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_file_of_the_game_is_told_apart_from_other_errors()
+    {
+        var missingAssembly = new FileNotFoundException("not found", "SkiaSharp, Version=3.119.0.0, Culture=neutral");
+        Assert.Equal("SkiaSharp, Version=3.119.0.0, Culture=neutral", Apiary.Desktop.Program.DamagedInstall(new TypeInitializationException("Painter", missingAssembly)));
+        Assert.Contains("libSkiaSharp", Apiary.Desktop.Program.DamagedInstall(new DllNotFoundException("Unable to load DLL 'libSkiaSharp'")));
+        Assert.NotNull(Apiary.Desktop.Program.DamagedInstall(new BadImageFormatException("SDL2.dll is not a valid image")));
+        Assert.Equal("SDL2.dll", Apiary.Desktop.Program.DamagedInstall(new TypeInitializationException("Sdl", new Exception("Failed to load library: SDL2.dll"))));
+        Assert.Null(Apiary.Desktop.Program.DamagedInstall(new FileNotFoundException("no save", "/home/bee/save.db")));
+        Assert.Null(Apiary.Desktop.Program.DamagedInstall(new InvalidOperationException("something else")));
+    }
+
+    // ---- the save of an earlier Windows build ----------------------------------------------
+
+    private (string Old, string New) OldFolderWithSave()
+    {
+        string old = OldSaveFolder.Of(Path.Combine(_dir, "profile"));
+        Directory.CreateDirectory(Path.Combine(old, "backups"));
+        File.WriteAllBytes(Path.Combine(old, UserDataFolder.SaveFileName), [1, 2, 3, 4]);
+        File.WriteAllBytes(Path.Combine(old, "save.db-wal"), [5, 6]);
+        File.WriteAllBytes(Path.Combine(old, "backups", "day-2026-12-31.db"), [7, 8, 9]);
+        File.WriteAllText(Path.Combine(old, DataFolderLock.FileName), "");
+        return (old, Path.Combine(_dir, "Local", "Apiary"));
+    }
+
+    [Fact]
+    public void An_old_save_is_copied_over_once_and_its_folder_kept_aside_with_a_note()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        var now = new DateTime(2027, 1, 4, 21, 30, 5);
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, now);
+
+        Assert.Equal(fresh, outcome.DataDir);
+        Assert.False(outcome.Failed);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+        Assert.Equal([5, 6], File.ReadAllBytes(Path.Combine(fresh, "save.db-wal")));
+        Assert.Equal([7, 8, 9], File.ReadAllBytes(Path.Combine(fresh, "backups", "day-2026-12-31.db")));
+        Assert.False(File.Exists(Path.Combine(fresh, DataFolderLock.FileName)));
+        Assert.Empty(Directory.GetFiles(fresh, "*.moving", SearchOption.AllDirectories));
+        Assert.False(Directory.Exists(old));
+        string aside = old + "-moved-20270104-213005";
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(aside, UserDataFolder.SaveFileName)));
+        Assert.Contains(fresh, File.ReadAllText(Path.Combine(aside, OldSaveFolder.NoteFileName)));
+
+        // The next start finds nothing to move, and a later save of the new folder is never overwritten.
+        File.WriteAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName), [42]);
+        Assert.Equal(fresh, OldSaveFolder.MoveOnce(old, fresh, now).DataDir);
+        Assert.Equal([42], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+    }
+
+    [Fact]
+    public void With_saves_in_both_folders_the_new_one_is_played_and_the_old_one_left_alone()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        Directory.CreateDirectory(fresh);
+        File.WriteAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName), [42]);
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, DateTime.Now);
+        Assert.Equal(fresh, outcome.DataDir);
+        Assert.Equal([42], File.ReadAllBytes(Path.Combine(fresh, UserDataFolder.SaveFileName)));
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(old, UserDataFolder.SaveFileName)));
+        Assert.Contains(outcome.Notes, n => n.Contains(old));
+    }
+
+    [Fact]
+    public void A_move_that_cannot_be_made_plays_the_old_folder_and_leaves_it_whole()
+    {
+        var (old, fresh) = OldFolderWithSave();
+        // A file where the new folder should be: nothing can be copied under it.
+        Directory.CreateDirectory(Path.GetDirectoryName(fresh)!);
+        File.WriteAllText(fresh, "in the way");
+        var outcome = OldSaveFolder.MoveOnce(old, fresh, DateTime.Now);
+        Assert.True(outcome.Failed);
+        Assert.Equal(old, outcome.DataDir);
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(old, UserDataFolder.SaveFileName)));
+        Assert.Equal("in the way", File.ReadAllText(fresh));
     }
 
     [Fact]

@@ -261,4 +261,45 @@ public sealed class PainterTests
             }
         }
     }
+
+    /// <summary>
+    /// The Windows icon file as Windows reads it: a directory of every size, each entry pointing at
+    /// its image inside the file; small sizes as 32-bit bitmaps of twice the height (the mask's
+    /// half), the 256 one as PNG; the tile's corner clear and its middle painted.
+    /// </summary>
+    [Fact]
+    public void The_windows_icon_file_holds_every_size_the_shell_asks_for()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"apiary-icon-{Guid.NewGuid():N}.ico");
+        try
+        {
+            AppIcon.WriteIco(path);
+            byte[] ico = File.ReadAllBytes(path);
+            Assert.Equal(new byte[] { 0, 0, 1, 0 }, ico[..4]);
+            int count = BitConverter.ToUInt16(ico, 4);
+            Assert.Equal(AppIcon.WindowsSizes, Enumerable.Range(0, count).Select(i => ico[6 + 16 * i] == 0 ? 256 : ico[6 + 16 * i]));
+            for (int i = 0; i < count; i++)
+            {
+                int entry = 6 + 16 * i, size = AppIcon.WindowsSizes[i];
+                int length = BitConverter.ToInt32(ico, entry + 8), offset = BitConverter.ToInt32(ico, entry + 12);
+                Assert.Equal(32, BitConverter.ToUInt16(ico, entry + 6));
+                Assert.InRange(offset + length, 0, ico.Length);
+                var image = ico.AsSpan(offset, length);
+                if (size == 256)
+                {
+                    Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, image[..4].ToArray());
+                    continue;
+                }
+                Assert.Equal(40, BitConverter.ToInt32(image[..4]));
+                Assert.Equal(size, BitConverter.ToInt32(image[4..8]));
+                Assert.Equal(size * 2, BitConverter.ToInt32(image[8..12]));
+                Assert.Equal(40 + size * size * 4 + (size + 31) / 32 * 4 * size, length);
+                // Rows run bottom-up in BGRA: the first pixel is the bottom-left corner, outside the rounded tile.
+                Assert.Equal(0, image[40 + 3]);
+                int middle = 40 + (size / 2 * size + size / 2) * 4;
+                Assert.Equal(255, image[middle + 3]);
+            }
+        }
+        finally { File.Delete(path); }
+    }
 }
