@@ -303,12 +303,7 @@ public sealed class ScreenTest : IDisposable
         if (Missing("take the display from under a message window", "Xvfb", "xwininfo")) return;
         string cut = Path.Combine(_dir, "cut.ttf");
         File.WriteAllBytes(cut, new byte[1000]);
-        const string Script = """
-            exec 3>"$3/display"
-            Xvfb -displayfd 3 -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
-            xvfb=$!
-            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
-            export DISPLAY=:$(cat "$3/display")
+        string script = OwnDisplay("$3", "1024x768") + """
             dotnet "$1" --font "$2" --data-dir "$3" &
             game=$!
             box=
@@ -334,7 +329,7 @@ public sealed class ScreenTest : IDisposable
             [ -n "$left" ] && echo "left running: $left" || echo "nothing left"
             exit $code
             """;
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "lost", HostPath(), cut, _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lost", HostPath(), cut, _dir });
         if (run == null) return;
         Assert.Contains("message window", run.Stdout);
         Assert.Contains("nothing left", run.Stdout);
@@ -355,13 +350,7 @@ public sealed class ScreenTest : IDisposable
             _out.WriteLine("SKIPPED: needs root, setpriv, Xvfb, xwininfo and xdotool to run as an account without a home.");
             return;
         }
-        const string Script = """
-            set -m
-            exec 3>"$2/display"
-            Xvfb -displayfd 3 -ac -screen 0 1024x768x24 -nolisten tcp >/dev/null 2>&1 &
-            xvfb=$!
-            for i in $(seq 1 100); do [ -s "$2/display" ] && break; sleep 0.1; done
-            export DISPLAY=:$(cat "$2/display")
+        string script = "set -m\n" + OwnDisplay("$2", "1024x768", openToAll: true) + """
             setpriv --reuid 48151 --regid 48151 --clear-groups env -u HOME -u XDG_DATA_HOME dotnet "$1" &
             game=$!
             box=
@@ -376,7 +365,7 @@ public sealed class ScreenTest : IDisposable
             kill $xvfb
             exit $code
             """;
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "nohome", ReadableHostPath(), _dir });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "nohome", ReadableHostPath(), _dir });
         if (run == null) return;
         Assert.Contains("message window", run.Stdout);
         Assert.Equal(1, run.ExitCode);
@@ -460,13 +449,7 @@ public sealed class ScreenTest : IDisposable
         // background commands with SIGINT and SIGQUIT ignored. And the game starts with the signals'
         // own handling, whatever the test run inherited: a signal ignored from the start (a run from a
         // background job, or under nohup) stays ignored, so the game would never hear it.
-        const string Script = """
-            set -m
-            exec 3>"$3/display"
-            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
-            xvfb=$!
-            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
-            export DISPLAY=:$(cat "$3/display")
+        string script = "set -m\n" + OwnDisplay("$3", "1024x1280") + """
             env --default-signal=HUP,INT,QUIT,USR1 dotnet "$1" --data-dir "$2" &
             """ + FindGameWindow + """
             row=$((HEIGHT * 540 / 1280))
@@ -483,7 +466,7 @@ public sealed class ScreenTest : IDisposable
             """;
         string data = Path.Combine(_dir, "data");
         SeedPastTheTutorial(data);
-        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", Script, "lose", HostPath(), data, _dir, how });
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", new[] { "-c", script, "lose", HostPath(), data, _dir, how });
         if (run == null) return;
         Assert.Equal(how == "display" ? Apiary.Desktop.Program.ExitNoDisplay : 0, run.ExitCode);
         string ended = run.Stdout.Split('\n').Single(l => l.StartsWith("ended at ", StringComparison.Ordinal))[9..];
@@ -505,12 +488,7 @@ public sealed class ScreenTest : IDisposable
     public void A_game_killed_while_its_closing_message_window_is_up_leaves_the_folder_free()
     {
         if (Missing("kill the game under its closing window", "xdotool", "Xvfb", "xwininfo")) return;
-        const string Script = """
-            exec 3>"$3/display"
-            Xvfb -displayfd 3 -screen 0 1024x1280x24 -nolisten tcp >/dev/null 2>&1 &
-            xvfb=$!
-            for i in $(seq 1 100); do [ -s "$3/display" ] && break; sleep 0.1; done
-            export DISPLAY=:$(cat "$3/display")
+        string script = OwnDisplay("$3", "1024x1280") + """
             dotnet "$1" --data-dir "$2" &
             """ + FindGameWindow + """
             echo "window up"
@@ -538,7 +516,7 @@ public sealed class ScreenTest : IDisposable
         string save = Path.Combine(data, "save.db");
         int limit = 120_000 * TestSupport.LoadFactor();
         var env = new Dictionary<string, string> { ["LOAD_FACTOR"] = TestSupport.LoadFactor().ToString(CultureInfo.InvariantCulture) };
-        using var p = ChildGroup.Start("bash", new[] { "-c", Script, "closing", HostPath(), data, _dir }, env, redirectInput: true);
+        using var p = ChildGroup.Start("bash", new[] { "-c", script, "closing", HostPath(), data, _dir }, env, redirectInput: true);
         var output = new List<string>();
         string Next(string prefix)
         {
@@ -593,6 +571,20 @@ public sealed class ScreenTest : IDisposable
         _out.WriteLine($"SKIPPED: {string.Join(" or ", missing)} is missing; install the Debian package {packages} to {what}.");
         return true;
     }
+
+    /// <summary>
+    /// The start of a script with a virtual display of its own (so that it can be taken away): Xvfb of
+    /// <paramref name="screen"/> pixels, its number written into the folder <paramref name="dir"/>
+    /// names, DISPLAY set to it and its process id in xvfb.
+    /// </summary>
+    private static string OwnDisplay(string dir, string screen, bool openToAll = false) => $$"""
+        exec 3>"{{dir}}/display"
+        Xvfb -displayfd 3 {{(openToAll ? "-ac " : "")}}-screen 0 {{screen}}x24 -nolisten tcp >/dev/null 2>&1 &
+        xvfb=$!
+        for i in $(seq 1 100); do [ -s "{{dir}}/display" ] && break; sleep 0.1; done
+        export DISPLAY=:$(cat "{{dir}}/display")
+
+        """;
 
     /// <summary>
     /// The part of a pointer script that waits for the game's window (started just before, in the
