@@ -70,6 +70,10 @@ public sealed class TextEngine
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
     public int LayoutsBuilt { get; private set; }
 
+    /// <summary>Glyphs rasterised into a glyph texture since start-up; a text laid out again from glyphs already there adds none.</summary>
+    public int GlyphsRasterised => _rasterisedBefore + (_regularSource?.Rasterised ?? 0) + (_boldSource?.Rasterised ?? 0);
+    private int _rasterisedBefore;
+
     /// <summary>The sizes of the textures holding glyphs: the shared room, then those made once it was full.</summary>
     public IEnumerable<(int W, int H)> GlyphTextureSizes =>
         _regular.Atlases.Concat(_bold.Atlases).Select(a => a.Texture).Where(t => t != null).Distinct().Select(t => (t.Width, t.Height));
@@ -80,6 +84,7 @@ public sealed class TextEngine
     /// </summary>
     public void Reset(AtlasSet atlas)
     {
+        _rasterisedBefore = GlyphsRasterised;
         _regular?.Dispose();
         _bold?.Dispose();
         _regularSource?.Dispose();
