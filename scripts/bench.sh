@@ -100,7 +100,7 @@ for state in $states; do
       # The game is the runner's child (dotnet runs it in its own process).
       pid=$(cat "/proc/$runner/task/$runner/children" 2>/dev/null | awk '{print $1}')
       rss=$([ -n "$pid" ] && awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
-      [ -n "$rss" ] && echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2
+      if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
     done
     wait "$runner" || true
     continue
