@@ -332,7 +332,9 @@ public sealed class SceneRenderer : IDisposable
                 for (int col = 0; col < 3; col++)
                 {
                     if (xs[col + 1] - xs[col] <= 0) continue;
-                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, src.Opaque, sprite == null);
+                    // The middle of a panel with round corners can still hide what lies under it.
+                    bool opaque = row == 1 && col == 1 ? src.OpaqueCentre : src.Opaque;
+                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, opaque, sprite == null);
                 }
             }
             return;
