@@ -208,8 +208,7 @@ public sealed class QuadBatch : IDisposable
         {
             ref readonly var run = ref _runs[r];
             if (run.X1 <= area.Left || run.X0 >= area.Right || run.Y1 <= area.Top || run.Y0 >= area.Bottom) continue;
-            var clip = Intersect(run.Clip, area);
-            if (clip.Width > 0 && clip.Height > 0) DrawRun(run, clip, r == startRun ? skip : 0);
+            DrawRun(run, Intersect(run.Clip, area), r == startRun ? skip : 0);
         }
     }
 
