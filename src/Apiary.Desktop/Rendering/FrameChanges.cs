@@ -161,7 +161,7 @@ public sealed class FrameChanges
             if (!Close(_dirty[d], r)) continue;
             r = XRect.Union(_dirty[d], r);
             _dirty[d] = _dirty[--_dirtyCount];
-            d = -1; // the larger rectangle may now touch others
+            d = -1; // the larger rectangle may now lie close to others
         }
         if (_dirtyCount < MaxRects) { _dirty[_dirtyCount++] = r; return; }
         int best = 0;
