@@ -98,7 +98,7 @@ for state in $states; do
     while kill -0 "$runner" 2>/dev/null; do
       sleep "$memory_every"
       # The game is the runner's child (dotnet runs it in its own process).
-      pid=$(cat "/proc/$runner/task/$runner/children" 2>/dev/null | awk '{print $1}')
+      pid=$(awk '{print $1}' "/proc/$runner/task/$runner/children" 2>/dev/null || true)
       rss=$([ -n "$pid" ] && awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
       if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
     done
