@@ -1,21 +1,36 @@
 #!/usr/bin/env bash
-# Runs the bare reference window and the game in turn, several times, and prints their figures
-# side by side with the ratios: processor time per second of play, start to first frame, peak
-# resident memory. Figures for people, not a timed test. Each figure is the median of the runs,
-# with the lowest and highest in brackets; bare and game runs alternate so load hits both alike.
-#   scripts/bench.sh [RUNS] [SECONDS]      (defaults: 5 runs of 10 s each)
-# The game plays a farm past the intro story and the tutorial, in three states:
-#   idle   a new farm;  busy   eight working plots with queen bees, honey for the guests;
-#   popup  the busy farm with the shop front's popup open.
-# STATES="idle busy" picks some of them; SCREEN=2400x4000 makes the virtual screen (and so both
-# windows, which open at the same size on it) larger.
+# Runs two yardsticks and the game in turn, several times, and prints their figures side by side
+# with the ratios: processor time per second of play, start to first frame, peak resident memory.
+# Figures for people, not a timed test. Each figure is the median of the runs with the lowest and
+# highest in brackets; a ratio is taken run by run (the game against the yardstick run just
+# before it) and given the same way. The programs alternate so load hits them alike.
+#   scripts/bench.sh [RUNS] [SECONDS]      (defaults: 5 runs of 20 s each)
+# The yardsticks: the bare window (bench/BareWindow: the game's window size, one line of Korean
+# text at 60 frames a second) and the floor (the same window drawn once, then presenting nothing
+# new: what an idle program that keeps its window open costs at least). All three get the game's
+# software-renderer threads (LP_NUM_THREADS, 2 unless set).
+# The game plays a farm past the intro story and the tutorial, in these states:
+#   idle   a new farm, measured from its 60th frame;
+#   busy   eight working plots with queen bees, honey for the guests, measured once the farm has
+#          filled: from SETTLE seconds (30) after the farm's picture;
+#   popup  the busy farm with the shop front's popup open, measured as busy;
+#   long   (only when asked) the busy farm for LONG seconds (3600), its resident memory every
+#          MEMORY_EVERY seconds (60); no yardstick.
+# STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
+# virtual screen (and so the windows, which open at the same size on it) larger;
+# GAME=path/to/Apiary.dll measures another build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/setup.sh
 need_dotnet
 ensure_system_packages
 runs=${1:-5}
-seconds=${2:-10}
+seconds=${2:-20}
+settle=${SETTLE:-30}
+long=${LONG:-3600}
+memory_every=${MEMORY_EVERY:-60}
+# The game limits the software renderer to this many threads; the yardsticks get the same.
+export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
 echo "== building" >&2
 dotnet build src/Apiary.Desktop -c Release --nologo -v quiet >/dev/null
@@ -23,8 +38,9 @@ dotnet build bench/BareWindow -c Release --nologo -v quiet >/dev/null
 game=${GAME:-src/Apiary.Desktop/bin/Release/net10.0/Apiary.dll}
 bare=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
 
-# One virtual display for every run, so both programs see the same screen.
+# One virtual display for every run, so all programs see the same screen.
 screen=${SCREEN:-1024x1280}
+work=$(mktemp -d)
 if [ -z "${DISPLAY:-}" ]; then
   command -v Xvfb >/dev/null || { echo "Install the Debian package xvfb, or run from a desktop session." >&2; exit 4; }
   for n in $(seq 90 120); do [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }; done
@@ -36,7 +52,6 @@ if [ -z "${DISPLAY:-}" ]; then
 else
   trap 'rm -rf "$work"' EXIT
 fi
-work=$(mktemp -d)
 
 # seed_farm DIR busy|idle: past the story and the tutorial; busy adds eight working plots of
 # region 1 with a queen bee each, and honey on the shelves for the guests.
@@ -59,57 +74,114 @@ PY
 # The popup state opens the shop front's popup by its door once the farm is up.
 printf 'wait 30\npress Main/World/ShopFront/Building/Door\n' >"$work/popup.session"
 
-# figure NAME FILE: the number on the line starting with NAME
-figure() { grep -m1 "^$1" "$2" | sed -E 's/^[^:]*: *([0-9.]+).*/\1/'; }
+# figure NAME FILE: the first number on the line starting with NAME
+figure() { grep -m1 "^$1" "$2" | sed -E 's/^[^:]*: *[^0-9]*([0-9.]+).*/\1/'; }
 window() { grep -m1 '^bench:' "$1" | sed -E 's/.*window //'; }
+# play_game OUT STATE [ARGS...]: one run of the game on a freshly seeded farm
+play_game() {
+  local out=$1 state=$2 data play=() after=0
+  shift 2
+  data="$out.data"; mkdir -p "$data"
+  seed_farm "$data" "$([ "$state" = idle ] && echo idle || echo busy)"
+  [ "$state" = popup ] && play=(--play "$work/popup.session")
+  [ "$state" != idle ] && after=$settle
+  dotnet "$game" --data-dir "$data" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
+}
 
 states=${STATES:-idle busy popup}
 for state in $states; do
+  if [ "$state" = long ]; then
+    echo "== long: the busy farm for $long s after $settle s, resident memory every $memory_every s" >&2
+    play_game "$work/game-long" busy --bench "$long" &
+    runner=$!
+    start=$(date +%s)
+    while kill -0 "$runner" 2>/dev/null; do
+      sleep "$memory_every"
+      # The game is the runner's child (dotnet runs it in its own process).
+      pid=$(awk '{print $1}' "/proc/$runner/task/$runner/children" 2>/dev/null || true)
+      rss=$([ -n "$pid" ] && awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
+      if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
+    done
+    wait "$runner" || true
+    continue
+  fi
   for i in $(seq 1 "$runs"); do
     dotnet "$bare" --bench "$seconds" >"$work/bare-$state$i" 2>/dev/null
-    data="$work/data-$state$i"; mkdir -p "$data"
-    seed_farm "$data" "$([ "$state" = idle ] && echo idle || echo busy)"
-    play=(); [ "$state" = popup ] && play=(--play "$work/popup.session")
-    dotnet "$game" --bench "$seconds" --data-dir "$data" "${play[@]}" >"$work/game-$state$i" 2>/dev/null
+    dotnet "$bare" --floor --bench "$seconds" >"$work/floor-$state$i" 2>/dev/null
+    play_game "$work/game-$state$i" "$state" --bench "$seconds"
     if [ "$(window "$work/bare-$state$i")" != "$(window "$work/game-$state$i")" ]; then
       echo "the windows differ in size: bare $(window "$work/bare-$state$i"), game $(window "$work/game-$state$i")" >&2
     fi
-    printf '%s run %d: bare %s s/s %s ms %s MiB | game %s s/s %s ms %s MiB\n' "$state" "$i" \
-      "$(figure 'process cpu' "$work/bare-$state$i")" "$(figure 'start to first' "$work/bare-$state$i")" "$(figure 'peak resident' "$work/bare-$state$i")" \
-      "$(figure 'process cpu' "$work/game-$state$i")" "$(figure 'start to first' "$work/game-$state$i")" "$(figure 'peak resident' "$work/game-$state$i")" >&2
+    printf '%s run %d: bare %s s/s | floor %s s/s | game %s s/s, %s ms to the farm, %s MiB\n' "$state" "$i" \
+      "$(figure 'process cpu' "$work/bare-$state$i")" "$(figure 'process cpu' "$work/floor-$state$i")" \
+      "$(figure 'process cpu' "$work/game-$state$i")" "$(figure 'start to the game' "$work/game-$state$i")" \
+      "$(figure 'peak resident' "$work/game-$state$i")" >&2
   done
 done
 
 # stats: "median (min–max)" of the numbers on standard input
-stats() { sort -g | awk '{v[NR]=$1} END {m=(NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%.3g (%.3g–%.3g)", m, v[1], v[NR]}'; }
-median() { sort -g | awk '{v[NR]=$1} END {print (NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
-row() {
-  # KEY is the line of both programs' figure, or BAREKEY|GAMEKEY
-  local state=$1 name=$2 key=$3 unit=$4 goal=$5 b g bm gm bk gk
-  bk=${key%%|*}; gk=${key##*|}
-  b=$(for i in $(seq 1 "$runs"); do figure "$bk" "$work/bare-$state$i"; done | stats)
-  g=$(for i in $(seq 1 "$runs"); do figure "$gk" "$work/game-$state$i"; done | stats)
-  bm=$(for i in $(seq 1 "$runs"); do figure "$bk" "$work/bare-$state$i"; done | median)
-  gm=$(for i in $(seq 1 "$runs"); do figure "$gk" "$work/game-$state$i"; done | median)
-  awk -v s="$state" -v n="$name" -v b="$b $unit" -v g="$g $unit" -v bm="$bm" -v gm="$gm" -v goal="$goal" \
-    'BEGIN { printf "| %-5s | %-30s | %-24s | %-24s | %5.2f × | %s × |\n", s, n, b, g, gm / bm, goal }'
+stats() {
+  sort -g | awk 'function f(x) { return x >= 1000 ? sprintf("%d", x + 0.5) : sprintf("%.3g", x) }
+    {v[NR]=$1} END {m=(NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%s (%s–%s)", f(m), f(v[1]), f(v[NR])}'
 }
-first_state=${states%% *}
-echo
-echo "median (min–max) of $runs runs of $seconds s each, window $(window "$work/bare-${first_state}1")"
-echo "| state | figure                         | bare window              | game                     | ratio   | goal  |"
-echo "|-------|--------------------------------|--------------------------|--------------------------|---------|-------|"
-for state in $states; do
-  case $state in idle) goal=1.0 ;; *) goal=1.5 ;; esac
-  row "$state" "processor time per second"  "process cpu" "s" "≤ $goal"
-done
-for state in $states; do row "$state" "start to first frame" "start to first" "ms" "≤ 1.3"; done
-for state in $states; do row "$state" "start to the game's picture" "start to first|start to the game" "ms" "–"; done
-# A window four times the canvas holds its art four times as large: its memory goal is looser.
-size=$(window "$work/bare-${first_state}1"); memgoal=1.3; [ "${size#*x}" -ge 3000 ] 2>/dev/null && memgoal=1.5
-for state in $states; do row "$state" "peak resident memory" "peak resident" "MiB" "≤ $memgoal"; done
-for state in $states; do
+# values STATE PROGRAM KEY: the figure of every run, one a line
+values() { for i in $(seq 1 "$runs"); do figure "$3" "$work/$2-$1$i"; done; }
+# ratios STATE PROGRAM KEY YARDSTICK YKEY: game run i over yardstick run i, one a line
+ratios() {
+  for i in $(seq 1 "$runs"); do
+    awk -v g="$(figure "$3" "$work/$2-$1$i")" -v b="$(figure "$5" "$work/$4-$1$i")" 'BEGIN { printf "%.4f\n", g / b }'
+  done
+}
+
+timed_states=${states//long/}
+first_state=${timed_states%% *}
+if [ -n "${timed_states// /}" ]; then
   echo
-  echo "the game's last $state run:"
-  grep -E '^(frame cpu|of which|frames per|pixels drawn|gc coll|allocated|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
-done
+  echo "median (min–max) of $runs runs of $seconds s each, window $(window "$work/bare-${first_state}1"), LP_NUM_THREADS=$LP_NUM_THREADS;"
+  echo "busy states from $settle s after the farm's picture; a ratio is the game's run over the yardstick's run beside it"
+  echo
+  echo "processor time per second of play (user + sys, all threads):"
+  echo "| state | bare window         | floor               | game                | game / bare           | goal   | game / floor          | goal |"
+  echo "|-------|---------------------|---------------------|---------------------|-----------------------|--------|-----------------------|------|"
+  for state in $timed_states; do
+    case $state in idle) goal=0.5; fgoal="≤ 3" ;; busy) goal=1.0; fgoal="–" ;; *) goal=1.2; fgoal="–" ;; esac
+    printf '| %-5s | %-19s | %-19s | %-19s | %-21s | ≤ %-4s | %-21s | %-4s |\n' "$state" \
+      "$(values "$state" bare 'process cpu' | stats)" "$(values "$state" floor 'process cpu' | stats)" \
+      "$(values "$state" game 'process cpu' | stats)" \
+      "$(ratios "$state" game 'process cpu' bare 'process cpu' | stats) ×" "$goal" \
+      "$(ratios "$state" game 'process cpu' floor 'process cpu' | stats) ×" "$fgoal"
+  done
+  echo
+  echo "start-up (ms) and peak resident memory (MiB):"
+  echo "| state | bare: first frame   | game: first frame   | game: farm's picture | farm / bare's first | bare memory   | game memory   | game / bare   |"
+  echo "|-------|---------------------|---------------------|----------------------|---------------------|---------------|---------------|---------------|"
+  for state in $timed_states; do
+    printf '| %-5s | %-19s | %-19s | %-20s | %-19s | %-13s | %-13s | %-13s |\n' "$state" \
+      "$(values "$state" bare 'start to first' | stats)" "$(values "$state" game 'start to first' | stats)" \
+      "$(values "$state" game 'start to the game' | stats)" \
+      "$(ratios "$state" game 'start to the game' bare 'start to first' | stats) ×" \
+      "$(values "$state" bare 'peak resident' | stats)" "$(values "$state" game 'peak resident' | stats)" \
+      "$(ratios "$state" game 'peak resident' bare 'peak resident' | stats) ×"
+  done
+  echo
+  echo "what the game drew (counts, not times; median (min–max) of the runs):"
+  echo "| state | pixels a frame, median   | pixels a frame, p90      | whole-window redraws | text layouts rebuilt |"
+  echo "|-------|--------------------------|--------------------------|----------------------|----------------------|"
+  for state in $timed_states; do
+    p90() { for i in $(seq 1 "$runs"); do grep -m1 '^pixels drawn' "$work/game-$state$i" | sed -E 's/.*p90 ([0-9]+).*/\1/'; done; }
+    printf '| %-5s | %-24s | %-24s | %-20s | %-20s |\n' "$state" \
+      "$(values "$state" game 'pixels drawn' | stats)" "$(p90 | stats)" \
+      "$(values "$state" game 'whole-window' | stats)" "$(values "$state" game 'text layouts' | stats)"
+  done
+  for state in $timed_states; do
+    echo
+    echo "the game's last $state run:"
+    grep -E '^(bench|frame cpu|of which|frames per|pixels drawn|whole-window|gc coll|allocated|text layouts|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
+  done
+fi
+if [[ " $states " == *" long "* ]]; then
+  echo
+  echo "long: the busy farm for $long s, resident memory every $memory_every s:"
+  sed 's/^/  /' "$work/long-memory" 2>/dev/null || echo "  (no sample: the run ended first)"
+  grep -E '^(bench|frame cpu|pixels drawn|whole-window|gc coll|text layouts|process cpu|peak resident)' "$work/game-long" | sed 's/^/  /'
+fi

@@ -98,6 +98,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private int _gen0, _gen1, _gen2;
     private long _allocatedAtStart;
     private int _layoutsAtStart;
+    private int _wholeRedraws;
     private bool _measuring;
     private int _warmUpFrames;
     private readonly SessionScript? _session;
@@ -588,6 +589,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             // Start once warmed up and once background work (music, repaint) is done.
             _warmUpFrames++;
             if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null || _staged != null) return;
+            // A busy farm is measured once it has filled: the wood, the bubbles and the guests come over its first half minute.
+            if (FarmShownMs == 0 || (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds - FarmShownMs < _ctx.Options.BenchAfterSeconds * 1000) return;
             _measuring = true;
             _benchStart = Stopwatch.GetTimestamp();
             _cpuAtStart = ProcessFigures.ProcessorTime();
@@ -599,18 +602,21 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _stats.Add(ms);
         _drawStats.Add(drawMs);
         _pixelStats.Add(LastFrame.PixelsDrawn);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (LastFrame.PixelsDrawn >= (long)pp.BackBufferWidth * pp.BackBufferHeight) _wholeRedraws++;
         double elapsed = (Stopwatch.GetTimestamp() - _benchStart) / (double)Stopwatch.Frequency;
         if (elapsed >= seconds)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
             int g0 = GC.CollectionCount(0) - _gen0, g1 = GC.CollectionCount(1) - _gen1, g2 = GC.CollectionCount(2) - _gen2;
             var c = LastFrame;
-            Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames, window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
+            Console.WriteLine($"bench: {_stats.Count} frames in {elapsed:0.00} s, measured after {_warmUpFrames} warm-up frames, window {pp.BackBufferWidth}x{pp.BackBufferHeight}");
             Console.WriteLine($"frame cpu time median: {_stats.Percentile(0.5):0.000} ms (update + draw submission)");
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
-            Console.WriteLine($"pixels drawn a frame: median {_pixelStats.Percentile(0.5):0}, p90 {_pixelStats.Percentile(0.9):0} of {GraphicsDevice.PresentationParameters.BackBufferWidth * GraphicsDevice.PresentationParameters.BackBufferHeight}");
+            Console.WriteLine($"pixels drawn a frame: median {_pixelStats.Percentile(0.5):0}, p90 {_pixelStats.Percentile(0.9):0} of {pp.BackBufferWidth * pp.BackBufferHeight}");
+            Console.WriteLine($"whole-window redraws: {_wholeRedraws} of {_stats.Count} frames");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
             Console.WriteLine($"allocated on the game thread: {allocated / (double)Math.Max(1, _stats.Count):0} bytes per frame");
             Console.WriteLine($"text layouts rebuilt: {_renderer!.TextEngine.LayoutsBuilt - _layoutsAtStart}");

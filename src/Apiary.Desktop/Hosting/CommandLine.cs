@@ -9,6 +9,8 @@ public sealed record HostOptions
     /// <summary>Frames to render before the screenshot is taken.</summary>
     public int Frames { get; init; } = 30;
     public double? BenchSeconds { get; init; }
+    /// <summary>With <see cref="BenchSeconds"/>: how long the farm plays after its first picture before the figures start (a farm that has filled; not in the usage text).</summary>
+    public double BenchAfterSeconds { get; init; }
     public string? DataDir { get; init; }
     public string? ExportSoundsDir { get; init; }
     public string? FontPath { get; init; }
@@ -91,6 +93,11 @@ public static class CommandLine
                     { error = "--bench needs a number of seconds greater than 0"; return null; }
                     o = o with { BenchSeconds = secs };
                     break;
+                case "--bench-after":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0) || double.IsInfinity(after))
+                    { error = "--bench-after needs a number of seconds, 0 or more"; return null; }
+                    o = o with { BenchAfterSeconds = after };
+                    break;
                 case "--data-dir":
                     if (Value() is not string dir) { error = "--data-dir needs a folder"; return null; }
                     o = o with { DataDir = dir };
@@ -118,6 +125,7 @@ public static class CommandLine
         }
         if (framesGiven && o.ScreenshotPath == null) { error = "--frames only goes with --screenshot"; return null; }
         if (o.VerifyPartialScript != null && o.PlayScript != null) { error = "--verify-partial plays its own session; --play goes without it"; return null; }
+        if (o.BenchAfterSeconds > 0 && o.BenchSeconds == null) { error = "--bench-after only goes with --bench"; return null; }
         if (o.ScreenshotPath != null && o.BenchSeconds != null) { error = "--screenshot and --bench cannot be used together"; return null; }
         return o;
     }

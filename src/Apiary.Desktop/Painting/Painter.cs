@@ -5,7 +5,7 @@ namespace Apiary.Desktop.Painting;
 
 /// <summary>Where one sprite lies in the atlas, in pixels of its page.</summary>
 /// <summary>Where a picture lies on its page; <paramref name="Opaque"/> when every one of its pixels is (so what it covers need not be drawn).</summary>
-public sealed record AtlasRegion(int Page, int X, int Y, int Width, int Height, bool Opaque = false);
+public sealed record AtlasRegion(int Page, int X, int Y, int Width, int Height, bool Opaque = false, bool OpaqueCentre = false);
 
 /// <summary>One atlas texture: premultiplied RGBA, row-major, top row first.</summary>
 public sealed class AtlasPage
@@ -103,8 +103,22 @@ public static class Painter
             var onPage = _items.Where(i => i.Page == p).ToList();
             Paint(pixels, page.Width, page.Height, onPage);
             foreach (var i in onPage)
-                Atlas.Regions[i.Sprite.Name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(pixels, page.Width, i.X, i.Y, i.W, i.H));
+                Atlas.Regions[i.Sprite.Name] = new AtlasRegion(i.Page, i.X, i.Y, i.W, i.H, IsOpaque(pixels, page.Width, i.X, i.Y, i.W, i.H),
+                    IsOpaqueCentre(pixels, page.Width, i.X, i.Y, i.W, i.H, i.Sprite));
         }
+    }
+
+    /// <summary>
+    /// True when a sliced picture's middle, the part stretched over a panel, is opaque together with
+    /// a texel round it (what sampling its edge reaches): a panel with round corners then still hides
+    /// what lies under its middle.
+    /// </summary>
+    public static bool IsOpaqueCentre(ReadOnlySpan<byte> rgba, int width, int x, int y, int w, int h, Sprite sprite)
+    {
+        if (sprite.Border <= 0 || sprite.Width <= 0 || sprite.Height <= 0) return false;
+        int bx = (int)MathF.Floor(sprite.Border / sprite.Width * w) - 1, by = (int)MathF.Floor(sprite.Border / sprite.Height * h) - 1;
+        if (bx < 0 || by < 0 || w - 2 * bx <= 0 || h - 2 * by <= 0) return false;
+        return IsOpaque(rgba, width, x + bx, y + by, w - 2 * bx, h - 2 * by);
     }
 
     /// <summary>True when every pixel of the box (in rows of <paramref name="width"/>) is fully opaque.</summary>

@@ -13,10 +13,12 @@ public readonly struct SpriteSource
     public readonly float U0, V0, U1, V1;
     /// <summary>Every pixel of the picture is opaque.</summary>
     public readonly bool Opaque;
+    /// <summary>The middle of a sliced picture, and a texel round it, is opaque (see <see cref="Painter.IsOpaqueCentre"/>).</summary>
+    public readonly bool OpaqueCentre;
 
-    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1, bool opaque = false)
+    public SpriteSource(Texture2D texture, float u0, float v0, float u1, float v1, bool opaque = false, bool opaqueCentre = false)
     {
-        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1; Opaque = opaque;
+        Texture = texture; U0 = u0; V0 = v0; U1 = u1; V1 = v1; Opaque = opaque; OpaqueCentre = opaque || opaqueCentre;
     }
 }
 
@@ -327,7 +329,7 @@ public sealed class AtlasSet : IDisposable
         {
             if (r.Page != p) continue;
             float tw = tex.Width, th = tex.Height;
-            _byName[name] = new SpriteSource(tex, r.X / tw, r.Y / th, (r.X + r.Width) / tw, (r.Y + r.Height) / th, r.Opaque);
+            _byName[name] = new SpriteSource(tex, r.X / tw, r.Y / th, (r.X + r.Width) / tw, (r.Y + r.Height) / th, r.Opaque, r.OpaqueCentre);
         }
         _nextPage = p + 1;
     }
@@ -368,7 +370,8 @@ public sealed class AtlasSet : IDisposable
             var (tex, x, y) = PlaceLater(w, h);
             Upload(tex, rgba, x, y, w, h);
             float tw = tex.Width, th = tex.Height;
-            return new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th, !grey && Painter.IsOpaque(rgba, w, 0, 0, w, h));
+            return new SpriteSource(tex, x / tw, y / th, (x + w) / tw, (y + h) / th, !grey && Painter.IsOpaque(rgba, w, 0, 0, w, h),
+                !grey && Painter.IsOpaqueCentre(rgba, w, 0, 0, w, h, sprite));
         }
         finally { NativeMemory.Free(pixels); }
     }

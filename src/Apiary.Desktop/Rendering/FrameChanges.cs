@@ -13,7 +13,13 @@ namespace Apiary.Desktop.Rendering;
 public sealed class FrameChanges
 {
     /// <summary>Changed places are kept as at most this many rectangles; more are merged.</summary>
-    public const int MaxRects = 8;
+    public const int MaxRects = 24;
+    /// <summary>
+    /// Two changed places are drawn as one rectangle when it adds at most this many unchanged
+    /// pixels: each place drawn costs a pass over the runs that reach it, so close small places
+    /// go together, while places far apart (a bee here, a guest there) stay apart.
+    /// </summary>
+    public const int CloseWaste = 4096;
     /// <summary>How far a primitive may reach past its vertices (filtering, rounding).</summary>
     public const int Bleed = 2;
     /// <summary>How far apart primitives are lined up across two frames before they count as changed.</summary>
@@ -149,13 +155,13 @@ public sealed class FrameChanges
     {
         r = Intersect(r, new XRect(0, 0, _width, _height));
         if (r.Width <= 0 || r.Height <= 0) return;
-        // Merge with what it touches; past the limit, with the one that grows least.
+        // Merge with what lies close; past the limit, with the one that grows least.
         for (int d = 0; d < _dirtyCount; d++)
         {
-            if (!Touch(_dirty[d], r)) continue;
+            if (!Close(_dirty[d], r)) continue;
             r = XRect.Union(_dirty[d], r);
             _dirty[d] = _dirty[--_dirtyCount];
-            d = -1; // the larger rectangle may now touch others
+            d = -1; // the larger rectangle may now lie close to others
         }
         if (_dirtyCount < MaxRects) { _dirty[_dirtyCount++] = r; return; }
         int best = 0;
@@ -171,8 +177,14 @@ public sealed class FrameChanges
         Mark(merged);
     }
 
-    private static bool Touch(XRect a, XRect b) =>
-        a.Left <= b.Right && b.Left <= a.Right && a.Top <= b.Bottom && b.Top <= a.Bottom;
+    /// <summary>Whether the rectangle round both adds few pixels to those the two cover; one inside the other always is.</summary>
+    private static bool Close(XRect a, XRect b)
+    {
+        var u = XRect.Union(a, b);
+        var both = Intersect(a, b);
+        long covered = (long)a.Width * a.Height + (long)b.Width * b.Height - (long)both.Width * both.Height;
+        return (long)u.Width * u.Height - covered <= CloseWaste;
+    }
 
     private static XRect Intersect(XRect a, XRect b)
     {

@@ -188,21 +188,32 @@ public sealed class QuadBatch : IDisposable
             startIndex = _covers[c].IndexStart;
             break;
         }
+        // What the place starts from is opaque all over it: it replaces the old pixels without
+        // reading them (blending an opaque colour over them gives the same pixels, at more cost).
+        int skip = 0;
         if (startIndex < 0)
         {
-            // An opaque colour blends to itself, so the background needs no blend state (and shader) of its own.
             AddQuad(_white, area, background);
-            DrawRun(_runs[_runCount - 1], area, 0);
+            DrawRun(_runs[_runCount - 1], area, 0, opaque: true);
             _runCount--;
+        }
+        else
+        {
+            ref readonly var first = ref _runs[startRun];
+            skip = startIndex - first.IndexStart;
+            DrawRun(first, Intersect(first.Clip, area), skip, opaque: true, count: QuadIndices);
+            skip += QuadIndices;
         }
         for (int r = startRun; r < _runCount; r++)
         {
             ref readonly var run = ref _runs[r];
             if (run.X1 <= area.Left || run.X0 >= area.Right || run.Y1 <= area.Top || run.Y0 >= area.Bottom) continue;
-            var clip = Intersect(run.Clip, area);
-            if (clip.Width > 0 && clip.Height > 0) DrawRun(run, clip, r == startRun && startIndex >= 0 ? startIndex - run.IndexStart : 0);
+            DrawRun(run, Intersect(run.Clip, area), r == startRun ? skip : 0);
         }
     }
+
+    /// <summary>The indices of one quad: a cover is the single quad at its index.</summary>
+    private const int QuadIndices = 6;
 
     /// <summary>The places the last frame drew again.</summary>
     public int Dirty(Span<XRect> into)
@@ -226,17 +237,21 @@ public sealed class QuadBatch : IDisposable
     private static Microsoft.Xna.Framework.Matrix Projection(int width, int height) =>
         Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
 
-    /// <summary>Draws a run, or its tail from <paramref name="skip"/> indices on, inside a clip.</summary>
-    private void DrawRun(in Run run, XRect clip, int skip)
+    /// <summary>
+    /// Draws a run, or its tail from <paramref name="skip"/> indices on (only <paramref name="count"/>
+    /// of them when given), inside a clip; <paramref name="opaque"/> writes its pixels without blending.
+    /// </summary>
+    private void DrawRun(in Run run, XRect clip, int skip, bool opaque = false, int count = int.MaxValue)
     {
-        if (run.IndexCount - skip <= 0) return;
-        var blend = run.Additive ? Light : BlendState.AlphaBlend;
+        count = Math.Min(count, run.IndexCount - skip);
+        if (count <= 0 || clip.Width <= 0 || clip.Height <= 0) return;
+        var blend = opaque ? BlendState.Opaque : run.Additive ? Light : BlendState.AlphaBlend;
         if (_device.BlendState != blend) _device.BlendState = blend;
         _device.ScissorRectangle = clip;
         _effect.Texture = run.Texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart + skip, (run.IndexCount - skip) / 3);
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.VertexStart, run.VertexCount, _indices, run.IndexStart + skip, count / 3);
         DrawCalls++;
     }
 

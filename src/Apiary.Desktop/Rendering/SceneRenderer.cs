@@ -41,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private XColor[] _runColors = new XColor[8];
     // What makes the next frame be drawn whole.
     private bool _redrawAll = true;
-    private int _layoutsSeen = -1;
+    private int _glyphsSeen = -1;
 
     private sealed class CapturedPicture
     {
@@ -92,8 +92,9 @@ public sealed class SceneRenderer : IDisposable
             (_width, _height) = (box.WindowWidth, box.WindowHeight);
             everything = true;
         }
-        // New glyphs land in the shared texture beside pictures already drawn: redraw all then.
-        if (_text.LayoutsBuilt != _layoutsSeen) { _layoutsSeen = _text.LayoutsBuilt; everything = true; }
+        // New glyphs land in the shared texture beside pictures already drawn: redraw all then. A text
+        // laid out again from glyphs already there (a counter ticking) changes only its own place.
+        if (_text.GlyphsRasterised != _glyphsSeen) { _glyphsSeen = _text.GlyphsRasterised; everything = true; }
         int age = everything || _redrawAll || !BackBufferMark.Available ? 0 : BackBufferAge();
 
         DrawTree(scene, box, record: true);
@@ -331,7 +332,9 @@ public sealed class SceneRenderer : IDisposable
                 for (int col = 0; col < 3; col++)
                 {
                     if (xs[col + 1] - xs[col] <= 0) continue;
-                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, src.Opaque, sprite == null);
+                    // The middle of a panel with round corners can still hide what lies under it.
+                    bool opaque = row == 1 && col == 1 ? src.OpaqueCentre : src.Opaque;
+                    Quad(src.Texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, opaque, sprite == null);
                 }
             }
             return;

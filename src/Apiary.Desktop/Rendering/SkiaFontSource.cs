@@ -114,8 +114,12 @@ public sealed class SkiaFontSource : IFontSource, IDisposable
         y1 = (int)MathF.Ceiling(b.Bottom);
     }
 
+    /// <summary>Glyphs rasterised so far: each one is written into a glyph texture next.</summary>
+    public int Rasterised { get; private set; }
+
     public unsafe void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
     {
+        Rasterised++;
         if (outWidth <= 0 || outHeight <= 0) return;
         if (startIndex < 0 || (long)startIndex + (long)(outHeight - 1) * outStride + outWidth > buffer.Length)
             throw new ArgumentOutOfRangeException(nameof(startIndex), "the glyph's box does not fit the buffer");

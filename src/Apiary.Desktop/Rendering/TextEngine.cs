@@ -54,7 +54,19 @@ public sealed class TextEngine
     private int _generation;
     private float _ascentRatio = 0.8f;
 
-    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<Text, LayoutSet> _layouts = new();
+
+    /// <summary>
+    /// A text's layouts at the last few scales it was shown at: a label that pulses or pops in
+    /// and out moves between the same two or three scales, and goes back to a layout it has
+    /// instead of laying itself out again at every step.
+    /// </summary>
+    private sealed class LayoutSet
+    {
+        public const int Kept = 4;
+        public readonly TextLayout?[] Layouts = new TextLayout?[Kept];
+        public int Next;
+    }
     private readonly List<TextAtom> _atoms = new();
     private readonly List<LineSpan> _lines = new();
     private readonly List<GlyphQuad> _quadBuffer = new();
@@ -70,6 +82,10 @@ public sealed class TextEngine
     /// <summary>Layouts made since start-up; a steady screen makes none.</summary>
     public int LayoutsBuilt { get; private set; }
 
+    /// <summary>Glyphs rasterised into a glyph texture since start-up; a text laid out again from glyphs already there adds none.</summary>
+    public int GlyphsRasterised => _rasterisedBefore + (_regularSource?.Rasterised ?? 0) + (_boldSource?.Rasterised ?? 0);
+    private int _rasterisedBefore;
+
     /// <summary>The sizes of the textures holding glyphs: the shared room, then those made once it was full.</summary>
     public IEnumerable<(int W, int H)> GlyphTextureSizes =>
         _regular.Atlases.Concat(_bold.Atlases).Select(a => a.Texture).Where(t => t != null).Distinct().Select(t => (t.Width, t.Height));
@@ -80,6 +96,7 @@ public sealed class TextEngine
     /// </summary>
     public void Reset(AtlasSet atlas)
     {
+        _rasterisedBefore = GlyphsRasterised;
         _regular?.Dispose();
         _bold?.Dispose();
         _regularSource?.Dispose();
@@ -127,18 +144,23 @@ public sealed class TextEngine
     /// <summary>The layout of a text for a scale, from the cache when nothing that matters changed.</summary>
     public TextLayout GetLayout(Text text, float scale, float rectWidth, float rectHeight)
     {
-        if (!_layouts.TryGetValue(text, out var layout))
+        if (!_layouts.TryGetValue(text, out var set))
         {
-            layout = new TextLayout();
-            _layouts.Add(text, layout);
+            set = new LayoutSet();
+            _layouts.Add(text, set);
         }
         var runs = text.Runs;
-        if (layout.Version == text.Version && layout.Generation == _generation && layout.Scale == scale &&
-            layout.RectWidth == rectWidth && layout.RectHeight == rectHeight && layout.FontSize == text.FontSize &&
-            layout.MinSize == text.MinSize && layout.Bold == text.Bold && layout.BestFit == text.BestFit &&
-            layout.Wrap == text.Wrap && layout.Rich == text.RichTextEnabled && layout.Alignment == text.Alignment &&
-            layout.LineSpacing == text.LineSpacing && ReferenceEquals(layout.Runs, runs))
-            return layout;
+        var kept = set.Layouts;
+        for (int k = 0; k < kept.Length; k++)
+            if (kept[k] is TextLayout l && SameText(l, text, runs) && l.Scale == scale && l.RectWidth == rectWidth && l.RectHeight == rectHeight)
+                return l;
+
+        // Into a free place, or one of a text or style gone by, or else the oldest.
+        int slot = -1;
+        for (int k = 0; k < kept.Length && slot < 0; k++)
+            if (kept[k] is not TextLayout l || !SameText(l, text, runs)) slot = k;
+        if (slot < 0) { slot = set.Next; set.Next = (set.Next + 1) % kept.Length; }
+        var layout = kept[slot] ??= new TextLayout();
 
         layout.Version = text.Version;
         layout.Generation = _generation;
@@ -158,6 +180,13 @@ public sealed class TextEngine
         LayoutsBuilt++;
         return layout;
     }
+
+    /// <summary>Whether a layout was made of the text as it is now, in its style, with today's glyphs.</summary>
+    private bool SameText(TextLayout l, Text text, IReadOnlyList<RichText.Run> runs) =>
+        l.Version == text.Version && l.Generation == _generation && l.FontSize == text.FontSize &&
+        l.MinSize == text.MinSize && l.Bold == text.Bold && l.BestFit == text.BestFit &&
+        l.Wrap == text.Wrap && l.Rich == text.RichTextEnabled && l.Alignment == text.Alignment &&
+        l.LineSpacing == text.LineSpacing && ReferenceEquals(l.Runs, runs);
 
     private void Build(TextLayout layout, IReadOnlyList<RichText.Run> runs, Text text)
     {

@@ -43,9 +43,11 @@ public sealed class FrameLoopTests
 
     public sealed record Prim(object Texture, float X, float Y, float Size = 10, byte Alpha = 255);
 
-    private static ReadOnlySpan<XRect> Frame(FrameChanges changes, params Prim[] prims)
+    private static ReadOnlySpan<XRect> Frame(FrameChanges changes, params Prim[] prims) => Frame(changes, Canvas, prims);
+
+    private static ReadOnlySpan<XRect> Frame(FrameChanges changes, XRect canvas, params Prim[] prims)
     {
-        changes.Begin(Canvas.Width, Canvas.Height);
+        changes.Begin(canvas.Width, canvas.Height);
         foreach (var p in prims)
         {
             var c = new XColor((byte)255, (byte)255, (byte)255, p.Alpha);
@@ -56,7 +58,7 @@ public sealed class FrameLoopTests
                 new VertexPositionColorTexture(new XVec3(p.X + p.Size, p.Y + p.Size, 0), c, new XVec2(1, 1)),
                 new VertexPositionColorTexture(new XVec3(p.X, p.Y + p.Size, 0), c, new XVec2(0, 1)),
             };
-            changes.Add(p.Texture, Canvas, v);
+            changes.Add(p.Texture, canvas, v);
         }
         return changes.End(everything: false);
     }
@@ -103,6 +105,24 @@ public sealed class FrameLoopTests
         var dirty = Frame(changes, after).ToArray();
         Assert.True(Covers(dirty, changed.X, changed.Y, changed.Size), what);
         Assert.DoesNotContain(dirty, r => r.Width >= Canvas.Width); // the ground itself is untouched
+    }
+
+    [Fact]
+    public void Changes_far_apart_are_drawn_as_places_of_their_own_and_close_ones_as_one()
+    {
+        var changes = new FrameChanges();
+        // A dozen bees spread over a large window's farm, and a wing a few pixels beside the first.
+        var canvas = new XRect(0, 0, 1600, 1800);
+        var bees = Enumerable.Range(0, 12).Select(i => new Prim(Atlas, 20 + i % 4 * 400, 20 + i / 4 * 600)).ToArray();
+        var wing = new Prim(Atlas, 36, 20);
+        var ground = Ground with { Size = 1800 };
+        Frame(changes, canvas, bees.Append(wing).Prepend(ground).ToArray());
+        var dirty = Frame(changes, canvas, bees.Select(b => b with { X = b.X + 1 }).Append(wing with { X = 37 }).Prepend(ground).ToArray()).ToArray();
+        Assert.Equal(bees.Length, dirty.Length);
+        foreach (var b in bees) Assert.True(Covers(dirty, b.X, b.Y, b.Size + 1));
+        Assert.Contains(dirty, r => r.Left <= 20 && r.Right >= 47 && r.Top <= 20 && r.Bottom >= 30); // the first bee with its wing
+        long area = dirty.Sum(r => (long)r.Width * r.Height);
+        Assert.True(area < 2 * 13 * 15 * 14, $"{area} pixels drawn again for thirteen small pictures moved a pixel");
     }
 
     [Fact]

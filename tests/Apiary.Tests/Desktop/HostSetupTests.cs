@@ -22,6 +22,7 @@ public sealed class HostSetupTests : IDisposable
         { new[] { "--screenshot", "a.png", "--frames", "12" }, new HostOptions { ScreenshotPath = "a.png", Frames = 12 } },
         { new[] { "--screenshot=b.png" }, new HostOptions { ScreenshotPath = "b.png" } },
         { new[] { "--bench", "2.5", "--data-dir", "/tmp/x" }, new HostOptions { BenchSeconds = 2.5, DataDir = "/tmp/x" } },
+        { new[] { "--bench", "20", "--bench-after", "30" }, new HostOptions { BenchSeconds = 20, BenchAfterSeconds = 30 } },
         { new[] { "--export-sounds", "out" }, new HostOptions { ExportSoundsDir = "out" } },
         { new[] { "--font", "/f/나눔.ttf", "--help" }, new HostOptions { FontPath = "/f/나눔.ttf", Help = true } },
     };
@@ -46,6 +47,8 @@ public sealed class HostSetupTests : IDisposable
     [InlineData("--frames only goes with --screenshot", "--frames", "5")]
     [InlineData("--bench needs a number of seconds", "--bench", "soon")]
     [InlineData("cannot be used together", "--bench", "3", "--screenshot", "a.png")]
+    [InlineData("--bench-after needs a number of seconds", "--bench", "3", "--bench-after", "-1")]
+    [InlineData("--bench-after only goes with --bench", "--bench-after", "30")]
     public void Mistakes_on_the_command_line_are_named(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));

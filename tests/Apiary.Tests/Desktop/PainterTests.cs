@@ -131,6 +131,26 @@ public sealed class PainterTests
         Assert.True(red > 200 && blue > 150 && green < 120, $"placeholder pixel is {red},{green},{blue}");
     }
 
+    public static TheoryData<string, float, (int X, int Y)[], bool> Centres => new()
+    {
+        // A 20-texel picture with a 5-texel border: its middle spans texels 5 to 15.
+        { "round corners outside the middle", 5, new[] { (0, 0), (1, 0), (0, 1), (19, 19), (18, 19), (0, 19) }, true },
+        { "a hole in the middle", 5, new[] { (10, 10) }, false },
+        { "a soft edge a texel from the middle, which sampling reaches", 5, new[] { (4, 10) }, false },
+        { "no border: not sliced", 0, new[] { (0, 0) }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Centres))]
+    public void A_sliced_picture_hides_what_is_under_its_middle_only_when_the_middle_and_its_edge_are_opaque(
+        string what, float border, (int X, int Y)[] clear, bool opaqueCentre)
+    {
+        const int Side = 20;
+        var rgba = Enumerable.Repeat((byte)255, Side * Side * 4).ToArray();
+        foreach (var (x, y) in clear) rgba[(y * Side + x) * 4 + 3] = 0;
+        Assert.True(opaqueCentre == Painter.IsOpaqueCentre(rgba, Side, 0, 0, Side, Side, new Sprite("ui/panel", Side, Side, border)), what);
+    }
+
     public static TheoryData<float> Densities => new() { 0.75f, 1f, 1.5f, 2.6f };
 
     [Theory]
