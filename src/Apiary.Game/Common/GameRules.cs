@@ -1,22 +1,8 @@
 namespace Apiary.Game;
 
-/// <summary>Fixed balance constants, shop tables, shortage messages and the shared runtime flags.</summary>
+/// <summary>Fixed balance constants, shop tables, shortage messages.</summary>
 public static class GameRules
 {
-    // Runtime values
-    public static int CurrentMapIndex = 1;
-    public static int MaxWoodStorage = 100;
-    public static int UserLevel = 1;
-    public static float InitProductTime = 15;
-    public static float InitAutoEarningTime = 15;
-    public static float AverageProductTime = 30;
-    public static float AverageAutoEarningTime = 30;
-    public static bool InitStart = false;
-    public static bool IsTutorial = false;
-    public static int TutorialIndex = 0;
-    public static bool UseBgm = true;
-    public static bool UseSfx = true;
-
     // Fixed constants
     public const int UserExpInitValue = 10;
     public const float BoosterDuration = 300;
@@ -49,21 +35,6 @@ public static class GameRules
     public const string MessageNotenoughWood = "목재가 부족해요.";
 
     /// <summary>Puts the runtime values back to their start-of-run values.</summary>
-    public static void ResetRuntimeValues()
-    {
-        CurrentMapIndex = 1;
-        MaxWoodStorage = 100;
-        UserLevel = 1;
-        InitProductTime = 15;
-        InitAutoEarningTime = 15;
-        AverageProductTime = 30;
-        AverageAutoEarningTime = 30;
-        InitStart = false;
-        IsTutorial = false;
-        TutorialIndex = 0;
-        UseBgm = true;
-        UseSfx = true;
-    }
 }
 
 public enum MoneyType { None = 0, Gold = 1, Gem = 2, Wood = 3, SkillPoint = 4 }

@@ -34,7 +34,7 @@ public static class SaveFormat
     /// Throws <see cref="NewerSaveException"/> for a save newer than <paramref name="current"/>
     /// and <see cref="InvalidDataException"/> for a version that is not a whole number from 1.
     /// </summary>
-    public static int BringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades)
+    public static int BringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades, ILog log)
     {
         if (upgrades.Count != current - 1) throw new ArgumentException("one step is needed for each version before the current one", nameof(upgrades));
         int version = 1;
@@ -44,7 +44,7 @@ public static class SaveFormat
         for (int v = version; v < current; v++)
         {
             upgrades[v - 1](store);
-            Debug.Log(string.Format(CultureInfo.InvariantCulture, "The save was brought from format version {0} to {1}", v, v + 1));
+            log.Info(string.Format(CultureInfo.InvariantCulture, "The save was brought from format version {0} to {1}", v, v + 1));
         }
         if (!store.HasKey(Key) || version != current) store.Save(Key, current);
         return version;

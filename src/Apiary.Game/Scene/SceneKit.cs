@@ -294,7 +294,7 @@ public static class Particles
 /// </summary>
 public static class SceneKit
 {
-    public static SceneObject Obj(string name, SceneObject? parent, float w, float h, float x = 0, float y = 0)
+    public static SceneObject Obj(string name, SceneObject parent, float w, float h, float x = 0, float y = 0)
     {
         var o = new SceneObject(name, parent);
         o.RectTransform.SizeDelta = new Vector2(w, h);
@@ -310,7 +310,7 @@ public static class SceneKit
         return o;
     }
 
-    public static SceneObject Stretch(string name, SceneObject? parent, float left = 0, float right = 0, float bottom = 0, float top = 0)
+    public static SceneObject Stretch(string name, SceneObject parent, float left = 0, float right = 0, float bottom = 0, float top = 0)
     {
         var o = new SceneObject(name, parent);
         o.RectTransform.Stretch(left, right, bottom, top);

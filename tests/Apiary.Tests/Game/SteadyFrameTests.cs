@@ -35,11 +35,11 @@ public sealed class SteadyFrameTests : GameTest
     {
         Host.Save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
         Host.Save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
-        GameRules.AverageProductTime = 4;
-        GameRules.AverageAutoEarningTime = 4;
+        Farm.AverageProductTime = 4;
+        Farm.AverageAutoEarningTime = 4;
         BootMainScene();
         for (int k = 1; k <= 8; k++) Assert.Equal(PlotState.Working, P.Plot(k).CurrentState);
-        Ledger.AddProduct(1, 1, 500, true);
+        Farm.Ledger.AddProduct(1, 1, 500, true);
         // Long enough for every pool, list and cached text to have grown to the size it keeps.
         Host.Run(40f);
     }
@@ -81,7 +81,7 @@ public sealed class SteadyFrameTests : GameTest
     public void Busy_play_makes_no_garbage_frame_by_frame()
     {
         BootBusyFarm();
-        var store = MainScreen.Instance.StoreManager!;
+        var store = Farm.MainScreen.StoreManager!;
         var guests = store.Guests.Concat(store.GuestsExtra).ToList();
         var bubbles = Enumerable.Range(1, 8).Select(k => P.Bubble(k).GameObject).ToList();
         var door = S.Door;
@@ -96,7 +96,7 @@ public sealed class SteadyFrameTests : GameTest
             return false;
         })));
 
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         int walking = 0;
         figures.Add(("guests walking and buying", SteadyBytesPerFrame(1200, _ =>
         {
@@ -104,7 +104,7 @@ public sealed class SteadyFrameTests : GameTest
             walking = Math.Max(walking, guests.Count(g => g.State != State.Idle));
             return false;
         })));
-        Assert.True(Ledger.CurrentGold > gold && walking > 0, "no guest walked in and bought");
+        Assert.True(Farm.Ledger.CurrentGold > gold && walking > 0, "no guest walked in and bought");
 
         int collected = 0;
         figures.Add(("fly-ins", SteadyBytesPerFrame(1200, i =>

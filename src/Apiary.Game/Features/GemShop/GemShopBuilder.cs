@@ -17,7 +17,7 @@ public sealed class GemShopBuilder : ISceneFeature
             FeatureInfo<GemShop>.Question(s => s.PurchasePopupObject, s => s.HidePurchasePopup()),
             FeatureInfo<GemShop>.Question(s => Sheet(s).SheetObject, s => Sheet(s).OnClickButtonCancel()),
         ],
-        Button = new(ButtonColumn.Right, 0, "Shop", Art.IconShop, "상점", () => MainScreen.Instance.OnClickButtonShop()),
+        Button = new(ButtonColumn.Right, 0, "Shop", Art.IconShop, "상점", game => game.OnClickButtonShop()),
     };
 
     private static PurchaseSheet Sheet(GemShop shop) => shop.GameObject.GetComponentInChildren<PurchaseSheet>(includeInactive: true)!;
@@ -37,7 +37,7 @@ public sealed class GemShopBuilder : ISceneFeature
 
         scene.Game.ShopManager = shop;
         scene.Game.IAPManager = iap;
-        if (App.Purchase is SandboxPurchaseService sandbox) sheet.Attach(sandbox);
+        if (scene.Farm.App.Purchase is SandboxPurchaseService sandbox) sheet.Attach(sandbox);
         return shop;
     }
 

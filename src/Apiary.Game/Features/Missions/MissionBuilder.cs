@@ -13,7 +13,7 @@ public sealed class MissionBuilder : ISceneFeature
         Startup = new(20, m => m.InitMission()),
         Resume = new(50, m => m.CheckMissionDay()),
         BackKeys = [FeatureInfo<MissionBoard>.Popup(m => m)],
-        Button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", () => MainScreen.Instance.OnClickButtonMission()),
+        Button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", game => game.OnClickButtonMission()),
     };
 
     private const float RowWidth = 600, RowHeight = 98, RowGap = 8;

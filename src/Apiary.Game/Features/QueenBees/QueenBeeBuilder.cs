@@ -18,7 +18,7 @@ public sealed class QueenBeeBuilder : ISceneFeature
             new(m => m.EquipPopupObject, m => m.IsActiveEquip, m => m.HideQueenBeeEquipPopup()),
             FeatureInfo<QueenBeeReserve>.Question(m => m.ConfirmPopupObject, m => m.HideConfirmPopup()),
         ],
-        Button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", () => MainScreen.Instance.OnClickButtonQueenBee()),
+        Button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", game => game.OnClickButtonQueenBee()),
     };
 
     public Behaviour Build(SceneContext scene)

@@ -32,7 +32,7 @@ public sealed class MapBuilder : ISceneFeature
             FeatureInfo<RegionMap>.Question(m => m.PurchasePopupObject, m => m.HidePurchasePopup()),
             FeatureInfo<RegionMap>.Question(m => m.MovePopupObject, m => m.HideMovePopup()),
         ],
-        Button = new(ButtonColumn.Left, 0, "Map", Art.IconMap, "지역", () => MainScreen.Instance.OnClickButtonMap()),
+        Button = new(ButtonColumn.Left, 0, "Map", Art.IconMap, "지역", game => game.OnClickButtonMap()),
     };
 
     public Behaviour Build(SceneContext scene)

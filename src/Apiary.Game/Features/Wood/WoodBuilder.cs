@@ -32,7 +32,7 @@ public sealed class WoodBuilder : ISceneFeature
 
         var holder = Stretch("Wood", scene.Popups);
         var wood = holder.AddComponent<WoodStorage>();
-        var counter = BuildCounter(scene.Safe, wood);
+        var counter = BuildCounter(scene.Safe, wood, scene.Game);
         var ui = BuildPopup(holder, wood, counter.GetComponent<Button>()!);
         var truck = BuildTruck(scene.World, wood);
         BuildBoostEffect(counter, wood);
@@ -44,7 +44,7 @@ public sealed class WoodBuilder : ISceneFeature
     }
 
     /// <summary>The wood counter at the bottom right of the main screen; a click opens the storage.</summary>
-    private static SceneObject BuildCounter(SceneObject safe, WoodStorage wood)
+    private static SceneObject BuildCounter(SceneObject safe, WoodStorage wood, MainScreen game)
     {
         var counter = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
         // Drawn first in its layer, under the region map when that opens.
@@ -52,7 +52,7 @@ public sealed class WoodBuilder : ISceneFeature
         counter.Img(Art.WoodCounter, catchPointer: true);
         Obj("Icon", counter, 56, 56, -62, 2).Img(Art.IconWood);
         wood.WoodCountText = Label(counter, "Text", "0/100", TextStyles.CounterSmall.Fit, 110, 50, 22, 0);
-        counter.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonWoods());
+        counter.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonWoods);
         wood.WoodCountOutline = wood.WoodCountText;
         // The pile sits on the counter's left end, over its log icon.
         var pile = Obj("Pile", counter, Art.WoodPiles[0].Width, Art.WoodPiles[0].Height, -58, 46);
