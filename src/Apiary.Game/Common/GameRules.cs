@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Apiary.Game;
 
 /// <summary>Fixed balance constants, shop tables, shortage messages.</summary>
@@ -13,20 +14,20 @@ public static class GameRules
     public const int WoodUnitpriceInterval = 40;
 
     // Shop tables: element i is row i + 1
-    public static readonly int[] ShopGemValue = { 250, 500, 1000, 2500 };
-    public static readonly int[] ShopGemBonus = { 0, 50, 250, 1250 };
-    public static readonly int[] ShopGemCost = { 5900, 11000, 22000, 55000 };
-    public static readonly int[] ShopPackagePoint = { 0, 10, 0, 0 };
-    public static readonly int[] ShopPackageGold = { 1000000, 0, 0, 0 };
-    public static readonly int[] ShopPackageGem = { 250, 450, 200, 350 };
-    public static readonly int[] ShopPackageCost = { 5900, 11000, 5900, 11000 };
-    public static readonly string[] ShopPackageMent =
-    {
+    public static readonly ImmutableArray<int> ShopGemValue = [250, 500, 1000, 2500];
+    public static readonly ImmutableArray<int> ShopGemBonus = [0, 50, 250, 1250];
+    public static readonly ImmutableArray<int> ShopGemCost = [5900, 11000, 22000, 55000];
+    public static readonly ImmutableArray<int> ShopPackagePoint = [0, 10, 0, 0];
+    public static readonly ImmutableArray<int> ShopPackageGold = [1000000, 0, 0, 0];
+    public static readonly ImmutableArray<int> ShopPackageGem = [250, 450, 200, 350];
+    public static readonly ImmutableArray<int> ShopPackageCost = [5900, 11000, 5900, 11000];
+    public static readonly ImmutableArray<string> ShopPackageMent =
+    [
         "<color=#E66032>1,000,000</color>골드 &\n보석 <color=#E66032>250개</color>를 구매합니다.",
         "양봉스킬 포인트 <color=#E66032>10개</color> &\n보석 <color=#E66032>450개</color>를 구매합니다.",
         "<color=#E66032>엘샤&마그마 여왕벌 2마리씩</color> &\n보석 <color=#E66032>200개</color>를 구매합니다.",
         "<color=#E66032>신령&경자&통통이 2마리씩</color> &\n보석 <color=#E66032>350개</color>를 구매합니다.",
-    };
+    ];
 
     // Shortage messages
     public const string MessageNotenoughSkillpoint = "양봉스킬 포인트가 부족해요.";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -20,7 +21,7 @@ public static class SaveFormat
     /// version 1, so there is nothing to bring up yet; a change of shape adds its step here and
     /// raises <see cref="Current"/>.
     /// </summary>
-    public static readonly IReadOnlyList<Action<ISaveStore>> Upgrades = Array.Empty<Action<ISaveStore>>();
+    public static readonly ImmutableArray<Action<ISaveStore>> Upgrades = [];
 
     public const string MessageNewerSave = "이 기록은 더 새로운 꿀마당에서 저장됐어요.\n<size=24>게임을 새 버전으로 바꾼 뒤 다시 열어 주세요. 저장된 기록은 그대로 있어요.</size>";
 

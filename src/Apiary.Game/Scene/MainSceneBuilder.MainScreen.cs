@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Engine.AnimationClip;
@@ -9,17 +10,17 @@ namespace Apiary.Game;
 public static partial class MainSceneBuilder
 {
     /// <summary>Plot places of the field, plot k at element k − 1 (two columns of four).</summary>
-    public static readonly Vector2[] PlotPlaces =
-    {
+    public static readonly ImmutableArray<Vector2> PlotPlaces =
+    [
         new(-150, 250), new(150, 250), new(-150, 95), new(150, 95),
         new(-150, -60), new(150, -60), new(-150, -215), new(150, -215),
-    };
+    ];
 
     /// <summary>Spots between the plots where sudden wood appears and the character idles.</summary>
-    public static readonly Vector2[] WoodSpots =
-    {
+    public static readonly ImmutableArray<Vector2> WoodSpots =
+    [
         new(0, 300), new(0, 150), new(0, -5), new(0, -160), new(60, -330), new(250, -360),
-    };
+    ];
 
     private static SceneObject BuildField(SceneObject root)
     {
@@ -120,7 +121,7 @@ public static partial class MainSceneBuilder
     }
 
     /// <summary>Row places of the side columns, from the top.</summary>
-    private static readonly float[] ButtonRows = { 210, 75, -60, -195 };
+    private static readonly ImmutableArray<float> ButtonRows = [210, 75, -60, -195];
 
     /// <summary>The round buttons the features declare, in their columns; two on one place stop the build.</summary>
     private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features, MainScreen game)

@@ -29,12 +29,12 @@ public sealed class FacilityBuilder : ISceneFeature
     public Behaviour Build(SceneContext scene)
     {
         var sprites = scene.Sprites;
-        sprites.FacilityImages = Art.FacilityBuildings;
-        sprites.FacilityIcons = Art.FacilityIcons;
-        sprites.ProductIcons = Art.ProductIcons;
+        sprites.FacilityImages = Art.FacilityBuildings.ToArray();
+        sprites.FacilityIcons = Art.FacilityIcons.ToArray();
+        sprites.ProductIcons = Art.ProductIcons.ToArray();
 
-        sprites.TreeImages = Art.Trees;
-        sprites.CutTreeImages = Art.Stumps;
+        sprites.TreeImages = Art.Trees.ToArray();
+        sprites.CutTreeImages = Art.Stumps.ToArray();
 
         var holder = Stretch("Facility", scene.Popups);
         var facilities = holder.AddComponent<FacilityPlots>();

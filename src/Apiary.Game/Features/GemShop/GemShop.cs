@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Apiary.Engine;
@@ -44,7 +45,7 @@ public class GemShop : Popup
     public const string TabGem = "보석을 구매해서 꿀마당을 키워보세요";
 
     /// <summary>The names the store lists the packages under.</summary>
-    public static readonly string[] PackageNames = { "골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II" };
+    public static readonly ImmutableArray<string> PackageNames = ["골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II"];
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -134,7 +135,7 @@ public class GemShop : Popup
 
     public void OnClickButtonGemPurchase(GemItem item)
     {
-        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.GemProducts.Count) return;
+        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.GemProducts.Length) return;
         Game.IAPManager?.Purchase(PurchaseAdapter.GemProducts[item.ItemIndex - 1]);
     }
 
@@ -144,7 +145,7 @@ public class GemShop : Popup
     /// </summary>
     public void OnClickButtonPackagePurchase(PackageItem item)
     {
-        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.PackageProducts.Count) return;
+        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.PackageProducts.Length) return;
         Game.IAPManager?.Purchase(PurchaseAdapter.PackageProducts[item.ItemIndex - 1]);
     }
 

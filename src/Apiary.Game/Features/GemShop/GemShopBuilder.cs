@@ -26,7 +26,7 @@ public sealed class GemShopBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.CostumeIcons = Art.Keeper;
+        scene.Sprites.CostumeIcons = Art.Keeper.ToArray();
 
         var holder = Stretch("Shop", scene.Popups);
         var shop = holder.AddComponent<GemShop>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -18,8 +19,8 @@ public class PurchaseAdapter : FarmBehaviour, IPurchaseListener
     public const string ProductIDsPackage03 = "com.tarlowe.package03";
     public const string ProductIDsPackage04 = "com.tarlowe.package04";
 
-    public static readonly IReadOnlyList<string> GemProducts = new[] { ProductIDsGem01, ProductIDsGem02, ProductIDsGem03, ProductIDsGem04 };
-    public static readonly IReadOnlyList<string> PackageProducts = new[] { ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04 };
+    public static readonly ImmutableArray<string> GemProducts = [ProductIDsGem01, ProductIDsGem02, ProductIDsGem03, ProductIDsGem04];
+    public static readonly ImmutableArray<string> PackageProducts = [ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04];
 
     public const string MessageNotReady = "아직 구매할 준비가 되지 않았어요. 잠시 후 다시 시도해 주세요.";
     public const string MessageInProgress = "잠시만 기다려주세요. 결제가 진행 중이에요.";

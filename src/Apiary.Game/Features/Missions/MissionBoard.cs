@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -30,7 +31,7 @@ public class MissionBoard : Popup
 
     private const int DailyCount = 6;
     /// <summary>Targets of the first six special kinds; later ones keep their table target.</summary>
-    private static readonly int[] SpecialTargets = { 1, 1, 1, 1, 5, 1 };
+    private static readonly ImmutableArray<int> SpecialTargets = [1, 1, 1, 1, 5, 1];
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private PlayerRecord User => Farm.Record;

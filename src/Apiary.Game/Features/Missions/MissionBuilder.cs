@@ -20,7 +20,7 @@ public sealed class MissionBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.MissionBoxImages = Art.MissionBoxes;
+        scene.Sprites.MissionBoxImages = Art.MissionBoxes.ToArray();
         scene.Sprites.MissionMoneyIcons = new[] { Art.IconGem, Art.IconGold };
 
         var holder = Stretch("Mission", scene.Popups);

@@ -24,10 +24,10 @@ public sealed class QueenBeeBuilder : ISceneFeature
     public Behaviour Build(SceneContext scene)
     {
         var sprites = scene.Sprites;
-        sprites.QueenBeeImages = Art.QueenBeePictures;
-        sprites.QueenBeeIcons = Art.QueenBeeBadges;
-        sprites.QueenBeeEquipBg = Art.QueenBeeEquipBg;
-        sprites.QueenBeeEquipBoxes = Art.QueenBeeEquipBoxes;
+        sprites.QueenBeeImages = Art.QueenBeePictures.ToArray();
+        sprites.QueenBeeIcons = Art.QueenBeeBadges.ToArray();
+        sprites.QueenBeeEquipBg = Art.QueenBeeEquipBg.ToArray();
+        sprites.QueenBeeEquipBoxes = Art.QueenBeeEquipBoxes.ToArray();
 
         var holder = Stretch("QueenBee", scene.Popups);
         var manager = holder.AddComponent<QueenBeeReserve>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -10,7 +11,7 @@ namespace Apiary.Game;
 public class SaveHistoryPopup : Popup
 {
     /// <summary>The saved keys a row shows: the player's level and gold.</summary>
-    public static readonly string[] ShownKeys = { "USER_DATA_LEVEL", "USER_DATA_GOLD" };
+    public static readonly ImmutableArray<string> ShownKeys = ["USER_DATA_LEVEL", "USER_DATA_GOLD"];
 
     public SaveHistoryRow[] Rows = Array.Empty<SaveHistoryRow>();
     public Text? EmptyText;

@@ -20,7 +20,7 @@ public sealed class SkillBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.SkillIcons = Art.SkillIcons;
+        scene.Sprites.SkillIcons = Art.SkillIcons.ToArray();
         var holder = Stretch("Skill", scene.Popups);
         var manager = holder.AddComponent<SkillBoard>();
 

@@ -27,8 +27,8 @@ public sealed class WoodBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.WoodStacks = Art.WoodPiles;
-        scene.Sprites.TruckImages = Art.Trucks;
+        scene.Sprites.WoodStacks = Art.WoodPiles.ToArray();
+        scene.Sprites.TruckImages = Art.Trucks.ToArray();
 
         var holder = Stretch("Wood", scene.Popups);
         var wood = holder.AddComponent<WoodStorage>();
