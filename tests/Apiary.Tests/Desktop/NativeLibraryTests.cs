@@ -10,6 +10,7 @@ using Os = Apiary.Desktop.Hosting.NativeLibraries.Os;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>Every native call of the game goes through the one resolver, which knows each library on every system we ship.</summary>
+[Collection(Exclusive.Name)]
 public sealed class NativeLibraryTests
 {
     private static readonly Assembly[] Ours =

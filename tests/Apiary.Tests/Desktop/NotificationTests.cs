@@ -15,6 +15,7 @@ internal sealed class FakeNotificationService : INotificationSender
 }
 
 /// <summary>When the desktop is told that something on the farm is done.</summary>
+[Collection(Exclusive.Name)]
 public sealed class NotificationTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-notify-").FullName;
@@ -90,6 +91,7 @@ public sealed class NotificationTests : IDisposable
 }
 
 /// <summary>The farm's moments as the game reports them to the host.</summary>
+[Collection(Exclusive.Name)]
 public sealed class GameMomentTests : GameTest
 {
     [Fact]

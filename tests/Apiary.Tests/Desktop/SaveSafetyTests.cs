@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The log that never stops the game, the one-copy-per-folder lock and what the player is told when the save is out of reach.</summary>
+[Collection(Exclusive.Name)]
 public sealed class SaveSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-safety-").FullName;

@@ -10,6 +10,7 @@ namespace Apiary.Tests.Desktop;
 /// The real game in a real window on a virtual screen: it must start, draw the farm with its
 /// Korean labels and save a screenshot of the right size. Runs the built host as a player would.
 /// </summary>
+[Collection(Exclusive.Name)]
 public sealed class ScreenTest : IDisposable
 {
     private readonly ITestOutputHelper _out;
