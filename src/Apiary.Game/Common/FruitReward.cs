@@ -16,7 +16,7 @@ internal static class FruitReward
 
     public static void Pay(Farm farm, Button? fruit)
     {
-        farm.Missions?.AddMissionCountDaily(3, 1, 1);
+        farm.TellFruitTaken();
         if (fruit != null && farm.BuiltMainScreen is MainScreen game) game.ShowAddExpEffect(fruit.RectTransform.Position);
     }
 }

@@ -53,7 +53,7 @@ public static class GameMoments
             moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
         }
         if (farm.Ledger.WoodCount >= farm.MaxWoodStorage)
-            moments.Add(new GameMoment("wood-full", now, WoodStorage.MessageStorageFull, State: true));
+            moments.Add(new GameMoment("wood-full", now, GameRules.MessageStorageFull, State: true));
         return moments;
     }
 }

@@ -4,6 +4,9 @@ namespace Apiary.Game;
 /// <summary>Fixed balance constants, shop tables, shortage messages.</summary>
 public static class GameRules
 {
+    /// <summary>Said when the wood storage is full (a toast in the game, a notification outside it).</summary>
+    public const string MessageStorageFull = "목재창고가 가득 찼어요.";
+
     // Fixed constants
     public const int UserExpInitValue = 10;
     public const float BoosterDuration = 300;

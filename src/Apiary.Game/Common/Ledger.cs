@@ -254,7 +254,7 @@ public sealed partial class Ledger
     public void AddUserGold(long addGold, bool forcedSave, bool useRefresh)
     {
         CurrentGold = Saturating.Add(CurrentGold, addGold);
-        Farm.Statistics?.AddGoldEarned(addGold);
+        Farm.TellGoldEarned(addGold);
         if (forcedSave)
         {
             SaveGold(useRefresh);
@@ -305,7 +305,7 @@ public sealed partial class Ledger
     public void AddProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
     {
         if (!Farm.InitStart) return;
-        Farm.Statistics?.AddProductsCollected(addCount);
+        Farm.TellProductsCollected(addCount);
         string key = SaleKey(mapIndex, productIndex);
         if (SaleProductData.TryGetValue(key, out SaleData? entry))
         {
@@ -318,16 +318,8 @@ public sealed partial class Ledger
                 UnitPrice = RegionUnitPrice(ProductData[productIndex - 1].ChangedUnitPrice, mapIndex),
             };
         }
-        if (StoreFront is ShopFront store)
-        {
-            store.TotalProductCount = Saturating.Add(store.TotalProductCount, addCount);
-            if (useRefresh && store.IsActive) store.RefreshPopup();
-            store.RefreshTotalProductCount();
-        }
+        Farm.TellStockAdded(addCount, useRefresh);
     }
-
-    /// <summary>The shop front of the scene, when the main controller is there to hold it.</summary>
-    private ShopFront? StoreFront => Farm.BuiltMainScreen?.StoreManager;
 
     /// <summary>Saves the stock: one count per region for every product.</summary>
     public void SaveProduct()
@@ -354,10 +346,10 @@ public sealed partial class Ledger
         if (WoodCount >= Farm.MaxWoodStorage)
         {
             WoodCount = Farm.MaxWoodStorage;
-            Farm.Missions?.AddMissionCountSpecial(4, 1, 1);
+            Farm.TellWoodStorageFilled();
         }
-        if (useRefresh) Farm.Wood?.RefreshWoodCount();
-        Farm.Missions?.AddMissionCountDaily(2, addCount, 1);
+        if (useRefresh) Farm.TellWoodCountChanged();
+        Farm.TellWoodGathered(addCount);
     }
 
     public void SaveWoodCount()
@@ -366,7 +358,7 @@ public sealed partial class Ledger
         UserData.WoodCount = WoodCount;
         long total = UserData.AddTotalWoodCount(AddWoodCount);
         AddWoodCount = 0;
-        if (total >= 1000) Farm.Dialogue?.ShowDialogue(3, null, false);
+        Farm.TellWoodTotalSaved(total);
     }
 
     public void SaveCurrentTime()
@@ -442,17 +434,11 @@ public sealed partial class Ledger
             case 1:
                 RefreshProductPrice();
                 break;
-            case 2:
-            case 3:
-                if (Farm.Has<MainScreen>()) Farm.MainScreen.ShopManager?.RefreshCostumeEffect();
-                break;
             case 5:
                 RefreshFacilityRedevelopDuration();
                 break;
-            case 8:
-                Farm.Wood?.RefreshWoodStorage();
-                break;
         }
+        Farm.TellSkillLevelChanged(index);
     }
 
     private void ApplySkillLevel(SkillData skill, int level)
@@ -512,7 +498,7 @@ public sealed partial class Ledger
                 added = true;
             }
         }
-        if (added && StoreFront is ShopFront store && store.IsActive) store.RefreshPopup();
+        if (added) Farm.TellOtherRegionsProduced();
     }
 }
 

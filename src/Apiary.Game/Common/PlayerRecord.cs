@@ -302,7 +302,7 @@ public class PlayerRecord : FarmService
         UserExp = rest;
         bool[] costumes = Farm.Ledger.CostumePurchaseStats;
         AddSkillPoint(costumes.Length > 4 && costumes[4] ? 2 : 1);
-        TopBar?.LevelUpManager?.ShowLevelUpPopup();
+        Farm.TellLevelReached();
         Farm.Ledger.CurrentExp = rest;
         Farm.Ledger.MaxExp = GetUserMaxExp();
         return true;

@@ -50,8 +50,8 @@ public sealed partial class Ledger
         }
         if (price.Wood > 0)
         {
-            if (WoodCount == 0) Farm.Missions?.AddMissionCountSpecial(6, 1, 1);
-            Farm.Wood?.RefreshWoodCount();
+            if (WoodCount == 0) Farm.TellWoodUsedUp();
+            Farm.TellWoodCountChanged();
         }
         return true;
     }

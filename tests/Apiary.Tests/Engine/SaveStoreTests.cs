@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Apiary.Tests.Engine;
 
-[Collection(Exclusive.Name)]
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-save-").FullName;

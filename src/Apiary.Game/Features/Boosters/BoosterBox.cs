@@ -207,7 +207,7 @@ public class BoosterBox : Popup
         Farm.PlaySFX("boost");
         // The truck run lives on this controller, so closing the wood popup never cuts it short.
         if (Farm.Wood is WoodStorage wood) StartCoroutine(wood.ShowTruckAnimationBoost(delivery));
-        Farm.Missions?.AddMissionCountSpecial(2, 1, 1);
+        Farm.TellBoosterUsed();
     }
 
     private void UseBoosterGuest()
@@ -218,6 +218,6 @@ public class BoosterBox : Popup
         BoostButtonGuest?.ShowTimer();
         BoostButtonGuest?.RefreshTimer(RemainingTimeGuest);
         ShopFront?.UseBoost();
-        Farm.Missions?.AddMissionCountSpecial(2, 1, 1);
+        Farm.TellBoosterUsed();
     }
 }

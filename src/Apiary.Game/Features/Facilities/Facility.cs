@@ -136,7 +136,7 @@ public class Facility : FarmBehaviour
         ShowAnimation("main_goods_ani_get", false);
         DeltaTime = 0;
         CurrentState = FacilityState.WaitNextProduction;
-        Farm.Missions?.AddMissionCountDaily(1, ProductCount, 1);
+        Farm.TellBatchCollected(ProductCount);
         Farm.Ledger.AddProduct(FacilityIndex, Farm.CurrentMapIndex, ProductCount, true);
     }
 
@@ -166,7 +166,7 @@ public class Facility : FarmBehaviour
     {
         if (CurrentState != FacilityState.InProduction || !UseTimer) return;
         Farm.PlaySFX("fastproduct");
-        Farm.Missions?.AddMissionCountDaily(4, 1, 1);
+        Farm.TellBuildingHurried();
         DeltaTime += DeltaProductTime;
         if (CharacterPositionTransform != null && Farm.Has<MainScreen>())
             Farm.MainScreen.SetMainCharacterPosition(CharacterPositionTransform.Position, "work", 4);

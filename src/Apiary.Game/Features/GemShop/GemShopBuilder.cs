@@ -36,6 +36,8 @@ public sealed class GemShopBuilder : ISceneFeature
         scene.Handles.Keep(new GemShopUi(shop, scene.Button!, shell, confirm, confirmBuy, sheet, sheetBuy, sheetCancel, badge));
 
         scene.Game.ShopManager = shop;
+        // The skills that shorten work change what the worn costume gives.
+        scene.Farm.SkillLevelChanged += skill => { if (skill is 2 or 3) shop.RefreshCostumeEffect(); };
         scene.Game.IAPManager = iap;
         if (scene.Farm.App.Purchase is SandboxPurchaseService sandbox) sheet.Attach(sandbox);
         return shop;

@@ -70,6 +70,7 @@ public sealed class LevelUpBuilder : ISceneFeature
 
         levelUp.PopupObject = shell.Panel;
         scene.Game.LevelUpManager = levelUp;
+        scene.Farm.LevelReached += levelUp.ShowLevelUpPopup;
         return levelUp;
     }
 }

@@ -157,6 +157,25 @@ public class MissionBoard : Popup
 
     // ---- reports ----------------------------------------------------------------------------
 
+    /// <summary>Counts what the farm reports towards the missions that ask for it.</summary>
+    public void ListenTo(Farm farm)
+    {
+        // The six daily missions, by their number in the table.
+        farm.BatchCollected += count => AddMissionCountDaily(1, count, 1);
+        farm.WoodGathered += count => AddMissionCountDaily(2, count, 1);
+        farm.FruitTaken += () => AddMissionCountDaily(3, 1, 1);
+        farm.BuildingHurried += () => AddMissionCountDaily(4, 1, 1);
+        farm.WoodSold += count => AddMissionCountDaily(5, count, 1);
+        farm.SaleMade += () => AddMissionCountDaily(6, 1, 1);
+        // The special missions.
+        farm.QueenBeePlaced += () => AddMissionCountSpecial(1, 1, 1);
+        farm.BoosterUsed += () => AddMissionCountSpecial(2, 1, 1);
+        farm.SkillUpgradeStarted += () => AddMissionCountSpecial(3, 1, 1);
+        farm.WoodStorageFilled += () => AddMissionCountSpecial(4, 1, 1);
+        farm.SpecialGuestServed += () => AddMissionCountSpecial(5, 1, 1);
+        farm.WoodUsedUp += () => AddMissionCountSpecial(6, 1, 1);
+    }
+
     public void AddMissionCountDaily(int missionIndex, int addCount, int extraIndex)
     {
         if (missionIndex < 1 || missionIndex > CurrentDailyMissionData.Length) return;

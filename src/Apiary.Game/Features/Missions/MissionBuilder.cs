@@ -45,6 +45,7 @@ public sealed class MissionBuilder : ISceneFeature
 
         scene.Handles.Keep(new MissionUi(shell, badge, accept, claim, count, missions.DailyMissionTimerText!, missions.DailyMissionItems));
         scene.Game.MissionManager = missions;
+        missions.ListenTo(scene.Farm);
         return missions;
     }
 

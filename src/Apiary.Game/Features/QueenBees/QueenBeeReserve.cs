@@ -275,7 +275,7 @@ public class QueenBeeReserve : Popup
             if (previous != 0) AddQueenBee(previous, 1, false);
             MinusQueenBee(k, 1, true);
             Assign(record, k);
-            Farm.Missions?.AddMissionCountSpecial(1, 1, 1);
+            Farm.TellQueenBeePlaced();
         });
         if (previous >= 1 && previous <= QueenBeeEquipItems.Length) QueenBeeEquipItems[previous - 1].RefreshEquipItem(k);
         mapItem.RefreshMapItem();

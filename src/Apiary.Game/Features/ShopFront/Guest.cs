@@ -139,7 +139,7 @@ public class Guest : FarmBehaviour
         ShadowObject?.SetActive(true);
         GuestAnimation?.Play();
         MoveOut(true);
-        if (GuestIndex == 3 || GuestIndex == 5) Farm.Missions?.AddMissionCountSpecial(5, 1, 1);
+        if (GuestIndex == 3 || GuestIndex == 5) Farm.TellSpecialGuestServed();
     }
 
     private void MoveOut(bool showBag)

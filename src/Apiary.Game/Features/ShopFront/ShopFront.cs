@@ -92,6 +92,19 @@ public class ShopFront : Popup
         return Math.Clamp(speed, 30, 50);
     }
 
+    /// <summary>Products reached the stock: counts them, and shows them at once in an open popup when asked to.</summary>
+    public void TakeNewStock(int count, bool refresh)
+    {
+        TotalProductCount = Saturating.Add(TotalProductCount, count);
+        if (refresh && IsActive) RefreshPopup();
+        RefreshTotalProductCount();
+    }
+
+    public void RefreshOpenPopup()
+    {
+        if (IsActive) RefreshPopup();
+    }
+
     public void RefreshTotalProductCount()
     {
         if (TotalProductCountText != null) TotalProductCountText.Content = TotalProductCount.ToString("N0", CultureInfo.InvariantCulture);
@@ -204,7 +217,7 @@ public class ShopFront : Popup
         entry.ProductCount -= amount;
         if (entry.ProductCount <= 0) stock.Remove(key);
 
-        Farm.Statistics?.AddProductsSold(amount);
+        Farm.TellProductsSold(amount);
         TotalProductCount -= amount;
         if (TotalProductCount < 0) TotalProductCount = 0;
         RefreshTotalProductCount();
@@ -218,7 +231,7 @@ public class ShopFront : Popup
             Farm.Ledger.AddUserGold(gold, true, true);
             Farm.Ledger.SaveProduct();
         });
-        Farm.Missions?.AddMissionCountDaily(6, 1, 1);
+        Farm.TellSaleMade();
         if (IsActive) RefreshPopup();
         if (SaleGoldText != null) SaleGoldText.Content = "+" + gold.ToString("N0", CultureInfo.InvariantCulture);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayGoldAnimation(0.5f));

@@ -80,6 +80,8 @@ public sealed class ShopFrontBuilder : ISceneFeature
         var popup = BuildStorePopup(scene.Popups, store);
         scene.Handles.Keep(new ShopFrontUi(store, popup));
         scene.Game.StoreManager = store;
+        scene.Farm.StockAdded += store.TakeNewStock;
+        scene.Farm.OtherRegionsProduced += store.RefreshOpenPopup;
         return store;
     }
 

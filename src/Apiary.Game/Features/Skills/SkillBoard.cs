@@ -217,7 +217,7 @@ public class SkillBoard : Popup
         {
             User.SkillUpgradeIndex = item.ItemIndex;
             User.SkillTime = App.Clock.Now.AddMinutes(minutes);
-            Farm.Missions?.AddMissionCountSpecial(3, 1, 1);
+            Farm.TellSkillUpgradeStarted();
         })) return;
         HideSkillDetailPopup();
         RemainTime = minutes * 60;

@@ -40,6 +40,9 @@ public sealed class WoodBuilder : ISceneFeature
         scene.Handles.Keep(ui with { Truck = truck, Spots = wood.SuddenWoods });
 
         scene.Game.WoodManager = wood;
+        scene.Farm.WoodCountChanged += wood.RefreshWoodCount;
+        // The wood storage skill makes the storage bigger.
+        scene.Farm.SkillLevelChanged += skill => { if (skill == 8) wood.RefreshWoodStorage(); };
         return wood;
     }
 

@@ -54,7 +54,7 @@ public class WoodStorage : Popup
     public ParticleEffect? WoodParticle;
     public Animation? BoostAnimation;
 
-    public const string MessageStorageFull = "목재창고가 가득 찼어요.";
+    public const string MessageStorageFull = GameRules.MessageStorageFull;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly Color CounterColor = Color.White;
     private static readonly Color CounterOutline = new(0.29296875f, 0.203125f, 0.046875f, 1);
@@ -229,7 +229,7 @@ public class WoodStorage : Popup
         if (!Farm.Ledger.Trade(new Price(Wood: sold), () =>
         {
             Farm.Ledger.AddUserGold(total, true, false);
-            Farm.Missions?.AddMissionCountDaily(5, sold, 1);
+            Farm.TellWoodSold(sold);
         }, showGold: false)) return;
         HidePopup();
         StartCoroutine(ShowTruckAnimation(total));

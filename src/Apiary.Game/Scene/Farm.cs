@@ -52,6 +52,75 @@ public sealed class Farm
     /// <summary>The latest wall-clock time the game has seen (the clock keeper's memory).</summary>
     internal DateTime ClockSeen { get; set; }
 
+    // ---- news that crosses features ---------------------------------------------------
+    // The ledger and the player's record tell; the features that care listen, wired by their builders.
+
+    /// <summary>Gold came in (a sale, a reward, a truck), before it is saved.</summary>
+    public event Action<long>? GoldEarned;
+    /// <summary>Products of a batch were collected.</summary>
+    public event Action<int>? ProductsCollected;
+    /// <summary>Products reached the shop's stock: how many, and whether an open shop popup should show them now.</summary>
+    public event Action<int, bool>? StockAdded;
+    /// <summary>The regions not on screen made their batches (their products are in the stock).</summary>
+    public event Action? OtherRegionsProduced;
+    /// <summary>Wood was gathered: the whole amount, even what did not fit.</summary>
+    public event Action<int>? WoodGathered;
+    /// <summary>The wood storage is full.</summary>
+    public event Action? WoodStorageFilled;
+    /// <summary>The wood count changed and should be shown again.</summary>
+    public event Action? WoodCountChanged;
+    /// <summary>A trade spent the last piece of wood.</summary>
+    public event Action? WoodUsedUp;
+    /// <summary>The wood gathered over the whole game was saved: the new total.</summary>
+    public event Action<long>? WoodTotalSaved;
+    /// <summary>A skill's level was applied (from 1), so what it changes can be worked out again.</summary>
+    public event Action<int>? SkillLevelChanged;
+    /// <summary>A new level was reached, its skill points paid.</summary>
+    public event Action? LevelReached;
+
+    /// <summary>A batch was collected from a building: how many products.</summary>
+    public event Action<int>? BatchCollected;
+    /// <summary>A working building was tapped to hurry it.</summary>
+    public event Action? BuildingHurried;
+    /// <summary>A fruit was taken.</summary>
+    public event Action? FruitTaken;
+    /// <summary>A guest bought: how many products.</summary>
+    public event Action<int>? ProductsSold;
+    /// <summary>A sale at the shop front was paid (not one made while the game was closed).</summary>
+    public event Action? SaleMade;
+    /// <summary>One of the special guests was served.</summary>
+    public event Action? SpecialGuestServed;
+    /// <summary>Wood went to the truck: how many pieces.</summary>
+    public event Action<int>? WoodSold;
+    /// <summary>A queen bee was put on a plot.</summary>
+    public event Action? QueenBeePlaced;
+    /// <summary>A skill upgrade started.</summary>
+    public event Action? SkillUpgradeStarted;
+    /// <summary>A booster was used.</summary>
+    public event Action? BoosterUsed;
+
+    internal void TellBatchCollected(int count) => BatchCollected?.Invoke(count);
+    internal void TellBuildingHurried() => BuildingHurried?.Invoke();
+    internal void TellFruitTaken() => FruitTaken?.Invoke();
+    internal void TellProductsSold(int count) => ProductsSold?.Invoke(count);
+    internal void TellSaleMade() => SaleMade?.Invoke();
+    internal void TellSpecialGuestServed() => SpecialGuestServed?.Invoke();
+    internal void TellWoodSold(int count) => WoodSold?.Invoke(count);
+    internal void TellQueenBeePlaced() => QueenBeePlaced?.Invoke();
+    internal void TellSkillUpgradeStarted() => SkillUpgradeStarted?.Invoke();
+    internal void TellBoosterUsed() => BoosterUsed?.Invoke();
+    internal void TellGoldEarned(long gold) => GoldEarned?.Invoke(gold);
+    internal void TellProductsCollected(int count) => ProductsCollected?.Invoke(count);
+    internal void TellStockAdded(int count, bool refresh) => StockAdded?.Invoke(count, refresh);
+    internal void TellOtherRegionsProduced() => OtherRegionsProduced?.Invoke();
+    internal void TellWoodGathered(int count) => WoodGathered?.Invoke(count);
+    internal void TellWoodStorageFilled() => WoodStorageFilled?.Invoke();
+    internal void TellWoodCountChanged() => WoodCountChanged?.Invoke();
+    internal void TellWoodUsedUp() => WoodUsedUp?.Invoke();
+    internal void TellWoodTotalSaved(long total) => WoodTotalSaved?.Invoke(total);
+    internal void TellSkillLevelChanged(int skill) => SkillLevelChanged?.Invoke(skill);
+    internal void TellLevelReached() => LevelReached?.Invoke();
+
     // ---- the scene's services -------------------------------------------------------
 
     public PlayerRecord Record => Service<PlayerRecord>();
@@ -78,10 +147,7 @@ public sealed class Farm
 
     /// <summary>The main screen when it has been built; null in a scene without one.</summary>
     public MainScreen? BuiltMainScreen => Has<MainScreen>() ? MainScreen : null;
-    public MissionBoard? Missions => BuiltMainScreen?.MissionManager;
     public WoodStorage? Wood => BuiltMainScreen?.WoodManager;
-    public FarmStatistics? Statistics => BuiltMainScreen?.StatisticsManager;
-    public DialoguePlayer? Dialogue => BuiltMainScreen?.DialogueManager;
 
     /// <summary>True when the service is in the scene right now (found or made earlier).</summary>
     public bool Has<T>() where T : FarmService => _services.TryGetValue(typeof(T), out var s) && !s.GameObject.IsDestroyed;
