@@ -104,7 +104,7 @@ public abstract class SaveStoreBase : ISaveStore
     /// <summary>Where the store says what it could not read; the host points it at the game's log.</summary>
     public ILog Log { get; set; } = new ConsoleLog();
 
-    public void DescribeTypes(IJsonTypeInfoResolver described) => _json = SaveValueCodec.JsonFor(described);
+    public void UseJson(JsonSerializerOptions json) => _json = json;
 
     protected abstract bool TryRead(string key, out string kind, out string text);
     protected abstract void Write(string key, string kind, string text);

@@ -9,6 +9,9 @@ namespace Apiary.Game;
 /// </summary>
 public sealed class Farm
 {
+    /// <summary>One set of options for every game of the process: the serializer keeps what it learns about a type with them.</summary>
+    private static readonly System.Text.Json.JsonSerializerOptions SavedJsonOptions = SaveValueCodec.JsonFor(SavedJson.Default);
+
     private readonly Dictionary<Type, Behaviour> _services = new();
     private readonly HashSet<Type> _initialised = new();
 
@@ -17,7 +20,7 @@ public sealed class Farm
         Scene = scene;
         scene.Context = this;
         // Before anything is loaded: the missions are kept as JSON, written and read by generated code.
-        scene.App.Save.DescribeTypes(SavedJson.Default);
+        scene.App.Save.UseJson(SavedJsonOptions);
         Ledger = new Ledger(this);
     }
 

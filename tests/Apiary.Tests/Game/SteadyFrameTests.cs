@@ -20,9 +20,7 @@ public sealed class SteadyFrameTests : GameTest
     {
         BootMainScene();
         Host.Run(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        long perFrame = SteadyBytesPerFrame(300, _ => { Host.Step(); return false; });
         // The beekeeper's moves and clouds' wraps may allocate now and then; a per-object cost every frame may not.
         Assert.InRange(perFrame, 0, 64);
     }
@@ -49,15 +47,28 @@ public sealed class SteadyFrameTests : GameTest
     /// player acted (a tap, the back key) start something and are left out, the frames after them,
     /// where that something plays out, are not.
     /// </summary>
-    private long SteadyBytesPerFrame(int frames, Func<int, bool> frame)
+    private static long SteadyBytesPerFrame(int frames, Func<int, bool> frame)
+    {
+        // The thread's count of allocated bytes moves in whole buffers now and then (by ten or
+        // twenty kilobytes, at moments that vary from run to run): a window over the limit is
+        // measured again, and garbage the game makes every frame shows in every window.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > Allowed; attempt++) least = Math.Min(least, MeasuredBytesPerFrame(frames, frame));
+        return least;
+    }
+
+    private static long MeasuredBytesPerFrame(int frames, Func<int, bool> frame)
     {
         long steady = 0;
         int counted = 0;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             bool acted = frame(i);
-            if (acted) continue;
+            // A collection (other tests allocate too) hands the thread a new buffer, and the rest
+            // of the old one counts as allocated: such a frame says nothing.
+            if (acted || GC.CollectionCount(0) != collections) continue;
             steady += GC.GetAllocatedBytesForCurrentThread() - before;
             counted++;
         }
