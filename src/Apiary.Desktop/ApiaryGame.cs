@@ -39,7 +39,9 @@ public sealed class HostContext
     /// </summary>
     public Action<bool> EverySecond { get; init; } = _ => { };
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
-    public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
+    public Action<EScene> BuildScene { get; init; } = scene => GameBoot.BuildMainScene(scene);
+    /// <summary>The services of this run of the game.</summary>
+    public AppServices App { get; init; } = new();
 }
 
 /// <summary>
@@ -129,7 +131,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsMouseVisible = true;
-        if (App.Preferences is DesktopPreferences prefs)
+        if (_ctx.App.Preferences is DesktopPreferences prefs)
         {
             prefs.ResizeTo = ResizeTo;
             prefs.CurrentHeight = () => Window.ClientBounds.Height > 0 ? Window.ClientBounds.Height : _graphics.PreferredBackBufferHeight;
@@ -192,7 +194,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (Painter.MissingNames.Count > 0)
             _ctx.Log.Warning("Pictures not painted yet (placeholders shown): " + string.Join(", ", Painter.MissingNames));
         StartupTimes.Done("art painted");
-        var set = new AtlasSet(GraphicsDevice, art);
+        var set = new AtlasSet(GraphicsDevice, art) { Log = _ctx.Log };
         StartupTimes.Done("art on the GPU");
         var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
@@ -205,8 +207,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx.Sound.WaitForEffects();
 
         StartupTimes.Done("fonts, sounds");
-        _scene = new EScene();
-        _ctx.BuildScene();
+        _scene = new EScene(_ctx.App);
+        if (_ctx.App.Ads is HouseAdService ads) ads.Scene = _scene;
+        _ctx.BuildScene(_scene);
         StartupTimes.Done("scene built");
         _ctx.Log.Info($"Window ready: {_ctx.Device.ScreenWidth}x{_ctx.Device.ScreenHeight} pixels, {_ctx.Device.Dpi:0} dpi ({dpiSource}), art at {atlas.PixelsPerUnit:0.##} pixels per unit on {atlas.Pages.Count} atlas pages (waited {waited:0} ms for the painter)");
     }
@@ -229,8 +232,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         ref bool held = ref key == Keys.Escape ? ref _escapeDown : ref _backDown;
         if (key != Keys.Escape && key != Keys.Back) return;
         // A video on the screen takes the back key itself, so nothing behind it answers.
-        if (down && !held && !(App.Ads is HouseAdService ads && ads.TakeBackKey()))
-            Input.PressKey(key == Keys.Escape ? KeyCode.Escape : KeyCode.Backspace);
+        if (down && !held && !(_ctx.App.Ads is HouseAdService ads && ads.TakeBackKey()))
+            _scene?.Input.PressKey(key == Keys.Escape ? KeyCode.Escape : KeyCode.Backspace);
         held = down;
     }
 
@@ -242,7 +245,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Frames a second while the window has focus, and while it only shows.</summary>
-    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(App.TargetFrameRate <= 0 ? 60 : App.TargetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
+    private int FramesPerSecond => _focused || _measuringRun ? Math.Clamp(_ctx.App.TargetFrameRate <= 0 ? 60 : _ctx.App.TargetFrameRate, 10, 240) : UnfocusedFramesPerSecond;
     public const int UnfocusedFramesPerSecond = 20;
     /// <summary>How often a hidden window looks whether it is back.</summary>
     private static readonly TimeSpan BackgroundPoll = TimeSpan.FromMilliseconds(100);
@@ -341,7 +344,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         if (_frameOpen) { scene.EndFrame(); _frameOpen = false; } // a catch-up tick without a draw
 
-        if (App.QuitRequested || StopRequested) { Exit(); return; }
+        if (_ctx.App.QuitRequested || StopRequested) { Exit(); return; }
         if (RaiseRequested)
         {
             RaiseRequested = false;
@@ -368,7 +371,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
         // The button a click would reach shows that it can be pressed.
-        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.PointerPosition) : null;
+        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(scene.Input.PointerPosition) : null;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);

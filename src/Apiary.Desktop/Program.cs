@@ -42,8 +42,11 @@ public static class Program
     public static int Main(string[] args) => Run(args);
 
     /// <summary>Runs the host; a tool may hand in its own scene instead of the game's.</summary>
-    public static int Run(string[] args, Action? buildScene = null)
+    public static int Run(string[] args, Action<Scene>? buildScene = null)
     {
+        // What this run of the game holds: its services, and what is to be said before the farm opens.
+        var app = new AppServices();
+        var notes = new StartupNotes();
         if (SeparateMessageWindow.ShowIfAsked(args) is int shown) return shown;
         WindowsConsole.AttachToParent();
         KeepLargeBlocksApart();
@@ -102,7 +105,7 @@ public static class Program
         if (refusal != null)
         {
             Console.Error.WriteLine($"Apiary: {refusal}: {UserDataFolder.Printable(dataDir)}");
-            GameBoot.FatalNotice = SaveNotices.BadFolder;
+            notes.FatalNotice = SaveNotices.BadFolder;
         }
 
         // One copy of the game per data folder: a second one would write over the first one's save.
@@ -130,12 +133,12 @@ public static class Program
         }
         var log = new WriterLog(logFile, echoToConsole: logFile == TextWriter.Null);
         if (logProblem != null) log.Warning($"The log {Path.Combine(dataDir, UserDataFolder.LogFileName)} cannot be written ({logProblem}); logging to the terminal");
-        App.Log = log;
+        app.Log = log;
         log.Info($"Apiary starting; data folder {UserDataFolder.Printable(dataDir)}");
         if (refusal != null) log.Error($"The data folder is refused ({refusal}); nothing is read or written");
         foreach (string note in moved?.Notes ?? [])
             if (moved!.Value.Failed) log.Error(note); else log.Info(note);
-        if (moved?.Failed == true) GameBoot.StartupNotice = OldSaveFolder.NotMovedNotice;
+        if (moved?.Failed == true) notes.StartupNotice = OldSaveFolder.NotMovedNotice;
         if (settings.Created) log.Info($"Settings written with defaults to {settingsPath}");
         log.Info($"Player settings in {playerSettingsPath}");
         if (playerSettingsProblem != null) log.Warning($"The folder of {playerSettingsPath} cannot be made ({playerSettingsProblem}); changes to the settings are not kept");
@@ -161,25 +164,25 @@ public static class Program
         var sound = new DesktopSoundLibrary(log, SoundCatalog.Items, SoundCatalog.Render,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"));
         var soundStart = Task.Run(() => sound.Start());
-        var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log));
+        var saveOpen = Task.Run(() => alreadyRunning || refusal != null ? new MemorySaveStore() : OpenSave(dataDir, log, notes));
 
         var fonts = fontLookup.ContinueWith(
             t => t.Result.Choice is FontChoice f ? FontFaces.Open(f.Regular, f.Bold) : null,
             TaskScheduler.Default);
 
         var device = new DesktopDevice();
-        App.Clock = new SystemClock();
-        App.Random = new SeededRandom();
-        App.Resources = GameBoot.CreateResources();
-        App.Sound = sound;
-        App.Device = device;
-        App.Browser = new DesktopBrowser(log);
-        App.Thermal = new InactiveThermalService();
-        App.Ads = new HouseAdService(log);
+        app.Clock = new SystemClock();
+        app.Random = new SeededRandom();
+        app.Resources = GameBoot.CreateResources();
+        app.Sound = sound;
+        app.Device = device;
+        app.Browser = new DesktopBrowser(log);
+        app.Thermal = new InactiveThermalService();
+        app.Ads = new HouseAdService(log);
         // No store on a desktop: the test store charges nothing and keeps its receipts beside the save.
-        App.Purchase = new SandboxPurchaseService(refusal == null ? Path.Combine(dataDir, SandboxPurchaseService.FileName) : null);
-        App.Settings = merged;
-        App.Preferences = new DesktopPreferences(playerSettingsPath, log,
+        app.Purchase = new SandboxPurchaseService(refusal == null ? Path.Combine(dataDir, SandboxPurchaseService.FileName) : null, log);
+        app.Settings = merged;
+        app.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
             () => WindowPlacement.UsableBounds()?.H ?? 0);
 
@@ -188,11 +191,12 @@ public static class Program
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             notifications = new DesktopNotifications(playerSettingsPath, DesktopNotifications.EnabledIn(merged), log);
-            App.Notifications = notifications;
+            app.Notifications = notifications;
             _ = ConnectNotificationsAsync(notifications, log);
         }
 
         DesktopSaveHistory? history = null;
+        Farm? farm = null;
         var ctx = new HostContext
         {
             Options = options,
@@ -201,7 +205,8 @@ public static class Program
             Sound = sound,
             Fonts = fonts,
             ProcessStart = processStart,
-            BuildScene = buildScene ?? GameBoot.BuildMainScene,
+            App = app,
+            BuildScene = buildScene ?? (scene => farm = GameBoot.BuildMainScene(scene, notes)),
             Remembered = settings.RememberedPlacement,
             Remember = placement =>
             {
@@ -212,7 +217,7 @@ public static class Program
                 history?.CountPlay();
                 history?.KeepDay();
                 var now = DateTime.Now;
-                notifications?.Poll(now, GameMoments.Current(now), away);
+                if (farm != null) notifications?.Poll(now, GameMoments.Current(farm, now), away);
             },
             FullScreen = settings.RememberedFullScreen,
             RememberFullScreen = on =>
@@ -222,21 +227,22 @@ public static class Program
             BeforeScene = () =>
             {
                 soundStart.Wait();
-                App.Save = saveOpen.Result;
-                if (alreadyRunning) GameBoot.FatalNotice = SaveNotices.AlreadyRunning;
-                else if (App.Save is SqliteSaveStore store)
+                app.Save = saveOpen.Result;
+                if (app.Save is SaveStoreBase opened) opened.Log = log;
+                if (alreadyRunning) notes.FatalNotice = SaveNotices.AlreadyRunning;
+                else if (app.Save is SqliteSaveStore store)
                 {
                     var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
-                    history = new DesktopSaveHistory(backups, () => DateTime.Now, App.Quit);
-                    App.SaveHistory = history;
+                    history = new DesktopSaveHistory(backups, () => DateTime.Now, app.Quit);
+                    app.SaveHistory = history;
                     if (store.MovedAsidePath == null) history.KeepDay();
                     else if (backups.NewestGood() is SaveBackup good)
-                        GameBoot.StartupOffer = new GameBoot.Offer(
+                        notes.StartupOffer = new GameBoot.Offer(
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
-                    else GameBoot.StartupNotice = DamagedSaveNotice;
+                    else notes.StartupNotice = DamagedSaveNotice;
                     if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
-                        GameBoot.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
+                        notes.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
                 }
                 StartupTimes.Done("sound, save");
             },
@@ -273,7 +279,7 @@ public static class Program
             log.Info($"Korean font {font.Regular} (bold: {font.Bold ?? "none, regular used"}) from {font.Source}");
             StartupTimes.Done("window made, font found");
             game.Run();
-            return alreadyRunning ? ExitAlreadyRunning : GameBoot.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
+            return alreadyRunning ? ExitAlreadyRunning : notes.FatalNotice != null ? ExitSaveUnavailable : game.ExitCode;
         }
         catch (Exception e) when (DamagedInstall(e) is string part)
         {
@@ -374,7 +380,7 @@ public static class Program
     /// write permission) the game runs on a store in memory that touches nothing and start-up shows
     /// the player why instead of opening the farm.
     /// </summary>
-    private static ISaveStore OpenSave(string dataDir, ILog log)
+    private static ISaveStore OpenSave(string dataDir, ILog log, StartupNotes notes)
     {
         string path = Path.Combine(dataDir, UserDataFolder.SaveFileName);
         try
@@ -388,7 +394,7 @@ public static class Program
             log.Error($"Save file {path} cannot be used ({problem}); the game stops without touching it: {e.Message}");
             Console.Error.WriteLine($"Apiary: the save file {path} cannot be used ({problem}): {e.Message}");
             Console.Error.WriteLine(notice);
-            GameBoot.FatalNotice = notice;
+            notes.FatalNotice = notice;
             return new MemorySaveStore();
         }
     }

@@ -18,7 +18,6 @@ if (args.Length == 2 && args[0] == "trades") return Trades(args[1]);
 if (args.Length == 4 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], inv), args[3]);
 if (args.Length != 2) { Console.Error.WriteLine("usage: SaveBurst FILE COUNT | SaveBurst farm DIR SEED | SaveBurst shop DIR SEED MOMENT"); return 2; }
 
-App.Log = new ConsoleLog();
 using (var store = new SqliteSaveStore(args[0]))
 {
     int count = int.Parse(args[1], inv);
@@ -51,12 +50,11 @@ int Farm(string dir, int seed)
         });
     }
     var host = new HeadlessHost(GameBoot.CreateResources(), store, seed) { FrameTime = 0.05f };
-    GameStatics.ResetAll();
-    GameBoot.BuildMainScene();
+    var game = GameBoot.BuildMainScene(host.Scene);
     host.Run(1f);
-    if (Ledger.LoadFailure != null) { stdout.WriteLine("REFUSED"); stdout.Flush(); return 1; }
-    long worth = Ledger.CurrentGold;
-    foreach (SaleData entry in Ledger.SaleProductData.Values) worth += (long)entry.ProductCount * entry.UnitPrice;
+    if (game.Ledger.LoadFailure != null) { stdout.WriteLine("REFUSED"); stdout.Flush(); return 1; }
+    long worth = game.Ledger.CurrentGold;
+    foreach (SaleData entry in game.Ledger.SaleProductData.Values) worth += (long)entry.ProductCount * entry.UnitPrice;
     stdout.WriteLine("WORTH " + worth.ToString(inv));
     stdout.Flush();
     while (true)
@@ -90,8 +88,7 @@ int Trades(string dir)
     var trade = TradeCycle.Trades[next];
     var slowed = new SlowSaveStore(disk, 150);
     var host = new HeadlessHost(GameBoot.CreateResources(), slowed, start: DateTime.Now) { FrameTime = 0.05f };
-    GameStatics.ResetAll();
-    GameBoot.BuildMainScene();
+    var game = GameBoot.BuildMainScene(host.Scene);
     host.Run(1f);
     stdout.WriteLine($"BEFORE {next} {TradeCycle.Snapshot(disk, TradeCycle.AllKeys)}");
     stdout.Flush();
@@ -116,9 +113,8 @@ int Shop(string dir, int seed, string moment)
             store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         });
     var sandbox = new SandboxPurchaseService(Path.Combine(dir, SandboxPurchaseService.FileName));
-    App.Purchase = new KillingStore(sandbox, moment);
-    GameStatics.ResetAll();
-    GameBoot.BuildMainScene();
+    host.App.Purchase = new KillingStore(sandbox, moment);
+    var game = GameBoot.BuildMainScene(host.Scene);
     // The store handed to the game is the killing one, so the sheet is joined to the test store here.
     host.Scene.FindObjectOfType<PurchaseSheet>()!.Attach(sandbox);
     host.Run(1f);

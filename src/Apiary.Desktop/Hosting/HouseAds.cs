@@ -81,13 +81,17 @@ public sealed class HouseAdService : IAdService
     }
 
     /// <summary>The service's own layer over the whole game, made again when the scene is new.</summary>
+    /// <summary>The scene the service shows itself in; set by the host when it makes the scene.</summary>
+    public Scene? Scene { get; set; }
+
     internal SceneObject? Layer()
     {
-        var scene = Scene.Current;
+        var scene = Scene;
         if (scene == null) return null;
         if (_layer == null || _layer.IsDestroyed || _layer.Scene != scene)
         {
-            _layer = Stretch(Paths.Layer, null);
+            _layer = new SceneObject(Paths.Layer, scene);
+            _layer.RectTransform.Stretch(0, 0, 0, 0);
             _layer.AddComponent<Pump>().Service = this;
         }
         // Drawn last, over the game and its message box.
@@ -233,7 +237,7 @@ public sealed class HouseAdService : IAdService
             _onReward = onRewardEarned;
             _panel = BuildPanel(layer);
             _service.Showing = this;
-            App.Sound.PauseMusic();
+            layer.Scene.App.Sound.PauseMusic();
         }
 
         public void Destroy()
@@ -261,7 +265,7 @@ public sealed class HouseAdService : IAdService
         {
             if (_panel == null) return;
             RemovePanel();
-            App.Sound.ResumeMusic();
+            _service.Scene?.App.Sound.ResumeMusic();
             FullScreenContentClosed?.Invoke();
         }
 

@@ -50,7 +50,7 @@ public sealed class SessionScript
                 _waiting = n;
                 break;
             case "back":
-                Input.PressKey(KeyCode.Escape);
+                scene.Input.PressKey(KeyCode.Escape);
                 _waiting = 1;
                 break;
             case "press":

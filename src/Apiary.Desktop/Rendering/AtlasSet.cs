@@ -232,6 +232,9 @@ public sealed class AtlasSet : IDisposable
     /// <summary>Paints every page now, on this thread, and hands it to the GPU.</summary>
     public AtlasSet(GraphicsDevice device, PreparedArt art) : this(device, art, staged: false) { }
 
+    /// <summary>Where the set says what it could not do.</summary>
+    public ILog Log { get; init; } = new ConsoleLog();
+
     /// <summary>
     /// An atlas whose pages after the first are painted on a worker, one at a time, while the window
     /// goes on drawing with the art it has; <see cref="Advance"/> moves it on once a frame.
@@ -434,7 +437,7 @@ public sealed class AtlasSet : IDisposable
             {
                 tex?.Dispose();
                 tex = null;
-                App.Log.Info("The GPU reads no compressed textures: the scenery is held as plain pixels");
+                Log.Info("The GPU reads no compressed textures: the scenery is held as plain pixels");
             }
         }
         if (tex == null)
@@ -485,7 +488,7 @@ public sealed class AtlasSet : IDisposable
             _bySprite[sprite] = source;
             return true;
         }
-        if (_reportedMissing.Add(sprite.Name)) App.Log.Warning($"Sprite {sprite.Name} is not in the painted atlas");
+        if (_reportedMissing.Add(sprite.Name)) Log.Warning($"Sprite {sprite.Name} is not in the painted atlas");
         return false;
     }
 

@@ -10,6 +10,13 @@ public abstract class Component
     public RectTransform RectTransform => GameObject.RectTransform;
     public string Name => GameObject.Name;
 
+    /// <summary>The services of the game this component's scene belongs to.</summary>
+    protected AppServices App => GameObject.Scene.App;
+    /// <summary>The frame timing of this component's scene.</summary>
+    protected FrameClock Time => GameObject.Scene.Time;
+    /// <summary>What the player did in this frame of this component's scene.</summary>
+    protected InputState Input => GameObject.Scene.Input;
+
     /// <summary>Lets a clone fix up what a member-wise copy would share with the original.</summary>
     protected internal virtual void OnCloned(Func<object?, object?> remap) { }
 

@@ -54,7 +54,7 @@ public sealed class Coroutine
         if (WaitingFor != null) return WaitingFor.IsDone;
         if (Until != null) return Until();
         if (AtEndOfFrame) return false;
-        return now >= ResumeAt && Time.FrameCount > StartedFrame;
+        return now >= ResumeAt && Owner.GameObject.Scene.Time.FrameCount > StartedFrame;
     }
 
     /// <summary>Runs steps until the sequence waits or ends.</summary>
@@ -70,20 +70,21 @@ public sealed class Coroutine
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                App.Log.Error($"Sequence of {Owner.GetType().Name} failed: {e}");
+                Owner.GameObject.Scene.App.Log.Error($"Sequence of {Owner.GetType().Name} failed: {e}");
                 Stop();
                 return;
             }
             if (IsDone) return;
             if (!moved) { _stack.Pop(); continue; }
-            StartedFrame = Time.FrameCount;
+            var time = runner.Time;
+            StartedFrame = time.FrameCount;
             switch (top.Current)
             {
                 case null:
-                    ResumeAt = Time.SinceStart;
+                    ResumeAt = time.SinceStart;
                     return;
                 case WaitForSeconds w:
-                    ResumeAt = Time.SinceStart + w.Seconds;
+                    ResumeAt = time.SinceStart + w.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     AtEndOfFrame = true;
@@ -99,7 +100,7 @@ public sealed class Coroutine
                     _stack.Push(nested);
                     continue;
                 default:
-                    ResumeAt = Time.SinceStart;
+                    ResumeAt = time.SinceStart;
                     return;
             }
         }
@@ -115,6 +116,9 @@ public sealed class CoroutineRunner
     private readonly List<Coroutine> _endOfFrame = new();
     private readonly List<Coroutine> _endSnapshot = new();
 
+    internal CoroutineRunner(FrameClock time) => Time = time;
+
+    internal FrameClock Time { get; }
     public int Count => _running.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)

@@ -30,17 +30,19 @@ public sealed class Scene
     private readonly List<(SceneObject obj, float at)> _delayedDestroy = new();
     private bool _behavioursDirty = true;
 
-    public Scene()
+    public Scene(AppServices? app = null)
     {
-        Current = this;
-        Time.Reset();
-        Input.Reset();
-        Coroutines = new CoroutineRunner();
+        App = app ?? new AppServices();
+        Coroutines = new CoroutineRunner(Time);
         Events = new EventSystem(this);
     }
 
-    /// <summary>The scene objects are created in.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>The services of the running game this scene belongs to.</summary>
+    public AppServices App { get; }
+    public FrameClock Time { get; } = new();
+    public InputState Input { get; } = new();
+    /// <summary>What the game keeps for this scene (its own state and services); the engine only carries it.</summary>
+    public object? Context { get; set; }
 
     public CoroutineRunner Coroutines { get; }
     public EventSystem Events { get; }
@@ -84,7 +86,7 @@ public sealed class Scene
         if (c.GameObject.ActiveInHierarchy) Activate(b);
     }
 
-    private static void Activate(Behaviour b)
+    private void Activate(Behaviour b)
     {
         if (!b.Awoken)
         {
@@ -99,7 +101,7 @@ public sealed class Scene
         }
     }
 
-    private static void Deactivate(Behaviour b, bool stopSequences)
+    private void Deactivate(Behaviour b, bool stopSequences)
     {
         if (stopSequences) b.StopAllCoroutines();
         if (b.EnabledCalled)
@@ -128,13 +130,13 @@ public sealed class Scene
         else Deactivate(b, stopSequences: false);
     }
 
-    private static void Guard(Behaviour b, string what, Action action)
+    private void Guard(Behaviour b, string what, Action action)
     {
         try { action(); }
         catch (Exception e) { Report(b, what, e); }
     }
 
-    private static void Report(Behaviour b, string what, Exception e) =>
+    private void Report(Behaviour b, string what, Exception e) =>
         App.Log.Error($"{what} of {b.GetType().Name} on {b.GameObject.Name} failed: {e}");
 
     // ---- destruction ----------------------------------------------------------------
@@ -143,7 +145,7 @@ public sealed class Scene
     public static void Destroy(SceneObject? obj, float delay = 0)
     {
         if (obj == null || obj.IsDestroyed) return;
-        if (delay > 0) obj.Scene._delayedDestroy.Add((obj, Time.SinceStart + delay));
+        if (delay > 0) obj.Scene._delayedDestroy.Add((obj, obj.Scene.Time.SinceStart + delay));
         else if (!obj.DestroyQueued) { obj.DestroyQueued = true; obj.Scene._destroyQueue.Add(obj); }
     }
 
@@ -197,7 +199,7 @@ public sealed class Scene
 
     private static SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, bool isRoot)
     {
-        var o = new SceneObject(src.Name, parent) { Layer = src.Layer, Tag = src.Tag, Alpha = src.Alpha };
+        var o = new SceneObject(src.Name, parent, src.Scene) { Layer = src.Layer, Tag = src.Tag, Alpha = src.Alpha };
         if (isRoot) o.SetActive(false);
         else if (!src.ActiveSelf) o.SetActive(false);
         o.RectTransform.CopyFrom(src.RectTransform);
@@ -224,7 +226,8 @@ public sealed class Scene
         for (int i = 0; i < src.Children.Count; i++) AttachTree(src.Children[i], copy.Children[i], map);
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> RefFields = new();
+    // A memo of what reflection finds per type, shared by every scene.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> RefFields = new();
 
     private static void RemapFields(Component c, Func<object?, object?> remap)
     {
@@ -253,9 +256,7 @@ public sealed class Scene
                 if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(RectTransform))
                     list.Add(f);
             }
-        var arr = list.ToArray();
-        RefFields[t] = arr;
-        return arr;
+        return RefFields.GetOrAdd(t, list.ToArray());
     }
 
     // ---- the frame --------------------------------------------------------------------

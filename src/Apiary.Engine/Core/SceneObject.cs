@@ -11,11 +11,17 @@ public sealed class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
-    public SceneObject(string name, SceneObject? parent = null)
+    /// <summary>Makes an object under <paramref name="parent"/>, in the parent's scene.</summary>
+    public SceneObject(string name, SceneObject parent) : this(name, parent, parent.Scene) { }
+
+    /// <summary>Makes an object at the top of <paramref name="scene"/>.</summary>
+    public SceneObject(string name, Scene scene) : this(name, null, scene) { }
+
+    internal SceneObject(string name, SceneObject? parent, Scene scene)
     {
         this.Name = name;
         RectTransform = new RectTransform(this);
-        Scene = Scene.Current ?? throw new InvalidOperationException("no scene is loaded");
+        Scene = scene;
         if (parent != null) SetParent(parent);
         else Scene.AddRoot(this);
     }

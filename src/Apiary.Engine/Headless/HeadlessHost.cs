@@ -9,7 +9,6 @@ public sealed class HeadlessHost
 {
     public HeadlessHost(ITextResources? resources = null, ISaveStore? save = null, int seed = 12345, DateTime? start = null)
     {
-        App.Reset();
         Clock = new ManualClock(start ?? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local));
         Log = new MemoryLog();
         Random = new SeededRandom(seed);
@@ -17,17 +16,23 @@ public sealed class HeadlessHost
         Device = new FixedDevice();
         Browser = new RecordingBrowser();
         Save = save ?? new MemorySaveStore();
-        App.Clock = Clock;
-        App.Log = Log;
-        App.Random = Random;
-        App.Sound = Sound;
-        App.Device = Device;
-        App.Browser = Browser;
-        App.Save = Save;
-        App.Resources = resources ?? new NoTextResources();
-        Scene = new Scene();
+        if (Save is SaveStoreBase store) store.Log = Log;
+        App = new AppServices
+        {
+            Clock = Clock,
+            Log = Log,
+            Random = Random,
+            Sound = Sound,
+            Device = Device,
+            Browser = Browser,
+            Save = Save,
+            Resources = resources ?? new NoTextResources(),
+        };
+        Scene = new Scene(App);
     }
 
+    /// <summary>The services of this host's game; a test may swap one before the scene starts.</summary>
+    public AppServices App { get; }
     public Scene Scene { get; private set; }
     public ManualClock Clock { get; }
     public MemoryLog Log { get; }
@@ -42,7 +47,7 @@ public sealed class HeadlessHost
     public Scene Restart()
     {
         Scene.ApplicationQuit();
-        Scene = new Scene();
+        Scene = new Scene(App);
         return Scene;
     }
 
@@ -154,7 +159,7 @@ public sealed class HeadlessHost
     /// </summary>
     public void Back(KeyCode key = KeyCode.Backspace)
     {
-        Input.PressKey(key);
+        Scene.Input.PressKey(key);
         Step();
     }
 

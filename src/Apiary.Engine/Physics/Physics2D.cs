@@ -50,10 +50,8 @@ public static class Physics2D
     }
 
     /// <summary>The first collider on the named layer that the segment from start to end touches.</summary>
-    public static RaycastHit2D Linecast(Vector2 start, Vector2 end, string layerName)
+    public static RaycastHit2D Linecast(Scene scene, Vector2 start, Vector2 end, string layerName)
     {
-        var scene = Scene.Current;
-        if (scene == null) return default;
         RaycastHit2D best = default;
         float bestT = float.MaxValue;
         foreach (var b in scene.AllBehaviours)

@@ -53,6 +53,11 @@ public interface ISaveStore
     SaveProblem? Problem { get; }
     /// <summary>Writes what a failure held back once the store's next try is due; cheap to call every frame.</summary>
     void Retry();
+    /// <summary>
+    /// Lets a game write and read the types it keeps as JSON with options made once for the process
+    /// (see <see cref="SaveValueCodec.JsonFor"/>); call before its first save or load.
+    /// </summary>
+    void UseJson(System.Text.Json.JsonSerializerOptions json) { }
     /// <summary>Where the save is kept, as the player can find it; null for a store in memory.</summary>
     string? Location { get; }
     /// <summary>

@@ -11,15 +11,23 @@ namespace Apiary.Engine;
 public static class SaveValueCodec
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static JsonSerializerOptions _json = new() { IncludeFields = true };
+    /// <summary>JSON by reflection alone, for stores whose types were not described ahead.</summary>
+    public static readonly JsonSerializerOptions ReflectionJson = Lock(new JsonSerializerOptions { IncludeFields = true });
 
     /// <summary>
-    /// Lets the game describe the types it saves as JSON ahead, with generated code, so that writing
-    /// and reading them needs none of the serializer's reflection (a couple of MiB held for good).
-    /// Types it does not describe are still handled by reflection. Call before the first save or load.
+    /// JSON for the types a game describes ahead, with generated code, so that writing and reading
+    /// them needs none of the serializer's reflection (a couple of MiB held for good). Types it does
+    /// not describe are still handled by reflection.
     /// </summary>
-    public static void DescribeTypes(IJsonTypeInfoResolver described) =>
-        _json = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = JsonTypeInfoResolver.Combine(described, new DefaultJsonTypeInfoResolver()) };
+    public static JsonSerializerOptions JsonFor(IJsonTypeInfoResolver described) =>
+        Lock(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = JsonTypeInfoResolver.Combine(described, new DefaultJsonTypeInfoResolver()) });
+
+    private static JsonSerializerOptions Lock(JsonSerializerOptions options)
+    {
+        if (options.TypeInfoResolver == null) options.TypeInfoResolver = new DefaultJsonTypeInfoResolver();
+        options.MakeReadOnly();
+        return options;
+    }
 
     public static string KindOf(Type t)
     {
@@ -36,7 +44,7 @@ public static class SaveValueCodec
         return "json:" + t.Name;
     }
 
-    public static string Encode<T>(T value) => value switch
+    public static string Encode<T>(T value, JsonSerializerOptions? json = null) => value switch
     {
         int i => i.ToString(Inv),
         long l => l.ToString(Inv),
@@ -48,11 +56,11 @@ public static class SaveValueCodec
         int[] a => string.Join(",", a.Select(x => x.ToString(Inv))),
         bool[] a => string.Concat(a.Select(x => x ? '1' : '0')),
         DateTime[] a => string.Join(",", a.Select(x => x.Ticks.ToString(Inv))),
-        _ => JsonSerializer.Serialize(value, _json),
+        _ => JsonSerializer.Serialize(value, json ?? ReflectionJson),
     };
 
     /// <summary>Reads text saved under <paramref name="kind"/> as a T; false when the kinds differ or the text is damaged.</summary>
-    public static bool TryDecode<T>(string kind, string text, out T value)
+    public static bool TryDecode<T>(string kind, string text, out T value, JsonSerializerOptions? json = null)
     {
         value = default!;
         if (kind != KindOf(typeof(T))) return false;
@@ -70,7 +78,7 @@ public static class SaveValueCodec
                 "int[]" => text.Length == 0 ? Array.Empty<int>() : text.Split(',').Select(x => int.Parse(x, Inv)).ToArray(),
                 "bool[]" => text.Select(c => c == '1').ToArray(),
                 "datetime[]" => text.Length == 0 ? Array.Empty<DateTime>() : text.Split(',').Select(x => new DateTime(long.Parse(x, Inv), DateTimeKind.Local)).ToArray(),
-                _ => JsonSerializer.Deserialize<T>(text, _json),
+                _ => JsonSerializer.Deserialize<T>(text, json ?? ReflectionJson),
             };
             if (v is not T t) return false;
             value = t;
@@ -91,6 +99,12 @@ public abstract class SaveStoreBase : ISaveStore
 {
     /// <summary>The saves of the running <see cref="SaveTogether"/>; null marks a deleted key.</summary>
     private Dictionary<string, (string kind, string text)?>? _together;
+    private JsonSerializerOptions _json = SaveValueCodec.ReflectionJson;
+
+    /// <summary>Where the store says what it could not read; the host points it at the game's log.</summary>
+    public ILog Log { get; set; } = new ConsoleLog();
+
+    public void UseJson(JsonSerializerOptions json) => _json = json;
 
     protected abstract bool TryRead(string key, out string kind, out string text);
     protected abstract void Write(string key, string kind, string text);
@@ -146,7 +160,7 @@ public abstract class SaveStoreBase : ISaveStore
     public void Save<T>(string key, T value)
     {
         if (value is null) { DeleteKey(key); return; }
-        string kind = SaveValueCodec.KindOf(typeof(T)), text = SaveValueCodec.Encode(value);
+        string kind = SaveValueCodec.KindOf(typeof(T)), text = SaveValueCodec.Encode(value, _json);
         if (_together != null) _together[key] = (kind, text);
         else Write(key, kind, text);
     }
@@ -163,8 +177,8 @@ public abstract class SaveStoreBase : ISaveStore
             (kind, text) = (k, t);
         }
         else if (!TryRead(key, out kind, out text)) return false;
-        if (SaveValueCodec.TryDecode(kind, text, out value)) return true;
-        App.Log.Warning($"Saved value {key} is a {kind} that cannot be read as a {SaveValueCodec.KindOf(typeof(T))}");
+        if (SaveValueCodec.TryDecode(kind, text, out value, _json)) return true;
+        Log.Warning($"Saved value {key} is a {kind} that cannot be read as a {SaveValueCodec.KindOf(typeof(T))}");
         return false;
     }
 }

@@ -65,7 +65,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 #pragma warning disable CA2000 // TryOpen hands a connection out only when it opened; from then on the store owns it
     public SqliteSaveStore(string filePath, ILog? log = null)
     {
-        _log = log ?? App.Log;
+        _log = log ?? new ConsoleLog();
+        Log = _log;
         FilePath = Path.GetFullPath(filePath);
         try
         {

@@ -49,12 +49,12 @@ public sealed class EventSystem
 
     private void Handle(PointerEvent e)
     {
-        Input.PointerPosition = e.Pos;
+        _scene.Input.PointerPosition = e.Pos;
         switch (e.Kind)
         {
             case Kind.Down:
                 {
-                    Input.PointerPressed = true;
+                    _scene.Input.PointerPressed = true;
                     var hit = Raycast(e.Pos);
                     _pressed = FindUp<Button>(hit, b => b.Interactable);
                     if (_pressed != null) _pressed.IsPressed = true;
@@ -70,7 +70,7 @@ public sealed class EventSystem
             case Kind.Move:
                 {
                     SweepTo(e.Pos);
-                    if (Input.PointerPressed)
+                    if (_scene.Input.PointerPressed)
                     {
                         if (_slider != null) _slider.DragTo(e.Pos);
                         else if (_scroll != null)
@@ -84,7 +84,7 @@ public sealed class EventSystem
                 }
             case Kind.Up:
                 {
-                    Input.PointerPressed = false;
+                    _scene.Input.PointerPressed = false;
                     var hit = Raycast(e.Pos);
                     var pressed = _pressed;
                     CancelPress();

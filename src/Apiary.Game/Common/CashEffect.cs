@@ -5,7 +5,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>One small icon that flies from where a reward was picked up to the top bar.</summary>
-public class CashEffect : Behaviour
+public class CashEffect : FarmBehaviour
 {
     public delegate void EffectDoneDelegate();
 

@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>A cloud drifting to the right that comes back in from the left.</summary>
-public class Cloud : Behaviour
+public class Cloud : FarmBehaviour
 {
     public Rigidbody2D? CloudBody;
 

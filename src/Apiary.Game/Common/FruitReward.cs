@@ -14,9 +14,9 @@ internal static class FruitReward
         return true;
     }
 
-    public static void Pay(Button? fruit)
+    public static void Pay(Farm farm, Button? fruit)
     {
-        MissionBoard.Current?.AddMissionCountDaily(3, 1, 1);
-        if (fruit != null && MainScreen.HasInstance) MainScreen.Instance.ShowAddExpEffect(fruit.RectTransform.Position);
+        farm.TellFruitTaken();
+        if (fruit != null && farm.BuiltMainScreen is MainScreen game) game.ShowAddExpEffect(fruit.RectTransform.Position);
     }
 }

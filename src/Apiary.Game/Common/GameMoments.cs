@@ -23,14 +23,14 @@ public static class GameMoments
     public const string GuestBoosterDone = "판매 부스터가 끝났어요.";
 
     /// <summary>Empty until the farm has started (nothing is loaded before).</summary>
-    public static List<GameMoment> Current(DateTime now)
+    public static List<GameMoment> Current(Farm farm, DateTime now)
     {
         var moments = new List<GameMoment>();
-        if (!GameRules.InitStart || PlayerRecord.Instance is not PlayerRecord user) return moments;
+        if (!farm.InitStart || farm.Record is not PlayerRecord user) return moments;
 
-        for (int region = 1; region <= Ledger.MapData.Count; region++)
+        for (int region = 1; region <= farm.Ledger.MapData.Count; region++)
         {
-            if (!Ledger.MapData[region - 1].IsPurchased) continue;
+            if (!farm.Ledger.MapData[region - 1].IsPurchased) continue;
             int[] facilities = user.GetFacilityIndexes(region);
             DateTime[] times = user.GetRedevelopTimes(region);
             for (int plot = 0; plot < facilities.Length && plot < times.Length; plot++)
@@ -42,18 +42,18 @@ public static class GameMoments
             moments.Add(new GameMoment($"skill:{user.SkillUpgradeIndex}:{at.Ticks}", at, SkillDone));
         }
         // A booster never used has no end time saved (reading one would answer "now").
-        if (App.Save.HasKey("BOOST_TIME_WOOD"))
+        if (farm.App.Save.HasKey("BOOST_TIME_WOOD"))
         {
             var wood = user.GetBoostTimeWood();
             moments.Add(new GameMoment($"booster-wood:{wood.Ticks}", wood, WoodBoosterDone));
         }
-        if (App.Save.HasKey("BOOST_TIME_GUEST"))
+        if (farm.App.Save.HasKey("BOOST_TIME_GUEST"))
         {
             var guest = user.GetBoostTimeGuest();
             moments.Add(new GameMoment($"booster-guest:{guest.Ticks}", guest, GuestBoosterDone));
         }
-        if (Ledger.WoodCount >= GameRules.MaxWoodStorage)
-            moments.Add(new GameMoment("wood-full", now, WoodStorage.MessageStorageFull, State: true));
+        if (farm.Ledger.WoodCount >= farm.MaxWoodStorage)
+            moments.Add(new GameMoment("wood-full", now, GameRules.MessageStorageFull, State: true));
         return moments;
     }
 }

@@ -1,21 +1,11 @@
+using System.Collections.Immutable;
 namespace Apiary.Game;
 
-/// <summary>Fixed balance constants, shop tables, shortage messages and the shared runtime flags.</summary>
+/// <summary>Fixed balance constants, shop tables, shortage messages.</summary>
 public static class GameRules
 {
-    // Runtime values
-    public static int CurrentMapIndex = 1;
-    public static int MaxWoodStorage = 100;
-    public static int UserLevel = 1;
-    public static float InitProductTime = 15;
-    public static float InitAutoEarningTime = 15;
-    public static float AverageProductTime = 30;
-    public static float AverageAutoEarningTime = 30;
-    public static bool InitStart = false;
-    public static bool IsTutorial = false;
-    public static int TutorialIndex = 0;
-    public static bool UseBgm = true;
-    public static bool UseSfx = true;
+    /// <summary>Said when the wood storage is full (a toast in the game, a notification outside it).</summary>
+    public const string MessageStorageFull = "목재창고가 가득 찼어요.";
 
     // Fixed constants
     public const int UserExpInitValue = 10;
@@ -27,20 +17,20 @@ public static class GameRules
     public const int WoodUnitpriceInterval = 40;
 
     // Shop tables: element i is row i + 1
-    public static readonly int[] ShopGemValue = { 250, 500, 1000, 2500 };
-    public static readonly int[] ShopGemBonus = { 0, 50, 250, 1250 };
-    public static readonly int[] ShopGemCost = { 5900, 11000, 22000, 55000 };
-    public static readonly int[] ShopPackagePoint = { 0, 10, 0, 0 };
-    public static readonly int[] ShopPackageGold = { 1000000, 0, 0, 0 };
-    public static readonly int[] ShopPackageGem = { 250, 450, 200, 350 };
-    public static readonly int[] ShopPackageCost = { 5900, 11000, 5900, 11000 };
-    public static readonly string[] ShopPackageMent =
-    {
+    public static readonly ImmutableArray<int> ShopGemValue = [250, 500, 1000, 2500];
+    public static readonly ImmutableArray<int> ShopGemBonus = [0, 50, 250, 1250];
+    public static readonly ImmutableArray<int> ShopGemCost = [5900, 11000, 22000, 55000];
+    public static readonly ImmutableArray<int> ShopPackagePoint = [0, 10, 0, 0];
+    public static readonly ImmutableArray<int> ShopPackageGold = [1000000, 0, 0, 0];
+    public static readonly ImmutableArray<int> ShopPackageGem = [250, 450, 200, 350];
+    public static readonly ImmutableArray<int> ShopPackageCost = [5900, 11000, 5900, 11000];
+    public static readonly ImmutableArray<string> ShopPackageMent =
+    [
         "<color=#E66032>1,000,000</color>골드 &\n보석 <color=#E66032>250개</color>를 구매합니다.",
         "양봉스킬 포인트 <color=#E66032>10개</color> &\n보석 <color=#E66032>450개</color>를 구매합니다.",
         "<color=#E66032>엘샤&마그마 여왕벌 2마리씩</color> &\n보석 <color=#E66032>200개</color>를 구매합니다.",
         "<color=#E66032>신령&경자&통통이 2마리씩</color> &\n보석 <color=#E66032>350개</color>를 구매합니다.",
-    };
+    ];
 
     // Shortage messages
     public const string MessageNotenoughSkillpoint = "양봉스킬 포인트가 부족해요.";
@@ -49,21 +39,6 @@ public static class GameRules
     public const string MessageNotenoughWood = "목재가 부족해요.";
 
     /// <summary>Puts the runtime values back to their start-of-run values.</summary>
-    public static void ResetRuntimeValues()
-    {
-        CurrentMapIndex = 1;
-        MaxWoodStorage = 100;
-        UserLevel = 1;
-        InitProductTime = 15;
-        InitAutoEarningTime = 15;
-        AverageProductTime = 30;
-        AverageAutoEarningTime = 30;
-        InitStart = false;
-        IsTutorial = false;
-        TutorialIndex = 0;
-        UseBgm = true;
-        UseSfx = true;
-    }
 }
 
 public enum MoneyType { None = 0, Gold = 1, Gem = 2, Wood = 3, SkillPoint = 4 }

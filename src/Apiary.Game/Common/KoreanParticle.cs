@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Apiary.Game;
 
 /// <summary>
@@ -10,10 +11,10 @@ public static class KoreanParticle
     private enum Ending { Unknown, Vowel, Rieul, Consonant }
 
     /// <summary>The pairs: the form after a final consonant, then the form after a vowel.</summary>
-    private static readonly (string Consonant, string Vowel)[] Pairs =
-    {
+    private static readonly ImmutableArray<(string Consonant, string Vowel)> Pairs =
+    [
         ("을", "를"), ("이", "가"), ("은", "는"), ("과", "와"), ("으로", "로"),
-    };
+    ];
 
     /// <summary>
     /// The form of <paramref name="particle"/> (either form of a pair: "을" or "를") that follows

@@ -1,104 +1,81 @@
 using System.Collections;
+using System.Collections.Frozen;
 using System.Globalization;
 using Apiary.Engine;
 
 namespace Apiary.Game;
 
 /// <summary>
-/// The economy ledger. Holds every rule table, the plots of every region, the shop-front stock
-/// and the running balances of gold, experience and wood, all class-wide so any controller can
-/// read them. Gold, experience and wood live in memory and are saved on timers; the one-second
-/// tick runs in <see cref="LateUpdate"/>, so one ledger object must sit in the main scene.
-/// Whatever the player spends is spent through <see cref="Trade"/>.
+/// The economy ledger of one farm. Holds every rule table, the plots of every region, the
+/// shop-front stock and the running balances of gold, experience and wood. Gold, experience and
+/// wood live in memory and are saved on timers; the one-second tick comes from a
+/// <see cref="LedgerClock"/> in the main scene. Whatever the player spends is spent through
+/// <see cref="Trade"/>.
 /// </summary>
-public partial class Ledger : Behaviour
+public sealed partial class Ledger
 {
-    public static List<SkillData> SkillData = new();
-    public static List<MapData> MapData = new();
-    /// <summary>Element r − 1 holds the eight plots of region r.</summary>
-    public static List<List<MapItemData>> MapItemDatas = new();
-    public static List<FacilityData> FacilityData = new();
-    public static List<ProductData> ProductData = new();
-    /// <summary>Shop-front stock, filed under "{region}_{product}".</summary>
-    public static Dictionary<string, SaleData> SaleProductData = new();
-    public static List<CostumeData> CostumeData = new();
-    /// <summary>Element k − 1 is true when costume k is owned.</summary>
-    public static bool[] CostumePurchaseStats = Array.Empty<bool>();
-    public static List<QueenBeeData> QueenBeeData = new();
-    public static List<MissionData> SpecialMissionData = new();
-    public static List<MissionData> DailyMissionData = new();
-    public static List<WoodData> WoodData = new();
-    public static List<StoreData> StoreData = new();
+    public Ledger(Farm farm)
+    {
+        Farm = farm;
+    }
 
-    public static long CurrentGold;
-    public static int RefreshCountGold;
-    public static int CurrentExp;
-    public static int MaxExp;
-    public static int RefreshCountExp;
-    public static int WoodCount;
-    public static float DeltaTime;
-    public static float TimerGold = 5;
-    public static float TimerExp = 5;
-    public static float TimerWood = 5;
-    public static float TimerTime = 5;
-    public static float TimerProductTime = 30;
+    private Farm Farm { get; }
+    private AppServices App => Farm.App;
+
+    public List<SkillData> SkillData = new();
+    public List<MapData> MapData = new();
+    /// <summary>Element r − 1 holds the eight plots of region r.</summary>
+    public List<List<MapItemData>> MapItemDatas = new();
+    public List<FacilityData> FacilityData = new();
+    public List<ProductData> ProductData = new();
+    /// <summary>Shop-front stock, filed under "{region}_{product}".</summary>
+    public Dictionary<string, SaleData> SaleProductData = new();
+    public List<CostumeData> CostumeData = new();
+    /// <summary>Element k − 1 is true when costume k is owned.</summary>
+    public bool[] CostumePurchaseStats = Array.Empty<bool>();
+    public List<QueenBeeData> QueenBeeData = new();
+    public List<MissionData> SpecialMissionData = new();
+    public List<MissionData> DailyMissionData = new();
+    public List<WoodData> WoodData = new();
+    public List<StoreData> StoreData = new();
+
+    public long CurrentGold;
+    public int RefreshCountGold;
+    public int CurrentExp;
+    public int MaxExp;
+    public int RefreshCountExp;
+    public int WoodCount;
+    public float DeltaTime;
+    public float TimerGold = 5;
+    public float TimerExp = 5;
+    public float TimerWood = 5;
+    public float TimerTime = 5;
+    public float TimerProductTime = 30;
     /// <summary>Wood gathered since the last wood save, for the total ever gathered.</summary>
-    public static int AddWoodCount;
+    public int AddWoodCount;
 
     private const int SaveInterval = 5;
     private const int TimeSaveInterval = 60;
     private const int AdditionsPerSave = 5;
 
-    static Ledger() => GameStatics.Register(ResetState);
-
-    /// <summary>Back to the state of a fresh start: empty tables, zero balances, timers 5 and 30.</summary>
-    private static void ResetState()
-    {
-        SkillData = new();
-        MapData = new();
-        MapItemDatas = new();
-        FacilityData = new();
-        ProductData = new();
-        SaleProductData = new();
-        CostumeData = new();
-        CostumePurchaseStats = Array.Empty<bool>();
-        QueenBeeData = new();
-        SpecialMissionData = new();
-        DailyMissionData = new();
-        WoodData = new();
-        StoreData = new();
-        CurrentGold = 0;
-        RefreshCountGold = 0;
-        CurrentExp = 0;
-        MaxExp = 0;
-        RefreshCountExp = 0;
-        WoodCount = 0;
-        DeltaTime = 0;
-        TimerGold = TimerExp = TimerWood = TimerTime = SaveInterval;
-        TimerProductTime = 30;
-        AddWoodCount = 0;
-        LoadFailure = null;
-        SaveUnreadable = false;
-    }
-
-    private static PlayerRecord UserData => PlayerRecord.Instance;
+    private PlayerRecord UserData => Farm.Record;
 
     /// <summary>
     /// What the player is told when the data load failed (a damaged install or a save that cannot be
     /// read safely); null when everything loaded. Start-up stops on it before anything is saved.
     /// </summary>
-    public static string? LoadFailure { get; private set; }
+    public string? LoadFailure { get; private set; }
 
     /// <summary>What the player is told when the save holds values the game cannot read; the save's place follows when known.</summary>
     public const string MessageUnreadableSave = "저장 파일의 기록 일부를 읽지 못했어요.\n<size=24>이 파일을 그대로 따로 보관하고 새 농장을 시작하거나, 게임을 닫을 수 있어요.</size>";
 
     /// <summary>True when the load stopped on the save itself rather than on the game's own tables.</summary>
-    public static bool SaveUnreadable { get; private set; }
+    public bool SaveUnreadable { get; private set; }
 
     public const string MessageDamagedInstall = "게임 데이터 일부를 읽지 못했어요.\n<size=24>게임을 다시 설치해 주세요. 저장된 기록은 그대로 있어요.</size>";
 
     /// <summary>Rows each rule table ships with. The game counts on every one (levels end at a table's last row), so a shorter table is a damaged install.</summary>
-    public static readonly IReadOnlyDictionary<string, int> RequiredRows = new Dictionary<string, int>(StringComparer.Ordinal)
+    public static readonly FrozenDictionary<string, int> RequiredRows = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["SkillData"] = 9,
         ["MapData"] = 8,
@@ -110,10 +87,10 @@ public partial class Ledger : Behaviour
         ["DailyMissionData"] = 6,
         ["WoodData"] = 13,
         ["StoreData"] = 10,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Checks that every rule table was read whole; names the short ones in the log.</summary>
-    private static string? ShortTableNotice()
+    private string? ShortTableNotice()
     {
         var found = new (string name, int rows)[]
         {
@@ -124,13 +101,13 @@ public partial class Ledger : Behaviour
         };
         var short_ = found.Where(t => t.rows < RequiredRows[t.name]).Select(t => $"{t.name} ({t.rows} of {RequiredRows[t.name]} rows)").ToList();
         if (short_.Count == 0) return null;
-        Debug.LogError("Rule tables missing or cut short: " + string.Join(", ", short_));
+        App.Log.Error("Rule tables missing or cut short: " + string.Join(", ", short_));
         return MessageDamagedInstall;
     }
 
-    private static MainScreen? TopBar => MainScreen.HasInstance ? MainScreen.Instance : null;
+    private MainScreen? TopBar => Farm.BuiltMainScreen;
 
-    private static string SaleKey(int mapIndex, int productIndex) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", mapIndex, productIndex);
+    private string SaleKey(int mapIndex, int productIndex) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", mapIndex, productIndex);
 
     // ---- loading ----------------------------------------------------------------------------
 
@@ -138,11 +115,11 @@ public partial class Ledger : Behaviour
     /// Stepped sequence: reads every table, then builds the stock, the plots and the balances from the
     /// saved state. Any fault stops it with <see cref="LoadFailure"/> set, before anything is saved.
     /// </summary>
-    public static IEnumerator LoadData()
+    public IEnumerator LoadData()
     {
         LoadFailure = null;
         SaveUnreadable = false;
-        PlayerRecord.ForgetUnreadableKeys();
+        Farm.Record.ForgetUnreadableKeys();
         if (!Attempt(ReadTables)) yield break;
         yield return WaitForEndOfFrame.Instance;
 
@@ -154,15 +131,15 @@ public partial class Ledger : Behaviour
             BringSaveUpToDate();
             BuildFromSave();
             // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
-            ClockKeeper.OnReturn();
-            saved = SaveRepair.ReadBalances();
-            if (PlayerRecord.UnreadableKeys.Count > 0)
-                throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", PlayerRecord.UnreadableKeys));
+            new ClockKeeper(Farm).OnReturn();
+            saved = new SaveRepair(Farm).ReadBalances();
+            if (Farm.Record.UnreadableKeys.Count > 0)
+                throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", Farm.Record.UnreadableKeys));
         }))) yield break;
         yield return WaitForEndOfFrame.Instance;
 
         CurrentGold = saved.gold;
-        GameRules.UserLevel = saved.level;
+        Farm.UserLevel = saved.level;
         CurrentExp = saved.exp;
         MaxExp = UserData.GetUserMaxExp();
         WoodCount = saved.wood;
@@ -172,7 +149,7 @@ public partial class Ledger : Behaviour
     /// Runs one stage of the load; a throw becomes the damaged-install notice, or, in the stage that
     /// reads the save, the notice that names the save (reinstalling cannot mend a save).
     /// </summary>
-    private static bool Attempt(Action stage, bool saveStage = false)
+    private bool Attempt(Action stage, bool saveStage = false)
     {
         try
         {
@@ -180,7 +157,7 @@ public partial class Ledger : Behaviour
         }
         catch (Exception e)
         {
-            Debug.LogError("The data load stopped: " + e);
+            App.Log.Error("The data load stopped: " + e);
             SaveUnreadable = saveStage;
             LoadFailure ??= saveStage ? UnreadableSaveNotice() : MessageDamagedInstall;
         }
@@ -188,11 +165,11 @@ public partial class Ledger : Behaviour
     }
 
     /// <summary>An older save is brought up to today's shape first; a newer one stops the load with its own notice.</summary>
-    private static void BringSaveUpToDate()
+    private void BringSaveUpToDate()
     {
         try
         {
-            SaveFormat.BringUpToDate(App.Save, SaveFormat.Current, SaveFormat.Upgrades);
+            SaveFormat.BringUpToDate(App.Save, SaveFormat.Current, SaveFormat.Upgrades, App.Log);
         }
         catch (SaveFormat.NewerSaveException)
         {
@@ -201,28 +178,28 @@ public partial class Ledger : Behaviour
         }
     }
 
-    private static string UnreadableSaveNotice() => App.Save.Location is string where
+    private string UnreadableSaveNotice() => App.Save.Location is string where
         ? MessageUnreadableSave.Replace("</size>", "\n저장 파일: " + where + "</size>", StringComparison.Ordinal)
         : MessageUnreadableSave;
 
-    private static void ReadTables()
+    private void ReadTables()
     {
-        SkillData = XmlParser.Read<SkillData>("Xml/SkillData", false, false);
-        MapData = XmlParser.Read<MapData>("Xml/MapData", false, false);
-        FacilityData = XmlParser.Read<FacilityData>("Xml/FacilityData", false, false);
-        ProductData = XmlParser.Read<ProductData>("Xml/ProductData", false, false);
-        CostumeData = XmlParser.Read<CostumeData>("Xml/CostumeData", false, false);
-        QueenBeeData = XmlParser.Read<QueenBeeData>("Xml/QueenBeeData", false, false);
-        SpecialMissionData = XmlParser.Read<MissionData>("Xml/SpecialMissionData", false, false);
-        DailyMissionData = XmlParser.Read<MissionData>("Xml/DailyMissionData", false, false);
-        WoodData = XmlParser.Read<WoodData>("Xml/WoodData", false, false);
-        StoreData = XmlParser.Read<StoreData>("Xml/StoreData", false, false);
+        SkillData = new XmlParser(App).Read<SkillData>("Xml/SkillData", false, false);
+        MapData = new XmlParser(App).Read<MapData>("Xml/MapData", false, false);
+        FacilityData = new XmlParser(App).Read<FacilityData>("Xml/FacilityData", false, false);
+        ProductData = new XmlParser(App).Read<ProductData>("Xml/ProductData", false, false);
+        CostumeData = new XmlParser(App).Read<CostumeData>("Xml/CostumeData", false, false);
+        QueenBeeData = new XmlParser(App).Read<QueenBeeData>("Xml/QueenBeeData", false, false);
+        SpecialMissionData = new XmlParser(App).Read<MissionData>("Xml/SpecialMissionData", false, false);
+        DailyMissionData = new XmlParser(App).Read<MissionData>("Xml/DailyMissionData", false, false);
+        WoodData = new XmlParser(App).Read<WoodData>("Xml/WoodData", false, false);
+        StoreData = new XmlParser(App).Read<StoreData>("Xml/StoreData", false, false);
         LoadFailure = ShortTableNotice();
     }
 
-    private static void BuildFromSave()
+    private void BuildFromSave()
     {
-        SaveRepair.RepairRanges();
+        new SaveRepair(Farm).RepairRanges();
         CostumePurchaseStats = UserData.CostumePurchaseStats;
         RefreshSkillEffect(0);
         bool[] mapStats = UserData.MapPurchaseStats;
@@ -245,7 +222,7 @@ public partial class Ledger : Behaviour
         MapItemDatas = new List<List<MapItemData>>();
         for (int r = 1; r <= MapData.Count; r++)
         {
-            SaveRepair.RepairPlots(r);
+            new SaveRepair(Farm).RepairPlots(r);
             int[] facilities = UserData.GetFacilityIndexes(r);
             int[] queenBees = UserData.GetFacilityQueenBeeIndexes(r);
             DateTime[] times = UserData.GetRedevelopTimes(r);
@@ -271,13 +248,13 @@ public partial class Ledger : Behaviour
 
     // ---- gold -------------------------------------------------------------------------------
 
-    public static long GetUserGold() => CurrentGold;
+    public long GetUserGold() => CurrentGold;
 
     /// <summary>Adds gold; saved at once when forced, otherwise at every fifth addition or by the timer.</summary>
-    public static void AddUserGold(long addGold, bool forcedSave, bool useRefresh)
+    public void AddUserGold(long addGold, bool forcedSave, bool useRefresh)
     {
         CurrentGold = Saturating.Add(CurrentGold, addGold);
-        FarmStatistics.Current?.AddGoldEarned(addGold);
+        Farm.TellGoldEarned(addGold);
         if (forcedSave)
         {
             SaveGold(useRefresh);
@@ -288,7 +265,7 @@ public partial class Ledger : Behaviour
         else if (useRefresh) TopBar?.RefreshGold(CurrentGold);
     }
 
-    public static void SaveGold(bool useRefresh)
+    public void SaveGold(bool useRefresh)
     {
         UserData.SetGold(CurrentGold, false, useRefresh);
         TimerGold = SaveInterval;
@@ -298,9 +275,9 @@ public partial class Ledger : Behaviour
     // ---- experience -------------------------------------------------------------------------
 
     /// <summary>Adds experience; saved at once when forced or when the level is reached, otherwise every fifth addition or by the timer.</summary>
-    public static void AddUserExp(int addExp, bool useRefresh, bool forcedSave)
+    public void AddUserExp(int addExp, bool useRefresh, bool forcedSave)
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         CurrentExp = Saturating.Add(CurrentExp, addExp);
         if (forcedSave || CurrentExp >= MaxExp)
         {
@@ -313,7 +290,7 @@ public partial class Ledger : Behaviour
     }
 
     /// <summary>Saves the experience, raising the level when it is reached.</summary>
-    public static void SaveExp(bool useRefresh)
+    public void SaveExp(bool useRefresh)
     {
         // A new level, its surplus experience and its skill points are one write.
         App.Save.SaveTogether(() => UserData.RefreshUserExp());
@@ -325,10 +302,10 @@ public partial class Ledger : Behaviour
     // ---- stock ------------------------------------------------------------------------------
 
     /// <summary>Adds products of one region to the stock. The shop front saves the stock after its sales.</summary>
-    public static void AddProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
+    public void AddProduct(int productIndex, int mapIndex, int addCount, bool useRefresh)
     {
-        if (!GameRules.InitStart) return;
-        FarmStatistics.Current?.AddProductsCollected(addCount);
+        if (!Farm.InitStart) return;
+        Farm.TellProductsCollected(addCount);
         string key = SaleKey(mapIndex, productIndex);
         if (SaleProductData.TryGetValue(key, out SaleData? entry))
         {
@@ -341,19 +318,11 @@ public partial class Ledger : Behaviour
                 UnitPrice = RegionUnitPrice(ProductData[productIndex - 1].ChangedUnitPrice, mapIndex),
             };
         }
-        if (StoreFront is ShopFront store)
-        {
-            store.TotalProductCount = Saturating.Add(store.TotalProductCount, addCount);
-            if (useRefresh && store.IsActive) store.RefreshPopup();
-            store.RefreshTotalProductCount();
-        }
+        Farm.TellStockAdded(addCount, useRefresh);
     }
 
-    /// <summary>The shop front of the scene, when the main controller is there to hold it.</summary>
-    private static ShopFront? StoreFront => MainScreen.HasInstance ? MainScreen.Instance.StoreManager : null;
-
     /// <summary>Saves the stock: one count per region for every product.</summary>
-    public static void SaveProduct()
+    public void SaveProduct()
     {
         for (int p = 1; p <= ProductData.Count; p++)
         {
@@ -369,30 +338,30 @@ public partial class Ledger : Behaviour
     // ---- wood -------------------------------------------------------------------------------
 
     /// <summary>Adds wood up to the storage capacity; the whole amount still counts as gathered.</summary>
-    public static void AddWoods(int addCount, bool useRefresh)
+    public void AddWoods(int addCount, bool useRefresh)
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         AddWoodCount = Saturating.Add(AddWoodCount, addCount);
         WoodCount = Saturating.Add(WoodCount, addCount);
-        if (WoodCount >= GameRules.MaxWoodStorage)
+        if (WoodCount >= Farm.MaxWoodStorage)
         {
-            WoodCount = GameRules.MaxWoodStorage;
-            MissionBoard.Current?.AddMissionCountSpecial(4, 1, 1);
+            WoodCount = Farm.MaxWoodStorage;
+            Farm.TellWoodStorageFilled();
         }
-        if (useRefresh) WoodStorage.Current?.RefreshWoodCount();
-        MissionBoard.Current?.AddMissionCountDaily(2, addCount, 1);
+        if (useRefresh) Farm.TellWoodCountChanged();
+        Farm.TellWoodGathered(addCount);
     }
 
-    public static void SaveWoodCount()
+    public void SaveWoodCount()
     {
         TimerWood = SaveInterval;
         UserData.WoodCount = WoodCount;
         long total = UserData.AddTotalWoodCount(AddWoodCount);
         AddWoodCount = 0;
-        if (total >= 1000) DialoguePlayer.Current?.ShowDialogue(3, null, false);
+        Farm.TellWoodTotalSaved(total);
     }
 
-    public static void SaveCurrentTime()
+    public void SaveCurrentTime()
     {
         TimerTime = TimeSaveInterval;
         UserData.SetCurrentTime();
@@ -400,20 +369,13 @@ public partial class Ledger : Behaviour
 
     // ---- leaving the game ---------------------------------------------------------------------
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused) SavePending();
-    }
-
-    protected override void OnApplicationQuit() => SavePending();
-
     /// <summary>
     /// Writes every balance still held in memory (gold, experience, wood and the stock) in one go,
     /// so closing the window or sending the game to the background never loses what was earned.
     /// </summary>
-    public static void SavePending()
+    public void SavePending()
     {
-        if (!GameRules.InitStart || LoadFailure != null) return;
+        if (!Farm.InitStart || LoadFailure != null) return;
         App.Save.SaveTogether(() =>
         {
             UserData.SetGold(CurrentGold, false, false);
@@ -431,16 +393,14 @@ public partial class Ledger : Behaviour
 
     // ---- the one-second tick ----------------------------------------------------------------
 
-    protected override void LateUpdate() => Tick(Time.DeltaTime);
-
     /// <summary>At most one second per frame: counts the timers down and saves what is due.</summary>
-    internal static void Tick(float frameTime)
+    public void Tick(float frameTime)
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         DeltaTime += frameTime;
         if (DeltaTime < 1f) return;
         DeltaTime -= 1f;
-        if (MainScreen.HasInstance) ClockKeeper.Tick(MainScreen.Instance.Steps.RunResume);
+        if (Farm.BuiltMainScreen is MainScreen game) new ClockKeeper(Farm).Tick(game.Steps.RunResume);
         TimerGold -= 1;
         TimerExp -= 1;
         TimerWood -= 1;
@@ -459,7 +419,7 @@ public partial class Ledger : Behaviour
     /// 0 recomputes every skill's level and effect; k recomputes skill k alone and the prices,
     /// times or capacity that skill changes.
     /// </summary>
-    public static void RefreshSkillEffect(int index)
+    public void RefreshSkillEffect(int index)
     {
         int[] levels = UserData.SkillLevels;
         if (index == 0)
@@ -474,33 +434,27 @@ public partial class Ledger : Behaviour
             case 1:
                 RefreshProductPrice();
                 break;
-            case 2:
-            case 3:
-                if (MainScreen.HasInstance) MainScreen.Instance.ShopManager?.RefreshCostumeEffect();
-                break;
             case 5:
                 RefreshFacilityRedevelopDuration();
                 break;
-            case 8:
-                WoodStorage.Current?.RefreshWoodStorage();
-                break;
         }
+        Farm.TellSkillLevelChanged(index);
     }
 
-    private static void ApplySkillLevel(SkillData skill, int level)
+    private void ApplySkillLevel(SkillData skill, int level)
     {
         skill.SkillLevel = level;
         skill.SkillEffect = skill.InitValue + skill.IntervalValue * level;
     }
 
     /// <summary>Effect of skill k (from 1), or 0 when the table has no such skill.</summary>
-    private static int SkillEffectOf(int k) => k >= 1 && k <= SkillData.Count ? SkillData[k - 1].SkillEffect : 0;
+    private int SkillEffectOf(int k) => k >= 1 && k <= SkillData.Count ? SkillData[k - 1].SkillEffect : 0;
 
     /// <summary>The same product sells for a fifth of its price more in each further region.</summary>
-    private static int RegionUnitPrice(int price, int mapIndex) => price + price * (mapIndex - 1) * GameRules.ProductPriceIncreaseRatio / 100;
+    private int RegionUnitPrice(int price, int mapIndex) => price + price * (mapIndex - 1) * GameRules.ProductPriceIncreaseRatio / 100;
 
     /// <summary>Product prices after the sale-price skill (while it is learned), then every stock entry's price for its region.</summary>
-    public static void RefreshProductPrice()
+    public void RefreshProductPrice()
     {
         int bonus = SkillData.Count >= 1 && SkillData[0].SkillLevel > 0 ? SkillData[0].SkillEffect : 0;
         foreach (ProductData product in ProductData) product.ChangedUnitPrice = product.UnitPrice * (bonus + 100) / 100;
@@ -509,7 +463,7 @@ public partial class Ledger : Behaviour
     }
 
     /// <summary>Redevelopment seconds shortened by skill 5 and halved while costume 4 is owned.</summary>
-    public static void RefreshFacilityRedevelopDuration()
+    public void RefreshFacilityRedevelopDuration()
     {
         int divisor = CostumePurchaseStats.Length > 3 && CostumePurchaseStats[3] ? 200 : 100;
         int cut = SkillEffectOf(5);
@@ -520,19 +474,19 @@ public partial class Ledger : Behaviour
     // ---- the regions not on screen ----------------------------------------------------------
 
     /// <summary>Restarts the timer of the other regions' production.</summary>
-    public static void RefreshOfflineTime()
+    public void RefreshOfflineTime()
     {
-        TimerProductTime = (GameRules.AverageProductTime + GameRules.AverageAutoEarningTime) * 1.5f;
+        TimerProductTime = (Farm.AverageProductTime + Farm.AverageAutoEarningTime) * 1.5f;
     }
 
     /// <summary>Every working plot of the other owned regions makes one batch.</summary>
-    public static void ProductOfflineMapItems()
+    public void ProductOfflineMapItems()
     {
         RefreshOfflineTime();
         bool added = false;
         foreach (MapData region in MapData)
         {
-            if (!region.IsPurchased || region.Index == GameRules.CurrentMapIndex) continue;
+            if (!region.IsPurchased || region.Index == Farm.CurrentMapIndex) continue;
             if (region.Index < 1 || region.Index > MapItemDatas.Count) continue;
             foreach (MapItemData plot in MapItemDatas[region.Index - 1])
             {
@@ -540,10 +494,23 @@ public partial class Ledger : Behaviour
                 QueenBeeData queenBee = QueenBeeData[plot.QueenBeeIndex - 1];
                 int count = App.Random.Range(queenBee.MinProduct, queenBee.MaxProduct + 1);
                 AddProduct(plot.FacilityIndex, region.Index, count, false);
-                Debug.Log(string.Format(CultureInfo.InvariantCulture, "addProduct : {0}, {1}개", plot.FacilityData?.ProductName, count));
+                App.Log.Info(string.Format(CultureInfo.InvariantCulture, "addProduct : {0}, {1}개", plot.FacilityData?.ProductName, count));
                 added = true;
             }
         }
-        if (added && StoreFront is ShopFront store && store.IsActive) store.RefreshPopup();
+        if (added) Farm.TellOtherRegionsProduced();
     }
+}
+
+/// <summary>Gives the farm's ledger its one-second tick and writes what it holds when the game leaves.</summary>
+public sealed class LedgerClock : FarmBehaviour
+{
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Farm.Ledger.SavePending();
+    }
+
+    protected override void OnApplicationQuit() => Farm.Ledger.SavePending();
+
+    protected override void LateUpdate() => Farm.Ledger.Tick(Time.DeltaTime);
 }

@@ -8,50 +8,48 @@ namespace Apiary.Game;
 /// missing key yields its default; some defaults are saved at once ("written back"), and arrays
 /// that follow a table grow with it when the table gains rows ("resized").
 /// </summary>
-public class PlayerRecord : MonoSingleton<PlayerRecord>
+public class PlayerRecord : FarmService
 {
     public delegate void LevelUpAction(int level);
     public delegate void SkillAction(int point);
 
     /// <summary>Raised with the new level by <see cref="AddUserLevel"/>.</summary>
-    public static event LevelUpAction? LevelUp;
+    public event LevelUpAction? LevelUp;
     /// <summary>Raised with the new point count whenever the skill points change.</summary>
-    public static event SkillAction? SkillPointsChanged;
+    public event SkillAction? SkillPointsChanged;
 
-    static PlayerRecord() => GameStatics.Register(() => { LevelUp = null; SkillPointsChanged = null; Unreadable.Clear(); });
-
-    private static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
 
     /// <summary>Keys that are saved but could not be read as their kind; the data load refuses to run on them.</summary>
-    public static IReadOnlyCollection<string> UnreadableKeys => Unreadable;
+    public IReadOnlyCollection<string> UnreadableKeys => _unreadable;
 
     /// <summary>Forgets the keys noted so far: a new load (on a new save, say) notes its own.</summary>
-    internal static void ForgetUnreadableKeys() => Unreadable.Clear();
+    internal void ForgetUnreadableKeys() => _unreadable.Clear();
 
     private const int PlotCount = 8;
     private const int StoryCount = 11;
 
-    private static ISaveStore Store => App.Save;
+    private ISaveStore Store => App.Save;
 
     /// <summary>
     /// The main controller that draws the top bar, when it is in the scene. Without one there is
     /// nothing to redraw, and asking for it would make a stand-in that starts the game again.
     /// </summary>
-    private static MainScreen? TopBar => MainScreen.HasInstance ? MainScreen.Instance : null;
+    private MainScreen? TopBar => Farm.BuiltMainScreen;
 
-    private static string Key(string name, int number) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", name, number);
+    private string Key(string name, int number) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", name, number);
 
     // ---- helpers for the three default rules ------------------------------------------------
 
     /// <summary>The saved value, or the default when the key is missing; a saved value that cannot be read is noted.</summary>
-    private static T Read<T>(string key, T defaultValue)
+    private T Read<T>(string key, T defaultValue)
     {
         if (Store.TryLoad(key, out T value)) return value;
-        if (Store.HasKey(key) && Unreadable.Add(key)) Debug.LogError($"Saved value {key} cannot be read");
+        if (Store.HasKey(key) && _unreadable.Add(key)) App.Log.Error($"Saved value {key} cannot be read");
         return defaultValue;
     }
 
-    private static T LoadOrWriteBack<T>(string key, Func<T> makeDefault)
+    private T LoadOrWriteBack<T>(string key, Func<T> makeDefault)
     {
         if (!Store.HasKey(key))
         {
@@ -66,18 +64,18 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     /// A plot array always has its eight elements: a shorter saved one is padded with the defaults of
     /// the missing plots, saved and logged once.
     /// </summary>
-    private static T[] LoadPlots<T>(string key, Func<T[]> makeDefault)
+    private T[] LoadPlots<T>(string key, Func<T[]> makeDefault)
     {
         T[] saved = LoadOrWriteBack(key, makeDefault);
         if (saved.Length >= PlotCount) return saved;
         T[] padded = makeDefault();
         Array.Copy(saved, padded, saved.Length);
         Store.Save(key, padded);
-        Debug.LogWarning($"Saved {key} held {saved.Length} of {PlotCount} plots; the others were given their first-run values");
+        App.Log.Warning($"Saved {key} held {saved.Length} of {PlotCount} plots; the others were given their first-run values");
         return padded;
     }
 
-    private static int[] Lengthen(int[] saved, int length)
+    private int[] Lengthen(int[] saved, int length)
     {
         if (saved.Length >= length) return saved;
         var longer = new int[length];
@@ -85,7 +83,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
         return longer;
     }
 
-    private static bool[] Lengthen(bool[] saved, int length)
+    private bool[] Lengthen(bool[] saved, int length)
     {
         if (saved.Length >= length) return saved;
         var longer = new bool[length];
@@ -94,14 +92,14 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     }
 
     /// <summary>An array of <paramref name="length"/> (at least one element) with the first element set.</summary>
-    private static int[] FirstOne(int length)
+    private int[] FirstOne(int length)
     {
         var a = new int[Math.Max(1, length)];
         a[0] = 1;
         return a;
     }
 
-    private static bool[] FirstTrue(int length)
+    private bool[] FirstTrue(int length)
     {
         var a = new bool[Math.Max(1, length)];
         a[0] = true;
@@ -151,7 +149,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     {
         get
         {
-            int rows = Ledger.QueenBeeData.Count;
+            int rows = Farm.Ledger.QueenBeeData.Count;
             return Lengthen(LoadOrWriteBack("QUEENBEE_COUNT", () => FirstOne(rows)), rows);
         }
         set => Store.Save("QUEENBEE_COUNT", value);
@@ -162,7 +160,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     /// <summary>Stock of one product, one count per region.</summary>
     public int[] GetProductCount(int productIndex)
     {
-        int regions = Ledger.MapData.Count;
+        int regions = Farm.Ledger.MapData.Count;
         return Lengthen(LoadOrWriteBack(Key("PRODUCT_COUNT", productIndex), () => new int[regions]), regions);
     }
     public int WoodStorageLevel
@@ -198,7 +196,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     {
         get
         {
-            int regions = Ledger.MapData.Count;
+            int regions = Farm.Ledger.MapData.Count;
             return Lengthen(LoadOrWriteBack("MAP_PURCHASE_STATS", () => FirstTrue(regions)), regions);
         }
         set => Store.Save("MAP_PURCHASE_STATS", value);
@@ -241,7 +239,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     public void SetGold(long gold, bool useSound, bool useRefresh)
     {
         Store.Save("USER_DATA_GOLD", gold);
-        if (useSound) SoundPlayer.PlaySFX("gold");
+        if (useSound) Farm.PlaySFX("gold");
         if (useRefresh) TopBar?.RefreshGold(gold);
     }
 
@@ -250,7 +248,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     public void SetGem(int gem, bool useSound, bool useRefresh)
     {
         Store.Save("USER_DATA_GEM", gem);
-        if (useSound) SoundPlayer.PlaySFX("gem");
+        if (useSound) Farm.PlaySFX("gem");
         if (useRefresh) TopBar?.RefreshGem();
     }
 
@@ -283,7 +281,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     }
 
     /// <summary>Experience needed at the current level: 10 at level 1, then 7 more per level.</summary>
-    public int GetUserMaxExp() => GameRules.UserExpInitValue + 7 * GameRules.UserLevel - 7;
+    public int GetUserMaxExp() => GameRules.UserExpInitValue + 7 * Farm.UserLevel - 7;
 
     /// <summary>
     /// Saves the ledger's experience; when it has reached the level's need, raises the level by
@@ -291,22 +289,22 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     /// </summary>
     public bool RefreshUserExp()
     {
-        int exp = Ledger.CurrentExp;
-        int need = Ledger.MaxExp;
+        int exp = Farm.Ledger.CurrentExp;
+        int need = Farm.Ledger.MaxExp;
         if (exp < need)
         {
             UserExp = exp;
             return false;
         }
 
-        GameRules.UserLevel = AddUserLevel();
+        Farm.UserLevel = AddUserLevel();
         int rest = exp - need;
         UserExp = rest;
-        bool[] costumes = Ledger.CostumePurchaseStats;
+        bool[] costumes = Farm.Ledger.CostumePurchaseStats;
         AddSkillPoint(costumes.Length > 4 && costumes[4] ? 2 : 1);
-        TopBar?.LevelUpManager?.ShowLevelUpPopup();
-        Ledger.CurrentExp = rest;
-        Ledger.MaxExp = GetUserMaxExp();
+        Farm.TellLevelReached();
+        Farm.Ledger.CurrentExp = rest;
+        Farm.Ledger.MaxExp = GetUserMaxExp();
         return true;
     }
     public bool BGM
@@ -371,7 +369,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     {
         get
         {
-            int rows = Ledger.SkillData.Count;
+            int rows = Farm.Ledger.SkillData.Count;
             return Lengthen(LoadOrWriteBack("SKILL_LEVELS", () => new int[rows]), rows);
         }
         set => Store.Save("SKILL_LEVELS", value);
@@ -403,7 +401,7 @@ public class PlayerRecord : MonoSingleton<PlayerRecord>
     {
         get
         {
-            int rows = Ledger.CostumeData.Count;
+            int rows = Farm.Ledger.CostumeData.Count;
             return LoadOrWriteBack("COSTUME_PURCHASE_STATS", () => FirstTrue(rows));
         }
         set => Store.Save("COSTUME_PURCHASE_STATS", value);

@@ -6,7 +6,7 @@ namespace Apiary.Game;
 /// Base of every full-screen popup: open exactly while its panel is active; opening refreshes
 /// first and activates last, and swaps the picture of the main-screen button that opens it.
 /// </summary>
-public class Popup : Behaviour
+public class Popup : FarmBehaviour
 {
     public SceneObject? PopupObject;
     public Sprite? ActiveButtonSprite;
@@ -21,7 +21,7 @@ public class Popup : Behaviour
 
     public virtual void ShowPopup()
     {
-        if (PopupObject == null) { Debug.LogError("Popup object is Null!!"); return; }
+        if (PopupObject == null) { App.Log.Error("Popup object is Null!!"); return; }
         if (ShowPopupButton != null) SetButtonPicture(ActiveButtonSprite);
         RefreshPopup();
         PopupObject.SetActive(true);
@@ -29,14 +29,14 @@ public class Popup : Behaviour
 
     public virtual void HidePopup()
     {
-        if (PopupObject == null) { Debug.LogError("Popup object is Null!!"); return; }
+        if (PopupObject == null) { App.Log.Error("Popup object is Null!!"); return; }
         if (ShowPopupButton != null) SetButtonPicture(InactiveButtonSprite);
         PopupObject.SetActive(false);
     }
 
     public void OnClickButtonClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePopup();
     }
 

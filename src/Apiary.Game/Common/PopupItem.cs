@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>Base of every row or cell of a popup list; carries its number in the list.</summary>
-public class PopupItem : Behaviour
+public class PopupItem : FarmBehaviour
 {
     public int ItemIndex;
 

@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>The one shared two-button question box.</summary>
-public class QuestionBox : MonoSingleton<QuestionBox>
+public class QuestionBox : FarmService
 {
     /// <summary>True lets the box close; false keeps it open.</summary>
     public delegate bool PopupDelegate_OK();
@@ -22,7 +22,7 @@ public class QuestionBox : MonoSingleton<QuestionBox>
 
     public void ShowPopup(string message, string okTitle, string cancelTitle, PopupDelegate_OK? delegateOK, PopupDelegate_Cancel? delegateCancel)
     {
-        SoundPlayer.PlaySFX("popup");
+        Farm.PlaySFX("popup");
         if (MessageText != null) MessageText.Content = message;
         if (CancelText != null) CancelText.Content = cancelTitle;
         if (OKText != null) OKText.Content = okTitle;
@@ -33,13 +33,13 @@ public class QuestionBox : MonoSingleton<QuestionBox>
 
     public void ClickedButtonOK()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         if (PopupOK == null || PopupOK()) HidePopup();
     }
 
     public void ClickedButtonCancel()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         PopupCancel?.Invoke();
         HidePopup();
     }

@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>Fits its panel to the device's safe area once, when created.</summary>
-public class SafeArea : Behaviour
+public class SafeArea : FarmBehaviour
 {
     public RectTransform? Panel;
     public Rect LastSafeArea = new(0, 0, 0, 0);
@@ -32,7 +32,7 @@ public class SafeArea : Behaviour
             Panel.AnchorMin = new Vector2(r.X / w, r.Y / h);
             Panel.AnchorMax = new Vector2((r.X + r.Width) / w, (r.Y + r.Height) / h);
         }
-        Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        App.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "New safe area applied to {0}: x={1}, y={2}, w={3}, h={4} on full extents w={5}, h={6}",
             GameObject.Name, r.X, r.Y, r.Width, r.Height, (int)w, (int)h));
     }

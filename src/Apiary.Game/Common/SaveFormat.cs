@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -20,7 +21,7 @@ public static class SaveFormat
     /// version 1, so there is nothing to bring up yet; a change of shape adds its step here and
     /// raises <see cref="Current"/>.
     /// </summary>
-    public static readonly IReadOnlyList<Action<ISaveStore>> Upgrades = Array.Empty<Action<ISaveStore>>();
+    public static readonly ImmutableArray<Action<ISaveStore>> Upgrades = [];
 
     public const string MessageNewerSave = "이 기록은 더 새로운 꿀마당에서 저장됐어요.\n<size=24>게임을 새 버전으로 바꾼 뒤 다시 열어 주세요. 저장된 기록은 그대로 있어요.</size>";
 
@@ -34,7 +35,7 @@ public static class SaveFormat
     /// Throws <see cref="NewerSaveException"/> for a save newer than <paramref name="current"/>
     /// and <see cref="InvalidDataException"/> for a version that is not a whole number from 1.
     /// </summary>
-    public static int BringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades)
+    public static int BringUpToDate(ISaveStore store, int current, IReadOnlyList<Action<ISaveStore>> upgrades, ILog log)
     {
         if (upgrades.Count != current - 1) throw new ArgumentException("one step is needed for each version before the current one", nameof(upgrades));
         int version = 1;
@@ -44,7 +45,7 @@ public static class SaveFormat
         for (int v = version; v < current; v++)
         {
             upgrades[v - 1](store);
-            Debug.Log(string.Format(CultureInfo.InvariantCulture, "The save was brought from format version {0} to {1}", v, v + 1));
+            log.Info(string.Format(CultureInfo.InvariantCulture, "The save was brought from format version {0} to {1}", v, v + 1));
         }
         if (!store.HasKey(Key) || version != current) store.Save(Key, current);
         return version;

@@ -9,7 +9,7 @@ namespace Apiary.Game;
 /// seconds of failing, a small notice under the top bar says why, while the farm plays on; once
 /// saving works again it says so for a moment and goes. It takes no taps.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+public sealed class SaveNotice : FarmBehaviour
 {
     /// <summary>How long saving must fail before the player is told: a passing lock is not worth a word.</summary>
     public const float ShowAfterSeconds = 3f;

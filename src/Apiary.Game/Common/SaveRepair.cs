@@ -9,32 +9,37 @@ namespace Apiary.Game;
 /// have becomes empty and gives its queen bee back to the reserve. Each mend is saved and logged, so
 /// it is logged once. Anything beyond this stops the data load instead.
 /// </summary>
-internal static class SaveRepair
+internal sealed class SaveRepair
 {
-    private static PlayerRecord User => PlayerRecord.Instance;
+    public SaveRepair(Farm farm) => Farm = farm;
+
+    private Farm Farm { get; }
+    private AppServices App => Farm.App;
+
+    private PlayerRecord User => Farm.Record;
 
     /// <summary>The highest level whose experience need still fits a 32-bit count.</summary>
     internal const int MaxLevel = (int.MaxValue - GameRules.UserExpInitValue + 7) / 7;
 
-    private static int Clamp(string what, int value, int min, int max, Action<int> save)
+    private int Clamp(string what, int value, int min, int max, Action<int> save)
     {
         int fixedValue = Math.Clamp(value, min, max);
         if (fixedValue == value) return value;
         save(fixedValue);
-        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Saved {0} was {1}, outside {2} to {3}; it is now {4}", what, value, min, max, fixedValue));
+        App.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved {0} was {1}, outside {2} to {3}; it is now {4}", what, value, min, max, fixedValue));
         return fixedValue;
     }
 
-    private static void ClampEach(string what, int[] values, Func<int, int> max, Action<int[]> save)
+    private void ClampEach(string what, int[] values, Func<int, int> max, Action<int[]> save)
     {
         int[] fixedValues = values.Select((v, i) => Math.Clamp(v, 0, Math.Max(0, max(i)))).ToArray();
         if (fixedValues.SequenceEqual(values)) return;
         save(fixedValues);
-        Debug.LogWarning($"Saved {what} held counts out of range ({string.Join(",", values)}); they are now {string.Join(",", fixedValues)}");
+        App.Log.Warning($"Saved {what} held counts out of range ({string.Join(",", values)}); they are now {string.Join(",", fixedValues)}");
     }
 
     /// <summary>Levels, counts and choices brought into their ranges.</summary>
-    internal static void RepairRanges()
+    internal void RepairRanges()
     {
         Clamp("USER_DATA_LEVEL", User.UserLevel, 1, MaxLevel, value => User.UserLevel = value);
         Clamp("USER_DATA_EXP", User.UserExp, 0, int.MaxValue, value => User.UserExp = value);
@@ -42,21 +47,21 @@ internal static class SaveRepair
         Clamp("WOOD_COUNT", User.WoodCount, 0, int.MaxValue, value => User.WoodCount = value);
         Clamp("SKILL_POINT", User.SkillPoint, 0, int.MaxValue, value => User.SkillPoint = value);
         Clamp("REDEVELOP_COUNT", User.RedevelopCount, 0, int.MaxValue, value => User.RedevelopCount = value);
-        Clamp("WOOD_STORAGE_LEVEL", User.WoodStorageLevel, 1, Ledger.WoodData.Count, value => User.WoodStorageLevel = value);
-        Clamp("GUEST_LEVEL_AMOUNT", User.GuestLevelAmount, 1, Ledger.StoreData.Count, value => User.GuestLevelAmount = value);
-        Clamp("GUEST_LEVEL_TIME", User.GuestLevelTime, 1, Ledger.StoreData.Count, value => User.GuestLevelTime = value);
+        Clamp("WOOD_STORAGE_LEVEL", User.WoodStorageLevel, 1, Farm.Ledger.WoodData.Count, value => User.WoodStorageLevel = value);
+        Clamp("GUEST_LEVEL_AMOUNT", User.GuestLevelAmount, 1, Farm.Ledger.StoreData.Count, value => User.GuestLevelAmount = value);
+        Clamp("GUEST_LEVEL_TIME", User.GuestLevelTime, 1, Farm.Ledger.StoreData.Count, value => User.GuestLevelTime = value);
         RepairWornCostume();
         long gold = User.GetGold();
         if (gold < 0)
         {
             User.SetGold(0, false, false);
-            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Saved USER_DATA_GOLD was {0}; it is now 0", gold));
+            App.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved USER_DATA_GOLD was {0}; it is now 0", gold));
         }
 
-        var skills = Ledger.SkillData;
+        var skills = Farm.Ledger.SkillData;
         ClampEach("SKILL_LEVELS", User.SkillLevels, i => i < skills.Count ? skills[i].MaxLevel : 0, value => User.SkillLevels = value);
         ClampEach("QUEENBEE_COUNT", User.QueenBeeCount, _ => int.MaxValue, value => User.QueenBeeCount = value);
-        for (int p = 1; p <= Ledger.ProductData.Count; p++)
+        for (int p = 1; p <= Farm.Ledger.ProductData.Count; p++)
         {
             int product = p;
             ClampEach("PRODUCT_COUNT_" + p, User.GetProductCount(p), _ => int.MaxValue, counts => User.SetProductCount(product, counts));
@@ -64,21 +69,21 @@ internal static class SaveRepair
     }
 
     /// <summary>The worn costume must be one the player owns: the nearest owned one, else the first.</summary>
-    private static void RepairWornCostume()
+    private void RepairWornCostume()
     {
         int worn = User.CostumeEquipedIndex;
         bool[] owned = User.CostumePurchaseStats;
-        bool Owns(int index) => index >= 1 && index <= owned.Length && index <= Ledger.CostumeData.Count && owned[index - 1];
+        bool Owns(int index) => index >= 1 && index <= owned.Length && index <= Farm.Ledger.CostumeData.Count && owned[index - 1];
         if (Owns(worn)) return;
-        int nearest = Enumerable.Range(1, Ledger.CostumeData.Count).Where(Owns).OrderBy(i => Math.Abs(i - worn)).FirstOrDefault(1);
+        int nearest = Enumerable.Range(1, Farm.Ledger.CostumeData.Count).Where(Owns).OrderBy(i => Math.Abs(i - worn)).FirstOrDefault(1);
         User.CostumeEquipedIndex = nearest;
-        Debug.LogWarning($"Saved COSTUME_EQUIPED_INDEX was {worn}, a costume not owned; costume {nearest} is worn now");
+        App.Log.Warning($"Saved COSTUME_EQUIPED_INDEX was {worn}, a costume not owned; costume {nearest} is worn now");
     }
 
     /// <summary>A plot naming a facility or queen bee the tables do not have is made empty; its queen bee goes back to the reserve.</summary>
-    internal static void RepairPlots(int mapIndex)
+    internal void RepairPlots(int mapIndex)
     {
-        int facilities = Ledger.FacilityData.Count, queenBees = Ledger.QueenBeeData.Count;
+        int facilities = Farm.Ledger.FacilityData.Count, queenBees = Farm.Ledger.QueenBeeData.Count;
         int[] facilityIndexes = User.GetFacilityIndexes(mapIndex);
         int[] queenBeeIndexes = User.GetFacilityQueenBeeIndexes(mapIndex);
         int[] reserve = User.QueenBeeCount;
@@ -89,13 +94,13 @@ internal static class SaveRepair
             bool knownQueen = q >= 1 && q <= queenBees;
             if (q != 0 && !knownQueen)
             {
-                Debug.LogWarning($"Plot {k + 1} of region {mapIndex} held queen bee {q}, which the tables do not have; it was taken off");
+                App.Log.Warning($"Plot {k + 1} of region {mapIndex} held queen bee {q}, which the tables do not have; it was taken off");
                 queenBeeIndexes[k] = 0;
                 changedPlots = true;
             }
             bool knownFacility = f == 0 || (f >= 1 && f <= facilities) || (f >= 101 && f <= 100 + facilities);
             if (knownFacility) continue;
-            Debug.LogWarning($"Plot {k + 1} of region {mapIndex} held facility {f}, which the tables do not have; the plot is empty now" +
+            App.Log.Warning($"Plot {k + 1} of region {mapIndex} held facility {f}, which the tables do not have; the plot is empty now" +
                 (knownQueen ? $" and queen bee {q} is back in the reserve" : ""));
             facilityIndexes[k] = 0;
             if (knownQueen)
@@ -113,6 +118,6 @@ internal static class SaveRepair
     }
 
     /// <summary>The balances the ledger holds in memory, as saved (already brought into range).</summary>
-    internal static (long gold, int level, int exp, int wood) ReadBalances() =>
+    internal (long gold, int level, int exp, int wood) ReadBalances() =>
         (User.GetGold(), User.UserLevel, User.UserExp, User.WoodCount);
 }

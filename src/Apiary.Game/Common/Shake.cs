@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>A decaying jitter of the object around its rest position; start it by setting <see cref="Duration"/>.</summary>
-public class Shake : Behaviour
+public class Shake : FarmBehaviour
 {
     public float Duration;
     public float ShakeAmount = 0.7f;

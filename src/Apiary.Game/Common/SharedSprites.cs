@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>The shared picture lists, filled in by the scene.</summary>
-public class SharedSprites : MonoSingleton<SharedSprites>
+public class SharedSprites : FarmService
 {
     public Sprite[] TreeImages = Array.Empty<Sprite>();
     public Sprite[] TreeIcons = Array.Empty<Sprite>();

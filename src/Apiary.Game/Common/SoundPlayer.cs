@@ -6,42 +6,30 @@ namespace Apiary.Game;
 /// The one way the game makes sound. Silent until start-up has finished; honours the
 /// music and effect switches.
 /// </summary>
-public class SoundPlayer : MonoSingleton<SoundPlayer>
+public class SoundPlayer : FarmService
 {
     public void PlayBGM(string bgmName)
     {
-        if (!GameRules.InitStart || !GameRules.UseBgm) return;
+        if (!Farm.InitStart || !Farm.UseBgm) return;
         if (App.Sound.IsPlaying(bgmName)) return;
         App.Sound.PlayMusic(bgmName, GameObject, 1f, 0f, 0f);
     }
 
     public void StopBGM(float fadeOut)
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         App.Sound.StopMusic(fadeOut);
-    }
-
-    public static void PlaySFX(string sfxName)
-    {
-        if (!GameRules.InitStart || !GameRules.UseSfx) return;
-        App.Sound.PlayEffect(sfxName, HasInstance ? Instance.GameObject : null);
-    }
-
-    public static void StopSFX(string sfxName, float fadeOut)
-    {
-        if (!GameRules.InitStart || !GameRules.UseSfx) return;
-        App.Sound.StopEffect(sfxName, fadeOut);
     }
 
     public void PauseBGM()
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         App.Sound.PauseMusic();
     }
 
     public void ResumeBGM()
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         App.Sound.ResumeMusic();
     }
 

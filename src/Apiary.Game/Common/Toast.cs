@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>A short message over everything that goes away by itself; a new one replaces the old.</summary>
-public class Toast : MonoSingleton<Toast>
+public class Toast : FarmService
 {
     public RectTransform? ParentToastTransform;
     public SceneObject? ToastTemplateObject;

@@ -13,7 +13,7 @@ public readonly record struct Price(long Gold = 0, int Gems = 0, int Wood = 0, i
     public static Price Of(MoneyType type, long gold, int gems) => type == MoneyType.Gem ? OfGems(gems) : OfGold(gold);
 }
 
-public partial class Ledger
+public sealed partial class Ledger
 {
     /// <summary>
     /// The one way to exchange: takes <paramref name="price"/> and runs <paramref name="bought"/>,
@@ -23,12 +23,12 @@ public partial class Ledger
     /// but a balance may have moved since).
     /// With <paramref name="showGold"/> false the top bar keeps the old gold until the caller shows it.
     /// </summary>
-    public static bool Trade(Price price, Action bought, bool showGold = true)
+    public bool Trade(Price price, Action bought, bool showGold = true)
     {
         var user = UserData;
         if (CurrentGold < price.Gold || WoodCount < price.Wood || user.GetGem() < price.Gems || user.SkillPoint < price.Points)
         {
-            Debug.LogError($"A trade the player cannot pay was refused: {price}");
+            App.Log.Error($"A trade the player cannot pay was refused: {price}");
             return false;
         }
         App.Save.SaveTogether(() =>
@@ -50,8 +50,8 @@ public partial class Ledger
         }
         if (price.Wood > 0)
         {
-            if (WoodCount == 0) MissionBoard.Current?.AddMissionCountSpecial(6, 1, 1);
-            WoodStorage.Current?.RefreshWoodCount();
+            if (WoodCount == 0) Farm.TellWoodUsedUp();
+            Farm.TellWoodCountChanged();
         }
         return true;
     }

@@ -14,9 +14,9 @@ public static class WallClock
     /// <paramref name="fullSeconds"/>, the length of the whole wait: a clock set back never makes
     /// the wait longer than it was when it started.
     /// </summary>
-    public static double SecondsLeft(DateTime end, double fullSeconds)
+    public static double SecondsLeft(this IClock clock, DateTime end, double fullSeconds)
     {
-        double left = (end - App.Clock.Now).TotalSeconds;
+        double left = (end - clock.Now).TotalSeconds;
         return Math.Clamp(left, 0, Math.Max(0, fullSeconds));
     }
 
@@ -24,14 +24,14 @@ public static class WallClock
     /// <paramref name="end"/>, pulled in to at most <paramref name="fullSeconds"/> from now: the end
     /// to keep (and save) when the clock was set back while a wait was running.
     /// </summary>
-    public static DateTime KeptEnd(DateTime end, double fullSeconds)
+    public static DateTime KeptEnd(this IClock clock, DateTime end, double fullSeconds)
     {
-        DateTime latest = App.Clock.Now.AddSeconds(Math.Max(0, fullSeconds));
+        DateTime latest = clock.Now.AddSeconds(Math.Max(0, fullSeconds));
         return end > latest ? latest : end;
     }
 
     /// <summary>Seconds since <paramref name="since"/>; 0 when the clock now reads earlier than it.</summary>
-    public static double SecondsSince(DateTime since) => Math.Max(0, (App.Clock.Now - since).TotalSeconds);
+    public static double SecondsSince(this IClock clock, DateTime since) => Math.Max(0, (clock.Now - since).TotalSeconds);
 }
 
 /// <summary>
@@ -39,31 +39,31 @@ public static class WallClock
 /// left when the game last noted the clock; set forward (or the machine asleep), the waits simply
 /// run on the clock. Checked at start-up, on every return and whenever a tick finds the clock jumped.
 /// </summary>
-public static class ClockKeeper
+public sealed class ClockKeeper
 {
+    public ClockKeeper(Farm farm) => Farm = farm;
+
+    private Farm Farm { get; }
+    private AppServices App => Farm.App;
+
     /// <summary>A tick that finds the clock this far from the last one treats it as a jump.</summary>
     private static readonly TimeSpan JumpBack = TimeSpan.FromSeconds(2), JumpForward = TimeSpan.FromSeconds(90);
 
-    /// <summary>The wall clock at the last tick; default before the first one.</summary>
-    private static DateTime _seen;
-
-    static ClockKeeper() => GameStatics.Register(() => _seen = default);
-
-    private static PlayerRecord User => PlayerRecord.Instance;
+    private PlayerRecord User => Farm.Record;
 
     /// <summary>
     /// When the clock now reads earlier than <paramref name="noted"/> (the last time the game noted
     /// it), moves every saved end of a running wait back with it, so each keeps what it had left
     /// then, and notes the clock again, all in one write. Answers whether the clock had gone back.
     /// </summary>
-    public static bool KeepWaits(DateTime noted)
+    public bool KeepWaits(DateTime noted)
     {
         DateTime now = App.Clock.Now;
         if (now >= noted) return false;
         DateTime Kept(DateTime end) => end > noted ? now + (end - noted) : now;
         App.Save.SaveTogether(() =>
         {
-            foreach (var plots in Ledger.MapItemDatas)
+            foreach (var plots in Farm.Ledger.MapItemDatas)
             {
                 var redeveloping = plots.Where(p => p.FacilityIndex > 100).ToList();
                 if (redeveloping.Count == 0) continue;
@@ -75,15 +75,15 @@ public static class ClockKeeper
             if (App.Save.HasKey("BOOST_TIME_GUEST")) User.SetBoostTimeGuest((Kept(User.GetBoostTimeGuest()) - now).TotalSeconds);
             User.SetCurrentTime();
         });
-        Debug.Log($"The clock went back by {(noted - now).TotalSeconds:F0} s; every wait keeps the time it had left");
+        App.Log.Info($"The clock went back by {(noted - now).TotalSeconds:F0} s; every wait keeps the time it had left");
         return true;
     }
 
     /// <summary>At start-up and on a return from the background: the waits kept against the note made on leaving, and the clock watched from now on.</summary>
-    public static void OnReturn()
+    public void OnReturn()
     {
         KeepWaits(User.GetLastTime());
-        _seen = App.Clock.Now;
+        Farm.ClockSeen = App.Clock.Now;
     }
 
     /// <summary>
@@ -91,10 +91,10 @@ public static class ClockKeeper
     /// as a return. Back, the waits keep their time; forward, the time since the last tick counts as
     /// time away. Then everything that catches up on a return catches up.
     /// </summary>
-    public static void Tick(Action catchUp)
+    public void Tick(Action catchUp)
     {
-        DateTime now = App.Clock.Now, last = _seen;
-        _seen = now;
+        DateTime now = App.Clock.Now, last = Farm.ClockSeen;
+        Farm.ClockSeen = now;
         if (last == default || (now >= last - JumpBack && now <= last + JumpForward)) return;
         if (now < last) KeepWaits(last);
         else User.SetCurrentTimeAt(last);

@@ -13,8 +13,12 @@ namespace Apiary.Game;
 /// dates are read and written in the invariant culture so the shipped tables read the same on
 /// every machine. DTDs are refused and nothing outside the document is ever fetched.
 /// </summary>
-public static class XmlParser
+public sealed class XmlParser
 {
+    public XmlParser(AppServices app) => App = app;
+
+    private AppServices App { get; }
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -27,7 +31,7 @@ public static class XmlParser
         public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(30) };
     }
 
-    private static XmlReaderSettings ReaderSettings() => new()
+    private XmlReaderSettings ReaderSettings() => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -41,10 +45,10 @@ public static class XmlParser
     /// when no resource has that exact path. Never throws: on an error it logs one line and
     /// answers the records read before it.
     /// </summary>
-    public static List<T> Read<T>(string fileName, bool caseSensitive = false, bool showDebugLogging = false) where T : class, new()
+    public List<T> Read<T>(string fileName, bool caseSensitive = false, bool showDebugLogging = false) where T : class, new()
     {
         if (showDebugLogging)
-            Debug.Log("XmlParser: Starting XML file reading for type [" + typeof(T).Name + "] from file [" + fileName + "]");
+            App.Log.Info("XmlParser: Starting XML file reading for type [" + typeof(T).Name + "] from file [" + fileName + "]");
         string? text;
         try
         {
@@ -52,7 +56,7 @@ public static class XmlParser
         }
         catch (Exception e)
         {
-            Debug.LogError("XmlParserXml: Error encountered: " + e.Message);
+            App.Log.Error("XmlParserXml: Error encountered: " + e.Message);
             return new List<T>();
         }
         return text != null
@@ -65,11 +69,11 @@ public static class XmlParser
     /// document itself and hands the records to <paramref name="downloadComplete"/>. Any other
     /// address, or a failed download, logs one error line and hands over an empty list.
     /// </summary>
-    public static IEnumerator ReadFromUrl<T>(string url, Action<List<T>> downloadComplete, bool caseSensitive = false, bool showDebugLogging = false) where T : class, new()
+    public IEnumerator ReadFromUrl<T>(string url, Action<List<T>> downloadComplete, bool caseSensitive = false, bool showDebugLogging = false) where T : class, new()
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Debug.LogError("XmlParserXml: Error encountered: only http and https addresses can be downloaded [" + url + "]");
+            App.Log.Error("XmlParserXml: Error encountered: only http and https addresses can be downloaded [" + url + "]");
             downloadComplete?.Invoke(new List<T>());
             yield break;
         }
@@ -80,20 +84,20 @@ public static class XmlParser
         if (!download.IsCompletedSuccessfully)
         {
             Exception? e = download.Exception?.GetBaseException();
-            Debug.LogError("XmlParserXml: Error encountered: " + (e?.Message ?? "the download was cancelled"));
+            App.Log.Error("XmlParserXml: Error encountered: " + (e?.Message ?? "the download was cancelled"));
             downloadComplete?.Invoke(new List<T>());
             yield break;
         }
 
         if (showDebugLogging)
-            Debug.Log("XmlParser: Starting XML file reading for type [" + typeof(T).Name + "] from downloaded data");
+            App.Log.Info("XmlParser: Starting XML file reading for type [" + typeof(T).Name + "] from downloaded data");
         string text = download.Result;
         List<T> list = ReadInternal<T>(() => new StringReader(text), caseSensitive, showDebugLogging);
         downloadComplete?.Invoke(list);
     }
 
     /// <summary>The reading loop shared by both readers; <paramref name="open"/> gives the document text.</summary>
-    private static List<T> ReadInternal<T>(Func<TextReader> open, bool caseSensitive, bool showDebugLogging) where T : class, new()
+    private List<T> ReadInternal<T>(Func<TextReader> open, bool caseSensitive, bool showDebugLogging) where T : class, new()
     {
         var list = new List<T>();
         string typeName = typeof(T).Name;
@@ -111,7 +115,7 @@ public static class XmlParser
                     case XmlNodeType.Element:
                         {
                             string name = reader.Name;
-                            if (showDebugLogging) Debug.Log("XmlParser: Parsing <" + name + ">");
+                            if (showDebugLogging) App.Log.Info("XmlParser: Parsing <" + name + ">");
                             if (name == typeName)
                             {
                                 bool isEmpty = reader.IsEmptyElement;
@@ -121,7 +125,7 @@ public static class XmlParser
                                 fi = null;
                                 while (reader.MoveToNextAttribute())
                                 {
-                                    if (showDebugLogging) Debug.Log("XmlParser: Parsing @ <" + reader.Name + ">");
+                                    if (showDebugLogging) App.Log.Info("XmlParser: Parsing @ <" + reader.Name + ">");
                                     UpdatePiFi<T>(reader.Name, caseSensitive, out pi, out fi);
                                     SetValue(current, pi, fi, reader.Value);
                                 }
@@ -141,11 +145,11 @@ public static class XmlParser
                         }
                     case XmlNodeType.Text:
                     case XmlNodeType.CDATA:
-                        if (showDebugLogging) Debug.Log("XmlParser: Parsing [" + reader.Value + "]");
+                        if (showDebugLogging) App.Log.Info("XmlParser: Parsing [" + reader.Value + "]");
                         if (current != null) SetValue(current, pi, fi, reader.Value);
                         break;
                     case XmlNodeType.EndElement:
-                        if (showDebugLogging) Debug.Log("XmlParser: Parsing </" + reader.Name + ">");
+                        if (showDebugLogging) App.Log.Info("XmlParser: Parsing </" + reader.Name + ">");
                         if (reader.Name == typeName)
                         {
                             current = null;
@@ -158,18 +162,18 @@ public static class XmlParser
         }
         catch (Exception e)
         {
-            Debug.LogError("XmlParserXml: Error encountered: " + e.Message);
+            App.Log.Error("XmlParserXml: Error encountered: " + e.Message);
         }
         finally
         {
             reader?.Dispose();
         }
-        if (showDebugLogging) Debug.Log("XmlParser: Finished reading XML file. Objects returned: " + list.Count.ToString(Inv));
+        if (showDebugLogging) App.Log.Info("XmlParser: Finished reading XML file. Objects returned: " + list.Count.ToString(Inv));
         return list;
     }
 
     /// <summary>Selects the writable property and the field named <paramref name="name"/>; warns when there is neither.</summary>
-    private static void UpdatePiFi<T>(string name, bool caseSensitive, out PropertyInfo? pi, out FieldInfo? fi)
+    private void UpdatePiFi<T>(string name, bool caseSensitive, out PropertyInfo? pi, out FieldInfo? fi)
     {
         StringComparison cmp = caseSensitive ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         pi = typeof(T).GetProperties(MemberFlags)
@@ -178,32 +182,32 @@ public static class XmlParser
             .FirstOrDefault(f => !f.IsInitOnly && !f.IsLiteral && string.Equals(ElementName(f), name, cmp));
         if (pi == null && fi == null)
         {
-            Debug.LogWarning("XmlParser: Type [" + typeof(T).Name + "] does not contain a Property or a Field with name [" + name
+            App.Log.Warning("XmlParser: Type [" + typeof(T).Name + "] does not contain a Property or a Field with name [" + name
                 + "], perhaps a spelling error" + (caseSensitive ? " (or case sensitivity error)" : ""));
         }
     }
 
     /// <summary>The element a member is read from and written to: the name its attribute gives, or its own.</summary>
-    private static string ElementName(MemberInfo member) =>
+    private string ElementName(MemberInfo member) =>
         member.GetCustomAttribute<System.Xml.Serialization.XmlElementAttribute>() is { ElementName: { Length: > 0 } name } ? name : member.Name;
 
     /// <summary>Converts <paramref name="text"/> and stores it into the selected property and field. Throws on a bad value.</summary>
-    private static void SetValue(object target, PropertyInfo? pi, FieldInfo? fi, string text)
+    private void SetValue(object target, PropertyInfo? pi, FieldInfo? fi, string text)
     {
         if (pi != null)
         {
             if (TryConvert(text, pi.PropertyType, out object? value)) pi.SetValue(target, value);
-            else Debug.LogError("XmlParser: Property of type [" + pi.PropertyType.Name + "] not supported");
+            else App.Log.Error("XmlParser: Property of type [" + pi.PropertyType.Name + "] not supported");
         }
         if (fi != null)
         {
             if (TryConvert(text, fi.FieldType, out object? value)) fi.SetValue(target, value);
-            else Debug.LogError("XmlParser: Field of type [" + fi.FieldType.Name + "] not supported");
+            else App.Log.Error("XmlParser: Field of type [" + fi.FieldType.Name + "] not supported");
         }
     }
 
     /// <summary>False for a member type the reader does not fill; throws when the text does not fit the type.</summary>
-    private static bool TryConvert(string text, Type type, out object? value)
+    private bool TryConvert(string text, Type type, out object? value)
     {
         value = null;
         if (type == typeof(string)) value = text;
@@ -230,11 +234,11 @@ public static class XmlParser
     /// that holds a value. With <paramref name="overwrite"/> false the records are added to the
     /// list already in the file. The old file is replaced only once the new one is complete.
     /// </summary>
-    public static void Write<T>(List<T> objects, string fileName, bool overwrite = true, bool onlyPublic = true, bool showDebugLogging = false)
+    public void Write<T>(List<T> objects, string fileName, bool overwrite = true, bool onlyPublic = true, bool showDebugLogging = false)
     {
         string typeName = typeof(T).Name;
         if (showDebugLogging)
-            Debug.Log("XmlParser: Starting XML file writing for type [" + typeName + "] to file [" + fileName + "]");
+            App.Log.Info("XmlParser: Starting XML file writing for type [" + typeName + "] to file [" + fileName + "]");
         string? tempPath = null;
         try
         {
@@ -263,7 +267,7 @@ public static class XmlParser
             foreach (T obj in objects)
             {
                 if (obj == null) continue;
-                if (showDebugLogging) Debug.Log("XmlParser: Writing new element [" + typeName + "]");
+                if (showDebugLogging) App.Log.Info("XmlParser: Writing new element [" + typeName + "]");
                 XmlElement element = doc.CreateElement(typeName);
                 foreach (PropertyInfo p in properties) AppendMember(doc, element, ElementName(p), p.GetValue(obj), showDebugLogging);
                 foreach (FieldInfo f in fields) AppendMember(doc, element, ElementName(f), f.GetValue(obj), showDebugLogging);
@@ -276,11 +280,11 @@ public static class XmlParser
                 doc.Save(writer);
             File.Move(tempPath, fullPath, overwrite: true);
             tempPath = null;
-            if (showDebugLogging) Debug.Log("XmlParser: Finished writing XML file.");
+            if (showDebugLogging) App.Log.Info("XmlParser: Finished writing XML file.");
         }
         catch (Exception e)
         {
-            Debug.LogError("XmlParser: Error encountered: " + e.Message);
+            App.Log.Error("XmlParser: Error encountered: " + e.Message);
         }
         finally
         {
@@ -291,7 +295,7 @@ public static class XmlParser
         }
     }
 
-    private static void AppendMember(XmlDocument doc, XmlElement element, string name, object? value, bool showDebugLogging)
+    private void AppendMember(XmlDocument doc, XmlElement element, string name, object? value, bool showDebugLogging)
     {
         if (value == null) return;
         string text = value switch
@@ -302,7 +306,7 @@ public static class XmlParser
             IFormattable formattable => formattable.ToString(null, Inv),
             _ => value.ToString() ?? "",
         };
-        if (showDebugLogging) Debug.Log("XmlParser: Writing child node [" + name + "] with value [" + text + "]");
+        if (showDebugLogging) App.Log.Info("XmlParser: Writing child node [" + name + "] with value [" + text + "]");
         XmlElement child = doc.CreateElement(name);
         child.InnerText = text;
         element.AppendChild(child);

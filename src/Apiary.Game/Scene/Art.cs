@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Apiary.Engine;
 
@@ -9,33 +11,32 @@ namespace Apiary.Game;
 /// </summary>
 public static partial class Art
 {
-    // Filled by the field initialisers of every part of this class, whatever order they run in.
-    private static List<Sprite>? _all;
+    /// <summary>Every picture of the game, found once among the fields of every part of this class, whatever order they were made in.</summary>
+    private static readonly Lazy<ImmutableArray<Sprite>> Everything = new(() =>
+    [
+        .. typeof(Art).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            .OrderBy(f => f.MetadataToken)
+            .SelectMany(f => f.GetValue(null) switch
+            {
+                Sprite s => [s],
+                ImmutableArray<Sprite> set => set.AsEnumerable(),
+                _ => [],
+            })
+            .Distinct(),
+    ]);
 
-    public static IReadOnlyList<Sprite> All
-    {
-        get
-        {
-            RuntimeHelpers.RunClassConstructor(typeof(Art).TypeHandle);
-            return _all!;
-        }
-    }
+    public static IReadOnlyList<Sprite> All => Everything.Value;
 
-    private static Sprite Define(string name, float width, float height, float border = 0)
-    {
-        var s = new Sprite(name, width, height, border);
-        (_all ??= new List<Sprite>()).Add(s);
-        return s;
-    }
+    private static Sprite Define(string name, float width, float height, float border = 0) => new(name, width, height, border);
 
     // Backdrop of the farm and the sky above it
     public static readonly Sprite Farm = Define("bg/farm", 720, 1280);
-    public static readonly Sprite[] Clouds =
-    {
+    public static readonly ImmutableArray<Sprite> Clouds =
+    [
         Define("bg/cloud1", 220, 96),
         Define("bg/cloud2", 170, 76),
         Define("bg/cloud3", 260, 110),
-    };
+    ];
 
     // Panels and buttons (nine-sliced)
     public static readonly Sprite White = Define("ui/white", 8, 8);
@@ -81,12 +82,12 @@ public static partial class Art
     public static readonly Sprite IntroLogo = Define("ui/intro_logo", 420, 300);
 
     /// <summary>The beekeeper in each of the five costumes (element k − 1 for costume k).</summary>
-    public static readonly Sprite[] Keeper =
-    {
+    public static readonly ImmutableArray<Sprite> Keeper =
+    [
         Define("char/keeper1", 96, 136),
         Define("char/keeper2", 96, 136),
         Define("char/keeper3", 96, 136),
         Define("char/keeper4", 96, 136),
         Define("char/keeper5", 96, 136),
-    };
+    ];
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Engine.AnimationClip;
@@ -9,17 +10,17 @@ namespace Apiary.Game;
 public static partial class MainSceneBuilder
 {
     /// <summary>Plot places of the field, plot k at element k − 1 (two columns of four).</summary>
-    public static readonly Vector2[] PlotPlaces =
-    {
+    public static readonly ImmutableArray<Vector2> PlotPlaces =
+    [
         new(-150, 250), new(150, 250), new(-150, 95), new(150, 95),
         new(-150, -60), new(150, -60), new(-150, -215), new(150, -215),
-    };
+    ];
 
     /// <summary>Spots between the plots where sudden wood appears and the character idles.</summary>
-    public static readonly Vector2[] WoodSpots =
-    {
+    public static readonly ImmutableArray<Vector2> WoodSpots =
+    [
         new(0, 300), new(0, 150), new(0, -5), new(0, -160), new(60, -330), new(250, -360),
-    };
+    ];
 
     private static SceneObject BuildField(SceneObject root)
     {
@@ -84,7 +85,7 @@ public static partial class MainSceneBuilder
 
         var gold = Obj("Gold", top, 190, 56, 72, -8);
         gold.Img(Art.CounterPill, catchPointer: true);
-        gold.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonGold());
+        gold.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonGold);
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
         // The digits end short of the "+" in the pill's corner.
         var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right.Fit, 120, 50, 2, 0);
@@ -92,7 +93,7 @@ public static partial class MainSceneBuilder
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
-        gem.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonGem());
+        gem.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonGem);
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
         var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 84, 50, 0, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
@@ -120,10 +121,10 @@ public static partial class MainSceneBuilder
     }
 
     /// <summary>Row places of the side columns, from the top.</summary>
-    private static readonly float[] ButtonRows = { 210, 75, -60, -195 };
+    private static readonly ImmutableArray<float> ButtonRows = [210, 75, -60, -195];
 
     /// <summary>The round buttons the features declare, in their columns; two on one place stop the build.</summary>
-    private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features)
+    private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features, MainScreen game)
     {
         var right = Obj("RightButtons", safe, 120, 560, -62, -420).Anchor(1f, 1f);
         right.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
@@ -141,7 +142,7 @@ public static partial class MainSceneBuilder
             if (!taken.TryAdd((b.Column, b.Row), owner))
                 throw new InvalidOperationException($"{owner} and {taken[(b.Column, b.Row)]} both claim button place {b.Column} {b.Row}");
             var column = b.Column == ButtonColumn.Left ? left : right;
-            buttons[feature] = RoundButton(column, b.Name, b.Icon, b.Label, 0, ButtonRows[b.Row], b.OnClick);
+            buttons[feature] = RoundButton(column, b.Name, b.Icon, b.Label, 0, ButtonRows[b.Row], () => b.OnClick(game));
         }
         return buttons;
     }

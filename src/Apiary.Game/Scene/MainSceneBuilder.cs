@@ -11,10 +11,11 @@ namespace Apiary.Game;
 /// </summary>
 public static partial class MainSceneBuilder
 {
-    public static void Build()
+    public static void Build(Farm farm)
     {
         // Built inactive and woken at the end, so every controller finds its fields filled in.
-        var root = Stretch("Main", null);
+        var root = new SceneObject("Main", farm.Scene);
+        root.RectTransform.Stretch(0, 0, 0, 0);
         root.SetActive(false);
         var handles = root.AddComponent<SceneHandles>();
 
@@ -22,7 +23,7 @@ public static partial class MainSceneBuilder
         new SceneObject("UserData", managers).AddComponent<PlayerRecord>();
         new SceneObject("SoundManager", managers).AddComponent<SoundPlayer>();
         var sprites = new SceneObject("SpriteManager", managers).AddComponent<SharedSprites>();
-        new SceneObject("DataManager", managers).AddComponent<Ledger>();
+        new SceneObject("DataManager", managers).AddComponent<LedgerClock>();
         new SceneObject("Ads", managers).AddComponent<RavoPlugin>();
         var game = new SceneObject("GameManager", managers).AddComponent<MainScreen>();
 
@@ -33,11 +34,11 @@ public static partial class MainSceneBuilder
         var safe = Stretch("SafeArea", root);
         safe.AddComponent<SafeArea>();
         var features = Features();
-        var buttons = BuildButtons(safe, features);
+        var buttons = BuildButtons(safe, features, game);
         BuildTopBar(safe, game);
         var popups = Stretch("Popups", root);
         var stack = popups.AddComponent<PopupStack>();
-        var scene = new SceneContext { Root = root, World = world, Safe = safe, Popups = popups, Game = game, Sprites = sprites };
+        var scene = new SceneContext { Root = root, World = world, Safe = safe, Popups = popups, Game = game, Farm = farm, Sprites = sprites };
         foreach (var feature in features)
         {
             var before = popups.Children.ToHashSet();
@@ -115,8 +116,8 @@ public static partial class MainSceneBuilder
         var message = Label(shell.Box, "Message", "", TextStyles.Message, 500, 190, 0, 60);
         // The two answers side by side, "cancel" on the left.
         var answers = HStack(shell.Box, "Answers", 500, 96, 0, -110, spacing: 26);
-        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, () => QuestionBox.Instance.ClickedButtonCancel(), out var cancelText);
-        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, () => QuestionBox.Instance.ClickedButtonOK(), out var okText);
+        var cancel = TextButton(answers, "Cancel", Buttons.Yellow, "취소", 230, 96, 0, 0, box.ClickedButtonCancel, out var cancelText);
+        var ok = TextButton(answers, "OK", Buttons.Green, "확인", 230, 96, 0, 0, box.ClickedButtonOK, out var okText);
         box.PopupObject = shell.Panel;
         box.MessageText = message;
         box.OKButtonObject = ok.GameObject;

@@ -7,7 +7,7 @@ namespace Apiary.Game;
 /// one that opens goes to the top of its layer, so what opened last is drawn over the rest (and so
 /// takes the back key first).
 /// </summary>
-public sealed class PopupStack : Behaviour
+public sealed class PopupStack : FarmBehaviour
 {
     private readonly Dictionary<SceneObject, PopupLayer> _layers = new();
 
@@ -46,7 +46,7 @@ public sealed class PopupStack : Behaviour
 }
 
 /// <summary>Put on a popup's panel: each time it opens, its holder goes to the top of its layer.</summary>
-public sealed class OpenOnTop : Behaviour
+public sealed class OpenOnTop : FarmBehaviour
 {
     protected override void OnEnable() => GameObject.GetComponentInParent<PopupStack>()?.BringToFront(GameObject);
 }

@@ -38,7 +38,7 @@ public enum PopupLayer
 public enum ButtonColumn { Left, Right }
 
 /// <summary>A round main-screen button: its column, its row from the top, its object name, picture, label and action.</summary>
-public sealed record MainButton(ButtonColumn Column, int Row, string Name, Sprite Icon, string Label, Action OnClick);
+public sealed record MainButton(ButtonColumn Column, int Row, string Name, Sprite Icon, string Label, Action<MainScreen> OnClick);
 
 /// <summary>What a feature declares of itself; <see cref="FeatureInfo{T}"/> binds the steps to its controller.</summary>
 public abstract record FeatureInfo(PopupLayer Layer)
@@ -109,6 +109,8 @@ public sealed class SceneContext
     /// <summary>Where popups open, above the farm and below the effects and the message box; each lands in its feature's layer.</summary>
     public required SceneObject Popups { get; init; }
     public required MainScreen Game { get; init; }
+    /// <summary>The game the scene is built for.</summary>
+    public required Farm Farm { get; init; }
     public required SharedSprites Sprites { get; init; }
     /// <summary>The main-screen button the feature being built declared, if any.</summary>
     public Button? Button { get; internal set; }

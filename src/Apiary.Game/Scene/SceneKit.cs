@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Engine.AnimationClip;
@@ -37,8 +39,8 @@ public static class Palette
     /// The texts' highlight tag (<see cref="Highlight"/>) is drawn darker on dark-ink texts, which
     /// sit on light panels, and lighter on light-ink texts, which sit on dark pills: both read at 4.5:1.
     /// </summary>
-    internal static readonly IReadOnlyDictionary<Color, Color> OnLight = new Dictionary<Color, Color> { [Highlight] = Accent };
-    internal static readonly IReadOnlyDictionary<Color, Color> OnDark = new Dictionary<Color, Color> { [Highlight] = Apricot };
+    internal static readonly FrozenDictionary<Color, Color> OnLight = new Dictionary<Color, Color> { [Highlight] = Accent }.ToFrozenDictionary();
+    internal static readonly FrozenDictionary<Color, Color> OnDark = new Dictionary<Color, Color> { [Highlight] = Apricot }.ToFrozenDictionary();
 
     /// <summary>Relative luminance, 0 for black to 1 for white.</summary>
     public static float Luminance(Color c)
@@ -294,7 +296,7 @@ public static class Particles
 /// </summary>
 public static class SceneKit
 {
-    public static SceneObject Obj(string name, SceneObject? parent, float w, float h, float x = 0, float y = 0)
+    public static SceneObject Obj(string name, SceneObject parent, float w, float h, float x = 0, float y = 0)
     {
         var o = new SceneObject(name, parent);
         o.RectTransform.SizeDelta = new Vector2(w, h);
@@ -310,7 +312,7 @@ public static class SceneKit
         return o;
     }
 
-    public static SceneObject Stretch(string name, SceneObject? parent, float left = 0, float right = 0, float bottom = 0, float top = 0)
+    public static SceneObject Stretch(string name, SceneObject parent, float left = 0, float right = 0, float bottom = 0, float top = 0)
     {
         var o = new SceneObject(name, parent);
         o.RectTransform.Stretch(left, right, bottom, top);

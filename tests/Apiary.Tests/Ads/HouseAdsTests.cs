@@ -16,13 +16,13 @@ public sealed class HouseAdsTests : GameTest
 
     private void Boot(bool failLoads = false)
     {
-        _ads = new HouseAdService(Host.Log) { FailLoads = failLoads };
-        App.Ads = _ads;
+        _ads = new HouseAdService(Host.Log) { FailLoads = failLoads, Scene = Host.Scene };
+        Host.App.Ads = _ads;
         BootMainScene();
         Host.Run(_ads.LoadSeconds + 0.1f);
     }
 
-    private void Watch() => RavoPlugin.Instance.ShowVideoAds(() => _paid++);
+    private void Watch() => Farm.RavoPlugin.ShowVideoAds(() => _paid++);
 
     [Fact]
     public void The_banner_turns_through_the_tips_and_promotions_without_covering_a_main_screen_button()
@@ -55,7 +55,7 @@ public sealed class HouseAdsTests : GameTest
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
         Host.Run(_ads.LoadSeconds + 0.1f);
-        Assert.NotNull(RavoPlugin.Instance.RewardedAd);
+        Assert.NotNull(Farm.RavoPlugin.RewardedAd);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class HouseAdsTests : GameTest
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
-        Assert.False(QuestionBox.Instance.IsActive);
+        Assert.False(Farm.QuestionBox.IsActive);
         Assert.False(_ads.TakeBackKey());
     }
 
@@ -79,7 +79,7 @@ public sealed class HouseAdsTests : GameTest
         Boot();
         Watch();
         // The farm behind the panel cannot be tapped.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(MainScreen.Instance.StoreManager!.StoreButton!));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(Farm.MainScreen.StoreManager!.StoreButton!));
         Host.Run(_ads.VideoSeconds + 0.2f);
         Assert.Equal(1, _paid);
         Assert.Equal("보상을 받았어요!", Host.TextOf(H.VideoCountdown));
@@ -98,7 +98,7 @@ public sealed class HouseAdsTests : GameTest
     public void A_load_told_to_fail_leaves_no_video_and_the_next_press_after_that_recovers()
     {
         Boot(failLoads: true);
-        Assert.Null(RavoPlugin.Instance.RewardedAd);
+        Assert.Null(Farm.RavoPlugin.RewardedAd);
         Assert.Contains("Rewarded ad failed to load an ad with error : no video is available right now", Host.Log.Of(LogLevel.Error));
 
         _ads.FailLoads = false;

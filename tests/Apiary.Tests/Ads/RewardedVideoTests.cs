@@ -11,11 +11,11 @@ public sealed class RewardedVideoTests : GameTest
     private readonly FakeAdService _ads = new();
     private int _paid;
 
-    private static RavoPlugin Ads => RavoPlugin.Instance;
+    private RavoPlugin Ads => Farm.RavoPlugin;
 
     private void Boot()
     {
-        App.Ads = _ads;
+        Host.App.Ads = _ads;
         BootMainScene();
     }
 
@@ -26,8 +26,8 @@ public sealed class RewardedVideoTests : GameTest
     [Fact]
     public void At_start_the_banner_is_created_and_loaded_and_the_first_video_starts_loading()
     {
-        App.Ads = _ads;
-        GameBoot.BuildMainScene();
+        Host.App.Ads = _ads;
+        GameBoot.BuildMainScene(Host.Scene);
         Assert.Equal(new[] { "Creating banner view", "Loading banner ad.", "Loading the rewarded ad." },
             Lines(LogLevel.Info).Where(l => !l.StartsWith("screen dpi")).Take(3));
         Assert.Equal(new[] { "load" }, Assert.Single(_ads.Banners).Calls);
@@ -141,7 +141,7 @@ public sealed class RewardedVideoTests : GameTest
         Ads.DestroyAd();
         Assert.Empty(Host.Log.Lines);
 
-        App.Ads = _ads;
+        Host.App.Ads = _ads;
         Ads.CreateBannerView();
         Ads.CreateBannerView();
         Assert.Equal(new[] { "Creating banner view", "Creating banner view", "Destroying banner ad." }, Lines(LogLevel.Info));

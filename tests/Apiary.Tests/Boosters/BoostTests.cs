@@ -9,9 +9,9 @@ namespace Apiary.Tests.Boosters;
 public sealed class BoostTests : GameTest
 {
     private BoostUi P => Host.Ui<BoostUi>();
-    private static BoosterBox Boosts => MainScreen.Instance.BoostManager!;
-    private static ShopFront ShopFront => MainScreen.Instance.StoreManager!;
-    private static string ToastText => Toast.Instance.ToastMessage;
+    private BoosterBox Boosts => Farm.MainScreen.BoostManager!;
+    private ShopFront ShopFront => Farm.MainScreen.StoreManager!;
+    private string ToastText => Farm.Toast.ToastMessage;
 
     private void Boot(int gems = 0, TimeSpan? woodLeft = null, TimeSpan? guestLeft = null)
     {
@@ -52,8 +52,8 @@ public sealed class BoostTests : GameTest
     public void The_wood_box_promises_half_the_storage_or_the_room_left(int wood, string message)
     {
         Boot();
-        GameRules.MaxWoodStorage = 1000;
-        Ledger.WoodCount = wood;
+        Farm.MaxWoodStorage = 1000;
+        Farm.Ledger.WoodCount = wood;
         Host.Press(P.WoodButton);
         Assert.True(Host.IsActive(P.Panel));
         Assert.Equal("목재 버프", Host.TextOf(P.Title));
@@ -64,23 +64,23 @@ public sealed class BoostTests : GameTest
     public void Paying_gems_for_the_wood_booster_brings_the_wood_and_starts_the_wait()
     {
         Boot(gems: 7);
-        Ledger.WoodCount = 30;
+        Farm.Ledger.WoodCount = 30;
         Host.Press(P.WoodButton);
         Host.Press(P.Gem);
 
         Assert.False(Host.IsActive(P.Panel));
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Assert.Contains("boost", Effects);
         Assert.True(Host.IsActive(P.WoodTimer));
         Assert.Equal("05:00", Host.TextOf(P.WoodTimer));
         Assert.Equal(Host.Clock.Now.AddSeconds(300), Host.Save.Load("BOOST_TIME_WOOD", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
 
         // The truck drives in and unloads half the storage; the wait goes on after it has left.
-        var wood = MainScreen.Instance.WoodManager!;
+        var wood = Farm.MainScreen.WoodManager!;
         Assert.True(wood.IsPlayingAnimationBoost);
         Host.Run(15);
         Assert.False(wood.IsPlayingAnimationBoost);
-        Assert.Equal(80, Ledger.WoodCount);
+        Assert.Equal(80, Farm.Ledger.WoodCount);
         Assert.True(Host.IsActive(P.WoodTimer));
 
         Host.Run(285, 0.5f);
@@ -92,13 +92,13 @@ public sealed class BoostTests : GameTest
     public void The_wood_booster_is_refused_while_the_storage_is_full_or_a_truck_is_selling()
     {
         Boot(gems: 5);
-        Ledger.WoodCount = GameRules.MaxWoodStorage;
+        Farm.Ledger.WoodCount = Farm.MaxWoodStorage;
         Host.Press(P.WoodButton);
         Assert.Equal("목재창고가 가득차서 버프를 사용할 수 없어요.", ToastText);
         Assert.False(Host.IsActive(P.Panel));
 
-        Ledger.WoodCount = 0;
-        MainScreen.Instance.WoodManager!.IsPlayingAnimationSale = true;
+        Farm.Ledger.WoodCount = 0;
+        Farm.MainScreen.WoodManager!.IsPlayingAnimationSale = true;
         Host.Press(P.WoodButton);
         Assert.Equal("목재를 판매중입니다. 잠시만 기다려 주세요.", ToastText);
         Assert.False(Host.IsActive(P.Panel));
@@ -115,7 +115,7 @@ public sealed class BoostTests : GameTest
         Assert.True(Host.IsActive(P.Panel));
         Assert.Equal(GameRules.MessageNotenoughGem, ToastText);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(4, PlayerRecord.Instance.GetGem());
+        Assert.Equal(4, Farm.Record.GetGem());
         Assert.Equal(0, Boosts.RemainingTimeGuest);
     }
 
@@ -153,11 +153,11 @@ public sealed class BoostTests : GameTest
 
         Assert.False(Host.IsActive(P.Panel));
         Assert.Equal(5, ShopFront.RebornDuration);
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
         // Closing the box took the guest booster's handlers away: the wood box charges once, for wood.
         Host.Press(P.WoodButton);
         Host.Press(P.Gem);
-        Assert.Equal(5, PlayerRecord.Instance.GetGem());
+        Assert.Equal(5, Farm.Record.GetGem());
         Assert.True(Host.IsActive(P.WoodTimer));
     }
 
@@ -165,8 +165,8 @@ public sealed class BoostTests : GameTest
     public void A_guest_booster_found_running_at_start_up_halves_the_interval_from_the_first_frame()
     {
         Host.Save.Save("BOOST_TIME_GUEST", Host.Clock.Now.AddSeconds(120));
-        GameBoot.BuildMainScene();
-        while (!GameRules.InitStart) Host.Step();
+        GameBoot.BuildMainScene(Host.Scene);
+        while (!Farm.InitStart) Host.Step();
 
         Assert.Equal(5, ShopFront.RebornDuration);
         Assert.True(Host.IsActive(P.GuestTimer));
@@ -210,11 +210,11 @@ public sealed class BoostTests : GameTest
         Host.Press(P.Gem);
         Host.Run(1f);
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
 
-        Assert.Equal((50, 50), (Ledger.WoodCount, PlayerRecord.Instance.WoodCount));
-        Assert.Equal(10 - GameRules.BoosterGemCost, PlayerRecord.Instance.GetGem());
+        Assert.Equal((50, 50), (Farm.Ledger.WoodCount, Farm.Record.WoodCount));
+        Assert.Equal(10 - GameRules.BoosterGemCost, Farm.Record.GetGem());
     }
 
     [Fact]
@@ -224,6 +224,6 @@ public sealed class BoostTests : GameTest
         Host.Press(P.GuestButton);
         Host.Back();
         Assert.False(Host.IsActive(P.Panel));
-        Assert.False(QuestionBox.Instance.IsActive);
+        Assert.False(Farm.QuestionBox.IsActive);
     }
 }

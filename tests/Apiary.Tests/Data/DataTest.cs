@@ -5,18 +5,20 @@ using Apiary.Game;
 namespace Apiary.Tests.Data;
 
 /// <summary>
-/// Starts every case from clean class-wide state on a fresh headless host. Documents given to
+/// Starts every case on a fresh headless host with a game of its own. Documents given to
 /// the constructor are served in place of the shipped ones of the same path.
 /// </summary>
 public abstract class DataTest
 {
     protected HeadlessHost Host { get; private set; }
+
+    /// <summary>This case's own game (a new one after <see cref="Restart"/>).</summary>
+    protected Farm Farm => Farm.Of(Host.Scene);
     protected ISaveStore Save { get; }
     protected Dictionary<string, string> Documents { get; } = new(StringComparer.Ordinal);
 
     protected DataTest(ISaveStore? save = null)
     {
-        GameStatics.ResetAll();
         Save = save ?? new MemorySaveStore();
         Host = NewHost();
     }
@@ -27,25 +29,24 @@ public abstract class DataTest
     /// <summary>A second run of the game on the same save store.</summary>
     protected void Restart()
     {
-        GameStatics.ResetAll();
         Host = NewHost();
     }
 
-    protected static PlayerRecord User => PlayerRecord.Instance;
+    protected PlayerRecord User => Farm.Record;
 
     /// <summary>Puts the saved-state service into the scene, as the main scene has it.</summary>
-    protected void AddUserData() => new SceneObject("jUserData").AddComponent<PlayerRecord>();
+    protected void AddUserData() => new SceneObject("jUserData", Host.Scene).AddComponent<PlayerRecord>();
 
     /// <summary>Runs the ledger's data load to its end.</summary>
-    protected static void LoadData() => Drain(Ledger.LoadData());
+    protected void LoadData() => Drain(Farm.Ledger.LoadData());
 
     /// <summary>Loads, then puts the ledger into the scene and lets it tick as after start-up.</summary>
     protected void StartGame()
     {
         AddUserData();
         LoadData();
-        new SceneObject("jDataManager").AddComponent<Ledger>();
-        GameRules.InitStart = true;
+        new SceneObject("jDataManager", Host.Scene).AddComponent<LedgerClock>();
+        Farm.InitStart = true;
     }
 
     protected static void Drain(IEnumerator routine)

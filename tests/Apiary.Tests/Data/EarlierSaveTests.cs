@@ -43,21 +43,19 @@ public sealed class EarlierSaveTests : IDisposable
         var before = Rows(file);
         var store = new SqliteSaveStore(file);
         DateTime savedAt = store.Load("CURRENT_TIME", DateTime.MinValue);
-
-        GameStatics.ResetAll();
         var host = new HeadlessHost(GameBoot.CreateResources(), store, start: savedAt);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(0.5f);
 
         Assert.False(host.IsActive(host.Ui<MessageBoxUi>().Panel), "the save is not refused");
-        Assert.Empty(PlayerRecord.UnreadableKeys);
-        Assert.Equal(300, PlayerRecord.Instance.GetGem());
-        Assert.Equal(new[] { 1, 2, 3, 1, 2, 3, 1, 2 }, PlayerRecord.Instance.GetFacilityIndexes(1));
-        Assert.Equal(Enumerable.Repeat(1, 8), PlayerRecord.Instance.GetFacilityQueenBeeIndexes(1));
+        Assert.Empty(Farm.Of(host.Scene).Record.UnreadableKeys);
+        Assert.Equal(300, Farm.Of(host.Scene).Record.GetGem());
+        Assert.Equal(new[] { 1, 2, 3, 1, 2, 3, 1, 2 }, Farm.Of(host.Scene).Record.GetFacilityIndexes(1));
+        Assert.Equal(Enumerable.Repeat(1, 8), Farm.Of(host.Scene).Record.GetFacilityQueenBeeIndexes(1));
 
         // The day's missions are the saved ones, field by field, not a new draw.
         var daily = JsonDocument.Parse(before["MISSION_DATA_DAILY"].Value).RootElement.EnumerateArray().ToArray();
-        var missions = MainScreen.Instance.MissionManager!;
+        var missions = Farm.Of(host.Scene).MainScreen.MissionManager!;
         Assert.Equal(daily.Length, missions.CurrentDailyMissionData.Length);
         for (int i = 0; i < daily.Length; i++)
         {

@@ -13,12 +13,12 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        for (int i = 0; i < 4; i++) Ledger.AddUserGold(100, false, false);
-        Assert.Equal((900L, 500L), (Ledger.CurrentGold, SavedGold));
-        Ledger.AddUserGold(100, false, false);
+        for (int i = 0; i < 4; i++) Farm.Ledger.AddUserGold(100, false, false);
+        Assert.Equal((900L, 500L), (Farm.Ledger.CurrentGold, SavedGold));
+        Farm.Ledger.AddUserGold(100, false, false);
         Assert.Equal(1000L, SavedGold);
 
-        Ledger.AddUserGold(50, false, false);
+        Farm.Ledger.AddUserGold(50, false, false);
         Host.Run(4.9f);
         Assert.Equal(1000L, SavedGold);
         Host.Run(0.2f);
@@ -30,14 +30,14 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        Ledger.AddUserGold(20, false, false);
-        Ledger.AddUserGold(1000, true, false);
+        Farm.Ledger.AddUserGold(20, false, false);
+        Farm.Ledger.AddUserGold(1000, true, false);
         Assert.Equal(1520L, SavedGold);
-        Assert.True(Ledger.Trade(Price.OfGold(520), () => { }));
+        Assert.True(Farm.Ledger.Trade(Price.OfGold(520), () => { }));
         Assert.Equal(1000L, SavedGold);
 
         // The count of plain additions starts again after any save.
-        for (int i = 0; i < 4; i++) Ledger.AddUserGold(1, false, false);
+        for (int i = 0; i < 4; i++) Farm.Ledger.AddUserGold(1, false, false);
         Assert.Equal(1000L, SavedGold);
     }
 
@@ -47,13 +47,13 @@ public sealed class LedgerTests : DataTest
         AddUserData();
         LoadData();
 
-        Ledger.AddUserGold(100, true, false);
-        Ledger.AddUserExp(5, false, true);
-        Ledger.AddWoods(5, false);
-        Ledger.AddProduct(1, 1, 5, false);
+        Farm.Ledger.AddUserGold(100, true, false);
+        Farm.Ledger.AddUserExp(5, false, true);
+        Farm.Ledger.AddWoods(5, false);
+        Farm.Ledger.AddProduct(1, 1, 5, false);
 
-        Assert.Equal((600L, 0, 0), (SavedGold, Ledger.CurrentExp, Ledger.WoodCount));
-        Assert.Empty(Ledger.SaleProductData);
+        Assert.Equal((600L, 0, 0), (SavedGold, Farm.Ledger.CurrentExp, Farm.Ledger.WoodCount));
+        Assert.Empty(Farm.Ledger.SaleProductData);
     }
 
     [Fact]
@@ -61,11 +61,11 @@ public sealed class LedgerTests : DataTest
     {
         StartGame();
 
-        for (int i = 0; i < 4; i++) Ledger.AddUserExp(2, false, false);
+        for (int i = 0; i < 4; i++) Farm.Ledger.AddUserExp(2, false, false);
         Assert.False(Save.HasKey("USER_DATA_EXP"));
-        Ledger.AddUserExp(3, false, false);
+        Farm.Ledger.AddUserExp(3, false, false);
 
-        Assert.Equal((2, 1, 1), (User.UserLevel, User.UserExp, Ledger.CurrentExp));
+        Assert.Equal((2, 1, 1), (User.UserLevel, User.UserExp, Farm.Ledger.CurrentExp));
         Assert.Equal(1, User.SkillPoint);
     }
 
@@ -73,8 +73,8 @@ public sealed class LedgerTests : DataTest
     public void Wood_exp_and_the_clock_are_saved_on_their_timers()
     {
         StartGame();
-        Ledger.AddWoods(7, false);
-        Ledger.AddUserExp(1, false, false);
+        Farm.Ledger.AddWoods(7, false);
+        Farm.Ledger.AddUserExp(1, false, false);
 
         Host.Run(4.9f);
         Assert.False(Save.HasKey("WOOD_COUNT") || Save.HasKey("USER_DATA_EXP") || Save.HasKey("CURRENT_TIME"));
@@ -93,11 +93,11 @@ public sealed class LedgerTests : DataTest
     public void The_tick_takes_at_most_one_second_per_frame()
     {
         StartGame();
-        Ledger.AddWoods(3, false);
+        Farm.Ledger.AddWoods(3, false);
 
         Host.Step(5, 3f);
         Assert.Equal(3, User.WoodCount);
-        Assert.Equal(10f, Ledger.DeltaTime, 3);
+        Assert.Equal(10f, Farm.Ledger.DeltaTime, 3);
     }
 
     [Theory]
@@ -108,13 +108,13 @@ public sealed class LedgerTests : DataTest
     public void Wood_is_capped_by_the_storage_but_all_of_it_counts_as_gathered(int start, int add, int capacity, int expected)
     {
         StartGame();
-        GameRules.MaxWoodStorage = capacity;
-        Ledger.WoodCount = start;
+        Farm.MaxWoodStorage = capacity;
+        Farm.Ledger.WoodCount = start;
 
-        Ledger.AddWoods(add, true);
+        Farm.Ledger.AddWoods(add, true);
 
-        Assert.Equal(expected, Ledger.WoodCount);
-        Ledger.SaveWoodCount();
+        Assert.Equal(expected, Farm.Ledger.WoodCount);
+        Farm.Ledger.SaveWoodCount();
         Assert.Equal((expected, (long)add), (User.WoodCount, Save.Load("WOOD_TOTAL_COUNT", 0L)));
     }
 
@@ -125,12 +125,12 @@ public sealed class LedgerTests : DataTest
     public void Paying_with_wood_saves_at_once_and_more_than_is_held_buys_nothing(int start, int remove, bool paid, int expected)
     {
         StartGame();
-        Ledger.WoodCount = start;
+        Farm.Ledger.WoodCount = start;
         bool bought = false;
 
-        Assert.Equal(paid, Ledger.Trade(new Price(Wood: remove), () => bought = true));
+        Assert.Equal(paid, Farm.Ledger.Trade(new Price(Wood: remove), () => bought = true));
 
-        Assert.Equal((paid, expected), (bought, Ledger.WoodCount));
+        Assert.Equal((paid, expected), (bought, Farm.Ledger.WoodCount));
         if (paid) Assert.Equal(expected, User.WoodCount);
     }
 
@@ -156,9 +156,9 @@ public sealed class LedgerTests : DataTest
         Save.Save("PRODUCT_COUNT_1", new[] { 0, 0, 4 });
         StartGame();
 
-        Ledger.AddProduct(1, region, 2, false);
+        Farm.Ledger.AddProduct(1, region, 2, false);
 
-        Assert.Equal(expected, Ledger.SaleProductData[$"{region}_1"].UnitPrice);
+        Assert.Equal(expected, Farm.Ledger.SaleProductData[$"{region}_1"].UnitPrice);
     }
 
     [Fact]
@@ -168,15 +168,15 @@ public sealed class LedgerTests : DataTest
         Save.Save("PRODUCT_COUNT_1", new[] { 3, 0, 5 });
         Save.Save("PRODUCT_COUNT_2", new[] { 0, 1 });
         StartGame();
-        Assert.Equal((100, 140, 1200), (Ledger.SaleProductData["1_1"].UnitPrice, Ledger.SaleProductData["3_1"].UnitPrice, Ledger.SaleProductData["2_2"].UnitPrice));
+        Assert.Equal((100, 140, 1200), (Farm.Ledger.SaleProductData["1_1"].UnitPrice, Farm.Ledger.SaleProductData["3_1"].UnitPrice, Farm.Ledger.SaleProductData["2_2"].UnitPrice));
 
         int[] levels = User.SkillLevels;
         levels[0] = 2;
         User.SkillLevels = levels;
-        Ledger.RefreshSkillEffect(1);
+        Farm.Ledger.RefreshSkillEffect(1);
 
-        Assert.Equal((110, 1100), (Ledger.ProductData[0].ChangedUnitPrice, Ledger.ProductData[1].ChangedUnitPrice));
-        Assert.Equal((110, 154, 1320), (Ledger.SaleProductData["1_1"].UnitPrice, Ledger.SaleProductData["3_1"].UnitPrice, Ledger.SaleProductData["2_2"].UnitPrice));
+        Assert.Equal((110, 1100), (Farm.Ledger.ProductData[0].ChangedUnitPrice, Farm.Ledger.ProductData[1].ChangedUnitPrice));
+        Assert.Equal((110, 154, 1320), (Farm.Ledger.SaleProductData["1_1"].UnitPrice, Farm.Ledger.SaleProductData["3_1"].UnitPrice, Farm.Ledger.SaleProductData["2_2"].UnitPrice));
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public sealed class LedgerTests : DataTest
         Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, false, costumeFour, false });
         StartGame();
 
-        FacilityData facility = Ledger.FacilityData[0];
+        FacilityData facility = Farm.Ledger.FacilityData[0];
         Assert.Equal(minutes * 60, facility.RedevelopDuration);
         Assert.Equal(seconds, facility.ChangedRedevelopDuration);
     }
@@ -205,7 +205,7 @@ public sealed class LedgerTests : DataTest
         Save.Save("REDEVELOP_TIME_2", Enumerable.Repeat(done, 8).ToArray());
         StartGame();
 
-        List<MapItemData> plots = Ledger.MapItemDatas[1];
+        List<MapItemData> plots = Farm.Ledger.MapItemDatas[1];
         Assert.Equal(new int?[] { null, 3, 3, 10, 10, null, null, 1 }, plots.Select(p => p.FacilityData?.Index));
         Assert.Equal(new[] { 0, 4, 0, 2, 0, 0, 0, 1 }, plots.Select(p => p.QueenBeeIndex));
         Assert.All(plots, p => Assert.Equal((2, done), (p.MapIndex, p.RedevelopTime)));
@@ -216,12 +216,12 @@ public sealed class LedgerTests : DataTest
     public void The_stock_is_saved_per_product_with_one_count_per_region_and_reloads()
     {
         StartGame();
-        Ledger.AddProduct(2, 1, 3, false);
-        Ledger.AddProduct(2, 3, 4, false);
-        Ledger.AddProduct(2, 3, 1, false);
-        Ledger.AddProduct(10, 8, 9, false);
+        Farm.Ledger.AddProduct(2, 1, 3, false);
+        Farm.Ledger.AddProduct(2, 3, 4, false);
+        Farm.Ledger.AddProduct(2, 3, 1, false);
+        Farm.Ledger.AddProduct(10, 8, 9, false);
 
-        Ledger.SaveProduct();
+        Farm.Ledger.SaveProduct();
 
         Assert.Equal(new[] { 3, 0, 5, 0, 0, 0, 0, 0 }, User.GetProductCount(2));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 9 }, User.GetProductCount(10));
@@ -230,10 +230,10 @@ public sealed class LedgerTests : DataTest
         Restart();
         AddUserData();
         LoadData();
-        Assert.Equal(new[] { "1_2", "3_2", "8_10" }, Ledger.SaleProductData.Keys.Order());
-        SaleData far = Ledger.SaleProductData["8_10"];
+        Assert.Equal(new[] { "1_2", "3_2", "8_10" }, Farm.Ledger.SaleProductData.Keys.Order());
+        SaleData far = Farm.Ledger.SaleProductData["8_10"];
         Assert.Equal((10, 8, 9), (far.ProductIndex, far.MapIndex, far.ProductCount));
-        Assert.Equal(Ledger.ProductData[9].UnitPrice * 240 / 100, far.UnitPrice);
+        Assert.Equal(Farm.Ledger.ProductData[9].UnitPrice * 240 / 100, far.UnitPrice);
     }
 
     private void OwnRegionsWithWorkingPlots()
@@ -257,12 +257,12 @@ public sealed class LedgerTests : DataTest
         OwnRegionsWithWorkingPlots();
         StartGame();
 
-        Ledger.ProductOfflineMapItems();
+        Farm.Ledger.ProductOfflineMapItems();
 
-        Assert.Equal(new[] { "2_2", "4_6" }, Ledger.SaleProductData.Keys.Order());
-        Assert.InRange(Ledger.SaleProductData["2_2"].ProductCount, 2, 3);
-        Assert.InRange(Ledger.SaleProductData["4_6"].ProductCount, 6, 10);
-        Assert.Equal(Ledger.ProductData[1].UnitPrice * 120 / 100, Ledger.SaleProductData["2_2"].UnitPrice);
+        Assert.Equal(new[] { "2_2", "4_6" }, Farm.Ledger.SaleProductData.Keys.Order());
+        Assert.InRange(Farm.Ledger.SaleProductData["2_2"].ProductCount, 2, 3);
+        Assert.InRange(Farm.Ledger.SaleProductData["4_6"].ProductCount, 6, 10);
+        Assert.Equal(Farm.Ledger.ProductData[1].UnitPrice * 120 / 100, Farm.Ledger.SaleProductData["2_2"].UnitPrice);
         var lines = Host.Log.Of(LogLevel.Info).Where(l => l.StartsWith("addProduct : ")).ToList();
         Assert.Equal(3, lines.Count);
         Assert.Matches("^addProduct : 병꿀, [23]개$", lines[0]);
@@ -273,12 +273,12 @@ public sealed class LedgerTests : DataTest
     {
         OwnRegionsWithWorkingPlots();
         StartGame();
-        GameRules.CurrentMapIndex = 2;
+        Farm.CurrentMapIndex = 2;
 
-        Ledger.ProductOfflineMapItems();
+        Farm.Ledger.ProductOfflineMapItems();
 
-        Assert.Equal(new[] { "1_1", "4_6" }, Ledger.SaleProductData.Keys.Order());
-        Assert.InRange(Ledger.SaleProductData["1_1"].ProductCount, 1, 2);
+        Assert.Equal(new[] { "1_1", "4_6" }, Farm.Ledger.SaleProductData.Keys.Order());
+        Assert.InRange(Farm.Ledger.SaleProductData["1_1"].ProductCount, 1, 2);
     }
 
     [Fact]
@@ -286,18 +286,18 @@ public sealed class LedgerTests : DataTest
     {
         OwnRegionsWithWorkingPlots();
         StartGame();
-        GameRules.AverageProductTime = 15;
-        GameRules.AverageAutoEarningTime = 15;
-        Ledger.RefreshOfflineTime();
-        Assert.Equal(45f, Ledger.TimerProductTime);
+        Farm.AverageProductTime = 15;
+        Farm.AverageAutoEarningTime = 15;
+        Farm.Ledger.RefreshOfflineTime();
+        Assert.Equal(45f, Farm.Ledger.TimerProductTime);
 
         Host.Run(44.9f);
-        Assert.Empty(Ledger.SaleProductData);
+        Assert.Empty(Farm.Ledger.SaleProductData);
         Host.Run(0.2f);
-        int first = Ledger.SaleProductData["2_2"].ProductCount;
+        int first = Farm.Ledger.SaleProductData["2_2"].ProductCount;
         Assert.InRange(first, 2, 3);
 
         Host.Run(45f);
-        Assert.InRange(Ledger.SaleProductData["2_2"].ProductCount - first, 2, 3);
+        Assert.InRange(Farm.Ledger.SaleProductData["2_2"].ProductCount - first, 2, 3);
     }
 }

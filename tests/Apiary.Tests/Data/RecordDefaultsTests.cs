@@ -28,7 +28,7 @@ public sealed class RecordDefaultsTests : DataTest
         Documents["Test/Defaults"] = $"<Root><{record.Name} index=\"7\" /></Root>";
         var read = typeof(Apiary.Game.XmlParser).GetMethod(nameof(XmlParser.Read))!.MakeGenericMethod(record);
 
-        var rows = (System.Collections.IList)read.Invoke(null, new object[] { "Test/Defaults", false, false })!;
+        var rows = (System.Collections.IList)read.Invoke(new XmlParser(Host.App), new object[] { "Test/Defaults", false, false })!;
 
         object row = Assert.Single(rows.Cast<object>());
         foreach (string pair in expected.Split(' '))

@@ -37,49 +37,49 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         Save.Save("QUEENBEE_COUNT", new[] { 0, 0, 1, 0, 0, 0, 0, 0 });
     }
 
-    public static TheoryData<string, Action<ISaveStore>, Action> Repairs => new()
+    public static TheoryData<string, Action<ISaveStore>, Action<Farm>> Repairs => new()
     {
         { "a plot array cut short", s => s.Save("FACILITY_TYPE_1", new[] { 1 }),
-            () => Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, Ledger.MapItemDatas[0].Select(p => p.FacilityIndex)) },
+            farm => Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, farm.Ledger.MapItemDatas[0].Select(p => p.FacilityIndex)) },
         { "a facility beyond its table", s => { s.Save("FACILITY_TYPE_2", new[] { 150, 0, 0, 0, 0, 0, 0, 0 }); s.Save("FACILITY_QUEENBEE_INDEX_2", new[] { 3, 0, 0, 0, 0, 0, 0, 0 }); },
-            () =>
+            farm =>
             {
-                Assert.Equal((0, 0, null), (Ledger.MapItemDatas[1][0].FacilityIndex, Ledger.MapItemDatas[1][0].QueenBeeIndex, Ledger.MapItemDatas[1][0].FacilityData));
-                Assert.Equal(2, PlayerRecord.Instance.QueenBeeCount[2]);
+                Assert.Equal((0, 0, null), (farm.Ledger.MapItemDatas[1][0].FacilityIndex, farm.Ledger.MapItemDatas[1][0].QueenBeeIndex, farm.Ledger.MapItemDatas[1][0].FacilityData));
+                Assert.Equal(2, farm.Record.QueenBeeCount[2]);
             } },
         { "a redevelopment array cut short", s => s.Save("REDEVELOP_TIME_3", new[] { new DateTime(2026, 12, 1) }),
-            () => Assert.Equal(8, Ledger.MapItemDatas[2].Count) },
+            farm => Assert.Equal(8, farm.Ledger.MapItemDatas[2].Count) },
         { "a queen bee beyond its table", s => s.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 40, 0, 0, 0, 0, 0, 0, 0 }),
-            () => Assert.Equal(0, Ledger.MapItemDatas[0][0].QueenBeeIndex) },
+            farm => Assert.Equal(0, farm.Ledger.MapItemDatas[0][0].QueenBeeIndex) },
         { "a level below 1 and negative experience", s => { s.Save("USER_DATA_LEVEL", 0); s.Save("USER_DATA_EXP", -5); },
-            () => Assert.Equal((1, 0, 10), (GameRules.UserLevel, Ledger.CurrentExp, Ledger.MaxExp)) },
+            farm => Assert.Equal((1, 0, 10), (farm.UserLevel, farm.Ledger.CurrentExp, farm.Ledger.MaxExp)) },
         { "a level whose need cannot be counted", s => s.Save("USER_DATA_LEVEL", int.MaxValue),
-            () => Assert.True(Ledger.MaxExp > 0) },
+            farm => Assert.True(farm.Ledger.MaxExp > 0) },
         { "a costume the tables do not have", s => { s.Save("COSTUME_EQUIPED_INDEX", 9); s.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false }); },
-            () => Assert.Equal(3, PlayerRecord.Instance.CostumeEquipedIndex) },
+            farm => Assert.Equal(3, farm.Record.CostumeEquipedIndex) },
         { "a costume not owned", s => s.Save("COSTUME_EQUIPED_INDEX", 4),
-            () => Assert.Equal(1, PlayerRecord.Instance.CostumeEquipedIndex) },
+            farm => Assert.Equal(1, farm.Record.CostumeEquipedIndex) },
         { "negative counts", s => { s.Save("PRODUCT_COUNT_2", new[] { -4, 3 }); s.Save("SKILL_POINT", -1); s.Save("SKILL_LEVELS", new[] { 99, 0 }); },
-            () =>
+            farm =>
             {
-                Assert.Equal(3, Ledger.SaleProductData["2_2"].ProductCount);
-                Assert.False(Ledger.SaleProductData.ContainsKey("1_2"));
-                Assert.Equal((0, 10), (PlayerRecord.Instance.SkillPoint, PlayerRecord.Instance.SkillLevels[0]));
+                Assert.Equal(3, farm.Ledger.SaleProductData["2_2"].ProductCount);
+                Assert.False(farm.Ledger.SaleProductData.ContainsKey("1_2"));
+                Assert.Equal((0, 10), (farm.Record.SkillPoint, farm.Record.SkillLevels[0]));
             } },
     };
 
     [Theory]
     [MemberData(nameof(Repairs))]
-    public void A_fault_that_needs_no_guessing_is_repaired_once_and_the_rest_of_the_farm_kept(string what, Action<ISaveStore> damage, Action check)
+    public void A_fault_that_needs_no_guessing_is_repaired_once_and_the_rest_of_the_farm_kept(string what, Action<ISaveStore> damage, Action<Farm> check)
     {
         PlayedFarm();
         damage(Save);
         AddUserData();
         LoadData();
 
-        Assert.True(Ledger.LoadFailure == null, what);
-        check();
-        Assert.Equal((650L, 777_000), (Ledger.CurrentGold, Ledger.WoodCount));
+        Assert.True(Farm.Ledger.LoadFailure == null, what);
+        check(Farm);
+        Assert.Equal((650L, 777_000), (Farm.Ledger.CurrentGold, Farm.Ledger.WoodCount));
         Assert.NotEmpty(Warnings);
         Assert.Empty(Errors);
 
@@ -88,7 +88,7 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         AddUserData();
         LoadData();
         Assert.Empty(Warnings);
-        check();
+        check(Farm);
     }
 
     public static TheoryData<string, Action<ISaveStore>> Refusals => new()
@@ -107,9 +107,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         LoadData();
 
         // The box names the save, not a reinstall, which could not mend it.
-        Assert.True(Ledger.SaveUnreadable, what);
-        Assert.Contains(_file, Ledger.LoadFailure);
-        Assert.DoesNotContain("설치", Ledger.LoadFailure);
+        Assert.True(Farm.Ledger.SaveUnreadable, what);
+        Assert.Contains(_file, Farm.Ledger.LoadFailure);
+        Assert.DoesNotContain("설치", Farm.Ledger.LoadFailure);
         // Not even the first-run values of the keys that were missing.
         Assert.False(Save.HasKey("FACILITY_TYPE_3"));
         Assert.False(Save.HasKey("MAP_PURCHASE_STATS"));
@@ -127,9 +127,9 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         AddUserData();
         LoadData();
 
-        Assert.Equal(Ledger.MessageDamagedInstall, Ledger.LoadFailure);
+        Assert.Equal(Ledger.MessageDamagedInstall, Farm.Ledger.LoadFailure);
         Assert.Contains(Errors, e => e.Contains(record));
         Assert.False(Save.HasKey("USER_DATA_GOLD"));
-        Assert.Empty(Ledger.MapItemDatas);
+        Assert.Empty(Farm.Ledger.MapItemDatas);
     }
 }

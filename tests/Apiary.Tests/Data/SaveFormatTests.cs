@@ -25,7 +25,7 @@ public sealed class SaveFormatTests : DataTest
         else store.Save("NEW_NAME", 7);
         if (saved != null) store.Save(SaveFormat.Key, saved.Value);
 
-        int was = SaveFormat.BringUpToDate(store, 3, ThreeVersions);
+        int was = SaveFormat.BringUpToDate(store, 3, ThreeVersions, Host.App.Log);
 
         Assert.Equal(saved ?? 1, was);
         Assert.Equal(expected, store.Load("NEW_NAME", 0));
@@ -43,7 +43,7 @@ public sealed class SaveFormatTests : DataTest
         AddUserData();
         LoadData();
 
-        Assert.Equal(SaveFormat.MessageNewerSave, Ledger.LoadFailure);
+        Assert.Equal(SaveFormat.MessageNewerSave, Farm.Ledger.LoadFailure);
         Assert.Equal(version, Save.Load(SaveFormat.Key, 0));
         Assert.False(Save.HasKey("FACILITY_TYPE_1"));   // not even the first-run values
         Assert.Contains(Errors, e => e.Contains("format version " + version, StringComparison.Ordinal));
@@ -62,14 +62,14 @@ public sealed class SaveFormatTests : DataTest
 
         if (saved == "new")
         {
-            Assert.Null(Ledger.LoadFailure);
+            Assert.Null(Farm.Ledger.LoadFailure);
             Assert.Equal(1, Save.Load(SaveFormat.Key, 0));
         }
         else
         {
             // The save's own notice: the game is not at fault, and nothing was written.
-            Assert.NotNull(Ledger.LoadFailure);
-            Assert.DoesNotContain("설치", Ledger.LoadFailure);
+            Assert.NotNull(Farm.Ledger.LoadFailure);
+            Assert.DoesNotContain("설치", Farm.Ledger.LoadFailure);
             if (saved == "text") Assert.Equal("one", Save.Load(SaveFormat.Key, ""));
             else Assert.Equal(0, Save.Load(SaveFormat.Key, -1));
         }

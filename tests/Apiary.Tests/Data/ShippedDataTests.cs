@@ -34,7 +34,7 @@ public sealed class ShippedDataTests : DataTest
     private IList ReadShipped(string path, Type record)
     {
         MethodInfo read = typeof(XmlParser).GetMethod(nameof(XmlParser.Read))!.MakeGenericMethod(record);
-        return (IList)read.Invoke(null, new object[] { path, false, false })!;
+        return (IList)read.Invoke(new XmlParser(Host.App), new object[] { path, false, false })!;
     }
 
     private static readonly Regex Hangul = new("[\uAC00-\uD7A3]");
@@ -68,15 +68,15 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        AssertIndexes(Ledger.SkillData.Select(r => r.Index));
-        AssertIndexes(Ledger.MapData.Select(r => r.Index));
-        AssertIndexes(Ledger.FacilityData.Select(r => r.Index));
-        AssertIndexes(Ledger.ProductData.Select(r => r.Index));
-        AssertIndexes(Ledger.CostumeData.Select(r => r.Index));
-        AssertIndexes(Ledger.QueenBeeData.Select(r => r.Index));
-        AssertIndexes(Ledger.DailyMissionData.Select(r => r.Index));
-        AssertIndexes(Ledger.WoodData.Select(r => r.Index));
-        AssertIndexes(Ledger.StoreData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.SkillData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.MapData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.FacilityData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.ProductData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.CostumeData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.QueenBeeData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.DailyMissionData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.WoodData.Select(r => r.Index));
+        AssertIndexes(Farm.Ledger.StoreData.Select(r => r.Index));
 
         static void AssertIndexes(IEnumerable<int> indexes)
         {
@@ -95,8 +95,8 @@ public sealed class ShippedDataTests : DataTest
     public void Each_facility_makes_its_own_product_and_prices_and_gates_rise()
     {
         LoadShippedTables();
-        var facilities = Ledger.FacilityData;
-        var products = Ledger.ProductData;
+        var facilities = Farm.Ledger.FacilityData;
+        var products = Farm.Ledger.ProductData;
 
         Assert.True(products.Count >= facilities.Count);
         Assert.All(facilities, f => Assert.Equal(products[f.Index - 1].Name, f.ProductName));
@@ -108,7 +108,7 @@ public sealed class ShippedDataTests : DataTest
         AssertRising(facilities.Select(f => f.RedevelopCostGold));
         AssertRising(products.Select(p => (long)p.UnitPrice));
 
-        var regions = Ledger.MapData;
+        var regions = Farm.Ledger.MapData;
         AssertRising(regions.Select(m => m.CostGold));
         AssertRising(regions.Select(m => (long)m.CostWood));
         AssertRising(regions.Select(m => (long)m.LimitLevel));
@@ -120,8 +120,8 @@ public sealed class ShippedDataTests : DataTest
     public void Storage_and_shop_levels_start_where_the_game_starts_and_grow()
     {
         LoadShippedTables();
-        var wood = Ledger.WoodData;
-        var store = Ledger.StoreData;
+        var wood = Farm.Ledger.WoodData;
+        var store = Farm.Ledger.StoreData;
 
         // The first level matches the values the game runs with before those controllers start.
         Assert.Equal(100, wood[0].WoodStorage);
@@ -135,8 +135,8 @@ public sealed class ShippedDataTests : DataTest
 
         // Every wood price fits into the largest storage.
         int largest = wood[^1].WoodStorage;
-        Assert.All(Ledger.MapData, m => Assert.True(m.CostWood <= largest));
-        Assert.All(Ledger.FacilityData, f => Assert.True(f.DevelopCostWood <= largest && f.RedevelopCostWood <= largest));
+        Assert.All(Farm.Ledger.MapData, m => Assert.True(m.CostWood <= largest));
+        Assert.All(Farm.Ledger.FacilityData, f => Assert.True(f.DevelopCostWood <= largest && f.RedevelopCostWood <= largest));
     }
 
     [Fact]
@@ -144,8 +144,8 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        Assert.All(Ledger.DailyMissionData, m => Assert.Contains("{0}", m.MissionMent));
-        var special = Ledger.SpecialMissionData;
+        Assert.All(Farm.Ledger.DailyMissionData, m => Assert.Contains("{0}", m.MissionMent));
+        var special = Farm.Ledger.SpecialMissionData;
         // The first six rows are the six kinds in order; their targets are the ones the game sets for them.
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, special.Take(6).Select(m => m.Index));
         Assert.Equal(new[] { 1, 1, 1, 1, 5, 1 }, special.Take(6).Select(m => m.MissionRequest));
@@ -158,17 +158,17 @@ public sealed class ShippedDataTests : DataTest
     {
         LoadShippedTables();
 
-        Assert.All(Ledger.SkillData, s => Assert.Contains("{0}", s.Info));
+        Assert.All(Farm.Ledger.SkillData, s => Assert.Contains("{0}", s.Info));
         // Sudden wood gives E - 4 to E pieces: at least one even before the skill is learned.
-        Assert.True(Ledger.SkillData[6].InitValue - 4 >= 1);
-        Assert.True(Ledger.SkillData[3].InitValue + Ledger.SkillData[3].IntervalValue * Ledger.SkillData[3].MaxLevel <= 100);
+        Assert.True(Farm.Ledger.SkillData[6].InitValue - 4 >= 1);
+        Assert.True(Farm.Ledger.SkillData[3].InitValue + Farm.Ledger.SkillData[3].IntervalValue * Farm.Ledger.SkillData[3].MaxLevel <= 100);
 
-        var bees = Ledger.QueenBeeData;
+        var bees = Farm.Ledger.QueenBeeData;
         Assert.Equal(new[] { "신령", "경자", "엘샤", "마그마", "통통이" }, new[] { 2, 3, 4, 5, 7 }.Select(k => bees[k - 1].Name));
         Assert.All(bees, b => Assert.InRange(b.MinProduct, 1, b.MaxProduct));
 
-        Assert.Equal(0, Ledger.CostumeData[0].PurchaseCostGem);
-        Assert.All(Ledger.CostumeData.Skip(1), c => Assert.True(c.PurchaseCostGem > 0));
+        Assert.Equal(0, Farm.Ledger.CostumeData[0].PurchaseCostGem);
+        Assert.All(Farm.Ledger.CostumeData.Skip(1), c => Assert.True(c.PurchaseCostGem > 0));
     }
 
     [Fact]

@@ -12,22 +12,22 @@ public sealed class UserDataTests : DataTest
         AddUserData();
         LoadData();
 
-        Assert.Equal((500L, 0, 1, 0), (Ledger.CurrentGold, User.GetGem(), GameRules.UserLevel, Ledger.CurrentExp));
-        Assert.Equal((10, 1, 0), (Ledger.MaxExp, User.WoodStorageLevel, Ledger.WoodCount));
-        Assert.Equal(new[] { true, false, false, false, false, false, false, false }, Ledger.MapData.Select(m => m.IsPurchased));
-        Assert.Equal(new[] { true, false, false, false, false }, Ledger.CostumePurchaseStats);
+        Assert.Equal((500L, 0, 1, 0), (Farm.Ledger.CurrentGold, User.GetGem(), Farm.UserLevel, Farm.Ledger.CurrentExp));
+        Assert.Equal((10, 1, 0), (Farm.Ledger.MaxExp, User.WoodStorageLevel, Farm.Ledger.WoodCount));
+        Assert.Equal(new[] { true, false, false, false, false, false, false, false }, Farm.Ledger.MapData.Select(m => m.IsPurchased));
+        Assert.Equal(new[] { true, false, false, false, false }, Farm.Ledger.CostumePurchaseStats);
         Assert.Equal(1, User.CostumeEquipedIndex);
 
-        MapItemData plot = Ledger.MapItemDatas[0][0];
+        MapItemData plot = Farm.Ledger.MapItemDatas[0][0];
         Assert.Equal((1, 1, 1, 0), (plot.MapIndex, plot.MapItemIndex, plot.FacilityIndex, plot.QueenBeeIndex));
-        Assert.Same(Ledger.FacilityData[0], plot.FacilityData);
-        Assert.All(Ledger.MapItemDatas.SelectMany(r => r).Skip(1), p => Assert.Equal((0, 0, null), (p.FacilityIndex, p.QueenBeeIndex, p.FacilityData)));
+        Assert.Same(Farm.Ledger.FacilityData[0], plot.FacilityData);
+        Assert.All(Farm.Ledger.MapItemDatas.SelectMany(r => r).Skip(1), p => Assert.Equal((0, 0, null), (p.FacilityIndex, p.QueenBeeIndex, p.FacilityData)));
 
         int[] queenBees = User.QueenBeeCount;
-        Assert.Equal(Ledger.QueenBeeData.Count, queenBees.Length);
+        Assert.Equal(Farm.Ledger.QueenBeeData.Count, queenBees.Length);
         Assert.Equal(new[] { 1 }, queenBees.Take(1));
         Assert.All(queenBees.Skip(1), n => Assert.Equal(0, n));
-        Assert.Empty(Ledger.SaleProductData);
+        Assert.Empty(Farm.Ledger.SaleProductData);
         Assert.Empty(Warnings);
         Assert.Empty(Errors);
     }
@@ -74,9 +74,9 @@ public sealed class UserDataTests : DataTest
         // Costume flags are kept as saved: saved files rely on their length.
         Assert.Equal(new[] { true, true }, User.CostumePurchaseStats);
 
-        Assert.Equal((3, 4), (Ledger.SkillData[0].SkillLevel, Ledger.SkillData[7].SkillLevel));
-        Assert.True(Ledger.MapData[1].IsPurchased);
-        Assert.Equal(7, Ledger.SaleProductData["1_4"].ProductCount);
+        Assert.Equal((3, 4), (Farm.Ledger.SkillData[0].SkillLevel, Farm.Ledger.SkillData[7].SkillLevel));
+        Assert.True(Farm.Ledger.MapData[1].IsPurchased);
+        Assert.Equal(7, Farm.Ledger.SaleProductData["1_4"].ProductCount);
     }
 
     public static TheoryData<bool, int> CostumeFive => new() { { false, 1 }, { true, 2 } };
@@ -92,13 +92,13 @@ public sealed class UserDataTests : DataTest
         LoadData();
         var levels = new List<int>();
         var skillPoints = new List<int>();
-        PlayerRecord.LevelUp += levels.Add;
-        PlayerRecord.SkillPointsChanged += skillPoints.Add;
+        Farm.Record.LevelUp += levels.Add;
+        Farm.Record.SkillPointsChanged += skillPoints.Add;
 
-        Assert.Equal(17, Ledger.MaxExp);
+        Assert.Equal(17, Farm.Ledger.MaxExp);
         Assert.True(User.RefreshUserExp());
 
-        Assert.Equal((3, 3, 8, 8, 24), (GameRules.UserLevel, User.UserLevel, User.UserExp, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.Equal((3, 3, 8, 8, 24), (Farm.UserLevel, User.UserLevel, User.UserExp, Farm.Ledger.CurrentExp, Farm.Ledger.MaxExp));
         Assert.Equal(points, User.SkillPoint);
         Assert.Equal(new[] { 3 }, levels);
         Assert.Equal(new[] { points }, skillPoints);
@@ -115,11 +115,11 @@ public sealed class UserDataTests : DataTest
         LoadData();
 
         Assert.True(User.RefreshUserExp());
-        Assert.Equal((2, 50, 17), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.Equal((2, 50, 17), (User.UserLevel, Farm.Ledger.CurrentExp, Farm.Ledger.MaxExp));
         Assert.True(User.RefreshUserExp());
-        Assert.Equal((3, 33, 24), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.Equal((3, 33, 24), (User.UserLevel, Farm.Ledger.CurrentExp, Farm.Ledger.MaxExp));
         Assert.True(User.RefreshUserExp());
-        Assert.Equal((4, 9, 31), (User.UserLevel, Ledger.CurrentExp, Ledger.MaxExp));
+        Assert.Equal((4, 9, 31), (User.UserLevel, Farm.Ledger.CurrentExp, Farm.Ledger.MaxExp));
         Assert.False(User.RefreshUserExp());
         Assert.Equal((4, 9), (User.UserLevel, User.UserExp));
     }
@@ -226,7 +226,7 @@ public sealed class UserDataTests : DataTest
     public void Gold_and_gem_saves_play_their_sound_only_when_asked()
     {
         AddUserData();
-        GameRules.InitStart = true;
+        Farm.InitStart = true;
 
         User.SetGold(900, true, false);
         User.SetGem(3, false, false);

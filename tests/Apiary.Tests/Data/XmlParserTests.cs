@@ -9,7 +9,7 @@ public sealed class XmlParserTests : DataTest
     private List<T> Read<T>(string xml) where T : class, new()
     {
         Documents["Test/Doc"] = xml;
-        return XmlParser.Read<T>("Test/Doc");
+        return new XmlParser(Host.App).Read<T>("Test/Doc");
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class XmlParserTests : DataTest
     [Fact]
     public void A_missing_document_yields_nothing_and_one_error()
     {
-        Assert.Empty(XmlParser.Read<SkillData>("Xml/NoSuchTable"));
+        Assert.Empty(new XmlParser(Host.App).Read<SkillData>("Xml/NoSuchTable"));
         Assert.StartsWith("XmlParserXml: Error encountered: ", Assert.Single(Errors));
     }
 
@@ -141,10 +141,10 @@ public sealed class XmlParserTests : DataTest
         string file = Path.Combine(Path.GetTempPath(), $"apiary-{Guid.NewGuid():N}.xml");
         try
         {
-            XmlParser.Write(new List<Every> { new() { F = 0.1f, When = new DateTime(2026, 12, 24, 23, 59, 59), C = '벌', Ul = ulong.MaxValue } }, file, true, true, false);
-            XmlParser.Write(new List<Every> { new() { F = 3f } }, file, false, true, false);
+            new XmlParser(Host.App).Write(new List<Every> { new() { F = 0.1f, When = new DateTime(2026, 12, 24, 23, 59, 59), C = '벌', Ul = ulong.MaxValue } }, file, true, true, false);
+            new XmlParser(Host.App).Write(new List<Every> { new() { F = 3f } }, file, false, true, false);
 
-            var rows = XmlParser.Read<Every>(file);
+            var rows = new XmlParser(Host.App).Read<Every>(file);
 
             Assert.Equal(new[] { 0.1f, 3f }, rows.Select(r => r.F));
             Assert.Equal((new DateTime(2026, 12, 24, 23, 59, 59), '벌', ulong.MaxValue), (rows[0].When, rows[0].C, rows[0].Ul));
@@ -160,10 +160,10 @@ public sealed class XmlParserTests : DataTest
         string file = Path.Combine(Path.GetTempPath(), $"apiary-{Guid.NewGuid():N}.xml");
         try
         {
-            XmlParser.Write(new List<Every> { new() { F = 1f } }, file, true, true, false);
+            new XmlParser(Host.App).Write(new List<Every> { new() { F = 1f } }, file, true, true, false);
             string before = File.ReadAllText(file);
 
-            XmlParser.Write(new List<Faulty> { new() }, file, true, true, false);
+            new XmlParser(Host.App).Write(new List<Faulty> { new() }, file, true, true, false);
 
             Assert.Equal(before, File.ReadAllText(file));
             Assert.StartsWith("XmlParser: Error encountered: ", Assert.Single(Errors));
@@ -180,7 +180,7 @@ public sealed class XmlParserTests : DataTest
     {
         List<SkillData>? result = null;
 
-        Drain(XmlParser.ReadFromUrl<SkillData>(url, rows => result = rows));
+        Drain(new XmlParser(Host.App).ReadFromUrl<SkillData>(url, rows => result = rows));
 
         Assert.NotNull(result);
         Assert.Empty(result);

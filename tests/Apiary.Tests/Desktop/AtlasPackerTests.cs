@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Apiary.Tests.Desktop;
 
+[Collection(Exclusive.Name)]
 public sealed class AtlasPackerTests
 {
     private const int G = Painter.Gutter;
@@ -91,6 +92,7 @@ public sealed class AtlasPackerTests
     }
 }
 
+[Collection(Exclusive.Name)]
 public sealed class GlyphRoomTests
 {
     [Theory]
@@ -113,6 +115,7 @@ public sealed class GlyphRoomTests
     }
 }
 
+[Collection(Exclusive.Name)]
 public sealed class ShelfPackerTests
 {
     public static TheoryData<string, (int W, int H)[]> Orders => new()

@@ -6,6 +6,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The compressed form large opaque pictures are held in: what the GPU reads back must stay close to what was painted.</summary>
+[Collection(Exclusive.Name)]
 public sealed class Bc1Tests
 {
     private static byte[] RoundTrip(byte[] rgba, int w, int h)

@@ -4,6 +4,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>What the screen and crash tests start is gone when they end, however they end.</summary>
+[Collection(Exclusive.Name)]
 public sealed class ChildGroupTests
 {
     private static bool Alive(int pid) => Directory.Exists($"/proc/{pid}") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal);

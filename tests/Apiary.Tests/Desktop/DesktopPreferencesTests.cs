@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Apiary.Tests.Desktop;
 
+[Collection(Exclusive.Name)]
 public sealed class DesktopPreferencesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-prefs-").FullName;

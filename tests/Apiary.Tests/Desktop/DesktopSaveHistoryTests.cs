@@ -5,6 +5,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The quit's backup comes after an hour of real play, whatever the wall clock does meanwhile.</summary>
+[Collection(Exclusive.Name)]
 public sealed class DesktopSaveHistoryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-played-").FullName;

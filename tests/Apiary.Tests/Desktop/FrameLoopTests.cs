@@ -10,6 +10,7 @@ using XVec3 = Microsoft.Xna.Framework.Vector3;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The beat the frames keep, and what a frame draws again of the picture kept from the last one.</summary>
+[Collection(Exclusive.Name)]
 public sealed class FrameLoopTests
 {
     // ---- pacing --------------------------------------------------------------------------------

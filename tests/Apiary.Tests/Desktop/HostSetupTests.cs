@@ -8,6 +8,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The command line, the settings file, the data folder, the font lookup and the browser.</summary>
+[Collection(Exclusive.Name)]
 public sealed class HostSetupTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-host-").FullName;

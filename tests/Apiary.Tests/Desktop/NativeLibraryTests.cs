@@ -10,10 +10,11 @@ using Os = Apiary.Desktop.Hosting.NativeLibraries.Os;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>Every native call of the game goes through the one resolver, which knows each library on every system we ship.</summary>
+[Collection(Exclusive.Name)]
 public sealed class NativeLibraryTests
 {
     private static readonly Assembly[] Ours =
-        [typeof(NativeLibraries).Assembly, typeof(Apiary.Engine.App).Assembly, typeof(Apiary.Game.GameBoot).Assembly];
+        [typeof(NativeLibraries).Assembly, typeof(Apiary.Engine.AppServices).Assembly, typeof(Apiary.Game.GameBoot).Assembly];
 
     private static IEnumerable<(MethodInfo Method, DllImportAttribute Import)> Imports() =>
         from assembly in Ours
@@ -92,7 +93,7 @@ public sealed class NativeLibraryTests
             Assert.True(MouseEvents.Install());
             while (MouseEvents.TryTake(out _)) { }
             var host = new HeadlessHost();
-            var o = new SceneObject("Button");
+            var o = new SceneObject("Button", host.Scene);
             o.RectTransform.SizeDelta = new Vector2(100, 100);
             o.AddComponent<Image>();
             int clicks = 0;

@@ -15,6 +15,7 @@ internal sealed class FakeNotificationService : INotificationSender
 }
 
 /// <summary>When the desktop is told that something on the farm is done.</summary>
+[Collection(Exclusive.Name)]
 public sealed class NotificationTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-notify-").FullName;
@@ -90,19 +91,20 @@ public sealed class NotificationTests : IDisposable
 }
 
 /// <summary>The farm's moments as the game reports them to the host.</summary>
+[Collection(Exclusive.Name)]
 public sealed class GameMomentTests : GameTest
 {
     [Fact]
     public void A_running_skill_upgrade_and_booster_are_reported_with_their_end_times_and_nothing_before_start()
     {
-        Assert.Empty(GameMoments.Current(App.Clock.Now));
-        var end = App.Clock.Now.AddMinutes(30);
+        Assert.Empty(GameMoments.Current(Farm, Host.App.Clock.Now));
+        var end = Host.App.Clock.Now.AddMinutes(30);
         Host.Save.Save("SKILL_INDEX", 1);
         Host.Save.Save("SKILL_TIME", end);
-        var boosterEnd = App.Clock.Now.AddSeconds(GameRules.BoosterDuration / 2);
+        var boosterEnd = Host.App.Clock.Now.AddSeconds(GameRules.BoosterDuration / 2);
         Host.Save.Save("BOOST_TIME_WOOD", boosterEnd);
         BootMainScene();
-        var moments = GameMoments.Current(App.Clock.Now);
+        var moments = GameMoments.Current(Farm, Host.App.Clock.Now);
         Assert.Contains(moments, m => m.Text == GameMoments.SkillDone && m.At == end);
         Assert.Contains(moments, m => m.Text == GameMoments.WoodBoosterDone && Math.Abs((m.At - boosterEnd).TotalSeconds) < 1);
         Assert.DoesNotContain(moments, m => m.State);

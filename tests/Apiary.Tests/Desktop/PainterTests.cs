@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Apiary.Tests.Desktop;
 
+[Collection(Exclusive.Name)]
 public sealed class PainterTests
 {
     // MissingNames belongs to the last call, so calls that read it are serialised.

@@ -6,6 +6,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The parts of the renderer that are plain arithmetic: letterbox, fills, line breaks, blur.</summary>
+[Collection(Exclusive.Name)]
 public sealed class RenderingMathTests
 {
     // ---- letterbox -------------------------------------------------------------------------

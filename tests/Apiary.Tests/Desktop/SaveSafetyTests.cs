@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>The log that never stops the game, the one-copy-per-folder lock and what the player is told when the save is out of reach.</summary>
+[Collection(Exclusive.Name)]
 public sealed class SaveSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-safety-").FullName;
@@ -129,9 +130,7 @@ public sealed class SaveSafetyTests : IDisposable
     /// <summary>Buys one product through the test store, which keeps its receipt in <paramref name="file"/>.</summary>
     private static void BuyThroughTheTestStore(string file)
     {
-        App.Reset();
-        App.Log = new MemoryLog();
-        var store = new SandboxPurchaseService(file);
+        var store = new SandboxPurchaseService(file, new MemoryLog());
         store.SheetRequested += _ => { };
         store.Initialize(new[] { "gem_1" }, new GrantingListener());
         store.Purchase("gem_1");
@@ -201,11 +200,10 @@ public sealed class SaveSafetyTests : IDisposable
     /// <summary>The real game on a real save file in the headless host, past its start-up.</summary>
     private HeadlessHost PlayOn(SqliteSaveStore store)
     {
-        GameStatics.ResetAll();
         var host = new HeadlessHost(GameBoot.CreateResources(), store);
         store.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         store.Save("USER_DATA_TUTORIAL_1", true);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
         return host;
     }
@@ -228,7 +226,7 @@ public sealed class SaveSafetyTests : IDisposable
         if (!afresh)
         {
             host.Back(KeyCode.Escape); // the box's cancel: quit
-            Assert.True(App.QuitRequested);
+            Assert.True(host.App.QuitRequested);
             host.Restart();
             store.Dispose();
             Assert.Equal(new[] { "save.db" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
@@ -241,8 +239,8 @@ public sealed class SaveSafetyTests : IDisposable
         host.Press(host.Ui<MessageBoxUi>().Ok);
         host.Run(1.5f);
         // A new farm runs, and the box says where the old one is kept.
-        Assert.Equal(0, Ledger.WoodCount);
-        Assert.True(GameRules.InitStart);
+        Assert.Equal(0, Farm.Of(host.Scene).Ledger.WoodCount);
+        Assert.True(Farm.Of(host.Scene).InitStart);
         string kept = Assert.Single(Directory.GetFiles(_dir, "save.db.damaged-*"), f => !f.EndsWith(".txt"));
         Assert.Contains(kept, host.TextOf(host.Ui<MessageBoxUi>().Message));
         host.Restart();
@@ -280,7 +278,7 @@ public sealed class SaveSafetyTests : IDisposable
             store.Save("PRODUCT_COUNT_2", new[] { 500 });
         });
         var host = PlayOn(store);
-        long goldAtStart = Ledger.CurrentGold;
+        long goldAtStart = Farm.Of(host.Scene).Ledger.CurrentGold;
         long largestLog = 0, leastFree = long.MaxValue;
         for (int second = 0; second < 600; second++)
         {
@@ -289,12 +287,12 @@ public sealed class SaveSafetyTests : IDisposable
             largestLog = Math.Max(largestLog, File.Exists(file + "-wal") ? new FileInfo(file + "-wal").Length : 0);
             leastFree = Math.Min(leastFree, disk.Room);
         }
-        _out.WriteLine($"gold {goldAtStart} -> {Ledger.CurrentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
-        Assert.True(Ledger.CurrentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
+        _out.WriteLine($"gold {goldAtStart} -> {Farm.Of(host.Scene).Ledger.CurrentGold}; largest log {largestLog} bytes; least room left {leastFree} bytes");
+        Assert.True(Farm.Of(host.Scene).Ledger.CurrentGold > goldAtStart + 1000, "the farm did not sell anything: the test plays nothing");
         Assert.True(largestLog <= 160 * 1024, $"the log grew to {largestLog} bytes");
 
-        var held = (Ledger.CurrentGold, Ledger.WoodCount, Ledger.CurrentExp,
-            Stock: Ledger.SaleProductData.Values.Where(e => e.MapIndex == 1).ToDictionary(e => e.ProductIndex, e => e.ProductCount));
+        var held = (Farm.Of(host.Scene).Ledger.CurrentGold, Farm.Of(host.Scene).Ledger.WoodCount, Farm.Of(host.Scene).Ledger.CurrentExp,
+            Stock: Farm.Of(host.Scene).Ledger.SaleProductData.Values.Where(e => e.MapIndex == 1).ToDictionary(e => e.ProductIndex, e => e.ProductCount));
         host.Restart(); // the window closes: every balance held in memory is written
         Assert.Equal(0, store.Unwritten);
         store.Dispose();
@@ -330,14 +328,14 @@ public sealed class SaveSafetyTests : IDisposable
         var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
         other.Open();
         using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
-        PlayerRecord.Instance.SetGem(40, false, true);
+        Farm.Of(host.Scene).Record.SetGem(40, false, true);
         Assert.Equal(SaveProblem.Locked, store.Problem);
         host.Run(SaveNotice.ShowAfterSeconds - 1);
         Assert.False(host.IsActive(notice)); // a passing lock is not worth a word
         host.Run(1.5f);
         Assert.True(host.IsActive(notice));
         Assert.Contains("다른 프로그램이 저장 파일을 쓰고 있어요", host.TextOf(notice));
-        Assert.Equal(40, PlayerRecord.Instance.GetGem());
+        Assert.Equal(40, Farm.Of(host.Scene).Record.GetGem());
 
         // Released: with nothing new to save, the next retry still writes what was kept.
         using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }

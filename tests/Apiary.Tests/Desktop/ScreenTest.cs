@@ -10,6 +10,7 @@ namespace Apiary.Tests.Desktop;
 /// The real game in a real window on a virtual screen: it must start, draw the farm with its
 /// Korean labels and save a screenshot of the right size. Runs the built host as a player would.
 /// </summary>
+[Collection(Exclusive.Name)]
 public sealed class ScreenTest : IDisposable
 {
     private readonly ITestOutputHelper _out;
@@ -611,23 +612,20 @@ public sealed class ScreenTest : IDisposable
     /// </summary>
     private static (System.Numerics.Vector2 slot, System.Numerics.Vector2 equip) TutorialTargets()
     {
-        Apiary.Game.GameStatics.ResetAll();
         var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
         host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
-        Apiary.Game.GameBoot.BuildMainScene();
+        var farm = Apiary.Game.GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
         static System.Numerics.Vector2 Centre(Apiary.Engine.Component c)
         {
             var t = c.RectTransform;
             return t.TransformPoint(t.Rect.Center);
         }
-        var game = Apiary.Game.MainScreen.Instance;
+        var game = farm.MainScreen;
         var slot = Centre(game.FacilityManager!.FacilityMapItems[0].EquipButton!);
         host.Press(host.Ui<Apiary.Game.TutorialUi>().Next);
         host.Run(0.5f);
         var equip = Centre(game.QueenBeeManager!.QueenBeeEquipItems[0].EquipButton!);
-        Apiary.Game.GameStatics.ResetAll();
-        Apiary.Engine.App.Reset();
         return (slot, equip);
     }
 
@@ -764,16 +762,14 @@ public sealed class ScreenTest : IDisposable
     private static (Apiary.Game.BoostUi Boost, Apiary.Game.WoodUi Wood, Apiary.Game.StoryListUi Stories, Apiary.Game.DialogueUi Dialogue,
         Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings) Handles()
     {
-        Apiary.Game.GameStatics.ResetAll();
         var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
         host.Save.Save("STORY_OPEN_STATS", new[] { true, true, false, false, false, false, false, false, false, false, false });
         host.Save.Save("USER_DATA_TUTORIAL_1", true);
-        Apiary.Game.GameBoot.BuildMainScene();
+        Apiary.Game.GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
         var h = (host.Ui<Apiary.Game.BoostUi>(), host.Ui<Apiary.Game.WoodUi>(), host.Ui<Apiary.Game.StoryListUi>(), host.Ui<Apiary.Game.DialogueUi>(),
             host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>());
         host.Scene.ApplicationQuit();
-        Apiary.Game.GameStatics.ResetAll();
         return h;
     }
 

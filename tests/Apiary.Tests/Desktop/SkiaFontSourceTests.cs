@@ -11,6 +11,7 @@ namespace Apiary.Tests.Desktop;
 /// own reader, which held each font twice. Layouts were made with that reader, so the Skia
 /// source must answer its sizes, boxes and advances, and cover the same ink.
 /// </summary>
+[Collection(Exclusive.Name)]
 public class SkiaFontSourceTests
 {
     private const string Folder = "/usr/share/fonts/truetype/nanum/";

@@ -8,6 +8,7 @@ namespace Apiary.Tests.Desktop;
 /// The music channel's bookkeeping as the game sees it through IsPlaying. Run without an audio
 /// device, as on the test machines: the game's sound manager relies on these answers either way.
 /// </summary>
+[Collection(Exclusive.Name)]
 public sealed class SoundLibraryTests
 {
     private static readonly (string, string)[] Items =

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Apiary.Tests.Desktop;
 
+[Collection(Exclusive.Name)]
 public sealed class SynthTests
 {
     // Every sound item the game plays, with the category the sound manager looks it up in.

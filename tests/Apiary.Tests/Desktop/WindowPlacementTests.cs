@@ -6,6 +6,7 @@ using Xunit;
 namespace Apiary.Tests.Desktop;
 
 /// <summary>Where the window opens, and how its last place is kept in the settings file.</summary>
+[Collection(Exclusive.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-window-").FullName;

@@ -18,7 +18,7 @@ public sealed class ClipsAndBodiesTests
     [Fact]
     public void Clips_play_queue_report_their_end_and_call_their_events()
     {
-        var o = new SceneObject("Bee");
+        var o = new SceneObject("Bee", _host.Scene);
         var listener = o.AddComponent<Listener>();
         var anim = o.AddComponent<Animation>();
         anim.PlayAutomatically = false;
@@ -47,7 +47,7 @@ public sealed class ClipsAndBodiesTests
     [Fact]
     public void A_looping_clip_fires_its_event_every_cycle_and_stop_halts_it()
     {
-        var o = new SceneObject("Guest");
+        var o = new SceneObject("Guest", _host.Scene);
         var listener = o.AddComponent<Listener>();
         var anim = o.AddComponent<Animation>();
         anim.Clip = new AnimationClip("walk", 0.5f, WrapMode.Loop).Curve("", AnimProperty.Rotation, K(0, -5), K(0.25f, 5), K(0.5f, -5)).Event(0.25f, nameof(Listener.OnIdleEnd));
@@ -65,7 +65,7 @@ public sealed class ClipsAndBodiesTests
     {
         BoxCollider2D Box(string name, float x, string layer, string tag = "Untagged")
         {
-            var o = new SceneObject(name) { Layer = layer, Tag = tag };
+            var o = new SceneObject(name, _host.Scene) { Layer = layer, Tag = tag };
             o.RectTransform.SizeDelta = new Vector2(20, 100);
             o.RectTransform.AnchoredPosition = new Vector2(x, 0);
             return o.AddComponent<BoxCollider2D>();
@@ -74,15 +74,15 @@ public sealed class ClipsAndBodiesTests
         var queued = Box("Guest", -100, "STORE");
         Box("Exit", -150, "GOAL");
 
-        var hit = Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "STORE");
+        var hit = Physics2D.Linecast(_host.Scene, new Vector2(0, 0), new Vector2(-300, 0), "STORE");
         Assert.Same(queued, hit.Collider);
         Assert.Equal(-90, hit.Point.X, 3);
         queued.GameObject.SetActive(false);
-        Assert.True(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "STORE").Collider.CompareTag("STORE"));
-        Assert.False(Physics2D.Linecast(new Vector2(0, 0), new Vector2(-300, 0), "NOTHING").Hit);
-        Assert.False(Physics2D.Linecast(new Vector2(0, 80), new Vector2(-300, 80), "STORE").Hit);
+        Assert.True(Physics2D.Linecast(_host.Scene, new Vector2(0, 0), new Vector2(-300, 0), "STORE").Collider.CompareTag("STORE"));
+        Assert.False(Physics2D.Linecast(_host.Scene, new Vector2(0, 0), new Vector2(-300, 0), "NOTHING").Hit);
+        Assert.False(Physics2D.Linecast(_host.Scene, new Vector2(0, 80), new Vector2(-300, 80), "STORE").Hit);
 
-        var walker = new SceneObject("Walker");
+        var walker = new SceneObject("Walker", _host.Scene);
         var body = walker.AddComponent<Rigidbody2D>();
         body.Velocity = new Vector2(-30, 0);
         _host.Run(2f);

@@ -11,7 +11,7 @@ public sealed class LayoutAndWidgetTests
     [Fact]
     public void Anchors_pivots_and_positions_place_a_child_in_canvas_space()
     {
-        var panel = new SceneObject("Panel");
+        var panel = new SceneObject("Panel", _host.Scene);
         panel.RectTransform.Stretch(left: 20, right: 20, bottom: 100, top: 100); // 680 × 1080 around the centre
         var corner = new SceneObject("Corner", panel).RectTransform;
         corner.AnchorMin = corner.AnchorMax = new Vector2(1, 1);
@@ -38,7 +38,7 @@ public sealed class LayoutAndWidgetTests
     [InlineData(true, false, new[] { -85f, -20f, 65f })]    // a row, centred as a whole
     public void A_stack_lays_its_shown_children_one_after_another(bool horizontal, bool hideMiddle, float[] expected)
     {
-        var stack = new SceneObject("Stack");
+        var stack = new SceneObject("Stack", _host.Scene);
         stack.RectTransform.SizeDelta = new Vector2(400, 400);
         var layout = stack.AddComponent<StackLayout>();
         layout.Horizontal = horizontal;
@@ -74,7 +74,7 @@ public sealed class LayoutAndWidgetTests
     [Fact]
     public void A_click_needs_down_and_up_on_the_same_usable_button()
     {
-        var root = new SceneObject("Root");
+        var root = new SceneObject("Root", _host.Scene);
         root.RectTransform.Stretch();
         Button MakeButton(string name, float x)
         {
@@ -107,12 +107,12 @@ public sealed class LayoutAndWidgetTests
     [Fact]
     public void Pointer_enter_fires_once_per_entry_while_hovering_over_the_topmost_object()
     {
-        var tree = new SceneObject("Tree");
+        var tree = new SceneObject("Tree", _host.Scene);
         tree.RectTransform.SizeDelta = new Vector2(100, 100);
         tree.AddComponent<Image>();
         int entered = 0;
         tree.AddComponent<PointerEnterHandler>().OnPointerEnter.AddListener(() => entered++);
-        var cover = new SceneObject("Cover");
+        var cover = new SceneObject("Cover", _host.Scene);
         cover.RectTransform.SizeDelta = new Vector2(40, 40);
         cover.RectTransform.AnchoredPosition = new Vector2(200, 0);
         cover.AddComponent<Image>();
@@ -135,7 +135,7 @@ public sealed class LayoutAndWidgetTests
         var log = new List<string>();
         foreach (var (name, x) in new[] { ("a", -100f), ("b", 0f), ("c", 100f) })
         {
-            var o = new SceneObject(name);
+            var o = new SceneObject(name, _host.Scene);
             o.RectTransform.SizeDelta = new Vector2(20, 20);
             o.RectTransform.AnchoredPosition = new Vector2(x, 0);
             o.AddComponent<Image>();
@@ -163,10 +163,10 @@ public sealed class LayoutAndWidgetTests
     public void A_recycling_list_keeps_few_rows_and_refills_them_by_index()
     {
         Row.Reloads.Clear();
-        var template = new SceneObject("RowTemplate");
+        var template = new SceneObject("RowTemplate", _host.Scene);
         template.AddComponent<Row>();
         template.SetActive(false);
-        var listObject = new SceneObject("List");
+        var listObject = new SceneObject("List", _host.Scene);
         listObject.RectTransform.SizeDelta = new Vector2(600, 330);
         var list = listObject.AddComponent<ScrollList>();
         list.RowTemplate = template;

@@ -11,7 +11,7 @@ public sealed class SaveBackupTests : IDisposable
     private readonly MemoryLog _log = new();
     private readonly string _save;
 
-    public SaveBackupTests() { App.Reset(); App.Log = _log; _save = Path.Combine(_dir, "save.db"); }
+    public SaveBackupTests() { _save = Path.Combine(_dir, "save.db"); }
     public void Dispose() { SqliteConnection.ClearAllPools(); Directory.Delete(_dir, true); }
 
     private static readonly DateTime Day1 = new(2026, 12, 1, 9, 0, 0);

@@ -9,7 +9,7 @@ public sealed class SaveStoreTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("apiary-save-").FullName;
     private readonly MemoryLog _log = new();
 
-    public SaveStoreTests() { App.Reset(); App.Log = _log; }
+    public SaveStoreTests() { }
     public void Dispose() { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); Directory.Delete(_dir, true); }
 
     public sealed record Mission(int Index, string Ment, DateTime Until) { public int[] Counts = Array.Empty<int>(); }
@@ -27,8 +27,8 @@ public sealed class SaveStoreTests : IDisposable
     public void Every_kind_survives_a_reopen(object value)
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file)) SaveAs(s, "k", value);
-        using var again = new SqliteSaveStore(file);
+        using (var s = new SqliteSaveStore(file, _log)) SaveAs(s, "k", value);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(value, LoadAs(again, "k", value));
     }
 
@@ -37,8 +37,8 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         var one = new Mission(3, "판매하기", When) { Counts = new[] { 4, 5 } };
-        using (var s = new SqliteSaveStore(file)) { s.Save("one", one); s.Save("many", new[] { one, one with { Index = 4 } }); }
-        using var again = new SqliteSaveStore(file);
+        using (var s = new SqliteSaveStore(file, _log)) { s.Save("one", one); s.Save("many", new[] { one, one with { Index = 4 } }); }
+        using var again = new SqliteSaveStore(file, _log);
         var back = again.Load<Mission?>("one", null)!;
         Assert.Equal((3, "판매하기", When), (back.Index, back.Ment, back.Until));
         Assert.Equal(new[] { 4, 5 }, back.Counts);
@@ -48,7 +48,7 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void Reading_as_another_kind_gives_the_default_and_one_warning()
     {
-        ISaveStore s = new SqliteSaveStore(Path.Combine(_dir, "save.db"));
+        ISaveStore s = new SqliteSaveStore(Path.Combine(_dir, "save.db"), _log);
         s.Save("USER_DATA_GOLD", 500L);
         Assert.Equal(-1, s.Load("USER_DATA_GOLD", -1));
         Assert.Equal(new[] { 9 }, s.Load("USER_DATA_GOLD", new[] { 9 }));
@@ -66,7 +66,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         File.WriteAllText(file, content + new string('x', 5000));
-        using var s = new SqliteSaveStore(file);
+        using var s = new SqliteSaveStore(file, _log);
         Assert.NotNull(s.MovedAsidePath);
         Assert.Equal(content + new string('x', 5000), File.ReadAllText(s.MovedAsidePath!));
         Assert.False(s.HasKey("USER_DATA_GOLD"));
@@ -103,7 +103,7 @@ public sealed class SaveStoreTests : IDisposable
             c.ExecuteNonQuery();
         }
         byte[] before = File.ReadAllBytes(file);
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             Assert.True(s.MovedAsidePath != null, what);
             Assert.Equal(before, File.ReadAllBytes(s.MovedAsidePath!));
@@ -114,7 +114,7 @@ public sealed class SaveStoreTests : IDisposable
             Assert.Null(s.Problem);
         }
         // The fresh save is ours and really holds what was written.
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(10L, again.Load("USER_DATA_GOLD", 0L));
         Assert.Null(again.MovedAsidePath);
     }
@@ -124,7 +124,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         long largest = 0;
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             // About an hour of play's worth of writes: the balances, the stock and the clock, over and over.
             for (int i = 0; i < 5000; i++)
@@ -140,7 +140,7 @@ public sealed class SaveStoreTests : IDisposable
             Assert.True(largest <= 160 * 1024, $"the log grew to {largest} bytes");
         }
         Assert.Equal(new[] { "save.db" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(5999L, again.Load("USER_DATA_GOLD", 0L));
         Assert.Null(again.UnclosedCopyPath);
     }
@@ -151,11 +151,11 @@ public sealed class SaveStoreTests : IDisposable
     public void The_saves_own_log_left_by_a_kill_is_copied_with_it_then_read_and_only_the_newest_copies_stay()
     {
         string file = Path.Combine(_dir, "save.db");
-        new SqliteSaveStore(file).Dispose(); // a session closed as it should be
+        new SqliteSaveStore(file, _log).Dispose(); // a session closed as it should be
         TestSupport.PlayAndKill(file, 5_000_000);
         byte[] ours = File.ReadAllBytes(file), log = File.ReadAllBytes(file + "-wal");
 
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             Assert.Null(s.ForeignJournalPath);
             string copy = s.UnclosedCopyPath ?? throw new Xunit.Sdk.XunitException("no copy was kept");
@@ -167,7 +167,7 @@ public sealed class SaveStoreTests : IDisposable
 
         // Stopped without closing again and again: only the newest copies stay.
         for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
-        using (var s = new SqliteSaveStore(file)) Assert.Equal(100L + SqliteSaveStore.UnclosedCopiesKept + 1, s.Load("USER_DATA_GOLD", 0L));
+        using (var s = new SqliteSaveStore(file, _log)) Assert.Equal(100L + SqliteSaveStore.UnclosedCopiesKept + 1, s.Load("USER_DATA_GOLD", 0L));
         Assert.Equal(SqliteSaveStore.UnclosedCopiesKept, Directory.GetFiles(_dir, "save.db.unclosed-*-wal").Length);
         Assert.Empty(Directory.GetFiles(_dir, "*" + SqliteSaveStore.ForeignJournalSuffix + "*"));
     }
@@ -180,7 +180,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         if (firstSession) TestSupport.PlayAndKill(file, 5_000_000);
-        else using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 5_000_000L);
+        else using (var s = new SqliteSaveStore(file, _log)) s.Save("USER_DATA_GOLD", 5_000_000L);
         // Another farm's save, left by a kill on another computer; a sync tool puts its log beside ours.
         string other = Path.Combine(_dir, "elsewhere", "save.db");
         TestSupport.PlayAndKill(other, 777);
@@ -189,7 +189,7 @@ public sealed class SaveStoreTests : IDisposable
         long own = firstSession ? 0 : 5_000_000L;
 
         string kept;
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             Assert.Equal(own, s.Load("USER_DATA_GOLD", 0L));
             Assert.Null(s.UnclosedCopyPath);
@@ -207,7 +207,7 @@ public sealed class SaveStoreTests : IDisposable
 
         // Later kills of the game's own do not rotate it away, and it is never read into the save again.
         for (int i = 0; i < SqliteSaveStore.UnclosedCopiesKept + 2; i++) TestSupport.PlayAndKill(file, 100 + i);
-        using (var s = new SqliteSaveStore(file)) Assert.Null(s.ForeignJournalPath);
+        using (var s = new SqliteSaveStore(file, _log)) Assert.Null(s.ForeignJournalPath);
         Assert.Equal("777", Gold(kept));
         Assert.Single(Directory.GetFiles(_dir, "save.db" + SqliteSaveStore.ForeignJournalSuffix + "*.db"));
         Assert.Empty(Directory.GetFiles(_dir, "*.partial*"));
@@ -222,7 +222,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         string file = Path.Combine(_dir, "save.db");
         var builder = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Pooling = false };
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 1_000L);
+        using (var s = new SqliteSaveStore(file, _log)) s.Save("USER_DATA_GOLD", 1_000L);
         using (var db = new Microsoft.Data.Sqlite.SqliteConnection(builder.ToString()))
         {
             db.Open();
@@ -245,7 +245,7 @@ public sealed class SaveStoreTests : IDisposable
         File.Move(file + ".at-kill", file, true);
         File.Move(file + ".at-kill-wal", file + "-wal", true);
 
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Null(again.ForeignJournalPath);
         Assert.NotNull(again.UnclosedCopyPath);
         Assert.Equal(2_000L, again.Load("USER_DATA_GOLD", 0L));
@@ -261,10 +261,10 @@ public sealed class SaveStoreTests : IDisposable
         if (madeOpenToAll)
         {
             // A save from before the game made its files so, or copied in by hand.
-            new SqliteSaveStore(file).Dispose();
+            new SqliteSaveStore(file, _log).Dispose();
             File.SetUnixFileMode(file, SafeFile.OwnerOnlyMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         }
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             s.Save("USER_DATA_GOLD", 1L);
             foreach (string f in new[] { file, file + "-wal", file + "-shm" }) Assert.Equal(SafeFile.OwnerOnlyMode, File.GetUnixFileMode(f));
@@ -278,7 +278,7 @@ public sealed class SaveStoreTests : IDisposable
         string file = Path.Combine(_dir, "save.db");
         Directory.CreateDirectory(file);
         File.WriteAllText(Path.Combine(file, "photo.txt"), "the player's own");
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             string moved = s.MovedAsidePath ?? throw new Xunit.Sdk.XunitException("nothing was moved aside");
             Assert.Equal("the player's own", File.ReadAllText(Path.Combine(moved, "photo.txt")));
@@ -286,7 +286,7 @@ public sealed class SaveStoreTests : IDisposable
             s.Save("USER_DATA_GOLD", 10L);
             Assert.Null(s.Problem);
         }
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(10L, again.Load("USER_DATA_GOLD", 0L));
     }
 
@@ -294,20 +294,20 @@ public sealed class SaveStoreTests : IDisposable
     public void A_lock_held_by_another_process_stops_the_opening_and_leaves_the_file_alone()
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 650L);
+        using (var s = new SqliteSaveStore(file, _log)) s.Save("USER_DATA_GOLD", 650L);
         using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
         other.Open();
         using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE"; c.ExecuteNonQuery(); }
 
         var watch = Stopwatch.StartNew();
-        var e = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        var e = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file, _log));
         Assert.Equal(SaveProblem.Locked, e.Problem);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"opening waited {watch.Elapsed} for the lock");
         Assert.Empty(Directory.GetFiles(_dir, "save.db.damaged-*"));
 
         using (var c = other.CreateCommand()) { c.CommandText = "ROLLBACK"; c.ExecuteNonQuery(); }
         other.Close();
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(650L, again.Load("USER_DATA_GOLD", 0L));
     }
 
@@ -317,17 +317,17 @@ public sealed class SaveStoreTests : IDisposable
         using var disk = TinyDisk.TryMount(_dir);
         if (disk == null) return; // needs root to mount a small disk; the other cases run everywhere
         string file = Path.Combine(disk.Path, "save.db");
-        using (var s = new SqliteSaveStore(file)) s.Save("USER_DATA_GOLD", 650L);
+        using (var s = new SqliteSaveStore(file, _log)) s.Save("USER_DATA_GOLD", 650L);
 
         // Full at start: the save is kept as it is and nothing is moved aside.
         disk.Fill();
-        var full = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        var full = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file, _log));
         Assert.True(SaveProblem.DiskFull == full.Problem, full.Message + " / " + full.InnerException);
         Assert.Empty(Directory.GetFiles(disk.Path, "save.db.damaged-*"));
         disk.Free();
 
         // Full while playing: the value waits in memory and reaches the disk once there is room.
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             disk.Fill();
             for (long gold = 651; gold < 700; gold++) s.Save("USER_DATA_GOLD", gold);
@@ -336,10 +336,10 @@ public sealed class SaveStoreTests : IDisposable
             Assert.Single(_log.Of(LogLevel.Error));
             disk.Free();
         }
-        using (var s = new SqliteSaveStore(file)) Assert.Equal(699L, s.Load("USER_DATA_GOLD", 0L));
+        using (var s = new SqliteSaveStore(file, _log)) Assert.Equal(699L, s.Load("USER_DATA_GOLD", 0L));
 
         disk.MakeReadOnly();
-        var readOnly = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file));
+        var readOnly = Assert.Throws<SaveUnavailableException>(() => new SqliteSaveStore(file, _log));
         Assert.Equal(SaveProblem.ReadOnly, readOnly.Problem);
     }
 
@@ -364,9 +364,9 @@ public sealed class SaveStoreTests : IDisposable
         }
         // Pending values larger than the log, when only a leftover file can make room for them.
         string pending = new('꿀', leftoverFrees ? 3000 : 300);
-        using (var before = new SqliteSaveStore(file))
+        using (var before = new SqliteSaveStore(file, _log))
             for (int i = 0; i < 12; i++) before.Save("PRODUCT_COUNT_" + i, new[] { 0 });
-        var s = new SqliteSaveStore(file);
+        var s = new SqliteSaveStore(file, _log);
         for (int i = 0; i < 12; i++) s.Save("PRODUCT_COUNT_" + i, new[] { i }); // a log of a dozen pages
         long log = new FileInfo(file + "-wal").Length;
         disk.Fill();
@@ -378,7 +378,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(s.Unwritten == 0, $"{s.Unwritten} values were not written (log {log} bytes, room {disk.Room}): " + string.Join(" / ", _log.Lines));
         Assert.False(File.Exists(leftover));
         disk.Free();
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         for (int i = 0; i < 20; i++) Assert.Equal(pending + i, again.Load("USER_DATA_NOTE_" + i, ""));
         Assert.Equal(new[] { 11 }, again.Load("PRODUCT_COUNT_11", Array.Empty<int>()));
     }
@@ -387,7 +387,7 @@ public sealed class SaveStoreTests : IDisposable
     public void Saves_made_together_are_written_together_or_not_at_all()
     {
         string file = Path.Combine(_dir, "save.db");
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             s.SaveTogether(() =>
             {
@@ -396,7 +396,7 @@ public sealed class SaveStoreTests : IDisposable
                 Assert.Equal(800L, s.Load("USER_DATA_GOLD", 0L));
             });
         }
-        using (var s = new SqliteSaveStore(file))
+        using (var s = new SqliteSaveStore(file, _log))
         {
             // A throw inside drops every save made together, on disk and in memory.
             Assert.Throws<InvalidDataException>(() => s.SaveTogether(() =>
@@ -408,7 +408,7 @@ public sealed class SaveStoreTests : IDisposable
             }));
             Assert.Equal(800L, s.Load("USER_DATA_GOLD", 0L));
         }
-        using var again = new SqliteSaveStore(file);
+        using var again = new SqliteSaveStore(file, _log);
         Assert.Equal(800L, again.Load("USER_DATA_GOLD", 0L));
         Assert.Equal(new[] { 3 }, again.Load("PRODUCT_COUNT_1", new int[0]));
     }
@@ -423,7 +423,7 @@ public sealed class SaveStoreTests : IDisposable
         p.Kill();
         Assert.True(last >= 400, "the child stopped before writing: " + p.StandardError.ReadToEnd());
 
-        using var s = new SqliteSaveStore(file);
+        using var s = new SqliteSaveStore(file, _log);
         Assert.Null(s.MovedAsidePath);
         for (int i = 0; i <= last; i++) Assert.Equal(i, s.Load("burst_" + i, -1));
         Assert.True(s.Load("burst_last", new[] { -1, -1 })[0] >= last);

@@ -26,7 +26,7 @@ public sealed class SceneLoopTests
 
     private Probe Make(string name, SceneObject? parent = null, bool active = true)
     {
-        var o = new SceneObject(name, parent);
+        var o = parent != null ? new SceneObject(name, parent) : new SceneObject(name, _host.Scene);
         o.SetActive(active);
         var p = o.AddComponent<Probe>();
         p.Journal = _journal;
@@ -61,7 +61,7 @@ public sealed class SceneLoopTests
         var p = Make("a");
         int resumedAt = -1;
         p.StartCoroutine(Wait());
-        IEnumerator Wait() { yield return new WaitForSeconds(seconds); resumedAt = Time.FrameCount; }
+        IEnumerator Wait() { yield return new WaitForSeconds(seconds); resumedAt = _host.Scene.Time.FrameCount; }
         _host.Step(frames + 2, 1f / 60f);
         Assert.InRange(resumedAt, frames, frames + 1);
     }
@@ -80,7 +80,7 @@ public sealed class SceneLoopTests
         p.GameObject.SetActive(true);
         _host.Run(11);
         Assert.DoesNotContain("never", log);
-        Assert.Null(new SceneObject("off") { }.AddComponent<Probe>() is var q && Hide(q) ? q.StartCoroutine(Outer()) : null);
+        Assert.Null(new SceneObject("off", _host.Scene) { }.AddComponent<Probe>() is var q && Hide(q) ? q.StartCoroutine(Outer()) : null);
         Assert.Contains(_host.Log.Lines, l => l.level == LogLevel.Warning && l.message.Contains("inactive"));
         static bool Hide(Probe q) { q.GameObject.SetActive(false); return true; }
     }
@@ -124,11 +124,11 @@ public sealed class SceneLoopTests
     [Fact]
     public void A_copy_points_into_itself_and_gets_its_own_listeners()
     {
-        var template = new SceneObject("Toast");
+        var template = new SceneObject("Toast", _host.Scene);
         var label = new SceneObject("Label", template);
         var holder = template.AddComponent<Holder>();
         holder.Target = label;
-        holder.Outside = new SceneObject("Elsewhere");
+        holder.Outside = new SceneObject("Elsewhere", _host.Scene);
         var button = template.AddComponent<Button>();
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);

@@ -30,9 +30,9 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Save.Save("USER_DATA_GEM", gems);
         Host.Save.Save("USER_DATA_LEVEL", level);
         BootMainScene();
-        Ledger.WoodCount = wood;
-        _stories = new SceneObject("Stories").AddComponent<StoryRecorder>();
-        MainScreen.Instance.DialogueManager = _stories;
+        Farm.Ledger.WoodCount = wood;
+        _stories = new SceneObject("Stories", Host.Scene).AddComponent<StoryRecorder>();
+        Farm.MainScreen.DialogueManager = _stories;
     }
 
     private FacilityItem Entry(int i) => Facilities.FacilityItems[i - 1];
@@ -76,7 +76,7 @@ public sealed class DevelopmentTests : FacilityTest
         Boot();
         var entry = Entry(1);
         entry.CurrentData = new FacilityData { DevelopCostGold = 5_000, DevelopCostWood = 30, DevelopCostGem = 15 };
-        GameRules.CurrentMapIndex = region;
+        Farm.CurrentMapIndex = region;
         entry.ShowDevelopButton();
         Assert.Equal((gold, wood, gems), (entry.CurrentCostGold, entry.CurrentCostWood, entry.CurrentCostGem));
         Assert.Equal(gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), entry.CostGoldText!.Content);
@@ -99,7 +99,7 @@ public sealed class DevelopmentTests : FacilityTest
     {
         Boot();
         Entry(1).ProductData!.ChangedUnitPrice = 99;
-        GameRules.CurrentMapIndex = region;
+        Farm.CurrentMapIndex = region;
         Entry(1).RefreshItem();
         Assert.Equal(shown, Entry(1).UnitPriceText!.Content);
     }
@@ -157,9 +157,9 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Press(P.ConfirmGold);
 
         Assert.Equal(new[] { 1, 0, 1, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_TYPE_1"));
-        Assert.Equal(10_000, Ledger.CurrentGold);
+        Assert.Equal(10_000, Farm.Ledger.CurrentGold);
         Assert.Equal(10_000L, Host.Save.Load("USER_DATA_GOLD", 0L));
-        Assert.Equal(20, Ledger.WoodCount);
+        Assert.Equal(20, Farm.Ledger.WoodCount);
         Assert.Equal(PlotState.NoQueenBee, Plot(3).CurrentState);
         Assert.False(Facilities.TreeSets[2].GameObject.ActiveSelf);
         Assert.Equal(new[] { (2, false) }, _stories.Asked);
@@ -170,7 +170,7 @@ public sealed class DevelopmentTests : FacilityTest
     public void Developing_plot_4_of_region_2_with_gems_stores_facility_3_there_without_a_queen_bee()
     {
         Boot(gems: 60);
-        GameRules.CurrentMapIndex = 2;
+        Farm.CurrentMapIndex = 2;
         Facilities.RefreshMapItems();
         OpenDevelop(4);
         ShowEntry(3);
@@ -181,7 +181,7 @@ public sealed class DevelopmentTests : FacilityTest
         Host.Press(P.ConfirmGem);
 
         Assert.Equal(3, SavedInts("FACILITY_TYPE_2")[3]);
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
         Assert.Equal(0, Plot(4).CurrentData!.QueenBeeIndex);
         Assert.Equal(PlotState.NoQueenBee, Plot(4).CurrentState);
     }
@@ -197,7 +197,7 @@ public sealed class DevelopmentTests : FacilityTest
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal(GameRules.MessageNotenoughGold, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.False(Host.IsActive(P.Confirm));
-        Assert.Equal(10, Ledger.CurrentGold);
+        Assert.Equal(10, Farm.Ledger.CurrentGold);
     }
 
     [Fact]
@@ -235,7 +235,7 @@ public sealed class DevelopmentTests : FacilityTest
         Assert.True(Host.IsActive(P.DemolitionEntry));
         ShowEntry(5);
         Host.Press(P.EntryGold(5));
-        int seconds = Ledger.FacilityData[4].ChangedRedevelopDuration;
+        int seconds = Farm.Ledger.FacilityData[4].ChangedRedevelopDuration;
         Assert.Equal(FacilityPlots.DurationText(seconds), Facilities.ConfirmRedevelopDurationText!.Content);
         Assert.True(Host.IsActive(P.RedevelopInfo));
         Host.Press(P.ConfirmGold);
@@ -247,14 +247,14 @@ public sealed class DevelopmentTests : FacilityTest
         Assert.Empty(_stories.Asked);
 
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
         Assert.InRange((Host.Save.Load("REDEVELOP_TIME_1", Array.Empty<DateTime>())[0] - done).TotalSeconds, -2, 2);
 
         Host.AdvanceClock(TimeSpan.FromSeconds(seconds));
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
     }

@@ -104,7 +104,7 @@ public sealed class FacilityMapTests : FacilityTest
     public void After_moving_to_region_2_the_plots_name_region_2()
     {
         BootMainScene();
-        GameRules.CurrentMapIndex = 2;
+        Farm.CurrentMapIndex = 2;
         Facilities.RefreshMapItems();
         Assert.Equal(PlotState.Idle, Plot(1).CurrentState);
         Assert.False(Host.IsActive(P.Building(1)));
@@ -146,7 +146,7 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
     {
         // Redeveloping into facility 10, the longest wait (six hours).
         SavedPlots(new[] { 110 }, new[] { 2 }, new[] { Start.AddSeconds(secondsLeft + 2 / 60.0) }, new[] { 1, 0 });
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Step(5);
         Assert.Equal(PlotState.InRedevelop, Plot(1).CurrentState);
         Assert.True(Host.IsActive(P.Inredevelop(1)));
@@ -159,7 +159,7 @@ public sealed class RedevelopmentDisplayTests : FacilityTest
     public void The_countdown_ticks_each_second_and_completes_on_the_tick_after_zero()
     {
         SavedPlots(new[] { 103 }, null, new[] { Start.AddSeconds(3.7) });
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Step(5);
         var seen = new List<string>();
         int ticks = 0;

@@ -57,7 +57,7 @@ public abstract class FacilityTest : GameTest
     }
 
     protected int Stock(int region, int product) =>
-        Ledger.SaleProductData.TryGetValue($"{region}_{product}", out var entry) ? entry.ProductCount : 0;
+        Farm.Ledger.SaleProductData.TryGetValue($"{region}_{product}", out var entry) ? entry.ProductCount : 0;
 
     protected int[] SavedInts(string key) => Host.Save.Load(key, Array.Empty<int>());
 }

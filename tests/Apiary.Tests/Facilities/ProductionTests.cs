@@ -39,7 +39,7 @@ public sealed class ProductionTests : FacilityTest
         Host.Random.Reseed(seed);
         BootMainScene();
         // The shop's start-up sets the average; the cycle picks it up when the queen bee is equipped.
-        GameRules.AverageProductTime = average;
+        Farm.AverageProductTime = average;
         EquipFromSlot(1, 1);
         Host.Back();
         Assert.Equal(PlotState.Working, Plot(1).CurrentState);
@@ -94,11 +94,11 @@ public sealed class ProductionTests : FacilityTest
     public void A_batch_nobody_taps_is_collected_after_the_waiting_time_except_during_the_tutorial(bool tutorial, bool collected)
     {
         BootMainScene();
-        GameRules.AverageAutoEarningTime = 10;
+        Farm.AverageAutoEarningTime = 10;
         EquipFromSlot(1, 1);
         Host.Back();
         RunUntilBatch(1);
-        GameRules.IsTutorial = tutorial;
+        Farm.IsTutorial = tutorial;
         int count = Facility(1).ProductCount;
         Host.Sound.Calls.Clear();
         Host.Run(12.2f);
@@ -110,7 +110,7 @@ public sealed class ProductionTests : FacilityTest
     [Fact]
     public void A_tap_on_the_working_building_adds_a_fifth_of_the_production_time()
     {
-        GameRules.AverageProductTime = 15;
+        Farm.AverageProductTime = 15;
         BootMainScene();
         EquipFromSlot(1, 1);
         Host.Back();
@@ -146,7 +146,7 @@ public sealed class ProductionTests : FacilityTest
         {
             case "batch waiting": RunUntilBatch(1); break;
             case "map mode open": Host.Run(2); Facilities.ShowFacilityMap(); break;
-            case "start-up not finished": Host.Run(2); GameRules.InitStart = false; break;
+            case "start-up not finished": Host.Run(2); Farm.InitStart = false; break;
         }
         float before = facility.DeltaTime;
         var state = facility.CurrentState;
@@ -162,10 +162,10 @@ public sealed class ProductionTests : FacilityTest
     [InlineData(3, 3)]
     public void Every_batch_holds_between_the_queen_bees_smallest_and_largest_batch(int min, int max)
     {
-        GameRules.AverageProductTime = 3;
+        Farm.AverageProductTime = 3;
         SavedPlots(new[] { 1 }, new[] { 4 });
         BootMainScene();
-        var queen = Ledger.QueenBeeData[3];
+        var queen = Farm.Ledger.QueenBeeData[3];
         queen.MinProduct = min;
         queen.MaxProduct = max;
         var seen = new HashSet<int>();
@@ -186,7 +186,7 @@ public sealed class ProductionTests : FacilityTest
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(2);
-        GameRules.IsTutorial = true;
+        Farm.IsTutorial = true;
         var facility = Facility(1);
         Assert.Equal(FacilityState.InProduction, facility.CurrentState);
         int count = facility.ProductCount;

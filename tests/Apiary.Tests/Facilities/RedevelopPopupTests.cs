@@ -41,7 +41,7 @@ public sealed class RedevelopPopupTests : FacilityTest
 
         Assert.True(Host.IsActive(P.RedevelopFinished));
         Assert.False(Host.IsActive(P.RedevelopGem));
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
         Assert.Equal("1-1구역 재개발", Facilities.RedevelopTitleText!.Content);
         Host.Press(P.RedevelopConfirm);
         Assert.Equal(5, Plot(1).CurrentData!.FacilityIndex);
@@ -81,7 +81,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         BootRedeveloping(1250, gems: 5);
         Host.Press(P.Inredevelop(1));
         Host.Press(P.RedevelopGem);
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Assert.True(Host.IsActive(P.RedevelopFinished));
         Assert.False(Host.IsActive(P.RedevelopInProgress));
         Assert.Equal("프로폴리스 연구소 재개발 완료", Facilities.RedevelopNameText!.Content);
@@ -90,7 +90,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
 
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal(PlotState.RedevelopComplete, Plot(1).CurrentState);
         Assert.Equal(105, SavedInts("FACILITY_TYPE_1")[0]);
@@ -104,7 +104,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Host.Sound.Calls.Clear();
         Host.Press(P.RedevelopGem);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Assert.True(Host.IsActive(P.RedevelopInProgress));
     }
 
@@ -164,7 +164,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Host.Step();
 
         Assert.Equal(new[] { "demolition" }, Effects);
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Assert.Equal(1, QueenBees.HeldCount(1));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(0, SavedInts("FACILITY_QUEENBEE_INDEX_1")[0]);

@@ -29,10 +29,10 @@ public sealed class TreeSceneTests : FacilityTest
     public void One_quick_sweep_across_a_row_cuts_every_tree_on_it_once()
     {
         BootMainScene();
-        int wood = Ledger.WoodCount;
+        int wood = Farm.Ledger.WoodCount;
         SweepRow(3);
         // Six trees of region 1, one wood each.
-        Assert.Equal(wood + 6, Ledger.WoodCount);
+        Assert.Equal(wood + 6, Farm.Ledger.WoodCount);
         foreach (int plot in new[] { 3, 4 })
             for (int i = 1; i <= FacilityBuilder.TreesPerPlot; i++)
             {
@@ -44,11 +44,11 @@ public sealed class TreeSceneTests : FacilityTest
         // Back across the stumps: nothing more until they have grown again.
         Host.Scene.Events.PointerMove(new Vector2(-355, CentreOf(P.Tree(3, 1)).Y));
         Host.Step();
-        Assert.Equal(wood + 6, Ledger.WoodCount);
+        Assert.Equal(wood + 6, Farm.Ledger.WoodCount);
         Host.Run(10.2f);
         Assert.All(Facilities.TreeSets[2].Trees, t => Assert.Equal(TreeState.Idle, t.CurrentState));
         SweepRow(3);
-        Assert.Equal(wood + 12, Ledger.WoodCount);
+        Assert.Equal(wood + 12, Farm.Ledger.WoodCount);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class TreeSceneTests : FacilityTest
 
         Host.Enter(P.Tree(2, 2));
         Assert.Equal(TreeState.Cut, Tree(2, 2).CurrentState);
-        GameRules.CurrentMapIndex = 2;
+        Farm.CurrentMapIndex = 2;
         Facilities.RefreshMapItems();
         // Region 2 has nothing built: every plot has its chestnut trees, standing again.
         Assert.All(Facilities.TreeSets, s => Assert.True(s.GameObject.ActiveInHierarchy));
@@ -74,9 +74,9 @@ public sealed class TreeSceneTests : FacilityTest
         float above = CentreOf(P.Tree(1, 1)).Y + 200;
         Host.PointerTo(new Vector2(CentreOf(P.Tree(2, 2)).X, above));
         Host.PointerTo(new Vector2(CentreOf(P.Tree(1, 1)).X, above));
-        int wood = Ledger.WoodCount;
+        int wood = Farm.Ledger.WoodCount;
         Host.Enter(P.Tree(1, 1));
-        Assert.Equal(wood + Ledger.MapData[1].RewardWood, Ledger.WoodCount);
+        Assert.Equal(wood + Farm.Ledger.MapData[1].RewardWood, Farm.Ledger.WoodCount);
     }
 
     [Fact]
@@ -100,15 +100,15 @@ public sealed class TreeSceneTests : FacilityTest
     public void A_fruit_pays_its_experience_once_whether_it_is_tapped_or_left(bool tap)
     {
         BootMainScene();
-        Ledger.SkillData[3].SkillEffect = 100;   // every cut drops a fruit
-        int exp = Ledger.CurrentExp;
+        Farm.Ledger.SkillData[3].SkillEffect = 100;   // every cut drops a fruit
+        int exp = Farm.Ledger.CurrentExp;
         Host.Enter(P.Tree(2, 1));
         Assert.True(Host.IsActive(P.Fruit(2, 1)));
         Host.Sound.Calls.Clear();
         if (tap) Host.Press(P.Fruit(2, 1));
         Host.Run(4f);
         Assert.False(Host.IsActive(P.Fruit(2, 1)));
-        Assert.Equal(exp + GameRules.CurrentMapIndex, Ledger.CurrentExp);
+        Assert.Equal(exp + Farm.CurrentMapIndex, Farm.Ledger.CurrentExp);
         Assert.Equal(tap ? 1 : 0, Effects.Count(e => e == "fruit"));
         Assert.Equal(1, Effects.Count(e => e == "exp"));
     }

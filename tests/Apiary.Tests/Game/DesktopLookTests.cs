@@ -17,9 +17,9 @@ public sealed class DesktopLookTests : FacilityTest
     public void No_text_on_any_screen_is_smaller_than_the_smallest_readable_size()
     {
         BootMainScene();
-        Ledger.AddProduct(1, 1, 3, true);
-        MainScreen.Instance.StoreManager!.ShowPopup();
-        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        Farm.Ledger.AddProduct(1, 1, 3, true);
+        Farm.MainScreen.StoreManager!.ShowPopup();
+        var queenBees = Farm.MainScreen.QueenBeeManager!;
         queenBees.ShowPopup();
         queenBees.ShowQueenBeeEquipPopup(Plot(1));
         Facilities.ShowFacilityMap();
@@ -81,7 +81,7 @@ public sealed class DesktopLookTests : FacilityTest
     public void Resting_the_pointer_on_a_working_plot_shows_the_seconds_its_batch_still_needs()
     {
         BootMainScene();
-        GameRules.AverageProductTime = 30;
+        Farm.AverageProductTime = 30;
         EquipFromSlot(1, 1);
         Host.Back();
         Host.Run(2);

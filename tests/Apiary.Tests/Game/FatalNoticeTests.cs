@@ -16,9 +16,9 @@ public sealed class FatalNoticeTests : GameTest
 
     private void Boot()
     {
-        App.Ads = _ads;
-        GameBoot.FatalNotice = Running;
-        GameBoot.BuildMainScene();
+        Host.App.Ads = _ads;
+        Farm.Startup.FatalNotice = Running;
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
     }
 
@@ -42,7 +42,7 @@ public sealed class FatalNoticeTests : GameTest
     {
         Boot();
         Host.Press(N.Ok);
-        Assert.True(App.QuitRequested);
+        Assert.True(Host.App.QuitRequested);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class FatalNoticeTests : GameTest
     {
         Boot();
         Host.Back(key);
-        Assert.True(App.QuitRequested);
-        Assert.False(QuestionBox.Instance.IsActive);
+        Assert.True(Host.App.QuitRequested);
+        Assert.False(Farm.QuestionBox.IsActive);
     }
 }

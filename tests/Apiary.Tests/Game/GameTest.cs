@@ -3,14 +3,16 @@ using Apiary.Game;
 
 namespace Apiary.Tests.Game;
 
-/// <summary>Starts every case from clean class-wide state on a fresh headless host.</summary>
+/// <summary>Starts every case on a fresh headless host with a game of its own.</summary>
 public abstract class GameTest
 {
     protected readonly HeadlessHost Host;
 
+    /// <summary>This case's own game.</summary>
+    protected Farm Farm => Farm.Of(Host.Scene);
+
     protected GameTest()
     {
-        GameStatics.ResetAll();
         Host = new HeadlessHost(GameBoot.CreateResources());
     }
 
@@ -24,7 +26,7 @@ public abstract class GameTest
         if (!newPlayer && !Host.Save.HasKey("STORY_OPEN_STATS"))
             Host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         if (!newPlayer && !Host.Save.HasKey("USER_DATA_TUTORIAL_1")) Host.Save.Save("USER_DATA_TUTORIAL_1", true);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Host.Sound.Calls.Clear();
     }

@@ -135,7 +135,7 @@ public sealed partial class KitStyleTests : GameTest
     [Fact]
     public void The_highlight_in_a_text_is_drawn_darker_on_a_light_panel_and_lighter_on_a_dark_pill()
     {
-        var o = new SceneObject("T", null);
+        var o = new SceneObject("T", Host.Scene);
         var onPanel = SceneKit.Label(o, "Panel", "<color=#E66032>3</color>/8", TextStyles.Body);
         var onPill = SceneKit.Label(o, "Pill", "<color=#E66032>3</color>/8", TextStyles.Pill);
         Assert.Equal(Palette.Accent, onPanel.Runs[0].Color);

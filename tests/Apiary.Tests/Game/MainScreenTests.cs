@@ -6,11 +6,11 @@ using Xunit;
 namespace Apiary.Tests.Game;
 
 /// <summary>Notes, after every frame's per-frame work, whether start-up had finished and what the top bar showed.</summary>
-internal sealed class StartupWatcher : Behaviour
+internal sealed class StartupWatcher : FarmBehaviour
 {
     public readonly List<(bool initStart, string gold)> Frames = new();
     public Text? Gold;
-    protected override void LateUpdate() => Frames.Add((GameRules.InitStart, Gold?.Content ?? ""));
+    protected override void LateUpdate() => Frames.Add((Farm.InitStart, Gold?.Content ?? ""));
 }
 
 public sealed class StartupTests : GameTest
@@ -20,8 +20,8 @@ public sealed class StartupTests : GameTest
     [Fact]
     public void Start_up_draws_the_top_bar_and_finishes_at_the_end_of_that_frame()
     {
-        GameBoot.BuildMainScene();
-        var watcher = new SceneObject("Watcher").AddComponent<StartupWatcher>();
+        GameBoot.BuildMainScene(Host.Scene);
+        var watcher = new SceneObject("Watcher", Host.Scene).AddComponent<StartupWatcher>();
         watcher.Gold = Host.Get(Top + "/Gold/Text").GetComponent<Text>();
         Host.Run(1f);
 
@@ -43,15 +43,15 @@ public sealed class StartupTests : GameTest
     {
         Host.Save.Save("COSTUME_PURCHASE_STATS", new[] { true, false, true, false, false });
         BootMainScene();
-        Assert.True(PlayerRecord.Instance.StoryOpenStats[10]);
-        Assert.False(PlayerRecord.Instance.StoryOpenStats[1]);
+        Assert.True(Farm.Record.StoryOpenStats[10]);
+        Assert.False(Farm.Record.StoryOpenStats[1]);
     }
 
     [Fact]
     public void A_costume_story_stays_unseen_for_a_player_with_only_the_first_costume()
     {
         BootMainScene();
-        Assert.False(PlayerRecord.Instance.StoryOpenStats[10]);
+        Assert.False(Farm.Record.StoryOpenStats[10]);
     }
 }
 
@@ -67,13 +67,12 @@ public sealed class DamagedInstallTests
     [InlineData("Xml/QueenBeeData")]
     public void A_missing_table_is_told_to_the_player_and_nothing_saved_is_touched(string table)
     {
-        GameStatics.ResetAll();
         var save = new MemorySaveStore();
         save.Save("USER_DATA_GOLD", 777_000L);
         var host = new HeadlessHost(new Without(GameBoot.CreateResources(), table), save);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(12f);
-        Assert.False(GameRules.InitStart);
+        Assert.False(Farm.Of(host.Scene).InitStart);
         Assert.True(host.IsActive(host.Ui<NoticeUi>().Box));
         Assert.StartsWith("게임 데이터 일부를 읽지 못했어요.", host.TextOf(host.Ui<NoticeUi>().Message));
         Assert.False(host.IsActive("Main/World"));
@@ -103,7 +102,7 @@ public sealed class MainScreenTests : GameTest
     [MemberData(nameof(MoneyCases))]
     public void The_affordability_check_compares_balances_and_warns_when_asked(MoneyType type, long amount, bool toast, bool sound, bool enough, string? message)
     {
-        Assert.Equal(enough, MainScreen.Instance.CheckMoney(type, amount, toast, sound));
+        Assert.Equal(enough, Farm.MainScreen.CheckMoney(type, amount, toast, sound));
         Host.Step(2);
         var container = Host.Ui<ToastUi>().Container;
         if (message is null) Assert.Equal(0, container.ChildCount);
@@ -114,14 +113,14 @@ public sealed class MainScreenTests : GameTest
     [Fact]
     public void An_experience_fly_in_credits_the_region_index_when_it_arrives()
     {
-        GameRules.CurrentMapIndex = 3;
-        var game = MainScreen.Instance;
+        Farm.CurrentMapIndex = 3;
+        var game = Farm.MainScreen;
         game.ShowAddExpEffect(new Vector3(0, -100, 0));
         game.ShowAddExpEffect(new Vector3(50, -100, 0));
         Host.Run(1.2f);
-        Assert.Equal(0, Ledger.CurrentExp);
+        Assert.Equal(0, Farm.Ledger.CurrentExp);
         Host.Run(0.5f);
-        Assert.Equal(6, Ledger.CurrentExp);
+        Assert.Equal(6, Farm.Ledger.CurrentExp);
         Assert.Equal(2, Effects.Count(e => e == "exp"));
         Assert.Equal("6/10", Host.TextOf("Main/SafeArea/TopUI/ExpBar"));
         Host.Run(0.3f);
@@ -131,21 +130,21 @@ public sealed class MainScreenTests : GameTest
     [Fact]
     public void Coming_back_from_a_review_pays_ten_gems_once()
     {
-        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
-        var game = MainScreen.Instance;
+        Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        var game = Farm.MainScreen;
         game.MoveAppMarket();
         game.MoveAppMarket();
         Assert.Equal(new[] { "https://apiary.example/privacy", "https://apiary.example/privacy" }, Host.Browser.Opened);
         Host.Pause(true);
         Host.Pause(false);
         Host.Pause(false);
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
         Host.Step(2);
         Assert.Equal("10", Host.TextOf("Main/SafeArea/TopUI/Gem/Text"));
         Assert.Equal("리뷰 감사 보상으로 보석 10개를 받았습니다.", Host.TextOf(Host.Ui<ToastUi>().Container));
         game.MoveAppMarket();
         Host.Pause(false);
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
     }
 
     public static TheoryData<string, string?, bool> UnopenedPages => new()
@@ -158,29 +157,29 @@ public sealed class MainScreenTests : GameTest
     [MemberData(nameof(UnopenedPages))]
     public void A_review_page_that_never_opened_pays_nothing_on_return(string why, string? address, bool opens)
     {
-        if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
+        if (address != null) Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
         Host.Browser.Opens = opens;
-        Assert.True(MainScreen.Instance.MoveAppMarket());
+        Assert.True(Farm.MainScreen.MoveAppMarket());
         Host.Pause(true);
         Host.Pause(false);
-        Assert.True(0 == PlayerRecord.Instance.GetGem(), why);
-        Assert.False(PlayerRecord.Instance.GetReviewRewared(), why);
+        Assert.True(0 == Farm.Record.GetGem(), why);
+        Assert.False(Farm.Record.GetReviewRewared(), why);
         // A page that would not open is said; with no address there is no button to press.
         Host.Step(2);
         if (address != null) Assert.Equal(MainScreen.MessagePageNotOpened, Host.TextOf(Host.Ui<ToastUi>().Container));
 
         // Once the page does open, the next return pays.
-        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Host.Browser.Opens = true;
-        MainScreen.Instance.MoveAppMarket();
+        Farm.MainScreen.MoveAppMarket();
         Host.Pause(false);
-        Assert.Equal(10, PlayerRecord.Instance.GetGem());
+        Assert.Equal(10, Farm.Record.GetGem());
     }
 
     [Fact]
     public void The_beekeeper_works_at_the_built_plot_or_idles_at_a_wood_spot()
     {
-        var workSpot = MainScreen.Instance.FacilityManager!.FacilityMapItems[0].Facility!.CharacterPositionTransform!;
+        var workSpot = Farm.MainScreen.FacilityManager!.FacilityMapItems[0].Facility!.CharacterPositionTransform!;
         var spots = Host.Get("Main/World/SuddenWoodSpots").Children.Select(s => s.RectTransform.Position).ToArray();
         var character = Host.Get("Main/World/MainCharacter").RectTransform;
         var seen = new HashSet<string>();
@@ -230,10 +229,10 @@ public sealed class ThermalTests : GameTest
     public void Thermal_warnings_lower_the_detail(ThermalWarning warning, float temperature, float bias)
     {
         var hot = new HotDevice();
-        App.Thermal = hot;
+        Host.App.Thermal = hot;
         BootMainScene();
-        App.LodBias = 0.3f;
+        Host.App.LodBias = 0.3f;
         hot.Raise(warning, temperature);
-        Assert.Equal(bias, App.LodBias);
+        Assert.Equal(bias, Host.App.LodBias);
     }
 }

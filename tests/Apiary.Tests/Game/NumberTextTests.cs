@@ -22,10 +22,10 @@ public sealed class NumberTextTests : FacilityTest
         Host.Save.Save("SKILL_POINT", 1_250);
         Host.Save.Save("WOOD_STORAGE_LEVEL", 30);
         BootMainScene();
-        Ledger.WoodCount = 1_250;
-        Ledger.AddProduct(1, 1, 1_250, true);
-        Ledger.AddProduct(1, 2, 2_500, true);
-        var game = MainScreen.Instance;
+        Farm.Ledger.WoodCount = 1_250;
+        Farm.Ledger.AddProduct(1, 1, 1_250, true);
+        Farm.Ledger.AddProduct(1, 2, 2_500, true);
+        var game = Farm.MainScreen;
         game.RefreshGold();
         game.RefreshGem();
         game.WoodManager!.RefreshWoodCount();

@@ -97,9 +97,9 @@ public sealed class NameTextTests : GameTest
     public void Every_queen_bee_takes_its_own_particle_in_the_purchase_question_and_toast()
     {
         Boot();
-        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        var queenBees = Farm.MainScreen.QueenBeeManager!;
         queenBees.ShowPopup();
-        Assert.Equal(Ledger.QueenBeeData.Count, queenBees.QueenBeeItems.Length);
+        Assert.Equal(Farm.Ledger.QueenBeeData.Count, queenBees.QueenBeeItems.Length);
         foreach (var item in queenBees.QueenBeeItems)
         {
             string name = item.CurrentData!.Name;
@@ -118,9 +118,9 @@ public sealed class NameTextTests : GameTest
     public void Every_costume_takes_its_own_particle_in_the_purchase_question_and_toast()
     {
         Boot();
-        var shop = MainScreen.Instance.ShopManager!;
+        var shop = Farm.MainScreen.ShopManager!;
         shop.ShowPopup();
-        Assert.Equal(Ledger.CostumeData.Count, shop.CostumeItems.Length);
+        Assert.Equal(Farm.Ledger.CostumeData.Count, shop.CostumeItems.Length);
         foreach (var item in shop.CostumeItems)
         {
             string name = item.CurrentData!.Name;
@@ -141,8 +141,8 @@ public sealed class NameTextTests : GameTest
     public void Every_facility_takes_its_own_particle_in_the_development_questions(ConfirmType type, string question)
     {
         Boot();
-        var facilities = MainScreen.Instance.FacilityManager!;
-        Assert.Equal(Ledger.FacilityData.Count, facilities.FacilityItems.Length);
+        var facilities = Farm.MainScreen.FacilityManager!;
+        Assert.Equal(Farm.Ledger.FacilityData.Count, facilities.FacilityItems.Length);
         foreach (var item in facilities.FacilityItems)
         {
             string name = item.CurrentData!.Name;

@@ -99,7 +99,7 @@ public sealed class SceneRegistrationTests : GameTest
     public void Every_declared_step_is_registered_once_in_slot_order()
     {
         BootMainScene();
-        var steps = MainScreen.Instance.Steps;
+        var steps = Farm.MainScreen.Steps;
         var features = MainSceneBuilder.Features();
         Assert.Equal(features.Count(f => f.Info.StartupSlot != null), steps.StartupSlots.Count);
         // The main controller adds two of its own: the clock put right first, the review reward last.
@@ -130,7 +130,7 @@ public sealed class PopupOrderTests : GameTest
     [Fact]
     public void A_window_opened_from_the_level_up_over_another_window_comes_on_top_and_takes_the_back_key()
     {
-        var game = MainScreen.Instance;
+        var game = Farm.MainScreen;
         Host.Press("Main/SafeArea/LeftButtons/QueenBee");
         game.LevelUpManager!.ShowLevelUpPopup();
         Host.Run(1f);
@@ -151,8 +151,8 @@ public sealed class PopupOrderTests : GameTest
     [InlineData(KeyCode.Escape, false)]
     public void Backspace_leaves_the_skill_reset_question_and_the_window_under_it_alone(KeyCode key, bool stillAsked)
     {
-        var game = MainScreen.Instance;
-        Ledger.SkillData[0].SkillLevel = 1;
+        var game = Farm.MainScreen;
+        Farm.Ledger.SkillData[0].SkillLevel = 1;
         Host.Press("Main/SafeArea/RightButtons/Skill");
         Host.Run(0.5f);
         Host.Press(Host.Ui<SkillUi>().Reset);
@@ -162,6 +162,6 @@ public sealed class PopupOrderTests : GameTest
 
         Assert.Equal(stillAsked, Host.IsActive(Host.Ui<SkillUi>().ResetBox.Panel));
         Assert.True(game.SkillManager!.IsActive);
-        Assert.Equal(1, Ledger.SkillData[0].SkillLevel);
+        Assert.Equal(1, Farm.Ledger.SkillData[0].SkillLevel);
     }
 }

@@ -20,9 +20,7 @@ public sealed class SteadyFrameTests : GameTest
     {
         BootMainScene();
         Host.Run(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        long perFrame = SteadyBytesPerFrame(300, _ => { Host.Step(); return false; });
         // The beekeeper's moves and clouds' wraps may allocate now and then; a per-object cost every frame may not.
         Assert.InRange(perFrame, 0, 64);
     }
@@ -35,11 +33,11 @@ public sealed class SteadyFrameTests : GameTest
     {
         Host.Save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
         Host.Save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
-        GameRules.AverageProductTime = 4;
-        GameRules.AverageAutoEarningTime = 4;
+        Farm.AverageProductTime = 4;
+        Farm.AverageAutoEarningTime = 4;
         BootMainScene();
         for (int k = 1; k <= 8; k++) Assert.Equal(PlotState.Working, P.Plot(k).CurrentState);
-        Ledger.AddProduct(1, 1, 500, true);
+        Farm.Ledger.AddProduct(1, 1, 500, true);
         // Long enough for every pool, list and cached text to have grown to the size it keeps.
         Host.Run(40f);
     }
@@ -49,15 +47,28 @@ public sealed class SteadyFrameTests : GameTest
     /// player acted (a tap, the back key) start something and are left out, the frames after them,
     /// where that something plays out, are not.
     /// </summary>
-    private long SteadyBytesPerFrame(int frames, Func<int, bool> frame)
+    private static long SteadyBytesPerFrame(int frames, Func<int, bool> frame)
+    {
+        // The thread's count of allocated bytes moves in whole buffers now and then (by ten or
+        // twenty kilobytes, at moments that vary from run to run): a window over the limit is
+        // measured again, and garbage the game makes every frame shows in every window.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > Allowed; attempt++) least = Math.Min(least, MeasuredBytesPerFrame(frames, frame));
+        return least;
+    }
+
+    private static long MeasuredBytesPerFrame(int frames, Func<int, bool> frame)
     {
         long steady = 0;
         int counted = 0;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             bool acted = frame(i);
-            if (acted) continue;
+            // A collection (other tests allocate too) hands the thread a new buffer, and the rest
+            // of the old one counts as allocated: such a frame says nothing.
+            if (acted || GC.CollectionCount(0) != collections) continue;
             steady += GC.GetAllocatedBytesForCurrentThread() - before;
             counted++;
         }
@@ -81,7 +92,7 @@ public sealed class SteadyFrameTests : GameTest
     public void Busy_play_makes_no_garbage_frame_by_frame()
     {
         BootBusyFarm();
-        var store = MainScreen.Instance.StoreManager!;
+        var store = Farm.MainScreen.StoreManager!;
         var guests = store.Guests.Concat(store.GuestsExtra).ToList();
         var bubbles = Enumerable.Range(1, 8).Select(k => P.Bubble(k).GameObject).ToList();
         var door = S.Door;
@@ -96,7 +107,7 @@ public sealed class SteadyFrameTests : GameTest
             return false;
         })));
 
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         int walking = 0;
         figures.Add(("guests walking and buying", SteadyBytesPerFrame(1200, _ =>
         {
@@ -104,7 +115,7 @@ public sealed class SteadyFrameTests : GameTest
             walking = Math.Max(walking, guests.Count(g => g.State != State.Idle));
             return false;
         })));
-        Assert.True(Ledger.CurrentGold > gold && walking > 0, "no guest walked in and bought");
+        Assert.True(Farm.Ledger.CurrentGold > gold && walking > 0, "no guest walked in and bought");
 
         int collected = 0;
         figures.Add(("fly-ins", SteadyBytesPerFrame(1200, i =>

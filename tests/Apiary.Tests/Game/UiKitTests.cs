@@ -19,13 +19,13 @@ public sealed class PopupTests : GameTest
 
     public PopupTests()
     {
-        GameRules.InitStart = true;
-        new SceneObject("Sound").AddComponent<SoundPlayer>();
-        var o = new SceneObject("Popup");
+        Farm.InitStart = true;
+        new SceneObject("Sound", Host.Scene).AddComponent<SoundPlayer>();
+        var o = new SceneObject("Popup", Host.Scene);
         _popup = o.AddComponent<TestPopup>();
         _popup.PopupObject = new SceneObject("Panel", o);
         _popup.PopupObject.SetActive(false);
-        var button = new SceneObject("OpenButton");
+        var button = new SceneObject("OpenButton", Host.Scene);
         _buttonImage = button.AddComponent<Image>();
         _popup.ShowPopupButton = button.AddComponent<Button>();
         _popup.ActiveButtonSprite = _on;
@@ -85,7 +85,7 @@ public sealed class MessageBoxAndToastTests : GameTest
     {
         int calls = 0;
         QuestionBox.PopupDelegate_OK? ok = answer is bool a ? () => { calls++; return a; } : null;
-        QuestionBox.Instance.ShowPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
+        Farm.QuestionBox.ShowPopup("창고가 가득 찼어요.", "좋아요", "싫어요", ok, null);
         Assert.Equal("창고가 가득 찼어요.", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
         Assert.Equal("좋아요", Host.TextOf(Host.Ui<MessageBoxUi>().Ok));
         Host.Press(Host.Ui<MessageBoxUi>().Ok);
@@ -98,7 +98,7 @@ public sealed class MessageBoxAndToastTests : GameTest
     public void Cancel_runs_its_action_if_any_and_always_closes()
     {
         int cancelled = 0;
-        var box = QuestionBox.Instance;
+        var box = Farm.QuestionBox;
         box.ShowPopup("첫 질문", "네", "아니요", () => false, () => cancelled++);
         box.ShowPopup("두 번째 질문", "네", "아니요", () => false, null); // replaces the first box's actions
         Host.Press(Host.Ui<MessageBoxUi>().Cancel);
@@ -111,12 +111,12 @@ public sealed class MessageBoxAndToastTests : GameTest
     public void A_new_toast_replaces_the_one_on_screen_and_each_goes_after_its_duration()
     {
         var container = Host.Ui<ToastUi>().Container;
-        Toast.Instance.ShowToast("골드가 부족해요.", 2, 0);
+        Farm.Toast.ShowToast("골드가 부족해요.", 2, 0);
         Assert.Equal(0, container.ChildCount);
         Host.Step();
         Assert.Equal("골드가 부족해요.", Host.TextOf(Host.Ui<ToastUi>().Container));
 
-        Toast.Instance.ShowToast("보석이 부족해요.", 3, 0);
+        Farm.Toast.ShowToast("보석이 부족해요.", 3, 0);
         Assert.Equal(0, container.ChildCount);   // the old one is gone at once
         Host.Step();                              // the end of this frame, then a wait of 0 until the next
         Assert.Equal(0, container.ChildCount);
@@ -139,9 +139,9 @@ public sealed class MessageBoxAndToastTests : GameTest
         Assert.Equal("돌아가기", Host.TextOf(Host.Ui<MessageBoxUi>().Cancel));
         Host.Back();
         Assert.Single(Effects, "popup");
-        Assert.False(App.QuitRequested);
+        Assert.False(Host.App.QuitRequested);
         Host.Press(Host.Ui<MessageBoxUi>().Ok);
-        Assert.True(App.QuitRequested);
+        Assert.True(Host.App.QuitRequested);
     }
 
     [Fact]
@@ -150,13 +150,13 @@ public sealed class MessageBoxAndToastTests : GameTest
         bool cancelled = false;
         Host.Back(KeyCode.Escape);
         Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
-        QuestionBox.Instance.PopupCancel = () => cancelled = true;
+        Farm.QuestionBox.PopupCancel = () => cancelled = true;
         Host.Back(KeyCode.Backspace);
         Assert.True(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
         Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(Host.Ui<MessageBoxUi>().Panel));
         Assert.True(cancelled);
-        Assert.False(App.QuitRequested);
+        Assert.False(Host.App.QuitRequested);
         Assert.Equal(new[] { "popup", "button" }, Effects);
     }
 
@@ -176,13 +176,13 @@ public sealed class MessageBoxAndToastTests : GameTest
         Host.Back();
         var covered = Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/QueenBee"));
         Assert.Contains("Main/MessagePopup/Panel/Dim", covered.Message);
-        Assert.False(MainScreen.Instance.QueenBeeManager!.IsActive);
+        Assert.False(Farm.MainScreen.QueenBeeManager!.IsActive);
     }
 
     [Fact]
     public void Music_starts_once_start_up_has_finished()
     {
-        Assert.True(GameRules.InitStart);
+        Assert.True(Farm.InitStart);
         Assert.Equal("bgm_main", Host.Sound.Music);
         Assert.False(Host.IsActive("Main/Intro"));
     }
@@ -193,7 +193,7 @@ public sealed class SceneHelperTests : GameTest
     [Fact]
     public void A_shake_jitters_around_its_rest_position_and_ends_exactly_there()
     {
-        var o = new SceneObject("Box");
+        var o = new SceneObject("Box", Host.Scene);
         o.RectTransform.AnchoredPosition = new Vector2(30, 40);
         var shake = o.AddComponent<Shake>();
         shake.Duration = 1.2f;
@@ -212,7 +212,7 @@ public sealed class SceneHelperTests : GameTest
     [InlineData(480.01f, true)]
     public void A_cloud_past_the_right_edge_comes_back_from_the_left(float x, bool wraps)
     {
-        var o = new SceneObject("Cloud");
+        var o = new SceneObject("Cloud", Host.Scene);
         var body = o.AddComponent<Rigidbody2D>();
         var cloud = o.AddComponent<Cloud>();
         cloud.CloudBody = body;
@@ -231,7 +231,7 @@ public sealed class SceneHelperTests : GameTest
     public void The_safe_area_panel_takes_the_device_safe_area_once(float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
     {
         Host.Device.SafeAreaOverride = new Rect(x, y, w, h);
-        var o = new SceneObject("SafeArea");
+        var o = new SceneObject("SafeArea", Host.Scene);
         o.RectTransform.Stretch();
         o.AddComponent<SafeArea>();
         Assert.Equal(new Vector2(minX, minY), o.RectTransform.AnchorMin);
@@ -243,26 +243,26 @@ public sealed class SceneHelperTests : GameTest
 public sealed class SoundManagerTests : GameTest
 {
     private readonly SoundPlayer _sound;
-    public SoundManagerTests() => _sound = new SceneObject("Sound").AddComponent<SoundPlayer>();
+    public SoundManagerTests() => _sound = new SceneObject("Sound", Host.Scene).AddComponent<SoundPlayer>();
 
     [Fact]
     public void Nothing_is_heard_before_start_up_and_nothing_is_queued()
     {
         _sound.PlayBGM("bgm_main");
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         _sound.StopBGM(1);
         _sound.SetSFXVolume(0.5f);
-        GameRules.InitStart = true;
+        Farm.InitStart = true;
         Assert.Empty(Host.Sound.Calls);
         Assert.Equal(0.5f, Host.Sound.Volumes["SFX"]);
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         Assert.Equal(new[] { "sfx:button" }, Host.Sound.Calls);
     }
 
     [Fact]
     public void Music_already_playing_is_not_restarted_and_another_track_replaces_it()
     {
-        GameRules.InitStart = true;
+        Farm.InitStart = true;
         _sound.PlayBGM("bgm_main");
         _sound.PlayBGM("bgm_main");
         _sound.PlayBGM("bgm_story");
@@ -274,12 +274,12 @@ public sealed class SoundManagerTests : GameTest
     [InlineData(true, false, new[] { "music:bgm_main", "stopmusic:1" })]
     public void The_switches_silence_their_own_kind_only(bool music, bool effects, string[] heard)
     {
-        GameRules.InitStart = true;
-        GameRules.UseBgm = music;
-        GameRules.UseSfx = effects;
+        Farm.InitStart = true;
+        Farm.UseBgm = music;
+        Farm.UseSfx = effects;
         _sound.PlayBGM("bgm_main");
-        SoundPlayer.PlaySFX("gold");
-        SoundPlayer.StopSFX("truck", 0.2f);
+        Farm.PlaySFX("gold");
+        Farm.StopSFX("truck", 0.2f);
         _sound.StopBGM(1);
         Assert.Equal(heard, Host.Sound.Calls);
     }

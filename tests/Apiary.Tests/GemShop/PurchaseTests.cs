@@ -56,7 +56,7 @@ public sealed class PurchaseFlowTests : ShopTest
         Assert.False(Host.IsActive(P.SheetPanel));
         Assert.Empty(Store.Receipts);
         Assert.Equal(0, Gems);
-        Assert.False(MainScreen.Instance.IAPManager!.IsPurchasing);
+        Assert.False(Farm.MainScreen.IAPManager!.IsPurchasing);
 
         Buy(P.Gem(1).PurchaseButton!);
         Assert.Equal(250, Gems);
@@ -91,8 +91,8 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
     private void Receipts(params string[] lines)
     {
         File.WriteAllLines(_file, lines);
-        Store = new SandboxPurchaseService(_file);
-        App.Purchase = Store;
+        Store = new SandboxPurchaseService(_file, Host.Log);
+        Host.App.Purchase = Store;
     }
 
     [Theory]
@@ -108,13 +108,12 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         Assert.Equal(gems, Gems);
         Assert.All(Store.Receipts, r => Assert.True(r.Finished));
         Assert.Contains("t2 com.tarlowe.gem04 finished", File.ReadAllLines(_file));
-        Assert.Contains("t2", PlayerRecord.Instance.GetGrantedTransactions());
+        Assert.Contains("t2", Farm.Record.GetGrantedTransactions());
 
         // A third start finds nothing left to grant.
         Host.Restart();
-        GameStatics.ResetAll();
-        App.Purchase = new SandboxPurchaseService(_file);
-        GameBoot.BuildMainScene();
+        Host.App.Purchase = new SandboxPurchaseService(_file, Host.Log);
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal(gems, Gems);
     }
@@ -129,7 +128,7 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
 
         Assert.Equal(3750, Gems);
         Assert.All(Store.Receipts, r => Assert.True(r.Finished));
-        Assert.Equal(101, PlayerRecord.Instance.GetGrantedTransactions().Length);
+        Assert.Equal(101, Farm.Record.GetGrantedTransactions().Length);
     }
 
     [Fact]
@@ -138,11 +137,11 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         Receipts("old1 com.tarlowe.gem99 pending", "damaged line");
         long gold = 0;
         BootMainScene();
-        gold = Ledger.CurrentGold;
+        gold = Farm.Ledger.CurrentGold;
 
         Assert.Equal(0, Gems);
-        Assert.Equal(0, PlayerRecord.Instance.SkillPoint);
-        Assert.Equal(gold, PlayerRecord.Instance.GetGold());
+        Assert.Equal(0, Farm.Record.SkillPoint);
+        Assert.Equal(gold, Farm.Record.GetGold());
         Assert.Equal(new[] { "old1 com.tarlowe.gem99 finished" }, File.ReadAllLines(_file));
         Assert.Contains(Host.Log.Of(LogLevel.Warning), l => l.Contains("damaged line"));
     }

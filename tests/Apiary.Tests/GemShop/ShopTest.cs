@@ -12,8 +12,8 @@ public abstract class ShopTest : GameTest
     /// <param name="receipts">The test store's receipts file; none keeps them in memory.</param>
     protected ShopTest(string? receipts = null)
     {
-        Store = new SandboxPurchaseService(receipts);
-        App.Purchase = Store;
+        Store = new SandboxPurchaseService(receipts, Host.Log);
+        Host.App.Purchase = Store;
     }
 
     protected GemShopUi P => Host.Ui<GemShopUi>();
@@ -22,7 +22,7 @@ public abstract class ShopTest : GameTest
 
     protected string Toast => Host.TextOf(Host.Ui<ToastUi>().Container);
 
-    protected int Gems => PlayerRecord.Instance.GetGem();
+    protected int Gems => Farm.Record.GetGem();
 
     /// <summary>Presses a paid row's buy button and waits for the payment sheet to come up.</summary>
     protected void StartPurchase(Button rowBuy)

@@ -39,15 +39,15 @@ public sealed class PaidRowTests : ShopTest
     public void A_package_grants_its_skill_points_gems_and_gold_and_nothing_else(int row, int points, int gems, long gold, string toast)
     {
         BootMainScene();
-        long goldBefore = Ledger.CurrentGold;
+        long goldBefore = Farm.Ledger.CurrentGold;
         OpenShop();
         Assert.Equal(row == 1 ? "5,900원" : "11,000원", Host.TextOf(P.Package(row).PurchaseButton!));
         Buy(P.Package(row).PurchaseButton!);
 
-        Assert.Equal(points, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(points, Farm.Record.SkillPoint);
         Assert.Equal(gems, Gems);
-        Assert.Equal(goldBefore + gold, Ledger.CurrentGold);
-        Assert.Equal(goldBefore + gold, PlayerRecord.Instance.GetGold());
+        Assert.Equal(goldBefore + gold, Farm.Ledger.CurrentGold);
+        Assert.Equal(goldBefore + gold, Farm.Record.GetGold());
         Assert.Equal(toast, Toast);
     }
 
@@ -55,7 +55,7 @@ public sealed class PaidRowTests : ShopTest
     public void The_queen_bee_packages_add_two_of_each_of_their_queen_bees_and_save_them()
     {
         BootMainScene();
-        var queenBees = MainScreen.Instance.QueenBeeManager!;
+        var queenBees = Farm.MainScreen.QueenBeeManager!;
         int[] before = (int[])queenBees.QueenBeeCount.Clone();
         OpenShop();
         Buy(P.Package(3).PurchaseButton!);
@@ -101,8 +101,8 @@ public sealed class ShopTabTests : ShopTest
     public void A_new_player_starts_on_the_package_tab_with_both_times_at_15_seconds()
     {
         BootMainScene();
-        Assert.Equal(15f, GameRules.AverageProductTime);
-        Assert.Equal(15f, GameRules.AverageAutoEarningTime);
+        Assert.Equal(15f, Farm.AverageProductTime);
+        Assert.Equal(15f, Farm.AverageAutoEarningTime);
         OpenShop();
         Assert.True(Host.IsActive(P.Pages[0]));
         Assert.False(Host.IsActive(P.FreeCharge));
@@ -114,7 +114,7 @@ public sealed class ShopTabTests : ShopTest
 public sealed class CostumeTests : ShopTest
 {
 
-    private static SceneObject[] Worn => MainScreen.Instance.MainCostumesObject;
+    private SceneObject[] Worn => Farm.MainScreen.MainCostumesObject;
 
     private void OpenCostumes()
     {
@@ -142,30 +142,29 @@ public sealed class CostumeTests : ShopTest
         Assert.False(Host.IsActive(P.CostumeConfirm.Panel));
         Assert.Equal(50, Gems);
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
-        Assert.Equal(2, PlayerRecord.Instance.CostumeEquipedIndex);
+        Assert.Equal(2, Farm.Record.CostumeEquipedIndex);
         Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
         Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.WornName));
         Assert.True(Host.IsActive(P.Costume(2).ButtonOnObject!));
         Assert.True(Host.IsActive(P.Costume(1).ButtonOffObject!));
         Assert.False(Host.IsActive(P.Costume(2).PurchaseButton!));
         Assert.Equal(new[] { false, true, false, false, false }, Worn.Select(c => c.ActiveSelf));
-        Assert.Equal("character02", MainScreen.Instance.PrefixAnimaionName);
+        Assert.Equal("character02", Farm.MainScreen.PrefixAnimaionName);
         Assert.Equal("13.0초", Host.TextOf(P.ProductTime));
         Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
-        Assert.Equal(13f, GameRules.AverageProductTime);
+        Assert.Equal(13f, Farm.AverageProductTime);
 
         // Back in the first costume the bonus stays, and so it does after a restart.
         Host.Press(P.Costume(1).CostumeOnOffButton!);
-        Assert.Equal(1, PlayerRecord.Instance.CostumeEquipedIndex);
+        Assert.Equal(1, Farm.Record.CostumeEquipedIndex);
         Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.ActiveSelf));
         Assert.Equal("13.0초", Host.TextOf(P.AutoTime));
         Host.Restart();
-        GameStatics.ResetAll();
-        App.Purchase = Store;
-        GameBoot.BuildMainScene();
+        Host.App.Purchase = Store;
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
-        Assert.Equal(13f, GameRules.AverageProductTime);
-        Assert.Equal(13f, GameRules.AverageAutoEarningTime);
+        Assert.Equal(13f, Farm.AverageProductTime);
+        Assert.Equal(13f, Farm.AverageAutoEarningTime);
         Assert.Equal(new[] { true, false, false, false, false }, Worn.Select(c => c.ActiveSelf));
     }
 
@@ -183,9 +182,9 @@ public sealed class CostumeTests : ShopTest
 
         Assert.Equal(new[] { "warning" }, Effects);
         Assert.Equal("코스튬을 변경하려면 다른 코스튬을 착용해야 해요.", Toast);
-        Assert.Equal(3, PlayerRecord.Instance.CostumeEquipedIndex);
+        Assert.Equal(3, Farm.Record.CostumeEquipedIndex);
         Assert.True(Host.IsActive(P.Costume(3).ButtonOnObject!));
-        Assert.Single(Ledger.CostumeData, c => c.IsEquiped);
+        Assert.Single(Farm.Ledger.CostumeData, c => c.IsEquiped);
         Assert.True(Worn[2].ActiveSelf);
     }
 
@@ -214,7 +213,7 @@ public sealed class CostumeTests : ShopTest
         Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(P.CostumeConfirm.Panel));
         Assert.True(Host.IsActive(P.Shell.Panel));
-        Assert.Null(MainScreen.Instance.ShopManager!.CurrentCostumeItem);
+        Assert.Null(Farm.MainScreen.ShopManager!.CurrentCostumeItem);
         Host.Back();
         Assert.False(Host.IsActive(P.Shell.Panel));
         Assert.Equal(500, Gems);
@@ -227,19 +226,19 @@ public sealed class CostumeTests : ShopTest
     {
         if (costume2) OwnCostumes(2);
         BootMainScene();
-        var levels = new int[Ledger.SkillData.Count];
+        var levels = new int[Farm.Ledger.SkillData.Count];
         levels[1] = productLevel;
         levels[2] = autoLevel;
         Host.Save.Save("SKILL_LEVELS", levels);
-        Ledger.RefreshSkillEffect(2);
-        Ledger.RefreshSkillEffect(3);
+        Farm.Ledger.RefreshSkillEffect(2);
+        Farm.Ledger.RefreshSkillEffect(3);
 
         float start = costume2 ? 13 : 15;
-        var skills = Ledger.SkillData;
+        var skills = Farm.Ledger.SkillData;
         float product = start * 100 / (skills[1].SkillEffect + 100);
         float auto = autoLevel > 0 ? start * 100 / (skills[2].SkillEffect + 100) : start;
-        Assert.Equal(product, GameRules.AverageProductTime);
-        Assert.Equal(auto, GameRules.AverageAutoEarningTime);
+        Assert.Equal(product, Farm.AverageProductTime);
+        Assert.Equal(auto, Farm.AverageAutoEarningTime);
         Assert.True(product < start);
         OpenShop();
         Host.Press(P.Tabs[2]);

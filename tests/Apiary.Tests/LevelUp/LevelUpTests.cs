@@ -13,7 +13,7 @@ public sealed class LevelUpTests : GameTest
     {
         Host.Save.Save("USER_DATA_LEVEL", level);
         BootMainScene();
-        Ledger.AddUserExp(Ledger.MaxExp, true, false);
+        Farm.Ledger.AddUserExp(Farm.Ledger.MaxExp, true, false);
         Host.Step();
     }
 
@@ -35,7 +35,7 @@ public sealed class LevelUpTests : GameTest
     public void From_level_one_thousand_the_level_is_still_gained_but_no_popup_shows()
     {
         LevelUpFrom(999);
-        Assert.Equal(1000, PlayerRecord.Instance.UserLevel);
+        Assert.Equal(1000, Farm.Record.UserLevel);
         Assert.False(Host.IsActive(L.Panel));
     }
 
@@ -56,11 +56,11 @@ public sealed class LevelUpTests : GameTest
     [InlineData(false)]
     public void Closing_at_level_ten_asks_for_a_review_where_there_is_a_page_to_write_it(bool address)
     {
-        if (address) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        if (address) Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         LevelUpFrom(9);
         Host.Press(L.Confirm);
         Assert.False(Host.IsActive(L.Panel));
-        Assert.Equal(address, QuestionBox.Instance.IsActive);
+        Assert.Equal(address, Farm.QuestionBox.IsActive);
         if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
     }
 }

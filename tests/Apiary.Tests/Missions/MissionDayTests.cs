@@ -7,7 +7,7 @@ namespace Apiary.Tests.Missions;
 /// <summary>The mission day on the real scene: a new day arrives however the time passed, and the badge shows only what can be claimed.</summary>
 public sealed class MissionDayTests : GameTest
 {
-    private static MissionBoard Missions => MainScreen.Instance.MissionManager!;
+    private MissionBoard Missions => Farm.MainScreen.MissionManager!;
 
     /// <summary>A player past the first special mission (accepted, not done) at 20:00, with daily mission 1 at 3 of its target.</summary>
     private void BootAtEight()
@@ -42,7 +42,7 @@ public sealed class MissionDayTests : GameTest
         Host.Press("Main/SafeArea/RightButtons/Mission");
 
         Assert.Equal(0, Missions.CurrentDailyMissionData[0].MissionProgress);
-        Assert.Equal(2, PlayerRecord.Instance.GetTodayMissionDate());
+        Assert.Equal(2, Farm.Record.GetTodayMissionDate());
         // 07:00 and a second or two: seventeen hours to the next midnight, not the four that were left at 20:00.
         Assert.Matches(@"^16:59:5\d$", Missions.DailyMissionTimerText!.Content);
     }
@@ -71,7 +71,7 @@ public sealed class MissionDayTests : GameTest
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
 
         Assert.Equal(before, Missions.CurrentDailyMissionData.Select(m => (m.MissionRequest, m.MissionProgress)));

@@ -24,8 +24,8 @@ public sealed class MissionTests : DataTest
     private void Start(bool lowest = false)
     {
         StartGame();
-        if (lowest) App.Random = new LowestRandom();
-        var o = new SceneObject("Missions");
+        if (lowest) Host.App.Random = new LowestRandom();
+        var o = new SceneObject("Missions", Host.Scene);
         var badge = new SceneObject("Badge", o);
         badge.SetActive(false);
         _missions = o.AddComponent<MissionBoard>();
@@ -41,7 +41,7 @@ public sealed class MissionTests : DataTest
     {
         Start();
         var special = _missions.CurrentSpecialMissionData!;
-        Assert.Same(Ledger.SpecialMissionData[0], special);
+        Assert.Same(Farm.Ledger.SpecialMissionData[0], special);
         Assert.Equal((1, 2L, 2), (special.MissionRequest, special.MissionReward, special.MissionRewardType));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, _missions.CurrentDailyMissionData.Select(m => m.Index));
         Assert.All(_missions.CurrentDailyMissionData, m => Assert.Equal((2, 0), (m.MissionState, m.MissionProgress)));
@@ -94,17 +94,17 @@ public sealed class MissionTests : DataTest
     {
         Save.Save("SKILL_LEVELS", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 2 });
         Start();
-        var skill = Ledger.SkillData[8];
-        var item = new SceneObject("Row").AddComponent<DailyMissionItem>();
+        var skill = Farm.Ledger.SkillData[8];
+        var item = new SceneObject("Row", Host.Scene).AddComponent<DailyMissionItem>();
         var m = _missions.CurrentDailyMissionData[0];
         item.SetData(m);
         _missions.AddMissionCountDaily(1, m.MissionRequest, 1);
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         _missions.OnClickButtonDailyMissionReward(item);
 
-        Assert.Equal(gold + m.MissionReward * (skill.SkillEffect + 100) / 100, Ledger.CurrentGold);
-        Assert.Equal(Ledger.CurrentGold, User.GetGold());
+        Assert.Equal(gold + m.MissionReward * (skill.SkillEffect + 100) / 100, Farm.Ledger.CurrentGold);
+        Assert.Equal(Farm.Ledger.CurrentGold, User.GetGold());
         Assert.Equal(3, User.DailyMissionData![0].MissionState);
         _missions.AddMissionCountDaily(1, 5, 1);
         Assert.Equal(m.MissionRequest, m.MissionProgress);
@@ -115,7 +115,7 @@ public sealed class MissionTests : DataTest
     {
         Save.Save("SKILL_LEVELS", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 3 });
         Start();
-        _missions.MissionRewardText = new SceneObject("Reward").AddComponent<Text>();
+        _missions.MissionRewardText = new SceneObject("Reward", Host.Scene).AddComponent<Text>();
         var special = _missions.CurrentSpecialMissionData!;
         special.MissionState = 2;
         _missions.AddMissionCountSpecial(special.Index, 1, 1);

@@ -62,7 +62,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.True(Host.IsActive(Q.EquipItem(1).EquipButton!));
         Assert.True(Host.IsActive(Q.EquipItem(2).UnequipButton!));
         var facility = Facility(1);
-        Assert.Same(Ledger.QueenBeeData[1], facility.CurrentQueenBeeData);
+        Assert.Same(Farm.Ledger.QueenBeeData[1], facility.CurrentQueenBeeData);
         Assert.Equal(FacilityState.InProduction, facility.CurrentState);
         Assert.True(facility.DeltaTime < 0.1f);
         Assert.Same(Art.QueenBeeBadges[1], P.QueenBeeBadge(1).Sprite);
@@ -133,10 +133,10 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Back();
 
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal(PlotState.Working, Plot(1).CurrentState);
-        Assert.Same(Ledger.QueenBeeData[0], Facility(1).CurrentQueenBeeData);
+        Assert.Same(Farm.Ledger.QueenBeeData[0], Facility(1).CurrentQueenBeeData);
         Assert.True(Host.IsActive(P.UnequipSlot(1)));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0 }, QueenBees.QueenBeeCount);
         Assert.Equal("여왕벌 총 0마리 보유 중", Total);
@@ -182,7 +182,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Assert.True(Host.IsActive(Q.Confirm.Panel));
         Assert.Equal(price, Host.TextOf(Q.ConfirmPrice(currency == "Gem")));
         Assert.False(Host.IsActive(Q.ConfirmButton(currency == "Gold")));
-        var data = Ledger.QueenBeeData[kind - 1];
+        var data = Farm.Ledger.QueenBeeData[kind - 1];
         Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.ConfirmQuestion));
         Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.ConfirmCount));
 
@@ -194,8 +194,8 @@ public sealed class QueenBeeShopTests : FacilityTest
         Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind).CurrentCountText!));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
         Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.Total));
-        Assert.Equal(currency == "Gold" ? 150_000 - data.PurchaseCostGold : 150_000, PlayerRecord.Instance.GetGold());
-        Assert.Equal(currency == "Gem" ? 100 - data.PurchaseCostGem : 100, PlayerRecord.Instance.GetGem());
+        Assert.Equal(currency == "Gold" ? 150_000 - data.PurchaseCostGold : 150_000, Farm.Record.GetGold());
+        Assert.Equal(currency == "Gem" ? 100 - data.PurchaseCostGem : 100, Farm.Record.GetGem());
     }
 
     public static TheoryData<string, string, string[]> Shortages => new()
@@ -234,7 +234,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Back();
         Assert.False(QueenBees.IsActive);
         Assert.Same(Art.ButtonRound, Host.Get(ShopButton).GetComponent<Image>()!.Sprite);
-        Assert.Equal(50_000, PlayerRecord.Instance.GetGold());
+        Assert.Equal(50_000, Farm.Record.GetGold());
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public sealed class QueenBeeShopTests : FacilityTest
     {
         BootMainScene();
         Host.Press(ShopButton);
-        var table = Ledger.QueenBeeData;
+        var table = Farm.Ledger.QueenBeeData;
         Assert.Equal(table.Count, QueenBees.QueenBeeItems.Length);
         for (int k = 1; k <= table.Count; k++)
         {

@@ -19,8 +19,8 @@ public sealed class MapTests : GameTest
 
     private readonly List<int> _stories = new();
 
-    private static RegionMap Map => MainScreen.Instance.MapManager!;
-    private static RegionItem Entry(int k) => Map.MapItems[k - 1];
+    private RegionMap Map => Farm.MainScreen.MapManager!;
+    private RegionItem Entry(int k) => Map.MapItems[k - 1];
 
     /// <summary>Boots at a level with the regions' plots as saved; region k's facilities under FACILITY_TYPE_k.</summary>
     private void Boot(int level = 1, params (int region, int[] facilities)[] plots)
@@ -32,7 +32,7 @@ public sealed class MapTests : GameTest
             Host.Save.Save($"FACILITY_TYPE_{region}", a);
         }
         BootMainScene();
-        GameRules.UserLevel = level;
+        Farm.UserLevel = level;
         Map.RequestStory = _stories.Add;
     }
 
@@ -63,7 +63,7 @@ public sealed class MapTests : GameTest
         Assert.False(Host.IsActive(M.Cover(1)));
         Assert.Equal("아카시아 지역", Host.TextOf(M.Region(1).MapNameText!));
         // Without painted trees the tree shows nothing rather than a blank box.
-        Assert.Equal(SharedSprites.Instance.TreeImages.Length >= 2, Entry(2).MapTreeImage!.Enabled);
+        Assert.Equal(Farm.SharedSprites.TreeImages.Length >= 2, Entry(2).MapTreeImage!.Enabled);
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public sealed class MapTests : GameTest
     public void Buying_a_region_charges_gold_and_wood_owns_it_for_good_and_asks_for_its_story(int region, int level, int story)
     {
         Boot(level);
-        var data = Ledger.MapData[region - 1];
-        Ledger.CurrentGold = data.CostGold + 7;
-        Ledger.WoodCount = data.CostWood + 3;
+        var data = Farm.Ledger.MapData[region - 1];
+        Farm.Ledger.CurrentGold = data.CostGold + 7;
+        Farm.Ledger.WoodCount = data.CostWood + 3;
         OpenMap();
 
         Host.Press(M.Buy(region));
@@ -96,9 +96,9 @@ public sealed class MapTests : GameTest
         Host.Press(M.PurchaseConfirm);
 
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal(7, Ledger.CurrentGold);
-        Assert.Equal(3, Ledger.WoodCount);
-        Assert.True(PlayerRecord.Instance.MapPurchaseStats[region - 1]);
+        Assert.Equal(7, Farm.Ledger.CurrentGold);
+        Assert.Equal(3, Farm.Ledger.WoodCount);
+        Assert.True(Farm.Record.MapPurchaseStats[region - 1]);
         Assert.False(Host.IsActive(M.Purchase.Panel));
         Assert.False(Host.IsActive(M.Cover(region)));
         Assert.Equal(story == 0 ? Array.Empty<int>() : new[] { story }, _stories);
@@ -112,9 +112,9 @@ public sealed class MapTests : GameTest
     public void Too_little_gold_or_wood_opens_no_purchase_box(bool enoughGold, bool enoughWood, string toast)
     {
         Boot(20);
-        var data = Ledger.MapData[2];
-        Ledger.CurrentGold = data.CostGold - (enoughGold ? 0 : 1);
-        Ledger.WoodCount = data.CostWood - (enoughWood ? 0 : 1);
+        var data = Farm.Ledger.MapData[2];
+        Farm.Ledger.CurrentGold = data.CostGold - (enoughGold ? 0 : 1);
+        Farm.Ledger.WoodCount = data.CostWood - (enoughWood ? 0 : 1);
         OpenMap();
         Host.Press(M.Buy(3));
         Assert.False(Host.IsActive(M.Purchase.Panel));
@@ -142,21 +142,21 @@ public sealed class MapTests : GameTest
     public void The_map_opens_under_the_top_bar_and_the_back_key_closes_its_boxes_first()
     {
         Boot(20);
-        Ledger.CurrentGold = 99_000_000;
-        Ledger.WoodCount = 5000;
+        Farm.Ledger.CurrentGold = 99_000_000;
+        Farm.Ledger.WoodCount = 5000;
         Host.Press(M.MapButton);
         Assert.Equal(new[] { "button" }, Effects);
-        Assert.True(MainScreen.Instance.IsShownMap);
-        var top = MainScreen.Instance.TopUIObject!;
+        Assert.True(Farm.MainScreen.IsShownMap);
+        var top = Farm.MainScreen.TopUIObject!;
         Assert.True(top.SiblingIndex > M.Panel.Parent!.SiblingIndex);
         // The main screen's other controls, the booster buttons included, lie under the map.
-        Assert.Throws<InvalidOperationException>(() => Host.Press(MainScreen.Instance.BoostManager!.BoostButtonWood!.Button!));
+        Assert.Throws<InvalidOperationException>(() => Host.Press(Farm.MainScreen.BoostManager!.BoostButtonWood!.Button!));
         // The top bar's gold stays in sight and in reach over the map: it opens the gem shop, and
         // the back key closes the shop before the map.
         Host.Press("Main/SafeArea/TopUI/Gold");
-        Assert.True(MainScreen.Instance.ShopManager!.IsActive);
+        Assert.True(Farm.MainScreen.ShopManager!.IsActive);
         Host.Back();
-        Assert.False(MainScreen.Instance.ShopManager!.IsActive);
+        Assert.False(Farm.MainScreen.ShopManager!.IsActive);
         Assert.True(Host.IsActive(M.Panel));
 
         Host.Press(M.Buy(3));
@@ -165,7 +165,7 @@ public sealed class MapTests : GameTest
         Assert.True(Host.IsActive(M.Panel));
         Host.Back();
         Assert.False(Host.IsActive(M.Panel));
-        Assert.False(MainScreen.Instance.IsShownMap);
+        Assert.False(Farm.MainScreen.IsShownMap);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public sealed class MapTests : GameTest
         Assert.False(Host.IsActive(M.Panel));
         Assert.False(Host.IsActive(M.TitleCard));
         Assert.Empty(Host.Sound.Calls);
-        Assert.Equal(1, GameRules.CurrentMapIndex);
+        Assert.Equal(1, Farm.CurrentMapIndex);
     }
 
     [Fact]
@@ -192,14 +192,14 @@ public sealed class MapTests : GameTest
         Host.Sound.Calls.Clear();
         Host.Press(M.MoveConfirm);
 
-        Assert.Equal(2, GameRules.CurrentMapIndex);
+        Assert.Equal(2, Farm.CurrentMapIndex);
         Assert.False(Host.IsActive(F.Building(1)));
         Assert.True(Host.IsActive(F.Building(2)));
         Assert.True(Host.IsActive(M.TitleCard));
         Assert.False(Host.IsActive(M.View));
         Assert.False(Host.IsActive(M.Move.Panel));
         Assert.Equal("밤나무 지역", Map.DistrictNameText!.Content);
-        Assert.Equal(Ledger.MapData[1].Desc, Map.DistrictDescText!.Content);
+        Assert.Equal(Farm.Ledger.MapData[1].Desc, Map.DistrictDescText!.Content);
         Assert.Equal(new[] { "stopmusic:1" }, Host.Sound.Calls);
 
         Host.Run(3.9f);
@@ -207,7 +207,7 @@ public sealed class MapTests : GameTest
         Host.Run(0.2f);
         Assert.False(Host.IsActive(M.TitleCard));
         Assert.False(Host.IsActive(M.Panel));
-        Assert.False(MainScreen.Instance.IsShownMap);
+        Assert.False(Farm.MainScreen.IsShownMap);
         Assert.Equal(new[] { "stopmusic:1", "music:bgm_main" }, Host.Sound.Calls);
     }
 }

@@ -52,7 +52,7 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
             Backup("a", 12, 1234567, new DateTime(2026, 12, 24, 21, 5, 0), SaveBackupKind.Quit),
             Backup("b", 9, 800, new DateTime(2026, 12, 23, 8, 0, 0), SaveBackupKind.Day),
         });
-        App.SaveHistory = history;
+        Host.App.SaveHistory = history;
         OpenSettings();
         Host.Press(H.Open);
         Assert.True(Host.IsActive(H.Panel));
@@ -82,7 +82,7 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
     public void The_notification_switch_shows_and_flips_the_hosts_setting()
     {
         var sw = new FakeSwitch();
-        App.Notifications = sw;
+        Host.App.Notifications = sw;
         OpenSettings();
         Assert.True(Host.IsActive(H.Notifications.OnImageObject!));
         Host.Press(H.Notifications.OnOffButton!);
@@ -96,15 +96,15 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
     public void A_damaged_save_offers_the_backup_before_the_farm_opens(bool accept)
     {
         bool accepted = false;
-        GameBoot.StartupOffer = new GameBoot.Offer("손상", "불러오기", "새로 시작", () => accepted = true);
+        Farm.Startup.StartupOffer = new GameBoot.Offer("손상", "불러오기", "새로 시작", () => accepted = true);
         Host.Save.Save("USER_DATA_TUTORIAL_1", true);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
         Assert.Equal("손상", Host.TextOf(M.Message));
-        Assert.False(GameRules.InitStart);
+        Assert.False(Farm.InitStart);
         Host.Press(accept ? M.Ok : M.Cancel);
         Host.Run(1f);
         Assert.Equal(accept, accepted);
-        Assert.Equal(!accept, GameRules.InitStart);
+        Assert.Equal(!accept, Farm.InitStart);
     }
 }

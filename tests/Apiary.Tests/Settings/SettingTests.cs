@@ -31,7 +31,7 @@ public sealed class SettingTests : GameTest
 
     private void Open(IHostPreferences? prefs = null)
     {
-        App.Preferences = prefs;
+        Host.App.Preferences = prefs;
         BootMainScene();
         Host.Press("Main/SafeArea/RightButtons/Setting");
         Host.Sound.Calls.Clear();
@@ -42,11 +42,11 @@ public sealed class SettingTests : GameTest
     {
         Open();
         Host.Press(S.Music.OnOffButton!);
-        Assert.False(GameRules.UseBgm);
-        Assert.False(PlayerRecord.Instance.BGM);
+        Assert.False(Farm.UseBgm);
+        Assert.False(Farm.Record.BGM);
         Host.Press(S.Music.OnOffButton!);
         Assert.Contains("music:bgm_main", Host.Sound.Calls);
-        Assert.True(PlayerRecord.Instance.BGM);
+        Assert.True(Farm.Record.BGM);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class SettingTests : GameTest
     {
         Host.Save.Save("USER_DATA_SFX", false);
         Open();
-        Assert.False(GameRules.UseSfx);
+        Assert.False(Farm.UseSfx);
         Assert.True(Host.IsActive(S.Effects.OffImageObject!));
         Assert.False(S.Effects.OnOffAnimation!.IsAnyPlaying);
     }
@@ -72,7 +72,7 @@ public sealed class SettingTests : GameTest
     [Fact]
     public void On_the_desktop_restore_is_hidden_and_privacy_takes_its_place()
     {
-        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Open();
         Assert.False(Host.IsActive(S.Restore));
         // No hole where restore would be: privacy follows the review button at the body's usual gap.
@@ -150,7 +150,7 @@ public sealed class SettingTests : GameTest
     [InlineData("https://apiary.example/privacy", true)]
     public void The_review_button_shows_only_where_there_is_a_page_to_open(string? address, bool shown)
     {
-        if (address != null) App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
+        if (address != null) Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = address };
         Open();
         Assert.Equal(shown, Host.IsActive(S.Review));
         if (!shown) return;
@@ -185,7 +185,7 @@ public sealed class SettingTests : GameTest
     [InlineData(false)]
     public void With_a_privacy_address_the_browser_opens_it_or_a_toast_says_it_would_not(bool opens)
     {
-        App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
+        Host.App.Settings = new Dictionary<string, string> { ["privacyUrl"] = "https://apiary.example/privacy" };
         Host.Browser.Opens = opens;
         Open();
         Host.Press(S.Privacy);

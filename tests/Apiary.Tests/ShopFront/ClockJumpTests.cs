@@ -16,6 +16,9 @@ public sealed class ClockJumpTests
     private static readonly DateTime T0 = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
     private static readonly Regex NegativeTime = new(@"(^|[^\w~])-\d", RegexOptions.CultureInvariant);
     private readonly MemorySaveStore _save = new();
+    /// <summary>The run <see cref="Start"/> began last.</summary>
+    private HeadlessHost? _host;
+    private Farm Farm => Farm.Of(_host!.Scene);
     private readonly ITestOutputHelper _out;
 
     public ClockJumpTests(ITestOutputHelper output)
@@ -27,15 +30,15 @@ public sealed class ClockJumpTests
 
     private HeadlessHost Start(DateTime at)
     {
-        GameStatics.ResetAll();
         var host = new HeadlessHost(GameBoot.CreateResources(), _save, start: at);
-        GameBoot.BuildMainScene();
+        _host = host;
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
-        MainScreen.Instance.StoreManager!.RebornDuration = float.MaxValue;
+        Farm.Of(host.Scene).MainScreen.StoreManager!.RebornDuration = float.MaxValue;
         return host;
     }
 
-    private static ShopFront Store => MainScreen.Instance.StoreManager!;
+    private ShopFront Store => Farm.MainScreen.StoreManager!;
 
     private static void AssertNoNegativeTimeOnScreen(HeadlessHost host)
     {
@@ -43,11 +46,11 @@ public sealed class ClockJumpTests
             Assert.False(NegativeTime.IsMatch(t.PlainText), $"{t.GameObject.Path} shows \"{t.PlainText}\"");
     }
 
-    private static SkillBoard Skills => MainScreen.Instance.SkillManager!;
-    private static BoosterBox Boosts => MainScreen.Instance.BoostManager!;
+    private SkillBoard Skills => Farm.MainScreen.SkillManager!;
+    private BoosterBox Boosts => Farm.MainScreen.BoostManager!;
 
     /// <summary>Seconds left on each wait: the redevelopment of plot 1, the skill upgrade, the wood and the guest booster.</summary>
-    private static (float redevelop, int skill, float wood, float guest) WaitsLeft(HeadlessHost host) =>
+    private (float redevelop, int skill, float wood, float guest) WaitsLeft(HeadlessHost host) =>
         (host.Ui<FacilityUi>().Plot(1).RemainTime, Skills.RemainTime, Boosts.RemainingTimeWood, Boosts.RemainingTimeGuest);
 
     private static void AssertLeft((float redevelop, int skill, float wood, float guest) left, int redevelop, int skill, int wood, int guest)
@@ -72,9 +75,9 @@ public sealed class ClockJumpTests
         _save.Save("BOOST_TIME_WOOD", T0.AddSeconds(100));
         _save.Save("BOOST_TIME_GUEST", T0.AddSeconds(200));
         var host = Start(T0);
-        Ledger.AddProduct(2, 1, 30, true);
-        Ledger.SaveProduct();
-        int price = Ledger.SaleProductData["1_2"].UnitPrice;
+        Farm.Of(host.Scene).Ledger.AddProduct(2, 1, 30, true);
+        Farm.Of(host.Scene).Ledger.SaveProduct();
+        int price = Farm.Of(host.Scene).Ledger.SaleProductData["1_2"].UnitPrice;
         host.Run(3);
         AssertLeft(WaitsLeft(host), 1196, 956, 96, 196);
         host.Restart();
@@ -105,35 +108,34 @@ public sealed class ClockJumpTests
         // A year later: everything on the shelves is sold, nothing more; the redevelopment is done.
         host = Start(T0.AddDays(365));
         Assert.Equal(0, Store.TotalProductCount);
-        Assert.Empty(Ledger.SaleProductData);
+        Assert.Empty(Farm.Of(host.Scene).Ledger.SaleProductData);
         Assert.Equal(30L * price, Store.TotalOfflineGold);
-        Assert.Equal(30L * price, PlayerRecord.Instance.OfflineGold);
-        Assert.Equal(new int[8], PlayerRecord.Instance.GetProductCount(2));
+        Assert.Equal(30L * price, Farm.Of(host.Scene).Record.OfflineGold);
+        Assert.Equal(new int[8], Farm.Of(host.Scene).Record.GetProductCount(2));
         Assert.Equal(PlotState.RedevelopComplete, host.Ui<FacilityUi>().Plot(1).CurrentState);
-        Assert.Equal((1, 0, 0f, 0f), (Ledger.SkillData[1].SkillLevel, PlayerRecord.Instance.SkillUpgradeIndex, Boosts.RemainingTimeWood, Boosts.RemainingTimeGuest));
+        Assert.Equal((1, 0, 0f, 0f), (Farm.Of(host.Scene).Ledger.SkillData[1].SkillLevel, Farm.Of(host.Scene).Record.SkillUpgradeIndex, Boosts.RemainingTimeWood, Boosts.RemainingTimeGuest));
         AssertNoNegativeTimeOnScreen(host);
-        host.Press(MainScreen.Instance.StoreManager!.StoreButton!);
+        host.Press(Farm.Of(host.Scene).MainScreen.StoreManager!.StoreButton!);
         // Away from the last note of the clock in the third run (two days early) to a year after the first.
-        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(MainScreen.Instance.StoreManager!.OfflineSummaryText!));
+        Assert.Equal($"366일 23시간 동안 제품 30개를\n{30 * price:N0}골드에 팔았어요.", host.TextOf(Farm.Of(host.Scene).MainScreen.StoreManager!.OfflineSummaryText!));
         host.Restart();
     }
 
     [Fact]
     public void Benchmark_thirty_days_and_a_year_away_with_full_shelves()
     {
-        GameStatics.ResetAll();
         var host = new HeadlessHost(GameBoot.CreateResources(), _save, start: T0);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
         // The first case warms the code up; its figure is not the one to read.
         foreach (var (days, level) in new[] { (30, 1), (30, 1), (30, 10), (365, 10) })
         {
-            Ledger.SaleProductData.Clear();
+            Farm.Of(host.Scene).Ledger.SaleProductData.Clear();
             for (int r = 1; r <= 8; r++)
                 for (int p = 1; p <= 10; p++)
-                    Ledger.SaleProductData[$"{r}_{p}"] = new SaleData(p, r, int.MaxValue / 80) { UnitPrice = 100 * p };
+                    Farm.Of(host.Scene).Ledger.SaleProductData[$"{r}_{p}"] = new SaleData(p, r, int.MaxValue / 80) { UnitPrice = 100 * p };
             var watch = Stopwatch.StartNew();
-            var sold = OfflineSales.Sell(TimeSpan.FromDays(days).TotalSeconds, level);
+            var sold = OfflineSales.Sell(Farm.Of(host.Scene), TimeSpan.FromDays(days).TotalSeconds, level);
             watch.Stop();
             _out.WriteLine($"{days} days away, up to {level} per guest, 80 full entries: {sold.Items:N0} items for {sold.Gold:N0} gold in {watch.Elapsed.TotalMilliseconds:F2} ms");
             Assert.InRange(sold.Items, (long)days * 24 * 60, (long)days * 24 * 60 * level);

@@ -13,12 +13,12 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         AddStock(3, 1, 4);
-        long gold = Ledger.CurrentGold;
-        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
+        long gold = Farm.Ledger.CurrentGold;
+        RunUntil(() => Farm.Ledger.CurrentGold > gold, 40, "a sale");
 
         // No timer has run since the sale: a kill now would keep both halves of it.
-        Assert.Equal(Ledger.CurrentGold, PlayerRecord.Instance.GetGold());
-        Assert.Equal(Store.TotalProductCount, PlayerRecord.Instance.GetProductCount(3)[0]);
+        Assert.Equal(Farm.Ledger.CurrentGold, Farm.Record.GetGold());
+        Assert.Equal(Store.TotalProductCount, Farm.Record.GetProductCount(3)[0]);
     }
 
     public static TheoryData<string, Action<HeadlessHost>> WaysToLeave => new()
@@ -33,16 +33,17 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         HoldGuestTimer();
-        Ledger.AddUserGold(70, false, true);
-        Ledger.AddUserExp(3, true, false);
-        Ledger.AddWoods(12, true);
+        Farm.Ledger.AddUserGold(70, false, true);
+        Farm.Ledger.AddUserExp(3, true, false);
+        Farm.Ledger.AddWoods(12, true);
         AddStock(2, 1, 5);
-        Assert.NotEqual(Ledger.CurrentGold, PlayerRecord.Instance.GetGold());
+        Assert.NotEqual(Farm.Ledger.CurrentGold, Farm.Record.GetGold());
 
+        var farm = Farm; // the game that held the balances, also after a restart
         leave(Host);
 
-        Assert.True(PlayerRecord.Instance.GetGold() == Ledger.CurrentGold, how);
-        Assert.Equal((3, 12, 5), (PlayerRecord.Instance.UserExp, PlayerRecord.Instance.WoodCount, PlayerRecord.Instance.GetProductCount(2)[0]));
+        Assert.True(farm.Record.GetGold() == farm.Ledger.CurrentGold, how);
+        Assert.Equal((3, 12, 5), (farm.Record.UserExp, farm.Record.WoodCount, farm.Record.GetProductCount(2)[0]));
     }
 
     [Fact]
@@ -50,10 +51,10 @@ public sealed class EarningsKeptTests : StoreTest
     {
         Boot();
         AddStock(1, 1, 3);
-        Ledger.CurrentGold = long.MaxValue - 10;
+        Farm.Ledger.CurrentGold = long.MaxValue - 10;
         RunUntil(() => Store.TotalProductCount < 3, 40, "a sale");
-        Assert.Equal(long.MaxValue, Ledger.CurrentGold);
-        Assert.Equal(long.MaxValue, PlayerRecord.Instance.GetGold());
+        Assert.Equal(long.MaxValue, Farm.Ledger.CurrentGold);
+        Assert.Equal(long.MaxValue, Farm.Record.GetGold());
     }
 
     [Fact]
@@ -62,9 +63,9 @@ public sealed class EarningsKeptTests : StoreTest
         Host.Save.Save("PRODUCT_COUNT_1", new[] { int.MaxValue, int.MaxValue });
         Boot();
         Assert.Equal(int.MaxValue, Store.TotalProductCount);
-        long gold = Ledger.CurrentGold;
-        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
-        Ledger.AddProduct(1, 1, int.MaxValue, true);
+        long gold = Farm.Ledger.CurrentGold;
+        RunUntil(() => Farm.Ledger.CurrentGold > gold, 40, "a sale");
+        Farm.Ledger.AddProduct(1, 1, int.MaxValue, true);
         Assert.Equal(int.MaxValue, Store.TotalProductCount);
     }
 }
@@ -80,10 +81,10 @@ public sealed class RefusedSaveTests : GameTest
         BootMainScene();
         Host.Run(10f);
 
-        Assert.True(QuestionBox.Instance.IsActive);
+        Assert.True(Farm.QuestionBox.IsActive);
         Assert.Contains("저장 파일의 기록 일부를 읽지 못했어요", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
-        Assert.False(GameRules.InitStart);
-        Assert.Null(MainScreen.Instance.StoreManager!.SaleDataList);
+        Assert.False(Farm.InitStart);
+        Assert.Null(Farm.MainScreen.StoreManager!.SaleDataList);
         Assert.Equal("lots", Host.Save.Load("USER_DATA_GOLD", ""));
         Assert.Equal(777_000, Host.Save.Load("WOOD_COUNT", 0));
         Assert.False(Host.Save.HasKey("FACILITY_TYPE_1"));

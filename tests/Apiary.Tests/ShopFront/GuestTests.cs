@@ -14,7 +14,7 @@ public sealed class GuestVisitTests : StoreTest
     {
         AddStock(2, 1, 5);
         int price = Entry(1, 2).UnitPrice;
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         // The timer sends someone within one guest interval.
         RunUntil(() => AllGuests.Any(g => g.State == State.MoveIn), Store.RebornDuration + 0.1f, "a guest being sent");
@@ -40,14 +40,14 @@ public sealed class GuestVisitTests : StoreTest
         float inside = 0.25f;
         while (guest.State == State.Purchasing)
         {
-            Assert.Equal(gold, Ledger.CurrentGold);
+            Assert.Equal(gold, Farm.Ledger.CurrentGold);
             Host.Step();
             inside += Host.FrameTime;
         }
         Assert.InRange(inside, 4f, 4f + 1.5f * Host.FrameTime);
 
         Assert.Equal(State.MoveOut, guest.State);
-        Assert.Equal(gold + price, Ledger.CurrentGold);
+        Assert.Equal(gold + price, Farm.Ledger.CurrentGold);
         Assert.Equal(4, Entry(1, 2).ProductCount);
         Assert.Equal("4", Host.TextOf(P.StockCount));
         Assert.Equal($"+{price:N0}", Host.TextOf(P.SaleGold));
@@ -98,7 +98,7 @@ public sealed class GuestVisitTests : StoreTest
         var guest = SendGuest();
         Host.Run(2f);
         Assert.Equal(Entry(1, 4).UnitPrice, Store.SaleProduct(true));
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         var states = new HashSet<State>();
         var pictures = new HashSet<Sprite?>();
@@ -112,7 +112,7 @@ public sealed class GuestVisitTests : StoreTest
         Assert.Equal(new Sprite?[] { Art.ShopDoorClosed }, pictures);
         Assert.False(guest.BagObject!.ActiveSelf);
         Assert.True(guest.BodyObject!.ActiveSelf);
-        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(gold, Farm.Ledger.CurrentGold);
         RunUntil(() => guest.State == State.Idle, 30, "reaching the exit");
     }
 
@@ -124,11 +124,11 @@ public sealed class GuestVisitTests : StoreTest
         var guest = SendGuest();
         RunUntil(() => guest.State == State.Purchasing, 30, "reaching the door");
         Assert.Equal(Entry(1, 4).UnitPrice, Store.SaleProduct(true));
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         RunUntil(() => guest.State == State.MoveOut, 6, "coming out");
         Assert.True(guest.BagObject!.ActiveInHierarchy);
-        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(gold, Farm.Ledger.CurrentGold);
         Assert.Equal("0", Host.TextOf(P.StockCount));
     }
 
@@ -170,7 +170,7 @@ public sealed class NoStockTests : StoreTest
     [Fact]
     public void With_no_stock_no_guest_is_sent_and_a_sale_changes_nothing()
     {
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         var saved = SavedStock();
         float longest = 0;
         for (int i = 0; i < 25 * 60; i++)
@@ -184,7 +184,7 @@ public sealed class NoStockTests : StoreTest
 
         Assert.Equal(0, Store.SaleProduct(false));
         Assert.Equal(0, Store.SaleProduct(true));
-        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(gold, Farm.Ledger.CurrentGold);
         Assert.Equal("0", Host.TextOf(P.StockCount));
         Assert.Equal("", Host.TextOf(P.SaleGold));
         Assert.Equal(saved, SavedStock());

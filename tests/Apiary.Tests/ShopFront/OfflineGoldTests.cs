@@ -27,7 +27,7 @@ public sealed class OfflineGoldTests : StoreTest
         Host.Pause(false);
     }
 
-    private static long SavedWaitingGold => PlayerRecord.Instance.OfflineGold;
+    private long SavedWaitingGold => Farm.Record.OfflineGold;
 
     public static TheoryData<string, int, int, int> Absences => new()
     {
@@ -53,7 +53,7 @@ public sealed class OfflineGoldTests : StoreTest
         Assert.Equal((long)sold * price, Store.TotalOfflineGold);
         Assert.Equal(Store.TotalOfflineGold, SavedWaitingGold);
         Assert.Equal(sold > 0, Host.IsActive(U.GoldPile(0)));
-        Assert.Equal(stock - sold, PlayerRecord.Instance.GetProductCount(2)[0]);
+        Assert.Equal(stock - sold, Farm.Record.GetProductCount(2)[0]);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class OfflineGoldTests : StoreTest
     [InlineData(1_000_001, true)]
     public void Waiting_gold_above_a_million_shows_the_second_pile(long gold, bool second)
     {
-        PlayerRecord.Instance.OfflineGold = gold;
+        Farm.Record.OfflineGold = gold;
         Store.CheckOfflineGold();
         Assert.True(Host.IsActive(U.GoldPile(0)));
         Assert.Equal(second, Host.IsActive(U.GoldPile(1)));
@@ -96,8 +96,8 @@ public sealed class OfflineGoldTests : StoreTest
 
     private void Waiting(long gold, long items = 5, long seconds = 3 * 3600 + 20 * 60)
     {
-        PlayerRecord.Instance.OfflineGold = gold;
-        PlayerRecord.Instance.SetOfflineSummary(seconds, items);
+        Farm.Record.OfflineGold = gold;
+        Farm.Record.SetOfflineSummary(seconds, items);
         Store.CheckOfflineGold();
         Host.Sound.Calls.Clear();
     }
@@ -133,14 +133,14 @@ public sealed class OfflineGoldTests : StoreTest
         int price = Entry(1, 2).UnitPrice;
         Host.Press(P.Door);
         Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(5));
 
         long waiting = 300 + 3L * price;
         Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
         Host.Press(U.OfflineGet);
-        Assert.Equal(gold + waiting, Ledger.CurrentGold);
+        Assert.Equal(gold + waiting, Farm.Ledger.CurrentGold);
     }
 
     public static TheoryData<long, string> AwayTexts => new()
@@ -158,12 +158,12 @@ public sealed class OfflineGoldTests : StoreTest
     public void Collecting_pays_the_waiting_gold_once_and_clears_the_door()
     {
         Waiting(12_345);
-        long before = Ledger.CurrentGold;
+        long before = Farm.Ledger.CurrentGold;
         Host.Press(P.Door);
         Host.Press(U.OfflineGet);
 
-        Assert.Equal(before + 12_345, Ledger.CurrentGold);
-        Assert.Equal(before + 12_345, PlayerRecord.Instance.GetGold());
+        Assert.Equal(before + 12_345, Farm.Ledger.CurrentGold);
+        Assert.Equal(before + 12_345, Farm.Record.GetGold());
         Assert.Equal(0, SavedWaitingGold);
         Assert.Equal("12,345골드를 획득하였습니다.", ShownToast());
         Assert.Contains("reward", Effects);
@@ -181,7 +181,7 @@ public sealed class OfflineGoldTests : StoreTest
     [InlineData(25, 7)]
     public void Doubling_costs_five_gems_and_one_more_every_ten_levels(int level, int gems)
     {
-        GameRules.UserLevel = level;
+        Farm.UserLevel = level;
         Waiting(100);
         Host.Press(P.Door);
         Assert.Equal(gems.ToString(), Host.TextOf(U.OfflineGem));
@@ -190,21 +190,21 @@ public sealed class OfflineGoldTests : StoreTest
     [Fact]
     public void Doubling_for_gems_credits_twice_the_gold_and_a_shortage_keeps_the_box_open()
     {
-        GameRules.UserLevel = 25;
+        Farm.UserLevel = 25;
         Waiting(12_345);
-        PlayerRecord.Instance.SetGem(6, false, false);
+        Farm.Record.SetGem(6, false, false);
         Host.Press(P.Door);
         Host.Press(U.OfflineGetDouble);
         Assert.True(Host.IsActive(U.Offline.Panel));
         Assert.Equal("보석이 부족해요.", ShownToast());
-        Assert.Equal(6, PlayerRecord.Instance.GetGem());
+        Assert.Equal(6, Farm.Record.GetGem());
 
-        PlayerRecord.Instance.SetGem(10, false, false);
-        long before = Ledger.CurrentGold;
+        Farm.Record.SetGem(10, false, false);
+        long before = Farm.Ledger.CurrentGold;
         Host.Run(3.5f);
         Host.Press(U.OfflineGetDouble);
-        Assert.Equal(before + 24_690, Ledger.CurrentGold);
-        Assert.Equal(3, PlayerRecord.Instance.GetGem());
+        Assert.Equal(before + 24_690, Farm.Ledger.CurrentGold);
+        Assert.Equal(3, Farm.Record.GetGem());
         Assert.Equal("24,690골드를 획득하였습니다.", ShownToast());
         Assert.False(Host.IsActive(U.Offline.Panel));
     }

@@ -29,7 +29,7 @@ public sealed class SaleTests : StoreTest
         var seen = new HashSet<int>();
         for (int trial = 0; trial < 60; trial++)
         {
-            Ledger.SaleProductData.Clear();
+            Farm.Ledger.SaleProductData.Clear();
             Store.TotalProductCount = 0;
             AddStock(3, 1, count);
             Store.MaxPurchaseAmount = most;
@@ -41,7 +41,7 @@ public sealed class SaleTests : StoreTest
             seen.Add(amount);
             Assert.Equal(count - amount, Store.TotalProductCount);
             Assert.Equal((count - amount).ToString(), Host.TextOf(P.StockCount));
-            if (amount == count) Assert.Empty(Ledger.SaleProductData);
+            if (amount == count) Assert.Empty(Farm.Ledger.SaleProductData);
             else Assert.Equal(count - amount, Entry(1, 3).ProductCount);
         }
         Assert.True(possible.SequenceEqual(seen.Order()), $"{@case}: saw {string.Join(",", seen.Order())}");
@@ -54,12 +54,12 @@ public sealed class SaleTests : StoreTest
         const int Trials = 400;
         for (int trial = 0; trial < Trials; trial++)
         {
-            Ledger.SaleProductData.Clear();
+            Farm.Ledger.SaleProductData.Clear();
             Store.TotalProductCount = 0;
             AddStock(1, 1, 1);
             AddStock(2, 1, 500);
             Store.SaleProduct(true);
-            if (!Ledger.SaleProductData.ContainsKey("1_1")) smallChosen++;
+            if (!Farm.Ledger.SaleProductData.ContainsKey("1_1")) smallChosen++;
         }
         Assert.InRange(smallChosen, Trials * 0.4, Trials * 0.6);
     }
@@ -68,16 +68,16 @@ public sealed class SaleTests : StoreTest
     public void An_offline_sale_lowers_the_stock_but_credits_saves_and_shows_nothing()
     {
         AddStock(5, 2, 3);
-        Ledger.SaveProduct();
+        Farm.Ledger.SaveProduct();
         var saved = SavedStock();
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         Assert.Equal(Entry(2, 5).UnitPrice, Store.SaleProduct(true));
         Host.Run(1f);
 
         Assert.Equal(2, Entry(2, 5).ProductCount);
         Assert.Equal("2", Host.TextOf(P.StockCount));
-        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(gold, Farm.Ledger.CurrentGold);
         Assert.Equal(saved, SavedStock());
         Assert.Equal("", Host.TextOf(P.SaleGold));
         Assert.Equal(0, Store.GoldParticle!.Count);
@@ -87,12 +87,12 @@ public sealed class SaleTests : StoreTest
     public void A_guest_sale_credits_saves_and_shows_the_gold()
     {
         AddStock(5, 2, 3);
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         int price = Entry(2, 5).UnitPrice;
 
         Assert.Equal(price, Store.SaleProduct(false));
-        Assert.Equal(gold + price, Ledger.CurrentGold);
-        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0 }, PlayerRecord.Instance.GetProductCount(5));
+        Assert.Equal(gold + price, Farm.Ledger.CurrentGold);
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 0, 0, 0 }, Farm.Record.GetProductCount(5));
         Assert.Equal($"+{price:N0}", Host.TextOf(P.SaleGold));
         Assert.True(Store.GoldParticle!.IsPlaying);
         Host.Run(0.4f);
@@ -146,24 +146,22 @@ public sealed class StockRestartTests : StoreTest
         AddStock(3, 1, 4);
         AddStock(1, 2, 2);
         Store.MaxPurchaseAmount = 1;
-        long gold = Ledger.CurrentGold;
-        RunUntil(() => Ledger.CurrentGold > gold, 40, "a sale");
+        long gold = Farm.Ledger.CurrentGold;
+        RunUntil(() => Farm.Ledger.CurrentGold > gold, 40, "a sale");
         int left = Store.TotalProductCount;
         Assert.Equal(5, left);
-        var stock = Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount);
-        long earned = Ledger.CurrentGold;
+        var stock = Farm.Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount);
+        long earned = Farm.Ledger.CurrentGold;
         Host.Run(5.5f);
-        Assert.Equal(earned, Ledger.CurrentGold);
-
-        GameStatics.ResetAll();
+        Assert.Equal(earned, Farm.Ledger.CurrentGold);
         Host.Restart();
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1f);
 
-        Assert.Equal(stock, Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount));
+        Assert.Equal(stock, Farm.Ledger.SaleProductData.ToDictionary(p => p.Key, p => p.Value.ProductCount));
         Assert.Equal(left, Store.TotalProductCount);
         Assert.Equal(left.ToString(), Host.TextOf(P.StockCount));
-        Assert.Equal(earned, Ledger.CurrentGold);
+        Assert.Equal(earned, Farm.Ledger.CurrentGold);
         Assert.All(AllGuests, g => Assert.Equal(State.Idle, g.State));
     }
 }

@@ -43,12 +43,12 @@ public sealed class ShopPopupTests : StoreTest
         Assert.False(Host.IsActive(P.NoProduct));
 
         var cell = ((SaleRow)Store.ScrollViewProducts.RowObjects.First(r => r.RowIndex == 0)).ProductItems[1];
-        var tenth = Ledger.ProductData[9];
+        var tenth = Farm.Ledger.ProductData[9];
         Assert.Equal(tenth.Name, cell.ProductNameText!.Content);
         Assert.Equal(tenth.Desc, cell.ProductDescText!.Content.Replace('\n', ' '));
         Assert.Equal("1개", cell.ProductCountText!.Content);
         Assert.Equal(Entry(1, 10).UnitPrice.ToString("N0"), cell.ProductPriceText!.Content);
-        var icons = SharedSprites.Instance.ProductIcons;
+        var icons = Farm.SharedSprites.ProductIcons;
         Assert.Same(icons.Length >= 10 ? icons[9] : Art.ProductUnknown, cell.ProductIconImage!.Sprite);
         Assert.NotNull(cell.TreeIconImage!.Sprite);
 
@@ -77,12 +77,12 @@ public sealed class ShopPopupTests : StoreTest
         Assert.Equal(new[] { 1, 2 }, ShownRows().Single().products);
 
         // Sell until the one-item entry is gone; the list follows every sale.
-        while (Ledger.SaleProductData.ContainsKey("1_1")) Store.SaleProduct(false);
+        while (Farm.Ledger.SaleProductData.ContainsKey("1_1")) Store.SaleProduct(false);
         Host.Step();
         Assert.Equal(new[] { 2 }, ShownRows().Single().products);
         var cell = ((SaleRow)Store.ScrollViewProducts!.RowObjects.First(r => r.RowIndex == 0)).ProductItems[0];
         Assert.Equal($"{Entry(1, 2).ProductCount}개", cell.ProductCountText!.Content);
-        Assert.Equal(Ledger.ProductData[1].Name, cell.ProductNameText!.Content);
+        Assert.Equal(Farm.Ledger.ProductData[1].Name, cell.ProductNameText!.Content);
         Assert.Equal($"제품 재고 총 {Store.TotalProductCount}개", Host.TextOf(P.TotalCount));
     }
 
@@ -99,8 +99,8 @@ public sealed class ShopPopupTests : StoreTest
         Assert.Equal((4, 2), (cell.CurrentProductIndex, cell.CurrentMapIndex));
         Assert.Equal("9개", cell.ProductCountText!.Content);
         Assert.Equal("1,234", cell.ProductPriceText!.Content);
-        var trees = SharedSprites.Instance.TreeIcons;
+        var trees = Farm.SharedSprites.TreeIcons;
         Assert.Same(trees.Length >= 2 ? trees[1] : Art.RegionUnknown, cell.TreeIconImage!.Sprite);
-        Assert.Equal(Ledger.ProductData[3].Name, cell.ProductNameText!.Content);
+        Assert.Equal(Farm.Ledger.ProductData[3].Name, cell.ProductNameText!.Content);
     }
 }

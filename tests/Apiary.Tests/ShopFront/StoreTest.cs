@@ -18,15 +18,15 @@ public abstract class StoreTest : GameTest
         BootMainScene();
     }
 
-    protected static ShopFront Store => MainScreen.Instance.StoreManager!;
+    protected ShopFront Store => Farm.MainScreen.StoreManager!;
 
-    protected static IEnumerable<Guest> AllGuests => Store.Guests.Concat(Store.GuestsExtra);
+    protected IEnumerable<Guest> AllGuests => Store.Guests.Concat(Store.GuestsExtra);
 
     /// <summary>Puts products on the shelves the way a collection does.</summary>
-    protected static void AddStock(int productIndex, int mapIndex, int count) =>
-        Ledger.AddProduct(productIndex, mapIndex, count, true);
+    protected void AddStock(int productIndex, int mapIndex, int count) =>
+        Farm.Ledger.AddProduct(productIndex, mapIndex, count, true);
 
-    protected static SaleData Entry(int mapIndex, int productIndex) => Ledger.SaleProductData[$"{mapIndex}_{productIndex}"];
+    protected SaleData Entry(int mapIndex, int productIndex) => Farm.Ledger.SaleProductData[$"{mapIndex}_{productIndex}"];
 
     /// <summary>Lets the guest timer run out in the next frame and answers the guest it sent.</summary>
     protected Guest SendGuest()
@@ -51,13 +51,13 @@ public abstract class StoreTest : GameTest
     }
 
     /// <summary>Keeps the guest timer from sending anyone by itself.</summary>
-    protected static void HoldGuestTimer() => Store.RebornDuration = float.MaxValue;
+    protected void HoldGuestTimer() => Store.RebornDuration = float.MaxValue;
 
     protected static float X(Guest g) => g.RectTransform.Position.X;
 
     /// <summary>The stock as saved: per product, the count in each region.</summary>
-    protected static string SavedStock() =>
-        string.Join(";", Enumerable.Range(1, Ledger.ProductData.Count).Select(p => string.Join(",", PlayerRecord.Instance.GetProductCount(p))));
+    protected string SavedStock() =>
+        string.Join(";", Enumerable.Range(1, Farm.Ledger.ProductData.Count).Select(p => string.Join(",", Farm.Record.GetProductCount(p))));
 
     protected Sprite? DoorPicture => P.Door.Image!.Sprite;
 }

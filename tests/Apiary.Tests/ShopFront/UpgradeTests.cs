@@ -16,12 +16,12 @@ public sealed class UpgradeTests : StoreTest
 
     private void OpenShop(long gold = 10_000_000)
     {
-        Ledger.CurrentGold = gold;
+        Farm.Ledger.CurrentGold = gold;
         Host.Press(P.Door);
         Host.Sound.Calls.Clear();
     }
 
-    private static ShopUpgradeItem Item(int i) => Store.UpgradeItems[i - 1];
+    private ShopUpgradeItem Item(int i) => Store.UpgradeItems[i - 1];
 
     public static TheoryData<int, int, string, string, string, bool> Displays => new()
     {
@@ -50,11 +50,11 @@ public sealed class UpgradeTests : StoreTest
         if (i == 1) Assert.Equal(level, Store.MaxPurchaseAmount);
 
         if (hasNext) return;
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         Host.Press(U.UpgradeButton(i));
         Assert.Equal("최대 레벨입니다.", ShownToast());
         Assert.False(Host.IsActive(U.Upgrade.Panel));
-        Assert.Equal(gold, Ledger.CurrentGold);
+        Assert.Equal(gold, Farm.Ledger.CurrentGold);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class UpgradeTests : StoreTest
     {
         Boot();
         OpenShop();
-        long price = Ledger.StoreData[0].UpgradeGoldAmount;
+        long price = Farm.Ledger.StoreData[0].UpgradeGoldAmount;
         Assert.Equal(price.ToString("N0"), Host.TextOf(U.Card(1).UpgradeCostText!));
 
         Host.Press(U.UpgradeButton(1));
@@ -73,8 +73,8 @@ public sealed class UpgradeTests : StoreTest
         Assert.Equal("Lv.2", Host.TextOf(U.UpgradeNextLevel));
 
         Host.Press(U.UpgradeConfirm);
-        Assert.Equal(10_000_000 - price, Ledger.CurrentGold);
-        Assert.Equal(2, PlayerRecord.Instance.GuestLevelAmount);
+        Assert.Equal(10_000_000 - price, Farm.Ledger.CurrentGold);
+        Assert.Equal(2, Farm.Record.GuestLevelAmount);
         Assert.Equal(2, Store.MaxPurchaseAmount);
         Assert.Equal("손님당 구매량 Lv.2", Host.TextOf(U.Card(1).UpgradeTitleText!));
         Assert.Equal("손님당 구매량을 업그레이드하였습니다.", ShownToast());
@@ -92,12 +92,12 @@ public sealed class UpgradeTests : StoreTest
         Assert.Equal("골드가 부족해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
-        Ledger.CurrentGold = 10_000_000;
+        Farm.Ledger.CurrentGold = 10_000_000;
         Host.Press(U.UpgradeButton(2));
         Host.Back(KeyCode.Escape);
         Assert.False(Host.IsActive(U.Upgrade.Panel));
         Assert.True(Host.IsActive(P.Popup.Panel));
-        Assert.Equal(1, PlayerRecord.Instance.GuestLevelTime);
+        Assert.Equal(1, Farm.Record.GuestLevelTime);
     }
 
     [Theory]
@@ -118,6 +118,6 @@ public sealed class UpgradeTests : StoreTest
 
         Assert.Equal(interval, Store.RebornDuration, 3);
         Assert.Equal(walking + 1, AllGuests.Count(g => g.State != Guest.GuestState.Idle));
-        Assert.Equal(2, PlayerRecord.Instance.GuestLevelTime);
+        Assert.Equal(2, Farm.Record.GuestLevelTime);
     }
 }

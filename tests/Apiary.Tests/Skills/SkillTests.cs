@@ -11,8 +11,8 @@ public sealed class SkillTests : GameTest
     private SkillUi P => Host.Ui<SkillUi>();
     private const string SkillButton = "Main/SafeArea/RightButtons/Skill";
 
-    private static SkillBoard Skills => MainScreen.Instance.SkillManager!;
-    private static string ToastText => Toast.Instance.ToastMessage;
+    private SkillBoard Skills => Farm.MainScreen.SkillManager!;
+    private string ToastText => Farm.Toast.ToastMessage;
 
     /// <summary>A save as a returning player left it: points, gems, levels, a running upgrade, costumes.</summary>
     private void Saved(int points = 0, int gems = 0, int[]? levels = null, int upgrading = 0, TimeSpan? left = null, bool thirdCostume = false)
@@ -53,7 +53,7 @@ public sealed class SkillTests : GameTest
         Assert.Equal("3", Host.TextOf(P.Upgrade(1)));
         // The fruit skill already finds fruit at level 0; the sudden-wood skill shows its range.
         Assert.Equal("목재를 얻을 때 열매 발견 확률 35%", Host.TextOf(P.Item(4).InfoText!));
-        Assert.Equal(35, Ledger.SkillData[3].SkillEffect);
+        Assert.Equal(35, Farm.Ledger.SkillData[3].SkillEffect);
         Assert.Equal("돌발 목재 획득량 1~5개", Host.TextOf(P.Item(7).InfoText!));
         // A skill at its highest level shows its mark instead of the button.
         Assert.False(Host.IsActive(P.Upgrade(9)));
@@ -98,7 +98,7 @@ public sealed class SkillTests : GameTest
         Host.Press(P.DetailConfirm);
 
         Assert.Contains("startSkillUpgrade", Effects);
-        Assert.Equal(2, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(2, Farm.Record.SkillPoint);
         Assert.Equal(1, Host.Save.Load("SKILL_INDEX", 0));
         Assert.Equal(started.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
         Assert.False(Host.IsActive(P.Detail.Panel));
@@ -113,7 +113,7 @@ public sealed class SkillTests : GameTest
         Assert.True(Host.IsActive(P.List));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, SavedLevels);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
-        Assert.Equal(5, Ledger.SkillData[0].SkillEffect);
+        Assert.Equal(5, Farm.Ledger.SkillData[0].SkillEffect);
         Assert.Equal("꿀값 흥정 Lv.1", Host.TextOf(P.Item(1).TitleText!));
         Assert.Equal("꿀값 흥정 업그레이드를 완료하였습니다.", ToastText);
     }
@@ -142,7 +142,7 @@ public sealed class SkillTests : GameTest
 
         Assert.Equal(GameRules.MessageNotenoughSkillpoint, ToastText);
         Assert.Equal(new[] { "warning" }, Effects);
-        Assert.Equal(2, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(2, Farm.Record.SkillPoint);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", 0));
         Assert.True(Host.IsActive(P.Detail.Panel));
     }
@@ -169,7 +169,7 @@ public sealed class SkillTests : GameTest
         Host.Press(P.Complete);
 
         Assert.Equal(finished, Host.IsActive(P.List));
-        Assert.Equal(finished ? gems - price : gems, PlayerRecord.Instance.GetGem());
+        Assert.Equal(finished ? gems - price : gems, Farm.Record.GetGem());
         Assert.Equal(finished ? 5 : 4, SavedLevels[1]);
         if (!finished) Assert.Equal(GameRules.MessageNotenoughGem, ToastText);
     }
@@ -230,7 +230,7 @@ public sealed class SkillTests : GameTest
 
         Assert.Equal(4, SavedLevels[7]);
         Assert.Equal(0, Host.Save.Load("SKILL_INDEX", -1));
-        Assert.Equal(40, Ledger.SkillData[7].SkillEffect);
+        Assert.Equal(40, Farm.Ledger.SkillData[7].SkillEffect);
         Assert.Equal("창고 정리 정돈 업그레이드를 완료하였습니다.", ToastText);
         Host.Press(SkillButton);
         Assert.True(Host.IsActive(P.List));
@@ -258,19 +258,19 @@ public sealed class SkillTests : GameTest
     {
         Saved(points: 1, levels: new[] { 3, 0, 0, 0, 2 });
         BootMainScene();
-        Assert.Equal(15, Ledger.SkillData[0].SkillEffect);
+        Assert.Equal(15, Farm.Ledger.SkillData[0].SkillEffect);
         Host.Press(SkillButton);
         Host.Press(P.Reset);
         Assert.True(Host.IsActive(P.ResetBox.Panel));
         Host.Press(P.ResetConfirm);
 
         Assert.False(Host.IsActive(P.ResetBox.Panel));
-        Assert.Equal(10, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(10, Farm.Record.SkillPoint);
         Assert.Equal("10", Host.TextOf(P.Points));
         Assert.Equal(new int[9], SavedLevels);
-        Assert.Equal(0, Ledger.SkillData[0].SkillEffect);
-        Assert.All(Ledger.ProductData, p => Assert.Equal(p.UnitPrice, p.ChangedUnitPrice));
-        Assert.All(Ledger.FacilityData, f => Assert.Equal(f.RedevelopDuration, f.ChangedRedevelopDuration));
+        Assert.Equal(0, Farm.Ledger.SkillData[0].SkillEffect);
+        Assert.All(Farm.Ledger.ProductData, p => Assert.Equal(p.UnitPrice, p.ChangedUnitPrice));
+        Assert.All(Farm.Ledger.FacilityData, f => Assert.Equal(f.RedevelopDuration, f.ChangedRedevelopDuration));
         Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.Item(1).TitleText!));
         Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", ToastText);
         Assert.Contains("boost", Effects);
@@ -285,7 +285,7 @@ public sealed class SkillTests : GameTest
         Host.Press(P.Reset);
         Assert.False(Host.IsActive(P.ResetBox.Panel));
         Assert.Equal("초기화할 수 있는 포인트가 없습니다.", ToastText);
-        Assert.Equal(4, PlayerRecord.Instance.SkillPoint);
+        Assert.Equal(4, Farm.Record.SkillPoint);
     }
 
     [Fact]
@@ -293,10 +293,10 @@ public sealed class SkillTests : GameTest
     {
         BootMainScene();
         Assert.False(Host.IsActive(P.Badge));
-        PlayerRecord.Instance.AddSkillPoint(2);
+        Farm.Record.AddSkillPoint(2);
         Assert.True(Host.IsActive(P.Badge));
         Assert.Equal("2", Host.TextOf(P.Badge));
-        Ledger.Trade(Price.OfPoints(2), () => { });
+        Farm.Ledger.Trade(Price.OfPoints(2), () => { });
         Assert.False(Host.IsActive(P.Badge));
     }
 
@@ -312,15 +312,15 @@ public sealed class SkillTests : GameTest
         Assert.True(Host.IsActive(P.Shell.Panel));
         Host.Back();
         Assert.False(Host.IsActive(P.Shell.Panel));
-        Assert.False(QuestionBox.Instance.IsActive);
+        Assert.False(Farm.QuestionBox.IsActive);
     }
 
     [Fact]
     public void The_skill_button_does_nothing_while_the_region_map_is_shown()
     {
         BootMainScene();
-        MainScreen.Instance.ShowTopUIForMap();
-        MainScreen.Instance.OnClickButtonSkill();
+        Farm.MainScreen.ShowTopUIForMap();
+        Farm.MainScreen.OnClickButtonSkill();
         Host.Step();
         Assert.False(Host.IsActive(P.Shell.Panel));
         Assert.Empty(Effects);

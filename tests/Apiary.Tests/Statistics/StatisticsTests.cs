@@ -7,7 +7,7 @@ namespace Apiary.Tests.Statistics;
 
 public sealed class StatisticsTests : GameTest
 {
-    private static FarmStatistics Stats => MainScreen.Instance.StatisticsManager!;
+    private FarmStatistics Stats => Farm.MainScreen.StatisticsManager!;
 
     private string Value(string row) => Host.Ui<StatisticsUi>().Values[row].Content;
 
@@ -28,7 +28,7 @@ public sealed class StatisticsTests : GameTest
         Assert.True(DrawOrder.Compare(Host.Ui<StatisticsUi>().Panel, Host.Ui<SettingUi>().Panel) > 0);
         Host.Back();
         Assert.False(Stats.IsActive);
-        Assert.True(MainScreen.Instance.SettingManager!.IsActive);
+        Assert.True(Farm.MainScreen.SettingManager!.IsActive);
     }
 
     [Fact]
@@ -37,11 +37,11 @@ public sealed class StatisticsTests : GameTest
         Host.Save.Save("USER_DATA_LEVEL", 7);
         Host.Save.Save("WOOD_TOTAL_COUNT", 1200L);
         BootMainScene();
-        Ledger.AddUserGold(1500, true, true);
-        Ledger.AddProduct(1, 1, 6, true);
-        MainScreen.Instance.StoreManager!.SaleProduct(true);
+        Farm.Ledger.AddUserGold(1500, true, true);
+        Farm.Ledger.AddProduct(1, 1, 6, true);
+        Farm.MainScreen.StoreManager!.SaleProduct(true);
         long sold = Stats.ProductsSold;
-        Ledger.AddWoods(30, true);
+        Farm.Ledger.AddWoods(30, true);
 
         OpenFromSettings();
 
@@ -61,16 +61,15 @@ public sealed class StatisticsTests : GameTest
     public void Each_day_keeps_its_own_gold_the_best_day_stays_and_the_record_survives_a_restart()
     {
         BootMainScene();
-        Ledger.AddUserGold(900, true, true);
+        Farm.Ledger.AddUserGold(900, true, true);
         Host.AdvanceClock(TimeSpan.FromDays(1));
-        Ledger.AddUserGold(300, true, true);
+        Farm.Ledger.AddUserGold(300, true, true);
         var best = Host.Clock.Now.Date.AddDays(-1);
 
         Assert.Equal(new long[] { 900, 300 }, Stats.LastDays()[^2..]);
         Assert.Equal((best, 900L), (Stats.BestDay, Stats.BestDayGold));
 
         Host.Pause(true);   // the game leaves the screen: the record is written
-        GameStatics.ResetAll();
         Host.Restart();
         BootMainScene();
         Assert.Equal(1200, Stats.GoldEarned);

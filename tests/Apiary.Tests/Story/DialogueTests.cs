@@ -10,7 +10,7 @@ public sealed class DialogueTests : StoryTest
     [Fact]
     public void A_new_player_hears_the_intro_story_before_the_farm_music_and_its_end_hands_over_to_the_tutorial()
     {
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(Host.Scene);
         Host.Run(1.5f);
 
         Assert.True(Host.IsActive(D.Panel));
@@ -171,12 +171,12 @@ public sealed class DialogueTests : StoryTest
     public void During_the_tutorial_a_story_moment_is_only_marked_seen_and_never_comes_back()
     {
         BootMainScene();
-        GameRules.IsTutorial = true;
+        Farm.IsTutorial = true;
         Assert.False(Dialogue.ShowDialogue(4, null, false));
         Assert.False(Host.IsActive(D.Panel));
         Assert.True(SeenStories[3]);
 
-        GameRules.IsTutorial = false;
+        Farm.IsTutorial = false;
         Assert.False(Dialogue.ShowDialogue(4, null, false));
         Assert.False(Host.IsActive(D.Panel));
     }
@@ -214,20 +214,20 @@ public sealed class DialogueTests : StoryTest
     public void Gathering_the_thousandth_wood_plays_the_woodcutter_story_once()
     {
         BootMainScene();
-        Ledger.AddWoods(999, false);
-        Ledger.SaveWoodCount();
+        Farm.Ledger.AddWoods(999, false);
+        Farm.Ledger.SaveWoodCount();
         Assert.False(Host.IsActive(D.Panel));
 
-        Ledger.AddWoods(1, false);
-        Ledger.SaveWoodCount();
+        Farm.Ledger.AddWoods(1, false);
+        Farm.Ledger.SaveWoodCount();
         Host.Step();
         Assert.True(Host.IsActive(D.Panel));
         Assert.True(SeenStories[2]);
 
         Host.Run(2f);
         Host.Press(D.Skip);
-        Ledger.AddWoods(5, false);
-        Ledger.SaveWoodCount();
+        Farm.Ledger.AddWoods(5, false);
+        Farm.Ledger.SaveWoodCount();
         Host.Step();
         Assert.False(Host.IsActive(D.Panel));
     }

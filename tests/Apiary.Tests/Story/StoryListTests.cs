@@ -8,7 +8,7 @@ public sealed class StoryListTests : StoryTest
 {
     private StoryListUi S => Host.Ui<StoryListUi>();
     private DialogueUi D => Host.Ui<DialogueUi>();
-    private static StoryList List => MainScreen.Instance.StoryManager!;
+    private StoryList List => Farm.MainScreen.StoryManager!;
 
     [Theory]
     [InlineData(1, "episode.01")]

@@ -9,9 +9,9 @@ namespace Apiary.Tests.Story;
 /// <summary>A returning player's farm with the dialogue player at hand, and stories written for a test.</summary>
 public abstract class StoryTest : GameTest
 {
-    protected static DialoguePlayer Dialogue => MainScreen.Instance.DialogueManager!;
+    protected DialoguePlayer Dialogue => Farm.MainScreen.DialogueManager!;
 
-    protected bool[] SeenStories => PlayerRecord.Instance.StoryOpenStats;
+    protected bool[] SeenStories => Farm.Record.StoryOpenStats;
 
     /// <summary>A line of a test story: the speaker (0 narration, 1 roz, 2 duv), its shake and its words.</summary>
     protected readonly record struct Line(int Who, string Ment, int Shake = 0);
@@ -21,7 +21,7 @@ public abstract class StoryTest : GameTest
     /// <summary>Replaces the shipped story <paramref name="index"/> by these lines.</summary>
     protected void WriteStory(int index, params Line[] lines)
     {
-        if (_stories.Count == 0) App.Resources = new LayeredTextResources(new StoryResources(_stories), App.Resources);
+        if (_stories.Count == 0) Host.App.Resources = new LayeredTextResources(new StoryResources(_stories), Host.App.Resources);
         var xml = new StringBuilder("<Root><DialogueDataList>");
         for (int i = 0; i < lines.Length; i++)
         {

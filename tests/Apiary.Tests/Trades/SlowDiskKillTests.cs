@@ -19,7 +19,8 @@ public sealed class SlowDiskKillTests(ITestOutputHelper output) : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private const int Farms = 3, Rounds = 2;
+    // As many trades killed as ever, spread over more farms played side by side.
+    private const int Farms = 6, Rounds = 1;
 
     [Fact]
     public void A_trade_killed_on_a_slow_disk_is_kept_whole_or_not_at_all()

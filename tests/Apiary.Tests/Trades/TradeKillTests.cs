@@ -65,7 +65,7 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         string.Join("; ", save.Where(p => IsHolding(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value.text}"));
 
     /// <summary>A trade: what the save holds before the game starts, its taps, and what is made ready on the started farm first.</summary>
-    public record Trade(string Name, Action<ISaveStore> Saved, Action<HeadlessHost> Play, Action? Ready = null);
+    public record Trade(string Name, Action<ISaveStore> Saved, Action<HeadlessHost> Play, Action<Farm>? Ready = null);
 
     private static readonly DateTime Start = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
 
@@ -120,9 +120,9 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         new("taking a queen bee off", s => { Plots(s, new[] { 1 }, new[] { 1 }); s.Save("QUEENBEE_COUNT", new[] { 0, 0, 0, 0, 0, 0, 0, 0 }); },
             h => { h.Press(h.Ui<FacilityUi>().UnequipSlot(1)); h.Press(h.Ui<QueenBeeUi>().EquipItem(1).UnequipButton!); }),
         new("claiming a daily mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().Daily[0].RewardButton!); },
-            () => MainScreen.Instance.MissionManager!.AddMissionCountDaily(1, 10_000, 1)),
+            farm => farm.MainScreen.MissionManager!.AddMissionCountDaily(1, 10_000, 1)),
         new("claiming the special mission", s => { }, h => { h.Press("Main/SafeArea/RightButtons/Mission"); h.Press(h.Ui<MissionUi>().SpecialReward); },
-            () => MainScreen.Instance.MissionManager!.AddMissionCountSpecial(1, 1, 1)),
+            farm => farm.MainScreen.MissionManager!.AddMissionCountSpecial(1, 1, 1)),
         new("buying a costume", s => s.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, true }),
             h => { h.Press(h.Ui<GemShopUi>().ShopButton); h.Press(h.Ui<GemShopUi>().Tabs[2]); h.Press(h.Ui<GemShopUi>().Costume(2).PurchaseButton!); h.Press(h.Ui<GemShopUi>().CostumeConfirmBuy); }),
     };
@@ -134,19 +134,18 @@ public sealed class TradeKillTests(ITestOutputHelper output)
         var trade = AllTrades.Single(t => t.Name == name);
         // A rich player past the tutorial, with wood in hand that the ledger has not saved yet.
         var host = new HeadlessHost(GameBoot.CreateResources(), new WriteLogStore(), start: Start);
-        GameStatics.ResetAll();
         host.Save.Save("USER_DATA_GOLD", 50_000_000L);
         host.Save.Save("USER_DATA_GEM", 5_000);
         host.Save.Save("USER_DATA_LEVEL", 50);
         host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
         host.Save.Save("USER_DATA_TUTORIAL_1", true);
         trade.Saved(host.Save);
-        GameBoot.BuildMainScene();
+        GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
-        Ledger.WoodCount += 80;
-        Ledger.AddUserGold(1_234, false, true);
-        WoodStorage.Current!.RefreshWoodCount();
-        trade.Ready?.Invoke();
+        Farm.Of(host.Scene).Ledger.WoodCount += 80;
+        Farm.Of(host.Scene).Ledger.AddUserGold(1_234, false, true);
+        Farm.Of(host.Scene).Wood!.RefreshWoodCount();
+        trade.Ready?.Invoke(Farm.Of(host.Scene));
 
         var store = (WriteLogStore)host.Save;
         var before = store.Snapshot();

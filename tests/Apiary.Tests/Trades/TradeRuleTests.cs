@@ -29,6 +29,6 @@ public sealed class TradeRuleTests
             .Where(l => RawBalanceWrite.IsMatch(l.line))
             .Select(l => $"{Path.GetFileName(l.file)}:{l.i + 1}: {l.line.Trim()}")
             .ToList();
-        Assert.True(found.Count == 0, "balances written outside Ledger.Trade:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "balances written outside Farm.Ledger.Trade:\n" + string.Join("\n", found));
     }
 }

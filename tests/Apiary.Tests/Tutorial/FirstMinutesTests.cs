@@ -28,14 +28,14 @@ public sealed class FirstMinutesTests : GameTest
         if (Host.IsActive(T.Next))
         {
             var spot = TestSupport.WorldBounds(T.Next.GameObject);
-            Assert.False(TestSupport.WorldBounds(T.Ment).Overlaps(spot), $"the guide covers the spot at step {GameRules.TutorialIndex}");
-            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {GameRules.TutorialIndex}");
+            Assert.False(TestSupport.WorldBounds(T.Ment).Overlaps(spot), $"the guide covers the spot at step {Farm.TutorialIndex}");
+            Assert.False(skip.Overlaps(spot), $"the skip button covers the spot at step {Farm.TutorialIndex}");
         }
         var root = Host.Get("Main");
         // A list is a scroll list, a grid, or a column of rows the builders name "List".
         var lists = Shown(root).Where(o => o.Name == "List" || o.GetComponent<ScrollList>() != null || o.GetComponent<GridLayout>() != null);
         foreach (var list in lists)
-            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.Path} at step {GameRules.TutorialIndex}");
+            Assert.False(skip.Overlaps(TestSupport.WorldBounds(list)), $"the skip button covers {list.Path} at step {Farm.TutorialIndex}");
     }
 
     private static IEnumerable<SceneObject> Shown(SceneObject o)
@@ -48,7 +48,7 @@ public sealed class FirstMinutesTests : GameTest
 
     private void SweepEveryStandingTree()
     {
-        var sets = MainScreen.Instance.FacilityManager!.TreeSets;
+        var sets = Farm.MainScreen.FacilityManager!.TreeSets;
         for (int plot = 1; plot <= sets.Length; plot++)
             for (int i = 1; i <= sets[plot - 1].Trees.Length; i++)
                 if (sets[plot - 1].Trees[i - 1].IsActiveAndEnabled && sets[plot - 1].Trees[i - 1].CurrentState == TreeState.Idle)
@@ -69,40 +69,40 @@ public sealed class FirstMinutesTests : GameTest
             Host.Press(D.Next);
         }
         Host.Step();
-        Assert.True(GameRules.IsTutorial);
+        Assert.True(Farm.IsTutorial);
 
         // Queen bee onto plot 1, the texts, then the tree step.
         NextStep();
         NextStep();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) NextStep();
-        Assert.Equal(106, GameRules.TutorialIndex);
+        Assert.Equal(106, Farm.TutorialIndex);
         SweepEveryStandingTree();
         Host.Run(1.1f);
-        Assert.Equal(107, GameRules.TutorialIndex);
-        int wood = Ledger.WoodCount;
+        Assert.Equal(107, Farm.TutorialIndex);
+        int wood = Farm.Ledger.WoodCount;
         Assert.True(wood > 0);
 
         // The wood popup, all of it, and the truck sale.
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         NextStep();
         NextStep();
         NextStep();
         Host.Run(6f);
-        Assert.Equal(0, Ledger.WoodCount);
-        Assert.Equal(gold + wood * WoodStorage.CurrentUnitPrice(), Ledger.CurrentGold);
+        Assert.Equal(0, Farm.Ledger.WoodCount);
+        Assert.Equal(gold + wood * Farm.Wood!.CurrentUnitPrice(), Farm.Ledger.CurrentGold);
 
         // Collect plot 1, look at the shop front, read the last texts.
         for (int code = 110; code <= 117; code++) NextStep();
-        Assert.False(GameRules.IsTutorial);
-        Assert.True(PlayerRecord.Instance.GetTutorialComplete(1));
-        Assert.True(Ledger.SaleProductData.Count > 0);
+        Assert.False(Farm.IsTutorial);
+        Assert.True(Farm.Record.GetTutorialComplete(1));
+        Assert.True(Farm.Ledger.SaleProductData.Count > 0);
 
         // The first special mission (a queen bee on a facility) is done: claim its two gems.
         Assert.True(Host.IsActive(M.Badge));
         Host.Press("Main/SafeArea/RightButtons/Mission");
         Host.Press(M.SpecialReward);
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Host.Back();
 
         // Sweep the trees as they grow back until the fruits' experience brings level 2.
@@ -112,7 +112,7 @@ public sealed class FirstMinutesTests : GameTest
             Host.Run(10.5f);
         }
         Assert.True(Host.IsActive(L.Panel), "no level-up within ten minutes of sweeping");
-        Assert.Equal(2, PlayerRecord.Instance.UserLevel);
+        Assert.Equal(2, Farm.Record.UserLevel);
         Host.Press(L.Confirm);
         Assert.False(Host.IsActive(L.Panel));
     }

@@ -10,7 +10,7 @@ public sealed class TutorialTests : GameTest
 {
     private TutorialUi T => Host.Ui<TutorialUi>();
 
-    private static Facility Plot1 => MainScreen.Instance.FacilityManager!.FacilityMapItems[0].Facility!;
+    private Facility Plot1 => Farm.MainScreen.FacilityManager!.FacilityMapItems[0].Facility!;
 
     /// <summary>A player who has just heard the intro story: the tutorial comes next.</summary>
     private void BootAfterIntro()
@@ -30,26 +30,26 @@ public sealed class TutorialTests : GameTest
     public void A_new_player_is_led_from_plot_one_to_the_queen_bee_and_back_to_the_farm()
     {
         BootAfterIntro();
-        Assert.True(GameRules.IsTutorial);
-        Assert.Equal(101, GameRules.TutorialIndex);
+        Assert.True(Farm.IsTutorial);
+        Assert.Equal(101, Farm.TutorialIndex);
         // Only the spot the finger shows takes a tap: the map button lies under the blind.
         Assert.Throws<InvalidOperationException>(() => Host.Press("Main/SafeArea/LeftButtons/Map"));
 
         Next();
-        Assert.Equal(102, GameRules.TutorialIndex);
-        Assert.True(MainScreen.Instance.QueenBeeManager!.IsActiveEquip);
+        Assert.Equal(102, Farm.TutorialIndex);
+        Assert.True(Farm.MainScreen.QueenBeeManager!.IsActiveEquip);
         Next();
-        Assert.Equal(1, Ledger.MapItemDatas[0][0].QueenBeeIndex);
+        Assert.Equal(1, Farm.Ledger.MapItemDatas[0][0].QueenBeeIndex);
         Assert.True(Plot1.IsPaused);
         Host.Run(1.1f);
-        Assert.Equal(103, GameRules.TutorialIndex);
+        Assert.Equal(103, Farm.TutorialIndex);
         Next();
         Next();
-        Assert.Equal(105, GameRules.TutorialIndex);
+        Assert.Equal(105, Farm.TutorialIndex);
         Assert.False(Plot1.IsPaused);
-        Assert.False(MainScreen.Instance.QueenBeeManager!.IsActiveEquip);
+        Assert.False(Farm.MainScreen.QueenBeeManager!.IsActiveEquip);
         Next();
-        Assert.Equal(106, GameRules.TutorialIndex);
+        Assert.Equal(106, Farm.TutorialIndex);
         // The tree step lifts the blind so the pointer reaches the trees.
         Assert.False(Host.IsActive(T.Blind));
     }
@@ -64,7 +64,7 @@ public sealed class TutorialTests : GameTest
         for (int i = 0; i < 2; i++) Next();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) Next();
-        Assert.Equal(106, GameRules.TutorialIndex);
+        Assert.Equal(106, Farm.TutorialIndex);
         Host.Run(0.5f);
         Assert.Equal(shown, Host.TextOf(T.MentText));
     }
@@ -75,12 +75,12 @@ public sealed class TutorialTests : GameTest
         BootAfterIntro();
         Next();
         Next();
-        var tutorial = TutorialGuide.Instance;
+        var tutorial = Farm.TutorialGuide;
         Assert.False(tutorial.AvailableNext);
         tutorial.OnClickButtonNext();
-        Assert.Equal(102, GameRules.TutorialIndex);
+        Assert.Equal(102, Farm.TutorialIndex);
         Host.Run(1.1f);
-        Assert.Equal(103, GameRules.TutorialIndex);
+        Assert.Equal(103, Farm.TutorialIndex);
     }
 
     [Fact]
@@ -90,22 +90,22 @@ public sealed class TutorialTests : GameTest
         for (int i = 0; i < 2; i++) Next();
         Host.Run(1.1f);
         for (int i = 0; i < 3; i++) Next();
-        Assert.Equal(106, GameRules.TutorialIndex);
+        Assert.Equal(106, Farm.TutorialIndex);
         Host.Sound.Calls.Clear();
 
-        TutorialGuide.Instance.OnClickButtonNext();
-        Assert.Equal(106, GameRules.TutorialIndex);
+        Farm.TutorialGuide.OnClickButtonNext();
+        Assert.Equal(106, Farm.TutorialIndex);
         Assert.Equal(new[] { "button" }, Effects);
 
         // Cutting a tree moves on; a second cut during the wait starts nothing more.
-        TutorialGuide.Instance.PlayTutorial1Step7();
-        TutorialGuide.Instance.PlayTutorial1Step7();
+        Farm.TutorialGuide.PlayTutorial1Step7();
+        Farm.TutorialGuide.PlayTutorial1Step7();
         Host.Run(1.1f);
-        Assert.Equal(107, GameRules.TutorialIndex);
+        Assert.Equal(107, Farm.TutorialIndex);
         Assert.True(Host.IsActive(T.Blind));
         Next();
-        Assert.Equal(108, GameRules.TutorialIndex);
-        Assert.True(MainScreen.Instance.WoodManager!.IsActive);
+        Assert.Equal(108, Farm.TutorialIndex);
+        Assert.True(Farm.MainScreen.WoodManager!.IsActive);
     }
 
     [Theory]
@@ -118,11 +118,11 @@ public sealed class TutorialTests : GameTest
         for (int i = 0; i < taps; i++) { Next(); Host.Run(1.1f); }
         Host.Press(T.Skip);
 
-        Assert.False(GameRules.IsTutorial);
+        Assert.False(Farm.IsTutorial);
         Assert.False(Host.IsActive(T.Overlay));
-        Assert.True(PlayerRecord.Instance.GetTutorialComplete(1));
+        Assert.True(Farm.Record.GetTutorialComplete(1));
         Assert.False(Plot1.IsPaused);
-        Assert.False(TutorialGuide.Instance.StartTutorial(1));
+        Assert.False(Farm.TutorialGuide.StartTutorial(1));
         Assert.False(Host.IsActive(T.Overlay));
     }
 }

@@ -9,14 +9,14 @@ namespace Apiary.Tests.Wood;
 public sealed class WoodSceneTests : GameTest
 {
     private MissionUi M => Host.Ui<MissionUi>();
-    private static WoodStorage Wood => MainScreen.Instance.WoodManager!;
-    private static MissionBoard Missions => MainScreen.Instance.MissionManager!;
+    private WoodStorage Wood => Farm.MainScreen.WoodManager!;
+    private MissionBoard Missions => Farm.MainScreen.MissionManager!;
     private WoodUi W => Host.Ui<WoodUi>();
     private string GoldShown => Host.TextOf("Main/SafeArea/TopUI/Gold/Text");
 
     private void GiveWood(int count)
     {
-        Ledger.WoodCount = count;
+        Farm.Ledger.WoodCount = count;
         Wood.RefreshWoodCount();
     }
 
@@ -41,7 +41,7 @@ public sealed class WoodSceneTests : GameTest
         BootMainScene();
         Missions.CurrentSpecialMissionData = new MissionData { Index = 6, MissionState = 2, MissionRequest = 1 };
         GiveWood(7);
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
         Host.Press(W.Counter);
         Host.Press(W.Percent100);
         Assert.Equal("7", Host.TextOf(W.SaleCount));
@@ -55,8 +55,8 @@ public sealed class WoodSceneTests : GameTest
         Assert.False(Host.IsActive(W.Shell.Panel));
 
         Host.Run(3.4f);
-        Assert.Equal(gold + 700, Ledger.CurrentGold);
-        Assert.Equal(gold + 700, PlayerRecord.Instance.GetGold());
+        Assert.Equal(gold + 700, Farm.Ledger.CurrentGold);
+        Assert.Equal(gold + 700, Farm.Record.GetGold());
         Assert.Equal("0/100", Host.TextOf(W.CounterText));
         Assert.Equal(gold.ToString("N0"), GoldShown);
 
@@ -77,8 +77,8 @@ public sealed class WoodSceneTests : GameTest
         W.Slider.Value = 100;
         Host.Press(W.Sell);
         // Sell 100: they are off the storage and paid for (10,000) in the same write, before the truck arrives.
-        Assert.Equal((50, 60_000L), (Ledger.WoodCount, PlayerRecord.Instance.GetGold()));
-        Assert.Equal(50, PlayerRecord.Instance.WoodCount);
+        Assert.Equal((50, 60_000L), (Farm.Ledger.WoodCount, Farm.Record.GetGold()));
+        Assert.Equal(50, Farm.Record.WoodCount);
 
         // Spend the 50 left on a development while the truck drives in.
         Host.Press("Main/SafeArea/LeftButtons/Facility");
@@ -87,8 +87,8 @@ public sealed class WoodSceneTests : GameTest
         Host.Press(Host.Ui<FacilityUi>().ConfirmGold);
         Host.Run(6f);
 
-        Assert.Equal((0, 10_000L), (Ledger.WoodCount, Ledger.CurrentGold));
-        Assert.Equal("목재를 판매하여 10,000골드를 획득하였습니다.", Toast.Instance.ToastMessage);
+        Assert.Equal((0, 10_000L), (Farm.Ledger.WoodCount, Farm.Ledger.CurrentGold));
+        Assert.Equal("목재를 판매하여 10,000골드를 획득하였습니다.", Farm.Toast.ToastMessage);
     }
 
     [Fact]
@@ -109,13 +109,13 @@ public sealed class WoodSceneTests : GameTest
     public void A_storage_upgrade_for_gold_shows_the_new_capacity_at_once()
     {
         BootMainScene();
-        Ledger.CurrentGold = 30_000;
+        Farm.Ledger.CurrentGold = 30_000;
         Host.Press(W.Counter);
         Host.Press(W.UpgradeGold);
         Assert.Equal("Lv.1", Host.TextOf(W.Upgrade.CurrentLevel));
         Host.Press(W.Upgrade.ConfirmGold);
 
-        Assert.Equal((2, 200, 10_000L), (PlayerRecord.Instance.WoodStorageLevel, GameRules.MaxWoodStorage, Ledger.CurrentGold));
+        Assert.Equal((2, 200, 10_000L), (Farm.Record.WoodStorageLevel, Farm.MaxWoodStorage, Farm.Ledger.CurrentGold));
         Assert.Equal("0/200", Host.TextOf(W.StorageInfo));
         Assert.Equal("0/200", Host.TextOf(W.CounterText));
         Assert.False(Host.IsActive(W.Upgrade.Shell.Panel));
@@ -129,12 +129,12 @@ public sealed class WoodSceneTests : GameTest
         var first = Missions.CurrentDailyMissionData[0];
         Missions.AddMissionCountDaily(1, first.MissionRequest, 1);
         Assert.True(Host.IsActive(M.Badge));
-        long gold = Ledger.CurrentGold;
+        long gold = Farm.Ledger.CurrentGold;
 
         Host.Press("Main/SafeArea/RightButtons/Mission");
         Host.Press(M.Daily[0].RewardButton!);
 
-        Assert.Equal(gold + first.MissionReward, Ledger.CurrentGold);
+        Assert.Equal(gold + first.MissionReward, Farm.Ledger.CurrentGold);
         Assert.Equal("보상완료", Host.TextOf(M.Daily[0].RewardText!));
         Assert.True(Host.IsActive(M.Daily[0].CompleteObject!));
         Assert.False(Host.IsActive(M.Badge));
@@ -146,8 +146,8 @@ public sealed class WoodSceneTests : GameTest
     public void Equipping_a_queen_bee_completes_the_first_special_mission_and_its_gems_are_claimed_in_the_popup()
     {
         BootMainScene();
-        Host.Press(MainScreen.Instance.FacilityManager!.FacilityMapItems[0].EquipButton!);
-        Host.Press(MainScreen.Instance.QueenBeeManager!.QueenBeeEquipItems[0].EquipButton!);
+        Host.Press(Farm.MainScreen.FacilityManager!.FacilityMapItems[0].EquipButton!);
+        Host.Press(Farm.MainScreen.QueenBeeManager!.QueenBeeEquipItems[0].EquipButton!);
         Assert.Equal(1, Missions.CurrentSpecialMissionData!.MissionProgress);
         Assert.True(Host.IsActive(M.Badge));
         Host.Back();
@@ -155,7 +155,7 @@ public sealed class WoodSceneTests : GameTest
         Host.Press("Main/SafeArea/RightButtons/Mission");
         Assert.Equal("1/1", Host.TextOf(M.SpecialCount));
         Host.Press(M.SpecialReward);
-        Assert.Equal(2, PlayerRecord.Instance.GetGem());
+        Assert.Equal(2, Farm.Record.GetGem());
         Assert.Contains("reward", Effects);
     }
 }

@@ -16,8 +16,8 @@ public sealed class WoodTests : DataTest
         Save.Save("WOOD_STORAGE_LEVEL", storageLevel);
         if (skillLevels.Length > 0) Save.Save("SKILL_LEVELS", skillLevels);
         StartGame();
-        SharedSprites.Instance.WoodStacks = _piles;
-        var o = new SceneObject("Wood");
+        Farm.SharedSprites.WoodStacks = _piles;
+        var o = new SceneObject("Wood", Host.Scene);
         _wood = o.AddComponent<WoodStorage>();
         _wood.WoodCountText = new SceneObject("Count", o).AddComponent<Text>();
         _wood.WoodStackImage = new SceneObject("Pile", o).AddComponent<Image>();
@@ -35,8 +35,8 @@ public sealed class WoodTests : DataTest
     public void The_counter_shows_its_pile_and_turns_red_when_full(int wood, int pile, bool full)
     {
         Start();
-        Assert.Equal(100, GameRules.MaxWoodStorage);
-        Ledger.WoodCount = wood;
+        Assert.Equal(100, Farm.MaxWoodStorage);
+        Farm.Ledger.WoodCount = wood;
         _wood.RefreshWoodCount();
 
         Assert.Equal($"{wood}/100", _wood.WoodCountText!.Content);
@@ -54,7 +54,7 @@ public sealed class WoodTests : DataTest
     {
         Save.Save("USER_DATA_LEVEL", level);
         Start(1, 0, 0, 0, 0, 0, skillLevel, 0, 0, 0);
-        Assert.Equal(price, WoodStorage.CurrentUnitPrice());
+        Assert.Equal(price, _wood.CurrentUnitPrice());
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class WoodTests : DataTest
     public void The_capacity_is_the_level_row_raised_by_the_storage_skill(int storageLevel, int skillLevel, int capacity)
     {
         Start(storageLevel, 0, 0, 0, 0, 0, 0, 0, skillLevel, 0);
-        Assert.Equal(capacity, GameRules.MaxWoodStorage);
+        Assert.Equal(capacity, Farm.MaxWoodStorage);
         Assert.Equal(storageLevel == 13, _wood.CompleteObject!.ActiveSelf);
     }
 
@@ -72,7 +72,7 @@ public sealed class WoodTests : DataTest
     public void The_percent_buttons_choose_a_fifth_a_half_or_all_of_seven_wood()
     {
         Start();
-        Ledger.WoodCount = 7;
+        Farm.Ledger.WoodCount = 7;
         var chosen = new List<int>();
         foreach (Action press in new Action[] { _wood.OnClickButton20Percent, _wood.OnClickButton50Percent, _wood.OnClickButton100Percent })
         {
@@ -89,15 +89,15 @@ public sealed class WoodTests : DataTest
     public void A_booster_truck_brings_the_room_left_but_at_most_half_the_storage(int wood, int delivery)
     {
         Start(6);
-        Ledger.WoodCount = wood;
-        Assert.Equal(delivery, WoodStorage.BoostDelivery());
+        Farm.Ledger.WoodCount = wood;
+        Assert.Equal(delivery, WoodStorage.BoostDelivery(Farm));
     }
 
     private List<SuddenWood> Spots(int count)
     {
         var spots = Enumerable.Range(1, count).Select(i =>
         {
-            var o = new SceneObject("Spot" + i);
+            var o = new SceneObject("Spot" + i, Host.Scene);
             var spot = o.AddComponent<SuddenWood>();
             spot.WoodObject = new SceneObject("Wood", o);
             spot.FruitButton = new SceneObject("Fruit", o).AddComponent<Button>();
@@ -133,20 +133,20 @@ public sealed class WoodTests : DataTest
         }
         Assert.False(_wood.UseTimer);
 
-        int wood = Ledger.WoodCount;
+        int wood = Farm.Ledger.WoodCount;
         var first = spots[0];
         first.OnPointerEnter();
-        Assert.Equal(wood + first.WoodCount, Ledger.WoodCount);
+        Assert.Equal(wood + first.WoodCount, Farm.Ledger.WoodCount);
         Assert.True(_wood.UseTimer);
         first.OnPointerEnter();
-        Assert.Equal(wood + first.WoodCount, Ledger.WoodCount);
+        Assert.Equal(wood + first.WoodCount, Farm.Ledger.WoodCount);
     }
 
     [Fact]
     public void A_tree_is_cut_once_while_it_stands_and_grows_back_after_ten_seconds()
     {
         Start(6);
-        var o = new SceneObject("Tree");
+        var o = new SceneObject("Tree", Host.Scene);
         var tree = o.AddComponent<Tree>();
         tree.TreeImage = new SceneObject("Picture", o).AddComponent<Image>();
         tree.RootImage = new SceneObject("Stump", o).AddComponent<Image>();
@@ -154,7 +154,7 @@ public sealed class WoodTests : DataTest
 
         tree.OnPointerEnter();
         tree.OnPointerEnter();
-        Assert.Equal(1, Ledger.WoodCount);
+        Assert.Equal(1, Farm.Ledger.WoodCount);
         Assert.Equal((false, true), (tree.TreeImage.GameObject.ActiveSelf, tree.RootImage.GameObject.ActiveSelf));
 
         Host.Run(9.9f);
@@ -163,14 +163,14 @@ public sealed class WoodTests : DataTest
         Host.Run(0.3f);
         Assert.Equal(TreeState.Idle, tree.CurrentState);
         tree.OnPointerEnter();
-        Assert.Equal(2, Ledger.WoodCount);
+        Assert.Equal(2, Farm.Ledger.WoodCount);
     }
 
     [Fact]
     public void Ten_pickups_into_a_full_storage_show_the_full_toast_once()
     {
         Start();
-        Ledger.WoodCount = GameRules.MaxWoodStorage;
+        Farm.Ledger.WoodCount = Farm.MaxWoodStorage;
         for (int i = 0; i < 9; i++) _wood.CheckStorageBeforePickup();
         Assert.Equal(9, _wood.WarningCount);
         _wood.CheckStorageBeforePickup();

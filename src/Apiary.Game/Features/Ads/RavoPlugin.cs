@@ -7,13 +7,11 @@ namespace Apiary.Game;
 /// The only contact with the ad service: a banner kept at the bottom of the screen, and rewarded
 /// videos shown for the game's video buttons, each paying its caller's reward once it is earned.
 /// </summary>
-public class RavoPlugin : MonoSingleton<RavoPlugin>
+public class RavoPlugin : FarmService
 {
     public delegate void RewardAction();
 
-    private readonly string _adUnitIdBanner = App.Setting("adUnitBanner", "house-banner");
     private IBannerView? _bannerView;
-    private readonly string _adUnitIdRewardedAd = App.Setting("adUnitRewarded", "house-rewarded");
     public IRewardedAd? RewardedAd;
 
     private bool _started;
@@ -33,29 +31,29 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
 
     public void CreateBannerView()
     {
-        Debug.Log("Creating banner view");
+        App.Log.Info("Creating banner view");
         if (_bannerView != null) DestroyAd();
-        _bannerView = App.Ads?.CreateBanner(_adUnitIdBanner);
+        _bannerView = App.Ads?.CreateBanner(App.Setting("adUnitBanner", "house-banner"));
     }
 
     public void LoadBannerAd()
     {
         if (_bannerView == null) CreateBannerView();
-        Debug.Log("Loading banner ad.");
+        App.Log.Info("Loading banner ad.");
         _bannerView?.Load();
     }
 
     public void ShowBannerAd()
     {
         if (_bannerView == null) return;
-        Debug.Log("Showing banner view.");
+        App.Log.Info("Showing banner view.");
         _bannerView.Show();
     }
 
     public void HideBannerAd()
     {
         if (_bannerView == null) return;
-        Debug.Log("Hiding banner view.");
+        App.Log.Info("Hiding banner view.");
         _bannerView.Hide();
     }
 
@@ -69,7 +67,7 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
     public void DestroyAd()
     {
         if (_bannerView == null) return;
-        Debug.Log("Destroying banner ad.");
+        App.Log.Info("Destroying banner ad.");
         _bannerView.Destroy();
         _bannerView = null;
     }
@@ -81,10 +79,10 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
             RewardedAd.Destroy();
             RewardedAd = null;
         }
-        Debug.Log("Loading the rewarded ad.");
+        App.Log.Info("Loading the rewarded ad.");
         if (App.Ads == null) return;
         _loadFailed = false;
-        App.Ads.LoadRewarded(_adUnitIdRewardedAd, App.Setting("adKeyword"), OnRewardedAdLoaded);
+        App.Ads.LoadRewarded(App.Setting("adUnitRewarded", "house-rewarded"), App.Setting("adKeyword"), OnRewardedAdLoaded);
     }
 
     private void OnRewardedAdLoaded(IRewardedAd? ad, string? error)
@@ -92,10 +90,10 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
         if (ad == null || error != null)
         {
             _loadFailed = true;
-            Debug.LogError("Rewarded ad failed to load an ad with error : " + error);
+            App.Log.Error("Rewarded ad failed to load an ad with error : " + error);
             return;
         }
-        Debug.Log("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        App.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
         RewardedAd = ad;
         RegisterReloadHandler(ad);
     }
@@ -104,12 +102,12 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
     {
         ad.FullScreenContentClosed += () =>
         {
-            Debug.Log("Rewarded Ad full screen content closed.");
+            App.Log.Info("Rewarded Ad full screen content closed.");
             LoadRewardedAd();
         };
         ad.FullScreenContentFailed += error =>
         {
-            Debug.LogError("Rewarded ad failed to open full screen content with error : " + error);
+            App.Log.Error("Rewarded ad failed to open full screen content with error : " + error);
             LoadRewardedAd();
         };
     }
@@ -127,15 +125,15 @@ public class RavoPlugin : MonoSingleton<RavoPlugin>
             RewardedAd.Show((type, amount) =>
             {
                 callback();
-                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", type, amount));
+                App.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", type, amount));
             });
             return;
         }
         // A load that failed is tried again now, so the next press can find a video; this press gets
         // none, and the player is told so rather than left with a button that did nothing.
         if (_loadFailed) LoadRewardedAd();
-        Toast.Instance.ShowToast(MessageNoVideo, 2, 0);
-        SoundPlayer.PlaySFX("warning");
+        Farm.Toast.ShowToast(MessageNoVideo, 2, 0);
+        Farm.PlaySFX("warning");
     }
 
     public const string MessageNoVideo = "지금은 볼 수 있는 영상이 없어요. 잠시 뒤에 다시 시도해 주세요.";

@@ -27,7 +27,7 @@ public sealed class BoostBuilder : ISceneFeature
             manager.OnClickButtonWoodBoost);
         manager.BoostButtonGuest = BoostButton(column, "GuestBoost", BoostType.Guest, Art.BoostGuest[1], "판매 버프", -68,
             manager.OnClickButtonGuestBoost);
-        manager.BoostButtonGuest.BoostButtonImagesSprite = Art.BoostGuest;
+        manager.BoostButtonGuest.BoostButtonImagesSprite = Art.BoostGuest.ToArray();
         var sparkles = manager.BoostButtonGuest.BoostParticleObject = Sparkles(manager.BoostButtonGuest.GameObject);
 
         var (shell, message, gem, video) = BuildBox(holder, manager);

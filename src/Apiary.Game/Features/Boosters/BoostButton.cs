@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>One booster button of the main screen with its countdown; the guest booster also changes its picture and sparkles while it runs.</summary>
-public class BoostButton : Behaviour
+public class BoostButton : FarmBehaviour
 {
     public Text? TimerText;
     public Image? TimerImage;

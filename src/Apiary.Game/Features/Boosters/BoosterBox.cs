@@ -21,8 +21,8 @@ public class BoosterBox : Popup
     public float RemainingTimeGuest;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static PlayerRecord User => PlayerRecord.Instance;
-    private static ShopFront? ShopFront => MainScreen.Instance.StoreManager;
+    private PlayerRecord User => Farm.Record;
+    private ShopFront? ShopFront => Farm.MainScreen.StoreManager;
 
     // ---- start-up and return -------------------------------------------------------------------
 
@@ -60,7 +60,7 @@ public class BoosterBox : Popup
     /// was away would stretch the booster; it never runs longer than a whole booster from now,
     /// and that end is saved with <paramref name="saveEnd"/>.
     /// </summary>
-    private static float SecondsUntil(DateTime end, Action<double> saveEnd)
+    private float SecondsUntil(DateTime end, Action<double> saveEnd)
     {
         double left = (end - App.Clock.Now).TotalSeconds;
         if (left <= 0) return 0;
@@ -114,25 +114,25 @@ public class BoosterBox : Popup
             string wait = s > 60
                 ? string.Format(Inv, "{0}분 {1}초 후에 목재버프를 사용하실 수 있습니다.", s / 60, s % 60)
                 : string.Format(Inv, "{0}초 후에 목재버프를 사용하실 수 있습니다.", s);
-            Toast.Instance.ShowToast(wait, 2, 0);
+            Farm.Toast.ShowToast(wait, 2, 0);
             return;
         }
-        if (WoodStorage.Current?.IsPlayingAnimationSale == true)
+        if (Farm.Wood?.IsPlayingAnimationSale == true)
         {
-            Toast.Instance.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0);
+            Farm.Toast.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0);
             return;
         }
-        int m = GameRules.MaxWoodStorage, w = Ledger.WoodCount;
+        int m = Farm.MaxWoodStorage, w = Farm.Ledger.WoodCount;
         if (w >= m)
         {
-            Toast.Instance.ShowToast("목재창고가 가득차서 버프를 사용할 수 없어요.", 2, 0);
+            Farm.Toast.ShowToast("목재창고가 가득차서 버프를 사용할 수 없어요.", 2, 0);
             return;
         }
         BoostGemButton?.OnClick.AddListener(OnClickButtonWoodBoostGem);
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonWoodBoostVideoAds);
         if (TitleText != null) TitleText.Content = "목재 버프";
         if (MessageText != null)
-            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공 받습니다.", WoodStorage.BoostDelivery());
+            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공 받습니다.", WoodStorage.BoostDelivery(Farm));
         ShowPopup();
     }
 
@@ -141,7 +141,7 @@ public class BoosterBox : Popup
         if (RemainingTimeGuest > 0)
         {
             float interval = ShopFront?.RebornDuration ?? 0;
-            Toast.Instance.ShowToast(string.Format(Inv, "판매버프를 사용하여 {0:N1}초마다 손님이 등장합니다.", interval), 2, 0);
+            Farm.Toast.ShowToast(string.Format(Inv, "판매버프를 사용하여 {0:N1}초마다 손님이 등장합니다.", interval), 2, 0);
             return;
         }
         BoostGemButton?.OnClick.AddListener(OnClickButtonGuestBoostGem);
@@ -171,25 +171,25 @@ public class BoosterBox : Popup
     /// <summary>The booster's end time (and the wood booster's wood) written with the gems that pay for it.</summary>
     private void BuyWithGems(Action useBooster)
     {
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gem, GameRules.BoosterGemCost, true, true)) return;
-        if (!Ledger.Trade(Price.OfGems(GameRules.BoosterGemCost), useBooster)) return;
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gem, GameRules.BoosterGemCost, true, true)) return;
+        if (!Farm.Ledger.Trade(Price.OfGems(GameRules.BoosterGemCost), useBooster)) return;
         HidePopup();
     }
 
-    private void OnClickButtonWoodBoostVideoAds() => RavoPlugin.Instance.ShowVideoAds(UseWoodBooster);
-    private void OnClickButtonGuestBoostVideoAds() => RavoPlugin.Instance.ShowVideoAds(UseGuestBooster);
+    private void OnClickButtonWoodBoostVideoAds() => Farm.RavoPlugin.ShowVideoAds(UseWoodBooster);
+    private void OnClickButtonGuestBoostVideoAds() => Farm.RavoPlugin.ShowVideoAds(UseGuestBooster);
 
     /// <summary>The video's reward for the wood booster: its end time and its wood in one write.</summary>
     public void UseWoodBooster()
     {
-        Ledger.Trade(default, UseBoosterWood);
+        Farm.Ledger.Trade(default, UseBoosterWood);
         HidePopup();
     }
 
     /// <summary>The video's reward for the guest booster.</summary>
     public void UseGuestBooster()
     {
-        Ledger.Trade(default, UseBoosterGuest);
+        Farm.Ledger.Trade(default, UseBoosterGuest);
         HidePopup();
     }
 
@@ -198,26 +198,26 @@ public class BoosterBox : Popup
     /// <summary>Starts the wood booster and credits its wood at once; the truck only shows it arriving.</summary>
     private void UseBoosterWood()
     {
-        int delivery = WoodStorage.BoostDelivery();
-        Ledger.AddWoods(delivery, true);
+        int delivery = WoodStorage.BoostDelivery(Farm);
+        Farm.Ledger.AddWoods(delivery, true);
         User.SetBoostTimeWood(GameRules.BoosterDuration);
         RemainingTimeWood = GameRules.BoosterDuration;
         BoostButtonWood?.ShowTimer();
         BoostButtonWood?.RefreshTimer(RemainingTimeWood);
-        SoundPlayer.PlaySFX("boost");
+        Farm.PlaySFX("boost");
         // The truck run lives on this controller, so closing the wood popup never cuts it short.
-        if (WoodStorage.Current is WoodStorage wood) StartCoroutine(wood.ShowTruckAnimationBoost(delivery));
-        MissionBoard.Current?.AddMissionCountSpecial(2, 1, 1);
+        if (Farm.Wood is WoodStorage wood) StartCoroutine(wood.ShowTruckAnimationBoost(delivery));
+        Farm.TellBoosterUsed();
     }
 
     private void UseBoosterGuest()
     {
         User.SetBoostTimeGuest(GameRules.BoosterDuration);
         RemainingTimeGuest = GameRules.BoosterDuration;
-        SoundPlayer.PlaySFX("boost");
+        Farm.PlaySFX("boost");
         BoostButtonGuest?.ShowTimer();
         BoostButtonGuest?.RefreshTimer(RemainingTimeGuest);
         ShopFront?.UseBoost();
-        MissionBoard.Current?.AddMissionCountSpecial(2, 1, 1);
+        Farm.TellBoosterUsed();
     }
 }

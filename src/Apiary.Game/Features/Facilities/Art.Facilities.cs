@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -5,23 +6,19 @@ namespace Apiary.Game;
 /// <summary>Pictures of the plots' buildings, their products, the queen bees and their popups.</summary>
 public static partial class Art
 {
-    private static Sprite[] DefineSet(string prefix, int count, float w, float h, float border = 0)
-    {
-        var set = new Sprite[count];
-        for (int i = 0; i < count; i++) set[i] = Define(prefix + (i + 1), w, h, border);
-        return set;
-    }
+    private static ImmutableArray<Sprite> DefineSet(string prefix, int count, float w, float h, float border = 0) =>
+        [.. Enumerable.Range(1, count).Select(i => Define(prefix + i, w, h, border))];
 
     /// <summary>The ten buildings as they stand on a plot (element k − 1 for facility k).</summary>
-    public static readonly Sprite[] FacilityBuildings = DefineSet("facility/building", 10, 150, 140);
+    public static readonly ImmutableArray<Sprite> FacilityBuildings = DefineSet("facility/building", 10, 150, 140);
     /// <summary>The same buildings framed as square icons for popups.</summary>
-    public static readonly Sprite[] FacilityIcons = DefineSet("facility/icon", 10, 88, 88);
+    public static readonly ImmutableArray<Sprite> FacilityIcons = DefineSet("facility/icon", 10, 88, 88);
     /// <summary>The ten products (element k − 1 for product k).</summary>
-    public static readonly Sprite[] ProductIcons = DefineSet("product/icon", 10, 64, 64);
+    public static readonly ImmutableArray<Sprite> ProductIcons = DefineSet("product/icon", 10, 64, 64);
     /// <summary>The queen bees, large, for the shop and the equip popup.</summary>
-    public static readonly Sprite[] QueenBeePictures = DefineSet("queenbee/picture", 8, 120, 120);
+    public static readonly ImmutableArray<Sprite> QueenBeePictures = DefineSet("queenbee/picture", 8, 120, 120);
     /// <summary>The queen bees as round badges on a plot's queen bee slot.</summary>
-    public static readonly Sprite[] QueenBeeBadges = DefineSet("queenbee/badge", 8, 60, 60);
+    public static readonly ImmutableArray<Sprite> QueenBeeBadges = DefineSet("queenbee/badge", 8, 60, 60);
 
     // A plot's own pieces
     public static readonly Sprite ProductBubble = Define("facility/bubble", 92, 100);
@@ -37,17 +34,17 @@ public static partial class Art
 
     // Queen bee popups
     /// <summary>Row background of an equip entry: element 0 not on this plot, element 1 equipped here.</summary>
-    public static readonly Sprite[] QueenBeeEquipBg =
-    {
+    public static readonly ImmutableArray<Sprite> QueenBeeEquipBg =
+    [
         Define("queenbee/equip_bg_off", 96, 96, 32),
         Define("queenbee/equip_bg_on", 96, 96, 32),
-    };
+    ];
     /// <summary>The little hive box behind an equip entry's queen bee, plain and golden.</summary>
-    public static readonly Sprite[] QueenBeeEquipBoxes =
-    {
+    public static readonly ImmutableArray<Sprite> QueenBeeEquipBoxes =
+    [
         Define("queenbee/equip_box_off", 84, 84),
         Define("queenbee/equip_box_on", 84, 84),
-    };
+    ];
     public static readonly Sprite QueenBeeNohave = Define("queenbee/nohave", 84, 84);
     public static readonly Sprite QueenBeeHalo = Define("queenbee/halo", 120, 120);
     public static readonly Sprite QueenBeeEmptySeat = Define("queenbee/empty_seat", 120, 120);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -6,9 +7,9 @@ namespace Apiary.Game;
 public static partial class Art
 {
     /// <summary>Each region's own tree, standing (element r − 1 for region r), feet at the bottom middle.</summary>
-    public static readonly Sprite[] Trees = DefineSet("tree/tree", 8, 76, 100);
+    public static readonly ImmutableArray<Sprite> Trees = DefineSet("tree/tree", 8, 76, 100);
     /// <summary>The same trees cut down to their stumps.</summary>
-    public static readonly Sprite[] Stumps = DefineSet("tree/stump", 8, 52, 36);
+    public static readonly ImmutableArray<Sprite> Stumps = DefineSet("tree/stump", 8, 52, 36);
     public static readonly Sprite TreeFruit = Define("tree/fruit", 44, 44);
 
     // The facility catalogue

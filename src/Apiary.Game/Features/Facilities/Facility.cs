@@ -8,7 +8,7 @@ namespace Apiary.Game;
 /// fills, a bubble with the batch appears, and the batch is collected by a tap or after a while.
 /// Without a queen bee it stands grey and idle.
 /// </summary>
-public class Facility : Behaviour
+public class Facility : FarmBehaviour
 {
     public FacilityState CurrentState;
     public RectTransform? CharacterPositionTransform;
@@ -42,11 +42,11 @@ public class Facility : Behaviour
 
     public void SetActiveFacility(int queenBeeIndex)
     {
-        var table = Ledger.QueenBeeData;
+        var table = Farm.Ledger.QueenBeeData;
         CurrentQueenBeeData = queenBeeIndex >= 1 && queenBeeIndex <= table.Count ? table[queenBeeIndex - 1] : null;
         FacilityAnimation ??= GameObject.GetComponent<Animation>();
         if (GrayScaleEffect != null) GrayScaleEffect.Grayscale = 0;
-        var icons = SharedSprites.Instance.ProductIcons;
+        var icons = Farm.SharedSprites.ProductIcons;
         if (ProductImage != null && FacilityIndex >= 1 && FacilityIndex <= icons.Length) ProductImage.Sprite = icons[FacilityIndex - 1];
         StartProduct();
     }
@@ -63,8 +63,8 @@ public class Facility : Behaviour
     {
         GaugeSlider?.GameObject.SetActive(true);
         HideProduct();
-        ProductTime = App.Random.Range(GameRules.AverageProductTime - 2, GameRules.AverageProductTime + 2);
-        AutoTime = App.Random.Range(GameRules.AverageAutoEarningTime - 2, GameRules.AverageAutoEarningTime + 2);
+        ProductTime = App.Random.Range(Farm.AverageProductTime - 2, Farm.AverageProductTime + 2);
+        AutoTime = App.Random.Range(Farm.AverageAutoEarningTime - 2, Farm.AverageAutoEarningTime + 2);
         DeltaTime = 0;
         if (GaugeSlider != null) GaugeSlider.Value = 0;
         CurrentState = FacilityState.InProduction;
@@ -84,7 +84,7 @@ public class Facility : Behaviour
                 else if (IsPointerOver) RefreshTimeLeft();
                 break;
             case FacilityState.ProductionComplete:
-                if (!GameRules.IsTutorial && DeltaTime >= AutoTime) GetProduct();
+                if (!Farm.IsTutorial && DeltaTime >= AutoTime) GetProduct();
                 break;
             case FacilityState.WaitNextProduction:
                 if (DeltaTime >= 0.5f) StartProduct();
@@ -136,14 +136,14 @@ public class Facility : Behaviour
         ShowAnimation("main_goods_ani_get", false);
         DeltaTime = 0;
         CurrentState = FacilityState.WaitNextProduction;
-        MissionBoard.Current?.AddMissionCountDaily(1, ProductCount, 1);
-        Ledger.AddProduct(FacilityIndex, GameRules.CurrentMapIndex, ProductCount, true);
+        Farm.TellBatchCollected(ProductCount);
+        Farm.Ledger.AddProduct(FacilityIndex, Farm.CurrentMapIndex, ProductCount, true);
     }
 
     /// <summary>The pointer came onto the plot or left it; on the desktop the gauge then shows the time left.</summary>
     public void SetPointerOver(bool over)
     {
-        IsPointerOver = over && MainScreen.IsDesktop;
+        IsPointerOver = over && Farm.IsDesktop;
         _shownSecondsLeft = -1;
         if (IsPointerOver && CurrentState == FacilityState.InProduction && UseTimer) RefreshTimeLeft();
         else TimeLeftText?.GameObject.SetActive(false);
@@ -165,11 +165,11 @@ public class Facility : Behaviour
     public void FastProduct()
     {
         if (CurrentState != FacilityState.InProduction || !UseTimer) return;
-        SoundPlayer.PlaySFX("fastproduct");
-        MissionBoard.Current?.AddMissionCountDaily(4, 1, 1);
+        Farm.PlaySFX("fastproduct");
+        Farm.TellBuildingHurried();
         DeltaTime += DeltaProductTime;
-        if (CharacterPositionTransform != null && MainScreen.HasInstance)
-            MainScreen.Instance.SetMainCharacterPosition(CharacterPositionTransform.Position, "work", 4);
+        if (CharacterPositionTransform != null && Farm.Has<MainScreen>())
+            Farm.MainScreen.SetMainCharacterPosition(CharacterPositionTransform.Position, "work", 4);
         ShowAnimation("FastProductAnimation", true);
     }
 

@@ -23,22 +23,22 @@ public sealed class FacilityBuilder : ISceneFeature
             FeatureInfo<FacilityPlots>.Question(f => f.ConfirmPopupObject, f => f.HideConfirmPopup()),
             new(f => f.RedevelopPopupObject, f => f.RedevelopPopupObject!.ActiveSelf, f => f.HideRedevelopPopup()),
         ],
-        Button = new(ButtonColumn.Left, 1, "Facility", Art.IconFacility, "시설", () => MainScreen.Instance.OnClickButtonFacility()),
+        Button = new(ButtonColumn.Left, 1, "Facility", Art.IconFacility, "시설", game => game.OnClickButtonFacility()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
         var sprites = scene.Sprites;
-        sprites.FacilityImages = Art.FacilityBuildings;
-        sprites.FacilityIcons = Art.FacilityIcons;
-        sprites.ProductIcons = Art.ProductIcons;
+        sprites.FacilityImages = Art.FacilityBuildings.ToArray();
+        sprites.FacilityIcons = Art.FacilityIcons.ToArray();
+        sprites.ProductIcons = Art.ProductIcons.ToArray();
 
-        sprites.TreeImages = Art.Trees;
-        sprites.CutTreeImages = Art.Stumps;
+        sprites.TreeImages = Art.Trees.ToArray();
+        sprites.CutTreeImages = Art.Stumps.ToArray();
 
         var holder = Stretch("Facility", scene.Popups);
         var facilities = holder.AddComponent<FacilityPlots>();
-        var (map, mapClose) = BuildFacilityMap(scene.Popups, facilities);
+        var (map, mapClose) = BuildFacilityMap(scene, facilities);
         var (catalogue, list, demolition) = BuildCatalogue(holder, facilities);
         BuildConfirmBox(holder, facilities);
         var (redevelop, gem, video, confirm) = BuildRedevelopPopup(holder, facilities);
@@ -204,8 +204,9 @@ public sealed class FacilityBuilder : ISceneFeature
 
     // ---- the facility map mode -----------------------------------------------------------------------
 
-    private static (SceneObject, Button) BuildFacilityMap(SceneObject popups, FacilityPlots facilities)
+    private static (SceneObject, Button) BuildFacilityMap(SceneContext scene, FacilityPlots facilities)
     {
+        var popups = scene.Popups;
         // The map mode dims the farm but leaves the plots' cells above the dim layer, so it has
         // no box of its own: only the title, a hint and the close button at the bottom.
         var map = Stretch("FacilityMap", popups);
@@ -214,7 +215,7 @@ public sealed class FacilityBuilder : ISceneFeature
         var ribbon = Obj("Title", map, 400, Art.TitleRibbon.Height, 0, 430);
         ribbon.Img(Art.TitleRibbon);
         Label(ribbon, "Text", "시설 관리", TextStyles.Title, 300, 50, 0, 6);
-        Label(map, "Hint", MainScreen.IsDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
+        Label(map, "Hint", scene.Farm.IsDesktop ? "구역을 클릭해 시설을 개발하거나 여왕벌을 바꿔요" : "구역을 눌러 시설을 개발하거나 여왕벌을 바꿔요", TextStyles.OnDark, 560, 34, 0, 364);
         var close = TextButton(map, "Close", Buttons.Yellow, "닫기", 240, 92, 0, -392, facilities.OnClickButtonCloseFacilityMap, out _);
         map.SetActive(false);
         return (map, close);

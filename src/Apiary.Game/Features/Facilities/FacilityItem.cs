@@ -35,10 +35,10 @@ public class FacilityItem : PopupItem
     public override void InitItem(int index)
     {
         ItemIndex = index;
-        var pictures = SharedSprites.Instance.FacilityImages;
+        var pictures = Farm.SharedSprites.FacilityImages;
         if (FacilityIconImage != null && index >= 1 && index <= pictures.Length) FacilityIconImage.Sprite = pictures[index - 1];
-        CurrentData = index >= 1 && index <= Ledger.FacilityData.Count ? Ledger.FacilityData[index - 1] : null;
-        ProductData = index >= 1 && index <= Ledger.ProductData.Count ? Ledger.ProductData[index - 1] : null;
+        CurrentData = index >= 1 && index <= Farm.Ledger.FacilityData.Count ? Farm.Ledger.FacilityData[index - 1] : null;
+        ProductData = index >= 1 && index <= Farm.Ledger.ProductData.Count ? Farm.Ledger.ProductData[index - 1] : null;
         if (NameText != null) NameText.Content = CurrentData?.Name ?? "";
         if (ProductNameText != null) ProductNameText.Content = ProductData?.Name ?? "";
         if (LockDescText != null) LockDescText.Content = string.Format(Inv, "Lv.{0} 이상 개발 가능", CurrentData?.LimitLevel ?? 0);
@@ -46,17 +46,17 @@ public class FacilityItem : PopupItem
 
     public override void RefreshItem()
     {
-        if (ProductDurationText != null) ProductDurationText.Content = ProductTimeText();
+        if (ProductDurationText != null) ProductDurationText.Content = ProductTimeText(Farm);
         if (UnitPriceText != null)
-            UnitPriceText.Content = RegionUnitPrice(ProductData?.ChangedUnitPrice ?? 0, GameRules.CurrentMapIndex).ToString("N0", Inv);
-        LockObject?.SetActive(CurrentData != null && GameRules.UserLevel < CurrentData.LimitLevel);
+            UnitPriceText.Content = RegionUnitPrice(ProductData?.ChangedUnitPrice ?? 0, Farm.CurrentMapIndex).ToString("N0", Inv);
+        LockObject?.SetActive(CurrentData != null && Farm.UserLevel < CurrentData.LimitLevel);
     }
 
     /// <summary>
     /// The production time a building really takes now: the average every building works to, with
     /// the costume's and the skills' cuts, not the table's first figure.
     /// </summary>
-    public static string ProductTimeText() => string.Format(Inv, "{0:0.#}초", GameRules.AverageProductTime);
+    public static string ProductTimeText(Farm farm) => string.Format(Inv, "{0:0.#}초", farm.AverageProductTime);
 
     public void ShowDevelopButton()
     {
@@ -65,7 +65,7 @@ public class FacilityItem : PopupItem
         GemButton?.GameObject.SetActive(true);
         WorkingObject?.SetActive(false);
 
-        int region = GameRules.CurrentMapIndex;
+        int region = Farm.CurrentMapIndex;
         CurrentCostGold = RegionGoldPrice(CurrentData?.DevelopCostGold ?? 0, region);
         CurrentCostWood = CurrentData?.DevelopCostWood ?? 0;
         CurrentCostGem = Saturating.Add(CurrentData?.DevelopCostGem ?? 0, 10 * (region - 1));
@@ -84,7 +84,7 @@ public class FacilityItem : PopupItem
             GoldButton?.GameObject.SetActive(false);
             return;
         }
-        int region = GameRules.CurrentMapIndex;
+        int region = Farm.CurrentMapIndex;
         CurrentCostGold = RegionGoldPrice(CurrentData?.RedevelopCostGold ?? 0, region);
         CurrentCostWood = CurrentData?.RedevelopCostWood ?? 0;
         WorkingObject?.SetActive(false);

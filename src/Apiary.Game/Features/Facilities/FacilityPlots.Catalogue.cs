@@ -12,10 +12,10 @@ public partial class FacilityPlots
     public void OnClickButtonDevelop(Plot mapItem)
     {
         if (PopupItemsLayout != null) PopupItemsLayout.CellSize = new Vector2(282, 440);
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         SetText(PopupDescText, "양봉 시설을 개발하면 제품을 생산해요");
-        SetText(PopupTitleText, string.Format(Inv, "{0}-{1}구역 개발하기", GameRules.CurrentMapIndex, mapItem.ItemIndex));
+        SetText(PopupTitleText, string.Format(Inv, "{0}-{1}구역 개발하기", Farm.CurrentMapIndex, mapItem.ItemIndex));
         foreach (var entry in FacilityItems)
         {
             var e = entry;
@@ -30,10 +30,10 @@ public partial class FacilityPlots
     public void OnClickButtonRedevelop(Plot mapItem)
     {
         if (PopupItemsLayout != null) PopupItemsLayout.CellSize = new Vector2(282, 354);
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         SetText(PopupDescText, "양봉 시설을 재개발해서 더 좋은 시설을 만들어요");
-        SetText(PopupTitleText, string.Format(Inv, "{0}-{1}구역 재개발하기", GameRules.CurrentMapIndex, mapItem.ItemIndex));
+        SetText(PopupTitleText, string.Format(Inv, "{0}-{1}구역 재개발하기", Farm.CurrentMapIndex, mapItem.ItemIndex));
         int currentType = mapItem.CurrentData?.FacilityIndex ?? 0;
         foreach (var entry in FacilityItems)
         {
@@ -80,7 +80,7 @@ public partial class FacilityPlots
     public void OnClickButtonPopupDevelopGem(FacilityItem facility)
     {
         if (!CheckMoney(MoneyType.Gem, facility.CurrentCostGem)) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentFacilityItem = facility;
         SetText(ConfirmGemText, facility.CurrentCostGem.ToString("N0", Inv));
         ConfirmGoldButton?.GameObject.SetActive(false);
@@ -96,7 +96,7 @@ public partial class FacilityPlots
 
     private void OpenGoldConfirm(FacilityItem facility, Action confirm, ConfirmType type)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentFacilityItem = facility;
         SetText(ConfirmGoldText, facility.CurrentCostGold.ToString("N0", Inv));
         SetText(ConfirmWoodText, facility.CurrentCostWood.ToString("N0", Inv));
@@ -105,15 +105,15 @@ public partial class FacilityPlots
         ShowConfirmPopup(type);
     }
 
-    private static void BindConfirm(Button? button, Action confirm)
+    private void BindConfirm(Button? button, Action confirm)
     {
         if (button == null) return;
         button.GameObject.SetActive(true);
         button.OnClick.AddListener(confirm);
     }
 
-    private static bool CheckMoney(MoneyType type, long amount) =>
-        !MainScreen.HasInstance || MainScreen.Instance.CheckMoney(type, amount, true, true);
+    private bool CheckMoney(MoneyType type, long amount) =>
+        !Farm.Has<MainScreen>() || Farm.MainScreen.CheckMoney(type, amount, true, true);
 
     // ---- the confirm box -----------------------------------------------------------------------
 
@@ -126,7 +126,7 @@ public partial class FacilityPlots
             DemolitionInfoObject?.SetActive(true);
             var tree = CurrentTreePicture();
             if (tree != null) foreach (var image in ConfirmTreesImage) image.Sprite = tree;
-            SetText(ConfirmTitleText, string.Format(Inv, "{0}-{1}구역 철거하기", GameRules.CurrentMapIndex, CurrentMapItem?.ItemIndex ?? 0));
+            SetText(ConfirmTitleText, string.Format(Inv, "{0}-{1}구역 철거하기", Farm.CurrentMapIndex, CurrentMapItem?.ItemIndex ?? 0));
             SetBoxSize(595, 180);
             RedevelopInfoObject?.SetActive(false);
             SetText(ConfirmInfoText, "시설을 <color=#E66032>철거</color>하시겠어요?");
@@ -140,13 +140,13 @@ public partial class FacilityPlots
         var entry = CurrentFacilityItem;
         if (entry != null)
         {
-            var sprites = SharedSprites.Instance;
+            var sprites = Farm.SharedSprites;
             int i = entry.ItemIndex;
             if (ConfirmFacilityImage != null && i >= 1 && i <= sprites.FacilityImages.Length) ConfirmFacilityImage.Sprite = sprites.FacilityImages[i - 1];
             if (ConfirmProductImage != null && i >= 1 && i <= sprites.ProductIcons.Length) ConfirmProductImage.Sprite = sprites.ProductIcons[i - 1];
             SetText(ConfirmProductNameText, entry.ProductData?.Name ?? "");
             SetText(ConfirmUnitPriceText, entry.UnitPriceText?.Content ?? "");
-            SetText(ConfirmProductDurationText, FacilityItem.ProductTimeText());
+            SetText(ConfirmProductDurationText, FacilityItem.ProductTimeText(Farm));
         }
         string name = entry?.CurrentData?.Name ?? "";
         if (type == ConfirmType.Redevelop)
@@ -193,7 +193,7 @@ public partial class FacilityPlots
 
     public void OnClickButtonConfirmPopupClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideConfirmPopup();
     }
 
@@ -216,7 +216,7 @@ public partial class FacilityPlots
     public void OnClickButtonDevelopConfirmGem()
     {
         if (CurrentFacilityItem == null || CurrentMapItem == null) return;
-        if (DevelopConfirm(Price.OfGems(CurrentFacilityItem.CurrentCostGem))) SoundPlayer.PlaySFX("gem");
+        if (DevelopConfirm(Price.OfGems(CurrentFacilityItem.CurrentCostGem))) Farm.PlaySFX("gem");
     }
 
     /// <summary>Builds the chosen facility on the plot, paid in the same write.</summary>
@@ -224,14 +224,14 @@ public partial class FacilityPlots
     {
         var plot = CurrentMapItem!;
         int index = CurrentFacilityItem!.ItemIndex;
-        int region = GameRules.CurrentMapIndex;
-        var indexes = PlayerRecord.Instance.GetFacilityIndexes(region);
+        int region = Farm.CurrentMapIndex;
+        var indexes = Farm.Record.GetFacilityIndexes(region);
         indexes[plot.ItemIndex - 1] = index;
-        if (!Ledger.Trade(price, () => PlayerRecord.Instance.SetFacilityIndexes(region, indexes))) return false;
+        if (!Farm.Ledger.Trade(price, () => Farm.Record.SetFacilityIndexes(region, indexes))) return false;
         if (plot.CurrentData != null)
         {
             plot.CurrentData.FacilityIndex = index;
-            plot.CurrentData.FacilityData = Ledger.FacilityData[index - 1];
+            plot.CurrentData.FacilityData = Farm.Ledger.FacilityData[index - 1];
         }
         TreeSetOf(plot)?.GameObject.SetActive(false);
         plot.RefreshMapItem();
@@ -245,16 +245,16 @@ public partial class FacilityPlots
         if (CurrentFacilityItem == null || CurrentMapItem == null) return;
         var plot = CurrentMapItem;
         var entry = CurrentFacilityItem;
-        int region = GameRules.CurrentMapIndex;
-        var data = PlayerRecord.Instance;
+        int region = Farm.CurrentMapIndex;
+        var data = Farm.Record;
 
         var indexes = data.GetFacilityIndexes(region);
         indexes[plot.ItemIndex - 1] = entry.ItemIndex + 100;
-        var complete = App.Clock.Now.AddSeconds(Ledger.FacilityData[entry.ItemIndex - 1].ChangedRedevelopDuration);
+        var complete = App.Clock.Now.AddSeconds(Farm.Ledger.FacilityData[entry.ItemIndex - 1].ChangedRedevelopDuration);
         var times = data.GetRedevelopTimes(region);
         times[plot.ItemIndex - 1] = complete;
         // The target, its completion time and the price belong together: a failure keeps none of them.
-        if (!Ledger.Trade(new Price(Gold: entry.CurrentCostGold, Wood: entry.CurrentCostWood), () =>
+        if (!Farm.Ledger.Trade(new Price(Gold: entry.CurrentCostGold, Wood: entry.CurrentCostWood), () =>
         {
             data.SetFacilityIndexes(region, indexes);
             data.SetRedevelopTimes(region, times);
@@ -263,7 +263,7 @@ public partial class FacilityPlots
         {
             plot.CurrentData.RedevelopTime = complete;
             plot.CurrentData.FacilityIndex = entry.ItemIndex + 100;
-            plot.CurrentData.FacilityData = Ledger.FacilityData[entry.ItemIndex - 1];
+            plot.CurrentData.FacilityData = Farm.Ledger.FacilityData[entry.ItemIndex - 1];
         }
         TreeSetOf(plot)?.GameObject.SetActive(false);
         plot.RefreshMapItem();
@@ -280,8 +280,8 @@ public partial class FacilityPlots
         HideConfirmPopup();
     }
 
-    private static void Dialogue(int story)
+    private void Dialogue(int story)
     {
-        if (MainScreen.HasInstance) MainScreen.Instance.DialogueManager?.ShowDialogue(story, null, false);
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.DialogueManager?.ShowDialogue(story, null, false);
     }
 }

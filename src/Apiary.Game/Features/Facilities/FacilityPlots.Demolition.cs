@@ -12,7 +12,7 @@ public partial class FacilityPlots
     public void OnClickButtonDemolition()
     {
         if (!CheckMoney(MoneyType.Gem, GameRules.DemolitionGemCost)) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         SetText(ConfirmGemText, GameRules.DemolitionGemCost.ToString("N0", Inv));
         ConfirmGoldButton?.GameObject.SetActive(false);
         BindConfirm(ConfirmGemButton, OnClickButtonDemolitionConfirm);
@@ -24,27 +24,27 @@ public partial class FacilityPlots
         var plot = CurrentMapItem;
         if (plot?.CurrentData == null) return;
         var record = plot.CurrentData;
-        int region = GameRules.CurrentMapIndex;
-        var data = PlayerRecord.Instance;
+        int region = Farm.CurrentMapIndex;
+        var data = Farm.Record;
 
         var indexes = data.GetFacilityIndexes(region);
         indexes[plot.ItemIndex - 1] = 0;
         // The empty plot, the queen bee back in reserve and the gems go to the save as one write.
-        if (!Ledger.Trade(Price.OfGems(GameRules.DemolitionGemCost), () =>
+        if (!Farm.Ledger.Trade(Price.OfGems(GameRules.DemolitionGemCost), () =>
         {
             data.SetFacilityIndexes(region, indexes);
             record.FacilityIndex = 0;
             record.FacilityData = null;
             if (record.QueenBeeIndex != 0)
             {
-                if (MainScreen.HasInstance) MainScreen.Instance.QueenBeeManager?.AddQueenBee(record.QueenBeeIndex, 1, true);
+                if (Farm.Has<MainScreen>()) Farm.MainScreen.QueenBeeManager?.AddQueenBee(record.QueenBeeIndex, 1, true);
                 record.QueenBeeIndex = 0;
                 var queenBees = data.GetFacilityQueenBeeIndexes(region);
                 queenBees[plot.ItemIndex - 1] = 0;
                 data.SetFacilityQueenBeeIndexes(region, queenBees);
             }
         })) return;
-        SoundPlayer.PlaySFX("demolition");
+        Farm.PlaySFX("demolition");
 
         var set = TreeSetOf(plot);
         if (set != null)
@@ -53,7 +53,7 @@ public partial class FacilityPlots
             foreach (var tree in set.Trees) tree.GrowTree(false);
         }
         plot.RefreshMapItem();
-        Toast.Instance.ShowToast(string.Format(Inv, "{0}-{1} 구역의 시설이 철거되었습니다", region, plot.ItemIndex), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "{0}-{1} 구역의 시설이 철거되었습니다", region, plot.ItemIndex), 2, 0);
         CloseAll();
     }
 }

@@ -11,13 +11,13 @@ public partial class FacilityPlots
 
     public void OnClickButtonInredevelop(Plot mapItem)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         ShowInredevelopPopup();
     }
 
     /// <summary>One gem for each started block of ten minutes left.</summary>
-    public static int FinishGemPrice(float remainSeconds) => (int)(remainSeconds / 60 / 10) + 1;
+    public int FinishGemPrice(float remainSeconds) => (int)(remainSeconds / 60 / 10) + 1;
 
     public void ShowInredevelopPopup()
     {
@@ -62,10 +62,10 @@ public partial class FacilityPlots
 
     private void WriteRedevelopHeader(Plot plot, string nameFormat)
     {
-        SetText(RedevelopTitleText, string.Format(Inv, "{0}-{1}구역 재개발", GameRules.CurrentMapIndex, plot.ItemIndex));
+        SetText(RedevelopTitleText, string.Format(Inv, "{0}-{1}구역 재개발", Farm.CurrentMapIndex, plot.ItemIndex));
         var target = plot.CurrentData?.FacilityData;
         SetText(RedevelopNameText, string.Format(Inv, nameFormat, target?.Name ?? ""));
-        var pictures = SharedSprites.Instance.FacilityImages;
+        var pictures = Farm.SharedSprites.FacilityImages;
         int i = target?.Index ?? 0;
         if (RedevelopFacilityImage != null && i >= 1 && i <= pictures.Length)
         {
@@ -86,14 +86,14 @@ public partial class FacilityPlots
         int price = FinishGemPrice(plot.RemainTime);
         if (!CheckMoney(MoneyType.Gem, price)) return;
         var now = App.Clock.Now;
-        if (!Ledger.Trade(Price.OfGems(price), () => SetSavedRedevelopTime(plot.CurrentData, now))) return;
-        SoundPlayer.PlaySFX("gem");
+        if (!Farm.Ledger.Trade(Price.OfGems(price), () => SetSavedRedevelopTime(plot.CurrentData, now))) return;
+        Farm.PlaySFX("gem");
         plot.RemainTime = 0;
         plot.CurrentData.RedevelopTime = now;
         ShowRedevelopCompletePopup();
     }
 
-    public void OnClickButtonInredevelopVideoAds() => RavoPlugin.Instance.ShowVideoAds(MinusRedevelopTime);
+    public void OnClickButtonInredevelopVideoAds() => Farm.RavoPlugin.ShowVideoAds(MinusRedevelopTime);
 
     /// <summary>The reward of a watched video: thirty minutes off the redevelopment.</summary>
     public void MinusRedevelopTime()
@@ -101,23 +101,23 @@ public partial class FacilityPlots
         var plot = CurrentMapItem;
         if (plot?.CurrentData == null) return;
         var record = plot.CurrentData;
-        var times = PlayerRecord.Instance.GetRedevelopTimes(record.MapIndex);
+        var times = Farm.Record.GetRedevelopTimes(record.MapIndex);
         var earlier = times[record.MapItemIndex - 1].AddMinutes(-30);
         SetSavedRedevelopTime(record, earlier);
         plot.RemainTime -= 1800;
         record.RedevelopTime = earlier;
     }
 
-    private static void SetSavedRedevelopTime(MapItemData record, DateTime time)
+    private void SetSavedRedevelopTime(MapItemData record, DateTime time)
     {
-        var times = PlayerRecord.Instance.GetRedevelopTimes(record.MapIndex);
+        var times = Farm.Record.GetRedevelopTimes(record.MapIndex);
         times[record.MapItemIndex - 1] = time;
-        PlayerRecord.Instance.SetRedevelopTimes(record.MapIndex, times);
+        Farm.Record.SetRedevelopTimes(record.MapIndex, times);
     }
 
     public void OnClickButtonRedevelopComplete(Plot mapItem)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         ShowRedevelopCompletePopup();
     }
@@ -138,10 +138,10 @@ public partial class FacilityPlots
         var plot = CurrentMapItem;
         if (plot?.CurrentData == null) return;
         var record = plot.CurrentData;
-        var indexes = PlayerRecord.Instance.GetFacilityIndexes(record.MapIndex);
+        var indexes = Farm.Record.GetFacilityIndexes(record.MapIndex);
         int target = indexes[record.MapItemIndex - 1] % 100;
         indexes[record.MapItemIndex - 1] = target;
-        PlayerRecord.Instance.SetFacilityIndexes(record.MapIndex, indexes);
+        Farm.Record.SetFacilityIndexes(record.MapIndex, indexes);
         record.FacilityIndex = target;
         plot.RefreshMapItem();
         HideRedevelopPopup();
@@ -149,7 +149,7 @@ public partial class FacilityPlots
 
     public void OnClickButtonInredevelopPopupClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideRedevelopPopup();
     }
 

@@ -115,7 +115,7 @@ public partial class FacilityPlots : Popup
     {
         if (FacilityMapObject == null) return;
         FacilityMapObject.SetActive(true);
-        if (MainScreen.HasInstance) MainScreen.Instance.HideMainCharacter();
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.HideMainCharacter();
         foreach (var item in FacilityMapItems) item.ShowFacilityMap();
     }
 
@@ -123,13 +123,13 @@ public partial class FacilityPlots : Popup
     {
         if (FacilityMapObject == null || !FacilityMapObject.ActiveSelf) return;
         FacilityMapObject.SetActive(false);
-        if (MainScreen.HasInstance) MainScreen.Instance.ShowMainCharacter();
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.ShowMainCharacter();
         foreach (var item in FacilityMapItems) item.HideFacilityMap();
     }
 
     public void OnClickButtonCloseFacilityMap()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideFacilityMap();
     }
 
@@ -138,9 +138,9 @@ public partial class FacilityPlots : Popup
     /// <summary>Opens the queen bee equip popup for the plot.</summary>
     public void OnClickButtonEquip(Plot mapItem)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideFacilityMap();
-        if (MainScreen.HasInstance) MainScreen.Instance.QueenBeeManager?.ShowQueenBeeEquipPopup(mapItem);
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.QueenBeeManager?.ShowQueenBeeEquipPopup(mapItem);
     }
 
     // ---- the tree fruit ------------------------------------------------------------------------
@@ -149,8 +149,8 @@ public partial class FacilityPlots : Popup
     public void OnClickButtonFruit(Tree tree)
     {
         if (!tree.TakeFruit()) return;
-        SoundPlayer.PlaySFX("fruit");
-        FruitReward.Pay(tree.FruitButton);
+        Farm.PlaySFX("fruit");
+        FruitReward.Pay(Farm, tree.FruitButton);
     }
 
     // ---- helpers -------------------------------------------------------------------------------
@@ -158,10 +158,10 @@ public partial class FacilityPlots : Popup
     private TreeSet? TreeSetOf(Plot plot) =>
         plot.ItemIndex >= 1 && plot.ItemIndex <= TreeSets.Length ? TreeSets[plot.ItemIndex - 1] : null;
 
-    private static Sprite? CurrentTreePicture()
+    private Sprite? CurrentTreePicture()
     {
-        var trees = SharedSprites.Instance.TreeImages;
-        int r = GameRules.CurrentMapIndex;
+        var trees = Farm.SharedSprites.TreeImages;
+        int r = Farm.CurrentMapIndex;
         return r >= 1 && r <= trees.Length ? trees[r - 1] : null;
     }
 

@@ -8,7 +8,7 @@ namespace Apiary.Game;
 /// (nothing, a facility with or without a queen bee, or a redevelopment), the buttons of that
 /// state, and counts a redevelopment down.
 /// </summary>
-public class Plot : Behaviour
+public class Plot : FarmBehaviour
 {
     public delegate void TimeChangeAction();
 
@@ -50,16 +50,16 @@ public class Plot : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         if (DevelopIndexText != null)
-            DevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n개발하기", GameRules.CurrentMapIndex, ItemIndex);
+            DevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n개발하기", Farm.CurrentMapIndex, ItemIndex);
         if (RedevelopIndexText != null)
-            RedevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n재개발하기", GameRules.CurrentMapIndex, ItemIndex);
+            RedevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n재개발하기", Farm.CurrentMapIndex, ItemIndex);
     }
 
     /// <summary>The plot's record in the current region, or none while the tables are not loaded.</summary>
     private MapItemData? RecordOfCurrentRegion()
     {
-        int region = GameRules.CurrentMapIndex;
-        var regions = Ledger.MapItemDatas;
+        int region = Farm.CurrentMapIndex;
+        var regions = Farm.Ledger.MapItemDatas;
         if (region < 1 || region > regions.Count) return null;
         var plots = regions[region - 1];
         return ItemIndex >= 1 && ItemIndex <= plots.Count ? plots[ItemIndex - 1] : null;
@@ -70,7 +70,7 @@ public class Plot : Behaviour
         UseTimer = false;
         WriteIndexLabels();
         CurrentData = RecordOfCurrentRegion();
-        var sprites = SharedSprites.Instance;
+        var sprites = Farm.SharedSprites;
 
         if (CurrentData != null && CurrentData.QueenBeeIndex != 0 && QueenBeeImage != null)
         {
@@ -201,7 +201,7 @@ public class Plot : Behaviour
 
     public void OnClickButtonFastProduct()
     {
-        if (!GameRules.InitStart) return;
+        if (!Farm.InitStart) return;
         Facility?.FastProduct();
     }
 
@@ -210,9 +210,9 @@ public class Plot : Behaviour
         // Only the batch already collected and flying away is refused (see getProduct).
         if (Facility == null || Facility.CurrentState == FacilityState.WaitNextProduction) return;
         Facility.GetProduct();
-        if (Facility.CharacterPositionTransform != null && MainScreen.HasInstance)
-            MainScreen.Instance.SetMainCharacterPosition(Facility.CharacterPositionTransform.Position, "work", 4);
-        SoundPlayer.PlaySFX("getproduct");
+        if (Facility.CharacterPositionTransform != null && Farm.Has<MainScreen>())
+            Farm.MainScreen.SetMainCharacterPosition(Facility.CharacterPositionTransform.Position, "work", 4);
+        Farm.PlaySFX("getproduct");
     }
 
     // ---- redevelopment countdown ---------------------------------------------------------------
@@ -234,14 +234,14 @@ public class Plot : Behaviour
     {
         if (CurrentData?.FacilityData == null) return 0;
         double full = CurrentData.FacilityData.ChangedRedevelopDuration;
-        DateTime kept = WallClock.KeptEnd(CurrentData.RedevelopTime, full);
+        DateTime kept = App.Clock.KeptEnd(CurrentData.RedevelopTime, full);
         if (kept != CurrentData.RedevelopTime)
         {
             CurrentData.RedevelopTime = kept;
-            var plots = Ledger.MapItemDatas[CurrentData.MapIndex - 1];
-            PlayerRecord.Instance.SetRedevelopTimes(CurrentData.MapIndex, plots.Select(p => p.RedevelopTime).ToArray());
+            var plots = Farm.Ledger.MapItemDatas[CurrentData.MapIndex - 1];
+            Farm.Record.SetRedevelopTimes(CurrentData.MapIndex, plots.Select(p => p.RedevelopTime).ToArray());
         }
-        return (float)Math.Truncate(WallClock.SecondsLeft(kept, full));
+        return (float)Math.Truncate(App.Clock.SecondsLeft(kept, full));
     }
 
     protected override void LateUpdate()

@@ -8,7 +8,7 @@ namespace Apiary.Game;
 /// One tree of an empty plot. Sweeping the pointer over a standing tree cuts it to a stump for the
 /// region's wood; it grows back after ten seconds and sometimes drops a fruit.
 /// </summary>
-public class Tree : Behaviour
+public class Tree : FarmBehaviour
 {
     public Animation? TreeAnimation;
     public RectTransform? TreeTransform;
@@ -32,8 +32,8 @@ public class Tree : Behaviour
 
     private void SetPictures()
     {
-        int region = GameRules.CurrentMapIndex - 1;
-        var sprites = SharedSprites.Instance;
+        int region = Farm.CurrentMapIndex - 1;
+        var sprites = Farm.SharedSprites;
         if (TreeImage != null && region >= 0 && region < sprites.TreeImages.Length)
         {
             TreeImage.Sprite = sprites.TreeImages[region];
@@ -50,7 +50,7 @@ public class Tree : Behaviour
     public void OnPointerEnter()
     {
         if (CurrentState != TreeState.Idle) return;
-        if (GameRules.IsTutorial && GameRules.TutorialIndex == 106) TutorialGuide.Instance.PlayTutorial1Step7();
+        if (Farm.IsTutorial && Farm.TutorialIndex == 106) Farm.TutorialGuide.PlayTutorial1Step7();
         if (TreeTransform != null)
         {
             TreeTransform.AnchoredPosition = Vector2.Zero;
@@ -58,21 +58,21 @@ public class Tree : Behaviour
         }
         TreeAnimation?.Stop();
         CutTree();
-        if (MainScreen.HasInstance) MainScreen.Instance.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
     }
 
     private void CutTree()
     {
-        WoodStorage.Current?.CheckStorageBeforePickup();
-        SoundPlayer.PlaySFX("tree");
+        Farm.Wood?.CheckStorageBeforePickup();
+        Farm.PlaySFX("tree");
         CurrentState = TreeState.Cut;
         DeltaTime = 0;
         TreeImage?.GameObject.SetActive(false);
         RootImage?.GameObject.SetActive(true);
-        int region = GameRules.CurrentMapIndex;
-        var regions = Ledger.MapData;
-        if (region >= 1 && region <= regions.Count) Ledger.AddWoods(regions[region - 1].RewardWood, true);
-        if (App.Random.Range(0, 100) < SuddenWood.SkillEffect(4)) StartCoroutine(FallFruit());
+        int region = Farm.CurrentMapIndex;
+        var regions = Farm.Ledger.MapData;
+        if (region >= 1 && region <= regions.Count) Farm.Ledger.AddWoods(regions[region - 1].RewardWood, true);
+        if (App.Random.Range(0, 100) < SuddenWood.SkillEffect(Farm, 4)) StartCoroutine(FallFruit());
         LeafParticle?.Play();
     }
 
@@ -120,6 +120,6 @@ public class Tree : Behaviour
         FruitButton?.GameObject.SetActive(true);
         yield return new WaitForSeconds(0.8f);
         if (!TakeFruit()) yield break;
-        FruitReward.Pay(FruitButton);
+        FruitReward.Pay(Farm, FruitButton);
     }
 }

@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>The trees that stand on one empty plot.</summary>
-public class TreeSet : Behaviour
+public class TreeSet : FarmBehaviour
 {
     public Tree[] Trees = Array.Empty<Tree>();
 

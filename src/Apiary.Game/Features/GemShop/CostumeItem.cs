@@ -22,9 +22,9 @@ public class CostumeItem : PopupItem
     public override void InitItem(int index)
     {
         base.InitItem(index);
-        var table = Ledger.CostumeData;
+        var table = Farm.Ledger.CostumeData;
         CurrentData = index >= 1 && index <= table.Count ? table[index - 1] : null;
-        var pictures = SharedSprites.Instance.CostumeIcons;
+        var pictures = Farm.SharedSprites.CostumeIcons;
         if (CostumeImage != null && index >= 1 && index <= pictures.Length) CostumeImage.Sprite = pictures[index - 1];
         if (CurrentData == null) return;
         if (CostumeNameText != null) CostumeNameText.Content = CurrentData.Name;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Apiary.Engine;
@@ -44,13 +45,13 @@ public class GemShop : Popup
     public const string TabGem = "보석을 구매해서 꿀마당을 키워보세요";
 
     /// <summary>The names the store lists the packages under.</summary>
-    public static readonly string[] PackageNames = { "골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II" };
+    public static readonly ImmutableArray<string> PackageNames = ["골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II"];
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public bool IsPurchasePopupOpen => PurchasePopupObject != null && PurchasePopupObject.ActiveSelf;
 
-    private static MainScreen Game => MainScreen.Instance;
+    private MainScreen Game => Farm.MainScreen;
 
     public void InitShop()
     {
@@ -58,10 +59,10 @@ public class GemShop : Popup
         FreeChargeObject?.SetActive(iPhone);
         if (GemScrollTransform != null) SetTopInset(GemScrollTransform, iPhone ? 120 : 10);
 
-        int worn = PlayerRecord.Instance.CostumeEquipedIndex;
+        int worn = Farm.Record.CostumeEquipedIndex;
         Game.SetMainCharacterCostume(worn);
 
-        var owned = Ledger.CostumePurchaseStats;
+        var owned = Farm.Ledger.CostumePurchaseStats;
         for (int i = 0; i < CostumeItems.Length; i++)
         {
             var item = CostumeItems[i];
@@ -105,9 +106,9 @@ public class GemShop : Popup
 
     // ---- tabs ------------------------------------------------------------------------------
 
-    public void OnClickButtonTabCostume() { SoundPlayer.PlaySFX("button"); ShowCostumeTab(); }
-    public void OnClickButtonTabGem() { SoundPlayer.PlaySFX("button"); ShowGemTab(); }
-    public void OnClickButtonTabPackage() { SoundPlayer.PlaySFX("button"); ShowPackageTab(); }
+    public void OnClickButtonTabCostume() { Farm.PlaySFX("button"); ShowCostumeTab(); }
+    public void OnClickButtonTabGem() { Farm.PlaySFX("button"); ShowGemTab(); }
+    public void OnClickButtonTabPackage() { Farm.PlaySFX("button"); ShowPackageTab(); }
 
     public void ShowPackageTab() => ShowTab(PackageObject, TabPackage);
     public void ShowCostumeTab() => ShowTab(CostumeObject, TabCostume);
@@ -134,7 +135,7 @@ public class GemShop : Popup
 
     public void OnClickButtonGemPurchase(GemItem item)
     {
-        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.GemProducts.Count) return;
+        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.GemProducts.Length) return;
         Game.IAPManager?.Purchase(PurchaseAdapter.GemProducts[item.ItemIndex - 1]);
     }
 
@@ -144,7 +145,7 @@ public class GemShop : Popup
     /// </summary>
     public void OnClickButtonPackagePurchase(PackageItem item)
     {
-        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.PackageProducts.Count) return;
+        if (item.ItemIndex < 1 || item.ItemIndex > PurchaseAdapter.PackageProducts.Length) return;
         Game.IAPManager?.Purchase(PurchaseAdapter.PackageProducts[item.ItemIndex - 1]);
     }
 
@@ -153,20 +154,20 @@ public class GemShop : Popup
     /// <summary>Grants what a completed purchase holds; an identifier of neither table grants nothing.</summary>
     public void PurchaseComplete(string productId)
     {
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         int gemRow = IndexOf(PurchaseAdapter.GemProducts, productId);
         if (gemRow >= 1)
         {
             int gems = GameRules.ShopGemValue[gemRow - 1] + GameRules.ShopGemBonus[gemRow - 1];
             user.AddGem(gems, true, true);
-            Toast.Instance.ShowToast(string.Format(Inv, "보석 {0:N0}개를 구매했어요.", gems), 2, 0);
+            Farm.Toast.ShowToast(string.Format(Inv, "보석 {0:N0}개를 구매했어요.", gems), 2, 0);
             return;
         }
         int row = IndexOf(PurchaseAdapter.PackageProducts, productId);
         if (row < 1) return;
         user.AddSkillPoint(GameRules.ShopPackagePoint[row - 1]);
         if (GameRules.ShopPackageGem[row - 1] > 0) user.AddGem(GameRules.ShopPackageGem[row - 1], true, true);
-        if (GameRules.ShopPackageGold[row - 1] > 0) Ledger.AddUserGold(GameRules.ShopPackageGold[row - 1], true, true);
+        if (GameRules.ShopPackageGold[row - 1] > 0) Farm.Ledger.AddUserGold(GameRules.ShopPackageGold[row - 1], true, true);
         var queenBees = Game.QueenBeeManager;
         if (row == 3 && queenBees != null)
         {
@@ -181,7 +182,7 @@ public class GemShop : Popup
         }
         queenBees?.RefreshTotalQueenBeeCount();
         string message = GameRules.ShopPackageMent[row - 1].Replace("구매합니다.", "구매했어요.").Replace("\n", " ");
-        Toast.Instance.ShowToast(message, 2, 0);
+        Farm.Toast.ShowToast(message, 2, 0);
     }
 
     private static int IndexOf(IReadOnlyList<string> products, string productId)
@@ -230,7 +231,7 @@ public class GemShop : Popup
     {
         if (item.CurrentData == null) return;
         if (!Game.CheckMoney(MoneyType.Gem, item.CurrentData.PurchaseCostGem, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentCostumeItem = item;
         ShowPurchasePopup();
     }
@@ -255,7 +256,7 @@ public class GemShop : Popup
 
     public void OnClickButtonPurchaseClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePurchasePopup();
     }
 
@@ -265,25 +266,25 @@ public class GemShop : Popup
         var item = CurrentCostumeItem;
         if (item?.CurrentData is not CostumeData data) return;
         int index = item.ItemIndex;
-        var user = PlayerRecord.Instance;
-        var owned = Ledger.CostumePurchaseStats;
+        var user = Farm.Record;
+        var owned = Farm.Ledger.CostumePurchaseStats;
         // Ownership, price and the worn costume go to the save as one write: never a costume for free.
-        if (!Ledger.Trade(Price.OfGems(data.PurchaseCostGem), () =>
+        if (!Farm.Ledger.Trade(Price.OfGems(data.PurchaseCostGem), () =>
         {
             if (index >= 1 && index <= owned.Length) owned[index - 1] = true;
             user.CostumePurchaseStats = owned;
             user.CostumeEquipedIndex = index;
         })) return;
-        SoundPlayer.PlaySFX("purchase");
+        Farm.PlaySFX("purchase");
 
         CostumeItems.FirstOrDefault(c => c.IsEquiped)?.SetUnequip(false);
         item.SetEquip(false);
         RefreshEquipedCostume(index);
-        if (index == 4) Ledger.RefreshFacilityRedevelopDuration();
+        if (index == 4) Farm.Ledger.RefreshFacilityRedevelopDuration();
         if (index == 2) RefreshCostumeEffect();
         Game.SetMainCharacterCostume(index);
 
-        Toast.Instance.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
+        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
         HidePurchasePopup();
         Game.DialogueManager?.ShowDialogue(11, null, false);
     }
@@ -293,29 +294,29 @@ public class GemShop : Popup
         if (item.IsEquiped)
         {
             // The worn costume cannot be taken off, only replaced.
-            Toast.Instance.ShowToast("코스튬을 변경하려면 다른 코스튬을 착용해야 해요.", 2, 0);
-            SoundPlayer.PlaySFX("warning");
+            Farm.Toast.ShowToast("코스튬을 변경하려면 다른 코스튬을 착용해야 해요.", 2, 0);
+            Farm.PlaySFX("warning");
             return;
         }
-        SoundPlayer.PlaySFX("costume");
+        Farm.PlaySFX("costume");
         foreach (var worn in CostumeItems.Where(c => c.IsEquiped)) worn.SetUnequip(false);
         item.SetEquip(false);
         RefreshEquipedCostume(item.ItemIndex);
-        PlayerRecord.Instance.CostumeEquipedIndex = item.ItemIndex;
+        Farm.Record.CostumeEquipedIndex = item.ItemIndex;
         Game.SetMainCharacterCostume(item.ItemIndex);
     }
 
     public void RefreshEquipedCostume(int index)
     {
         if (CurrentCostumeImage != null) CurrentCostumeImage.Sprite = CostumePicture(index);
-        var table = Ledger.CostumeData;
+        var table = Farm.Ledger.CostumeData;
         if (CurrentCostumeNameText != null && index >= 1 && index <= table.Count)
             CurrentCostumeNameText.Content = string.Format(Inv, "{0} 착용중", table[index - 1].Name);
     }
 
-    private static Sprite? CostumePicture(int index)
+    private Sprite? CostumePicture(int index)
     {
-        var pictures = SharedSprites.Instance.CostumeIcons;
+        var pictures = Farm.SharedSprites.CostumeIcons;
         return index >= 1 && index <= pictures.Length ? pictures[index - 1] : null;
     }
 
@@ -325,15 +326,15 @@ public class GemShop : Popup
     /// </summary>
     public void RefreshCostumeEffect()
     {
-        var owned = Ledger.CostumePurchaseStats;
+        var owned = Farm.Ledger.CostumePurchaseStats;
         float cut = owned.Length > 1 && owned[1] ? 2 : 0;
-        float product = GameRules.InitProductTime - cut;
-        float auto = GameRules.InitAutoEarningTime - cut;
-        var skills = Ledger.SkillData;
+        float product = Farm.InitProductTime - cut;
+        float auto = Farm.InitAutoEarningTime - cut;
+        var skills = Farm.Ledger.SkillData;
         if (skills.Count > 1 && skills[1].SkillLevel > 0) product = product * 100 / (skills[1].SkillEffect + 100);
         if (skills.Count > 2 && skills[2].SkillLevel > 0) auto = auto * 100 / (skills[2].SkillEffect + 100);
-        GameRules.AverageProductTime = product;
-        GameRules.AverageAutoEarningTime = auto;
+        Farm.AverageProductTime = product;
+        Farm.AverageAutoEarningTime = auto;
         if (TotalProductTimeText != null) TotalProductTimeText.Content = string.Format(Inv, "{0:N1}초", product);
         if (TotalAutoTimeText != null) TotalAutoTimeText.Content = string.Format(Inv, "{0:N1}초", auto);
     }

@@ -17,7 +17,7 @@ public sealed class GemShopBuilder : ISceneFeature
             FeatureInfo<GemShop>.Question(s => s.PurchasePopupObject, s => s.HidePurchasePopup()),
             FeatureInfo<GemShop>.Question(s => Sheet(s).SheetObject, s => Sheet(s).OnClickButtonCancel()),
         ],
-        Button = new(ButtonColumn.Right, 0, "Shop", Art.IconShop, "상점", () => MainScreen.Instance.OnClickButtonShop()),
+        Button = new(ButtonColumn.Right, 0, "Shop", Art.IconShop, "상점", game => game.OnClickButtonShop()),
     };
 
     private static PurchaseSheet Sheet(GemShop shop) => shop.GameObject.GetComponentInChildren<PurchaseSheet>(includeInactive: true)!;
@@ -26,7 +26,7 @@ public sealed class GemShopBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.CostumeIcons = Art.Keeper;
+        scene.Sprites.CostumeIcons = Art.Keeper.ToArray();
 
         var holder = Stretch("Shop", scene.Popups);
         var shop = holder.AddComponent<GemShop>();
@@ -36,8 +36,10 @@ public sealed class GemShopBuilder : ISceneFeature
         scene.Handles.Keep(new GemShopUi(shop, scene.Button!, shell, confirm, confirmBuy, sheet, sheetBuy, sheetCancel, badge));
 
         scene.Game.ShopManager = shop;
+        // The skills that shorten work change what the worn costume gives.
+        scene.Farm.SkillLevelChanged += skill => { if (skill is 2 or 3) shop.RefreshCostumeEffect(); };
         scene.Game.IAPManager = iap;
-        if (App.Purchase is SandboxPurchaseService sandbox) sheet.Attach(sandbox);
+        if (scene.Farm.App.Purchase is SandboxPurchaseService sandbox) sheet.Attach(sandbox);
         return shop;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -7,7 +8,7 @@ namespace Apiary.Game;
 /// purchase is granted and its transaction id remembered in one write, and only then finished
 /// with the store: a game stopped at any moment neither loses a purchase nor grants one twice.
 /// </summary>
-public class PurchaseAdapter : Behaviour, IPurchaseListener
+public class PurchaseAdapter : FarmBehaviour, IPurchaseListener
 {
     public const string ProductIDsGem01 = "com.tarlowe.gem01";
     public const string ProductIDsGem02 = "com.tarlowe.gem02";
@@ -18,8 +19,8 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
     public const string ProductIDsPackage03 = "com.tarlowe.package03";
     public const string ProductIDsPackage04 = "com.tarlowe.package04";
 
-    public static readonly IReadOnlyList<string> GemProducts = new[] { ProductIDsGem01, ProductIDsGem02, ProductIDsGem03, ProductIDsGem04 };
-    public static readonly IReadOnlyList<string> PackageProducts = new[] { ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04 };
+    public static readonly ImmutableArray<string> GemProducts = [ProductIDsGem01, ProductIDsGem02, ProductIDsGem03, ProductIDsGem04];
+    public static readonly ImmutableArray<string> PackageProducts = [ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04];
 
     public const string MessageNotReady = "아직 구매할 준비가 되지 않았어요. 잠시 후 다시 시도해 주세요.";
     public const string MessageInProgress = "잠시만 기다려주세요. 결제가 진행 중이에요.";
@@ -48,16 +49,16 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
     {
         if (!IsInitialized)
         {
-            Toast.Instance.ShowToast(MessageNotReady, 2, 0);
+            Farm.Toast.ShowToast(MessageNotReady, 2, 0);
             return;
         }
         if (IsPurchasing)
         {
-            Toast.Instance.ShowToast(MessageInProgress, 2, 0);
+            Farm.Toast.ShowToast(MessageInProgress, 2, 0);
             return;
         }
         IsPurchasing = true;
-        Debug.Log("Purchase : " + productId);
+        App.Log.Info("Purchase : " + productId);
         Controller!.Purchase(productId);
     }
 
@@ -71,23 +72,23 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
         Extensions.RestorePurchases(Restored);
     }
 
-    private static void Restored(bool success, string description)
+    private void Restored(bool success, string description)
     {
         if (success)
         {
-            Debug.Log("Restoration succeed");
-            Toast.Instance.ShowToast("구매 복원이 완료되었어요.", 2, 0);
+            App.Log.Info("Restoration succeed");
+            Farm.Toast.ShowToast("구매 복원이 완료되었어요.", 2, 0);
         }
         else
         {
-            Debug.Log("Restoration failed");
-            Toast.Instance.ShowToast("구매 복원에 실패했어요. 잠시 후 다시 시도해 주세요.", 2, 0);
+            App.Log.Info("Restoration failed");
+            Farm.Toast.ShowToast("구매 복원에 실패했어요. 잠시 후 다시 시도해 주세요.", 2, 0);
         }
     }
 
     public void OnInitialized()
     {
-        Debug.Log("OnInitialized");
+        App.Log.Info("OnInitialized");
         Controller = _service;
         Extensions = _service;
         IsInitialized = true;
@@ -95,8 +96,8 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
 
     public void OnInitializeFailed(string reason)
     {
-        Debug.Log("OnInitializeFailed");
-        Debug.Log(reason);
+        App.Log.Info("OnInitializeFailed");
+        App.Log.Info(reason);
     }
 
     /// <summary>
@@ -105,16 +106,16 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
     /// </summary>
     public bool ProcessPurchase(string productId, string transactionId)
     {
-        Debug.Log("ProcessPurchase");
-        Debug.Log(productId);
-        Debug.Log(transactionId);
+        App.Log.Info("ProcessPurchase");
+        App.Log.Info(productId);
+        App.Log.Info(transactionId);
         IsPurchasing = false;
-        var shop = MainScreen.HasInstance ? MainScreen.Instance.ShopManager : null;
+        var shop = Farm.BuiltMainScreen?.ShopManager;
         if (shop == null) return false;
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         if (user.IsTransactionGranted(transactionId))
         {
-            Debug.Log("Already granted: " + transactionId);
+            App.Log.Info("Already granted: " + transactionId);
         }
         else
         {
@@ -130,8 +131,8 @@ public class PurchaseAdapter : Behaviour, IPurchaseListener
 
     public void OnPurchaseFailed(string productId, string reason)
     {
-        Debug.Log("OnPurchaseFailed");
-        Debug.Log(productId + " : " + reason);
+        App.Log.Info("OnPurchaseFailed");
+        App.Log.Info(productId + " : " + reason);
         IsPurchasing = false;
     }
 }

@@ -9,7 +9,7 @@ namespace Apiary.Game;
 /// and no money moves, names the product and its price in won, and asks to buy or cancel. Like
 /// a store's own sheet it comes up a moment after the purchase starts.
 /// </summary>
-public class PurchaseSheet : Behaviour
+public class PurchaseSheet : FarmBehaviour
 {
     public SceneObject? SheetObject;
     public Image? ProductImage;
@@ -47,7 +47,7 @@ public class PurchaseSheet : Behaviour
         if (ContentsText != null) ContentsText.Content = GemShop.ProductContents(productId);
         if (PriceText != null) PriceText.Content = string.Format(CultureInfo.InvariantCulture, "{0:N0}원", GemShop.ProductPrice(productId));
         SheetObject.SetActive(true);
-        SoundPlayer.PlaySFX("popup");
+        Farm.PlaySFX("popup");
     }
 
     public void OnClickButtonBuy() => Close(true);
@@ -56,7 +56,7 @@ public class PurchaseSheet : Behaviour
 
     private void Close(bool buy)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         SheetObject?.SetActive(false);
         Service?.Answer(buy);
     }

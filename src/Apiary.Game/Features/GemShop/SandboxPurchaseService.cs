@@ -30,8 +30,11 @@ public sealed class SandboxPurchaseService : IPurchaseService
     private IPurchaseListener? _listener;
 
     /// <param name="path">The receipts file; none keeps them in memory only.</param>
-    public SandboxPurchaseService(string? path)
+    private readonly ILog _log;
+
+    public SandboxPurchaseService(string? path, ILog? log = null)
     {
+        _log = log ?? new ConsoleLog();
         _path = path;
         _receipts = path != null ? Read(path) : new List<Receipt>();
     }
@@ -128,7 +131,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
 
     // ---- the receipts file: one line per receipt, "id product pending|finished" ----------------------
 
-    private static List<Receipt> Read(string path)
+    private List<Receipt> Read(string path)
     {
         var list = new List<Receipt>();
         string[] lines;
@@ -138,7 +141,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            App.Log.Error("Test store: the receipts cannot be read: " + e.Message);
+            _log.Error("Test store: the receipts cannot be read: " + e.Message);
             return list;
         }
         foreach (string line in lines)
@@ -147,7 +150,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
             if (parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished"))
                 list.Add(new Receipt(parts[0], parts[1], parts[2] == "finished"));
             else if (line.Length > 0)
-                App.Log.Warning("Test store: a receipt line cannot be read and is skipped: " + line);
+                _log.Warning("Test store: a receipt line cannot be read and is skipped: " + line);
         }
         return list;
     }
@@ -169,7 +172,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            App.Log.Error("Test store: the receipts cannot be written: " + e.Message);
+            _log.Error("Test store: the receipts cannot be written: " + e.Message);
             return false;
         }
     }

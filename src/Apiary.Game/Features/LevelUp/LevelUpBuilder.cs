@@ -16,7 +16,7 @@ public sealed class LevelUpBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.LevelUpNumberImages = Art.LevelDigits;
+        scene.Sprites.LevelUpNumberImages = Art.LevelDigits.ToArray();
         var holder = Stretch("LevelUp", scene.Popups);
         var levelUp = holder.AddComponent<LevelUpPopup>();
         var shell = PopupShell(holder, "Panel", 560, 760, 20, "레벨 업!", null, 330);
@@ -70,6 +70,7 @@ public sealed class LevelUpBuilder : ISceneFeature
 
         levelUp.PopupObject = shell.Panel;
         scene.Game.LevelUpManager = levelUp;
+        scene.Farm.LevelReached += levelUp.ShowLevelUpPopup;
         return levelUp;
     }
 }

@@ -28,22 +28,22 @@ public class LevelUpPopup : Popup
     /// <summary>Fills and shows the popup for the level just gained; from level 1000 on nothing shows.</summary>
     public void ShowLevelUpPopup()
     {
-        int level = GameRules.UserLevel;
+        int level = Farm.UserLevel;
         if (level >= 1000 || LevelsImage.Length < 3) return;
         SetDigit(0, level >= 100, level / 100);
         SetDigit(1, level >= 10, level % 100 / 10);
         SetDigit(2, true, level % 10);
 
-        bool[] costumes = Ledger.CostumePurchaseStats;
+        bool[] costumes = Farm.Ledger.CostumePurchaseStats;
         if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2획득" : "  양봉포인트 1획득";
 
-        var facility = Ledger.FacilityData.FirstOrDefault(f => f.LimitLevel == level);
+        var facility = Farm.Ledger.FacilityData.FirstOrDefault(f => f.LimitLevel == level);
         if (FacilityUnlockText != null)
         {
             FacilityUnlockText.GameObject.SetActive(facility != null);
             if (facility != null) FacilityUnlockText.Content = string.Format(Inv, "  {0} 개발 가능", facility.Name);
         }
-        var region = Ledger.MapData.FirstOrDefault(m => m.LimitLevel == level);
+        var region = Farm.Ledger.MapData.FirstOrDefault(m => m.LimitLevel == level);
         if (DistrictUnlockText != null)
         {
             DistrictUnlockText.GameObject.SetActive(region != null);
@@ -57,7 +57,7 @@ public class LevelUpPopup : Popup
         var image = LevelsImage[slot];
         image.GameObject.SetActive(shown);
         if (!shown) return;
-        var digits = SharedSprites.Instance.LevelUpNumberImages;
+        var digits = Farm.SharedSprites.LevelUpNumberImages;
         if (digit < digits.Length)
         {
             image.Sprite = digits[digit];
@@ -67,24 +67,24 @@ public class LevelUpPopup : Popup
 
     public void OnClickButtonConfirm()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePopup();
     }
 
     public void OnClickButtonSkillPage()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePopup();
-        MainScreen.Instance.SkillManager?.ShowPopup();
+        Farm.MainScreen.SkillManager?.ShowPopup();
     }
 
     public override void HidePopup()
     {
         base.HidePopup();
         // Asked only where there is a page to open, so its button never does nothing.
-        if (GameRules.UserLevel == 10 && MainScreen.StorePageUrl.Length > 0)
-            QuestionBox.Instance.ShowPopup("꿀마당을 잘 운영하고 계시네요.\n응원 댓글을 남겨주세요!", "리뷰 쓰러 가기", "취소", MoveAppMarket, null);
+        if (Farm.UserLevel == 10 && Farm.MainScreen.StorePageUrl.Length > 0)
+            Farm.QuestionBox.ShowPopup("꿀마당을 잘 운영하고 계시네요.\n응원 댓글을 남겨주세요!", "리뷰 쓰러 가기", "취소", MoveAppMarket, null);
     }
 
-    public bool MoveAppMarket() => MainScreen.Instance.MoveAppMarket();
+    public bool MoveAppMarket() => Farm.MainScreen.MoveAppMarket();
 }

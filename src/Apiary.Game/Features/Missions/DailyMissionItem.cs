@@ -34,7 +34,7 @@ public class DailyMissionItem : PopupItem
     public override void RefreshItem()
     {
         if (CurrentData == null) return;
-        if (RewardText != null) RewardText.Content = MissionBoard.WithSkillBonus(CurrentData.MissionReward).ToString("N0", Inv);
+        if (RewardText != null) RewardText.Content = MissionBoard.WithSkillBonus(Farm, CurrentData.MissionReward).ToString("N0", Inv);
         bool complete = CurrentData.MissionProgress >= CurrentData.MissionRequest;
         switch (CurrentData.MissionState)
         {
@@ -89,7 +89,7 @@ public class DailyMissionItem : PopupItem
 
     private void SetBox(int element)
     {
-        var boxes = SharedSprites.Instance.MissionBoxImages;
+        var boxes = Farm.SharedSprites.MissionBoxImages;
         if (RewardBox != null && element < boxes.Length) RewardBox.Sprite = boxes[element];
     }
 }

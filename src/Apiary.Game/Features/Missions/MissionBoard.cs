@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -30,25 +31,25 @@ public class MissionBoard : Popup
 
     private const int DailyCount = 6;
     /// <summary>Targets of the first six special kinds; later ones keep their table target.</summary>
-    private static readonly int[] SpecialTargets = { 1, 1, 1, 1, 5, 1 };
+    private static readonly ImmutableArray<int> SpecialTargets = [1, 1, 1, 1, 5, 1];
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private static PlayerRecord User => PlayerRecord.Instance;
+    private PlayerRecord User => Farm.Record;
 
     /// <summary>The mission controller of the scene, when there is one to report to.</summary>
-    public static MissionBoard? Current => MainScreen.HasInstance ? MainScreen.Instance.MissionManager : null;
+    public MissionBoard? Current => Farm.BuiltMainScreen?.MissionManager;
 
     /// <summary>A gold reward with the mission skill (the ninth) once it is learned.</summary>
-    public static long WithSkillBonus(long reward)
+    public static long WithSkillBonus(Farm farm, long reward)
     {
-        var skills = Ledger.SkillData;
+        var skills = farm.Ledger.SkillData;
         if (skills.Count < 9 || skills[8].SkillLevel < 1) return reward;
         return reward * (skills[8].SkillEffect + 100) / 100;
     }
 
     /// <summary>What the special mission pays: gems as they are, gold with the skill bonus.</summary>
-    private static long SpecialPayout(MissionData mission) =>
-        mission.MissionRewardType == (int)MoneyType.Gem ? mission.MissionReward : WithSkillBonus(mission.MissionReward);
+    private long SpecialPayout(MissionData mission) =>
+        mission.MissionRewardType == (int)MoneyType.Gem ? mission.MissionReward : WithSkillBonus(Farm, mission.MissionReward);
 
     private static bool IsComplete(MissionData m) => m.MissionProgress >= m.MissionRequest;
 
@@ -60,7 +61,7 @@ public class MissionBoard : Popup
         int day = User.GetTodayMissionDate();
         if (day == 1)
         {
-            var first = Ledger.SpecialMissionData[0];
+            var first = Farm.Ledger.SpecialMissionData[0];
             first.MissionRequest = 1;
             first.MissionReward = 2;
             first.MissionRewardType = (int)MoneyType.Gem;
@@ -99,9 +100,9 @@ public class MissionBoard : Popup
     /// <summary>Six fresh daily missions sized to the player's level, saved at once.</summary>
     public void NewDailyMission()
     {
-        var table = Ledger.DailyMissionData;
+        var table = Farm.Ledger.DailyMissionData;
         var missions = new MissionData[DailyCount];
-        int level = GameRules.UserLevel;
+        int level = Farm.UserLevel;
         var random = App.Random;
         for (int p = 0; p < DailyCount; p++)
         {
@@ -133,7 +134,7 @@ public class MissionBoard : Popup
     /// <summary>Draws the next special mission, in progress at once, and saves it.</summary>
     public MissionData NewSpecialMission()
     {
-        var table = Ledger.SpecialMissionData;
+        var table = Farm.Ledger.SpecialMissionData;
         int position = App.Random.Range(0, table.Count);
         var m = table[position];
         m.MissionState = 2;
@@ -147,7 +148,7 @@ public class MissionBoard : Popup
         else
         {
             m.MissionRewardType = (int)MoneyType.Gold;
-            m.MissionReward = GameRules.UserLevel * 20000L;
+            m.MissionReward = Farm.UserLevel * 20000L;
         }
         CurrentSpecialMissionData = m;
         User.SpecialMissionData = m;
@@ -155,6 +156,25 @@ public class MissionBoard : Popup
     }
 
     // ---- reports ----------------------------------------------------------------------------
+
+    /// <summary>Counts what the farm reports towards the missions that ask for it.</summary>
+    public void ListenTo(Farm farm)
+    {
+        // The six daily missions, by their number in the table.
+        farm.BatchCollected += count => AddMissionCountDaily(1, count, 1);
+        farm.WoodGathered += count => AddMissionCountDaily(2, count, 1);
+        farm.FruitTaken += () => AddMissionCountDaily(3, 1, 1);
+        farm.BuildingHurried += () => AddMissionCountDaily(4, 1, 1);
+        farm.WoodSold += count => AddMissionCountDaily(5, count, 1);
+        farm.SaleMade += () => AddMissionCountDaily(6, 1, 1);
+        // The special missions.
+        farm.QueenBeePlaced += () => AddMissionCountSpecial(1, 1, 1);
+        farm.BoosterUsed += () => AddMissionCountSpecial(2, 1, 1);
+        farm.SkillUpgradeStarted += () => AddMissionCountSpecial(3, 1, 1);
+        farm.WoodStorageFilled += () => AddMissionCountSpecial(4, 1, 1);
+        farm.SpecialGuestServed += () => AddMissionCountSpecial(5, 1, 1);
+        farm.WoodUsedUp += () => AddMissionCountSpecial(6, 1, 1);
+    }
 
     public void AddMissionCountDaily(int missionIndex, int addCount, int extraIndex)
     {
@@ -164,7 +184,7 @@ public class MissionBoard : Popup
         m.MissionProgress = Saturating.Add(m.MissionProgress, addCount);
         if (IsComplete(m))
         {
-            SoundPlayer.PlaySFX("complete");
+            Farm.PlaySFX("complete");
             m.MissionProgress = m.MissionRequest;
             ShowMissionBadge();
         }
@@ -180,7 +200,7 @@ public class MissionBoard : Popup
         User.SpecialMissionData = m;
         if (IsComplete(m))
         {
-            SoundPlayer.PlaySFX("complete");
+            Farm.PlaySFX("complete");
             ShowMissionBadge();
         }
         if (IsActive) RefreshSpecialMission();
@@ -206,7 +226,7 @@ public class MissionBoard : Popup
         var m = CurrentSpecialMissionData;
         if (m == null) return;
         if (MissionRewardText != null) MissionRewardText.Content = SpecialPayout(m).ToString("N0", Inv);
-        var icons = SharedSprites.Instance.MissionMoneyIcons;
+        var icons = Farm.SharedSprites.MissionMoneyIcons;
         int icon = m.MissionRewardType == (int)MoneyType.Gold ? 1 : 0;
         if (MissionRewardTypeImage != null && icon < icons.Length) MissionRewardTypeImage.Sprite = icons[icon];
         if (MissionDescText != null) MissionDescText.Content = m.MissionMent;
@@ -232,7 +252,7 @@ public class MissionBoard : Popup
     public void OnClickButtonAccept()
     {
         if (CurrentSpecialMissionData == null) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentSpecialMissionData.MissionState = 2;
         User.SpecialMissionData = CurrentSpecialMissionData;
         RefreshSpecialMission();
@@ -243,13 +263,13 @@ public class MissionBoard : Popup
     {
         var m = CurrentSpecialMissionData;
         if (m == null) return;
-        SoundPlayer.PlaySFX("reward");
+        Farm.PlaySFX("reward");
         bool gem = m.MissionRewardType == (int)MoneyType.Gem;
         // The reward and the next mission in one write: a reward is never paid twice nor lost.
-        Ledger.Trade(default, () =>
+        Farm.Ledger.Trade(default, () =>
         {
             if (gem) User.AddGem((int)Math.Min(int.MaxValue, m.MissionReward), true, true);
-            else Ledger.AddUserGold(WithSkillBonus(m.MissionReward), true, true);
+            else Farm.Ledger.AddUserGold(WithSkillBonus(Farm, m.MissionReward), true, true);
             NewSpecialMission();
         });
         Restart(gem ? GemParticle : GoldParticle);
@@ -262,10 +282,10 @@ public class MissionBoard : Popup
         var m = item.CurrentData;
         if (m == null) return;
         if (m.MissionState == 3) return;
-        SoundPlayer.PlaySFX("reward");
-        Ledger.Trade(default, () =>
+        Farm.PlaySFX("reward");
+        Farm.Ledger.Trade(default, () =>
         {
-            Ledger.AddUserGold(WithSkillBonus(m.MissionReward), true, true);
+            Farm.Ledger.AddUserGold(WithSkillBonus(Farm, m.MissionReward), true, true);
             m.MissionState = 3;
             User.DailyMissionData = CurrentDailyMissionData;
         });

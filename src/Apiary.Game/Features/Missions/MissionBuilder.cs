@@ -13,14 +13,14 @@ public sealed class MissionBuilder : ISceneFeature
         Startup = new(20, m => m.InitMission()),
         Resume = new(50, m => m.CheckMissionDay()),
         BackKeys = [FeatureInfo<MissionBoard>.Popup(m => m)],
-        Button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", () => MainScreen.Instance.OnClickButtonMission()),
+        Button = new(ButtonColumn.Right, 1, "Mission", Art.IconMission, "미션", game => game.OnClickButtonMission()),
     };
 
     private const float RowWidth = 600, RowHeight = 98, RowGap = 8;
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.MissionBoxImages = Art.MissionBoxes;
+        scene.Sprites.MissionBoxImages = Art.MissionBoxes.ToArray();
         scene.Sprites.MissionMoneyIcons = new[] { Art.IconGem, Art.IconGold };
 
         var holder = Stretch("Mission", scene.Popups);
@@ -45,6 +45,7 @@ public sealed class MissionBuilder : ISceneFeature
 
         scene.Handles.Keep(new MissionUi(shell, badge, accept, claim, count, missions.DailyMissionTimerText!, missions.DailyMissionItems));
         scene.Game.MissionManager = missions;
+        missions.ListenTo(scene.Farm);
         return missions;
     }
 

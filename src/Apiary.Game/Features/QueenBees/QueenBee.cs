@@ -3,7 +3,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>A small queen bee picture that hovers idly and now and then flutters about.</summary>
-public class QueenBee : Behaviour
+public class QueenBee : FarmBehaviour
 {
     public Animation? QueenBeeAnimation;
 

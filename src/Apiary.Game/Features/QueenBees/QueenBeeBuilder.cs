@@ -18,16 +18,16 @@ public sealed class QueenBeeBuilder : ISceneFeature
             new(m => m.EquipPopupObject, m => m.IsActiveEquip, m => m.HideQueenBeeEquipPopup()),
             FeatureInfo<QueenBeeReserve>.Question(m => m.ConfirmPopupObject, m => m.HideConfirmPopup()),
         ],
-        Button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", () => MainScreen.Instance.OnClickButtonQueenBee()),
+        Button = new(ButtonColumn.Left, 2, "QueenBee", Art.IconQueenBee, "여왕벌", game => game.OnClickButtonQueenBee()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
         var sprites = scene.Sprites;
-        sprites.QueenBeeImages = Art.QueenBeePictures;
-        sprites.QueenBeeIcons = Art.QueenBeeBadges;
-        sprites.QueenBeeEquipBg = Art.QueenBeeEquipBg;
-        sprites.QueenBeeEquipBoxes = Art.QueenBeeEquipBoxes;
+        sprites.QueenBeeImages = Art.QueenBeePictures.ToArray();
+        sprites.QueenBeeIcons = Art.QueenBeeBadges.ToArray();
+        sprites.QueenBeeEquipBg = Art.QueenBeeEquipBg.ToArray();
+        sprites.QueenBeeEquipBoxes = Art.QueenBeeEquipBoxes.ToArray();
 
         var holder = Stretch("QueenBee", scene.Popups);
         var manager = holder.AddComponent<QueenBeeReserve>();

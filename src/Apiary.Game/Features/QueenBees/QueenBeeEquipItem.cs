@@ -22,10 +22,10 @@ public class QueenBeeEquipItem : PopupItem
     {
         ItemIndex = index;
         Manager = popup as QueenBeeReserve;
-        var table = Ledger.QueenBeeData;
+        var table = Farm.Ledger.QueenBeeData;
         CurrentData = index >= 1 && index <= table.Count ? table[index - 1] : null;
         if (NameText != null && CurrentData != null) NameText.Content = CurrentData.Name;
-        var pictures = SharedSprites.Instance.QueenBeeImages;
+        var pictures = Farm.SharedSprites.QueenBeeImages;
         if (IconImage != null && index >= 1 && index <= pictures.Length) IconImage.Sprite = pictures[index - 1];
     }
 
@@ -46,7 +46,7 @@ public class QueenBeeEquipItem : PopupItem
         PurchaseButton?.GameObject.SetActive(!onThisPlot && held == 0);
         EquipButton?.GameObject.SetActive(!onThisPlot && held != 0);
         UnequipButton?.GameObject.SetActive(onThisPlot);
-        var sprites = SharedSprites.Instance;
+        var sprites = Farm.SharedSprites;
         int look = onThisPlot ? 1 : 0;
         if (BoxBgImage != null && look < sprites.QueenBeeEquipBg.Length) BoxBgImage.Sprite = sprites.QueenBeeEquipBg[look];
         if (BoxImage != null && look < sprites.QueenBeeEquipBoxes.Length) BoxImage.Sprite = sprites.QueenBeeEquipBoxes[look];

@@ -22,10 +22,10 @@ public class QueenBeeItem : PopupItem
     public override void InitItem(int index, Popup popup)
     {
         ItemIndex = index;
-        var table = Ledger.QueenBeeData;
+        var table = Farm.Ledger.QueenBeeData;
         CurrentData = index >= 1 && index <= table.Count ? table[index - 1] : null;
         Manager = popup as QueenBeeReserve;
-        var pictures = SharedSprites.Instance.QueenBeeImages;
+        var pictures = Farm.SharedSprites.QueenBeeImages;
         if (QueenBeeImage != null && index >= 1 && index <= pictures.Length) QueenBeeImage.Sprite = pictures[index - 1];
         if (CurrentData == null) return;
         var inv = CultureInfo.InvariantCulture;

@@ -50,21 +50,21 @@ public class QueenBeeReserve : Popup
     /// <summary>How many queen bees of kind <paramref name="index"/> wait in the reserve.</summary>
     public int HeldCount(int index) => index >= 1 && index <= QueenBeeCount.Length ? QueenBeeCount[index - 1] : 0;
 
-    private static QueenBeeData? DataOf(int index)
+    private QueenBeeData? DataOf(int index)
     {
-        var table = Ledger.QueenBeeData;
+        var table = Farm.Ledger.QueenBeeData;
         return index >= 1 && index <= table.Count ? table[index - 1] : null;
     }
 
-    private static Sprite? PictureOf(int index)
+    private Sprite? PictureOf(int index)
     {
-        var pictures = SharedSprites.Instance.QueenBeeImages;
+        var pictures = Farm.SharedSprites.QueenBeeImages;
         return index >= 1 && index <= pictures.Length ? pictures[index - 1] : null;
     }
 
     public void InitQueenBee()
     {
-        QueenBeeCount = PlayerRecord.Instance.QueenBeeCount;
+        QueenBeeCount = Farm.Record.QueenBeeCount;
         RefreshTotalQueenBeeCount();
         for (int k = 1; k <= QueenBeeItems.Length; k++)
         {
@@ -89,14 +89,14 @@ public class QueenBeeReserve : Popup
     {
         if (index < 1 || index > QueenBeeCount.Length) return;
         QueenBeeCount[index - 1] += count;
-        if (useSave) PlayerRecord.Instance.QueenBeeCount = QueenBeeCount;
+        if (useSave) Farm.Record.QueenBeeCount = QueenBeeCount;
     }
 
     public void MinusQueenBee(int index, int count, bool useSave)
     {
         if (index < 1 || index > QueenBeeCount.Length) return;
         QueenBeeCount[index - 1] -= count;
-        if (useSave) PlayerRecord.Instance.QueenBeeCount = QueenBeeCount;
+        if (useSave) Farm.Record.QueenBeeCount = QueenBeeCount;
     }
 
     public void RefreshTotalQueenBeeCount()
@@ -122,8 +122,8 @@ public class QueenBeeReserve : Popup
     public void OnClickButtonPurchaseGold(QueenBeeItem item)
     {
         if (item.CurrentData == null) return;
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gold, item.CurrentData.PurchaseCostGold, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gold, item.CurrentData.PurchaseCostGold, true, true)) return;
+        Farm.PlaySFX("button");
         CurrentQueenBeeItem = item;
         ShowConfirmPopup(MoneyType.Gold);
     }
@@ -131,8 +131,8 @@ public class QueenBeeReserve : Popup
     public void OnClickButtonPurchaseGem(QueenBeeItem item)
     {
         if (item.CurrentData == null) return;
-        SoundPlayer.PlaySFX("button");
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gem, item.CurrentData.PurchaseCostGem, true, true)) return;
+        Farm.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gem, item.CurrentData.PurchaseCostGem, true, true)) return;
         CurrentQueenBeeItem = item;
         ShowConfirmPopup(MoneyType.Gem);
     }
@@ -168,7 +168,7 @@ public class QueenBeeReserve : Popup
 
     public void OnClickButtonConfirmPopupClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideConfirmPopup();
     }
 
@@ -179,9 +179,9 @@ public class QueenBeeReserve : Popup
         var data = item?.CurrentData;
         if (item == null || data == null) return;
         var price = Price.Of(CurrentMoneyType, data.PurchaseCostGold, data.PurchaseCostGem);
-        if (!Ledger.Trade(price, () => AddQueenBee(item.ItemIndex, 1, true))) return;
-        SoundPlayer.PlaySFX("purchase");
-        Toast.Instance.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
+        if (!Farm.Ledger.Trade(price, () => AddQueenBee(item.ItemIndex, 1, true))) return;
+        Farm.PlaySFX("purchase");
+        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
         RefreshPopup();
         HideConfirmPopup();
         RefreshTotalQueenBeeCount();
@@ -195,11 +195,11 @@ public class QueenBeeReserve : Popup
         if (record == null) return;
         CurrentMapItem = mapItem;
         EquipPopupObject?.SetActive(true);
-        var icons = SharedSprites.Instance.FacilityIcons;
+        var icons = Farm.SharedSprites.FacilityIcons;
         int facility = record.FacilityIndex % 100;
         if (CurrentFacilityIconImage != null && facility >= 1 && facility <= icons.Length) CurrentFacilityIconImage.Sprite = icons[facility - 1];
         if (CurrentDistrictText != null)
-            CurrentDistrictText.Content = string.Format(Inv, "<color=#E8DE5F>{0}-{1}구역</color> 여왕벌", GameRules.CurrentMapIndex, mapItem.ItemIndex);
+            CurrentDistrictText.Content = string.Format(Inv, "<color=#E8DE5F>{0}-{1}구역</color> 여왕벌", Farm.CurrentMapIndex, mapItem.ItemIndex);
         foreach (var item in QueenBeeEquipItems) item.RefreshEquipItem(record.QueenBeeIndex);
         if (record.QueenBeeIndex < 1) SetUnequip();
         else SetEquip(record.QueenBeeIndex);
@@ -213,7 +213,7 @@ public class QueenBeeReserve : Popup
 
     public void OnClickButtonQueenBeeEquipClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideQueenBeeEquipPopup();
     }
 
@@ -248,9 +248,9 @@ public class QueenBeeReserve : Popup
     }
 
     /// <summary>Saves the plot's queen bee in the region's list of plot assignments and in its record.</summary>
-    private static void Assign(MapItemData record, int queenBeeIndex)
+    private void Assign(MapItemData record, int queenBeeIndex)
     {
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         int[] assigned = user.GetFacilityQueenBeeIndexes(record.MapIndex);
         if (record.MapItemIndex >= 1 && record.MapItemIndex <= assigned.Length)
         {
@@ -267,15 +267,15 @@ public class QueenBeeReserve : Popup
         int k = item.ItemIndex;
         if (mapItem == null || record == null) return;
         if (HeldCount(k) <= 0 || record.QueenBeeIndex == k) return;
-        SoundPlayer.PlaySFX("queenbee");
+        Farm.PlaySFX("queenbee");
         int previous = record.QueenBeeIndex;
         // The reserve and the plot change in one write: a queen bee is never lost nor doubled.
-        Ledger.Trade(default, () =>
+        Farm.Ledger.Trade(default, () =>
         {
             if (previous != 0) AddQueenBee(previous, 1, false);
             MinusQueenBee(k, 1, true);
             Assign(record, k);
-            MissionBoard.Current?.AddMissionCountSpecial(1, 1, 1);
+            Farm.TellQueenBeePlaced();
         });
         if (previous >= 1 && previous <= QueenBeeEquipItems.Length) QueenBeeEquipItems[previous - 1].RefreshEquipItem(k);
         mapItem.RefreshMapItem();
@@ -291,8 +291,8 @@ public class QueenBeeReserve : Popup
         int k = item.ItemIndex;
         if (mapItem == null || record == null) return;
         if (record.QueenBeeIndex == 0 || record.QueenBeeIndex != k) return;
-        SoundPlayer.PlaySFX("queenbee");
-        Ledger.Trade(default, () =>
+        Farm.PlaySFX("queenbee");
+        Farm.Ledger.Trade(default, () =>
         {
             AddQueenBee(k, 1, true);
             Assign(record, 0);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Engine.AnimationClip;
@@ -13,11 +14,11 @@ namespace Apiary.Game;
 public sealed class MapBuilder : ISceneFeature
 {
     /// <summary>Card centres, region k at element k − 1: the road runs left to right, then back, four rows down.</summary>
-    public static readonly Vector2[] CardPlaces =
-    {
+    public static readonly ImmutableArray<Vector2> CardPlaces =
+    [
         new(-172, 290), new(172, 290), new(172, 45), new(-172, 45),
         new(-172, -200), new(172, -200), new(172, -445), new(-172, -445),
-    };
+    ];
 
     private const float CardW = 320, CardH = 226;
     /// <summary>The height of the map's header row (title, wood, close), just under the top bar.</summary>
@@ -32,7 +33,7 @@ public sealed class MapBuilder : ISceneFeature
             FeatureInfo<RegionMap>.Question(m => m.PurchasePopupObject, m => m.HidePurchasePopup()),
             FeatureInfo<RegionMap>.Question(m => m.MovePopupObject, m => m.HideMovePopup()),
         ],
-        Button = new(ButtonColumn.Left, 0, "Map", Art.IconMap, "지역", () => MainScreen.Instance.OnClickButtonMap()),
+        Button = new(ButtonColumn.Left, 0, "Map", Art.IconMap, "지역", game => game.OnClickButtonMap()),
     };
 
     public Behaviour Build(SceneContext scene)

@@ -34,7 +34,7 @@ public class RegionItem : PopupItem
     public override void InitItem(int index)
     {
         ItemIndex = index;
-        var regions = Ledger.MapData;
+        var regions = Farm.Ledger.MapData;
         CurrentData = index >= 1 && index <= regions.Count ? regions[index - 1] : null;
         if (CurrentData != null)
         {
@@ -42,16 +42,16 @@ public class RegionItem : PopupItem
             if (CostWoodText != null) CostWoodText.Content = CurrentData.CostWood.ToString("N0", Inv);
             if (CostGoldText != null) CostGoldText.Content = CurrentData.CostGold.ToString("N0", Inv);
         }
-        var tree = TreeSpriteOf(index);
+        var tree = TreeSpriteOf(Farm, index);
         SetPicture(TreeImage, tree);
         SetPicture(MapTreeImage, tree);
         if (MapWoodText != null) MapWoodText.Content = string.Format(Inv, "X{0}", index);
     }
 
     /// <summary>The region's tree picture, or none while the trees are not painted in.</summary>
-    public static Sprite? TreeSpriteOf(int region)
+    public static Sprite? TreeSpriteOf(Farm farm, int region)
     {
-        var trees = SharedSprites.Instance.TreeImages;
+        var trees = farm.SharedSprites.TreeImages;
         return region >= 1 && region <= trees.Length ? trees[region - 1] : null;
     }
 
@@ -79,7 +79,7 @@ public class RegionItem : PopupItem
         else
         {
             LockObject?.SetActive(true);
-            bool levelTooLow = GameRules.UserLevel < CurrentData.LimitLevel;
+            bool levelTooLow = Farm.UserLevel < CurrentData.LimitLevel;
             PurchasableObject?.SetActive(!levelTooLow);
             LevelLimitObject?.SetActive(levelTooLow);
             SetName(levelTooLow ? "?????" : string.Format(Inv, "{0} 지역", CurrentData.TreeName));
@@ -103,7 +103,7 @@ public class RegionItem : PopupItem
     /// <summary>Built plots out of eight (a redevelopment counts) and the picture of the best facility, facility 1 when none.</summary>
     private void RefreshFacilities()
     {
-        var regions = Ledger.MapItemDatas;
+        var regions = Farm.Ledger.MapItemDatas;
         int built = 0, highest = 1;
         if (ItemIndex >= 1 && ItemIndex <= regions.Count)
             foreach (var plot in regions[ItemIndex - 1])
@@ -113,7 +113,7 @@ public class RegionItem : PopupItem
                 highest = Math.Max(highest, plot.FacilityIndex % 100);
             }
         if (FacilityCountText != null) FacilityCountText.Content = string.Format(Inv, "<color=#E66032>{0}</color>/8", built);
-        var pictures = SharedSprites.Instance.FacilityImages;
+        var pictures = Farm.SharedSprites.FacilityImages;
         if (highest >= 1 && highest <= 10)
             SetPicture(HighestFacilityImage, highest <= pictures.Length ? pictures[highest - 1] : null);
     }

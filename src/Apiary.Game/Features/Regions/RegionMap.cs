@@ -40,10 +40,10 @@ public class RegionMap : Popup
     /// Asks for a region's story; the dialogue player plays it only the first time. Tests listen
     /// here, as the dialogue player may not be in the game yet.
     /// </summary>
-    public Action<int> RequestStory = story => MainScreen.Instance.DialogueManager?.ShowDialogue(story, null, false);
+    public Action<int>? RequestStory;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static MainScreen Game => MainScreen.Instance;
+    private MainScreen Game => Farm.MainScreen;
 
     public void InitMap()
     {
@@ -58,7 +58,7 @@ public class RegionMap : Popup
     }
 
     /// <summary>The story told when region <paramref name="region"/> is bought the first time; 0 for none.</summary>
-    public static int StoryOfRegion(int region) => region switch
+    public int StoryOfRegion(int region) => region switch
     {
         2 => 6,
         3 => 7,
@@ -75,10 +75,10 @@ public class RegionMap : Popup
         base.ShowPopup();
         MapPopupObject?.SetActive(true);
         MapMoveObject?.SetActive(false);
-        int current = GameRules.CurrentMapIndex;
+        int current = Farm.CurrentMapIndex;
         if (MainCharacterTransform != null && current >= 1 && current <= MapItems.Length)
             MainCharacterTransform.Position = MapItems[current - 1].RectTransform.Position;
-        int costume = PlayerRecord.Instance.CostumeEquipedIndex;
+        int costume = Farm.Record.CostumeEquipedIndex;
         for (int i = 0; i < MainCostumesObject.Length; i++) MainCostumesObject[i].SetActive(i == costume - 1);
         // Over every other main-screen control (the booster buttons too), under the top bar only.
         GameObject.SetAsLastSibling();
@@ -107,7 +107,7 @@ public class RegionMap : Popup
 
     public void RefreshWoodCount()
     {
-        if (WoodCountText != null) WoodCountText.Content = Ledger.WoodCount.ToString("N0", Inv);
+        if (WoodCountText != null) WoodCountText.Content = Farm.Ledger.WoodCount.ToString("N0", Inv);
     }
 
     // ---- buying a region ------------------------------------------------------------------------
@@ -118,7 +118,7 @@ public class RegionMap : Popup
         if (data == null) return;
         if (!Game.CheckMoney(MoneyType.Gold, data.CostGold, true, true)) return;
         if (!Game.CheckMoney(MoneyType.Wood, data.CostWood, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         ShowPurchasePopup();
     }
@@ -127,7 +127,7 @@ public class RegionMap : Popup
     {
         var data = CurrentMapItem?.CurrentData;
         if (data == null) return;
-        RegionItem.SetPicture(PurchaseTreeImage, RegionItem.TreeSpriteOf(data.Index));
+        RegionItem.SetPicture(PurchaseTreeImage, RegionItem.TreeSpriteOf(Farm, data.Index));
         SetText(PurchaseTitleText, string.Format(Inv, "{0}지역", data.TreeName));
         SetText(PurchaseInfo1Text, string.Format(Inv, "x{0:N0}", data.RewardWood));
         SetText(PurchaseInfo2Text, string.Format(Inv, "<color=#E66032>{0}지역</color>을 확장하시겠습니까?", data.TreeName));
@@ -144,7 +144,7 @@ public class RegionMap : Popup
 
     public void OnClickButtonPurchaseClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePurchasePopup();
     }
 
@@ -153,38 +153,38 @@ public class RegionMap : Popup
         var item = CurrentMapItem;
         var data = item?.CurrentData;
         if (item == null || data == null) return;
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         bool[] owned = user.MapPurchaseStats;
         if (data.Index >= 1 && data.Index <= owned.Length) owned[data.Index - 1] = true;
-        if (!Ledger.Trade(new Price(Gold: data.CostGold, Wood: data.CostWood), () => user.MapPurchaseStats = owned)) return;
-        SoundPlayer.PlaySFX("purchase");
+        if (!Farm.Ledger.Trade(new Price(Gold: data.CostGold, Wood: data.CostWood), () => user.MapPurchaseStats = owned)) return;
+        Farm.PlaySFX("purchase");
         data.IsPurchased = true;
         item.RefreshMapItem();
         RefreshWoodCount();
         int story = StoryOfRegion(data.Index);
-        if (story > 0) RequestStory(story);
+        if (story > 0) (RequestStory ?? (s => Farm.MainScreen.DialogueManager?.ShowDialogue(s, null, false)))(story);
         HidePurchasePopup();
     }
 
     public void OnClickButtonLock(RegionItem mapItem)
     {
         var data = mapItem.CurrentData;
-        if (data == null || GameRules.UserLevel >= data.LimitLevel) return;
-        SoundPlayer.PlaySFX("warning");
-        Toast.Instance.ShowToast(string.Format(Inv, "레벨 {0} 이상일때 구매 가능해요.", data.LimitLevel), 2, 0);
+        if (data == null || Farm.UserLevel >= data.LimitLevel) return;
+        Farm.PlaySFX("warning");
+        Farm.Toast.ShowToast(string.Format(Inv, "레벨 {0} 이상일때 구매 가능해요.", data.LimitLevel), 2, 0);
     }
 
     // ---- travelling -----------------------------------------------------------------------------
 
     public void OnClickButtonMapMove(RegionItem mapItem)
     {
-        if (mapItem.ItemIndex == GameRules.CurrentMapIndex)
+        if (mapItem.ItemIndex == Farm.CurrentMapIndex)
         {
             HidePopup();
             HideMovePopup();
             return;
         }
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentMapItem = mapItem;
         ShowMovePopup();
     }
@@ -193,7 +193,7 @@ public class RegionMap : Popup
     {
         var data = CurrentMapItem?.CurrentData;
         if (data == null) return;
-        RegionItem.SetPicture(MoveTreeImage, RegionItem.TreeSpriteOf(data.Index));
+        RegionItem.SetPicture(MoveTreeImage, RegionItem.TreeSpriteOf(Farm, data.Index));
         SetText(MoveTitleText, string.Format(Inv, "{0}지역", data.TreeName));
         SetText(MoveInfo1Text, string.Format(Inv, "x{0:N0}", data.RewardWood));
         SetText(MoveInfo2Text, string.Format(Inv, "<color=#E66032>{0}지역</color>으로 이동하시겠습니까?", data.TreeName));
@@ -208,14 +208,14 @@ public class RegionMap : Popup
 
     public void OnClickButtonMoveClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideMovePopup();
     }
 
     public void OnClickButtonMoveConfirm()
     {
         if (CurrentMapItem == null) return;
-        GameRules.CurrentMapIndex = CurrentMapItem.ItemIndex;
+        Farm.CurrentMapIndex = CurrentMapItem.ItemIndex;
         // Plots and trees switch before the title card shows.
         Game.FacilityManager?.RefreshMapItems();
         HideMovePopup();
@@ -224,22 +224,22 @@ public class RegionMap : Popup
 
     public IEnumerator StartMapMove()
     {
-        var regions = Ledger.MapData;
-        int current = GameRules.CurrentMapIndex;
+        var regions = Farm.Ledger.MapData;
+        int current = Farm.CurrentMapIndex;
         if (current >= 1 && current <= regions.Count)
         {
             var region = regions[current - 1];
-            RegionItem.SetPicture(DistrictTreeImage, RegionItem.TreeSpriteOf(region.Index), nativeSize: true);
+            RegionItem.SetPicture(DistrictTreeImage, RegionItem.TreeSpriteOf(Farm, region.Index), nativeSize: true);
             SetText(DistrictNameText, string.Format(Inv, "{0} 지역", region.TreeName));
             SetText(DistrictDescText, region.Desc);
         }
         MapMoveObject?.SetActive(true);
         MapPopupObject?.SetActive(false);
         Game.HideTopUIForMap();
-        SoundPlayer.Instance.StopBGM(1f);
+        Farm.SoundPlayer.StopBGM(1f);
         yield return new WaitForSeconds(TitleCardSeconds);
 
-        SoundPlayer.Instance.PlayBGM("bgm_main");
+        Farm.SoundPlayer.PlayBGM("bgm_main");
         MapMoveObject?.SetActive(false);
         HidePopup();
     }

@@ -29,13 +29,13 @@ public sealed class SaveHistoryBuilder : ISceneFeature
         var item = SettingBuilder.Switch(body, "Notifications", "알림", history.ClickedButtonNotifications);
         history.ItemNotifications = item;
         var switchRow = item.GameObject.Parent!;
-        switchRow.SetActive(App.Notifications != null);
+        switchRow.SetActive(scene.Farm.App.Notifications != null);
         // A switch among the switches: right after the effects one, above the desktop rows.
         switchRow.SiblingIndex = body.Find("Effects")!.SiblingIndex + 1;
         history.RefreshNotifications(false);
 
         var open = TextButton(body, "SaveHistory", Buttons.Grey.Row, "저장 기록에서 불러오기", 480, 70, 0, 0, history.ClickedButtonOpen, out _);
-        open.GameObject.SetActive(App.SaveHistory != null);
+        open.GameObject.SetActive(scene.Farm.App.SaveHistory != null);
         var version = Label(body, "Version", "버전 " + GameVersion.Text, TextStyles.Small, 480, 30);
 
         var shell = PopupShell(holder, "Panel", 640, 1060, -42, "저장 기록", history.ClickedButtonClose);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Apiary.Engine;
 
@@ -10,7 +11,7 @@ namespace Apiary.Game;
 public class SaveHistoryPopup : Popup
 {
     /// <summary>The saved keys a row shows: the player's level and gold.</summary>
-    public static readonly string[] ShownKeys = { "USER_DATA_LEVEL", "USER_DATA_GOLD" };
+    public static readonly ImmutableArray<string> ShownKeys = ["USER_DATA_LEVEL", "USER_DATA_GOLD"];
 
     public SaveHistoryRow[] Rows = Array.Empty<SaveHistoryRow>();
     public Text? EmptyText;
@@ -52,10 +53,10 @@ public class SaveHistoryPopup : Popup
     public void ClickedRow(int index)
     {
         if (index >= _shown.Count || App.SaveHistory is not ISaveHistory history) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         var backup = _shown[index];
         string when = backup.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        QuestionBox.Instance.ShowPopup($"{when}의 저장으로 불러올까요?\n지금의 저장도 기록으로 남겨요.", "불러오기", "취소", () =>
+        Farm.QuestionBox.ShowPopup($"{when}의 저장으로 불러올까요?\n지금의 저장도 기록으로 남겨요.", "불러오기", "취소", () =>
         {
             history.RestartInto(backup);
             return true;
@@ -64,13 +65,13 @@ public class SaveHistoryPopup : Popup
 
     public void ClickedButtonOpen()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         ShowPopup();
     }
 
     public void ClickedButtonClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePopup();
     }
 
@@ -86,12 +87,12 @@ public class SaveHistoryPopup : Popup
         if (App.Notifications is not INotificationSwitch sw) return;
         sw.Enabled = !sw.Enabled;
         RefreshNotifications(true);
-        SoundPlayer.PlaySFX("toggle");
+        Farm.PlaySFX("toggle");
     }
 }
 
 /// <summary>One backup's row: when it was made, the level and the gold it holds.</summary>
-public class SaveHistoryRow : Behaviour
+public class SaveHistoryRow : FarmBehaviour
 {
     public Text? DateText;
     public Text? LevelText;

@@ -12,7 +12,7 @@ public sealed class SettingBuilder : ISceneFeature
     {
         Startup = new(10, s => s.InitSetting()),
         BackKeys = [FeatureInfo<SettingsPopup>.Popup(s => s)],
-        Button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", () => MainScreen.Instance.OnClickButtonSetting()),
+        Button = new(ButtonColumn.Right, 3, "Setting", Art.IconSettings, "설정", game => game.OnClickButtonSetting()),
     };
 
     public Behaviour Build(SceneContext scene)

@@ -26,8 +26,8 @@ public class SettingsPopup : Popup
 
     public void InitSetting()
     {
-        GameRules.UseBgm = PlayerRecord.Instance.BGM;
-        GameRules.UseSfx = PlayerRecord.Instance.SFX;
+        Farm.UseBgm = Farm.Record.BGM;
+        Farm.UseSfx = Farm.Record.SFX;
         for (int i = 0; i < SettingItems.Length; i++)
         {
             var item = SettingItems[i];
@@ -45,19 +45,19 @@ public class SettingsPopup : Popup
         var prefs = App.Preferences;
         DesktopSettingsObject?.SetActive(prefs != null);
         if (prefs == null) return;
-        SoundPlayer.Instance.SetBGMVolume(prefs.MusicVolume);
-        SoundPlayer.Instance.SetSFXVolume(prefs.EffectVolume);
-        MusicVolumeSlider?.OnValueChanged.AddListener(v => { prefs.MusicVolume = v; SoundPlayer.Instance.SetBGMVolume(v); });
-        EffectVolumeSlider?.OnValueChanged.AddListener(v => { prefs.EffectVolume = v; SoundPlayer.Instance.SetSFXVolume(v); });
+        Farm.SoundPlayer.SetBGMVolume(prefs.MusicVolume);
+        Farm.SoundPlayer.SetSFXVolume(prefs.EffectVolume);
+        MusicVolumeSlider?.OnValueChanged.AddListener(v => { prefs.MusicVolume = v; Farm.SoundPlayer.SetBGMVolume(v); });
+        EffectVolumeSlider?.OnValueChanged.AddListener(v => { prefs.EffectVolume = v; Farm.SoundPlayer.SetSFXVolume(v); });
     }
 
     public override void RefreshPopup()
     {
         base.RefreshPopup();
-        if (SettingItems.Length > 0) Set(SettingItems[0], GameRules.UseBgm, false);
-        if (SettingItems.Length > 1) Set(SettingItems[1], GameRules.UseSfx, false);
+        if (SettingItems.Length > 0) Set(SettingItems[0], Farm.UseBgm, false);
+        if (SettingItems.Length > 1) Set(SettingItems[1], Farm.UseSfx, false);
         // A review button with no page to open would do nothing: it is left out.
-        ReviewButtonObject?.SetActive(MainScreen.StorePageUrl.Length > 0);
+        ReviewButtonObject?.SetActive(Farm.MainScreen.StorePageUrl.Length > 0);
         PrivacyPageObject?.SetActive(false);
         if (App.Preferences is IHostPreferences prefs)
         {
@@ -84,11 +84,11 @@ public class SettingsPopup : Popup
     /// <summary>A volume slider is greyed and still while its sound is switched off.</summary>
     private void RefreshVolumes()
     {
-        SetVolumeEnabled(MusicVolumeSlider, GameRules.UseBgm);
-        SetVolumeEnabled(EffectVolumeSlider, GameRules.UseSfx);
+        SetVolumeEnabled(MusicVolumeSlider, Farm.UseBgm);
+        SetVolumeEnabled(EffectVolumeSlider, Farm.UseSfx);
     }
 
-    private static void SetVolumeEnabled(Slider? slider, bool on)
+    private void SetVolumeEnabled(Slider? slider, bool on)
     {
         if (slider == null) return;
         slider.Interactable = on;
@@ -96,7 +96,7 @@ public class SettingsPopup : Popup
         if (slider.GameObject.Parent is SceneObject row) row.Alpha = on ? 1 : 0.55f;
     }
 
-    private static void Set(SettingSwitch item, bool on, bool useAnimation)
+    private void Set(SettingSwitch item, bool on, bool useAnimation)
     {
         if (on) item.SetOn(useAnimation);
         else item.SetOff(useAnimation);
@@ -107,21 +107,21 @@ public class SettingsPopup : Popup
         switch (item.ItemIndex)
         {
             case 2:
-                GameRules.UseSfx = !GameRules.UseSfx;
-                PlayerRecord.Instance.SFX = GameRules.UseSfx;
-                Set(item, GameRules.UseSfx, true);
+                Farm.UseSfx = !Farm.UseSfx;
+                Farm.Record.SFX = Farm.UseSfx;
+                Set(item, Farm.UseSfx, true);
                 break;
             case 1:
-                GameRules.UseBgm = !GameRules.UseBgm;
-                PlayerRecord.Instance.BGM = GameRules.UseBgm;
-                if (GameRules.UseBgm) SoundPlayer.Instance.PlayBGM("bgm_main");
-                else SoundPlayer.Instance.StopBGM(0);
-                Set(item, GameRules.UseBgm, true);
+                Farm.UseBgm = !Farm.UseBgm;
+                Farm.Record.BGM = Farm.UseBgm;
+                if (Farm.UseBgm) Farm.SoundPlayer.PlayBGM("bgm_main");
+                else Farm.SoundPlayer.StopBGM(0);
+                Set(item, Farm.UseBgm, true);
                 break;
         }
         RefreshVolumes();
         // After the flip: switching effects off is silent, switching them on is heard.
-        SoundPlayer.PlaySFX("toggle");
+        Farm.PlaySFX("toggle");
     }
 
     public void SetOn(SettingSwitch item) => item.SetOn(true);
@@ -129,25 +129,25 @@ public class SettingsPopup : Popup
 
     public void ClickedButtonClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HidePopup();
     }
 
     public void ClickedButtonStory()
     {
         HidePopup();
-        SoundPlayer.PlaySFX("button");
-        MainScreen.Instance.StoryManager?.ShowPopup();
+        Farm.PlaySFX("button");
+        Farm.MainScreen.StoryManager?.ShowPopup();
     }
 
     /// <summary>The statistics page opens over the settings; closing it comes back here.</summary>
     public void ClickedButtonStatistics()
     {
-        SoundPlayer.PlaySFX("button");
-        MainScreen.Instance.StatisticsManager?.ShowPopup();
+        Farm.PlaySFX("button");
+        Farm.MainScreen.StatisticsManager?.ShowPopup();
     }
 
-    public void ClickedButtonReview() => MainScreen.Instance.MoveAppMarket();
+    public void ClickedButtonReview() => Farm.MainScreen.MoveAppMarket();
 
     /// <summary>Opens the privacy page in the browser, or, with no address set, the game's own page of what it keeps.</summary>
     public void ClickedButtonPrivacy()
@@ -155,31 +155,31 @@ public class SettingsPopup : Popup
         string url = App.Setting("privacyUrl");
         if (url.Length > 0)
         {
-            MainScreen.OpenPage(url);
+            Farm.MainScreen.OpenPage(url);
             return;
         }
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         PrivacyPageObject?.SetActive(true);
     }
 
     public void ClickedButtonPrivacyClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         PrivacyPageObject?.SetActive(false);
     }
 
     public void ClickedButtonRestore()
     {
-        Debug.Log("clickedButton_Restore ");
-        SoundPlayer.PlaySFX("button");
-        MainScreen.Instance.IAPManager?.Restore();
+        App.Log.Info("clickedButton_Restore ");
+        Farm.PlaySFX("button");
+        Farm.MainScreen.IAPManager?.Restore();
     }
 
     /// <summary>The next or previous window size of the ones the desktop offers.</summary>
     public void ClickedButtonWindowSize(int step)
     {
         if (App.Preferences is not IHostPreferences prefs || prefs.WindowHeights.Count == 0) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         var sizes = prefs.WindowHeights;
         int now = 0;
         for (int i = 0; i < sizes.Count; i++)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -5,8 +6,8 @@ namespace Apiary.Game;
 public static partial class Art
 {
     // The visitors of the shop front, each drawn facing left, feet on the bottom edge.
-    public static readonly Sprite[] Guests =
-    {
+    public static readonly ImmutableArray<Sprite> Guests =
+    [
         Define("shopfront/guest_bunny", 72, 104),
         Define("shopfront/guest_bear", 72, 104),
         Define("shopfront/guest_duck", 72, 104),
@@ -15,7 +16,7 @@ public static partial class Art
         Define("shopfront/guest_piglet", 72, 104),
         Define("shopfront/guest_fox", 72, 104),
         Define("shopfront/guest_boy", 72, 104),
-    };
+    ];
     public static readonly Sprite GuestShadow = Define("shopfront/guest_shadow", 60, 18);
     public static readonly Sprite GuestBag = Define("shopfront/guest_bag", 30, 36);
 

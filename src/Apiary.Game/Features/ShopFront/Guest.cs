@@ -9,7 +9,7 @@ namespace Apiary.Game;
 /// waits behind whoever stands in front of it, spends four seconds inside, and walks back out
 /// with a shopping bag to the exit, where it rests until it is sent again.
 /// </summary>
-public class Guest : Behaviour
+public class Guest : FarmBehaviour
 {
     public enum GuestState
     {
@@ -139,7 +139,7 @@ public class Guest : Behaviour
         ShadowObject?.SetActive(true);
         GuestAnimation?.Play();
         MoveOut(true);
-        if (GuestIndex == 3 || GuestIndex == 5) MissionBoard.Current?.AddMissionCountSpecial(5, 1, 1);
+        if (GuestIndex == 3 || GuestIndex == 5) Farm.TellSpecialGuestServed();
     }
 
     private void MoveOut(bool showBag)
@@ -162,7 +162,7 @@ public class Guest : Behaviour
     {
         var from = (BackTransform ?? RectTransform).Position;
         var to = (FrontTransform ?? RectTransform).Position;
-        return Physics2D.Linecast(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), layerName);
+        return Physics2D.Linecast(GameObject.Scene, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), layerName);
     }
 
     private void SetVelocity(float x)

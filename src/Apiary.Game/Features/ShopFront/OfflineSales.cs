@@ -15,10 +15,10 @@ public readonly record struct OfflineSaleResult(long Items, long Gold, double Aw
 public static class OfflineSales
 {
     /// <summary>Sells from the ledger's stock for an absence of <paramref name="awaySeconds"/> and answers what went.</summary>
-    public static OfflineSaleResult Sell(double awaySeconds, int maxPurchaseAmount)
+    public static OfflineSaleResult Sell(Farm farm, double awaySeconds, int maxPurchaseAmount)
     {
         double minutes = awaySeconds / 60.0;
-        var stock = Ledger.SaleProductData;
+        var stock = farm.Ledger.SaleProductData;
         if (minutes < 1.0 || stock.Count == 0) return new OfflineSaleResult(0, 0, awaySeconds);
 
         long onShelves = 0;
@@ -29,7 +29,7 @@ public static class OfflineSales
         double due = Math.Ceiling(minutes);
         // Every sale takes at least one item, so this many sales empty the shelves whatever is chosen.
         if (due >= onShelves) return SellEverything(stock, awaySeconds);
-        return SellOneByOne(stock, (int)due, Math.Max(1, maxPurchaseAmount), awaySeconds);
+        return SellOneByOne(farm.App.Random, stock, (int)due, Math.Max(1, maxPurchaseAmount), awaySeconds);
     }
 
     private static OfflineSaleResult SellEverything(Dictionary<string, SaleData> stock, double awaySeconds)
@@ -45,7 +45,7 @@ public static class OfflineSales
         return new OfflineSaleResult(items, gold, awaySeconds);
     }
 
-    private static OfflineSaleResult SellOneByOne(Dictionary<string, SaleData> stock, int sales, int most, double awaySeconds)
+    private static OfflineSaleResult SellOneByOne(IRandom random, Dictionary<string, SaleData> stock, int sales, int most, double awaySeconds)
     {
         // The entries in a list, so a random pick and the removal of an empty entry cost one step each.
         var keys = new List<string>(stock.Count);
@@ -56,7 +56,6 @@ public static class OfflineSales
             keys.Add(pair.Key);
             entries.Add(pair.Value);
         }
-        var random = App.Random;
         long items = 0, gold = 0;
         for (int made = 0; made < sales && entries.Count > 0; made++)
         {

@@ -4,7 +4,7 @@ using Apiary.Engine;
 namespace Apiary.Game;
 
 /// <summary>One product cell of the stock list: icon, region, name, description, count and price.</summary>
-public class ProductCell : Behaviour
+public class ProductCell : FarmBehaviour
 {
     public Image? ProductIconImage;
     public Image? TreeIconImage;
@@ -37,7 +37,7 @@ public class ProductCell : Behaviour
         CurrentProductIndex = saleData.ProductIndex;
         CurrentMapIndex = saleData.MapIndex;
 
-        var sprites = SharedSprites.Instance;
+        var sprites = Farm.SharedSprites;
         if (ProductIconImage != null)
         {
             ProductIconImage.Sprite = Pick(sprites.ProductIcons, CurrentProductIndex, MissingProductSprite);
@@ -46,7 +46,7 @@ public class ProductCell : Behaviour
         }
         SetTreeIcon();
 
-        var products = Ledger.ProductData;
+        var products = Farm.Ledger.ProductData;
         var product = CurrentProductIndex >= 1 && CurrentProductIndex <= products.Count ? products[CurrentProductIndex - 1] : null;
         if (ProductNameText != null) ProductNameText.Content = product?.Name ?? "";
         if (ProductDescText != null) ProductDescText.Content = TwoLines(product?.Desc ?? "");
@@ -70,7 +70,7 @@ public class ProductCell : Behaviour
 
     private void SetTreeIcon()
     {
-        if (TreeIconImage != null) TreeIconImage.Sprite = Pick(SharedSprites.Instance.TreeIcons, CurrentMapIndex, MissingRegionSprite);
+        if (TreeIconImage != null) TreeIconImage.Sprite = Pick(Farm.SharedSprites.TreeIcons, CurrentMapIndex, MissingRegionSprite);
     }
 
     private static Sprite? Pick(Sprite[] table, int index, Sprite? missing) =>

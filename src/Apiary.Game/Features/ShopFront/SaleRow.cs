@@ -10,7 +10,7 @@ public class SaleRow : ScrollListRow
     public override void Reload(ScrollList view, int index)
     {
         base.Reload(view, index);
-        var list = MainScreen.Instance.StoreManager?.SaleDataList;
+        var list = Farm.Of(GameObject.Scene).MainScreen.StoreManager?.SaleDataList;
         if (list == null) return;
         for (int i = 0; i < ProductItems.Length; i++)
         {

@@ -79,17 +79,30 @@ public class ShopFront : Popup
         RefreshUpgradeItems();
 
         TotalProductCount = 0;
-        foreach (SaleData entry in Ledger.SaleProductData.Values) TotalProductCount = Saturating.Add(TotalProductCount, entry.ProductCount);
+        foreach (SaleData entry in Farm.Ledger.SaleProductData.Values) TotalProductCount = Saturating.Add(TotalProductCount, entry.ProductCount);
         ScrollViewProducts?.SetUp(InitialRows);
         RefreshTotalProductCount();
         CheckOfflineGold();
     }
 
     /// <summary>Walking speed from the screen's density: a tenth of its dots per inch, kept within 30 to 50.</summary>
-    private static float GuestSpeed(float dpi)
+    private float GuestSpeed(float dpi)
     {
         int speed = (int)(dpi / 10f);
         return Math.Clamp(speed, 30, 50);
+    }
+
+    /// <summary>Products reached the stock: counts them, and shows them at once in an open popup when asked to.</summary>
+    public void TakeNewStock(int count, bool refresh)
+    {
+        TotalProductCount = Saturating.Add(TotalProductCount, count);
+        if (refresh && IsActive) RefreshPopup();
+        RefreshTotalProductCount();
+    }
+
+    public void RefreshOpenPopup()
+    {
+        if (IsActive) RefreshPopup();
     }
 
     public void RefreshTotalProductCount()
@@ -104,7 +117,7 @@ public class ShopFront : Popup
     public void RefreshRebornDuration()
     {
         int level = UpgradeItems.Length > 1 ? UpgradeItems[1].CurrentLevel : 1;
-        float duration = ShopUpgradeItem.GuestDurationAt(level);
+        float duration = ShopUpgradeItem.GuestDurationAt(Farm, level);
         if (UseGuestBoost) duration *= 0.5f;
         RebornDuration = duration;
     }
@@ -135,7 +148,7 @@ public class ShopFront : Popup
         }
         if (idle == 0)
         {
-            Debug.Log("idle guest none");
+            App.Log.Info("idle guest none");
             return;
         }
         int pick = App.Random.Range(0, idle);
@@ -150,7 +163,7 @@ public class ShopFront : Popup
         }
     }
 
-    private static int CountIdle(Guest[] pool)
+    private int CountIdle(Guest[] pool)
     {
         int n = 0;
         foreach (var guest in pool)
@@ -165,7 +178,7 @@ public class ShopFront : Popup
     private void SetDoorPicture(int element)
     {
         if (StoreButton == null) return;
-        var pictures = SharedSprites.Instance.StoreImages;
+        var pictures = Farm.SharedSprites.StoreImages;
         var image = StoreButton.Image ?? StoreButton.GameObject.GetComponent<Image>();
         if (image != null && element < pictures.Length) image.Sprite = pictures[element];
     }
@@ -179,7 +192,7 @@ public class ShopFront : Popup
     public int SaleProduct(bool isOffline)
     {
         if (TotalProductCount <= 0) return 0;
-        var stock = Ledger.SaleProductData;
+        var stock = Farm.Ledger.SaleProductData;
         if (stock.Count == 0)
         {
             // The total ran ahead of the shelves; nothing is there to sell.
@@ -204,7 +217,7 @@ public class ShopFront : Popup
         entry.ProductCount -= amount;
         if (entry.ProductCount <= 0) stock.Remove(key);
 
-        FarmStatistics.Current?.AddProductsSold(amount);
+        Farm.TellProductsSold(amount);
         TotalProductCount -= amount;
         if (TotalProductCount < 0) TotalProductCount = 0;
         RefreshTotalProductCount();
@@ -215,10 +228,10 @@ public class ShopFront : Popup
         // The gold and the lower stock of one sale reach the save together: a crash keeps both or neither.
         App.Save.SaveTogether(() =>
         {
-            Ledger.AddUserGold(gold, true, true);
-            Ledger.SaveProduct();
+            Farm.Ledger.AddUserGold(gold, true, true);
+            Farm.Ledger.SaveProduct();
         });
-        MissionBoard.Current?.AddMissionCountDaily(6, 1, 1);
+        Farm.TellSaleMade();
         if (IsActive) RefreshPopup();
         if (SaleGoldText != null) SaleGoldText.Content = "+" + gold.ToString("N0", CultureInfo.InvariantCulture);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayGoldAnimation(0.5f));
@@ -241,7 +254,7 @@ public class ShopFront : Popup
     public override void RefreshPopup()
     {
         base.RefreshPopup();
-        var stock = Ledger.SaleProductData;
+        var stock = Farm.Ledger.SaleProductData;
         // Text order, not numeric: 1_10 comes before 1_2.
         var keys = new List<string>(stock.Keys);
         keys.Sort(StringComparer.InvariantCulture);
@@ -280,11 +293,11 @@ public class ShopFront : Popup
     {
         if (item.IsMaxLevel)
         {
-            Toast.Instance.ShowToast("최대 레벨입니다.", 2, 0);
+            Farm.Toast.ShowToast("최대 레벨입니다.", 2, 0);
             return;
         }
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gold, item.UpgradeGold, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gold, item.UpgradeGold, true, true)) return;
+        Farm.PlaySFX("button");
         ShowUpgradePopup(item);
     }
 
@@ -303,8 +316,8 @@ public class ShopFront : Popup
         if (item.ItemIndex == ShopUpgradeItem.ItemInterval)
         {
             SetText(UpgradeTitleText, "손님 등장시간 업그레이드");
-            SetText(CurrentInfoText, string.Format(Inv, "손님 등장시간 {0:N1}초", ShopUpgradeItem.GuestDurationAt(level)));
-            SetText(NextInfoText, string.Format(Inv, "손님 등장시간 <color=#E66032>{0:N1}초</color>", ShopUpgradeItem.GuestDurationAt(level + 1)));
+            SetText(CurrentInfoText, string.Format(Inv, "손님 등장시간 {0:N1}초", ShopUpgradeItem.GuestDurationAt(Farm, level)));
+            SetText(NextInfoText, string.Format(Inv, "손님 등장시간 <color=#E66032>{0:N1}초</color>", ShopUpgradeItem.GuestDurationAt(Farm, level + 1)));
         }
         else
         {
@@ -323,7 +336,7 @@ public class ShopFront : Popup
 
     public void OnClickButtonClosePopup()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideUpgradePopup();
     }
 
@@ -331,16 +344,16 @@ public class ShopFront : Popup
     {
         var item = CurrentItem;
         if (item == null) return;
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         bool interval = item.ItemIndex == ShopUpgradeItem.ItemInterval;
         // The price of the level just left; the box was opened only when it could be paid.
-        if (!Ledger.Trade(Price.OfGold(item.UpgradeGold), () =>
+        if (!Farm.Ledger.Trade(Price.OfGold(item.UpgradeGold), () =>
         {
             if (interval) user.AddGuestLevelTime();
             else user.AddGuestLevelAmount();
         })) return;
-        Toast.Instance.ShowToast(interval ? "손님 등장 시간을 업그레이드하였습니다." : "손님당 구매량을 업그레이드하였습니다.", 2, 0);
-        SoundPlayer.PlaySFX("upgrade");
+        Farm.Toast.ShowToast(interval ? "손님 등장 시간을 업그레이드하였습니다." : "손님당 구매량을 업그레이드하였습니다.", 2, 0);
+        Farm.PlaySFX("upgrade");
         RefreshUpgradeItems();
         HideUpgradePopup();
     }
@@ -355,19 +368,19 @@ public class ShopFront : Popup
     /// </summary>
     public void CheckOfflineGold()
     {
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         TotalOfflineGold = user.OfflineGold;
-        var sold = OfflineSales.Sell(WallClock.SecondsSince(user.GetLastTime()), MaxPurchaseAmount);
+        var sold = OfflineSales.Sell(Farm, App.Clock.SecondsSince(user.GetLastTime()), MaxPurchaseAmount);
         App.Save.SaveTogether(() =>
         {
             if (sold.Items > 0)
             {
                 TotalOfflineGold = Saturating.Add(Math.Max(0, TotalOfflineGold), sold.Gold);
-                Ledger.SaveProduct();
+                Farm.Ledger.SaveProduct();
                 user.SetOfflineSummary(Saturating.Add(user.GetOfflineAwaySeconds(), (long)sold.AwaySeconds),
                     Saturating.Add(user.GetOfflineItems(), sold.Items));
             }
-            Ledger.SaveCurrentTime();
+            Farm.Ledger.SaveCurrentTime();
             if (TotalOfflineGold <= 0)
             {
                 IsExistOfflineGold = false;
@@ -395,7 +408,7 @@ public class ShopFront : Popup
     private void RecountStock()
     {
         TotalProductCount = 0;
-        foreach (SaleData entry in Ledger.SaleProductData.Values) TotalProductCount = Saturating.Add(TotalProductCount, Math.Max(0, entry.ProductCount));
+        foreach (SaleData entry in Farm.Ledger.SaleProductData.Values) TotalProductCount = Saturating.Add(TotalProductCount, Math.Max(0, entry.ProductCount));
         RefreshTotalProductCount();
     }
 
@@ -407,11 +420,11 @@ public class ShopFront : Popup
 
     public void ShowOfflineGoldPopup()
     {
-        ExtraGoldCostGem = (GameRules.UserLevel - 1) / 10 + 5;
+        ExtraGoldCostGem = (Farm.UserLevel - 1) / 10 + 5;
         SetText(OfflineGemText, ExtraGoldCostGem.ToString("N0", Inv));
         SetText(OfflineGoldMentText, string.Format(Inv, "외출시간동안 <color=#E66032>{0:N0}골드</color>를\n획득했습니다.", TotalOfflineGold));
         SetText(OfflineExtraGoldText, string.Format(Inv, "추가 {0:N0}골드", TotalOfflineGold));
-        SetText(OfflineSummaryText, OfflineSummary(PlayerRecord.Instance.GetOfflineAwaySeconds(), PlayerRecord.Instance.GetOfflineItems(), TotalOfflineGold));
+        SetText(OfflineSummaryText, OfflineSummary(Farm.Record.GetOfflineAwaySeconds(), Farm.Record.GetOfflineItems(), TotalOfflineGold));
         OfflinePopupObject?.SetActive(true);
     }
 
@@ -436,7 +449,7 @@ public class ShopFront : Popup
 
     public void OnClickButtonCloseOfflineGold()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideOfflineGoldPopup();
     }
 
@@ -448,10 +461,10 @@ public class ShopFront : Popup
 
     public void OnClickButtonGetOfflineGoldGem()
     {
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gem, ExtraGoldCostGem, true, true)) return;
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gem, ExtraGoldCostGem, true, true)) return;
         if (!IsExistOfflineGold) return;
         // The gems, the doubled gold in the purse and the empty door are one write.
-        if (!Ledger.Trade(Price.OfGems(ExtraGoldCostGem), () => GetOfflineGold(2))) return;
+        if (!Farm.Ledger.Trade(Price.OfGems(ExtraGoldCostGem), () => GetOfflineGold(2))) return;
         HideOfflineGoldPopup();
     }
 
@@ -460,16 +473,16 @@ public class ShopFront : Popup
     {
         if (!IsExistOfflineGold) return;
         IsExistOfflineGold = false;
-        SoundPlayer.PlaySFX("reward");
+        Farm.PlaySFX("reward");
         if (times == 2) TotalOfflineGold = Saturating.Add(TotalOfflineGold, TotalOfflineGold);
         // The gold reaches the purse and leaves the door in one write.
         App.Save.SaveTogether(() =>
         {
-            Ledger.AddUserGold(TotalOfflineGold, true, true);
-            PlayerRecord.Instance.OfflineGold = 0;
-            PlayerRecord.Instance.SetOfflineSummary(0, 0);
+            Farm.Ledger.AddUserGold(TotalOfflineGold, true, true);
+            Farm.Record.OfflineGold = 0;
+            Farm.Record.SetOfflineSummary(0, 0);
         });
-        Toast.Instance.ShowToast(string.Format(Inv, "{0:N0}골드를 획득하였습니다.", TotalOfflineGold), 3, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "{0:N0}골드를 획득하였습니다.", TotalOfflineGold), 3, 0);
         foreach (var pile in GoldsObject) pile.SetActive(false);
         if (GoldParticle != null)
         {

@@ -36,11 +36,11 @@ public sealed class ShopFrontBuilder : ISceneFeature
 
         var building = Obj("Building", front, Art.ShopFront.Width, Art.ShopFront.Height, -200, -430);
         building.Img(Art.ShopFront, catchPointer: true);
-        building.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonStore());
+        building.AddComponent<Button>().OnClick.AddListener(scene.Game.OnClickButtonStore);
         var door = Obj("Door", building, Art.ShopDoorClosed.Width, Art.ShopDoorClosed.Height, 40, -55);
         door.Img(Art.ShopDoorClosed, catchPointer: true);
         var doorButton = door.AddComponent<Button>();
-        doorButton.OnClick.AddListener(() => MainScreen.Instance.OnClickButtonStore());
+        doorButton.OnClick.AddListener(scene.Game.OnClickButtonStore);
         // A guest stops when this box comes into its feeler, which puts it right in front of the door.
         var doorStop = Obj("Collider", door, 30, 50, -65, -30);
         doorStop.Layer = "STORE";
@@ -80,6 +80,8 @@ public sealed class ShopFrontBuilder : ISceneFeature
         var popup = BuildStorePopup(scene.Popups, store);
         scene.Handles.Keep(new ShopFrontUi(store, popup));
         scene.Game.StoreManager = store;
+        scene.Farm.StockAdded += store.TakeNewStock;
+        scene.Farm.OtherRegionsProduced += store.RefreshOpenPopup;
         return store;
     }
 

@@ -33,7 +33,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         };
         var (upgrade, confirm) = BuildUpgradeBox(scene.Popups.Find("StorePopup")!, store);
         var (offline, get, getDouble) = BuildOfflineBox(scene.Popups, store);
-        BuildGoldPiles(scene.World.Find("ShopFront/Building")!, store);
+        BuildGoldPiles(scene.World.Find("ShopFront/Building")!, store, scene.Game);
         scene.Handles.Keep(new ShopFrontUpgradeUi(store, upgrade, confirm, offline, get, getDouble));
         return store;
     }
@@ -115,7 +115,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
     }
 
     /// <summary>Coins heaped on the ground by the door, tappable like the door; hidden until gold waits.</summary>
-    private static void BuildGoldPiles(SceneObject building, ShopFront store)
+    private static void BuildGoldPiles(SceneObject building, ShopFront store, MainScreen game)
     {
         var piles = Stretch("GoldPiles", building);
         var small = Obj("Pile1", piles, Art.GoldPileSmall.Width, Art.GoldPileSmall.Height, 104, -98);
@@ -123,7 +123,7 @@ public sealed class ShopFrontUpgradeBuilder : ISceneFeature
         foreach (var (pile, sprite) in new[] { (small, Art.GoldPileSmall), (big, Art.GoldPileBig) })
         {
             pile.Img(sprite, catchPointer: true);
-            pile.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonStore());
+            pile.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonStore);
             var bob = pile.AddComponent<Animation>();
             bob.AddClip(new AnimationClip("gold_pile", 1.6f, WrapMode.Loop)
                 .Smooth("", AnimProperty.Scale, K(0, 1f), K(0.8f, 1.06f), K(1.6f, 1f)));

@@ -27,14 +27,14 @@ public class ShopUpgradeItem : PopupItem
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Number of levels: one per row of the shop table.</summary>
-    public static int MaxLevel => Ledger.StoreData.Count;
+    public int MaxLevel => Farm.Ledger.StoreData.Count;
 
     public bool IsMaxLevel => CurrentLevel >= MaxLevel;
 
     /// <summary>Guest interval in seconds at a level, from its table row (the last row past the end).</summary>
-    public static float GuestDurationAt(int level)
+    public static float GuestDurationAt(Farm farm, int level)
     {
-        var table = Ledger.StoreData;
+        var table = farm.Ledger.StoreData;
         if (table.Count == 0) return 10f;
         return table[Math.Clamp(level, 1, table.Count) - 1].GuestDuration;
     }
@@ -42,7 +42,7 @@ public class ShopUpgradeItem : PopupItem
     public override void RefreshItem()
     {
         base.RefreshItem();
-        var user = PlayerRecord.Instance;
+        var user = Farm.Record;
         int n = MaxLevel;
         int level = ItemIndex == ItemInterval ? user.GuestLevelTime : user.GuestLevelAmount;
         CurrentLevel = level;
@@ -51,8 +51,8 @@ public class ShopUpgradeItem : PopupItem
         if (ItemIndex == ItemInterval)
         {
             SetText(UpgradeTitleText, string.Format(Inv, "손님 등장 시간 Lv.{0}", level));
-            SetText(UpgradeCurrentInfoText, string.Format(Inv, "{0:N1}초", GuestDurationAt(level)));
-            if (hasNext) SetText(UpgradeNextInfoText, string.Format(Inv, "{0:N1}초", GuestDurationAt(level + 1)));
+            SetText(UpgradeCurrentInfoText, string.Format(Inv, "{0:N1}초", GuestDurationAt(Farm, level)));
+            if (hasNext) SetText(UpgradeNextInfoText, string.Format(Inv, "{0:N1}초", GuestDurationAt(Farm, level + 1)));
         }
         else
         {
@@ -63,7 +63,7 @@ public class ShopUpgradeItem : PopupItem
         UpgradeNextInfoText?.GameObject.SetActive(hasNext);
         CompleteObject?.SetActive(!hasNext);
         // The last level keeps its price shown; its button answers that the top was reached.
-        var rows = Ledger.StoreData;
+        var rows = Farm.Ledger.StoreData;
         if (rows.Count > 0)
         {
             var row = rows[Math.Clamp(level, 1, rows.Count) - 1];

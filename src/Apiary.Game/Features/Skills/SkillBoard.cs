@@ -44,7 +44,7 @@ public class SkillBoard : Popup
     private const int VideoCutMinutes = 30;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static PlayerRecord User => PlayerRecord.Instance;
+    private PlayerRecord User => Farm.Record;
 
     // ---- prices and times ----------------------------------------------------------------------
 
@@ -55,9 +55,9 @@ public class SkillBoard : Popup
     private static int FullDurationOf(SkillData skill) => skill.InitDuration + skill.IntervalDuration * skill.SkillLevel;
 
     /// <summary>Minutes the next level takes.</summary>
-    public static int DurationOf(SkillData skill)
+    public int DurationOf(SkillData skill)
     {
-        var costumes = Ledger.CostumePurchaseStats;
+        var costumes = Farm.Ledger.CostumePurchaseStats;
         bool halved = costumes.Length >= HalfTimeCostume && costumes[HalfTimeCostume - 1];
         return halved ? FullDurationOf(skill) / 2 : FullDurationOf(skill);
     }
@@ -75,13 +75,13 @@ public class SkillBoard : Popup
     /// <summary>Gems that finish an upgrade now: one, and one more for every full ten minutes left.</summary>
     public static int CompleteCostOf(int remainSeconds) => Math.Max(0, remainSeconds) / 600 + 1;
 
-    private static SkillData? SkillOf(int k) => k >= 1 && k <= Ledger.SkillData.Count ? Ledger.SkillData[k - 1] : null;
+    private SkillData? SkillOf(int k) => k >= 1 && k <= Farm.Ledger.SkillData.Count ? Farm.Ledger.SkillData[k - 1] : null;
 
     private Sprite? IconOf(int k) => k >= 1 && k <= SkillItems.Length ? SkillItems[k - 1].IconImage?.Sprite : null;
 
-    private static string InfoText(SkillData skill, string value) => string.Format(Inv, skill.Info, value).Replace("\n", " ");
+    private string InfoText(SkillData skill, string value) => string.Format(Inv, skill.Info, value).Replace("\n", " ");
 
-    private static string Highlighted(string value) => "<color=#E66032>" + value + "</color>";
+    private string Highlighted(string value) => "<color=#E66032>" + value + "</color>";
 
     // ---- start-up and return ---------------------------------------------------------------------
 
@@ -94,8 +94,8 @@ public class SkillBoard : Popup
             item.UpgradeButton?.OnClick.AddListener(() => OnClickButtonUpgrade(item));
         }
         RefreshSkillPoint();
-        PlayerRecord.SkillPointsChanged -= ActionSkill;
-        PlayerRecord.SkillPointsChanged += ActionSkill;
+        Farm.Record.SkillPointsChanged -= ActionSkill;
+        Farm.Record.SkillPointsChanged += ActionSkill;
 
         int saved = User.SkillUpgradeIndex;
         var running = SkillOf(saved);
@@ -129,7 +129,7 @@ public class SkillBoard : Popup
     /// Whole seconds until the saved completion time, never longer than the upgrade itself takes
     /// (halved by the third costume), counted from now.
     /// </summary>
-    private static int SecondsLeft(SkillData running)
+    private int SecondsLeft(SkillData running)
     {
         var now = App.Clock.Now;
         double left = (User.SkillTime - now).TotalSeconds;
@@ -142,7 +142,7 @@ public class SkillBoard : Popup
         return Math.Max(0, (int)left);
     }
 
-    protected override void OnDestroy() => PlayerRecord.SkillPointsChanged -= ActionSkill;
+    protected override void OnDestroy() => Farm.Record.SkillPointsChanged -= ActionSkill;
 
     private void ActionSkill(int point) => RefreshSkillPoint();
 
@@ -172,7 +172,7 @@ public class SkillBoard : Popup
 
     public void OnClickButtonUpgrade(SkillItem item)
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         CurrentSkillItem = item;
         ShowSkillDetailPopup();
     }
@@ -199,7 +199,7 @@ public class SkillBoard : Popup
 
     public void OnClickButtonDetailClose()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideSkillDetailPopup();
     }
 
@@ -209,15 +209,15 @@ public class SkillBoard : Popup
         var skill = item?.Data;
         if (item == null || skill == null || UseTimer || skill.SkillLevel >= skill.MaxLevel) return;
         int price = PriceOf(skill);
-        if (!MainScreen.Instance.CheckMoney(MoneyType.SkillPoint, price, true, true)) return;
-        SoundPlayer.PlaySFX("startSkillUpgrade");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.SkillPoint, price, true, true)) return;
+        Farm.PlaySFX("startSkillUpgrade");
         int minutes = DurationOf(skill);
         // The upgrade and its price reach the save together: a crash keeps both or neither.
-        if (!Ledger.Trade(Price.OfPoints(price), () =>
+        if (!Farm.Ledger.Trade(Price.OfPoints(price), () =>
         {
             User.SkillUpgradeIndex = item.ItemIndex;
             User.SkillTime = App.Clock.Now.AddMinutes(minutes);
-            MissionBoard.Current?.AddMissionCountSpecial(3, 1, 1);
+            Farm.TellSkillUpgradeStarted();
         })) return;
         HideSkillDetailPopup();
         RemainTime = minutes * 60;
@@ -260,7 +260,7 @@ public class SkillBoard : Popup
         if (CompleteCostText != null) CompleteCostText.Content = CompleteCostOf(left).ToString("N0", Inv);
     }
 
-    public void OnClickButtonVideoAds() => RavoPlugin.Instance.ShowVideoAds(MinusSkillTime);
+    public void OnClickButtonVideoAds() => Farm.RavoPlugin.ShowVideoAds(MinusSkillTime);
 
     /// <summary>The video's reward: the upgrade ends 30 minutes sooner, or now.</summary>
     public void MinusSkillTime()
@@ -278,8 +278,8 @@ public class SkillBoard : Popup
     {
         if (!UseTimer) return;
         int price = CompleteCostOf(RemainTime);
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gem, price, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gem, price, true, true)) return;
+        Farm.PlaySFX("button");
         CompleteSkillProgress(Price.OfGems(price));
     }
 
@@ -288,39 +288,39 @@ public class SkillBoard : Popup
     {
         int k = User.SkillUpgradeIndex;
         var skill = SkillOf(k);
-        if (!Ledger.Trade(price, () =>
+        if (!Farm.Ledger.Trade(price, () =>
         {
             User.SkillUpgradeIndex = 0;
             if (skill == null) return;
             skill.SkillLevel = Math.Min(skill.SkillLevel + 1, skill.MaxLevel);
-            User.SkillLevels = Ledger.SkillData.Select(s => s.SkillLevel).ToArray();
+            User.SkillLevels = Farm.Ledger.SkillData.Select(s => s.SkillLevel).ToArray();
         })) return;
-        if (price.Gems > 0) SoundPlayer.PlaySFX("gem");
+        if (price.Gems > 0) Farm.PlaySFX("gem");
         UseTimer = false;
         SkillListObject?.SetActive(true);
         SkillProgressObject?.SetActive(false);
         if (skill == null) return;
-        Ledger.RefreshSkillEffect(k);
+        Farm.Ledger.RefreshSkillEffect(k);
         if (k <= SkillItems.Length) SkillItems[k - 1].RefreshItem();
-        Toast.Instance.ShowToast(string.Format(Inv, "{0} 업그레이드를 완료하였습니다.", skill.Title), 5, 0);
-        SoundPlayer.PlaySFX("completeSkillUpgrade");
+        Farm.Toast.ShowToast(string.Format(Inv, "{0} 업그레이드를 완료하였습니다.", skill.Title), 5, 0);
+        Farm.PlaySFX("completeSkillUpgrade");
     }
 
     // ---- reset -------------------------------------------------------------------------------------
 
     public void OnClickButtonResetSkillPoint()
     {
-        if (RefundOf(Ledger.SkillData) > 0)
+        if (RefundOf(Farm.Ledger.SkillData) > 0)
         {
-            SoundPlayer.PlaySFX("button");
+            Farm.PlaySFX("button");
             ShowSkillResetPopup();
         }
-        else Toast.Instance.ShowToast("초기화할 수 있는 포인트가 없습니다.", 2, 0);
+        else Farm.Toast.ShowToast("초기화할 수 있는 포인트가 없습니다.", 2, 0);
     }
 
     public void OnClickButtonResetSkillPointCancel()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         HideSkillResetPopup();
     }
 
@@ -335,7 +335,7 @@ public class SkillBoard : Popup
 
     private void ResetSkillPoint()
     {
-        var skills = Ledger.SkillData;
+        var skills = Farm.Ledger.SkillData;
         int refund = RefundOf(skills);
         // The zero levels and the refund reach the save together: a crash keeps both or neither.
         App.Save.SaveTogether(() =>
@@ -345,13 +345,13 @@ public class SkillBoard : Popup
         });
         foreach (var skill in skills) skill.SkillLevel = 0;
         RefreshSkillPoint();
-        Ledger.RefreshSkillEffect(0);
-        Ledger.RefreshProductPrice();
-        MainScreen.Instance.ShopManager?.RefreshCostumeEffect();
-        Ledger.RefreshFacilityRedevelopDuration();
-        WoodStorage.Current?.RefreshWoodStorage();
+        Farm.Ledger.RefreshSkillEffect(0);
+        Farm.Ledger.RefreshProductPrice();
+        Farm.MainScreen.ShopManager?.RefreshCostumeEffect();
+        Farm.Ledger.RefreshFacilityRedevelopDuration();
+        Farm.Wood?.RefreshWoodStorage();
         foreach (var item in SkillItems) item.RefreshItem();
-        SoundPlayer.PlaySFX("boost");
-        Toast.Instance.ShowToast("양봉스킬 포인트를 초기화 하였습니다.", 5, 0);
+        Farm.PlaySFX("boost");
+        Farm.Toast.ShowToast("양봉스킬 포인트를 초기화 하였습니다.", 5, 0);
     }
 }

@@ -15,12 +15,12 @@ public sealed class SkillBuilder : ISceneFeature
             FeatureInfo<SkillBoard>.Popup(m => m),
             FeatureInfo<SkillBoard>.Question(m => m.SkillResetObject, m => m.OnClickButtonResetSkillPointCancel()),
         ],
-        Button = new(ButtonColumn.Right, 2, "Skill", Art.IconSkill, "스킬", () => MainScreen.Instance.OnClickButtonSkill()),
+        Button = new(ButtonColumn.Right, 2, "Skill", Art.IconSkill, "스킬", game => game.OnClickButtonSkill()),
     };
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.SkillIcons = Art.SkillIcons;
+        scene.Sprites.SkillIcons = Art.SkillIcons.ToArray();
         var holder = Stretch("Skill", scene.Popups);
         var manager = holder.AddComponent<SkillBoard>();
 

@@ -17,12 +17,12 @@ public class SkillItem : PopupItem
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>The skill's record, or none when the table has no such row.</summary>
-    public SkillData? Data => ItemIndex >= 1 && ItemIndex <= Ledger.SkillData.Count ? Ledger.SkillData[ItemIndex - 1] : null;
+    public SkillData? Data => ItemIndex >= 1 && ItemIndex <= Farm.Ledger.SkillData.Count ? Farm.Ledger.SkillData[ItemIndex - 1] : null;
 
     public override void InitItem(int index)
     {
         ItemIndex = index;
-        var icons = SharedSprites.Instance.SkillIcons;
+        var icons = Farm.SharedSprites.SkillIcons;
         if (IconImage != null && index >= 1 && index <= icons.Length)
         {
             IconImage.Sprite = icons[index - 1];

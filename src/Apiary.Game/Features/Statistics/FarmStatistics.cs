@@ -46,7 +46,7 @@ public class FarmStatistics : Popup
     public long ProductsSold { get; private set; }
     public double PlaySeconds { get; private set; }
     /// <summary>All the wood ever gathered, with what the storage has not written yet.</summary>
-    public static long WoodGathered => Saturating.Add(PlayerRecord.Instance.GetTotalWoodCount(), Ledger.AddWoodCount);
+    public long WoodGathered => Saturating.Add(Farm.Record.GetTotalWoodCount(), Farm.Ledger.AddWoodCount);
     public DateTime BestDay { get; private set; }
     public long BestDayGold { get; private set; }
 
@@ -56,10 +56,10 @@ public class FarmStatistics : Popup
     private float _sinceSave;
 
     /// <summary>The page in the scene, when the main controller is there to hold it.</summary>
-    public static FarmStatistics? Current => MainScreen.HasInstance ? MainScreen.Instance.StatisticsManager : null;
+    public FarmStatistics? Current => Farm.BuiltMainScreen?.StatisticsManager;
 
-    private static ISaveStore Store => App.Save;
-    private static DateTime Today => App.Clock.Now.Date;
+    private ISaveStore Store => App.Save;
+    private DateTime Today => App.Clock.Now.Date;
 
     public void InitStatistics()
     {
@@ -118,7 +118,7 @@ public class FarmStatistics : Popup
 
     protected override void Update()
     {
-        if (!_loaded || !GameRules.InitStart) return;
+        if (!_loaded || !Farm.InitStart) return;
         PlaySeconds += Time.DeltaTime;
         _sinceSave += Time.DeltaTime;
         if (_sinceSave >= SaveInterval) SaveStatistics();
@@ -176,7 +176,7 @@ public class FarmStatistics : Popup
     public override void RefreshPopup()
     {
         base.RefreshPopup();
-        Set(LevelText, "Lv." + PlayerRecord.Instance.UserLevel.ToString(Inv));
+        Set(LevelText, "Lv." + Farm.Record.UserLevel.ToString(Inv));
         Set(PlayTimeText, PlayTime(PlaySeconds));
         Set(GoldEarnedText, GoldEarned.ToString("N0", Inv));
         Set(ProductsCollectedText, ProductsCollected.ToString("N0", Inv) + "개");

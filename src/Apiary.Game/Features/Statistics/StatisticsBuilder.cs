@@ -20,6 +20,9 @@ public sealed class StatisticsBuilder : ISceneFeature
     {
         var holder = Stretch("Statistics", scene.Popups);
         var stats = holder.AddComponent<FarmStatistics>();
+        scene.Farm.GoldEarned += stats.AddGoldEarned;
+        scene.Farm.ProductsCollected += stats.AddProductsCollected;
+        scene.Farm.ProductsSold += stats.AddProductsSold;
         var shell = PopupShell(holder, "Panel", 600, 840, -20, "통계", stats.OnClickButtonClose);
         var box = shell.Box;
 

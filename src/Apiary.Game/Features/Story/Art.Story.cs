@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Apiary.Engine;
 
 namespace Apiary.Game;
@@ -13,9 +14,9 @@ public static partial class Art
     public static readonly Sprite NextMark = Define("story/next_mark", 36, 28);
 
     // The episode list: the row of a seen episode and of one still hidden
-    public static readonly Sprite[] StoryRows =
-    {
+    public static readonly ImmutableArray<Sprite> StoryRows =
+    [
         Define("story/row_open", 120, 96, 44),
         Define("story/row_locked", 120, 96, 44),
-    };
+    ];
 }

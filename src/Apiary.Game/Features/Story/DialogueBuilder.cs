@@ -48,6 +48,8 @@ public sealed class DialogueBuilder : ISceneFeature
         panel.SetActive(false);
         manager.PopupObject = panel;
         scene.Game.DialogueManager = manager;
+        // The story of a thousand pieces of wood gathered.
+        scene.Farm.WoodTotalSaved += total => { if (total >= 1000) manager.ShowDialogue(3, null, false); };
         return manager;
     }
 

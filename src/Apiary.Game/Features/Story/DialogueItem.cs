@@ -33,7 +33,7 @@ public class DialogueItem : PopupItem
     {
         if (DialogueAnimation == null || DialogueAnimation[animationName] == null)
         {
-            Debug.Log("no animation clip : " + animationName);
+            App.Log.Info("no animation clip : " + animationName);
             return;
         }
         DialogueAnimation.Play(animationName);

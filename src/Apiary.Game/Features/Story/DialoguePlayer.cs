@@ -31,17 +31,17 @@ public class DialoguePlayer : Popup
     private Coroutine? _line;
 
     /// <summary>The dialogue player of the running farm, when there is one.</summary>
-    public static DialoguePlayer? Current => MainScreen.HasInstance ? MainScreen.Instance.DialogueManager : null;
+    public DialoguePlayer? Current => Farm.BuiltMainScreen?.DialogueManager;
 
     /// <summary>Stories asked for while another plays; each follows the one before it.</summary>
     private readonly Queue<(int story, DialogueDelegate? del, bool forced)> _waiting = new();
 
-    public void InitDialogue() => OpenStats = PlayerRecord.Instance.StoryOpenStats;
+    public void InitDialogue() => OpenStats = Farm.Record.StoryOpenStats;
 
     /// <summary>The seen flags as saved: the save holds the one copy, whoever marked a story.</summary>
     public bool IsStoryOpened(int index)
     {
-        OpenStats = PlayerRecord.Instance.StoryOpenStats;
+        OpenStats = Farm.Record.StoryOpenStats;
         return index >= 1 && OpenStats.Length >= index && OpenStats[index - 1];
     }
 
@@ -49,7 +49,7 @@ public class DialoguePlayer : Popup
     {
         if (IsStoryOpened(index) || index < 1 || OpenStats.Length < index) return;
         OpenStats[index - 1] = true;
-        PlayerRecord.Instance.StoryOpenStats = OpenStats;
+        Farm.Record.StoryOpenStats = OpenStats;
     }
 
     /// <summary>
@@ -58,8 +58,8 @@ public class DialoguePlayer : Popup
     /// </summary>
     public virtual bool ShowDialogue(int storyIndex, DialogueDelegate? del, bool isForcedOpen)
     {
-        if (!GameRules.InitStart) return false;
-        if (GameRules.IsTutorial)
+        if (!Farm.InitStart) return false;
+        if (Farm.IsTutorial)
         {
             // The tutorial is not interrupted; the moment counts as seen and never comes back.
             SetStoryOpenState(storyIndex);
@@ -80,10 +80,10 @@ public class DialoguePlayer : Popup
         if (!isForcedOpen)
         {
             SetStoryOpenState(storyIndex);
-            SoundPlayer.PlaySFX("newstory");
+            Farm.PlaySFX("newstory");
         }
         ClosedPopup = del;
-        DialogueData = XmlParser.Read<DialogueData>(string.Format(CultureInfo.InvariantCulture, "Xml/Story/StoryData_{0}", storyIndex));
+        DialogueData = new XmlParser(App).Read<DialogueData>(string.Format(CultureInfo.InvariantCulture, "Xml/Story/StoryData_{0}", storyIndex));
         if (DialogueData.Count == 0) return false;
         StopCoroutine(_line);
         StopCoroutine(_story);
@@ -115,19 +115,19 @@ public class DialoguePlayer : Popup
     {
         if (!IsNext) return;
         IsNext = false;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         _line = StartCoroutine(ShowNextDialogue());
     }
 
     public void OnClickButtonSkip()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         EndStory();
     }
 
     private IEnumerator StartStory()
     {
-        SoundPlayer.Instance.PlayBGM("bgm_story");
+        Farm.SoundPlayer.PlayBGM("bgm_story");
         IsNext = false;
         ShowPopup();
         yield return WaitForEndOfFrame.Instance;
@@ -203,7 +203,7 @@ public class DialoguePlayer : Popup
     {
         CapturedImage?.Release();
         HidePopup();
-        SoundPlayer.Instance.PlayBGM("bgm_main");
+        Farm.SoundPlayer.PlayBGM("bgm_main");
         ClosedPopup?.Invoke();
         while (!IsActive && _waiting.Count > 0)
         {

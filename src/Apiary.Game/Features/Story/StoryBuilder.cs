@@ -14,7 +14,7 @@ public sealed class StoryBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.StoryBackGrounds = Art.StoryRows;
+        scene.Sprites.StoryBackGrounds = Art.StoryRows.ToArray();
         var holder = Stretch("StoryList", scene.Popups);
         var manager = holder.AddComponent<StoryList>();
         // The box ends above the desktop's banner strip at the bottom.

@@ -22,7 +22,7 @@ public class StoryItem : PopupItem
     public void RefreshItem(bool isOpened, string title, string info)
     {
         IsStoryOpened = isOpened;
-        var backgrounds = SharedSprites.Instance.StoryBackGrounds;
+        var backgrounds = Farm.SharedSprites.StoryBackGrounds;
         int look = isOpened ? 0 : 1;
         if (ItemBoxImage != null && look < backgrounds.Length) ItemBoxImage.Sprite = backgrounds[look];
         if (TitleText == null) return;

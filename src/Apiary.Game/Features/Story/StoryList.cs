@@ -52,7 +52,7 @@ public class StoryList : Popup
     public override void RefreshPopup()
     {
         base.RefreshPopup();
-        var seen = PlayerRecord.Instance.StoryOpenStats;
+        var seen = Farm.Record.StoryOpenStats;
         for (int i = 0; i < StoryItems.Length && i < StoryTitle.Length; i++)
             StoryItems[i].RefreshItem(i < seen.Length && seen[i], StoryTitle[i], StoryInfo[i]);
     }
@@ -64,14 +64,14 @@ public class StoryList : Popup
             ShowStory(item.ItemIndex);
             return;
         }
-        SoundPlayer.PlaySFX("warning");
-        Toast.Instance.ShowToast(MessageNotOpened, 2, 0);
+        Farm.PlaySFX("warning");
+        Farm.Toast.ShowToast(MessageNotOpened, 2, 0);
     }
 
     public void ShowStory(int index)
     {
         HidePopup();
-        MainScreen.Instance.DialogueManager?.ShowDialogue(index, EndDialogue, true);
+        Farm.MainScreen.DialogueManager?.ShowDialogue(index, EndDialogue, true);
     }
 
     public void EndDialogue() => ShowPopup();

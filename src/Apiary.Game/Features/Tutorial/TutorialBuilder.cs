@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Apiary.Engine;
 using static Apiary.Engine.AnimationClip;
@@ -13,11 +14,11 @@ public sealed class TutorialBuilder : ISceneFeature
 {
     public FeatureInfo Info { get; } = new FeatureInfo<TutorialGuide>(PopupLayer.Tutorial);
 
-    private static readonly string[] StepClips =
-    {
+    private static readonly ImmutableArray<string> StepClips =
+    [
         "tutorial_1_1", "tutorial_1_2", "tutorial_1_6", "tutorial_1_7", "tutorial_1_8", "tutorial_1_9",
         "tutorial_1_10", "tutorial_1_11", "tutorial_1_12", "tutorial_1_13",
-    };
+    ];
 
     public Behaviour Build(SceneContext scene)
     {

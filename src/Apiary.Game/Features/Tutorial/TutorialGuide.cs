@@ -10,7 +10,7 @@ namespace Apiary.Game;
 /// highlight on the one thing to touch next. The tutorial drives the other controllers itself, so
 /// each step shows its real effect; its completion is saved and it never starts again.
 /// </summary>
-public class TutorialGuide : MonoSingleton<TutorialGuide>
+public class TutorialGuide : FarmService
 {
     public SceneObject? BlindObject;
     public SceneObject[] EtcObject = Array.Empty<SceneObject>();
@@ -32,7 +32,7 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
     private RectTransform? _target;
     private string _fingerClip = "TutorialFingerAnimation_1";
 
-    private static MainScreen Game => MainScreen.Instance;
+    private MainScreen Game => Farm.MainScreen;
 
     protected override void Awake()
     {
@@ -42,8 +42,8 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
 
     public bool StartTutorial(int index)
     {
-        if (GameRules.IsTutorial || PlayerRecord.Instance.GetTutorialComplete(index)) return false;
-        TutorialData = XmlParser.Read<TutorialData>(string.Format(CultureInfo.InvariantCulture, "xml/Tutorial/TutorialData_{0:00}", index), false, false);
+        if (Farm.IsTutorial || Farm.Record.GetTutorialComplete(index)) return false;
+        TutorialData = new XmlParser(App).Read<TutorialData>(string.Format(CultureInfo.InvariantCulture, "xml/Tutorial/TutorialData_{0:00}", index), false, false);
         TutorialObject?.SetActive(true);
         BlindObject?.SetActive(true);
         foreach (var etc in EtcObject) etc.SetActive(false);
@@ -53,8 +53,8 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
         HideTutorialMent();
         HideTutorialTouchSpace();
         TutorialIndex = index;
-        GameRules.IsTutorial = true;
-        GameRules.TutorialIndex = 0;
+        Farm.IsTutorial = true;
+        Farm.TutorialIndex = 0;
         if (index == 1) PlayTutorial1Step1();
         return true;
     }
@@ -91,7 +91,7 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
     {
         if (row < 0 || row >= TutorialData.Count) return "";
         var data = TutorialData[row];
-        return MainScreen.IsDesktop && data.DesktopMent.Length > 0 ? data.DesktopMent : data.Ment;
+        return Farm.IsDesktop && data.DesktopMent.Length > 0 ? data.DesktopMent : data.Ment;
     }
 
     private void TextOnly(int row)
@@ -149,7 +149,7 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
 
     protected override void LateUpdate()
     {
-        if (_target != null && GameRules.IsTutorial) FollowTarget();
+        if (_target != null && Farm.IsTutorial) FollowTarget();
     }
 
     /// <summary>Puts the touch space over the target and the finger and highlight on it.</summary>
@@ -192,9 +192,9 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
 
     private void EndStep(int code)
     {
-        GameRules.TutorialIndex = code;
+        Farm.TutorialIndex = code;
         AvailableNext = true;
-        Debug.Log(string.Format(CultureInfo.InvariantCulture, "tutorial step {0}", code));
+        App.Log.Info(string.Format(CultureInfo.InvariantCulture, "tutorial step {0}", code));
     }
 
     private void PlayTutorial1Step1()
@@ -253,14 +253,14 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
     /// <summary>A tree was cut at step 6: the wood counter is shown next.</summary>
     public void PlayTutorial1Step7()
     {
-        if (GameRules.TutorialIndex != 106) return;
+        if (Farm.TutorialIndex != 106) return;
         StartCoroutine(Tutorial1Step7());
     }
 
     private IEnumerator Tutorial1Step7()
     {
         // The code changes first, so more trees cut during the wait start nothing.
-        GameRules.TutorialIndex = 107;
+        Farm.TutorialIndex = 107;
         _fingerClip = "TutorialFingerAnimation_1";
         Clear();
         yield return new WaitForSeconds(1f);
@@ -269,7 +269,7 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
         SetTutorialMent(Ment(6));
         PlayAnimation("tutorial_1_7");
         AvailableNext = true;
-        Debug.Log("tutorial step 107");
+        App.Log.Info("tutorial step 107");
     }
 
     private void PlayTutorial1Step8()
@@ -350,8 +350,8 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
     {
         if (!AvailableNext) return;
         AvailableNext = false;
-        SoundPlayer.PlaySFX("button");
-        switch (GameRules.TutorialIndex)
+        Farm.PlaySFX("button");
+        switch (Farm.TutorialIndex)
         {
             case 101: PlayTutorial1Step2(); break;
             case 102: StartCoroutine(PlayTutorial1Step3()); break;
@@ -375,8 +375,8 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
 
     public void OnClickButtonSkip()
     {
-        SoundPlayer.PlaySFX("button");
-        Debug.Log(TutorialIndex.ToString(CultureInfo.InvariantCulture));
+        Farm.PlaySFX("button");
+        App.Log.Info(TutorialIndex.ToString(CultureInfo.InvariantCulture));
         CompleteTutorial(TutorialIndex);
     }
 
@@ -389,8 +389,8 @@ public class TutorialGuide : MonoSingleton<TutorialGuide>
         HideTutorialPoint();
         _target = null;
         TutorialObject?.SetActive(false);
-        GameRules.IsTutorial = false;
-        PlayerRecord.Instance.SetTutorialComplete(index);
+        Farm.IsTutorial = false;
+        Farm.Record.SetTutorialComplete(index);
         if (index == 1) FirstFacility()?.ResumeProduct();
     }
 

@@ -8,7 +8,7 @@ namespace Apiary.Game;
 /// One spot where a piece of sudden wood appears. Sweeping the pointer over a lying piece collects
 /// it; now and then it drops a fruit whose experience flies to the level badge.
 /// </summary>
-public class SuddenWood : Behaviour
+public class SuddenWood : FarmBehaviour
 {
     public SceneObject? WoodObject;
     public Text? WoodCountText;
@@ -28,7 +28,7 @@ public class SuddenWood : Behaviour
 
     public void SetActive()
     {
-        int e = SkillEffect(7);
+        int e = SkillEffect(Farm, 7);
         WoodCount = App.Random.Range(e - 4, e + 1);
         if (WoodCountText != null) WoodCountText.Content = string.Format(CultureInfo.InvariantCulture, "+{0:N0}", WoodCount);
         CurrentState = WoodState.Active;
@@ -51,13 +51,13 @@ public class SuddenWood : Behaviour
 
     public void GetWood()
     {
-        if (MainScreen.HasInstance) MainScreen.Instance.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
         WoodManager?.CheckStorageBeforePickup();
-        SoundPlayer.PlaySFX("wood");
-        Ledger.AddWoods(WoodCount, true);
+        Farm.PlaySFX("wood");
+        Farm.Ledger.AddWoods(WoodCount, true);
         WoodManager?.ResumeSuddenWood();
         SuddenWoodAnimation?.Play("wood_ani_2");
-        if (App.Random.Range(0, 100) < SkillEffect(4)) StartCoroutine(FallFruit());
+        if (App.Random.Range(0, 100) < SkillEffect(Farm, 4)) StartCoroutine(FallFruit());
         else SetInactive();
     }
 
@@ -73,12 +73,12 @@ public class SuddenWood : Behaviour
         if (!TakeFruit()) yield break;
         // The spot may hold a new piece by now; only a spot still showing its fruit is freed.
         if (CurrentState == WoodState.Fruit) SetInactive();
-        FruitReward.Pay(FruitButton);
+        FruitReward.Pay(Farm, FruitButton);
     }
 
-    internal static int SkillEffect(int k)
+    internal static int SkillEffect(Farm farm, int k)
     {
-        var skills = Ledger.SkillData;
+        var skills = farm.Ledger.SkillData;
         return k >= 1 && k <= skills.Count ? skills[k - 1].SkillEffect : 0;
     }
 }

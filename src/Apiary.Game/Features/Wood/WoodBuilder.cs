@@ -27,12 +27,12 @@ public sealed class WoodBuilder : ISceneFeature
 
     public Behaviour Build(SceneContext scene)
     {
-        scene.Sprites.WoodStacks = Art.WoodPiles;
-        scene.Sprites.TruckImages = Art.Trucks;
+        scene.Sprites.WoodStacks = Art.WoodPiles.ToArray();
+        scene.Sprites.TruckImages = Art.Trucks.ToArray();
 
         var holder = Stretch("Wood", scene.Popups);
         var wood = holder.AddComponent<WoodStorage>();
-        var counter = BuildCounter(scene.Safe, wood);
+        var counter = BuildCounter(scene.Safe, wood, scene.Game);
         var ui = BuildPopup(holder, wood, counter.GetComponent<Button>()!);
         var truck = BuildTruck(scene.World, wood);
         BuildBoostEffect(counter, wood);
@@ -40,11 +40,14 @@ public sealed class WoodBuilder : ISceneFeature
         scene.Handles.Keep(ui with { Truck = truck, Spots = wood.SuddenWoods });
 
         scene.Game.WoodManager = wood;
+        scene.Farm.WoodCountChanged += wood.RefreshWoodCount;
+        // The wood storage skill makes the storage bigger.
+        scene.Farm.SkillLevelChanged += skill => { if (skill == 8) wood.RefreshWoodStorage(); };
         return wood;
     }
 
     /// <summary>The wood counter at the bottom right of the main screen; a click opens the storage.</summary>
-    private static SceneObject BuildCounter(SceneObject safe, WoodStorage wood)
+    private static SceneObject BuildCounter(SceneObject safe, WoodStorage wood, MainScreen game)
     {
         var counter = Obj("Woods", safe, 170, 64, -28, 14).Anchor(1f, 0f);
         // Drawn first in its layer, under the region map when that opens.
@@ -52,7 +55,7 @@ public sealed class WoodBuilder : ISceneFeature
         counter.Img(Art.WoodCounter, catchPointer: true);
         Obj("Icon", counter, 56, 56, -62, 2).Img(Art.IconWood);
         wood.WoodCountText = Label(counter, "Text", "0/100", TextStyles.CounterSmall.Fit, 110, 50, 22, 0);
-        counter.AddComponent<Button>().OnClick.AddListener(() => MainScreen.Instance.OnClickButtonWoods());
+        counter.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonWoods);
         wood.WoodCountOutline = wood.WoodCountText;
         // The pile sits on the counter's left end, over its log icon.
         var pile = Obj("Pile", counter, Art.WoodPiles[0].Width, Art.WoodPiles[0].Height, -58, 46);

@@ -54,28 +54,28 @@ public class WoodStorage : Popup
     public ParticleEffect? WoodParticle;
     public Animation? BoostAnimation;
 
-    public const string MessageStorageFull = "목재창고가 가득 찼어요.";
+    public const string MessageStorageFull = GameRules.MessageStorageFull;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly Color CounterColor = Color.White;
     private static readonly Color CounterOutline = new(0.29296875f, 0.203125f, 0.046875f, 1);
     private static readonly Color FullColor = new(0.8046875f, 0.0859375f, 0, 1);
 
-    private static PlayerRecord User => PlayerRecord.Instance;
+    private PlayerRecord User => Farm.Record;
 
     /// <summary>The wood controller of the scene, when there is one.</summary>
-    public static WoodStorage? Current => MainScreen.HasInstance ? MainScreen.Instance.WoodManager : null;
+    public WoodStorage? Current => Farm.BuiltMainScreen?.WoodManager;
 
     /// <summary>Skill k (from 1) raises by its effect in percent, once it is learned.</summary>
-    private static int WithSkill(int value, int k)
+    private int WithSkill(int value, int k)
     {
-        var skills = Ledger.SkillData;
+        var skills = Farm.Ledger.SkillData;
         if (k > skills.Count || skills[k - 1].SkillLevel <= 0) return value;
         return (int)((long)value * (skills[k - 1].SkillEffect + 100) / 100);
     }
 
-    private static WoodData? Row(int level)
+    private WoodData? Row(int level)
     {
-        var table = Ledger.WoodData;
+        var table = Farm.Ledger.WoodData;
         return level >= 1 && level <= table.Count ? table[level - 1] : null;
     }
 
@@ -100,7 +100,7 @@ public class WoodStorage : Popup
     {
         int level = User.WoodStorageLevel;
         if (UpgradeTitleText != null) UpgradeTitleText.Content = string.Format(Inv, "목재창고 Lv.{0}", level);
-        if (level < Ledger.WoodData.Count && Row(level) is WoodData next)
+        if (level < Farm.Ledger.WoodData.Count && Row(level) is WoodData next)
         {
             UpgradeGold = next.UpradeGold;
             UpgradeGem = next.UpradeGem;
@@ -110,14 +110,14 @@ public class WoodStorage : Popup
         }
         else CompleteObject?.SetActive(true);
 
-        int capacity = Row(level)?.WoodStorage ?? GameRules.MaxWoodStorage;
-        GameRules.MaxWoodStorage = WithSkill(capacity, 8);
+        int capacity = Row(level)?.WoodStorage ?? Farm.MaxWoodStorage;
+        Farm.MaxWoodStorage = WithSkill(capacity, 8);
         RefreshWoodCount();
     }
 
     public void RefreshWoodCount()
     {
-        int w = Ledger.WoodCount, m = GameRules.MaxWoodStorage;
+        int w = Farm.Ledger.WoodCount, m = Farm.MaxWoodStorage;
         if (WoodCountText != null) WoodCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", w, m);
         if (WoodStackImage != null)
         {
@@ -125,7 +125,7 @@ public class WoodStorage : Popup
             else
             {
                 int pile = w < m / 4 ? 0 : w < m / 2 ? 1 : w < (int)((long)m * 3 / 4) ? 2 : 3;
-                var piles = SharedSprites.Instance.WoodStacks;
+                var piles = Farm.SharedSprites.WoodStacks;
                 WoodStackImage.GameObject.SetActive(true);
                 if (pile < piles.Length)
                 {
@@ -142,7 +142,7 @@ public class WoodStorage : Popup
     /// <summary>Before a pickup adds wood: a pickup into a storage with room clears the warning count.</summary>
     public void CheckStorageBeforePickup()
     {
-        if (Ledger.WoodCount < GameRules.MaxWoodStorage) WarningCount = 0;
+        if (Farm.Ledger.WoodCount < Farm.MaxWoodStorage) WarningCount = 0;
         else ShowWoodCountWarning(1);
     }
 
@@ -151,8 +151,8 @@ public class WoodStorage : Popup
         WoodWarningAnimation?.Play();
         WarningCount += addCount;
         if (WarningCount < 10) return;
-        Toast.Instance.ShowToast(MessageStorageFull, 2, 0);
-        SoundPlayer.PlaySFX("warning");
+        Farm.Toast.ShowToast(MessageStorageFull, 2, 0);
+        Farm.PlaySFX("warning");
         WarningCount = 0;
     }
 
@@ -162,21 +162,21 @@ public class WoodStorage : Popup
 
     public override void ShowPopup()
     {
-        if (IsPlayingAnimationSale) { Toast.Instance.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
-        if (IsPlayingAnimationBoost) { Toast.Instance.ShowToast("목재버프를 사용중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationSale) { Farm.Toast.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationBoost) { Farm.Toast.ShowToast("목재버프를 사용중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
         base.ShowPopup();
     }
 
     /// <summary>Gold per wood at the player's level, raised by the wood price skill.</summary>
-    public static int CurrentUnitPrice() =>
-        WithSkill(GameRules.WoodUnitpriceInit + GameRules.WoodUnitpriceInterval * (GameRules.UserLevel - 1), 6);
+    public int CurrentUnitPrice() =>
+        WithSkill(GameRules.WoodUnitpriceInit + GameRules.WoodUnitpriceInterval * (Farm.UserLevel - 1), 6);
 
     public override void RefreshPopup()
     {
         base.RefreshPopup();
         SaleCount = 0;
-        int w = Ledger.WoodCount;
-        if (UpgradeInfoText != null) UpgradeInfoText.Content = string.Format(Inv, "<color=#e66032>{0:N0}</color>/{1:N0}", w, GameRules.MaxWoodStorage);
+        int w = Farm.Ledger.WoodCount;
+        if (UpgradeInfoText != null) UpgradeInfoText.Content = string.Format(Inv, "<color=#e66032>{0:N0}</color>/{1:N0}", w, Farm.MaxWoodStorage);
         WoodUnitPrice = CurrentUnitPrice();
         if (WoodUnitPriceText != null) WoodUnitPriceText.Content = string.Format(Inv, "목재 단가 {0:N0}", WoodUnitPrice);
         if (WoodAmountSlider != null)
@@ -194,14 +194,14 @@ public class WoodStorage : Popup
         base.BackButtonPressed();
     }
 
-    public void OnClickButton20Percent() { SetWoodAmount(0.2f); SoundPlayer.PlaySFX("button"); }
-    public void OnClickButton50Percent() { SetWoodAmount(0.5f); SoundPlayer.PlaySFX("button"); }
-    public void OnClickButton100Percent() { SetWoodAmount(1.0f); SoundPlayer.PlaySFX("button"); }
+    public void OnClickButton20Percent() { SetWoodAmount(0.2f); Farm.PlaySFX("button"); }
+    public void OnClickButton50Percent() { SetWoodAmount(0.5f); Farm.PlaySFX("button"); }
+    public void OnClickButton100Percent() { SetWoodAmount(1.0f); Farm.PlaySFX("button"); }
 
     private void SetWoodAmount(float amount)
     {
-        int w = Ledger.WoodCount;
-        if (w <= 0) { Toast.Instance.ShowToast("보유 중인 목재가 없습니다.", 2, 0); return; }
+        int w = Farm.Ledger.WoodCount;
+        if (w <= 0) { Farm.Toast.ShowToast("보유 중인 목재가 없습니다.", 2, 0); return; }
         SaleCount = (int)(w * (double)amount);
         if (WoodAmountSlider != null) WoodAmountSlider.Value = SaleCount;
         else ShowSale();
@@ -222,14 +222,14 @@ public class WoodStorage : Popup
     public void OnClickButtonWoodSale()
     {
         float chosen = WoodAmountSlider?.Value ?? SaleCount;
-        if (chosen <= 0) { Toast.Instance.ShowToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
+        if (chosen <= 0) { Farm.Toast.ShowToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
         // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
-        int sold = Math.Min(SaleCount, Ledger.WoodCount);
+        int sold = Math.Min(SaleCount, Farm.Ledger.WoodCount);
         int total = Saturating.Multiply(sold, WoodUnitPrice);
-        if (!Ledger.Trade(new Price(Wood: sold), () =>
+        if (!Farm.Ledger.Trade(new Price(Wood: sold), () =>
         {
-            Ledger.AddUserGold(total, true, false);
-            MissionBoard.Current?.AddMissionCountDaily(5, sold, 1);
+            Farm.Ledger.AddUserGold(total, true, false);
+            Farm.TellWoodSold(sold);
         }, showGold: false)) return;
         HidePopup();
         StartCoroutine(ShowTruckAnimation(total));
@@ -242,7 +242,7 @@ public class WoodStorage : Popup
     private void SetTruck(int picture, bool flip)
     {
         if (TruckImage == null) return;
-        var trucks = SharedSprites.Instance.TruckImages;
+        var trucks = Farm.SharedSprites.TruckImages;
         if (picture < trucks.Length)
         {
             TruckImage.Sprite = trucks[picture];
@@ -262,12 +262,12 @@ public class WoodStorage : Popup
         yield return new WaitForSeconds(ClipLength("TruckAnimation_2"));
 
         TruckAnimation?.GameObject.SetActive(false);
-        SoundPlayer.StopSFX("truck", 0.2f);
-        if (MainScreen.HasInstance) MainScreen.Instance.RefreshGold();
-        Toast.Instance.ShowToast(string.Format(Inv, "목재를 판매하여 {0:N0}골드를 획득하였습니다.", total), 2, 0);
+        Farm.StopSFX("truck", 0.2f);
+        if (Farm.Has<MainScreen>()) Farm.MainScreen.RefreshGold();
+        Farm.Toast.ShowToast(string.Format(Inv, "목재를 판매하여 {0:N0}골드를 획득하였습니다.", total), 2, 0);
         IsPlayingAnimationSale = false;
         yield return new WaitForSeconds(0.1f);
-        SoundPlayer.PlaySFX("reward");
+        Farm.PlaySFX("reward");
     }
 
     /// <summary>
@@ -282,21 +282,21 @@ public class WoodStorage : Popup
 
         if (BoostWoodText != null) BoostWoodText.Content = string.Format(Inv, "+{0:N0}", delivery);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayWoodAnimation(0.5f));
-        Toast.Instance.ShowToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
         DriveOff();
         yield return new WaitForSeconds(ClipLength("TruckAnimation_2"));
 
         TruckAnimation?.GameObject.SetActive(false);
-        SoundPlayer.StopSFX("truck", 0.2f);
+        Farm.StopSFX("truck", 0.2f);
         IsPlayingAnimationBoost = false;
         yield return new WaitForSeconds(0.1f);
-        SoundPlayer.PlaySFX("reward");
+        Farm.PlaySFX("reward");
     }
 
     /// <summary>What a booster truck brings: the room left, but at most half the capacity.</summary>
-    public static int BoostDelivery()
+    public static int BoostDelivery(Farm farm)
     {
-        int m = GameRules.MaxWoodStorage, w = Ledger.WoodCount;
+        int m = farm.MaxWoodStorage, w = farm.Ledger.WoodCount;
         return Math.Max(0, Math.Min(m - w, m / 2));
     }
 
@@ -307,15 +307,15 @@ public class WoodStorage : Popup
         TruckAnimation?.GameObject.SetActive(true);
         TruckAnimation?.Play("TruckAnimation_1");
         TruckPositionAnimation?.Play();
-        SoundPlayer.PlaySFX("truck");
+        Farm.PlaySFX("truck");
         yield return new WaitForSeconds(ClipLength("TruckAnimation_1"));
 
-        SoundPlayer.StopSFX("truck", 0.2f);
+        Farm.StopSFX("truck", 0.2f);
         TruckPositionAnimation?.Stop();
         if (TruckImage != null) TruckImage.FlipX = false;
         yield return new WaitForSeconds(1f);
 
-        SoundPlayer.PlaySFX("truck2");
+        Farm.PlaySFX("truck2");
         SetTruck(1 - arrivingPicture, false);
     }
 
@@ -323,7 +323,7 @@ public class WoodStorage : Popup
     {
         TruckAnimation?.Play("TruckAnimation_2");
         TruckPositionAnimation?.Play();
-        SoundPlayer.PlaySFX("truck");
+        Farm.PlaySFX("truck");
     }
 
     private IEnumerator PlayWoodAnimation(float delay)
@@ -341,22 +341,22 @@ public class WoodStorage : Popup
 
     public void OnClickButtonUpgradeGold()
     {
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gold, UpgradeGold, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gold, UpgradeGold, true, true)) return;
+        Farm.PlaySFX("button");
         ShowUpgradePopup(MoneyType.Gold);
     }
 
     public void OnClickButtonUpgradeGem()
     {
-        if (!MainScreen.Instance.CheckMoney(MoneyType.Gem, UpgradeGem, true, true)) return;
-        SoundPlayer.PlaySFX("button");
+        if (!Farm.MainScreen.CheckMoney(MoneyType.Gem, UpgradeGem, true, true)) return;
+        Farm.PlaySFX("button");
         ShowUpgradePopup(MoneyType.Gem);
     }
 
     private void ShowUpgradePopup(MoneyType moneyType)
     {
         int level = User.WoodStorageLevel;
-        if (level >= Ledger.WoodData.Count) { Toast.Instance.ShowToast("최대 레벨입니다.", 2, 0); return; }
+        if (level >= Farm.Ledger.WoodData.Count) { Farm.Toast.ShowToast("최대 레벨입니다.", 2, 0); return; }
         CurrentMoneyType = moneyType;
         bool gem = moneyType == MoneyType.Gem;
         GoldButtonObject?.SetActive(!gem);
@@ -375,17 +375,17 @@ public class WoodStorage : Popup
     public void OnClickButtonClosePopup()
     {
         HideUpgradePopup();
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
     }
 
     public void OnClickButtonUpgradeConfirm()
     {
-        if (!Ledger.Trade(Price.Of(CurrentMoneyType, UpgradeGold, UpgradeGem), () => User.AddWoodStorageLevel())) return;
-        SoundPlayer.PlaySFX("upgrade");
+        if (!Farm.Ledger.Trade(Price.Of(CurrentMoneyType, UpgradeGold, UpgradeGem), () => User.AddWoodStorageLevel())) return;
+        Farm.PlaySFX("upgrade");
         RefreshWoodStorage();
         HideUpgradePopup();
         RefreshPopup();
-        Toast.Instance.ShowToast("목재 보관량을 업그레이드하였습니다.", 2, 0);
+        Farm.Toast.ShowToast("목재 보관량을 업그레이드하였습니다.", 2, 0);
     }
 
     // ---- sudden wood ----------------------------------------------------------------------------
@@ -427,7 +427,7 @@ public class WoodStorage : Popup
         // Paid once: a fruit already taken by its timed pickup gives nothing more.
         if (!wood.TakeFruit()) return;
         wood.SetInactive();
-        SoundPlayer.PlaySFX("fruit");
-        FruitReward.Pay(wood.FruitButton);
+        Farm.PlaySFX("fruit");
+        FruitReward.Pay(Farm, wood.FruitButton);
     }
 }

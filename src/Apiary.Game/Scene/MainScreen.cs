@@ -9,7 +9,7 @@ namespace Apiary.Game;
 /// The main controller: runs the start-up, the top bar, the main-screen buttons, the back key,
 /// the affordability check, the wandering main character and the return from the background.
 /// </summary>
-public class MainScreen : MonoSingleton<MainScreen>
+public class MainScreen : FarmService
 {
     public IThermalService? Ap;
     public SceneObject? IntroObject;
@@ -57,14 +57,13 @@ public class MainScreen : MonoSingleton<MainScreen>
     public readonly GameSteps Steps = new();
 
     private Coroutine? _randomMove;
-    private Ledger? _ledger;
 
     protected override void Awake()
     {
         base.Awake();
         // A clock set back while away is put right first, before any feature reads its waits;
         // the review reward is the last step, after every feature's.
-        Steps.OnResume(int.MinValue, nameof(ClockKeeper), ClockKeeper.OnReturn);
+        Steps.OnResume(int.MinValue, nameof(ClockKeeper), new ClockKeeper(Farm).OnReturn);
         Steps.OnResume(int.MaxValue, nameof(MainScreen), PayReviewReward);
     }
 
@@ -75,35 +74,36 @@ public class MainScreen : MonoSingleton<MainScreen>
         App.TargetFrameRate = 60;
         App.FullScreen = true;
         App.NeverSleep = true;
-        if (GameBoot.FatalNotice is string fatal)
+        if (Farm.Startup.FatalNotice is string fatal)
         {
             // Nothing may be read or written: show why and let the player quit.
             ShowFatalNotice(fatal);
             yield break;
         }
-        if (GameBoot.StartupOffer is GameBoot.Offer offer)
+        if (Farm.Startup.StartupOffer is GameBoot.Offer offer)
         {
             // Asked before anything of the farm is read: accepting leaves the farm closed.
-            GameBoot.StartupOffer = null;
+            Farm.Startup.StartupOffer = null;
             bool accepted = false;
             IntroObject?.SetActive(false);
-            QuestionBox.Instance.ShowPopup(offer.Message, offer.AcceptTitle, offer.DeclineTitle, () => { accepted = true; offer.Accept(); return true; }, null);
-            while (QuestionBox.Instance.IsActive) yield return null;
+            Farm.QuestionBox.ShowPopup(offer.Message, offer.AcceptTitle, offer.DeclineTitle, () => { accepted = true; offer.Accept(); return true; }, null);
+            while (Farm.QuestionBox.IsActive) yield return null;
             if (accepted) yield break;
             IntroObject?.SetActive(true);
         }
-        _ledger = GameObject.Scene.FindObjectOfType<Ledger>() ?? GameObject.AddComponent<Ledger>();
-        yield return StartCoroutine(Ledger.LoadData());
-        if (Ledger.LoadFailure is string damaged)
+        // The ledger ticks from its clock; a scene built without one gets it here.
+        if (GameObject.Scene.FindObjectOfType<LedgerClock>() == null) GameObject.AddComponent<LedgerClock>();
+        yield return StartCoroutine(Farm.Ledger.LoadData());
+        if (Farm.Ledger.LoadFailure is string damaged)
         {
             // Without its tables the farm cannot run; stop here so nothing saved is overwritten.
             // A save the game cannot read may be kept aside whole for a new farm; anything else only quits.
-            if (Ledger.SaveUnreadable)
+            if (Farm.Ledger.SaveUnreadable)
             {
                 if (IntroObject != null) Scene.Destroy(IntroObject);
                 IntroObject = null;
                 IntroAnimation = null;
-                QuestionBox.Instance.ShowPopup(damaged, MessageStartAfresh, "종료하기", StartAfresh, () => QuitApp());
+                Farm.QuestionBox.ShowPopup(damaged, MessageStartAfresh, "종료하기", StartAfresh, () => QuitApp());
             }
             else ShowFatalNotice(damaged);
             yield break;
@@ -111,16 +111,16 @@ public class MainScreen : MonoSingleton<MainScreen>
 
         // Every controller in the fixed order, as each registered itself.
         Steps.RunStartup();
-        Ledger.RefreshOfflineTime();
+        Farm.Ledger.RefreshOfflineTime();
         IAPManager?.InitIAP();
         RefreshExp();
         RefreshLevel();
         RefreshGold();
         RefreshGem();
-        Debug.Log("screen dpi : " + App.Device.Dpi.ToString(CultureInfo.InvariantCulture));
+        App.Log.Info("screen dpi : " + App.Device.Dpi.ToString(CultureInfo.InvariantCulture));
         yield return WaitForEndOfFrame.Instance;
 
-        GameRules.InitStart = true;
+        Farm.InitStart = true;
         IntroAnimation?.Play();
         if (IntroObject != null) Scene.Destroy(IntroObject, 0.3f);
         MarkCostumeStorySeen();
@@ -129,14 +129,14 @@ public class MainScreen : MonoSingleton<MainScreen>
         // A new player hears the intro story first; the tutorial follows it (or starts at once).
         if (DialogueManager == null || !DialogueManager.ShowDialogue(1, IntroStoryEnd, false))
         {
-            TutorialGuide.Instance.StartTutorial(1);
-            SoundPlayer.Instance.PlayBGM("bgm_main");
+            Farm.TutorialGuide.StartTutorial(1);
+            Farm.SoundPlayer.PlayBGM("bgm_main");
         }
-        if (GameBoot.StartupNotice is string notice)
+        if (Farm.Startup.StartupNotice is string notice)
         {
-            GameBoot.StartupNotice = null;
+            Farm.Startup.StartupNotice = null;
             App.Log.Info("Told the player at start: " + notice);
-            QuestionBox.Instance.ShowPopup(notice, "확인", "닫기", null, null);
+            Farm.QuestionBox.ShowPopup(notice, "확인", "닫기", null, null);
         }
 
         Ap = App.Thermal;
@@ -154,7 +154,7 @@ public class MainScreen : MonoSingleton<MainScreen>
             foreach (var part in root.Children)
                 if (part != IntroObject && part != NoticeObject && part != GameObject.Parent) part.SetActive(false);
         IntroLoadingObject?.SetActive(false);
-        RavoPlugin.Instance.KeepBannerHidden();
+        Farm.RavoPlugin.KeepBannerHidden();
         if (NoticeText != null) NoticeText.Content = message;
         NoticeObject?.SetActive(true);
     }
@@ -171,28 +171,28 @@ public class MainScreen : MonoSingleton<MainScreen>
     {
         if (!App.Save.StartAfresh("the game could not read some of its saved values", out string? keptAt))
         {
-            QuestionBox.Instance.ShowPopup("저장 파일을 따로 보관하지 못해서 새로 시작할 수 없어요.\n<size=24>저장 파일은 그대로 있어요.</size>", "종료하기", "닫기", QuitApp, () => QuitApp());
+            Farm.QuestionBox.ShowPopup("저장 파일을 따로 보관하지 못해서 새로 시작할 수 없어요.\n<size=24>저장 파일은 그대로 있어요.</size>", "종료하기", "닫기", QuitApp, () => QuitApp());
             return false;
         }
-        GameBoot.StartupNotice = keptAt == null ? null : "이전 기록은 그대로 따로 보관했어요.\n<size=24>" + keptAt + "</size>";
+        Farm.Startup.StartupNotice = keptAt == null ? null : "이전 기록은 그대로 따로 보관했어요.\n<size=24>" + keptAt + "</size>";
         StartCoroutine(StartGame());
         return true;
     }
 
     /// <summary>The intro story ended: the tutorial begins.</summary>
-    private void IntroStoryEnd() => TutorialGuide.Instance.StartTutorial(1);
+    private void IntroStoryEnd() => Farm.TutorialGuide.StartTutorial(1);
 
     /// <summary>A player who already owns a costume other than the first has seen story 11's moment.</summary>
     private void MarkCostumeStorySeen()
     {
-        var stats = PlayerRecord.Instance.StoryOpenStats;
+        var stats = Farm.Record.StoryOpenStats;
         if (stats.Length < 11 || stats[10]) return;
-        if (!Ledger.CostumePurchaseStats.Skip(1).Any(owned => owned)) return;
+        if (!Farm.Ledger.CostumePurchaseStats.Skip(1).Any(owned => owned)) return;
         if (DialogueManager != null) DialogueManager.SetStoryOpenState(11);
         else
         {
             stats[10] = true;
-            PlayerRecord.Instance.StoryOpenStats = stats;
+            Farm.Record.StoryOpenStats = stats;
         }
     }
 
@@ -215,16 +215,16 @@ public class MainScreen : MonoSingleton<MainScreen>
 
     public void RefreshExp()
     {
-        if (ExpSlider != null) ExpSlider.Value = Ledger.MaxExp > 0 ? (float)Ledger.CurrentExp / Ledger.MaxExp : 0f;
-        if (ExpText != null) ExpText.Content = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", Ledger.CurrentExp, Ledger.MaxExp);
+        if (ExpSlider != null) ExpSlider.Value = Farm.Ledger.MaxExp > 0 ? (float)Farm.Ledger.CurrentExp / Farm.Ledger.MaxExp : 0f;
+        if (ExpText != null) ExpText.Content = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", Farm.Ledger.CurrentExp, Farm.Ledger.MaxExp);
     }
 
     public void RefreshLevel()
     {
-        if (LevelText != null) LevelText.Content = PlayerRecord.Instance.UserLevel.ToString(CultureInfo.InvariantCulture);
+        if (LevelText != null) LevelText.Content = Farm.Record.UserLevel.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void RefreshGold() => RefreshGold(Ledger.CurrentGold);
+    public void RefreshGold() => RefreshGold(Farm.Ledger.CurrentGold);
 
     public void RefreshGold(long gold)
     {
@@ -233,7 +233,7 @@ public class MainScreen : MonoSingleton<MainScreen>
 
     public void RefreshGem()
     {
-        if (GemText != null) GemText.Content = PlayerRecord.Instance.GetGem().ToString("N0", CultureInfo.InvariantCulture);
+        if (GemText != null) GemText.Content = Farm.Record.GetGem().ToString("N0", CultureInfo.InvariantCulture);
     }
 
     // The region map opens in the top bar's own layer, right under the bar, so the bar (gold,
@@ -254,15 +254,15 @@ public class MainScreen : MonoSingleton<MainScreen>
         string? message;
         switch (type)
         {
-            case MoneyType.Gold: balance = Ledger.CurrentGold; message = GameRules.MessageNotenoughGold; break;
-            case MoneyType.Gem: balance = PlayerRecord.Instance.GetGem(); message = GameRules.MessageNotenoughGem; break;
-            case MoneyType.Wood: balance = Ledger.WoodCount; message = GameRules.MessageNotenoughWood; break;
-            case MoneyType.SkillPoint: balance = PlayerRecord.Instance.SkillPoint; message = GameRules.MessageNotenoughSkillpoint; break;
+            case MoneyType.Gold: balance = Farm.Ledger.CurrentGold; message = GameRules.MessageNotenoughGold; break;
+            case MoneyType.Gem: balance = Farm.Record.GetGem(); message = GameRules.MessageNotenoughGem; break;
+            case MoneyType.Wood: balance = Farm.Ledger.WoodCount; message = GameRules.MessageNotenoughWood; break;
+            case MoneyType.SkillPoint: balance = Farm.Record.SkillPoint; message = GameRules.MessageNotenoughSkillpoint; break;
             default: balance = 0; message = null; break;
         }
         if (message != null && balance >= amount) return true;
-        if (useToast && message != null) Toast.Instance.ShowToast(message, 2, 0);
-        if (useSound) SoundPlayer.PlaySFX("warning");
+        if (useToast && message != null) Farm.Toast.ShowToast(message, 2, 0);
+        if (useSound) Farm.PlaySFX("warning");
         return false;
     }
 
@@ -275,27 +275,27 @@ public class MainScreen : MonoSingleton<MainScreen>
     /// <summary>The gold and gem counters and the shop button all open the shop on the tab last shown.</summary>
     private void OpenShop()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         ShopManager?.ShowPopup();
     }
 
     public void OnClickButtonSetting()
     {
         if (IsShownMap) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         SettingManager?.ShowPopup();
     }
 
     public void OnClickButtonSkill()
     {
         if (IsShownMap) return;
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         SkillManager?.ShowPopup();
     }
 
     public void OnClickButtonWoods()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         WoodManager?.ShowPopup();
     }
 
@@ -307,31 +307,31 @@ public class MainScreen : MonoSingleton<MainScreen>
             StoreManager.ShowOfflineGoldPopup();
             return;
         }
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         StoreManager?.ShowPopup();
     }
 
     public void OnClickButtonMap()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         MapManager?.ShowPopup();
     }
 
     public void OnClickButtonMission()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         MissionManager?.ShowPopup();
     }
 
     public void OnClickButtonFacility()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         FacilityManager?.ShowFacilityMap();
     }
 
     public void OnClickButtonQueenBee()
     {
-        SoundPlayer.PlaySFX("button");
+        Farm.PlaySFX("button");
         QueenBeeManager?.ShowPopup();
     }
 
@@ -346,7 +346,7 @@ public class MainScreen : MonoSingleton<MainScreen>
     }
 
     /// <summary>The page the review button opens on this platform; empty when none is set, and then the button is not shown.</summary>
-    public static string StorePageUrl => App.Device.Platform switch
+    public string StorePageUrl => App.Device.Platform switch
     {
         DevicePlatform.Android => App.Setting("storeUrlAndroid", App.Setting("storeUrl")),
         DevicePlatform.IPhone => App.Setting("storeUrlIos", App.Setting("storeUrl")),
@@ -356,11 +356,11 @@ public class MainScreen : MonoSingleton<MainScreen>
     public const string MessagePageNotOpened = "페이지를 열 수 없어요. 인터넷 브라우저를 확인해 주세요.";
 
     /// <summary>Opens a web page in the browser; a page that will not open is said in a toast, never passed over in silence.</summary>
-    public static bool OpenPage(string url)
+    public bool OpenPage(string url)
     {
         if (App.Browser.Open(url)) return true;
-        Toast.Instance.ShowToast(MessagePageNotOpened, 2, 0);
-        SoundPlayer.PlaySFX("warning");
+        Farm.Toast.ShowToast(MessagePageNotOpened, 2, 0);
+        Farm.PlaySFX("warning");
         return false;
     }
 
@@ -368,22 +368,22 @@ public class MainScreen : MonoSingleton<MainScreen>
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused || !GameRules.InitStart) return;
+        if (paused || !Farm.InitStart) return;
         Steps.RunResume();
     }
 
     /// <summary>The last step on return: ten gems once for a review page that was opened.</summary>
     private void PayReviewReward()
     {
-        if (UseReview && !PlayerRecord.Instance.GetReviewRewared())
+        if (UseReview && !Farm.Record.GetReviewRewared())
         {
             UseReview = false;
-            Ledger.Trade(default, () =>
+            Farm.Ledger.Trade(default, () =>
             {
-                PlayerRecord.Instance.SetReviewRewared();
-                PlayerRecord.Instance.AddGem(10, true, true);
+                Farm.Record.SetReviewRewared();
+                Farm.Record.AddGem(10, true, true);
             });
-            Toast.Instance.ShowToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
+            Farm.Toast.ShowToast("리뷰 감사 보상으로 보석 10개를 받았습니다.", 4, 0);
         }
     }
 
@@ -395,25 +395,24 @@ public class MainScreen : MonoSingleton<MainScreen>
         // On the desktop Escape also answers an open question box as its cancel button would; the
         // phone's back button (Backspace here, Escape on a phone) leaves every question box alone.
         bool escape = Input.GetKeyDown(KeyCode.Escape);
-        if (escape && IsDesktop && QuestionBox.Instance.IsActive)
+        if (escape && Farm.IsDesktop && Farm.QuestionBox.IsActive)
         {
-            QuestionBox.Instance.ClickedButtonCancel();
+            Farm.QuestionBox.ClickedButtonCancel();
             return;
         }
-        if (escape || Input.GetKeyDown(KeyCode.Backspace)) GoBack(answersQuestions: escape && IsDesktop);
+        if (escape || Input.GetKeyDown(KeyCode.Backspace)) GoBack(answersQuestions: escape && Farm.IsDesktop);
     }
 
     /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
-    public static bool IsDesktop => App.Device.Platform is DevicePlatform.Desktop or DevicePlatform.Editor;
 
     public void GoBack(bool answersQuestions = false)
     {
         // A farm that cannot open has one answer to every key: its button's.
         if (IsFatalNoticeShown) { OnClickButtonFatalNotice(); return; }
-        if (GameRules.IsTutorial) return;
+        if (Farm.IsTutorial) return;
         // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
         if (Steps.HandleBackKey(answersQuestions)) return;
-        QuestionBox.Instance.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null);
+        Farm.QuestionBox.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null);
     }
 
     public bool QuitApp()
@@ -451,10 +450,10 @@ public class MainScreen : MonoSingleton<MainScreen>
     private void SetMainCharacterRandomWork()
     {
         var working = new List<RectTransform>();
-        int region = GameRules.CurrentMapIndex;
+        int region = Farm.CurrentMapIndex;
         var plots = FacilityManager?.FacilityMapItems ?? Array.Empty<Plot>();
-        if (region >= 1 && region <= Ledger.MapItemDatas.Count)
-            foreach (var item in Ledger.MapItemDatas[region - 1])
+        if (region >= 1 && region <= Farm.Ledger.MapItemDatas.Count)
+            foreach (var item in Farm.Ledger.MapItemDatas[region - 1])
             {
                 if (item.FacilityData == null || item.FacilityIndex > 100) continue;
                 if (item.MapItemIndex < 1 || item.MapItemIndex > plots.Length) continue;
@@ -501,8 +500,8 @@ public class MainScreen : MonoSingleton<MainScreen>
 
     private void AddExpEffectDelegate()
     {
-        Ledger.AddUserExp(GameRules.CurrentMapIndex, true, false);
-        SoundPlayer.PlaySFX("exp");
+        Farm.Ledger.AddUserExp(Farm.CurrentMapIndex, true, false);
+        Farm.PlaySFX("exp");
         if (AddExpAnimation != null)
         {
             if (AddExpAnimation.IsAnyPlaying) AddExpAnimation.Stop();
