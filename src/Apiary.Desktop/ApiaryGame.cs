@@ -103,13 +103,18 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private int _warmUpFrames;
     private readonly SessionScript? _session;
     private readonly PartialFrameCheck? _check;
+    private readonly SamePictureCheck? _same;
 
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
         _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
         if ((ctx.Options.VerifyPartialScript ?? ctx.Options.PlayScript) is string path) _session = new SessionScript(path);
-        if (ctx.Options.VerifyPartialScript != null) _check = new PartialFrameCheck(_session!);
+        if (ctx.Options.VerifyPartialScript != null)
+        {
+            _check = new PartialFrameCheck(_session!);
+            _same = new SamePictureCheck(_session!);
+        }
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
@@ -364,7 +369,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         FeedInput(scene, box);
 
         _session?.BeforeUpdate(scene);
-        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
+        float dt = _session?.ClockHeld == true ? 0f : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
         // The button a click would reach shows that it can be pressed.
@@ -486,6 +491,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_present) _lastPresent = now;
         _exposed = false;
         if (_check != null) CheckPartialFrame(scene, box);
+        // After the partial check, which wants the frame as it was drawn, not drawn again whole.
+        if (_session?.TakePictureStep() is PictureStep step && step != PictureStep.None)
+            _same?.Take(step, GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
         _frameOpen = false;
@@ -512,10 +520,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void CheckPartialFrame(EScene scene, Letterbox box)
     {
         var check = _check!;
+        var same = _same!;
         check.Compare(GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
         if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
-        if (check.FramesDiffering > 0) ExitCode = 1;
+        if (check.FramesDiffering > 0 || same.Differing > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
+        Console.WriteLine($"pictures compared with the one kept: {same.Compared}, differing: {same.Differing}");
         Console.WriteLine(GlyphTexturesLine());
         Exit();
     }

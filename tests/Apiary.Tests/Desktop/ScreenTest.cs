@@ -782,13 +782,7 @@ public sealed class ScreenTest : IDisposable
         var (boost, wood, stories, dialogue, shopFront, map, settings) = Handles();
         yield return "wait 90";
         // Each button of the main screen opens its popup; the back key closes it again.
-        foreach (string button in new[]
-        {
-            "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
-            "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
-            boost.WoodButton.GameObject.Path, boost.GuestButton.GameObject.Path, wood.Counter.GameObject.Path,
-            shopFront.Door.GameObject.Path, map.MapButton.GameObject.Path,
-        })
+        foreach (string button in MainScreenButtons(boost, wood, shopFront, map))
         {
             yield return "press " + button;
             yield return "wait 40";
@@ -811,14 +805,29 @@ public sealed class ScreenTest : IDisposable
         yield return "press " + wood.Percent100.GameObject.Path;
         yield return "press " + wood.Sell.GameObject.Path;
         yield return "wait 200";
-        // A story from the settings' list, played to its end.
+        foreach (string step in StoryFromTheSettings(stories, dialogue, settings, pages: 3)) yield return step;
+        yield return "wait 60";
+    }
+
+    /// <summary>The buttons of the main screen that open a popup or a screen over it.</summary>
+    private static string[] MainScreenButtons(Apiary.Game.BoostUi boost, Apiary.Game.WoodUi wood, Apiary.Game.ShopFrontUi shopFront, Apiary.Game.MapUi map) =>
+    [
+        "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
+        "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
+        boost.WoodButton.GameObject.Path, boost.GuestButton.GameObject.Path, wood.Counter.GameObject.Path,
+        shopFront.Door.GameObject.Path, map.MapButton.GameObject.Path,
+    ];
+
+    /// <summary>A story from the settings' list, read a few pages and skipped to its end; the lists are closed again.</summary>
+    private static IEnumerable<string> StoryFromTheSettings(Apiary.Game.StoryListUi stories, Apiary.Game.DialogueUi dialogue, Apiary.Game.SettingUi settings, int pages)
+    {
         yield return "press " + "Main/SafeArea/RightButtons/Setting";
         yield return "wait 30";
         yield return "press " + settings.Story.GameObject.Path;
         yield return "wait 30";
         yield return "press " + stories.Episodes[0].StoryButton!.GameObject.Path;
         yield return "wait 90";
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < pages; i++)
         {
             yield return "press " + dialogue.Next.GameObject.Path;
             yield return "wait 30";
@@ -828,6 +837,32 @@ public sealed class ScreenTest : IDisposable
         yield return "back";
         yield return "wait 30";
         yield return "back";
-        yield return "wait 60";
+    }
+
+    /// <summary>
+    /// Closing what the main screen opened gives the main screen back as it was. With the game's
+    /// clock held (nothing on the farm moves; a popup still pops in whole), the picture before
+    /// each popup, the region map and the story list opens equals, pixel for pixel, the picture
+    /// once it is closed: a picture of the main screen swapped meanwhile, or its place in a texture
+    /// painted over, shows here however well each frame is redrawn. The stories themselves need
+    /// the clock (each line comes after a wait) and are read in the partial-frame session.
+    /// </summary>
+    [Fact]
+    public void Closing_each_popup_gives_back_the_main_screen_pixel_for_pixel()
+    {
+        SeedPastTheTutorial(_dir);
+        var (boost, wood, _, _, shopFront, map, settings) = Handles();
+        var rounds = MainScreenButtons(boost, wood, shopFront, map).Select(button => new[] { "press " + button, "wait 20", "back" }).ToList();
+        // The story list takes the settings' place: one back key closes it.
+        rounds.Add(["press Main/SafeArea/RightButtons/Setting", "wait 20", "press " + settings.Story.GameObject.Path, "wait 20", "back"]);
+        var steps = new List<string> { "wait 90", "hold" };
+        foreach (var round in rounds) steps.AddRange(["keep", .. round, "wait 20", "same"]);
+        string session = Path.Combine(_dir, "returns.txt");
+        File.WriteAllLines(session, steps);
+        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.DoesNotContain("could not be played", run.Stderr);
+        Assert.Contains($"pictures compared with the one kept: {rounds.Count}, differing: 0", run.Stdout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
     }
 }
