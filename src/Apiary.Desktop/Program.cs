@@ -181,7 +181,7 @@ public static class Program
         App.Settings = merged;
         App.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
-            () => WindowPlacement.UsableBounds()?.H ?? 0);
+            () => WindowPlacement.UsableBounds() is var (_, _, w, h) ? (w, h) : null);
 
         // Notifications go through the desktop's session bus, which only Linux desktops have.
         DesktopNotifications? notifications = null;

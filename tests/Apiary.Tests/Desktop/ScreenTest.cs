@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Apiary.Desktop.Hosting;
 using SkiaSharp;
 using Xunit;
 using Xunit.Abstractions;
@@ -710,6 +711,79 @@ public sealed class ScreenTest : IDisposable
         Assert.NotEqual("1024x1280", window);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.Equal((1024, 1280), (bitmap.Width, bitmap.Height));
+    }
+
+    /// <summary>
+    /// Under a real window manager (openbox, on a 1920 × 1080 display of its own) the window's place
+    /// is its frame's: full screen covers the display exactly, the window comes back from it where
+    /// it was, and the next start opens it there again, as the settings keep it; the settings' size
+    /// steps stop where the window, frame and all, still fits the display.
+    /// </summary>
+    [Fact]
+    public void Under_a_window_manager_the_frame_stays_put_and_full_screen_covers_the_display()
+    {
+        if (Missing("run the game under a window manager", "Xvfb", "xdotool", "xwininfo", "xprop", "openbox")) return;
+        SeedPastTheTutorial(_dir);
+        var settings = Handles().Settings;
+        const int Presses = 3;
+        string session = Path.Combine(_dir, "larger.txt");
+        File.WriteAllLines(session, ["wait 30", "press Main/SafeArea/RightButtons/Setting", "wait 30",
+            .. Enumerable.Repeat(new[] { "press " + settings.WindowLarger.GameObject.Path, "wait 20" }, Presses).SelectMany(s => s)]);
+        string script = OwnDisplay("$2", "1920x1080") + """
+            openbox >/dev/null 2>&1 &
+            wm=$!
+            for i in $(seq 1 $((100 * LOAD_FACTOR))); do xprop -root _NET_SUPPORTING_WM_CHECK | grep -q "window id" && break; sleep 0.1; done
+            # The frame's corner, the inside's size and the frame (left, right, top, bottom) as the window manager has them.
+            place() {
+              eval "$(xwininfo -id "$win" | awk '/Absolute upper-left X/{print "ax=" $4} /Absolute upper-left Y/{print "ay=" $4} /Width:/{print "w=" $2} /Height:/{print "h=" $2}')"
+              set -- $(xprop -id "$win" _NET_FRAME_EXTENTS | sed -n 's/.*= //p' | tr -d ,) 0 0 0 0
+              echo "$((ax - $1)),$((ay - $3)) ${w}x$h frame $1,$2,$3,$4"
+            }
+            # Waits until the place is the one given (or gives up after a while) and says the place it has.
+            await() { for i in $(seq 1 $((100 * LOAD_FACTOR))); do p=$(place); [ "${p%% frame*}" = "$2" ] && break; sleep 0.1; done; echo "$1 $p"; }
+            # Waits until the game's log has said so many times this.
+            logged() { for i in $(seq 1 $((300 * LOAD_FACTOR))); do [ "$(grep -c "$2" "$3/apiary.log" 2>/dev/null)" -ge "$1" ] && return; sleep 0.1; done; }
+            start() {
+              dotnet "$1" --data-dir "$2" "${@:3}" &
+              game=$!
+              win=
+              for i in $(seq 1 $((300 * LOAD_FACTOR))); do win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1); [ -n "$win" ] && break; sleep 0.1; done
+              [ -z "$win" ] && { echo "no game window"; kill $wm $xvfb; exit 3; }
+              logged 1 "window manager's frame" "$2"
+            }
+            stop() { kill -TERM $game; wait $game; }
+            start "$1" "$2"
+            first=$(place); echo "first $first"
+            xdotool key --window "$win" F11; await full "0,0 1920x1080"
+            xdotool key --window "$win" F11; await back "${first%% frame*}"
+            stop
+            start "$1" "$2"; echo "again $(place)"
+            stop
+            start "$1" "$2" --play "$3"
+            logged $4 "Window sized from the settings" "$2"; echo "larger $(place)"
+            stop
+            kill $wm $xvfb
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", ["-c", script, "framed", HostPath(), _dir, session, Presses.ToString(CultureInfo.InvariantCulture)]);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        string Line(string name) => run.Stdout.Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal))[(name.Length + 1)..];
+        var first = Line("first");
+        Assert.DoesNotContain("frame 0,0,0,0", first); // the window manager did frame the window
+        Assert.Equal("0,0 1920x1080 frame 0,0,0,0", Line("full"));
+        Assert.Equal(first, Line("back"));
+        Assert.Equal(first, Line("again"));
+        // The settings keep the frame's corner and the inside's size, as the last start left them.
+        var kept = HostSettings.LoadOrCreate(Path.Combine(_dir, UserDataFolder.PlayerSettingsFileName)).RememberedPlacement;
+        Assert.Equal(Line("larger").Split(' ')[0] + " " + Line("larger").Split(' ')[1], $"{kept?.X},{kept?.Y} {kept?.Width}x{kept?.Height}");
+
+        // The largest size on offer fills the display's height with the frame, and no more.
+        var larger = System.Text.RegularExpressions.Regex.Match(Line("larger"), @"^(-?\d+),(-?\d+) (\d+)x(\d+) frame (\d+),(\d+),(\d+),(\d+)$");
+        Assert.True(larger.Success, Line("larger"));
+        int[] v = larger.Groups.Values.Skip(1).Select(g => int.Parse(g.Value, CultureInfo.InvariantCulture)).ToArray();
+        var frame = new FrameExtents(v[4], v[6], v[5], v[7]);
+        Assert.Equal(WindowPlacement.LargestHeight(frame, 1920, 1080), v[3]);
+        Assert.True(v[0] >= 0 && v[1] >= 0 && v[0] + v[2] + frame.Horizontal <= 1920 && v[1] + v[3] + frame.Vertical <= 1080, Line("larger"));
     }
 
     private static int FindChunk(byte[] wav, string id)
