@@ -836,7 +836,7 @@ public sealed class ScreenTest : IDisposable
 
     /// <summary>The scene's buttons by path, read from the handles of the main scene built without a window.</summary>
     private static (Apiary.Game.BoostUi Boost, Apiary.Game.WoodUi Wood, Apiary.Game.StoryListUi Stories, Apiary.Game.DialogueUi Dialogue,
-        Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings) Handles()
+        Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings, Apiary.Game.FacilityUi Facility) Handles()
     {
         Apiary.Game.GameStatics.ResetAll();
         var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
@@ -845,7 +845,7 @@ public sealed class ScreenTest : IDisposable
         Apiary.Game.GameBoot.BuildMainScene();
         host.Run(1f);
         var h = (host.Ui<Apiary.Game.BoostUi>(), host.Ui<Apiary.Game.WoodUi>(), host.Ui<Apiary.Game.StoryListUi>(), host.Ui<Apiary.Game.DialogueUi>(),
-            host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>());
+            host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>(), host.Ui<Apiary.Game.FacilityUi>());
         host.Scene.ApplicationQuit();
         Apiary.Game.GameStatics.ResetAll();
         return h;
@@ -853,7 +853,7 @@ public sealed class ScreenTest : IDisposable
 
     private static IEnumerable<string> PartialFrameSession()
     {
-        var (boost, wood, stories, dialogue, shopFront, map, settings) = Handles();
+        var (boost, wood, stories, dialogue, shopFront, map, settings, _) = Handles();
         yield return "wait 90";
         // Each button of the main screen opens its popup; the back key closes it again.
         foreach (string button in MainScreenButtons(boost, wood, shopFront, map))
@@ -925,8 +925,10 @@ public sealed class ScreenTest : IDisposable
     public void Closing_each_popup_gives_back_the_main_screen_pixel_for_pixel()
     {
         SeedPastTheTutorial(_dir);
-        var (boost, wood, _, _, shopFront, map, settings) = Handles();
-        var rounds = MainScreenButtons(boost, wood, shopFront, map).Select(button => new[] { "press " + button, "wait 20", "back" }).ToList();
+        var (boost, wood, _, _, shopFront, map, settings, facility) = Handles();
+        // The side buttons, the counters on the top bar (they open the shop) and the first plot's queen bee slot.
+        string[] buttons = [.. MainScreenButtons(boost, wood, shopFront, map), "Main/SafeArea/TopUI/Gold", "Main/SafeArea/TopUI/Gem", facility.EquipSlot(1).GameObject.Path];
+        var rounds = buttons.Select(button => new[] { "press " + button, "wait 20", "back" }).ToList();
         // The story list takes the settings' place: one back key closes it.
         rounds.Add(["press Main/SafeArea/RightButtons/Setting", "wait 20", "press " + settings.Story.GameObject.Path, "wait 20", "back"]);
         var steps = new List<string> { "wait 90", "hold" };
