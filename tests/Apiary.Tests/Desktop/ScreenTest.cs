@@ -566,7 +566,8 @@ public sealed class ScreenTest : IDisposable
     {
         string[] missing = tools.Where(t => FindOnPath(t) == null).ToArray();
         if (missing.Length == 0) return false;
-        string packages = string.Join(" and ", missing.Select(t => t.ToLowerInvariant()));
+        // Debian's package of each tool: xwininfo and xprop come with x11-utils.
+        string packages = string.Join(" and ", missing.Select(t => t is "xwininfo" or "xprop" ? "x11-utils" : t.ToLowerInvariant()).Distinct());
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Assert.Fail($"No {string.Join(" or ", missing)} on a CI machine: install the Debian package {packages} (./test does).");
         _out.WriteLine($"SKIPPED: {string.Join(" or ", missing)} is missing; install the Debian package {packages} to {what}.");
