@@ -12,8 +12,10 @@ missing_system_packages() {
   local missing=()
   command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
   command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
-  # The screen tests find and answer the game's message windows with xwininfo.
-  command -v xwininfo >/dev/null 2>&1 || missing+=(x11-utils)
+  # The screen tests find and answer the game's message windows with xwininfo, and read the frame with xprop.
+  command -v xwininfo >/dev/null 2>&1 && command -v xprop >/dev/null 2>&1 || missing+=(x11-utils)
+  # The window's place under a real window manager is tested under openbox.
+  command -v openbox >/dev/null 2>&1 || missing+=(openbox)
   # The package test reads its screenshot with a few lines of Python.
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
   # The package test runs the Windows package under Wine (and skips only that part without it).

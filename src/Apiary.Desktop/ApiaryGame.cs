@@ -81,6 +81,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     // mode; the window's size and place before it are what it goes back to.
     private bool _fullScreen;
     private Rectangle _windowed;
+    /// <summary>The frame the window manager last reported round the window while it was a window; none without one.</summary>
+    private FrameExtents _frame;
+    /// <summary>A window opened with no place of its own is centred, frame and all, once the frame is known.</summary>
+    private bool _centreWhenFramed;
 
     // Sharper art when the window outgrows what the atlas was painted for.
     private Task<PreparedArt>? _repaint;
@@ -105,15 +109,21 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private int _warmUpFrames;
     private readonly SessionScript? _session;
     private readonly PartialFrameCheck? _check;
+    private readonly SamePictureCheck? _same;
 
     public ApiaryGame(HostContext ctx)
     {
         _ctx = ctx;
         _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
         if ((ctx.Options.VerifyPartialScript ?? ctx.Options.PlayScript) is string path) _session = new SessionScript(path);
-        if (ctx.Options.VerifyPartialScript != null) _check = new PartialFrameCheck(_session!);
+        if (ctx.Options.VerifyPartialScript != null)
+        {
+            _check = new PartialFrameCheck(_session!);
+            _same = new SamePictureCheck(_session!);
+        }
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
+        _centreWhenFramed = _placement.X == null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _placement.Width,
@@ -136,6 +146,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             prefs.ResizeTo = ResizeTo;
             prefs.CurrentHeight = () => Window.ClientBounds.Height > 0 ? Window.ClientBounds.Height : _graphics.PreferredBackBufferHeight;
             prefs.CurrentWidth = () => Window.ClientBounds.Width > 0 ? Window.ClientBounds.Width : _graphics.PreferredBackBufferWidth;
+            prefs.Frame = () => _frame;
         }
         // MonoGame's fixed step waits in one-millisecond naps and spins the last stretch; the game
         // sleeps to the exact moment the next frame is due instead, and asks MonoGame for one
@@ -176,7 +187,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // MonoGame hands the title to SDL in the system's narrow code page, which on a Windows
         // without UTF-8 as its code page turns Hangul into question marks; SDL takes UTF-8 itself.
         if (!SdlWindow.SetTitle(Window.Handle, MessageWindow.Title)) _ctx.Log.Warning("The window's title could not be set in UTF-8");
-        if (_placement.X is int x && _placement.Y is int y) Window.Position = new Point(x, y);
+        if (_placement.X is int x && _placement.Y is int y) WindowFrame.MoveCornerTo(Window, new Point(x, y));
         if (_ctx.FullScreen && !_measuringRun) SetFullScreen(true);
         StartupTimes.Done("window open");
         _ctx.Log.Info(SoftwareGl.Describe());
@@ -288,7 +299,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         if (on == _fullScreen) return;
         _fullScreen = on;
-        if (on) _windowed = new Rectangle(Window.Position, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
+        if (on) _windowed = new Rectangle(WindowFrame.Corner(Window), new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var to = on ? new Rectangle(0, 0, display.Width, display.Height) : _windowed;
         Window.IsBorderless = on;
@@ -300,7 +311,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
-        Window.Position = to.Location;
+        WindowFrame.MoveCornerTo(Window, to.Location);
         _exposed = true;
         _ctx.Log.Info(on ? $"Full screen: a borderless window over the whole display ({to.Width}x{to.Height})" : $"Back in a window of {to.Width}x{to.Height}");
     }
@@ -313,6 +324,40 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = height;
         _graphics.PreferredBackBufferWidth = (int)MathF.Round(height * (float)WindowPlacement.CanvasWidth / WindowPlacement.CanvasHeight);
         _graphics.ApplyChanges();
+        // A larger window is moved, frame and all, back inside the usable area where it now reaches out of it.
+        if (WindowPlacement.UsableBounds() is not { } usable) return;
+        var corner = WindowFrame.Corner(Window);
+        var now = new Placement(Window.ClientBounds.Width, Window.ClientBounds.Height, corner.X, corner.Y);
+        var fit = WindowPlacement.Fit(now, _frame, usable);
+        if ((fit.X, fit.Y) != (now.X, now.Y)) WindowFrame.MoveCornerTo(Window, new Point(fit.X!.Value, fit.Y!.Value));
+        _ctx.Log.Info($"Window sized from the settings: {now.Width}x{now.Height}, the frame's corner at {fit.X},{fit.Y}");
+    }
+
+    /// <summary>
+    /// Once the window manager has said how large its frame is (a little after the window shows),
+    /// the window and its frame are kept inside the usable area; a window opened with no place of
+    /// its own is centred then, frame and all. Without a window manager there is no frame to wait for.
+    /// </summary>
+    private void KeepFrameInside()
+    {
+        if (_fullScreen) return;
+        var frame = WindowFrame.Of(Window.Handle);
+        // Just back from full screen SDL may not have heard of the frame again yet: the last one stands.
+        if (frame == _frame || frame == FrameExtents.None) return;
+        _frame = frame;
+        if (WindowPlacement.UsableBounds() is not { } usable) return;
+        var corner = WindowFrame.Corner(Window);
+        var now = new Placement(Window.ClientBounds.Width, Window.ClientBounds.Height, corner.X, corner.Y);
+        var fit = WindowPlacement.Fit(_centreWhenFramed ? now with { X = null, Y = null } : now, frame, usable);
+        _centreWhenFramed = false;
+        if (fit.Height != now.Height)
+        {
+            _graphics.PreferredBackBufferWidth = fit.Width;
+            _graphics.PreferredBackBufferHeight = fit.Height;
+            _graphics.ApplyChanges();
+        }
+        if (fit != now) WindowFrame.MoveCornerTo(Window, new Point(fit.X!.Value, fit.Y!.Value));
+        _ctx.Log.Info($"The window manager's frame: {frame.Left}, {frame.Top}, {frame.Right}, {frame.Bottom} (left, top, right, bottom); the frame's corner at {fit.X},{fit.Y}");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -361,13 +406,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         }
         if (InBackground(scene)) { SuppressDraw(); return; }
 
+        KeepFrameInside();
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         FeedInput(scene, box);
 
         _session?.BeforeUpdate(scene);
-        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
+        float dt = _session?.ClockHeld == true ? 0f : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
         // The button a click would reach shows that it can be pressed.
@@ -489,6 +535,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_present) _lastPresent = now;
         _exposed = false;
         if (_check != null) CheckPartialFrame(scene, box);
+        // After the partial check, which wants the frame as it was drawn, not drawn again whole.
+        if (_session?.TakePictureStep() is PictureStep step && step != PictureStep.None)
+            _same?.Take(step, GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
         _renderer.TakeCaptures(scene, box);
         scene.EndFrame();
         _frameOpen = false;
@@ -515,10 +564,12 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private void CheckPartialFrame(EScene scene, Letterbox box)
     {
         var check = _check!;
+        var same = _same!;
         check.Compare(GraphicsDevice, () => _renderer!.DrawWhole(scene, box, BarColor), Console.Out);
         if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
-        if (check.FramesDiffering > 0) ExitCode = 1;
+        if (check.FramesDiffering > 0 || same.Differing > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
+        Console.WriteLine($"pictures compared with the one kept: {same.Compared}, differing: {same.Differing}");
         Console.WriteLine(GlyphTexturesLine());
         Exit();
     }
@@ -659,7 +710,10 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         // In full screen the window keeps the size (and place) it will go back to.
         if (!_measuringRun && _fullScreen) _ctx.Remember(new Placement(_windowed.Width, _windowed.Height, _windowed.X, _windowed.Y));
         else if (!_measuringRun && !_background && bounds.Width > 0 && bounds.Height > 0)
-            _ctx.Remember(new Placement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y));
+        {
+            var corner = WindowFrame.Corner(Window);
+            _ctx.Remember(new Placement(bounds.Width, bounds.Height, corner.X, corner.Y));
+        }
         SavePendingNow();
         base.OnExiting(sender, args);
     }

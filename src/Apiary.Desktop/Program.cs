@@ -184,7 +184,7 @@ public static class Program
         app.Settings = merged;
         app.Preferences = new DesktopPreferences(playerSettingsPath, log,
             HostSettings.Volume(merged, "musicVolume"), HostSettings.Volume(merged, "effectVolume"),
-            () => WindowPlacement.UsableBounds()?.H ?? 0);
+            () => WindowPlacement.UsableBounds() is var (_, _, w, h) ? (w, h) : null);
 
         // Notifications go through the desktop's session bus, which only Linux desktops have.
         DesktopNotifications? notifications = null;

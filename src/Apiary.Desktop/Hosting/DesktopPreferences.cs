@@ -20,27 +20,33 @@ public sealed class DesktopPreferences : IHostPreferences
     /// <summary>Set by the window: its width now.</summary>
     public Func<int>? CurrentWidth { get; set; }
 
-    private readonly Func<int> _usableHeight;
-    private IReadOnlyList<int>? _heights;
+    /// <summary>Set by the window: the frame the window manager draws round it while it is a window (none in full screen).</summary>
+    public Func<FrameExtents>? Frame { get; set; }
 
-    /// <summary>Asked of the display once the window exists, the first time the list is wanted.</summary>
-    public IReadOnlyList<int> WindowHeights => _heights ??= Heights(_usableHeight());
+    private readonly Func<(int Width, int Height)?> _usable;
 
-    public DesktopPreferences(string settingsPath, ILog log, float music, float effect, Func<int> usableHeight)
+    /// <summary>Asked of the display and the window each time, as both can change while the game runs.</summary>
+    public IReadOnlyList<int> WindowHeights => Heights(_usable(), Frame?.Invoke() ?? FrameExtents.None);
+
+    public DesktopPreferences(string settingsPath, ILog log, float music, float effect, Func<(int Width, int Height)?> usable)
     {
         _settingsPath = settingsPath;
         _log = log;
         _music = Math.Clamp(music, 0, 1);
         _effect = Math.Clamp(effect, 0, 1);
-        _usableHeight = usableHeight;
+        _usable = usable;
     }
 
-    /// <summary>Half, two thirds, the opening 85 % and all of the display's usable height.</summary>
-    public static IReadOnlyList<int> Heights(int usableHeight)
+    /// <summary>
+    /// Half, two thirds, the opening 85 % and all of the display's usable height, none of them
+    /// taller than what fits there with the window's frame.
+    /// </summary>
+    public static IReadOnlyList<int> Heights((int Width, int Height)? usable, FrameExtents frame)
     {
-        if (usableHeight <= 0) usableHeight = WindowPlacement.Fallback.Height;
+        var (width, height) = usable is { Width: > 0, Height: > 0 } u ? u : (WindowPlacement.Fallback.Width, WindowPlacement.Fallback.Height);
+        int largest = WindowPlacement.LargestHeight(frame, width, height);
         return new[] { 0.5f, 0.67f, WindowPlacement.ShareOfHeight, 1f }
-            .Select(share => (int)MathF.Round(usableHeight * share))
+            .Select(share => share < 1f ? Math.Min(largest, (int)MathF.Round(height * share)) : largest)
             .Where(h => h >= WindowPlacement.MinimumSide).Distinct().ToList();
     }
 

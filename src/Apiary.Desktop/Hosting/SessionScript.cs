@@ -7,15 +7,23 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Apiary.Desktop.Hosting;
 
+/// <summary>What a session asks of the picture drawn this frame.</summary>
+public enum PictureStep { None, Keep, Compare }
+
 /// <summary>
 /// Plays a written session in the real window, for checks and benchmarks. A session is a text
 /// file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
 /// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass; <c>#</c> starts a comment.
+/// <c>hold</c> stops the game's clock (frames go on, nothing moves) until <c>release</c>;
+/// <c>keep</c> keeps this frame's picture and <c>same</c> asks that this frame's equals it.
 /// </summary>
 public sealed class SessionScript
 {
     private readonly string[] _steps;
     private int _next, _waiting;
+    private PictureStep _picture;
+    /// <summary>Where each clip stood under the held clock.</summary>
+    private readonly Dictionary<AnimationState, float> _heldAt = new(ReferenceEqualityComparer.Instance);
 
     public SessionScript(string path)
     {
@@ -33,9 +41,21 @@ public sealed class SessionScript
     /// <summary>Where the session is, for a report: the step last played and how many there are.</summary>
     public string Where => $"after step {_next} of {_steps.Length}";
 
+    /// <summary>While set, the frames pass with no time: the game's clock stands still.</summary>
+    public bool ClockHeld { get; private set; }
+
+    /// <summary>The picture step played for this frame, once: the host keeps or compares the frame it draws.</summary>
+    public PictureStep TakePictureStep()
+    {
+        var step = _picture;
+        _picture = PictureStep.None;
+        return step;
+    }
+
     /// <summary>Plays the steps due before this frame's update.</summary>
     public void BeforeUpdate(EScene scene)
     {
+        if (ClockHeld) HoldClips(scene);
         if (_waiting > 0) { _waiting--; return; }
         while (_next < _steps.Length && _waiting == 0 && Problem == null) Play(scene, _steps[_next++]);
     }
@@ -57,6 +77,22 @@ public sealed class SessionScript
                 Press(scene, arg);
                 _waiting = 1;
                 break;
+            case "hold":
+                ClockHeld = true;
+                break;
+            case "release":
+                ClockHeld = false;
+                _heldAt.Clear();
+                break;
+            // A picture step ends the frame's steps, so that the picture is of the steps before it.
+            case "keep":
+                _picture = PictureStep.Keep;
+                _waiting = 1;
+                break;
+            case "same":
+                _picture = PictureStep.Compare;
+                _waiting = 1;
+                break;
             default:
                 Problem = $"step {_next} not understood: {step}";
                 break;
@@ -76,6 +112,85 @@ public sealed class SessionScript
         scene.Events.PointerUp(at);
     }
 
+    /// <summary>
+    /// Under the held clock nothing moves, also what is shown again: a clip started again (a
+    /// character's breathing, restarted as it shows) is put back where it stood. A clip that fades
+    /// its object in from nothing (a popup popping in) and has not moved is taken to its end, which
+    /// the next update shows, so a popup opened with the clock held is seen whole.
+    /// </summary>
+    private void HoldClips(EScene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) HoldClips(roots[i]);
+    }
+
+    private void HoldClips(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var component in o.Components)
+        {
+            if (component is not Animation animation) continue;
+            foreach (var clip in animation.Clips)
+            {
+                if (animation[clip.Name] is not { Enabled: true } state) continue;
+                if (state.Time == 0 && _heldAt.TryGetValue(state, out float stood)) state.Time = stood;
+                else if (state.Time == 0 && clip.WrapMode == WrapMode.Once && o.Alpha <= 0.002f) state.Time = clip.Length;
+                _heldAt[state] = state.Time;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) HoldClips(o.GetChild(i));
+    }
+}
+
+/// <summary>
+/// The picture a session kept (the main screen before a popup opens, say) and the later pictures
+/// that must equal it (the main screen once the popup is closed), each drawn whole.
+/// </summary>
+public sealed class SamePictureCheck
+{
+    /// <summary>Differing pairs whose pictures are written beside the session file, for a person to look at.</summary>
+    private const int PicturesKept = 3;
+
+    private readonly SessionScript _session;
+    private XColor[] _kept = [], _now = [];
+    private int _keptWidth, _keptHeight;
+
+    public SamePictureCheck(SessionScript session) => _session = session;
+
+    public int Compared { get; private set; }
+    public int Differing { get; private set; }
+
+    /// <summary>Keeps or compares the frame as <paramref name="drawWhole"/> draws it into the back buffer.</summary>
+    public void Take(PictureStep step, GraphicsDevice device, Action drawWhole, TextWriter report)
+    {
+        if (step == PictureStep.None) return;
+        var pp = device.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        drawWhole();
+        if (step == PictureStep.Keep)
+        {
+            if (_kept.Length != w * h) _kept = new XColor[w * h];
+            device.GetBackBufferData(_kept);
+            (_keptWidth, _keptHeight) = (w, h);
+            return;
+        }
+        Compared++;
+        if (_kept.Length == 0 || (w, h) != (_keptWidth, _keptHeight))
+        {
+            Differing++;
+            report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"picture differs from the one kept ({_session.Where}): {w}x{h} now, {_keptWidth}x{_keptHeight} kept"));
+            return;
+        }
+        if (_now.Length != w * h) _now = new XColor[w * h];
+        device.GetBackBufferData(_now);
+        var (count, area) = Png.Differences(_kept, _now, w);
+        if (count == 0) return;
+        Differing++;
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"picture differs from the one kept ({_session.Where}): {count} pixels in {area.Width}x{area.Height} at {area.X},{area.Y}"));
+        if (Differing <= PicturesKept) Png.WritePair(_kept, _now, w, h, $"{_session.Path}.same-{Compared}", "kept", "now");
+    }
 }
 
 /// <summary>
@@ -107,28 +222,12 @@ public sealed class PartialFrameCheck
         device.GetBackBufferData(_whole);
         _frames++;
 
-        int count = 0, x0 = w, y0 = h, x1 = -1, y1 = -1;
-        // The top-left pixel is the renderer's own mark of which picture the buffer holds.
-        for (int i = 1; i < _partial.Length; i++)
-        {
-            if (_partial[i].PackedValue == _whole[i].PackedValue) continue;
-            count++;
-            int x = i % w, y = i / w;
-            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
-        }
+        var (count, area) = Png.Differences(_partial, _whole, w);
         if (count == 0) return;
         _differing++;
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"partial frame differs: frame {_frames} ({_session.Where}), {count} pixels in {x1 - x0 + 1}x{y1 - y0 + 1} at {x0},{y0}"));
-        if (_differing <= PicturesKept)
-        {
-            Png.Write(_partial, w, h, $"{_session.Path}.{_frames}.partial.png");
-            Png.Write(_whole, w, h, $"{_session.Path}.{_frames}.whole.png");
-            // Where they differ, in magenta over a faded copy of the whole frame.
-            for (int i = 0; i < _partial.Length; i++)
-                _partial[i] = _partial[i].PackedValue == _whole[i].PackedValue ? XColor.Lerp(_whole[i], XColor.White, 0.7f) : XColor.Magenta;
-            Png.Write(_partial, w, h, $"{_session.Path}.{_frames}.differences.png");
-        }
+            $"partial frame differs: frame {_frames} ({_session.Where}), {count} pixels in {area.Width}x{area.Height} at {area.X},{area.Y}"));
+        if (_differing <= PicturesKept) Png.WritePair(_partial, _whole, w, h, $"{_session.Path}.{_frames}", "partial", "whole");
     }
 
 }
@@ -136,6 +235,33 @@ public sealed class PartialFrameCheck
 /// <summary>Writes a picture read back from the GPU as an opaque PNG file.</summary>
 public static class Png
 {
+    /// <summary>
+    /// How many pixels of two pictures of one size differ, and the area they lie in. The top-left
+    /// pixel is left out: it is the renderer's own mark of which picture the buffer holds.
+    /// </summary>
+    public static (int Count, Microsoft.Xna.Framework.Rectangle Area) Differences(XColor[] a, XColor[] b, int width)
+    {
+        int count = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int i = 1; i < a.Length; i++)
+        {
+            if (a[i].PackedValue == b[i].PackedValue) continue;
+            count++;
+            int x = i % width, y = i / width;
+            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+        }
+        return count == 0 ? (0, default) : (count, new Microsoft.Xna.Framework.Rectangle(x0, y0, x1 - x0 + 1, y1 - y0 + 1));
+    }
+
+    /// <summary>Writes both pictures and where they differ (in magenta over a faded copy of the second) as PREFIX.NAME.png.</summary>
+    public static void WritePair(XColor[] a, XColor[] b, int width, int height, string prefix, string nameA, string nameB)
+    {
+        Write(a, width, height, $"{prefix}.{nameA}.png");
+        Write(b, width, height, $"{prefix}.{nameB}.png");
+        var marked = new XColor[a.Length];
+        for (int i = 0; i < a.Length; i++) marked[i] = a[i].PackedValue == b[i].PackedValue ? XColor.Lerp(b[i], XColor.White, 0.7f) : XColor.Magenta;
+        Write(marked, width, height, $"{prefix}.differences.png");
+    }
+
     public static void Write(XColor[] pixels, int width, int height, string file)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque));

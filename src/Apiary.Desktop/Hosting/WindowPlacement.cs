@@ -2,8 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace Apiary.Desktop.Hosting;
 
-/// <summary>A window's place on the desktop: its top-left corner (when known) and its client size.</summary>
+/// <summary>A window's place on the desktop: the top-left corner of its frame (when known) and the size of its inside.</summary>
 public readonly record struct Placement(int Width, int Height, int? X = null, int? Y = null);
+
+/// <summary>The frame a window manager draws round the window (title bar and edges), in pixels a side.</summary>
+public readonly record struct FrameExtents(int Left, int Top, int Right, int Bottom)
+{
+    public static readonly FrameExtents None = new(0, 0, 0, 0);
+    public int Horizontal => Left + Right;
+    public int Vertical => Top + Bottom;
+}
 
 /// <summary>
 /// Where the window opens: where the player left it, else at about 85 % of the display's usable
@@ -45,6 +53,38 @@ public static class WindowPlacement
         bool onScreen = r.X is int x && r.Y is int y && x >= ux - size.Width / 2 && y >= uy &&
                         x + size.Width / 2 <= ux + w && y + 40 <= uy + h;
         return onScreen ? size : size with { X = null, Y = null };
+    }
+
+    /// <summary>
+    /// The tallest inside a window can have with its frame in the usable area, in the canvas's
+    /// shape: the frame's title bar and edges take their part of the height, and of the width.
+    /// </summary>
+    public static int LargestHeight(FrameExtents frame, int usableWidth, int usableHeight)
+    {
+        int byHeight = usableHeight - frame.Vertical;
+        int byWidth = (int)((long)(usableWidth - frame.Horizontal) * CanvasHeight / CanvasWidth);
+        return Math.Max(1, Math.Min(byHeight, byWidth));
+    }
+
+    /// <summary>
+    /// The window with its frame inside the usable area: the inside made smaller, in the canvas's
+    /// shape, when the two would not fit, and the frame's corner moved in as little as it takes;
+    /// a window with no place yet is centred, frame and all.
+    /// </summary>
+    public static Placement Fit(Placement window, FrameExtents frame, (int X, int Y, int W, int H) usable)
+    {
+        var (ux, uy, uw, uh) = usable;
+        int w = window.Width, h = window.Height;
+        if (w + frame.Horizontal > uw || h + frame.Vertical > uh)
+        {
+            h = LargestHeight(frame, uw, uh);
+            w = Math.Max(1, (int)MathF.Round(h * (float)CanvasWidth / CanvasHeight));
+        }
+        int outerW = w + frame.Horizontal, outerH = h + frame.Vertical;
+        int x = window.X ?? ux + (uw - outerW) / 2, y = window.Y ?? uy + (uh - outerH) / 2;
+        x = Math.Max(ux, Math.Min(x, ux + uw - outerW));
+        y = Math.Max(uy, Math.Min(y, uy + uh - outerH));
+        return new Placement(w, h, x, y);
     }
 
     /// <summary>The usable area of the first display (the desktop without its panels), from SDL; null when SDL cannot say.</summary>

@@ -40,9 +40,10 @@ public class Popup : FarmBehaviour
         HidePopup();
     }
 
+    /// <summary>A popup that names no pictures for its button leaves the button's own picture alone.</summary>
     private void SetButtonPicture(Sprite? sprite)
     {
         var image = ShowPopupButton!.Image ?? ShowPopupButton.GameObject.GetComponent<Image>();
-        if (image != null) image.Sprite = sprite;
+        if (image != null && sprite != null) image.Sprite = sprite;
     }
 }

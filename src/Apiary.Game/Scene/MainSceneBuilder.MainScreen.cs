@@ -43,9 +43,14 @@ public static partial class MainSceneBuilder
             c.Img(Art.Keeper[i]);
             var anim = c.AddComponent<Animation>();
             string prefix = $"character{i + 1:00}";
+            // Each clip sets all that the other moves, so the pose never keeps a trace of the clip before.
+            float standing = -look.Height / 2;
             anim.AddClip(new AnimationClip(prefix + "_idle", 2f, WrapMode.Loop)
-                .Smooth("", AnimProperty.ScaleY, K(0, 1f), K(1f, 1.035f), K(2f, 1f)));
+                .Smooth("", AnimProperty.ScaleY, K(0, 1f), K(1f, 1.035f), K(2f, 1f))
+                .Smooth("", AnimProperty.Rotation, K(0, 0), K(2f, 0))
+                .Smooth("", AnimProperty.PositionY, K(0, standing), K(2f, standing)));
             anim.AddClip(new AnimationClip(prefix + "_work", 0.6f, WrapMode.Loop)
+                .Smooth("", AnimProperty.ScaleY, K(0, 1f), K(0.6f, 1f))
                 .Smooth("", AnimProperty.Rotation, K(0, -6), K(0.3f, 6), K(0.6f, -6))
                 .Smooth("", AnimProperty.PositionY, K(0, -68), K(0.15f, -60), K(0.3f, -68), K(0.45f, -60), K(0.6f, -68)));
             anim.Clip = anim[prefix + "_idle"]!.Clip;

@@ -480,8 +480,21 @@ public class MainScreen : FarmService
         RestartRandomMove(0);
     }
 
-    public void HideMainCharacter() => MainCharacterTransform?.GameObject.SetActive(false);
-    public void ShowMainCharacter() => MainCharacterTransform?.GameObject.SetActive(true);
+    private string? _characterClipHidden;
+
+    public void HideMainCharacter()
+    {
+        _characterClipHidden = MainCharacterAnimation?.Clips.FirstOrDefault(c => MainCharacterAnimation.IsPlaying(c.Name))?.Name;
+        MainCharacterTransform?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shown again, the character goes on with what it did (work at a tree, say), not its first clip.</summary>
+    public void ShowMainCharacter()
+    {
+        MainCharacterTransform?.GameObject.SetActive(true);
+        if (_characterClipHidden != null) MainCharacterAnimation?.Play(_characterClipHidden);
+        _characterClipHidden = null;
+    }
 
     // ---- reward fly-ins ------------------------------------------------------------------------------
 

@@ -15,7 +15,7 @@ public sealed class DesktopPreferencesTests : IDisposable
     {
         string path = Path.Combine(_dir, "apiary.settings.json");
         File.WriteAllText(path, "{\n  // the player's own note\n  \"fontPath\": \"\",\n  \"musicVolume\": 1\n}\n");
-        var prefs = new DesktopPreferences(path, new MemoryLog(), 1f, 1f, () => 1000);
+        var prefs = new DesktopPreferences(path, new MemoryLog(), 1f, 1f, () => (1920, 1000));
 
         prefs.MusicVolume = 0.25f;
         prefs.EffectVolume = 0.5f;
@@ -28,12 +28,19 @@ public sealed class DesktopPreferencesTests : IDisposable
         Assert.Equal(0.25f, HostSettings.Volume(again.WithOverrides(new HostOptions()), "musicVolume"));
     }
 
-    [Theory]
-    [InlineData(1000, new[] { 500, 670, 850, 1000 })]
-    [InlineData(0, new[] { 480, 643, 816, 960 })]
-    public void The_window_sizes_on_offer_follow_the_display(int usable, int[] heights)
+    public static TheoryData<(int, int)?, FrameExtents, int[]> Sizes => new()
     {
-        var prefs = new DesktopPreferences(Path.Combine(_dir, "s.json"), new MemoryLog(), 1, 1, () => usable);
+        { (1920, 1000), FrameExtents.None, [500, 670, 850, 1000] },
+        { null, FrameExtents.None, [480, 643, 816, 960] },                          // the display cannot be asked
+        { (1920, 1080), new FrameExtents(1, 20, 1, 5), [540, 724, 918, 1055] },     // the title bar and edges take their height
+        { (600, 1200), new FrameExtents(1, 20, 1, 5), [600, 804, 1020, 1063] },     // a narrow display: the width stops it first
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_window_sizes_on_offer_follow_the_display_and_fit_it_with_the_frame((int, int)? usable, FrameExtents frame, int[] heights)
+    {
+        var prefs = new DesktopPreferences(Path.Combine(_dir, "s.json"), new MemoryLog(), 1, 1, () => usable) { Frame = () => frame };
         Assert.Equal(heights, prefs.WindowHeights);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Apiary.Desktop.Hosting;
 using SkiaSharp;
 using Xunit;
 using Xunit.Abstractions;
@@ -566,7 +567,8 @@ public sealed class ScreenTest : IDisposable
     {
         string[] missing = tools.Where(t => FindOnPath(t) == null).ToArray();
         if (missing.Length == 0) return false;
-        string packages = string.Join(" and ", missing.Select(t => t.ToLowerInvariant()));
+        // Debian's package of each tool: xwininfo and xprop come with x11-utils.
+        string packages = string.Join(" and ", missing.Select(t => t is "xwininfo" or "xprop" ? "x11-utils" : t.ToLowerInvariant()).Distinct());
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Assert.Fail($"No {string.Join(" or ", missing)} on a CI machine: install the Debian package {packages} (./test does).");
         _out.WriteLine($"SKIPPED: {string.Join(" or ", missing)} is missing; install the Debian package {packages} to {what}.");
@@ -710,6 +712,79 @@ public sealed class ScreenTest : IDisposable
         Assert.Equal((1024, 1280), (bitmap.Width, bitmap.Height));
     }
 
+    /// <summary>
+    /// Under a real window manager (openbox, on a 1920 × 1080 display of its own) the window's place
+    /// is its frame's: full screen covers the display exactly, the window comes back from it where
+    /// it was, and the next start opens it there again, as the settings keep it; the settings' size
+    /// steps stop where the window, frame and all, still fits the display.
+    /// </summary>
+    [Fact]
+    public void Under_a_window_manager_the_frame_stays_put_and_full_screen_covers_the_display()
+    {
+        if (Missing("run the game under a window manager", "Xvfb", "xdotool", "xwininfo", "xprop", "openbox")) return;
+        SeedPastTheTutorial(_dir);
+        var settings = Handles().Settings;
+        const int Presses = 3;
+        string session = Path.Combine(_dir, "larger.txt");
+        File.WriteAllLines(session, ["wait 30", "press Main/SafeArea/RightButtons/Setting", "wait 30",
+            .. Enumerable.Repeat(new[] { "press " + settings.WindowLarger.GameObject.Path, "wait 20" }, Presses).SelectMany(s => s)]);
+        string script = OwnDisplay("$2", "1920x1080") + """
+            openbox >/dev/null 2>&1 &
+            wm=$!
+            for i in $(seq 1 $((100 * LOAD_FACTOR))); do xprop -root _NET_SUPPORTING_WM_CHECK | grep -q "window id" && break; sleep 0.1; done
+            # The frame's corner, the inside's size and the frame (left, right, top, bottom) as the window manager has them.
+            place() {
+              eval "$(xwininfo -id "$win" | awk '/Absolute upper-left X/{print "ax=" $4} /Absolute upper-left Y/{print "ay=" $4} /Width:/{print "w=" $2} /Height:/{print "h=" $2}')"
+              set -- $(xprop -id "$win" _NET_FRAME_EXTENTS | sed -n 's/.*= //p' | tr -d ,) 0 0 0 0
+              echo "$((ax - $1)),$((ay - $3)) ${w}x$h frame $1,$2,$3,$4"
+            }
+            # Waits until the place is the one given (or gives up after a while) and says the place it has.
+            await() { for i in $(seq 1 $((100 * LOAD_FACTOR))); do p=$(place); [ "${p%% frame*}" = "$2" ] && break; sleep 0.1; done; echo "$1 $p"; }
+            # Waits until the game's log has said so many times this.
+            logged() { for i in $(seq 1 $((300 * LOAD_FACTOR))); do [ "$(grep -c "$2" "$3/apiary.log" 2>/dev/null)" -ge "$1" ] && return; sleep 0.1; done; }
+            start() {
+              dotnet "$1" --data-dir "$2" "${@:3}" &
+              game=$!
+              win=
+              for i in $(seq 1 $((300 * LOAD_FACTOR))); do win=$(xdotool search --onlyvisible --pid $game 2>/dev/null | head -n 1); [ -n "$win" ] && break; sleep 0.1; done
+              [ -z "$win" ] && { echo "no game window"; kill $wm $xvfb; exit 3; }
+              logged 1 "window manager's frame" "$2"
+            }
+            stop() { kill -TERM $game; wait $game; }
+            start "$1" "$2"
+            first=$(place); echo "first $first"
+            xdotool key --window "$win" F11; await full "0,0 1920x1080"
+            xdotool key --window "$win" F11; await back "${first%% frame*}"
+            stop
+            start "$1" "$2"; echo "again $(place)"
+            stop
+            start "$1" "$2" --play "$3"
+            logged $4 "Window sized from the settings" "$2"; echo "larger $(place)"
+            stop
+            kill $wm $xvfb
+            """;
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash", ["-c", script, "framed", HostPath(), _dir, session, Presses.ToString(CultureInfo.InvariantCulture)]);
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        string Line(string name) => run.Stdout.Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal))[(name.Length + 1)..];
+        var first = Line("first");
+        Assert.DoesNotContain("frame 0,0,0,0", first); // the window manager did frame the window
+        Assert.Equal("0,0 1920x1080 frame 0,0,0,0", Line("full"));
+        Assert.Equal(first, Line("back"));
+        Assert.Equal(first, Line("again"));
+        // The settings keep the frame's corner and the inside's size, as the last start left them.
+        var kept = HostSettings.LoadOrCreate(Path.Combine(_dir, UserDataFolder.PlayerSettingsFileName)).RememberedPlacement;
+        Assert.Equal(Line("larger").Split(' ')[0] + " " + Line("larger").Split(' ')[1], $"{kept?.X},{kept?.Y} {kept?.Width}x{kept?.Height}");
+
+        // The largest size on offer fills the display's height with the frame, and no more.
+        var larger = System.Text.RegularExpressions.Regex.Match(Line("larger"), @"^(-?\d+),(-?\d+) (\d+)x(\d+) frame (\d+),(\d+),(\d+),(\d+)$");
+        Assert.True(larger.Success, Line("larger"));
+        int[] v = larger.Groups.Values.Skip(1).Select(g => int.Parse(g.Value, CultureInfo.InvariantCulture)).ToArray();
+        var frame = new FrameExtents(v[4], v[6], v[5], v[7]);
+        Assert.Equal(WindowPlacement.LargestHeight(frame, 1920, 1080), v[3]);
+        Assert.True(v[0] >= 0 && v[1] >= 0 && v[0] + v[2] + frame.Horizontal <= 1920 && v[1] + v[3] + frame.Vertical <= 1080, Line("larger"));
+    }
+
     private static int FindChunk(byte[] wav, string id)
     {
         for (int i = 12; i + 8 <= wav.Length;)
@@ -760,7 +835,7 @@ public sealed class ScreenTest : IDisposable
 
     /// <summary>The scene's buttons by path, read from the handles of the main scene built without a window.</summary>
     private static (Apiary.Game.BoostUi Boost, Apiary.Game.WoodUi Wood, Apiary.Game.StoryListUi Stories, Apiary.Game.DialogueUi Dialogue,
-        Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings) Handles()
+        Apiary.Game.ShopFrontUi ShopFront, Apiary.Game.MapUi Map, Apiary.Game.SettingUi Settings, Apiary.Game.FacilityUi Facility) Handles()
     {
         var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
         host.Save.Save("STORY_OPEN_STATS", new[] { true, true, false, false, false, false, false, false, false, false, false });
@@ -768,23 +843,17 @@ public sealed class ScreenTest : IDisposable
         Apiary.Game.GameBoot.BuildMainScene(host.Scene);
         host.Run(1f);
         var h = (host.Ui<Apiary.Game.BoostUi>(), host.Ui<Apiary.Game.WoodUi>(), host.Ui<Apiary.Game.StoryListUi>(), host.Ui<Apiary.Game.DialogueUi>(),
-            host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>());
+            host.Ui<Apiary.Game.ShopFrontUi>(), host.Ui<Apiary.Game.MapUi>(), host.Ui<Apiary.Game.SettingUi>(), host.Ui<Apiary.Game.FacilityUi>());
         host.Scene.ApplicationQuit();
         return h;
     }
 
     private static IEnumerable<string> PartialFrameSession()
     {
-        var (boost, wood, stories, dialogue, shopFront, map, settings) = Handles();
+        var (boost, wood, stories, dialogue, shopFront, map, settings, _) = Handles();
         yield return "wait 90";
         // Each button of the main screen opens its popup; the back key closes it again.
-        foreach (string button in new[]
-        {
-            "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
-            "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
-            boost.WoodButton.GameObject.Path, boost.GuestButton.GameObject.Path, wood.Counter.GameObject.Path,
-            shopFront.Door.GameObject.Path, map.MapButton.GameObject.Path,
-        })
+        foreach (string button in MainScreenButtons(boost, wood, shopFront, map))
         {
             yield return "press " + button;
             yield return "wait 40";
@@ -807,14 +876,29 @@ public sealed class ScreenTest : IDisposable
         yield return "press " + wood.Percent100.GameObject.Path;
         yield return "press " + wood.Sell.GameObject.Path;
         yield return "wait 200";
-        // A story from the settings' list, played to its end.
+        foreach (string step in StoryFromTheSettings(stories, dialogue, settings, pages: 3)) yield return step;
+        yield return "wait 60";
+    }
+
+    /// <summary>The buttons of the main screen that open a popup or a screen over it.</summary>
+    private static string[] MainScreenButtons(Apiary.Game.BoostUi boost, Apiary.Game.WoodUi wood, Apiary.Game.ShopFrontUi shopFront, Apiary.Game.MapUi map) =>
+    [
+        "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
+        "Main/SafeArea/RightButtons/Setting", "Main/SafeArea/LeftButtons/Facility", "Main/SafeArea/LeftButtons/QueenBee",
+        boost.WoodButton.GameObject.Path, boost.GuestButton.GameObject.Path, wood.Counter.GameObject.Path,
+        shopFront.Door.GameObject.Path, map.MapButton.GameObject.Path,
+    ];
+
+    /// <summary>A story from the settings' list, read a few pages and skipped to its end; the lists are closed again.</summary>
+    private static IEnumerable<string> StoryFromTheSettings(Apiary.Game.StoryListUi stories, Apiary.Game.DialogueUi dialogue, Apiary.Game.SettingUi settings, int pages)
+    {
         yield return "press " + "Main/SafeArea/RightButtons/Setting";
         yield return "wait 30";
         yield return "press " + settings.Story.GameObject.Path;
         yield return "wait 30";
         yield return "press " + stories.Episodes[0].StoryButton!.GameObject.Path;
         yield return "wait 90";
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < pages; i++)
         {
             yield return "press " + dialogue.Next.GameObject.Path;
             yield return "wait 30";
@@ -824,6 +908,34 @@ public sealed class ScreenTest : IDisposable
         yield return "back";
         yield return "wait 30";
         yield return "back";
-        yield return "wait 60";
+    }
+
+    /// <summary>
+    /// Closing what the main screen opened gives the main screen back as it was. With the game's
+    /// clock held (nothing on the farm moves; a popup still pops in whole), the picture before
+    /// each popup, the region map and the story list opens equals, pixel for pixel, the picture
+    /// once it is closed: a picture of the main screen swapped meanwhile, or its place in a texture
+    /// painted over, shows here however well each frame is redrawn. The stories themselves need
+    /// the clock (each line comes after a wait) and are read in the partial-frame session.
+    /// </summary>
+    [Fact]
+    public void Closing_each_popup_gives_back_the_main_screen_pixel_for_pixel()
+    {
+        SeedPastTheTutorial(_dir);
+        var (boost, wood, _, _, shopFront, map, settings, facility) = Handles();
+        // The side buttons, the counters on the top bar (they open the shop) and the first plot's queen bee slot.
+        string[] buttons = [.. MainScreenButtons(boost, wood, shopFront, map), "Main/SafeArea/TopUI/Gold", "Main/SafeArea/TopUI/Gem", facility.EquipSlot(1).GameObject.Path];
+        var rounds = buttons.Select(button => new[] { "press " + button, "wait 20", "back" }).ToList();
+        // The story list takes the settings' place: one back key closes it.
+        rounds.Add(["press Main/SafeArea/RightButtons/Setting", "wait 20", "press " + settings.Story.GameObject.Path, "wait 20", "back"]);
+        var steps = new List<string> { "wait 90", "hold" };
+        foreach (var round in rounds) steps.AddRange(["keep", .. round, "wait 20", "same"]);
+        string session = Path.Combine(_dir, "returns.txt");
+        File.WriteAllLines(session, steps);
+        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.DoesNotContain("could not be played", run.Stderr);
+        Assert.Contains($"pictures compared with the one kept: {rounds.Count}, differing: 0", run.Stdout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
     }
 }

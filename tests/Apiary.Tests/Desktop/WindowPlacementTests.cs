@@ -43,6 +43,20 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(expected, WindowPlacement.Choose(remembered, usable));
     }
 
+    public static TheoryData<Placement, FrameExtents, Placement> Framed => new()
+    {
+        { new Placement(516, 918), new FrameExtents(1, 20, 1, 5), new Placement(516, 918, 701, 68) },            // centred, frame and all
+        { new Placement(516, 918, 100, 200), new FrameExtents(1, 20, 1, 5), new Placement(516, 918, 100, 137) }, // the frame's bottom edge pulled onto the display
+        { new Placement(608, 1080, 0, 0), new FrameExtents(1, 20, 1, 5), new Placement(593, 1055, 0, 0) },       // as tall as the display: the frame's height comes off
+        { new Placement(516, 918, 1500, -5), new FrameExtents(1, 20, 1, 5), new Placement(516, 918, 1402, 0) },  // the title bar kept on the display
+        { new Placement(516, 918, 10, 20), FrameExtents.None, new Placement(516, 918, 10, 20) },                 // no window manager, nothing to move
+    };
+
+    [Theory]
+    [MemberData(nameof(Framed))]
+    public void The_window_with_its_frame_is_kept_inside_the_usable_area(Placement window, FrameExtents frame, Placement expected) =>
+        Assert.Equal(expected, WindowPlacement.Fit(window, frame, (0, 0, 1920, 1080)));
+
     private static string Set(string json, params (string, int)[] values) =>
         HostSettings.SetNumbers(Encoding.UTF8.GetBytes(json), values) is byte[] b ? Encoding.UTF8.GetString(b) : "<refused>";
 
