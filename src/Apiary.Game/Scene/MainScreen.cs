@@ -401,9 +401,8 @@ public class MainScreen : FarmService
             return;
         }
         if (escape || Input.GetKeyDown(KeyCode.Backspace)) GoBack(answersQuestions: escape && Farm.IsDesktop);
+        if (Input.GetKeyDown(KeyCode.M)) SettingManager?.SwitchAllSound();
     }
-
-    /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
 
     public void GoBack(bool answersQuestions = false)
     {
