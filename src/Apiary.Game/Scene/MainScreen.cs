@@ -411,7 +411,9 @@ public class MainScreen : FarmService
         if (Farm.IsTutorial) return;
         // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
         if (Steps.HandleBackKey(answersQuestions)) return;
-        Farm.QuestionBox.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null);
+        // Its "quit" lies away from where the boosters' video button sits, so a hurried second
+        // Escape and a click do not end the game.
+        Farm.QuestionBox.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null, cancelOnRight: true);
     }
 
     public bool QuitApp()
