@@ -54,6 +54,8 @@ public sealed class HouseAdsTests : GameTest
 
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
+        Host.Step();
+        Assert.Equal(RavoPlugin.MessageVideoCut, Host.TextOf(Host.Ui<ToastUi>().Container));
         Host.Run(_ads.LoadSeconds + 0.1f);
         Assert.NotNull(Farm.RavoPlugin.RewardedAd);
     }
@@ -69,6 +71,8 @@ public sealed class HouseAdsTests : GameTest
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
+        Host.Step();
+        Assert.Equal(RavoPlugin.MessageVideoCut, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.False(Farm.QuestionBox.IsActive);
         Assert.False(_ads.TakeBackKey());
     }
@@ -89,6 +93,8 @@ public sealed class HouseAdsTests : GameTest
         Host.Press(H.VideoClose);
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
+        Host.Step();
+        Assert.Equal(0, Host.Get("Main/Toast/Container").ChildCount);
         Host.Run(_ads.LoadSeconds + 0.1f);
         Watch();
         Assert.True(Host.IsActive(H.Video));
