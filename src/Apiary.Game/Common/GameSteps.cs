@@ -51,6 +51,17 @@ public sealed class GameSteps
         return true;
     }
 
+    /// <summary>True while any popup or question box that the back key could close is open.</summary>
+    public bool AnyOpen
+    {
+        get
+        {
+            foreach (var e in _back)
+                if (!e.Drawn.IsDestroyed && e.IsOpen()) return true;
+            return false;
+        }
+    }
+
     public void RunResume()
     {
         foreach (var e in _resume) e.Step();

@@ -404,6 +404,9 @@ public class MainScreen : FarmService
         if (Input.GetKeyDown(KeyCode.M)) SettingManager?.SwitchAllSound();
     }
 
+    /// <summary>A popup, a question or a story covers the farm now.</summary>
+    public bool IsFarmCovered => Steps.AnyOpen || DialogueManager?.IsActive == true;
+
     public void GoBack(bool answersQuestions = false)
     {
         // A farm that cannot open has one answer to every key: its button's.

@@ -43,6 +43,21 @@ public sealed class HouseAdsTests : GameTest
     }
 
     [Fact]
+    public void A_popup_or_a_story_covers_the_banner_and_it_comes_back_after()
+    {
+        Boot();
+        Assert.True(Host.IsActive(H.Banner));
+        Host.Press("Main/SafeArea/RightButtons/Setting");
+        Assert.False(Host.IsActive(H.Banner), "under the settings");
+        Host.Back();
+        Host.Step();
+        Assert.True(Host.IsActive(H.Banner));
+        Assert.True(Farm.MainScreen.DialogueManager!.ShowDialogue(2, null, true));
+        Host.Step();
+        Assert.False(Host.IsActive(H.Banner), "under a story");
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_and_a_new_one_is_loaded()
     {
         Boot();

@@ -125,6 +125,9 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal("6/10", Host.TextOf("Main/SafeArea/TopUI/ExpBar"));
         Host.Run(0.3f);
         Assert.Equal(1, Host.Get("Main/EffectCanvas").ChildCount); // only the template is left
+        // Drawn over the farm and the top bar, under every popup and story.
+        Assert.True(DrawOrder.Compare(Host.Get("Main/EffectCanvas"), Host.Get("Main/SafeArea")) > 0);
+        Assert.True(DrawOrder.Compare(Host.Get("Main/EffectCanvas"), Host.Get("Main/Popups")) < 0);
     }
 
     [Fact]

@@ -60,8 +60,21 @@ public class RavoPlugin : FarmService
     /// <summary>Keeps the banner off the screen, whether or not it has loaded yet.</summary>
     public void KeepBannerHidden()
     {
+        _bannerKeptHidden = true;
         if (_bannerView == null) CreateBannerView();
         HideBannerAd();
+    }
+
+    private bool _bannerKeptHidden, _bannerCovered;
+
+    protected override void LateUpdate()
+    {
+        // A popup, a question or a story covers the banner as it covers the farm, and it comes back after.
+        bool covered = Farm.BuiltMainScreen?.IsFarmCovered == true;
+        if (covered == _bannerCovered || _bannerView == null || _bannerKeptHidden) return;
+        _bannerCovered = covered;
+        if (covered) _bannerView.Hide();
+        else _bannerView.Show();
     }
 
     public void DestroyAd()
