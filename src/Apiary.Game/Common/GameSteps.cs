@@ -52,14 +52,16 @@ public sealed class GameSteps
     }
 
     /// <summary>True while any popup or question box that the back key could close is open.</summary>
-    public bool AnyOpen
+    public bool AnyOpen => AnyOpenOf(questionsOnly: false);
+
+    /// <summary>True while a question waits for its answer (a confirm box, a purchase's box).</summary>
+    public bool AnyQuestionOpen => AnyOpenOf(questionsOnly: true);
+
+    private bool AnyOpenOf(bool questionsOnly)
     {
-        get
-        {
-            foreach (var e in _back)
-                if (!e.Drawn.IsDestroyed && e.IsOpen()) return true;
-            return false;
-        }
+        foreach (var e in _back)
+            if ((e.Question || !questionsOnly) && !e.Drawn.IsDestroyed && e.IsOpen()) return true;
+        return false;
     }
 
     public void RunResume()
