@@ -226,9 +226,22 @@ public class MainScreen : FarmService
 
     public void RefreshGold() => RefreshGold(Farm.Ledger.CurrentGold);
 
+    /// <summary>Shows the gold, less what is paid in but still on its way (a truck's sale on the road).</summary>
     public void RefreshGold(long gold)
     {
-        if (GoldText != null) GoldText.Content = gold.ToString("N0", CultureInfo.InvariantCulture);
+        if (GoldText != null) GoldText.Content = Math.Max(0, gold - GoldOnTheWay).ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Gold already saved but not yet shown: it shows when what brings it arrives.</summary>
+    public long GoldOnTheWay { get; private set; }
+
+    /// <summary>Gold about to be paid in keeps off the counter until <see cref="ReleaseGold"/>.</summary>
+    public void HoldBackGold(long gold) => GoldOnTheWay = Saturating.Add(GoldOnTheWay, gold);
+
+    public void ReleaseGold(long gold)
+    {
+        GoldOnTheWay = Math.Max(0, GoldOnTheWay - gold);
+        RefreshGold();
     }
 
     public void RefreshGem()

@@ -199,6 +199,8 @@ public class BoosterBox : Popup
     private void UseBoosterWood()
     {
         int delivery = WoodStorage.BoostDelivery(Farm);
+        // Credited now, shown when the truck brings it.
+        Farm.Wood?.HoldBackWood(delivery);
         Farm.Ledger.AddWoods(delivery, true);
         User.SetBoostTimeWood(GameRules.BoosterDuration);
         RemainingTimeWood = GameRules.BoosterDuration;
