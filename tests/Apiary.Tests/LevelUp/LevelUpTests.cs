@@ -28,7 +28,7 @@ public sealed class LevelUpTests : GameTest
         LevelUpFrom(from);
         Assert.True(Host.IsActive(L.Panel));
         Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
-        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.SkillPoint));
+        Assert.Equal("  양봉포인트 1 획득", Host.TextOf(L.SkillPoint));
     }
 
     [Fact]

@@ -135,7 +135,7 @@ public sealed class WoodSceneTests : GameTest
         Host.Press(M.Daily[0].RewardButton!);
 
         Assert.Equal(gold + first.MissionReward, Farm.Ledger.CurrentGold);
-        Assert.Equal("보상완료", Host.TextOf(M.Daily[0].RewardText!));
+        Assert.Equal("보상 완료", Host.TextOf(M.Daily[0].RewardText!));
         Assert.True(Host.IsActive(M.Daily[0].CompleteObject!));
         Assert.False(Host.IsActive(M.Badge));
         Host.Back();

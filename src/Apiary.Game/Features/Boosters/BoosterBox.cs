@@ -132,7 +132,7 @@ public class BoosterBox : Popup
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonWoodBoostVideoAds);
         if (TitleText != null) TitleText.Content = "목재 버프";
         if (MessageText != null)
-            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공 받습니다.", WoodStorage.BoostDelivery(Farm));
+            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공받습니다.", WoodStorage.BoostDelivery(Farm));
         ShowPopup();
     }
 
@@ -147,7 +147,7 @@ public class BoosterBox : Popup
         BoostGemButton?.OnClick.AddListener(OnClickButtonGuestBoostGem);
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonGuestBoostVideoAds);
         if (TitleText != null) TitleText.Content = "판매 버프";
-        if (MessageText != null) MessageText.Content = "5분 동안\n손님이 2배 많이 옵니다.";
+        if (MessageText != null) MessageText.Content = "5분 동안\n손님이 두 배로 찾아옵니다.";
         ShowPopup();
     }
 

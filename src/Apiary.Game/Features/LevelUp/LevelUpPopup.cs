@@ -65,7 +65,7 @@ public class LevelUpPopup : Popup
         SetDigit(2, true, level % 10);
 
         bool[] costumes = Farm.Ledger.CostumePurchaseStats;
-        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2획득" : "  양봉포인트 1획득";
+        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2 획득" : "  양봉포인트 1 획득";
 
         var facility = Farm.Ledger.FacilityData.FirstOrDefault(f => f.LimitLevel == level);
         if (FacilityUnlockText != null)

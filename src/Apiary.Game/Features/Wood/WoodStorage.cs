@@ -225,7 +225,7 @@ public class WoodStorage : Popup
     public void OnClickButtonWoodSale()
     {
         float chosen = WoodAmountSlider?.Value ?? SaleCount;
-        if (chosen <= 0) { Farm.Toast.ShowToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
+        if (chosen <= 0) { Farm.Toast.ShowToast("판매하실 목재의 수량을 정해 주세요.", 2, 0); return; }
         // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
         int sold = Math.Min(SaleCount, Farm.Ledger.WoodCount);
         int total = Saturating.Multiply(sold, WoodUnitPrice);
