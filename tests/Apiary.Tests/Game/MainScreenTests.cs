@@ -110,6 +110,20 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal(!enough && sound, Effects.Contains("warning"));
     }
 
+    [Theory]
+    [InlineData("Gold")]
+    [InlineData("Gem")]
+    public void A_counters_digits_keep_clear_of_its_icon_and_its_plus(string counter)
+    {
+        Host.Scene.LayOut();
+        var text = TestSupport.WorldBounds(Host.Get($"Main/SafeArea/TopUI/{counter}/Text"));
+        foreach (var part in new[] { "Icon", "Plus" })
+        {
+            var other = TestSupport.WorldBounds(Host.Get($"Main/SafeArea/TopUI/{counter}/{part}"));
+            Assert.True(text.XMax <= other.XMin || text.XMin >= other.XMax, $"the {counter} digits reach over its {part}");
+        }
+    }
+
     [Fact]
     public void An_experience_fly_in_credits_the_region_index_when_it_arrives()
     {
