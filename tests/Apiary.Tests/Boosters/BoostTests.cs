@@ -127,7 +127,7 @@ public sealed class BoostTests : GameTest
         Assert.Same(Art.BoostGuest[1], GuestFace);
         Host.Press(P.GuestButton);
         Assert.Equal("판매 버프", Host.TextOf(P.Title));
-        Assert.Equal("5분 동안\n손님이 두 배로 찾아옵니다.", Host.TextOf(P.Message));
+        Assert.Equal("5분 동안\n손님이 2배 많이 옵니다.", Host.TextOf(P.Message));
         Host.Press(P.Gem);
 
         Assert.Equal(5, ShopFront.RebornDuration);

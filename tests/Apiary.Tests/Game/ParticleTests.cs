@@ -110,7 +110,7 @@ public sealed class NameTextTests : GameTest
             queenBees.OnClickButtonPurchaseConfirm();
             Host.Step();
             Host.Step();
-            Assert.Equal(Objects[name] + " 구매했어요.", Toast);
+            Assert.Equal(Objects[name] + " 구매하였습니다.", Toast);
         }
     }
 
@@ -127,11 +127,11 @@ public sealed class NameTextTests : GameTest
             Assert.True(Objects.ContainsKey(name), $"no reading written for the costume {name}");
             shop.CurrentCostumeItem = item;
             shop.ShowPurchasePopup();
-            Assert.Equal(Objects[name] + " 구매하시겠어요?", shop.PurchaseDescText!.PlainText);
+            Assert.Equal(Objects[name] + " 구매하시겠습니까?", shop.PurchaseDescText!.PlainText);
             shop.OnClickButtonPurchaseConfirm();
             Host.Step();
             Host.Step();
-            Assert.Equal(Objects[name] + " 구매했어요.", Toast);
+            Assert.Equal(Objects[name] + " 구매하였습니다.", Toast);
         }
     }
 

@@ -133,7 +133,7 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal("150", Host.TextOf(P.Costume(2).PurchaseButton!));
         Host.Press(P.Costume(2).PurchaseButton!);
         Assert.True(Host.IsActive(P.CostumeConfirm.Panel));
-        Assert.Equal("꿀벌 후드티를 구매하시겠어요?", Host.TextOf(P.CostumeQuestion));
+        Assert.Equal("꿀벌 후드티를 구매하시겠습니까?", Host.TextOf(P.CostumeQuestion));
         Host.Sound.Calls.Clear();
         Host.Press(P.CostumeConfirmBuy);
         Host.Run(0.1f);
@@ -143,7 +143,7 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal(50, Gems);
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
         Assert.Equal(2, Farm.Record.CostumeEquipedIndex);
-        Assert.Equal("꿀벌 후드티를 구매했어요.", Toast);
+        Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
         Assert.Equal("꿀벌 후드티 착용 중", Host.TextOf(P.WornName));
         Assert.True(Host.IsActive(P.Costume(2).ButtonOnObject!));
         Assert.True(Host.IsActive(P.Costume(1).ButtonOffObject!));

@@ -190,7 +190,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Host.Step();
         Assert.False(Host.IsActive(Q.Confirm.Panel));
         Assert.Equal(new[] { "button", "purchase" }, Effects);
-        Assert.Equal($"{named} 구매했어요.", Host.TextOf(Host.Ui<ToastUi>().Container));
+        Assert.Equal($"{named} 구매하였습니다.", Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.Equal("1마리", Host.TextOf(Q.ShopItem(kind).CurrentCountText!));
         Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[kind - 1]);
         Assert.Equal("여왕벌 총 2마리 보유 중", Host.TextOf(Q.Total));

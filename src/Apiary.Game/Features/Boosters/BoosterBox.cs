@@ -147,7 +147,7 @@ public class BoosterBox : Popup
         BoostGemButton?.OnClick.AddListener(OnClickButtonGuestBoostGem);
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonGuestBoostVideoAds);
         if (TitleText != null) TitleText.Content = "판매 버프";
-        if (MessageText != null) MessageText.Content = "5분 동안\n손님이 두 배로 찾아옵니다.";
+        if (MessageText != null) MessageText.Content = "5분 동안\n손님이 2배 많이 옵니다.";
         ShowPopup();
     }
 

@@ -243,7 +243,7 @@ public class GemShop : Popup
         if (CostumeImage != null) CostumeImage.Sprite = CostumePicture(CurrentCostumeItem!.ItemIndex);
         if (PurchaseNameText != null) PurchaseNameText.Content = data.Name;
         if (PurchaseInfoText != null) PurchaseInfoText.Content = data.Info;
-        if (PurchaseDescText != null) PurchaseDescText.Content = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠어요?", data.Name, KoreanParticle.After(data.Name, "을"));
+        if (PurchaseDescText != null) PurchaseDescText.Content = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠습니까?", data.Name, KoreanParticle.After(data.Name, "을"));
         if (PurchaseCostGemText != null) PurchaseCostGemText.Content = data.PurchaseCostGem.ToString("N0", Inv);
         PurchasePopupObject.SetActive(true);
     }
@@ -284,7 +284,7 @@ public class GemShop : Popup
         if (index == 2) RefreshCostumeEffect();
         Game.SetMainCharacterCostume(index);
 
-        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매했어요.", 2, 0);
+        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
         HidePurchasePopup();
         Game.DialogueManager?.ShowDialogue(11, null, false);
     }

@@ -181,7 +181,7 @@ public class QueenBeeReserve : Popup
         var price = Price.Of(CurrentMoneyType, data.PurchaseCostGold, data.PurchaseCostGem);
         if (!Farm.Ledger.Trade(price, () => AddQueenBee(item.ItemIndex, 1, true))) return;
         Farm.PlaySFX("purchase");
-        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매했어요.", 2, 0);
+        Farm.Toast.ShowToast(KoreanParticle.Attach(data.Name, "을") + " 구매하였습니다.", 2, 0);
         RefreshPopup();
         HideConfirmPopup();
         RefreshTotalQueenBeeCount();
