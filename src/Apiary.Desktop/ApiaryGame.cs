@@ -76,6 +76,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _mouseDown;
     private int _lastWheel;
     private bool _escapeDown, _backDown;
+    /// <summary>The game's other keys held down now: a key held (and repeated by the system) counts once.</summary>
+    private readonly HashSet<Keys> _held = new();
     private bool _altDown, _fullScreenKeyDown;
     // Full screen is a borderless window over the whole display, never a change of the display's
     // mode; the window's size and place before it are what it goes back to.
@@ -237,7 +239,15 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             {
                 _fullScreenKeyDown = true;
                 ToggleFullScreen();
+                return;
             }
+            if (key == Keys.F11 || _fullScreenKeyDown) return;
+        }
+        // Space and Enter read on in a story, M switches the sound off and on.
+        if (key is Keys.Space or Keys.Enter or Keys.M)
+        {
+            if (!down) _held.Remove(key);
+            else if (_held.Add(key)) _scene?.Input.PressKey(key switch { Keys.Space => KeyCode.Space, Keys.Enter => KeyCode.Enter, _ => KeyCode.M });
             return;
         }
         ref bool held = ref key == Keys.Escape ? ref _escapeDown : ref _backDown;

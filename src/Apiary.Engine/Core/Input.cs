@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Apiary.Engine;
 
-public enum KeyCode { None, Escape, Backspace, Space, Enter, F1, F2 }
+public enum KeyCode { None, Escape, Backspace, Space, Enter, F1, F2, M }
 
 /// <summary>What the player did in the current frame; the host feeds it, the scene reads it.</summary>
 public sealed class InputState

@@ -163,6 +163,13 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Presses a key of the keyboard; it is seen in the next frame, which is run.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Scene.Input.PressKey(key);
+        Step();
+    }
+
     /// <summary>The text shown at a path (the first text on or below it), without tags.</summary>
     public string TextOf(string path) => TextOf(Get(path));
 

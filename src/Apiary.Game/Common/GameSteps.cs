@@ -51,6 +51,19 @@ public sealed class GameSteps
         return true;
     }
 
+    /// <summary>True while any popup or question box that the back key could close is open.</summary>
+    public bool AnyOpen => AnyOpenOf(questionsOnly: false);
+
+    /// <summary>True while a question waits for its answer (a confirm box, a purchase's box).</summary>
+    public bool AnyQuestionOpen => AnyOpenOf(questionsOnly: true);
+
+    private bool AnyOpenOf(bool questionsOnly)
+    {
+        foreach (var e in _back)
+            if ((e.Question || !questionsOnly) && !e.Drawn.IsDestroyed && e.IsOpen()) return true;
+        return false;
+    }
+
     public void RunResume()
     {
         foreach (var e in _resume) e.Step();

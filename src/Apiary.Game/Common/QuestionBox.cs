@@ -20,9 +20,15 @@ public class QuestionBox : FarmService
 
     public bool IsActive => PopupObject != null && PopupObject.ActiveSelf;
 
-    public void ShowPopup(string message, string okTitle, string cancelTitle, PopupDelegate_OK? delegateOK, PopupDelegate_Cancel? delegateCancel)
+    /// <summary>
+    /// Asks a question. The answers stand cancel left, OK right; <paramref name="cancelOnRight"/>
+    /// swaps them, for a question whose OK must not lie where a hurried click lands (quitting).
+    /// </summary>
+    public void ShowPopup(string message, string okTitle, string cancelTitle, PopupDelegate_OK? delegateOK, PopupDelegate_Cancel? delegateCancel,
+        bool cancelOnRight = false)
     {
         Farm.PlaySFX("popup");
+        if (OKButtonObject != null && CancelButtonObject != null) OKButtonObject.SiblingIndex = cancelOnRight ? 0 : 1;
         if (MessageText != null) MessageText.Content = message;
         if (CancelText != null) CancelText.Content = cancelTitle;
         if (OKText != null) OKText.Content = okTitle;

@@ -92,15 +92,15 @@ public static partial class MainSceneBuilder
         gold.Img(Art.CounterPill, catchPointer: true);
         gold.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonGold);
         Obj("Icon", gold, 52, 52, -70, 0).Img(Art.IconGold);
-        // The digits end short of the "+" in the pill's corner.
-        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right.Fit, 120, 50, 2, 0);
+        // The digits keep clear of the coin and end short of the "+" in the pill's corner; a long count shrinks.
+        var goldText = Label(gold, "Text", "0", TextStyles.Counter.Right.Fit, 106, 50, 12, 0);
         Obj("Plus", gold, 30, 30, 84, -16).Img(Art.IconPlus);
 
         var gem = Obj("Gem", top, 160, 56, 262, -8);
         gem.Img(Art.CounterPill, catchPointer: true);
         gem.AddComponent<Button>().OnClick.AddListener(game.OnClickButtonGem);
         Obj("Icon", gem, 48, 48, -56, 0).Img(Art.IconGem);
-        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 84, 50, 0, 0);
+        var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 74, 50, 8, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
         game.TopUIObject = top;

@@ -50,6 +50,8 @@ public static partial class MainSceneBuilder
         // The character walks in front of the buildings.
         character.SetAsLastSibling();
         BuildEffects(root, game);
+        // What flies to a counter flies over the farm and under an open popup or story.
+        game.MEffectCanvas!.SiblingIndex = popups.SiblingIndex;
         BuildIntro(root, game);
         handles.Keep(BuildNotice(root, game));
         handles.Keep(BuildMessageBox(root, game));

@@ -226,9 +226,22 @@ public class MainScreen : FarmService
 
     public void RefreshGold() => RefreshGold(Farm.Ledger.CurrentGold);
 
+    /// <summary>Shows the gold, less what is paid in but still on its way (a truck's sale on the road).</summary>
     public void RefreshGold(long gold)
     {
-        if (GoldText != null) GoldText.Content = gold.ToString("N0", CultureInfo.InvariantCulture);
+        if (GoldText != null) GoldText.Content = Math.Max(0, gold - GoldOnTheWay).ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Gold already saved but not yet shown: it shows when what brings it arrives.</summary>
+    public long GoldOnTheWay { get; private set; }
+
+    /// <summary>Gold about to be paid in keeps off the counter until <see cref="ReleaseGold"/>.</summary>
+    public void HoldBackGold(long gold) => GoldOnTheWay = Saturating.Add(GoldOnTheWay, gold);
+
+    public void ReleaseGold(long gold)
+    {
+        GoldOnTheWay = Math.Max(0, GoldOnTheWay - gold);
+        RefreshGold();
     }
 
     public void RefreshGem()
@@ -401,9 +414,11 @@ public class MainScreen : FarmService
             return;
         }
         if (escape || Input.GetKeyDown(KeyCode.Backspace)) GoBack(answersQuestions: escape && Farm.IsDesktop);
+        if (Input.GetKeyDown(KeyCode.M)) SettingManager?.SwitchAllSound();
     }
 
-    /// <summary>Running in a desktop window (mouse and keyboard), not on a phone.</summary>
+    /// <summary>A popup, a question or a story covers the farm now.</summary>
+    public bool IsFarmCovered => Steps.AnyOpen || DialogueManager?.IsActive == true;
 
     public void GoBack(bool answersQuestions = false)
     {
@@ -412,7 +427,9 @@ public class MainScreen : FarmService
         if (Farm.IsTutorial) return;
         // The open popup drawn on top answers first; an open question box keeps the key from what lies under it.
         if (Steps.HandleBackKey(answersQuestions)) return;
-        Farm.QuestionBox.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null);
+        // Its "quit" lies away from where the boosters' video button sits, so a hurried second
+        // Escape and a click do not end the game.
+        Farm.QuestionBox.ShowPopup("꿀마당을 종료하시겠습니까?", "종료하기", "돌아가기", QuitApp, null, cancelOnRight: true);
     }
 
     public bool QuitApp()

@@ -90,9 +90,9 @@ public static class TextStyles
 {
     /// <summary>
     /// The smallest text size in canvas units: at the desktop's default window on a 1080-pixel
-    /// display (about 0.72 of the canvas) it is still drawn with a 13-pixel font.
+    /// display (about 0.72 of the canvas) a Hangul syllable in it still has 12 pixels of ink.
     /// </summary>
-    public const int Smallest = 18;
+    public const int Smallest = 21;
 
     // ---- on the title ribbon and on button faces (white, edged in the face's own dark tone) ----
     /// <summary>A popup's title on its ribbon.</summary>
@@ -130,7 +130,7 @@ public static class TextStyles
     public static readonly TextStyle Message = new(34, Palette.Ink, LineSpacing: 1.15f);
     public static readonly TextStyle MessageSmall = Message.Sized(28);
     /// <summary>Descriptions and hints on a light panel.</summary>
-    public static readonly TextStyle Note = new(20, Palette.SoftInk);
+    public static readonly TextStyle Note = new(Smallest, Palette.SoftInk);
     public static readonly TextStyle NoteLarge = Note.Sized(22);
     /// <summary>The caption under a button, saying what it costs or gives.</summary>
     public static readonly TextStyle ButtonCaption = new(22, Palette.SoftInk, true);
@@ -161,28 +161,28 @@ public static class TextStyles
     // ---- on a dark pill, the toast or the story's box (light inks) ----
     /// <summary>Figures on a dark pill (totals, timers, counters).</summary>
     public static readonly TextStyle Pill = new(24, Palette.Cream, true);
-    public static readonly TextStyle PillSmall = Pill.Sized(20);
+    public static readonly TextStyle PillSmall = Pill.Sized(Smallest);
     public static readonly TextStyle PillLarge = Pill.Sized(30);
     /// <summary>The gold and gem counters of the top bar.</summary>
     public static readonly TextStyle Counter = new(28, Palette.Cream, true);
     public static readonly TextStyle CounterSmall = Counter.Sized(26);
     /// <summary>A short message on the toast.</summary>
-    public static readonly TextStyle Toast = new(30, Palette.Cream, FitMin: 20);
+    public static readonly TextStyle Toast = new(30, Palette.Cream, FitMin: Smallest);
     /// <summary>The story's narration in its dark box.</summary>
     public static readonly TextStyle Narration = new(30, Palette.Cream, LineSpacing: 1.25f, FitMin: 22);
     /// <summary>A line on a dark picture: light, edged in cocoa.</summary>
     public static readonly TextStyle OnDark = new(22, Palette.Cream, Outline: Palette.Cocoa);
     /// <summary>A note on a dark picture.</summary>
-    public static readonly TextStyle Busy = new(20, Palette.Lemon, true, Palette.Cocoa, 2f);
+    public static readonly TextStyle Busy = new(Smallest, Palette.Lemon, true, Palette.Cocoa, 2f);
 
     // ---- over the farm, the map and bars (white, edged in brown) ----
     /// <summary>Labels over the farm itself, outlined so they read on grass and wood.</summary>
     public static readonly TextStyle OnField = new(22, Color.White, true, Palette.Brown);
-    public static readonly TextStyle OnFieldSmall = OnField.Sized(20);
-    /// <summary>The figures on a gauge.</summary>
-    public static readonly TextStyle OnBar = new(22, Color.White, true, Palette.Brown);
+    public static readonly TextStyle OnFieldSmall = OnField.Sized(Smallest);
+    /// <summary>The figures on a gauge: white in a heavy dark edge, read over the honey fill and the empty bar alike.</summary>
+    public static readonly TextStyle OnBar = new(22, Color.White, true, Palette.Cocoa, 4f);
     /// <summary>A small white tag outlined in brown.</summary>
-    public static readonly TextStyle Tag = new(20, Color.White, true, Palette.Brown, 2.5f);
+    public static readonly TextStyle Tag = new(Smallest, Color.White, true, Palette.Brown, 2.5f);
     public static readonly TextStyle TagSmall = Tag.Sized(Smallest);
     public static readonly TextStyle TagLarge = Tag.Sized(26);
     /// <summary>Figures that rise over the farm (a sale's gold, a delivery's wood).</summary>

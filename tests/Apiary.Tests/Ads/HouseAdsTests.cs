@@ -43,6 +43,21 @@ public sealed class HouseAdsTests : GameTest
     }
 
     [Fact]
+    public void A_popup_or_a_story_covers_the_banner_and_it_comes_back_after()
+    {
+        Boot();
+        Assert.True(Host.IsActive(H.Banner));
+        Host.Press("Main/SafeArea/RightButtons/Setting");
+        Assert.False(Host.IsActive(H.Banner), "under the settings");
+        Host.Back();
+        Host.Step();
+        Assert.True(Host.IsActive(H.Banner));
+        Assert.True(Farm.MainScreen.DialogueManager!.ShowDialogue(2, null, true));
+        Host.Step();
+        Assert.False(Host.IsActive(H.Banner), "under a story");
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_and_a_new_one_is_loaded()
     {
         Boot();
@@ -54,6 +69,8 @@ public sealed class HouseAdsTests : GameTest
 
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
+        Host.Step();
+        Assert.Equal(RavoPlugin.MessageVideoCut, Host.TextOf(Host.Ui<ToastUi>().Container));
         Host.Run(_ads.LoadSeconds + 0.1f);
         Assert.NotNull(Farm.RavoPlugin.RewardedAd);
     }
@@ -69,6 +86,8 @@ public sealed class HouseAdsTests : GameTest
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
         Assert.Equal(0, _paid);
+        Host.Step();
+        Assert.Equal(RavoPlugin.MessageVideoCut, Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.False(Farm.QuestionBox.IsActive);
         Assert.False(_ads.TakeBackKey());
     }
@@ -89,6 +108,8 @@ public sealed class HouseAdsTests : GameTest
         Host.Press(H.VideoClose);
         Host.Step();
         Assert.False(Host.IsActive(H.Video));
+        Host.Step();
+        Assert.Equal(0, Host.Get("Main/Toast/Container").ChildCount);
         Host.Run(_ads.LoadSeconds + 0.1f);
         Watch();
         Assert.True(Host.IsActive(H.Video));

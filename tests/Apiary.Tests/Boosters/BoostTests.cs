@@ -47,8 +47,8 @@ public sealed class BoostTests : GameTest
     }
 
     [Theory]
-    [InlineData(300, "목재창고 최대 보유량의 50%(500개)의\n목재를 외부에서 제공 받습니다.")]
-    [InlineData(900, "목재창고 최대 보유량의 50%(100개)의\n목재를 외부에서 제공 받습니다.")]
+    [InlineData(300, "목재창고 최대 보유량의 50%(500개)의\n목재를 외부에서 제공받습니다.")]
+    [InlineData(900, "목재창고 최대 보유량의 50%(100개)의\n목재를 외부에서 제공받습니다.")]
     public void The_wood_box_promises_half_the_storage_or_the_room_left(int wood, string message)
     {
         Boot();

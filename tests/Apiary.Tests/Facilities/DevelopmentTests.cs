@@ -139,6 +139,17 @@ public sealed class DevelopmentTests : FacilityTest
     // ---- development ---------------------------------------------------------------------------
 
     [Fact]
+    public void Without_a_queen_bee_to_spare_the_development_question_says_one_is_needed_and_from_what_price()
+    {
+        Host.Save.Save("QUEENBEE_COUNT", new int[8]);
+        Boot(gold: 60_000, wood: 70);
+        OpenDevelop(3);
+        Host.Press(P.EntryGold(1));
+        long cheapest = Farm.Ledger.QueenBeeData.Min(q => q.PurchaseCostGold);
+        Assert.Equal($"나무 벌통으로 개발하시겠어요?\n일하려면 여왕벌이 필요해요 ({cheapest:N0}골드부터)", Facilities.ConfirmInfoText!.PlainText);
+    }
+
+    [Fact]
     public void Developing_with_gold_and_wood_builds_at_once_asks_for_story_2_and_closes_everything()
     {
         Boot(gold: 60_000, wood: 70);

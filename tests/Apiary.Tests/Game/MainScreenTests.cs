@@ -110,6 +110,20 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal(!enough && sound, Effects.Contains("warning"));
     }
 
+    [Theory]
+    [InlineData("Gold")]
+    [InlineData("Gem")]
+    public void A_counters_digits_keep_clear_of_its_icon_and_its_plus(string counter)
+    {
+        Host.Scene.LayOut();
+        var text = TestSupport.WorldBounds(Host.Get($"Main/SafeArea/TopUI/{counter}/Text"));
+        foreach (var part in new[] { "Icon", "Plus" })
+        {
+            var other = TestSupport.WorldBounds(Host.Get($"Main/SafeArea/TopUI/{counter}/{part}"));
+            Assert.True(text.XMax <= other.XMin || text.XMin >= other.XMax, $"the {counter} digits reach over its {part}");
+        }
+    }
+
     [Fact]
     public void An_experience_fly_in_credits_the_region_index_when_it_arrives()
     {
@@ -125,6 +139,9 @@ public sealed class MainScreenTests : GameTest
         Assert.Equal("6/10", Host.TextOf("Main/SafeArea/TopUI/ExpBar"));
         Host.Run(0.3f);
         Assert.Equal(1, Host.Get("Main/EffectCanvas").ChildCount); // only the template is left
+        // Drawn over the farm and the top bar, under every popup and story.
+        Assert.True(DrawOrder.Compare(Host.Get("Main/EffectCanvas"), Host.Get("Main/SafeArea")) > 0);
+        Assert.True(DrawOrder.Compare(Host.Get("Main/EffectCanvas"), Host.Get("Main/Popups")) < 0);
     }
 
     [Fact]

@@ -145,6 +145,29 @@ public sealed class MessageBoxAndToastTests : GameTest
     }
 
     [Fact]
+    public void The_quit_question_puts_its_cancel_where_the_boosters_video_button_is_and_other_questions_keep_cancel_left()
+    {
+        static float X(Component c) => c.RectTransform.TransformPoint(c.RectTransform.Rect.Center).X;
+        var box = Host.Ui<MessageBoxUi>();
+        var boost = Host.Ui<BoostUi>();
+        Host.Press(boost.WoodButton);
+        Host.Scene.LayOut();
+        float video = X(boost.Video);
+        Host.Back();
+
+        Host.Back();
+        Host.Scene.LayOut();
+        Assert.True(X(box.Cancel) > X(box.Ok), "quitting: cancel on the right");
+        Assert.True(Math.Abs(X(box.Cancel) - video) < Math.Abs(X(box.Ok) - video), "a hurried click on the video button's place cancels");
+        Host.Back(KeyCode.Escape);
+        Assert.False(Host.App.QuitRequested);
+
+        Farm.QuestionBox.ShowPopup("?", "확인", "취소", null, null);
+        Host.Step();
+        Assert.True(X(box.Cancel) < X(box.Ok), "any other question: cancel on the left");
+    }
+
+    [Fact]
     public void Escape_on_the_desktop_closes_the_quit_question_as_its_cancel_does_and_backspace_leaves_it()
     {
         bool cancelled = false;

@@ -73,7 +73,7 @@ public sealed class ShopTabTests : ShopTest
     [Theory]
     // tabs and pages: 0 package, 1 gem, 2 costume
     [InlineData(0, "효율적인 패키지 상품을 이용해 보세요")]
-    [InlineData(1, "보석을 구매해서 꿀마당을 키워보세요")]
+    [InlineData(1, "보석을 구매해서 꿀마당을 키워 보세요")]
     [InlineData(2, "구매한 코스튬은 착용하지 않아도 효과가 적용돼요")]
     public void A_tab_shows_its_page_alone_with_its_description_and_the_shop_reopens_on_it(int shown, string desc)
     {
@@ -144,7 +144,7 @@ public sealed class CostumeTests : ShopTest
         Assert.Equal(new[] { true, true, false, false, false }, Host.Save.Load("COSTUME_PURCHASE_STATS", Array.Empty<bool>()));
         Assert.Equal(2, Farm.Record.CostumeEquipedIndex);
         Assert.Equal("꿀벌 후드티를 구매하였습니다.", Toast);
-        Assert.Equal("꿀벌 후드티 착용중", Host.TextOf(P.WornName));
+        Assert.Equal("꿀벌 후드티 착용 중", Host.TextOf(P.WornName));
         Assert.True(Host.IsActive(P.Costume(2).ButtonOnObject!));
         Assert.True(Host.IsActive(P.Costume(1).ButtonOffObject!));
         Assert.False(Host.IsActive(P.Costume(2).PurchaseButton!));
@@ -175,7 +175,7 @@ public sealed class CostumeTests : ShopTest
         Host.Save.Save("COSTUME_EQUIPED_INDEX", 3);
         BootMainScene();
         OpenCostumes();
-        Assert.Equal("양봉 박사 가운 착용중", Host.TextOf(P.WornName));
+        Assert.Equal("양봉 박사 가운 착용 중", Host.TextOf(P.WornName));
         Host.Sound.Calls.Clear();
         Host.Press(P.Costume(3).CostumeOnOffButton!);
         Host.Run(0.1f);

@@ -28,7 +28,7 @@ public sealed class LevelUpTests : GameTest
         LevelUpFrom(from);
         Assert.True(Host.IsActive(L.Panel));
         Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
-        Assert.Equal("  양봉포인트 1획득", Host.TextOf(L.SkillPoint));
+        Assert.Equal("  양봉포인트 1 획득", Host.TextOf(L.SkillPoint));
     }
 
     [Fact]
@@ -62,5 +62,43 @@ public sealed class LevelUpTests : GameTest
         Assert.False(Host.IsActive(L.Panel));
         Assert.Equal(address, Farm.QuestionBox.IsActive);
         if (address) Assert.Contains("응원 댓글", Host.TextOf(Host.Ui<MessageBoxUi>().Message));
+    }
+}
+
+/// <summary>A new level waits for the action in hand, so its popup never swallows the clicks meant for it.</summary>
+public sealed class LevelUpTimingTests : GameTest
+{
+    private LevelUpUi L => Host.Ui<LevelUpUi>();
+
+    private void ReachLevel() => Farm.Ledger.AddUserExp(Farm.Ledger.MaxExp, true, false);
+
+    [Fact]
+    public void A_level_reached_in_the_middle_of_a_sweep_shows_once_the_sweep_has_stopped()
+    {
+        BootMainScene();
+        // Sweeping: wood comes in frame after frame, and a fruit's experience arrives meanwhile.
+        for (int i = 0; i < 30; i++)
+        {
+            Farm.Ledger.AddWoods(1, true);
+            if (i == 10) ReachLevel();
+            Host.Step();
+            Assert.False(Host.IsActive(L.Panel), $"shown while sweeping, frame {i}");
+        }
+        Assert.Equal(2, Farm.UserLevel);
+        Host.Run(LevelUpPopup.SweepPause + 0.1f);
+        Assert.True(Host.IsActive(L.Panel));
+    }
+
+    [Fact]
+    public void A_level_reached_while_a_question_waits_shows_after_it_is_answered()
+    {
+        BootMainScene();
+        Farm.QuestionBox.ShowPopup("?", "확인", "취소", null, null);
+        ReachLevel();
+        Host.Run(1f);
+        Assert.False(Host.IsActive(L.Panel));
+        Host.Press(Host.Ui<MessageBoxUi>().Cancel);
+        Host.Step();
+        Assert.True(Host.IsActive(L.Panel));
     }
 }

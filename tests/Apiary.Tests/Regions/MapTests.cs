@@ -54,7 +54,7 @@ public sealed class MapTests : GameTest
         Assert.Equal(buyable ? "밤나무 지역" : "?????", Host.TextOf(M.Region(2).MapNameText!));
         Assert.Equal(buyable, Host.IsActive(M.Buy(2)));
         Assert.Equal(!buyable, Host.IsActive(M.LevelLimit(2)));
-        Assert.Equal("Lv.12 이상 구매가능", Host.TextOf(M.LevelLimit(2)));
+        Assert.Equal("Lv.12 이상 구매 가능", Host.TextOf(M.LevelLimit(2)));
         Assert.Equal(buyable ? Color.White : new Color(0, 0, 0, 1), Entry(2).MapTreeImage!.Color);
         Assert.Equal("1,000,000", Entry(2).CostGoldText!.Content);
         Assert.Equal("500", Entry(2).CostWoodText!.Content);

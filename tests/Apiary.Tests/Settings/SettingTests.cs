@@ -196,3 +196,42 @@ public sealed class SettingTests : GameTest
             ? Host.TextOf(Host.Ui<ToastUi>().Container) : "");
     }
 }
+
+/// <summary>M on the keyboard: all sound off and on, from anywhere on the main screen.</summary>
+public sealed class SoundKeyTests : GameTest
+{
+    [Fact]
+    public void The_M_key_switches_music_and_effects_off_together_and_on_again_says_so_and_keeps_it()
+    {
+        BootMainScene();
+        var toast = Host.Ui<ToastUi>().Container;
+        Host.PressKey(KeyCode.M);
+        Assert.Equal((false, false), (Farm.UseBgm, Farm.UseSfx));
+        Assert.Equal((false, false), (Farm.Record.BGM, Farm.Record.SFX));
+        Assert.Null(Host.Sound.Music);
+        Host.Step();
+        Assert.Equal(SettingsPopup.MessageSoundOff, Host.TextOf(toast));
+
+        // The settings show the switches as the key left them.
+        Host.Press("Main/SafeArea/RightButtons/Setting");
+        var settings = Farm.MainScreen.SettingManager!;
+        Assert.All(settings.SettingItems.Take(2), s => Assert.False(Host.IsActive(s.OnImageObject!)));
+        Host.Back();
+
+        Host.Run(2.5f);
+        Host.PressKey(KeyCode.M);
+        Assert.Equal((true, true), (Farm.Record.BGM, Farm.Record.SFX));
+        Assert.Equal("bgm_main", Host.Sound.Music);
+        Host.Step();
+        Assert.Equal(SettingsPopup.MessageSoundOn, Host.TextOf(toast));
+    }
+
+    [Fact]
+    public void With_only_the_effects_on_M_switches_everything_off()
+    {
+        Host.Save.Save("USER_DATA_BGM", false);
+        BootMainScene();
+        Host.PressKey(KeyCode.M);
+        Assert.Equal((false, false), (Farm.Record.BGM, Farm.Record.SFX));
+    }
+}

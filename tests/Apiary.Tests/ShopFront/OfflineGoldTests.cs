@@ -115,7 +115,7 @@ public sealed class OfflineGoldTests : StoreTest
         Assert.True(Host.IsActive(U.Offline.Panel));
         Assert.False(Host.IsActive(P.Popup.Panel));
         Assert.Empty(Effects);
-        Assert.Equal($"외출시간동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Assert.Equal($"외출 시간 동안 {4 * price:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
         Assert.Equal($"3분 동안 제품 4개를\n{4 * price:N0}골드에 팔았어요.", Host.TextOf(U.OfflineSummary));
 
         // Closed, the gold keeps waiting and the door keeps opening the box.
@@ -132,13 +132,13 @@ public sealed class OfflineGoldTests : StoreTest
         AddStock(2, 1, 3);
         int price = Entry(1, 2).UnitPrice;
         Host.Press(P.Door);
-        Assert.Equal("외출시간동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Assert.Equal("외출 시간 동안 300골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
         long gold = Farm.Ledger.CurrentGold;
 
         Away(TimeSpan.FromMinutes(3) + TimeSpan.FromSeconds(5));
 
         long waiting = 300 + 3L * price;
-        Assert.Equal($"외출시간동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
+        Assert.Equal($"외출 시간 동안 {waiting:N0}골드를\n획득했습니다.", Host.TextOf(U.OfflineMent));
         Host.Press(U.OfflineGet);
         Assert.Equal(gold + waiting, Farm.Ledger.CurrentGold);
     }

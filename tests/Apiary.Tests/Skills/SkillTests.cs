@@ -103,7 +103,7 @@ public sealed class SkillTests : GameTest
         Assert.Equal(started.AddMinutes(32), Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(0.1));
         Assert.False(Host.IsActive(P.Detail.Panel));
         Assert.False(Host.IsActive(P.List));
-        Assert.Equal("꿀값 흥정 업그레이드 진행중...", Host.TextOf(P.ProgressTitle));
+        Assert.Equal("꿀값 흥정 업그레이드 진행 중...", Host.TextOf(P.ProgressTitle));
         Assert.Equal("Lv.1", Host.TextOf(P.ProgressLevel));
         Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.ProgressInfo));
         Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));

@@ -241,3 +241,28 @@ public sealed class DialogueTests : StoryTest
         Assert.Contains(Host.Log.Lines, l => l.message == "no animation clip : animation_Dialogue_Nobody");
     }
 }
+
+/// <summary>The keyboard reads a story on, as a click on the page does.</summary>
+public sealed class StoryKeysTests : StoryTest
+{
+    private DialogueUi D => Host.Ui<DialogueUi>();
+
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Enter)]
+    public void Space_and_Enter_show_the_next_line_and_nothing_else(KeyCode key)
+    {
+        BootMainScene();
+        WriteStory(2, new(1, "하나"), new(1, "둘"));
+        PlayUntilFirstLine(2);
+        Host.PressKey(key);
+        Assert.Equal("둘", Host.TextOf(D.Roz.MentText!));
+        // A key on the farm itself, with no story on the screen, does nothing.
+        Host.Run(0.6f);
+        Host.PressKey(key);
+        Host.Run(1f);
+        Assert.False(Host.IsActive(D.Panel));
+        Host.PressKey(key);
+        Assert.False(Host.IsActive(D.Panel));
+    }
+}

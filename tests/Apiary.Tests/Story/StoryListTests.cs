@@ -31,7 +31,7 @@ public sealed class StoryListTests : StoryTest
         var hidden = S.Episode(3).TitleText!;
         Assert.Equal("양봉준비생 roz, 자연인 duv 선생을 찾아가다!", seen.Content);
         Assert.Equal(26, seen.FontSize);
-        Assert.Equal("<color=#826a41>목재 1,000개 획득시</color>", hidden.Content);
+        Assert.Equal("<color=#826a41>목재 1,000개 획득 시</color>", hidden.Content);
         Assert.Equal(23, hidden.FontSize);
         Assert.Same(Art.StoryRows[0], S.Episode(1).ItemBoxImage!.Sprite);
         Assert.Same(Art.StoryRows[1], S.Episode(3).ItemBoxImage!.Sprite);

@@ -135,7 +135,7 @@ public sealed class WoodSceneTests : GameTest
         Host.Press(M.Daily[0].RewardButton!);
 
         Assert.Equal(gold + first.MissionReward, Farm.Ledger.CurrentGold);
-        Assert.Equal("보상완료", Host.TextOf(M.Daily[0].RewardText!));
+        Assert.Equal("보상 완료", Host.TextOf(M.Daily[0].RewardText!));
         Assert.True(Host.IsActive(M.Daily[0].CompleteObject!));
         Assert.False(Host.IsActive(M.Badge));
         Host.Back();
@@ -157,5 +157,49 @@ public sealed class WoodSceneTests : GameTest
         Host.Press(M.SpecialReward);
         Assert.Equal(2, Farm.Record.GetGem());
         Assert.Contains("reward", Effects);
+    }
+}
+
+/// <summary>The counters show what the truck brings when it brings it, though the save has it at once.</summary>
+public sealed class TruckCounterTests : GameTest
+{
+    private WoodUi W => Host.Ui<WoodUi>();
+    private string GoldShown => Host.TextOf("Main/SafeArea/TopUI/Gold/Text");
+
+    [Fact]
+    public void A_truck_sales_gold_keeps_off_the_top_bar_through_the_ledgers_own_redraws_until_the_truck_has_left()
+    {
+        BootMainScene();
+        Farm.Ledger.WoodCount = 7;
+        Farm.Wood!.RefreshWoodCount();
+        long gold = Farm.Ledger.CurrentGold;
+        Host.Press(W.Counter);
+        Host.Press(W.Percent100);
+        Host.Press(W.Sell);
+        Assert.Equal(gold + 700, Farm.Record.GetGold());
+        // The ledger redraws the top bar on its own every five seconds; the truck is still on the road.
+        for (int i = 0; i < 60 && Farm.Wood.IsPlayingAnimationSale; i++)
+        {
+            Host.Run(0.25f);
+            if (Farm.Wood.IsPlayingAnimationSale) Assert.Equal(gold.ToString("N0"), GoldShown);
+        }
+        Assert.False(Farm.Wood.IsPlayingAnimationSale);
+        Assert.Equal((gold + 700).ToString("N0"), GoldShown);
+    }
+
+    [Fact]
+    public void The_wood_boosters_wood_shows_on_the_counter_when_its_truck_arrives()
+    {
+        Host.Save.Save("USER_DATA_GEM", 5);
+        BootMainScene();
+        Farm.Ledger.WoodCount = 30;
+        Farm.Wood!.RefreshWoodCount();
+        var boost = Host.Ui<BoostUi>();
+        Host.Press(boost.WoodButton);
+        Host.Press(boost.Gem);
+        Assert.Equal(80, Farm.Ledger.WoodCount);
+        Assert.Equal("30/100", Host.TextOf(W.CounterText));
+        Host.Run(4f);
+        Assert.Equal("80/100", Host.TextOf(W.CounterText));
     }
 }

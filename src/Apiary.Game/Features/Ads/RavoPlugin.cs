@@ -60,8 +60,21 @@ public class RavoPlugin : FarmService
     /// <summary>Keeps the banner off the screen, whether or not it has loaded yet.</summary>
     public void KeepBannerHidden()
     {
+        _bannerKeptHidden = true;
         if (_bannerView == null) CreateBannerView();
         HideBannerAd();
+    }
+
+    private bool _bannerKeptHidden, _bannerCovered;
+
+    protected override void LateUpdate()
+    {
+        // A popup, a question or a story covers the banner as it covers the farm, and it comes back after.
+        bool covered = Farm.BuiltMainScreen?.IsFarmCovered == true;
+        if (covered == _bannerCovered || _bannerView == null || _bannerKeptHidden) return;
+        _bannerCovered = covered;
+        if (covered) _bannerView.Hide();
+        else _bannerView.Show();
     }
 
     public void DestroyAd()
@@ -103,6 +116,9 @@ public class RavoPlugin : FarmService
         ad.FullScreenContentClosed += () =>
         {
             App.Log.Info("Rewarded Ad full screen content closed.");
+            // A video closed before its end (its close button, the back key) pays nothing: said, never dropped in silence.
+            if (_watching && !_earned) Farm.Toast.ShowToast(MessageVideoCut, 2, 0);
+            _watching = false;
             LoadRewardedAd();
         };
         ad.FullScreenContentFailed += error =>
@@ -122,8 +138,11 @@ public class RavoPlugin : FarmService
         }
         if (RewardedAd != null && RewardedAd.CanShowAd())
         {
+            _watching = true;
+            _earned = false;
             RewardedAd.Show((type, amount) =>
             {
+                _earned = true;
                 callback();
                 App.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", type, amount));
             });
@@ -135,6 +154,11 @@ public class RavoPlugin : FarmService
         Farm.Toast.ShowToast(MessageNoVideo, 2, 0);
         Farm.PlaySFX("warning");
     }
+
+    public const string MessageVideoCut = "영상을 끝까지 봐야 보상을 받을 수 있어요.";
+
+    /// <summary>A video is on the screen now, and whether it has paid its reward yet.</summary>
+    private bool _watching, _earned;
 
     public const string MessageNoVideo = "지금은 볼 수 있는 영상이 없어요. 잠시 뒤에 다시 시도해 주세요.";
 }

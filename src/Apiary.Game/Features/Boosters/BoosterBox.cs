@@ -132,7 +132,7 @@ public class BoosterBox : Popup
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonWoodBoostVideoAds);
         if (TitleText != null) TitleText.Content = "목재 버프";
         if (MessageText != null)
-            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공 받습니다.", WoodStorage.BoostDelivery(Farm));
+            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공받습니다.", WoodStorage.BoostDelivery(Farm));
         ShowPopup();
     }
 
@@ -199,6 +199,8 @@ public class BoosterBox : Popup
     private void UseBoosterWood()
     {
         int delivery = WoodStorage.BoostDelivery(Farm);
+        // Credited now, shown when the truck brings it.
+        Farm.Wood?.HoldBackWood(delivery);
         Farm.Ledger.AddWoods(delivery, true);
         User.SetBoostTimeWood(GameRules.BoosterDuration);
         RemainingTimeWood = GameRules.BoosterDuration;

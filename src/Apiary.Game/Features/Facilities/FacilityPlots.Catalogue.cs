@@ -161,11 +161,24 @@ public partial class FacilityPlots
         {
             SetBoxSize(595, 180);
             RedevelopInfoObject?.SetActive(false);
-            SetText(ConfirmInfoText, string.Format(Inv, "<color=#E66032>{0}</color>{1} 개발하시겠어요?", name, KoreanParticle.After(name, "으로")));
+            SetText(ConfirmInfoText, string.Format(Inv, "<color=#E66032>{0}</color>{1} 개발하시겠어요?", name, KoreanParticle.After(name, "으로")) + QueenBeeNeeded());
             SetText(ConfirmMentGemText, "개발하기");
             SetText(ConfirmMentGoldText, "개발하기");
         }
     }
+
+    /// <summary>
+    /// A facility works only with a queen bee on it: when the player holds none to spare, the
+    /// development question says so, with the price of the cheapest one.
+    /// </summary>
+    private string QueenBeeNeeded()
+    {
+        if (Farm.Record.QueenBeeCount.Any(n => n > 0) || Farm.Ledger.QueenBeeData.Count == 0) return "";
+        long cheapest = Farm.Ledger.QueenBeeData.Min(q => q.PurchaseCostGold);
+        return string.Format(Inv, MessageQueenBeeNeeded, cheapest);
+    }
+
+    public const string MessageQueenBeeNeeded = "\n<size=22>일하려면 여왕벌이 필요해요 ({0:N0}골드부터)</size>";
 
     /// <summary>"소요시간" with seconds below a minute, minutes and two-digit seconds above.</summary>
     public static string DurationText(int d) => d < 60

@@ -50,9 +50,9 @@ public class Plot : FarmBehaviour
     {
         var inv = CultureInfo.InvariantCulture;
         if (DevelopIndexText != null)
-            DevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n개발하기", Farm.CurrentMapIndex, ItemIndex);
+            DevelopIndexText.Content = string.Format(inv, "<size=21>{0}-{1}구역</size>\n개발하기", Farm.CurrentMapIndex, ItemIndex);
         if (RedevelopIndexText != null)
-            RedevelopIndexText.Content = string.Format(inv, "<size=20>{0}-{1}구역</size>\n재개발하기", Farm.CurrentMapIndex, ItemIndex);
+            RedevelopIndexText.Content = string.Format(inv, "<size=21>{0}-{1}구역</size>\n재개발하기", Farm.CurrentMapIndex, ItemIndex);
     }
 
     /// <summary>The plot's record in the current region, or none while the tables are not loaded.</summary>

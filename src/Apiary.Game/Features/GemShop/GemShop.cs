@@ -42,7 +42,7 @@ public class GemShop : Popup
 
     public const string TabPackage = "효율적인 패키지 상품을 이용해 보세요";
     public const string TabCostume = "구매한 코스튬은 착용하지 않아도 효과가 적용돼요";
-    public const string TabGem = "보석을 구매해서 꿀마당을 키워보세요";
+    public const string TabGem = "보석을 구매해서 꿀마당을 키워 보세요";
 
     /// <summary>The names the store lists the packages under.</summary>
     public static readonly ImmutableArray<string> PackageNames = ["골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II"];
@@ -311,7 +311,7 @@ public class GemShop : Popup
         if (CurrentCostumeImage != null) CurrentCostumeImage.Sprite = CostumePicture(index);
         var table = Farm.Ledger.CostumeData;
         if (CurrentCostumeNameText != null && index >= 1 && index <= table.Count)
-            CurrentCostumeNameText.Content = string.Format(Inv, "{0} 착용중", table[index - 1].Name);
+            CurrentCostumeNameText.Content = string.Format(Inv, "{0} 착용 중", table[index - 1].Name);
     }
 
     private Sprite? CostumePicture(int index)

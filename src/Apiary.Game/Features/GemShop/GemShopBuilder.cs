@@ -181,7 +181,7 @@ public sealed class GemShopBuilder : ISceneFeature
             onOffButton.Image = onOff.GetComponent<Image>();
             var on = Stretch("On", onOff);
             on.Img(Art.ButtonGreen);
-            Label(on, "Text", "착용중", TextStyles.RowButtonLabel.Outlined(Palette.Leaf), 0, 0);
+            Label(on, "Text", "착용 중", TextStyles.RowButtonLabel.Outlined(Palette.Leaf), 0, 0);
             var off = Stretch("Off", onOff);
             off.Img(Art.ButtonYellow);
             Label(off, "Text", "착용하기", TextStyles.RowButtonLabel.Outlined(Palette.Brown), 0, 0);

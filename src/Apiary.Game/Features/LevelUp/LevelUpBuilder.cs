@@ -70,7 +70,9 @@ public sealed class LevelUpBuilder : ISceneFeature
 
         levelUp.PopupObject = shell.Panel;
         scene.Game.LevelUpManager = levelUp;
-        scene.Farm.LevelReached += levelUp.ShowLevelUpPopup;
+        scene.Farm.LevelReached += levelUp.AnnounceLevel;
+        scene.Farm.WoodGathered += _ => levelUp.NoteSweep();
+        scene.Farm.FruitTaken += levelUp.NoteSweep;
         return levelUp;
     }
 }

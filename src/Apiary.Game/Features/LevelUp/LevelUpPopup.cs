@@ -25,6 +25,36 @@ public class LevelUpPopup : Popup
             WoodUnitPriceText.Content = string.Format(Inv, "  기본 목재 단가 {0:N0}골드 상승", GameRules.WoodUnitpriceInterval);
     }
 
+    /// <summary>Seconds without gathering after which a sweep of the pointer counts as ended.</summary>
+    public const float SweepPause = 0.6f;
+
+    private bool _announced;
+    private float _lastSweep = float.NegativeInfinity;
+
+    /// <summary>
+    /// A new level is shown once the action in hand has ended, so the popup never takes the
+    /// clicks meant for it: the sweep over the trees has stopped and no question waits for its answer.
+    /// </summary>
+    public void AnnounceLevel()
+    {
+        _announced = true;
+        ShowWhenFree();
+    }
+
+    /// <summary>The pointer gathered something: a sweep is going on.</summary>
+    public void NoteSweep() => _lastSweep = Time.SinceStart;
+
+    private bool Busy => Time.SinceStart - _lastSweep < SweepPause || Farm.BuiltMainScreen?.Steps.AnyQuestionOpen == true;
+
+    private void ShowWhenFree()
+    {
+        if (!_announced || Busy) return;
+        _announced = false;
+        ShowLevelUpPopup();
+    }
+
+    protected override void Update() => ShowWhenFree();
+
     /// <summary>Fills and shows the popup for the level just gained; from level 1000 on nothing shows.</summary>
     public void ShowLevelUpPopup()
     {
@@ -35,7 +65,7 @@ public class LevelUpPopup : Popup
         SetDigit(2, true, level % 10);
 
         bool[] costumes = Farm.Ledger.CostumePurchaseStats;
-        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2획득" : "  양봉포인트 1획득";
+        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2 획득" : "  양봉포인트 1 획득";
 
         var facility = Farm.Ledger.FacilityData.FirstOrDefault(f => f.LimitLevel == level);
         if (FacilityUnlockText != null)

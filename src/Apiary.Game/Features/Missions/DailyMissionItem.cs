@@ -69,7 +69,7 @@ public class DailyMissionItem : PopupItem
         CompleteObject?.SetActive(true);
         RewardButton?.GameObject.SetActive(false);
         ProgressObject?.SetActive(false);
-        if (RewardText != null) RewardText.Content = "보상완료";
+        if (RewardText != null) RewardText.Content = "보상 완료";
         SetBox(1);
     }
 

@@ -84,9 +84,9 @@ public sealed class QueenBeeBuilder : ISceneFeature
             var held = Obj("Held", row, 96, 32, 92, 30);
             held.Img(Art.CounterPill);
             item.CurrentCountText = Label(held, "Text", "0마리", TextStyles.PillSmall, 90, 30);
-            item.DescText = Label(row, "Desc", "", TextStyles.Small.Left.Tight.Fit, 340, 42, -30, -3);
-            Label(row, "InfoLabel", "기본 생산량", TextStyles.Small.Left, 100, 26, -150, -34);
-            item.InfoText = Label(row, "Info", "", TextStyles.FigureTiny.Left, 120, 26, -40, -34);
+            item.DescText = Label(row, "Desc", "", TextStyles.Small.Left.Tight.Fit, 340, 44, -30, -5);
+            Label(row, "InfoLabel", "기본 생산량", TextStyles.Small.Left, 110, 26, -150, -39);
+            item.InfoText = Label(row, "Info", "", TextStyles.FigureTiny.Left, 120, 26, -36, -39);
 
             var buttons = Obj("Buttons", row, 150, 94, 225, 0);
             var grid = buttons.AddComponent<GridLayout>();

@@ -38,7 +38,7 @@ public class RegionItem : PopupItem
         CurrentData = index >= 1 && index <= regions.Count ? regions[index - 1] : null;
         if (CurrentData != null)
         {
-            if (LevelInfoText != null) LevelInfoText.Content = string.Format(Inv, "Lv.{0} 이상 구매가능", CurrentData.LimitLevel);
+            if (LevelInfoText != null) LevelInfoText.Content = string.Format(Inv, "Lv.{0} 이상 구매 가능", CurrentData.LimitLevel);
             if (CostWoodText != null) CostWoodText.Content = CurrentData.CostWood.ToString("N0", Inv);
             if (CostGoldText != null) CostGoldText.Content = CurrentData.CostGold.ToString("N0", Inv);
         }

@@ -124,6 +124,28 @@ public class SettingsPopup : Popup
         Farm.PlaySFX("toggle");
     }
 
+    public const string MessageSoundOff = "소리를 모두 껐어요. M 키로 다시 켤 수 있어요.";
+    public const string MessageSoundOn = "소리를 다시 켰어요.";
+
+    /// <summary>
+    /// The keyboard's sound switch: with music or effects on, both go off; with both off, both
+    /// come back on. Said in a toast, kept like the two switches, and shown on them when open.
+    /// </summary>
+    public void SwitchAllSound()
+    {
+        bool on = !(Farm.UseBgm || Farm.UseSfx);
+        Farm.UseBgm = Farm.UseSfx = on;
+        Farm.Record.BGM = on;
+        Farm.Record.SFX = on;
+        if (on) Farm.SoundPlayer.PlayBGM("bgm_main");
+        else Farm.SoundPlayer.StopBGM(0);
+        if (SettingItems.Length > 0) Set(SettingItems[0], on, IsActive);
+        if (SettingItems.Length > 1) Set(SettingItems[1], on, IsActive);
+        RefreshVolumes();
+        Farm.Toast.ShowToast(on ? MessageSoundOn : MessageSoundOff, 2, 0);
+        Farm.PlaySFX("toggle");
+    }
+
     public void SetOn(SettingSwitch item) => item.SetOn(true);
     public void SetOff(SettingSwitch item) => item.SetOff(true);
 

@@ -422,7 +422,7 @@ public class ShopFront : Popup
     {
         ExtraGoldCostGem = (Farm.UserLevel - 1) / 10 + 5;
         SetText(OfflineGemText, ExtraGoldCostGem.ToString("N0", Inv));
-        SetText(OfflineGoldMentText, string.Format(Inv, "외출시간동안 <color=#E66032>{0:N0}골드</color>를\n획득했습니다.", TotalOfflineGold));
+        SetText(OfflineGoldMentText, string.Format(Inv, "외출 시간 동안 <color=#E66032>{0:N0}골드</color>를\n획득했습니다.", TotalOfflineGold));
         SetText(OfflineExtraGoldText, string.Format(Inv, "추가 {0:N0}골드", TotalOfflineGold));
         SetText(OfflineSummaryText, OfflineSummary(Farm.Record.GetOfflineAwaySeconds(), Farm.Record.GetOfflineItems(), TotalOfflineGold));
         OfflinePopupObject?.SetActive(true);

@@ -230,7 +230,7 @@ public class SkillBoard : Popup
     {
         DeltaTime = 0;
         UseTimer = true;
-        if (ProgressTitleText != null) ProgressTitleText.Content = string.Format(Inv, "{0} 업그레이드 진행중...", data.Title);
+        if (ProgressTitleText != null) ProgressTitleText.Content = string.Format(Inv, "{0} 업그레이드 진행 중...", data.Title);
         if (ProgressIconImage != null) ProgressIconImage.Sprite = IconOf(data.Index);
         if (ProgressLevelText != null) ProgressLevelText.Content = string.Format(Inv, "Lv.{0}", data.SkillLevel + 1);
         if (ProgressInfoText != null) ProgressInfoText.Content = InfoText(data, Highlighted(NextEffectOf(data).ToString(Inv)));

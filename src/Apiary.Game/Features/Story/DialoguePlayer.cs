@@ -111,6 +111,13 @@ public class DialoguePlayer : Popup
         DialogueItemNaturalMan?.HideDialogue();
     }
 
+    protected override void Update()
+    {
+        // On the desktop Space and Enter read on, as a click on the page does.
+        if (IsActive && !Farm.QuestionBox.IsActive && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter)))
+            OnClickButtonNext();
+    }
+
     public void OnClickButtonNext()
     {
         if (!IsNext) return;

@@ -5,7 +5,7 @@ namespace Apiary.Game;
 /// <summary>The list of story episodes: seen ones play again, the others say what unlocks them.</summary>
 public class StoryList : Popup
 {
-    public const string MessageNotOpened = "아직 공개되지 않은 에피소드에요.";
+    public const string MessageNotOpened = "아직 공개되지 않은 에피소드예요.";
 
     public readonly string[] StoryTitle =
     {
@@ -26,14 +26,14 @@ public class StoryList : Popup
     {
         "인트로",
         "첫 시설 개발시",
-        "목재 1,000개 획득시",
+        "목재 1,000개 획득 시",
         "재개발 2회시",
         "재개발 5회시",
-        "새로운 맵 오픈시",
-        "3번째 맵 오픈시",
-        "4번째 맵 오픈시",
-        "5번째 맵 오픈시",
-        "마지막 맵 오픈시",
+        "새로운 맵 오픈 시",
+        "3번째 맵 오픈 시",
+        "4번째 맵 오픈 시",
+        "5번째 맵 오픈 시",
+        "마지막 맵 오픈 시",
         "코스튬 구매시",
     };
 

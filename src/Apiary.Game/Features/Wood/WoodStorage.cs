@@ -115,9 +115,12 @@ public class WoodStorage : Popup
         RefreshWoodCount();
     }
 
+    /// <summary>Wood already credited but not yet shown: it shows when the booster's truck arrives.</summary>
+    public int WoodOnTheWay { get; private set; }
+
     public void RefreshWoodCount()
     {
-        int w = Farm.Ledger.WoodCount, m = Farm.MaxWoodStorage;
+        int w = Math.Max(0, Farm.Ledger.WoodCount - WoodOnTheWay), m = Farm.MaxWoodStorage;
         if (WoodCountText != null) WoodCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", w, m);
         if (WoodStackImage != null)
         {
@@ -222,15 +225,22 @@ public class WoodStorage : Popup
     public void OnClickButtonWoodSale()
     {
         float chosen = WoodAmountSlider?.Value ?? SaleCount;
-        if (chosen <= 0) { Farm.Toast.ShowToast("판매하실 목재의 수량을 정해주세요.", 2, 0); return; }
+        if (chosen <= 0) { Farm.Toast.ShowToast("판매하실 목재의 수량을 정해 주세요.", 2, 0); return; }
         // The truck takes the wood and pays for it at the sale: what is spent while it drives in is the player's own.
         int sold = Math.Min(SaleCount, Farm.Ledger.WoodCount);
         int total = Saturating.Multiply(sold, WoodUnitPrice);
+        // Paid now, shown when the truck has left: the top bar's own timer must not show it early.
+        var bar = Farm.BuiltMainScreen;
+        bar?.HoldBackGold(total);
         if (!Farm.Ledger.Trade(new Price(Wood: sold), () =>
         {
             Farm.Ledger.AddUserGold(total, true, false);
             Farm.TellWoodSold(sold);
-        }, showGold: false)) return;
+        }, showGold: false))
+        {
+            bar?.ReleaseGold(total);
+            return;
+        }
         HidePopup();
         StartCoroutine(ShowTruckAnimation(total));
     }
@@ -263,7 +273,7 @@ public class WoodStorage : Popup
 
         TruckAnimation?.GameObject.SetActive(false);
         Farm.StopSFX("truck", 0.2f);
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.RefreshGold();
+        Farm.BuiltMainScreen?.ReleaseGold(total);
         Farm.Toast.ShowToast(string.Format(Inv, "목재를 판매하여 {0:N0}골드를 획득하였습니다.", total), 2, 0);
         IsPlayingAnimationSale = false;
         yield return new WaitForSeconds(0.1f);
@@ -279,6 +289,8 @@ public class WoodStorage : Popup
         IsPlayingAnimationBoost = true;
         yield return DriveIn(1);
         yield return new WaitForSeconds(0.5f);
+        WoodOnTheWay = Math.Max(0, WoodOnTheWay - delivery);
+        RefreshWoodCount();
 
         if (BoostWoodText != null) BoostWoodText.Content = string.Format(Inv, "+{0:N0}", delivery);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayWoodAnimation(0.5f));
@@ -292,6 +304,9 @@ public class WoodStorage : Popup
         yield return new WaitForSeconds(0.1f);
         Farm.PlaySFX("reward");
     }
+
+    /// <summary>The booster's wood is credited now and shown when its truck arrives.</summary>
+    public void HoldBackWood(int delivery) => WoodOnTheWay = Saturating.Add(WoodOnTheWay, delivery);
 
     /// <summary>What a booster truck brings: the room left, but at most half the capacity.</summary>
     public static int BoostDelivery(Farm farm)
