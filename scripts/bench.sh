@@ -15,7 +15,10 @@
 #          filled: from SETTLE seconds (30) after the farm's picture;
 #   popup  the busy farm with the shop front's popup open, measured as busy;
 #   long   (only when asked) the busy farm for LONG seconds (3600), its resident memory every
-#          MEMORY_EVERY seconds (60); no yardstick.
+#          MEMORY_EVERY seconds (60); no yardstick;
+#   resize (only when asked) the new farm grown from its window to RESIZE_TO pixels high (2133)
+#          two seconds in: the longest frame on the window's thread; no yardstick;
+#   map    (only when asked) the region map opened for the first time two seconds in: the same.
 # STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
 # virtual screen (and so the windows, which open at the same size on it) larger;
 # GAME=path/to/Apiary.dll measures another build.
@@ -73,6 +76,8 @@ PY
 
 # The popup state opens the shop front's popup by its door once the farm is up.
 printf 'wait 30\npress Main/World/ShopFront/Building/Door\n' >"$work/popup.session"
+printf 'wait 120\nresize %s\n' "${RESIZE_TO:-2133}" >"$work/resize.session"
+printf 'wait 120\npress Main/SafeArea/LeftButtons/Map\n' >"$work/map.session"
 
 # figure NAME FILE: the first number on the line starting with NAME
 figure() { grep -m1 "^$1" "$2" | sed -E 's/^[^:]*: *[^0-9]*([0-9.]+).*/\1/'; }
@@ -82,9 +87,9 @@ play_game() {
   local out=$1 state=$2 data play=() after=0
   shift 2
   data="$out.data"; mkdir -p "$data"
-  seed_farm "$data" "$([ "$state" = idle ] && echo idle || echo busy)"
-  [ "$state" = popup ] && play=(--play "$work/popup.session")
-  [ "$state" != idle ] && after=$settle
+  seed_farm "$data" "$(case $state in busy | popup) echo busy ;; *) echo idle ;; esac)"
+  case $state in popup | resize | map) play=(--play "$work/$state.session") ;; esac
+  case $state in busy | popup) after=$settle ;; esac
   dotnet "$game" --data-dir "$data" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
 }
 
@@ -103,6 +108,13 @@ for state in $states; do
       if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
     done
     wait "$runner" || true
+    continue
+  fi
+  if [ "$state" = resize ] || [ "$state" = map ]; then
+    for i in $(seq 1 "$runs"); do
+      play_game "$work/game-$state$i" "$state" --bench 6
+      echo "$state run $i: longest frame $(figure 'longest frame' "$work/game-$state$i") ms, window $(window "$work/game-$state$i")" >&2
+    done
     continue
   fi
   for i in $(seq 1 "$runs"); do
@@ -133,7 +145,8 @@ ratios() {
   done
 }
 
-timed_states=${states//long/}
+timed_states=$(for s in $states; do case $s in long | resize | map) ;; *) printf '%s ' "$s" ;; esac; done)
+frame_states=$(for s in $states; do case $s in resize | map) printf '%s ' "$s" ;; esac; done)
 first_state=${timed_states%% *}
 if [ -n "${timed_states// /}" ]; then
   echo
@@ -177,6 +190,15 @@ if [ -n "${timed_states// /}" ]; then
     echo
     echo "the game's last $state run:"
     grep -E '^(bench|frame cpu|of which|frames per|pixels drawn|whole-window|gc coll|allocated|text layouts|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
+  done
+fi
+if [ -n "${frame_states// /}" ]; then
+  echo
+  echo "the longest frame on the window's thread (update, draw and present; ms), median (min–max) of $runs runs:"
+  echo "| state  | longest frame       | window after  | goal  |"
+  echo "|--------|---------------------|---------------|-------|"
+  for state in $frame_states; do
+    printf '| %-6s | %-19s | %-13s | ≤ 50  |\n' "$state" "$(values "$state" game 'longest frame' | stats)" "$(window "$work/game-${state}1")"
   done
 fi
 if [[ " $states " == *" long "* ]]; then

@@ -92,7 +92,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private long _frameTicks, _drawTicks;
     private int _framesDrawn;
     private bool _presented;
-    private readonly FrameStats _stats = new(), _drawStats = new(), _pixelStats = new();
+    private readonly FrameStats _stats = new(), _drawStats = new(), _pixelStats = new(), _busyStats = new();
     private long _benchStart;
     private TimeSpan _cpuAtStart;
     private int _gen0, _gen1, _gen2;
@@ -110,6 +110,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
         if ((ctx.Options.VerifyPartialScript ?? ctx.Options.PlayScript) is string path) _session = new SessionScript(path);
         if (ctx.Options.VerifyPartialScript != null) _check = new PartialFrameCheck(_session!);
+        if (_session != null) _session.Resize = ResizeTo;
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _graphics = new GraphicsDeviceManager(this)
@@ -601,6 +602,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         }
         _stats.Add(ms);
         _drawStats.Add(drawMs);
+        _busyStats.Add(_pacer.LastBusyMs);
         _pixelStats.Add(LastFrame.PixelsDrawn);
         var pp = GraphicsDevice.PresentationParameters;
         if (LastFrame.PixelsDrawn >= (long)pp.BackBufferWidth * pp.BackBufferHeight) _wholeRedraws++;
@@ -615,6 +617,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
+            Console.WriteLine($"longest frame on the window's thread: {_busyStats.Percentile(1):0.0} ms (update, draw and present; median {_busyStats.Percentile(0.5):0.0} ms)");
             Console.WriteLine($"pixels drawn a frame: median {_pixelStats.Percentile(0.5):0}, p90 {_pixelStats.Percentile(0.9):0} of {pp.BackBufferWidth * pp.BackBufferHeight}");
             Console.WriteLine($"whole-window redraws: {_wholeRedraws} of {_stats.Count} frames");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");

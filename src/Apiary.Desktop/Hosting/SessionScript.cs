@@ -10,7 +10,8 @@ namespace Apiary.Desktop.Hosting;
 /// <summary>
 /// Plays a written session in the real window, for checks and benchmarks. A session is a text
 /// file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
-/// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass; <c>#</c> starts a comment.
+/// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass, <c>resize H</c> makes the window
+/// H pixels high in the canvas's shape (as the settings' size buttons do); <c>#</c> starts a comment.
 /// </summary>
 public sealed class SessionScript
 {
@@ -28,6 +29,8 @@ public sealed class SessionScript
 
     /// <summary>Set when the session cannot go on (an object missing, a step not understood).</summary>
     public string? Problem { get; private set; }
+    /// <summary>Set by the window: resizes it to a height, keeping the canvas's shape.</summary>
+    public Action<int>? Resize { get; set; }
     public bool Finished => Problem != null || (_next >= _steps.Length && _waiting == 0);
     public string Path { get; }
     /// <summary>Where the session is, for a report: the step last played and how many there are.</summary>
@@ -48,6 +51,10 @@ public sealed class SessionScript
         {
             case "wait" when int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0:
                 _waiting = n;
+                break;
+            case "resize" when int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0 && Resize != null:
+                Resize(h);
+                _waiting = 1;
                 break;
             case "back":
                 Input.PressKey(KeyCode.Escape);
