@@ -80,11 +80,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private bool _fullScreen;
     private Rectangle _windowed;
 
-    // Sharper art when the window outgrows what the atlas was painted for.
-    private Task<PreparedArt>? _repaint;
-    /// <summary>The repainted atlas while its pages go to the GPU one by one.</summary>
-    private AtlasSet? _staged;
-    private float _paintedFor = 1f;
+    /// <summary>Sharper art when the window outgrows what the atlas was painted for, and the popups' pictures painted ahead.</summary>
+    private ArtUpkeep? _upkeep;
     /// <summary>The first painting of the art, started once the window shows.</summary>
     private Task<PreparedArt>? _art;
 
@@ -197,7 +194,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         StartupTimes.Done("art on the GPU");
         var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
-        _paintedFor = atlas.PixelsPerUnit;
+        _upkeep = new ArtUpkeep(GraphicsDevice, _renderer, _ctx.Log, CompactLargeObjects);
 
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string dpiSource = _ctx.Device.ReadDisplayDpi();
@@ -372,7 +369,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(Input.PointerPosition) : null;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
-        KeepArtSharp(box);
+        _upkeep!.Update(DensityFor(box.Scale));
         base.Update(gameTime);
         _frameTicks += Stopwatch.GetTimestamp() - start;
     }
@@ -400,58 +397,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _lastWheel = wheel;
         }
 
-    }
-
-    /// <summary>Repaints the art at a higher density in the background when the window has grown past it.</summary>
-    private void KeepArtSharp(Letterbox box)
-    {
-        if (_staged != null)
-        {
-            AdvanceStaged(_staged);
-            return;
-        }
-        if (_repaint != null)
-        {
-            if (!_repaint.IsCompleted) return;
-            var task = _repaint;
-            _repaint = null;
-            if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
-                // The pages after the first are painted one at a time behind the frames; the old art stays meanwhile.
-                _staged = AtlasSet.Staged(GraphicsDevice, task.Result);
-            else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
-            return;
-        }
-        float wanted = DensityFor(box.Scale);
-        if (wanted > _paintedFor) StartRepaint(wanted);
-    }
-
-    /// <summary>Moves the repainted atlas on by a page; once it is whole it replaces the old one.</summary>
-    private void AdvanceStaged(AtlasSet staged)
-    {
-        try
-        {
-            if (!staged.Advance()) return;
-        }
-        catch (Exception e)
-        {
-            _ctx.Log.Error("Repainting the art failed: " + e.GetBaseException().Message);
-            staged.Dispose();
-            _staged = null;
-            return;
-        }
-        _staged = null;
-        _renderer!.ReplaceAtlas(staged);
-        _ctx.Log.Info($"Art repainted at {staged.PixelsPerUnit:0.##} pixels per unit for a larger window");
-        // The painted pages are on the GPU now: hand their large arrays back at once
-        // instead of keeping them until a collection that an idle game may never need.
-        CompactLargeObjects();
-    }
-
-    // Kept apart so that the lambda's captured density is not allocated on every frame.
-    private void StartRepaint(float density)
-    {
-        _paintedFor = density;
-        _repaint = Task.Run(() => PreparedArt.Paint(Art.All, density));
     }
 
     /// <summary>
@@ -543,7 +488,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             // The window's size is known now, so the art is painted at the size it is shown.
             var pp = GraphicsDevice.PresentationParameters;
             float density = DensityFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight).Scale);
-            _paintedFor = density;
             _art = Task.Run(() => PreparedArt.Paint(Art.All, density));
             // The compiling leaves the reflection it went through as garbage; hand that back once it is done (a pause of a millisecond or two).
             WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
@@ -571,6 +515,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         SKGraphics.PurgeAllCaches();
         CompactLargeObjects();
+        _upkeep?.PaintTheRestInBackground();
     }
 
     private static void CompactLargeObjects()
@@ -589,7 +534,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             // Start once warmed up and once background work (music, repaint) is done.
             _warmUpFrames++;
-            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null || _staged != null) return;
+            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _upkeep!.Busy) return;
             // A busy farm is measured once it has filled: the wood, the bubbles and the guests come over its first half minute.
             if (FarmShownMs == 0 || (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds - FarmShownMs < _ctx.Options.BenchAfterSeconds * 1000) return;
             _measuring = true;
@@ -676,8 +621,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        _staged?.Dispose();
-        _staged = null;
+        _upkeep?.Dispose();
+        _upkeep = null;
         _renderer?.Dispose();
         base.UnloadContent();
     }
