@@ -38,6 +38,8 @@ public sealed class HostContext
     /// going), with whether the window is out of sight (no focus, or minimised).
     /// </summary>
     public Action<bool> EverySecond { get; init; } = _ => { };
+    /// <summary>Where the painted art is kept between runs; null: painted at every start.</summary>
+    public string? ArtCacheFolder { get; init; }
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action BuildScene { get; init; } = GameBoot.BuildMainScene;
 }
@@ -84,6 +86,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     private ArtUpkeep? _upkeep;
     /// <summary>The first painting of the art, started once the window shows.</summary>
     private Task<PreparedArt>? _art;
+    /// <summary>The art kept from an earlier start, read while the window opens (see <see cref="StartupArt"/>).</summary>
+    private StartupArt? _startupArt;
 
     // Timing
     private long _frameTicks, _drawTicks;
@@ -110,6 +114,14 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (_session != null) _session.Resize = ResizeTo;
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
+        if (ctx.ArtCacheFolder != null)
+        {
+            var cache = new ArtCache(ctx.ArtCacheFolder, ctx.Log);
+            float density = DensityFor(Letterbox.Fit(_placement.Width, _placement.Height).Scale);
+            _startupArt = StartupArt.Read(cache, density, ctx.Fonts);
+            // With the art kept, the farm is the first frame: its code is compiled while the window opens.
+            if (File.Exists(cache.PathFor(density))) StartWarmUp();
+        }
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _placement.Width,
@@ -332,7 +344,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         if (_scene == null)
         {
-            if (!_presented) return; // the first, plain frame comes first
+            // The first, plain frame comes first, unless the art kept from an earlier start is ready: then the first frame is the farm.
+            if (!_presented && !(_startupArt?.ReadyFor(CurrentDensity()) ?? false)) return;
+            _art ??= _startupArt!.Take(CurrentDensity());
             FinishLoading();
         }
         long start = Stopwatch.GetTimestamp();
@@ -487,12 +501,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             // Now what the window was kept free for: the painting, and compiling the game's code ahead.
             // The window's size is known now, so the art is painted at the size it is shown.
             var pp = GraphicsDevice.PresentationParameters;
-            float density = DensityFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight).Scale);
-            _art = Task.Run(() => PreparedArt.Paint(Art.All, density));
+            _art ??= _startupArt?.Take(CurrentDensity()) ?? PaintArt(CurrentDensity());
             // The compiling leaves the reflection it went through as garbage; hand that back once it is done (a pause of a millisecond or two).
-            WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
+            StartWarmUp();
         }
-        else if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
+        if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
         {
             FarmShownMs = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             _ctx.Log.Info($"The game's first picture presented {FarmShownMs:0} ms after the process started");
@@ -502,6 +515,16 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = true;
     }
+
+    private Task? _warmUp;
+
+    private void StartWarmUp() =>
+        _warmUp ??= WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
+
+    private float CurrentDensity() => DensityFor(Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight).Scale);
+
+    // Kept apart so that the lambda's captured density is not allocated where it is not needed.
+    private static Task<PreparedArt> PaintArt(float density) => Task.Run(() => PreparedArt.Paint(Art.All, density));
 
     public double FirstFrameMs { get; private set; }
     /// <summary>When the first frame of the game itself (not the plain one before it) was presented.</summary>
@@ -516,6 +539,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         SKGraphics.PurgeAllCaches();
         CompactLargeObjects();
         _upkeep?.PaintTheRestInBackground();
+        // Art painted at this start is kept for the next.
+        if (_startupArt is { Key.Length: > 0 } kept && !_renderer!.Atlas.FromCache && _renderer.Atlas.PixelsPerUnit == kept.Density) _upkeep?.KeepInCache(kept.Cache, kept.Key, _renderer.Atlas.PixelsPerUnit);
     }
 
     private static void CompactLargeObjects()

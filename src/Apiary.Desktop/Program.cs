@@ -201,6 +201,7 @@ public static class Program
             Sound = sound,
             Fonts = fonts,
             ProcessStart = processStart,
+            ArtCacheFolder = options.ArtCacheDir ?? UserDataFolder.CacheFolder(string.IsNullOrWhiteSpace(options.DataDir) ? null : dataDir, Environment.GetEnvironmentVariable, windows: windows),
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
             Remembered = settings.RememberedPlacement,
             Remember = placement =>

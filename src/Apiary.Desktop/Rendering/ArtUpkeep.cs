@@ -45,8 +45,32 @@ public sealed class ArtUpkeep : IDisposable
     /// <summary>True while new art is being painted or handed to the GPU for a new window size.</summary>
     public bool Repainting => _repaint != null || _staged != null;
 
-    /// <summary>True while any art is still being painted or handed to the GPU.</summary>
-    public bool Busy => Repainting || _pictures != null;
+    /// <summary>True while any art is still being painted, handed to the GPU or kept on disk.</summary>
+    public bool Busy => Repainting || _pictures != null || _keeping is { IsCompleted: false };
+
+    private Task? _keeping;
+
+    /// <summary>
+    /// Paints the pages once more on a worker, as they were painted for this start, and keeps them in
+    /// the cache for the next start at this density; what goes wrong is only logged.
+    /// </summary>
+    public void KeepInCache(ArtCache cache, string key, float density)
+    {
+        if (_keeping != null) return;
+        _keeping = Task.Run(() =>
+        {
+            var art = PreparedArt.PagesOnly(Art.All, density);
+            try
+            {
+                using var writer = cache.Begin(key, art.Atlas);
+                if (writer == null) return;
+                for (int p = 0; p < art.Atlas.Pages.Count; p++) writer.Write(art.PageAt(p));
+                if (writer.Commit()) _log.Info($"The painted art is kept in {cache.PathFor(density)} for the next start");
+            }
+            catch (Exception e) { _log.Warning("The painted art could not be kept for the next start: " + e.Message); }
+            finally { art.Release(); }
+        });
+    }
 
     /// <summary>The density the art is (being) painted for.</summary>
     public float PaintedFor => _paintedFor;
@@ -145,6 +169,8 @@ public sealed class ArtUpkeep : IDisposable
 
     public void Dispose()
     {
+        try { _keeping?.Wait(); }
+        catch (AggregateException) { }
         _pictures?.Dispose();
         _pictures = null;
         _stagedPictures?.Dispose();

@@ -59,22 +59,48 @@ public sealed unsafe class PreparedArt
         }
     }
 
-    private readonly Painter.AtlasPlan _plan;
+    private readonly Painter.AtlasPlan? _plan;
+    private readonly PaintedAtlas _atlas;
     private byte* _pixels;
     private readonly int _length;
     private int _painted = -1;
+    /// <summary>Pages read whole from the cache, one block each, instead of painted into the shared pixels.</summary>
+    private byte*[]? _loaded;
 
     private PreparedArt(Painter.AtlasPlan plan)
     {
         _plan = plan;
+        _atlas = plan.Atlas;
         _length = Math.Max(plan.LargestPageBytes, 4);
         _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
         if (plan.Atlas.Pages.Count > 0) PageAt(0);
     }
 
+    private PreparedArt(PaintedAtlas atlas, byte*[] pages)
+    {
+        _atlas = atlas;
+        _loaded = pages;
+    }
+
     ~PreparedArt() => Release();
 
-    public PaintedAtlas Atlas => _plan.Atlas;
+    public PaintedAtlas Atlas => _atlas;
+
+    /// <summary>True when the pages were read from the cache rather than painted.</summary>
+    public bool FromCache => _plan == null;
+
+    /// <summary>
+    /// Art whose pages were painted before and kept (see <see cref="ArtCache"/>): each page's pixels
+    /// in a block of its own, which this takes over; in a large window the scenery is painted meanwhile.
+    /// </summary>
+    internal static PreparedArt FromPages(PaintedAtlas atlas, byte*[] pages, IReadOnlyList<Sprite> sprites)
+    {
+        var art = new PreparedArt(atlas, pages);
+        if (atlas.PixelsPerUnit >= CompressSceneryFrom)
+            art.SceneryPictures = sprites.Where(s => PaintRegistry.IsScenery(s.Name) && !PaintRegistry.PaintedWhenShown(s.Name))
+                .DistinctBy(s => s.Name).AsParallel().AsOrdered().Select(s => PaintScenery(s, atlas.PixelsPerUnit)).ToList();
+        return art;
+    }
 
     /// <summary>The scenery held apart from the pages.</summary>
     public IReadOnlyList<Scenery> SceneryPictures { get; private set; } = Array.Empty<Scenery>();
@@ -94,6 +120,13 @@ public sealed unsafe class PreparedArt
         var art = new PreparedArt(Painter.Plan(rest, pixelsPerUnit));
         if (scenery != null) art.SceneryPictures = scenery.GetAwaiter().GetResult();
         return art;
+    }
+
+    /// <summary>The pages alone, laid out with their first painted: what is kept in the cache (the scenery held apart is painted at every start).</summary>
+    public static PreparedArt PagesOnly(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        bool apart = pixelsPerUnit >= CompressSceneryFrom;
+        return new PreparedArt(Painter.Plan(sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.Name) && !(apart && PaintRegistry.IsScenery(s.Name))).ToList(), pixelsPerUnit));
     }
 
     /// <summary>Paints a scenery picture alone and compresses it if it is opaque.</summary>
@@ -138,13 +171,14 @@ public sealed unsafe class PreparedArt
     /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
     public ReadOnlySpan<byte> PageAt(int p)
     {
+        if (_loaded != null) return new ReadOnlySpan<byte>(_loaded[p], Atlas.Pages[p].Width * Atlas.Pages[p].Height * 4);
         if (_pixels == null) throw new InvalidOperationException("the art's pixels were already let go");
         var page = Atlas.Pages[p];
         var pixels = new Span<byte>(_pixels, page.Width * page.Height * 4);
         if (_painted == p) return pixels;
         if (_painted >= 0) NativeMemory.Clear(_pixels, (nuint)_length);
         _painted = p;
-        _plan.PaintPage(p, pixels);
+        _plan!.PaintPage(p, pixels);
         return pixels;
     }
 
@@ -152,6 +186,12 @@ public sealed unsafe class PreparedArt
     public void Release()
     {
         foreach (var s in SceneryPictures) s.Free();
+        if (_loaded != null)
+        {
+            foreach (var page in _loaded) NativeMemory.Free(page);
+            _loaded = null;
+            GC.SuppressFinalize(this);
+        }
         if (_pixels == null) return;
         NativeMemory.Free(_pixels);
         _pixels = null;
@@ -240,10 +280,14 @@ public sealed class AtlasSet : IDisposable
     /// </summary>
     public static AtlasSet Staged(GraphicsDevice device, PreparedArt art) => new(device, art, staged: true);
 
+    /// <summary>True when the pages were read from the cache rather than painted at this start.</summary>
+    public bool FromCache { get; }
+
     private AtlasSet(GraphicsDevice device, PreparedArt art, bool staged)
     {
         _device = device;
         _art = art;
+        FromCache = art.FromCache;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
         _laterPlaces = new ShelfPacker(LaterPageSide(PixelsPerUnit), Painter.Gutter);
@@ -401,6 +445,9 @@ public sealed class AtlasSet : IDisposable
         }
         finally { NativeMemory.Free(pixels); }
     }
+
+    /// <summary>The texture page <paramref name="p"/> of the art was put into (its pictures at the top left, the page's size).</summary>
+    public Texture2D PageTexture(int p) => _textures[p];
 
     /// <summary>The pictures painted after the pages so far (those of screens shown, and grey copies), in the order they came.</summary>
     public IReadOnlyList<LaterPicture> PaintedLater => _paintedLater;
