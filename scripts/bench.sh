@@ -18,7 +18,10 @@
 #          MEMORY_EVERY seconds (60); no yardstick;
 #   resize (only when asked) the new farm grown from its window to RESIZE_TO pixels high (2133)
 #          two seconds in: the longest frame on the window's thread; no yardstick;
-#   map    (only when asked) the region map opened for the first time two seconds in: the same.
+#   map    (only when asked) the region map opened for the first time two seconds in: the same;
+#   start  (only when asked) start-up alone: the bare window's first frame against the farm's
+#          picture with no painted art kept yet (a first start) and with it kept (every later start).
+# Every other game run starts with the painted art kept (a cache shared by the runs, filled first).
 # STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
 # virtual screen (and so the windows, which open at the same size on it) larger;
 # GAME=path/to/Apiary.dll measures another build.
@@ -90,8 +93,12 @@ play_game() {
   seed_farm "$data" "$(case $state in busy | popup) echo busy ;; *) echo idle ;; esac)"
   case $state in popup | resize | map) play=(--play "$work/$state.session") ;; esac
   case $state in busy | popup) after=$settle ;; esac
-  dotnet "$game" --data-dir "$data" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
+  dotnet "$game" --data-dir "$data" --art-cache "${ART_CACHE:-$work/art-cache}" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
 }
+
+# A first start keeps the painted art for the later ones, as a player's does.
+echo "== filling the art cache" >&2
+play_game "$work/fill" idle --bench 1
 
 states=${STATES:-idle busy popup}
 for state in $states; do
@@ -108,6 +115,15 @@ for state in $states; do
       if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
     done
     wait "$runner" || true
+    continue
+  fi
+  if [ "$state" = start ]; then
+    for i in $(seq 1 "$runs"); do
+      dotnet "$bare" --bench 1 >"$work/bare-start$i" 2>/dev/null
+      ART_CACHE="$work/cold-cache$i" play_game "$work/cold-start$i" idle --bench 1
+      play_game "$work/game-start$i" idle --bench 1
+      echo "start run $i: bare first frame $(figure 'start to first' "$work/bare-start$i") ms | farm, first start $(figure 'start to the game' "$work/cold-start$i") ms | farm, art kept $(figure 'start to the game' "$work/game-start$i") ms" >&2
+    done
     continue
   fi
   if [ "$state" = resize ] || [ "$state" = map ]; then
@@ -145,7 +161,7 @@ ratios() {
   done
 }
 
-timed_states=$(for s in $states; do case $s in long | resize | map) ;; *) printf '%s ' "$s" ;; esac; done)
+timed_states=$(for s in $states; do case $s in long | resize | map | start) ;; *) printf '%s ' "$s" ;; esac; done)
 frame_states=$(for s in $states; do case $s in resize | map) printf '%s ' "$s" ;; esac; done)
 first_state=${timed_states%% *}
 if [ -n "${timed_states// /}" ]; then
@@ -191,6 +207,16 @@ if [ -n "${timed_states// /}" ]; then
     echo "the game's last $state run:"
     grep -E '^(bench|frame cpu|of which|frames per|pixels drawn|whole-window|gc coll|allocated|text layouts|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
   done
+fi
+if [[ " $states " == *" start "* ]]; then
+  echo
+  echo "start-up (ms), median (min–max) of $runs runs; a ratio is the game's run over the bare window's run beside it:"
+  echo "| bare: first frame   | farm, first start   | first / bare        | farm, art kept      | kept / bare         | goal  |"
+  echo "|---------------------|---------------------|---------------------|---------------------|---------------------|-------|"
+  printf '| %-19s | %-19s | %-19s | %-19s | %-19s | ≤ 1.3 |\n' \
+    "$(values start bare 'start to first' | stats)" "$(values start cold 'start to the game' | stats)" \
+    "$(ratios start cold 'start to the game' bare 'start to first' | stats) ×" \
+    "$(values start game 'start to the game' | stats)" "$(ratios start game 'start to the game' bare 'start to first' | stats) ×"
 fi
 if [ -n "${frame_states// /}" ]; then
   echo
