@@ -24,7 +24,8 @@
 # Every other game run starts with the painted art kept (a cache shared by the runs, filled first).
 # STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
 # virtual screen (and so the windows, which open at the same size on it) larger;
-# GAME=path/to/Apiary.dll measures another build.
+# GAME=path/to/Apiary.dll measures another build (by default the game is published as its packages
+# carry it, compiled ahead).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/setup.sh
@@ -38,15 +39,17 @@ memory_every=${MEMORY_EVERY:-60}
 # The game limits the software renderer to this many threads; the yardsticks get the same.
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
-echo "== building" >&2
-dotnet build src/Apiary.Desktop -c Release --nologo -v quiet >/dev/null
-dotnet build bench/BareWindow -c Release --nologo -v quiet >/dev/null
-game=${GAME:-src/Apiary.Desktop/bin/Release/net10.0/Apiary.dll}
-bare=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
-
 # One virtual display for every run, so all programs see the same screen.
 screen=${SCREEN:-1024x1280}
 work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+echo "== building" >&2
+# The game as its packages carry it: compiled ahead (ReadyToRun), here beside the machine's runtime.
+[ -n "${GAME:-}" ] || dotnet publish src/Apiary.Desktop -c Release -r linux-x64 --self-contained false \
+  -p:PublishReadyToRun=true --nologo -v quiet -o "$work/game" >/dev/null
+dotnet build bench/BareWindow -c Release --nologo -v quiet >/dev/null
+game=${GAME:-$work/game/Apiary.dll}
+bare=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
 if [ -z "${DISPLAY:-}" ]; then
   command -v Xvfb >/dev/null || { echo "Install the Debian package xvfb, or run from a desktop session." >&2; exit 4; }
   for n in $(seq 90 120); do [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }; done
