@@ -111,7 +111,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _measuringRun = ctx.Options.ScreenshotPath != null || ctx.Options.BenchSeconds != null || ctx.Options.VerifyPartialScript != null;
         if ((ctx.Options.VerifyPartialScript ?? ctx.Options.PlayScript) is string path) _session = new SessionScript(path);
         if (ctx.Options.VerifyPartialScript != null) _check = new PartialFrameCheck(_session!);
-        if (_session != null) _session.Resize = ResizeTo;
+        if (_session != null)
+        {
+            _session.Resize = ResizeTo;
+            _session.ArtSettled = () => _upkeep is { Busy: false };
+        }
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         if (ctx.ArtCacheFolder != null)
@@ -476,6 +480,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (!_session!.Finished || _session.Problem != null) return; // a session that stops is reported below
         if (check.FramesDiffering > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
+        Console.WriteLine($"art: at {_renderer!.Atlas.PixelsPerUnit:0.##} pixels per unit, {_renderer.Atlas.PaintedWhileDrawn} pictures painted while drawn");
         Console.WriteLine(GlyphTexturesLine());
         Exit();
     }

@@ -201,7 +201,9 @@ public static class Program
             Sound = sound,
             Fonts = fonts,
             ProcessStart = processStart,
-            ArtCacheFolder = options.ArtCacheDir ?? UserDataFolder.CacheFolder(string.IsNullOrWhiteSpace(options.DataDir) ? null : dataDir, Environment.GetEnvironmentVariable, windows: windows),
+            // A refused or taken data folder gets nothing written, the art's cache beside it included.
+            ArtCacheFolder = refusal != null || alreadyRunning ? null
+                : options.ArtCacheDir ?? UserDataFolder.CacheFolder(string.IsNullOrWhiteSpace(options.DataDir) ? null : dataDir, Environment.GetEnvironmentVariable, windows: windows),
             BuildScene = buildScene ?? GameBoot.BuildMainScene,
             Remembered = settings.RememberedPlacement,
             Remember = placement =>

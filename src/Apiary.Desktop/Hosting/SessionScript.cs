@@ -11,7 +11,8 @@ namespace Apiary.Desktop.Hosting;
 /// Plays a written session in the real window, for checks and benchmarks. A session is a text
 /// file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
 /// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass, <c>resize H</c> makes the window
-/// H pixels high in the canvas's shape (as the settings' size buttons do); <c>#</c> starts a comment.
+/// H pixels high in the canvas's shape (as the settings' size buttons do), <c>settle</c> waits until
+/// the art is painted and on the GPU; <c>#</c> starts a comment.
 /// </summary>
 public sealed class SessionScript
 {
@@ -31,6 +32,8 @@ public sealed class SessionScript
     public string? Problem { get; private set; }
     /// <summary>Set by the window: resizes it to a height, keeping the canvas's shape.</summary>
     public Action<int>? Resize { get; set; }
+    /// <summary>Set by the window: true once no art is being painted or handed to the GPU.</summary>
+    public Func<bool>? ArtSettled { get; set; }
     public bool Finished => Problem != null || (_next >= _steps.Length && _waiting == 0);
     public string Path { get; }
     /// <summary>Where the session is, for a report: the step last played and how many there are.</summary>
@@ -55,6 +58,10 @@ public sealed class SessionScript
             case "resize" when int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0 && Resize != null:
                 Resize(h);
                 _waiting = 1;
+                break;
+            case "settle":
+                // Asked again next frame until the art has settled.
+                if (ArtSettled != null && !ArtSettled()) { _next--; _waiting = 1; }
                 break;
             case "back":
                 Input.PressKey(KeyCode.Escape);

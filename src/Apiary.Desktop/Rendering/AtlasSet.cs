@@ -229,6 +229,8 @@ public sealed class AtlasSet : IDisposable
     public XRect GlyphUsedSpace { get; }
     /// <summary>Grey copies made so far.</summary>
     public int GreyCopies => _grey.Count;
+    /// <summary>Pictures painted on the window's thread the moment they were first drawn, for want of one painted ahead.</summary>
+    public int PaintedWhileDrawn { get; private set; }
 
     /// <summary>
     /// Glyph pixels a canvas unit squared the room below a page's pictures holds: the farm and a few
@@ -426,6 +428,7 @@ public sealed class AtlasSet : IDisposable
     /// </summary>
     private unsafe SpriteSource PaintLater(Sprite sprite, bool grey)
     {
+        PaintedWhileDrawn++;
         if (!grey && PaintRegistry.IsScenery(sprite.Name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom)
         {
             var scenery = PreparedArt.PaintScenery(sprite, PixelsPerUnit);
