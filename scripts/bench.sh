@@ -96,8 +96,12 @@ play_game() {
   seed_farm "$data" "$(case $state in busy | popup) echo busy ;; *) echo idle ;; esac)"
   case $state in popup | resize | map) play=(--play "$work/$state.session") ;; esac
   case $state in busy | popup) after=$settle ;; esac
-  dotnet "$game" --data-dir "$data" --art-cache "${ART_CACHE:-$work/art-cache}" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
+  [ -n "$kept_art" ] && play+=(--art-cache "${ART_CACHE:-$work/art-cache}")
+  dotnet "$game" --data-dir "$data" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
 }
+
+# A build from before the art was kept knows no --art-cache: it is measured as it starts.
+kept_art=$(dotnet "$game" --art-cache "$work/probe" --version >/dev/null 2>&1 && echo yes || true)
 
 # A first start keeps the painted art for the later ones, as a player's does.
 echo "== filling the art cache" >&2
