@@ -27,6 +27,9 @@ public sealed class ArtCache(string folder, ILog log)
 
     public string Folder { get; } = folder;
 
+    /// <summary>Files of this many densities are kept (the sizes the player last started at); older ones are removed.</summary>
+    public const int DensitiesKept = 3;
+
     /// <summary>
     /// What the painted pictures depend on besides the density: this build of the painter, the
     /// game's picture sizes, the drawing library, and the font.
@@ -150,6 +153,8 @@ public sealed class ArtCache(string folder, ILog log)
         try
         {
             Directory.CreateDirectory(Folder);
+            // What a start stopped mid-write left behind (only one copy of the game keeps art here at a time).
+            foreach (string left in Directory.EnumerateFiles(Folder, "art-*.tmp")) TryDelete(left);
             return new Writer(this, path, temp, key, atlas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -239,6 +244,7 @@ public sealed class ArtCache(string folder, ILog log)
                 _file.Flush(flushToDisk: true);
                 _file.Dispose();
                 File.Move(_temp, _path, overwrite: true);
+                _cache.RemoveOldest();
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -262,6 +268,17 @@ public sealed class ArtCache(string folder, ILog log)
             _hash.Dispose();
             if (File.Exists(_temp)) TryDelete(_temp);
         }
+    }
+
+    /// <summary>Removes the files of all but the densities written last.</summary>
+    private void RemoveOldest()
+    {
+        try
+        {
+            foreach (var old in new DirectoryInfo(Folder).GetFiles("art-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(DensitiesKept))
+                TryDelete(old.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void LogCannotKeep(Exception e) =>

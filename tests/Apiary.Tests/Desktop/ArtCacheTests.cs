@@ -19,9 +19,9 @@ public sealed class ArtCacheTests : IDisposable
     private ArtCache Cache => new(Path.Combine(_dir, "cache"), _log);
 
     /// <summary>Two pages of pixels that differ everywhere, with a few pictures on them.</summary>
-    private static (PaintedAtlas Atlas, byte[][] Pixels) SmallAtlas(int seed = 1)
+    private static (PaintedAtlas Atlas, byte[][] Pixels) SmallAtlas(int seed = 1, float density = Density)
     {
-        var atlas = new PaintedAtlas { PixelsPerUnit = Density };
+        var atlas = new PaintedAtlas { PixelsPerUnit = density };
         atlas.Pages.Add(new AtlasPage { Width = 40, Height = 30 });
         atlas.Pages.Add(new AtlasPage { Width = 16, Height = 8 });
         atlas.Regions["farm/backdrop"] = new AtlasRegion(0, 2, 2, 30, 20, Opaque: true);
@@ -122,6 +122,24 @@ public sealed class ArtCacheTests : IDisposable
         }
         Assert.Equal([Cache.PathFor(Density)], Directory.GetFiles(Cache.Folder));
         AssertHolds(Cache.TryLoad(Density, Key, []), atlas, pixels);
+    }
+
+    [Fact]
+    public void Only_the_densities_started_at_last_are_kept_and_leftovers_of_a_stopped_start_go()
+    {
+        Directory.CreateDirectory(Cache.Folder);
+        string left = Path.Combine(Cache.Folder, "art-0.85.bin.4242.tmp");
+        File.WriteAllText(left, "half");
+        float[] densities = [0.85f, 1f, 1.3f, 1.7f];
+        for (int i = 0; i < densities.Length; i++)
+        {
+            var (atlas, pixels) = SmallAtlas(density: densities[i]);
+            Keep(Cache, atlas, pixels, "key");
+            // Written a minute apart, the first longest ago.
+            File.SetLastWriteTimeUtc(Cache.PathFor(densities[i]), DateTime.UtcNow.AddMinutes(i - densities.Length));
+        }
+        Assert.False(File.Exists(left));
+        Assert.Equal(densities[^ArtCache.DensitiesKept..].Select(Cache.PathFor).Order(), Directory.GetFiles(Cache.Folder).Order());
     }
 
     [Fact]
