@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Apiary.Desktop.Painting;
 using Apiary.Engine;
@@ -19,9 +19,9 @@ namespace Apiary.Desktop.Rendering;
 public sealed class ArtCache(string folder, ILog log)
 {
     /// <summary>The file's first bytes, with the layout's version in the last two.</summary>
-    private static ReadOnlySpan<byte> Magic => "APIARY-ART-01\n\0\0"u8;
-    /// <summary>After the body: its length (8 bytes) and its SHA-256 (32).</summary>
-    private const int TrailerBytes = 8 + 32;
+    private static ReadOnlySpan<byte> Magic => "APIARY-ART-02\n\0\0"u8;
+    /// <summary>After the body: its length (8 bytes) and its 128-bit XXH3 checksum (16).</summary>
+    private const int TrailerBytes = 8 + 16;
     /// <summary>No layout of ours comes near this; a larger count is a damaged file, not an allocation to attempt.</summary>
     private const int MostPages = 64, MostRegions = 100_000;
 
@@ -86,7 +86,7 @@ public sealed class ArtCache(string folder, ILog log)
         long length = file.Length;
         if (length < Magic.Length + TrailerBytes) return "too short";
         long bodyLength = length - TrailerBytes;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         using var hashing = new HashingReader(file, hash, bodyLength);
         using var reader = new BinaryReader(hashing, Encoding.UTF8, leaveOpen: true);
         try
@@ -131,7 +131,7 @@ public sealed class ArtCache(string folder, ILog log)
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
             if (BinaryPrimitives.ReadInt64LittleEndian(trailer) != bodyLength) return "cut short or of another length";
-            Span<byte> sum = stackalloc byte[32];
+            Span<byte> sum = stackalloc byte[16];
             hash.GetHashAndReset(sum);
             if (!sum.SequenceEqual(trailer[8..])) return "damaged: its checksum does not match";
             atlas = layout;
@@ -171,7 +171,7 @@ public sealed class ArtCache(string folder, ILog log)
         private readonly ArtCache _cache;
         private readonly FileStream _file;
         private readonly string _path, _temp;
-        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly XxHash128 _hash = new();
         private long _expected, _written, _body;
         private bool _failed, _done;
 
@@ -208,7 +208,7 @@ public sealed class ArtCache(string folder, ILog log)
         private void Put(ReadOnlySpan<byte> bytes)
         {
             if (_failed) return;
-            _hash.AppendData(bytes);
+            _hash.Append(bytes);
             _body += bytes.Length;
             try { _file.Write(bytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(e); }
@@ -265,7 +265,6 @@ public sealed class ArtCache(string folder, ILog log)
         {
             _done = true;
             _file.Dispose();
-            _hash.Dispose();
             if (File.Exists(_temp)) TryDelete(_temp);
         }
     }
@@ -291,7 +290,7 @@ public sealed class ArtCache(string folder, ILog log)
     }
 
     /// <summary>Reads the body of a file through its checksum, up to the body's end.</summary>
-    private sealed class HashingReader(Stream inner, IncrementalHash hash, long length) : Stream
+    private sealed class HashingReader(Stream inner, XxHash128 hash, long length) : Stream
     {
         private long _position;
         public override bool CanRead => true;
@@ -305,7 +304,7 @@ public sealed class ArtCache(string folder, ILog log)
         public override int Read(Span<byte> buffer)
         {
             int n = inner.Read(buffer[..(int)Math.Min(buffer.Length, length - _position)]);
-            hash.AppendData(buffer[..n]);
+            hash.Append(buffer[..n]);
             _position += n;
             return n;
         }
