@@ -153,13 +153,17 @@ public sealed unsafe class PreparedArt
         }
     }
 
-    /// <summary>Paints one picture alone into pixels held outside the managed heap, which the caller frees.</summary>
-    internal static byte* PaintAlone(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    /// <summary>
+    /// Paints one picture alone into pixels held outside the managed heap, which the caller frees;
+    /// a large one in bands by several threads, unless <paramref name="inBands"/> is false (work
+    /// in the background that no frame waits for, which need not wake more threads).
+    /// </summary>
+    internal static byte* PaintAlone(Sprite sprite, float pixelsPerUnit, out int width, out int height, bool inBands = true)
     {
         (width, height) = Painter.PixelSize(sprite, pixelsPerUnit);
         int length = width * height * 4;
         byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
-        try { Painter.PaintOne(sprite, pixelsPerUnit, new Span<byte>(pixels, length)); }
+        try { Painter.PaintOne(sprite, pixelsPerUnit, new Span<byte>(pixels, length), inBands); }
         catch
         {
             NativeMemory.Free(pixels);

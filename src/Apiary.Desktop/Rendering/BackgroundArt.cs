@@ -162,7 +162,7 @@ public sealed unsafe class BackgroundArt : IDisposable
             painted.OpaqueCentre = cached.OpaqueCentre;
             return painted;
         }
-        painted.Pixels = PreparedArt.PaintAlone(picture.Sprite, density, out painted.Width, out painted.Height);
+        painted.Pixels = PreparedArt.PaintAlone(picture.Sprite, density, out painted.Width, out painted.Height, inBands: false);
         var rgba = new Span<byte>(painted.Pixels, painted.Width * painted.Height * 4);
         if (picture.Grey) AtlasSet.Grey(rgba);
         else
