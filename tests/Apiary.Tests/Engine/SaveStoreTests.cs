@@ -60,6 +60,23 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("bool", "abc")]
+    [InlineData("bool", "yes")]
+    [InlineData("bool", "2")]
+    [InlineData("bool", "-1")]
+    [InlineData("bool", "")]
+    [InlineData("bool[]", "1,1,0")]
+    [InlineData("bool[]", "10x1")]
+    [InlineData("bool[]", "abc")]
+    public void A_yes_or_no_reads_only_as_the_ones_and_noughts_it_is_written_as(string kind, string text)
+    {
+        bool read = kind == "bool" ? SaveValueCodec.TryDecode(kind, text, out bool _) : SaveValueCodec.TryDecode(kind, text, out bool[] _);
+        Assert.False(read, $"{kind} \"{text}\"");
+        Assert.True(SaveValueCodec.TryDecode("bool", "0", out bool no) && !no);
+        Assert.True(SaveValueCodec.TryDecode("bool[]", "101", out bool[] flags) && flags.SequenceEqual(new[] { true, false, true }));
+    }
+
+    [Theory]
     [InlineData("this is not a database, just some text the player's disk ended up with")]
     [InlineData("SQLite format 3\0 but cut off right after the header")]
     public void A_damaged_file_is_moved_aside_and_a_fresh_store_starts(string content)
