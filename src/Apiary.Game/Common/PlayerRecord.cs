@@ -159,8 +159,9 @@ public class PlayerRecord : FarmService
             yield return new StoredValue<int[]>(Key("FACILITY_QUEENBEE_INDEX", r), a => StoredValue.AtMost(a, PlotCount));
             yield return new StoredValue<DateTime[]>(Key("REDEVELOP_TIME", r), a => StoredValue.AtMost(a, PlotCount) ?? StoredValue.WithinDates(a));
         }
-        // Counts of a longer table than today's are kept as they are (see SaveRepair), so only the kind is checked.
-        for (int p = 1; p <= products; p++) yield return new StoredValue<int[]>(Key("PRODUCT_COUNT", p));
+        // One count per region: a region the list lacks starts with none, counts for regions the tables do not have are dropped.
+        for (int p = 1; p <= products; p++)
+            yield return new StoredValue<int[]>(Key("PRODUCT_COUNT", p), mend: a => a.Length == regions ? a : Lengthen(a, regions)[..regions]);
         foreach (string key in new[] { "REDEVELOP_COUNT", "WOOD_STORAGE_LEVEL", "WOOD_COUNT", "GUEST_LEVEL_AMOUNT", "GUEST_LEVEL_TIME",
             "USER_DATA_GEM", "USER_DATA_LEVEL", "USER_DATA_EXP", "SKILL_POINT", "COSTUME_EQUIPED_INDEX" })
             yield return new StoredValue<int>(key);
