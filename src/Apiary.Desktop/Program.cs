@@ -215,7 +215,8 @@ public static class Program
             EverySecond = away =>
             {
                 history?.CountPlay();
-                history?.KeepDay();
+                // A backup is made only of a save the farm plays on: never of one it refused.
+                if (farm?.InitStart == true) history?.KeepDay();
                 var now = DateTime.Now;
                 if (farm != null) notifications?.Poll(now, GameMoments.Current(farm, now), away);
             },
@@ -235,12 +236,12 @@ public static class Program
                     var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
                     history = new DesktopSaveHistory(backups, () => DateTime.Now, app.Quit);
                     app.SaveHistory = history;
-                    if (store.MovedAsidePath == null) history.KeepDay();
-                    else if (backups.NewestGood() is SaveBackup good)
+                    // The day's backup waits until the farm plays (see EverySecond), so a save the game refuses is never backed up.
+                    if (store.MovedAsidePath != null && backups.NewestGood() is SaveBackup good)
                         notes.StartupOffer = new GameBoot.Offer(
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
-                    else notes.StartupNotice = DamagedSaveNotice;
+                    else if (store.MovedAsidePath != null) notes.StartupNotice = DamagedSaveNotice;
                     if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
                         notes.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
                 }
@@ -312,7 +313,7 @@ public static class Program
             if (fonts.IsCompletedSuccessfully) fonts.Result?.Dispose();
             soundStart.Wait();
             sound.Dispose();
-            if (game?.DeviceReady == true) history?.KeepQuit();
+            if (game?.DeviceReady == true && farm?.InitStart == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
             string? lostAtClose = null;
             if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
