@@ -183,10 +183,21 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
         var host = new HeadlessHost(GameBoot.CreateResources(), store, start: Start);
         GameBoot.BuildMainScene(host.Scene);
         host.Run(4f, 0.1f);
-        host.Back();
-        host.Run(2f, 0.1f);
-        var farm = Farm.Of(host.Scene);
         string? shown = Nonsense(host.Scene);
+        host.Back();
+        host.Run(1f, 0.1f);
+        // The pages that show counts, each opened as a player would, read, and closed with the back key.
+        foreach (string button in Pages)
+        {
+            try { host.Press(button); }
+            catch (InvalidOperationException) { continue; } // covered (the refusal box, say) or not built
+            host.Run(0.5f, 0.1f);
+            shown ??= Nonsense(host.Scene);
+            host.Back();
+            host.Run(0.3f, 0.1f);
+        }
+        host.Run(1f, 0.1f);
+        var farm = Farm.Of(host.Scene);
         bool refused = farm.Ledger.SaveUnreadable;
         bool inBounds = damage is not var (k1, _, _) || farm.Ledger.Described(k1)?.Problem(new RawStore(damaged)) == null;
         host.Restart();
@@ -209,6 +220,12 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
         if (!inBounds) return (Outcome.PlayedOnOutOfBounds, after);
         return kept ? (Outcome.KeptAsItStands, "") : (Outcome.ChangedByPlay, after);
     }
+
+    private static readonly string[] Pages =
+    [
+        "Main/SafeArea/LeftButtons/QueenBee", "Main/SafeArea/RightButtons/Mission", "Main/SafeArea/RightButtons/Skill",
+        "Main/SafeArea/RightButtons/Shop", "Main/SafeArea/LeftButtons/Map", "Main/SafeArea/RightButtons/Setting",
+    ];
 
     /// <summary>A text on screen that shows a number below nothing, a number that is not one, or a brace.</summary>
     private static string? Nonsense(Scene scene)
