@@ -184,8 +184,6 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
         GameBoot.BuildMainScene(host.Scene);
         host.Run(4f, 0.1f);
         string? shown = Nonsense(host.Scene);
-        host.Back();
-        host.Run(1f, 0.1f);
         // The pages that show counts, each opened as a player would, read, and closed with the back key.
         foreach (string button in Pages)
         {
@@ -196,6 +194,10 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
             host.Back();
             host.Run(0.3f, 0.1f);
         }
+        // The back key on the farm asks whether to quit; the back key again says no.
+        host.Back();
+        host.Run(0.5f, 0.1f);
+        host.Back(KeyCode.Escape);
         host.Run(1f, 0.1f);
         var farm = Farm.Of(host.Scene);
         bool refused = farm.Ledger.SaveUnreadable;
