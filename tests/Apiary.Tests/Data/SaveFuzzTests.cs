@@ -148,37 +148,48 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
     public void Every_key_of_a_played_farm_damaged_every_way_is_refused_or_mended_and_never_played_over()
     {
         var save = MidGameSave();
-        var cases = new List<(string key, string kind, string text)>();
+        var singles = new List<Damage>();
         foreach (var (key, (kind, original)) in save.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             if (key == SaveFormat.Key) continue;
-            foreach (string text in BadTexts(kind, original).Distinct()) cases.Add((key, kind, text));
-            foreach (string other in Kinds.Where(k => k != kind).Take(2)) cases.Add((key, other, original));
+            foreach (string text in BadTexts(kind, original).Distinct()) singles.Add(new(key, kind, text));
+            foreach (string other in Kinds.Where(k => k != kind).Take(2)) singles.Add(new(key, other, original));
         }
-        var baseline = Play(save, null);
-        Assert.Equal(Outcome.KeptAsItStands, baseline.outcome);
+        // Two or three keys damaged at once, drawn the same way every run.
+        var draw = new Random(7);
+        var cases = singles.Select(d => new[] { d }).ToList();
+        while (cases.Count < singles.Count + 300)
+        {
+            var several = Enumerable.Range(0, 2 + draw.Next(2)).Select(_ => singles[draw.Next(singles.Count)]).DistinctBy(d => d.Key).ToArray();
+            if (several.Length > 1) cases.Add(several);
+        }
 
-        var results = new ConcurrentBag<(string key, string kind, string text, Outcome outcome, string detail)>();
+        Assert.Equal(Outcome.KeptAsItStands, Play(save, []).outcome);
+        var results = new ConcurrentBag<(Damage[] damage, Outcome outcome, string detail)>();
         Parallel.ForEach(cases, c =>
         {
             var (outcome, detail) = Play(save, c);
-            results.Add((c.key, c.kind, c.text, outcome, detail));
+            results.Add((c, outcome, detail));
         });
 
+        output.WriteLine($"{"outcome",-24} {"one key",8} {"2-3 keys",9}");
         foreach (Outcome o in Enum.GetValues<Outcome>())
-            output.WriteLine($"{o,-24} {results.Count(r => r.outcome == o),5}");
-        var faults = results.Where(r => Faults.Contains(r.outcome)).OrderBy(r => r.key, StringComparer.Ordinal).ToList();
-        foreach (var f in results.Where(r => r.outcome is Outcome.ChangedByPlay or Outcome.KeptAsItStands)) output.WriteLine($"{f.outcome}: {f.key} = ({f.kind}) \"{f.text}\": {f.detail}");
-        foreach (var f in faults) output.WriteLine($"{f.outcome}: {f.key} = ({f.kind}) \"{f.text}\": {f.detail}");
-        Assert.True(faults.Count == 0, $"{faults.Count} of {results.Count} damaged saves were played over:\n" +
-            string.Join("\n", faults.Take(40).Select(f => $"{f.outcome}: {f.key} = ({f.kind}) \"{f.text}\": {f.detail}")));
+            output.WriteLine($"{o,-24} {results.Count(r => r.outcome == o && r.damage.Length == 1),8} {results.Count(r => r.outcome == o && r.damage.Length > 1),9}");
+        static string Line((Damage[] damage, Outcome outcome, string detail) r) =>
+            $"{r.outcome}: {string.Join(" + ", r.damage.Select(d => $"{d.Key} = ({d.Kind}) \"{d.Text}\""))}: {r.detail}";
+        foreach (var r in results.Where(r => r.outcome is Outcome.ChangedByPlay)) output.WriteLine(Line(r));
+        var faults = results.Where(r => Faults.Contains(r.outcome)).Select(Line).Order(StringComparer.Ordinal).ToList();
+        foreach (string f in faults) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"{faults.Count} of {results.Count} damaged saves were played over:\n" + string.Join("\n", faults.Take(40)));
     }
 
-    /// <summary>Boots the farm on the save with one value damaged, plays a few seconds with the back key, quits, and says how it ended.</summary>
-    private static (Outcome outcome, string detail) Play(Dictionary<string, (string kind, string text)> save, (string key, string kind, string text)? damage)
+    private sealed record Damage(string Key, string Kind, string Text);
+
+    /// <summary>Boots the farm on the save with the values damaged, opens its pages, answers the back key, quits, and says how it ended.</summary>
+    private static (Outcome outcome, string detail) Play(Dictionary<string, (string kind, string text)> save, Damage[] damage)
     {
         var store = new RawStore(save);
-        if (damage is var (key, kind, text)) store.Values[key] = (kind, text);
+        foreach (var d in damage) store.Values[d.Key] = (d.Kind, d.Text);
         var damaged = new Dictionary<string, (string kind, string text)>(store.Values, StringComparer.Ordinal);
         var host = new HeadlessHost(GameBoot.CreateResources(), store, start: Start);
         GameBoot.BuildMainScene(host.Scene);
@@ -201,7 +212,7 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
         host.Run(1f, 0.1f);
         var farm = Farm.Of(host.Scene);
         bool refused = farm.Ledger.SaveUnreadable;
-        bool inBounds = damage is not var (k1, _, _) || farm.Ledger.Described(k1)?.Problem(new RawStore(damaged)) == null;
+        var outOfBounds = damage.Where(d => farm.Ledger.Described(d.Key)?.Problem(new RawStore(damaged)) != null).Select(d => d.Key).ToHashSet();
         host.Restart();
 
         string? threw = host.Log.Of(LogLevel.Error).FirstOrDefault(e => e.Contains(" failed: System.", StringComparison.Ordinal));
@@ -212,16 +223,23 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
             var changed = damaged.Keys.Union(store.Values.Keys).Where(k => store.Values.GetValueOrDefault(k) != damaged.GetValueOrDefault(k)).ToList();
             return changed.Count == 0 ? (Outcome.Refused, "") : (Outcome.RefusedButWritten, string.Join(", ", changed));
         }
-        if (damage is not var (key2, kind2, text2)) return (Outcome.KeptAsItStands, "");
-        bool Named(LogLevel level) => host.Log.Of(level).Any(l => l.Contains(key2, StringComparison.Ordinal));
-        store.Values.TryGetValue(key2, out var now);
-        string after = $"now ({now.kind}) \"{now.text}\"";
-        if (Named(LogLevel.Error)) return (Outcome.PlayedOverUnreadable, after);
-        bool kept = now == (kind2, text2);
-        if (!kept && Named(LogLevel.Warning)) return (Outcome.Repaired, "");
-        if (!inBounds) return (Outcome.PlayedOnOutOfBounds, after);
-        return kept ? (Outcome.KeptAsItStands, "") : (Outcome.ChangedByPlay, after);
+        // Played on: each damaged key says how it fared, and the worst of them tells the case.
+        var fared = damage.Select<Damage, (Outcome outcome, string detail)>(d =>
+        {
+            bool Named(LogLevel level) => host.Log.Of(level).Any(l => l.Contains(d.Key, StringComparison.Ordinal));
+            store.Values.TryGetValue(d.Key, out var now);
+            string after = $"{d.Key} now ({now.kind}) \"{now.text}\"";
+            if (Named(LogLevel.Error)) return (Outcome.PlayedOverUnreadable, after);
+            bool kept = now == (d.Kind, d.Text);
+            if (!kept && Named(LogLevel.Warning)) return (Outcome.Repaired, "");
+            if (outOfBounds.Contains(d.Key)) return (Outcome.PlayedOnOutOfBounds, after);
+            return kept ? (Outcome.KeptAsItStands, "") : (Outcome.ChangedByPlay, after);
+        }).ToList();
+        return fared.Count == 0 ? (Outcome.KeptAsItStands, "") : fared.MaxBy(f => Worse(f.outcome));
     }
+
+    /// <summary>How bad an outcome is, for the case of several keys: a fault over a change, a change over a mend.</summary>
+    private static int Worse(Outcome o) => Faults.Contains(o) ? 10 + (int)o : (int)o;
 
     private static readonly string[] Pages =
     [
