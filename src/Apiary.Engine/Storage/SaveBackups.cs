@@ -17,6 +17,8 @@ public interface ISaveHistory
     IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys);
     /// <summary>Closes the game and starts it again on the backup, keeping the current save as a backup too.</summary>
     void RestartInto(SaveBackup backup);
+    /// <summary>Why the backup cannot take the save's place (damaged, not a save), or null when it can.</summary>
+    string? Problem(SaveBackup backup) => SaveBackups.Check(backup.Path);
 }
 
 /// <summary>

@@ -95,6 +95,25 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         Assert.Equal(("Lv.9", "800"), (Host.TextOf(H.Rows[1].LevelText!), Host.TextOf(H.Rows[1].GoldText!)));
     }
 
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x67, 0x61, 0x72, 0x62, 0x61, 0x67, 0x65 })]
+    public void A_backup_that_cannot_be_used_is_listed_as_unreadable_and_choosing_it_says_so_and_keeps_the_farm(byte[] content)
+    {
+        string broken = Path.Combine(_dir, "broken.db");
+        File.WriteAllBytes(broken, content);
+        var history = new FakeSaveHistory(new[] { new SaveBackup(broken, new DateTime(2026, 12, 23, 8, 0, 0), SaveBackupKind.Day) });
+        Host.App.SaveHistory = history;
+        OpenSettings();
+        Host.Press(H.Open);
+        Assert.Equal(SaveHistoryPopup.MessageUnreadableBackup, Host.TextOf(H.Rows[0].LevelText!));
+
+        Host.Press(H.Loads[0]);
+        Assert.Equal(SaveHistoryPopup.MessageBackupUnusable, Farm.QuestionBox.MessageText!.Content);
+        Host.Press(M.Ok);
+        Assert.Null(history.RestartedInto);
+    }
+
     [Fact]
     public void Without_backups_or_notifications_the_settings_show_neither_entry_but_still_the_version()
     {

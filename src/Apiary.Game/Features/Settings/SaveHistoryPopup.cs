@@ -34,7 +34,7 @@ public class SaveHistoryPopup : Popup
             // Only what a farm could hold is shown: a backup's values are read as carefully as the save's.
             string? level = values.TryGetValue("USER_DATA_LEVEL", out string? levelText) ? Shown(levelText, 1, SaveRepair.MaxLevel, "D") : "?";
             string? gold = values.TryGetValue("USER_DATA_GOLD", out string? goldText) ? Shown(goldText, 0, long.MaxValue, "N0") : "?";
-            bool readable = level != null && gold != null;
+            bool readable = level != null && gold != null && App.SaveHistory!.Problem(backup) == null;
             if (row.LevelText != null) row.LevelText.Content = readable ? "Lv." + level : MessageUnreadableBackup;
             if (row.GoldText != null) row.GoldText.Content = readable ? gold! : "";
         }
@@ -42,6 +42,7 @@ public class SaveHistoryPopup : Popup
     }
 
     public const string MessageUnreadableBackup = "읽을 수 없는 기록";
+    public const string MessageBackupUnusable = "이 기록은 읽을 수 없어서 불러올 수 없어요.\n<size=24>지금의 농장은 그대로예요.</size>";
 
     /// <summary>A saved whole number as a row shows it, or null when it is not one within its bounds.</summary>
     private static string? Shown(string text, long least, long most, string format) =>
@@ -65,6 +66,13 @@ public class SaveHistoryPopup : Popup
         Farm.PlaySFX("button");
         var backup = _shown[index];
         string when = backup.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        if (history.Problem(backup) is string problem)
+        {
+            // Never offered as usable: the farm stays as it is and the player is told why.
+            App.Log.Warning($"The backup {backup.Path} cannot be restored: {problem}");
+            Farm.QuestionBox.ShowPopup(MessageBackupUnusable, "확인", "닫기", null, null);
+            return;
+        }
         Farm.QuestionBox.ShowPopup($"{when}의 저장으로 불러올까요?\n지금의 저장도 기록으로 남겨요.", "불러오기", "취소", () =>
         {
             history.RestartInto(backup);
