@@ -244,6 +244,8 @@ public static class Program
                     else if (store.MovedAsidePath != null) notes.StartupNotice = DamagedSaveNotice;
                     if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
                         notes.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
+                    // A restore chosen last time that could not be done is said in the window, not only in the log.
+                    if (DesktopSaveHistory.TakeRestoreFailure(store.FilePath, log) is string failed) notes.StartupNotice ??= failed;
                 }
                 StartupTimes.Done("sound, save");
             },
@@ -321,7 +323,7 @@ public static class Program
                 Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
                 lostAtClose = SaveNotices.LostAtClose(store.Unwritten, store.Problem);
             }
-            if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
+            if (history?.Chosen is SaveBackup chosen) DesktopSaveHistory.Restore(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log, DateTime.Now);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
@@ -365,15 +367,6 @@ public static class Program
         bus.Clicked += () => ApiaryGame.RaiseRequested = true;
         notifications.Attach(bus);
         log.Info("Notifications go to the desktop's session bus");
-    }
-
-    private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
-    {
-        try { SaveBackups.Restore(chosen.Path, savePath, log, DateTime.Now); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
-        }
     }
 
     /// <summary>
