@@ -150,6 +150,48 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal("https://p.example", merged["privacyUrl"]);
     }
 
+    public static TheoryData<string, Action<string>, string> NotSettingsFiles => new()
+    {
+        { "a pipe", MakePipe, "not a regular file" },
+        { "a link to a device without end", path => File.CreateSymbolicLink(path, "/dev/zero"), "larger than 1 MiB" },
+        { "a file larger than any settings", path => File.WriteAllText(path, "{ \"fontPath\": \"" + new string('a', HostSettings.MaxFileBytes) + "\" }"), "larger than 1 MiB" },
+    };
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(NotSettingsFiles))]
+    public async Task A_settings_file_that_is_no_small_regular_file_is_not_read_and_the_defaults_are_used(string what, Action<string> make, string said)
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        make(path);
+        var load = Task.Run(() => HostSettings.LoadOrCreate(path));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, what + " kept the start waiting");
+        var s = await load;
+        Assert.Contains(s.Warnings, w => w.Contains(said, StringComparison.Ordinal));
+        Assert.Equal("", s["fontPath"]);
+    }
+
+    [Theory]
+    [InlineData("\"musicVolume\": 1e308", "musicVolume", "1 is used")]
+    [InlineData("\"musicVolume\": \"loud\"", "musicVolume", "1 is used")]
+    [InlineData("\"effectVolume\": -2", "effectVolume", "0 is used")]
+    [InlineData("\"windowWidth\": -5, \"windowHeight\": 700", "windowWidth", "placed afresh")]
+    [InlineData("\"windowWidth\": 800, \"windowHeight\": 1e12", "windowHeight", "placed afresh")]
+    public void A_value_out_of_its_bounds_is_said_in_the_log_with_the_value_kept(string json, string key, string kept)
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{ " + json + " }");
+        var s = HostSettings.LoadOrCreate(path);
+        Assert.Contains(s.Warnings, w => w.Contains(key, StringComparison.Ordinal) && w.Contains(kept, StringComparison.Ordinal));
+        if (key.StartsWith("window", StringComparison.Ordinal)) Assert.Null(s.RememberedPlacement);
+    }
+
     [Theory]
     [InlineData("0.5", 0.5f)]
     [InlineData("3", 1f)]
