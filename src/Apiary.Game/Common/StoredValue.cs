@@ -72,6 +72,11 @@ public sealed class StoredValue<T> : StoredValue
         T mended = _mend(value);
         if (EqualityComparer<T>.Default.Equals(mended, value)) return null;
         store.Save(Key, mended);
-        return string.Format(CultureInfo.InvariantCulture, "Saved {0} was {1}; it is now {2}", Key, value, mended);
+        return string.Format(CultureInfo.InvariantCulture, "Saved {0} was {1}; it is now {2}", Key, Shown(value), Shown(mended));
     }
+
+    /// <summary>A value as the log shows it: a list element by element.</summary>
+    private static string Shown(T value) => value is System.Collections.IEnumerable list and not string
+        ? string.Join(",", list.Cast<object>().Select(e => Convert.ToString(e, CultureInfo.InvariantCulture)))
+        : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 }
