@@ -50,6 +50,13 @@ public sealed class HostSetupTests : IDisposable
     [InlineData("cannot be used together", "--bench", "3", "--screenshot", "a.png")]
     [InlineData("--bench-after needs a number of seconds", "--bench", "3", "--bench-after", "-1")]
     [InlineData("--bench-after only goes with --bench", "--bench-after", "30")]
+    [InlineData("--bench needs a number of seconds", "--bench", "1e9")]
+    [InlineData("--bench-after needs a number of seconds", "--bench", "3", "--bench-after", "1e9")]
+    [InlineData("--data-dir is given twice", "--data-dir", "/a", "--data-dir", "/b")]
+    [InlineData("-h is given twice", "--help", "-h")]
+    [InlineData("the folder /no/such/dir does not exist", "--screenshot", "/no/such/dir/x.png")]
+    [InlineData("the session file /nonexistent does not exist", "--play", "/nonexistent")]
+    [InlineData("the session file /nonexistent does not exist", "--verify-partial", "/nonexistent")]
     public void Mistakes_on_the_command_line_are_named(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
