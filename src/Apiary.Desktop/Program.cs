@@ -233,7 +233,9 @@ public static class Program
                 if (alreadyRunning) notes.FatalNotice = SaveNotices.AlreadyRunning;
                 else if (app.Save is SqliteSaveStore store)
                 {
-                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
+                    var resources = app.Resources;
+                    // A backup is good only when the game itself would open it, as it opens the save.
+                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log) { CheckValues = values => GameBoot.CheckSave(values, resources) };
                     history = new DesktopSaveHistory(backups, () => DateTime.Now, app.Quit);
                     app.SaveHistory = history;
                     // The day's backup waits until the farm plays (see EverySecond), so a save the game refuses is never backed up.

@@ -51,6 +51,8 @@ public sealed class DesktopSaveHistory : ISaveHistory
 
     public IReadOnlyList<SaveBackup> Backups() => _backups.All();
 
+    public string? Problem(SaveBackup backup) => _backups.Problem(backup);
+
     public IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys) => SaveBackups.Peek(backup.Path, keys);
 
     public void RestartInto(SaveBackup backup)
