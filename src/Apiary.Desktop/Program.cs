@@ -218,7 +218,8 @@ public static class Program
             EverySecond = away =>
             {
                 history?.CountPlay();
-                history?.KeepDay();
+                // A backup is made only of a save the farm plays on: never of one it refused.
+                if (farm?.InitStart == true) history?.KeepDay();
                 var now = DateTime.Now;
                 if (farm != null) notifications?.Poll(now, GameMoments.Current(farm, now), away);
             },
@@ -235,17 +236,21 @@ public static class Program
                 if (alreadyRunning) notes.FatalNotice = SaveNotices.AlreadyRunning;
                 else if (app.Save is SqliteSaveStore store)
                 {
-                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log);
+                    var resources = app.Resources;
+                    // A backup is good only when the game itself would open it, as it opens the save.
+                    var backups = new SaveBackups(store.FilePath, store.BackupTo, log) { CheckValues = values => GameBoot.CheckSave(values, resources) };
                     history = new DesktopSaveHistory(backups, () => DateTime.Now, app.Quit);
                     app.SaveHistory = history;
-                    if (store.MovedAsidePath == null) history.KeepDay();
-                    else if (backups.NewestGood() is SaveBackup good)
+                    // The day's backup waits until the farm plays (see EverySecond), so a save the game refuses is never backed up.
+                    if (store.MovedAsidePath != null && backups.NewestGood() is SaveBackup good)
                         notes.StartupOffer = new GameBoot.Offer(
                             string.Format(CultureInfo.InvariantCulture, DamagedSaveOffer, good.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
                             "불러오기", "새로 시작", () => history.RestartInto(good));
-                    else notes.StartupNotice = DamagedSaveNotice;
+                    else if (store.MovedAsidePath != null) notes.StartupNotice = DamagedSaveNotice;
                     if (store.MovedAsidePath == null && store.ForeignJournalPath is string foreign)
                         notes.StartupNotice = string.Format(CultureInfo.InvariantCulture, ForeignJournalNotice, foreign);
+                    // A restore chosen last time that could not be done is said in the window, not only in the log.
+                    if (DesktopSaveHistory.TakeRestoreFailure(store.FilePath, log) is string failed) notes.StartupNotice ??= failed;
                 }
                 StartupTimes.Done("sound, save");
             },
@@ -315,7 +320,7 @@ public static class Program
             if (fonts.IsCompletedSuccessfully) fonts.Result?.Dispose();
             soundStart.Wait();
             sound.Dispose();
-            if (game?.DeviceReady == true) history?.KeepQuit();
+            if (game?.DeviceReady == true && farm?.InitStart == true) history?.KeepQuit();
             if (saveOpen.IsCompletedSuccessfully) (saveOpen.Result as IDisposable)?.Dispose();
             string? lostAtClose = null;
             if (saveOpen.IsCompletedSuccessfully && saveOpen.Result is SqliteSaveStore { Unwritten: > 0 } store)
@@ -323,7 +328,7 @@ public static class Program
                 Console.Error.WriteLine($"Apiary: {store.Unwritten} saved values could not be written to {store.FilePath} before closing ({store.Problem})");
                 lostAtClose = SaveNotices.LostAtClose(store.Unwritten, store.Problem);
             }
-            if (history?.Chosen is SaveBackup chosen) RestoreBackup(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log);
+            if (history?.Chosen is SaveBackup chosen) DesktopSaveHistory.Restore(chosen, Path.Combine(dataDir, UserDataFolder.SaveFileName), log, DateTime.Now);
             foreach (var s in stopSignals) s.Dispose();
             log.Info("Apiary closed");
             log.Dispose();
@@ -367,15 +372,6 @@ public static class Program
         bus.Clicked += () => ApiaryGame.RaiseRequested = true;
         notifications.Attach(bus);
         log.Info("Notifications go to the desktop's session bus");
-    }
-
-    private static void RestoreBackup(SaveBackup chosen, string savePath, ILog log)
-    {
-        try { SaveBackups.Restore(chosen.Path, savePath, log, DateTime.Now); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
-        }
     }
 
     /// <summary>

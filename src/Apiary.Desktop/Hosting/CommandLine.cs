@@ -43,11 +43,15 @@ public static class CommandLine
           --help              show this text
         """;
 
+    /// <summary>The longest a benchmark may play or wait: a day; anything longer is a slip of the keyboard.</summary>
+    public const double MaxBenchSeconds = 24 * 60 * 60;
+
     /// <summary>Reads the arguments; on a mistake answers null and says what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
         bool framesGiven = false;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -67,6 +71,9 @@ public static class CommandLine
                 return string.IsNullOrWhiteSpace(v) ? null : v;
             }
 
+            // An option given twice would have the last one win without a word.
+            if (arg.StartsWith('-') && !given.Add(arg == "-h" ? "--help" : arg)) { error = $"{arg} is given twice"; return null; }
+
             switch (arg)
             {
                 case "--help":
@@ -82,6 +89,9 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (Value() is not string shot) { error = "--screenshot needs a file name"; return null; }
+                    // The picture goes into a folder that is there: the game makes no folders it was not asked for.
+                    if (Path.GetDirectoryName(Path.GetFullPath(shot)) is string folder && !Directory.Exists(folder))
+                    { error = $"--screenshot: the folder {folder} does not exist"; return null; }
                     o = o with { ScreenshotPath = shot };
                     break;
                 case "--frames":
@@ -91,13 +101,13 @@ public static class CommandLine
                     framesGiven = true;
                     break;
                 case "--bench":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || !(secs > 0) || double.IsInfinity(secs))
-                    { error = "--bench needs a number of seconds greater than 0"; return null; }
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || !(secs > 0) || !(secs <= MaxBenchSeconds))
+                    { error = "--bench needs a number of seconds greater than 0, at most 86400"; return null; }
                     o = o with { BenchSeconds = secs };
                     break;
                 case "--bench-after":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0) || double.IsInfinity(after))
-                    { error = "--bench-after needs a number of seconds, 0 or more"; return null; }
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0) || !(after <= MaxBenchSeconds))
+                    { error = "--bench-after needs a number of seconds, 0 or more, at most 86400"; return null; }
                     o = o with { BenchAfterSeconds = after };
                     break;
                 case "--data-dir":
@@ -110,10 +120,12 @@ public static class CommandLine
                     break;
                 case "--verify-partial":
                     if (Value() is not string script) { error = "--verify-partial needs a session file"; return null; }
+                    if (!File.Exists(script)) { error = $"--verify-partial: the session file {script} does not exist"; return null; }
                     o = o with { VerifyPartialScript = script };
                     break;
                 case "--play":
                     if (Value() is not string play) { error = "--play needs a session file"; return null; }
+                    if (!File.Exists(play)) { error = $"--play: the session file {play} does not exist"; return null; }
                     o = o with { PlayScript = play };
                     break;
                 case "--art-cache":

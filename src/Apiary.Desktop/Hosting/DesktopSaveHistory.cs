@@ -51,6 +51,8 @@ public sealed class DesktopSaveHistory : ISaveHistory
 
     public IReadOnlyList<SaveBackup> Backups() => _backups.All();
 
+    public string? Problem(SaveBackup backup) => _backups.Problem(backup);
+
     public IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys) => SaveBackups.Peek(backup.Path, keys);
 
     public void RestartInto(SaveBackup backup)
@@ -75,6 +77,39 @@ public sealed class DesktopSaveHistory : ISaveHistory
     {
         CountPlay();
         if (Played >= LongPlay) _backups.Make(SaveBackupKind.Quit, _now());
+    }
+
+    public const string MessageRestoreFailed = "저장 기록을 불러오지 못했어요.\n<size=24>지금의 농장은 그대로예요.</size>";
+
+    /// <summary>The note left beside the save when a chosen backup could not take its place.</summary>
+    public static string RestoreFailedNote(string savePath) => savePath + ".restore-failed.txt";
+
+    /// <summary>
+    /// Puts the chosen backup in the save's place, before the game starts again on it. When that
+    /// fails the save is left as it was and a note says why, for the next start to tell the player.
+    /// </summary>
+    public static void Restore(SaveBackup chosen, string savePath, ILog log, DateTime now)
+    {
+        try
+        {
+            SaveBackups.Restore(chosen.Path, savePath, log, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"The backup {chosen.Path} could not be put in the save's place: {e.Message}");
+            try { File.WriteAllText(RestoreFailedNote(savePath), $"{now:yyyy-MM-dd HH:mm:ss} {chosen.Path}: {e.Message}\n"); }
+            catch (Exception w) when (w is IOException or UnauthorizedAccessException) { log.Warning("The note of the failed restore could not be written: " + w.Message); }
+        }
+    }
+
+    /// <summary>What the window says at start when the last restore failed, or null; the note is taken away once read.</summary>
+    public static string? TakeRestoreFailure(string savePath, ILog log)
+    {
+        string note = RestoreFailedNote(savePath);
+        if (!File.Exists(note)) return null;
+        try { File.Delete(note); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"The note {note} could not be removed: {e.Message}"); }
+        return MessageRestoreFailed;
     }
 
     /// <summary>

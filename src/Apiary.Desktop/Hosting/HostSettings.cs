@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Apiary.Engine;
@@ -78,8 +79,13 @@ public sealed class HostSettings
     {
         try
         {
+            if (ReadSmallFile(path, out string? problem) is not byte[] read)
+            {
+                Warnings.Add($"Settings file {path} {problem}; using the defaults");
+                return;
+            }
             // Editors on some systems start the file with a byte order mark, which the reader does not skip.
-            var bytes = File.ReadAllBytes(path).AsMemory();
+            var bytes = read.AsMemory();
             if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions
             {
@@ -109,6 +115,7 @@ public sealed class HostSettings
                     case JsonValueKind.Null: break;
                     default: Warnings.Add($"Setting {p.Name} is neither text nor a number; ignored"); break;
                 }
+                CheckBounds(p.Name);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -118,6 +125,89 @@ public sealed class HostSettings
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The largest settings file read; anything larger is not a settings file.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The largest window side a setting may ask for, in pixels.</summary>
+    private const int MaxWindowSide = 32_767;
+
+    /// <summary>
+    /// A value out of its bounds is said in the log with the value kept: a volume is clamped to 0 to 1
+    /// (one that is no number is full volume), a window size that no window has is forgotten.
+    /// </summary>
+    private void CheckBounds(string key)
+    {
+        if (!_values.TryGetValue(key, out string? text)) return;
+        if (key.EndsWith("Volume", StringComparison.Ordinal))
+        {
+            float kept = Volume(_values, key);
+            bool exact = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v == kept;
+            if (!exact) Warnings.Add($"Setting {key} is \"{text}\", not a volume from 0 to 1; {kept.ToString(CultureInfo.InvariantCulture)} is used");
+        }
+        else if (key is WindowWidth or WindowHeight or WindowX or WindowY)
+        {
+            int least = key is WindowWidth or WindowHeight ? 1 : -MaxWindowSide;
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= least && n <= MaxWindowSide) return;
+            _values.Remove(key);
+            Warnings.Add($"Setting {key} is \"{text}\", not a window's {(least == 1 ? "size" : "place")}; the window is placed afresh");
+        }
+    }
+
+    /// <summary>
+    /// The bytes of a settings file, read with care: only a regular file of at most
+    /// <see cref="MaxFileBytes"/>. A pipe is never waited on and a device is never read without end;
+    /// null with the reason otherwise.
+    /// </summary>
+    public static byte[]? ReadSmallFile(string path, out string? problem)
+    {
+        problem = null;
+        using var stream = OpenWithoutWaiting(path);
+        if (!stream.CanSeek)
+        {
+            problem = "is not a regular file (a pipe or a device, say)";
+            return null;
+        }
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaxFileBytes)
+        {
+            problem = $"is larger than {MaxFileBytes / 1024 / 1024} MiB";
+            return null;
+        }
+        return buffer[..total];
+    }
+
+    /// <summary>Opens for reading; on Linux without waiting for a writer, as opening a pipe otherwise does.</summary>
+    private static FileStream OpenWithoutWaiting(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        const int ReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
+        int fd = open(path, ReadOnlyNonBlocking);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            // The ordinary open says why in the platform's own words.
+            if (error != 0) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            throw new IOException("cannot be opened");
+        }
+#pragma warning disable CA2000 // the stream owns the handle from here on; it is closed on a failure below
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+#pragma warning restore CA2000
+        try
+        {
+            return new FileStream(handle, FileAccess.Read, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    [DllImport(NativeLibraries.C, SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int open(string path, int flags);
 
     /// <summary>Keys whose value is a name (a path, an address, an identifier) and so must be a JSON string.</summary>
     private static bool IsTextKey(string key)

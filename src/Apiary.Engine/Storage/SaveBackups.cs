@@ -17,6 +17,8 @@ public interface ISaveHistory
     IReadOnlyDictionary<string, string> Peek(SaveBackup backup, IReadOnlyList<string> keys);
     /// <summary>Closes the game and starts it again on the backup, keeping the current save as a backup too.</summary>
     void RestartInto(SaveBackup backup);
+    /// <summary>Why the backup cannot take the save's place (damaged, not a save), or null when it can.</summary>
+    string? Problem(SaveBackup backup) => SaveBackups.Check(backup.Path);
 }
 
 /// <summary>
@@ -134,8 +136,42 @@ public sealed class SaveBackups
         }
     }
 
-    /// <summary>The newest backup that passes its check, or null.</summary>
-    public SaveBackup? NewestGood() => All().FirstOrDefault(b => Check(b.Path) == null);
+    /// <summary>
+    /// The game's own check of what a backup holds, given every saved (kind, text) pair: null when the
+    /// game can play on it, else why not. Without one only the file itself is checked.
+    /// </summary>
+    public Func<IReadOnlyDictionary<string, (string kind, string text)>, string?>? CheckValues { get; init; }
+
+    /// <summary>Why the backup cannot take the save's place: a damaged file, or values the game cannot read; null when it can.</summary>
+    public string? Problem(SaveBackup backup)
+    {
+        if (Check(backup.Path) is string damaged) return damaged;
+        if (CheckValues == null) return null;
+        return ReadAll(backup.Path) is { } values ? CheckValues(values) : "the saved values cannot be read";
+    }
+
+    /// <summary>The newest backup that passes its checks, or null.</summary>
+    public SaveBackup? NewestGood() => All().FirstOrDefault(b => Problem(b) == null);
+
+    /// <summary>Every saved (kind, text) pair of a save file, read without writing to it; null when the file cannot be read.</summary>
+    public static IReadOnlyDictionary<string, (string kind, string text)>? ReadAll(string path)
+    {
+        var values = new Dictionary<string, (string kind, string text)>(StringComparer.Ordinal);
+        try
+        {
+            using var db = Open(path);
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, value FROM kv";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.GetValue(0) is not string key || r.GetValue(1) is not string kind || r.GetValue(2) is not string text) return null;
+                values[key] = (kind, text);
+            }
+        }
+        catch (SqliteException) { return null; }
+        return values;
+    }
 
     /// <summary>The raw saved text of the keys asked for (missing keys are left out); empty when the file cannot be read.</summary>
     public static IReadOnlyDictionary<string, string> Peek(string path, IReadOnlyList<string> keys)

@@ -59,7 +59,10 @@ public static class SaveValueCodec
         _ => JsonSerializer.Serialize(value, json ?? ReflectionJson),
     };
 
-    /// <summary>Reads text saved under <paramref name="kind"/> as a T; false when the kinds differ or the text is damaged.</summary>
+    /// <summary>
+    /// Reads text saved under <paramref name="kind"/> as a T; false when the kinds differ or the text is
+    /// damaged. Only what <see cref="Encode"/> writes reads: a yes/no is "1" or "0", nothing else.
+    /// </summary>
     public static bool TryDecode<T>(string kind, string text, out T value, JsonSerializerOptions? json = null)
     {
         value = default!;
@@ -70,13 +73,13 @@ public static class SaveValueCodec
             {
                 "int" => int.Parse(text, Inv),
                 "long" => long.Parse(text, Inv),
-                "bool" => text == "1",
+                "bool" => text switch { "1" => true, "0" => false, _ => throw new FormatException("a yes/no is 1 or 0") },
                 "float" => float.Parse(text, Inv),
                 "double" => double.Parse(text, Inv),
                 "string" => text,
                 "datetime" => new DateTime(long.Parse(text, Inv), DateTimeKind.Local),
                 "int[]" => text.Length == 0 ? Array.Empty<int>() : text.Split(',').Select(x => int.Parse(x, Inv)).ToArray(),
-                "bool[]" => text.Select(c => c == '1').ToArray(),
+                "bool[]" => text.Select(c => c switch { '1' => true, '0' => false, _ => throw new FormatException("yes/no flags are 1s and 0s") }).ToArray(),
                 "datetime[]" => text.Length == 0 ? Array.Empty<DateTime>() : text.Split(',').Select(x => new DateTime(long.Parse(x, Inv), DateTimeKind.Local)).ToArray(),
                 _ => JsonSerializer.Deserialize<T>(text, json ?? ReflectionJson),
             };

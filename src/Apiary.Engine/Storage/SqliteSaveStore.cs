@@ -230,9 +230,11 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             // Left at SQLite's defaults the log grows to megabytes before it is copied back, enough to fill a small disk.
             Exec(db, "PRAGMA wal_autocheckpoint=" + CheckpointPages.ToString(CultureInfo.InvariantCulture));
             Exec(db, "PRAGMA journal_size_limit=" + LogLimitBytes.ToString(CultureInfo.InvariantCulture));
-            // A real write now finds a full disk, a lock or a read-only file before the game starts.
+            // A real write now finds a full disk, a lock or a read-only file before the game starts. It
+            // leaves the saved values as they were: a save the game then refuses has nothing of this
+            // run in it. The opening itself is recorded with the run's first save.
             Exec(db, "BEGIN IMMEDIATE");
-            WriteOpened(db);
+            ProbeWrite(db);
             Exec(db, "COMMIT");
             error = null;
             opened = db;
@@ -607,6 +609,9 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     protected override bool Contains(string key) => _cache.ContainsKey(key);
 
     /// <summary>Writes every value not yet on disk in one transaction; a failure keeps them for the next try.</summary>
+    /// <summary>True once this run's opening is in the file; it goes in with the first values saved, never alone.</summary>
+    private bool _openingRecorded;
+
     private void Flush(bool final)
     {
         if (_dirty.Count == 0) return;
@@ -614,6 +619,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         try
         {
             Exec(_db, "BEGIN IMMEDIATE");
+            if (!_openingRecorded) WriteOpened(_db);
             foreach (var (key, value) in _dirty)
             {
                 if (value is (string kind, string text))
@@ -630,6 +636,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 }
             }
             Exec(_db, "COMMIT");
+            _openingRecorded = true;
             _dirty.Clear();
             if (_problem != null) _log.Info("Saving works again; every value kept meanwhile is on disk");
             _problem = null;

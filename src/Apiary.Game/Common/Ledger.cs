@@ -129,6 +129,7 @@ public sealed partial class Ledger
         if (!Attempt(saveStage: true, stage: () => App.Save.SaveTogether(() =>
         {
             BringSaveUpToDate();
+            CheckStoredValues();
             BuildFromSave();
             // Before anything counts a wait down: a clock set back while the game was closed takes nothing away nor gives.
             new ClockKeeper(Farm).OnReturn();
@@ -178,6 +179,31 @@ public sealed partial class Ledger
         }
     }
 
+    private FrozenDictionary<string, StoredValue> _described = FrozenDictionary<string, StoredValue>.Empty;
+
+    /// <summary>The description of a saved key, once the tables it is bounded by are read; null for a key not described.</summary>
+    public StoredValue? Described(string key) => _described.GetValueOrDefault(key);
+
+    /// <summary>
+    /// Every described key is checked before any is read: one the game cannot play on refuses the
+    /// save whole, whichever part of the game would read it, and whenever. Then what needs only
+    /// mending is mended and logged.
+    /// </summary>
+    private void CheckStoredValues()
+    {
+        _described = Farm.StoredValues().ToFrozenDictionary(v => v.Key, StringComparer.Ordinal);
+        foreach (StoredValue value in _described.Values)
+        {
+            if (value.Problem(App.Save) is string problem) Farm.Record.NoteUnreadable(value.Key, problem);
+        }
+        if (Farm.Record.UnreadableKeys.Count > 0)
+            throw new InvalidDataException("saved values that cannot be read: " + string.Join(", ", Farm.Record.UnreadableKeys));
+        foreach (StoredValue value in _described.Values)
+        {
+            if (value.Mend(App.Save) is string mended) App.Log.Warning(mended);
+        }
+    }
+
     private string UnreadableSaveNotice() => App.Save.Location is string where
         ? MessageUnreadableSave.Replace("</size>", "\n저장 파일: " + where + "</size>", StringComparison.Ordinal)
         : MessageUnreadableSave;
@@ -200,7 +226,10 @@ public sealed partial class Ledger
     private void BuildFromSave()
     {
         new SaveRepair(Farm).RepairRanges();
-        CostumePurchaseStats = UserData.CostumePurchaseStats;
+        // A list saved before the table grew gains its new costumes unowned, so every costume can be bought.
+        bool[] costumes = UserData.CostumePurchaseStats;
+        CostumePurchaseStats = new bool[Math.Max(costumes.Length, CostumeData.Count)];
+        Array.Copy(costumes, CostumePurchaseStats, costumes.Length);
         RefreshSkillEffect(0);
         bool[] mapStats = UserData.MapPurchaseStats;
         for (int i = 0; i < MapData.Count; i++) MapData[i].IsPurchased = mapStats[i];

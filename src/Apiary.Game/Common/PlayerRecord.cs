@@ -41,12 +41,45 @@ public class PlayerRecord : FarmService
 
     // ---- helpers for the three default rules ------------------------------------------------
 
-    /// <summary>The saved value, or the default when the key is missing; a saved value that cannot be read is noted.</summary>
-    private T Read<T>(string key, T defaultValue)
+    /// <summary>
+    /// The saved value, or the default when the key is missing. A saved value that cannot be read, or
+    /// that its description does not accept, is noted: the default stands in for this read, nothing
+    /// is written over it, and the farm is told (the load refuses the save; later, the player is asked).
+    /// </summary>
+    public T Read<T>(string key, T defaultValue)
     {
-        if (Store.TryLoad(key, out T value)) return value;
-        if (Store.HasKey(key) && _unreadable.Add(key)) App.Log.Error($"Saved value {key} cannot be read");
+        string? problem;
+        if (Store.TryLoad(key, out T value))
+        {
+            problem = Farm.Ledger.Described(key) is StoredValue<T> described ? described.ProblemOf(value) : null;
+            if (problem == null) return value;
+        }
+        else if (!Store.HasKey(key)) return defaultValue;
+        else problem = "cannot be read as a " + SaveValueCodec.KindOf(typeof(T));
+        NoteUnreadable(key, problem);
         return defaultValue;
+    }
+
+    /// <summary>Raised with the key when a saved value is found unreadable; the main screen listens once the data load has passed.</summary>
+    public event Action<string>? UnreadableFound;
+
+    /// <summary>Notes a saved value the game cannot play on; it is never written over while the farm runs.</summary>
+    internal void NoteUnreadable(string key, string problem)
+    {
+        if (!_unreadable.Add(key)) return;
+        App.Log.Error($"Saved value {key} {problem}");
+        UnreadableFound?.Invoke(key);
+    }
+
+    /// <summary>Saves a value, unless the one saved under its key could not be read: that stays as it is until the player has chosen.</summary>
+    public void Write<T>(string key, T value)
+    {
+        if (_unreadable.Contains(key))
+        {
+            App.Log.Warning($"Saved value {key} was not written over: it could not be read");
+            return;
+        }
+        Store.Save(key, value);
     }
 
     private T LoadOrWriteBack<T>(string key, Func<T> makeDefault)
@@ -54,7 +87,7 @@ public class PlayerRecord : FarmService
         if (!Store.HasKey(key))
         {
             T value = makeDefault();
-            Store.Save(key, value);
+            Write(key, value);
             return value;
         }
         return Read(key, makeDefault());
@@ -70,7 +103,7 @@ public class PlayerRecord : FarmService
         if (saved.Length >= PlotCount) return saved;
         T[] padded = makeDefault();
         Array.Copy(saved, padded, saved.Length);
-        Store.Save(key, padded);
+        Write(key, padded);
         App.Log.Warning($"Saved {key} held {saved.Length} of {PlotCount} plots; the others were given their first-run values");
         return padded;
     }
@@ -106,9 +139,69 @@ public class PlayerRecord : FarmService
         return a;
     }
 
+    // ---- what every saved value may hold ------------------------------------------------------
+
+    /// <summary>How many tutorials the game keeps a done flag for.</summary>
+    private const int TutorialFlags = 9;
+
+    /// <summary>
+    /// The description of every key this record keeps, with the bounds the tables give. Counts and
+    /// levels out of range are mended by <see cref="SaveRepair"/>; what is described here as a check
+    /// refuses the save, since no value could be put in its place without guessing.
+    /// </summary>
+    public IEnumerable<StoredValue> Described()
+    {
+        Ledger ledger = Farm.Ledger;
+        int regions = ledger.MapData.Count, products = ledger.ProductData.Count;
+        for (int r = 1; r <= regions; r++)
+        {
+            yield return new StoredValue<int[]>(Key("FACILITY_TYPE", r), a => StoredValue.AtMost(a, PlotCount));
+            yield return new StoredValue<int[]>(Key("FACILITY_QUEENBEE_INDEX", r), a => StoredValue.AtMost(a, PlotCount));
+            yield return new StoredValue<DateTime[]>(Key("REDEVELOP_TIME", r), a => StoredValue.AtMost(a, PlotCount) ?? StoredValue.WithinDates(a));
+        }
+        // One count per region: a region the list lacks starts with none, counts for regions the tables do not have are dropped.
+        for (int p = 1; p <= products; p++)
+            yield return new StoredValue<int[]>(Key("PRODUCT_COUNT", p), mend: a => a.Length == regions ? a : Lengthen(a, regions)[..regions]);
+        foreach (string key in new[] { "REDEVELOP_COUNT", "WOOD_STORAGE_LEVEL", "WOOD_COUNT", "GUEST_LEVEL_AMOUNT", "GUEST_LEVEL_TIME",
+            "USER_DATA_GEM", "USER_DATA_LEVEL", "USER_DATA_EXP", "SKILL_POINT", "COSTUME_EQUIPED_INDEX" })
+            yield return new StoredValue<int>(key);
+        yield return new StoredValue<int>("SKILL_INDEX", mend: i => i >= 0 && i <= ledger.SkillData.Count ? i : 0);
+        yield return new StoredValue<int[]>("QUEENBEE_COUNT");
+        yield return new StoredValue<int[]>("SKILL_LEVELS");
+        yield return new StoredValue<long>("USER_DATA_GOLD");
+        foreach (string key in new[] { "WOOD_TOTAL_COUNT", "OFFLINE_GOLD", "OFFLINE_AWAY_SECONDS", "OFFLINE_ITEMS" })
+            yield return new StoredValue<long>(key, mend: n => Math.Max(0, n));
+        yield return new StoredValue<bool[]>("MAP_PURCHASE_STATS", a => StoredValue.Length(a, regions));
+        yield return new StoredValue<bool[]>("COSTUME_PURCHASE_STATS", a => StoredValue.Length(a, ledger.CostumeData.Count));
+        yield return new StoredValue<bool[]>("STORY_OPEN_STATS", a => StoredValue.Length(a, StoryCount));
+        foreach (string key in new[] { "USER_DATA_REVIEW", "USER_DATA_BGM", "USER_DATA_SFX" }) yield return new StoredValue<bool>(key);
+        for (int t = 1; t <= TutorialFlags; t++) yield return new StoredValue<bool>(Key("USER_DATA_TUTORIAL", t));
+        foreach (string key in new[] { "MISSION_DATE", "SKILL_TIME", "CURRENT_TIME", "BOOST_TIME_WOOD", "BOOST_TIME_GUEST" })
+            yield return new StoredValue<DateTime>(key, StoredValue.WithinDates);
+        int specials = ledger.SpecialMissionData.Count, dailies = ledger.DailyMissionData.Count;
+        yield return new StoredValue<MissionData>("MISSION_DATA_SPECIAL", m => MissionProblem(m, specials));
+        yield return new StoredValue<MissionData[]>("MISSION_DATA_DAILY", a => a.Length != dailies
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "holds {0} missions, not {1}", a.Length, dailies)
+            : a.Select(m => MissionProblem(m, dailies)).FirstOrDefault(p => p != null));
+        yield return new StoredValue<string[]>("IAP_GRANTED_TRANSACTIONS", a => a.Any(string.IsNullOrEmpty) ? "holds an empty transaction" : null);
+    }
+
+    /// <summary>What a saved mission holds that the game never writes; null for one it can show and count.</summary>
+    private static string? MissionProblem(MissionData? m, int kinds)
+    {
+        if (m == null) return "holds an empty mission";
+        if (m.MissionMent == null || !MissionText.IsPlain(m.MissionMent)) return "holds a mission text with braces the game never writes";
+        return StoredValue.Between(m.Index, 1, kinds)
+            ?? StoredValue.Between(m.MissionState, 1, 3)
+            ?? StoredValue.Between(m.MissionRequest, 1, int.MaxValue)
+            ?? StoredValue.Between(m.MissionProgress, 0, int.MaxValue)
+            ?? StoredValue.Between(m.MissionReward, 0, long.MaxValue)
+            ?? StoredValue.Between(m.MissionRewardType, 1, 2);
+    }
+
     // ---- plots ------------------------------------------------------------------------------
 
-    public void SetFacilityIndexes(int mapIndex, int[] facilityIndexes) => Store.Save(Key("FACILITY_TYPE", mapIndex), facilityIndexes);
+    public void SetFacilityIndexes(int mapIndex, int[] facilityIndexes) => Write(Key("FACILITY_TYPE", mapIndex), facilityIndexes);
 
     /// <summary>Facility index of each of the eight plots; plot 1 of region 1 starts with facility 1.</summary>
     public int[] GetFacilityIndexes(int mapIndex) => LoadPlots(Key("FACILITY_TYPE", mapIndex), () =>
@@ -118,11 +211,11 @@ public class PlayerRecord : FarmService
         return a;
     });
 
-    public void SetFacilityQueenBeeIndexes(int mapIndex, int[] queenBeeIndexes) => Store.Save(Key("FACILITY_QUEENBEE_INDEX", mapIndex), queenBeeIndexes);
+    public void SetFacilityQueenBeeIndexes(int mapIndex, int[] queenBeeIndexes) => Write(Key("FACILITY_QUEENBEE_INDEX", mapIndex), queenBeeIndexes);
 
     public int[] GetFacilityQueenBeeIndexes(int mapIndex) => LoadPlots(Key("FACILITY_QUEENBEE_INDEX", mapIndex), () => new int[PlotCount]);
 
-    public void SetRedevelopTimes(int mapIndex, DateTime[] completeTime) => Store.Save(Key("REDEVELOP_TIME", mapIndex), completeTime);
+    public void SetRedevelopTimes(int mapIndex, DateTime[] completeTime) => Write(Key("REDEVELOP_TIME", mapIndex), completeTime);
 
     public DateTime[] GetRedevelopTimes(int mapIndex) => LoadPlots(Key("REDEVELOP_TIME", mapIndex), () =>
     {
@@ -134,7 +227,7 @@ public class PlayerRecord : FarmService
     public int RedevelopCount
     {
         get => Read("REDEVELOP_COUNT", 0);
-        set => Store.Save("REDEVELOP_COUNT", value);
+        set => Write("REDEVELOP_COUNT", value);
     }
 
     public int AddRedevelopCount()
@@ -152,10 +245,10 @@ public class PlayerRecord : FarmService
             int rows = Farm.Ledger.QueenBeeData.Count;
             return Lengthen(LoadOrWriteBack("QUEENBEE_COUNT", () => FirstOne(rows)), rows);
         }
-        set => Store.Save("QUEENBEE_COUNT", value);
+        set => Write("QUEENBEE_COUNT", value);
     }
 
-    public void SetProductCount(int productIndex, int[] productCount) => Store.Save(Key("PRODUCT_COUNT", productIndex), productCount);
+    public void SetProductCount(int productIndex, int[] productCount) => Write(Key("PRODUCT_COUNT", productIndex), productCount);
 
     /// <summary>Stock of one product, one count per region.</summary>
     public int[] GetProductCount(int productIndex)
@@ -166,7 +259,7 @@ public class PlayerRecord : FarmService
     public int WoodStorageLevel
     {
         get => Read("WOOD_STORAGE_LEVEL", 1);
-        set => Store.Save("WOOD_STORAGE_LEVEL", value);
+        set => Write("WOOD_STORAGE_LEVEL", value);
     }
 
     public int AddWoodStorageLevel()
@@ -180,7 +273,7 @@ public class PlayerRecord : FarmService
     public long AddTotalWoodCount(long addCount)
     {
         long total = Saturating.Add(Read("WOOD_TOTAL_COUNT", 0L), addCount);
-        Store.Save("WOOD_TOTAL_COUNT", total);
+        Write("WOOD_TOTAL_COUNT", total);
         return total;
     }
 
@@ -188,7 +281,7 @@ public class PlayerRecord : FarmService
     public int WoodCount
     {
         get => Read("WOOD_COUNT", 0);
-        set => Store.Save("WOOD_COUNT", value);
+        set => Write("WOOD_COUNT", value);
     }
 
     /// <summary>Ownership flag of each region; region 1 is owned from the start.</summary>
@@ -199,12 +292,12 @@ public class PlayerRecord : FarmService
             int regions = Farm.Ledger.MapData.Count;
             return Lengthen(LoadOrWriteBack("MAP_PURCHASE_STATS", () => FirstTrue(regions)), regions);
         }
-        set => Store.Save("MAP_PURCHASE_STATS", value);
+        set => Write("MAP_PURCHASE_STATS", value);
     }
     public int GuestLevelAmount
     {
         get => Read("GUEST_LEVEL_AMOUNT", 1);
-        set => Store.Save("GUEST_LEVEL_AMOUNT", value);
+        set => Write("GUEST_LEVEL_AMOUNT", value);
     }
 
     public int AddGuestLevelAmount()
@@ -216,7 +309,7 @@ public class PlayerRecord : FarmService
     public int GuestLevelTime
     {
         get => Read("GUEST_LEVEL_TIME", 1);
-        set => Store.Save("GUEST_LEVEL_TIME", value);
+        set => Write("GUEST_LEVEL_TIME", value);
     }
 
     public int AddGuestLevelTime()
@@ -228,17 +321,17 @@ public class PlayerRecord : FarmService
 
     // ---- one-time flags ---------------------------------------------------------------------
 
-    public void SetReviewRewared() => Store.Save("USER_DATA_REVIEW", true);
+    public void SetReviewRewared() => Write("USER_DATA_REVIEW", true);
     public bool GetReviewRewared() => Read("USER_DATA_REVIEW", false);
 
-    public void SetTutorialComplete(int index) => Store.Save(Key("USER_DATA_TUTORIAL", index), true);
+    public void SetTutorialComplete(int index) => Write(Key("USER_DATA_TUTORIAL", index), true);
     public bool GetTutorialComplete(int index) => Read(Key("USER_DATA_TUTORIAL", index), false);
 
     // ---- gold and gems ----------------------------------------------------------------------
 
     public void SetGold(long gold, bool useSound, bool useRefresh)
     {
-        Store.Save("USER_DATA_GOLD", gold);
+        Write("USER_DATA_GOLD", gold);
         if (useSound) Farm.PlaySFX("gold");
         if (useRefresh) TopBar?.RefreshGold(gold);
     }
@@ -247,7 +340,7 @@ public class PlayerRecord : FarmService
 
     public void SetGem(int gem, bool useSound, bool useRefresh)
     {
-        Store.Save("USER_DATA_GEM", gem);
+        Write("USER_DATA_GEM", gem);
         if (useSound) Farm.PlaySFX("gem");
         if (useRefresh) TopBar?.RefreshGem();
     }
@@ -261,7 +354,7 @@ public class PlayerRecord : FarmService
         get => Read("USER_DATA_LEVEL", 1);
         set
         {
-            Store.Save("USER_DATA_LEVEL", value);
+            Write("USER_DATA_LEVEL", value);
             TopBar?.RefreshLevel();
         }
     }
@@ -277,7 +370,7 @@ public class PlayerRecord : FarmService
     public int UserExp
     {
         get => Read("USER_DATA_EXP", 0);
-        set => Store.Save("USER_DATA_EXP", value);
+        set => Write("USER_DATA_EXP", value);
     }
 
     /// <summary>Experience needed at the current level: 10 at level 1, then 7 more per level.</summary>
@@ -310,18 +403,18 @@ public class PlayerRecord : FarmService
     public bool BGM
     {
         get => Read("USER_DATA_BGM", true);
-        set => Store.Save("USER_DATA_BGM", value);
+        set => Write("USER_DATA_BGM", value);
     }
     public bool SFX
     {
         get => Read("USER_DATA_SFX", true);
-        set => Store.Save("USER_DATA_SFX", value);
+        set => Write("USER_DATA_SFX", value);
     }
 
     // ---- missions ---------------------------------------------------------------------------
 
     /// <summary>Remembers today as the day the daily missions were made.</summary>
-    public void SetTodayMissionDate() => Store.Save("MISSION_DATE", App.Clock.Now.Date);
+    public void SetTodayMissionDate() => Write("MISSION_DATE", App.Clock.Now.Date);
 
     /// <summary>1 when no day was ever saved, 2 when the saved day is today, 3 for another day.</summary>
     public int GetTodayMissionDate()
@@ -337,13 +430,13 @@ public class PlayerRecord : FarmService
     public MissionData? SpecialMissionData
     {
         get => Read<MissionData?>("MISSION_DATA_SPECIAL", null);
-        set => Store.Save("MISSION_DATA_SPECIAL", value);
+        set => Write("MISSION_DATA_SPECIAL", value);
     }
     /// <summary>The saved daily missions; read them only once the mission day has been saved.</summary>
     public MissionData[]? DailyMissionData
     {
         get => Read<MissionData[]?>("MISSION_DATA_DAILY", null);
-        set => Store.Save("MISSION_DATA_DAILY", value);
+        set => Write("MISSION_DATA_DAILY", value);
     }
 
     /// <summary>The skill points; setting them saves them and tells the listeners.</summary>
@@ -352,7 +445,7 @@ public class PlayerRecord : FarmService
         get => Read("SKILL_POINT", 0);
         set
         {
-            Store.Save("SKILL_POINT", value);
+            Write("SKILL_POINT", value);
             SkillPointsChanged?.Invoke(value);
         }
     }
@@ -372,28 +465,28 @@ public class PlayerRecord : FarmService
             int rows = Farm.Ledger.SkillData.Count;
             return Lengthen(LoadOrWriteBack("SKILL_LEVELS", () => new int[rows]), rows);
         }
-        set => Store.Save("SKILL_LEVELS", value);
+        set => Write("SKILL_LEVELS", value);
     }
     public int SkillUpgradeIndex
     {
         get => Read("SKILL_INDEX", 0);
-        set => Store.Save("SKILL_INDEX", value);
+        set => Write("SKILL_INDEX", value);
     }
     public DateTime SkillTime
     {
         get => Read("SKILL_TIME", App.Clock.Now);
-        set => Store.Save("SKILL_TIME", value);
+        set => Write("SKILL_TIME", value);
     }
 
     public bool[] StoryOpenStats
     {
         get => Lengthen(LoadOrWriteBack("STORY_OPEN_STATS", () => new bool[StoryCount]), StoryCount);
-        set => Store.Save("STORY_OPEN_STATS", value);
+        set => Write("STORY_OPEN_STATS", value);
     }
     public int CostumeEquipedIndex
     {
         get => Read("COSTUME_EQUIPED_INDEX", 1);
-        set => Store.Save("COSTUME_EQUIPED_INDEX", value);
+        set => Write("COSTUME_EQUIPED_INDEX", value);
     }
 
     /// <summary>Ownership flag of each costume; costume 1 is owned from the start.</summary>
@@ -404,37 +497,37 @@ public class PlayerRecord : FarmService
             int rows = Farm.Ledger.CostumeData.Count;
             return LoadOrWriteBack("COSTUME_PURCHASE_STATS", () => FirstTrue(rows));
         }
-        set => Store.Save("COSTUME_PURCHASE_STATS", value);
+        set => Write("COSTUME_PURCHASE_STATS", value);
     }
 
     // ---- time away and boosters -------------------------------------------------------------
 
     /// <summary>Saves now; the next absence is measured from here.</summary>
-    public void SetCurrentTime() => Store.Save("CURRENT_TIME", App.Clock.Now);
+    public void SetCurrentTime() => Write("CURRENT_TIME", App.Clock.Now);
     /// <summary>Notes <paramref name="time"/> as the last moment the game saw the clock.</summary>
-    public void SetCurrentTimeAt(DateTime time) => Store.Save("CURRENT_TIME", time);
+    public void SetCurrentTimeAt(DateTime time) => Write("CURRENT_TIME", time);
     public DateTime GetLastTime() => Read("CURRENT_TIME", App.Clock.Now);
     public long OfflineGold
     {
         get => Read("OFFLINE_GOLD", 0L);
-        set => Store.Save("OFFLINE_GOLD", value);
+        set => Write("OFFLINE_GOLD", value);
     }
 
     /// <summary>Time away (seconds) and items sold that the waiting offline gold was earned in; cleared with it.</summary>
     public void SetOfflineSummary(long awaySeconds, long items)
     {
-        Store.Save("OFFLINE_AWAY_SECONDS", awaySeconds);
-        Store.Save("OFFLINE_ITEMS", items);
+        Write("OFFLINE_AWAY_SECONDS", awaySeconds);
+        Write("OFFLINE_ITEMS", items);
     }
     public long GetOfflineAwaySeconds() => Read("OFFLINE_AWAY_SECONDS", 0L);
     public long GetOfflineItems() => Read("OFFLINE_ITEMS", 0L);
 
     /// <summary>Saves the end of the wood booster, <paramref name="addSeconds"/> from now.</summary>
-    public void SetBoostTimeWood(double addSeconds) => Store.Save("BOOST_TIME_WOOD", App.Clock.Now.AddSeconds(addSeconds));
+    public void SetBoostTimeWood(double addSeconds) => Write("BOOST_TIME_WOOD", App.Clock.Now.AddSeconds(addSeconds));
     public DateTime GetBoostTimeWood() => Read("BOOST_TIME_WOOD", App.Clock.Now);
 
     /// <summary>Saves the end of the guest booster, <paramref name="addSeconds"/> from now.</summary>
-    public void SetBoostTimeGuest(double addSeconds) => Store.Save("BOOST_TIME_GUEST", App.Clock.Now.AddSeconds(addSeconds));
+    public void SetBoostTimeGuest(double addSeconds) => Write("BOOST_TIME_GUEST", App.Clock.Now.AddSeconds(addSeconds));
     public DateTime GetBoostTimeGuest() => Read("BOOST_TIME_GUEST", App.Clock.Now);
 
     // ---- purchases --------------------------------------------------------------------------
@@ -445,5 +538,5 @@ public class PlayerRecord : FarmService
     public bool IsTransactionGranted(string transactionId) => Array.IndexOf(GetGrantedTransactions(), transactionId) >= 0;
 
     public void AddGrantedTransaction(string transactionId) =>
-        Store.Save("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Append(transactionId).ToArray());
+        Write("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Append(transactionId).ToArray());
 }

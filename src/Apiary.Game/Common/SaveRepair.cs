@@ -94,13 +94,13 @@ internal sealed class SaveRepair
             bool knownQueen = q >= 1 && q <= queenBees;
             if (q != 0 && !knownQueen)
             {
-                App.Log.Warning($"Plot {k + 1} of region {mapIndex} held queen bee {q}, which the tables do not have; it was taken off");
+                App.Log.Warning($"Saved FACILITY_QUEENBEE_INDEX_{mapIndex}: plot {k + 1} of region {mapIndex} held queen bee {q}, which the tables do not have; it was taken off");
                 queenBeeIndexes[k] = 0;
                 changedPlots = true;
             }
             bool knownFacility = f == 0 || (f >= 1 && f <= facilities) || (f >= 101 && f <= 100 + facilities);
             if (knownFacility) continue;
-            App.Log.Warning($"Plot {k + 1} of region {mapIndex} held facility {f}, which the tables do not have; the plot is empty now" +
+            App.Log.Warning($"Saved FACILITY_TYPE_{mapIndex}: plot {k + 1} of region {mapIndex} held facility {f}, which the tables do not have; the plot is empty now" +
                 (knownQueen ? $" and queen bee {q} is back in the reserve" : ""));
             facilityIndexes[k] = 0;
             if (knownQueen)

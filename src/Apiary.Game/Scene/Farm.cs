@@ -124,6 +124,9 @@ public sealed class Farm
     internal void TellSkillLevelChanged(int skill) => SkillLevelChanged?.Invoke(skill);
     internal void TellLevelReached() => LevelReached?.Invoke();
 
+    /// <summary>Every saved value the game reads, each described by the code that keeps it.</summary>
+    public IEnumerable<StoredValue> StoredValues() => Record.Described().Concat(FarmStatistics.Described());
+
     // ---- the scene's services -------------------------------------------------------
 
     public PlayerRecord Record => Service<PlayerRecord>();

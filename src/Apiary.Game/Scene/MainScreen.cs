@@ -109,6 +109,8 @@ public class MainScreen : FarmService
             yield break;
         }
 
+        Farm.Record.UnreadableFound -= OnUnreadableFound;
+        Farm.Record.UnreadableFound += OnUnreadableFound;
         // Every controller in the fixed order, as each registered itself.
         Steps.RunStartup();
         Farm.Ledger.RefreshOfflineTime();
@@ -120,6 +122,7 @@ public class MainScreen : FarmService
         App.Log.Info("screen dpi : " + App.Device.Dpi.ToString(CultureInfo.InvariantCulture));
         yield return WaitForEndOfFrame.Instance;
 
+        if (_stoppedOnUnreadable) yield break;
         Farm.InitStart = true;
         IntroAnimation?.Play();
         if (IntroObject != null) Scene.Destroy(IntroObject, 0.3f);
@@ -179,6 +182,22 @@ public class MainScreen : FarmService
         return true;
     }
 
+    private bool _stoppedOnUnreadable;
+
+    public const string MessageUnreadableLater = "저장 파일의 기록 일부를 읽지 못했어요.\n<size=24>기록은 그대로 두었어요. 게임을 다시 열면 어떻게 할지 고를 수 있어요.</size>";
+
+    /// <summary>
+    /// A saved value turned unreadable while the farm ran (the file changed under the game): the farm
+    /// stops counting and saving at once, and the player can only quit; the next start asks what to do.
+    /// </summary>
+    private void OnUnreadableFound(string key)
+    {
+        if (_stoppedOnUnreadable) return;
+        _stoppedOnUnreadable = true;
+        Farm.InitStart = false;
+        Farm.QuestionBox.ShowPopup(MessageUnreadableLater, "종료하기", "닫기", QuitApp, () => QuitApp());
+    }
+
     /// <summary>The intro story ended: the tutorial begins.</summary>
     private void IntroStoryEnd() => Farm.TutorialGuide.StartTutorial(1);
 
@@ -209,6 +228,7 @@ public class MainScreen : FarmService
     protected override void OnDestroy()
     {
         if (Ap != null && Ap.IsActive) Ap.ThermalEvent -= OnThermalEvent;
+        if (Farm.Has<PlayerRecord>()) Farm.Record.UnreadableFound -= OnUnreadableFound;
     }
 
     // ---- top bar ------------------------------------------------------------------------

@@ -96,7 +96,28 @@ public sealed class SaveFaultTests : DataTest, IDisposable
         { "gold saved as text", s => s.Save("USER_DATA_GOLD", "lots") },
         { "plots saved as one number", s => s.Save("FACILITY_TYPE_1", 7) },
         { "a queen bee reserve that is not a list", s => s.Save("QUEENBEE_COUNT", true) },
+        // Keys the features read only after the load: checked up front all the same.
+        { "offline gold saved as text", s => s.Save("OFFLINE_GOLD", "abc") },
+        { "a running skill upgrade saved as a list", s => s.Save("SKILL_INDEX", new[] { 3 }) },
+        { "a granted purchase list that is not a list", s => s.Save("IAP_GRANTED_TRANSACTIONS", "t1") },
+        { "story flags of another length", s => s.Save("STORY_OPEN_STATS", new bool[21]) },
+        { "costume flags of more costumes than there are", s => s.Save("COSTUME_PURCHASE_STATS", new[] { true, false, false, false, false, true }) },
+        { "a booster that ends past any clock", s => s.Save("BOOST_TIME_WOOD", DateTime.MaxValue) },
+        { "a play time that is not a number", s => s.Save("STATS_PLAY_SECONDS", double.NaN) },
+        { "a day of the gold chart that cannot be read", s => s.Save("STATS_DAILY_GOLD", "2026-12-01=5;yesterday=9") },
+        { "a daily mission text with a brace of its own", s => s.Save("MISSION_DATA_DAILY", DailyMissions(m => m.MissionMent = "{0}{1}")) },
+        { "a daily mission counted below nothing", s => s.Save("MISSION_DATA_DAILY", DailyMissions(m => m.MissionProgress = -1)) },
+        { "five daily missions for six", s => s.Save("MISSION_DATA_DAILY", DailyMissions(_ => { })[..5]) },
+        { "a special mission of a kind the tables do not have", s => s.Save("MISSION_DATA_SPECIAL", new MissionData { Index = 40, MissionRequest = 1 }) },
     };
+
+    /// <summary>Six daily missions as the game saves them, the last one changed by <paramref name="change"/>.</summary>
+    private static MissionData[] DailyMissions(Action<MissionData> change)
+    {
+        var missions = Enumerable.Range(1, 6).Select(i => new MissionData { Index = i, MissionMent = "목재 {0}개 모으기", MissionRequest = 50 }).ToArray();
+        change(missions[5]);
+        return missions;
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]

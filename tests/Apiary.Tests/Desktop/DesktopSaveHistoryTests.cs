@@ -44,4 +44,22 @@ public sealed class DesktopSaveHistoryTests : IDisposable
         Assert.Equal(kept, backups.All().Any(b => b.Kind == SaveBackupKind.Quit));
         Assert.InRange(history.Played.TotalSeconds, seconds - 1, seconds);
     }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x67, 0x61, 0x72, 0x62, 0x61, 0x67, 0x65 })]
+    public void A_restore_that_fails_leaves_the_save_as_it_was_and_the_next_start_says_so_once(byte[] backupContent)
+    {
+        string save = Path.Combine(_dir, "save.db");
+        using (var store = new SqliteSaveStore(save, new MemoryLog())) store.Save("USER_DATA_GOLD", 650L);
+        string broken = Path.Combine(_dir, "broken.db");
+        File.WriteAllBytes(broken, backupContent);
+        var log = new MemoryLog();
+
+        DesktopSaveHistory.Restore(new SaveBackup(broken, new DateTime(2026, 5, 1), SaveBackupKind.Day), save, log, new DateTime(2026, 5, 2));
+
+        using (var again = new SqliteSaveStore(save, new MemoryLog())) Assert.Equal(650L, again.Load("USER_DATA_GOLD", 0L));
+        Assert.Equal(DesktopSaveHistory.MessageRestoreFailed, DesktopSaveHistory.TakeRestoreFailure(save, log));
+        Assert.Null(DesktopSaveHistory.TakeRestoreFailure(save, log));
+    }
 }

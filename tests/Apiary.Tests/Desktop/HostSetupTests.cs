@@ -50,6 +50,13 @@ public sealed class HostSetupTests : IDisposable
     [InlineData("cannot be used together", "--bench", "3", "--screenshot", "a.png")]
     [InlineData("--bench-after needs a number of seconds", "--bench", "3", "--bench-after", "-1")]
     [InlineData("--bench-after only goes with --bench", "--bench-after", "30")]
+    [InlineData("--bench needs a number of seconds", "--bench", "1e9")]
+    [InlineData("--bench-after needs a number of seconds", "--bench", "3", "--bench-after", "1e9")]
+    [InlineData("--data-dir is given twice", "--data-dir", "/a", "--data-dir", "/b")]
+    [InlineData("-h is given twice", "--help", "-h")]
+    [InlineData("the folder /no/such/dir does not exist", "--screenshot", "/no/such/dir/x.png")]
+    [InlineData("the session file /nonexistent does not exist", "--play", "/nonexistent")]
+    [InlineData("the session file /nonexistent does not exist", "--verify-partial", "/nonexistent")]
     public void Mistakes_on_the_command_line_are_named(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
@@ -148,6 +155,48 @@ public sealed class HostSetupTests : IDisposable
         Assert.Equal("/from/cli", merged["dataDir"]);
         Assert.Equal("/cli.ttf", merged["fontPath"]);
         Assert.Equal("https://p.example", merged["privacyUrl"]);
+    }
+
+    public static TheoryData<string, Action<string>, string> NotSettingsFiles => new()
+    {
+        { "a pipe", MakePipe, "not a regular file" },
+        { "a link to a device without end", path => File.CreateSymbolicLink(path, "/dev/zero"), "larger than 1 MiB" },
+        { "a file larger than any settings", path => File.WriteAllText(path, "{ \"fontPath\": \"" + new string('a', HostSettings.MaxFileBytes) + "\" }"), "larger than 1 MiB" },
+    };
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(NotSettingsFiles))]
+    public async Task A_settings_file_that_is_no_small_regular_file_is_not_read_and_the_defaults_are_used(string what, Action<string> make, string said)
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        make(path);
+        var load = Task.Run(() => HostSettings.LoadOrCreate(path));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, what + " kept the start waiting");
+        var s = await load;
+        Assert.Contains(s.Warnings, w => w.Contains(said, StringComparison.Ordinal));
+        Assert.Equal("", s["fontPath"]);
+    }
+
+    [Theory]
+    [InlineData("\"musicVolume\": 1e308", "musicVolume", "1 is used")]
+    [InlineData("\"musicVolume\": \"loud\"", "musicVolume", "1 is used")]
+    [InlineData("\"effectVolume\": -2", "effectVolume", "0 is used")]
+    [InlineData("\"windowWidth\": -5, \"windowHeight\": 700", "windowWidth", "placed afresh")]
+    [InlineData("\"windowWidth\": 800, \"windowHeight\": 1e12", "windowHeight", "placed afresh")]
+    public void A_value_out_of_its_bounds_is_said_in_the_log_with_the_value_kept(string json, string key, string kept)
+    {
+        string path = Path.Combine(_dir, HostSettings.FileName);
+        File.WriteAllText(path, "{ " + json + " }");
+        var s = HostSettings.LoadOrCreate(path);
+        Assert.Contains(s.Warnings, w => w.Contains(key, StringComparison.Ordinal) && w.Contains(kept, StringComparison.Ordinal));
+        if (key.StartsWith("window", StringComparison.Ordinal)) Assert.Null(s.RememberedPlacement);
     }
 
     [Theory]

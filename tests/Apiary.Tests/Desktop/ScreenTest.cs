@@ -892,7 +892,7 @@ public sealed class ScreenTest : IDisposable
             save.Save("USER_DATA_LEVEL", 12);
             save.Save("USER_DATA_GOLD", 5_000_000L);
             save.Save("WOOD_COUNT", 60);
-            save.Save("MAP_PURCHASE_STATS", new[] { true, true, false, false, false, false, false, false, false, false });
+            save.Save("MAP_PURCHASE_STATS", new[] { true, true, false, false, false, false, false, false });
             save.Save("FACILITY_TYPE_1", new[] { 1, 2, 3, 1, 2, 3, 1, 2 });
             save.Save("FACILITY_QUEENBEE_INDEX_1", new[] { 1, 1, 1, 1, 1, 1, 1, 1 });
         }

@@ -59,6 +59,51 @@ public sealed class SaveStoreTests : IDisposable
         ((IDisposable)s).Dispose();
     }
 
+    [Fact]
+    public void Opening_and_reading_a_save_writes_nothing_into_it_and_the_first_save_records_the_opening()
+    {
+        string file = Path.Combine(_dir, "save.db");
+        using (var s = new SqliteSaveStore(file, _log)) s.Save("USER_DATA_GOLD", "lots");
+        var before = Contents(file);
+
+        // A run that only reads (a save the game refuses, say) leaves the file's contents as they were.
+        using (var s = new SqliteSaveStore(file, _log)) Assert.Equal("lots", s.Load("USER_DATA_GOLD", ""));
+        Assert.Equal(before, Contents(file));
+
+        using (var s = new SqliteSaveStore(file, _log)) s.Save("WOOD_COUNT", 7);
+        var after = Contents(file);
+        Assert.Equal(before.openings + 1, after.openings);
+    }
+
+    /// <summary>The saved values and the number of openings a file records, read with SQLite directly.</summary>
+    private static (string values, long openings) Contents(string file)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT group_concat(key || '=' || kind || ':' || value, ';') FROM (SELECT * FROM kv ORDER BY key)";
+        string values = c.ExecuteScalar() as string ?? "";
+        c.CommandText = "SELECT count(*) FROM opened";
+        return (values, (long)c.ExecuteScalar()!);
+    }
+
+    [Theory]
+    [InlineData("bool", "abc")]
+    [InlineData("bool", "yes")]
+    [InlineData("bool", "2")]
+    [InlineData("bool", "-1")]
+    [InlineData("bool", "")]
+    [InlineData("bool[]", "1,1,0")]
+    [InlineData("bool[]", "10x1")]
+    [InlineData("bool[]", "abc")]
+    public void A_yes_or_no_reads_only_as_the_ones_and_noughts_it_is_written_as(string kind, string text)
+    {
+        bool read = kind == "bool" ? SaveValueCodec.TryDecode(kind, text, out bool _) : SaveValueCodec.TryDecode(kind, text, out bool[] _);
+        Assert.False(read, $"{kind} \"{text}\"");
+        Assert.True(SaveValueCodec.TryDecode("bool", "0", out bool no) && !no);
+        Assert.True(SaveValueCodec.TryDecode("bool[]", "101", out bool[] flags) && flags.SequenceEqual(new[] { true, false, true }));
+    }
+
     [Theory]
     [InlineData("this is not a database, just some text the player's disk ended up with")]
     [InlineData("SQLite format 3\0 but cut off right after the header")]

@@ -131,6 +131,22 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         Assert.Equal(101, Farm.Record.GetGrantedTransactions().Length);
     }
 
+    [Theory]
+    [InlineData("garbage \u0001\u0002")]
+    [InlineData("t7 com.tarlowe.gem04 pending extra")]
+    [InlineData("t8\tcom.tarlowe.gem04\tpending")]
+    public void A_line_the_store_cannot_read_is_kept_as_it_is_and_named_while_the_others_are_granted(string unread)
+    {
+        Receipts("t1 com.tarlowe.gem04 pending", unread, "t2 com.tarlowe.gem04 pending");
+        BootMainScene();
+
+        Assert.Equal(2 * 3750, Gems);
+        string[] lines = File.ReadAllLines(_file);
+        Assert.Contains(unread, lines);
+        Assert.Equal(new[] { "t1 com.tarlowe.gem04 finished", "t2 com.tarlowe.gem04 finished" }, lines.Where(l => l != unread));
+        Assert.Contains(Host.Log.Of(LogLevel.Warning), l => l.Contains(unread, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_purchase_of_a_product_the_shop_does_not_sell_is_finished_and_grants_nothing()
     {
@@ -142,7 +158,8 @@ public sealed class UnfinishedPurchaseTests : ShopTest, IDisposable
         Assert.Equal(0, Gems);
         Assert.Equal(0, Farm.Record.SkillPoint);
         Assert.Equal(gold, Farm.Record.GetGold());
-        Assert.Equal(new[] { "old1 com.tarlowe.gem99 finished" }, File.ReadAllLines(_file));
+        // The line the store cannot read stays in the file as it was.
+        Assert.Equal(new[] { "old1 com.tarlowe.gem99 finished", "damaged line" }, File.ReadAllLines(_file));
         Assert.Contains(Host.Log.Of(LogLevel.Warning), l => l.Contains("damaged line"));
     }
 }

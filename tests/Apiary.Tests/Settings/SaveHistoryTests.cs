@@ -69,6 +69,51 @@ public sealed class SaveHistoryTests : GameTest, IDisposable
         Assert.Equal(history.Backups()[1], history.RestartedInto);
     }
 
+    [Theory]
+    [InlineData("abc", "500")]
+    [InlineData("0", "500")]
+    [InlineData("-3", "500")]
+    [InlineData("12", "-5")]
+    [InlineData("12", "lots")]
+    [InlineData("99999999999999999999999", "500")]
+    public void A_backup_whose_level_or_gold_cannot_be_read_is_listed_as_unreadable_and_never_as_its_raw_text(string level, string gold)
+    {
+        string save = Path.Combine(_dir, "odd", "save.db");
+        using (var store = new SqliteSaveStore(save, new MemoryLog()))
+        {
+            store.Save("USER_DATA_LEVEL", level);
+            store.Save("USER_DATA_GOLD", gold);
+        }
+        using var again = new SqliteSaveStore(save, new MemoryLog());
+        var backup = new SaveBackups(save, again.BackupTo, new MemoryLog()).Make(SaveBackupKind.Day, new DateTime(2026, 12, 23, 8, 0, 0))!;
+        Host.App.SaveHistory = new FakeSaveHistory(new[] { backup, Backup("b", 9, 800, new DateTime(2026, 12, 22, 8, 0, 0), SaveBackupKind.Day) });
+        OpenSettings();
+        Host.Press(H.Open);
+
+        Assert.Equal(SaveHistoryPopup.MessageUnreadableBackup, Host.TextOf(H.Rows[0].LevelText!));
+        Assert.Equal("", Host.TextOf(H.Rows[0].GoldText!));
+        Assert.Equal(("Lv.9", "800"), (Host.TextOf(H.Rows[1].LevelText!), Host.TextOf(H.Rows[1].GoldText!)));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x67, 0x61, 0x72, 0x62, 0x61, 0x67, 0x65 })]
+    public void A_backup_that_cannot_be_used_is_listed_as_unreadable_and_choosing_it_says_so_and_keeps_the_farm(byte[] content)
+    {
+        string broken = Path.Combine(_dir, "broken.db");
+        File.WriteAllBytes(broken, content);
+        var history = new FakeSaveHistory(new[] { new SaveBackup(broken, new DateTime(2026, 12, 23, 8, 0, 0), SaveBackupKind.Day) });
+        Host.App.SaveHistory = history;
+        OpenSettings();
+        Host.Press(H.Open);
+        Assert.Equal(SaveHistoryPopup.MessageUnreadableBackup, Host.TextOf(H.Rows[0].LevelText!));
+
+        Host.Press(H.Loads[0]);
+        Assert.Equal(SaveHistoryPopup.MessageBackupUnusable, Farm.QuestionBox.MessageText!.Content);
+        Host.Press(M.Ok);
+        Assert.Null(history.RestartedInto);
+    }
+
     [Fact]
     public void Without_backups_or_notifications_the_settings_show_neither_entry_but_still_the_version()
     {

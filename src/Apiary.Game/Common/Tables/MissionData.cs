@@ -28,6 +28,27 @@ public class MissionData
     }
 }
 
+/// <summary>A mission's text as shown: the target goes in by plain replacement, since the text may come from the save.</summary>
+public static class MissionText
+{
+    /// <summary>The one place a target goes into a mission's text.</summary>
+    public const string TargetMark = "{0}";
+
+    /// <summary>
+    /// A mission's text with its target in place of <see cref="TargetMark"/>. The text may come from
+    /// the save, so it is never used as a format: the target is put in by plain replacement.
+    /// </summary>
+    public static string WithTarget(string ment, int target) =>
+        ment.Replace(TargetMark, target.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>True when the text holds no brace but those of <see cref="TargetMark"/>, as every text the game writes.</summary>
+    public static bool IsPlain(string ment)
+    {
+        string rest = ment.Replace(TargetMark, "", StringComparison.Ordinal);
+        return rest.IndexOf('{') < 0 && rest.IndexOf('}') < 0;
+    }
+}
+
 /// <summary>The game's types kept in the save store as JSON, described ahead (every field, as they were always written).</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(MissionData))]

@@ -26,6 +26,8 @@ public sealed class SandboxPurchaseService : IPurchaseService
 
     private readonly string? _path;
     private readonly List<Receipt> _receipts;
+    /// <summary>Lines of the file the store cannot read: kept as they are, and written back with the receipts.</summary>
+    private readonly List<string> _unreadLines = new();
     private readonly HashSet<string> _products = new(StringComparer.Ordinal);
     private IPurchaseListener? _listener;
 
@@ -113,20 +115,31 @@ public sealed class SandboxPurchaseService : IPurchaseService
         onRestored(true, "test store: unfinished purchases delivered again");
     }
 
+    /// <summary>Reports every unfinished receipt, then writes the file once for all those the game finished.</summary>
     private void DeliverUnfinished()
     {
-        foreach (var receipt in _receipts.Where(r => !r.Finished).ToList()) Deliver(receipt);
+        bool finished = false;
+        foreach (var receipt in _receipts.Where(r => !r.Finished).ToList()) finished |= Finish(receipt);
+        if (finished) Write();
     }
 
     private void Deliver(Receipt receipt)
     {
-        if (_listener == null || !_listener.ProcessPurchase(receipt.ProductId, receipt.TransactionId)) return;
+        if (Finish(receipt)) Write();
+    }
+
+    /// <summary>
+    /// Reports one receipt; true when the game granted it and it is marked finished in memory. Should
+    /// the write after it fail, the receipt comes back at the next start and the game, which
+    /// remembers what it granted, finishes it without granting it again.
+    /// </summary>
+    private bool Finish(Receipt receipt)
+    {
+        if (_listener == null || !_listener.ProcessPurchase(receipt.ProductId, receipt.TransactionId)) return false;
         int i = _receipts.IndexOf(receipt);
-        if (i < 0) return;
-        // Should this write fail, the receipt comes back at the next start and the game,
-        // which remembers what it granted, finishes it without granting it again.
+        if (i < 0) return false;
         _receipts[i] = receipt with { Finished = true };
-        Write();
+        return true;
     }
 
     // ---- the receipts file: one line per receipt, "id product pending|finished" ----------------------
@@ -150,7 +163,11 @@ public sealed class SandboxPurchaseService : IPurchaseService
             if (parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished"))
                 list.Add(new Receipt(parts[0], parts[1], parts[2] == "finished"));
             else if (line.Length > 0)
-                _log.Warning("Test store: a receipt line cannot be read and is skipped: " + line);
+            {
+                // Never dropped: it may be a purchase written by another build; it stays in the file as it is.
+                _unreadLines.Add(line);
+                _log.Warning("Test store: a receipt line cannot be read and is kept as it is: " + line);
+            }
         }
         return list;
     }
@@ -167,6 +184,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
             var text = new System.Text.StringBuilder();
             foreach (var r in _receipts)
                 text.Append(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}").Append('\n');
+            foreach (string line in _unreadLines) text.Append(line).Append('\n');
             SafeFile.Replace(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()), SafeFile.OwnerOnlyMode);
             return true;
         }

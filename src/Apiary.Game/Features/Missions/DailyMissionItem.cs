@@ -28,7 +28,7 @@ public class DailyMissionItem : PopupItem
     public void SetData(MissionData data)
     {
         CurrentData = data;
-        if (DescText != null) DescText.Content = string.Format(Inv, data.MissionMent, data.MissionRequest.ToString("N0", Inv));
+        if (DescText != null) DescText.Content = MissionText.WithTarget(data.MissionMent, data.MissionRequest);
     }
 
     public override void RefreshItem()
@@ -50,7 +50,7 @@ public class DailyMissionItem : PopupItem
         CompleteObject?.SetActive(false);
         RewardButton?.GameObject.SetActive(false);
         ProgressObject?.SetActive(true);
-        SetBar(CurrentData.MissionRequest > 0 ? (float)CurrentData.MissionProgress / CurrentData.MissionRequest : 1f, CurrentData.MissionProgress);
+        SetBar(CurrentData.MissionRequest > 0 ? Math.Clamp((float)CurrentData.MissionProgress / CurrentData.MissionRequest, 0f, 1f) : 1f, CurrentData.MissionProgress);
         SetBox(0);
     }
 
@@ -84,7 +84,7 @@ public class DailyMissionItem : PopupItem
     {
         if (ProgressSlider != null) ProgressSlider.Value = value;
         if (ProgressCountText != null && CurrentData != null)
-            ProgressCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", shown, CurrentData.MissionRequest);
+            ProgressCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", Math.Clamp(shown, 0, Math.Max(0, CurrentData.MissionRequest)), CurrentData.MissionRequest);
     }
 
     private void SetBox(int element)

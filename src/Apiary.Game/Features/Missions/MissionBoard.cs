@@ -244,9 +244,9 @@ public class MissionBoard : Popup
         ProgressImageObject?.SetActive(!complete);
         ProgressSlider?.GameObject.SetActive(true);
         RewardButtonObject?.SetActive(complete);
-        if (ProgressSlider != null) ProgressSlider.Value = complete || m.MissionRequest <= 0 ? 1f : (float)m.MissionProgress / m.MissionRequest;
+        if (ProgressSlider != null) ProgressSlider.Value = complete || m.MissionRequest <= 0 ? 1f : Math.Clamp((float)m.MissionProgress / m.MissionRequest, 0f, 1f);
         if (ProgressCountText != null)
-            ProgressCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", complete ? m.MissionRequest : m.MissionProgress, m.MissionRequest);
+            ProgressCountText.Content = string.Format(Inv, "{0:N0}/{1:N0}", complete ? m.MissionRequest : Math.Max(0, m.MissionProgress), m.MissionRequest);
     }
 
     public void OnClickButtonAccept()

@@ -88,21 +88,22 @@ public class QueenBeeReserve : Popup
     public void AddQueenBee(int index, int count, bool useSave)
     {
         if (index < 1 || index > QueenBeeCount.Length) return;
-        QueenBeeCount[index - 1] += count;
+        QueenBeeCount[index - 1] = Saturating.Add(QueenBeeCount[index - 1], count);
         if (useSave) Farm.Record.QueenBeeCount = QueenBeeCount;
     }
 
     public void MinusQueenBee(int index, int count, bool useSave)
     {
         if (index < 1 || index > QueenBeeCount.Length) return;
-        QueenBeeCount[index - 1] -= count;
+        QueenBeeCount[index - 1] = Math.Max(0, Saturating.Subtract(QueenBeeCount[index - 1], count));
         if (useSave) Farm.Record.QueenBeeCount = QueenBeeCount;
     }
 
     public void RefreshTotalQueenBeeCount()
     {
-        int total = 0;
-        foreach (int n in QueenBeeCount) total += n;
+        // Counted wide: a full reserve of each kind must not wrap round to a negative total.
+        long total = 0;
+        foreach (int n in QueenBeeCount) total += Math.Max(0, n);
         if (TotalCountText != null) TotalCountText.Content = string.Format(Inv, "여왕벌 총 <color=#F6ED85>{0:N0}마리</color> 보유 중", total);
     }
 

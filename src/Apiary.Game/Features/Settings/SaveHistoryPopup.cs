@@ -31,13 +31,23 @@ public class SaveHistoryPopup : Popup
             var backup = _shown[i];
             var values = App.SaveHistory!.Peek(backup, ShownKeys);
             if (row.DateText != null) row.DateText.Content = Describe(backup);
-            if (row.LevelText != null) row.LevelText.Content = "Lv." + values.GetValueOrDefault("USER_DATA_LEVEL", "?");
-            if (row.GoldText != null)
-                row.GoldText.Content = long.TryParse(values.GetValueOrDefault("USER_DATA_GOLD"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long gold)
-                    ? gold.ToString("N0", CultureInfo.InvariantCulture) : "?";
+            // Only what a farm could hold is shown: a backup's values are read as carefully as the save's.
+            string? level = values.TryGetValue("USER_DATA_LEVEL", out string? levelText) ? Shown(levelText, 1, SaveRepair.MaxLevel, "D") : "?";
+            string? gold = values.TryGetValue("USER_DATA_GOLD", out string? goldText) ? Shown(goldText, 0, long.MaxValue, "N0") : "?";
+            bool readable = level != null && gold != null && App.SaveHistory!.Problem(backup) == null;
+            if (row.LevelText != null) row.LevelText.Content = readable ? "Lv." + level : MessageUnreadableBackup;
+            if (row.GoldText != null) row.GoldText.Content = readable ? gold! : "";
         }
         EmptyText?.GameObject.SetActive(_shown.Count == 0);
     }
+
+    public const string MessageUnreadableBackup = "읽을 수 없는 기록";
+    public const string MessageBackupUnusable = "이 기록은 읽을 수 없어서 불러올 수 없어요.\n<size=24>지금의 농장은 그대로예요.</size>";
+
+    /// <summary>A saved whole number as a row shows it, or null when it is not one within its bounds.</summary>
+    private static string? Shown(string text, long least, long most, string format) =>
+        text.Length <= 20 && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) && n >= least && n <= most
+            ? n.ToString(format, CultureInfo.InvariantCulture) : null;
 
     private static string Describe(SaveBackup backup)
     {
@@ -56,6 +66,13 @@ public class SaveHistoryPopup : Popup
         Farm.PlaySFX("button");
         var backup = _shown[index];
         string when = backup.MadeAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        if (history.Problem(backup) is string problem)
+        {
+            // Never offered as usable: the farm stays as it is and the player is told why.
+            App.Log.Warning($"The backup {backup.Path} cannot be restored: {problem}");
+            Farm.QuestionBox.ShowPopup(MessageBackupUnusable, "확인", "닫기", null, null);
+            return;
+        }
         Farm.QuestionBox.ShowPopup($"{when}의 저장으로 불러올까요?\n지금의 저장도 기록으로 남겨요.", "불러오기", "취소", () =>
         {
             history.RestartInto(backup);

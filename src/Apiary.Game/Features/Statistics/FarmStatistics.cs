@@ -61,16 +61,27 @@ public class FarmStatistics : Popup
     private ISaveStore Store => App.Save;
     private DateTime Today => App.Clock.Now.Date;
 
+    /// <summary>What the counters may hold: a negative count is mended to none; a play time or a day that cannot be counted refuses the save.</summary>
+    public static IEnumerable<StoredValue> Described()
+    {
+        foreach (string key in new[] { KeyGold, KeyCollected, KeySold, KeyBestGold })
+            yield return new StoredValue<long>(key, mend: n => Math.Max(0, n));
+        yield return new StoredValue<double>(KeyPlay, s => double.IsFinite(s) ? null : "is not a number of seconds", s => Math.Max(0, s));
+        yield return new StoredValue<DateTime>(KeyBestDay, d => d == DateTime.MinValue ? null : StoredValue.WithinDates(d));
+        yield return new StoredValue<string>(KeyDaily, s => ParseDaily(s).Count() == s.Split(';', StringSplitOptions.RemoveEmptyEntries).Length ? null : "holds a day that cannot be read");
+    }
+
     public void InitStatistics()
     {
-        GoldEarned = Math.Max(0, Store.Load(KeyGold, 0L));
-        ProductsCollected = Math.Max(0, Store.Load(KeyCollected, 0L));
-        ProductsSold = Math.Max(0, Store.Load(KeySold, 0L));
-        PlaySeconds = Math.Max(0, Store.Load(KeyPlay, 0.0));
-        BestDay = Store.Load(KeyBestDay, DateTime.MinValue);
-        BestDayGold = Math.Max(0, Store.Load(KeyBestGold, 0L));
+        var record = Farm.Record;
+        GoldEarned = Math.Max(0, record.Read(KeyGold, 0L));
+        ProductsCollected = Math.Max(0, record.Read(KeyCollected, 0L));
+        ProductsSold = Math.Max(0, record.Read(KeySold, 0L));
+        PlaySeconds = Math.Max(0, record.Read(KeyPlay, 0.0));
+        BestDay = record.Read(KeyBestDay, DateTime.MinValue);
+        BestDayGold = Math.Max(0, record.Read(KeyBestGold, 0L));
         _daily.Clear();
-        foreach (var (day, gold) in ParseDaily(Store.Load(KeyDaily, ""))) _daily[day] = gold;
+        foreach (var (day, gold) in ParseDaily(record.Read(KeyDaily, ""))) _daily[day] = gold;
         _loaded = true;
     }
 
@@ -138,16 +149,17 @@ public class FarmStatistics : Popup
         if (!_loaded) return;
         var oldest = Today.AddDays(1 - ChartDays);
         foreach (var day in _daily.Keys.Where(d => d < oldest).ToList()) _daily.Remove(day);
+        var record = Farm.Record;
         Store.SaveTogether(() =>
         {
-            Store.Save(KeyPlay, Math.Floor(PlaySeconds));
+            record.Write(KeyPlay, Math.Floor(PlaySeconds));
             if (!_dirty) return;
-            Store.Save(KeyGold, GoldEarned);
-            Store.Save(KeyCollected, ProductsCollected);
-            Store.Save(KeySold, ProductsSold);
-            Store.Save(KeyDaily, string.Join(";", _daily.Select(d => d.Key.ToString("yyyy-MM-dd", Inv) + "=" + d.Value.ToString(Inv))));
-            Store.Save(KeyBestDay, BestDay);
-            Store.Save(KeyBestGold, BestDayGold);
+            record.Write(KeyGold, GoldEarned);
+            record.Write(KeyCollected, ProductsCollected);
+            record.Write(KeySold, ProductsSold);
+            record.Write(KeyDaily, string.Join(";", _daily.Select(d => d.Key.ToString("yyyy-MM-dd", Inv) + "=" + d.Value.ToString(Inv))));
+            record.Write(KeyBestDay, BestDay);
+            record.Write(KeyBestGold, BestDayGold);
         });
         _dirty = false;
     }
