@@ -90,9 +90,11 @@ public sealed class SceneRenderer : IDisposable
         if (box.WindowWidth != _width || box.WindowHeight != _height)
         {
             (_width, _height) = (box.WindowWidth, box.WindowHeight);
-            everything = true;
             _presentsBeforeSize = _presents;
         }
+        // The buffers may take the window's new size a frame or two after the window reports it:
+        // until a few pictures of the new size are up, each frame is drawn whole.
+        if (_presents - _presentsBeforeSize < WholeFramesAfterResize) everything = true;
         // New glyphs land in the shared texture beside pictures already drawn: redraw all then. A text
         // laid out again from glyphs already there (a counter ticking) changes only its own place.
         if (_text.GlyphsRasterised != _glyphsSeen) { _glyphsSeen = _text.GlyphsRasterised; everything = true; }
@@ -141,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly XRect[] _lastDirty = new XRect[FrameChanges.MaxRects];
     private int _lastDirtyCount, _width, _height;
     private long _presents, _presentsBeforeSize;
+    private const int WholeFramesAfterResize = 4;
 
     /// <summary>
     /// How many presents ago the picture in the back buffer was presented: 1 when it still holds

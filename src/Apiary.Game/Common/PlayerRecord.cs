@@ -182,8 +182,16 @@ public class PlayerRecord : FarmService
         yield return new StoredValue<MissionData>("MISSION_DATA_SPECIAL", m => MissionProblem(m, specials));
         yield return new StoredValue<MissionData[]>("MISSION_DATA_DAILY", a => a.Length != dailies
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "holds {0} missions, not {1}", a.Length, dailies)
-            : a.Select(m => MissionProblem(m, dailies)).FirstOrDefault(p => p != null));
-        yield return new StoredValue<string[]>("IAP_GRANTED_TRANSACTIONS", a => a.Any(string.IsNullOrEmpty) ? "holds an empty transaction" : null);
+            : FirstMissionProblem(a, dailies));
+        yield return new StoredValue<string[]>("IAP_GRANTED_TRANSACTIONS", a => Array.Exists(a, string.IsNullOrEmpty) ? "holds an empty transaction" : null);
+    }
+
+    // The checks run at every read of a value, some every frame: they make no garbage.
+    private static string? FirstMissionProblem(MissionData[] missions, int kinds)
+    {
+        foreach (var m in missions)
+            if (MissionProblem(m, kinds) is string problem) return problem;
+        return null;
     }
 
     /// <summary>What a saved mission holds that the game never writes; null for one it can show and count.</summary>

@@ -28,7 +28,12 @@ public abstract class StoredValue
     public static string? WithinDates(DateTime value) =>
         value >= EarliestDate && value <= LatestDate ? null : "holds a date no clock gives: " + value.ToString("o", CultureInfo.InvariantCulture);
 
-    public static string? WithinDates(DateTime[] values) => values.Select(WithinDates).FirstOrDefault(p => p != null);
+    public static string? WithinDates(DateTime[] values)
+    {
+        foreach (var value in values)
+            if (WithinDates(value) is string problem) return problem;
+        return null;
+    }
 
     /// <summary>An array of 1 to <paramref name="most"/> elements; the game lengthens a shorter one itself.</summary>
     public static string? Length<TElement>(TElement[] values, int most) =>

@@ -44,8 +44,13 @@ public static class MissionText
     /// <summary>True when the text holds no brace but those of <see cref="TargetMark"/>, as every text the game writes.</summary>
     public static bool IsPlain(string ment)
     {
-        string rest = ment.Replace(TargetMark, "", StringComparison.Ordinal);
-        return rest.IndexOf('{') < 0 && rest.IndexOf('}') < 0;
+        // Read as the game reads it every time a mission is shown: no copy of the text is made.
+        for (int i = 0; i < ment.Length; i++)
+        {
+            if (string.CompareOrdinal(ment, i, TargetMark, 0, TargetMark.Length) == 0) { i += TargetMark.Length - 1; continue; }
+            if (ment[i] is '{' or '}') return false;
+        }
+        return true;
     }
 }
 
