@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Apiary.Tests;
 
-/// <summary>Tests that take a display, start child processes or time the real disk: one at a time, apart from the rest.</summary>
+/// <summary>Tests that take a display, start child processes, time the real disk or count a thread's allocations: one at a time, apart from the rest.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class Exclusive
 {

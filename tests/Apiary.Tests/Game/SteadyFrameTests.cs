@@ -7,6 +7,9 @@ using State = Apiary.Game.Guest.GuestState;
 
 namespace Apiary.Tests.Game;
 
+// Alone: a thread's count of allocated bytes also holds the ends of the allocation buffers it was
+// handed, and those shrink while other tests allocate hard beside it.
+[Collection(Exclusive.Name)]
 public sealed class SteadyFrameTests : GameTest
 {
     private readonly ITestOutputHelper _out;
