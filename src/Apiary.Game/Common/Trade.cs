@@ -21,9 +21,8 @@ public sealed partial class Ledger
     /// wood still held in memory. After a crash the save holds the whole trade or none of it.
     /// Answers false, changing nothing, when the player cannot pay (the box checked when it opened,
     /// but a balance may have moved since).
-    /// With <paramref name="showGold"/> false the top bar keeps the old gold until the caller shows it.
     /// </summary>
-    public bool Trade(Price price, Action bought, bool showGold = true)
+    public bool Trade(Price price, Action bought)
     {
         var user = UserData;
         if (CurrentGold < price.Gold || WoodCount < price.Wood || user.GetGem() < price.Gems || user.SkillPoint < price.Points)
@@ -44,7 +43,7 @@ public sealed partial class Ledger
         });
         if (TopBar is MainScreen bar)
         {
-            if (showGold) bar.RefreshGold(CurrentGold);
+            bar.RefreshGold(CurrentGold);
             bar.RefreshGem();
             bar.RefreshExp();
         }

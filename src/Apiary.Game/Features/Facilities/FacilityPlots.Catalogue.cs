@@ -113,7 +113,7 @@ public partial class FacilityPlots
     }
 
     private bool CheckMoney(MoneyType type, long amount) =>
-        !Farm.Has<MainScreen>() || Farm.MainScreen.CheckMoney(type, amount, true, true);
+        Farm.BuiltMainScreen?.CheckMoney(type, amount, true, true) != false;
 
     // ---- the confirm box -----------------------------------------------------------------------
 
@@ -295,6 +295,6 @@ public partial class FacilityPlots
 
     private void Dialogue(int story)
     {
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.DialogueManager?.ShowDialogue(story, null, false);
+        Farm.BuiltMainScreen?.DialogueManager?.ShowDialogue(story, null, false);
     }
 }

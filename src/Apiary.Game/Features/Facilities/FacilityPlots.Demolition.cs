@@ -37,7 +37,7 @@ public partial class FacilityPlots
             record.FacilityData = null;
             if (record.QueenBeeIndex != 0)
             {
-                if (Farm.Has<MainScreen>()) Farm.MainScreen.QueenBeeManager?.AddQueenBee(record.QueenBeeIndex, 1, true);
+                Farm.BuiltMainScreen?.QueenBeeManager?.AddQueenBee(record.QueenBeeIndex, 1, true);
                 record.QueenBeeIndex = 0;
                 var queenBees = data.GetFacilityQueenBeeIndexes(region);
                 queenBees[plot.ItemIndex - 1] = 0;

@@ -115,7 +115,7 @@ public partial class FacilityPlots : Popup
     {
         if (FacilityMapObject == null) return;
         FacilityMapObject.SetActive(true);
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.HideMainCharacter();
+        Farm.BuiltMainScreen?.HideMainCharacter();
         foreach (var item in FacilityMapItems) item.ShowFacilityMap();
     }
 
@@ -123,7 +123,7 @@ public partial class FacilityPlots : Popup
     {
         if (FacilityMapObject == null || !FacilityMapObject.ActiveSelf) return;
         FacilityMapObject.SetActive(false);
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.ShowMainCharacter();
+        Farm.BuiltMainScreen?.ShowMainCharacter();
         foreach (var item in FacilityMapItems) item.HideFacilityMap();
     }
 
@@ -140,7 +140,7 @@ public partial class FacilityPlots : Popup
     {
         Farm.PlaySFX("button");
         HideFacilityMap();
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.QueenBeeManager?.ShowQueenBeeEquipPopup(mapItem);
+        Farm.BuiltMainScreen?.QueenBeeManager?.ShowQueenBeeEquipPopup(mapItem);
     }
 
     // ---- the tree fruit ------------------------------------------------------------------------

@@ -58,7 +58,7 @@ public class Tree : FarmBehaviour
         }
         TreeAnimation?.Stop();
         CutTree();
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
+        Farm.BuiltMainScreen?.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
     }
 
     private void CutTree()

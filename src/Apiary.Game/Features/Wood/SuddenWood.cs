@@ -51,7 +51,7 @@ public class SuddenWood : FarmBehaviour
 
     public void GetWood()
     {
-        if (Farm.Has<MainScreen>()) Farm.MainScreen.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
+        Farm.BuiltMainScreen?.SetMainCharacterPosition(RectTransform.Position, "idle", 2);
         WoodManager?.CheckStorageBeforePickup();
         Farm.PlaySFX("wood");
         Farm.Ledger.AddWoods(WoodCount, true);

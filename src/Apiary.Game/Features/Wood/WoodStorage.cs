@@ -236,7 +236,7 @@ public class WoodStorage : Popup
         {
             Farm.Ledger.AddUserGold(total, true, false);
             Farm.TellWoodSold(sold);
-        }, showGold: false))
+        }))
         {
             bar?.ReleaseGold(total);
             return;
