@@ -124,7 +124,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _same = new SamePictureCheck(_session!);
         }
         // Screenshots and benchmarks always open at the default place, so runs compare.
-        _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
+        _placement = ctx.Options.WindowSize is var (w, h) ? new Placement(w, h)
+            : WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _centreWhenFramed = _placement.X == null;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -420,6 +421,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        scene.CanvasWidth = box.CanvasWidth;
         FeedInput(scene, box);
 
         _session?.BeforeUpdate(scene);
@@ -535,6 +537,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The window may have changed its size since the update: lay out for the size drawn.
+        scene.CanvasWidth = box.CanvasWidth;
         bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
         _exposed |= MouseEvents.TakeRepaint();
         bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed || lastShot);

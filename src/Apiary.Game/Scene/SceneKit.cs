@@ -319,6 +319,41 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>
+    /// Ties an object to a side of its parent (0 the left, 1 the right) where it stands now, so in
+    /// a wider canvas it keeps its distance to that side instead of to the middle.
+    /// </summary>
+    public static SceneObject KeepTo(this SceneObject o, float side)
+    {
+        var t = o.RectTransform;
+        float width = t.Parent?.Rect.Width ?? o.Scene.CanvasWidth;
+        float before = t.AnchorMin.X + (t.AnchorMax.X - t.AnchorMin.X) * t.Pivot.X;
+        t.AnchorMin = new Vector2(side, t.AnchorMin.Y);
+        t.AnchorMax = new Vector2(side, t.AnchorMax.Y);
+        t.AnchoredPosition += new Vector2(width * (before - side), 0);
+        return o;
+    }
+
+    /// <summary>
+    /// A full-screen picture laid under an object's children: the portrait picture in the middle
+    /// and, in a canvas wider than the portrait shape, its two wings painted on to the sides.
+    /// </summary>
+    public static void Backdrop(this SceneObject o, Sprite middle, Sprite left, Sprite right, bool catchPointer = false)
+    {
+        // The wings lie under the middle's edges, so its edge's half-covered pixels show the wing's own picture.
+        float inner = middle.Width / 2 - Art.WingOverlap;
+        var l = Obj("BackdropLeft", o, left.Width, left.Height, -inner);
+        l.RectTransform.Pivot = new Vector2(1, 0.5f);
+        l.Img(left, catchPointer: catchPointer);
+        var r = Obj("BackdropRight", o, right.Width, right.Height, inner);
+        r.RectTransform.Pivot = new Vector2(0, 0.5f);
+        r.Img(right, catchPointer: catchPointer);
+        var m = Obj("Backdrop", o, middle.Width, middle.Height);
+        m.Img(middle, catchPointer: catchPointer);
+        foreach (var (part, at) in new[] { (l, 0), (r, 1), (m, 2) }) part.SiblingIndex = at;
+        m.AddComponent<WideScenery>().Objects = [l, r];
+    }
+
     /// <summary>Anchors an object to a point of its parent (0..1 on each axis) and lets its pivot sit there too.</summary>
     public static SceneObject Anchor(this SceneObject o, float ax, float ay)
     {

@@ -25,6 +25,9 @@ public sealed class WoodBuilder : ISceneFeature
     /// <summary>Where the truck stops on the road, beside the counter.</summary>
     private const float TruckStopX = 60, TruckY = -498, TruckOffX = 470, DriveSeconds = 1.8f;
 
+    /// <summary>Where the truck waits off the screen: as far past the canvas's right edge as in the portrait shape, so in a wide window it drives the whole width.</summary>
+    public static float TruckOffXFor(float canvasWidth) => TruckOffX + (canvasWidth - SceneCanvas.Width) / 2;
+
     public Behaviour Build(SceneContext scene)
     {
         scene.Sprites.WoodStacks = Art.WoodPiles.ToArray();

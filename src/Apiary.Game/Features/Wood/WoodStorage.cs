@@ -249,6 +249,20 @@ public class WoodStorage : Popup
 
     private float ClipLength(string name) => TruckAnimation?[name]?.Length ?? 1f;
 
+    /// <summary>Moves the drives' far end to just past the canvas's right edge as it is now: a wider window, a longer road in the same time.</summary>
+    private void StartFromTheEdge()
+    {
+        float off = WoodBuilder.TruckOffXFor(GameObject.Scene.CanvasWidth);
+        foreach (var (name, key) in new[] { ("TruckAnimation_1", 0), ("TruckAnimation_2", -1) })
+            if (TruckAnimation?[name]?.Clip is AnimationClip clip)
+                foreach (var curve in clip.Curves)
+                    if (curve.Property == AnimProperty.PositionX)
+                    {
+                        int at = key < 0 ? curve.Keys.Length - 1 : key;
+                        curve.Keys[at] = curve.Keys[at] with { Value = off };
+                    }
+    }
+
     private void SetTruck(int picture, bool flip)
     {
         if (TruckImage == null) return;
@@ -318,6 +332,7 @@ public class WoodStorage : Popup
     /// <summary>Steps 1 to 3 of a run: arrival with one picture, the stop, then the other picture.</summary>
     private IEnumerator DriveIn(int arrivingPicture)
     {
+        StartFromTheEdge();
         SetTruck(arrivingPicture, true);
         TruckAnimation?.GameObject.SetActive(true);
         TruckAnimation?.Play("TruckAnimation_1");
@@ -336,6 +351,7 @@ public class WoodStorage : Popup
 
     private void DriveOff()
     {
+        StartFromTheEdge();
         TruckAnimation?.Play("TruckAnimation_2");
         TruckPositionAnimation?.Play();
         Farm.PlaySFX("truck");
