@@ -94,6 +94,12 @@ public static class TextStyles
     /// </summary>
     public const int Smallest = 21;
 
+    /// <summary>
+    /// The least window height, in pixels, at which <see cref="Smallest"/> still has 12 pixels of
+    /// ink (a Hangul syllable's ink is about 0.8 of its size); the canvas's scale follows the height.
+    /// </summary>
+    public const int ReadableWindowHeight = (int)(12 / 0.8f / Smallest * 1280 + 0.999f);
+
     // ---- on the title ribbon and on button faces (white, edged in the face's own dark tone) ----
     /// <summary>A popup's title on its ribbon.</summary>
     public static readonly TextStyle Title = new(34, Color.White, true, Palette.Brown, 3);
@@ -320,17 +326,17 @@ public static class SceneKit
     }
 
     /// <summary>
-    /// Ties an object to a side of its parent (0 the left, 1 the right) where it stands now, so in
-    /// a wider canvas it keeps its distance to that side instead of to the middle.
+    /// Ties an object of a parent as wide as the canvas to a side of it (0 the left, 1 the right),
+    /// at the distance its place in the portrait layout gives, so in a wider window it keeps to
+    /// that side instead of to the middle.
     /// </summary>
     public static SceneObject KeepTo(this SceneObject o, float side)
     {
         var t = o.RectTransform;
-        float width = t.Parent?.Rect.Width ?? o.Scene.CanvasWidth;
         float before = t.AnchorMin.X + (t.AnchorMax.X - t.AnchorMin.X) * t.Pivot.X;
         t.AnchorMin = new Vector2(side, t.AnchorMin.Y);
         t.AnchorMax = new Vector2(side, t.AnchorMax.Y);
-        t.AnchoredPosition += new Vector2(width * (before - side), 0);
+        t.AnchoredPosition += new Vector2(SceneCanvas.Width * (before - side), 0);
         return o;
     }
 
