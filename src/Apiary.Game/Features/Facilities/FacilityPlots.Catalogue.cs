@@ -182,8 +182,8 @@ public partial class FacilityPlots
 
     /// <summary>"소요시간" with seconds below a minute, minutes and two-digit seconds above.</summary>
     public static string DurationText(int d) => d < 60
-        ? string.Format(Inv, "소요시간 {0}초", d)
-        : string.Format(Inv, "소요시간 {0}분 {1:00}초", d / 60, d % 60);
+        ? string.Format(Inv, "소요 시간 {0}초", d)
+        : string.Format(Inv, "소요 시간 {0}분 {1:00}초", d / 60, d % 60);
 
     /// <summary>The outer box's height and the inner panel's lower edge, each keeping its other offsets.</summary>
     private void SetBoxSize(float outerHeight, float innerBottom)

@@ -44,7 +44,7 @@ public sealed class SettingBuilder : ISceneFeature
 
         // The stories and the statistics share one row, so the stack keeps room for the entries below.
         var records = HStack(body, "Records", 480, 84);
-        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시보기", 300, 84, 0, 0, settings.ClickedButtonStory, out _);
+        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시 보기", 300, 84, 0, 0, settings.ClickedButtonStory, out _);
         var statistics = TextButton(records, "Statistics", Buttons.Yellow.Small, "통계", 166, 84, 0, 0, settings.ClickedButtonStatistics, out var statisticsLabel);
         statisticsLabel.RectTransform.AnchoredPosition = new System.Numerics.Vector2(20, 0);
         Obj("Icon", statistics.GameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);

@@ -83,7 +83,7 @@ public sealed class WoodBuilder : ISceneFeature
         var body = VStack(box, "Body", 580, 770, 0, -12, spacing: 20);
         var storage = Obj("Storage", body, 580, 250);
         storage.Img(Art.PanelInner);
-        wood.UpgradeTitleText = Label(storage, "Title", "목재창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
+        wood.UpgradeTitleText = Label(storage, "Title", "목재 창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
         wood.UpgradeInfoText = Label(storage, "Info", "", TextStyles.HeadingLarge.Left, 300, 44, 60, 26);
         Label(storage, "Hint", "창고를 확장하면 더 많은 목재를 보관할 수 있어요.", TextStyles.Note, 540, 28, 0, -22);

@@ -99,7 +99,7 @@ public class WoodStorage : Popup
     public void RefreshWoodStorage()
     {
         int level = User.WoodStorageLevel;
-        if (UpgradeTitleText != null) UpgradeTitleText.Content = string.Format(Inv, "목재창고 Lv.{0}", level);
+        if (UpgradeTitleText != null) UpgradeTitleText.Content = string.Format(Inv, "목재 창고 Lv.{0}", level);
         if (level < Farm.Ledger.WoodData.Count && Row(level) is WoodData next)
         {
             UpgradeGold = next.UpradeGold;
@@ -165,8 +165,8 @@ public class WoodStorage : Popup
 
     public override void ShowPopup()
     {
-        if (IsPlayingAnimationSale) { Farm.Toast.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
-        if (IsPlayingAnimationBoost) { Farm.Toast.ShowToast("목재버프를 사용중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationSale) { Farm.Toast.ShowToast("목재를 판매 중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationBoost) { Farm.Toast.ShowToast("목재 버프를 사용 중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
         base.ShowPopup();
     }
 
@@ -308,7 +308,7 @@ public class WoodStorage : Popup
 
         if (BoostWoodText != null) BoostWoodText.Content = string.Format(Inv, "+{0:N0}", delivery);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayWoodAnimation(0.5f));
-        Farm.Toast.ShowToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "목재 버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
         DriveOff();
         yield return new WaitForSeconds(ClipLength("TruckAnimation_2"));
 
