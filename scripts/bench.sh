@@ -18,7 +18,8 @@
 #          MEMORY_EVERY seconds (60); no yardstick.
 # STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
 # virtual screen (and so the windows, which open at the same size on it) larger;
-# GAME=path/to/Apiary.dll measures another build.
+# GAME=path/to/Apiary.dll measures another build; WINDOW=1920x1080 opens every window at that size
+# (a wide window shows the farm's wider world).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/setup.sh
@@ -29,6 +30,8 @@ seconds=${2:-20}
 settle=${SETTLE:-30}
 long=${LONG:-3600}
 memory_every=${MEMORY_EVERY:-60}
+window_size=()
+[ -n "${WINDOW:-}" ] && window_size=(--window "$WINDOW")
 # The game limits the software renderer to this many threads; the yardsticks get the same.
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
@@ -106,9 +109,9 @@ for state in $states; do
     continue
   fi
   for i in $(seq 1 "$runs"); do
-    dotnet "$bare" --bench "$seconds" >"$work/bare-$state$i" 2>/dev/null
-    dotnet "$bare" --floor --bench "$seconds" >"$work/floor-$state$i" 2>/dev/null
-    play_game "$work/game-$state$i" "$state" --bench "$seconds"
+    dotnet "$bare" --bench "$seconds" "${window_size[@]}" >"$work/bare-$state$i" 2>/dev/null
+    dotnet "$bare" --floor --bench "$seconds" "${window_size[@]}" >"$work/floor-$state$i" 2>/dev/null
+    play_game "$work/game-$state$i" "$state" --bench "$seconds" "${window_size[@]}"
     if [ "$(window "$work/bare-$state$i")" != "$(window "$work/game-$state$i")" ]; then
       echo "the windows differ in size: bare $(window "$work/bare-$state$i"), game $(window "$work/game-$state$i")" >&2
     fi

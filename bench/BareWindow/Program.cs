@@ -10,17 +10,21 @@ using Microsoft.Xna.Framework.Graphics;
 //   BareWindow --frames N        draw N frames, print the start-to-first-frame time and exit
 //   BareWindow --floor ...       draw the picture once, then present nothing new: the least an
 //                                idle program that keeps its window open can cost
+//   BareWindow --window WxH ...  open the window at that size instead of the game's default one
 double? bench = null;
 int frames = 0;
 bool floor = false;
+Placement? window = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--floor") floor = true;
     else if (i + 1 >= args.Length) break;
     else if (args[i] == "--bench") bench = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
     else if (args[i] == "--frames") frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+    else if (args[i] == "--window" && args[++i].Split('x') is [var w, var h])
+        window = new Placement(int.Parse(w, System.Globalization.CultureInfo.InvariantCulture), int.Parse(h, System.Globalization.CultureInfo.InvariantCulture));
 }
-using var game = new BareWindow(ProcessFigures.StartTime(), bench, frames, floor);
+using var game = new BareWindow(ProcessFigures.StartTime(), bench, frames, floor, window);
 game.Run();
 
 sealed class BareWindow : Game
@@ -41,14 +45,14 @@ sealed class BareWindow : Game
     private readonly List<double> _frameMs = new();
     private long _lastFrame;
 
-    public BareWindow(DateTime processStart, double? benchSeconds, int frames, bool floor)
+    public BareWindow(DateTime processStart, double? benchSeconds, int frames, bool floor, Placement? window)
     {
         _processStart = processStart;
         _benchSeconds = benchSeconds;
         _frames = frames;
         _floor = floor;
         _graphics = new GraphicsDeviceManager(this);
-        var size = WindowPlacement.Choose(null, WindowPlacement.UsableBounds());
+        var size = window ?? WindowPlacement.Choose(null, WindowPlacement.UsableBounds());
         _graphics.PreferredBackBufferWidth = size.Width;
         _graphics.PreferredBackBufferHeight = size.Height;
         Window.Title = "bare window";
