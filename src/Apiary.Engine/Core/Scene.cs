@@ -295,6 +295,7 @@ public sealed class Scene
         }
 
         LayOut();
+        Events.FindHovered();
     }
 
     /// <summary>
