@@ -135,6 +135,7 @@ public sealed class NotificationBusTests : IDisposable
         var daemon = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dbus-daemon", "--session --nofork --print-address")
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true, // its notes on this machine's limits are not the test's
             UseShellExecute = false,
         })!;
         try
