@@ -124,7 +124,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _same = new SamePictureCheck(_session!);
         }
         // Screenshots and benchmarks always open at the default place, so runs compare.
-        _placement = WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
+        _placement = ctx.Options.WindowSize is var (w, h) ? new Placement(w, h)
+            : WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _centreWhenFramed = _placement.X == null;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -326,13 +327,21 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _ctx.Log.Info(on ? $"Full screen: a borderless window over the whole display ({to.Width}x{to.Height})" : $"Back in a window of {to.Width}x{to.Height}");
     }
 
-    /// <summary>The size the player picked in the settings: the canvas's shape at that height.</summary>
+    /// <summary>
+    /// The size the player picked in the settings: that height, in the window's own shape when it
+    /// is wider than the canvas's portrait one (a landscape window stays landscape), else the portrait shape.
+    /// </summary>
     private void ResizeTo(int height)
     {
         if (height < WindowPlacement.MinimumSide) return;
         if (_fullScreen) ToggleFullScreen(); // a size is a window's
+        float portrait = (float)WindowPlacement.CanvasWidth / WindowPlacement.CanvasHeight;
+        float shape = MathF.Max(portrait, (float)Window.ClientBounds.Width / Math.Max(1, Window.ClientBounds.Height));
+        int width = (int)MathF.Round(height * shape);
+        if (WindowPlacement.UsableBounds() is var (_, _, usableWidth, _))
+            width = Math.Min(width, Math.Max((int)MathF.Round(height * portrait), usableWidth - _frame.Horizontal));
         _graphics.PreferredBackBufferHeight = height;
-        _graphics.PreferredBackBufferWidth = (int)MathF.Round(height * (float)WindowPlacement.CanvasWidth / WindowPlacement.CanvasHeight);
+        _graphics.PreferredBackBufferWidth = width;
         _graphics.ApplyChanges();
         // A larger window is moved, frame and all, back inside the usable area where it now reaches out of it.
         if (WindowPlacement.UsableBounds() is not { } usable) return;
@@ -420,6 +429,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _ctx.Device.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        scene.CanvasWidth = box.CanvasWidth;
         FeedInput(scene, box);
 
         scene.Events.PointerOver = MouseEvents.PointerInside;
@@ -536,6 +546,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The window may have changed its size since the update: lay out for the size drawn.
+        scene.CanvasWidth = box.CanvasWidth;
         bool lastShot = _ctx.Options.ScreenshotPath != null && _framesDrawn + 1 >= _ctx.Options.Frames;
         _exposed |= MouseEvents.TakeRepaint();
         bool changed = _renderer!.Draw(scene, box, BarColor, everything: _exposed || lastShot);

@@ -8,6 +8,8 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames to render before the screenshot is taken.</summary>
     public int Frames { get; init; } = 30;
+    /// <summary>The window's inside size in pixels, asked for on the command line: it wins over the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     public double? BenchSeconds { get; init; }
     /// <summary>With <see cref="BenchSeconds"/>: how long the farm plays after its first picture before the figures start (a farm that has filled; not in the usage text).</summary>
     public double BenchAfterSeconds { get; init; }
@@ -34,6 +36,7 @@ public static class CommandLine
           --frames N          frames to render before the screenshot (default 30)
           --bench SECONDS     play for that long, then print frame-time figures and exit
           --data-dir DIR      keep the save and the log in DIR
+          --window WxH        open the window at this size in pixels (1920x1080, say)
           --export-sounds DIR write every sound of the game as DIR/<name>.wav and exit
           --font PATH         use this Korean font file (.ttf or .otf)
           --export-icon DIR   write the game's icon as DIR/apiary-<size>.png and DIR/apiary.ico and exit
@@ -43,6 +46,19 @@ public static class CommandLine
 
     /// <summary>The longest a benchmark may play or wait: a day; anything longer is a slip of the keyboard.</summary>
     public const double MaxBenchSeconds = 24 * 60 * 60;
+
+    /// <summary>The sides a window asked for on the command line may have, in pixels.</summary>
+    public const int MinWindowSide = 200, MaxWindowSide = 16384;
+
+    /// <summary>"WxH" as two whole numbers within the bounds, or null.</summary>
+    private static (int, int)? ParseSize(string? text)
+    {
+        int x = text?.IndexOf('x') ?? -1;
+        if (x <= 0) return null;
+        bool ok = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                & int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        return ok && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide ? (w, h) : null;
+    }
 
     /// <summary>Reads the arguments; on a mistake answers null and says what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -107,6 +123,10 @@ public static class CommandLine
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0) || !(after <= MaxBenchSeconds))
                     { error = "--bench-after needs a number of seconds, 0 or more, at most 86400"; return null; }
                     o = o with { BenchAfterSeconds = after };
+                    break;
+                case "--window":
+                    if (ParseSize(Value()) is not { } size) { error = $"--window needs a size such as 1920x1080, each side {MinWindowSide} to {MaxWindowSide}"; return null; }
+                    o = o with { WindowSize = size };
                     break;
                 case "--data-dir":
                     if (Value() is not string dir) { error = "--data-dir needs a folder"; return null; }

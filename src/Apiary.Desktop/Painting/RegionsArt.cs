@@ -15,11 +15,15 @@ internal static class RegionsArt
     public static void Register(PaintRegistry.Registrar r)
     {
         r.AddScenery(Art.MapBackdrop, Backdrop, whenShown: true);
+        r.AddScenery(Art.MapBackdropLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, MapScene), whenShown: true);
+        r.AddScenery(Art.MapBackdropRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, MapScene), whenShown: true);
         r.AddWhenShown(Art.MapCard, Card);
         r.AddWhenShown(Art.MapCover, Cover);
         r.Add(Art.MapLock, Padlock);
         r.Add(Art.MapFlag, Flag);
         r.AddScenery(Art.TitleCard, TitleCard, whenShown: true);
+        r.AddScenery(Art.TitleCardLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, TitleScene), whenShown: true);
+        r.AddScenery(Art.TitleCardRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, TitleScene), whenShown: true);
         r.AddWhenShown(Art.TitleSign, Sign);
     }
 
@@ -33,9 +37,19 @@ internal static class RegionsArt
     {
         c.Save();
         c.Scale(b.Width / 720f, b.Height / 1280f);
+        MapScene(c, Painting.Backdrop.Span.Of(Painting.Backdrop.Side.Middle));
+        c.Restore();
+    }
+
+    /// <summary>The map's meadow over a span; a wing adds its own patches, flowers and bushes from its own dice.</summary>
+    private static void MapScene(SKCanvas c, Painting.Backdrop.Span span)
+    {
+        var land = new Dice(span.HasLeft ? 4411u : 5522u);
+        float from = span.HasLeft ? span.Left : 720, to = span.HasLeft ? 0 : span.Right;
+        bool wing = span.HasLeft || span.HasRight;
         using (var field = new SKPath())
         {
-            field.AddRect(new SKRect(0, 0, 720, 1280));
+            field.AddRect(new SKRect(span.Left, 0, span.Right, 1280));
             Fill(c, field, VGrad(0, 1280, new SKColor(0xC6, 0xE8, 0x8A), Grass, GrassDeep));
         }
         var dice = new Dice(5150);
@@ -43,6 +57,12 @@ internal static class RegionsArt
         for (int i = 0; i < 26; i++)
         {
             float x = dice.Range(0, 720), y = dice.Range(140, 1280), w = dice.Range(60, 150);
+            using var patch = Oval(x - w / 2, y - w / 5, w, w / 2.5f);
+            Fill(c, patch, A(GrassDeep, 70));
+        }
+        for (int i = 0, n = wing ? (int)((to - from) / 28) : 0; i < n; i++)
+        {
+            float x = land.Range(from, to), y = land.Range(140, 1280), w = land.Range(60, 150);
             using var patch = Oval(x - w / 2, y - w / 5, w, w / 2.5f);
             Fill(c, patch, A(GrassDeep, 70));
         }
@@ -71,9 +91,10 @@ internal static class RegionsArt
             c.DrawPath(road, ruts);
         }
 
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < 90; i++) MapFlower(dice.Range(10, 710), dice.Range(150, 1270), i);
+        for (int i = 0, n = wing ? (int)((to - from) / 8) : 0; i < n; i++) MapFlower(land.Range(from, to), land.Range(150, 1270), i);
+        void MapFlower(float x, float y, int i)
         {
-            float x = dice.Range(10, 710), y = dice.Range(150, 1270);
             var petal = (i % 3) switch { 0 => SKColors.White, 1 => new SKColor(0xFF, 0xE0, 0x6E), _ => new SKColor(0xFF, 0xB8, 0xC8) };
             for (int k = 0; k < 5; k++)
             {
@@ -83,15 +104,14 @@ internal static class RegionsArt
             Dot(c, x, y, 1.8f, HoneyDeep);
         }
         // Little round bushes along the edges.
-        for (int i = 0; i < 10; i++) Bush(i);
-        void Bush(int i)
+        for (int i = 0; i < 10; i++) Bush(i % 2 == 0 ? dice.Range(-10, 30) : dice.Range(690, 730), dice.Range(200, 1260), dice.Range(22, 36));
+        for (int i = 0, n = wing ? (int)((to - from) / 60) : 0; i < n; i++) Bush(land.Range(from + 30, to - 30), land.Range(160, 1260), land.Range(22, 40));
+        void Bush(float x, float y, float r)
         {
-            float x = i % 2 == 0 ? dice.Range(-10, 30) : dice.Range(690, 730), y = dice.Range(200, 1260), r = dice.Range(22, 36);
             using var bush = Circle(x, y, r);
             Body(c, bush, Leaf, true, 2.5f);
             Gleam(c, x - r * 0.35f, y - r * 0.4f, r * 0.22f, 120);
         }
-        c.Restore();
     }
 
     /// <summary>A wooden signboard: a plank frame around a pale meadow inset, a header plank for the name.</summary>
@@ -167,34 +187,48 @@ internal static class RegionsArt
     {
         c.Save();
         c.Scale(b.Width / 720f, b.Height / 1280f);
+        TitleScene(c, Painting.Backdrop.Span.Of(Painting.Backdrop.Side.Middle));
+        c.Restore();
+    }
+
+    /// <summary>The title card's morning over a span: the hills' waves run on into the wings, which have bees of their own.</summary>
+    private static void TitleScene(SKCanvas c, Painting.Backdrop.Span span)
+    {
         using (var sky = new SKPath())
         {
-            sky.AddRect(new SKRect(0, 0, 720, 1280));
+            sky.AddRect(new SKRect(span.Left, 0, span.Right, 1280));
             Fill(c, sky, VGrad(0, 900, new[] { new SKColor(0xFF, 0xD9, 0x8C), new SKColor(0xFF, 0xEC, 0xC0), SkyLow }, new[] { 0f, 0.5f, 1f }));
         }
         using (var sun = Circle(360, 560, 330))
             Fill(c, sun, Radial(360, 560, 330, A(SKColors.White, 200), A(SKColors.White, 0)));
-        Hill(c, 760, new SKColor(0xA8, 0xC8, 0xE0), 80, 0.8f);
-        Hill(c, 880, new SKColor(0x9C, 0xD0, 0x70), 110, 1.3f);
-        Hill(c, 1000, new SKColor(0x80, 0xBE, 0x52), 90, 2.1f);
+        Hill(c, 760, new SKColor(0xA8, 0xC8, 0xE0), 80, 0.8f, span);
+        Hill(c, 880, new SKColor(0x9C, 0xD0, 0x70), 110, 1.3f, span);
+        Hill(c, 1000, new SKColor(0x80, 0xBE, 0x52), 90, 2.1f, span);
         using (var meadow = new SKPath())
         {
-            meadow.AddRect(new SKRect(0, 1080, 720, 1280));
+            meadow.AddRect(new SKRect(span.Left, 1080, span.Right, 1280));
             Fill(c, meadow, VGrad(1080, 1280, new SKColor(0x80, 0xBE, 0x52), LeafDeep));
         }
         var dice = new Dice(777);
         for (int i = 0; i < 9; i++) Icons.Bee(c, dice.Range(60, 660), dice.Range(120, 520), dice.Range(0.9f, 1.4f), 3f);
-        c.Restore();
+        if (span.HasLeft || span.HasRight)
+        {
+            var land = new Dice(span.HasLeft ? 9931u : 8821u);
+            float from = span.HasLeft ? span.Left : 720, to = span.HasLeft ? 0 : span.Right;
+            for (int i = 0; i < 8; i++) Icons.Bee(c, land.Range(from + 60, to - 60), land.Range(120, 620), land.Range(0.9f, 1.4f), 3f);
+        }
     }
 
-    private static void Hill(SKCanvas c, float y, SKColor col, float lift, float phase)
+    /// <summary>A band of hills whose crest is one wave in x, so it runs on unbroken over any span.</summary>
+    private static void Hill(SKCanvas c, float y, SKColor col, float lift, float phase, Painting.Backdrop.Span span)
     {
         using var hill = new SKPath();
-        hill.MoveTo(0, 1280);
-        hill.LineTo(0, y);
-        for (int x = 0; x <= 720; x += 40)
+        float from = 40 * MathF.Floor(span.Left / 40), to = 40 * MathF.Ceiling(span.Right / 40);
+        hill.MoveTo(from, 1280);
+        hill.LineTo(from, y);
+        for (float x = from; x <= to; x += 40)
             hill.LineTo(x, y - lift * (0.5f + 0.5f * MathF.Sin(x / 140f + phase)));
-        hill.LineTo(720, 1280);
+        hill.LineTo(to, 1280);
         hill.Close();
         Fill(c, hill, VGrad(y - lift, y + 200, Mix(col, SKColors.White, 0.15f), col));
     }

@@ -568,7 +568,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private Vector2 CanvasUv(Vector2 window) =>
-        new((window.X - _box.OffsetX) / (SceneCanvas.Width * _box.Scale), (window.Y - _box.OffsetY) / (SceneCanvas.Height * _box.Scale));
+        new((window.X - _box.OffsetX) / (_box.CanvasWidth * _box.Scale), (window.Y - _box.OffsetY) / (SceneCanvas.Height * _box.Scale));
 
     /// <summary>
     /// Takes the pictures asked for during the frame just drawn: the scene without the capturing
@@ -579,7 +579,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_captureRequests.Count == 0) return;
         var counted = _counters; // the report is of what the player sees, not of the capture
-        var exact = Letterbox.Exact(box.Scale);
+        var exact = Letterbox.Exact(box.Scale, box.CanvasWidth);
         int w = Math.Max(1, exact.WindowWidth), h = Math.Max(1, exact.WindowHeight);
         if (_captureTarget == null || _captureTarget.Width != w || _captureTarget.Height != h)
         {

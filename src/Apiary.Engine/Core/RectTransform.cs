@@ -24,7 +24,7 @@ public sealed class RectTransform
     public RectTransform? Parent => GameObject.Parent?.RectTransform;
 
     /// <summary>The rectangle the parent offers: its own, or the canvas for a root object.</summary>
-    private Rect ParentRect => Parent?.Rect ?? new Rect(-SceneCanvas.Width / 2, -SceneCanvas.Height / 2, SceneCanvas.Width, SceneCanvas.Height);
+    private Rect ParentRect => Parent?.Rect ?? GameObject.Scene.CanvasRect;
 
     public Vector2 Size
     {
@@ -147,9 +147,15 @@ public sealed class RectTransform
     }
 }
 
-/// <summary>The portrait canvas every scene is laid out on.</summary>
+/// <summary>
+/// The canvas every scene is laid out on: portrait, 720 × 1280 units, or as wide as the window
+/// asks (<see cref="Scene.CanvasWidth"/>) up to <see cref="WidestWidth"/>, always 1280 high.
+/// </summary>
 public static class SceneCanvas
 {
+    /// <summary>The portrait width, the least the canvas has.</summary>
     public const float Width = 720;
     public const float Height = 1280;
+    /// <summary>The widest canvas (a 21:9 window); a wider window shows bars beside it.</summary>
+    public const float WidestWidth = 3040;
 }

@@ -44,6 +44,20 @@ public sealed class Scene
     /// <summary>What the game keeps for this scene (its own state and services); the engine only carries it.</summary>
     public object? Context { get; set; }
 
+    /// <summary>
+    /// How wide the canvas is in units: the portrait width, or more in a window wider than the
+    /// portrait shape (the host sets it each frame). Objects anchored to the canvas's sides follow it.
+    /// </summary>
+    public float CanvasWidth
+    {
+        get => _canvasWidth;
+        set => _canvasWidth = Math.Clamp(float.IsFinite(value) ? value : SceneCanvas.Width, SceneCanvas.Width, SceneCanvas.WidestWidth);
+    }
+    private float _canvasWidth = SceneCanvas.Width;
+
+    /// <summary>The canvas's rectangle, centred on the origin.</summary>
+    public Rect CanvasRect => new(-_canvasWidth / 2, -SceneCanvas.Height / 2, _canvasWidth, SceneCanvas.Height);
+
     public CoroutineRunner Coroutines { get; }
     public EventSystem Events { get; }
     public IReadOnlyList<SceneObject> Roots => RootObjects;

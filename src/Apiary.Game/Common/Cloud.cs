@@ -15,12 +15,16 @@ public class Cloud : FarmBehaviour
         if (CloudBody != null) CloudBody.Velocity = new Vector2(App.Random.Range(10f, 20f), 0f);
     }
 
+    /// <summary>How far past the canvas's side a cloud goes before it comes back in from the other.</summary>
+    private const float Beyond = 120f;
+
     protected override void LateUpdate()
     {
         var p = RectTransform.LocalPosition;
-        if (p.X > 480f)
+        float edge = GameObject.Scene.CanvasWidth / 2 + Beyond;
+        if (p.X > edge)
         {
-            RectTransform.LocalPosition = new Vector3(-480f, p.Y, 0f);
+            RectTransform.LocalPosition = new Vector3(-edge, p.Y, 0f);
             ResetCloudSpeed();
         }
     }

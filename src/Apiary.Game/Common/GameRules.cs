@@ -5,7 +5,7 @@ namespace Apiary.Game;
 public static class GameRules
 {
     /// <summary>Said when the wood storage is full (a toast in the game, a notification outside it).</summary>
-    public const string MessageStorageFull = "목재창고가 가득 찼어요.";
+    public const string MessageStorageFull = "목재 창고가 가득 찼어요.";
 
     // Fixed constants
     public const int UserExpInitValue = 10;
@@ -27,13 +27,13 @@ public static class GameRules
     public static readonly ImmutableArray<string> ShopPackageMent =
     [
         "<color=#E66032>1,000,000</color>골드 &\n보석 <color=#E66032>250개</color>를 구매합니다.",
-        "양봉스킬 포인트 <color=#E66032>10개</color> &\n보석 <color=#E66032>450개</color>를 구매합니다.",
+        "양봉 스킬 포인트 <color=#E66032>10개</color> &\n보석 <color=#E66032>450개</color>를 구매합니다.",
         "<color=#E66032>엘샤&마그마 여왕벌 2마리씩</color> &\n보석 <color=#E66032>200개</color>를 구매합니다.",
         "<color=#E66032>신령&경자&통통이 2마리씩</color> &\n보석 <color=#E66032>350개</color>를 구매합니다.",
     ];
 
     // Shortage messages
-    public const string MessageNotenoughSkillpoint = "양봉스킬 포인트가 부족해요.";
+    public const string MessageNotenoughSkillpoint = "양봉 스킬 포인트가 부족해요.";
     public const string MessageNotenoughGold = "골드가 부족해요.";
     public const string MessageNotenoughGem = "보석이 부족해요.";
     public const string MessageNotenoughWood = "목재가 부족해요.";

@@ -27,10 +27,20 @@ public static partial class Art
 
     public static IReadOnlyList<Sprite> All => Everything.Value;
 
+    /// <summary>The width of a backdrop's wing: what the widest canvas shows beside the portrait middle.</summary>
+    public const float WingWidth = (SceneCanvas.WidestWidth - SceneCanvas.Width) / 2;
+    /// <summary>How far a wing's picture reaches under the middle's, so the seam never shows between the two.</summary>
+    public const float WingOverlap = 2;
+
     private static Sprite Define(string name, float width, float height, float border = 0) => new(name, width, height, border);
 
     // Backdrop of the farm and the sky above it
     public static readonly Sprite Farm = Define("bg/farm", 720, 1280);
+    /// <summary>The farm's land beside the portrait middle, for a wide window: as wide as the widest canvas leaves on each side.</summary>
+    public static readonly Sprite FarmLeft = Define("bg/farm_left", WingWidth + WingOverlap, 1280);
+    public static readonly Sprite FarmRight = Define("bg/farm_right", WingWidth + WingOverlap, 1280);
+    /// <summary>The hedge at the lane's bend just past the portrait edge, where the guests come and go in a wide window.</summary>
+    public static readonly Sprite LaneHedge = Define("bg/lane_hedge", 230, 170);
     public static readonly ImmutableArray<Sprite> Clouds =
     [
         Define("bg/cloud1", 220, 96),

@@ -103,6 +103,11 @@ public static partial class MainSceneBuilder
         var gemText = Label(gem, "Text", "0", TextStyles.Counter.Right.Fit, 74, 50, 8, 0);
         Obj("Plus", gem, 30, 30, 70, -16).Img(Art.IconPlus);
 
+        // The level keeps to the window's left corner, the gold and the gems to its right one.
+        foreach (var left in new[] { badge, bar, top.Find("ExpLabel")! }) left.KeepTo(0);
+        gold.KeepTo(1);
+        gem.KeepTo(1);
+
         game.TopUIObject = top;
         game.LevelTransform = badge.RectTransform;
         game.AddExpAnimation = bounce;

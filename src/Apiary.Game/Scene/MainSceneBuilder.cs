@@ -96,8 +96,7 @@ public static partial class MainSceneBuilder
 
     private static void BuildBackdrop(SceneObject root)
     {
-        var bg = Stretch("Background", root);
-        bg.Img(Art.Farm);
+        Stretch("Background", root).Backdrop(Art.Farm, Art.FarmLeft, Art.FarmRight);
         var clouds = Stretch("Clouds", root);
         (float x, float y, int kind)[] places = { (-260, 520, 0), (40, 585, 1), (300, 470, 2), (-40, 410, 1) };
         for (int i = 0; i < places.Length; i++)

@@ -94,6 +94,12 @@ public static class TextStyles
     /// </summary>
     public const int Smallest = 21;
 
+    /// <summary>
+    /// The least window height, in pixels, at which <see cref="Smallest"/> still has 12 pixels of
+    /// ink (a Hangul syllable's ink is about 0.8 of its size); the canvas's scale follows the height.
+    /// </summary>
+    public const int ReadableWindowHeight = (int)(12 / 0.8f / Smallest * 1280 + 0.999f);
+
     // ---- on the title ribbon and on button faces (white, edged in the face's own dark tone) ----
     /// <summary>A popup's title on its ribbon.</summary>
     public static readonly TextStyle Title = new(34, Color.White, true, Palette.Brown, 3);
@@ -319,6 +325,41 @@ public static class SceneKit
         var o = new SceneObject(name, parent);
         o.RectTransform.Stretch(left, right, bottom, top);
         return o;
+    }
+
+    /// <summary>
+    /// Ties an object of a parent as wide as the canvas to a side of it (0 the left, 1 the right),
+    /// at the distance its place in the portrait layout gives, so in a wider window it keeps to
+    /// that side instead of to the middle.
+    /// </summary>
+    public static SceneObject KeepTo(this SceneObject o, float side)
+    {
+        var t = o.RectTransform;
+        float before = t.AnchorMin.X + (t.AnchorMax.X - t.AnchorMin.X) * t.Pivot.X;
+        t.AnchorMin = new Vector2(side, t.AnchorMin.Y);
+        t.AnchorMax = new Vector2(side, t.AnchorMax.Y);
+        t.AnchoredPosition += new Vector2(SceneCanvas.Width * (before - side), 0);
+        return o;
+    }
+
+    /// <summary>
+    /// A full-screen picture laid under an object's children: the portrait picture in the middle
+    /// and, in a canvas wider than the portrait shape, its two wings painted on to the sides.
+    /// </summary>
+    public static void Backdrop(this SceneObject o, Sprite middle, Sprite left, Sprite right, bool catchPointer = false)
+    {
+        // The wings lie under the middle's edges, so its edge's half-covered pixels show the wing's own picture.
+        float inner = middle.Width / 2 - Art.WingOverlap;
+        var l = Obj("BackdropLeft", o, left.Width, left.Height, -inner);
+        l.RectTransform.Pivot = new Vector2(1, 0.5f);
+        l.Img(left, catchPointer: catchPointer);
+        var r = Obj("BackdropRight", o, right.Width, right.Height, inner);
+        r.RectTransform.Pivot = new Vector2(0, 0.5f);
+        r.Img(right, catchPointer: catchPointer);
+        var m = Obj("Backdrop", o, middle.Width, middle.Height);
+        m.Img(middle, catchPointer: catchPointer);
+        foreach (var (part, at) in new[] { (l, 0), (r, 1), (m, 2) }) part.SiblingIndex = at;
+        m.AddComponent<WideScenery>().Objects = [l, r];
     }
 
     /// <summary>Anchors an object to a point of its parent (0..1 on each axis) and lets its pivot sit there too.</summary>

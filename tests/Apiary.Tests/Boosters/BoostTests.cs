@@ -32,9 +32,9 @@ public sealed class BoostTests : GameTest
     }
 
     [Theory]
-    [InlineData(239, "1분 1초 후에 목재버프를 사용하실 수 있습니다.")]
-    [InlineData(240, "60초 후에 목재버프를 사용하실 수 있습니다.")]
-    [InlineData(299, "1초 후에 목재버프를 사용하실 수 있습니다.")]
+    [InlineData(239, "1분 1초 후에 목재 버프를 사용하실 수 있습니다.")]
+    [InlineData(240, "60초 후에 목재 버프를 사용하실 수 있습니다.")]
+    [InlineData(299, "1초 후에 목재 버프를 사용하실 수 있습니다.")]
     public void A_used_wood_booster_names_its_wait_in_minutes_and_seconds_only_above_a_minute(int after, string toast)
     {
         Boot(gems: 5);
@@ -47,8 +47,8 @@ public sealed class BoostTests : GameTest
     }
 
     [Theory]
-    [InlineData(300, "목재창고 최대 보유량의 50%(500개)의\n목재를 외부에서 제공받습니다.")]
-    [InlineData(900, "목재창고 최대 보유량의 50%(100개)의\n목재를 외부에서 제공받습니다.")]
+    [InlineData(300, "목재 창고 최대 보유량의 50%(500개)의\n목재를 외부에서 제공받습니다.")]
+    [InlineData(900, "목재 창고 최대 보유량의 50%(100개)의\n목재를 외부에서 제공받습니다.")]
     public void The_wood_box_promises_half_the_storage_or_the_room_left(int wood, string message)
     {
         Boot();
@@ -94,13 +94,13 @@ public sealed class BoostTests : GameTest
         Boot(gems: 5);
         Farm.Ledger.WoodCount = Farm.MaxWoodStorage;
         Host.Press(P.WoodButton);
-        Assert.Equal("목재창고가 가득차서 버프를 사용할 수 없어요.", ToastText);
+        Assert.Equal("목재 창고가 가득 차서 버프를 사용할 수 없어요.", ToastText);
         Assert.False(Host.IsActive(P.Panel));
 
         Farm.Ledger.WoodCount = 0;
         Farm.MainScreen.WoodManager!.IsPlayingAnimationSale = true;
         Host.Press(P.WoodButton);
-        Assert.Equal("목재를 판매중입니다. 잠시만 기다려 주세요.", ToastText);
+        Assert.Equal("목재를 판매 중입니다. 잠시만 기다려 주세요.", ToastText);
         Assert.False(Host.IsActive(P.Panel));
     }
 
@@ -134,7 +134,7 @@ public sealed class BoostTests : GameTest
         Assert.Same(Art.BoostGuest[0], GuestFace);
         Assert.True(Host.IsActive(P.GuestSparkles));
         Host.Press(P.GuestButton);
-        Assert.Equal("판매버프를 사용하여 5.0초마다 손님이 등장합니다.", ToastText);
+        Assert.Equal("판매 버프를 사용하여 5.0초마다 손님이 등장합니다.", ToastText);
 
         Host.Run(300, 0.5f);
         Assert.Equal(10, ShopFront.RebornDuration);

@@ -74,8 +74,8 @@ public sealed class AtlasPackerTests
     }
 
     [Theory]
-    [InlineData(1f, 1)]
-    [InlineData(3f, 4)]
+    [InlineData(1f, 2)]
+    [InlineData(3f, 10)]
     public void The_game_s_pictures_waste_little_texture(float density, int pages)
     {
         var sizes = GameSizes(density);

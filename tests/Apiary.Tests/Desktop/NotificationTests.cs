@@ -33,7 +33,7 @@ public sealed class NotificationTests : IDisposable
 
     private static GameMoment Skill(int endSecond) => new($"skill:1:{endSecond}", T0.AddSeconds(endSecond), GameMoments.SkillDone);
     private static GameMoment Booster(int endSecond) => new($"booster-wood:{endSecond}", T0.AddSeconds(endSecond), GameMoments.WoodBoosterDone);
-    private static readonly GameMoment Full = new("wood-full", T0, "목재창고가 가득 찼어요.", State: true);
+    private static readonly GameMoment Full = new("wood-full", T0, "목재 창고가 가득 찼어요.", State: true);
 
     /// <summary>Polls once a second from T0 to <paramref name="seconds"/>; each second's moments and whether the window is away.</summary>
     private void Play(int seconds, Func<int, GameMoment[]> moments, Func<int, bool>? away = null)

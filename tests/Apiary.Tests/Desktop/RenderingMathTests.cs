@@ -15,7 +15,7 @@ public sealed class RenderingMathTests
     // window, scale, where the canvas's top-left and bottom-right corners land
     [InlineData(540, 960, 0.75f, 0, 0, 540, 960)]
     [InlineData(720, 1280, 1f, 0, 0, 720, 1280)]
-    [InlineData(1000, 960, 0.75f, 230, 0, 770, 960)]   // bars left and right
+    [InlineData(1000, 960, 0.75f, 230, 0, 770, 960)]   // the canvas grows left and right
     [InlineData(540, 1200, 0.75f, 0, 120, 540, 1080)]  // bars above and below
     [InlineData(1440, 2560, 2f, 0, 0, 1440, 2560)]
     public void The_canvas_keeps_its_aspect_and_sits_in_the_middle(int w, int h, float scale, float left, float top, float right, float bottom)
@@ -26,6 +26,40 @@ public sealed class RenderingMathTests
         Assert.Equal(new Vector2(right, bottom), box.CanvasToWindow(new Vector2(360, -640)));
         var m = box.CanvasToWindowMatrix;
         Assert.Equal(new Vector2(right, bottom), Vector2.Transform(new Vector2(360, -640), m));
+    }
+
+    [Theory]
+    // window, canvas width; the portrait middle keeps its whole-pixel place and the canvas reaches both edges
+    [InlineData(540, 960, 720)]
+    [InlineData(541, 960, 720)]     // a pixel's slack stays a bar: no land grows into a sliver
+    [InlineData(1000, 960, 1334)]
+    [InlineData(1280, 720, 2278)]
+    [InlineData(1920, 1080, 2278)]
+    [InlineData(2560, 1080, 3036)]
+    public void A_wider_window_gets_a_wider_canvas_at_the_scale_of_its_height(int w, int h, float canvasWidth)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal(canvasWidth, box.CanvasWidth);
+        Assert.Equal(MathF.Min(w / 720f, h / 1280f), box.Scale, 5);
+        float middleLeft = box.CanvasToWindow(new Vector2(-360, 0)).X;
+        Assert.Equal(MathF.Floor((w - 720 * box.Scale) / 2), middleLeft, 3);
+        if (canvasWidth > 720)
+        {
+            Assert.True(box.CanvasToWindow(new Vector2(-canvasWidth / 2, 0)).X <= 0);
+            Assert.True(box.CanvasToWindow(new Vector2(canvasWidth / 2, 0)).X >= w);
+            Assert.Equal((0, 0, w, h), box.CanvasPixels);
+        }
+    }
+
+    [Fact]
+    public void A_window_wider_than_the_widest_canvas_has_bars_beside_it()
+    {
+        var box = Letterbox.Fit(3840, 1080);
+        Assert.Equal(Apiary.Engine.SceneCanvas.WidestWidth, box.CanvasWidth);
+        var (x, _, width, height) = box.CanvasPixels;
+        Assert.Equal(3840 - 2 * x, width, 1f);
+        Assert.True(x > 600, $"bars of {x} pixels");
+        Assert.Equal(1080, height);
     }
 
     [Theory]

@@ -30,6 +30,17 @@ public sealed class ScreenTest : IDisposable
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Starts the host next to this test assembly, under xvfb-run when there is no display.</summary>
+    /// <summary>The virtual display's size for this case; a wide window's case asks for a larger one.</summary>
+    private string _screen = "1024x1280";
+
+    /// <summary>The window's size for a case in a wide window, or none for the default portrait window.</summary>
+    private string[] WindowFor(string? size)
+    {
+        if (size == null) return [];
+        _screen = "2560x1440";
+        return ["--window", size];
+    }
+
     private Run? RunHost(params string[] args) => RunHost(new Dictionary<string, string>(), args);
 
     private Run? RunHost(Dictionary<string, string> environment, params string[] args) =>
@@ -85,7 +96,7 @@ public sealed class ScreenTest : IDisposable
         // answers 5 of its own when it cannot clean up its temporary folder, which a busy machine
         // sometimes makes happen, and 5 is also the game's "already running".
         if (xvfb != null)
-            command.AddRange(new[] { "-a", "-s", "-screen 0 1024x1280x24", "sh", "-c", $"\"$@\"; s=$?; echo \"{ExitStatusLine}$s\" >&2; exit $s", "sh", program });
+            command.AddRange(new[] { "-a", "-s", $"-screen 0 {_screen}x24", "sh", "-c", $"\"$@\"; s=$?; echo \"{ExitStatusLine}$s\" >&2; exit $s", "sh", program });
         command.AddRange(args);
         // The whole group goes on every path: xvfb-run's Xvfb and a game a script started included.
         // Pointer scripts stretch their pauses and frame counts by this on a busy machine.
@@ -854,8 +865,10 @@ public sealed class ScreenTest : IDisposable
     /// region map and a journey, the truck, a story), where every frame the renderer built by
     /// redrawing only what changed must equal, pixel for pixel, the same frame drawn whole.
     /// </summary>
-    [Fact]
-    public void Every_partly_redrawn_frame_equals_the_frame_drawn_whole()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("1920x1080")]
+    public void Every_partly_redrawn_frame_equals_the_frame_drawn_whole(string? window)
     {
         using (var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
         {
@@ -870,7 +883,7 @@ public sealed class ScreenTest : IDisposable
         }
         string session = Path.Combine(_dir, "session.txt");
         File.WriteAllLines(session, PartialFrameSession());
-        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        var run = RunHost(["--verify-partial", session, "--data-dir", _dir, .. WindowFor(window)]);
         if (run == null) return;
         Assert.DoesNotContain("could not be played", run.Stderr);
         Assert.Contains("differing from the whole frame: 0", run.Stdout);
@@ -971,8 +984,10 @@ public sealed class ScreenTest : IDisposable
     /// painted over, shows here however well each frame is redrawn. The stories themselves need
     /// the clock (each line comes after a wait) and are read in the partial-frame session.
     /// </summary>
-    [Fact]
-    public void Closing_each_popup_gives_back_the_main_screen_pixel_for_pixel()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("2560x1080")]
+    public void Closing_each_popup_gives_back_the_main_screen_pixel_for_pixel(string? window)
     {
         SeedPastTheTutorial(_dir);
         var (boost, wood, _, _, shopFront, map, settings, facility) = Handles();
@@ -985,7 +1000,7 @@ public sealed class ScreenTest : IDisposable
         foreach (var round in rounds) steps.AddRange(["keep", .. round, "wait 20", "same"]);
         string session = Path.Combine(_dir, "returns.txt");
         File.WriteAllLines(session, steps);
-        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        var run = RunHost(["--verify-partial", session, "--data-dir", _dir, .. WindowFor(window)]);
         if (run == null) return;
         Assert.DoesNotContain("could not be played", run.Stderr);
         Assert.Contains($"pictures compared with the one kept: {rounds.Count}, differing: 0", run.Stdout);

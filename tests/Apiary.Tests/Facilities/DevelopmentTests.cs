@@ -289,8 +289,8 @@ public sealed class DevelopmentTests : FacilityTest
     [Fact]
     public void A_confirm_box_shows_minutes_and_two_digit_seconds_from_a_minute_on()
     {
-        Assert.Equal("소요시간 59초", FacilityPlots.DurationText(59));
-        Assert.Equal("소요시간 1분 00초", FacilityPlots.DurationText(60));
-        Assert.Equal("소요시간 125분 05초", FacilityPlots.DurationText(7505));
+        Assert.Equal("소요 시간 59초", FacilityPlots.DurationText(59));
+        Assert.Equal("소요 시간 1분 00초", FacilityPlots.DurationText(60));
+        Assert.Equal("소요 시간 125분 05초", FacilityPlots.DurationText(7505));
     }
 }

@@ -172,7 +172,7 @@ public sealed class RedevelopPopupTests : FacilityTest
         Assert.Equal(PlotState.Idle, Plot(1).CurrentState);
         Assert.True(Facilities.TreeSets[0].GameObject.ActiveSelf);
         Assert.All(Facilities.TreeSets[0].Trees, t => Assert.Equal(TreeState.Idle, t.CurrentState));
-        Assert.Equal("1-1 구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().Container));
+        Assert.Equal("1-1구역의 시설이 철거되었습니다", Host.TextOf(Host.Ui<ToastUi>().Container));
         Assert.False(Host.IsActive(P.Catalogue.Panel) || Host.IsActive(P.Confirm) || Facilities.IsActiveMap);
     }
 }

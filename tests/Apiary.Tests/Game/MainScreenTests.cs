@@ -93,7 +93,7 @@ public sealed class MainScreenTests : GameTest
         { MoneyType.Gold, 501, false, true, false, null },
         { MoneyType.Gem, 1, true, false, false, "보석이 부족해요." },
         { MoneyType.Wood, 1, true, true, false, "목재가 부족해요." },
-        { MoneyType.SkillPoint, 1, true, true, false, "양봉스킬 포인트가 부족해요." },
+        { MoneyType.SkillPoint, 1, true, true, false, "양봉 스킬 포인트가 부족해요." },
         { MoneyType.Gem, 0, true, true, true, null },
         { MoneyType.None, 0, true, true, false, null },
     };

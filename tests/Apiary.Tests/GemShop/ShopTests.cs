@@ -35,7 +35,7 @@ public sealed class PaidRowTests : ShopTest
 
     [Theory]
     [InlineData(1, 0, 250, 1_000_000L, "1,000,000골드 & 보석 250개를 구매했어요.")]
-    [InlineData(2, 10, 450, 0L, "양봉스킬 포인트 10개 & 보석 450개를 구매했어요.")]
+    [InlineData(2, 10, 450, 0L, "양봉 스킬 포인트 10개 & 보석 450개를 구매했어요.")]
     public void A_package_grants_its_skill_points_gems_and_gold_and_nothing_else(int row, int points, int gems, long gold, string toast)
     {
         BootMainScene();

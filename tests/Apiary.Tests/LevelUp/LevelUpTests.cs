@@ -28,7 +28,7 @@ public sealed class LevelUpTests : GameTest
         LevelUpFrom(from);
         Assert.True(Host.IsActive(L.Panel));
         Assert.Equal((hundreds, tens, units), (DigitShown(0), DigitShown(1), DigitShown(2)));
-        Assert.Equal("  양봉포인트 1 획득", Host.TextOf(L.SkillPoint));
+        Assert.Equal("  양봉 포인트 1 획득", Host.TextOf(L.SkillPoint));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class LevelUpTests : GameTest
 
     [Theory]
     [InlineData(3, "  채밀장 개발 가능", null)]
-    [InlineData(11, null, "지역 잠금해제")]
+    [InlineData(11, null, "지역 잠금 해제")]
     [InlineData(5, null, null)]
     public void The_popup_names_the_facility_or_region_the_level_unlocks(int from, string? facility, string? region)
     {

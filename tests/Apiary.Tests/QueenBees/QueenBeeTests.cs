@@ -32,7 +32,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.Same(Art.QueenBeeEquipBg[1], Q.EquipItem(1).BoxBgImage!.Sprite);
         Assert.True(Host.IsActive(Q.EquipCurrent));
         Assert.Equal("꿀순이", Host.TextOf(Q.EquipCurrentName));
-        Assert.Equal("기본생산량 : 1~2개", Host.TextOf(Q.EquipCurrentInfo));
+        Assert.Equal("기본 생산량: 1~2개", Host.TextOf(Q.EquipCurrentInfo));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_QUEENBEE_INDEX_1"));
         Assert.Equal(0, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(PlotState.Working, Plot(1).CurrentState);
@@ -42,7 +42,7 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.EquipHeader));
         Assert.True(Host.IsActive(Q.EquipItem(1).PurchaseButton!));
         Assert.False(Host.IsActive(Q.EquipItem(1).UnequipButton!));
-        Assert.Equal("기본 생산량 : 1~2개\n보유 수 : 0마리", Host.TextOf(Q.EquipItem(1).InfoText!));
+        Assert.Equal("기본 생산량: 1~2개\n보유 수: 0마리", Host.TextOf(Q.EquipItem(1).InfoText!));
         Assert.Same(Art.QueenBeeEquipBg[0], Q.EquipItem(1).BoxBgImage!.Sprite);
     }
 
@@ -256,7 +256,7 @@ public sealed class QueenBeeShopTests : FacilityTest
         Assert.False(Host.IsActive(Q.ConfirmButton(currency == "Gold")));
         var data = Farm.Ledger.QueenBeeData[kind - 1];
         Assert.Equal($"{named} 구매하시겠어요?", Host.TextOf(Q.ConfirmQuestion));
-        Assert.Equal("보유 수 : 0마리", Host.TextOf(Q.ConfirmCount));
+        Assert.Equal("보유 수: 0마리", Host.TextOf(Q.ConfirmCount));
 
         Host.Press(Q.ConfirmButton(currency == "Gem"));
         Host.Step();

@@ -90,8 +90,8 @@ public sealed class MapTests : GameTest
 
         Host.Press(M.Buy(region));
         Assert.True(Host.IsActive(M.Purchase.Panel));
-        Assert.Equal($"{data.TreeName}지역", Map.PurchaseTitleText!.Content);
-        Assert.Equal($"{data.TreeName}지역을 확장하시겠습니까?", Host.TextOf(M.PurchaseQuestion));
+        Assert.Equal($"{data.TreeName} 지역", Map.PurchaseTitleText!.Content);
+        Assert.Equal($"{data.TreeName} 지역을 확장하시겠습니까?", Host.TextOf(M.PurchaseQuestion));
         Assert.Equal(data.CostGold.ToString("N0"), Map.PurchaseGoldText!.Content);
         Host.Press(M.PurchaseConfirm);
 
@@ -128,7 +128,7 @@ public sealed class MapTests : GameTest
         Boot(12);
         OpenMap();
         Host.Press(M.Cover(3));
-        Assert.Equal("레벨 20 이상일때 구매 가능해요.", ShownToast());
+        Assert.Equal("레벨 20 이상일 때 구매 가능해요.", ShownToast());
         Assert.Equal(new[] { "warning" }, Effects);
 
         Host.Sound.Calls.Clear();
@@ -188,7 +188,7 @@ public sealed class MapTests : GameTest
         OpenMap();
         Host.Press(M.Travel(2));
         Assert.True(Host.IsActive(M.Move.Panel));
-        Assert.Equal("밤나무지역으로 이동하시겠습니까?", Host.TextOf(M.MoveQuestion));
+        Assert.Equal("밤나무 지역으로 이동하시겠습니까?", Host.TextOf(M.MoveQuestion));
         Host.Sound.Calls.Clear();
         Host.Press(M.MoveConfirm);
 

@@ -62,10 +62,10 @@ public sealed class SkillTests : GameTest
 
     public static TheoryData<int, bool, string> Durations => new()
     {
-        { 0, false, "소요시간 : 32분" },      // 32 minutes
-        { 2, false, "소요시간 : 01시간 32분" }, // 32 + 2 × 30 = 92 minutes
-        { 0, true, "소요시간 : 16분" },       // halved by the third costume
-        { 1, true, "소요시간 : 31분" },       // 62 / 2
+        { 0, false, "소요 시간: 32분" },      // 32 minutes
+        { 2, false, "소요 시간: 01시간 32분" }, // 32 + 2 × 30 = 92 minutes
+        { 0, true, "소요 시간: 16분" },       // halved by the third costume
+        { 1, true, "소요 시간: 31분" },       // 62 / 2
     };
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class SkillTests : GameTest
         Assert.Equal("꿀값 흥정 업그레이드 진행 중...", Host.TextOf(P.ProgressTitle));
         Assert.Equal("Lv.1", Host.TextOf(P.ProgressLevel));
         Assert.Equal("제품 판매 가격 5% 증가", Host.TextOf(P.ProgressInfo));
-        Assert.Equal("남은시간 32분 00초", Host.TextOf(P.ProgressTime));
+        Assert.Equal("남은 시간 32분 00초", Host.TextOf(P.ProgressTime));
         Assert.Equal("4", Host.TextOf(P.Complete));
 
         Host.Run(32 * 60 + 1, 0.5f);
@@ -119,8 +119,8 @@ public sealed class SkillTests : GameTest
     }
 
     [Theory]
-    [InlineData(false, "남은시간 32분 00초")]
-    [InlineData(true, "남은시간 16분 00초")]
+    [InlineData(false, "남은 시간 32분 00초")]
+    [InlineData(true, "남은 시간 16분 00초")]
     public void A_completion_further_off_than_the_whole_upgrade_shows_the_time_the_upgrade_really_takes(bool thirdCostume, string shown)
     {
         // A save with no note of the clock and an end a day away: only the upgrade's own length can hold it.
@@ -177,7 +177,7 @@ public sealed class SkillTests : GameTest
     [Theory]
     [InlineData(20, true, "")]
     [InlineData(30, true, "")]
-    [InlineData(40, false, "남은시간 10분 00초")]
+    [InlineData(40, false, "남은 시간 10분 00초")]
     public void The_video_brings_the_completion_30_minutes_closer(int minutesLeft, bool completes, string shown)
     {
         Saved(levels: new[] { 0, 0, 1 }, upgrading: 3, left: TimeSpan.FromHours(1));
@@ -215,7 +215,7 @@ public sealed class SkillTests : GameTest
         Host.Press(SkillButton);
         CompletionIn(TimeSpan.FromSeconds(1.5));
         Host.Run(1);
-        Assert.Equal("남은시간 00분 00초", Host.TextOf(P.ProgressTime));
+        Assert.Equal("남은 시간 00분 00초", Host.TextOf(P.ProgressTime));
         Assert.True(Host.IsActive(P.Progress));
         Host.Run(1);
         Assert.True(Host.IsActive(P.List));
@@ -242,14 +242,14 @@ public sealed class SkillTests : GameTest
         Saved(upgrading: 1, left: TimeSpan.FromMinutes(10));
         BootMainScene();
         Host.Press(SkillButton);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        Assert.StartsWith("남은 시간 09분 5", Host.TextOf(P.ProgressTime));
         var left = Host.Save.Load("SKILL_TIME", DateTime.MinValue) - Host.Clock.Now;
 
         // The clock goes back a day while the game is away: neither the upgrade's own 32 minutes nor a day, but what was left.
         Host.Pause(true);
         Host.AdvanceClock(TimeSpan.FromDays(-1));
         Host.Pause(false);
-        Assert.StartsWith("남은시간 09분 5", Host.TextOf(P.ProgressTime));
+        Assert.StartsWith("남은 시간 09분 5", Host.TextOf(P.ProgressTime));
         Assert.Equal(Host.Clock.Now + left, Host.Save.Load("SKILL_TIME", DateTime.MinValue), TimeSpan.FromSeconds(1));
     }
 
@@ -272,7 +272,7 @@ public sealed class SkillTests : GameTest
         Assert.All(Farm.Ledger.ProductData, p => Assert.Equal(p.UnitPrice, p.ChangedUnitPrice));
         Assert.All(Farm.Ledger.FacilityData, f => Assert.Equal(f.RedevelopDuration, f.ChangedRedevelopDuration));
         Assert.Equal("꿀값 흥정 Lv.0", Host.TextOf(P.Item(1).TitleText!));
-        Assert.Equal("양봉스킬 포인트를 초기화 하였습니다.", ToastText);
+        Assert.Equal("양봉 스킬 포인트를 초기화하였습니다.", ToastText);
         Assert.Contains("boost", Effects);
     }
 

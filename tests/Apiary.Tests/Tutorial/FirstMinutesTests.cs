@@ -55,9 +55,13 @@ public sealed class FirstMinutesTests : GameTest
                     Host.Enter(F.Tree(plot, i));
     }
 
-    [Fact]
-    public void Story_one_the_whole_tutorial_a_first_mission_a_first_truck_of_wood_and_a_first_level()
+    /// <summary>In the portrait window and in a 1920 × 1080 one, whose canvas is as wide as 2278 units.</summary>
+    [Theory]
+    [InlineData(720f)]
+    [InlineData(2278f)]
+    public void Story_one_the_whole_tutorial_a_first_mission_a_first_truck_of_wood_a_first_level_and_a_sale(float canvasWidth)
     {
+        Host.Scene.CanvasWidth = canvasWidth;
         BootMainScene(newPlayer: true);
 
         // The intro story, line by line.
@@ -115,5 +119,11 @@ public sealed class FirstMinutesTests : GameTest
         Assert.Equal(2, Farm.Record.UserLevel);
         Host.Press(L.Confirm);
         Assert.False(Host.IsActive(L.Panel));
+
+        // A guest walks up to the shop front and buys.
+        int sales = 0;
+        Farm.SaleMade += () => sales++;
+        for (int second = 0; second < 90 && sales == 0; second++) Host.Run(1f);
+        Assert.True(sales > 0, "no guest bought within a minute and a half");
     }
 }

@@ -123,27 +123,27 @@ public class BoosterBox : Popup
         {
             int s = (int)RemainingTimeWood;
             string wait = s > 60
-                ? string.Format(Inv, "{0}분 {1}초 후에 목재버프를 사용하실 수 있습니다.", s / 60, s % 60)
-                : string.Format(Inv, "{0}초 후에 목재버프를 사용하실 수 있습니다.", s);
+                ? string.Format(Inv, "{0}분 {1}초 후에 목재 버프를 사용하실 수 있습니다.", s / 60, s % 60)
+                : string.Format(Inv, "{0}초 후에 목재 버프를 사용하실 수 있습니다.", s);
             Farm.Toast.ShowToast(wait, 2, 0);
             return;
         }
         if (Farm.Wood?.IsPlayingAnimationSale == true)
         {
-            Farm.Toast.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0);
+            Farm.Toast.ShowToast("목재를 판매 중입니다. 잠시만 기다려 주세요.", 2, 0);
             return;
         }
         int m = Farm.MaxWoodStorage, w = Farm.Ledger.WoodCount;
         if (w >= m)
         {
-            Farm.Toast.ShowToast("목재창고가 가득차서 버프를 사용할 수 없어요.", 2, 0);
+            Farm.Toast.ShowToast("목재 창고가 가득 차서 버프를 사용할 수 없어요.", 2, 0);
             return;
         }
         BoostGemButton?.OnClick.AddListener(OnClickButtonWoodBoostGem);
         BoostVideoAdsButton?.OnClick.AddListener(OnClickButtonWoodBoostVideoAds);
         if (TitleText != null) TitleText.Content = "목재 버프";
         if (MessageText != null)
-            MessageText.Content = string.Format(Inv, "목재창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공받습니다.", WoodStorage.BoostDelivery(Farm));
+            MessageText.Content = string.Format(Inv, "목재 창고 최대 보유량의 <color=#E66032>50%({0:N0}개)</color>의\n목재를 외부에서 제공받습니다.", WoodStorage.BoostDelivery(Farm));
         ShowPopup();
     }
 
@@ -152,7 +152,7 @@ public class BoosterBox : Popup
         if (RemainingTimeGuest > 0)
         {
             float interval = ShopFront?.RebornDuration ?? 0;
-            Farm.Toast.ShowToast(string.Format(Inv, "판매버프를 사용하여 {0:N1}초마다 손님이 등장합니다.", interval), 2, 0);
+            Farm.Toast.ShowToast(string.Format(Inv, "판매 버프를 사용하여 {0:N1}초마다 손님이 등장합니다.", interval), 2, 0);
             return;
         }
         BoostGemButton?.OnClick.AddListener(OnClickButtonGuestBoostGem);

@@ -180,10 +180,10 @@ public partial class FacilityPlots
 
     public const string MessageQueenBeeNeeded = "\n<size=22>일하려면 여왕벌이 필요해요 ({0:N0}골드부터)</size>";
 
-    /// <summary>"소요시간" with seconds below a minute, minutes and two-digit seconds above.</summary>
+    /// <summary>"소요 시간" with seconds below a minute, minutes and two-digit seconds above.</summary>
     public static string DurationText(int d) => d < 60
-        ? string.Format(Inv, "소요시간 {0}초", d)
-        : string.Format(Inv, "소요시간 {0}분 {1:00}초", d / 60, d % 60);
+        ? string.Format(Inv, "소요 시간 {0}초", d)
+        : string.Format(Inv, "소요 시간 {0}분 {1:00}초", d / 60, d % 60);
 
     /// <summary>The outer box's height and the inner panel's lower edge, each keeping its other offsets.</summary>
     private void SetBoxSize(float outerHeight, float innerBottom)

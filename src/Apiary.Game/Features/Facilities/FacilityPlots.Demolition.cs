@@ -53,7 +53,7 @@ public partial class FacilityPlots
             foreach (var tree in set.Trees) tree.GrowTree(false);
         }
         plot.RefreshMapItem();
-        Farm.Toast.ShowToast(string.Format(Inv, "{0}-{1} 구역의 시설이 철거되었습니다", region, plot.ItemIndex), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "{0}-{1}구역의 시설이 철거되었습니다", region, plot.ItemIndex), 2, 0);
         CloseAll();
     }
 }

@@ -45,7 +45,7 @@ public class GemShop : Popup
     public const string TabGem = "보석을 구매해서 꿀마당을 키워 보세요";
 
     /// <summary>The names the store lists the packages under.</summary>
-    public static readonly ImmutableArray<string> PackageNames = ["골드 패키지", "양봉스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II"];
+    public static readonly ImmutableArray<string> PackageNames = ["골드 패키지", "양봉 스킬 패키지", "여왕벌 패키지 I", "여왕벌 패키지 II"];
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

@@ -23,7 +23,7 @@ public class PurchaseAdapter : FarmBehaviour, IPurchaseListener
     public static readonly ImmutableArray<string> PackageProducts = [ProductIDsPackage01, ProductIDsPackage02, ProductIDsPackage03, ProductIDsPackage04];
 
     public const string MessageNotReady = "아직 구매할 준비가 되지 않았어요. 잠시 후 다시 시도해 주세요.";
-    public const string MessageInProgress = "잠시만 기다려주세요. 결제가 진행 중이에요.";
+    public const string MessageInProgress = "잠시만 기다려 주세요. 결제가 진행 중이에요.";
 
     /// <summary>The store, once it has said it is ready.</summary>
     public IPurchaseService? Controller;

@@ -65,7 +65,7 @@ public class LevelUpPopup : Popup
         SetDigit(2, true, level % 10);
 
         bool[] costumes = Farm.Ledger.CostumePurchaseStats;
-        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉포인트 2 획득" : "  양봉포인트 1 획득";
+        if (SkillPointText != null) SkillPointText.Content = costumes.Length > 4 && costumes[4] ? "  양봉 포인트 2 획득" : "  양봉 포인트 1 획득";
 
         var facility = Farm.Ledger.FacilityData.FirstOrDefault(f => f.LimitLevel == level);
         if (FacilityUnlockText != null)
@@ -77,7 +77,7 @@ public class LevelUpPopup : Popup
         if (DistrictUnlockText != null)
         {
             DistrictUnlockText.GameObject.SetActive(region != null);
-            if (region != null) DistrictUnlockText.Content = string.Format(Inv, "  {0} 지역 잠금해제", region.TreeName);
+            if (region != null) DistrictUnlockText.Content = string.Format(Inv, "  {0} 지역 잠금 해제", region.TreeName);
         }
         ShowPopup();
     }
@@ -113,7 +113,7 @@ public class LevelUpPopup : Popup
         base.HidePopup();
         // Asked only where there is a page to open, so its button never does nothing.
         if (Farm.UserLevel == 10 && Farm.MainScreen.StorePageUrl.Length > 0)
-            Farm.QuestionBox.ShowPopup("꿀마당을 잘 운영하고 계시네요.\n응원 댓글을 남겨주세요!", "리뷰 쓰러 가기", "취소", MoveAppMarket, null);
+            Farm.QuestionBox.ShowPopup("꿀마당을 잘 운영하고 계시네요.\n응원 댓글을 남겨 주세요!", "리뷰 쓰러 가기", "취소", MoveAppMarket, null);
     }
 
     public bool MoveAppMarket() => Farm.MainScreen.MoveAppMarket();

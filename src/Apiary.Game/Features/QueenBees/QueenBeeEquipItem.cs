@@ -44,8 +44,8 @@ public class QueenBeeEquipItem : PopupItem
         {
             var inv = CultureInfo.InvariantCulture;
             InfoText.Content = CurrentData.MinProduct == CurrentData.MaxProduct
-                ? string.Format(inv, "기본 생산량 : <color=#E66032>{0}개</color>\n보유 수 : <color=#E66032>{1:N0}마리</color>", CurrentData.MinProduct, held)
-                : string.Format(inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>\n보유 수 : <color=#E66032>{2:N0}마리</color>", CurrentData.MinProduct, CurrentData.MaxProduct, held);
+                ? string.Format(inv, "기본 생산량: <color=#E66032>{0}개</color>\n보유 수: <color=#E66032>{1:N0}마리</color>", CurrentData.MinProduct, held)
+                : string.Format(inv, "기본 생산량: <color=#E66032>{0}~{1}개</color>\n보유 수: <color=#E66032>{2:N0}마리</color>", CurrentData.MinProduct, CurrentData.MaxProduct, held);
         }
         bool onThisPlot = currentQueenBeeIndex == ItemIndex;
         NohaveObject?.SetActive(!onThisPlot && held == 0);

@@ -160,11 +160,11 @@ public class QueenBeeReserve : Popup
         if (QueenBeeImage != null) QueenBeeImage.Sprite = PictureOf(item.ItemIndex);
         if (NameText != null) NameText.Content = data.Name;
         if (DescText != null) DescText.Content = data.Desc;
-        if (CountText != null) CountText.Content = string.Format(Inv, "보유 수 : <color=#E66032>{0:N0}마리</color>", HeldCount(item.ItemIndex));
+        if (CountText != null) CountText.Content = string.Format(Inv, "보유 수: <color=#E66032>{0:N0}마리</color>", HeldCount(item.ItemIndex));
         if (InfoText != null)
             InfoText.Content = data.MinProduct == data.MaxProduct
-                ? string.Format(Inv, "기본 생산량 : <color=#E66032>{0}개</color>", data.MinProduct)
-                : string.Format(Inv, "기본 생산량 : <color=#E66032>{0}~{1}개</color>", data.MinProduct, data.MaxProduct);
+                ? string.Format(Inv, "기본 생산량: <color=#E66032>{0}개</color>", data.MinProduct)
+                : string.Format(Inv, "기본 생산량: <color=#E66032>{0}~{1}개</color>", data.MinProduct, data.MaxProduct);
         if (Info2Text != null) Info2Text.Content = string.Format(Inv, "<color=#E66032>{0}</color>{1} 구매하시겠어요?", data.Name, KoreanParticle.After(data.Name, "을"));
         bool gem = moneyType == MoneyType.Gem;
         if (gem && CostGemText != null) CostGemText.Content = data.PurchaseCostGem.ToString("N0", Inv);
@@ -262,8 +262,8 @@ public class QueenBeeReserve : Popup
             if (QueenBeeDescText != null) QueenBeeDescText.Content = data.Desc;
             if (QueenBeeInfoText != null)
                 QueenBeeInfoText.Content = data.MinProduct == data.MaxProduct
-                    ? string.Format(Inv, "기본생산량 : <color=#E66032>{0}개</color>", data.MinProduct)
-                    : string.Format(Inv, "기본생산량 : <color=#E66032>{0}~{1}개</color>", data.MinProduct, data.MaxProduct);
+                    ? string.Format(Inv, "기본 생산량: <color=#E66032>{0}개</color>", data.MinProduct)
+                    : string.Format(Inv, "기본 생산량: <color=#E66032>{0}~{1}개</color>", data.MinProduct, data.MaxProduct);
         }
         EquipEmptyObject?.SetActive(false);
     }

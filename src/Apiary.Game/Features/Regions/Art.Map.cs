@@ -7,6 +7,8 @@ public static partial class Art
 {
     /// <summary>The meadow the region map is drawn on, with the road that joins the regions.</summary>
     public static readonly Sprite MapBackdrop = Define("map/backdrop", 720, 1280);
+    public static readonly Sprite MapBackdropLeft = Define("map/backdrop_left", WingWidth + WingOverlap, 1280);
+    public static readonly Sprite MapBackdropRight = Define("map/backdrop_right", WingWidth + WingOverlap, 1280);
     /// <summary>A region's card on the map: a wooden signboard framing a patch of its ground.</summary>
     public static readonly Sprite MapCard = Define("map/card", 120, 120, 40);
     /// <summary>The cloth that covers a region not owned yet.</summary>
@@ -16,6 +18,8 @@ public static partial class Art
     public static readonly Sprite MapFlag = Define("map/flag", 40, 56);
     /// <summary>The title card's backdrop: a morning sky over rolling hills.</summary>
     public static readonly Sprite TitleCard = Define("map/title_card", 720, 1280);
+    public static readonly Sprite TitleCardLeft = Define("map/title_card_left", WingWidth + WingOverlap, 1280);
+    public static readonly Sprite TitleCardRight = Define("map/title_card_right", WingWidth + WingOverlap, 1280);
     /// <summary>The signboard the new region's name is written on.</summary>
     public static readonly Sprite TitleSign = Define("map/title_sign", 520, 150, 60);
 }

@@ -49,7 +49,7 @@ public sealed class MapBuilder : ISceneFeature
         map.ShowPopupButton = scene.Button!;
 
         var view = Stretch("Map", panel);
-        view.Img(Art.MapBackdrop, catchPointer: true);
+        view.Backdrop(Art.MapBackdrop, Art.MapBackdropLeft, Art.MapBackdropRight, catchPointer: true);
         map.MapPopupObject = view;
         var close = BuildHeader(view, map);
 
@@ -220,7 +220,7 @@ public sealed class MapBuilder : ISceneFeature
     private static void BuildTitleCard(SceneObject popups, RegionMap map)
     {
         var card = Stretch("MapMove", popups);
-        card.Img(Art.TitleCard, catchPointer: true);
+        card.Backdrop(Art.TitleCard, Art.TitleCardLeft, Art.TitleCardRight, catchPointer: true);
         var sign = Obj("Sign", card, Art.TitleSign.Width, Art.TitleSign.Height, 0, 330);
         sign.Img(Art.TitleSign);
         map.DistrictNameText = Label(sign, "Name", "", TextStyles.Sign, 440, 70, 0, 6);

@@ -128,9 +128,9 @@ public class RegionMap : Popup
         var data = CurrentMapItem?.CurrentData;
         if (data == null) return;
         RegionItem.SetPicture(PurchaseTreeImage, RegionItem.TreeSpriteOf(Farm, data.Index));
-        SetText(PurchaseTitleText, string.Format(Inv, "{0}지역", data.TreeName));
+        SetText(PurchaseTitleText, string.Format(Inv, "{0} 지역", data.TreeName));
         SetText(PurchaseInfo1Text, string.Format(Inv, "x{0:N0}", data.RewardWood));
-        SetText(PurchaseInfo2Text, string.Format(Inv, "<color=#E66032>{0}지역</color>을 확장하시겠습니까?", data.TreeName));
+        SetText(PurchaseInfo2Text, string.Format(Inv, "<color=#E66032>{0} 지역</color>을 확장하시겠습니까?", data.TreeName));
         SetText(PurchaseGoldText, data.CostGold.ToString("N0", Inv));
         SetText(PurchaseWoodText, data.CostWood.ToString("N0", Inv));
         PurchasePopupObject?.SetActive(true);
@@ -171,7 +171,7 @@ public class RegionMap : Popup
         var data = mapItem.CurrentData;
         if (data == null || Farm.UserLevel >= data.LimitLevel) return;
         Farm.PlaySFX("warning");
-        Farm.Toast.ShowToast(string.Format(Inv, "레벨 {0} 이상일때 구매 가능해요.", data.LimitLevel), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "레벨 {0} 이상일 때 구매 가능해요.", data.LimitLevel), 2, 0);
     }
 
     // ---- travelling -----------------------------------------------------------------------------
@@ -194,9 +194,9 @@ public class RegionMap : Popup
         var data = CurrentMapItem?.CurrentData;
         if (data == null) return;
         RegionItem.SetPicture(MoveTreeImage, RegionItem.TreeSpriteOf(Farm, data.Index));
-        SetText(MoveTitleText, string.Format(Inv, "{0}지역", data.TreeName));
+        SetText(MoveTitleText, string.Format(Inv, "{0} 지역", data.TreeName));
         SetText(MoveInfo1Text, string.Format(Inv, "x{0:N0}", data.RewardWood));
-        SetText(MoveInfo2Text, string.Format(Inv, "<color=#E66032>{0}지역</color>으로 이동하시겠습니까?", data.TreeName));
+        SetText(MoveInfo2Text, string.Format(Inv, "<color=#E66032>{0} 지역</color>으로 이동하시겠습니까?", data.TreeName));
         MovePopupObject?.SetActive(true);
     }
 

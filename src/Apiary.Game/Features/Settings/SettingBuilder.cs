@@ -27,7 +27,7 @@ public sealed class SettingBuilder : ISceneFeature
         var effects = Switch(body, "Effects", "효과음");
         settings.SettingItems = new[] { music, effects };
 
-        var desktop = Obj("Desktop", body, 540, 236);
+        var desktop = Obj("Desktop", body, 540, 270);
         desktop.Img(Art.PanelInner);
         var desktopRows = VStack(desktop, "Rows", 500, 236, spacing: 10, centre: true);
         var musicVolume = settings.MusicVolumeSlider = Volume(desktopRows, "MusicVolume", "음악 크기");
@@ -39,11 +39,12 @@ public sealed class SettingBuilder : ISceneFeature
         size.Img(Art.CounterPill);
         var windowSize = settings.WindowSizeText = Label(size, "Text", "", TextStyles.PillSmall, 160, 40);
         var larger = TextButton(window, "Larger", Buttons.Green, "+", 64, 56, 200, 0, () => settings.ClickedButtonWindowSize(1), out _);
+        settings.SmallTextNote = Label(desktopRows, "SmallText", "창이 낮아서 글자가 작게 보여요. 창을 키워 주세요.", TextStyles.Note.Fit, 500, 30).GameObject;
         settings.DesktopSettingsObject = desktop;
 
         // The stories and the statistics share one row, so the stack keeps room for the entries below.
         var records = HStack(body, "Records", 480, 84);
-        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시보기", 300, 84, 0, 0, settings.ClickedButtonStory, out _);
+        var story = TextButton(records, "Story", Buttons.Yellow.Small, "스토리 다시 보기", 300, 84, 0, 0, settings.ClickedButtonStory, out _);
         var statistics = TextButton(records, "Statistics", Buttons.Yellow.Small, "통계", 166, 84, 0, 0, settings.ClickedButtonStatistics, out var statisticsLabel);
         statisticsLabel.RectTransform.AnchoredPosition = new System.Numerics.Vector2(20, 0);
         Obj("Icon", statistics.GameObject, 40, 40, -42, 2).Img(Art.StatisticsIcon);

@@ -18,6 +18,8 @@ public class SettingsPopup : Popup
     public Slider? MusicVolumeSlider;
     public Slider? EffectVolumeSlider;
     public Text? WindowSizeText;
+    /// <summary>Says, under the window's size, that the window is too low for the smallest text to read well.</summary>
+    public SceneObject? SmallTextNote;
     public SceneObject? ReviewButtonObject;
     /// <summary>What the game keeps, shown in the game when no privacy page address is set.</summary>
     public SceneObject? PrivacyPageObject;
@@ -217,5 +219,6 @@ public class SettingsPopup : Popup
         _shownWidth = width;
         _shownHeight = height;
         WindowSizeText.Content = string.Format(CultureInfo.InvariantCulture, "{0} × {1}", width, height);
+        SmallTextNote?.SetActive(height < TextStyles.ReadableWindowHeight);
     }
 }

@@ -315,9 +315,9 @@ public class ShopFront : Popup
         SetText(NextLevelText, string.Format(Inv, "Lv.{0}", level + 1));
         if (item.ItemIndex == ShopUpgradeItem.ItemInterval)
         {
-            SetText(UpgradeTitleText, "손님 등장시간 업그레이드");
-            SetText(CurrentInfoText, string.Format(Inv, "손님 등장시간 {0:N1}초", ShopUpgradeItem.GuestDurationAt(Farm, level)));
-            SetText(NextInfoText, string.Format(Inv, "손님 등장시간 <color=#E66032>{0:N1}초</color>", ShopUpgradeItem.GuestDurationAt(Farm, level + 1)));
+            SetText(UpgradeTitleText, "손님 등장 시간 업그레이드");
+            SetText(CurrentInfoText, string.Format(Inv, "손님 등장 시간 {0:N1}초", ShopUpgradeItem.GuestDurationAt(Farm, level)));
+            SetText(NextInfoText, string.Format(Inv, "손님 등장 시간 <color=#E66032>{0:N1}초</color>", ShopUpgradeItem.GuestDurationAt(Farm, level + 1)));
         }
         else
         {

@@ -59,6 +59,11 @@ public sealed class ShopFrontBuilder : ISceneFeature
             else extra[i - RegularGuests] = guest;
         }
 
+        // In a wide window the lane runs on past where the guests rest: they come out of a hedge there.
+        var hedge = Obj("LaneHedge", front, Art.LaneHedge.Width, Art.LaneHedge.Height, 420, GuestLaneY + 80);
+        hedge.Img(Art.LaneHedge);
+        front.AddComponent<WideScenery>().Objects = [hedge];
+
         // The stock board stands on the near side of the lane: the queue passes behind it, so the
         // number stays readable while guests wait at the door.
         var board = Obj("StockBoard", front, Art.StockBoard.Width, Art.StockBoard.Height, -30, -500);

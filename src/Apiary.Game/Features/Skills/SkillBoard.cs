@@ -190,7 +190,7 @@ public class SkillBoard : Popup
         if (DetailInfoNextText != null) DetailInfoNextText.Content = InfoText(skill, Highlighted(SkillItem.EffectText(k, next)));
         int minutes = DurationOf(skill), h = minutes / 60 % 24, m = minutes % 60;
         if (DetailDurationText != null)
-            DetailDurationText.Content = h <= 0 ? string.Format(Inv, "소요시간 : {0:D2}분", m) : string.Format(Inv, "소요시간 : {0:D2}시간 {1:D2}분", h, m);
+            DetailDurationText.Content = h <= 0 ? string.Format(Inv, "소요 시간: {0:D2}분", m) : string.Format(Inv, "소요 시간: {0:D2}시간 {1:D2}분", h, m);
         if (DetailCostText != null) DetailCostText.Content = PriceOf(skill).ToString("N0", Inv);
         SkillDetailObject?.SetActive(true);
     }
@@ -256,7 +256,7 @@ public class SkillBoard : Popup
         int left = Math.Max(0, RemainTime);
         int h = left / 3600 % 24, m = left / 60 % 60, s = left % 60;
         string time = h <= 0 ? string.Format(Inv, "{0:D2}분 {1:D2}초", m, s) : string.Format(Inv, "{0:D2}시간 {1:D2}분 {2:D2}초", h, m, s);
-        if (ProgressTimeText != null) ProgressTimeText.Content = "남은시간 " + time;
+        if (ProgressTimeText != null) ProgressTimeText.Content = "남은 시간 " + time;
         if (CompleteCostText != null) CompleteCostText.Content = CompleteCostOf(left).ToString("N0", Inv);
     }
 
@@ -352,6 +352,6 @@ public class SkillBoard : Popup
         Farm.Wood?.RefreshWoodStorage();
         foreach (var item in SkillItems) item.RefreshItem();
         Farm.PlaySFX("boost");
-        Farm.Toast.ShowToast("양봉스킬 포인트를 초기화 하였습니다.", 5, 0);
+        Farm.Toast.ShowToast("양봉 스킬 포인트를 초기화하였습니다.", 5, 0);
     }
 }

@@ -25,16 +25,16 @@ public class StoryList : Popup
     public readonly string[] StoryInfo =
     {
         "인트로",
-        "첫 시설 개발시",
+        "첫 시설 개발 시",
         "목재 1,000개 획득 시",
-        "재개발 2회시",
-        "재개발 5회시",
+        "재개발 2회 시",
+        "재개발 5회 시",
         "새로운 맵 오픈 시",
         "3번째 맵 오픈 시",
         "4번째 맵 오픈 시",
         "5번째 맵 오픈 시",
         "마지막 맵 오픈 시",
-        "코스튬 구매시",
+        "코스튬 구매 시",
     };
 
     public StoryItem[] StoryItems = Array.Empty<StoryItem>();

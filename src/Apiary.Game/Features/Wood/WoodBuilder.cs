@@ -25,6 +25,9 @@ public sealed class WoodBuilder : ISceneFeature
     /// <summary>Where the truck stops on the road, beside the counter.</summary>
     private const float TruckStopX = 60, TruckY = -498, TruckOffX = 470, DriveSeconds = 1.8f;
 
+    /// <summary>Where the truck waits off the screen: as far past the canvas's right edge as in the portrait shape, so in a wide window it drives the whole width.</summary>
+    public static float TruckOffXFor(float canvasWidth) => TruckOffX + (canvasWidth - SceneCanvas.Width) / 2;
+
     public Behaviour Build(SceneContext scene)
     {
         scene.Sprites.WoodStacks = Art.WoodPiles.ToArray();
@@ -80,7 +83,7 @@ public sealed class WoodBuilder : ISceneFeature
         var body = VStack(box, "Body", 580, 770, 0, -12, spacing: 20);
         var storage = Obj("Storage", body, 580, 250);
         storage.Img(Art.PanelInner);
-        wood.UpgradeTitleText = Label(storage, "Title", "목재창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
+        wood.UpgradeTitleText = Label(storage, "Title", "목재 창고 Lv.1", TextStyles.Heading, 520, 40, 0, 84);
         Obj("Icon", storage, 56, 56, -110, 26).Img(Art.IconWood);
         wood.UpgradeInfoText = Label(storage, "Info", "", TextStyles.HeadingLarge.Left, 300, 44, 60, 26);
         Label(storage, "Hint", "창고를 확장하면 더 많은 목재를 보관할 수 있어요.", TextStyles.Note, 540, 28, 0, -22);

@@ -99,7 +99,7 @@ public class WoodStorage : Popup
     public void RefreshWoodStorage()
     {
         int level = User.WoodStorageLevel;
-        if (UpgradeTitleText != null) UpgradeTitleText.Content = string.Format(Inv, "목재창고 Lv.{0}", level);
+        if (UpgradeTitleText != null) UpgradeTitleText.Content = string.Format(Inv, "목재 창고 Lv.{0}", level);
         if (level < Farm.Ledger.WoodData.Count && Row(level) is WoodData next)
         {
             UpgradeGold = next.UpradeGold;
@@ -165,8 +165,8 @@ public class WoodStorage : Popup
 
     public override void ShowPopup()
     {
-        if (IsPlayingAnimationSale) { Farm.Toast.ShowToast("목재를 판매중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
-        if (IsPlayingAnimationBoost) { Farm.Toast.ShowToast("목재버프를 사용중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationSale) { Farm.Toast.ShowToast("목재를 판매 중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
+        if (IsPlayingAnimationBoost) { Farm.Toast.ShowToast("목재 버프를 사용 중입니다. 잠시만 기다려 주세요.", 2, 0); return; }
         base.ShowPopup();
     }
 
@@ -249,6 +249,20 @@ public class WoodStorage : Popup
 
     private float ClipLength(string name) => TruckAnimation?[name]?.Length ?? 1f;
 
+    /// <summary>Moves the drives' far end to just past the canvas's right edge as it is now: a wider window, a longer road in the same time.</summary>
+    private void StartFromTheEdge()
+    {
+        float off = WoodBuilder.TruckOffXFor(GameObject.Scene.CanvasWidth);
+        foreach (var (name, key) in new[] { ("TruckAnimation_1", 0), ("TruckAnimation_2", -1) })
+            if (TruckAnimation?[name]?.Clip is AnimationClip clip)
+                foreach (var curve in clip.Curves)
+                    if (curve.Property == AnimProperty.PositionX)
+                    {
+                        int at = key < 0 ? curve.Keys.Length - 1 : key;
+                        curve.Keys[at] = curve.Keys[at] with { Value = off };
+                    }
+    }
+
     private void SetTruck(int picture, bool flip)
     {
         if (TruckImage == null) return;
@@ -294,7 +308,7 @@ public class WoodStorage : Popup
 
         if (BoostWoodText != null) BoostWoodText.Content = string.Format(Inv, "+{0:N0}", delivery);
         if (GameObject.ActiveInHierarchy) StartCoroutine(PlayWoodAnimation(0.5f));
-        Farm.Toast.ShowToast(string.Format(Inv, "목재버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
+        Farm.Toast.ShowToast(string.Format(Inv, "목재 버프를 사용하여 {0:N0}개의 목재를 획득하였습니다.", delivery), 2, 0);
         DriveOff();
         yield return new WaitForSeconds(ClipLength("TruckAnimation_2"));
 
@@ -318,6 +332,7 @@ public class WoodStorage : Popup
     /// <summary>Steps 1 to 3 of a run: arrival with one picture, the stop, then the other picture.</summary>
     private IEnumerator DriveIn(int arrivingPicture)
     {
+        StartFromTheEdge();
         SetTruck(arrivingPicture, true);
         TruckAnimation?.GameObject.SetActive(true);
         TruckAnimation?.Play("TruckAnimation_1");
@@ -336,6 +351,7 @@ public class WoodStorage : Popup
 
     private void DriveOff()
     {
+        StartFromTheEdge();
         TruckAnimation?.Play("TruckAnimation_2");
         TruckPositionAnimation?.Play();
         Farm.PlaySFX("truck");
