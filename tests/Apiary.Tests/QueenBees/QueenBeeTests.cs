@@ -164,9 +164,9 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Host.Press(P.EquipSlot(1));
         var table = Farm.Ledger.QueenBeeData;
         for (int k = 1; k <= table.Count; k++)
-            Assert.Equal($"가격 : {table[k - 1].PurchaseCostGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)}골드",
+            Assert.Equal($"가격: {table[k - 1].PurchaseCostGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)}골드",
                 Host.TextOf(Q.EquipItem(k).PriceText!));
-        Assert.Equal("가격 : 20,000골드", Host.TextOf(Q.EquipItem(1).PriceText!));
+        Assert.Equal("가격: 20,000골드", Host.TextOf(Q.EquipItem(1).PriceText!));
     }
 
     public static TheoryData<string, bool> Purchases => new()

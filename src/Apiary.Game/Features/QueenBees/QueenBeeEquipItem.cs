@@ -33,7 +33,7 @@ public class QueenBeeEquipItem : PopupItem
         if (IconImage != null && index >= 1 && index <= pictures.Length) IconImage.Sprite = pictures[index - 1];
     }
 
-    public const string PriceFormat = "가격 : <color=#E66032>{0:N0}골드</color>";
+    public const string PriceFormat = "가격: <color=#E66032>{0:N0}골드</color>";
 
     /// <summary>Redraws the entry for a plot whose queen bee is <paramref name="currentQueenBeeIndex"/> (0: none).</summary>
     public void RefreshEquipItem(int currentQueenBeeIndex)
