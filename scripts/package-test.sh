@@ -71,6 +71,27 @@ check_shot "$shot"
 [ -n "$cp_shot" ] && cp "$shot" "$cp_shot"
 echo "== the package ran alone"
 
+# The menu entry as packed and as install.sh puts it in the fresh home, with the icon at each size.
+if command -v desktop-file-validate >/dev/null 2>&1; then
+  env -u XDG_DATA_HOME HOME="$place/home" "$place/unpacked/apiary/install.sh" >/dev/null
+  for entry in "$place/unpacked/apiary/apiary.desktop" "$place/home/.local/share/applications/apiary.desktop"; do
+    desktop-file-validate "$entry" || { echo "the desktop entry $entry does not validate" >&2; exit 1; }
+  done
+  grep -q '^Name\[ko\]=' "$place/unpacked/apiary/apiary.desktop" && grep -q '^Comment\[ko\]=' "$place/unpacked/apiary/apiary.desktop" \
+    || { echo "the desktop entry has no Korean name or comment" >&2; exit 1; }
+  for size in 48 64 128 256 512; do
+    python3 - "$place/home/.local/share/icons/hicolor/${size}x${size}/apps/apiary.png" "$size" <<'PY' || exit 1
+import struct, sys
+data = open(sys.argv[1], "rb").read(24)
+w, h = struct.unpack(">II", data[16:24])
+if data[:8] != b"\x89PNG\r\n\x1a\n" or (w, h) != (int(sys.argv[2]),) * 2: sys.exit(f"{sys.argv[1]} is not a {sys.argv[2]} px PNG")
+PY
+  done
+  echo "== the desktop entry validates; the icon is installed at 48, 64, 128, 256 and 512 px"
+else
+  echo "== SKIPPED the desktop entry check: desktop-file-validate is missing (Debian package desktop-file-utils; ./test installs it as root)"
+fi
+
 # ---- the Windows package, under Wine ---------------------------------------------------------
 # Unpacked into an empty folder and run by Wine in a fresh prefix (a Windows of its own, with a
 # Korean font copied into its Fonts folder) on a virtual display of its own.

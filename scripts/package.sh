@@ -54,17 +54,22 @@ LAUNCH
 set -eu
 here=$(dirname "$(readlink -f "$0")")
 data=${XDG_DATA_HOME:-$HOME/.local/share}
-mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps" "$data/icons/hicolor/512x512/apps"
-cp "$here/icons/apiary-256.png" "$data/icons/hicolor/256x256/apps/apiary.png"
-cp "$here/icons/apiary-512.png" "$data/icons/hicolor/512x512/apps/apiary.png"
+mkdir -p "$data/applications"
+for icon in "$here"/icons/apiary-*.png; do
+  size=$(basename "$icon" .png); size=${size#apiary-}
+  mkdir -p "$data/icons/hicolor/${size}x${size}/apps"
+  cp "$icon" "$data/icons/hicolor/${size}x${size}/apps/apiary.png"
+done
 sed "s|^Exec=.*|Exec=\"$here/apiary\"|" "$here/apiary.desktop" > "$data/applications/apiary.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" || true
+command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true
 echo "꿀마당 is in the menu now ($data/applications/apiary.desktop)."
 INSTALL
+      # Version is that of the desktop entry format (the newest desktop-file-validate knows), not the game's.
       cat > "$root/apiary.desktop" <<DESKTOP
 [Desktop Entry]
 Type=Application
-Version=1.5
+Version=1.4
 Name=꿀마당
 Name[ko]=꿀마당
 GenericName=Beekeeping game

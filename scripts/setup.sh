@@ -18,6 +18,8 @@ missing_system_packages() {
   command -v openbox >/dev/null 2>&1 || missing+=(openbox)
   # The package test reads its screenshot with a few lines of Python.
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
+  # The package test checks the Linux package's menu entry with desktop-file-validate.
+  command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
   # The package test runs the Windows package under Wine (and skips only that part without it).
   command -v wine >/dev/null 2>&1 || missing+=(wine wine64)
   if ! command -v fc-list >/dev/null 2>&1 || [ -z "$(fc-list ':lang=ko' 2>/dev/null | head -n 1)" ]; then

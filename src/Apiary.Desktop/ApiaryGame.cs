@@ -432,12 +432,13 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         scene.CanvasWidth = box.CanvasWidth;
         FeedInput(scene, box);
 
+        scene.Events.PointerOver = MouseEvents.PointerInside;
         _session?.BeforeUpdate(scene);
         float dt = _session?.ClockHeld == true ? 0f : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxStep);
         scene.Update(dt);
         if (!_presented) StartupTimes.Done("update");
         // The button a click would reach shows that it can be pressed.
-        _renderer!.Hovered = MouseEvents.PointerInside ? scene.Events.ButtonAt(scene.Input.PointerPosition) : null;
+        _renderer!.Hovered = scene.Events.Hovered;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
         KeepArtSharp(box);

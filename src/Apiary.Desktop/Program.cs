@@ -363,13 +363,27 @@ public static class Program
 
     private static async Task ConnectNotificationsAsync(DesktopNotifications notifications, ILog log)
     {
-        string icon = Path.Combine(AppContext.BaseDirectory, "..", "icons", "apiary-256.png");
-        var bus = await DBusNotifications.ConnectAsync(log, File.Exists(icon) ? Path.GetFullPath(icon) : "apiary").ConfigureAwait(false);
+        var bus = await DBusNotifications.ConnectAsync(log, NotificationIcon(AppContext.BaseDirectory), NotificationPicture()).ConfigureAwait(false);
         if (bus == null) return;
         bus.Clicked += () => ApiaryGame.RaiseRequested = true;
         notifications.Attach(bus);
         log.Info("Notifications go to the desktop's session bus");
     }
+
+    /// <summary>
+    /// The notifications' icon: the package's own file beside the game's folder as a file:// address
+    /// (the form the notification services read), or else the name the menu entry's icon is installed under.
+    /// </summary>
+    public static string NotificationIcon(string gameFolder)
+    {
+        string icon = Path.GetFullPath(Path.Combine(gameFolder, "..", "icons", "apiary-128.png"));
+        return File.Exists(icon) ? new Uri(icon).AbsoluteUri : "apiary";
+    }
+
+    /// <summary>The icon painted at the size a notification shows, carried in each one.</summary>
+    public static NotificationImage NotificationPicture() => new(NotificationImageSize, AppIcon.PaintRgba(NotificationImageSize));
+
+    public const int NotificationImageSize = 64;
 
     /// <summary>
     /// Opens the save file. When a healthy file cannot be used right now (a full disk, a lock, no

@@ -9,8 +9,8 @@ namespace Apiary.Desktop.Painting;
 /// </summary>
 public static class AppIcon
 {
-    /// <summary>Sizes of the PNG files a package carries.</summary>
-    public static readonly int[] PackageSizes = { 256, 512 };
+    /// <summary>Sizes of the PNG files a package carries: the menus' and docks' usual sizes up to the large views.</summary>
+    public static readonly int[] PackageSizes = { 48, 64, 128, 256, 512 };
 
     /// <summary>The icon as straight (not premultiplied) RGBA, row-major, top row first.</summary>
     public static byte[] PaintRgba(int size)

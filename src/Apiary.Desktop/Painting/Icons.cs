@@ -24,6 +24,8 @@ internal static class Icons
         r.Add(Art.IconQueenBee, (c, b) => Design(c, b, QueenBee));
         r.Add(Art.IconSettings, (c, b) => Design(c, b, Gear));
         r.Add(Art.IconSkill, (c, b) => Design(c, b, SkillBook));
+        r.Add(Art.IconSoundOn, (c, b) => Design(c, b, (c, unit) => Speaker(c, unit, on: true)));
+        r.Add(Art.IconSoundOff, (c, b) => Design(c, b, (c, unit) => Speaker(c, unit, on: false)));
     }
 
     internal delegate void DesignFn(SKCanvas c, float unit);
@@ -401,6 +403,33 @@ internal static class Icons
         Gleam(c, 70, 22, 3, 220);
         Outlined(c, arrow, unit);
         Bee(c, 22, 22, 0.7f, unit);
+    }
+
+    /// <summary>A honey speaker: two green waves in front while the sound is on, a red cross while it is off.</summary>
+    internal static void Speaker(SKCanvas c, float unit, bool on)
+    {
+        using var box = RoundRect(10, 36, 22, 30, 5);
+        using var coneRaw = Poly(new(28, 38), new(54, 16), new(54, 86), new(28, 64));
+        using var cone = Rounded(coneRaw, 4);
+        using var body = Union(box, cone);
+        Put(c, body, VGrad(16, 86, HoneyPale, HoneyLight, Honey, HoneyDeep), unit);
+        using var grille = RoundRect(15, 42, 10, 18, 3);
+        Fill(c, grille, A(Amber, 170));
+        Gleam(c, 44, 30, 3.5f, 220);
+        Outlined(c, body, unit);
+        using var marks = new SKPath();
+        if (on)
+        {
+            marks.AddArc(new SKRect(44, 33, 80, 69), -48, 96);
+            marks.AddArc(new SKRect(40, 19, 100, 83), -50, 100);
+        }
+        else
+        {
+            marks.MoveTo(66, 38); marks.LineTo(90, 64);
+            marks.MoveTo(90, 38); marks.LineTo(66, 64);
+        }
+        using (var edge = StrokePaint(Outline, unit * 2.6f)) { edge.StrokeCap = SKStrokeCap.Round; c.DrawPath(marks, edge); }
+        using (var ink = StrokePaint(on ? Leaf : Red, unit * 1.4f)) { ink.StrokeCap = SKStrokeCap.Round; c.DrawPath(marks, ink); }
     }
 
     // ---- small shared pieces ------------------------------------------------------------------

@@ -6,14 +6,19 @@ namespace Apiary.Desktop.Painting;
 
 /// <summary>
 /// The story's two characters as half-length portraits, their speech bubble, the narration
-/// scroll and the rows of the episode list. roz is the young apprentice in the white bee suit the
-/// farm's keeper wears; duv is the hermit master: grey beard, straw hat, a bee friend on its brim.
+/// scroll and the rows of the episode list. roz is the young apprentice in whatever the farm's
+/// keeper wears (the white bee suit first, then each costume bought); duv is the hermit master:
+/// grey beard, straw hat, a bee friend on its brim.
 /// </summary>
 internal static class StoryArt
 {
     public static void Register(PaintRegistry.Registrar r)
     {
-        r.AddWhenShown(Art.PortraitRoz, (c, b) => Portrait(c, b, Roz));
+        for (int i = 0; i < Math.Min(RozLooks.Length, Art.RozPortraits.Length); i++)
+        {
+            var look = RozLooks[i];
+            r.AddWhenShown(Art.RozPortraits[i], (c, b) => Portrait(c, b, canvas => Roz(canvas, look)));
+        }
         r.AddWhenShown(Art.PortraitDuv, (c, b) => Portrait(c, b, Duv));
         r.AddWhenShown(Art.SpeechBubble, Bubble);
         r.AddWhenShown(Art.NarrationScroll, Scroll);
@@ -95,34 +100,37 @@ internal static class StoryArt
 
     // ---- roz: the apprentice --------------------------------------------------------------------
 
-    private static void Roz(SKCanvas c)
+    /// <summary>What roz wears: what hangs behind her, her clothes and what is on them, her hat, her tail, what sits on her face.</summary>
+    private sealed record RozLook(Action<SKCanvas>? Back, SKColor Cloth, Action<SKCanvas>? Front, Action<SKCanvas>? Hat,
+        bool Tail = true, Action<SKCanvas>? Face = null);
+
+    private static readonly SKColor Shirt = new(0x7C, 0xA6, 0xDA);
+    private static readonly SKColor Vest = new(0xFF, 0x8A, 0x1E);
+
+    // The costumes of the costume table, in its order, as the keeper on the farm wears them.
+    private static readonly RozLook[] RozLooks =
     {
-        // The veil of the hat hangs behind the head.
-        using (var veil = new SKPath())
-        {
-            veil.MoveTo(48, 96); veil.LineTo(202, 96);
-            veil.CubicTo(214, 150, 210, 190, 192, 214); veil.LineTo(58, 214);
-            veil.CubicTo(40, 190, 36, 150, 48, 96); veil.Close();
-            Fill(c, veil, A(GreyLight, 225));
-            Within(c, veil, () =>
-            {
-                using var mesh = new SKPath();
-                for (float x = 40; x < 215; x += 9) { mesh.MoveTo(x, 90); mesh.LineTo(x, 220); }
-                for (float y = 100; y < 220; y += 9) { mesh.MoveTo(36, y); mesh.LineTo(216, y); }
-                Stroke(c, mesh, A(GreyDeep, 80), 1.2f);
-            });
-            Outlined(c, veil, 3.5f);
-        }
-        Shoulders(c, CreamLight);
-        using (var zip = Segment(125, 214, 125, 292)) Stroke(c, zip, GreyDeep, 3);
-        using (var badge = Regular(160, 246, 12, 6, -90, 2))
-        {
-            Fill(c, badge, Honey);
-            Outlined(c, badge, 3);
-        }
+        // 1 기본 작업복: the white bee suit, the veil of the round bee hat hanging behind.
+        new(RozVeil, CreamLight, RozZip, RozBeeHat),
+        // 2 꿀벌 후드티: the striped honey hoodie, its hood up, antennae on top.
+        new(RozHoodBack, Honey, RozStripes, RozHood, Tail: false),
+        // 3 양봉 박사 가운: the long white coat over a blue shirt, round glasses.
+        new(null, CreamLight, RozLabCoat, null, Face: RozGlasses),
+        // 4 현장 소장 조끼: the orange safety vest over a blue shirt, a yellow hard hat.
+        new(null, Shirt, RozVest, RozHardHat),
+        // 5 여왕벌 드레스: the striped honey dress, little wings behind, a golden crown.
+        new(RozWings, Honey, RozStripes, RozCrown),
+    };
+
+    private static void Roz(SKCanvas c, RozLook look)
+    {
+        look.Back?.Invoke(c);
+        Shoulders(c, look.Cloth);
+        look.Front?.Invoke(c);
         using var head = Head(c, 125, 140, 64, Skin);
         // Brown hair with a fringe, and a short tail peeking out at the side.
-        using (var tail = Oval(178, 150, 30, 44)) { Fill(c, tail, HairBrown); Outlined(c, tail, 3.5f); }
+        if (look.Tail)
+            using (var tail = Oval(178, 150, 30, 44)) { Fill(c, tail, HairBrown); Outlined(c, tail, 3.5f); }
         using (var top = new SKPath())
         {
             top.AddRect(new SKRect(0, 0, 250, 122));
@@ -143,22 +151,196 @@ internal static class StoryArt
             Fill(c, mouth, new SKColor(0xC8, 0x4A, 0x3C));
             Stroke(c, mouth, Cocoa, 3);
         }
-        // The round bee hat with its honey band.
+        look.Face?.Invoke(c);
+        look.Hat?.Invoke(c);
+    }
+
+    private static void RozVeil(SKCanvas c)
+    {
+        // The veil of the hat hangs behind the head.
+        using var veil = new SKPath();
+        veil.MoveTo(48, 96); veil.LineTo(202, 96);
+        veil.CubicTo(214, 150, 210, 190, 192, 214); veil.LineTo(58, 214);
+        veil.CubicTo(40, 190, 36, 150, 48, 96); veil.Close();
+        Fill(c, veil, A(GreyLight, 225));
+        Within(c, veil, () =>
+        {
+            using var mesh = new SKPath();
+            for (float x = 40; x < 215; x += 9) { mesh.MoveTo(x, 90); mesh.LineTo(x, 220); }
+            for (float y = 100; y < 220; y += 9) { mesh.MoveTo(36, y); mesh.LineTo(216, y); }
+            Stroke(c, mesh, A(GreyDeep, 80), 1.2f);
+        });
+        Outlined(c, veil, 3.5f);
+    }
+
+    private static void RozZip(SKCanvas c)
+    {
+        using (var zip = Segment(125, 214, 125, 292)) Stroke(c, zip, GreyDeep, 3);
+        using var badge = Regular(160, 246, 12, 6, -90, 2);
+        Fill(c, badge, Honey);
+        Outlined(c, badge, 3);
+    }
+
+    /// <summary>The round bee hat with its honey band.</summary>
+    private static void RozBeeHat(SKCanvas c)
+    {
         using (var brim = Oval(30, 84, 190, 30))
         {
             Fill(c, brim, VGrad(84, 114, CreamLight, CreamDeep));
             Outlined(c, brim, 4);
         }
-        using (var dome = new SKPath())
+        using var dome = new SKPath();
+        dome.AddArc(new SKRect(66, 30, 184, 130), 180, 180);
+        dome.Close();
+        Fill(c, dome, Radial(104, 44, 90, SKColors.White, CreamLight, CreamDeep));
+        using var band = new SKPath();
+        band.AddRect(new SKRect(60, 66, 190, 80));
+        Within(c, dome, () => Fill(c, band, Honey));
+        Outlined(c, dome, 4);
+    }
+
+    /// <summary>The hood's back, a honey round behind the head.</summary>
+    private static void RozHoodBack(SKCanvas c)
+    {
+        using var hood = Circle(125, 136, 84);
+        Fill(c, hood, Radial(100, 90, 120, HoneyLight, Honey, HoneyDeep));
+        Outlined(c, hood, 4);
+    }
+
+    /// <summary>Brown stripes across the chest (the hoodie, the dress).</summary>
+    private static void RozStripes(SKCanvas c)
+    {
+        using var body = new SKPath();
+        body.MoveTo(26, 292);
+        body.CubicTo(30, 226, 70, 204, 125, 204);
+        body.CubicTo(180, 204, 220, 226, 224, 292);
+        body.Close();
+        Within(c, body, () =>
         {
-            dome.AddArc(new SKRect(66, 30, 184, 130), 180, 180);
-            dome.Close();
-            Fill(c, dome, Radial(104, 44, 90, SKColors.White, CreamLight, CreamDeep));
-            using var band = new SKPath();
-            band.AddRect(new SKRect(60, 66, 190, 80));
-            Within(c, dome, () => Fill(c, band, Honey));
-            Outlined(c, dome, 4);
+            using var stripes = new SKPath();
+            stripes.AddRect(new SKRect(0, 236, 250, 252));
+            stripes.AddRect(new SKRect(0, 266, 250, 282));
+            Fill(c, stripes, Mix(Cocoa, WoodDeep, 0.3f));
+        });
+        Outlined(c, body, 4);
+    }
+
+    /// <summary>The hood's rim over the forehead and its two antennae.</summary>
+    private static void RozHood(SKCanvas c)
+    {
+        using var rim = new SKPath();
+        rim.AddArc(new SKRect(47, 62, 203, 190), 185, 170);
+        Stroke(c, rim, Outline, 22);
+        Stroke(c, rim, HoneyDeep, 15);
+        using var ant = new SKPath();
+        ant.MoveTo(100, 60); ant.QuadTo(88, 34, 72, 22);
+        ant.MoveTo(150, 60); ant.QuadTo(162, 34, 178, 22);
+        Stroke(c, ant, Outline, 5);
+        Dot(c, 72, 22, 10, Cocoa);
+        Dot(c, 178, 22, 10, Cocoa);
+        Dot(c, 69, 19, 3, A(SKColors.White, 200));
+        Dot(c, 175, 19, 3, A(SKColors.White, 200));
+    }
+
+    /// <summary>The coat's lapels open on the blue shirt, a pen in the pocket.</summary>
+    private static void RozLabCoat(SKCanvas c)
+    {
+        using (var shirt = Poly(new(96, 206), new(125, 262), new(154, 206)))
+        {
+            Fill(c, shirt, Shirt);
+            Outlined(c, shirt, 3);
         }
+        foreach (float s in new[] { -1f, 1f }) Lapel(s);
+        void Lapel(float s)
+        {
+            using var lapel = Poly(new(125 + s * 30, 204), new(125 + s * 4, 262), new(125 + s * 40, 226));
+            Fill(c, lapel, CreamDeep);
+            Outlined(c, lapel, 3);
+        }
+        using (var pocket = RoundRect(150, 250, 34, 26, 5))
+        {
+            Fill(c, pocket, Cream);
+            Outlined(c, pocket, 2.6f);
+        }
+        using var pen = RoundRect(160, 236, 7, 22, 3);
+        Fill(c, pen, Red);
+        Outlined(c, pen, 2.2f);
+    }
+
+    private static void RozGlasses(SKCanvas c)
+    {
+        using var rims = new SKPath();
+        rims.AddCircle(101, 150, 19);
+        rims.AddCircle(149, 150, 19);
+        rims.MoveTo(120, 148); rims.QuadTo(125, 143, 130, 148);
+        Fill(c, rims, A(SKColors.White, 50));
+        Stroke(c, rims, Cocoa, 4);
+    }
+
+    /// <summary>The orange safety vest with its silver stripes.</summary>
+    private static void RozVest(SKCanvas c)
+    {
+        foreach (float s in new[] { -1f, 1f }) Panel(s);
+        void Panel(float s)
+        {
+            using var panel = new SKPath();
+            panel.MoveTo(125 + s * 12, 292);
+            panel.LineTo(125 + s * 12, 222);
+            panel.CubicTo(125 + s * 30, 210, 125 + s * 60, 208, 125 + s * 78, 214);
+            panel.CubicTo(125 + s * 92, 240, 125 + s * 96, 270, 125 + s * 98, 292);
+            panel.Close();
+            Fill(c, panel, VGrad(208, 292, Mix(Vest, SKColors.White, 0.2f), Vest));
+            Within(c, panel, () =>
+            {
+                using var stripe = new SKPath();
+                stripe.AddRect(new SKRect(0, 256, 250, 268));
+                Fill(c, stripe, GreyLight);
+            });
+            Outlined(c, panel, 3.2f);
+        }
+    }
+
+    /// <summary>The yellow hard hat with its ridge and brim.</summary>
+    private static void RozHardHat(SKCanvas c)
+    {
+        using (var brim = Oval(44, 92, 162, 24))
+        {
+            Fill(c, brim, VGrad(92, 116, HoneyLight, HoneyDeep));
+            Outlined(c, brim, 4);
+        }
+        using var dome = new SKPath();
+        dome.AddArc(new SKRect(62, 34, 188, 150), 180, 180);
+        dome.Close();
+        Fill(c, dome, Radial(104, 48, 90, HoneyPale, HoneyLight, Honey));
+        using var ridge = RoundRect(116, 34, 18, 58, 8);
+        Within(c, dome, () => Fill(c, ridge, HoneyDeep));
+        Outlined(c, dome, 4);
+    }
+
+    /// <summary>Two little bee wings behind the shoulders.</summary>
+    private static void RozWings(SKCanvas c)
+    {
+        foreach (var (x, ang) in new[] { (6f, -24f), (154f, 24f) }) Wing(x, ang);
+        void Wing(float x, float ang)
+        {
+            using var wing = Oval(x, 170, 90, 64);
+            wing.Transform(SKMatrix.CreateRotationDegrees(ang, x + 45, 202));
+            Fill(c, wing, A(new SKColor(0xE6, 0xF6, 0xFF), 235));
+            Outlined(c, wing, 3.5f);
+        }
+    }
+
+    /// <summary>A golden crown on the top of the head.</summary>
+    private static void RozCrown(SKCanvas c)
+    {
+        using var raw = Poly(new(84, 92), new(80, 40), new(104, 64), new(125, 28), new(146, 64), new(170, 40), new(166, 92));
+        using var crown = Rounded(raw, 5);
+        Fill(c, crown, VGrad(28, 92, HoneyPale, Honey, HoneyDeep));
+        Outlined(c, crown, 4);
+        Dot(c, 125, 72, 8, Red);
+        Dot(c, 100, 80, 5, new SKColor(0x7C, 0x6B, 0xF0));
+        Dot(c, 150, 80, 5, new SKColor(0x7C, 0x6B, 0xF0));
+        Dot(c, 122, 69, 2.5f, A(SKColors.White, 220));
     }
 
     // ---- duv: the hermit master -------------------------------------------------------------------

@@ -309,6 +309,7 @@ public sealed class Scene
         }
 
         LayOut();
+        Events.FindHovered();
     }
 
     /// <summary>

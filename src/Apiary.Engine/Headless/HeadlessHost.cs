@@ -134,6 +134,31 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>
+    /// Rests a mouse's pointer on the middle of a button, through the real hit test, and runs
+    /// one frame: from then on the button is hovered as long as nothing else comes over it.
+    /// </summary>
+    public void Hover(Component button)
+    {
+        var o = button.GameObject;
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"{o.Path} is not on screen");
+        Scene.LayOut();
+        var at = CentreOf(o);
+        var taker = Scene.Events.ButtonAt(at);
+        if (taker == null || taker.GameObject != o)
+            throw new InvalidOperationException($"the pointer cannot rest on {o.Path}: at its middle lies {Describe(Scene.Events.Raycast(at))}");
+        Scene.Events.PointerOver = true;
+        Scene.Events.PointerMove(at);
+        Step();
+    }
+
+    /// <summary>Takes the mouse's pointer off the canvas (out of the window) and runs one frame.</summary>
+    public void PointerOut()
+    {
+        Scene.Events.PointerOver = false;
+        Step();
+    }
+
     /// <summary>Moves the pointer to a canvas point (off everything, say) and runs one frame.</summary>
     public void PointerTo(System.Numerics.Vector2 canvasPoint)
     {

@@ -38,6 +38,20 @@ public sealed class EventSystem
     /// <summary>The button under the pointer that it went down on, for the host's pressed look.</summary>
     public Button? PressedButton => _pressed;
 
+    /// <summary>
+    /// Whether a mouse's pointer rests over the canvas, as the host says before each frame; a
+    /// touch screen has none, so nothing there is ever hovered.
+    /// </summary>
+    public bool PointerOver { get; set; }
+
+    /// <summary>
+    /// The button a click at the pointer would reach, found once a frame after the frame's layout:
+    /// the host's hover highlight and the game's tips both read it.
+    /// </summary>
+    public Button? Hovered { get; private set; }
+
+    internal void FindHovered() => Hovered = PointerOver ? ButtonAt(_scene.Input.PointerPosition) : null;
+
     internal void ProcessQueued()
     {
         if (_queue.Count == 0) return;

@@ -81,6 +81,9 @@ public static partial class Art
     public static readonly Sprite IconQueenBee = Define("icon/queenbee", 72, 72);
     public static readonly Sprite IconSettings = Define("icon/settings", 72, 72);
     public static readonly Sprite IconSkill = Define("icon/skill", 72, 72);
+    /// <summary>The main screen's sound switch: a speaker with its waves, or struck through.</summary>
+    public static readonly Sprite IconSoundOn = Define("icon/sound_on", 72, 72);
+    public static readonly Sprite IconSoundOff = Define("icon/sound_off", 72, 72);
 
     // Main screen
     public static readonly Sprite Plot = Define("map/plot", 170, 130);

@@ -118,20 +118,21 @@ public static partial class MainSceneBuilder
         game.GemText = gemText;
     }
 
-    /// <summary>A round icon button with a small label under it.</summary>
-    private static Button RoundButton(SceneObject parent, string name, Sprite icon, string label, float x, float y, Action onClick)
+    /// <summary>A round icon button with a small label under it; a small one is about two thirds the size.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Sprite icon, string label, float x, float y, Action onClick, bool small = false)
     {
-        var o = Obj(name, parent, 104, 104, x, y);
+        float k = small ? 0.7f : 1f;
+        var o = Obj(name, parent, 104 * k, 104 * k, x, y);
         o.Img(Art.ButtonRound, catchPointer: true);
         var b = o.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
-        Obj("Icon", o, 68, 68, 0, 6).Img(icon);
-        Label(o, "Label", label, TextStyles.OnField, 120, 30, 0, -44);
+        Obj("Icon", o, 68 * k, 68 * k, 0, 6 * k).Img(icon);
+        Label(o, "Label", label, small ? TextStyles.OnFieldSmall : TextStyles.OnField, 120, 30, 0, -44 * k - (small ? 4 : 0));
         return b;
     }
 
-    /// <summary>Row places of the side columns, from the top.</summary>
-    private static readonly ImmutableArray<float> ButtonRows = [210, 75, -60, -195];
+    /// <summary>Row places of the side columns, from the top; the last holds only a small switch under the right column.</summary>
+    private static readonly ImmutableArray<float> ButtonRows = [210, 75, -60, -195, -312];
 
     /// <summary>The round buttons the features declare, in their columns; two on one place stop the build.</summary>
     private static Dictionary<ISceneFeature, Button> BuildButtons(SceneObject safe, IReadOnlyList<ISceneFeature> features, MainScreen game)
@@ -152,7 +153,7 @@ public static partial class MainSceneBuilder
             if (!taken.TryAdd((b.Column, b.Row), owner))
                 throw new InvalidOperationException($"{owner} and {taken[(b.Column, b.Row)]} both claim button place {b.Column} {b.Row}");
             var column = b.Column == ButtonColumn.Left ? left : right;
-            buttons[feature] = RoundButton(column, b.Name, b.Icon, b.Label, 0, ButtonRows[b.Row], () => b.OnClick(game));
+            buttons[feature] = RoundButton(column, b.Name, b.Icon, b.Label, 0, ButtonRows[b.Row], () => b.OnClick(game), b.Small);
         }
         return buttons;
     }

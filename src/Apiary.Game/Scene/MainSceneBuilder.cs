@@ -56,6 +56,7 @@ public static partial class MainSceneBuilder
         handles.Keep(BuildNotice(root, game));
         handles.Keep(BuildMessageBox(root, game));
         handles.Keep(BuildToast(root));
+        handles.Keep(BuildTipBox(root));
 
         root.SetActive(true);
     }
@@ -130,6 +131,19 @@ public static partial class MainSceneBuilder
         return new MessageBoxUi(shell, message, ok, cancel);
     }
 
+    /// <summary>The tip box over everything, hidden until a mouse rests on a button with a tip; it takes no click.</summary>
+    private static TipUi BuildTipBox(SceneObject root)
+    {
+        var holder = Stretch("Tips", root);
+        var tips = holder.AddComponent<TipBox>();
+        var box = Obj("Box", holder, 300, 80);
+        box.Img(Art.Panel);
+        tips.TipText = Label(box, "Text", "", TextStyles.TipLine, 280, 64);
+        box.SetActive(false);
+        tips.BoxObject = box;
+        return new TipUi(tips, box, tips.TipText);
+    }
+
     private static ToastUi BuildToast(SceneObject root)
     {
         var holder = Stretch("Toast", root);
@@ -157,3 +171,6 @@ public sealed record MessageBoxUi(PopupShell Shell, Text Message, Button Ok, But
 
 /// <summary>The toast layer: the container the shown toasts stack in.</summary>
 public sealed record ToastUi(SceneObject Container);
+
+/// <summary>The tip box: its behaviour, the box that shows and its text.</summary>
+public sealed record TipUi(TipBox Tips, SceneObject Box, Text Text);

@@ -37,8 +37,11 @@ public enum PopupLayer
 /// <summary>The round buttons' two columns at the sides of the main screen.</summary>
 public enum ButtonColumn { Left, Right }
 
-/// <summary>A round main-screen button: its column, its row from the top, its object name, picture, label and action.</summary>
-public sealed record MainButton(ButtonColumn Column, int Row, string Name, Sprite Icon, string Label, Action<MainScreen> OnClick);
+/// <summary>
+/// A round main-screen button: its column, its row from the top, its object name, picture, label
+/// and action; a <paramref name="Small"/> one is a quick switch rather than a door to a popup.
+/// </summary>
+public sealed record MainButton(ButtonColumn Column, int Row, string Name, Sprite Icon, string Label, Action<MainScreen> OnClick, bool Small = false);
 
 /// <summary>What a feature declares of itself; <see cref="FeatureInfo{T}"/> binds the steps to its controller.</summary>
 public abstract record FeatureInfo(PopupLayer Layer)

@@ -161,6 +161,8 @@ public static class TextStyles
     /// <summary>The loading screen's name and line.</summary>
     public static readonly TextStyle Logo = new(72, Palette.Ink, true);
     public static readonly TextStyle Loading = new(28, Palette.Ink);
+    /// <summary>A button's tip: what it costs or gives, on the light tip box.</summary>
+    public static readonly TextStyle TipLine = new(22, Palette.Ink, LineSpacing: 1.15f);
     /// <summary>A line of the desktop's own banner on its light strip.</summary>
     public static readonly TextStyle Strip = new(22, Palette.Ink, true, FitMin: Smallest);
 
@@ -439,6 +441,14 @@ public static class SceneKit
         Obj("Icon", b.GameObject, iconSize, iconSize, -w / 2 + iconSize / 2 + 10, 3).Img(currency);
         price = Label(b.GameObject, "Price", "0", look.PriceFor(h), w - iconSize - 26, h - 12, iconSize / 2 + 4, 3);
         return b;
+    }
+
+    /// <summary>Gives a button the tip a resting mouse shows: what it costs or gives, asked for when the tip opens.</summary>
+    public static Tip WithTip(this Button button, Func<string> text)
+    {
+        var tip = button.GameObject.AddComponent<Tip>();
+        tip.Text = text;
+        return tip;
     }
 
     /// <summary>A tab of a popup's tab strip: its face changes with <see cref="Tab.Selected"/>.</summary>

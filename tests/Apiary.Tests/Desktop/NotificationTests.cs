@@ -90,6 +90,99 @@ public sealed class NotificationTests : IDisposable
     }
 }
 
+/// <summary>
+/// What a notification carries on a real session bus: a private dbus-daemon with a stand-in
+/// notification service that keeps each Notify call it answers.
+/// </summary>
+[Collection(Exclusive.Name)]
+public sealed class NotificationBusTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("apiary-bus-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private sealed record Call(string AppIcon, string Body, Dictionary<string, Tmds.DBus.Protocol.VariantValue> Hints);
+
+    /// <summary>Answers Notify as a desktop's service would, keeping the call.</summary>
+    private sealed class StandIn : Tmds.DBus.Protocol.IPathMethodHandler
+    {
+        public TaskCompletionSource<Call> Seen { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public string Path => "/org/freedesktop/Notifications";
+        public bool HandlesChildPaths => false;
+
+        public ValueTask HandleMethodAsync(Tmds.DBus.Protocol.MethodContext context)
+        {
+            if (context.Request.MemberAsString != "Notify") { context.ReplyUnknownMethodError(); return default; }
+            var r = context.Request.GetBodyReader();
+            r.ReadString(); r.ReadUInt32();
+            string icon = r.ReadString();
+            r.ReadString();
+            string body = r.ReadString();
+            r.ReadArrayOfString();
+            var hints = r.ReadDictionaryOfStringToVariantValue();
+            using var reply = context.CreateReplyWriter("u");
+            reply.WriteUInt32(7);
+            context.Reply(reply.CreateMessage());
+            Seen.TrySetResult(new Call(icon, body, hints));
+            return default;
+        }
+    }
+
+    [Fact]
+    public async Task A_notification_carries_the_games_icon_by_address_and_as_its_own_pixels()
+    {
+        if (!File.Exists("/usr/bin/dbus-daemon")) return; // every Debian desktop has it; nothing to talk to without it
+        var daemon = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dbus-daemon", "--session --nofork --print-address")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true, // its notes on this machine's limits are not the test's
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            string address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
+            using var service = new Tmds.DBus.Protocol.DBusConnection(address);
+            await service.ConnectAsync();
+            var standIn = new StandIn();
+            service.AddMethodHandler(standIn);
+            await service.RequestNameAsync("org.freedesktop.Notifications");
+
+            // The package's layout: the game's folder beside the icons.
+            Directory.CreateDirectory(Path.Combine(_dir, "game"));
+            Directory.CreateDirectory(Path.Combine(_dir, "icons"));
+            File.WriteAllBytes(Path.Combine(_dir, "icons", "apiary-128.png"), [1]);
+            string icon = Apiary.Desktop.Program.NotificationIcon(Path.Combine(_dir, "game") + "/");
+            Assert.Equal(new Uri(Path.Combine(_dir, "icons", "apiary-128.png")).AbsoluteUri, icon);
+            Assert.StartsWith("file:///", icon);
+            Assert.Equal("apiary", Apiary.Desktop.Program.NotificationIcon(Path.Combine(_dir, "game", "elsewhere")));
+
+            using var sender = await DBusNotifications.ConnectAsync(new MemoryLog(), icon, Apiary.Desktop.Program.NotificationPicture(), address);
+            Assert.NotNull(sender);
+            sender!.Send("꿀마당", GameMoments.GuestBoosterDone);
+            var call = await standIn.Seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.Equal(icon, call.AppIcon);
+            Assert.Equal(GameMoments.GuestBoosterDone, call.Body);
+            var image = call.Hints["image-data"];
+            int size = Apiary.Desktop.Program.NotificationImageSize;
+            Assert.Equal(size, image.GetItem(0).GetInt32());
+            Assert.Equal(size * 4, image.GetItem(2).GetInt32());
+            Assert.True(image.GetItem(3).GetBool());
+            byte[] pixels = image.GetItem(6).GetArray<byte>();
+            Assert.Equal(size * size * 4, pixels.Length);
+            // The painted icon, not an empty square: its middle is opaque.
+            int middle = (size / 2 * size + size / 2) * 4;
+            Assert.Equal(255, pixels[middle + 3]);
+        }
+        finally
+        {
+            daemon.Kill();
+            daemon.WaitForExit();
+            daemon.Dispose();
+        }
+    }
+}
+
 /// <summary>The farm's moments as the game reports them to the host.</summary>
 [Collection(Exclusive.Name)]
 public sealed class GameMomentTests : GameTest

@@ -685,6 +685,59 @@ public sealed class ScreenTest : IDisposable
     }
 
     /// <summary>
+    /// A mouse resting on the wood booster in the real window opens its tip above it: the cream
+    /// box stands where the headless game puts it, over the grass. Read off the real scene first.
+    /// </summary>
+    [Fact]
+    public void Resting_the_real_mouse_on_the_wood_booster_opens_its_tip_above_it()
+    {
+        if (Missing("rest the mouse on a button", "xdotool")) return;
+        var host = new Apiary.Engine.HeadlessHost(Apiary.Game.GameBoot.CreateResources());
+        host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        host.Save.Save("USER_DATA_TUTORIAL_1", true);
+        Apiary.Game.GameBoot.BuildMainScene(host.Scene);
+        host.Run(1f);
+        var button = host.Ui<Apiary.Game.BoostUi>().WoodButton;
+        host.Hover(button);
+        host.Run(1f);
+        var box = host.Ui<Apiary.Game.TipUi>().Box;
+        Assert.True(box.ActiveInHierarchy);
+        var tip = TestSupport.WorldBounds(box);
+        var at = button.RectTransform.TransformPoint(button.RectTransform.Rect.Center);
+
+        const string Script = """
+            dotnet "$1" --screenshot "$2" --frames $((420 * LOAD_FACTOR)) --data-dir "$3" &
+            """ + FindGameWindow + """
+            xdotool mousemove --window "$win" $(($4 * WIDTH / 720)) $(($5 * HEIGHT / 1280)); sleep 0.2
+            xdotool mousemove --window "$win" $(($4 * WIDTH / 720 + 1)) $(($5 * HEIGHT / 1280))
+            echo "rested"
+            wait $game
+            """;
+        SeedPastTheTutorial(_dir);
+        string shot = Path.Combine(_dir, "tip.png");
+        string Canvas(float v) => v.ToString("0", CultureInfo.InvariantCulture);
+        var run = RunOnScreen(new Dictionary<string, string>(), "bash",
+            new[] { "-c", Script, "tip", HostPath(), shot, _dir, Canvas(at.X + 360), Canvas(640 - at.Y) });
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        Assert.Contains("rested", run.Stdout);
+
+        using var bitmap = SKBitmap.Decode(shot);
+        float k = bitmap.Width / 720f;
+        int cream = 0, all = 0;
+        // The box's middle band, clear of its rim and its two lines of text.
+        for (float x = tip.X + tip.Width * 0.08f; x < tip.X + tip.Width * 0.92f; x += 3)
+            for (float y = tip.Y + tip.Height * 0.45f; y < tip.Y + tip.Height * 0.55f; y += 2)
+            {
+                var px = bitmap.GetPixel((int)((x + 360) * k), (int)((640 - y) * k));
+                all++;
+                if (px.Red > 225 && px.Green > 210 && px.Blue > 170) cream++;
+            }
+        _out.WriteLine($"cream in the tip's middle band: {cream} of {all}");
+        Assert.True(cream > all / 2, $"no tip above the wood booster: only {cream} of {all} pixels are the tip's cream");
+    }
+
+    /// <summary>
     /// F11 covers the whole virtual screen (1024 × 1280) with the window; Alt+Enter gives the window
     /// back its size; F11 again, and the screenshot is of the whole screen.
     /// </summary>

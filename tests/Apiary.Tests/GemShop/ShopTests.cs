@@ -169,6 +169,32 @@ public sealed class CostumeTests : ShopTest
     }
 
     [Fact]
+    public void The_costume_story_right_after_a_purchase_shows_roz_in_the_new_costume_and_later_stories_in_the_worn_one()
+    {
+        Host.Save.Save("USER_DATA_GEM", 1000);
+        BootMainScene();
+        var roz = Farm.MainScreen.DialogueManager!.VazuroPortraitImage!;
+        Assert.Same(Art.PortraitRoz, roz.Sprite);
+        OpenCostumes();
+        Host.Press(P.Costume(3).PurchaseButton!);
+        Host.Press(P.CostumeConfirmBuy);
+        Host.Run(0.1f);
+        Assert.True(Farm.MainScreen.DialogueManager.IsActive); // the costume's story, first time
+        Assert.Same(Art.RozPortraits[2], roz.Sprite);
+
+        // Back in the first costume, a story seen again shows her in it.
+        Host.Run(2f);
+        Host.Press(Host.Ui<DialogueUi>().Skip);
+        Host.Run(0.5f);
+        Host.Press(P.Costume(1).CostumeOnOffButton!);
+        Farm.MainScreen.DialogueManager.ShowDialogue(11, null, true);
+        Host.Run(0.1f);
+        Assert.Same(Art.PortraitRoz, roz.Sprite);
+        Assert.Equal(5, Art.RozPortraits.Length);
+        Assert.Equal(Art.RozPortraits.Length, Farm.Ledger.CostumeData.Count);
+    }
+
+    [Fact]
     public void The_worn_costumes_switch_refuses_to_take_it_off()
     {
         OwnCostumes(3);

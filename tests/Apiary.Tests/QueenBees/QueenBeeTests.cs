@@ -155,6 +155,78 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.True(QueenBees.IsActive);
         Assert.Equal("0마리", Host.TextOf(Q.ShopItem(3).CurrentCountText!));
     }
+
+    [Fact]
+    public void The_equip_list_says_what_each_queen_bee_costs()
+    {
+        SavedPlots(new[] { 1 });
+        BootMainScene();
+        Host.Press(P.EquipSlot(1));
+        var table = Farm.Ledger.QueenBeeData;
+        for (int k = 1; k <= table.Count; k++)
+            Assert.Equal($"가격: {table[k - 1].PurchaseCostGold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)}골드",
+                Host.TextOf(Q.EquipItem(k).PriceText!));
+        Assert.Equal("가격: 20,000골드", Host.TextOf(Q.EquipItem(1).PriceText!));
+    }
+
+    public static TheoryData<string, bool> Purchases => new()
+    {
+        // how the purchase is paid, and whether the shop was opened from plot 2's equip list
+        { "Gold", true },
+        { "Gem", true },
+        { "Gold", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void Buying_from_a_plots_list_comes_back_to_that_plot_with_the_queen_bee_ready_to_equip(string currency, bool fromPlot)
+    {
+        Host.Save.Save("USER_DATA_GOLD", 500_000L);
+        Host.Save.Save("USER_DATA_GEM", 100);
+        SavedPlots(new[] { 1, 2 }, new[] { 1 }, reserve: new[] { 0 });
+        BootMainScene();
+        if (fromPlot)
+        {
+            Host.Press(P.EquipSlot(2));
+            Host.Press(Q.EquipItem(3).PurchaseButton!);
+        }
+        else Host.Press("Main/SafeArea/LeftButtons/QueenBee");
+        Host.Press(Q.Buy(3, currency == "Gem"));
+        Host.Press(Q.ConfirmButton(currency == "Gem"));
+        Host.Step();
+
+        Assert.Equal(1, SavedInts("QUEENBEE_COUNT")[2]);
+        Assert.Equal(!fromPlot, QueenBees.IsActive);
+        Assert.Equal(fromPlot, QueenBees.IsActiveEquip);
+        if (!fromPlot) return;
+        Assert.Same(Plot(2), QueenBees.CurrentMapItem);
+        Assert.Equal("1-2구역 여왕벌", Host.TextOf(Q.EquipHeader));
+        Assert.True(Host.IsActive(Q.EquipItem(3).EquipButton!));
+        Assert.False(Host.IsActive(Q.EquipItem(3).PurchaseButton!));
+        Host.Press(Q.EquipItem(3).EquipButton!);
+        Assert.Equal(3, SavedInts("FACILITY_QUEENBEE_INDEX_1")[1]);
+        Assert.Equal(PlotState.Working, Plot(2).CurrentState);
+    }
+
+    [Fact]
+    public void A_shop_opened_from_a_plot_and_closed_without_buying_sends_no_later_purchase_back_there()
+    {
+        Host.Save.Save("USER_DATA_GOLD", 500_000L);
+        SavedPlots(new[] { 1, 2 }, new[] { 1 }, reserve: new[] { 0 });
+        BootMainScene();
+        Host.Press(P.EquipSlot(2));
+        Host.Press(Q.EquipItem(2).PurchaseButton!);
+        Host.Back();
+        Assert.False(QueenBees.IsActive);
+        Assert.False(QueenBees.IsActiveEquip);
+
+        Host.Press("Main/SafeArea/LeftButtons/QueenBee");
+        Host.Press(Q.Buy(2, gem: false));
+        Host.Press(Q.ConfirmButton(false));
+        Host.Step();
+        Assert.True(QueenBees.IsActive);
+        Assert.False(QueenBees.IsActiveEquip);
+    }
 }
 
 public sealed class QueenBeeShopTests : FacilityTest

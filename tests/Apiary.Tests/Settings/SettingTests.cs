@@ -227,6 +227,43 @@ public sealed class SoundKeyTests : GameTest
     }
 
     [Fact]
+    public void The_main_screens_sound_switch_does_what_M_does_and_its_speaker_follows_every_switch()
+    {
+        BootMainScene();
+        var sound = Host.Ui<SoundSwitchUi>();
+        var toast = Host.Ui<ToastUi>().Container;
+        Assert.Equal("Main/SafeArea/RightButtons/Sound", sound.Button.GameObject.Path);
+        Assert.Same(Art.IconSoundOn, sound.Switch.IconImage!.Sprite);
+
+        Host.Press(sound.Button);
+        Assert.Equal((false, false), (Farm.Record.BGM, Farm.Record.SFX));
+        Assert.Null(Host.Sound.Music);
+        Host.Step();
+        Assert.Equal(SettingsPopup.MessageSoundOff, Host.TextOf(toast));
+        Assert.Same(Art.IconSoundOff, sound.Switch.IconImage!.Sprite);
+
+        // Music alone switched back on in the settings: the speaker shows sound again.
+        Host.Press("Main/SafeArea/RightButtons/Setting");
+        var settings = Host.Ui<SettingUi>();
+        Host.Press(settings.Music.OnOffButton!);
+        Host.Back();
+        Host.Step();
+        Assert.Same(Art.IconSoundOn, sound.Switch.IconImage!.Sprite);
+
+        // And the switch then takes all of it away again, as M would.
+        Host.Run(2.5f);
+        Host.Press(sound.Button);
+        Assert.Equal((false, false), (Farm.UseBgm, Farm.UseSfx));
+        Host.Step();
+        Assert.Same(Art.IconSoundOff, sound.Switch.IconImage!.Sprite);
+        Host.Run(2.5f);
+        Host.PressKey(KeyCode.M);
+        Host.Step();
+        Assert.Same(Art.IconSoundOn, sound.Switch.IconImage!.Sprite);
+        Assert.Equal(SettingsPopup.MessageSoundOn, Host.TextOf(toast));
+    }
+
+    [Fact]
     public void With_only_the_effects_on_M_switches_everything_off()
     {
         Host.Save.Save("USER_DATA_BGM", false);

@@ -125,4 +125,55 @@ public sealed class TutorialTests : GameTest
         Assert.False(Farm.TutorialGuide.StartTutorial(1));
         Assert.False(Host.IsActive(T.Overlay));
     }
+
+    private SceneObject Hint => Host.Ui<FacilityUi>().FirstHiveHint.HintObject!;
+
+    [Fact]
+    public void Skipped_before_the_queen_bee_was_equipped_the_first_hive_points_at_its_slot_until_she_works_there()
+    {
+        BootAfterIntro();
+        Host.Step();
+        Assert.False(Host.IsActive(Hint)); // the tutorial itself points there
+        Host.Press(T.Skip);
+        Host.Step();
+        Assert.True(Host.IsActive(Hint));
+        Assert.Equal(FirstHiveHint.DesktopMessage, Host.TextOf(Hint));
+
+        // The hint takes no tap: the slot under its hand still opens the list.
+        var facilities = Host.Ui<FacilityUi>();
+        Host.Press(facilities.EquipSlot(1));
+        Host.Press(Host.Ui<QueenBeeUi>().EquipItem(1).EquipButton!);
+        Host.Step();
+        Assert.False(Host.IsActive(Hint));
+
+        // Taken off again, with the queen bee back in the reserve, the hive points at the slot again.
+        Host.Back();
+        Host.Press(facilities.UnequipSlot(1));
+        Host.Press(Host.Ui<QueenBeeUi>().EquipItem(1).UnequipButton!);
+        Host.Back();
+        Host.Step();
+        Assert.True(Host.IsActive(Hint));
+    }
+
+    [Fact]
+    public void Skipped_after_the_queen_bee_was_equipped_or_with_no_queen_bee_held_nothing_points()
+    {
+        BootAfterIntro();
+        Next();
+        Next();
+        Host.Run(1.1f);
+        Host.Press(T.Skip);
+        Host.Step();
+        Assert.Equal(PlotState.Working, Farm.MainScreen.FacilityManager!.FacilityMapItems[0].CurrentState);
+        Assert.False(Host.IsActive(Hint));
+
+        var host = new HeadlessHost(GameBoot.CreateResources());
+        host.Save.Save("STORY_OPEN_STATS", new[] { true, false, false, false, false, false, false, false, false, false, false });
+        host.Save.Save("USER_DATA_TUTORIAL_1", true);
+        host.Save.Save("QUEENBEE_COUNT", new int[8]);
+        GameBoot.BuildMainScene(host.Scene);
+        host.Run(1f);
+        Assert.Equal(PlotState.NoQueenBee, Farm.Of(host.Scene).MainScreen.FacilityManager!.FacilityMapItems[0].CurrentState);
+        Assert.False(host.IsActive(host.Ui<FacilityUi>().FirstHiveHint.HintObject!));
+    }
 }

@@ -13,7 +13,8 @@ public interface INotificationSender
 /// The freedesktop notification service on the session bus. Nothing is shown and nothing goes
 /// wrong when there is no session bus or no service answers: the first failure is logged once and
 /// the sender stays quiet from then on. A click on a notification (its default action) raises
-/// <see cref="Clicked"/> from the bus's thread.
+/// <see cref="Clicked"/> from the bus's thread. Each notification carries the game's icon twice:
+/// by address or name (<c>app_icon</c>) and as its own pixels, for a service that cannot open the file.
 /// </summary>
 public sealed class DBusNotifications : INotificationSender, IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class DBusNotifications : INotificationSender, IDisposable
     private readonly DBusConnection _bus;
     private readonly ILog _log;
     private readonly string _icon;
+    private readonly NotificationImage? _image;
     private readonly HashSet<uint> _ours = new();
     private volatile bool _quiet;
     private uint _replaces;
@@ -29,22 +31,26 @@ public sealed class DBusNotifications : INotificationSender, IDisposable
     /// <summary>Raised when the player clicks one of the game's notifications.</summary>
     public event Action? Clicked;
 
-    private DBusNotifications(DBusConnection bus, ILog log, string icon)
+    private DBusNotifications(DBusConnection bus, ILog log, string icon, NotificationImage? image)
     {
         _bus = bus;
         _log = log;
         _icon = icon;
+        _image = image;
     }
 
-    /// <summary>Connects to the session bus; null when there is none (no desktop session, Windows).</summary>
-    public static async Task<DBusNotifications?> ConnectAsync(ILog log, string icon)
+    /// <summary>
+    /// Connects to the session bus (or the bus at <paramref name="address"/>); null when there is
+    /// none (no desktop session, Windows). <paramref name="icon"/> is a file:// address or an icon's name.
+    /// </summary>
+    public static async Task<DBusNotifications?> ConnectAsync(ILog log, string icon, NotificationImage? image = null, string? address = null)
     {
-        if (DBusAddress.Session is not string address) return null;
-        var bus = new DBusConnection(address);
+        if ((address ?? DBusAddress.Session) is not string at) return null;
+        var bus = new DBusConnection(at);
         try
         {
             await bus.ConnectAsync().ConfigureAwait(false);
-            var sender = new DBusNotifications(bus, log, icon);
+            var sender = new DBusNotifications(bus, log, icon, image);
             await bus.WatchSignalAsync(Service, ObjectPath, Interface, "ActionInvoked",
                 (Message m, object? _) => { var r = m.GetBodyReader(); return (r.ReadUInt32(), r.ReadString()); },
                 (Notification<(uint Id, string Action)> n) => { if (n.HasValue) sender.OnAction(n.Value.Id); },
@@ -101,6 +107,21 @@ public sealed class DBusNotifications : INotificationSender, IDisposable
         w.WriteDictionaryEntryStart();
         w.WriteString("desktop-entry");
         w.WriteVariantString("apiary");
+        if (_image is NotificationImage image)
+        {
+            // The icon's own pixels: width, height, row stride, alpha, bits a sample, channels, bytes.
+            w.WriteDictionaryEntryStart();
+            w.WriteString("image-data");
+            w.WriteSignature("(iiibiiay)");
+            w.WriteStructureStart();
+            w.WriteInt32(image.Size);
+            w.WriteInt32(image.Size);
+            w.WriteInt32(image.Size * 4);
+            w.WriteBool(true);
+            w.WriteInt32(8);
+            w.WriteInt32(4);
+            w.WriteArray(image.Rgba);
+        }
         w.WriteDictionaryEnd(hints);
         w.WriteInt32(-1);
         return w.CreateMessage();
@@ -108,3 +129,6 @@ public sealed class DBusNotifications : INotificationSender, IDisposable
 
     public void Dispose() => _bus.Dispose();
 }
+
+/// <summary>A square picture for a notification: straight RGBA, row-major, top row first.</summary>
+public sealed record NotificationImage(int Size, byte[] Rgba);

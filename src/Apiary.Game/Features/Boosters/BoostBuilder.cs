@@ -28,6 +28,8 @@ public sealed class BoostBuilder : ISceneFeature
         manager.BoostButtonGuest = BoostButton(column, "GuestBoost", BoostType.Guest, Art.BoostGuest[1], "판매 버프", -68,
             manager.OnClickButtonGuestBoost);
         manager.BoostButtonGuest.BoostButtonImagesSprite = Art.BoostGuest.ToArray();
+        manager.BoostButtonWood.Button!.WithTip(manager.WoodBoostTip);
+        manager.BoostButtonGuest.Button!.WithTip(manager.GuestBoostTip);
         var sparkles = manager.BoostButtonGuest.BoostParticleObject = Sparkles(manager.BoostButtonGuest.GameObject);
 
         var (shell, message, gem, video) = BuildBox(holder, manager);

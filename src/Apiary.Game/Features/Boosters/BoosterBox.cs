@@ -106,6 +106,17 @@ public class BoosterBox : Popup
 
     // ---- the buttons and the box ---------------------------------------------------------------
 
+    public const string WoodBoostTipFormat = "보석 <color=#E66032>{0}개</color> 또는 광고 한 편으로\n목재 <color=#E66032>{1:N0}개</color>를 바로 받아요";
+    public const string GuestBoostTipFormat = "보석 <color=#E66032>{0}개</color> 또는 광고 한 편으로\n{1}분 동안 손님이 두 배로 와요";
+
+    /// <summary>The wood booster button's tip: its price and the wood it brings now; none while it runs.</summary>
+    public string WoodBoostTip() => RemainingTimeWood > 0 ? ""
+        : string.Format(Inv, WoodBoostTipFormat, GameRules.BoosterGemCost, WoodStorage.BoostDelivery(Farm));
+
+    /// <summary>The guest booster button's tip: its price and what it does; none while it runs.</summary>
+    public string GuestBoostTip() => RemainingTimeGuest > 0 ? ""
+        : string.Format(Inv, GuestBoostTipFormat, GameRules.BoosterGemCost, (int)(GameRules.BoosterDuration / 60));
+
     public void OnClickButtonWoodBoost()
     {
         if (RemainingTimeWood > 0)

@@ -54,14 +54,41 @@ public sealed class FacilityBuilder : ISceneFeature
         }
         facilities.FacilityMapItems = plots;
         facilities.TreeSets = treeSets;
+        var hint = BuildFirstHiveHint(plotsRoot, plots[0], scene.Farm.IsDesktop);
         facilities.FacilityMapObject = map;
 
-        scene.Handles.Keep(new FacilityUi(facilities, map, mapClose, catalogue, list, demolition, redevelop, gem, video, confirm));
+        scene.Handles.Keep(new FacilityUi(facilities, map, mapClose, catalogue, list, demolition, redevelop, gem, video, confirm) { FirstHiveHint = hint });
         scene.Game.FacilityManager = facilities;
         return facilities;
     }
 
     // ---- the plots ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The first plot's hint: a pill under its queen bee slot and a small hand pointing at the
+    /// slot, over the plots (above the plot below it) and taking no tap.
+    /// </summary>
+    private static FirstHiveHint BuildFirstHiveHint(SceneObject plotsRoot, Plot first, bool desktop)
+    {
+        var slot = first.EquipButton!.RectTransform;
+        var at = MainSceneBuilder.PlotPlaces[0] + slot.AnchoredPosition;
+        var hint = Obj("FirstHiveHint", plotsRoot, 290, 120, at.X + 112, at.Y - 60);
+        var pill = Obj("Pill", hint, 290, 46, 0, -28);
+        pill.Img(Art.Toast);
+        Label(pill, "Text", desktop ? FirstHiveHint.DesktopMessage : FirstHiveHint.Message, TextStyles.PillSmall, 276, 40);
+        var finger = Obj("Finger", hint, 50, 61, -127, 34);
+        finger.RectTransform.Pivot = new Vector2(0.15f, 0.9f);
+        Obj("Hand", finger, 50, 61).Img(Art.TutorialFinger);
+        var point = finger.AddComponent<Animation>();
+        point.AddClip(new AnimationClip("hint_point", 0.9f, WrapMode.Loop)
+            .Smooth("Hand", AnimProperty.PositionX, K(0, 6), K(0.45f, 0), K(0.9f, 6))
+            .Smooth("Hand", AnimProperty.PositionY, K(0, -6), K(0.45f, 0), K(0.9f, -6)));
+        hint.SetActive(false);
+        var behaviour = plotsRoot.AddComponent<FirstHiveHint>();
+        behaviour.Plot = first;
+        behaviour.HintObject = hint;
+        return behaviour;
+    }
 
     /// <summary>
     /// One plot: the bed, the building with its gauge and bubble, the queen bee slot and the
@@ -591,6 +618,9 @@ public sealed class FacilityBuilder : ISceneFeature
 public sealed record FacilityUi(FacilityPlots Facilities, SceneObject Map, Button MapClose, PopupShell Catalogue, ScrollList CatalogueList,
     Button DemolitionButton, PopupShell Redevelop, Button RedevelopGem, Button RedevelopVideo, Button RedevelopConfirm)
 {
+    /// <summary>The hint that points at the first plot's queen bee slot while its hive waits for one.</summary>
+    public FirstHiveHint FirstHiveHint { get; init; } = null!;
+
     public Plot Plot(int k) => Facilities.FacilityMapItems[k - 1];
     public Button Building(int k) => Plot(k).Facility!.FacilityButton!;
     public Button Bubble(int k) => Plot(k).Facility!.GetProductButton!;

@@ -167,7 +167,7 @@ public sealed class QueenBeeBuilder : ISceneFeature
         empty.SetActive(false);
         manager.EquipEmptyObject = empty;
 
-        const float RowHeight = 84, RowGap = 7, ListHeight = 8 * RowHeight + 7 * RowGap;
+        const float RowHeight = 88, RowGap = 7, ListHeight = 8 * RowHeight + 7 * RowGap;
         var list = Obj("List", box, 620, ListHeight, 0, 270 - ListHeight / 2);
         var items = new QueenBeeEquipItem[Art.QueenBeePictures.Length];
         for (int k = 1; k <= items.Length; k++)
@@ -185,7 +185,9 @@ public sealed class QueenBeeBuilder : ISceneFeature
             nohave.SetActive(false);
             item.NohaveObject = nohave;
             item.NameText = Label(row, "Name", "", TextStyles.Name.Left, 110, 40, -150, 0);
-            item.InfoText = Label(row, "Info", "", TextStyles.BodySmall.Left.Airy, 250, 64, 26, 0);
+            // Two lines of what she makes and how many wait, and her price under them.
+            item.InfoText = Label(row, "Info", "", TextStyles.BodySmall.Left, 250, 50, 26, 13);
+            item.PriceText = Label(row, "Price", "", TextStyles.BodySmall.Left, 250, 26, 26, -27);
             item.EquipButton = RowButton(row, "Equip", Buttons.Green, "장착");
             item.UnequipButton = RowButton(row, "Unequip", Buttons.Red, "해제");
             item.PurchaseButton = RowButton(row, "Purchase", Buttons.Yellow, "구매");

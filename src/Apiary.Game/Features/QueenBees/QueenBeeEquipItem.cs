@@ -15,6 +15,8 @@ public class QueenBeeEquipItem : PopupItem
     public Button? UnequipButton;
     public Button? PurchaseButton;
     public SceneObject? NohaveObject;
+    /// <summary>Her gold price in the shop, so the list a plot opens says what one more costs.</summary>
+    public Text? PriceText;
     public QueenBeeData? CurrentData;
     public QueenBeeReserve? Manager;
 
@@ -25,9 +27,13 @@ public class QueenBeeEquipItem : PopupItem
         var table = Farm.Ledger.QueenBeeData;
         CurrentData = index >= 1 && index <= table.Count ? table[index - 1] : null;
         if (NameText != null && CurrentData != null) NameText.Content = CurrentData.Name;
+        if (PriceText != null && CurrentData != null)
+            PriceText.Content = string.Format(CultureInfo.InvariantCulture, PriceFormat, CurrentData.PurchaseCostGold);
         var pictures = Farm.SharedSprites.QueenBeeImages;
         if (IconImage != null && index >= 1 && index <= pictures.Length) IconImage.Sprite = pictures[index - 1];
     }
+
+    public const string PriceFormat = "가격: <color=#E66032>{0:N0}골드</color>";
 
     /// <summary>Redraws the entry for a plot whose queen bee is <paramref name="currentQueenBeeIndex"/> (0: none).</summary>
     public void RefreshEquipItem(int currentQueenBeeIndex)

@@ -40,6 +40,12 @@ public class QueenBeeReserve : Popup
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>The plot whose equip list sent the player to the shop: a purchase goes back to it.</summary>
+    private Plot? _returnTo;
+
+    /// <summary>The plot a purchase in the open shop goes back to, if the shop was opened from a plot's list.</summary>
+    public Plot? ReturnPlot => _returnTo;
+
     public bool IsActiveEquip => EquipPopupObject != null && EquipPopupObject.ActiveSelf;
 
     /// <summary>The batch size of a queen bee: "2개" or "1~2개".</summary>
@@ -114,6 +120,12 @@ public class QueenBeeReserve : Popup
         foreach (var item in QueenBeeItems) item.RefreshItem();
     }
 
+    public override void HidePopup()
+    {
+        base.HidePopup();
+        _returnTo = null;
+    }
+
     public override void BackButtonPressed()
     {
         if (ConfirmPopupObject != null && ConfirmPopupObject.ActiveSelf) HideConfirmPopup();
@@ -186,6 +198,12 @@ public class QueenBeeReserve : Popup
         RefreshPopup();
         HideConfirmPopup();
         RefreshTotalQueenBeeCount();
+        // Bought for a plot: back to its list, where she waits to be equipped.
+        if (_returnTo is Plot plot)
+        {
+            HidePopup();
+            ShowQueenBeeEquipPopup(plot);
+        }
     }
 
     // ---- the equip popup -----------------------------------------------------------------------
@@ -221,8 +239,10 @@ public class QueenBeeReserve : Popup
     /// <summary>An equip entry's purchase button: leaves the equip popup for the shop.</summary>
     public void OnClickButtonEquipToShop()
     {
+        var plot = CurrentMapItem;
         HideQueenBeeEquipPopup();
         ShowPopup();
+        _returnTo = plot;
     }
 
     private void SetUnequip()

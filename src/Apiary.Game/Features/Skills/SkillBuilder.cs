@@ -67,6 +67,7 @@ public sealed class SkillBuilder : ISceneFeature
             var upgrade = PriceButton(row, "Upgrade", Buttons.Green, Art.SkillPoint, 124, 60, 236, 0, out item.CostText);
             upgrade.GameObject.SetActive(false);
             item.UpgradeButton = upgrade;
+            upgrade.WithTip(item.NextLevelTip);
             var done = Obj("Complete", row, Art.SkillMaxMark.Width, Art.SkillMaxMark.Height, 236, 0);
             done.Img(Art.SkillMaxMark);
             Label(done, "Text", "MAX", TextStyles.TagLarge.Outlined(Palette.Berry), 90, 40, 0, 2);

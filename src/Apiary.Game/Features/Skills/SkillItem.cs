@@ -43,6 +43,18 @@ public class SkillItem : PopupItem
         CompleteObject?.SetActive(!more);
     }
 
+    public const string NextLevelTipFormat = "다음 레벨 Lv.{0}\n{1}";
+
+    /// <summary>The upgrade button's tip: what the next level does (the row shows what this one does).</summary>
+    public string NextLevelTip()
+    {
+        var skill = Data;
+        if (skill == null || skill.SkillLevel >= skill.MaxLevel) return "";
+        int next = skill.SkillLevel + 1;
+        string effect = EffectText(ItemIndex, skill.InitValue + skill.IntervalValue * next);
+        return string.Format(Inv, NextLevelTipFormat, next, string.Format(Inv, skill.Info, "<color=#E66032>" + effect + "</color>"));
+    }
+
     /// <summary>An effect value as the texts show it; the sudden-wood skill shows its range.</summary>
     public static string EffectText(int skillNumber, int effect) =>
         skillNumber == SkillBoard.SuddenWoodSkill ? string.Format(Inv, "{0}~{1}", effect - 4, effect) : effect.ToString(Inv);

@@ -38,6 +38,8 @@ public sealed class DialogueBuilder : ISceneFeature
         manager.DialogueItemText = BuildNarration(panel);
         manager.DialogueItemNaturalMan = BuildCharacterBox(panel, "Duv", Art.PortraitDuv, 250, right: true, "NaturalMan");
         manager.DialogueItemVazuro = BuildCharacterBox(panel, "Roz", Art.PortraitRoz, -352, right: false, "Vazuro");
+        manager.VazuroPortraitImage = manager.DialogueItemVazuro.GameObject.Find("Portrait")!.GetComponent<Image>();
+        manager.VazuroPortraits = Art.RozPortraits.ToArray();
 
         var skip = TextButton(panel, "Skip", Buttons.Yellow.Row, "건너뛰기", 168, 68, 254, 574, manager.OnClickButtonSkip, out _);
         manager.SkipButtonObject = skip.GameObject;

@@ -20,6 +20,10 @@ public class DialoguePlayer : Popup
     /// <summary>duv's box.</summary>
     public DialogueItem? DialogueItemNaturalMan;
     public CaptureImage? CapturedImage;
+    /// <summary>roz's portrait, dressed at each story's start in the costume she wears on the farm.</summary>
+    public Image? VazuroPortraitImage;
+    /// <summary>roz's portraits, element k − 1 for costume k.</summary>
+    public Sprite[] VazuroPortraits = Array.Empty<Sprite>();
     public DialogueDelegate? ClosedPopup;
     public List<DialogueData> DialogueData = new();
     public int DialogueSeqIndex;
@@ -132,8 +136,16 @@ public class DialoguePlayer : Popup
         EndStory();
     }
 
+    /// <summary>Dresses roz's portrait as the farm's keeper is dressed now: a costume just bought shows in its own story.</summary>
+    private void DressVazuro()
+    {
+        int worn = Farm.Record.CostumeEquipedIndex;
+        if (VazuroPortraitImage != null && worn >= 1 && worn <= VazuroPortraits.Length) VazuroPortraitImage.Sprite = VazuroPortraits[worn - 1];
+    }
+
     private IEnumerator StartStory()
     {
+        DressVazuro();
         Farm.SoundPlayer.PlayBGM("bgm_story");
         IsNext = false;
         ShowPopup();

@@ -91,6 +91,8 @@ public sealed class WoodBuilder : ISceneFeature
         wood.UpgradeGoldText = goldPrice;
         var upgradeGem = PriceButton(storage, "UpgradeGem", Buttons.Gem, Art.IconGem, 230, 70, 125, -78, out var gemPrice, wood.OnClickButtonUpgradeGem);
         wood.UpgradeGemText = gemPrice;
+        upgradeGold.WithTip(wood.UpgradeTip);
+        upgradeGem.WithTip(wood.UpgradeTip);
         var complete = Obj("Complete", storage, 560, 96, 0, -78);
         complete.Img(Art.White, new Color(1, 0.97f, 0.9f, 0.92f), catchPointer: true);
         Obj("Stamp", complete, Art.MaxLevelStamp.Width, Art.MaxLevelStamp.Height).Img(Art.MaxLevelStamp);

@@ -403,6 +403,16 @@ public class WoodStorage : Popup
 
     private void HideUpgradePopup() => UpgradePopupObject?.SetActive(false);
 
+    public const string UpgradeTipFormat = "창고를 넓혀 목재를 더 보관해요\n보관량 {0:N0}개 → <color=#E66032>{1:N0}개</color> (Lv.{2})";
+
+    /// <summary>The upgrade buttons' tip: how much more the next level holds; none at the last level.</summary>
+    public string UpgradeTip()
+    {
+        int level = User.WoodStorageLevel;
+        if (level >= Farm.Ledger.WoodData.Count || Row(level) is not WoodData now || Row(level + 1) is not WoodData next) return "";
+        return string.Format(Inv, UpgradeTipFormat, now.WoodStorage, next.WoodStorage, level + 1);
+    }
+
     public void OnClickButtonClosePopup()
     {
         HideUpgradePopup();
