@@ -33,6 +33,8 @@ public sealed class QueenBeeEquipTests : FacilityTest
         Assert.True(Host.IsActive(Q.EquipCurrent));
         Assert.Equal("꿀순이", Host.TextOf(Q.EquipCurrentName));
         Assert.Equal("기본 생산량: 1~2개", Host.TextOf(Q.EquipCurrentInfo));
+        // The only one is on this plot: the reserve's count of none says where she is.
+        Assert.Equal("기본 생산량: 1~2개\n보유 수: 0마리 (장착 중)", Host.TextOf(Q.EquipItem(1).InfoText!));
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, SavedInts("FACILITY_QUEENBEE_INDEX_1"));
         Assert.Equal(0, SavedInts("QUEENBEE_COUNT")[0]);
         Assert.Equal(PlotState.Working, Plot(1).CurrentState);

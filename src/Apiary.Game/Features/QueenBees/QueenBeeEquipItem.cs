@@ -34,20 +34,24 @@ public class QueenBeeEquipItem : PopupItem
     }
 
     public const string PriceFormat = "가격: <color=#E66032>{0:N0}골드</color>";
+    /// <summary>After the count, on the entry of the queen bee this plot wears.</summary>
+    public const string EquippedHere = " (장착 중)";
 
     /// <summary>Redraws the entry for a plot whose queen bee is <paramref name="currentQueenBeeIndex"/> (0: none).</summary>
     public void RefreshEquipItem(int currentQueenBeeIndex)
     {
         if (Manager == null) return;
         int held = Manager.HeldCount(ItemIndex);
+        bool onThisPlot = currentQueenBeeIndex == ItemIndex;
         if (InfoText != null && CurrentData != null)
         {
             var inv = CultureInfo.InvariantCulture;
-            InfoText.Content = CurrentData.MinProduct == CurrentData.MaxProduct
+            InfoText.Content = (CurrentData.MinProduct == CurrentData.MaxProduct
                 ? string.Format(inv, "기본 생산량: <color=#E66032>{0}개</color>\n보유 수: <color=#E66032>{1:N0}마리</color>", CurrentData.MinProduct, held)
-                : string.Format(inv, "기본 생산량: <color=#E66032>{0}~{1}개</color>\n보유 수: <color=#E66032>{2:N0}마리</color>", CurrentData.MinProduct, CurrentData.MaxProduct, held);
+                : string.Format(inv, "기본 생산량: <color=#E66032>{0}~{1}개</color>\n보유 수: <color=#E66032>{2:N0}마리</color>", CurrentData.MinProduct, CurrentData.MaxProduct, held))
+                // The count is of those kept in reserve: say that this plot's own one is on it.
+                + (onThisPlot ? EquippedHere : "");
         }
-        bool onThisPlot = currentQueenBeeIndex == ItemIndex;
         NohaveObject?.SetActive(!onThisPlot && held == 0);
         PurchaseButton?.GameObject.SetActive(!onThisPlot && held == 0);
         EquipButton?.GameObject.SetActive(!onThisPlot && held != 0);
