@@ -543,8 +543,10 @@ public class PlayerRecord : FarmService
     /// <summary>Every purchase transaction ever granted, newest last. None is ever dropped: a store may report an old one again at any time.</summary>
     public string[] GetGrantedTransactions() => Read("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>());
 
-    public bool IsTransactionGranted(string transactionId) => Array.IndexOf(GetGrantedTransactions(), transactionId) >= 0;
-
-    public void AddGrantedTransaction(string transactionId) =>
-        Write("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Append(transactionId).ToArray());
+    /// <summary>Adds newly granted transactions after the ones granted before, in one write however many there are.</summary>
+    public void AddGrantedTransactions(IReadOnlyCollection<string> transactionIds)
+    {
+        if (transactionIds.Count == 0) return;
+        Write("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Concat(transactionIds).ToArray());
+    }
 }
