@@ -28,9 +28,9 @@ public sealed class SandboxPurchaseService : IPurchaseService
     private readonly List<Receipt> _receipts;
     /// <summary>
     /// Lines of the file the store cannot read, each after the number of receipts read before it:
-    /// kept as they are, and written back in their places among the receipts.
+    /// kept byte for byte, and written back in their places among the receipts.
     /// </summary>
-    private readonly List<(int After, string Line)> _unreadLines = new();
+    private readonly List<(int After, byte[] Line)> _unreadLines = new();
     private readonly HashSet<string> _products = new(StringComparer.Ordinal);
     private IPurchaseListener? _listener;
     private readonly ILog _log;
@@ -152,33 +152,64 @@ public sealed class SandboxPurchaseService : IPurchaseService
 
     // ---- the receipts file: one line per receipt, "id product pending|finished" ----------------------
 
+    /// <summary>The largest receipts file read, about a million receipts; anything larger is not the store's.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private List<Receipt> Read(string path)
     {
         var list = new List<Receipt>();
-        string[] lines;
+        byte[]? bytes;
+        string? problem = null;
         try
         {
-            lines = File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+            // Only a regular file is read: a pipe is never waited on, a device never read without end.
+            bytes = Path.Exists(path) ? SafeFile.ReadRegular(path, MaxFileBytes, out problem) : Array.Empty<byte>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Test store: the receipts cannot be read, and the file is left as it is (no purchase can be made): " + e.Message);
+            (bytes, problem) = (null, e.Message);
+        }
+        if (bytes == null)
+        {
+            _log.Error($"Test store: the receipts file {path} cannot be read ({problem}); it is left as it is and no purchase can be made");
             _fileUnread = true;
             return list;
         }
-        foreach (string line in lines)
+        int number = 0;
+        for (int start = 0; start < bytes.Length; number++)
         {
-            string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished"))
-                list.Add(new Receipt(parts[0], parts[1], parts[2] == "finished"));
-            else if (line.Length > 0)
+            int end = Array.IndexOf(bytes, (byte)'\n', start);
+            if (end < 0) end = bytes.Length;
+            byte[] raw = bytes[start..end];
+            start = end + 1;
+            if (ReceiptOf(raw) is Receipt receipt) list.Add(receipt);
+            else if (raw.Length > 0 && raw is not [(byte)'\r'])
             {
-                // Never dropped: it may be a purchase written by another build; it stays in the file as it is.
-                _unreadLines.Add((list.Count, line));
-                _log.Warning("Test store: a receipt line cannot be read and is kept as it is: " + line);
+                // Never dropped: it may be a purchase written by another build; it stays in the file byte for byte.
+                _unreadLines.Add((list.Count, raw));
+                string shown = System.Text.Encoding.UTF8.GetString(raw);
+                _log.Warning($"Test store: line {number + 1} of the receipts cannot be read and is kept as it is: {(shown.Length > 200 ? shown[..200] + "…" : shown)}");
             }
         }
         return list;
+    }
+
+    /// <summary>A line of the file read as a receipt (a line ending of another system allowed), or null.</summary>
+    private static Receipt? ReceiptOf(byte[] raw)
+    {
+        string line;
+        try
+        {
+            line = StrictUtf8.GetString(raw).TrimEnd('\r');
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished") ? new Receipt(parts[0], parts[1], parts[2] == "finished") : null;
     }
 
     /// <summary>
@@ -196,16 +227,24 @@ public sealed class SandboxPurchaseService : IPurchaseService
         }
         try
         {
-            var text = new System.Text.StringBuilder();
-            int unread = 0;
-            for (int i = 0; i <= _receipts.Count; i++)
+            using var bytes = new MemoryStream();
+            using (var text = new StreamWriter(bytes, new System.Text.UTF8Encoding(false), leaveOpen: true))
             {
-                for (; unread < _unreadLines.Count && _unreadLines[unread].After == i; unread++) text.Append(_unreadLines[unread].Line).Append('\n');
-                if (i == _receipts.Count) break;
-                var r = _receipts[i];
-                text.Append(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}").Append('\n');
+                int unread = 0;
+                for (int i = 0; i <= _receipts.Count; i++)
+                {
+                    for (; unread < _unreadLines.Count && _unreadLines[unread].After == i; unread++)
+                    {
+                        text.Flush();
+                        bytes.Write(_unreadLines[unread].Line);
+                        bytes.WriteByte((byte)'\n');
+                    }
+                    if (i == _receipts.Count) break;
+                    var r = _receipts[i];
+                    text.Write(string.Create(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}\n"));
+                }
             }
-            _replaceFile(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+            _replaceFile(_path, bytes.ToArray());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
