@@ -155,7 +155,7 @@ public sealed class SandboxPurchaseService : IPurchaseService
     /// <summary>The largest receipts file read, about a million receipts; anything larger is not the store's.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private readonly System.Text.UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private List<Receipt> Read(string path)
     {
@@ -197,12 +197,12 @@ public sealed class SandboxPurchaseService : IPurchaseService
     }
 
     /// <summary>A line of the file read as a receipt (a line ending of another system allowed), or null.</summary>
-    private static Receipt? ReceiptOf(byte[] raw)
+    private Receipt? ReceiptOf(byte[] raw)
     {
         string line;
         try
         {
-            line = StrictUtf8.GetString(raw).TrimEnd('\r');
+            line = _strictUtf8.GetString(raw).TrimEnd('\r');
         }
         catch (ArgumentException)
         {
