@@ -172,5 +172,9 @@ sealed class KillingStore(SandboxPurchaseService inner, string moment) : IPurcha
         return granted;
     }
 
+    /// <summary>Those delivered again at start-up go to the game all together, as without this store between.</summary>
+    public IReadOnlyList<bool> ProcessPurchases(IReadOnlyList<(string ProductId, string TransactionId)> purchases) =>
+        _armed ? [ProcessPurchase(purchases[0].ProductId, purchases[0].TransactionId)] : _game!.ProcessPurchases(purchases);
+
     private static void Die() => System.Diagnostics.Process.GetCurrentProcess().Kill();
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Apiary.Engine;
@@ -72,8 +71,13 @@ public sealed class HostSettings
     /// </summary>
     public void OverlayPlayerFile(string path)
     {
-        if (File.Exists(path)) ReadFile(path, key => PlayerKeys.Contains(key));
+        if (Path.Exists(path)) ReadFile(path, key => PlayerKeys.Contains(key));
     }
+
+    /// <summary>Keys the game reads besides the defaults and the player's own: the stores' pages of the phones.</summary>
+    private static readonly IReadOnlySet<string> OtherKeys = new HashSet<string>(StringComparer.Ordinal) { "storeUrlAndroid", "storeUrlIos" };
+
+    private static bool IsKnown(string key) => PlayerKeys.Contains(key) || OtherKeys.Contains(key) || Defaults.Any(d => d.Key == key);
 
     private void ReadFile(string path, Func<string, bool> wanted)
     {
@@ -97,9 +101,16 @@ public sealed class HostSettings
                 Warnings.Add($"Settings file {path} does not hold an object; using the defaults");
                 return;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!wanted(p.Name)) continue;
+                if (!seen.Add(p.Name)) Warnings.Add($"Setting {p.Name} is given twice in {path}; the last one is used");
+                if (!IsKnown(p.Name)) Warnings.Add($"Setting {p.Name} in {path} is not one the game reads; it is left there and not used");
+                else if (!wanted(p.Name))
+                {
+                    Warnings.Add($"Setting {p.Name} in {path} is only read from {FileName} beside the program; ignored");
+                    continue;
+                }
                 if (IsTextKey(p.Name) && p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
                 {
                     // A number where a folder or an address belongs is a mistake, not a name to use.
@@ -145,6 +156,11 @@ public sealed class HostSettings
             bool exact = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v == kept;
             if (!exact) Warnings.Add($"Setting {key} is \"{text}\", not a volume from 0 to 1; {kept.ToString(CultureInfo.InvariantCulture)} is used");
         }
+        else if (key is Notifications or FullScreen)
+        {
+            if (text is "true" or "false") return;
+            Warnings.Add($"Setting {key} is \"{text}\", not true or false; {(key == Notifications ? "true" : "false")} is used");
+        }
         else if (key is WindowWidth or WindowHeight or WindowX or WindowY)
         {
             int least = key is WindowWidth or WindowHeight ? 1 : -MaxWindowSide;
@@ -159,55 +175,7 @@ public sealed class HostSettings
     /// <see cref="MaxFileBytes"/>. A pipe is never waited on and a device is never read without end;
     /// null with the reason otherwise.
     /// </summary>
-    public static byte[]? ReadSmallFile(string path, out string? problem)
-    {
-        problem = null;
-        using var stream = OpenWithoutWaiting(path);
-        if (!stream.CanSeek)
-        {
-            problem = "is not a regular file (a pipe or a device, say)";
-            return null;
-        }
-        var buffer = new byte[MaxFileBytes + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-        if (total > MaxFileBytes)
-        {
-            problem = $"is larger than {MaxFileBytes / 1024 / 1024} MiB";
-            return null;
-        }
-        return buffer[..total];
-    }
-
-    /// <summary>Opens for reading; on Linux without waiting for a writer, as opening a pipe otherwise does.</summary>
-    private static FileStream OpenWithoutWaiting(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-        const int ReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
-        int fd = open(path, ReadOnlyNonBlocking);
-        if (fd < 0)
-        {
-            int error = Marshal.GetLastPInvokeError();
-            // The ordinary open says why in the platform's own words.
-            if (error != 0) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-            throw new IOException("cannot be opened");
-        }
-#pragma warning disable CA2000 // the stream owns the handle from here on; it is closed on a failure below
-        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
-#pragma warning restore CA2000
-        try
-        {
-            return new FileStream(handle, FileAccess.Read, 1);
-        }
-        catch
-        {
-            handle.Dispose();
-            throw;
-        }
-    }
-
-    [DllImport(NativeLibraries.C, SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int open(string path, int flags);
+    public static byte[]? ReadSmallFile(string path, out string? problem) => SafeFile.ReadRegular(path, MaxFileBytes, out problem);
 
     /// <summary>Keys whose value is a name (a path, an address, an identifier) and so must be a JSON string.</summary>
     private static bool IsTextKey(string key)
@@ -283,7 +251,10 @@ public sealed class HostSettings
     {
         try
         {
-            byte[] file = File.Exists(path) ? File.ReadAllBytes(path) : "{\n}\n"u8.ToArray();
+            byte[] file;
+            if (!Path.Exists(path)) file = "{\n}\n"u8.ToArray();
+            else if (ReadSmallFile(path, out string? problem) is byte[] read) file = read;
+            else return $"{path} {problem}; {what} is not kept";
             int bom = file.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             if (SetNumbers(file.AsSpan(bom), values) is not byte[] body) return $"{path} does not hold a JSON object; {what} is not kept";
             SafeFile.Replace(path, [.. file.AsSpan(0, bom), .. body]);
@@ -303,7 +274,8 @@ public sealed class HostSettings
     public static byte[]? SetNumbers(ReadOnlySpan<byte> json, IReadOnlyList<(string Key, string Number)> values)
     {
         var edits = new List<(int Start, int End, string Text)>();
-        var missing = values.ToDictionary(v => v.Key, v => v.Number, StringComparer.Ordinal);
+        var given = values.ToDictionary(v => v.Key, v => v.Number, StringComparer.Ordinal);
+        var missing = new HashSet<string>(given.Keys, StringComparer.Ordinal);
         int closing = -1, members = 0, insertAt;
         try
         {
@@ -321,7 +293,12 @@ public sealed class HostSettings
                 reader.Skip();
                 int end = (int)reader.BytesConsumed;
                 insertAt = end;
-                if (missing.Remove(name, out string? v)) edits.Add((start, end, v));
+                // Every time the key is given: readers take the last one.
+                if (given.TryGetValue(name, out string? v))
+                {
+                    edits.Add((start, end, v));
+                    missing.Remove(name);
+                }
             }
         }
         catch (JsonException) { return null; }
@@ -333,7 +310,7 @@ public sealed class HostSettings
             bool comma = members > 0;
             var added = new StringBuilder();
             foreach (var (key, value) in values)
-                if (missing.ContainsKey(key))
+                if (missing.Contains(key))
                 {
                     if (comma) added.Append(',');
                     added.Append("\n  \"").Append(key).Append("\": ").Append(value);

@@ -95,7 +95,8 @@ public sealed class WriterLog : ILog, IDisposable
     private readonly bool _echo;
     private readonly Func<DateTime> _now;
     private readonly Dictionary<(string level, string message), Repeat> _recent = new();
-    private readonly List<(string level, string message)> _expired = new();
+    /// <summary>The lines of <see cref="_recent"/> in the order their minutes began, so that only those whose minute is over are looked at.</summary>
+    private readonly Queue<((string level, string message) key, Repeat repeat)> _byStart = new();
     private readonly object _gate = new();
 
     public WriterLog(TextWriter writer, bool echoToConsole, Func<DateTime>? now = null)
@@ -119,7 +120,12 @@ public sealed class WriterLog : ILog, IDisposable
                 if (r.Written >= RepeatsPerWindow) { r.Dropped++; return; }
                 r.Written++;
             }
-            else _recent[(level, message)] = new Repeat { WindowStart = now, Written = 1 };
+            else
+            {
+                var repeat = new Repeat { WindowStart = now, Written = 1 };
+                _recent[(level, message)] = repeat;
+                _byStart.Enqueue(((level, message), repeat));
+            }
             WriteLine(now, level, message);
         }
     }
@@ -127,14 +133,13 @@ public sealed class WriterLog : ILog, IDisposable
     /// <summary>Closes the minute of every line whose minute is over, with a count of what was held back.</summary>
     private void SumUpExpired(DateTime now)
     {
-        foreach (var (key, r) in _recent)
-            if (now - r.WindowStart >= RepeatWindow) _expired.Add(key);
-        foreach (var key in _expired)
+        // Many different lines (one per purchase, say) cost no more than one: a clock set back only delays the sums.
+        while (_byStart.TryPeek(out var oldest) && now - oldest.repeat.WindowStart >= RepeatWindow)
         {
-            SumUp(now, key, _recent[key]);
-            _recent.Remove(key);
+            _byStart.Dequeue();
+            SumUp(now, oldest.key, oldest.repeat);
+            _recent.Remove(oldest.key);
         }
-        _expired.Clear();
     }
 
     private void SumUp(DateTime now, (string level, string message) key, Repeat r)
@@ -170,8 +175,9 @@ public sealed class WriterLog : ILog, IDisposable
         lock (_gate)
         {
             DateTime now = _now();
-            foreach (var (key, r) in _recent) SumUp(now, key, r);
+            foreach (var (key, r) in _byStart) SumUp(now, key, r);
             _recent.Clear();
+            _byStart.Clear();
             try { _writer.Dispose(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
         }

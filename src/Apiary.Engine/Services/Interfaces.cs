@@ -121,6 +121,19 @@ public interface IPurchaseListener
     /// unfinished, and like every unfinished one it is reported again after the next initialisation.
     /// </summary>
     bool ProcessPurchase(string productId, string transactionId);
+
+    /// <summary>
+    /// Several completed purchases reported at once (those left unfinished, at a start); answers, for
+    /// each in order, what <see cref="ProcessPurchase"/> would. A listener that keeps them all in one
+    /// write says so for all of them together.
+    /// </summary>
+    IReadOnlyList<bool> ProcessPurchases(IReadOnlyList<(string ProductId, string TransactionId)> purchases)
+    {
+        var granted = new bool[purchases.Count];
+        for (int i = 0; i < granted.Length; i++) granted[i] = ProcessPurchase(purchases[i].ProductId, purchases[i].TransactionId);
+        return granted;
+    }
+
     void OnPurchaseFailed(string productId, string reason);
 }
 

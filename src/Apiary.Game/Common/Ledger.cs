@@ -225,7 +225,7 @@ public sealed partial class Ledger
 
     private void BuildFromSave()
     {
-        new SaveRepair(Farm).RepairRanges();
+        new SaveRepair(Farm).RepairWornCostume();
         // A list saved before the table grew gains its new costumes unowned, so every costume can be bought.
         bool[] costumes = UserData.CostumePurchaseStats;
         CostumePurchaseStats = new bool[Math.Max(costumes.Length, CostumeData.Count)];

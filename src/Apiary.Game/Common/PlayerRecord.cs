@@ -144,15 +144,20 @@ public class PlayerRecord : FarmService
     /// <summary>How many tutorials the game keeps a done flag for.</summary>
     private const int TutorialFlags = 9;
 
+    /// <summary>The highest level whose experience need still fits a 32-bit count.</summary>
+    public const int MaxLevel = (int.MaxValue - GameRules.UserExpInitValue + 7) / 7;
+
     /// <summary>
-    /// The description of every key this record keeps, with the bounds the tables give. Counts and
-    /// levels out of range are mended by <see cref="SaveRepair"/>; what is described here as a check
-    /// refuses the save, since no value could be put in its place without guessing.
+    /// The description of every key this record keeps, with the bounds the tables give, each in one
+    /// place. A count or level out of its range is mended to the nearest one in it; what is described
+    /// here as a check refuses the save, since no value could be put in its place without guessing.
+    /// What depends on several keys at once (the worn costume, the plots) is mended by <see cref="SaveRepair"/>.
     /// </summary>
     public IEnumerable<StoredValue> Described()
     {
         Ledger ledger = Farm.Ledger;
         int regions = ledger.MapData.Count, products = ledger.ProductData.Count;
+        var skills = ledger.SkillData;
         for (int r = 1; r <= regions; r++)
         {
             yield return new StoredValue<int[]>(Key("FACILITY_TYPE", r), a => StoredValue.AtMost(a, PlotCount));
@@ -161,14 +166,19 @@ public class PlayerRecord : FarmService
         }
         // One count per region: a region the list lacks starts with none, counts for regions the tables do not have are dropped.
         for (int p = 1; p <= products; p++)
-            yield return new StoredValue<int[]>(Key("PRODUCT_COUNT", p), mend: a => a.Length == regions ? a : Lengthen(a, regions)[..regions]);
-        foreach (string key in new[] { "REDEVELOP_COUNT", "WOOD_STORAGE_LEVEL", "WOOD_COUNT", "GUEST_LEVEL_AMOUNT", "GUEST_LEVEL_TIME",
-            "USER_DATA_GEM", "USER_DATA_LEVEL", "USER_DATA_EXP", "SKILL_POINT", "COSTUME_EQUIPED_INDEX" })
-            yield return new StoredValue<int>(key);
-        yield return new StoredValue<int>("SKILL_INDEX", mend: i => i >= 0 && i <= ledger.SkillData.Count ? i : 0);
-        yield return new StoredValue<int[]>("QUEENBEE_COUNT");
-        yield return new StoredValue<int[]>("SKILL_LEVELS");
-        yield return new StoredValue<long>("USER_DATA_GOLD");
+            yield return new StoredValue<int[]>(Key("PRODUCT_COUNT", p), mend: a => NoneBelowZero(a.Length == regions ? a : Lengthen(a, regions)[..regions]));
+        foreach (string key in new[] { "REDEVELOP_COUNT", "WOOD_COUNT", "USER_DATA_GEM", "USER_DATA_EXP", "SKILL_POINT" })
+            yield return new StoredValue<int>(key, mend: n => Math.Max(0, n));
+        yield return new StoredValue<int>("USER_DATA_LEVEL", mend: n => Math.Clamp(n, 1, MaxLevel));
+        yield return new StoredValue<int>("WOOD_STORAGE_LEVEL", mend: n => Math.Clamp(n, 1, Math.Max(1, ledger.WoodData.Count)));
+        foreach (string key in new[] { "GUEST_LEVEL_AMOUNT", "GUEST_LEVEL_TIME" })
+            yield return new StoredValue<int>(key, mend: n => Math.Clamp(n, 1, Math.Max(1, ledger.StoreData.Count)));
+        yield return new StoredValue<int>("COSTUME_EQUIPED_INDEX");
+        yield return new StoredValue<int>("SKILL_INDEX", mend: i => i >= 0 && i <= skills.Count ? i : 0);
+        yield return new StoredValue<int[]>("QUEENBEE_COUNT", mend: NoneBelowZero);
+        // A level beyond its skill's last is that last one; a skill the table does not have has none.
+        yield return new StoredValue<int[]>("SKILL_LEVELS", mend: a => ClampEach(a, i => i < skills.Count ? skills[i].MaxLevel : 0));
+        yield return new StoredValue<long>("USER_DATA_GOLD", mend: n => Math.Max(0, n));
         foreach (string key in new[] { "WOOD_TOTAL_COUNT", "OFFLINE_GOLD", "OFFLINE_AWAY_SECONDS", "OFFLINE_ITEMS" })
             yield return new StoredValue<long>(key, mend: n => Math.Max(0, n));
         yield return new StoredValue<bool[]>("MAP_PURCHASE_STATS", a => StoredValue.Length(a, regions));
@@ -184,6 +194,22 @@ public class PlayerRecord : FarmService
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "holds {0} missions, not {1}", a.Length, dailies)
             : FirstMissionProblem(a, dailies));
         yield return new StoredValue<string[]>("IAP_GRANTED_TRANSACTIONS", a => Array.Exists(a, string.IsNullOrEmpty) ? "holds an empty transaction" : null);
+    }
+
+    private static int[] NoneBelowZero(int[] counts) => ClampEach(counts, _ => int.MaxValue);
+
+    /// <summary>Each element brought into 0 to its most; the same array when none needed it, so that nothing is saved then.</summary>
+    private static int[] ClampEach(int[] values, Func<int, int> most)
+    {
+        int[]? mended = null;
+        for (int i = 0; i < values.Length; i++)
+        {
+            int value = Math.Clamp(values[i], 0, Math.Max(0, most(i)));
+            if (value == values[i]) continue;
+            mended ??= (int[])values.Clone();
+            mended[i] = value;
+        }
+        return mended ?? values;
     }
 
     // The checks run at every read of a value, some every frame: they make no garbage.
@@ -543,8 +569,10 @@ public class PlayerRecord : FarmService
     /// <summary>Every purchase transaction ever granted, newest last. None is ever dropped: a store may report an old one again at any time.</summary>
     public string[] GetGrantedTransactions() => Read("IAP_GRANTED_TRANSACTIONS", Array.Empty<string>());
 
-    public bool IsTransactionGranted(string transactionId) => Array.IndexOf(GetGrantedTransactions(), transactionId) >= 0;
-
-    public void AddGrantedTransaction(string transactionId) =>
-        Write("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Append(transactionId).ToArray());
+    /// <summary>Adds newly granted transactions after the ones granted before, in one write however many there are.</summary>
+    public void AddGrantedTransactions(IReadOnlyCollection<string> transactionIds)
+    {
+        if (transactionIds.Count == 0) return;
+        Write("IAP_GRANTED_TRANSACTIONS", GetGrantedTransactions().Concat(transactionIds).ToArray());
+    }
 }

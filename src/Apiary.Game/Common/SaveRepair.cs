@@ -1,13 +1,13 @@
-using System.Globalization;
 using Apiary.Engine;
 
 namespace Apiary.Game;
 
 /// <summary>
-/// Mends what a save can hold wrongly without anyone having to guess the right value: a number
-/// outside its range becomes the nearest valid one, a plot that names a facility the tables do not
-/// have becomes empty and gives its queen bee back to the reserve. Each mend is saved and logged, so
-/// it is logged once. Anything beyond this stops the data load instead.
+/// Mends what a save can hold wrongly across several keys without anyone having to guess the right
+/// value: a worn costume the player does not own becomes the nearest owned one, a plot that names a
+/// facility the tables do not have becomes empty and gives its queen bee back to the reserve. What one
+/// key alone may hold (a number's range) is mended by its description (<see cref="PlayerRecord.Described"/>).
+/// Each mend is saved and logged, so it is logged once. Anything beyond this stops the data load instead.
 /// </summary>
 internal sealed class SaveRepair
 {
@@ -18,58 +18,8 @@ internal sealed class SaveRepair
 
     private PlayerRecord User => Farm.Record;
 
-    /// <summary>The highest level whose experience need still fits a 32-bit count.</summary>
-    internal const int MaxLevel = (int.MaxValue - GameRules.UserExpInitValue + 7) / 7;
-
-    private int Clamp(string what, int value, int min, int max, Action<int> save)
-    {
-        int fixedValue = Math.Clamp(value, min, max);
-        if (fixedValue == value) return value;
-        save(fixedValue);
-        App.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved {0} was {1}, outside {2} to {3}; it is now {4}", what, value, min, max, fixedValue));
-        return fixedValue;
-    }
-
-    private void ClampEach(string what, int[] values, Func<int, int> max, Action<int[]> save)
-    {
-        int[] fixedValues = values.Select((v, i) => Math.Clamp(v, 0, Math.Max(0, max(i)))).ToArray();
-        if (fixedValues.SequenceEqual(values)) return;
-        save(fixedValues);
-        App.Log.Warning($"Saved {what} held counts out of range ({string.Join(",", values)}); they are now {string.Join(",", fixedValues)}");
-    }
-
-    /// <summary>Levels, counts and choices brought into their ranges.</summary>
-    internal void RepairRanges()
-    {
-        Clamp("USER_DATA_LEVEL", User.UserLevel, 1, MaxLevel, value => User.UserLevel = value);
-        Clamp("USER_DATA_EXP", User.UserExp, 0, int.MaxValue, value => User.UserExp = value);
-        Clamp("USER_DATA_GEM", User.GetGem(), 0, int.MaxValue, g => User.SetGem(g, false, false));
-        Clamp("WOOD_COUNT", User.WoodCount, 0, int.MaxValue, value => User.WoodCount = value);
-        Clamp("SKILL_POINT", User.SkillPoint, 0, int.MaxValue, value => User.SkillPoint = value);
-        Clamp("REDEVELOP_COUNT", User.RedevelopCount, 0, int.MaxValue, value => User.RedevelopCount = value);
-        Clamp("WOOD_STORAGE_LEVEL", User.WoodStorageLevel, 1, Farm.Ledger.WoodData.Count, value => User.WoodStorageLevel = value);
-        Clamp("GUEST_LEVEL_AMOUNT", User.GuestLevelAmount, 1, Farm.Ledger.StoreData.Count, value => User.GuestLevelAmount = value);
-        Clamp("GUEST_LEVEL_TIME", User.GuestLevelTime, 1, Farm.Ledger.StoreData.Count, value => User.GuestLevelTime = value);
-        RepairWornCostume();
-        long gold = User.GetGold();
-        if (gold < 0)
-        {
-            User.SetGold(0, false, false);
-            App.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved USER_DATA_GOLD was {0}; it is now 0", gold));
-        }
-
-        var skills = Farm.Ledger.SkillData;
-        ClampEach("SKILL_LEVELS", User.SkillLevels, i => i < skills.Count ? skills[i].MaxLevel : 0, value => User.SkillLevels = value);
-        ClampEach("QUEENBEE_COUNT", User.QueenBeeCount, _ => int.MaxValue, value => User.QueenBeeCount = value);
-        for (int p = 1; p <= Farm.Ledger.ProductData.Count; p++)
-        {
-            int product = p;
-            ClampEach("PRODUCT_COUNT_" + p, User.GetProductCount(p), _ => int.MaxValue, counts => User.SetProductCount(product, counts));
-        }
-    }
-
     /// <summary>The worn costume must be one the player owns: the nearest owned one, else the first.</summary>
-    private void RepairWornCostume()
+    internal void RepairWornCostume()
     {
         int worn = User.CostumeEquipedIndex;
         bool[] owned = User.CostumePurchaseStats;

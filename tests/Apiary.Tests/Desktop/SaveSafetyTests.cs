@@ -95,6 +95,29 @@ public sealed class SaveSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Two_hundred_thousand_different_lines_are_each_written_in_a_few_seconds_and_repeats_still_summed_up()
+    {
+        var (log, text, clock) = ClockedLog();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 200_000; i++)
+        {
+            log.Info("ProcessPurchase");
+            log.Info($"transaction t{i}");
+            clock.Pass(0.001);
+        }
+        watch.Stop();
+        log.Dispose();
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3 * TestSupport.LoadFactor()), $"the lines took {watch.Elapsed}");
+        var lines = Lines(text);
+        Assert.Equal(200_000, lines.Count(l => l.Contains("INFO transaction t", StringComparison.Ordinal)));
+        // 200 seconds of the same line: three written and the rest summed up in each of its four minutes.
+        Assert.Equal(4 * WriterLog.RepeatsPerWindow, lines.Count(l => l.EndsWith("INFO ProcessPurchase", StringComparison.Ordinal)));
+        Assert.Equal(200_000 - 4 * WriterLog.RepeatsPerWindow,
+            lines.Where(l => l.Contains("more times within", StringComparison.Ordinal)).Sum(l => int.Parse(l.Split("repeated ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void A_second_copy_cannot_take_the_data_folder_while_the_first_holds_it()
     {
         using (var first = DataFolderLock.TryTake(_dir))

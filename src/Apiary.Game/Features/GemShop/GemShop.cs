@@ -152,7 +152,8 @@ public class GemShop : Popup
     public void OnClickButtonFreeCharge() { }
 
     /// <summary>Grants what a completed purchase holds; an identifier of neither table grants nothing.</summary>
-    public void PurchaseComplete(string productId)
+    /// <param name="toast">False for all but the last of several granted together: each toast would only cover the one before.</param>
+    public void PurchaseComplete(string productId, bool toast = true)
     {
         var user = Farm.Record;
         int gemRow = IndexOf(PurchaseAdapter.GemProducts, productId);
@@ -160,7 +161,7 @@ public class GemShop : Popup
         {
             int gems = GameRules.ShopGemValue[gemRow - 1] + GameRules.ShopGemBonus[gemRow - 1];
             user.AddGem(gems, true, true);
-            Farm.Toast.ShowToast(string.Format(Inv, "보석 {0:N0}개를 구매했어요.", gems), 2, 0);
+            if (toast) Farm.Toast.ShowToast(string.Format(Inv, "보석 {0:N0}개를 구매했어요.", gems), 2, 0);
             return;
         }
         int row = IndexOf(PurchaseAdapter.PackageProducts, productId);
@@ -182,7 +183,7 @@ public class GemShop : Popup
         }
         queenBees?.RefreshTotalQueenBeeCount();
         string message = GameRules.ShopPackageMent[row - 1].Replace("구매합니다.", "구매했어요.").Replace("\n", " ");
-        Farm.Toast.ShowToast(message, 2, 0);
+        if (toast) Farm.Toast.ShowToast(message, 2, 0);
     }
 
     private static int IndexOf(IReadOnlyList<string> products, string productId)

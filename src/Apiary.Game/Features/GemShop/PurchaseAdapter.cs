@@ -104,30 +104,48 @@ public class PurchaseAdapter : FarmBehaviour, IPurchaseListener
     /// Grants a completed purchase unless its transaction was granted before, remembering the id in
     /// the same write as the grant; answers whether the store may now finish it.
     /// </summary>
-    public bool ProcessPurchase(string productId, string transactionId)
+    public bool ProcessPurchase(string productId, string transactionId) => ProcessPurchases([(productId, transactionId)])[0];
+
+    /// <summary>
+    /// Grants every purchase of the list whose transaction was not granted before (nor earlier in the
+    /// list), and remembers all their ids, in one write: a game stopped before it has granted none of
+    /// them, one stopped after it has granted all and remembers them, so that the store reporting
+    /// them again grants nothing twice. Answers, for each, whether the store may finish it now.
+    /// </summary>
+    public IReadOnlyList<bool> ProcessPurchases(IReadOnlyList<(string ProductId, string TransactionId)> purchases)
     {
-        App.Log.Info("ProcessPurchase");
-        App.Log.Info(productId);
-        App.Log.Info(transactionId);
-        IsPurchasing = false;
-        var shop = Farm.BuiltMainScreen?.ShopManager;
-        if (shop == null) return false;
-        var user = Farm.Record;
-        if (user.IsTransactionGranted(transactionId))
+        foreach (var (productId, transactionId) in purchases)
         {
-            App.Log.Info("Already granted: " + transactionId);
+            App.Log.Info("ProcessPurchase");
+            App.Log.Info(productId);
+            App.Log.Info(transactionId);
         }
-        else
+        IsPurchasing = false;
+        var answers = new bool[purchases.Count];
+        var shop = Farm.BuiltMainScreen?.ShopManager;
+        if (shop == null) return answers;
+        var user = Farm.Record;
+        var granted = new HashSet<string>(user.GetGrantedTransactions(), StringComparer.Ordinal);
+        // A list that cannot be read says nothing of what was granted: nothing is granted over it.
+        if (user.UnreadableKeys.Contains(GrantedKey)) return answers;
+        var fresh = new List<(string ProductId, string TransactionId)>();
+        foreach (var purchase in purchases)
         {
+            if (granted.Add(purchase.TransactionId)) fresh.Add(purchase);
+            else App.Log.Info("Already granted: " + purchase.TransactionId);
+        }
+        if (fresh.Count > 0)
             App.Save.SaveTogether(() =>
             {
-                shop.PurchaseComplete(productId);
-                user.AddGrantedTransaction(transactionId);
+                for (int i = 0; i < fresh.Count; i++) shop.PurchaseComplete(fresh[i].ProductId, toast: i == fresh.Count - 1);
+                user.AddGrantedTransactions(fresh.ConvertAll(f => f.TransactionId));
             });
-        }
-        // Finishing makes the store forget it: only once the grant is on disk.
-        return App.Save.Problem == null;
+        // Finishing makes the store forget them: only once the grants are on disk.
+        Array.Fill(answers, App.Save.Problem == null);
+        return answers;
     }
+
+    private const string GrantedKey = "IAP_GRANTED_TRANSACTIONS";
 
     public void OnPurchaseFailed(string productId, string reason)
     {

@@ -26,18 +26,25 @@ public sealed class SandboxPurchaseService : IPurchaseService
 
     private readonly string? _path;
     private readonly List<Receipt> _receipts;
-    /// <summary>Lines of the file the store cannot read: kept as they are, and written back with the receipts.</summary>
-    private readonly List<string> _unreadLines = new();
+    /// <summary>
+    /// Lines of the file the store cannot read, each after the number of receipts read before it:
+    /// kept byte for byte, and written back in their places among the receipts.
+    /// </summary>
+    private readonly List<(int After, byte[] Line)> _unreadLines = new();
     private readonly HashSet<string> _products = new(StringComparer.Ordinal);
     private IPurchaseListener? _listener;
+    private readonly ILog _log;
+    private readonly Action<string, byte[]> _replaceFile;
+    /// <summary>True when the file is there but could not be read: it is never written over, so nothing in it is lost.</summary>
+    private bool _fileUnread;
 
     /// <param name="path">The receipts file; none keeps them in memory only.</param>
-    private readonly ILog _log;
-
-    public SandboxPurchaseService(string? path, ILog? log = null)
+    /// <param name="replaceFile">How the whole file is put in place; by default through a new file renamed over it, readable by the player only.</param>
+    public SandboxPurchaseService(string? path, ILog? log = null, Action<string, byte[]>? replaceFile = null)
     {
         _log = log ?? new ConsoleLog();
         _path = path;
+        _replaceFile = replaceFile ?? ((file, bytes) => SafeFile.Replace(file, bytes, SafeFile.OwnerOnlyMode));
         _receipts = path != null ? Read(path) : new List<Receipt>();
     }
 
@@ -97,16 +104,15 @@ public sealed class SandboxPurchaseService : IPurchaseService
             _listener.OnPurchaseFailed(productId, ReasonCancelled);
             return;
         }
-        var receipt = new Receipt(Guid.NewGuid().ToString("N"), productId, false);
-        _receipts.Add(receipt);
+        _receipts.Add(new Receipt(Guid.NewGuid().ToString("N"), productId, false));
         // The receipt is kept before the game hears of it: from here on the purchase is never lost.
         if (!Write())
         {
-            _receipts.Remove(receipt);
+            _receipts.RemoveAt(_receipts.Count - 1);
             _listener.OnPurchaseFailed(productId, ReasonStoreUnavailable);
             return;
         }
-        Deliver(receipt);
+        Deliver([_receipts.Count - 1]);
     }
 
     public void RestorePurchases(Action<bool, string> onRestored)
@@ -115,77 +121,130 @@ public sealed class SandboxPurchaseService : IPurchaseService
         onRestored(true, "test store: unfinished purchases delivered again");
     }
 
-    /// <summary>Reports every unfinished receipt, then writes the file once for all those the game finished.</summary>
     private void DeliverUnfinished()
     {
-        bool finished = false;
-        foreach (var receipt in _receipts.Where(r => !r.Finished).ToList()) finished |= Finish(receipt);
-        if (finished) Write();
-    }
-
-    private void Deliver(Receipt receipt)
-    {
-        if (Finish(receipt)) Write();
+        var unfinished = new List<int>();
+        for (int i = 0; i < _receipts.Count; i++)
+            if (!_receipts[i].Finished) unfinished.Add(i);
+        if (unfinished.Count > 0) Deliver(unfinished);
     }
 
     /// <summary>
-    /// Reports one receipt; true when the game granted it and it is marked finished in memory. Should
-    /// the write after it fail, the receipt comes back at the next start and the game, which
-    /// remembers what it granted, finishes it without granting it again.
+    /// Reports the receipts at these places to the game all together, marks those it granted as
+    /// finished, then writes the file once for all of them. Should the game be stopped before that
+    /// write, or the write fail, they come back at the next start, and the game, which remembers
+    /// what it granted in the same write as the grant, finishes them without granting them again.
     /// </summary>
-    private bool Finish(Receipt receipt)
+    private void Deliver(List<int> places)
     {
-        if (_listener == null || !_listener.ProcessPurchase(receipt.ProductId, receipt.TransactionId)) return false;
-        int i = _receipts.IndexOf(receipt);
-        if (i < 0) return false;
-        _receipts[i] = receipt with { Finished = true };
-        return true;
+        if (_listener == null) return;
+        var purchases = places.ConvertAll(i => (_receipts[i].ProductId, _receipts[i].TransactionId));
+        IReadOnlyList<bool> granted = _listener.ProcessPurchases(purchases);
+        bool finished = false;
+        for (int n = 0; n < places.Count && n < granted.Count; n++)
+        {
+            if (!granted[n]) continue;
+            _receipts[places[n]] = _receipts[places[n]] with { Finished = true };
+            finished = true;
+        }
+        if (finished) Write();
     }
 
     // ---- the receipts file: one line per receipt, "id product pending|finished" ----------------------
 
+    /// <summary>The largest receipts file read, about a million receipts; anything larger is not the store's.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    private readonly System.Text.UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private List<Receipt> Read(string path)
     {
         var list = new List<Receipt>();
-        string[] lines;
+        byte[]? bytes;
+        string? problem = null;
         try
         {
-            lines = File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+            // Only a regular file is read: a pipe is never waited on, a device never read without end.
+            bytes = Path.Exists(path) ? SafeFile.ReadRegular(path, MaxFileBytes, out problem) : Array.Empty<byte>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Test store: the receipts cannot be read: " + e.Message);
+            (bytes, problem) = (null, e.Message);
+        }
+        if (bytes == null)
+        {
+            _log.Error($"Test store: the receipts file {path} cannot be read ({problem}); it is left as it is and no purchase can be made");
+            _fileUnread = true;
             return list;
         }
-        foreach (string line in lines)
+        int number = 0;
+        for (int start = 0; start < bytes.Length; number++)
         {
-            string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished"))
-                list.Add(new Receipt(parts[0], parts[1], parts[2] == "finished"));
-            else if (line.Length > 0)
+            int end = Array.IndexOf(bytes, (byte)'\n', start);
+            if (end < 0) end = bytes.Length;
+            byte[] raw = bytes[start..end];
+            start = end + 1;
+            if (ReceiptOf(raw) is Receipt receipt) list.Add(receipt);
+            else if (raw.Length > 0 && raw is not [(byte)'\r'])
             {
-                // Never dropped: it may be a purchase written by another build; it stays in the file as it is.
-                _unreadLines.Add(line);
-                _log.Warning("Test store: a receipt line cannot be read and is kept as it is: " + line);
+                // Never dropped: it may be a purchase written by another build; it stays in the file byte for byte.
+                _unreadLines.Add((list.Count, raw));
+                string shown = System.Text.Encoding.UTF8.GetString(raw);
+                _log.Warning($"Test store: line {number + 1} of the receipts cannot be read and is kept as it is: {(shown.Length > 200 ? shown[..200] + "…" : shown)}");
             }
         }
         return list;
     }
 
+    /// <summary>A line of the file read as a receipt (a line ending of another system allowed), or null.</summary>
+    private Receipt? ReceiptOf(byte[] raw)
+    {
+        string line;
+        try
+        {
+            line = _strictUtf8.GetString(raw).TrimEnd('\r');
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 3 && (parts[2] == "pending" || parts[2] == "finished") ? new Receipt(parts[0], parts[1], parts[2] == "finished") : null;
+    }
+
     /// <summary>
-    /// Writes all receipts to a new side file and moves it over the old one, so a crash leaves one
-    /// whole file; answers whether the receipts reached the disk. Only the player may read them.
+    /// Writes all receipts, and the lines it could not read in their places, to a new side file and
+    /// moves it over the old one, so a crash leaves one whole file; answers whether the receipts
+    /// reached the disk. Only the player may read them.
     /// </summary>
     private bool Write()
     {
         if (_path == null) return true;
+        if (_fileUnread)
+        {
+            _log.Error("Test store: the receipts file could not be read at the start, so it is not written over");
+            return false;
+        }
         try
         {
-            var text = new System.Text.StringBuilder();
-            foreach (var r in _receipts)
-                text.Append(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}").Append('\n');
-            foreach (string line in _unreadLines) text.Append(line).Append('\n');
-            SafeFile.Replace(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()), SafeFile.OwnerOnlyMode);
+            using var bytes = new MemoryStream();
+            using (var text = new StreamWriter(bytes, new System.Text.UTF8Encoding(false), leaveOpen: true))
+            {
+                int unread = 0;
+                for (int i = 0; i <= _receipts.Count; i++)
+                {
+                    for (; unread < _unreadLines.Count && _unreadLines[unread].After == i; unread++)
+                    {
+                        text.Flush();
+                        bytes.Write(_unreadLines[unread].Line);
+                        bytes.WriteByte((byte)'\n');
+                    }
+                    if (i == _receipts.Count) break;
+                    var r = _receipts[i];
+                    text.Write(string.Create(CultureInfo.InvariantCulture, $"{r.TransactionId} {r.ProductId} {(r.Finished ? "finished" : "pending")}\n"));
+                }
+            }
+            _replaceFile(_path, bytes.ToArray());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -32,7 +32,7 @@ public class SaveHistoryPopup : Popup
             var values = App.SaveHistory!.Peek(backup, ShownKeys);
             if (row.DateText != null) row.DateText.Content = Describe(backup);
             // Only what a farm could hold is shown: a backup's values are read as carefully as the save's.
-            string? level = values.TryGetValue("USER_DATA_LEVEL", out string? levelText) ? Shown(levelText, 1, SaveRepair.MaxLevel, "D") : "?";
+            string? level = values.TryGetValue("USER_DATA_LEVEL", out string? levelText) ? Shown(levelText, 1, PlayerRecord.MaxLevel, "D") : "?";
             string? gold = values.TryGetValue("USER_DATA_GOLD", out string? goldText) ? Shown(goldText, 0, long.MaxValue, "N0") : "?";
             bool readable = level != null && gold != null && App.SaveHistory!.Problem(backup) == null;
             if (row.LevelText != null) row.LevelText.Content = readable ? "Lv." + level : MessageUnreadableBackup;
