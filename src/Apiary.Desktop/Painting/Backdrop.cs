@@ -212,6 +212,16 @@ internal static class Backdrop
         Stroke(c, crown, A(new SKColor(0x3E, 0x6E, 0x28), 150), 2);
     }
 
+    /// <summary>A grass tuft of size <paramref name="s"/> standing at (x, y): a small "v" with a third blade.</summary>
+    private static void Tuft(SKPath p, float x, float y, float s)
+    {
+        p.MoveTo(x - s * 0.6f, y - s);
+        p.LineTo(x, y);
+        p.LineTo(x + s * 0.15f, y - s * 1.3f);
+        p.MoveTo(x, y);
+        p.LineTo(x + s * 0.8f, y - s * 0.9f);
+    }
+
     private static void Meadow(SKCanvas c, float horizon, Dice dice, Span span, Dice land)
     {
         using var meadow = new SKPath();
@@ -255,12 +265,7 @@ internal static class Backdrop
                 float edge = MathF.Min(x, 720 - x) < 80 || y > 1100 ? 1f : 0.55f;
                 if (dice.F() > edge) continue;
                 float s = dice.Range(3, 6) * (0.75f + (y - horizon) / 1280f * 0.5f);
-                var p = dice.F() < 0.6f ? dark : light;
-                p.MoveTo(x - s * 0.6f, y - s);
-                p.LineTo(x, y);
-                p.LineTo(x + s * 0.15f, y - s * 1.3f);
-                p.MoveTo(x, y);
-                p.LineTo(x + s * 0.8f, y - s * 0.9f);
+                Tuft(dice.F() < 0.6f ? dark : light, x, y, s);
             }
             if (span.HasLeft || span.HasRight)
             {
@@ -270,12 +275,7 @@ internal static class Backdrop
                 {
                     float x = land.Range(from, to), y = land.Range(horizon + 20, 1280);
                     float s = land.Range(3, 6) * (0.75f + (y - horizon) / 1280f * 0.5f);
-                    var p = land.F() < 0.6f ? dark : light;
-                    p.MoveTo(x - s * 0.6f, y - s);
-                    p.LineTo(x, y);
-                    p.LineTo(x + s * 0.15f, y - s * 1.3f);
-                    p.MoveTo(x, y);
-                    p.LineTo(x + s * 0.8f, y - s * 0.9f);
+                    Tuft(land.F() < 0.6f ? dark : light, x, y, s);
                 }
             }
             Stroke(c, dark, A(new SKColor(0x6E, 0xA8, 0x3E), 90), 1.6f);
