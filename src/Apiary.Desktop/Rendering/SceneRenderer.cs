@@ -84,6 +84,10 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(Scene scene, Letterbox box, XColor background, bool everything = false)
     {
+        // The frame's first touch of the buffer is a read inside it, whatever its size: a software
+        // driver takes a grown window's size at some draw after the resize, and one that took it in
+        // the middle of a frame dropped what was drawn before (the fill under a whole redraw).
+        if (BackBufferMark.Available) BackBufferMark.Settle();
         _counters = default;
         _mainPass = true;
         _skip = null;
