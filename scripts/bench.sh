@@ -15,11 +15,18 @@
 #          filled: from SETTLE seconds (30) after the farm's picture;
 #   popup  the busy farm with the shop front's popup open, measured as busy;
 #   long   (only when asked) the busy farm for LONG seconds (3600), its resident memory every
-#          MEMORY_EVERY seconds (60); no yardstick.
+#          MEMORY_EVERY seconds (60); no yardstick;
+#   resize (only when asked) the new farm grown from its window to RESIZE_TO pixels high (2133)
+#          two seconds in: the longest frame on the window's thread; no yardstick;
+#   map    (only when asked) the region map opened for the first time two seconds in: the same;
+#   start  (only when asked) start-up alone: the bare window's first frame against the farm's
+#          picture with no painted art kept yet (a first start) and with it kept (every later start).
+# Every other game run starts with the painted art kept (a cache shared by the runs, filled first).
 # STATES="idle busy" picks some of them (default: idle busy popup); SCREEN=2400x4000 makes the
 # virtual screen (and so the windows, which open at the same size on it) larger;
-# GAME=path/to/Apiary.dll measures another build; WINDOW=1920x1080 opens every window at that size
-# (a wide window shows the farm's wider world).
+# GAME=path/to/Apiary.dll measures another build (by default the game is published as its packages
+# carry it, compiled ahead); WINDOW=1920x1080 opens every window at that size (a wide window shows
+# the farm's wider world).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/setup.sh
@@ -35,15 +42,17 @@ window_size=()
 # The game limits the software renderer to this many threads; the yardsticks get the same.
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
-echo "== building" >&2
-dotnet build src/Apiary.Desktop -c Release --nologo -v quiet >/dev/null
-dotnet build bench/BareWindow -c Release --nologo -v quiet >/dev/null
-game=${GAME:-src/Apiary.Desktop/bin/Release/net10.0/Apiary.dll}
-bare=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
-
 # One virtual display for every run, so all programs see the same screen.
 screen=${SCREEN:-1024x1280}
 work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+echo "== building" >&2
+# The game as its packages carry it: compiled ahead (ReadyToRun), here beside the machine's runtime.
+[ -n "${GAME:-}" ] || dotnet publish src/Apiary.Desktop -c Release -r linux-x64 --self-contained false \
+  -p:PublishReadyToRun=true --nologo -v quiet -o "$work/game" >/dev/null
+dotnet build bench/BareWindow -c Release --nologo -v quiet >/dev/null
+game=${GAME:-$work/game/Apiary.dll}
+bare=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
 if [ -z "${DISPLAY:-}" ]; then
   command -v Xvfb >/dev/null || { echo "Install the Debian package xvfb, or run from a desktop session." >&2; exit 4; }
   for n in $(seq 90 120); do [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }; done
@@ -76,6 +85,8 @@ PY
 
 # The popup state opens the shop front's popup by its door once the farm is up.
 printf 'wait 30\npress Main/World/ShopFront/Building/Door\n' >"$work/popup.session"
+printf 'wait 120\nresize %s\n' "${RESIZE_TO:-2133}" >"$work/resize.session"
+printf 'wait 120\npress Main/SafeArea/LeftButtons/Map\n' >"$work/map.session"
 
 # figure NAME FILE: the first number on the line starting with NAME
 figure() { grep -m1 "^$1" "$2" | sed -E 's/^[^:]*: *[^0-9]*([0-9.]+).*/\1/'; }
@@ -85,11 +96,19 @@ play_game() {
   local out=$1 state=$2 data play=() after=0
   shift 2
   data="$out.data"; mkdir -p "$data"
-  seed_farm "$data" "$([ "$state" = idle ] && echo idle || echo busy)"
-  [ "$state" = popup ] && play=(--play "$work/popup.session")
-  [ "$state" != idle ] && after=$settle
+  seed_farm "$data" "$(case $state in busy | popup) echo busy ;; *) echo idle ;; esac)"
+  case $state in popup | resize | map) play=(--play "$work/$state.session") ;; esac
+  case $state in busy | popup) after=$settle ;; esac
+  [ -n "$kept_art" ] && play+=(--art-cache "${ART_CACHE:-$work/art-cache}")
   dotnet "$game" --data-dir "$data" --bench-after "$after" "${play[@]}" "$@" >"$out" 2>/dev/null
 }
+
+# A build from before the art was kept knows no --art-cache: it is measured as it starts.
+kept_art=$(dotnet "$game" --art-cache "$work/probe" --version >/dev/null 2>&1 && echo yes || true)
+
+# A first start keeps the painted art for the later ones, as a player's does.
+echo "== filling the art cache" >&2
+play_game "$work/fill" idle --bench 1
 
 states=${STATES:-idle busy popup}
 for state in $states; do
@@ -106,6 +125,22 @@ for state in $states; do
       if [ -n "$rss" ]; then echo "$(( $(date +%s) - start )) s: $rss MiB resident" | tee -a "$work/long-memory" >&2; fi
     done
     wait "$runner" || true
+    continue
+  fi
+  if [ "$state" = start ]; then
+    for i in $(seq 1 "$runs"); do
+      dotnet "$bare" --bench 1 >"$work/bare-start$i" 2>/dev/null
+      ART_CACHE="$work/cold-cache$i" play_game "$work/cold-start$i" idle --bench 1
+      play_game "$work/game-start$i" idle --bench 1
+      echo "start run $i: bare first frame $(figure 'start to first' "$work/bare-start$i") ms | farm, first start $(figure 'start to the game' "$work/cold-start$i") ms | farm, art kept $(figure 'start to the game' "$work/game-start$i") ms" >&2
+    done
+    continue
+  fi
+  if [ "$state" = resize ] || [ "$state" = map ]; then
+    for i in $(seq 1 "$runs"); do
+      play_game "$work/game-$state$i" "$state" --bench 6
+      echo "$state run $i: longest frame $(figure 'longest frame' "$work/game-$state$i") ms, window $(window "$work/game-$state$i")" >&2
+    done
     continue
   fi
   for i in $(seq 1 "$runs"); do
@@ -136,7 +171,8 @@ ratios() {
   done
 }
 
-timed_states=${states//long/}
+timed_states=$(for s in $states; do case $s in long | resize | map | start) ;; *) printf '%s ' "$s" ;; esac; done)
+frame_states=$(for s in $states; do case $s in resize | map) printf '%s ' "$s" ;; esac; done)
 first_state=${timed_states%% *}
 if [ -n "${timed_states// /}" ]; then
   echo
@@ -180,6 +216,25 @@ if [ -n "${timed_states// /}" ]; then
     echo
     echo "the game's last $state run:"
     grep -E '^(bench|frame cpu|of which|frames per|pixels drawn|whole-window|gc coll|allocated|text layouts|last frame)' "$work/game-$state$runs" | sed 's/^/  /'
+  done
+fi
+if [[ " $states " == *" start "* ]]; then
+  echo
+  echo "start-up (ms), median (min–max) of $runs runs; a ratio is the game's run over the bare window's run beside it:"
+  echo "| bare: first frame   | farm, first start   | first / bare        | farm, art kept      | kept / bare         | goal  |"
+  echo "|---------------------|---------------------|---------------------|---------------------|---------------------|-------|"
+  printf '| %-19s | %-19s | %-19s | %-19s | %-19s | ≤ 1.3 |\n' \
+    "$(values start bare 'start to first' | stats)" "$(values start cold 'start to the game' | stats)" \
+    "$(ratios start cold 'start to the game' bare 'start to first' | stats) ×" \
+    "$(values start game 'start to the game' | stats)" "$(ratios start game 'start to the game' bare 'start to first' | stats) ×"
+fi
+if [ -n "${frame_states// /}" ]; then
+  echo
+  echo "the longest frame on the window's thread (update, draw and present; ms), median (min–max) of $runs runs:"
+  echo "| state  | longest frame       | window after  | goal  |"
+  echo "|--------|---------------------|---------------|-------|"
+  for state in $frame_states; do
+    printf '| %-6s | %-19s | %-13s | ≤ 50  |\n' "$state" "$(values "$state" game 'longest frame' | stats)" "$(window "$work/game-${state}1")"
   done
 fi
 if [[ " $states " == *" long "* ]]; then

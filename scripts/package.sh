@@ -18,14 +18,16 @@ mkdir -p dist
 rm -rf "$work"
 
 # Only what the game uses of the runtime; the game's own assemblies and MonoGame stay whole, as
-# they find parts of themselves by reflection. No debugging files.
+# they find parts of themselves by reflection. No debugging files. The code comes compiled ahead
+# (ReadyToRun), so a start runs the window, the scene and the first frame without waiting on the
+# compiler method by method.
 publish() {
   local rid=$1 out=$2; shift 2
   echo "== publishing $rid"
   dotnet publish "$project" -c Release -r "$rid" --self-contained --nologo -v quiet -o "$out" \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
     -p:TreatWarningsAsErrors=false -p:JsonSerializerIsReflectionEnabledByDefault=true \
-    -p:DebugType=none -p:GenerateDocumentationFile=false "$@"
+    -p:DebugType=none -p:GenerateDocumentationFile=false -p:PublishReadyToRun=true "$@"
   # Debugger, symbol-reader and crash-dump helpers, the spare garbage collectors, the tracing hook and the QUIC
   # library (the game opens no network connection of its own): a player never uses them.
   rm -f "$out"/createdump "$out"/createdump.exe "$out"/*mscordaccore* "$out"/*mscordbi* \

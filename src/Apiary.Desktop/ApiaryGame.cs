@@ -38,6 +38,8 @@ public sealed class HostContext
     /// going), with whether the window is out of sight (no focus, or minimised).
     /// </summary>
     public Action<bool> EverySecond { get; init; } = _ => { };
+    /// <summary>Where the painted art is kept between runs; null: painted at every start.</summary>
+    public string? ArtCacheFolder { get; init; }
     /// <summary>Builds the scene into the current one; the game's main scene unless a tool wants another.</summary>
     public Action<EScene> BuildScene { get; init; } = scene => GameBoot.BuildMainScene(scene);
     /// <summary>The services of this run of the game.</summary>
@@ -88,19 +90,18 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     /// <summary>A window opened with no place of its own is centred, frame and all, once the frame is known.</summary>
     private bool _centreWhenFramed;
 
-    // Sharper art when the window outgrows what the atlas was painted for.
-    private Task<PreparedArt>? _repaint;
-    /// <summary>The repainted atlas while its pages go to the GPU one by one.</summary>
-    private AtlasSet? _staged;
-    private float _paintedFor = 1f;
+    /// <summary>Sharper art when the window outgrows what the atlas was painted for, and the popups' pictures painted ahead.</summary>
+    private ArtUpkeep? _upkeep;
     /// <summary>The first painting of the art, started once the window shows.</summary>
     private Task<PreparedArt>? _art;
+    /// <summary>The art kept from an earlier start, read while the window opens (see <see cref="StartupArt"/>).</summary>
+    private StartupArt? _startupArt;
 
     // Timing
     private long _frameTicks, _drawTicks;
     private int _framesDrawn;
     private bool _presented;
-    private readonly FrameStats _stats = new(), _drawStats = new(), _pixelStats = new();
+    private readonly FrameStats _stats = new(), _drawStats = new(), _pixelStats = new(), _busyStats = new();
     private long _benchStart;
     private TimeSpan _cpuAtStart;
     private int _gen0, _gen1, _gen2;
@@ -123,10 +124,23 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _check = new PartialFrameCheck(_session!);
             _same = new SamePictureCheck(_session!);
         }
+        if (_session != null)
+        {
+            _session.Resize = ResizeTo;
+            _session.ArtSettled = () => _upkeep is { Busy: false };
+        }
         // Screenshots and benchmarks always open at the default place, so runs compare.
         _placement = ctx.Options.WindowSize is var (w, h) ? new Placement(w, h)
             : WindowPlacement.Choose(_measuringRun ? null : ctx.Remembered, WindowPlacement.UsableBounds());
         _centreWhenFramed = _placement.X == null;
+        if (ctx.ArtCacheFolder != null)
+        {
+            var cache = new ArtCache(ctx.ArtCacheFolder, ctx.Log);
+            float density = DensityFor(Letterbox.Fit(_placement.Width, _placement.Height).Scale);
+            _startupArt = StartupArt.Read(cache, density, ctx.Fonts);
+            // With the art kept, the farm is the first frame: its code is compiled while the window opens.
+            if (File.Exists(cache.PathFor(density))) StartWarmUp();
+        }
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _placement.Width,
@@ -212,7 +226,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         StartupTimes.Done("art on the GPU");
         var text = new TextEngine(GraphicsDevice, _ctx.Fonts.Result ?? throw new InvalidOperationException("no Korean font"), set);
         _renderer = new SceneRenderer(GraphicsDevice, set, text);
-        _paintedFor = atlas.PixelsPerUnit;
+        _upkeep = new ArtUpkeep(GraphicsDevice, _renderer, _ctx.Log, CompactLargeObjects);
 
         _ctx.Device.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string dpiSource = _ctx.Device.ReadDisplayDpi();
@@ -401,7 +415,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         if (_scene == null)
         {
-            if (!_presented) return; // the first, plain frame comes first
+            // The first, plain frame comes first, unless the art kept from an earlier start is ready: then the first frame is the farm.
+            if (!_presented && !(_startupArt?.ReadyFor(CurrentDensity()) ?? false)) return;
+            _art ??= _startupArt!.Take(CurrentDensity());
             FinishLoading();
         }
         long start = Stopwatch.GetTimestamp();
@@ -441,7 +457,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _renderer!.Hovered = scene.Events.Hovered;
         _frameOpen = true;
         _ctx.Sound.Update(dt);
-        KeepArtSharp(box);
+        _upkeep!.Update(DensityFor(box.Scale));
         base.Update(gameTime);
         _frameTicks += Stopwatch.GetTimestamp() - start;
     }
@@ -469,58 +485,6 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             _lastWheel = wheel;
         }
 
-    }
-
-    /// <summary>Repaints the art at a higher density in the background when the window has grown past it.</summary>
-    private void KeepArtSharp(Letterbox box)
-    {
-        if (_staged != null)
-        {
-            AdvanceStaged(_staged);
-            return;
-        }
-        if (_repaint != null)
-        {
-            if (!_repaint.IsCompleted) return;
-            var task = _repaint;
-            _repaint = null;
-            if (task.IsCompletedSuccessfully && task.Result.Atlas.PixelsPerUnit > _renderer!.Atlas.PixelsPerUnit)
-                // The pages after the first are painted one at a time behind the frames; the old art stays meanwhile.
-                _staged = AtlasSet.Staged(GraphicsDevice, task.Result);
-            else if (task.IsFaulted) _ctx.Log.Error("Repainting the art failed: " + task.Exception?.GetBaseException().Message);
-            return;
-        }
-        float wanted = DensityFor(box.Scale);
-        if (wanted > _paintedFor) StartRepaint(wanted);
-    }
-
-    /// <summary>Moves the repainted atlas on by a page; once it is whole it replaces the old one.</summary>
-    private void AdvanceStaged(AtlasSet staged)
-    {
-        try
-        {
-            if (!staged.Advance()) return;
-        }
-        catch (Exception e)
-        {
-            _ctx.Log.Error("Repainting the art failed: " + e.GetBaseException().Message);
-            staged.Dispose();
-            _staged = null;
-            return;
-        }
-        _staged = null;
-        _renderer!.ReplaceAtlas(staged);
-        _ctx.Log.Info($"Art repainted at {staged.PixelsPerUnit:0.##} pixels per unit for a larger window");
-        // The painted pages are on the GPU now: hand their large arrays back at once
-        // instead of keeping them until a collection that an idle game may never need.
-        CompactLargeObjects();
-    }
-
-    // Kept apart so that the lambda's captured density is not allocated on every frame.
-    private void StartRepaint(float density)
-    {
-        _paintedFor = density;
-        _repaint = Task.Run(() => PreparedArt.Paint(Art.All, density));
     }
 
     /// <summary>
@@ -593,6 +557,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         if (check.FramesDiffering > 0 || same.Differing > 0) ExitCode = 1;
         Console.WriteLine($"partial frames checked: {check.FramesChecked}, differing from the whole frame: {check.FramesDiffering}");
         Console.WriteLine($"pictures compared with the one kept: {same.Compared}, differing: {same.Differing}");
+        Console.WriteLine($"art: at {_renderer!.Atlas.PixelsPerUnit:0.##} pixels per unit, {_renderer.Atlas.PaintedWhileDrawn} pictures painted while drawn");
         Console.WriteLine(GlyphTexturesLine());
         Exit();
     }
@@ -618,13 +583,11 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             // Now what the window was kept free for: the painting, and compiling the game's code ahead.
             // The window's size is known now, so the art is painted at the size it is shown.
             var pp = GraphicsDevice.PresentationParameters;
-            float density = DensityFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight).Scale);
-            _paintedFor = density;
-            _art = Task.Run(() => PreparedArt.Paint(Art.All, density));
+            _art ??= _startupArt?.Take(CurrentDensity()) ?? PaintArt(CurrentDensity());
             // The compiling leaves the reflection it went through as garbage; hand that back once it is done (a pause of a millisecond or two).
-            WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
+            StartWarmUp();
         }
-        else if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
+        if (FarmShownMs == 0 && _renderer != null && _framesDrawn > 0)
         {
             FarmShownMs = (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds;
             _ctx.Log.Info($"The game's first picture presented {FarmShownMs:0} ms after the process started");
@@ -634,6 +597,16 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         _pacer.WaitForNextFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / FramesPerSecond));
         _pacedThisTick = true;
     }
+
+    private Task? _warmUp;
+
+    private void StartWarmUp() =>
+        _warmUp ??= WarmUp.Start(typeof(GameBoot).Assembly, typeof(EScene).Assembly).ContinueWith(_ => CompactLargeObjects(), TaskScheduler.Default);
+
+    private float CurrentDensity() => DensityFor(Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight).Scale);
+
+    // Kept apart so that the lambda's captured density is not allocated where it is not needed.
+    private static Task<PreparedArt> PaintArt(float density) => Task.Run(() => PreparedArt.Paint(Art.All, density));
 
     public double FirstFrameMs { get; private set; }
     /// <summary>When the first frame of the game itself (not the plain one before it) was presented.</summary>
@@ -647,6 +620,9 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
     {
         SKGraphics.PurgeAllCaches();
         CompactLargeObjects();
+        _upkeep?.PaintTheRestInBackground();
+        // Art painted at this start is kept for the next.
+        if (_startupArt is { Key.Length: > 0 } kept && !_renderer!.Atlas.FromCache && _renderer.Atlas.PixelsPerUnit == kept.Density) _upkeep?.KeepInCache(kept.Cache, kept.Key, _renderer.Atlas.PixelsPerUnit);
     }
 
     private static void CompactLargeObjects()
@@ -665,7 +641,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         {
             // Start once warmed up and once background work (music, repaint) is done.
             _warmUpFrames++;
-            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _repaint != null || _staged != null) return;
+            if (_warmUpFrames < WarmUpFrames || !_ctx.Sound.MusicReady || _upkeep!.Busy) return;
             // A busy farm is measured once it has filled: the wood, the bubbles and the guests come over its first half minute.
             if (FarmShownMs == 0 || (DateTime.Now - _ctx.ProcessStart).TotalMilliseconds - FarmShownMs < _ctx.Options.BenchAfterSeconds * 1000) return;
             _measuring = true;
@@ -678,6 +654,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
         }
         _stats.Add(ms);
         _drawStats.Add(drawMs);
+        _busyStats.Add(_pacer.LastBusyMs);
         _pixelStats.Add(LastFrame.PixelsDrawn);
         var pp = GraphicsDevice.PresentationParameters;
         if (LastFrame.PixelsDrawn >= (long)pp.BackBufferWidth * pp.BackBufferHeight) _wholeRedraws++;
@@ -692,6 +669,7 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"frame cpu time p99: {_stats.Percentile(0.99):0.000} ms");
             Console.WriteLine($"of which drawing, median: {_drawStats.Percentile(0.5):0.000} ms");
             Console.WriteLine($"frames per second: {_stats.Count / elapsed:0.0}");
+            Console.WriteLine($"longest frame on the window's thread: {_busyStats.Percentile(1):0.0} ms (update, draw and present; median {_busyStats.Percentile(0.5):0.0} ms)");
             Console.WriteLine($"pixels drawn a frame: median {_pixelStats.Percentile(0.5):0}, p90 {_pixelStats.Percentile(0.9):0} of {pp.BackBufferWidth * pp.BackBufferHeight}");
             Console.WriteLine($"whole-window redraws: {_wholeRedraws} of {_stats.Count} frames");
             Console.WriteLine($"gc collections: gen0 {g0}, gen1 {g1}, gen2 {g2}");
@@ -753,8 +731,8 @@ public sealed class ApiaryGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        _staged?.Dispose();
-        _staged = null;
+        _upkeep?.Dispose();
+        _upkeep = null;
         _renderer?.Dispose();
         base.UnloadContent();
     }

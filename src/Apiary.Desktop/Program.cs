@@ -206,6 +206,9 @@ public static class Program
             Fonts = fonts,
             ProcessStart = processStart,
             App = app,
+            // A refused or taken data folder gets nothing written, the art's cache beside it included.
+            ArtCacheFolder = refusal != null || alreadyRunning ? null
+                : options.ArtCacheDir ?? UserDataFolder.CacheFolder(string.IsNullOrWhiteSpace(options.DataDir) ? null : dataDir, Environment.GetEnvironmentVariable, windows: windows),
             BuildScene = buildScene ?? (scene => farm = GameBoot.BuildMainScene(scene, notes)),
             Remembered = settings.RememberedPlacement,
             Remember = placement =>

@@ -22,6 +22,8 @@ public sealed record HostOptions
     /// <summary>A session to play (a benchmark of a popup left open, say; not in the usage text).</summary>
     public string? PlayScript { get; init; }
     public bool Version { get; init; }
+    /// <summary>Where the painted art is kept between runs instead of the usual cache folder (a benchmark's shared cache; not in the usage text).</summary>
+    public string? ArtCacheDir { get; init; }
     /// <summary>Folder to write the game's icon into as PNG files, then exit.</summary>
     public string? ExportIconDir { get; init; }
 }
@@ -145,6 +147,10 @@ public static class CommandLine
                     if (Value() is not string play) { error = "--play needs a session file"; return null; }
                     if (!File.Exists(play)) { error = $"--play: the session file {play} does not exist"; return null; }
                     o = o with { PlayScript = play };
+                    break;
+                case "--art-cache":
+                    if (Value() is not string cacheDir) { error = "--art-cache needs a folder"; return null; }
+                    o = o with { ArtCacheDir = Path.GetFullPath(cacheDir) };
                     break;
                 case "--font":
                     if (Value() is not string font) { error = "--font needs a font file"; return null; }

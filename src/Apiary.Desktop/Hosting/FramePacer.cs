@@ -10,7 +10,13 @@ namespace Apiary.Desktop.Hosting;
 /// </summary>
 public sealed class FramePacer
 {
-    private long _due;
+    private long _due, _awake;
+
+    /// <summary>
+    /// How long the window's thread worked between its last two sleeps (update, draw and present), in
+    /// milliseconds: what a player feels as a frame's length when it is over the period.
+    /// </summary>
+    public double LastBusyMs { get; private set; }
 
     /// <summary>When the next frame is due, in stopwatch ticks, given when the last was due (0: none yet).</summary>
     public static long NextDue(long lastDue, long now, long period)
@@ -24,12 +30,15 @@ public sealed class FramePacer
     public void WaitForNextFrame(TimeSpan period)
     {
         long ticks = (long)(period.TotalSeconds * Stopwatch.Frequency);
-        _due = NextDue(_due, Stopwatch.GetTimestamp(), ticks);
+        long now = Stopwatch.GetTimestamp();
+        if (_awake != 0) LastBusyMs = (now - _awake) * 1000.0 / Stopwatch.Frequency;
+        _due = NextDue(_due, now, ticks);
         SleepUntil(_due);
+        _awake = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Forgets the beat, so the next frame comes one period from now (after a pause in the background, say).</summary>
-    public void Restart() => _due = 0;
+    public void Restart() => _due = _awake = 0;
 
     private static bool _noNanosleep;
 

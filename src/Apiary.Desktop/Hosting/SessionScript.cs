@@ -13,7 +13,9 @@ public enum PictureStep { None, Keep, Compare }
 /// <summary>
 /// Plays a written session in the real window, for checks and benchmarks. A session is a text
 /// file, one step a line: <c>press PATH</c> taps the object at that scene path in its middle,
-/// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass; <c>#</c> starts a comment.
+/// <c>back</c> sends the back key, <c>wait N</c> lets N frames pass, <c>resize H</c> makes the window
+/// H pixels high in the canvas's shape (as the settings' size buttons do), <c>settle</c> waits until
+/// the art is painted and on the GPU; <c>#</c> starts a comment.
 /// <c>hold</c> stops the game's clock (frames go on, nothing moves) until <c>release</c>;
 /// <c>keep</c> keeps this frame's picture and <c>same</c> asks that this frame's equals it.
 /// </summary>
@@ -36,6 +38,10 @@ public sealed class SessionScript
 
     /// <summary>Set when the session cannot go on (an object missing, a step not understood).</summary>
     public string? Problem { get; private set; }
+    /// <summary>Set by the window: resizes it to a height, keeping the canvas's shape.</summary>
+    public Action<int>? Resize { get; set; }
+    /// <summary>Set by the window: true once no art is being painted or handed to the GPU.</summary>
+    public Func<bool>? ArtSettled { get; set; }
     public bool Finished => Problem != null || (_next >= _steps.Length && _waiting == 0);
     public string Path { get; }
     /// <summary>Where the session is, for a report: the step last played and how many there are.</summary>
@@ -68,6 +74,14 @@ public sealed class SessionScript
         {
             case "wait" when int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0:
                 _waiting = n;
+                break;
+            case "resize" when int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0 && Resize != null:
+                Resize(h);
+                _waiting = 1;
+                break;
+            case "settle":
+                // Asked again next frame until the art has settled.
+                if (ArtSettled != null && !ArtSettled()) { _next--; _waiting = 1; }
                 break;
             case "back":
                 scene.Input.PressKey(KeyCode.Escape);

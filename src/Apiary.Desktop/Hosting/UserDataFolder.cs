@@ -67,6 +67,24 @@ public static class UserDataFolder
     public const string PlayerSettingsFileName = "settings.json";
 
     /// <summary>
+    /// Where the painted art is kept between runs: in the data folder when the command line names it
+    /// (so a test or a benchmark never touches the player's cache), else the user's cache folder
+    /// ($XDG_CACHE_HOME/apiary, else ~/.cache/apiary; %LOCALAPPDATA%\Apiary\cache on Windows). Null
+    /// when no home folder is known.
+    /// </summary>
+    public static string? CacheFolder(string? dataDirGiven, Func<string, string?> environment,
+        Func<string?>? accountHome = null, WindowsFolders? windows = null)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirGiven)) return Path.Combine(dataDirGiven, "cache");
+        if (windows != null)
+            return IsHome(windows.LocalAppData) ? Path.Combine(windows.LocalAppData!, WindowsFolderName, "cache") : null;
+        if (environment("XDG_CACHE_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "apiary");
+        string? home = Home(environment, accountHome);
+        return home == null ? null : Path.Combine(home, ".cache", "apiary");
+    }
+
+    /// <summary>
     /// The player's own settings file: beside the save when the command line names the data folder
     /// (so each data folder keeps its own window and volumes), else in the user's config folder
     /// ($XDG_CONFIG_HOME/apiary, else ~/.config/apiary; %APPDATA%\Apiary on Windows, whatever the

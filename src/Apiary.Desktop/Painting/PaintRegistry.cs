@@ -42,9 +42,9 @@ public static class PaintRegistry
 
     /// <summary>
     /// A picture of a screen a new farm does not show (a popup, the region map, a story, an ad):
-    /// painted the first time it is drawn instead of with the atlas, so it takes no memory until
-    /// then. The first opening of such a screen pays for its pictures, a few milliseconds at the
-    /// canvas's own size.
+    /// left out of the atlas's pages, so the farm's first picture does not wait for it; it is
+    /// painted in the background once the farm shows (see <see cref="Rendering.ArtUpkeep"/>), or
+    /// the first time it is drawn if that comes sooner.
     /// </summary>
     public static bool PaintedWhenShown(string name) => WhenShown.Contains(name);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Apiary.Desktop.Painting;
 using Apiary.Engine;
@@ -58,22 +59,48 @@ public sealed unsafe class PreparedArt
         }
     }
 
-    private readonly Painter.AtlasPlan _plan;
+    private readonly Painter.AtlasPlan? _plan;
+    private readonly PaintedAtlas _atlas;
     private byte* _pixels;
     private readonly int _length;
     private int _painted = -1;
+    /// <summary>Pages read whole from the cache, one block each, instead of painted into the shared pixels.</summary>
+    private byte*[]? _loaded;
 
     private PreparedArt(Painter.AtlasPlan plan)
     {
         _plan = plan;
+        _atlas = plan.Atlas;
         _length = Math.Max(plan.LargestPageBytes, 4);
         _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
         if (plan.Atlas.Pages.Count > 0) PageAt(0);
     }
 
+    private PreparedArt(PaintedAtlas atlas, byte*[] pages)
+    {
+        _atlas = atlas;
+        _loaded = pages;
+    }
+
     ~PreparedArt() => Release();
 
-    public PaintedAtlas Atlas => _plan.Atlas;
+    public PaintedAtlas Atlas => _atlas;
+
+    /// <summary>True when the pages were read from the cache rather than painted.</summary>
+    public bool FromCache => _plan == null;
+
+    /// <summary>
+    /// Art whose pages were painted before and kept (see <see cref="ArtCache"/>): each page's pixels
+    /// in a block of its own, which this takes over; in a large window the scenery is painted meanwhile.
+    /// </summary>
+    internal static PreparedArt FromPages(PaintedAtlas atlas, byte*[] pages, IReadOnlyList<Sprite> sprites)
+    {
+        var art = new PreparedArt(atlas, pages);
+        if (atlas.PixelsPerUnit >= CompressSceneryFrom)
+            art.SceneryPictures = sprites.Where(s => PaintRegistry.IsScenery(s.Name) && !PaintRegistry.PaintedWhenShown(s.Name))
+                .DistinctBy(s => s.Name).AsParallel().AsOrdered().Select(s => PaintScenery(s, atlas.PixelsPerUnit)).ToList();
+        return art;
+    }
 
     /// <summary>The scenery held apart from the pages.</summary>
     public IReadOnlyList<Scenery> SceneryPictures { get; private set; } = Array.Empty<Scenery>();
@@ -93,6 +120,13 @@ public sealed unsafe class PreparedArt
         var art = new PreparedArt(Painter.Plan(rest, pixelsPerUnit));
         if (scenery != null) art.SceneryPictures = scenery.GetAwaiter().GetResult();
         return art;
+    }
+
+    /// <summary>The pages alone, laid out with their first painted: what is kept in the cache (the scenery held apart is painted at every start).</summary>
+    public static PreparedArt PagesOnly(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        bool apart = pixelsPerUnit >= CompressSceneryFrom;
+        return new PreparedArt(Painter.Plan(sprites.Where(s => !PaintRegistry.PaintedWhenShown(s.Name) && !(apart && PaintRegistry.IsScenery(s.Name))).ToList(), pixelsPerUnit));
     }
 
     /// <summary>Paints a scenery picture alone and compresses it if it is opaque.</summary>
@@ -119,13 +153,17 @@ public sealed unsafe class PreparedArt
         }
     }
 
-    /// <summary>Paints one picture alone into pixels held outside the managed heap, which the caller frees.</summary>
-    internal static byte* PaintAlone(Sprite sprite, float pixelsPerUnit, out int width, out int height)
+    /// <summary>
+    /// Paints one picture alone into pixels held outside the managed heap, which the caller frees;
+    /// a large one in bands by several threads, unless <paramref name="inBands"/> is false (work
+    /// in the background that no frame waits for, which need not wake more threads).
+    /// </summary>
+    internal static byte* PaintAlone(Sprite sprite, float pixelsPerUnit, out int width, out int height, bool inBands = true)
     {
         (width, height) = Painter.PixelSize(sprite, pixelsPerUnit);
         int length = width * height * 4;
         byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)length);
-        try { Painter.PaintOne(sprite, pixelsPerUnit, new Span<byte>(pixels, length)); }
+        try { Painter.PaintOne(sprite, pixelsPerUnit, new Span<byte>(pixels, length), inBands); }
         catch
         {
             NativeMemory.Free(pixels);
@@ -137,13 +175,14 @@ public sealed unsafe class PreparedArt
     /// <summary>The pixels of page <paramref name="p"/> (rows of the page's width), painted now unless it was the last painted.</summary>
     public ReadOnlySpan<byte> PageAt(int p)
     {
+        if (_loaded != null) return new ReadOnlySpan<byte>(_loaded[p], Atlas.Pages[p].Width * Atlas.Pages[p].Height * 4);
         if (_pixels == null) throw new InvalidOperationException("the art's pixels were already let go");
         var page = Atlas.Pages[p];
         var pixels = new Span<byte>(_pixels, page.Width * page.Height * 4);
         if (_painted == p) return pixels;
         if (_painted >= 0) NativeMemory.Clear(_pixels, (nuint)_length);
         _painted = p;
-        _plan.PaintPage(p, pixels);
+        _plan!.PaintPage(p, pixels);
         return pixels;
     }
 
@@ -151,6 +190,12 @@ public sealed unsafe class PreparedArt
     public void Release()
     {
         foreach (var s in SceneryPictures) s.Free();
+        if (_loaded != null)
+        {
+            foreach (var page in _loaded) NativeMemory.Free(page);
+            _loaded = null;
+            GC.SuppressFinalize(this);
+        }
         if (_pixels == null) return;
         NativeMemory.Free(_pixels);
         _pixels = null;
@@ -179,6 +224,7 @@ public sealed class AtlasSet : IDisposable
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _laterTextures = new();
     private readonly ShelfPacker _laterPlaces;
+    private readonly List<LaterPicture> _paintedLater = new();
 
     public float PixelsPerUnit { get; }
     public SpriteSource White { get; }
@@ -187,6 +233,8 @@ public sealed class AtlasSet : IDisposable
     public XRect GlyphUsedSpace { get; }
     /// <summary>Grey copies made so far.</summary>
     public int GreyCopies => _grey.Count;
+    /// <summary>Pictures painted on the window's thread the moment they were first drawn, for want of one painted ahead.</summary>
+    public int PaintedWhileDrawn { get; private set; }
 
     /// <summary>
     /// Glyph pixels a canvas unit squared the room below a page's pictures holds: the farm and a few
@@ -226,7 +274,7 @@ public sealed class AtlasSet : IDisposable
 
     // A staged build: the art still being painted, the next page to hand to the GPU, and its painting under way.
     private PreparedArt? _art;
-    private int _nextPage;
+    private int _nextPage, _uploadedRows;
     private Task? _painting;
 
     /// <summary>Paints every page now, on this thread, and hands it to the GPU.</summary>
@@ -241,10 +289,14 @@ public sealed class AtlasSet : IDisposable
     /// </summary>
     public static AtlasSet Staged(GraphicsDevice device, PreparedArt art) => new(device, art, staged: true);
 
+    /// <summary>True when the pages were read from the cache rather than painted at this start.</summary>
+    public bool FromCache { get; }
+
     private AtlasSet(GraphicsDevice device, PreparedArt art, bool staged)
     {
         _device = device;
         _art = art;
+        FromCache = art.FromCache;
         var atlas = art.Atlas;
         PixelsPerUnit = atlas.PixelsPerUnit;
         _laterPlaces = new ShelfPacker(LaterPageSide(PixelsPerUnit), Painter.Gutter);
@@ -286,8 +338,7 @@ public sealed class AtlasSet : IDisposable
         foreach (var scenery in art.SceneryPictures) _byName[scenery.Name] = UploadScenery(scenery);
 
         if (empty) Finish();
-        else if (staged) Advance();
-        else
+        else if (!staged)
         {
             for (int p = 0; p < count; p++) UploadPage(p);
             Finish();
@@ -295,46 +346,71 @@ public sealed class AtlasSet : IDisposable
     }
 
     /// <summary>
-    /// Moves a staged build on: hands a page painted meanwhile to the GPU and starts painting the
-    /// next. True once every page is up; until then the atlas is not to be drawn with.
+    /// Moves a staged build on: hands what was painted meanwhile to the GPU a band of rows at a time
+    /// until <paramref name="until"/> (a stopwatch time; at least one band is always handed over),
+    /// and once a page is whole starts painting the next. True once every page is up; until then
+    /// the atlas is not to be drawn with.
     /// </summary>
-    public bool Advance()
+    public bool Advance(long until = long.MaxValue)
     {
         if (_art == null) return true;
-        if (_painting != null)
+        while (true)
         {
-            if (!_painting.IsCompleted) return false;
-            var done = _painting;
-            _painting = null;
-            done.GetAwaiter().GetResult(); // a failed painting is the caller's to report
+            if (_painting != null)
+            {
+                if (!_painting.IsCompleted) return false;
+                var done = _painting;
+                _painting = null;
+                done.GetAwaiter().GetResult(); // a failed painting is the caller's to report
+            }
+            var page = _art.Atlas.Pages[_nextPage];
+            int rowBytes = page.Width * 4;
+            int rows = Math.Min(Math.Max(1, BandBytes / rowBytes), page.Height - _uploadedRows);
+            var band = _art.PageAt(_nextPage).Slice(_uploadedRows * rowBytes, rows * rowBytes);
+            CopyInBands(_textures[_nextPage], band, new XRect(0, _uploadedRows, page.Width, rows), rowHeight: 1, rowBytes: rowBytes);
+            _uploadedRows += rows;
+            if (_uploadedRows >= page.Height)
+            {
+                RecordRegions(_nextPage);
+                _nextPage++;
+                _uploadedRows = 0;
+                if (_nextPage >= _art.Atlas.Pages.Count)
+                {
+                    Finish();
+                    return true;
+                }
+                // The next page is painted into the same pixels, now that they are on the GPU.
+                var art = _art;
+                int next = _nextPage;
+                _painting = Task.Run(() => { art.PageAt(next); });
+                return false;
+            }
+            if (Stopwatch.GetTimestamp() >= until) return false;
         }
-        // The page painted last goes to the GPU (the first comes painted with the art), and the next is painted meanwhile.
-        UploadPage(_nextPage);
-        if (_nextPage >= _art.Atlas.Pages.Count)
-        {
-            Finish();
-            return true;
-        }
-        var art = _art;
-        int page = _nextPage;
-        _painting = Task.Run(() => { art.PageAt(page); });
-        return false;
     }
+
+    /// <summary>About how much a staged build hands to the GPU in one go: a band takes a millisecond or so on a software renderer.</summary>
+    public const int BandBytes = 512 * 1024;
 
     private void UploadPage(int p)
     {
         var atlas = _art!.Atlas;
         var (w, h) = (atlas.Pages[p].Width, atlas.Pages[p].Height);
+        Upload(_textures[p], _art.PageAt(p), 0, 0, w, h);
+        RecordRegions(p);
+        _nextPage = p + 1;
+    }
+
+    /// <summary>The page's pictures are known to be opaque or not once it is painted.</summary>
+    private void RecordRegions(int p)
+    {
         var tex = _textures[p];
-        Upload(tex, _art.PageAt(p), 0, 0, w, h);
-        // The page's pictures are known to be opaque or not once it is painted.
-        foreach (var (name, r) in atlas.Regions)
+        foreach (var (name, r) in _art!.Atlas.Regions)
         {
             if (r.Page != p) continue;
             float tw = tex.Width, th = tex.Height;
             _byName[name] = new SpriteSource(tex, r.X / tw, r.Y / th, (r.X + r.Width) / tw, (r.Y + r.Height) / th, r.Opaque, r.OpaqueCentre);
         }
-        _nextPage = p + 1;
     }
 
     private void Finish()
@@ -349,7 +425,7 @@ public sealed class AtlasSet : IDisposable
         if (_grey.TryGetValue(sprite, out source)) return true;
         if (!TryGet(sprite, out _)) return false;
         source = PaintLater(sprite, grey: true);
-        _grey[sprite] = source;
+        Adopt(new LaterPicture(sprite, Grey: true), source);
         return true;
     }
 
@@ -359,6 +435,7 @@ public sealed class AtlasSet : IDisposable
     /// </summary>
     private unsafe SpriteSource PaintLater(Sprite sprite, bool grey)
     {
+        PaintedWhileDrawn++;
         if (!grey && PaintRegistry.IsScenery(sprite.Name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom)
         {
             var scenery = PreparedArt.PaintScenery(sprite, PixelsPerUnit);
@@ -378,6 +455,38 @@ public sealed class AtlasSet : IDisposable
         }
         finally { NativeMemory.Free(pixels); }
     }
+
+    /// <summary>The texture page <paramref name="p"/> of the art was put into (its pictures at the top left, the page's size).</summary>
+    public Texture2D PageTexture(int p) => _textures[p];
+
+    /// <summary>The pictures painted after the pages so far (those of screens shown, and grey copies), in the order they came.</summary>
+    public IReadOnlyList<LaterPicture> PaintedLater => _paintedLater;
+
+    /// <summary>True when the atlas holds the picture (or its grey copy) already.</summary>
+    public bool Holds(LaterPicture picture) => picture.Grey ? _grey.ContainsKey(picture.Sprite) : _byName.ContainsKey(picture.Sprite.Name);
+
+    /// <summary>Takes a picture painted elsewhere and put into the textures; one already held stays as it is.</summary>
+    public void Adopt(LaterPicture picture, SpriteSource source)
+    {
+        if (Holds(picture)) return;
+        if (picture.Grey) _grey[picture.Sprite] = source;
+        else _byName[picture.Sprite.Name] = source;
+        _paintedLater.Add(picture);
+    }
+
+    /// <summary>Whether a picture painted later goes into a compressed texture of its own (scenery in a large window).</summary>
+    public bool HeldApart(LaterPicture picture) =>
+        !picture.Grey && PaintRegistry.IsScenery(picture.Sprite.Name) && PixelsPerUnit >= PreparedArt.CompressSceneryFrom;
+
+    /// <summary>Puts a scenery picture painted elsewhere into a texture of its own.</summary>
+    public SpriteSource AddScenery(PreparedArt.Scenery scenery) => UploadScenery(scenery);
+
+    /// <summary>A place for a picture of w × h pixels in the later textures.</summary>
+    public (Texture2D Texture, int X, int Y) ReserveLater(int w, int h) => PlaceLater(w, h);
+
+    /// <summary>Copies rows of a picture (rows of its own width) to its place in a texture.</summary>
+    public static void UploadRows(Texture2D tex, ReadOnlySpan<byte> rgba, int x, int y, int w, int firstRow, int rows) =>
+        CopyInBands(tex, rgba.Slice(firstRow * w * 4, rows * w * 4), new XRect(x, y + firstRow, w, rows), rowHeight: 1, rowBytes: w * 4);
 
     /// <summary>A place in the later textures, making the texture it lies in when it is new.</summary>
     private (Texture2D, int, int) PlaceLater(int w, int h)
@@ -484,8 +593,7 @@ public sealed class AtlasSet : IDisposable
         if (PaintRegistry.PaintedWhenShown(sprite.Name))
         {
             source = PaintLater(sprite, grey: false);
-            _byName[sprite.Name] = source;
-            _bySprite[sprite] = source;
+            Adopt(new LaterPicture(sprite, Grey: false), source);
             return true;
         }
         if (_reportedMissing.Add(sprite.Name)) Log.Warning($"Sprite {sprite.Name} is not in the painted atlas");
@@ -516,6 +624,9 @@ public sealed class AtlasSet : IDisposable
         _laterTextures.Clear();
     }
 }
+
+/// <summary>A picture painted after the pages: one of a screen a new farm does not show, or a grey copy.</summary>
+public readonly record struct LaterPicture(Sprite Sprite, bool Grey);
 
 /// <summary>
 /// Shelf packing of pictures painted later into shared square pages, a gutter around each; a

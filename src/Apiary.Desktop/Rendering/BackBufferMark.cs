@@ -58,6 +58,16 @@ public static unsafe class BackBufferMark
         return pixel;
     }
 
+    /// <summary>
+    /// Reads the bottom-left pixel, which lies inside the buffer whatever size the driver holds it
+    /// at: the driver takes the window's current size and finishes what it was given before answering.
+    /// </summary>
+    public static void Settle()
+    {
+        uint pixel = 0;
+        _readPixels(0, 0, 1, 1, GlRgba, GlUnsignedByte, &pixel);
+    }
+
     /// <summary>Sets the top-left pixel of the window's back buffer (bound) to a colour, by a clear: no shader needed.</summary>
     public static void Set(int windowHeight, Microsoft.Xna.Framework.Color c)
     {

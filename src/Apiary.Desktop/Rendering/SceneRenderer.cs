@@ -84,14 +84,21 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(Scene scene, Letterbox box, XColor background, bool everything = false)
     {
+        // The frame's first touch of the buffer is a read inside it, whatever its size: a software
+        // driver takes a grown window's size at some draw after the resize, and one that took it in
+        // the middle of a frame dropped what was drawn before (the fill under a whole redraw).
+        if (BackBufferMark.Available) BackBufferMark.Settle();
         _counters = default;
         _mainPass = true;
         _skip = null;
         if (box.WindowWidth != _width || box.WindowHeight != _height)
         {
             (_width, _height) = (box.WindowWidth, box.WindowHeight);
-            everything = true;
+            _presentsBeforeSize = _presents;
         }
+        // The buffers may take the window's new size a frame or two after the window reports it:
+        // until a few pictures of the new size are up, each frame is drawn whole.
+        if (_presents - _presentsBeforeSize < WholeFramesAfterResize) everything = true;
         // New glyphs land in the shared texture beside pictures already drawn: redraw all then. A text
         // laid out again from glyphs already there (a counter ticking) changes only its own place.
         if (_text.GlyphsRasterised != _glyphsSeen) { _glyphsSeen = _text.GlyphsRasterised; everything = true; }
@@ -139,7 +146,8 @@ public sealed class SceneRenderer : IDisposable
     private static XColor Mark(int n) => new(38, 26, 18 + n);
     private readonly XRect[] _lastDirty = new XRect[FrameChanges.MaxRects];
     private int _lastDirtyCount, _width, _height;
-    private long _presents;
+    private long _presents, _presentsBeforeSize;
+    private const int WholeFramesAfterResize = 4;
 
     /// <summary>
     /// How many presents ago the picture in the back buffer was presented: 1 when it still holds
@@ -154,7 +162,9 @@ public sealed class SceneRenderer : IDisposable
         if (r != 38 || g != 26 || b < 0 || b >= Marks) return 0;
         // The last picture presented carries mark number _presents.
         int age = (int)(((_presents - b) % Marks + Marks) % Marks) + 1;
-        return age is 1 or 2 && _presents >= age ? age : 0;
+        // A picture presented before the window took its size is no base: a buffer the resize kept
+        // may still carry its mark, with nothing drawn in the room the window gained.
+        return age is 1 or 2 && _presents >= age && _presents - age >= _presentsBeforeSize ? age : 0;
     }
 
     private void DrawTree(Scene scene, Letterbox box, bool record)

@@ -16,14 +16,24 @@ public sealed class FontFaces : IDisposable
     /// <summary>The bold face; the regular one again when the font has no bold file.</summary>
     public SKTypeface Bold { get; }
 
+    /// <summary>Which font files these are (their paths, lengths and times written): what art painted with them depends on.</summary>
+    public string Identity { get; private init; } = "";
+
     private FontFaces(SKTypeface regular, SKTypeface bold) { Regular = regular; Bold = bold; }
+
+    private static string FileIdentity(string? path)
+    {
+        if (path == null) return "-";
+        var info = new FileInfo(path);
+        return info.Exists ? $"{info.FullName}:{info.Length}:{info.LastWriteTimeUtc.Ticks}" : path;
+    }
 
     /// <summary>Opens the font files and rasterises one letter, away from the window's thread, so that the code reading fonts is compiled before the window needs it.</summary>
     public static FontFaces Open(string regular, string? bold)
     {
         var r = SKTypeface.FromFile(regular) ?? throw new IOException($"The font {regular} could not be opened");
         var b = bold != null ? SKTypeface.FromFile(bold) : null;
-        var faces = new FontFaces(r, b ?? r);
+        var faces = new FontFaces(r, b ?? r) { Identity = FileIdentity(regular) + "|" + FileIdentity(bold) };
         using var warm = new SkiaFontSource(r);
         if (warm.GetGlyphId('꿀') is int g)
         {

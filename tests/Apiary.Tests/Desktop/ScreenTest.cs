@@ -166,6 +166,86 @@ public sealed class ScreenTest : IDisposable
         Assert.Contains("First frame presented", File.ReadAllText(Path.Combine(_dir, "apiary.log")));
     }
 
+    /// <summary>
+    /// The first start paints the art and keeps it in the data folder's cache; the next start shows
+    /// the farm as its first frame. A kept file found damaged is removed, the art painted, and kept anew.
+    /// </summary>
+    [Fact]
+    public void A_start_after_the_first_shows_the_farm_at_once_and_a_damaged_cache_is_painted_anew()
+    {
+        string cache = Path.Combine(_dir, "cache");
+        string log = Path.Combine(_dir, "apiary.log");
+        // Where the farm's picture stands among the log's lines: first frame or after it.
+        bool FarmWasTheFirstFrame()
+        {
+            var lines = File.ReadAllLines(log);
+            int ready = Array.FindIndex(lines, l => l.Contains("Window ready:", StringComparison.Ordinal));
+            int first = Array.FindIndex(lines, l => l.Contains("First frame presented", StringComparison.Ordinal));
+            Assert.True(ready >= 0 && first >= 0, File.ReadAllText(log));
+            return ready < first;
+        }
+        Run? Start(string shot) => RunHost("--screenshot", Path.Combine(_dir, shot), "--frames", "20", "--data-dir", _dir);
+
+        var run = Start("first.png");
+        if (run == null) return;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        Assert.False(FarmWasTheFirstFrame());
+        // One file, for the density of this window.
+        string kept = Assert.Single(Directory.Exists(cache) ? Directory.GetFiles(cache) : [], f => f.EndsWith(".bin", StringComparison.Ordinal));
+
+        run = Start("second.png")!;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        Assert.True(FarmWasTheFirstFrame(), File.ReadAllText(log));
+        Assert.True(Colours("second.png") >= 500, "the farm drawn from the kept art looks blank");
+
+        // Damaged in its middle: the start paints as a first start does and keeps the art again.
+        var bytes = File.ReadAllBytes(kept);
+        bytes[bytes.Length / 2] ^= 0x5a;
+        File.WriteAllBytes(kept, bytes);
+        run = Start("third.png")!;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
+        Assert.False(FarmWasTheFirstFrame());
+        Assert.Contains("set aside", File.ReadAllText(log));
+        Assert.True(Colours("third.png") >= 500, "the farm painted anew looks blank");
+        Assert.True(File.Exists(kept) && !File.ReadAllBytes(kept).SequenceEqual(bytes));
+        Assert.Equal([kept], Directory.GetFiles(cache));
+
+        int Colours(string shot)
+        {
+            using var bitmap = SKBitmap.Decode(Path.Combine(_dir, shot));
+            return bitmap.Pixels.Distinct().Count();
+        }
+    }
+
+    /// <summary>
+    /// A window grown past what its art was painted for takes new art only once the pictures the
+    /// old art had painted since (the popups opened) are up too, so none of them is painted while a
+    /// frame waits; every frame meanwhile, partly redrawn, equals the frame drawn whole.
+    /// </summary>
+    [Fact]
+    public void A_grown_window_takes_new_art_with_every_picture_it_showed_painted_ahead()
+    {
+        using (var save = new Apiary.Engine.SqliteSaveStore(Path.Combine(_dir, "save.db")))
+        {
+            save.Save("STORY_OPEN_STATS", new[] { true, true, false, false, false, false, false, false, false, false, false });
+            save.Save("USER_DATA_TUTORIAL_1", true);
+        }
+        string session = Path.Combine(_dir, "session.txt");
+        File.WriteAllLines(session, new[]
+        {
+            // The opening card first goes, as in every session.
+            "wait 90", "settle", "press Main/SafeArea/LeftButtons/Map", "wait 30", "back", "wait 30",
+            "press Main/SafeArea/RightButtons/Setting", "wait 30", "resize 1600", "settle", "wait 5", "back", "wait 30",
+        });
+        var run = RunHost("--verify-partial", session, "--data-dir", _dir);
+        if (run == null) return;
+        Assert.DoesNotContain("could not be played", run.Stderr);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout} {run.Stderr}");
+        Assert.Contains("differing from the whole frame: 0", run.Stdout);
+        var art = run.Stdout.Split('\n').Single(l => l.StartsWith("art: at ", StringComparison.Ordinal));
+        Assert.Contains("at 1.3 pixels per unit, 0 pictures painted while drawn", art);
+    }
+
     [Theory]
     [InlineData("text")]
     [InlineData("folder")]
@@ -260,6 +340,7 @@ public sealed class ScreenTest : IDisposable
         Assert.True(File.Exists(shot)); // the window told the player too
         Assert.False(File.Exists(Path.Combine(_dir, "save.db")));
         Assert.False(File.Exists(Path.Combine(_dir, "apiary.log")));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "cache")));
     }
 
     /// <summary>
