@@ -14,9 +14,9 @@ internal static class Backdrop
     public static void Register(PaintRegistry.Registrar r)
     {
         r.AddScenery(Art.Farm, Farm);
-        r.AddScenery(Art.FarmLeft, (c, b) => FarmWing(c, b, Side.Left), whenShown: true);
-        r.AddScenery(Art.FarmRight, (c, b) => FarmWing(c, b, Side.Right), whenShown: true);
-        r.AddWhenShown(Art.LaneHedge, LaneHedge);
+        r.AddWideScenery(Art.FarmLeft, (c, b) => FarmWing(c, b, Side.Left));
+        r.AddWideScenery(Art.FarmRight, (c, b) => FarmWing(c, b, Side.Right));
+        r.AddWideOnly(Art.LaneHedge, LaneHedge);
         r.Add(Art.Clouds[0], (c, b) => Cloud(c, b, 11));
         r.Add(Art.Clouds[1], (c, b) => Cloud(c, b, 23));
         r.Add(Art.Clouds[2], (c, b) => Cloud(c, b, 37));

@@ -28,6 +28,7 @@ public static class PaintRegistry
     private static readonly List<string> Duplicated = new();
     private static readonly HashSet<string> WhenShown = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Sceneries = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> WideOnly = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, PaintFn> Fns = Build();
 
     public static IReadOnlyCollection<string> Names => Fns.Keys;
@@ -55,9 +56,15 @@ public static class PaintRegistry
     /// </summary>
     public static bool IsScenery(string name) => Sceneries.Contains(name);
 
+    /// <summary>
+    /// A picture only a window wider than the portrait shape shows (the land beside the farm): it
+    /// is painted when first shown and never ahead, so a portrait window never holds it.
+    /// </summary>
+    public static bool OnlyInWideWindows(string name) => WideOnly.Contains(name);
+
     private static Dictionary<string, PaintFn> Build()
     {
-        var r = new Registrar(Duplicated, WhenShown, Sceneries);
+        var r = new Registrar(Duplicated, WhenShown, Sceneries, WideOnly);
         foreach (var register in Painters()) register.Invoke(null, new object[] { r });
         return r.Fns;
     }
@@ -78,10 +85,10 @@ public static class PaintRegistry
     {
         internal readonly Dictionary<string, PaintFn> Fns = new(StringComparer.Ordinal);
         private readonly List<string> _duplicates;
-        private readonly HashSet<string> _whenShown, _scenery;
+        private readonly HashSet<string> _whenShown, _scenery, _wideOnly;
 
-        internal Registrar(List<string> duplicates, HashSet<string> whenShown, HashSet<string> scenery) =>
-            (_duplicates, _whenShown, _scenery) = (duplicates, whenShown, scenery);
+        internal Registrar(List<string> duplicates, HashSet<string> whenShown, HashSet<string> scenery, HashSet<string> wideOnly) =>
+            (_duplicates, _whenShown, _scenery, _wideOnly) = (duplicates, whenShown, scenery, wideOnly);
 
         /// <summary>Paints the game's sprite; its name and size are the ones the scene defined.</summary>
         public void Add(Sprite sprite, PaintFn fn) => Add(sprite, fn, null);
@@ -94,6 +101,20 @@ public static class PaintRegistry
         {
             Add(sprite, fn, _scenery);
             if (whenShown && _scenery.Contains(sprite.Name)) _whenShown.Add(sprite.Name);
+        }
+
+        /// <summary>Like <see cref="AddScenery"/>, for scenery only a wide window shows (see <see cref="OnlyInWideWindows"/>).</summary>
+        public void AddWideScenery(Sprite sprite, PaintFn fn)
+        {
+            AddScenery(sprite, fn, whenShown: true);
+            if (_whenShown.Contains(sprite.Name)) _wideOnly.Add(sprite.Name);
+        }
+
+        /// <summary>Like <see cref="AddWhenShown"/>, for a picture only a wide window shows (see <see cref="OnlyInWideWindows"/>).</summary>
+        public void AddWideOnly(Sprite sprite, PaintFn fn)
+        {
+            AddWhenShown(sprite, fn);
+            if (_whenShown.Contains(sprite.Name)) _wideOnly.Add(sprite.Name);
         }
 
         private void Add(Sprite sprite, PaintFn fn, HashSet<string>? kind)

@@ -15,15 +15,15 @@ internal static class RegionsArt
     public static void Register(PaintRegistry.Registrar r)
     {
         r.AddScenery(Art.MapBackdrop, Backdrop, whenShown: true);
-        r.AddScenery(Art.MapBackdropLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, MapScene), whenShown: true);
-        r.AddScenery(Art.MapBackdropRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, MapScene), whenShown: true);
+        r.AddWideScenery(Art.MapBackdropLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, MapScene));
+        r.AddWideScenery(Art.MapBackdropRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, MapScene));
         r.AddWhenShown(Art.MapCard, Card);
         r.AddWhenShown(Art.MapCover, Cover);
         r.Add(Art.MapLock, Padlock);
         r.Add(Art.MapFlag, Flag);
         r.AddScenery(Art.TitleCard, TitleCard, whenShown: true);
-        r.AddScenery(Art.TitleCardLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, TitleScene), whenShown: true);
-        r.AddScenery(Art.TitleCardRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, TitleScene), whenShown: true);
+        r.AddWideScenery(Art.TitleCardLeft, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Left, TitleScene));
+        r.AddWideScenery(Art.TitleCardRight, (c, b) => Painting.Backdrop.PaintWing(c, b, Painting.Backdrop.Side.Right, TitleScene));
         r.AddWhenShown(Art.TitleSign, Sign);
     }
 

@@ -120,13 +120,14 @@ public sealed class ArtUpkeep : IDisposable
         }
     }
 
-    /// <summary>The pictures a new farm does not show, those in <paramref name="first"/> first.</summary>
+    /// <summary>The pictures a new farm does not show, those in <paramref name="first"/> first; not those only a wide window shows.</summary>
     private static List<LaterPicture> LaterPictures(IReadOnlyList<LaterPicture> first)
     {
         var list = new List<LaterPicture>(first);
         var seen = new HashSet<string>(first.Where(p => !p.Grey).Select(p => p.Sprite.Name), StringComparer.Ordinal);
         foreach (var sprite in Art.All)
-            if (PaintRegistry.PaintedWhenShown(sprite.Name) && seen.Add(sprite.Name)) list.Add(new LaterPicture(sprite, Grey: false));
+            if (PaintRegistry.PaintedWhenShown(sprite.Name) && !PaintRegistry.OnlyInWideWindows(sprite.Name) && seen.Add(sprite.Name))
+                list.Add(new LaterPicture(sprite, Grey: false));
         return list;
     }
 
